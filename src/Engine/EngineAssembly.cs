@@ -1,0 +1,1 @@
+namespace Foilbound.Engine; internal static class EngineAssembly { }

@@ -1,0 +1,1 @@
+namespace Foilbound.Game; internal static class GameAssembly { }

@@ -1,0 +1,1 @@
+namespace Foilbound.Sdk; internal static class SdkAssembly { }

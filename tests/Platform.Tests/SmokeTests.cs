@@ -1,0 +1,1 @@
+namespace Foilbound.Platform.Tests; public class SmokeTests { [Fact] public void Builds() => Assert.True(true); }
