@@ -1,1 +1,0 @@
-namespace Foilbound.Engine; internal static class EngineAssembly { }

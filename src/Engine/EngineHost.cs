@@ -1,0 +1,386 @@
+using Foilbound.Engine.Animation;
+using Foilbound.Engine.Audio;
+using Foilbound.Engine.Bridge;
+using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Input;
+using Foilbound.Engine.Physics;
+using Foilbound.Engine.Randomness;
+using Foilbound.Engine.Routines;
+using Foilbound.Engine.Scenes;
+using Foilbound.Engine.Storage;
+using Foilbound.Engine.Threading;
+using Foilbound.Engine.Timing;
+using Foilbound.Engine.UI;
+
+namespace Foilbound.Engine;
+
+/// <summary>Owns the clocks, scenes, systems and backend, and runs the frame loop.</summary>
+/// <remarks>
+/// One frame runs, in this order: input; UI events; fixed steps (each: fixed-step calls, physics, fixed-step
+/// routines); every-frame calls; routines; animation; late-frame calls; audio; end-of-frame routines; the main-thread
+/// queue, synchronization-context posts and platform messages; destroys; scene loads and unloads; the preferences
+/// write; drawing. Components first created in a frame get their start call before the fixed steps or before the
+/// every-frame calls, whichever comes first for them.
+/// </remarks>
+public sealed class EngineHost : IDisposable, IMessageReceiverResolver
+{
+    private readonly IEngineBackend _backend;
+    private readonly double? _forcedDelta;
+    private bool _focused = true;
+    private bool _windowFocused = true;
+    private bool _windowMinimized;
+    private bool _paused;
+    private bool _quitRequested;
+    private bool _quitHandled;
+    private bool _disposed;
+
+    /// <summary>Creates a host; it becomes <see cref="Current"/> until disposed.</summary>
+    public EngineHost(EngineOptions? options = null, ITimeSource? timeSource = null, IEngineBackend? backend = null, EngineLog? log = null)
+    {
+        Options = options ?? new EngineOptions();
+        Log = log ?? new EngineLog();
+        _backend = backend ?? new HeadlessBackend(Options.WindowWidth, Options.WindowHeight);
+        _forcedDelta = Options.FixedDeltaTime;
+        Time = new GameTime(timeSource ?? new SystemTimeSource());
+        MainThread = new MainThreadContext(e => Log.Exception(e));
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Input = new InputState();
+        Paths = new AppPaths(Options.DataDir, Options.ContentRoot ?? AppPaths.DefaultContentRoot);
+        Resources = new Resources(Paths, Log);
+        Preferences = new Preferences(Path.Combine(Paths.PersistentDataPath, PreferencesFileName), Log);
+        Random = new SharedRandom(Options.Seed);
+        Bridge = new JavaBridge();
+        App = new AppInfo(this, Options);
+        Ui = new UiSystem(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        _backend.Attach(this);
+        Audio = new AudioSystem(this, _backend.HasAudioDevice);
+        Current = this;
+    }
+
+    /// <summary>The file name of the preferences store in the data directory.</summary>
+    public const string PreferencesFileName = "preferences.json";
+
+    /// <summary>The host that runs the game: the most recently created one that is not disposed.</summary>
+    /// <remarks>Static game and SDK code reaches the engine through this; each new host replaces it.</remarks>
+    public static EngineHost? Current { get; private set; }
+
+    /// <summary>The options the host was started with.</summary>
+    public EngineOptions Options { get; }
+
+    /// <summary>The clocks.</summary>
+    public GameTime Time { get; }
+
+    /// <summary>Scene registration, loading and unloading.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The routines of every component.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>This frame's input.</summary>
+    public InputState Input { get; }
+
+    /// <summary>The engine log.</summary>
+    public EngineLog Log { get; }
+
+    /// <summary>Data, cache, content and streaming-assets folders.</summary>
+    public AppPaths Paths { get; }
+
+    /// <summary>Text resources and data assets.</summary>
+    public Resources Resources { get; }
+
+    /// <summary>The key-value preferences store.</summary>
+    public Preferences Preferences { get; }
+
+    /// <summary>The shared seedable random generator.</summary>
+    public SharedRandom Random { get; }
+
+    /// <summary>The Java bridge the platform stand-ins register with.</summary>
+    public JavaBridge Bridge { get; }
+
+    /// <summary>What the app reports about itself.</summary>
+    public AppInfo App { get; }
+
+    /// <summary>The UI toolkit.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Colliders, ray casts and rigid bodies.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Animation state machines and particles.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>Clips, sources and the mixer.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>The main thread's synchronization context, pumped once per frame.</summary>
+    public MainThreadContext MainThread { get; }
+
+    /// <summary>The backend that feeds input and draws.</summary>
+    public IEngineBackend Backend => _backend;
+
+    /// <summary>True once quitting was asked for or the window was closed.</summary>
+    public bool QuitRequested => _quitRequested || _backend.CloseRequested;
+
+    /// <summary>True while the app is paused (minimised or told so).</summary>
+    public bool IsPaused => _paused;
+
+    /// <summary>True while the app has the focus.</summary>
+    public bool IsFocused => _focused;
+
+    /// <summary>The number of live components.</summary>
+    public int ComponentCount => Lifecycle.ComponentCount;
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Raised at the very end of each frame, after drawing.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Runs one frame.</summary>
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            Time.BeginFrame(_forcedDelta);
+            Input.BeginFrame();
+            _backend.PollInput(Input);
+            InputFeeding?.Invoke(Input);
+            Input.EndFeed();
+            FollowWindowState();
+
+            Ui.ProcessEvents();
+
+            Lifecycle.RunPendingStarts();
+            Time.LimitFixedBacklog(8);
+            while (Time.TryTakeFixedStep())
+            {
+                Time.InFixedStep = true;
+                Lifecycle.FixedUpdate();
+                Physics.Step(Time.FixedDeltaTime);
+                Routines.ResumeFixedStep();
+                Time.InFixedStep = false;
+            }
+
+            Lifecycle.RunPendingStarts();
+            Lifecycle.Update();
+            Routines.ResumeFrame();
+            Animation.Update();
+            Lifecycle.LateUpdate();
+            Audio.Update();
+            Routines.ResumeEndOfFrame();
+
+            MainThread.Pump();
+            Bridge.DeliverPending(this);
+
+            Lifecycle.ProcessDestroys();
+            Scenes.ProcessEndOfFrame();
+            Preferences.SaveIfDirty();
+
+            _backend.Render(this);
+            FrameEnded?.Invoke();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Raised while input is fed each frame, after the backend; the input-script player feeds here.</summary>
+    public event Action<InputState>? InputFeeding;
+
+    /// <summary>Runs a number of frames.</summary>
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++) RunFrame();
+    }
+
+    /// <summary>Runs frames until a condition holds, at most <paramref name="maxFrames"/>; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame();
+        }
+
+        return condition();
+    }
+
+    /// <summary>Runs the loop until the window closes, quitting is asked for or the frame limit is reached.</summary>
+    public void Run()
+    {
+        var frames = 0;
+        while (!QuitRequested && (Options.Frames is not { } limit || frames < limit))
+        {
+            RunFrame();
+            frames++;
+        }
+
+        if (Options.ScreenshotPath is { } shot && !_backend.TakeScreenshot(shot))
+            Log.Warning($"No screenshot written to '{shot}': this backend draws nothing.");
+        Quit();
+    }
+
+    /// <summary>Asks the loop to stop after this frame.</summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Tells every component the app paused or resumed; pausing writes the preferences.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        Lifecycle.Broadcast(paused ? static c => c.OnApplicationPause(true) : static c => c.OnApplicationPause(false));
+        if (paused) Preferences.Save();
+    }
+
+    /// <summary>Tells every component the app gained or lost the focus.</summary>
+    public void SetFocused(bool focused)
+    {
+        if (_focused == focused) return;
+        _focused = focused;
+        Lifecycle.Broadcast(focused ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false));
+    }
+
+    /// <summary>Runs the quit calls once and writes the preferences.</summary>
+    public void Quit()
+    {
+        _quitRequested = true;
+        if (_quitHandled) return;
+        _quitHandled = true;
+        Lifecycle.Broadcast(static c => c.OnApplicationQuit());
+        Preferences.Save();
+    }
+
+    /// <summary>Finds the first active component of a type in the loaded scenes.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in Lifecycle.All)
+        {
+            if (c is T t && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) return t;
+        }
+
+        return null;
+    }
+
+    /// <summary>Finds every component of a type in the loaded scenes, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in Lifecycle.All)
+        {
+            if (c is T t && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) list.Add(t);
+        }
+
+        return list;
+    }
+
+    /// <summary>Finds an active object by name in the loaded scenes, or by a "a/b" path from a root.</summary>
+    public SceneObject? FindObject(string nameOrPath)
+    {
+        var slash = nameOrPath.IndexOf('/');
+        foreach (var scene in AllScenes())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (slash > 0)
+                {
+                    if (root.Name == nameOrPath[..slash] && root.ActiveInHierarchy && root.Find(nameOrPath[(slash + 1)..]) is { ActiveInHierarchy: true } hit) return hit;
+                    continue;
+                }
+
+                var found = FindActiveByName(root, nameOrPath);
+                if (found != null) return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Finds the first active object with a tag.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in AllScenes())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindActive(root, o => o.Tag == tag);
+                if (found != null) return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The persistent scene followed by the loaded scenes.</summary>
+    public IEnumerable<Scene> AllScenes()
+    {
+        yield return Scenes.Persistent;
+        foreach (var s in Scenes.LoadedScenes) yield return s;
+    }
+
+    bool IMessageReceiverResolver.Deliver(string objectName, string methodName, string message)
+    {
+        var target = FindObject(objectName);
+        if (target == null) return false;
+        target.SendMessage(methodName, message);
+        return true;
+    }
+
+    private static SceneObject? FindActiveByName(SceneObject o, string name) => FindActive(o, x => x.Name == name);
+
+    private static SceneObject? FindActive(SceneObject o, Func<SceneObject, bool> match)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (match(o)) return o;
+        foreach (var child in o.Transform.Children)
+        {
+            var found = FindActive(child.Owner, match);
+            if (found != null) return found;
+        }
+
+        return null;
+    }
+
+    private void FollowWindowState()
+    {
+        // Only changes of the window count, so a pause set by hand (tests, platform events) is kept.
+        var minimized = _backend.IsMinimized;
+        var focused = _backend.IsFocused;
+        if (minimized != _windowMinimized)
+        {
+            _windowMinimized = minimized;
+            SetPaused(minimized);
+        }
+
+        if (focused != _windowFocused)
+        {
+            _windowFocused = focused;
+            SetFocused(focused);
+        }
+    }
+
+    /// <summary>Quits if not yet done, destroys every object and closes the backend.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        try
+        {
+            Quit();
+            Scenes.UnloadEverything();
+            Audio.Shutdown();
+        }
+        finally
+        {
+            _disposed = true;
+            _backend.Dispose();
+            if (Current == this) Current = null;
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace Foilbound.Engine.Hosting;
+
+/// <summary>What the app reports about itself: platform, build kind, version, names; and opening URLs and quitting.</summary>
+public sealed class AppInfo
+{
+    private readonly EngineHost _host;
+    private readonly List<string> _openedUrls = new();
+
+    internal AppInfo(EngineHost host, EngineOptions options)
+    {
+        _host = host;
+        IsDevelopmentBuild = options.DevelopmentBuild;
+    }
+
+    /// <summary>The platform the app presents itself as; every Android path runs against the desktop stand-ins.</summary>
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Android;
+
+    /// <summary>True in a development build (<c>--dev</c>).</summary>
+    public bool IsDevelopmentBuild { get; set; }
+
+    /// <summary>True inside an editor; never for this app.</summary>
+    public bool IsEditor { get; set; }
+
+    /// <summary>The app's version.</summary>
+    public string Version { get; set; } = "1.99";
+
+    /// <summary>The product name.</summary>
+    public string ProductName { get; set; } = "Foilbound";
+
+    /// <summary>The application identifier (the package name on a phone).</summary>
+    public string Identifier { get; set; } = "com.halvimor.foilbound";
+
+    /// <summary>The URLs opened so far, in order, for tests and the log.</summary>
+    public IReadOnlyList<string> OpenedUrls => _openedUrls;
+
+    /// <summary>Replaces how URLs reach the desktop (tests record instead of opening a browser).</summary>
+    public Func<string, bool>? UrlOpener { get; set; }
+
+    /// <summary>Opens an http or https URL in the desktop browser; other schemes are refused with a logged warning.</summary>
+    /// <returns>True when the URL was handed to the browser (or to the test opener).</returns>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _host.Log.Warning($"Not opening '{url}': only http and https addresses open on this desktop.");
+            _openedUrls.Add(url);
+            return false;
+        }
+
+        _openedUrls.Add(uri.AbsoluteUri);
+        if (UrlOpener != null) return UrlOpener(uri.AbsoluteUri);
+        try
+        {
+            // An argument vector, never a shell, so the address cannot become a command.
+            var start = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+            {
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add(uri.AbsoluteUri);
+            using var process = Process.Start(start);
+            return process != null;
+        }
+        catch (Exception e)
+        {
+            _host.Log.Warning($"Could not open '{uri.AbsoluteUri}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Asks the app to quit at the end of the frame.</summary>
+    public void Quit() => _host.RequestQuit();
+}
+
+/// <summary>The platforms the app can report.</summary>
+public enum RuntimePlatform
+{
+    /// <summary>An Android phone.</summary>
+    Android,
+    /// <summary>An iPhone.</summary>
+    IPhonePlayer,
+    /// <summary>A Linux desktop.</summary>
+    LinuxPlayer,
+    /// <summary>A Windows desktop.</summary>
+    WindowsPlayer,
+    /// <summary>A macOS desktop.</summary>
+    OSXPlayer,
+}

@@ -1,0 +1,34 @@
+using Foilbound.Engine.Input;
+
+namespace Foilbound.Engine.Hosting;
+
+/// <summary>What the host needs of a place to run: input and window events in, drawing and screenshots out.</summary>
+public interface IEngineBackend : IDisposable
+{
+    /// <summary>True when nothing is drawn and no display is needed.</summary>
+    bool IsHeadless { get; }
+
+    /// <summary>True once the player asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>True while the window has the focus.</summary>
+    bool IsFocused { get; }
+
+    /// <summary>True while the window is minimised.</summary>
+    bool IsMinimized { get; }
+
+    /// <summary>True when the machine has a working audio output.</summary>
+    bool HasAudioDevice { get; }
+
+    /// <summary>Prepares the backend for a host (opens the window, starts audio).</summary>
+    void Attach(EngineHost host);
+
+    /// <summary>Feeds this frame's raw input and screen size.</summary>
+    void PollInput(InputState input);
+
+    /// <summary>Draws the frame.</summary>
+    void Render(EngineHost host);
+
+    /// <summary>Writes the last drawn frame to a PNG file; false when there is nothing to capture.</summary>
+    bool TakeScreenshot(string path);
+}
