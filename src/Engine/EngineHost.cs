@@ -34,6 +34,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     private bool _quitRequested;
     private bool _quitHandled;
     private bool _disposed;
+    private readonly List<string> _screenshotRequests = new();
 
     /// <summary>Creates a host; it becomes <see cref="Current"/> until disposed.</summary>
     public EngineHost(EngineOptions? options = null, ITimeSource? timeSource = null, IEngineBackend? backend = null, EngineLog? log = null)
@@ -184,6 +185,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
             Preferences.SaveIfDirty();
 
             _backend.Render(this);
+            if (_screenshotRequests.Count > 0) TakeRequestedScreenshots();
             FrameEnded?.Invoke();
         }
         finally
@@ -226,6 +228,19 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
         if (Options.ScreenshotPath is { } shot && !_backend.TakeScreenshot(shot))
             Log.Warning($"No screenshot written to '{shot}': this backend draws nothing.");
         Quit();
+    }
+
+    /// <summary>Asks for a screenshot of this frame once it is drawn.</summary>
+    public void RequestScreenshot(string path) => _screenshotRequests.Add(path);
+
+    private void TakeRequestedScreenshots()
+    {
+        foreach (var path in _screenshotRequests)
+        {
+            if (!_backend.TakeScreenshot(path)) Log.Warning($"No screenshot written to '{path}': this backend draws nothing.");
+        }
+
+        _screenshotRequests.Clear();
     }
 
     /// <summary>Asks the loop to stop after this frame.</summary>
