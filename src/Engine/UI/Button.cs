@@ -36,6 +36,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
+    /// <summary>The element's rectangle transform (added when missing).</summary>
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+
     /// <summary>The tint when idle.</summary>
     public Color NormalColor { get; set; } = Color.White;
 

@@ -44,7 +44,20 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition
     {
         get { Sync(); return _anchoredPosition; }
-        set { Sync(); _anchoredPosition = value; Apply(); }
+        set
+        {
+            Sync();
+            _anchoredPosition = value;
+            if (Owner != null && ParentRect == null)
+            {
+                // At the top of a UI tree the anchored position is the plain local position.
+                var own = Transform.LocalPosition;
+                Transform.LocalPosition = new Vector3(value, own.Z);
+                return;
+            }
+
+            Apply();
+        }
     }
 
     /// <summary>The size added to the span between the anchors.</summary>
@@ -186,6 +199,7 @@ public sealed class RectTransform : Component
     {
         var parent = ParentRect;
         if (parent != null) parent.RefreshChain();
+        else if (GetComponent<Canvas>() is { } canvas) canvas.FitScreen(Host.Input.ScreenWidth, Host.Input.ScreenHeight);
         Apply();
     }
 
@@ -196,9 +210,6 @@ public sealed class RectTransform : Component
         var parent = ParentRect;
         if (parent == null)
         {
-            // At the top of a UI tree the anchored position is the plain local position.
-            var own = Transform.LocalPosition;
-            if (own.X != _anchoredPosition.X || own.Y != _anchoredPosition.Y) Transform.LocalPosition = new Vector3(_anchoredPosition, own.Z);
             _written = false;
             return;
         }

@@ -34,6 +34,9 @@ public sealed class ScrollList : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>The listeners told when the content moved, with the new normalized position.</summary>
     public UiEvent<Vector2> OnValueChanged { get; private set; } = new();
 
+    /// <summary>The element's rectangle transform (added when missing).</summary>
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+
     /// <summary>The visible rectangle transform in force.</summary>
     public RectTransform ViewRect => Viewport ?? GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 

@@ -61,6 +61,9 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
     /// <summary>The rectangle placed at the value.</summary>
     public RectTransform? HandleRect { get; set; }
 
+    /// <summary>The element's rectangle transform (added when missing).</summary>
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+
     /// <summary>Sets the value without calling the listeners.</summary>
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
