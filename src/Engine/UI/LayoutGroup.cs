@@ -9,6 +9,8 @@ namespace Foilbound.Engine.UI;
 /// </remarks>
 public abstract class LayoutGroup : Component
 {
+    private List<RectTransform> _children = new();
+
     /// <summary>Space kept inside the group's edges.</summary>
     public RectOffset Padding { get; set; }
 
@@ -25,15 +27,16 @@ public abstract class LayoutGroup : Component
     public void Arrange()
     {
         if (!IsActiveAndEnabled) return;
-        var children = new List<RectTransform>();
-        foreach (var t in Transform.Children)
+        _children.Clear();
+        var transforms = Transform.Children;
+        for (var i = 0; i < transforms.Count; i++)
         {
-            var o = t.Owner;
+            var o = transforms[i].Owner;
             if (!o.ActiveSelf || o.IsDestroyed) continue;
-            if (o.GetComponent<RectTransform>() is { } rt) children.Add(rt);
+            if (o.GetComponent<RectTransform>() is { } rt) _children.Add(rt);
         }
 
-        ArrangeChildren(children);
+        ArrangeChildren(_children);
     }
 
     /// <summary>Places the given children inside the group.</summary>
@@ -53,4 +56,12 @@ public abstract class LayoutGroup : Component
 
     /// <inheritdoc/>
     protected internal override void OnLateUpdate() => Arrange();
+
+    /// <inheritdoc/>
+    protected internal override Component CloneForTemplate()
+    {
+        var copy = (LayoutGroup)base.CloneForTemplate();
+        copy._children = new List<RectTransform>();
+        return copy;
+    }
 }

@@ -10,6 +10,8 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
     private float _minValue;
     private float _maxValue = 1f;
     private bool _wholeNumbers;
+    private RectTransform? _fillRect;
+    private RectTransform? _handleRect;
 
     /// <summary>The smallest value.</summary>
     public float MinValue
@@ -56,10 +58,18 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
     public UiEvent<float> OnValueChanged { get; private set; } = new();
 
     /// <summary>The rectangle stretched from the start to the value.</summary>
-    public RectTransform? FillRect { get; set; }
+    public RectTransform? FillRect
+    {
+        get => _fillRect;
+        set { _fillRect = value; UpdateVisuals(); }
+    }
 
     /// <summary>The rectangle placed at the value.</summary>
-    public RectTransform? HandleRect { get; set; }
+    public RectTransform? HandleRect
+    {
+        get => _handleRect;
+        set { _handleRect = value; UpdateVisuals(); }
+    }
 
     /// <summary>The element's rectangle transform (added when missing).</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
@@ -126,7 +136,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         var t = NormalizedValue;
         var reversed = Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
         var horizontal = Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
-        if (FillRect != null)
+        if (FillRect != null && !FillRect.IsDestroyed)
         {
             var min = Vector2.Zero;
             var max = Vector2.One;
@@ -148,7 +158,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
             FillRect.AnchorMax = max;
         }
 
-        if (HandleRect != null)
+        if (HandleRect != null && !HandleRect.IsDestroyed)
         {
             var p = reversed ? 1f - t : t;
             HandleRect.AnchorMin = horizontal ? new Vector2(p, 0) : new Vector2(0, p);

@@ -300,9 +300,10 @@ public sealed class UiSystem
     {
         Gui.Begin(input);
         _guiClients.Clear();
-        foreach (var c in _host.Lifecycle.All)
+        var all = _host.Lifecycle.All;
+        for (var i = 0; i < all.Count; i++)
         {
-            if (c is IImmediateGui client && c.Started && c.IsActiveAndEnabled) _guiClients.Add(client);
+            if (all[i] is IImmediateGui client && all[i].Started && all[i].IsActiveAndEnabled) _guiClients.Add(client);
         }
 
         foreach (var client in _guiClients)

@@ -178,6 +178,28 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void Modal_overlay_sees_the_back_key_and_the_game_does_not()
+    {
+        var overlay = new CountingOverlay();
+        var back = false;
+        _ui.Host.InputFeeding += input => input.FeedKey(Input.Key.Escape, back);
+        _ui.Host.Ui.Modal.Push(overlay);
+
+        back = true;
+        _ui.Host.RunFrame();
+        Assert.Equal(1, overlay.BackPresses);
+        Assert.False(_ui.Host.Input.BackPressed);
+
+        back = false;
+        _ui.Host.RunFrame();
+        _ui.Host.Ui.Modal.Pop(overlay);
+        back = true;
+        _ui.Host.RunFrame();
+        Assert.True(_ui.Host.Input.BackPressed);
+        Assert.Equal(1, overlay.BackPresses);
+    }
+
+    [Fact]
     public void Modal_canvas_alone_gets_pointer_events_and_opening_it_cancels_a_press_below()
     {
         Element("game", 300, 300);
@@ -241,7 +263,13 @@ public sealed class PointerEventTests : IDisposable
             if (gui.Button(new UiRect(250, 250, 100, 100), "Close")) Clicks++;
         }
 
-        public void OnModalInput(Input.InputState input) => InputFrames++;
+        public int BackPresses;
+
+        public void OnModalInput(Input.InputState input)
+        {
+            InputFrames++;
+            if (input.BackPressed) BackPresses++;
+        }
     }
 
     private sealed class FixedWorld(SceneObject target) : IWorldPointerResolver
