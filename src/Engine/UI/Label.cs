@@ -5,7 +5,7 @@ namespace Foilbound.Engine.UI;
 public sealed class Label : Graphic
 {
     private TextLayout? _layout;
-    private (string Text, int Size, bool Rich, bool Wrap, TextAnchor Alignment, float Spacing, string Font, float Width, float Height) _layoutKey;
+    private (string Text, int Size, bool Rich, bool Wrap, TextAnchor Alignment, float Spacing, FontAsset Font, float Width, float Height) _layoutKey;
 
     /// <summary>The text shown.</summary>
     public string Text { get; set; } = "";
@@ -42,7 +42,7 @@ public sealed class Label : Graphic
     {
         var size = RectTransform.Size;
         var fonts = Host.Ui.Fonts;
-        var key = (Text ?? "", FontSize, RichText, WordWrap, Alignment, LineSpacing, fonts.ResolvePath(Font), size.X, size.Y);
+        var key = (Text ?? "", FontSize, RichText, WordWrap, Alignment, LineSpacing, Font ?? fonts.Default, size.X, size.Y);
         if (_layout != null && key == _layoutKey) return _layout;
         var spans = UI.RichText.Parse(key.Item1, FontSize, RichText);
         _layout = TextLayout.Build(spans, fonts.MetricsOf(Font), FontSize, size.X, size.Y, WordWrap, Alignment, LineSpacing);
