@@ -13,16 +13,23 @@ public sealed class Preferences
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
     private readonly Func<DateTime> _now;
+    private readonly Func<string, byte[]> _readFile;
     private bool _saveFailing;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store, a corrupt one is moved aside and logged.</summary>
     public Preferences(string filePath, EngineLog log, Func<DateTime>? now = null)
+        : this(filePath, log, now, File.ReadAllBytes)
+    {
+    }
+
+    internal Preferences(string filePath, EngineLog log, Func<DateTime>? now, Func<string, byte[]> readFile)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(filePath);
         _log = log;
         _now = now ?? (() => DateTime.Now);
+        _readFile = readFile;
         Load();
     }
 
@@ -165,7 +172,7 @@ public sealed class Preferences
                 return;
             }
 
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = _readFile(FilePath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
