@@ -53,7 +53,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
         Resources = new Resources(Paths, Log);
         Preferences = new Preferences(Path.Combine(Paths.PersistentDataPath, PreferencesFileName), Log);
         Random = new SharedRandom(Options.Seed);
-        Bridge = new JavaBridge();
+        Bridge = new JavaBridge(Log);
         App = new AppInfo(this, Options);
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
