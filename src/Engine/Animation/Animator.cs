@@ -355,9 +355,10 @@ public sealed class Animator : Component
 
     private void ConsumeTriggers(AnimatorStateTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            var index = _controller!.IndexOfParameter(c.Parameter);
+            var index = _controller!.IndexOfParameter(conditions[i].Parameter);
             if (index >= 0 && _controller.Parameters[index].Type == AnimatorParameterType.Trigger) _ints[index] = 0;
         }
     }
@@ -405,35 +406,42 @@ public sealed class Animator : Component
 
         var next = p.Next!;
         var weight = p.FadeWeight;
+        var sourceTracks = source.Tracks;
+        var nextTracks = next.Tracks;
         bindings.BeginPass();
         if (!p.SourceFrozen)
         {
             var ts = AnimatorLayerPlayback.PoseTime(source, p.Time);
-            foreach (var track in source.Tracks) bindings.HoldSource(track.BindingIndex, track.Sample(ts));
+            for (var i = 0; i < sourceTracks.Count; i++) bindings.HoldSource(sourceTracks[i].BindingIndex, sourceTracks[i].Sample(ts));
         }
 
         p.EnsureSnapshotSize(bindings.Count);
         if (p.SnapshotPending)
         {
-            foreach (var track in next.Tracks)
-                p.SnapshotValid[track.BindingIndex] = bindings.TryRead(track.BindingIndex, out p.Snapshot[track.BindingIndex]);
+            for (var i = 0; i < nextTracks.Count; i++)
+            {
+                var index = nextTracks[i].BindingIndex;
+                p.SnapshotValid[index] = bindings.TryRead(index, out p.Snapshot[index]);
+            }
+
             p.SnapshotPending = false;
         }
 
         var tn = AnimatorLayerPlayback.PoseTime(next, p.NextTime);
-        foreach (var track in next.Tracks)
+        for (var i = 0; i < nextTracks.Count; i++)
         {
-            var index = track.BindingIndex;
-            var target = track.Sample(tn);
+            var index = nextTracks[i].BindingIndex;
+            var target = nextTracks[i].Sample(tn);
             var start = bindings.TryGetSource(index, out var held) ? held : p.SnapshotValid[index] ? p.Snapshot[index] : target;
             bindings.Write(index, Vector4.Lerp(start, target, weight));
         }
 
         if (!p.SourceFrozen)
         {
-            foreach (var track in source.Tracks)
+            for (var i = 0; i < sourceTracks.Count; i++)
             {
-                if (!bindings.WrittenThisPass(track.BindingIndex) && bindings.TryGetSource(track.BindingIndex, out var held)) bindings.Write(track.BindingIndex, held);
+                var index = sourceTracks[i].BindingIndex;
+                if (!bindings.WrittenThisPass(index) && bindings.TryGetSource(index, out var held)) bindings.Write(index, held);
             }
         }
 
