@@ -16,18 +16,12 @@ public sealed class Animator : Component
     private AnimatorController? _runtimeController;
     private int _runtimeVersion = -1;
     private AnimatorLayerPlayback[] _layers = [];
-    private float[] _floats = [];
-    private int[] _ints = [];
+    private AnimatorParameters _parameters = new();
     private AnimatorBindings _bindings = new();
     private List<AnimationEvent> _pendingEvents = new();
     private HashSet<string>? _warned;
     private bool _needsReset;
-    private float _lookAtWeight;
-    private SceneObject? _lookBone;
-    private string? _lookBonePath;
-    private Quaternion _lookBase = Quaternion.Identity;
-    private Quaternion _lookWritten;
-    private bool _lookApplied;
+    private AnimatorLookAt _lookAt = new();
 
     internal bool InRegistry;
     internal bool Registered;
@@ -55,10 +49,10 @@ public sealed class Animator : Component
     public bool KeepStateOnDisable { get; set; }
 
     /// <summary>The look-at weight last set, 0 to 1.</summary>
-    public float LookAtWeight => _lookAtWeight;
+    public float LookAtWeight => _lookAt.Weight;
 
     /// <summary>The world position last set for looking at.</summary>
-    public Vector3 LookAtPosition { get; private set; }
+    public Vector3 LookAtPosition => _lookAt.Position;
 
     /// <summary>The number of layers of the controller (0 without one).</summary>
     public int LayerCount => _controller?.Layers.Count ?? 0;
@@ -84,15 +78,12 @@ public sealed class Animator : Component
         copy._runtimeController = null;
         copy._runtimeVersion = -1;
         copy._layers = [];
-        copy._floats = [];
-        copy._ints = [];
+        copy._parameters = new AnimatorParameters();
         copy._bindings = new AnimatorBindings();
         copy._pendingEvents = new List<AnimationEvent>();
         copy._warned = null;
         copy._needsReset = false;
-        copy._lookBone = null;
-        copy._lookBonePath = null;
-        copy._lookApplied = false;
+        copy._lookAt = new AnimatorLookAt { Weight = _lookAt.Weight, Position = _lookAt.Position };
         copy.InRegistry = false;
         copy.Registered = false;
         copy.EnsureRuntime();
@@ -175,76 +166,76 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         var i = ParameterIndex(name, AnimatorParameterType.Bool);
-        if (i >= 0) _ints[i] = value ? 1 : 0;
+        if (i >= 0) _parameters.Ints[i] = value ? 1 : 0;
     }
 
     /// <summary>Reads a bool parameter (false when missing).</summary>
     public bool GetBool(string name)
     {
         var i = ParameterIndex(name, AnimatorParameterType.Bool);
-        return i >= 0 && _ints[i] != 0;
+        return i >= 0 && _parameters.Ints[i] != 0;
     }
 
     /// <summary>Sets an int parameter.</summary>
     public void SetInteger(string name, int value)
     {
         var i = ParameterIndex(name, AnimatorParameterType.Int);
-        if (i >= 0) _ints[i] = value;
+        if (i >= 0) _parameters.Ints[i] = value;
     }
 
     /// <summary>Reads an int parameter (0 when missing).</summary>
     public int GetInteger(string name)
     {
         var i = ParameterIndex(name, AnimatorParameterType.Int);
-        return i >= 0 ? _ints[i] : 0;
+        return i >= 0 ? _parameters.Ints[i] : 0;
     }
 
     /// <summary>Sets a float parameter.</summary>
     public void SetFloat(string name, float value)
     {
         var i = ParameterIndex(name, AnimatorParameterType.Float);
-        if (i >= 0) _floats[i] = value;
+        if (i >= 0) _parameters.Floats[i] = value;
     }
 
     /// <summary>Reads a float parameter (0 when missing).</summary>
     public float GetFloat(string name)
     {
         var i = ParameterIndex(name, AnimatorParameterType.Float);
-        return i >= 0 ? _floats[i] : 0f;
+        return i >= 0 ? _parameters.Floats[i] : 0f;
     }
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>
     public void SetTrigger(string name)
     {
         var i = ParameterIndex(name, AnimatorParameterType.Trigger);
-        if (i >= 0) _ints[i] = 1;
+        if (i >= 0) _parameters.Ints[i] = 1;
     }
 
     /// <summary>Clears a trigger.</summary>
     public void ResetTrigger(string name)
     {
         var i = ParameterIndex(name, AnimatorParameterType.Trigger);
-        if (i >= 0) _ints[i] = 0;
+        if (i >= 0) _parameters.Ints[i] = 0;
     }
 
     /// <summary>True while a trigger is set.</summary>
     public bool IsTriggerSet(string name)
     {
         var i = ParameterIndex(name, AnimatorParameterType.Trigger);
-        return i >= 0 && _ints[i] != 0;
+        return i >= 0 && _parameters.Ints[i] != 0;
     }
 
     /// <summary>Sets how far the look bone turns towards the look-at position, 0 (not at all) to 1 (fully).</summary>
-    public void SetLookAtWeight(float weight) => _lookAtWeight = float.IsNaN(weight) ? 0f : Math.Clamp(weight, 0f, 1f);
+    public void SetLookAtWeight(float weight) => _lookAt.Weight = float.IsNaN(weight) ? 0f : Math.Clamp(weight, 0f, 1f);
 
     /// <summary>Sets the world position the look bone turns towards.</summary>
-    public void SetLookAtPosition(Vector3 position) => LookAtPosition = position;
+    public void SetLookAtPosition(Vector3 position) => _lookAt.Position = position;
 
     /// <summary>Finds the animated objects again by their paths (after the hierarchy below changed).</summary>
     public void Rebind()
     {
         _bindings.Invalidate();
-        _lookBonePath = null;
+        _lookAt.Invalidate();
     }
 
     /// <summary>Advances the layers by one frame, applies the pose and sends the events crossed.</summary>
@@ -265,7 +256,7 @@ public sealed class Animator : Component
             if (layers[i].IkPass) CallIkHandlers(i);
         }
 
-        ApplyLookAt();
+        _lookAt.Apply(this, _controller.LookAtBonePath);
         FireEvents();
     }
 
@@ -296,7 +287,7 @@ public sealed class Animator : Component
         var chosen = ChooseTransition(layer.AnyStateTransitions, state, from, to, inclusive)
             ?? ChooseTransition(state.Transitions, state, from, to, inclusive);
         if (chosen == null) return;
-        ConsumeTriggers(chosen);
+        _parameters.ConsumeTriggers(_controller!, chosen);
         var seconds = chosen.FixedDuration ? chosen.Duration : chosen.Duration * state.Duration;
         if (seconds > 0f) p.BeginFade(chosen.Destination, chosen.Offset, seconds, frozenSource: false);
         else p.Start(chosen.Destination, chosen.Offset);
@@ -309,7 +300,7 @@ public sealed class Animator : Component
             var t = transitions[i];
             if (t.Source == null && t.Destination == current && !t.CanTransitionToSelf) continue;
             if (t.HasExitTime && !ExitReached(t.ExitTime, current.Loop, from, to, inclusive)) continue;
-            if (ConditionsHold(t)) return t;
+            if (_parameters.Hold(_controller!, t, this)) return t;
         }
 
         return null;
@@ -320,47 +311,6 @@ public sealed class Animator : Component
         if (!loop || exitTime >= 1f) return to >= exitTime;
         var crossing = MathF.Floor(to - exitTime) + exitTime;
         return crossing >= 0f && crossing <= to && (crossing > from || (inclusive && crossing >= from));
-    }
-
-    private bool ConditionsHold(AnimatorStateTransition t)
-    {
-        var conditions = t.Conditions;
-        for (var i = 0; i < conditions.Count; i++)
-        {
-            var c = conditions[i];
-            var index = _controller!.IndexOfParameter(c.Parameter);
-            if (index < 0)
-            {
-                WarnOnce("cond:" + c.Parameter, $"Animator on '{Owner.Name}': transition {t} tests unknown parameter '{c.Parameter}'; it never holds.");
-                return false;
-            }
-
-            var type = _controller.Parameters[index].Type;
-            var value = type == AnimatorParameterType.Float ? _floats[index] : _ints[index];
-            var holds = c.Mode switch
-            {
-                AnimatorConditionMode.If => value != 0f,
-                AnimatorConditionMode.IfNot => value == 0f,
-                AnimatorConditionMode.Greater => value > c.Threshold,
-                AnimatorConditionMode.Less => value < c.Threshold,
-                AnimatorConditionMode.Equals => value == c.Threshold,
-                AnimatorConditionMode.NotEqual => value != c.Threshold,
-                _ => false,
-            };
-            if (!holds) return false;
-        }
-
-        return true;
-    }
-
-    private void ConsumeTriggers(AnimatorStateTransition t)
-    {
-        var conditions = t.Conditions;
-        for (var i = 0; i < conditions.Count; i++)
-        {
-            var index = _controller!.IndexOfParameter(conditions[i].Parameter);
-            if (index >= 0 && _controller.Parameters[index].Type == AnimatorParameterType.Trigger) _ints[index] = 0;
-        }
     }
 
     private void CollectEvents(AnimatorState state, float from, float to, bool inclusive)
@@ -467,48 +417,6 @@ public sealed class Animator : Component
         }
     }
 
-    private void ApplyLookAt()
-    {
-        var path = _controller!.LookAtBonePath;
-        if (path == null) return;
-        if (_lookBonePath != path)
-        {
-            _lookBonePath = path;
-            _lookBone = path.Trim('/').Length == 0 ? Owner : Owner.Find(path);
-            _lookApplied = false;
-            if (_lookBone == null) WarnOnce("look:" + path, $"Animator on '{Owner.Name}': no look-at bone at '{path}'; looking at is only stored.");
-        }
-
-        var bone = _lookBone;
-        if (bone == null || bone.IsDestroyed) return;
-        var transform = bone.Transform;
-        // Something other than the look-at (a track, a script) set the bone since the last frame: that is the new rest pose.
-        if (!_lookApplied || transform.LocalRotation != _lookWritten) _lookBase = transform.LocalRotation;
-        if (_lookAtWeight <= 0f)
-        {
-            if (_lookApplied) transform.LocalRotation = _lookBase;
-            _lookApplied = false;
-            return;
-        }
-
-        var direction = LookAtPosition - transform.Position;
-        if (direction.LengthSquared() < 1e-12f) return;
-        var parentRotation = transform.Parent?.Rotation ?? Quaternion.Identity;
-        var look = Quaternion.Inverse(parentRotation) * LookRotation(Vector3.Normalize(direction));
-        transform.LocalRotation = Quaternion.Slerp(_lookBase, look, _lookAtWeight);
-        _lookWritten = transform.LocalRotation;
-        _lookApplied = true;
-    }
-
-    private static Quaternion LookRotation(Vector3 forward)
-    {
-        var up = MathF.Abs(Vector3.Dot(forward, Vector3.UnitY)) > 0.9999f ? Vector3.UnitZ : Vector3.UnitY;
-        var right = Vector3.Normalize(Vector3.Cross(up, forward));
-        var trueUp = Vector3.Cross(forward, right);
-        var m = new Matrix4x4(right.X, right.Y, right.Z, 0, trueUp.X, trueUp.Y, trueUp.Z, 0, forward.X, forward.Y, forward.Z, 0, 0, 0, 0, 1);
-        return Quaternion.CreateFromRotationMatrix(m);
-    }
-
     private void FireEvents()
     {
         for (var i = 0; i < _pendingEvents.Count; i++)
@@ -537,11 +445,7 @@ public sealed class Animator : Component
         _runtimeController = controller;
         _runtimeVersion = controller.Version;
 
-        var parameters = controller.Parameters;
-        var oldCount = fresh ? 0 : _floats.Length;
-        Array.Resize(ref _floats, parameters.Count);
-        Array.Resize(ref _ints, parameters.Count);
-        for (var i = oldCount; i < parameters.Count; i++) SetDefault(i);
+        _parameters.Fit(controller, fresh);
 
         var layers = controller.Layers;
         var oldLayers = fresh ? 0 : _layers.Length;
@@ -553,20 +457,8 @@ public sealed class Animator : Component
         }
 
         _bindings.Invalidate();
-        _lookBonePath = null;
+        _lookAt.Invalidate();
         if (fresh) _needsReset = false;
-    }
-
-    private void SetDefault(int index)
-    {
-        var p = _controller!.Parameters[index];
-        _floats[index] = p.DefaultFloat;
-        _ints[index] = p.Type switch
-        {
-            AnimatorParameterType.Int => p.DefaultInt,
-            AnimatorParameterType.Bool => p.DefaultBool ? 1 : 0,
-            _ => 0,
-        };
     }
 
     private void ResetPlayback()
