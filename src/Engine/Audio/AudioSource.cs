@@ -39,7 +39,7 @@ public sealed class AudioSource : Component
     public bool Mute { get; set; }
 
     /// <summary>True while the clip or a one-shot is sounding (not while paused).</summary>
-    public bool IsPlaying => (_main is { Paused: false }) || _oneShots > 0;
+    public bool IsPlaying => _main is { Paused: false } || (_oneShots > 0 && Host.Audio.AnyOneShotSounding(this));
 
     /// <summary>True while the clip is paused.</summary>
     public bool IsPaused => _main is { Paused: true };

@@ -74,6 +74,16 @@ public sealed class AudioSystem
         }
     }
 
+    internal bool AnyOneShotSounding(AudioSource source)
+    {
+        foreach (var v in _voices)
+        {
+            if (v.Source == source && v.OneShot && !v.Paused) return true;
+        }
+
+        return false;
+    }
+
     internal void SetPaused(AudioSource source, bool paused)
     {
         foreach (var v in _voices)

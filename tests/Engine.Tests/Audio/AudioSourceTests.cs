@@ -61,10 +61,12 @@ public sealed class AudioSourceTests : IDisposable
     {
         var source = Source(loop: true);
         source.Play();
+        source.PlayOneShot(_halfSecond);
         Host.RunFrames(2);
         source.Pause();
         Host.RunFrames(3);
         Assert.False(source.IsPlaying);
+        Assert.Equal(1, source.ActiveOneShotCount);
         Assert.True(source.IsPaused);
         Assert.Equal(0.25f, source.Time);
 
