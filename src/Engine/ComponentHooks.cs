@@ -14,9 +14,9 @@ internal sealed class ComponentHooks
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, static t => new ComponentHooks
     {
-        FixedUpdate = Overrides(t, nameof(Component.OnFixedUpdate)),
-        Update = Overrides(t, nameof(Component.OnUpdate)),
-        LateUpdate = Overrides(t, nameof(Component.OnLateUpdate)),
+        FixedUpdate = Overrides(t, "OnFixedUpdate"),
+        Update = Overrides(t, "OnUpdate"),
+        LateUpdate = Overrides(t, "OnLateUpdate"),
     });
 
     private static bool Overrides(Type type, string name)

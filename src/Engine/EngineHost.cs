@@ -53,7 +53,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
         Resources = new Resources(Paths, Log);
         Preferences = new Preferences(Path.Combine(Paths.PersistentDataPath, PreferencesFileName), Log);
         Random = new SharedRandom(Options.Seed);
-        Bridge = new JavaBridge();
+        Bridge = new JavaBridge(Log);
         App = new AppInfo(this, Options);
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
@@ -251,7 +251,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     {
         if (_paused == paused) return;
         _paused = paused;
-        Lifecycle.Broadcast(paused ? static c => c.OnApplicationPause(true) : static c => c.OnApplicationPause(false));
+        Lifecycle.Broadcast(paused ? static c => c.CallApplicationPause(true) : static c => c.CallApplicationPause(false));
         if (paused) Preferences.Save();
     }
 
@@ -260,7 +260,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     {
         if (_focused == focused) return;
         _focused = focused;
-        Lifecycle.Broadcast(focused ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false));
+        Lifecycle.Broadcast(focused ? static c => c.CallApplicationFocus(true) : static c => c.CallApplicationFocus(false));
     }
 
     /// <summary>Runs the quit calls once and writes the preferences.</summary>
@@ -269,7 +269,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
         _quitRequested = true;
         if (_quitHandled) return;
         _quitHandled = true;
-        Lifecycle.Broadcast(static c => c.OnApplicationQuit());
+        Lifecycle.Broadcast(static c => c.CallApplicationQuit());
         Preferences.Save();
     }
 

@@ -95,20 +95,20 @@ internal sealed class Lifecycle
     private void Create(Component c)
     {
         c.Created = true;
-        Invoke(c, static x => x.OnCreate());
+        Invoke(c, static x => x.CallCreate());
     }
 
     private void Enable(Component c)
     {
         c.EnabledCalled = true;
         if (!c.Started) _pendingStart.Add(c);
-        Invoke(c, static x => x.OnEnable());
+        Invoke(c, static x => x.CallEnable());
     }
 
     private void Disable(Component c)
     {
         c.EnabledCalled = false;
-        Invoke(c, static x => x.OnDisable());
+        Invoke(c, static x => x.CallDisable());
     }
 
     public void RunPendingStarts()
@@ -118,7 +118,7 @@ internal sealed class Lifecycle
             var c = _pendingStart[i];
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Invoke(c, static x => x.OnStart());
+            Invoke(c, static x => x.CallStart());
         }
 
         _pendingStart.Clear();
@@ -130,7 +130,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = _all[i];
-            if (c.Hooks.FixedUpdate && c.Started && c.EnabledCalled && !c.Destroyed) Invoke(c, static x => x.OnFixedUpdate());
+            if (c.Hooks.FixedUpdate && c.Started && c.EnabledCalled && !c.Destroyed) Invoke(c, static x => x.CallFixedUpdate());
         }
     }
 
@@ -140,7 +140,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = _all[i];
-            if (c.Hooks.Update && c.Started && c.EnabledCalled && !c.Destroyed) Invoke(c, static x => x.OnUpdate());
+            if (c.Hooks.Update && c.Started && c.EnabledCalled && !c.Destroyed) Invoke(c, static x => x.CallUpdate());
         }
     }
 
@@ -150,7 +150,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = _all[i];
-            if (c.Hooks.LateUpdate && c.Started && c.EnabledCalled && !c.Destroyed) Invoke(c, static x => x.OnLateUpdate());
+            if (c.Hooks.LateUpdate && c.Started && c.EnabledCalled && !c.Destroyed) Invoke(c, static x => x.CallLateUpdate());
         }
     }
 
@@ -238,7 +238,7 @@ internal sealed class Lifecycle
         _host.Routines.StopAll(c);
         c.Destroyed = true;
         _destroyedInList++;
-        if (c.Created) Invoke(c, static x => x.OnDestroy());
+        if (c.Created) Invoke(c, static x => x.CallDestroy());
     }
 
     private void Compact()

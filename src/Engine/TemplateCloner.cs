@@ -50,7 +50,7 @@ internal static class TemplateCloner
         foreach (var component in source.Components)
         {
             if (component.Destroyed) continue;
-            var clone = component.CloneForTemplate();
+            var clone = component.CallCloneForTemplate();
             clone.Created = false;
             clone.Started = false;
             clone.EnabledCalled = false;

@@ -134,7 +134,7 @@ public sealed class FrameLoopTests : IDisposable
 
     private sealed class Thrower : Component
     {
-        protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
+        protected override void OnUpdate() => throw new InvalidOperationException("boom");
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public sealed class FrameLoopTests : IDisposable
         public List<SceneObject> Faces = new();
         public int CreateCalls;
 
-        protected internal override void OnCreate() => CreateCalls++;
+        protected override void OnCreate() => CreateCalls++;
     }
 
     [Fact]
@@ -188,6 +188,6 @@ public sealed class FrameLoopTests : IDisposable
     {
         public Action<string?>? OnFound;
 
-        protected internal override void OnCreate() => OnFound?.Invoke(Host.FindObjectOfType<Recorder>()?.Name);
+        protected override void OnCreate() => OnFound?.Invoke(Host.FindObjectOfType<Recorder>()?.Name);
     }
 }

@@ -8,15 +8,15 @@ internal sealed class Recorder : Component
 
     private void Note(string hook) => Journal.Add($"{Label}.{hook}");
 
-    protected internal override void OnCreate() => Note("create");
-    protected internal override void OnEnable() => Note("enable");
-    protected internal override void OnStart() => Note("start");
-    protected internal override void OnFixedUpdate() => Note("fixed");
-    protected internal override void OnUpdate() => Note("update");
-    protected internal override void OnLateUpdate() => Note("late");
-    protected internal override void OnApplicationPause(bool paused) => Note(paused ? "pause" : "resume");
-    protected internal override void OnApplicationFocus(bool focused) => Note(focused ? "focus" : "blur");
-    protected internal override void OnApplicationQuit() => Note("quit");
-    protected internal override void OnDisable() => Note("disable");
-    protected internal override void OnDestroy() => Note("destroy");
+    protected override void OnCreate() => Note("create");
+    protected override void OnEnable() => Note("enable");
+    protected override void OnStart() => Note("start");
+    protected override void OnFixedUpdate() => Note("fixed");
+    protected override void OnUpdate() => Note("update");
+    protected override void OnLateUpdate() => Note("late");
+    protected override void OnApplicationPause(bool paused) => Note(paused ? "pause" : "resume");
+    protected override void OnApplicationFocus(bool focused) => Note(focused ? "focus" : "blur");
+    protected override void OnApplicationQuit() => Note("quit");
+    protected override void OnDisable() => Note("disable");
+    protected override void OnDestroy() => Note("destroy");
 }

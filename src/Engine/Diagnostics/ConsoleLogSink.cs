@@ -1,12 +1,13 @@
 namespace Foilbound.Engine.Diagnostics;
 
-/// <summary>Writes messages unchanged to the console.</summary>
+/// <summary>Writes messages unchanged to standard output (information) or standard error (warnings and errors).</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    /// <inheritdoc/>
+    /// <inheritdoc />
     public void Write(in LogEntry entry)
     {
-        if (entry.Level == LogLevel.Info) Console.Out.WriteLine(entry.Message);
-        else Console.Error.WriteLine(entry.Message);
+        // The SDK's own log formatting must reach the console untouched, so no prefix or time is added here.
+        var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+        writer.WriteLine(entry.Message);
     }
 }

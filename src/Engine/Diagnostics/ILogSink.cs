@@ -1,6 +1,6 @@
 namespace Foilbound.Engine.Diagnostics;
 
-/// <summary>Where log entries go.</summary>
+/// <summary>Receives every entry of an <see cref="EngineLog"/>; writes are serialized by the log, so a sink needs no lock of its own.</summary>
 public interface ILogSink
 {
     /// <summary>Writes one entry.</summary>

@@ -1,12 +1,14 @@
 namespace Foilbound.Engine.Diagnostics;
 
-/// <summary>The severity of a log entry.</summary>
+/// <summary>Severity of a log entry.</summary>
 public enum LogLevel
 {
-    /// <summary>Information.</summary>
+    /// <summary>Information about normal operation.</summary>
     Info,
-    /// <summary>A warning.</summary>
+
+    /// <summary>Something unexpected that the system recovered from.</summary>
     Warning,
-    /// <summary>An error.</summary>
+
+    /// <summary>A failure; exceptions are logged at this level.</summary>
     Error,
 }

@@ -2,34 +2,93 @@ using System.Numerics;
 
 namespace Foilbound.Engine.Randomness;
 
-/// <summary>The one shared uniform generator; integer ranges exclude the upper bound, real ranges include it.</summary>
+/// <summary>The one uniform generator the game and SDK share; the same seed replays the same sequence.</summary>
 public sealed class SharedRandom
 {
+    // 2^24 steps keep every value exactly representable as a float, and including the last step makes 1 reachable.
+    private const int ValueSteps = 1 << 24;
+
+    private readonly Lock _gate = new();
     private Random _random;
 
-    /// <summary>Creates a generator, seeded when a seed is given.</summary>
-    public SharedRandom(int? seed = null) => _random = seed.HasValue ? new Random(seed.Value) : new Random();
+    /// <summary>Creates a generator seeded with <paramref name="seed"/>, or with a fresh seed when none is given.</summary>
+    public SharedRandom(int? seed = null)
+    {
+        CurrentSeed = seed ?? Random.Shared.Next();
+        _random = new Random(CurrentSeed);
+    }
 
-    /// <summary>Restarts the sequence from a seed.</summary>
-    public void Seed(int seed) => _random = new Random(seed);
+    /// <summary>The seed the current sequence started from, so a session can be replayed.</summary>
+    public int CurrentSeed { get; private set; }
 
-    /// <summary>An integer from min (inclusive) to max (exclusive); min when the range is empty.</summary>
-    public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+    /// <summary>A value between 0 and 1, both included.</summary>
+    public float Value
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _random.Next(ValueSteps + 1) / (float)ValueSteps;
+            }
+        }
+    }
 
-    /// <summary>A real number from min to max, both inclusive.</summary>
-    public float Range(float minInclusive, float maxInclusive) => minInclusive + (maxInclusive - minInclusive) * Value;
+    /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
+    public void Seed(int seed)
+    {
+        lock (_gate)
+        {
+            CurrentSeed = seed;
+            _random = new Random(seed);
+        }
+    }
 
-    /// <summary>A real number from 0 to 1, both inclusive.</summary>
-    public float Value => (float)(_random.Next(0, 16777217) / 16777216.0);
+    /// <summary>An integer from <paramref name="minInclusive"/> up to but excluding <paramref name="maxExclusive"/>; <paramref name="minInclusive"/> when the range is empty.</summary>
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        if (maxExclusive <= minInclusive)
+        {
+            return minInclusive;
+        }
 
-    /// <summary>A double from 0 (inclusive) to 1 (exclusive).</summary>
-    public double NextDouble() => _random.NextDouble();
+        lock (_gate)
+        {
+            return _random.Next(minInclusive, maxExclusive);
+        }
+    }
 
-    /// <summary>A point inside the unit circle.</summary>
+    /// <summary>A real number between <paramref name="minInclusive"/> and <paramref name="maxInclusive"/>, both included.</summary>
+    public float Range(float minInclusive, float maxInclusive)
+    {
+        var t = Value;
+        var result = minInclusive + ((maxInclusive - minInclusive) * t);
+
+        // Rounding in the interpolation could step just past an end; the ends themselves must stay reachable.
+        var low = MathF.Min(minInclusive, maxInclusive);
+        var high = MathF.Max(minInclusive, maxInclusive);
+        return t >= 1f ? maxInclusive : Math.Clamp(result, low, high);
+    }
+
+    /// <summary>A double from 0 included to 1 excluded.</summary>
+    public double NextDouble()
+    {
+        lock (_gate)
+        {
+            return _random.NextDouble();
+        }
+    }
+
+    /// <summary>A point uniformly distributed inside the circle of radius 1.</summary>
     public Vector2 InsideUnitCircle()
     {
-        var angle = NextDouble() * Math.PI * 2;
-        var radius = Math.Sqrt(NextDouble());
-        return new Vector2((float)(Math.Cos(angle) * radius), (float)(Math.Sin(angle) * radius));
+        double angle;
+        double radius;
+        lock (_gate)
+        {
+            angle = _random.NextDouble() * Math.PI * 2;
+            radius = Math.Sqrt(_random.NextDouble());
+        }
+
+        return new Vector2((float)(radius * Math.Cos(angle)), (float)(radius * Math.Sin(angle)));
     }
 }

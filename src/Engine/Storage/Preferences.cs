@@ -1,61 +1,239 @@
-using System.Text.Json;
+using System.Globalization;
 using Foilbound.Engine.Diagnostics;
 
 namespace Foilbound.Engine.Storage;
 
-/// <summary>The key-value preferences store kept in a JSON file.</summary>
+/// <summary>The key-value store of integers, floats and strings, kept in a JSON file that is replaced atomically on save.</summary>
+/// <remarks>
+/// Keys are case-sensitive and each holds one type: setting a value of another type replaces it, and reading a key as a
+/// type it does not hold gives the default. The store is used from the main thread only.
+/// </remarks>
 public sealed class Preferences
 {
-    private readonly string _filePath;
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
-    private readonly Dictionary<string, int> _ints = new();
-    private readonly Dictionary<string, float> _floats = new();
-    private readonly Dictionary<string, string> _strings = new();
+    private readonly Func<DateTime> _now;
+    private readonly Func<string, byte[]> _readFile;
+    private bool _saveFailing;
 
-    /// <summary>Opens the store.</summary>
-    public Preferences(string filePath, EngineLog log)
+    /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store, a corrupt one is moved aside and logged.</summary>
+    public Preferences(string filePath, EngineLog log, Func<DateTime>? now = null)
+        : this(filePath, log, now, File.ReadAllBytes)
     {
-        _filePath = filePath;
-        _log = log;
     }
 
-    /// <summary>True when there are changes not yet written.</summary>
+    internal Preferences(string filePath, EngineLog log, Func<DateTime>? now, Func<string, byte[]> readFile)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        ArgumentNullException.ThrowIfNull(log);
+        FilePath = Path.GetFullPath(filePath);
+        _log = log;
+        _now = now ?? (() => DateTime.Now);
+        _readFile = readFile;
+        Load();
+    }
+
+    /// <summary>The full path of the preferences file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Whether the store holds changes that have not been saved yet.</summary>
     public bool IsDirty { get; private set; }
 
-    /// <summary>Reads an integer.</summary>
-    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
 
-    /// <summary>Writes an integer.</summary>
-    public void SetInt(string key, int value) { Remove(key); _ints[key] = value; IsDirty = true; }
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceKind.Float, out var value) ? value.Float : defaultValue;
 
-    /// <summary>Reads a float.</summary>
-    public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceKind.String, out var value) ? value.String! : defaultValue;
 
-    /// <summary>Writes a float.</summary>
-    public void SetFloat(string key, float value) { Remove(key); _floats[key] = value; IsDirty = true; }
+    /// <summary>Stores an integer under <paramref name="key"/>, replacing whatever it held.</summary>
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
-    /// <summary>Reads a string.</summary>
-    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>Stores a float under <paramref name="key"/>, replacing whatever it held.</summary>
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
 
-    /// <summary>Writes a string.</summary>
-    public void SetString(string key, string value) { Remove(key); _strings[key] = value; IsDirty = true; }
-
-    /// <summary>True when the key holds a value.</summary>
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
-
-    /// <summary>Removes a key.</summary>
-    public void DeleteKey(string key) { if (Remove(key)) IsDirty = true; }
-
-    /// <summary>Writes the store when it has changes.</summary>
-    public void SaveIfDirty() { if (IsDirty) Save(); }
-
-    /// <summary>Writes the store.</summary>
-    public void Save()
+    /// <summary>Stores a string under <paramref name="key"/>, replacing whatever it held.</summary>
+    public void SetString(string key, string value)
     {
-        var json = JsonSerializer.Serialize(new { ints = _ints, floats = _floats, strings = _strings });
-        File.WriteAllText(_filePath, json);
-        IsDirty = false;
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.Of(value));
     }
 
-    private bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+    /// <summary>Whether <paramref name="key"/> holds a value of any type.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    /// <summary>Removes <paramref name="key"/> and its value.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key))
+        {
+            IsDirty = true;
+        }
+    }
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll()
+    {
+        if (_values.Count > 0)
+        {
+            _values.Clear();
+            IsDirty = true;
+        }
+    }
+
+    /// <summary>Writes the store to its file through a flushed temporary file renamed over it; on failure logs an error and stays dirty.</summary>
+    public void Save()
+    {
+        var temporary = FilePath + ".tmp";
+        try
+        {
+            var directory = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+
+            var bytes = PreferencesFile.Serialize(_values);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            // rename(2) replaces the old file in one step: a crash leaves either the old or the new file, never half of one.
+            File.Move(temporary, FilePath, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+
+            // The host retries every frame while the store is dirty; one error per failing stretch keeps the log readable.
+            if (!_saveFailing)
+            {
+                _log.Error($"Preferences: could not save '{FilePath}': {ex.Message}. The changes are kept in memory and saving is retried.");
+                _saveFailing = true;
+            }
+
+            return;
+        }
+
+        IsDirty = false;
+        if (_saveFailing)
+        {
+            _saveFailing = false;
+            _log.Info($"Preferences: saved '{FilePath}' again.");
+        }
+    }
+
+    /// <summary>Saves when there are unsaved changes.</summary>
+    public void SaveIfDirty()
+    {
+        if (IsDirty)
+        {
+            Save();
+        }
+    }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out value) && value.Kind == kind;
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var current) && current.Equals(value))
+        {
+            return;
+        }
+
+        _values[key] = value;
+        IsDirty = true;
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+
+            bytes = _readFile(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A later save would replace a file we could not read; moving it aside first keeps the player's data.
+            var aside = MoveAside("unreadable");
+            _log.Error(aside is null
+                ? $"Preferences: cannot read '{FilePath}' ({ex.Message}) and cannot move it aside; starting with empty preferences."
+                : $"Preferences: cannot read '{FilePath}' ({ex.Message}); moved it to '{aside}' and started with empty preferences.");
+            return;
+        }
+
+        try
+        {
+            foreach (var (key, value) in PreferencesFile.Parse(bytes))
+            {
+                _values[key] = value;
+            }
+        }
+        catch (FormatException ex)
+        {
+            _values.Clear();
+            var aside = MoveAside("corrupt");
+            _log.Error(aside is null
+                ? $"Preferences: '{FilePath}' is corrupt ({ex.Message}) and cannot be moved aside; starting with empty preferences."
+                : $"Preferences: '{FilePath}' is corrupt ({ex.Message}); moved it to '{aside}' and started with empty preferences.");
+        }
+    }
+
+    private string? MoveAside(string reason)
+    {
+        var stamp = _now().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.{reason}-{stamp}";
+        for (var attempt = 1; File.Exists(aside) || Directory.Exists(aside); attempt++)
+        {
+            aside = $"{FilePath}.{reason}-{stamp}-{attempt}";
+        }
+
+        try
+        {
+            File.Move(FilePath, aside);
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Preferences: moving '{FilePath}' to '{aside}' failed: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The leftover is only ever a temporary file beside the real one; the next save overwrites it.
+        }
+    }
 }

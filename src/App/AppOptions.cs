@@ -1,0 +1,89 @@
+using System.Globalization;
+using Foilbound.Engine.Hosting;
+
+namespace Foilbound.App;
+
+/// <summary>The app's command-line options.</summary>
+internal static class AppOptions
+{
+    public const string Usage = """
+        Foilbound: run the card shop.
+
+        Usage: Foilbound [options]
+
+          --dev                   development build: debug panel and tester menu
+          --data-dir DIR          keep saves and logs in DIR instead of the XDG data home
+          --headless              run without a window (nothing is drawn)
+          --frames N              stop after N frames
+          --fixed-dt S            advance every frame by S seconds instead of the measured time
+          --screenshot FILE       write a PNG of the last frame to FILE at exit
+          --input-script FILE     replay timed pointer and key events from FILE
+          --seed N                seed the shared random generator
+          --remote-config FILE    read remote-configuration values from FILE
+          --language NAME         report NAME (such as "he" or "fr-FR") as the system language
+          --help                  show this help
+        """;
+
+    /// <summary>Parses the arguments; null with a message when they are wrong or help was asked for.</summary>
+    public static EngineOptions? Parse(string[] args, out string? message, out bool helpAsked)
+    {
+        var options = new EngineOptions();
+        message = null;
+        helpAsked = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length) throw new FormatException($"Option '{arg}' needs a value.");
+                return args[++i];
+            }
+
+            try
+            {
+                options = arg switch
+                {
+                    "--help" or "-h" => Help(ref helpAsked, options),
+                    "--dev" => options with { DevelopmentBuild = true },
+                    "--data-dir" => options with { DataDir = Path.GetFullPath(Value()) },
+                    "--headless" => options with { Headless = true },
+                    "--frames" => options with { Frames = PositiveInt(arg, Value()) },
+                    "--fixed-dt" => options with { FixedDeltaTime = PositiveDouble(arg, Value()) },
+                    "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Value()) },
+                    "--input-script" => options with { InputScriptPath = Path.GetFullPath(Value()) },
+                    "--seed" => options with { Seed = Int(arg, Value()) },
+                    "--remote-config" => options with { RemoteConfigPath = Path.GetFullPath(Value()) },
+                    "--language" => options with { Language = Value() },
+                    _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
+                };
+            }
+            catch (FormatException e)
+            {
+                message = e.Message;
+                return null;
+            }
+        }
+
+        return helpAsked ? null : options;
+    }
+
+    private static EngineOptions Help(ref bool helpAsked, EngineOptions options)
+    {
+        helpAsked = true;
+        return options;
+    }
+
+    private static int Int(string option, string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"Option '{option}' needs a whole number, not '{text}'.");
+
+    private static int PositiveInt(string option, string text)
+    {
+        var v = Int(option, text);
+        return v > 0 ? v : throw new FormatException($"Option '{option}' needs a number above zero, not '{text}'.");
+    }
+
+    private static double PositiveDouble(string option, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v)
+            ? v
+            : throw new FormatException($"Option '{option}' needs a number of seconds above zero, not '{text}'.");
+}

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Foilbound.EndToEnd.Tests;
+
+/// <summary>Starts the built app in a real window (under Xvfb when no display is set) and waits for it to exit.</summary>
+internal static class AppRunner
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    private static string AppDll => Path.Combine(AppContext.BaseDirectory, "Foilbound.dll");
+
+    public static Result Run(TimeSpan timeout, params string[] args)
+    {
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var start = new ProcessStartInfo
+        {
+            FileName = hasDisplay ? "dotnet" : "xvfb-run",
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        if (!hasDisplay)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+        }
+
+        start.ArgumentList.Add(AppDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The app ran longer than {timeout.TotalSeconds} s.\n{output.Result}\n{errors.Result}");
+        }
+
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}

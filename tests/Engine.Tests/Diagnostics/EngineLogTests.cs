@@ -1,0 +1,115 @@
+using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.Tests.Storage;
+
+namespace Foilbound.Engine.Tests.Diagnostics;
+
+public sealed class EngineLogTests
+{
+    [Fact]
+    public void Entries_carry_level_text_and_context_and_exceptions_log_as_errors()
+    {
+        var log = new EngineLog(console: false);
+        var capture = new LogCapture();
+        log.AddSink(capture);
+        var context = new object();
+        var failure = new InvalidOperationException("boom");
+
+        log.Info("hello", context);
+        log.Warning(12.5);
+        log.Error(null);
+        log.Exception(failure, context);
+
+        var entries = capture.Entries;
+        Assert.Equal([LogLevel.Info, LogLevel.Warning, LogLevel.Error, LogLevel.Error], entries.Select(e => e.Level));
+        Assert.Same(context, entries[0].Context);
+        Assert.Equal("12.5", entries[1].Message);
+        Assert.Equal("Null", entries[2].Message);
+        Assert.StartsWith("System.InvalidOperationException: boom", entries[3].Message, StringComparison.Ordinal);
+        Assert.Same(failure, entries[3].Exception);
+        Assert.Same(context, entries[3].Context);
+        Assert.True(capture.Contains(LogLevel.Error, "boom"));
+        Assert.False(capture.Contains(LogLevel.Info, "boom"));
+
+        capture.Clear();
+        Assert.Empty(capture.Entries);
+    }
+
+    [Fact]
+    public void A_removed_sink_receives_nothing_more()
+    {
+        var log = new EngineLog(console: false);
+        var kept = new LogCapture();
+        var removed = new LogCapture();
+        log.AddSink(kept);
+        log.AddSink(removed);
+
+        log.Info("one");
+        Assert.True(log.RemoveSink(removed));
+        Assert.False(log.RemoveSink(removed));
+        log.Info("two");
+
+        Assert.Equal(["one", "two"], kept.Messages(LogLevel.Info));
+        Assert.Equal(["one"], removed.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void Writes_from_many_threads_reach_a_sink_one_at_a_time()
+    {
+        var log = new EngineLog(console: false);
+        var sink = new OverlapDetectingSink();
+        log.AddSink(sink);
+
+        Parallel.For(0, 8, worker =>
+        {
+            for (var i = 0; i < 2_000; i++)
+            {
+                log.Warning($"worker {worker} line {i}");
+            }
+        });
+
+        Assert.Equal(16_000, sink.Count);
+        Assert.False(sink.Overlapped);
+    }
+
+    [Fact]
+    public void The_file_sink_appends_lines_with_level_and_message()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("logs/app.log");
+        for (var run = 0; run < 2; run++)
+        {
+            using var sink = new FileLogSink(path);
+            var log = new EngineLog(console: false);
+            log.AddSink(sink);
+            log.Info($"run {run}");
+            log.Error("failed");
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(4, lines.Length);
+        Assert.EndsWith(" [Info] run 0", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith(" [Error] failed", lines[3], StringComparison.Ordinal);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", lines[2]);
+    }
+
+    private sealed class OverlapDetectingSink : ILogSink
+    {
+        private int _inside;
+
+        public int Count { get; private set; }
+
+        public bool Overlapped { get; private set; }
+
+        public void Write(in LogEntry entry)
+        {
+            if (Interlocked.Increment(ref _inside) != 1)
+            {
+                Overlapped = true;
+            }
+
+            // Deliberately unsynchronized: a lost increment would show that two writes ran at once.
+            Count++;
+            Interlocked.Decrement(ref _inside);
+        }
+    }
+}

@@ -1,0 +1,217 @@
+using System.Globalization;
+using System.Text.Json;
+using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.Storage;
+
+namespace Foilbound.Engine.Tests.Storage;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private static readonly DateTime Now = new(2024, 3, 5, 14, 7, 9);
+
+    private readonly TempDirectory _dir = new();
+    private readonly EngineLog _log = new(console: false);
+    private readonly LogCapture _capture = new();
+
+    public PreferencesTests() => _log.AddSink(_capture);
+
+    private string PrefsFile => _dir.File("prefs.json");
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void Values_survive_a_save_and_reload_under_a_comma_decimal_culture()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            var prefs = Open();
+            prefs.SetInt("Level", 7);
+            prefs.SetInt("level", -3);
+            prefs.SetFloat("volume", 0.1f);
+            prefs.SetFloat("weird", float.NaN);
+            prefs.SetString("SavedCards", "{\"list\":[]}");
+            prefs.SetString("name", "שלום ✓");
+            prefs.Save();
+            Assert.False(prefs.IsDirty);
+
+            var reloaded = Open();
+            Assert.Equal(7, reloaded.GetInt("Level"));
+            Assert.Equal(-3, reloaded.GetInt("level"));
+            Assert.Equal(0.1f, reloaded.GetFloat("volume"));
+            Assert.True(float.IsNaN(reloaded.GetFloat("weird")));
+            Assert.Equal("{\"list\":[]}", reloaded.GetString("SavedCards"));
+            Assert.Equal("שלום ✓", reloaded.GetString("name"));
+            Assert.False(reloaded.HasKey("LEVEL"));
+            Assert.False(reloaded.IsDirty);
+
+            using var document = JsonDocument.Parse(File.ReadAllText(PrefsFile));
+            Assert.Equal(7, document.RootElement.GetProperty("ints").GetProperty("Level").GetInt32());
+            Assert.Equal("0.1", document.RootElement.GetProperty("floats").GetProperty("volume").GetRawText());
+            Assert.Empty(_capture.Entries);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
+    public void A_key_holds_one_type_and_other_types_read_as_their_defaults()
+    {
+        var prefs = Open();
+        prefs.SetInt("money", 10);
+        prefs.SetString("money", "10.5");
+
+        Assert.Equal(-1, prefs.GetInt("money", -1));
+        Assert.Equal(2f, prefs.GetFloat("money", 2f));
+        Assert.Equal("10.5", prefs.GetString("money"));
+
+        prefs.SetFloat("money", 3f);
+        prefs.Save();
+        var reloaded = Open();
+        Assert.Equal(3f, reloaded.GetFloat("money"));
+        Assert.Equal("none", reloaded.GetString("money", "none"));
+        Assert.Equal(0, reloaded.GetInt("money"));
+    }
+
+    [Fact]
+    public void Only_real_changes_make_the_store_dirty()
+    {
+        var prefs = Open();
+        prefs.SetInt("a", 1);
+        prefs.SetString("b", "x");
+        prefs.Save();
+
+        prefs.SetInt("a", 1);
+        prefs.SetString("b", "x");
+        prefs.DeleteKey("missing");
+        Assert.False(prefs.IsDirty);
+
+        prefs.DeleteKey("a");
+        Assert.True(prefs.IsDirty);
+        prefs.SaveIfDirty();
+        Assert.False(prefs.IsDirty);
+
+        prefs.DeleteAll();
+        prefs.SaveIfDirty();
+        Assert.False(Open().HasKey("b"));
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"Level\":4},\"strings\":{\"SavedCards\":\"{\\\"li")]
+    [InlineData("")]
+    [InlineData("not json at all")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"ints\":{\"Level\":\"four\"}}")]
+    [InlineData("{\"ints\":{\"Level\":4.5}}")]
+    [InlineData("{\"strings\":[\"a\"]}")]
+    public void A_corrupt_or_truncated_file_is_kept_aside_with_an_error_and_the_store_starts_empty(string contents)
+    {
+        File.WriteAllText(PrefsFile, contents);
+
+        var prefs = Open();
+
+        var aside = PrefsFile + ".corrupt-20240305140709";
+        Assert.False(prefs.HasKey("Level"));
+        Assert.False(File.Exists(PrefsFile));
+        Assert.Equal(contents, File.ReadAllText(aside));
+        var error = Assert.Single(_capture.Messages(LogLevel.Error));
+        Assert.Contains(PrefsFile, error, StringComparison.Ordinal);
+        Assert.Contains(aside, error, StringComparison.Ordinal);
+
+        prefs.SetInt("Level", 1);
+        prefs.Save();
+        Assert.Equal(1, Open().GetInt("Level"));
+        Assert.Equal(contents, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void A_second_corruption_in_the_same_second_does_not_overwrite_the_first_kept_file()
+    {
+        File.WriteAllText(PrefsFile, "first");
+        Open();
+        File.WriteAllText(PrefsFile, "second");
+        Open();
+
+        Assert.Equal("first", File.ReadAllText(PrefsFile + ".corrupt-20240305140709"));
+        Assert.Equal("second", File.ReadAllText(PrefsFile + ".corrupt-20240305140709-1"));
+    }
+
+    [Fact]
+    public void A_failed_save_keeps_the_old_file_and_the_changes_and_logs_one_error_until_it_recovers()
+    {
+        var prefs = Open();
+        prefs.SetInt("Level", 1);
+        prefs.Save();
+        var saved = File.ReadAllBytes(PrefsFile);
+
+        // A directory where the temporary file goes makes the write fail even for a privileged user.
+        var blocker = Directory.CreateDirectory(PrefsFile + ".tmp");
+        prefs.SetInt("Level", 2);
+        prefs.Save();
+        prefs.SaveIfDirty();
+
+        Assert.True(prefs.IsDirty);
+        Assert.Equal(saved, File.ReadAllBytes(PrefsFile));
+        Assert.Equal(1, Open().GetInt("Level"));
+        Assert.Contains(PrefsFile, Assert.Single(_capture.Messages(LogLevel.Error)), StringComparison.Ordinal);
+
+        blocker.Delete();
+        prefs.SaveIfDirty();
+
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(2, Open().GetInt("Level"));
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.Single(_capture.Messages(LogLevel.Error));
+        Assert.True(_capture.Contains(LogLevel.Info, "saved"));
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_is_never_read_and_is_replaced_by_the_next_save()
+    {
+        var prefs = Open();
+        prefs.SetInt("Level", 5);
+        prefs.Save();
+        File.WriteAllText(PrefsFile + ".tmp", "{\"ints\":{\"Level\":99}}");
+
+        var reloaded = Open();
+        Assert.Equal(5, reloaded.GetInt("Level"));
+        reloaded.SetInt("Level", 6);
+        reloaded.Save();
+
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.Equal(6, Open().GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_moved_aside_before_a_save_can_replace_it()
+    {
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"Level\":9}}");
+
+        // Permissions do not stop a privileged test user, so the read failure is injected.
+        var prefs = new Preferences(PrefsFile, _log, () => Now, _ => throw new UnauthorizedAccessException("Permission denied"));
+        prefs.SetInt("Level", 1);
+        prefs.Save();
+
+        var aside = PrefsFile + ".unreadable-20240305140709";
+        Assert.Equal("{\"ints\":{\"Level\":9}}", File.ReadAllText(aside));
+        var error = Assert.Single(_capture.Messages(LogLevel.Error));
+        Assert.Contains("Permission denied", error, StringComparison.Ordinal);
+        Assert.Contains(aside, error, StringComparison.Ordinal);
+        Assert.Equal(1, Open().GetInt("Level"));
+    }
+
+    [Fact]
+    public void Saving_creates_a_missing_data_directory()
+    {
+        var prefs = new Preferences(_dir.File("nested/deeper/prefs.json"), _log, () => Now);
+        prefs.SetString("k", "v");
+        prefs.Save();
+
+        Assert.Equal("v", new Preferences(_dir.File("nested/deeper/prefs.json"), _log).GetString("k"));
+    }
+
+    private Preferences Open() => new(PrefsFile, _log, () => Now);
+}
