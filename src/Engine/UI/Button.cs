@@ -96,10 +96,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => ApplyTint();
+    protected override void OnEnable() => ApplyTint();
 
     /// <inheritdoc/>
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _pressed = false;
         _hovered = false;
@@ -107,7 +107,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     }
 
     /// <inheritdoc/>
-    protected internal override Component CloneForTemplate()
+    protected override Component CloneForTemplate()
     {
         var copy = (Button)base.CloneForTemplate();
         copy.OnClick = OnClick.Copy();

@@ -98,11 +98,11 @@ public sealed class Canvas : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnCreate() => _ = RectTransform;
+    protected override void OnCreate() => _ = RectTransform;
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => Host.Ui.Register(this);
+    protected override void OnEnable() => Host.Ui.Register(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => Host.Ui.Unregister(this);
+    protected override void OnDisable() => Host.Ui.Unregister(this);
 }

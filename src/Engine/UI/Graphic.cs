@@ -31,5 +31,5 @@ public abstract class Graphic : Component
     public Canvas? Canvas => Owner.GetComponentInParent<Canvas>(includeInactive: true);
 
     /// <inheritdoc/>
-    protected internal override void OnCreate() => _ = RectTransform;
+    protected override void OnCreate() => _ = RectTransform;
 }

@@ -51,7 +51,7 @@ public sealed class Label : Graphic
     }
 
     /// <inheritdoc/>
-    protected internal override Component CloneForTemplate()
+    protected override Component CloneForTemplate()
     {
         var copy = (Label)base.CloneForTemplate();
         copy._layout = null;

@@ -55,10 +55,10 @@ public abstract class LayoutGroup : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnLateUpdate() => Arrange();
+    protected override void OnLateUpdate() => Arrange();
 
     /// <inheritdoc/>
-    protected internal override Component CloneForTemplate()
+    protected override Component CloneForTemplate()
     {
         var copy = (LayoutGroup)base.CloneForTemplate();
         copy._children = new List<RectTransform>();

@@ -243,7 +243,7 @@ public sealed class RectTransform : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnCreate() => Apply();
+    protected override void OnCreate() => Apply();
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

@@ -103,7 +103,7 @@ public sealed class ScrollList : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     /// <inheritdoc/>
-    protected internal override Component CloneForTemplate()
+    protected override Component CloneForTemplate()
     {
         var copy = (ScrollList)base.CloneForTemplate();
         copy.OnValueChanged = OnValueChanged.Copy();

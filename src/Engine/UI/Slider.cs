@@ -109,10 +109,10 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
     }
 
     /// <inheritdoc/>
-    protected internal override void OnCreate() => UpdateVisuals();
+    protected override void OnCreate() => UpdateVisuals();
 
     /// <inheritdoc/>
-    protected internal override Component CloneForTemplate()
+    protected override Component CloneForTemplate()
     {
         var copy = (Slider)base.CloneForTemplate();
         copy.OnValueChanged = OnValueChanged.Copy();

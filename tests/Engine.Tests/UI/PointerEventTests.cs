@@ -182,7 +182,7 @@ public sealed class PointerEventTests : IDisposable
     {
         var overlay = new CountingOverlay();
         var back = false;
-        _ui.Host.InputFeeding += input => input.FeedKey(Input.Key.Escape, back);
+        _ui.Host.InputFeeding += input => input.FeedKey(Foilbound.Engine.Input.Key.Escape, back);
         _ui.Host.Ui.Modal.Push(overlay);
 
         back = true;
@@ -265,7 +265,7 @@ public sealed class PointerEventTests : IDisposable
 
         public int BackPresses;
 
-        public void OnModalInput(Input.InputState input)
+        public void OnModalInput(Foilbound.Engine.Input.InputState input)
         {
             InputFrames++;
             if (input.BackPressed) BackPresses++;

@@ -215,7 +215,7 @@ public sealed class WidgetTests : IDisposable
         public UiFixture Ui = null!;
         public UiRect? SeenAtEndOfFrame;
 
-        protected internal override void OnStart()
+        protected override void OnStart()
         {
             var row = Ui.Add<Panel>("late", Vector2.Zero, new Vector2(100, 20), Owner).RectTransform;
             StartRoutine(Check(row));
