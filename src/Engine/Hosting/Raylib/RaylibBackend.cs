@@ -70,7 +70,6 @@ public sealed class RaylibBackend : IEngineBackend
         RaylibApi.SetTargetFPS(options.TargetFrameRate);
         RaylibApi.InitAudioDevice();
         _audio = RaylibApi.IsAudioDeviceReady();
-        if (!_audio) host.Log.Warning("No audio device is available; the game runs silent.");
         _fonts = new RaylibFonts(host.Ui.Fonts, host.Log);
         _painter = new RaylibUiPainter(_fonts);
     }
