@@ -11,6 +11,9 @@ namespace Foilbound.Engine.Rendering;
 /// </remarks>
 public sealed class ParticleEmitter : Component
 {
+    // Frame steps summed in floats fall a hair short of round numbers; this keeps a 0.5 s play to 25 steps of 0.02 s.
+    private const float TimeTolerance = 1e-5f;
+
     private List<Particle> _particles = new();
     private Random? _random;
     private bool _running;
@@ -150,7 +153,7 @@ public sealed class ParticleEmitter : Component
             var due = (int)_emitDebt;
             _emitDebt -= due;
             for (var i = 0; i < due && _particles.Count < MaxParticles; i++) _particles.Add(NewParticle());
-            if (!Loop && _time >= Duration) _emitting = false;
+            if (!Loop && _time + TimeTolerance >= Duration) _emitting = false;
         }
 
         FinishIfDone();
@@ -164,7 +167,7 @@ public sealed class ParticleEmitter : Component
         {
             var p = _particles[i];
             var age = p.Age + dt;
-            if (age >= p.Lifetime) continue;
+            if (age + TimeTolerance >= p.Lifetime) continue;
             var velocity = p.Velocity + pull;
             _particles[count++] = p with
             {

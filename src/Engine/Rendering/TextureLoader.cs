@@ -57,6 +57,12 @@ public static class TextureLoader
             return null;
         }
 
+        if (isJpeg && !JpegHeadersComplete(data))
+        {
+            Report(log, $"Texture '{name}' is a truncated or damaged JPEG image.");
+            return null;
+        }
+
         ImageResult image;
         try
         {
@@ -78,6 +84,33 @@ public static class TextureLoader
         Buffer.BlockCopy(image.Data, 0, texture.Pixels, 0, texture.Pixels.Length);
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>True when every header segment up to the start of the scan lies within the data.</summary>
+    /// <remarks>The decoder loops forever on a header segment that runs past the end, so those are refused up front.</remarks>
+    private static bool JpegHeadersComplete(byte[] data)
+    {
+        var i = 2;
+        while (i + 1 < data.Length)
+        {
+            if (data[i] != 0xFF) return false;
+            var marker = data[i + 1];
+            if (marker == 0xFF)
+            {
+                i++;
+                continue;
+            }
+
+            i += 2;
+            if (marker is 0xD8 or 0x01 or >= 0xD0 and <= 0xD7) continue;
+            if (marker == 0xD9 || i + 1 >= data.Length) return false;
+            var length = (data[i] << 8) | data[i + 1];
+            if (length < 2 || i + length > data.Length) return false;
+            if (marker == 0xDA) return true;
+            i += length;
+        }
+
+        return false;
     }
 
     private static bool StartsWith(byte[] data, byte[] signature) =>

@@ -33,7 +33,7 @@ internal sealed class WorldScene : IDisposable
     public Camera Camera(CameraProjection projection, Vector3 position, Quaternion? rotation = null)
     {
         var obj = Object("Camera", position);
-        obj.Tag = Rendering.Camera.MainCameraTag;
+        obj.Tag = Foilbound.Engine.Rendering.Camera.MainCameraTag;
         obj.Transform.Rotation = rotation ?? Quaternion.Identity;
         var camera = obj.AddComponent<Camera>();
         camera.Projection = projection;
