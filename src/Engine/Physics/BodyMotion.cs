@@ -9,7 +9,7 @@ internal static class BodyMotion
     // A body whose bottom was this close above a top before the step still counts as coming from above.
     private const float LandingTolerance = 0.005f;
 
-    public static void Step(CreationOrderList<Rigidbody> bodies, CreationOrderList<Collider> colliders, Vector3 gravity, float dt)
+    public static void Step(PhysicsWorld world, CreationOrderList<Rigidbody> bodies, CreationOrderList<Collider> colliders, float dt)
     {
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -23,7 +23,7 @@ internal static class BodyMotion
             }
 
             var velocity = body.Velocity + velocityChange;
-            if (body.UseGravity) velocity += gravity * dt;
+            if (body.UseGravity) velocity += world.Gravity * dt;
             if (body.Drag > 0f) velocity /= 1f + body.Drag * dt;
 
             var hadShape = TryOwnBounds(body, colliders, out var before);
@@ -37,7 +37,7 @@ internal static class BodyMotion
             }
 
             body.IsGrounded = false;
-            if (hadShape && TryOwnBounds(body, colliders, out var after) && TryFindLanding(body, colliders, before, after, out var top))
+            if (hadShape && TryOwnBounds(body, colliders, out var after) && TryFindLanding(world, body, colliders, before, after, out var top))
             {
                 transform.Position += new Vector3(0f, top - after.Min.Y, 0f);
                 var keep = MathF.Max(0f, 1f - body.Friction * dt);
@@ -64,13 +64,14 @@ internal static class BodyMotion
         return any;
     }
 
-    private static bool TryFindLanding(Rigidbody body, CreationOrderList<Collider> colliders, Bounds before, Bounds after, out float top)
+    private static bool TryFindLanding(PhysicsWorld world, Rigidbody body, CreationOrderList<Collider> colliders, Bounds before, Bounds after, out float top)
     {
         top = float.NegativeInfinity;
         Vector3 min = after.Min, max = after.Max;
         foreach (var c in colliders)
         {
             if (c.IsTrigger || !c.IsActiveAndEnabled || c.AttachedRigidbody == body) continue;
+            if (world.GetIgnoreLayerCollision(body.Owner.Layer, c.Owner.Layer)) continue;
             var other = c.Bounds;
             Vector3 oMin = other.Min, oMax = other.Max;
             if (min.X >= oMax.X || max.X <= oMin.X || min.Z >= oMax.Z || max.Z <= oMin.Z) continue;

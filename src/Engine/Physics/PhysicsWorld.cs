@@ -23,6 +23,7 @@ public sealed class PhysicsWorld
     private readonly CreationOrderList<Rigidbody2D> _bodies2D = new();
     private readonly TriggerContacts2D _contacts;
     private readonly List<RaycastHit> _hits = new();
+    private readonly uint[] _ignoredCollisions = new uint[LayerTable.Count];
     private int _nextContactId;
 
     internal PhysicsWorld(EngineHost host)
@@ -45,6 +46,27 @@ public sealed class PhysicsWorld
 
     /// <summary>Whether ray casts hit trigger colliders; true by default.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Sets whether rigid bodies on one layer pass through solid colliders on another (both ways).</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if ((uint)layer1 >= LayerTable.Count) throw new ArgumentOutOfRangeException(nameof(layer1), layer1, "A layer is a number from 0 to 31.");
+        if ((uint)layer2 >= LayerTable.Count) throw new ArgumentOutOfRangeException(nameof(layer2), layer2, "A layer is a number from 0 to 31.");
+        if (ignore)
+        {
+            _ignoredCollisions[layer1] |= 1u << layer2;
+            _ignoredCollisions[layer2] |= 1u << layer1;
+        }
+        else
+        {
+            _ignoredCollisions[layer1] &= ~(1u << layer2);
+            _ignoredCollisions[layer2] &= ~(1u << layer1);
+        }
+    }
+
+    /// <summary>True when bodies on one layer pass through solid colliders on the other.</summary>
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 < LayerTable.Count && (uint)layer2 < LayerTable.Count && (_ignoredCollisions[layer1] & (1u << layer2)) != 0;
 
     /// <summary>The number of 2D collider pairs touching after the last fixed step.</summary>
     public int TriggerContactCount => _contacts.ContactCount;
@@ -109,7 +131,7 @@ public sealed class PhysicsWorld
             if (body.IsActiveAndEnabled) Move2D(body, fixedDeltaTime);
         }
 
-        BodyMotion.Step(_bodies, _colliders, Gravity, fixedDeltaTime);
+        BodyMotion.Step(this, _bodies, _colliders, fixedDeltaTime);
         _contacts.Step(_colliders2D);
     }
 

@@ -5,7 +5,8 @@ namespace Foilbound.Engine.Physics;
 /// <summary>A body that falls under gravity, moves by its velocity each fixed step and comes to rest on solid colliders below it.</summary>
 /// <remarks>
 /// A kinematic body is moved by code only. A moving body's colliders are those of its object and descendants whose
-/// nearest body it is; it lands on the top of any other solid (non-trigger) box collider it comes down onto.
+/// nearest body it is; it lands on the top of any other solid (non-trigger) box collider it comes down onto, unless
+/// the two layers ignore each other (<see cref="PhysicsWorld.IgnoreLayerCollision"/>).
 /// </remarks>
 public sealed class Rigidbody : Component
 {

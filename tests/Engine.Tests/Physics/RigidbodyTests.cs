@@ -97,6 +97,19 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_body_passes_through_solid_colliders_on_an_ignored_layer()
+    {
+        Table(top: 0f);
+        _world.Box("drag plane", new Vector3(0, 1f, 0), new Vector3(4, 0.01f, 4), layer: 8);
+        var body = Card(new Vector3(0, 2, 0));
+        _world.Host.Physics.IgnoreLayerCollision(0, 8);
+        Assert.True(_world.Host.Physics.GetIgnoreLayerCollision(8, 0));
+
+        _world.Host.RunFrames(100);
+        Assert.Equal(0.44f, body.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void A_kinematic_body_stays_put_until_switched_and_then_falls()
     {
         Table(top: 0f);

@@ -85,7 +85,7 @@ internal static class GpuTextures
     {
         if (!Targets.TryGetValue(texture, out var entry))
         {
-            entry = new TargetEntry { UploadedVersion = texture.Version, ReleaseCount = texture.ReleaseCount };
+            entry = new TargetEntry { ReleaseCount = texture.ReleaseCount };
             Targets.Add(texture, entry);
             TargetList.Add((new WeakReference<RenderTexture>(texture), entry));
         }
@@ -102,7 +102,9 @@ internal static class GpuTextures
             Raylib_cs.Raylib.SetTextureFilter(entry.Target.Texture, TextureFilter.Bilinear);
             ApplyWrap(entry.Target.Texture, texture.WrapMode);
             entry.ReleaseCount = texture.ReleaseCount;
-            entry.UploadedVersion = texture.Version;
+
+            // Version 0 means code never wrote pixels; anything applied since is uploaded into the new target.
+            entry.UploadedVersion = 0;
             texture.MarkCreated();
         }
 
