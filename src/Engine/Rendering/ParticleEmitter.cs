@@ -204,14 +204,25 @@ public sealed class ParticleEmitter : Component
     private Particle NewParticle()
     {
         _random ??= new Random(CreationIndex * 7919 + 17);
-        var local = RandomInCone(Direction, ConeAngle, _random) * StartSpeed;
-        var local2D = InCanvas;
-        var worldSpace = WorldSpace && !local2D;
-        var position = worldSpace ? Transform.Position : Vector3.Zero;
-        var velocity = worldSpace ? Vector3.Transform(local, Transform.Rotation) : local;
-        if (local2D) velocity = velocity with { Z = 0f };
-        var lifetime = MathF.Max(1e-3f, StartLifetime);
-        return new Particle(position, velocity, StartColor, StartSize, 0f, lifetime);
+        var velocity = RandomInCone(Direction, ConeAngle, _random) * StartSpeed;
+        Vector3 position;
+        if (InCanvas)
+        {
+            // A canvas is flat: particles spread in its plane, relative to the emitter.
+            position = Vector3.Zero;
+            velocity = velocity with { Z = 0f };
+        }
+        else if (WorldSpace)
+        {
+            position = Transform.Position;
+            velocity = Vector3.Transform(velocity, Transform.Rotation);
+        }
+        else
+        {
+            position = Vector3.Zero;
+        }
+
+        return new Particle(position, velocity, StartColor, StartSize, 0f, MathF.Max(1e-3f, StartLifetime));
     }
 
     private static Vector3 RandomInCone(Vector3 axis, float halfAngleDegrees, Random random)

@@ -102,6 +102,20 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void A_positive_turn_about_z_looks_counter_clockwise_to_a_camera_looking_along_z()
+    {
+        var camera = _world.Camera(CameraProjection.Perspective, new Vector3(0, 0, -10));
+        var turned = Vector3.Transform(Vector3.UnitX, Transform.FromEuler(new Vector3(0, 0, 90)));
+        var center = camera.WorldToScreenPoint(Vector3.Zero);
+        var start = camera.WorldToScreenPoint(Vector3.UnitX) - center;
+        var end = camera.WorldToScreenPoint(turned) - center;
+
+        // From right of centre to above it: a quarter turn counter-clockwise on screen.
+        Assert.True(start.X > 0 && MathF.Abs(start.Y) < 1e-3f);
+        Assert.True(end.Y > 0 && MathF.Abs(end.X) < 1e-3f);
+    }
+
+    [Fact]
     public void A_point_behind_the_camera_has_negative_depth()
     {
         var camera = _world.Camera(CameraProjection.Perspective, Vector3.Zero);
