@@ -29,7 +29,7 @@ public sealed class BoxCollider : Collider
     public override Bounds Bounds => Rendering.Bounds.Transform(new Bounds(_center, _size), Transform.LocalToWorld);
 
     /// <inheritdoc/>
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (_shapeSet) return;
         var renderer = GetComponent<MeshRenderer>();

@@ -32,10 +32,10 @@ public abstract class Collider2D : Component
     internal abstract Shape2D WorldShape();
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => Host.Physics.Register(this);
+    protected override void OnEnable() => Host.Physics.Register(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => Host.Physics.Unregister(this);
+    protected override void OnDisable() => Host.Physics.Unregister(this);
 
     private protected static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 }

@@ -30,6 +30,7 @@ public sealed class PhysicsWorld
     {
         _host = host;
         _contacts = new TriggerContacts2D(host);
+        host.Ui.WorldPointer = new CameraPointerResolver(host);
     }
 
     /// <summary>The host this world belongs to.</summary>

@@ -69,10 +69,10 @@ public sealed class Rigidbody : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => Host.Physics.Register(this);
+    protected override void OnEnable() => Host.Physics.Register(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Host.Physics.Unregister(this);
         IsGrounded = false;

@@ -41,8 +41,8 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => Host.Physics.Register(this);
+    protected override void OnEnable() => Host.Physics.Register(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => Host.Physics.Unregister(this);
+    protected override void OnDisable() => Host.Physics.Unregister(this);
 }

@@ -180,8 +180,8 @@ public sealed class Camera : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => RenderRegistry.Of(Host).Cameras.Add(this);
+    protected override void OnEnable() => RenderRegistry.Of(Host).Cameras.Add(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => RenderRegistry.Of(Host).Cameras.Remove(this);
+    protected override void OnDisable() => RenderRegistry.Of(Host).Cameras.Remove(this);
 }

@@ -119,13 +119,13 @@ public sealed class MeshRenderer : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => RenderRegistry.Of(Host).Renderers.Add(this);
+    protected override void OnEnable() => RenderRegistry.Of(Host).Renderers.Add(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => RenderRegistry.Of(Host).Renderers.Remove(this);
+    protected override void OnDisable() => RenderRegistry.Of(Host).Renderers.Remove(this);
 
     /// <inheritdoc/>
-    protected internal override Component CloneForTemplate()
+    protected override Component CloneForTemplate()
     {
         var copy = (MeshRenderer)base.CloneForTemplate();
         copy._materials = (Material?[])_materials.Clone();

@@ -11,8 +11,8 @@ public sealed class Outline : Component
     public Color Color { get; set; } = Color.White;
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => RenderRegistry.Of(Host).Outlines.Add(this);
+    protected override void OnEnable() => RenderRegistry.Of(Host).Outlines.Add(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => RenderRegistry.Of(Host).Outlines.Remove(this);
+    protected override void OnDisable() => RenderRegistry.Of(Host).Outlines.Remove(this);
 }

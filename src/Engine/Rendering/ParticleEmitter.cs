@@ -130,17 +130,17 @@ public sealed class ParticleEmitter : Component
     public void Clear() => _particles.Clear();
 
     /// <inheritdoc/>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         RenderRegistry.Of(Host).Emitters.Add(this);
         if (PlayOnEnable) Play();
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => RenderRegistry.Of(Host).Emitters.Remove(this);
+    protected override void OnDisable() => RenderRegistry.Of(Host).Emitters.Remove(this);
 
     /// <inheritdoc/>
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!_running) return;
         var dt = UseRealTime ? Host.Time.UnscaledDeltaTime : Host.Time.DeltaTime;
@@ -239,7 +239,7 @@ public sealed class ParticleEmitter : Component
     }
 
     /// <inheritdoc/>
-    protected internal override Component CloneForTemplate()
+    protected override Component CloneForTemplate()
     {
         var copy = (ParticleEmitter)base.CloneForTemplate();
         copy._particles = new List<Particle>();

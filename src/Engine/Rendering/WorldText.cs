@@ -13,8 +13,8 @@ public sealed class WorldText : Component
     public float Size { get; set; } = 0.1f;
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => RenderRegistry.Of(Host).Texts.Add(this);
+    protected override void OnEnable() => RenderRegistry.Of(Host).Texts.Add(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => RenderRegistry.Of(Host).Texts.Remove(this);
+    protected override void OnDisable() => RenderRegistry.Of(Host).Texts.Remove(this);
 }
