@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Foilbound.Engine.Input;
+
+/// <summary>Replays an <see cref="InputScript"/> into a host's input, one step per frame, at the times the script gives.</summary>
+/// <remarks>
+/// While attached, the script's pointer replaces the real mouse every frame (before its first pointer event it rests
+/// just outside the window), so a stray mouse cannot disturb a replay; real keys still arrive. Script coordinates have
+/// their origin at the top-left and are turned to the engine's y-up pixels with the screen height of each frame.
+/// </remarks>
+public sealed class InputScriptPlayer
+{
+    private enum Phase { Idle, Release, DragMove, DragRelease, KeyUp }
+
+    private EngineHost? _host;
+    private int _next;
+    private InputScriptEvent? _current;
+    private Phase _phase;
+    private double _dragStart;
+    private Vector2 _position = new(-1f, -1f);
+    private bool _held;
+
+    /// <summary>Creates a player for a script.</summary>
+    public InputScriptPlayer(InputScript script) => Script = script ?? throw new ArgumentNullException(nameof(script));
+
+    /// <summary>The script played.</summary>
+    public InputScript Script { get; }
+
+    /// <summary>True once every event has run.</summary>
+    public bool IsFinished => _next >= Script.Events.Count && _phase == Phase.Idle;
+
+    /// <summary>The number of events started so far.</summary>
+    public int EventsStarted => _next;
+
+    /// <summary>Starts feeding a host's input each frame; the script's unreadable lines are logged as errors once.</summary>
+    public void Attach(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (_host != null) throw new InvalidOperationException("The input-script player is already attached to a host.");
+        _host = host;
+        foreach (var error in Script.Errors) host.Log.Error($"Input script {error}; the line is skipped.");
+        host.Log.Info($"Input script: {Script.Events.Count} events to replay.");
+        host.InputFeeding += Feed;
+    }
+
+    /// <summary>Stops feeding; the real mouse takes over again.</summary>
+    public void Detach()
+    {
+        if (_host == null) return;
+        _host.InputFeeding -= Feed;
+        _host = null;
+    }
+
+    private void Feed(InputState input)
+    {
+        var host = _host!;
+        if (_phase != Phase.Idle) Continue(input, host);
+        else if (_next < Script.Events.Count && IsDue(Script.Events[_next], host)) Begin(Script.Events[_next++], input, host);
+
+        input.FeedPointer(new Vector2(_position.X, input.ScreenHeight - _position.Y), _held);
+    }
+
+    private static bool IsDue(InputScriptEvent e, EngineHost host) =>
+        e.Frame is { } frame ? host.Time.FrameCount >= frame : host.Time.UnscaledTimeAsDouble + 1e-6 >= e.Seconds!.Value;
+
+    private void Begin(InputScriptEvent e, InputState input, EngineHost host)
+    {
+        _current = e;
+        switch (e.Action)
+        {
+            case InputScriptAction.Move:
+                _position = e.Position;
+                break;
+            case InputScriptAction.Down:
+                _position = e.Position;
+                _held = true;
+                break;
+            case InputScriptAction.Up:
+                _position = e.Position;
+                _held = false;
+                break;
+            case InputScriptAction.Click:
+                _position = e.Position;
+                _held = true;
+                _phase = Phase.Release;
+                break;
+            case InputScriptAction.Drag:
+                _position = e.Position;
+                _held = true;
+                _dragStart = host.Time.UnscaledTimeAsDouble;
+                _phase = Phase.DragMove;
+                break;
+            case InputScriptAction.Key:
+                input.FeedKey(e.Key, true);
+                _phase = Phase.KeyUp;
+                break;
+            case InputScriptAction.Text:
+                input.FeedText(e.Text);
+                break;
+            case InputScriptAction.Screenshot:
+                host.RequestScreenshot(e.Text);
+                break;
+            case InputScriptAction.Quit:
+                host.Log.Info($"Input script line {e.Line}: quitting.");
+                host.RequestQuit();
+                break;
+        }
+    }
+
+    private void Continue(InputState input, EngineHost host)
+    {
+        var e = _current!;
+        switch (_phase)
+        {
+            case Phase.Release:
+            case Phase.DragRelease:
+                _held = false;
+                _phase = Phase.Idle;
+                break;
+            case Phase.DragMove:
+                var progress = e.Duration <= 0 ? 1.0 : (host.Time.UnscaledTimeAsDouble - _dragStart) / e.Duration;
+                if (progress + 1e-6 >= 1.0)
+                {
+                    _position = e.EndPosition;
+                    _phase = Phase.DragRelease;
+                }
+                else
+                {
+                    _position = Vector2.Lerp(e.Position, e.EndPosition, (float)progress);
+                }
+
+                break;
+            case Phase.KeyUp:
+                input.FeedKey(e.Key, false);
+                _phase = Phase.Idle;
+                break;
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Input;
+using Foilbound.Engine.Timing;
+
+namespace Foilbound.Engine.Tests.Input;
+
+public sealed class InputScriptPlayerTests : IDisposable
+{
+    private readonly HeadlessTestHost _test = new(frameStep: 0.125);
+
+    private EngineHost Host => _test.Host;
+
+    public void Dispose() => _test.Dispose();
+
+    private (InputJournal Journal, InputScriptPlayer Player) Replay(string script)
+    {
+        var journal = Host.Scenes.ActiveScene.CreateObject("journal").AddComponent<InputJournal>();
+        var player = new InputScriptPlayer(InputScript.Parse(script));
+        player.Attach(Host);
+        return (journal, player);
+    }
+
+    [Fact]
+    public void Events_at_one_moment_run_on_consecutive_frames_with_y_turned_up()
+    {
+        var (journal, player) = Replay("""
+            0.25 click 100 100
+            0.25 key Escape
+            @7 text "hi"
+            1.0 drag 0 0 100 20 0.25
+            1.0 down 5 715
+            1.0 up 5 715
+            """);
+
+        Host.RunFrames(16);
+
+        Assert.Equal(
+        [
+            "2 down 100,620", "3 up 100,620",
+            "4 key down Escape", "4 back", "5 key up Escape",
+            "7 text hi",
+            "8 down 0,720", "9 drag 50,710", "10 drag 100,700", "11 up 100,700",
+            "12 down 5,5", "13 up 5,5",
+        ], journal.Lines);
+        Assert.True(player.IsFinished);
+    }
+
+    [Fact]
+    public void Late_event_waits_for_the_one_before_it_and_a_zero_length_drag_still_moves_before_release()
+    {
+        var (journal, _) = Replay("""
+            0 drag 10 10 30 10 0
+            0.125 click 1 1
+            """);
+
+        Host.RunFrames(6);
+
+        Assert.Equal(["1 down 10,710", "2 drag 30,710", "3 up 30,710", "4 down 1,719", "5 up 1,719"], journal.Lines);
+    }
+
+    [Fact]
+    public void Screenshot_and_quit_go_to_the_host_in_their_own_frames()
+    {
+        var (_, player) = Replay("""
+            @2 screenshot shots/first.png
+            @2 quit
+            """);
+
+        Host.RunFrames(2);
+        Assert.True(_test.Capture.Contains("No screenshot written to 'shots/first.png'"));
+        Assert.False(Host.QuitRequested);
+
+        Host.RunFrame();
+        Assert.True(Host.QuitRequested);
+        Assert.True(player.IsFinished);
+    }
+
+    [Fact]
+    public void Skipped_lines_are_logged_once_at_attach_with_their_numbers()
+    {
+        Replay("0.5 click 1 1\n0.6 klick 1 1\n0.7 key Nope\n");
+
+        Host.RunFrames(3);
+
+        Assert.Equal(
+            ["Input script line 2: unknown action 'klick' in \"0.6 klick 1 1\"; the line is skipped.", "Input script line 3: unknown key 'Nope' (known: Escape, Enter, Backspace, Delete, Tab, Space, Left, Right, Up, Down, F1, F2, F12) in \"0.7 key Nope\"; the line is skipped."],
+            _test.Capture.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Script_pointer_replaces_the_real_mouse_and_follows_the_screen_height()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "foilbound-test-" + Guid.NewGuid().ToString("N"));
+        var backend = new StrayMouseBackend();
+        try
+        {
+            using var host = new EngineHost(new EngineOptions { DataDir = dataDir, Headless = true }, new ManualClock(0.125), backend, new EngineLog(console: false));
+            host.RunFrame();
+            Assert.True(host.Input.PointerHeld);
+
+            var player = new InputScriptPlayer(InputScript.Parse("@3 move 10 10"));
+            player.Attach(host);
+            host.RunFrame();
+            Assert.False(host.Input.PointerHeld);
+            Assert.True(host.Input.PointerUp);
+            Assert.Equal(new Vector2(-1f, 601f), host.Input.PointerPosition);
+
+            backend.Height = 400;
+            host.RunFrame();
+            Assert.Equal(new Vector2(10f, 390f), host.Input.PointerPosition);
+
+            player.Detach();
+            host.RunFrame();
+            Assert.Equal(new Vector2(400f, 200f), host.Input.PointerPosition);
+            Assert.True(host.Input.PointerDown);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+}
