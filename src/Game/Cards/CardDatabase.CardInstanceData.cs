@@ -1,3 +1,4 @@
+using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
 
 namespace Foilbound.Game.Cards;
@@ -95,6 +96,14 @@ public sealed partial class CardDatabase
 
             savedValue = Math.Ceiling(firstEdition * (baseValue * factor * rarity * shiny) * newness);
             return savedValue;
+        }
+
+        /// <summary>Re-rolls the battle power as a card view does when it shows the card: 2 to 5 plus a tenth of the value, rounded up.</summary>
+        public int RollBattlePower(CardMetaData kind)
+        {
+            var roll = GameHost.Current.Random.Range(2, 6);
+            power = roll + (int)Math.Ceiling(GetValue(kind, false) / 10);
+            return power;
         }
 
         /// <summary>Copies the pack type's id into <see cref="packetID"/> before the variant is written to a saved list.</summary>

@@ -143,7 +143,7 @@ public sealed partial class CardDatabase
     }
 
     // The cast to float keeps the product in single precision: 0.29 gives 29 entries, where a double product gives 28.
-    private static int RarityEntries(GameBalance.ChanceMultiplier weight) => Math.Max(0, (int)(float)(weight.chance * 100f));
+    internal static int RarityEntries(GameBalance.ChanceMultiplier weight) => Math.Max(0, (int)(float)(weight.chance * 100f));
 
     private static GameBalance.Data ActiveBalance =>
         GameBalance.instance?.activeData ?? throw new InvalidOperationException("No economy tables are loaded: the scene holds no GameBalance.");
