@@ -26,13 +26,30 @@ internal sealed class GameContent
 
     private readonly EngineHost _host;
     private List<CardMetaData>? _catalogue;
+    private GameContentException? _catalogueError;
 
     private GameContent(EngineHost host) => _host = host;
 
     public static GameContent For(EngineHost host) => ByHost.GetValue(host, static h => new GameContent(h));
 
-    /// <summary>The catalogue kinds in catalogue order, read on first use.</summary>
-    public IReadOnlyList<CardMetaData> Catalogue => _catalogue ??= LoadCatalogue();
+    /// <summary>The catalogue kinds in catalogue order, read on first use; a catalogue that failed to load fails the same way again.</summary>
+    public IReadOnlyList<CardMetaData> Catalogue
+    {
+        get
+        {
+            if (_catalogue != null) return _catalogue;
+            if (_catalogueError != null) throw _catalogueError;
+            try
+            {
+                return _catalogue = LoadCatalogue();
+            }
+            catch (GameContentException e)
+            {
+                _catalogueError = e;
+                throw;
+            }
+        }
+    }
 
     public List<CardDatabase.CardPackMetaData> LoadPackTypes()
     {
@@ -82,7 +99,15 @@ internal sealed class GameContent
     public List<LevelProgressionManager.Level> LoadLevels()
     {
         var file = Read<LevelsFile>(LevelsPath);
-        var catalogue = Catalogue;
+        IReadOnlyList<CardMetaData> catalogue;
+        try
+        {
+            catalogue = Catalogue;
+        }
+        catch (GameContentException e)
+        {
+            throw new GameContentException($"Game content file '{LevelsPath}' cannot be used: its required cards name catalogue cards, and the catalogue did not load.", e);
+        }
         var problems = new List<string>();
         if (file.levels.Count == 0) problems.Add("it lists no levels; at least the final level is needed");
         var ids = new HashSet<string>(StringComparer.Ordinal);
