@@ -77,6 +77,28 @@ public abstract class CardGameTest : IDisposable
         Launch();
     }
 
+    /// <summary>A copy of the shipped content in the data folder with some files replaced, to start a run on.</summary>
+    protected string CopyContent(params (string relative, string? text)[] replacements)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        var root = Path.Combine(_dataDir, "content-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.EnumerateFiles(shipped, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        foreach (var (relative, text) in replacements)
+        {
+            var target = Path.Combine(root, relative);
+            if (text is null) File.Delete(target);
+            else File.WriteAllText(target, text);
+        }
+
+        return root;
+    }
+
     /// <summary>Changes a feature flag of the running game.</summary>
     protected void SetFlag(string id, bool on) => _flags[id].boolValue = on;
 

@@ -89,19 +89,6 @@ public sealed class GameContentTests : CardGameTest
         Assert.Equal(29, CardDatabase.RarityEntries(Balance.data.cards[1]));
     }
 
-    private string ContentCopy()
-    {
-        var root = Path.Combine(DataDir, "content");
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*.json", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "content"), file);
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, relative))!);
-            File.Copy(file, Path.Combine(root, relative));
-        }
-
-        return root;
-    }
-
     [Theory]
     [InlineData("Cards/catalogue.json")]
     [InlineData("Cards/packs.json")]
@@ -110,8 +97,7 @@ public sealed class GameContentTests : CardGameTest
     [InlineData("Levels/levels.json")]
     public void A_missing_content_file_is_reported_by_name_and_the_game_keeps_running(string relative)
     {
-        var root = ContentCopy();
-        File.Delete(Path.Combine(root, relative));
+        var root = CopyContent((relative, null));
 
         Start(contentRoot: root);
 
@@ -130,8 +116,7 @@ public sealed class GameContentTests : CardGameTest
     [InlineData("Balance/balance.json", "{\"data\":{\"cards\":[{\"chance\":2}]}}", "data.cards has 1 entries")]
     public void A_malformed_or_invalid_content_file_is_reported_with_what_is_wrong(string relative, string text, string expected)
     {
-        var root = ContentCopy();
-        File.WriteAllText(Path.Combine(root, relative), text);
+        var root = CopyContent((relative, text));
 
         Start(contentRoot: root);
 
