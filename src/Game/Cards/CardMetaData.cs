@@ -126,11 +126,12 @@ public sealed class CardMetaData
     public bool Equals(CardMetaData? other)
     {
         if (other is null) return false;
-        return name == other.name
-            && family == other.family
-            && generation == other.generation
-            && selectionRarity == other.selectionRarity
-            && isGold == other.isGold;
+        if (name != other.name || family != other.family || generation != other.generation || isGold != other.isGold) return false;
+
+        // Both weights are taken at this moment, under the same mode and selected pack type.
+        var cardProgression = GameModes.IsCardProgressionMode;
+        var selected = CardGameManager.selectedPacket;
+        return SelectionRarityFor(cardProgression, selected) == other.SelectionRarityFor(cardProgression, selected);
     }
 
     /// <summary>The weight the roll uses, given the mode and the selected pack type, so a whole bag reads the flags once.</summary>
