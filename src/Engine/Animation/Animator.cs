@@ -58,21 +58,21 @@ public sealed class Animator : Component
     public int LayerCount => _controller?.Layers.Count ?? 0;
 
     /// <inheritdoc/>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_needsReset) ResetPlayback();
         Host.Animation.Register(this);
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Host.Animation.Unregister(this);
         if (!KeepStateOnDisable) _needsReset = true;
     }
 
     /// <inheritdoc/>
-    protected internal override Component CloneForTemplate()
+    protected override Component CloneForTemplate()
     {
         var copy = (Animator)MemberwiseClone();
         copy._runtimeController = null;

@@ -86,16 +86,16 @@ public sealed class AudioSource : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnCreate && Clip != null) Play();
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
     /// <inheritdoc/>
-    protected internal override Component CloneForTemplate()
+    protected override Component CloneForTemplate()
     {
         var copy = (AudioSource)MemberwiseClone();
         copy._main = null;

@@ -8,7 +8,7 @@ internal sealed class InputJournal : Component
 {
     public List<string> Lines { get; } = new();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var input = Host.Input;
         var frame = Host.Time.FrameCount;
