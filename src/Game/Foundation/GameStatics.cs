@@ -22,5 +22,6 @@ internal static class GameStatics
         LevelManager.ResetStatics();
         KeyboardInput.ResetStatics();
         UILevelCompleteScreen.ResetStatics();
+        SoundManager.ResetStatics();
     }
 }
