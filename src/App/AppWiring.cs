@@ -1,5 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Input;
 
 namespace Foilbound.App;
 
@@ -10,6 +11,8 @@ internal static class AppWiring
 
     public static void Start(EngineHost host)
     {
+        if (host.Options.InputScriptPath is { } script) new InputScriptPlayer(InputScript.Load(script)).Attach(host);
+
         DemoScene.Register(host);
         host.Scenes.LoadScene(DemoScene.Name);
     }
