@@ -23,5 +23,6 @@ internal static class GameStatics
         KeyboardInput.ResetStatics();
         UILevelCompleteScreen.ResetStatics();
         SoundManager.ResetStatics();
+        AppLaunchController.ResetStatics();
     }
 }
