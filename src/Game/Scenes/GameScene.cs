@@ -50,13 +50,14 @@ internal static class GameScene
         var screen = canvas.AddComponent<UILevelCompleteScreen>();
         var loading = UiParts.Fill(scene, "Loading", canvas.Owner);
         UiParts.Panel(loading, new Color(0.07f, 0.09f, 0.16f, 0.92f));
-        UiParts.Label(UiParts.Rect(scene, "LoadingLabel", loading.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80)), "Loading", 44, Color.White);
+        var label = UiParts.Label(UiParts.Rect(scene, "LoadingLabel", loading.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80)), "Loading", 44, Color.White);
         var banner = UiParts.Rect(scene, "TradingBanner", loading.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(600, 80));
         UiParts.Panel(banner, new Color(0.2f, 0.5f, 0.3f));
         banner.Owner.SetActive(false);
         loading.Owner.SetActive(false);
         screen.loading = loading.Owner;
         screen.tradingBanner = banner.Owner;
+        screen.loadingLabel = label;
     }
 
     private static void BuildSoundManager(Scene scene)

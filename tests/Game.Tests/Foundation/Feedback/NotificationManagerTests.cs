@@ -96,6 +96,10 @@ public sealed class NotificationManagerTests : GameTest
         var shown = Assert.Single(Center.DeliveredNotifications);
         Assert.Equal("Title 0", shown.Title);
         Assert.True(Test.Capture.Contains("[notification] shown: Title 0 - Text 0"));
+        var toast = Host.Scenes.Persistent.FindRoot(NotificationToast.ObjectName)!.GetComponent<NotificationToast>()!;
+        Assert.Equal("Title 0", toast.Showing?.Title);
+        Test.RunSeconds(NotificationToast.ShowSeconds + 0.1);
+        Assert.Null(toast.Showing);
     }
 
     [Fact]
