@@ -1,5 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 
 namespace Foilbound.App;
@@ -7,7 +8,7 @@ namespace Foilbound.App;
 /// <summary>Connects the stand-ins, the scenes and the input script to a host.</summary>
 internal static class AppWiring
 {
-    public static IEngineBackend CreateWindow(EngineOptions options) => new HeadlessBackend(options.WindowWidth, options.WindowHeight);
+    public static IEngineBackend CreateWindow(EngineOptions options) => new RaylibBackend();
 
     public static void Start(EngineHost host)
     {
