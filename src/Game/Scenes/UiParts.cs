@@ -77,7 +77,9 @@ internal static class UiParts
     {
         var rect = Rect(scene, name, parent, anchor, position, size);
         Panel(rect, new Color(0.12f, 0.12f, 0.16f));
-        var fill = Fill(scene, "Fill", rect.Owner, 3f);
+        var fill = scene.CreateObject("Fill", rect.Owner.Transform).AddComponent<RectTransform>();
+        // No side insets: the slider sizes the fill from its value, and an empty bar must show no fill at all.
+        fill.Stretch(0f, 3f, 0f, 3f);
         Panel(fill, new Color(0.95f, 0.74f, 0.2f)).RaycastTarget = false;
         var slider = rect.AddComponent<Slider>();
         slider.MinValue = 0f;
