@@ -138,15 +138,21 @@ public sealed class RoutineTests : IDisposable
     {
         var log = new List<string>();
         var main = Environment.CurrentManagedThreadId;
+        var signal = new TaskCompletionSource();
         async Task Flow()
         {
             log.Add("before");
-            await Task.Run(() => { });
+            await signal.Task;
             log.Add(Environment.CurrentManagedThreadId == main ? "after-on-main" : "after-elsewhere");
         }
 
         _probe.StartRoutine(WaitThen(null!, () => _ = Flow()));
-        _test.Host.RunUntil(() => log.Count == 2, maxFrames: 10_000);
+        _test.Host.RunFrame();
+        var worker = new Thread(() => signal.SetResult());
+        worker.Start();
+        worker.Join();
+        Assert.Equal(new[] { "before" }, log);
+        _test.Host.RunFrame();
         Assert.Equal(new[] { "before", "after-on-main" }, log);
     }
 }

@@ -119,6 +119,18 @@ public sealed class InputState
         ScreenHeight = Math.Max(1, height);
     }
 
+    /// <summary>Hides this frame's presses, releases, key transitions, typed text and wheel from later readers.</summary>
+    /// <remarks>The UI calls this while a modal overlay has taken the input; held state stays so no press is invented later.</remarks>
+    internal void Withhold()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        ScrollDelta = 0;
+        _down.Clear();
+        _up.Clear();
+        TypedCharacters = "";
+    }
+
     /// <summary>Ends the feeding for this frame and derives the transitions.</summary>
     public void EndFeed()
     {

@@ -1,5 +1,3 @@
-using Foilbound.Engine;
-
 namespace Foilbound.Game.Foundation;
 
 public sealed partial class CInvoker

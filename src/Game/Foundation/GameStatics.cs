@@ -22,5 +22,7 @@ internal static class GameStatics
         LevelManager.ResetStatics();
         KeyboardInput.ResetStatics();
         UILevelCompleteScreen.ResetStatics();
+        SoundManager.ResetStatics();
+        AppLaunchController.ResetStatics();
     }
 }

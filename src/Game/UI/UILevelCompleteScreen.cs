@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.UI;
 
 namespace Foilbound.Game.UI;
 
@@ -10,6 +11,9 @@ public class UILevelCompleteScreen : Component
 
     /// <summary>The overlay object.</summary>
     public SceneObject? loading;
+
+    /// <summary>The overlay's text.</summary>
+    public Label? loadingLabel;
 
     /// <summary>The banner of the trade-partner search, hidden by the plain loading overlay.</summary>
     public SceneObject? tradingBanner;
@@ -23,6 +27,12 @@ public class UILevelCompleteScreen : Component
         {
             screen.loading?.SetActive(false);
             return;
+        }
+
+        if (screen.loadingLabel != null)
+        {
+            screen.loadingLabel.Text = "Loading";
+            screen.loadingLabel.Owner.SetActive(true);
         }
 
         screen.tradingBanner?.SetActive(false);

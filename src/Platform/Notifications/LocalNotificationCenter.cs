@@ -101,6 +101,7 @@ public sealed class LocalNotificationCenter
         {
             _delivered.Add(notification);
             _host.Log.Info($"[notification] shown: {notification.Title} - {notification.Text}");
+            NotificationToast.Show(_host, notification);
             Delivered?.Invoke(notification);
         }
     }

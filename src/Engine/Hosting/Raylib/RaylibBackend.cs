@@ -1,0 +1,170 @@
+using System.Numerics;
+using System.Text;
+using Foilbound.Engine.Input;
+using Foilbound.Engine.Rendering.Raylib;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Foilbound.Engine.Hosting.Raylib;
+
+/// <summary>Runs the host in a resizable Raylib window: mouse and keyboard in, the world and the UI drawn, screenshots out.</summary>
+/// <remarks>
+/// Each frame draws, in order: a clear, the world of every camera, the screen-overlay canvases by sorting order, the
+/// modal layer and the immediate-mode GUI. Escape is the back key and does not close the window.
+/// </remarks>
+public sealed class RaylibBackend : IEngineBackend
+{
+    private static readonly (KeyboardKey From, Key To)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.F2, Key.F2),
+        (KeyboardKey.F12, Key.F12),
+    ];
+
+    private readonly StringBuilder _typed = new();
+    private EngineHost? _host;
+    private RaylibFonts? _fonts;
+    private RaylibUiPainter? _painter;
+    private bool _open;
+    private bool _closeRequested;
+    private bool _audio;
+
+    /// <inheritdoc/>
+    public bool IsHeadless => false;
+
+    /// <inheritdoc/>
+    public bool CloseRequested => _closeRequested;
+
+    /// <inheritdoc/>
+    public bool IsFocused => !_open || RaylibApi.IsWindowFocused();
+
+    /// <inheritdoc/>
+    public bool IsMinimized => _open && RaylibApi.IsWindowMinimized();
+
+    /// <inheritdoc/>
+    public bool HasAudioDevice => _audio;
+
+    /// <summary>Opens the window and the audio device.</summary>
+    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
+    public void Attach(EngineHost host)
+    {
+        _host = host;
+        var options = host.Options;
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, host.App.ProductName);
+        if (!RaylibApi.IsWindowReady()) throw new InvalidOperationException("No window could be opened; run with a display or headless.");
+        _open = true;
+        RaylibApi.SetExitKey(KeyboardKey.Null);
+        RaylibApi.SetTargetFPS(options.TargetFrameRate);
+        RaylibApi.InitAudioDevice();
+        _audio = RaylibApi.IsAudioDeviceReady();
+        _fonts = new RaylibFonts(host.Ui.Fonts, host.Log);
+        _painter = new RaylibUiPainter(_fonts);
+    }
+
+    /// <inheritdoc/>
+    public void PollInput(InputState input)
+    {
+        if (!_open) return;
+        if (RaylibApi.WindowShouldClose()) _closeRequested = true;
+        var width = RaylibApi.GetScreenWidth();
+        var height = RaylibApi.GetScreenHeight();
+        input.SetScreenSize(width, height);
+        var mouse = RaylibApi.GetMousePosition();
+        input.FeedPointer(new Vector2(mouse.X, height - mouse.Y), RaylibApi.IsMouseButtonDown(MouseButton.Left));
+        var wheel = RaylibApi.GetMouseWheelMove();
+        if (wheel != 0) input.FeedScroll(wheel);
+        // Only changes are fed, so keys an input script holds are not released by the idle keyboard.
+        foreach (var (from, to) in Keys)
+        {
+            if (RaylibApi.IsKeyPressed(from)) input.FeedKey(to, true);
+            else if (RaylibApi.IsKeyReleased(from)) input.FeedKey(to, false);
+        }
+
+        _typed.Clear();
+        for (var c = RaylibApi.GetCharPressed(); c != 0; c = RaylibApi.GetCharPressed())
+        {
+            if (c is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
+        }
+
+        if (_typed.Length > 0) input.FeedText(_typed.ToString());
+    }
+
+    /// <inheritdoc/>
+    public void Render(EngineHost host)
+    {
+        if (!_open) return;
+        RaylibApi.BeginDrawing();
+        DrawFrame(host);
+        RaylibApi.EndDrawing();
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>The frame is drawn again into the back buffer and read before any swap, so the picture is never a stale buffer.</remarks>
+    public bool TakeScreenshot(string path)
+    {
+        if (!_open || _host == null) return false;
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        RaylibApi.BeginDrawing();
+        DrawFrame(_host);
+        Rlgl.DrawRenderBatchActive();
+        var image = RaylibApi.LoadImageFromScreen();
+        try
+        {
+            if (RaylibApi.ExportImage(image, full)) return true;
+            _host.Log.Error($"The screenshot could not be written to '{full}'.");
+            return false;
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Closes the fonts, the audio device and the window.</summary>
+    public void Dispose()
+    {
+        if (!_open) return;
+        _fonts?.Dispose();
+        if (_audio) RaylibApi.CloseAudioDevice();
+        _audio = false;
+        RaylibApi.CloseWindow();
+        _open = false;
+    }
+
+    private void DrawFrame(EngineHost host)
+    {
+        RaylibApi.ClearBackground(Raylib_cs.Color.Black);
+        try
+        {
+            RaylibWorldRenderer.Draw(host);
+        }
+        catch (Exception e)
+        {
+            host.Log.Exception(e);
+        }
+
+        try
+        {
+            _painter!.Paint(host);
+        }
+        catch (Exception e)
+        {
+            host.Log.Exception(e);
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.UI;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Foilbound.Engine.Hosting.Raylib;
+
+/// <summary>Glyph atlases of the TrueType fonts at a few sizes, and glyph drawing placed by the same metrics as text layout.</summary>
+/// <remarks>
+/// Atlases cover Latin, Latin-1 and Latin Extended-A, general punctuation, Hebrew, Arabic and the Arabic presentation
+/// forms B. A font that cannot be loaded is logged once and replaced by Raylib's built-in font.
+/// </remarks>
+internal sealed class RaylibFonts : IDisposable
+{
+    private static readonly int[] AtlasSizes = [20, 40, 80];
+    private static readonly int[] Codepoints = BuildCodepoints();
+    private readonly Dictionary<string, Font[]> _loaded = new(StringComparer.Ordinal);
+    private readonly UI.Fonts _fonts;
+    private readonly EngineLog _log;
+
+    public RaylibFonts(UI.Fonts fonts, EngineLog log)
+    {
+        _fonts = fonts;
+        _log = log;
+    }
+
+    /// <summary>The fonts whose metrics place the glyphs.</summary>
+    public UI.Fonts Fonts => _fonts;
+
+    /// <summary>Draws one run of text: glyphs advance by the font's own metrics from the pen, on a baseline, in local space (y up).</summary>
+    /// <param name="toScreen">Turns a local point into a window point (y down).</param>
+    /// <param name="pixelsPerUnit">Screen pixels per local unit, to pick the atlas size.</param>
+    public unsafe void DrawRun(FontAsset? asset, string text, Vector2 pen, float size, bool bold, bool italic, RlColor color, Func<Vector2, Vector2> toScreen, float pixelsPerUnit)
+    {
+        if (text.Length == 0 || color.A == 0) return;
+        var metrics = _fonts.MetricsOf(asset);
+        var atlases = AtlasesOf(asset);
+        var emHeight = (metrics.Ascender - metrics.Descender) / (float)metrics.UnitsPerEm;
+        var font = Pick(atlases, size * pixelsPerUnit * emHeight);
+        if (font.Texture.Id == 0) return;
+        var isDefault = atlases.Length == 0;
+        // Atlas pixels per em: Raylib scales glyphs so ascender to descender fills its base size.
+        var atlasPerEm = isDefault ? font.BaseSize / 0.8f : font.BaseSize / emHeight;
+        var k = size / atlasPerEm;
+        var atlasAscent = isDefault ? 0f : MathF.Floor(metrics.Ascender / (float)metrics.UnitsPerEm * atlasPerEm);
+        var texW = (float)font.Texture.Width;
+        var texH = (float)font.Texture.Height;
+        var pad = font.GlyphPadding;
+        var shear = italic ? 0.2f : 0f;
+        var boldOffset = bold ? MathF.Max(0.6f / MathF.Max(pixelsPerUnit, 0.01f), size / 28f) : 0f;
+        var x = pen.X;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            var index = Raylib_cs.Raylib.GetGlyphIndex(font, cp);
+            var rec = font.Recs[index];
+            var glyph = font.Glyphs[index];
+            var advance = metrics.Advance(cp) * size;
+            if (cp != ' ' && rec.Width > 0 && rec.Height > 0)
+            {
+                var left = x + (glyph.OffsetX - pad) * k;
+                var top = isDefault ? pen.Y + size * 0.8f - (glyph.OffsetY - pad) * k : pen.Y - (glyph.OffsetY - pad - atlasAscent) * k;
+                var w = (rec.Width + 2 * pad) * k;
+                var h = (rec.Height + 2 * pad) * k;
+                var u0 = (rec.X - pad) / texW;
+                var v0 = (rec.Y - pad) / texH;
+                var u1 = (rec.X + rec.Width + pad) / texW;
+                var v1 = (rec.Y + rec.Height + pad) / texH;
+                for (var pass = 0; pass < (bold ? 2 : 1); pass++)
+                {
+                    var dx = pass * boldOffset;
+                    var topShift = (top - pen.Y) * shear;
+                    var bottomShift = (top - h - pen.Y) * shear;
+                    Quad(
+                        font.Texture.Id,
+                        toScreen(new Vector2(left + dx + topShift, top)), new Vector2(u0, v0),
+                        toScreen(new Vector2(left + dx + bottomShift, top - h)), new Vector2(u0, v1),
+                        toScreen(new Vector2(left + w + dx + bottomShift, top - h)), new Vector2(u1, v1),
+                        toScreen(new Vector2(left + w + dx + topShift, top)), new Vector2(u1, v0),
+                        color);
+                }
+            }
+
+            x += advance;
+        }
+
+    }
+
+    /// <summary>Draws one textured quad; corners in window space in the order top-left, bottom-left, bottom-right, top-right.</summary>
+    public static void Quad(uint texture, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud, RlColor color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(ua.X, ua.Y);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(ub.X, ub.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(uc.X, uc.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(ud.X, ud.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlases in _loaded.Values)
+        {
+            foreach (var f in atlases) Raylib_cs.Raylib.UnloadFont(f);
+        }
+
+        _loaded.Clear();
+    }
+
+    private static Font Pick(Font[] atlases, float pixelHeight)
+    {
+        if (atlases.Length == 0) return Raylib_cs.Raylib.GetFontDefault();
+        foreach (var f in atlases)
+        {
+            if (f.BaseSize >= pixelHeight) return f;
+        }
+
+        return atlases[^1];
+    }
+
+    private Font[] AtlasesOf(FontAsset? asset)
+    {
+        var path = _fonts.ResolvePath(asset);
+        if (_loaded.TryGetValue(path, out var known)) return known;
+        var atlases = Array.Empty<Font>();
+        if (!File.Exists(path))
+        {
+            _log.Error($"Font '{path}' was not found; drawing with the built-in font.");
+        }
+        else
+        {
+            var list = new List<Font>();
+            foreach (var size in AtlasSizes)
+            {
+                var font = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+                if (font.Texture.Id == 0 || font.GlyphCount == 0)
+                {
+                    _log.Error($"Font '{path}' could not be loaded at size {size}; drawing with the built-in font.");
+                    foreach (var f in list) Raylib_cs.Raylib.UnloadFont(f);
+                    list.Clear();
+                    break;
+                }
+
+                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                list.Add(font);
+            }
+
+            atlases = list.ToArray();
+        }
+
+        _loaded[path] = atlases;
+        return atlases;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        void Range(int from, int to)
+        {
+            for (var c = from; c <= to; c++) list.Add(c);
+        }
+
+        Range(0x20, 0x7E);
+        Range(0xA0, 0x17F);
+        Range(0x2010, 0x2027);
+        Range(0x20AC, 0x20AC);
+        Range(0x0590, 0x05FF);
+        Range(0x0600, 0x06FF);
+        Range(0xFE70, 0xFEFF);
+        return list.ToArray();
+    }
+}

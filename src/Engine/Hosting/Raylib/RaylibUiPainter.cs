@@ -1,0 +1,222 @@
+using System.Numerics;
+using Foilbound.Engine.Rendering.Raylib;
+using Foilbound.Engine.UI;
+using Raylib_cs;
+using Color = Foilbound.Engine.Rendering.Color;
+using Image = Foilbound.Engine.UI.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace Foilbound.Engine.Hosting.Raylib;
+
+/// <summary>Paints the screen-overlay canvases, the modal layer and the immediate-mode GUI in the window.</summary>
+/// <remarks>World-space canvases are laid out and kept by the UI but not painted here.</remarks>
+internal sealed class RaylibUiPainter
+{
+    private static readonly List<Vector2> FullRect = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+    private readonly RaylibFonts _fonts;
+    private readonly List<UiDrawItem> _items = new();
+    private float _screenHeight;
+    private UiRect? _scissor;
+
+    public RaylibUiPainter(RaylibFonts fonts) => _fonts = fonts;
+
+    /// <summary>Paints everything of the UI on top of the world.</summary>
+    public void Paint(EngineHost host)
+    {
+        var ui = host.Ui;
+        _screenHeight = Raylib_cs.Raylib.GetScreenHeight();
+        ui.UpdateLayout();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        foreach (var canvas in ui.DrawRoots().ToArray()) PaintCanvas(ui, canvas);
+        foreach (var overlay in ui.Modal.Overlays.ToArray())
+        {
+            if (overlay.Canvas is { } c && c.IsActiveAndEnabled) PaintCanvas(ui, c.RootCanvas);
+            if (ui.Modal.GuiOf(overlay) is { } gui) PaintGui(gui);
+        }
+
+        PaintGui(ui.Gui);
+        SetScissor(null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void PaintCanvas(UiSystem ui, Canvas canvas)
+    {
+        _items.Clear();
+        ui.CollectDrawItems(canvas, _items);
+        foreach (var item in _items)
+        {
+            SetScissor(item.Clip);
+            switch (item.Graphic)
+            {
+                case Label label:
+                    PaintLabel(label);
+                    break;
+                case Image image:
+                    PaintImage(image);
+                    break;
+                case RawImage raw:
+                    if (raw.Texture != null) PaintPolygon(raw.RectTransform, raw.RectTransform.Rect, FullRect, GpuTextures.Get(raw.Texture), raw.UvRect, raw.DrawColor);
+                    break;
+                default:
+                    PaintPolygon(item.Graphic.RectTransform, item.Graphic.RectTransform.Rect, FullRect, null, default, item.Graphic.DrawColor);
+                    break;
+            }
+        }
+
+        SetScissor(null);
+    }
+
+    private void PaintImage(Image image)
+    {
+        var rt = image.RectTransform;
+        var polygon = image.FillPolygon();
+        if (polygon.Count == 0) return;
+        Texture2D? texture = image.Sprite != null ? GpuTextures.Get(image.Sprite) : null;
+        PaintPolygon(rt, image.FitRect(rt.Rect), polygon, texture, new UiRect(0, 0, 1, 1), image.DrawColor);
+    }
+
+    private void PaintPolygon(RectTransform rt, UiRect rect, List<Vector2> polygon, Texture2D? texture, UiRect uv, Color color)
+    {
+        var tint = ToRl(color);
+        if (tint.A == 0) return;
+        var m = rt.Transform.LocalToWorld;
+        Vector2 shapesUv = default;
+        uint textureId;
+        if (texture is { } t)
+        {
+            textureId = t.Id;
+        }
+        else
+        {
+            var shapes = Raylib_cs.Raylib.GetShapesTexture();
+            var r = Raylib_cs.Raylib.GetShapesTextureRectangle();
+            textureId = shapes.Id;
+            shapesUv = new Vector2((r.X + r.Width / 2f) / shapes.Width, (r.Y + r.Height / 2f) / shapes.Height);
+        }
+
+        Span<Vector2> screen = stackalloc Vector2[polygon.Count];
+        Span<Vector2> uvs = stackalloc Vector2[polygon.Count];
+        for (var i = 0; i < polygon.Count; i++)
+        {
+            var f = polygon[i];
+            var local = new Vector3(rect.X + f.X * rect.Width, rect.Y + f.Y * rect.Height, 0);
+            screen[i] = ToWindow(Vector3.Transform(local, m));
+            uvs[i] = texture == null ? shapesUv : new Vector2(uv.X + f.X * uv.Width, 1f - (uv.Y + f.Y * uv.Height));
+        }
+
+        for (var i = 1; i + 1 < polygon.Count; i++)
+        {
+            // Textured triangles go through the quad batch as quads with a repeated corner: Raylib keeps a texture
+            // per quad batch only, and the mode must come before the texture.
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(textureId);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            Vertex(screen[0], uvs[0]);
+            Vertex(screen[i], uvs[i]);
+            Vertex(screen[i + 1], uvs[i + 1]);
+            Vertex(screen[i + 1], uvs[i + 1]);
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+    }
+
+    private void PaintLabel(Label label)
+    {
+        var rt = label.RectTransform;
+        var layout = label.Layout();
+        var rect = rt.Rect;
+        var m = rt.Transform.LocalToWorld;
+        var pixelsPerUnit = new Vector2(m.M11, m.M12).Length();
+        var baseColor = label.DrawColor;
+        Vector2 ToScreen(Vector2 p) => ToWindow(Vector3.Transform(new Vector3(p, 0), m));
+        foreach (var run in layout.Runs)
+        {
+            var color = run.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
+            _fonts.DrawRun(label.Font, run.Text, new Vector2(rect.XMin + run.X, rect.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(color), ToScreen, pixelsPerUnit);
+        }
+    }
+
+    private void PaintGui(ImmediateGui gui)
+    {
+        foreach (var command in gui.Commands)
+        {
+            var style = command.Style;
+            var r = command.Rect;
+            var background = command.Active ? style.ActiveBackground : command.Hovered ? style.HoverBackground : style.Background;
+            if (background.A == 0 && command.Hovered) background = style.Background;
+            if (!command.Enabled) background = background with { A = background.A * 0.5f };
+            switch (command.Kind)
+            {
+                case GuiCommandKind.Toggle:
+                {
+                    var boxSize = MathF.Min(r.Height - 8, 24);
+                    var box = new UiRect(r.X + 4, r.Y + (r.Height - boxSize) / 2, boxSize, boxSize);
+                    FillRect(box, command.Hovered ? style.HoverBackground : style.Background);
+                    if (command.Active) FillRect(new UiRect(box.X + 4, box.Y + 4, box.Width - 8, box.Height - 8), style.ActiveBackground);
+                    GuiText(new UiRect(box.XMax + 4, r.Y, r.Width - boxSize - 12, r.Height), command.Text, style, command.Enabled);
+                    continue;
+                }
+                case GuiCommandKind.Slider:
+                {
+                    FillRect(new UiRect(r.X, r.Y + r.Height / 2 - 3, r.Width, 6), style.Background);
+                    var thumb = MathF.Min(r.Height, 16);
+                    var x = r.X + command.Value * (r.Width - thumb);
+                    FillRect(new UiRect(x, r.Y + (r.Height - thumb) / 2, thumb, thumb), command.Active ? style.ActiveBackground : style.HoverBackground);
+                    continue;
+                }
+            }
+
+            FillRect(r, background);
+            var text = command.Kind == GuiCommandKind.TextField && command.Active ? command.Text + "|" : command.Text;
+            GuiText(r, text, style, command.Enabled);
+        }
+    }
+
+    private void GuiText(UiRect r, string text, GuiStyle style, bool enabled)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var inner = new UiRect(r.X + style.Padding, r.Y + style.Padding, MathF.Max(0, r.Width - 2 * style.Padding), MathF.Max(0, r.Height - 2 * style.Padding));
+        var layout = TextLayout.Build(RichText.Parse(text, style.FontSize, rich: true), _fonts.Fonts.MetricsOf(null), style.FontSize, inner.Width, inner.Height, style.WordWrap, style.Alignment);
+        var color = enabled ? style.TextColor : style.TextColor with { A = style.TextColor.A * 0.5f };
+        foreach (var run in layout.Runs)
+        {
+            var runColor = run.Color ?? color;
+            _fonts.DrawRun(null, run.Text, new Vector2(inner.XMin + run.X, inner.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(runColor), p => new Vector2(p.X, _screenHeight - p.Y), 1f);
+        }
+    }
+
+    private void FillRect(UiRect r, Color color)
+    {
+        var c = ToRl(color);
+        if (c.A == 0) return;
+        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(r.X, _screenHeight - r.YMax, r.Width, r.Height), c);
+    }
+
+    private void SetScissor(UiRect? clip)
+    {
+        if (clip == _scissor) return;
+        if (_scissor != null) Raylib_cs.Raylib.EndScissorMode();
+        _scissor = clip;
+        if (clip is { } c)
+        {
+            Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(_screenHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+        }
+    }
+
+    private Vector2 ToWindow(Vector3 world) => new(world.X, _screenHeight - world.Y);
+
+    private static void Vertex(Vector2 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+}

@@ -1,0 +1,49 @@
+using StbImageSharp;
+
+namespace Foilbound.EndToEnd.Tests;
+
+/// <summary>A decoded screenshot with the few questions the tests ask of it.</summary>
+internal sealed class Screenshot
+{
+    private readonly ImageResult _image;
+
+    private Screenshot(ImageResult image) => _image = image;
+
+    public int Width => _image.Width;
+
+    public int Height => _image.Height;
+
+    public static Screenshot Load(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return new Screenshot(ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha));
+    }
+
+    /// <summary>The colour at a pixel counted from the top-left corner.</summary>
+    public (byte R, byte G, byte B) At(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return (_image.Data[i], _image.Data[i + 1], _image.Data[i + 2]);
+    }
+
+    /// <summary>How many distinct colours a coarse grid of samples shows; a blank frame shows one.</summary>
+    public int DistinctColours(int step = 16)
+    {
+        var seen = new HashSet<int>();
+        for (var y = 0; y < Height; y += step)
+            for (var x = 0; x < Width; x += step)
+            {
+                var (r, g, b) = At(x, y);
+                seen.Add((r >> 4) << 8 | (g >> 4) << 4 | (b >> 4));
+            }
+
+        return seen.Count;
+    }
+
+    /// <summary>True when the pixel is within a tolerance of a colour.</summary>
+    public bool IsNear(int x, int y, (byte R, byte G, byte B) colour, int tolerance = 24)
+    {
+        var (r, g, b) = At(x, y);
+        return Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance;
+    }
+}
