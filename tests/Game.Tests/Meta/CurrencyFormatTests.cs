@@ -30,6 +30,7 @@ public sealed class CurrencyFormatTests
     [InlineData(2_500_000, 1, false, "2.5M")]
     [InlineData(500, 0, true, "$500")]
     [InlineData(1500, 1, true, "$1.5k")]
+    [InlineData(12345, 0, true, "$12k")]
     [InlineData(0, 2, false, "0")]
     [InlineData(-5000, 1, false, "-5,000")]
     [InlineData(999.6, 0, false, "1,000")]
