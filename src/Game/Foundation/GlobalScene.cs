@@ -1,0 +1,122 @@
+using System.Collections;
+using Foilbound.Engine;
+using Foilbound.Engine.Scenes;
+using Foilbound.Game.UI;
+using Foilbound.Sdk.Facade;
+
+namespace Foilbound.Game.Foundation;
+
+/// <summary>The hub of the game scene: keeps exactly one play scene loaded beside it and swaps between them on request.</summary>
+/// <remarks>
+/// A swap unloads the play scene that is loaded, waits for the unload, loads the requested one additively and waits
+/// for that. A request made while a swap runs is queued and starts when the running swap ends, so a scene is never
+/// asked to unload twice; queued requests run in the order they were made.
+/// </remarks>
+public sealed class GlobalScene : Component
+{
+    /// <summary>The card shop scene.</summary>
+    public const string ShopSceneName = "ShopGame";
+
+    /// <summary>The trading duel scene.</summary>
+    public const string TradeSceneName = "TradingGame";
+
+    /// <summary>The delay between two SDK start checks, in real seconds.</summary>
+    public const float SdkCheckInterval = 5f;
+
+    /// <summary>The hub, set when it is created.</summary>
+    public static GlobalScene? instance { get; private set; }
+
+    /// <summary>Set when the hub is created; the shop stage reads and clears it to skip its first-visit offer.</summary>
+    public static bool firstPlay;
+
+    /// <summary>Set by the try-again action before it returns to the shop; the shop restarts at the pack opening and clears it.</summary>
+    public static bool packOpenRetry;
+
+    /// <summary>The play scene loaded beside the game scene; empty until the first load has finished.</summary>
+    public string lastLoadedScene = "";
+
+    private readonly Queue<string> _queuedSwaps = new();
+    private bool _swapping;
+
+    /// <summary>Shows the loading overlay and swaps to the shop scene.</summary>
+    public static void GoToShop()
+    {
+        UILevelCompleteScreen.ShowLoading(true);
+        RequireInstance()?.RequestSwap(ShopSceneName);
+    }
+
+    /// <summary>Swaps to the trading scene without any overlay.</summary>
+    public static void GoToTrade() => RequireInstance()?.RequestSwap(TradeSceneName);
+
+    /// <summary>Starts the SDK facade and checks again every 5 real seconds until it reports its initialisation complete.</summary>
+    public static void InitKXSDK()
+    {
+        if (KXSDK.InitializationComplete) return;
+        KXSDK.StartKXSDK();
+        CInvoker.InvokeDelayed(InitKXSDK, SdkCheckInterval, "");
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        instance = this;
+        firstPlay = true;
+        if (lastLoadedScene != ShopSceneName) GoToShop();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnStart() => InitKXSDK();
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private void RequestSwap(string sceneName)
+    {
+        if (_swapping)
+        {
+            _queuedSwaps.Enqueue(sceneName);
+            return;
+        }
+
+        _swapping = true;
+        StartRoutine(Swap(sceneName));
+    }
+
+    private IEnumerator Swap(string sceneName)
+    {
+        while (true)
+        {
+            if (lastLoadedScene.Length > 0)
+            {
+                var unload = Host.Scenes.UnloadSceneAsync(lastLoadedScene);
+                while (unload is { IsDone: false }) yield return null;
+            }
+
+            var load = Host.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
+            while (!load.IsDone) yield return null;
+            lastLoadedScene = sceneName;
+
+            if (!_queuedSwaps.TryDequeue(out var next)) break;
+            sceneName = next;
+        }
+
+        _swapping = false;
+    }
+
+    private static GlobalScene? RequireInstance()
+    {
+        if (instance != null && !instance.IsDestroyed) return instance;
+        GameHost.Current.Log.Error("No game-scene hub is loaded: the scene swap is not possible.");
+        return null;
+    }
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        firstPlay = false;
+        packOpenRetry = false;
+    }
+}

@@ -1,1 +1,0 @@
-namespace Foilbound.Game; internal static class GameAssembly { }

@@ -1,0 +1,8 @@
+using Foilbound.Engine;
+
+namespace Foilbound.Game.Meta;
+
+/// <summary>An idle upgrade bought with coins, each level raising its effect.</summary>
+public class Upgrade : Component
+{
+}

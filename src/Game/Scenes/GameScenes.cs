@@ -1,0 +1,21 @@
+using Foilbound.Engine;
+using Foilbound.Game.Foundation;
+
+namespace Foilbound.Game.Scenes;
+
+/// <summary>Registers the game's scenes with a host: "Launch", "Game", "ShopGame" and "TradingGame".</summary>
+public static class GameScenes
+{
+    /// <summary>The scene the app starts in.</summary>
+    public const string FirstScene = LaunchScene.Name;
+
+    /// <summary>Registers every scene builder of the game with the host.</summary>
+    public static void RegisterAll(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Scenes.Register(LaunchScene.Name, LaunchScene.Build);
+        host.Scenes.Register(GameScene.Name, GameScene.Build);
+        host.Scenes.Register(GlobalScene.ShopSceneName, PlayScenes.BuildShop);
+        host.Scenes.Register(GlobalScene.TradeSceneName, PlayScenes.BuildTrading);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Foilbound.Engine;
+
+namespace Foilbound.Platform.Notifications;
+
+/// <summary>The phone's local notifications, standing in on the desktop: channels and scheduled notifications are kept in "notifications.json" in the data directory.</summary>
+/// <remarks>
+/// The phone shows a notification at its fire time whatever the app is doing; here the ones that fell due are shown
+/// as a toast in the window when the center is next used, which the game does at start and on resume, before it
+/// cancels what is left. A file that cannot be read is logged and set aside, and the center starts empty.
+/// </remarks>
+public sealed class LocalNotificationCenter
+{
+    /// <summary>The file name in the data directory.</summary>
+    public const string FileName = "notifications.json";
+
+    private static readonly ConditionalWeakTable<EngineHost, LocalNotificationCenter> Centers = new();
+    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
+
+    private readonly EngineHost _host;
+    private readonly string _path;
+    private readonly NotificationsFile _data;
+    private readonly List<LocalNotification> _delivered = new();
+
+    private LocalNotificationCenter(EngineHost host)
+    {
+        _host = host;
+        _path = Path.Combine(host.Paths.PersistentDataPath, FileName);
+        _data = Load();
+    }
+
+    /// <summary>The center of a host.</summary>
+    public static LocalNotificationCenter For(EngineHost host) => Centers.GetValue(host, static h => new LocalNotificationCenter(h));
+
+    /// <summary>Raised for each notification that fell due, as it is shown.</summary>
+    public event Action<LocalNotification>? Delivered;
+
+    /// <summary>The registered channels.</summary>
+    public IReadOnlyList<NotificationChannel> Channels => _data.Channels;
+
+    /// <summary>The notifications waiting for their fire time.</summary>
+    public IReadOnlyList<LocalNotification> Scheduled
+    {
+        get
+        {
+            DeliverDue();
+            return _data.Scheduled;
+        }
+    }
+
+    /// <summary>The notifications shown so far in this run, oldest first.</summary>
+    public IReadOnlyList<LocalNotification> DeliveredNotifications => _delivered;
+
+    /// <summary>Registers a channel, replacing one with the same id.</summary>
+    public void RegisterNotificationChannel(NotificationChannel channel)
+    {
+        DeliverDue();
+        _data.Channels.RemoveAll(c => c.Id == channel.Id);
+        _data.Channels.Add(channel);
+        Save();
+    }
+
+    /// <summary>Schedules a notification on a registered channel and returns its number; -1 when the channel is unknown.</summary>
+    public int SendNotification(LocalNotification notification, string channelId)
+    {
+        DeliverDue();
+        if (_data.Channels.All(c => c.Id != channelId))
+        {
+            _host.Log.Error($"Notification '{notification.Title}' not scheduled: no channel '{channelId}' is registered.");
+            return -1;
+        }
+
+        notification.ChannelId = channelId;
+        notification.Id = _data.NextId++;
+        _data.Scheduled.Add(notification);
+        Save();
+        _host.Log.Info($"[notification] scheduled #{notification.Id} on channel '{channelId}' for {notification.FireTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}: {notification.Title}");
+        return notification.Id;
+    }
+
+    /// <summary>Cancels every scheduled notification of the app.</summary>
+    public void CancelAllScheduledNotifications()
+    {
+        DeliverDue();
+        if (_data.Scheduled.Count == 0) return;
+        _data.Scheduled.Clear();
+        Save();
+    }
+
+    /// <summary>Shows the notifications whose fire time has passed and forgets them.</summary>
+    public void DeliverDue()
+    {
+        var now = _host.Time.Now;
+        var due = _data.Scheduled.Where(n => n.FireTime <= now).OrderBy(n => n.FireTime).ToList();
+        if (due.Count == 0) return;
+        _data.Scheduled.RemoveAll(due.Contains);
+        Save();
+        foreach (var notification in due)
+        {
+            _delivered.Add(notification);
+            _host.Log.Info($"[notification] shown: {notification.Title} - {notification.Text}");
+            NotificationToast.Show(_host, notification);
+            Delivered?.Invoke(notification);
+        }
+    }
+
+    private NotificationsFile Load()
+    {
+        if (!File.Exists(_path)) return new NotificationsFile();
+        try
+        {
+            return JsonSerializer.Deserialize<NotificationsFile>(File.ReadAllText(_path), JsonOptions) ?? new NotificationsFile();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            _host.Log.Error($"Notifications file '{_path}' cannot be read and was set aside: {e.Message}");
+            try
+            {
+                File.Move(_path, _path + ".corrupt", overwrite: true);
+            }
+            catch (IOException)
+            {
+                // The unreadable file stays where it is; the next save replaces it.
+            }
+
+            return new NotificationsFile();
+        }
+    }
+
+    private void Save()
+    {
+        var temp = _path + ".tmp";
+        File.WriteAllText(temp, JsonSerializer.Serialize(_data, JsonOptions));
+        File.Move(temp, _path, overwrite: true);
+    }
+}

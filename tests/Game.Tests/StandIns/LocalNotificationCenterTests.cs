@@ -1,0 +1,89 @@
+using Foilbound.Engine;
+using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Timing;
+using Foilbound.Platform.Notifications;
+
+namespace Foilbound.Game.Tests.StandIns;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class LocalNotificationCenterTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "foilbound-notify-" + Guid.NewGuid().ToString("N"));
+    private readonly LogCapture _capture = new();
+
+    public void Dispose()
+    {
+        EngineHost.Current?.Dispose();
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private EngineHost StartRun(ManualClock clock)
+    {
+        var log = new EngineLog(console: false);
+        log.AddSink(_capture);
+        return new EngineHost(new EngineOptions { DataDir = _dataDir, Headless = true }, clock, new HeadlessBackend(), log);
+    }
+
+    [Fact]
+    public void Scheduled_notifications_are_kept_in_the_data_directory_and_shown_in_the_next_run_once_due()
+    {
+        var clock = new ManualClock();
+        using (var host = StartRun(clock))
+        {
+            var center = LocalNotificationCenter.For(host);
+            center.RegisterNotificationChannel(new NotificationChannel { Id = "1", Name = "Default Channel" });
+            center.SendNotification(new LocalNotification { Title = "Come back", Text = "Cards await", FireTime = host.Time.Now.AddHours(1) }, "1");
+            center.SendNotification(new LocalNotification { Title = "Later", FireTime = host.Time.Now.AddHours(5) }, "1");
+        }
+
+        Assert.True(File.Exists(Path.Combine(_dataDir, LocalNotificationCenter.FileName)));
+        clock.AdvanceReal(TimeSpan.FromHours(2).TotalSeconds);
+        using var next = StartRun(clock);
+        var again = LocalNotificationCenter.For(next);
+        var shown = new List<string>();
+        again.Delivered += n => shown.Add(n.Title);
+
+        again.DeliverDue();
+
+        Assert.Equal(new[] { "Come back" }, shown);
+        Assert.Equal("Later", Assert.Single(again.Scheduled).Title);
+        Assert.Equal("Default Channel", Assert.Single(again.Channels).Name);
+    }
+
+    [Fact]
+    public void Cancelling_clears_every_scheduled_notification()
+    {
+        using var host = StartRun(new ManualClock());
+        var center = LocalNotificationCenter.For(host);
+        center.RegisterNotificationChannel(new NotificationChannel { Id = "2" });
+        center.SendNotification(new LocalNotification { Title = "x", FireTime = host.Time.Now.AddMinutes(1) }, "2");
+
+        center.CancelAllScheduledNotifications();
+
+        Assert.Empty(center.Scheduled);
+    }
+
+    [Fact]
+    public void A_notification_on_an_unknown_channel_is_refused_with_an_error()
+    {
+        using var host = StartRun(new ManualClock());
+        var center = LocalNotificationCenter.For(host);
+        Assert.Equal(-1, center.SendNotification(new LocalNotification { Title = "x" }, "9"));
+        Assert.True(_capture.Contains(LogLevel.Error, "no channel '9'"));
+    }
+
+    [Fact]
+    public void An_unreadable_file_is_set_aside_with_an_error_and_the_center_starts_empty()
+    {
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, LocalNotificationCenter.FileName), "{ not json");
+        using var host = StartRun(new ManualClock());
+
+        var center = LocalNotificationCenter.For(host);
+
+        Assert.Empty(center.Scheduled);
+        Assert.True(_capture.Contains(LogLevel.Error, LocalNotificationCenter.FileName));
+        Assert.True(File.Exists(Path.Combine(_dataDir, LocalNotificationCenter.FileName + ".corrupt")));
+    }
+}
