@@ -3,6 +3,11 @@ using System.Numerics;
 namespace Foilbound.Engine;
 
 /// <summary>The 3D pose of a scene object and its place in the hierarchy.</summary>
+/// <remarks>
+/// The world is left-handed: +x right, +y up, +z forward (cameras look along their +z). A positive angle turns
+/// clockwise as seen from the positive end of its axis, so a positive turn about z looks counter-clockwise to a
+/// camera that looks along +z.
+/// </remarks>
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();

@@ -26,6 +26,9 @@ public class Texture
     /// <summary>The pixels, RGBA, top row first.</summary>
     public byte[] Pixels { get; }
 
+    /// <summary>What is drawn beyond the edges; clamped unless set to repeat for tiling.</summary>
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
+
     /// <summary>Bumped by <see cref="Apply"/> so backends know to upload again.</summary>
     public int Version { get; private set; }
 

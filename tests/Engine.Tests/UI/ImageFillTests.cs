@@ -48,7 +48,7 @@ public sealed class ImageFillTests : IDisposable
     public void Preserve_aspect_centres_the_sprite_at_its_proportions()
     {
         var image = _ui.Add<Image>("icon", new Vector2(300, 300), new Vector2(200, 100));
-        image.Sprite = new Rendering.Texture(50, 50);
+        image.Sprite = new Foilbound.Engine.Rendering.Texture(50, 50);
         image.PreserveAspect = true;
 
         Assert.Equal(new UiRect(50, 0, 100, 100), image.FitRect(new UiRect(0, 0, 200, 100)));

@@ -58,7 +58,7 @@ internal sealed class RaylibUiPainter
                     PaintImage(image);
                     break;
                 case RawImage raw:
-                    if (raw.Texture != null) PaintPolygon(raw.RectTransform, raw.RectTransform.Rect, FullRect, GpuTextures.Get(raw.Texture), raw.UvRect, raw.DrawColor);
+                    if (raw.Texture != null) PaintPolygon(raw.RectTransform, raw.RectTransform.Rect, FullRect, GpuTextures.Get(raw.Texture), raw.UvRect, raw.DrawColor, GpuTextures.IsBottomUp(raw.Texture));
                     break;
                 default:
                     PaintPolygon(item.Graphic.RectTransform, item.Graphic.RectTransform.Rect, FullRect, null, default, item.Graphic.DrawColor);
@@ -75,10 +75,10 @@ internal sealed class RaylibUiPainter
         var polygon = image.FillPolygon();
         if (polygon.Count == 0) return;
         Texture2D? texture = image.Sprite != null ? GpuTextures.Get(image.Sprite) : null;
-        PaintPolygon(rt, image.FitRect(rt.Rect), polygon, texture, new UiRect(0, 0, 1, 1), image.DrawColor);
+        PaintPolygon(rt, image.FitRect(rt.Rect), polygon, texture, new UiRect(0, 0, 1, 1), image.DrawColor, image.Sprite != null && GpuTextures.IsBottomUp(image.Sprite));
     }
 
-    private void PaintPolygon(RectTransform rt, UiRect rect, List<Vector2> polygon, Texture2D? texture, UiRect uv, Color color)
+    private void PaintPolygon(RectTransform rt, UiRect rect, List<Vector2> polygon, Texture2D? texture, UiRect uv, Color color, bool bottomUp = false)
     {
         var tint = ToRl(color);
         if (tint.A == 0) return;
@@ -104,7 +104,9 @@ internal sealed class RaylibUiPainter
             var f = polygon[i];
             var local = new Vector3(rect.X + f.X * rect.Width, rect.Y + f.Y * rect.Height, 0);
             screen[i] = ToWindow(Vector3.Transform(local, m));
-            uvs[i] = texture == null ? shapesUv : new Vector2(uv.X + f.X * uv.Width, 1f - (uv.Y + f.Y * uv.Height));
+            // Render targets are stored bottom row first; every other texture top row first.
+            var v = uv.Y + f.Y * uv.Height;
+            uvs[i] = texture == null ? shapesUv : new Vector2(uv.X + f.X * uv.Width, bottomUp ? v : 1f - v);
         }
 
         for (var i = 1; i + 1 < polygon.Count; i++)

@@ -3,22 +3,55 @@ using Raylib_cs;
 
 namespace Foilbound.Engine.Rendering.Raylib;
 
-/// <summary>Uploads textures to the GPU when first drawn and again after they change.</summary>
+/// <summary>Uploads textures to the GPU when first drawn and again after they change, and keeps the render targets of render textures.</summary>
+/// <remarks>
+/// A render texture's GPU copy is stored bottom row first, as render targets are: draw it with a negative source
+/// height (see <see cref="IsBottomUp"/>). GPU copies of textures that are no longer referenced, and of released
+/// render textures, are freed by <see cref="Sweep"/>, which the world renderer calls once per frame.
+/// </remarks>
 internal static class GpuTextures
 {
     private sealed class Entry
     {
         public Texture2D Gpu;
         public int Version = -1;
+        public TextureWrapMode Wrap;
+    }
+
+    private sealed class TargetEntry
+    {
+        public RenderTexture2D Target;
+        public int UploadedVersion;
+        public int ReleaseCount;
     }
 
     private static readonly ConditionalWeakTable<Texture, Entry> Uploaded = new();
+    private static readonly ConditionalWeakTable<RenderTexture, TargetEntry> Targets = new();
+    private static readonly List<(WeakReference<Texture> Owner, Entry Entry)> UploadedList = new();
+    private static readonly List<(WeakReference<RenderTexture> Owner, TargetEntry Entry)> TargetList = new();
+    private static byte[] _flipBuffer = Array.Empty<byte>();
+
+    /// <summary>True when the GPU copy of a texture is stored bottom row first (render textures).</summary>
+    internal static bool IsBottomUp(Texture texture) => texture is RenderTexture;
 
     /// <summary>The GPU copy of a texture, uploaded or refreshed as needed; call only while a window is open.</summary>
+    /// <remarks>For a render texture this is its render target's colour texture (bottom row first).</remarks>
     internal static unsafe Texture2D Get(Texture texture)
     {
-        var entry = Uploaded.GetOrCreateValue(texture);
-        if (entry.Version == texture.Version && entry.Gpu.Id != 0) return entry.Gpu;
+        if (texture is RenderTexture renderTexture) return GetTarget(renderTexture).Texture;
+        if (!Uploaded.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry();
+            Uploaded.Add(texture, entry);
+            UploadedList.Add((new WeakReference<Texture>(texture), entry));
+        }
+
+        if (entry.Version == texture.Version && entry.Gpu.Id != 0)
+        {
+            if (entry.Wrap != texture.WrapMode) ApplyWrap(entry.Gpu, entry.Wrap = texture.WrapMode);
+            return entry.Gpu;
+        }
+
         fixed (byte* data = texture.Pixels)
         {
             var image = new Image
@@ -41,7 +74,76 @@ internal static class GpuTextures
             }
         }
 
+        ApplyWrap(entry.Gpu, entry.Wrap = texture.WrapMode);
+
         entry.Version = texture.Version;
         return entry.Gpu;
+    }
+
+    /// <summary>The render target of a render texture, made on first use and again after a release; pixels written by code are uploaded after each apply.</summary>
+    internal static unsafe RenderTexture2D GetTarget(RenderTexture texture)
+    {
+        if (!Targets.TryGetValue(texture, out var entry))
+        {
+            entry = new TargetEntry { ReleaseCount = texture.ReleaseCount };
+            Targets.Add(texture, entry);
+            TargetList.Add((new WeakReference<RenderTexture>(texture), entry));
+        }
+
+        if (entry.Target.Id != 0 && entry.ReleaseCount != texture.ReleaseCount)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(entry.Target);
+            entry.Target = default;
+        }
+
+        if (entry.Target.Id == 0)
+        {
+            entry.Target = Raylib_cs.Raylib.LoadRenderTexture(texture.Width, texture.Height);
+            Raylib_cs.Raylib.SetTextureFilter(entry.Target.Texture, TextureFilter.Bilinear);
+            ApplyWrap(entry.Target.Texture, texture.WrapMode);
+            entry.ReleaseCount = texture.ReleaseCount;
+
+            // Version 0 means code never wrote pixels; anything applied since is uploaded into the new target.
+            entry.UploadedVersion = 0;
+            texture.MarkCreated();
+        }
+
+        if (entry.UploadedVersion != texture.Version)
+        {
+            var rowBytes = texture.Width * 4;
+            if (_flipBuffer.Length < texture.Pixels.Length) _flipBuffer = new byte[texture.Pixels.Length];
+            for (var y = 0; y < texture.Height; y++)
+                Buffer.BlockCopy(texture.Pixels, y * rowBytes, _flipBuffer, (texture.Height - 1 - y) * rowBytes, rowBytes);
+            fixed (byte* data = _flipBuffer) Raylib_cs.Raylib.UpdateTexture(entry.Target.Texture, data);
+            entry.UploadedVersion = texture.Version;
+        }
+
+        return entry.Target;
+    }
+
+    private static void ApplyWrap(Texture2D gpu, TextureWrapMode mode) =>
+        Raylib_cs.Raylib.SetTextureWrap(gpu, mode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+
+    /// <summary>Frees the GPU copies of textures that are gone and of render textures that were released.</summary>
+    internal static void Sweep()
+    {
+        for (var i = UploadedList.Count - 1; i >= 0; i--)
+        {
+            if (UploadedList[i].Owner.TryGetTarget(out _)) continue;
+            var gpu = UploadedList[i].Entry.Gpu;
+            if (gpu.Id != 0) Raylib_cs.Raylib.UnloadTexture(gpu);
+            UploadedList.RemoveAt(i);
+        }
+
+        for (var i = TargetList.Count - 1; i >= 0; i--)
+        {
+            var (owner, entry) = TargetList[i];
+            var alive = owner.TryGetTarget(out var texture);
+            if (alive && entry.ReleaseCount == texture!.ReleaseCount) continue;
+            if (entry.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(entry.Target);
+            entry.Target = default;
+            if (alive) entry.ReleaseCount = texture!.ReleaseCount;
+            else TargetList.RemoveAt(i);
+        }
     }
 }

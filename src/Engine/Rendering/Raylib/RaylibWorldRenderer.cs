@@ -1,8 +1,231 @@
+using System.Numerics;
+using Foilbound.Engine.Physics;
+using Raylib_cs;
+
 namespace Foilbound.Engine.Rendering.Raylib;
 
 /// <summary>Draws the 3D world of every enabled camera through Raylib, between the clear and the canvases.</summary>
+/// <remarks>
+/// Cameras with a target texture draw first, then the screen's; within each group lower <see cref="Camera.Depth"/>
+/// goes first. Each camera clears as its flags say, then draws solid surfaces, outlines, blended surfaces (by
+/// sorting order, then far to near), particles and world texts, with the projection its own screen mapping uses.
+/// Boxes, spheres and cylinders are shaded by face direction so they read as solid; quads and cards show their
+/// colours as they are. With no enabled camera nothing is drawn.
+/// </remarks>
 internal static class RaylibWorldRenderer
 {
+    private readonly record struct BlendedPart(MeshPart Part, Material Material, Matrix4x4 ToWorld, bool Shaded, int SortingOrder, float Distance);
+
+    private static readonly List<Camera> Cameras = new();
+    private static readonly List<BlendedPart> Blended = new();
+
     /// <summary>Draws each camera's view, render-texture cameras first.</summary>
-    internal static void Draw(EngineHost host) { }
+    internal static void Draw(EngineHost host)
+    {
+        GpuTextures.Sweep();
+        var registry = RenderRegistry.Of(host);
+        Cameras.Clear();
+        foreach (var camera in registry.Cameras)
+        {
+            if (camera.IsActiveAndEnabled) Cameras.Add(camera);
+        }
+
+        if (Cameras.Count == 0) return;
+        Cameras.Sort(static (a, b) =>
+        {
+            var byTarget = (a.TargetTexture == null).CompareTo(b.TargetTexture == null);
+            if (byTarget != 0) return byTarget;
+            var byDepth = a.Depth.CompareTo(b.Depth);
+            return byDepth != 0 ? byDepth : a.CreationIndex.CompareTo(b.CreationIndex);
+        });
+
+        foreach (var camera in Cameras)
+        {
+            if (camera.TargetTexture is { } target) DrawIntoTexture(host, registry, camera, target);
+            else DrawOnScreen(host, registry, camera);
+        }
+    }
+
+    private static void DrawOnScreen(EngineHost host, RenderRegistry registry, Camera camera)
+    {
+        var width = Raylib_cs.Raylib.GetRenderWidth();
+        var height = Raylib_cs.Raylib.GetRenderHeight();
+        if (width <= 0 || height <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        DrawView(host, registry, camera, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        RestoreTwoDimensionalState();
+    }
+
+    private static void DrawIntoTexture(EngineHost host, RenderRegistry registry, Camera camera, RenderTexture target)
+    {
+        var gpu = GpuTextures.GetTarget(target);
+        Raylib_cs.Raylib.BeginTextureMode(gpu);
+        DrawView(host, registry, camera, target.Width, target.Height);
+        Rlgl.DrawRenderBatchActive();
+        RestoreTwoDimensionalState();
+        Raylib_cs.Raylib.EndTextureMode();
+    }
+
+    private static void RestoreTwoDimensionalState()
+    {
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawView(EngineHost host, RenderRegistry registry, Camera camera, int width, int height)
+    {
+        // rlgl takes column-vector matrices; System.Numerics builds row-vector ones, so both are transposed.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix(width / (float)height)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
+        Clear(camera);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        var mask = camera.CullingMask;
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        Blended.Clear();
+        foreach (var renderer in registry.Renderers)
+        {
+            if (!Visible(renderer, mask)) continue;
+            DrawRenderer(renderer, eye, forward, collectBlended: true);
+        }
+
+        DrawOutlines(registry, camera, height, eye, forward);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Blended.Sort(static (a, b) =>
+        {
+            var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
+            return byOrder != 0 ? byOrder : b.Distance.CompareTo(a.Distance);
+        });
+        foreach (var item in Blended) RlglMeshDrawer.DrawPart(item.Part, item.ToWorld, item.Material, item.Shaded);
+
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        foreach (var emitter in registry.Emitters)
+        {
+            if (emitter.InCanvas || emitter.ParticleCount == 0 || !emitter.IsActiveAndEnabled || !LayerTable.InMask(emitter.Owner.Layer, mask)) continue;
+            var local = !emitter.WorldSpace;
+            var toWorld = local ? emitter.Transform.LocalToWorld : Matrix4x4.Identity;
+            foreach (var particle in emitter.Particles)
+            {
+                var position = local ? Vector3.Transform(particle.Position, toWorld) : particle.Position;
+                RlglMeshDrawer.DrawBillboard(position, particle.Size, right, up, particle.Color, emitter.Texture);
+            }
+        }
+
+        foreach (var text in registry.Texts)
+        {
+            if (text.IsActiveAndEnabled && LayerTable.InMask(text.Owner.Layer, mask)) RaylibWorldFont.Draw(host, text);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Clear(Camera camera)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                var c = camera.BackgroundColor;
+                Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+                Rlgl.EnableDepthMask();
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                // rlgl clears colour and depth together; the colour mask keeps the colour that earlier cameras drew.
+                Rlgl.EnableDepthMask();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private static bool Visible(MeshRenderer renderer, int mask) =>
+        renderer.IsActiveAndEnabled && LayerTable.InMask(renderer.Owner.Layer, mask);
+
+    private static bool IsShaded(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Box or PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder;
+
+    private static void DrawRenderer(MeshRenderer renderer, Vector3 eye, Vector3 forward, bool collectBlended)
+    {
+        var geometry = PrimitiveGeometry.Get(renderer.Mesh);
+        var toWorld = renderer.Transform.LocalToWorld;
+        var shaded = IsShaded(renderer.Mesh);
+        foreach (var part in geometry.Parts)
+        {
+            var material = renderer.DrawMaterial(part.Slot);
+            if (material is { IsBlended: true })
+            {
+                if (!collectBlended) continue;
+                var distance = Vector3.Dot(toWorld.Translation - eye, forward);
+                Blended.Add(new BlendedPart(part, material, toWorld, shaded, renderer.SortingOrder, distance));
+                continue;
+            }
+
+            RlglMeshDrawer.DrawPart(part, toWorld, material, shaded);
+        }
+    }
+
+    private static void DrawOutlines(RenderRegistry registry, Camera camera, int pixelHeight, Vector3 eye, Vector3 forward)
+    {
+        foreach (var outline in registry.Outlines)
+        {
+            if (!outline.IsActiveAndEnabled || outline.Width <= 0f) continue;
+            foreach (var renderer in outline.Owner.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (!Visible(renderer, camera.CullingMask)) continue;
+                var toWorld = renderer.Transform.LocalToWorld;
+                var grown = Grow(renderer, toWorld, WorldPerPixel(camera, pixelHeight, toWorld.Translation - eye, forward) * outline.Width);
+
+                // The silhouette ignores depth so the rim shows round the shape; the shape is then drawn again over it.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                foreach (var part in PrimitiveGeometry.Get(renderer.Mesh).Parts)
+                    RlglMeshDrawer.DrawPart(part, grown, null, shaded: false, flatColor: outline.Color);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+                DrawRenderer(renderer, eye, forward, collectBlended: false);
+            }
+        }
+    }
+
+    private static float WorldPerPixel(Camera camera, int pixelHeight, Vector3 offset, Vector3 forward)
+    {
+        if (camera.Projection == CameraProjection.Orthographic) return 2f * camera.OrthographicSize / pixelHeight;
+        var distance = MathF.Max(camera.NearClip, Vector3.Dot(offset, forward));
+        return 2f * distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / pixelHeight;
+    }
+
+    /// <summary>The renderer's matrix scaled about its centre so that each side moves out by a world distance.</summary>
+    private static Matrix4x4 Grow(MeshRenderer renderer, Matrix4x4 toWorld, float amount)
+    {
+        var size = renderer.LocalBounds.Size;
+        var factor = Vector3.One;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var row = axis switch
+            {
+                0 => new Vector3(toWorld.M11, toWorld.M12, toWorld.M13),
+                1 => new Vector3(toWorld.M21, toWorld.M22, toWorld.M23),
+                _ => new Vector3(toWorld.M31, toWorld.M32, toWorld.M33),
+            };
+            var length = size[axis] * row.Length();
+            if (length > 1e-6f) factor[axis] = (length + 2f * amount) / length;
+        }
+
+        return Matrix4x4.CreateScale(factor) * toWorld;
+    }
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 }

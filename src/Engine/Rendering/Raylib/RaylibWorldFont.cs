@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Foilbound.Engine.Rendering.Raylib;
+
+/// <summary>The font atlas that world texts are drawn from: the content font, or Raylib's built-in one when it cannot be loaded.</summary>
+internal static class RaylibWorldFont
+{
+    private const int AtlasSize = 64;
+    private const string FontFile = "Fonts/DejaVuSans.ttf";
+
+    private static Font _font;
+    private static bool _loaded;
+
+    private static Font Get(EngineHost host)
+    {
+        if (_loaded) return _font;
+        _loaded = true;
+        var path = Path.Combine(host.Paths.ContentRoot, FontFile);
+        if (File.Exists(path))
+        {
+            // Latin and Latin-1; world texts are short labels, and right-to-left shaping is the UI's job.
+            var codepoints = Enumerable.Range(32, 224).ToArray();
+            _font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (_font.Texture.Id != 0 && _font.GlyphCount > 0)
+            {
+                Raylib_cs.Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+                return _font;
+            }
+        }
+
+        host.Log.Error($"World text font '{path}' could not be loaded; using the built-in font.");
+        _font = Raylib_cs.Raylib.GetFontDefault();
+        return _font;
+    }
+
+    /// <summary>Draws a text's lines centred on its object in the object's XY plane, readable from -z.</summary>
+    public static unsafe void Draw(EngineHost host, WorldText text)
+    {
+        if (string.IsNullOrEmpty(text.Text) || text.Size <= 0f) return;
+        var font = Get(host);
+        var toWorld = text.Transform.LocalToWorld;
+        var scale = text.Size / font.BaseSize;
+        var lines = text.Text.Split('\n');
+        var atlasWidth = (float)font.Texture.Width;
+        var atlasHeight = (float)font.Texture.Height;
+        var top = lines.Length * text.Size * 0.5f;
+        for (var line = 0; line < lines.Length; line++)
+        {
+            var lineTop = top - line * text.Size;
+            var x = -MeasureLine(font, lines[line]) * scale * 0.5f;
+            foreach (var rune in lines[line].EnumerateRunes())
+            {
+                var index = Raylib_cs.Raylib.GetGlyphIndex(font, rune.Value);
+                var glyph = font.Glyphs[index];
+                var rec = font.Recs[index];
+                if (rune.Value != ' ')
+                {
+                    var left = x + (glyph.OffsetX - font.GlyphPadding) * scale;
+                    var glyphTop = lineTop - (glyph.OffsetY - font.GlyphPadding) * scale;
+                    var right = left + (rec.Width + 2 * font.GlyphPadding) * scale;
+                    var bottom = glyphTop - (rec.Height + 2 * font.GlyphPadding) * scale;
+                    var uvLeft = (rec.X - font.GlyphPadding) / atlasWidth;
+                    var uvRight = (rec.X + rec.Width + font.GlyphPadding) / atlasWidth;
+                    var uvTop = (rec.Y - font.GlyphPadding) / atlasHeight;
+                    var uvBottom = (rec.Y + rec.Height + font.GlyphPadding) / atlasHeight;
+                    RlglMeshDrawer.DrawQuad(
+                        Vector3.Transform(new Vector3(left, bottom, 0f), toWorld),
+                        Vector3.Transform(new Vector3(right, bottom, 0f), toWorld),
+                        Vector3.Transform(new Vector3(right, glyphTop, 0f), toWorld),
+                        Vector3.Transform(new Vector3(left, glyphTop, 0f), toWorld),
+                        text.Color, font.Texture.Id, new Vector2(uvLeft, uvBottom), new Vector2(uvRight, uvTop));
+                }
+
+                x += Advance(font, index) * scale;
+            }
+        }
+    }
+
+    private static unsafe float MeasureLine(Font font, string line)
+    {
+        var width = 0f;
+        foreach (var rune in line.EnumerateRunes()) width += Advance(font, Raylib_cs.Raylib.GetGlyphIndex(font, rune.Value));
+        return width;
+    }
+
+    private static unsafe float Advance(Font font, int index)
+    {
+        var glyph = font.Glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+    }
+}
