@@ -3,6 +3,7 @@ using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Audio;
+using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Routines;
 using Foilbound.Engine.Scenes;
@@ -25,10 +26,24 @@ internal static class DemoScene
         var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
         canvas.ReferenceHeight = 720;
 
-        var background = Element<Panel>(scene, canvas.Owner, "Background", Vector2.Zero, Vector2.Zero);
-        background.GetComponent<RectTransform>()!.Stretch();
-        background.Color = new Color(0.09f, 0.11f, 0.2f);
-        background.RaycastTarget = false;
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.AddComponent<Camera>().BackgroundColor = new Color(0.09f, 0.11f, 0.2f);
+
+        var quad = scene.CreateObject("Picture Quad");
+        quad.Transform.Position = new Vector3(0, -0.3f, 6);
+        quad.Transform.LocalScale = new Vector3(2.2f, 2.2f, 1);
+        var quadRenderer = quad.AddComponent<MeshRenderer>();
+        quadRenderer.Mesh = PrimitiveMesh.Quad;
+        quadRenderer.Material = new Material("picture") { MainTexture = Checker(new Color(0.3f, 0.8f, 1f)) };
+        quad.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 0.05f);
+        var picked = Element<Label>(scene, canvas.Owner, "Picked", new Vector2(0, -230), new Vector2(500, 40));
+        picked.FontSize = 24;
+        picked.Alignment = TextAnchor.MiddleCenter;
+        picked.Color = Color.White;
+        picked.Text = "Click the 3D picture";
+        var pickable = quad.AddComponent<Pickable>();
+        pickable.Label = picked;
 
         var title = Element<Label>(scene, canvas.Owner, "Title", new Vector2(0, 300), new Vector2(900, 60));
         title.Text = "<b>Foilbound</b> engine demo";
@@ -59,7 +74,7 @@ internal static class DemoScene
         slider.Value = 60;
 
         var image = Element<Image>(scene, canvas.Owner, "Checker", new Vector2(300, 100), new Vector2(220, 220));
-        image.Sprite = Checker();
+        image.Sprite = Checker(new Color(1f, 0.8f, 0.2f));
 
         var pulse = Element<Panel>(scene, canvas.Owner, "Pulse", new Vector2(300, -130), new Vector2(120, 120));
         pulse.Color = new Color(0.95f, 0.35f, 0.45f);
@@ -111,14 +126,31 @@ internal static class DemoScene
         return obj.AddComponent<T>();
     }
 
-    private static Texture Checker()
+    private static Texture Checker(Color light)
     {
         var texture = new Texture(64, 64, "checker");
         for (var y = 0; y < 64; y++)
             for (var x = 0; x < 64; x++)
-                texture.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? new Color(1f, 0.8f, 0.2f) : new Color(0.15f, 0.15f, 0.2f));
+                texture.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? light : new Color(0.15f, 0.15f, 0.2f));
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>A 3D picture that turns slowly and counts the clicks a ray cast brings it.</summary>
+    private sealed class Pickable : Component, IPointerClickHandler
+    {
+        public Label? Label;
+        private int _clicks;
+
+        protected override void OnUpdate() => Transform.LocalEulerAngles = new Vector3(0, 20f * MathF.Sin(Host.Time.Time), 0);
+
+        public void OnPointerClick(PointerEventData eventData)
+        {
+            _clicks++;
+            if (Label != null) Label.Text = $"3D picture picked {_clicks} times";
+            var renderer = GetComponent<MeshRenderer>();
+            if (renderer?.Material is { } material) material.Color = _clicks % 2 == 1 ? new Color(1f, 0.6f, 0.6f) : Color.White;
+        }
     }
 
     /// <summary>Counts taps into the preferences, plays a blip and keeps a running clock with a routine.</summary>

@@ -25,4 +25,26 @@ public static class Currency
 
         return symbol + value.ToString("n0");
     }
+
+    /// <summary>The suffix of the largest thousand power that <paramref name="value"/> reaches, or "" below 1000.</summary>
+    public static string GetSuffix(double value)
+    {
+        for (var i = suffixes.Length - 1; i >= 0; i--)
+        {
+            if (value >= Math.Pow(10, 3 * (i + 1))) return suffixes[i];
+        }
+
+        return "";
+    }
+
+    /// <summary>The thousand power a suffix stands for ("k" gives 1000), or 1 for any other text.</summary>
+    public static double GetSuffixMultiplier(string suffix)
+    {
+        for (var i = suffixes.Length - 1; i >= 0; i--)
+        {
+            if (suffixes[i] == suffix) return Math.Pow(1000, i + 1);
+        }
+
+        return 1;
+    }
 }

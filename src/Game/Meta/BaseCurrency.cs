@@ -1,0 +1,78 @@
+using System.Globalization;
+using Foilbound.Game.Foundation;
+
+namespace Foilbound.Game.Meta;
+
+/// <summary>An amount kept as decimal text under its own preferences key, read with a floor of 10 once per run and changed in whole numbers.</summary>
+/// <remarks>The text is written and read in the invariant culture, so a change of the device's language never misreads a saved amount.</remarks>
+public class BaseCurrency
+{
+    /// <summary>The lowest amount the first read of a run gives.</summary>
+    public const double MinimumAmount = 10;
+
+    private static readonly Action NoChangeHandler = static () => { };
+
+    /// <summary>Raised after a change.</summary>
+    public event Action onChanged = NoChangeHandler;
+
+    /// <summary>The preferences key under which the amount is kept.</summary>
+    public readonly string id;
+
+    private double _cachedAmount;
+
+    /// <summary>True from creation until the first read of the store.</summary>
+    public bool dirty { get; private set; }
+
+    /// <summary>Creates the currency and, when the store holds no entry under <paramref name="id"/>, writes <paramref name="startAmount"/> there.</summary>
+    public BaseCurrency(string id, double startAmount)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(id);
+        dirty = true;
+        this.id = id;
+        var prefs = GameHost.Current.Preferences;
+        if (!prefs.HasKey(id)) prefs.SetString(id, ToText(startAmount));
+    }
+
+    /// <summary>The amount: at the first read the stored value with a floor of 10, afterwards the amount last read or written.</summary>
+    public double amount
+    {
+        get
+        {
+            if (!dirty) return _cachedAmount;
+            var text = GameHost.Current.Preferences.GetString(id, "0");
+            var parsed = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && !double.IsNaN(value)
+                ? value
+                : MinimumAmount;
+            _cachedAmount = Math.Max(parsed, MinimumAmount);
+            dirty = false;
+            return _cachedAmount;
+        }
+    }
+
+    /// <summary>Adds the ceiling of <paramref name="amt"/> (spending is a negative amount), stores the sum and, unless <paramref name="noEvent"/>, raises <see cref="onChanged"/>.</summary>
+    public void Add(double amt, bool noEvent = false)
+    {
+        var sum = amount + Math.Ceiling(amt);
+        Store(sum);
+        if (!noEvent) onChanged();
+    }
+
+    /// <summary>Stores the ceiling of <paramref name="amt"/> as the amount and, unless <paramref name="noEvent"/>, raises <see cref="onChanged"/>.</summary>
+    public void Set(double amt, bool noEvent = false)
+    {
+        Store(Math.Ceiling(amt));
+        if (!noEvent) onChanged();
+    }
+
+    /// <summary>Whether the amount is at least the ceiling of <paramref name="amt"/>.</summary>
+    public bool CanAfford(double amt) => amount >= Math.Ceiling(amt);
+
+    /// <summary>The stored text of an amount: the invariant round-trip form, which the reader parses back to the same value.</summary>
+    internal static string ToText(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    private void Store(double value)
+    {
+        GameHost.Current.Preferences.SetString(id, ToText(value));
+        _cachedAmount = value;
+    }
+}

@@ -1,0 +1,86 @@
+using Foilbound.Engine;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
+
+namespace Foilbound.Game.Meta;
+
+/// <summary>The economy tables: value-rarity weights and multipliers, shiny and first-edition chances, per-tier prices and base values, cards per pack.</summary>
+/// <remarks>
+/// Two complete sets are authored; the remote flag "useConsistentProgression" picks one at the component's first frame,
+/// once for the whole run. Until then <see cref="activeData"/> is an empty set.
+/// </remarks>
+public sealed partial class GameBalance : Component
+{
+    /// <summary>The remote flag that selects <see cref="alternativeData"/>.</summary>
+    public const string UseConsistentProgressionId = "useConsistentProgression";
+
+    /// <summary>The live tables, set when the component is created.</summary>
+    public static GameBalance? instance { get; private set; }
+
+    /// <summary>The authoring identifier of the table source; not read at run time.</summary>
+    public string sheetID = "";
+
+    /// <summary>The default table set.</summary>
+    public Data data = new();
+
+    /// <summary>The table set used when "useConsistentProgression" is on.</summary>
+    public Data alternativeData = new();
+
+    /// <summary>The set in use; every reader goes through this.</summary>
+    public Data activeData = new();
+
+    /// <summary>Draws a uniform real in [0, 1] and answers whether it is at most the chance.</summary>
+    public static bool RollBool(ChanceMultiplier chance)
+    {
+        ArgumentNullException.ThrowIfNull(chance);
+        return RollBool(chance.chance);
+    }
+
+    /// <summary>Draws a uniform real in [0, 1] and answers whether it is at most <paramref name="chance"/>, in single precision.</summary>
+    internal static bool RollBool(float chance) => GameHost.Current.Random.Value <= chance;
+
+    /// <summary>The price of a pack of the pack type's tier.</summary>
+    public double GetPacketCost(CardDatabase.CardPackMetaData pack)
+    {
+        ArgumentNullException.ThrowIfNull(pack);
+        return activeData.packets[pack.tier - 1].cost;
+    }
+
+    /// <summary>The base card value of the pack type's tier.</summary>
+    public double GetPacketBaseCardValue(CardDatabase.CardPackMetaData pack)
+    {
+        ArgumentNullException.ThrowIfNull(pack);
+        return activeData.packets[pack.tier - 1].baseValue;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        instance = this;
+        try
+        {
+            var file = GameContent.For(Host).LoadBalance();
+            sheetID = file.sheetID;
+            data = file.data;
+            alternativeData = file.alternativeData;
+        }
+        catch (GameContentException e)
+        {
+            Host.Log.Error(e.Message, this);
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        activeData = RemoteParameterManager.GetConfig(UseConsistentProgressionId).boolValue ? alternativeData : data;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics() => instance = null;
+}
