@@ -24,5 +24,7 @@ internal static class GameStatics
         UILevelCompleteScreen.ResetStatics();
         SoundManager.ResetStatics();
         AppLaunchController.ResetStatics();
+        FXManager.ResetStatics();
+        ColorManager.ResetStatics();
     }
 }

@@ -5,7 +5,6 @@ using Foilbound.Engine.Scenes;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.UI;
-using Foilbound.Platform.Haptics;
 using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.Scenes;
@@ -26,8 +25,9 @@ internal static class GameScene
     public static void Build(Scene scene)
     {
         var camera = scene.CreateObject("Main Camera");
-        camera.Tag = HapticFeedback.CameraTag;
+        camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(0f, 6f, -8f);
+        camera.AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.08f, 0.06f);
 
         BuildLoadingOverlay(scene);
 

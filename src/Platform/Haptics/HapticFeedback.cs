@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Rendering;
 
 namespace Foilbound.Platform.Haptics;
 
@@ -9,9 +10,6 @@ public static class HapticFeedback
     /// <summary>The start of every log line of a played pattern.</summary>
     public const string LogPrefix = "[haptic] ";
 
-    /// <summary>The tag of the camera that shakes.</summary>
-    public const string CameraTag = "MainCamera";
-
     /// <summary>Plays a pattern at once; <see cref="HapticType.None"/> plays nothing.</summary>
     public static void Play(HapticType type)
     {
@@ -19,7 +17,7 @@ public static class HapticFeedback
         if (host == null || type == HapticType.None) return;
         var (pulses, strength) = Describe(type);
         host.Log.Info($"{LogPrefix}{type}: {pulses}");
-        if (host.FindWithTag(CameraTag) is { } camera) CameraShake.Start(camera, strength);
+        if (Camera.FindMain(host) is { } camera) CameraShake.Start(camera.Owner, strength);
     }
 
     /// <summary>The pulses of a pattern in words and its shake strength in world units.</summary>

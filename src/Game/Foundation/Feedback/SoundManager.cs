@@ -1,6 +1,7 @@
 using System.Collections;
 using Foilbound.Engine;
 using Foilbound.Engine.Audio;
+using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation.Utilities;
 
 namespace Foilbound.Game.Foundation.Feedback;
@@ -145,7 +146,7 @@ public sealed partial class SoundManager : Component
 
     private List<SoundEvent> RecordsOf(SoundEventType type) => soundEvents.Where(e => e.soundEventType == type).ToList();
 
-    private static System.Numerics.Vector3? MainCameraPosition(EngineHost host) => host.FindWithTag("MainCamera")?.Transform.Position;
+    private static System.Numerics.Vector3? MainCameraPosition(EngineHost host) => Camera.FindMain(host)?.Transform.Position;
 
     private IEnumerator FadeIn(float duration)
     {

@@ -1,4 +1,5 @@
 using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Platform.Haptics;
@@ -65,7 +66,8 @@ public sealed class HapticUtilTests : GameTest
     public void A_haptic_shakes_the_main_camera_a_little_and_leaves_it_where_it_was()
     {
         var camera = Create("Camera");
-        camera.Tag = HapticFeedback.CameraTag;
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
         camera.Transform.Position = new System.Numerics.Vector3(0, 5, -10);
         HapticUtil.Haptic(HapticType.HeavyImpact);
         Host.RunFrames(2);
