@@ -21,6 +21,7 @@ internal static class AppOptions
           --seed N                seed the shared random generator
           --remote-config FILE    read remote-configuration values from FILE
           --language NAME         report NAME (such as "he" or "fr-FR") as the system language
+          --scene NAME            start in scene NAME instead of the launch scene ("Demo" shows the engine demo)
           --help                  show this help
         """;
 
@@ -54,6 +55,7 @@ internal static class AppOptions
                     "--seed" => options with { Seed = Int(arg, Value()) },
                     "--remote-config" => options with { RemoteConfigPath = Path.GetFullPath(Value()) },
                     "--language" => options with { Language = Value() },
+                    "--scene" => options with { StartScene = Value() },
                     _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
                 };
             }

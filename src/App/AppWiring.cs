@@ -2,6 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
+using Foilbound.Game.Scenes;
 
 namespace Foilbound.App;
 
@@ -14,7 +15,15 @@ internal static class AppWiring
     {
         if (host.Options.InputScriptPath is { } script) new InputScriptPlayer(InputScript.Load(script)).Attach(host);
 
+        GameScenes.RegisterAll(host);
         DemoScene.Register(host);
-        host.Scenes.LoadScene(DemoScene.Name);
+        var first = host.Options.StartScene ?? GameScenes.FirstScene;
+        if (!host.Scenes.IsRegistered(first))
+        {
+            host.Log.Error($"There is no scene named '{first}'; starting at '{GameScenes.FirstScene}'.");
+            first = GameScenes.FirstScene;
+        }
+
+        host.Scenes.LoadScene(first);
     }
 }

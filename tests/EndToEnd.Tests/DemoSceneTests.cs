@@ -16,7 +16,7 @@ public sealed class DemoSceneTests
             """.Replace("mid.png", dir.File("mid.png")));
 
         var run = AppRunner.Run(TimeSpan.FromSeconds(90),
-            "--frames", "90", "--fixed-dt", "0.0166667", "--data-dir", dir.Path,
+            "--scene", "Demo", "--frames", "90", "--fixed-dt", "0.0166667", "--data-dir", dir.Path,
             "--input-script", dir.File("taps.script"), "--screenshot", dir.File("end.png"));
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);

@@ -33,6 +33,9 @@ public sealed record EngineOptions
     /// <summary>The system language to report instead of the desktop's.</summary>
     public string? Language { get; init; }
 
+    /// <summary>The scene to start in instead of the launch scene (for engine checks and bug reports).</summary>
+    public string? StartScene { get; init; }
+
     /// <summary>The folder that holds the shipped content.</summary>
     public string? ContentRoot { get; init; }
 
