@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Text;
+using Halvimor.Data;
+
+namespace Halvimor.Serialization;
+
+/// <summary>Reads JSON text into property trees and writes property trees as compact JSON text.</summary>
+public static class JsonParser
+{
+    /// <summary>The deepest nesting of objects and arrays the reader accepts, so that hostile text cannot exhaust the stack.</summary>
+    public const int MaxDepth = 256;
+
+    /// <summary>Reads one object or array level starting just behind its opening bracket, or the whole text from position 0.</summary>
+    public static PropertyTree ParseJsonToPropertyTree(string? json, int start, out int end)
+    {
+        end = start;
+        if (string.IsNullOrEmpty(json))
+        {
+            return new PropertyTree();
+        }
+
+        return new JsonTextReader(json).ReadLevel(start, 0, out end);
+    }
+
+    /// <summary>Fails: the retired container tree is no longer supported.</summary>
+    [Obsolete("Container was removed; use ParseJsonToPropertyTree.")]
+    public static PropertyTree ParseJsonToContainer(string? json, int start, out int end) =>
+        throw new NotSupportedException("This operation is no longer supported, due to Container being removed");
+
+    /// <summary>Writes a tree as compact JSON: properties first, then subtrees, and array elements in position order.</summary>
+    public static string GetJsonFromPropertyTree(PropertyTree tree)
+    {
+        var builder = new StringBuilder(256);
+        Write(tree, builder);
+        return builder.ToString();
+    }
+
+    internal static void Write(PropertyTree tree, StringBuilder builder)
+    {
+        var sequential = tree.HasSequentialLayout;
+        builder.Append(sequential ? '[' : '{');
+        if (sequential && NeedsPositionOrder(tree))
+        {
+            var first = true;
+            foreach (var (_, property, subtree) in tree.GetMembersInPositionOrder())
+            {
+                if (!first)
+                {
+                    builder.Append(',');
+                }
+
+                first = false;
+                if (property is not null)
+                {
+                    WriteScalar(property, builder);
+                }
+                else
+                {
+                    Write(subtree!, builder);
+                }
+            }
+        }
+        else
+        {
+            var count = 0;
+            if (tree.PropertyMap is { } properties)
+            {
+                foreach (var (key, property) in properties)
+                {
+                    WriteSeparatorAndKey(builder, sequential, key, ref count);
+                    WriteScalar(property, builder);
+                }
+            }
+
+            if (tree.TreeMap is { } subtrees)
+            {
+                foreach (var (key, subtree) in subtrees)
+                {
+                    WriteSeparatorAndKey(builder, sequential, key, ref count);
+                    Write(subtree, builder);
+                }
+            }
+        }
+
+        builder.Append(sequential ? ']' : '}');
+    }
+
+    private static void WriteSeparatorAndKey(StringBuilder builder, bool sequential, string key, ref int count)
+    {
+        if (count++ > 0)
+        {
+            builder.Append(',');
+        }
+
+        if (!sequential)
+        {
+            builder.Append('"');
+            JsonText.AppendEscaped(builder, key);
+            builder.Append('"').Append(':');
+        }
+    }
+
+    internal static void WriteScalar(SmartProperty<string> property, StringBuilder builder)
+    {
+        if (property is JsonProperty { EnquoteValue: false })
+        {
+            builder.Append(property.ToString());
+            return;
+        }
+
+        builder.Append('"');
+        JsonText.AppendEscaped(builder, property.Value);
+        builder.Append('"');
+    }
+
+    private static bool NeedsPositionOrder(PropertyTree tree)
+    {
+        var properties = tree.PropertyMap;
+        var subtrees = tree.TreeMap;
+        if (properties is { Count: > 0 } && subtrees is { Count: > 0 })
+        {
+            return true;
+        }
+
+        var previous = -1L;
+        if (properties is not null)
+        {
+            foreach (var key in properties.Keys)
+            {
+                if (!PropertyTree.TryGetPosition(key, out var position) || position <= previous)
+                {
+                    return true;
+                }
+
+                previous = position;
+            }
+        }
+
+        if (subtrees is not null)
+        {
+            foreach (var key in subtrees.Keys)
+            {
+                if (!PropertyTree.TryGetPosition(key, out var position) || position <= previous)
+                {
+                    return true;
+                }
+
+                previous = position;
+            }
+        }
+
+        return false;
+    }
+}
