@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Halvimor.Logging;
 
 /// <summary>
@@ -10,6 +12,7 @@ internal static class EngineConsole
 
     private static ILoggerOutput? _output;
 
+    [AllowNull]
     internal static ILoggerOutput Output
     {
         get => _output ?? DefaultOutput;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Halvimor.Logging;
@@ -12,6 +13,7 @@ public static class Log
     /// <summary>Gets whether the logger exists; code that may run while it is being built writes to the engine console instead.</summary>
     public static bool IsCreated => true;
 
+    [AllowNull]
     internal static ILoggerOutput Output
     {
         get => _output ?? DefaultOutput;
