@@ -32,20 +32,12 @@ internal static class InstanceTypeResolver
 
     private static bool IsApplicationOwned(Type type)
     {
-        if (type.IsArray)
-        {
-            return IsAllowedArgument(type.GetElementType()!);
-        }
-
         if (type.IsGenericType)
         {
-            var definition = type.GetGenericTypeDefinition();
-            var definitionAllowed = ReflectionUtility.IsApplicationType(definition)
-                || string.Equals(definition.Namespace, "System.Collections.Generic", StringComparison.Ordinal);
-            return definitionAllowed && type.GetGenericArguments().All(IsAllowedArgument);
+            return ReflectionUtility.IsApplicationType(type.GetGenericTypeDefinition()) && type.GetGenericArguments().All(IsAllowedArgument);
         }
 
-        return ReflectionUtility.IsApplicationType(type);
+        return !type.IsArray && ReflectionUtility.IsApplicationType(type);
     }
 
     private static bool IsAllowedArgument(Type type) =>

@@ -130,6 +130,11 @@ public static class MappingRecords
         public Inner? tagged;
     }
 
+    public class Wrapper<T>
+    {
+        public T? content;
+    }
+
     public class Shape
     {
         public int sides;
