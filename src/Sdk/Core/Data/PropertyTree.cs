@@ -9,11 +9,8 @@ public class PropertyTree
     /// <summary>The separator of paths into a tree.</summary>
     public const char ConfigTreeSeparatorChar = '/';
 
-    private static readonly OrderedDictionary<string, SmartProperty<string>> NoProperties = new(0);
-    private static readonly OrderedDictionary<string, PropertyTree> NoPropertyTrees = new(0);
-
-    private OrderedDictionary<string, SmartProperty<string>>? _properties;
-    private OrderedDictionary<string, PropertyTree>? _propertyTrees;
+    private OrderedMap<SmartProperty<string>> _properties;
+    private OrderedMap<PropertyTree> _propertyTrees;
     private bool _eventsDisabled;
 
     /// <summary>Raised after a property or subtree was added, removed or patched.</summary>
@@ -23,21 +20,21 @@ public class PropertyTree
     public bool HasSequentialLayout { get; set; }
 
     /// <summary>Gets the text properties in insertion order.</summary>
-    public IReadOnlyDictionary<string, SmartProperty<string>> Properties => _properties ?? NoProperties;
+    public IReadOnlyDictionary<string, SmartProperty<string>> Properties => new OrderedMapView<SmartProperty<string>>(this, static t => t._properties);
 
     /// <summary>Gets the subtrees in insertion order.</summary>
-    public IReadOnlyDictionary<string, PropertyTree> PropertyTrees => _propertyTrees ?? NoPropertyTrees;
+    public IReadOnlyDictionary<string, PropertyTree> PropertyTrees => new OrderedMapView<PropertyTree>(this, static t => t._propertyTrees);
 
     /// <summary>Gets the subtrees in insertion order.</summary>
     [Obsolete("Use PropertyTrees.")]
     public IReadOnlyDictionary<string, PropertyTree> Containers => PropertyTrees;
 
     /// <summary>Gets the number of properties and subtrees together.</summary>
-    public int Count => (_properties?.Count ?? 0) + (_propertyTrees?.Count ?? 0);
+    public int Count => _properties.Count + _propertyTrees.Count;
 
-    internal OrderedDictionary<string, SmartProperty<string>>? PropertyMap => _properties;
+    internal ref readonly OrderedMap<SmartProperty<string>> PropertyMap => ref _properties;
 
-    internal OrderedDictionary<string, PropertyTree>? TreeMap => _propertyTrees;
+    internal ref readonly OrderedMap<PropertyTree> TreeMap => ref _propertyTrees;
 
     /// <summary>Gets the property under a key or "/" path, or null when there is none.</summary>
     public SmartProperty<string>? GetProperty(string key)
@@ -48,13 +45,13 @@ public class PropertyTree
             return null;
         }
 
-        if (_properties is not null && _properties.TryGetValue(key, out var property))
+        if (_properties.TryGetValue(key, out var property))
         {
             return property;
         }
 
         var separator = key.IndexOf(ConfigTreeSeparatorChar);
-        if (separator < 0 || _propertyTrees is null || !_propertyTrees.TryGetValue(key[..separator], out var subtree))
+        if (separator < 0 || !_propertyTrees.TryGetValue(key[..separator], out var subtree))
         {
             return null;
         }
@@ -71,7 +68,7 @@ public class PropertyTree
             return null;
         }
 
-        if (_properties is not null && _properties.TryGetValue(key, out var existing))
+        if (_properties.TryGetValue(key, out var existing))
         {
             return existing;
         }
@@ -91,7 +88,7 @@ public class PropertyTree
         }
 
         var first = key[..separator];
-        if (_propertyTrees is null || !_propertyTrees.TryGetValue(first, out var subtree))
+        if (!_propertyTrees.TryGetValue(first, out var subtree))
         {
             if (ContainsKey(first))
             {
@@ -115,7 +112,7 @@ public class PropertyTree
             return null;
         }
 
-        if (_propertyTrees is not null && _propertyTrees.TryGetValue(key, out var tree))
+        if (_propertyTrees.TryGetValue(key, out var tree))
         {
             return tree;
         }
@@ -126,7 +123,7 @@ public class PropertyTree
             return null;
         }
 
-        if (_propertyTrees is null || !_propertyTrees.TryGetValue(key[..separator], out var subtree))
+        if (!_propertyTrees.TryGetValue(key[..separator], out var subtree))
         {
             ConfigurationLog.Warning($"Requested path {key} cannot be resolved in property tree ");
             return null;
@@ -139,10 +136,10 @@ public class PropertyTree
     public bool ContainsKey(string key) => ContainsPropertyKey(key) || ContainsPropertyTreeKey(key);
 
     /// <summary>Tells whether a property has exactly this key.</summary>
-    public bool ContainsPropertyKey(string key) => _properties is not null && _properties.ContainsKey(key);
+    public bool ContainsPropertyKey(string key) => _properties.ContainsKey(key);
 
     /// <summary>Tells whether a subtree has exactly this key.</summary>
-    public bool ContainsPropertyTreeKey(string key) => _propertyTrees is not null && _propertyTrees.ContainsKey(key);
+    public bool ContainsPropertyTreeKey(string key) => _propertyTrees.ContainsKey(key);
 
     /// <summary>Adds a new text property; a key already taken is reported.</summary>
     public void AddProperty(string key, string? text) => AddProperty(key, new SmartProperty<string>(text!));
@@ -157,14 +154,14 @@ public class PropertyTree
             return;
         }
 
-        (_properties ??= new OrderedDictionary<string, SmartProperty<string>>()).Add(key, property);
+        _properties.TryAdd(key, property);
         NotifyChanged();
     }
 
     /// <summary>Sets the text of an existing property, announcing the change, or adds a new property.</summary>
     public void AddOrUpdateProperty(string key, string? text)
     {
-        if (_properties is not null && _properties.TryGetValue(key, out var property))
+        if (_properties.TryGetValue(key, out var property))
         {
             property.Value = text!;
             NotifyChanged();
@@ -183,14 +180,14 @@ public class PropertyTree
             return;
         }
 
-        (_propertyTrees ??= new OrderedDictionary<string, PropertyTree>()).Add(key, tree);
+        _propertyTrees.TryAdd(key, tree);
         NotifyChanged();
     }
 
     /// <summary>Removes the property under a key and tells whether there was one.</summary>
     public bool RemoveProperty(string key)
     {
-        if (_properties is null || !_properties.Remove(key))
+        if (!_properties.Remove(key))
         {
             return false;
         }
@@ -202,7 +199,7 @@ public class PropertyTree
     /// <summary>Removes the subtree under a key and tells whether there was one.</summary>
     public bool RemovePropertyTree(string key)
     {
-        if (_propertyTrees is null || !_propertyTrees.Remove(key))
+        if (!_propertyTrees.Remove(key))
         {
             return false;
         }
@@ -237,49 +234,43 @@ public class PropertyTree
         _eventsDisabled = true;
         try
         {
-            if (patch._propertyTrees is not null)
+            foreach (var (key, patchTree) in patch._propertyTrees)
             {
-                foreach (var (key, patchTree) in patch._propertyTrees)
+                if (_propertyTrees.TryGetValue(key, out var tree))
                 {
-                    if (_propertyTrees is not null && _propertyTrees.TryGetValue(key, out var tree))
-                    {
-                        tree.Update(patchTree);
-                        continue;
-                    }
-
-                    RemoveProperty(key);
-                    AddPropertyTree(key, patchTree);
+                    tree.Update(patchTree);
+                    continue;
                 }
+
+                RemoveProperty(key);
+                AddPropertyTree(key, patchTree);
             }
 
-            if (patch._properties is not null)
+            foreach (var (key, patchProperty) in patch._properties)
             {
-                foreach (var (key, patchProperty) in patch._properties)
+                if (ContainsPropertyTreeKey(key))
                 {
-                    if (ContainsPropertyTreeKey(key))
+                    if (patchProperty.Value == "null")
                     {
-                        if (patchProperty.Value == "null")
-                        {
-                            RemovePropertyTree(key);
-                            AddProperty(key, patchProperty);
-                        }
-                        else
-                        {
-                            ConfigurationLog.Warning("The change from PropertyTree to Property is not supported for values other than 'null'!");
-                        }
-                    }
-                    else if (_properties is not null && _properties.TryGetValue(key, out var property))
-                    {
-                        var previous = property.Value;
-                        if (property.Update(patchProperty.Value))
-                        {
-                            (changed ??= []).Add((property, previous));
-                        }
+                        RemovePropertyTree(key);
+                        AddProperty(key, patchProperty);
                     }
                     else
                     {
-                        AddProperty(key, patchProperty);
+                        ConfigurationLog.Warning("The change from PropertyTree to Property is not supported for values other than 'null'!");
                     }
+                }
+                else if (_properties.TryGetValue(key, out var property))
+                {
+                    var previous = property.Value;
+                    if (property.Update(patchProperty.Value))
+                    {
+                        (changed ??= []).Add((property, previous));
+                    }
+                }
+                else
+                {
+                    AddProperty(key, patchProperty);
                 }
             }
         }
@@ -305,40 +296,40 @@ public class PropertyTree
     /// <summary>Adds a member read from text; false when the key is already taken.</summary>
     internal bool TryAddParsed(string key, SmartProperty<string> property)
     {
-        if (_propertyTrees is not null && _propertyTrees.ContainsKey(key))
+        if (_propertyTrees.ContainsKey(key))
         {
             return false;
         }
 
-        return (_properties ??= new OrderedDictionary<string, SmartProperty<string>>()).TryAdd(key, property);
+        return _properties.TryAdd(key, property);
     }
 
     /// <summary>Adds a member read from text; false when the key is already taken.</summary>
     internal bool TryAddParsed(string key, PropertyTree tree)
     {
-        if (_properties is not null && _properties.ContainsKey(key))
+        if (_properties.ContainsKey(key))
         {
             return false;
         }
 
-        return (_propertyTrees ??= new OrderedDictionary<string, PropertyTree>()).TryAdd(key, tree);
+        return _propertyTrees.TryAdd(key, tree);
     }
 
     /// <summary>Finds the property or subtree at a "/" path without logging anything.</summary>
     internal object? FindMember(string path)
     {
-        if (_properties is not null && _properties.TryGetValue(path, out var property))
+        if (_properties.TryGetValue(path, out var property))
         {
             return property;
         }
 
-        if (_propertyTrees is not null && _propertyTrees.TryGetValue(path, out var tree))
+        if (_propertyTrees.TryGetValue(path, out var tree))
         {
             return tree;
         }
 
         var separator = path.IndexOf(ConfigTreeSeparatorChar);
-        if (separator < 0 || _propertyTrees is null || !_propertyTrees.TryGetValue(path[..separator], out var subtree))
+        if (separator < 0 || !_propertyTrees.TryGetValue(path[..separator], out var subtree))
         {
             return null;
         }
@@ -353,20 +344,14 @@ public class PropertyTree
     internal List<(string Key, SmartProperty<string>? Property, PropertyTree? Tree)> GetMembersInPositionOrder()
     {
         var members = new List<(string Key, SmartProperty<string>? Property, PropertyTree? Tree)>(Count);
-        if (_properties is not null)
+        foreach (var (key, property) in _properties)
         {
-            foreach (var (key, property) in _properties)
-            {
-                members.Add((key, property, null));
-            }
+            members.Add((key, property, null));
         }
 
-        if (_propertyTrees is not null)
+        foreach (var (key, tree) in _propertyTrees)
         {
-            foreach (var (key, tree) in _propertyTrees)
-            {
-                members.Add((key, null, tree));
-            }
+            members.Add((key, null, tree));
         }
 
         var positions = new long[members.Count];

@@ -4,7 +4,9 @@ namespace Halvimor.Data;
 public class SmartProperty<T> : ISmartProperty<T>, IReadonlySmartProperty<T>, ISmartProperty
 {
     private T _value;
-    private Action<object?>? _untypedValueChanged;
+
+    // Most holders are never watched (a configuration tree has thousands), so their handlers live apart.
+    private Handlers? _handlers;
 
     /// <summary>Creates a holder of the type's default value.</summary>
     public SmartProperty() => _value = default!;
@@ -13,18 +15,30 @@ public class SmartProperty<T> : ISmartProperty<T>, IReadonlySmartProperty<T>, IS
     public SmartProperty(T value) => _value = value;
 
     /// <summary>Raised with the new value after the value changed.</summary>
-    public event Action<T>? ValueChanged;
+    public event Action<T>? ValueChanged
+    {
+        add => HandlersToChange.Changed += value;
+        remove => HandlersToChange.Changed -= value;
+    }
 
     /// <summary>Raised with the new and then the previous value after the value changed.</summary>
-    public event Action<T, T>? ValueChangedFrom;
+    public event Action<T, T>? ValueChangedFrom
+    {
+        add => HandlersToChange.ChangedFrom += value;
+        remove => HandlersToChange.ChangedFrom -= value;
+    }
 
     /// <summary>Raised with the holder itself after the value changed.</summary>
-    public event Action<SmartProperty<T>>? SmartPropertyValueChanged;
+    public event Action<SmartProperty<T>>? SmartPropertyValueChanged
+    {
+        add => HandlersToChange.Holder += value;
+        remove => HandlersToChange.Holder -= value;
+    }
 
     event Action<object?> ISmartProperty.ValueChanged
     {
-        add => _untypedValueChanged += value;
-        remove => _untypedValueChanged -= value;
+        add => HandlersToChange.Untyped += value;
+        remove => HandlersToChange.Untyped -= value;
     }
 
     /// <summary>Gets or sets the value; setting a different value announces the change.</summary>
@@ -46,6 +60,8 @@ public class SmartProperty<T> : ISmartProperty<T>, IReadonlySmartProperty<T>, IS
         get => Value;
         set => Value = (T)value!;
     }
+
+    private Handlers HandlersToChange => _handlers ??= new Handlers();
 
     /// <summary>Gets the value of a holder, or the type's default when there is no holder.</summary>
     public static implicit operator T(SmartProperty<T>? property) => property is null ? default! : property.Value;
@@ -69,11 +85,16 @@ public class SmartProperty<T> : ISmartProperty<T>, IReadonlySmartProperty<T>, IS
     public void SendUpdateEvent(T previous)
     {
         ValueChange();
+        if (_handlers is not { } handlers)
+        {
+            return;
+        }
+
         var current = _value;
-        ValueChanged?.Invoke(current);
-        _untypedValueChanged?.Invoke(current);
-        ValueChangedFrom?.Invoke(current, previous);
-        SmartPropertyValueChanged?.Invoke(this);
+        handlers.Changed?.Invoke(current);
+        handlers.Untyped?.Invoke(current);
+        handlers.ChangedFrom?.Invoke(current, previous);
+        handlers.Holder?.Invoke(this);
     }
 
     /// <summary>Gets the value's text, or "null" when there is no value.</summary>
@@ -82,5 +103,13 @@ public class SmartProperty<T> : ISmartProperty<T>, IReadonlySmartProperty<T>, IS
     /// <summary>Runs first whenever a change is announced.</summary>
     protected virtual void ValueChange()
     {
+    }
+
+    private sealed class Handlers
+    {
+        internal Action<T>? Changed;
+        internal Action<object?>? Untyped;
+        internal Action<T, T>? ChangedFrom;
+        internal Action<SmartProperty<T>>? Holder;
     }
 }

@@ -30,8 +30,7 @@ public static class JsonDeserializer
             return propertyTree;
         }
 
-        if (propertyTree.PropertyMap is { } properties
-            && properties.TryGetValue(JsonSerializer.InstanceTypeKey, out var identifier)
+        if (propertyTree.PropertyMap.TryGetValue(JsonSerializer.InstanceTypeKey, out var identifier)
             && !string.IsNullOrEmpty(identifier.Value))
         {
             type = InstanceTypeResolver.Resolve(identifier.Value, type) ?? type;
@@ -250,26 +249,19 @@ public static class JsonDeserializer
     private static void ReadFields(object instance, Type type, PropertyTree tree, DeserializationArgs args)
     {
         var fields = args.GetFields(type);
-        if (tree.PropertyMap is { } properties)
+        foreach (var (key, property) in tree.PropertyMap)
         {
-            foreach (var (key, property) in properties)
+            if (FindField(fields, key) is { } field)
             {
-                if (FindField(fields, key) is { } field)
-                {
-                    var kind = property is JsonProperty json ? json.ObjectType : JsonObjectType.String;
-                    field.SetValue(instance, ConvertScalar(field.FieldType, property.Value, kind, field.Name));
-                }
+                field.SetValue(instance, ConvertScalar(field.FieldType, property.Value, KindOf(property), field.Name));
             }
         }
 
-        if (tree.TreeMap is { } subtrees)
+        foreach (var (key, subtree) in tree.TreeMap)
         {
-            foreach (var (key, subtree) in subtrees)
+            if (FindField(fields, key) is { } field)
             {
-                if (FindField(fields, key) is { } field)
-                {
-                    field.SetValue(instance, ConvertTree(field.FieldType, subtree, field.Name, args));
-                }
+                field.SetValue(instance, ConvertTree(field.FieldType, subtree, field.Name, args));
             }
         }
     }
@@ -307,25 +299,19 @@ public static class JsonDeserializer
 
     private static IDictionary ReadDictionary(IDictionary dictionary, Type keyType, Type valueType, PropertyTree tree, DeserializationArgs args)
     {
-        if (tree.PropertyMap is { } properties)
+        foreach (var (key, property) in tree.PropertyMap)
         {
-            foreach (var (key, property) in properties)
+            if (TryConvertKey(keyType, key, out var dictionaryKey))
             {
-                if (TryConvertKey(keyType, key, out var dictionaryKey))
-                {
-                    dictionary[dictionaryKey] = ConvertScalar(valueType, property.Value, KindOf(property), "value");
-                }
+                dictionary[dictionaryKey] = ConvertScalar(valueType, property.Value, KindOf(property), "value");
             }
         }
 
-        if (tree.TreeMap is { } subtrees)
+        foreach (var (key, subtree) in tree.TreeMap)
         {
-            foreach (var (key, subtree) in subtrees)
+            if (TryConvertKey(keyType, key, out var dictionaryKey))
             {
-                if (TryConvertKey(keyType, key, out var dictionaryKey))
-                {
-                    dictionary[dictionaryKey] = ConvertTree(valueType, subtree, "value", args);
-                }
+                dictionary[dictionaryKey] = ConvertTree(valueType, subtree, "value", args);
             }
         }
 
@@ -360,7 +346,7 @@ public static class JsonDeserializer
         for (var dimension = 0; dimension < rank; dimension++)
         {
             lengths[dimension] = level?.Count ?? 0;
-            level = level?.TreeMap is { Count: > 0 } children && children.GetAt(0).Value is { HasSequentialLayout: true } first ? first : null;
+            level = level is { TreeMap.Count: > 0 } && level.TreeMap.GetAt(0).Value is { HasSequentialLayout: true } first ? first : null;
         }
 
         var array = Array.CreateInstance(elementType, lengths);

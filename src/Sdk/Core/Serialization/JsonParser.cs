@@ -63,22 +63,16 @@ public static class JsonParser
         else
         {
             var count = 0;
-            if (tree.PropertyMap is { } properties)
+            foreach (var (key, property) in tree.PropertyMap)
             {
-                foreach (var (key, property) in properties)
-                {
-                    WriteSeparatorAndKey(builder, sequential, key, ref count);
-                    WriteScalar(property, builder);
-                }
+                WriteSeparatorAndKey(builder, sequential, key, ref count);
+                WriteScalar(property, builder);
             }
 
-            if (tree.TreeMap is { } subtrees)
+            foreach (var (key, subtree) in tree.TreeMap)
             {
-                foreach (var (key, subtree) in subtrees)
-                {
-                    WriteSeparatorAndKey(builder, sequential, key, ref count);
-                    Write(subtree, builder);
-                }
+                WriteSeparatorAndKey(builder, sequential, key, ref count);
+                Write(subtree, builder);
             }
         }
 
@@ -115,40 +109,24 @@ public static class JsonParser
 
     private static bool NeedsPositionOrder(PropertyTree tree)
     {
-        var properties = tree.PropertyMap;
-        var subtrees = tree.TreeMap;
-        if (properties is { Count: > 0 } && subtrees is { Count: > 0 })
+        if (tree.PropertyMap.Count > 0 && tree.TreeMap.Count > 0)
         {
             return true;
         }
 
-        var previous = -1L;
-        if (properties is not null)
-        {
-            foreach (var key in properties.Keys)
-            {
-                if (!PropertyTree.TryGetPosition(key, out var position) || position <= previous)
-                {
-                    return true;
-                }
+        return !InPositionOrder(tree.PropertyMap.Entries) || !InPositionOrder(tree.TreeMap.Entries);
+    }
 
-                previous = position;
+    private static bool InPositionOrder<TValue>(ReadOnlySpan<KeyValuePair<string, TValue>> entries)
+    {
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (!PropertyTree.TryGetPosition(entries[i].Key, out var position) || position != i)
+            {
+                return false;
             }
         }
 
-        if (subtrees is not null)
-        {
-            foreach (var key in subtrees.Keys)
-            {
-                if (!PropertyTree.TryGetPosition(key, out var position) || position <= previous)
-                {
-                    return true;
-                }
-
-                previous = position;
-            }
-        }
-
-        return false;
+        return true;
     }
 }

@@ -385,7 +385,7 @@ public static class JsonSerializer
         {
             builder.Append("null");
         }
-        else if (node.Count == 1 && node.PropertyMap?.TryGetValue(InstanceValueKey, out var scalar) == true)
+        else if (node.Count == 1 && node.PropertyMap.TryGetValue(InstanceValueKey, out var scalar))
         {
             JsonParser.WriteScalar(scalar, builder);
         }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using Halvimor.Data;
@@ -10,8 +11,18 @@ namespace Halvimor.Serialization;
 /// </summary>
 internal sealed class JsonTextReader
 {
+    private const int LongestSharedText = 24;
+
+    private static readonly SearchValues<char> TokenEnds = SearchValues.Create(
+        "{}[],:\"\\" + new string(Enumerable.Range(0, char.MaxValue + 1).Select(c => (char)c).Where(char.IsWhiteSpace).ToArray()));
+
+    private static readonly string[] Positions = Enumerable.Range(0, 256).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     private readonly string _json;
     private readonly StringBuilder?[] _builders = new StringBuilder?[JsonParser.MaxDepth + 1];
+
+    // Configuration documents repeat the same member names and short values many times; one copy of each is kept per read.
+    private readonly Dictionary<string, string> _shared = new(StringComparer.Ordinal);
 
     internal JsonTextReader(string json) => _json = json;
 
@@ -100,7 +111,7 @@ internal sealed class JsonTextReader
                 }
                 else if (tokenStart >= 0)
                 {
-                    text = json.Substring(tokenStart, (tokenEnd >= 0 ? tokenEnd : i) - tokenStart);
+                    text = Shared(tokenStart, (tokenEnd >= 0 ? tokenEnd : i) - tokenStart);
                 }
                 else
                 {
@@ -148,7 +159,7 @@ internal sealed class JsonTextReader
                     }
                     else
                     {
-                        key = builder?.ToString() ?? json.Substring(tokenStart, i - tokenStart);
+                        key = builder?.ToString() ?? Shared(tokenStart, i - tokenStart);
                         parsingKey = false;
                         inQuotes = false;
                         builder = null;
@@ -165,7 +176,7 @@ internal sealed class JsonTextReader
                         }
 
                         counter++;
-                        key = counter.ToString(CultureInfo.InvariantCulture);
+                        key = counter < Positions.Length ? Positions[counter] : counter.ToString(CultureInfo.InvariantCulture);
                         parsingValue = true;
                     }
 
@@ -218,7 +229,11 @@ internal sealed class JsonTextReader
                         tokenStart = i;
                     }
 
-                    builder?.Append(c);
+                    // The rest of a bare value up to the next structural character or white space needs no per-character work.
+                    var rest = json.AsSpan(i + 1).IndexOfAny(TokenEnds);
+                    var runEnd = rest < 0 ? length : i + 1 + rest;
+                    builder?.Append(json, i, runEnd - i);
+                    i = runEnd - 1;
                     break;
             }
         }
@@ -285,6 +300,24 @@ internal sealed class JsonTextReader
             default:
                 throw new InvalidJsonFormatException($"The incoming character '{c}' ({(int)c}) is not a valid escaped character!");
         }
+    }
+
+    private string Shared(int start, int length)
+    {
+        if (length > LongestSharedText)
+        {
+            return _json.Substring(start, length);
+        }
+
+        var lookup = _shared.GetAlternateLookup<ReadOnlySpan<char>>();
+        var span = _json.AsSpan(start, length);
+        if (!lookup.TryGetValue(span, out var key))
+        {
+            key = span.ToString();
+            lookup[span] = key;
+        }
+
+        return key;
     }
 
     private StringBuilder TakeBuilder(int depth)

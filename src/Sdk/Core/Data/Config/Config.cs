@@ -98,11 +98,6 @@ public class Config : PropertyTree
     public override void Update(PropertyTree patch)
     {
         base.Update(patch);
-        if (patch.TreeMap is null || TreeMap is null)
-        {
-            return;
-        }
-
         foreach (var (key, patchSubtree) in patch.TreeMap)
         {
             if (TreeMap.TryGetValue(key, out var subtree)

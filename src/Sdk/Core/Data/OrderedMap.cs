@@ -1,0 +1,119 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Halvimor.Data;
+
+/// <summary>
+/// A map from text keys that keeps insertion order, held inline by its property tree. Trees hold many small
+/// maps (a JSON object has a handful of members), so members live in one array searched in order, and a hash
+/// index is added only once a map grows past a few members.
+/// </summary>
+internal struct OrderedMap<TValue>
+    where TValue : class
+{
+    private const int IndexThreshold = 8;
+
+    private KeyValuePair<string, TValue>[]? _entries;
+    private int _count;
+    private Dictionary<string, int>? _index;
+
+    public readonly int Count => _count;
+
+    public readonly ReadOnlySpan<KeyValuePair<string, TValue>> Entries => _entries.AsSpan(0, _count);
+
+    public readonly bool ContainsKey(string key) => IndexOf(key) >= 0;
+
+    public readonly bool TryGetValue(string key, [MaybeNullWhen(false)] out TValue value)
+    {
+        var index = IndexOf(key);
+        if (index < 0)
+        {
+            value = null;
+            return false;
+        }
+
+        value = _entries![index].Value;
+        return true;
+    }
+
+    public readonly KeyValuePair<string, TValue> GetAt(int index) =>
+        (uint)index < (uint)_count ? _entries![index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public bool TryAdd(string key, TValue value)
+    {
+        if (IndexOf(key) >= 0)
+        {
+            return false;
+        }
+
+        if (_entries is null)
+        {
+            _entries = new KeyValuePair<string, TValue>[4];
+        }
+        else if (_count == _entries.Length)
+        {
+            Array.Resize(ref _entries, _count * 2);
+        }
+
+        _entries[_count] = new KeyValuePair<string, TValue>(key, value);
+        _index?.Add(key, _count);
+        _count++;
+        if (_index is null && _count > IndexThreshold)
+        {
+            BuildIndex();
+        }
+
+        return true;
+    }
+
+    public bool Remove(string key)
+    {
+        var index = IndexOf(key);
+        if (index < 0)
+        {
+            return false;
+        }
+
+        _count--;
+        Array.Copy(_entries!, index + 1, _entries!, index, _count - index);
+        _entries![_count] = default;
+        _index = null;
+        if (_count > IndexThreshold)
+        {
+            BuildIndex();
+        }
+
+        return true;
+    }
+
+    public readonly ReadOnlySpan<KeyValuePair<string, TValue>>.Enumerator GetEnumerator() => Entries.GetEnumerator();
+
+    private readonly int IndexOf(string key)
+    {
+        if (_index is not null)
+        {
+            return _index.TryGetValue(key, out var found) ? found : -1;
+        }
+
+        var entries = _entries;
+        for (var i = 0; i < _count; i++)
+        {
+            if (string.Equals(entries![i].Key, key, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void BuildIndex()
+    {
+        var index = new Dictionary<string, int>(_count * 2, StringComparer.Ordinal);
+        for (var i = 0; i < _count; i++)
+        {
+            index[_entries![i].Key] = i;
+        }
+
+        _index = index;
+    }
+}
