@@ -1,61 +1,72 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Halvimor.Data;
 
 /// <summary>
-/// A map from text keys that keeps insertion order, held inline by its property tree. Trees hold many small
+/// Members under text keys in insertion order, held inline by their property tree. Trees hold many small
 /// maps (a JSON object has a handful of members), so members live in one array searched in order, and a hash
 /// index is added only once a map grows past a few members.
 /// </summary>
-internal struct OrderedMap<TValue>
-    where TValue : class
+internal struct OrderedMap<TEntry>
+    where TEntry : struct, IMapEntry
 {
     private const int IndexThreshold = 8;
 
-    private KeyValuePair<string, TValue>[]? _entries;
+    private TEntry[]? _entries;
     private int _count;
     private Dictionary<string, int>? _index;
 
     public readonly int Count => _count;
 
-    public readonly ReadOnlySpan<KeyValuePair<string, TValue>> Entries => _entries.AsSpan(0, _count);
+    public readonly ReadOnlySpan<TEntry> Entries => _entries.AsSpan(0, _count);
 
     public readonly bool ContainsKey(string key) => IndexOf(key) >= 0;
 
-    public readonly bool TryGetValue(string key, [MaybeNullWhen(false)] out TValue value)
+    public readonly ref TEntry At(int index)
     {
-        var index = IndexOf(key);
-        if (index < 0)
+        if ((uint)index >= (uint)_count)
         {
-            value = null;
-            return false;
+            throw new ArgumentOutOfRangeException(nameof(index));
         }
 
-        value = _entries![index].Value;
-        return true;
+        return ref _entries![index];
     }
 
-    public readonly KeyValuePair<string, TValue> GetAt(int index) =>
-        (uint)index < (uint)_count ? _entries![index] : throw new ArgumentOutOfRangeException(nameof(index));
-
-    public bool TryAdd(string key, TValue value)
+    public readonly int IndexOf(string key)
     {
-        if (IndexOf(key) >= 0)
+        if (_index is not null)
+        {
+            return _index.TryGetValue(key, out var found) ? found : -1;
+        }
+
+        var entries = _entries;
+        for (var i = 0; i < _count; i++)
+        {
+            if (string.Equals(entries![i].Key, key, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    public bool TryAdd(in TEntry entry)
+    {
+        if (IndexOf(entry.Key) >= 0)
         {
             return false;
         }
 
         if (_entries is null)
         {
-            _entries = new KeyValuePair<string, TValue>[4];
+            _entries = new TEntry[4];
         }
         else if (_count == _entries.Length)
         {
             Array.Resize(ref _entries, _count * 2);
         }
 
-        _entries[_count] = new KeyValuePair<string, TValue>(key, value);
-        _index?.Add(key, _count);
+        _entries[_count] = entry;
+        _index?.Add(entry.Key, _count);
         _count++;
         if (_index is null && _count > IndexThreshold)
         {
@@ -85,26 +96,7 @@ internal struct OrderedMap<TValue>
         return true;
     }
 
-    public readonly ReadOnlySpan<KeyValuePair<string, TValue>>.Enumerator GetEnumerator() => Entries.GetEnumerator();
-
-    private readonly int IndexOf(string key)
-    {
-        if (_index is not null)
-        {
-            return _index.TryGetValue(key, out var found) ? found : -1;
-        }
-
-        var entries = _entries;
-        for (var i = 0; i < _count; i++)
-        {
-            if (string.Equals(entries![i].Key, key, StringComparison.Ordinal))
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+    public readonly ReadOnlySpan<TEntry>.Enumerator GetEnumerator() => Entries.GetEnumerator();
 
     private void BuildIndex()
     {

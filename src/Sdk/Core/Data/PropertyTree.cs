@@ -1,5 +1,6 @@
 using System.Globalization;
 using Halvimor.Diagnostics;
+using Halvimor.Serialization;
 
 namespace Halvimor.Data;
 
@@ -9,8 +10,8 @@ public class PropertyTree
     /// <summary>The separator of paths into a tree.</summary>
     public const char ConfigTreeSeparatorChar = '/';
 
-    private OrderedMap<SmartProperty<string>> _properties;
-    private OrderedMap<PropertyTree> _propertyTrees;
+    private OrderedMap<PropertyEntry> _properties;
+    private OrderedMap<TreeEntry> _propertyTrees;
     private bool _eventsDisabled;
 
     /// <summary>Raised after a property or subtree was added, removed or patched.</summary>
@@ -20,10 +21,10 @@ public class PropertyTree
     public bool HasSequentialLayout { get; set; }
 
     /// <summary>Gets the text properties in insertion order.</summary>
-    public IReadOnlyDictionary<string, SmartProperty<string>> Properties => new OrderedMapView<SmartProperty<string>>(this, static t => t._properties);
+    public IReadOnlyDictionary<string, SmartProperty<string>> Properties => new PropertyTreeViews.Properties(this);
 
     /// <summary>Gets the subtrees in insertion order.</summary>
-    public IReadOnlyDictionary<string, PropertyTree> PropertyTrees => new OrderedMapView<PropertyTree>(this, static t => t._propertyTrees);
+    public IReadOnlyDictionary<string, PropertyTree> PropertyTrees => new PropertyTreeViews.Subtrees(this);
 
     /// <summary>Gets the subtrees in insertion order.</summary>
     [Obsolete("Use PropertyTrees.")]
@@ -32,9 +33,9 @@ public class PropertyTree
     /// <summary>Gets the number of properties and subtrees together.</summary>
     public int Count => _properties.Count + _propertyTrees.Count;
 
-    internal ref readonly OrderedMap<SmartProperty<string>> PropertyMap => ref _properties;
+    internal ref readonly OrderedMap<PropertyEntry> PropertyMap => ref _properties;
 
-    internal ref readonly OrderedMap<PropertyTree> TreeMap => ref _propertyTrees;
+    internal ref readonly OrderedMap<TreeEntry> TreeMap => ref _propertyTrees;
 
     /// <summary>Gets the property under a key or "/" path, or null when there is none.</summary>
     public SmartProperty<string>? GetProperty(string key)
@@ -45,18 +46,14 @@ public class PropertyTree
             return null;
         }
 
-        if (_properties.TryGetValue(key, out var property))
+        var index = _properties.IndexOf(key);
+        if (index >= 0)
         {
-            return property;
+            return HolderAt(index);
         }
 
         var separator = key.IndexOf(ConfigTreeSeparatorChar);
-        if (separator < 0 || !_propertyTrees.TryGetValue(key[..separator], out var subtree))
-        {
-            return null;
-        }
-
-        return subtree.GetProperty(key[(separator + 1)..]);
+        return separator >= 0 && TryGetSubtree(key[..separator], out var subtree) ? subtree.GetProperty(key[(separator + 1)..]) : null;
     }
 
     /// <summary>Gets the property under a key or "/" path, creating the missing subtrees and a property holding the default.</summary>
@@ -68,36 +65,29 @@ public class PropertyTree
             return null;
         }
 
-        if (_properties.TryGetValue(key, out var existing))
+        var index = _properties.IndexOf(key);
+        if (index >= 0)
         {
-            return existing;
+            return HolderAt(index);
         }
 
         var separator = key.IndexOf(ConfigTreeSeparatorChar);
         if (separator < 0)
         {
-            if (ContainsKey(key))
-            {
-                AddProperty(key, defaultValue);
-                return null;
-            }
-
             var created = new SmartProperty<string>(defaultValue!);
             AddProperty(key, created);
-            return created;
+            return _properties.ContainsKey(key) ? created : null;
         }
 
         var first = key[..separator];
-        if (!_propertyTrees.TryGetValue(first, out var subtree))
+        if (!TryGetSubtree(first, out var subtree))
         {
-            if (ContainsKey(first))
-            {
-                AddPropertyTree(first, new PropertyTree());
-                return null;
-            }
-
             subtree = new PropertyTree();
             AddPropertyTree(first, subtree);
+            if (!_propertyTrees.ContainsKey(first))
+            {
+                return null;
+            }
         }
 
         return subtree.GetProperty(key[(separator + 1)..], defaultValue);
@@ -112,7 +102,7 @@ public class PropertyTree
             return null;
         }
 
-        if (_propertyTrees.TryGetValue(key, out var tree))
+        if (TryGetSubtree(key, out var tree))
         {
             return tree;
         }
@@ -123,7 +113,7 @@ public class PropertyTree
             return null;
         }
 
-        if (!_propertyTrees.TryGetValue(key[..separator], out var subtree))
+        if (!TryGetSubtree(key[..separator], out var subtree))
         {
             ConfigurationLog.Warning($"Requested path {key} cannot be resolved in property tree ");
             return null;
@@ -145,30 +135,20 @@ public class PropertyTree
     public void AddProperty(string key, string? text) => AddProperty(key, new SmartProperty<string>(text!));
 
     /// <summary>Adds a property holder; a key already taken is reported.</summary>
-    public void AddProperty(string key, SmartProperty<string> property)
-    {
-        if (ContainsKey(key))
-        {
-            Exceptions.Throw(new ArgumentException(
-                $"A property with the same key '{key}' already exists in the property tree. Consider using AddOrUpdateProperty method if you want different behaviour."));
-            return;
-        }
-
-        _properties.TryAdd(key, property);
-        NotifyChanged();
-    }
+    public void AddProperty(string key, SmartProperty<string> property) => AddPropertyEntry(new PropertyEntry(key, property));
 
     /// <summary>Sets the text of an existing property, announcing the change, or adds a new property.</summary>
     public void AddOrUpdateProperty(string key, string? text)
     {
-        if (_properties.TryGetValue(key, out var property))
+        var index = _properties.IndexOf(key);
+        if (index < 0)
         {
-            property.Value = text!;
-            NotifyChanged();
+            AddProperty(key, text);
             return;
         }
 
-        AddProperty(key, text);
+        HolderAt(index).Value = text!;
+        NotifyChanged();
     }
 
     /// <summary>Adds a subtree; a key already taken is reported.</summary>
@@ -180,7 +160,7 @@ public class PropertyTree
             return;
         }
 
-        _propertyTrees.TryAdd(key, tree);
+        _propertyTrees.TryAdd(new TreeEntry(key, tree));
         NotifyChanged();
     }
 
@@ -234,43 +214,51 @@ public class PropertyTree
         _eventsDisabled = true;
         try
         {
-            foreach (var (key, patchTree) in patch._propertyTrees)
+            foreach (var entry in patch._propertyTrees)
             {
-                if (_propertyTrees.TryGetValue(key, out var tree))
+                if (TryGetSubtree(entry.Key, out var tree))
                 {
-                    tree.Update(patchTree);
+                    tree.Update(entry.Tree);
                     continue;
                 }
 
-                RemoveProperty(key);
-                AddPropertyTree(key, patchTree);
+                RemoveProperty(entry.Key);
+                AddPropertyTree(entry.Key, entry.Tree);
             }
 
-            foreach (var (key, patchProperty) in patch._properties)
+            foreach (var entry in patch._properties)
             {
-                if (ContainsPropertyTreeKey(key))
+                var text = entry.Value;
+                var index = _properties.IndexOf(entry.Key);
+                if (ContainsPropertyTreeKey(entry.Key))
                 {
-                    if (patchProperty.Value == "null")
+                    if (text == "null")
                     {
-                        RemovePropertyTree(key);
-                        AddProperty(key, patchProperty);
+                        RemovePropertyTree(entry.Key);
+                        AddPropertyEntry(entry);
                     }
                     else
                     {
                         ConfigurationLog.Warning("The change from PropertyTree to Property is not supported for values other than 'null'!");
                     }
                 }
-                else if (_properties.TryGetValue(key, out var property))
+                else if (index < 0)
                 {
-                    var previous = property.Value;
-                    if (property.Update(patchProperty.Value))
-                    {
-                        (changed ??= []).Add((property, previous));
-                    }
+                    AddPropertyEntry(entry);
+                }
+                else if (_properties.At(index).IsUnwatched)
+                {
+                    // Nobody holds this property yet, so nobody can hear of the change.
+                    _properties.At(index) = _properties.At(index).WithText(text);
                 }
                 else
                 {
-                    AddProperty(key, patchProperty);
+                    var property = HolderAt(index);
+                    var previous = property.Value;
+                    if (property.Update(text!))
+                    {
+                        (changed ??= []).Add((property, previous));
+                    }
                 }
             }
         }
@@ -293,65 +281,73 @@ public class PropertyTree
     /// <summary>Raises <see cref="ObjectChanged"/>.</summary>
     public virtual void OnObjectChanged() => ObjectChanged?.Invoke();
 
-    /// <summary>Adds a member read from text; false when the key is already taken.</summary>
-    internal bool TryAddParsed(string key, SmartProperty<string> property)
+    /// <summary>Takes over every member of another tree, and its layout.</summary>
+    internal void CopyMembersFrom(PropertyTree source)
     {
-        if (_propertyTrees.ContainsKey(key))
+        HasSequentialLayout = source.HasSequentialLayout;
+        foreach (var entry in source._properties)
         {
-            return false;
+            AddPropertyEntry(entry);
         }
 
-        return _properties.TryAdd(key, property);
+        foreach (var entry in source._propertyTrees)
+        {
+            AddPropertyTree(entry.Key, entry.Tree);
+        }
     }
 
-    /// <summary>Adds a member read from text; false when the key is already taken.</summary>
-    internal bool TryAddParsed(string key, PropertyTree tree)
-    {
-        if (_properties.ContainsKey(key))
-        {
-            return false;
-        }
+    /// <summary>Gets the holder of the property at a position of the property map, creating it on first use.</summary>
+    internal SmartProperty<string> HolderAt(int index) => _properties.At(index).Holder;
 
-        return _propertyTrees.TryAdd(key, tree);
+    /// <summary>Adds a property read from text; false when the key is already taken.</summary>
+    internal bool TryAddParsed(string key, string text, JsonObjectType kind) =>
+        !_propertyTrees.ContainsKey(key) && _properties.TryAdd(new PropertyEntry(key, text, kind));
+
+    /// <summary>Adds a subtree read from text; false when the key is already taken.</summary>
+    internal bool TryAddParsed(string key, PropertyTree tree) =>
+        !_properties.ContainsKey(key) && _propertyTrees.TryAdd(new TreeEntry(key, tree));
+
+    /// <summary>Finds the subtree under exactly this key.</summary>
+    internal bool TryGetSubtree(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PropertyTree? tree)
+    {
+        var index = _propertyTrees.IndexOf(key);
+        tree = index < 0 ? null : _propertyTrees.At(index).Tree;
+        return tree is not null;
     }
 
     /// <summary>Finds the property or subtree at a "/" path without logging anything.</summary>
-    internal object? FindMember(string path)
+    internal TreeMember? FindMember(string path)
     {
-        if (_properties.TryGetValue(path, out var property))
+        var index = _properties.IndexOf(path);
+        if (index >= 0)
         {
-            return property;
+            return new TreeMember(path, _properties.At(index), null);
         }
 
-        if (_propertyTrees.TryGetValue(path, out var tree))
+        if (TryGetSubtree(path, out var tree))
         {
-            return tree;
+            return new TreeMember(path, default, tree);
         }
 
         var separator = path.IndexOf(ConfigTreeSeparatorChar);
-        if (separator < 0 || !_propertyTrees.TryGetValue(path[..separator], out var subtree))
-        {
-            return null;
-        }
-
-        return subtree.FindMember(path[(separator + 1)..]);
+        return separator >= 0 && TryGetSubtree(path[..separator], out var subtree) ? subtree.FindMember(path[(separator + 1)..]) : null;
     }
 
     /// <summary>
     /// Gets all members with an element position first, in position order, then the others in insertion order
     /// (properties before subtrees), so that an array mixing scalars and objects keeps its order.
     /// </summary>
-    internal List<(string Key, SmartProperty<string>? Property, PropertyTree? Tree)> GetMembersInPositionOrder()
+    internal List<TreeMember> GetMembersInPositionOrder()
     {
-        var members = new List<(string Key, SmartProperty<string>? Property, PropertyTree? Tree)>(Count);
-        foreach (var (key, property) in _properties)
+        var members = new List<TreeMember>(Count);
+        foreach (var entry in _properties)
         {
-            members.Add((key, property, null));
+            members.Add(new TreeMember(entry.Key, entry, null));
         }
 
-        foreach (var (key, tree) in _propertyTrees)
+        foreach (var entry in _propertyTrees)
         {
-            members.Add((key, null, tree));
+            members.Add(new TreeMember(entry.Key, default, entry.Tree));
         }
 
         var positions = new long[members.Count];
@@ -385,6 +381,19 @@ public class PropertyTree
 
         position = 0;
         return false;
+    }
+
+    private void AddPropertyEntry(in PropertyEntry entry)
+    {
+        if (ContainsKey(entry.Key))
+        {
+            Exceptions.Throw(new ArgumentException(
+                $"A property with the same key '{entry.Key}' already exists in the property tree. Consider using AddOrUpdateProperty method if you want different behaviour."));
+            return;
+        }
+
+        _properties.TryAdd(entry);
+        NotifyChanged();
     }
 
     private void NotifyChanged()

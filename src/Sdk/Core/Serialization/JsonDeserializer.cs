@@ -30,10 +30,10 @@ public static class JsonDeserializer
             return propertyTree;
         }
 
-        if (propertyTree.PropertyMap.TryGetValue(JsonSerializer.InstanceTypeKey, out var identifier)
-            && !string.IsNullOrEmpty(identifier.Value))
+        var identifierIndex = propertyTree.PropertyMap.IndexOf(JsonSerializer.InstanceTypeKey);
+        if (identifierIndex >= 0 && propertyTree.PropertyMap.At(identifierIndex).Value is { Length: > 0 } identifier)
         {
-            type = InstanceTypeResolver.Resolve(identifier.Value, type) ?? type;
+            type = InstanceTypeResolver.Resolve(identifier, type) ?? type;
         }
 
         if (type is null)
@@ -249,19 +249,19 @@ public static class JsonDeserializer
     private static void ReadFields(object instance, Type type, PropertyTree tree, DeserializationArgs args)
     {
         var fields = args.GetFields(type);
-        foreach (var (key, property) in tree.PropertyMap)
+        foreach (var entry in tree.PropertyMap)
         {
-            if (FindField(fields, key) is { } field)
+            if (FindField(fields, entry.Key) is { } field)
             {
-                field.SetValue(instance, ConvertScalar(field.FieldType, property.Value, KindOf(property), field.Name));
+                field.SetValue(instance, ConvertScalar(field.FieldType, entry.Value, entry.ObjectType, field.Name));
             }
         }
 
-        foreach (var (key, subtree) in tree.TreeMap)
+        foreach (var entry in tree.TreeMap)
         {
-            if (FindField(fields, key) is { } field)
+            if (FindField(fields, entry.Key) is { } field)
             {
-                field.SetValue(instance, ConvertTree(field.FieldType, subtree, field.Name, args));
+                field.SetValue(instance, ConvertTree(field.FieldType, entry.Tree, field.Name, args));
             }
         }
     }
@@ -289,29 +289,29 @@ public static class JsonDeserializer
 
     private static void ReadList(IList list, Type elementType, PropertyTree tree, DeserializationArgs args)
     {
-        foreach (var (key, property, subtree) in tree.GetMembersInPositionOrder())
+        foreach (var member in tree.GetMembersInPositionOrder())
         {
-            list.Add(property is not null
-                ? ConvertScalar(elementType, property.Value, KindOf(property), key)
-                : ConvertTree(elementType, subtree!, key, args));
+            list.Add(member.Tree is null
+                ? ConvertScalar(elementType, member.Property.Value, member.Property.ObjectType, member.Key)
+                : ConvertTree(elementType, member.Tree, member.Key, args));
         }
     }
 
     private static IDictionary ReadDictionary(IDictionary dictionary, Type keyType, Type valueType, PropertyTree tree, DeserializationArgs args)
     {
-        foreach (var (key, property) in tree.PropertyMap)
+        foreach (var entry in tree.PropertyMap)
         {
-            if (TryConvertKey(keyType, key, out var dictionaryKey))
+            if (TryConvertKey(keyType, entry.Key, out var dictionaryKey))
             {
-                dictionary[dictionaryKey] = ConvertScalar(valueType, property.Value, KindOf(property), "value");
+                dictionary[dictionaryKey] = ConvertScalar(valueType, entry.Value, entry.ObjectType, "value");
             }
         }
 
-        foreach (var (key, subtree) in tree.TreeMap)
+        foreach (var entry in tree.TreeMap)
         {
-            if (TryConvertKey(keyType, key, out var dictionaryKey))
+            if (TryConvertKey(keyType, entry.Key, out var dictionaryKey))
             {
-                dictionary[dictionaryKey] = ConvertTree(valueType, subtree, "value", args);
+                dictionary[dictionaryKey] = ConvertTree(valueType, entry.Tree, "value", args);
             }
         }
 
@@ -346,7 +346,7 @@ public static class JsonDeserializer
         for (var dimension = 0; dimension < rank; dimension++)
         {
             lengths[dimension] = level?.Count ?? 0;
-            level = level is { TreeMap.Count: > 0 } && level.TreeMap.GetAt(0).Value is { HasSequentialLayout: true } first ? first : null;
+            level = level is { TreeMap.Count: > 0 } && level.TreeMap.At(0).Tree is { HasSequentialLayout: true } first ? first : null;
         }
 
         var array = Array.CreateInstance(elementType, lengths);
@@ -359,14 +359,13 @@ public static class JsonDeserializer
         while (true)
         {
             var path = rank == 1 ? indices[0].ToString(CultureInfo.InvariantCulture) : string.Join('/', indices);
-            switch (tree.FindMember(path))
+            if (tree.FindMember(path) is { } member)
             {
-                case SmartProperty<string> property:
-                    array.SetValue(ConvertScalar(elementType, property.Value, KindOf(property), path), indices);
-                    break;
-                case PropertyTree subtree:
-                    array.SetValue(ConvertTree(elementType, subtree, path, args), indices);
-                    break;
+                array.SetValue(
+                    member.Tree is null
+                        ? ConvertScalar(elementType, member.Property.Value, member.Property.ObjectType, path)
+                        : ConvertTree(elementType, member.Tree, path, args),
+                    indices);
             }
 
             var dimension = rank - 1;
@@ -382,7 +381,4 @@ public static class JsonDeserializer
             }
         }
     }
-
-    private static JsonObjectType KindOf(SmartProperty<string> property) =>
-        property is JsonProperty json ? json.ObjectType : JsonObjectType.String;
 }

@@ -42,7 +42,7 @@ public static class JsonParser
         if (sequential && NeedsPositionOrder(tree))
         {
             var first = true;
-            foreach (var (_, property, subtree) in tree.GetMembersInPositionOrder())
+            foreach (var member in tree.GetMembersInPositionOrder())
             {
                 if (!first)
                 {
@@ -50,29 +50,29 @@ public static class JsonParser
                 }
 
                 first = false;
-                if (property is not null)
+                if (member.Tree is null)
                 {
-                    WriteScalar(property, builder);
+                    WriteScalar(member.Property, builder);
                 }
                 else
                 {
-                    Write(subtree!, builder);
+                    Write(member.Tree, builder);
                 }
             }
         }
         else
         {
             var count = 0;
-            foreach (var (key, property) in tree.PropertyMap)
+            foreach (var entry in tree.PropertyMap)
             {
-                WriteSeparatorAndKey(builder, sequential, key, ref count);
-                WriteScalar(property, builder);
+                WriteSeparatorAndKey(builder, sequential, entry.Key, ref count);
+                WriteScalar(entry, builder);
             }
 
-            foreach (var (key, subtree) in tree.TreeMap)
+            foreach (var entry in tree.TreeMap)
             {
-                WriteSeparatorAndKey(builder, sequential, key, ref count);
-                Write(subtree, builder);
+                WriteSeparatorAndKey(builder, sequential, entry.Key, ref count);
+                Write(entry.Tree, builder);
             }
         }
 
@@ -94,11 +94,11 @@ public static class JsonParser
         }
     }
 
-    internal static void WriteScalar(SmartProperty<string> property, StringBuilder builder)
+    internal static void WriteScalar(in PropertyEntry property, StringBuilder builder)
     {
-        if (property is JsonProperty { EnquoteValue: false })
+        if (!property.IsQuoted)
         {
-            builder.Append(property.ToString());
+            builder.Append(property.RawText);
             return;
         }
 
@@ -117,7 +117,8 @@ public static class JsonParser
         return !InPositionOrder(tree.PropertyMap.Entries) || !InPositionOrder(tree.TreeMap.Entries);
     }
 
-    private static bool InPositionOrder<TValue>(ReadOnlySpan<KeyValuePair<string, TValue>> entries)
+    private static bool InPositionOrder<TEntry>(ReadOnlySpan<TEntry> entries)
+        where TEntry : struct, IMapEntry
     {
         for (var i = 0; i < entries.Length; i++)
         {

@@ -385,9 +385,9 @@ public static class JsonSerializer
         {
             builder.Append("null");
         }
-        else if (node.Count == 1 && node.PropertyMap.TryGetValue(InstanceValueKey, out var scalar))
+        else if (node.Count == 1 && node.PropertyMap.IndexOf(InstanceValueKey) is 0)
         {
-            JsonParser.WriteScalar(scalar, builder);
+            JsonParser.WriteScalar(node.PropertyMap.At(0), builder);
         }
         else
         {

@@ -119,7 +119,7 @@ internal sealed class JsonTextReader
                 }
 
                 var kind = valueQuoted ? JsonObjectType.String : KindOfBareValue(ref text);
-                if (!result.TryAddParsed(key ?? string.Empty, new JsonProperty(text, kind)))
+                if (!result.TryAddParsed(key ?? string.Empty, text, kind))
                 {
                     throw DuplicateKey(i, key);
                 }

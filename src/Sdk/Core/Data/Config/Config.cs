@@ -19,16 +19,7 @@ public class Config : PropertyTree
     /// <summary>Creates a configuration that takes over the properties and subtrees of a tree.</summary>
     public Config(PropertyTree tree)
     {
-        HasSequentialLayout = tree.HasSequentialLayout;
-        foreach (var (key, property) in tree.Properties)
-        {
-            AddProperty(key, property);
-        }
-
-        foreach (var (key, subtree) in tree.PropertyTrees)
-        {
-            AddPropertyTree(key, subtree);
-        }
+        CopyMembersFrom(tree);
     }
 
     /// <summary>Gets the node of type <typeparamref name="T"/> for the subtree under a key, or a shared default node.</summary>
@@ -98,13 +89,13 @@ public class Config : PropertyTree
     public override void Update(PropertyTree patch)
     {
         base.Update(patch);
-        foreach (var (key, patchSubtree) in patch.TreeMap)
+        foreach (var entry in patch.TreeMap)
         {
-            if (TreeMap.TryGetValue(key, out var subtree)
+            if (TryGetSubtree(entry.Key, out var subtree)
                 && _nodesBySubtree.TryGetValue(subtree, out var reference)
                 && reference.TryGetTarget(out var node))
             {
-                ConfigNodeRefresher.Refresh(node, patchSubtree);
+                ConfigNodeRefresher.Refresh(node, entry.Tree);
             }
         }
     }

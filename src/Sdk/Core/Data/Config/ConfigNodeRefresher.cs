@@ -67,12 +67,12 @@ internal static class ConfigNodeRefresher
         }
 
         var elementType = array.GetType().GetElementType()!;
-        foreach (var (key, property, subtree) in patch.GetMembersInPositionOrder())
+        foreach (var member in patch.GetMembersInPositionOrder())
         {
-            if (PropertyTree.TryGetPosition(key, out var position))
+            if (PropertyTree.TryGetPosition(member.Key, out var position))
             {
                 var index = (int)position;
-                array.SetValue(UpdateElement(array.GetValue(index), elementType, key, property, subtree, args), index);
+                array.SetValue(UpdateElement(array.GetValue(index), elementType, member.Key, member, args), index);
             }
         }
     }
@@ -86,12 +86,12 @@ internal static class ConfigNodeRefresher
             list.Add(ReflectionUtility.GetDefaultValue(elementType));
         }
 
-        foreach (var (key, property, subtree) in patch.GetMembersInPositionOrder())
+        foreach (var member in patch.GetMembersInPositionOrder())
         {
-            if (PropertyTree.TryGetPosition(key, out var position))
+            if (PropertyTree.TryGetPosition(member.Key, out var position))
             {
                 var index = (int)position;
-                list[index] = UpdateElement(list[index], elementType, key, property, subtree, args);
+                list[index] = UpdateElement(list[index], elementType, member.Key, member, args);
             }
         }
     }
@@ -108,16 +108,16 @@ internal static class ConfigNodeRefresher
             return;
         }
 
-        foreach (var (key, property, subtree) in patch.GetMembersInPositionOrder())
+        foreach (var member in patch.GetMembersInPositionOrder())
         {
-            if (!JsonDeserializer.TryParseValueType(keyType, key, JsonObjectType.String, out var entryKey) || entryKey is null || !keyType.IsInstanceOfType(entryKey))
+            if (!JsonDeserializer.TryParseValueType(keyType, member.Key, JsonObjectType.String, out var entryKey) || entryKey is null || !keyType.IsInstanceOfType(entryKey))
             {
-                ConfigurationLog.Error($"Can't parse and match type for field: key with value '{key}'");
+                ConfigurationLog.Error($"Can't parse and match type for field: key with value '{member.Key}'");
                 continue;
             }
 
             var existing = dictionary.Contains(entryKey) ? dictionary[entryKey] : null;
-            dictionary[entryKey] = UpdateElement(existing, valueType, "value", property, subtree, args);
+            dictionary[entryKey] = UpdateElement(existing, valueType, "value", member, args);
         }
     }
 
@@ -130,44 +130,43 @@ internal static class ConfigNodeRefresher
 
         var type = target.GetType();
         var fields = ReflectionUtility.GetAllFieldsForType(type);
-        foreach (var (key, property, subtree) in patch.GetMembersInPositionOrder())
+        foreach (var member in patch.GetMembersInPositionOrder())
         {
-            var field = fields.Find(f => f.Name == key)
-                ?? fields.Find(f => f.GetCustomAttribute<SerializeToJsonAsAttribute>(false)?.Alias == key);
+            var field = fields.Find(f => f.Name == member.Key)
+                ?? fields.Find(f => f.GetCustomAttribute<SerializeToJsonAsAttribute>(false)?.Alias == member.Key);
             if (field is null)
             {
-                ConfigurationLog.Error($"Could not find field `{key}` for object of type <{type}>");
+                ConfigurationLog.Error($"Could not find field `{member.Key}` for object of type <{type}>");
                 continue;
             }
 
-            field.SetValue(target, UpdateElement(field.GetValue(target), field.FieldType, field.Name, property, subtree, args));
+            field.SetValue(target, UpdateElement(field.GetValue(target), field.FieldType, field.Name, member, args));
         }
     }
 
     /// <summary>Gets the new content of one slot from a patch member: a scalar's parsed value, or the slot's object updated or made anew.</summary>
-    private static object? UpdateElement(object? current, Type declared, string slotName, SmartProperty<string>? property, PropertyTree? subtree, DeserializationArgs args)
+    private static object? UpdateElement(object? current, Type declared, string slotName, TreeMember member, DeserializationArgs args)
     {
-        if (subtree is not null)
+        if (member.Tree is not null)
         {
-            return UpdateValue(current, declared, subtree, args);
+            return UpdateValue(current, declared, member.Tree, args);
         }
 
-        var text = property!.Value;
+        var text = member.Property.Value;
         if (!declared.IsValueType && string.Equals(text?.ToLower(CultureInfo.InvariantCulture), "null", StringComparison.Ordinal))
         {
             return null;
         }
 
-        var kind = property is JsonProperty json ? json.ObjectType : JsonObjectType.String;
-        return JsonDeserializer.ConvertScalar(declared, text, kind, slotName);
+        return JsonDeserializer.ConvertScalar(declared, text, member.Property.ObjectType, slotName);
     }
 
     private static long LargestPosition(PropertyTree patch)
     {
         var largest = -1L;
-        foreach (var key in patch.Properties.Keys.Concat(patch.PropertyTrees.Keys))
+        foreach (var member in patch.GetMembersInPositionOrder())
         {
-            if (PropertyTree.TryGetPosition(key, out var position) && position > largest)
+            if (PropertyTree.TryGetPosition(member.Key, out var position) && position > largest)
             {
                 largest = position;
             }

@@ -28,7 +28,7 @@ public abstract class SerializedConfigNode : ConfigNode, IGenericDataProvider
     }
 
     /// <summary>Gets the free-form node at a field path, or null.</summary>
-    public PropertyTree? GetGenericData(string path) => GenericData.FindMember(path) as PropertyTree;
+    public PropertyTree? GetGenericData(string path) => GenericData.FindMember(path)?.Tree;
 
     /// <summary>Gets the free-form node at a field path, creating the missing nodes.</summary>
     public PropertyTree GetOrCreateGenericData(string path)
@@ -36,7 +36,7 @@ public abstract class SerializedConfigNode : ConfigNode, IGenericDataProvider
         var node = GenericData;
         foreach (var step in path.Split(PropertyTree.ConfigTreeSeparatorChar, StringSplitOptions.RemoveEmptyEntries))
         {
-            var next = node.FindMember(step) as PropertyTree;
+            var next = node.FindMember(step)?.Tree;
             if (next is null)
             {
                 next = new PropertyTree();
