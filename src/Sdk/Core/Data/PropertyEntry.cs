@@ -8,53 +8,66 @@ namespace Halvimor.Data;
 /// </summary>
 internal struct PropertyEntry : IMapEntry
 {
-    private readonly string? _text;
+    // Either the text of a property nobody holds yet, or its holder.
+    private object? _value;
     private readonly JsonObjectType _kind;
-    private SmartProperty<string>? _holder;
 
     internal PropertyEntry(string key, string? text, JsonObjectType kind)
     {
         Key = key;
-        _text = text;
+        _value = text;
         _kind = kind;
     }
 
     internal PropertyEntry(string key, SmartProperty<string> holder)
     {
         Key = key;
-        _holder = holder;
+        _value = holder;
         _kind = JsonObjectType.String;
     }
 
     public string Key { get; }
 
     /// <summary>Gets the property's text.</summary>
-    internal readonly string? Value => _holder is null ? _text : _holder.Value;
+    internal readonly string? Value => _value is SmartProperty<string> holder ? holder.Value : (string?)_value;
 
     /// <summary>Gets the JSON kind of the property; holders that are no JSON property count as strings.</summary>
-    internal readonly JsonObjectType ObjectType => _holder switch
+    internal readonly JsonObjectType ObjectType => _value switch
     {
-        null => _kind,
         JsonProperty json => json.ObjectType,
-        _ => JsonObjectType.String,
+        SmartProperty<string> => JsonObjectType.String,
+        _ => _kind,
     };
 
     /// <summary>Gets whether the writer quotes the property.</summary>
-    internal readonly bool IsQuoted => _holder switch
+    internal readonly bool IsQuoted => _value switch
     {
-        null => _kind == JsonObjectType.String,
         JsonProperty json => json.EnquoteValue,
-        _ => true,
+        SmartProperty<string> => true,
+        _ => _kind == JsonObjectType.String,
     };
 
     /// <summary>Gets the text the writer puts down unquoted.</summary>
-    internal readonly string RawText => _holder?.ToString() ?? _text ?? "null";
+    internal readonly string RawText => _value?.ToString() ?? "null";
 
     /// <summary>Gets whether the holder was never handed out, so that nobody can be watching the property.</summary>
-    internal readonly bool IsUnwatched => _holder is null;
+    internal readonly bool IsUnwatched => _value is not SmartProperty<string>;
 
     /// <summary>Gets the holder, creating it on first use.</summary>
-    internal SmartProperty<string> Holder => _holder ??= new JsonProperty(_text, _kind);
+    internal SmartProperty<string> Holder
+    {
+        get
+        {
+            if (_value is SmartProperty<string> holder)
+            {
+                return holder;
+            }
+
+            var created = new JsonProperty((string?)_value, _kind);
+            _value = created;
+            return created;
+        }
+    }
 
     /// <summary>Gets the same property with another text, for a property whose holder was never handed out.</summary>
     internal readonly PropertyEntry WithText(string? text) => new(Key, text, _kind);
