@@ -1,6 +1,5 @@
 using System.Globalization;
 using Halvimor.Diagnostics;
-using Halvimor.Serialization;
 
 namespace Halvimor.Data;
 
@@ -299,13 +298,14 @@ public class PropertyTree
     /// <summary>Gets the holder of the property at a position of the property map, creating it on first use.</summary>
     internal SmartProperty<string> HolderAt(int index) => _properties.At(index).Holder;
 
-    /// <summary>Adds a property read from text; false when the key is already taken.</summary>
-    internal bool TryAddParsed(string key, string text, JsonObjectType kind) =>
-        !_propertyTrees.ContainsKey(key) && _properties.TryAdd(new PropertyEntry(key, text, kind));
-
-    /// <summary>Adds a subtree read from text; false when the key is already taken.</summary>
-    internal bool TryAddParsed(string key, PropertyTree tree) =>
-        !_properties.ContainsKey(key) && _propertyTrees.TryAdd(new TreeEntry(key, tree));
+    /// <summary>Makes a tree of members read from text, whose keys are known to be distinct.</summary>
+    internal static PropertyTree FromParsed(ReadOnlySpan<PropertyEntry> properties, ReadOnlySpan<TreeEntry> subtrees, bool sequential) =>
+        new()
+        {
+            _properties = OrderedMap<PropertyEntry>.FromDistinct(properties),
+            _propertyTrees = OrderedMap<TreeEntry>.FromDistinct(subtrees),
+            HasSequentialLayout = sequential,
+        };
 
     /// <summary>Finds the subtree under exactly this key.</summary>
     internal bool TryGetSubtree(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PropertyTree? tree)

@@ -18,13 +18,26 @@ internal sealed class JsonTextReader
 
     private static readonly string[] Positions = Enumerable.Range(0, 256).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
+    // Texts shorter than this are read without sharing their repeated names and values, which would cost more than it saves.
+    private const int ShortestSharingText = 16 * 1024;
+
     private readonly string _json;
-    private readonly StringBuilder?[] _builders = new StringBuilder?[JsonParser.MaxDepth + 1];
 
     // Configuration documents repeat the same member names and short values many times; one copy of each is kept per read.
-    private readonly Dictionary<string, string> _shared = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>>? _shared;
 
-    internal JsonTextReader(string json) => _json = json;
+    private readonly List<ParsedMembers> _levels = [];
+
+    private StringBuilder?[]? _builders;
+
+    internal JsonTextReader(string json)
+    {
+        _json = json;
+        if (json.Length >= ShortestSharingText)
+        {
+            _shared = new Dictionary<string, string>(StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
+        }
+    }
 
     /// <summary>Reads the level that starts at <paramref name="start"/>; <paramref name="end"/> gets the position of its closing bracket.</summary>
     internal PropertyTree ReadLevel(int start, int depth, out int end)
@@ -32,7 +45,7 @@ internal sealed class JsonTextReader
         var json = _json;
         var length = json.Length;
         end = start;
-        var result = new PropertyTree();
+        var members = MembersOf(depth);
         string? key = null;
         var parsingKey = false;
         var parsingValue = false;
@@ -119,7 +132,7 @@ internal sealed class JsonTextReader
                 }
 
                 var kind = valueQuoted ? JsonObjectType.String : KindOfBareValue(ref text);
-                if (!result.TryAddParsed(key ?? string.Empty, text, kind))
+                if (!members.TryAdd(key ?? string.Empty, text, kind))
                 {
                     throw DuplicateKey(i, key);
                 }
@@ -203,7 +216,7 @@ internal sealed class JsonTextReader
                         return child;
                     }
 
-                    if (!result.TryAddParsed(key, child))
+                    if (!members.TryAdd(key, child))
                     {
                         throw DuplicateKey(i, key);
                     }
@@ -213,11 +226,10 @@ internal sealed class JsonTextReader
                     break;
                 case ']':
                     end = i;
-                    result.HasSequentialLayout = true;
-                    return result;
+                    return members.ToTree(sequential: true);
                 case '}':
                     end = i;
-                    return result;
+                    return members.ToTree(sequential: false);
                 default:
                     if (!parsingKey && !parsingValue)
                     {
@@ -243,7 +255,7 @@ internal sealed class JsonTextReader
             throw Error(length, "Reached the end of the text, but a closing bracket is missing.");
         }
 
-        return result;
+        return members.ToTree(sequential: false);
     }
 
     /// <summary>Tells the kind of an unquoted value; the literals are shared instead of kept as fresh copies.</summary>
@@ -304,24 +316,36 @@ internal sealed class JsonTextReader
 
     private string Shared(int start, int length)
     {
-        if (length > LongestSharedText)
+        if (length > LongestSharedText || _shared is not { } lookup)
         {
             return _json.Substring(start, length);
         }
 
-        var lookup = _shared.GetAlternateLookup<ReadOnlySpan<char>>();
         var span = _json.AsSpan(start, length);
-        if (!lookup.TryGetValue(span, out var key))
+        if (!lookup.TryGetValue(span, out var text))
         {
-            key = span.ToString();
-            lookup[span] = key;
+            text = span.ToString();
+            lookup[span] = text;
         }
 
-        return key;
+        return text;
+    }
+
+    private ParsedMembers MembersOf(int depth)
+    {
+        while (_levels.Count <= depth)
+        {
+            _levels.Add(new ParsedMembers());
+        }
+
+        var members = _levels[depth];
+        members.Clear();
+        return members;
     }
 
     private StringBuilder TakeBuilder(int depth)
     {
+        _builders ??= new StringBuilder?[JsonParser.MaxDepth + 1];
         var builder = _builders[depth] ??= new StringBuilder();
         builder.Clear();
         return builder;
