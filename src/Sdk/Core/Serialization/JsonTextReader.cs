@@ -13,13 +13,13 @@ internal sealed class JsonTextReader
 {
     private const int LongestSharedText = 24;
 
+    // Texts shorter than this are read without sharing their repeated names and values, which would cost more than it saves.
+    private const int ShortestSharingText = 16 * 1024;
+
     private static readonly SearchValues<char> TokenEnds = SearchValues.Create(
         "{}[],:\"\\" + new string(Enumerable.Range(0, char.MaxValue + 1).Select(c => (char)c).Where(char.IsWhiteSpace).ToArray()));
 
     private static readonly string[] Positions = Enumerable.Range(0, 256).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
-
-    // Texts shorter than this are read without sharing their repeated names and values, which would cost more than it saves.
-    private const int ShortestSharingText = 16 * 1024;
 
     private readonly string _json;
 
@@ -28,7 +28,7 @@ internal sealed class JsonTextReader
 
     private readonly List<ParsedMembers> _levels = [];
 
-    private StringBuilder?[]? _builders;
+    private readonly List<StringBuilder> _builders = [];
 
     internal JsonTextReader(string json)
     {
@@ -345,8 +345,12 @@ internal sealed class JsonTextReader
 
     private StringBuilder TakeBuilder(int depth)
     {
-        _builders ??= new StringBuilder?[JsonParser.MaxDepth + 1];
-        var builder = _builders[depth] ??= new StringBuilder();
+        while (_builders.Count <= depth)
+        {
+            _builders.Add(new StringBuilder());
+        }
+
+        var builder = _builders[depth];
         builder.Clear();
         return builder;
     }
