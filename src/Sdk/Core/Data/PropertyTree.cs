@@ -20,10 +20,10 @@ public class PropertyTree
     public bool HasSequentialLayout { get; set; }
 
     /// <summary>Gets the text properties in insertion order.</summary>
-    public IReadOnlyDictionary<string, SmartProperty<string>> Properties => new PropertyTreeViews.Properties(this);
+    public IReadOnlyDictionary<string, SmartProperty<string>> Properties => new PropertiesView(this);
 
     /// <summary>Gets the subtrees in insertion order.</summary>
-    public IReadOnlyDictionary<string, PropertyTree> PropertyTrees => new PropertyTreeViews.Subtrees(this);
+    public IReadOnlyDictionary<string, PropertyTree> PropertyTrees => new SubtreesView(this);
 
     /// <summary>Gets the subtrees in insertion order.</summary>
     [Obsolete("Use PropertyTrees.")]
