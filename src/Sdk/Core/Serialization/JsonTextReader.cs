@@ -7,9 +7,12 @@ using Halvimor.Logging;
 namespace Halvimor.Serialization;
 
 /// <summary>
-/// The character walk that turns JSON text into property trees, one object or array level per call.
+/// The character walk that turns JSON text into property trees, one object or array level per call. A large
+/// text is walked once to check it completely and to note where each level starts and ends; the members of each
+/// level are then built only when that level is first reached, so that a configuration whose services read a few
+/// of its nodes never builds the rest.
 /// </summary>
-internal sealed class JsonTextReader
+internal sealed class JsonTextReader : ILazyTreeSource
 {
     private const int LongestSharedText = 24;
 
@@ -30,6 +33,11 @@ internal sealed class JsonTextReader
 
     private readonly List<StringBuilder> _builders = [];
 
+    // The levels found while checking a text, in the order of their starts.
+    private readonly List<LevelExtent> _extents = [];
+
+    private Mode _mode;
+
     internal JsonTextReader(string json)
     {
         _json = json;
@@ -39,9 +47,47 @@ internal sealed class JsonTextReader
         }
     }
 
-    /// <summary>Reads the level that starts at <paramref name="start"/>; <paramref name="end"/> gets the position of its closing bracket.</summary>
-    internal PropertyTree ReadLevel(int start, int depth, out int end)
+    private enum Mode
     {
+        /// <summary>Check and build everything at once.</summary>
+        Complete,
+
+        /// <summary>Check everything and note the levels, building nothing.</summary>
+        Check,
+
+        /// <summary>Build the members of one checked level, leaving its subtrees to be built later.</summary>
+        Build,
+    }
+
+    /// <summary>Reads the whole text from a position: completely for short texts, otherwise checked now and built as reached.</summary>
+    internal PropertyTree Read(int start, out int end)
+    {
+        if (_shared is null)
+        {
+            _mode = Mode.Complete;
+            return ReadLevel(start, 0, out end);
+        }
+
+        _mode = Mode.Check;
+        ReadLevel(start, 0, out end);
+        _mode = Mode.Build;
+        return LazyLevel(start);
+    }
+
+    /// <inheritdoc />
+    public PropertyTree Build(int start) => ReadLevel(ResultLevel(start).Start, 0, out _);
+
+    /// <summary>Reads the level that starts at <paramref name="start"/>; <paramref name="end"/> gets the position of its closing bracket.</summary>
+    private PropertyTree ReadLevel(int start, int depth, out int end)
+    {
+        var mode = _mode;
+        var extent = -1;
+        if (mode == Mode.Check)
+        {
+            extent = _extents.Count;
+            _extents.Add(new LevelExtent(start, start, false, start));
+        }
+
         var json = _json;
         var length = json.Length;
         end = start;
@@ -117,22 +163,30 @@ internal sealed class JsonTextReader
 
             if (counted >= 2 && parsingValue && c is ',' or '}' or ']')
             {
-                string text;
-                if (builder is not null)
-                {
-                    text = builder.ToString();
-                }
-                else if (tokenStart >= 0)
-                {
-                    text = Shared(tokenStart, (tokenEnd >= 0 ? tokenEnd : i) - tokenStart);
-                }
-                else
+                if (builder is null && tokenStart < 0)
                 {
                     throw Error(i, $"Read a '{c}' character, but the value before it is empty, this is not allowed!");
                 }
 
-                var kind = valueQuoted ? JsonObjectType.String : KindOfBareValue(ref text);
-                if (!members.TryAdd(key ?? string.Empty, text, kind))
+                var valueLength = (tokenEnd >= 0 ? tokenEnd : i) - tokenStart;
+                string? text = null;
+                JsonObjectType kind;
+                if (valueQuoted)
+                {
+                    kind = JsonObjectType.String;
+                }
+                else
+                {
+                    var value = builder is not null ? builder.ToString().AsSpan() : json.AsSpan(tokenStart, valueLength);
+                    kind = KindOfBareValue(value, ref text, log: mode != Mode.Build);
+                }
+
+                if (mode != Mode.Check)
+                {
+                    text ??= builder?.ToString() ?? Shared(tokenStart, valueLength);
+                }
+
+                if (!members.TryAdd(key ?? string.Empty, text!, kind))
                 {
                     throw DuplicateKey(i, key);
                 }
@@ -203,16 +257,33 @@ internal sealed class JsonTextReader
                     parsingValue = true;
                     break;
                 case '{' or '[':
+                    var childStart = i + 1;
                     if (depth >= JsonParser.MaxDepth)
                     {
                         throw Error(i, $"Read a '{c}' character, but nesting deeper than {JsonParser.MaxDepth} levels is not allowed.");
                     }
 
-                    var child = ReadLevel(i + 1, depth + 1, out var childEnd);
+                    PropertyTree child;
+                    int childEnd;
+                    if (mode == Mode.Build)
+                    {
+                        child = LazyLevel(i + 1);
+                        childEnd = FindLevel(i + 1).End;
+                    }
+                    else
+                    {
+                        child = ReadLevel(i + 1, depth + 1, out childEnd);
+                    }
+
                     i = childEnd;
                     if (string.IsNullOrEmpty(key))
                     {
                         end = childEnd;
+                        if (mode == Mode.Check)
+                        {
+                            _extents[extent] = new LevelExtent(start, childEnd, false, childStart);
+                        }
+
                         return child;
                     }
 
@@ -226,10 +297,10 @@ internal sealed class JsonTextReader
                     break;
                 case ']':
                     end = i;
-                    return members.ToTree(sequential: true);
+                    return Finish(members, extent, start, end, sequential: true);
                 case '}':
                     end = i;
-                    return members.ToTree(sequential: false);
+                    return Finish(members, extent, start, end, sequential: false);
                 default:
                     if (!parsingKey && !parsingValue)
                     {
@@ -255,13 +326,64 @@ internal sealed class JsonTextReader
             throw Error(length, "Reached the end of the text, but a closing bracket is missing.");
         }
 
-        return members.ToTree(sequential: false);
+        return Finish(members, extent, start, end, sequential: false);
+    }
+
+    private PropertyTree Finish(ParsedMembers members, int extent, int start, int end, bool sequential)
+    {
+        if (_mode != Mode.Check)
+        {
+            return members.ToTree(sequential);
+        }
+
+        _extents[extent] = new LevelExtent(start, end, sequential, start);
+        return null!;
+    }
+
+    /// <summary>Makes the not yet built tree of a checked level.</summary>
+    private PropertyTree LazyLevel(int start) => PropertyTree.Lazy(this, start, ResultLevel(start).Sequential);
+
+    /// <summary>Finds the level whose members make up the tree of the level at a start: itself, or the level it hands on.</summary>
+    private LevelExtent ResultLevel(int start)
+    {
+        var level = FindLevel(start);
+        while (level.ResultStart != level.Start)
+        {
+            level = FindLevel(level.ResultStart);
+        }
+
+        return level;
+    }
+
+    private LevelExtent FindLevel(int start)
+    {
+        int low = 0, high = _extents.Count - 1;
+        while (low <= high)
+        {
+            var middle = (low + high) >>> 1;
+            var found = _extents[middle].Start;
+            if (found == start)
+            {
+                return _extents[middle];
+            }
+
+            if (found < start)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle - 1;
+            }
+        }
+
+        throw new InvalidOperationException("A level that was checked must have been noted.");
     }
 
     /// <summary>Tells the kind of an unquoted value; the literals are shared instead of kept as fresh copies.</summary>
-    private static JsonObjectType KindOfBareValue(ref string text)
+    private static JsonObjectType KindOfBareValue(ReadOnlySpan<char> value, ref string? text, bool log)
     {
-        switch (text)
+        switch (value)
         {
             case "true":
                 text = "true";
@@ -274,12 +396,16 @@ internal sealed class JsonTextReader
                 return JsonObjectType.Null;
         }
 
-        if (JsonText.IsValidJsonNumber(text))
+        if (JsonText.IsValidJsonNumber(value))
         {
             return JsonObjectType.Number;
         }
 
-        Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", text);
+        if (log)
+        {
+            Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", value.ToString());
+        }
+
         return JsonObjectType.String;
     }
 
