@@ -267,12 +267,12 @@ internal sealed class JsonTextReader : ILazyTreeSource
                     int childEnd;
                     if (mode == Mode.Build)
                     {
-                        child = LazyLevel(i + 1);
-                        childEnd = FindLevel(i + 1).End;
+                        child = LazyLevel(childStart);
+                        childEnd = FindLevel(childStart).End;
                     }
                     else
                     {
-                        child = ReadLevel(i + 1, depth + 1, out childEnd);
+                        child = ReadLevel(childStart, depth + 1, out childEnd);
                     }
 
                     i = childEnd;
