@@ -1,5 +1,7 @@
 using Halvimor.Data.Config;
 using Halvimor.Diagnostics;
+using Halvimor.FilteredLoggerConfigurator;
+using Halvimor.Logging;
 using Halvimor.Metadata;
 
 namespace Halvimor;
@@ -14,5 +16,7 @@ public static class StaticState
         ConfigTools.Reset();
         Application.Reset();
         Exceptions.Reset();
+        Log.Reset();
+        LoggerConfiguratorOutputLoader.Reset();
     }
 }

@@ -50,6 +50,12 @@ public static class ConfigTools
     /// <summary>Gets the cached configuration, loading it when none is cached or when asked to reload.</summary>
     public static Config LoadConfig(bool forceReload)
     {
+        if (EngineHost.Current is null)
+        {
+            // Without an engine there are no resources yet; an empty configuration is not kept for the engine that comes.
+            return LoadConfig(LoadConfigText(false));
+        }
+
         if (lastLoadedConfig is null || forceReload)
         {
             lastLoadedConfig = LoadConfig(LoadConfigText(false));
