@@ -67,8 +67,14 @@ public sealed partial class Logger
                 continue;
             }
 
-            var owner = SourceMethod(type, method.Name).Type.FullName;
-            if (owner == logClassName || owner == loggerClassName)
+            var owner = type;
+            while (owner.DeclaringType is { } outer)
+            {
+                owner = outer;
+            }
+
+            // The facade's and the logger's own frames, their nested helpers included, are never the caller.
+            if (owner.FullName == logClassName || owner.FullName == loggerClassName)
             {
                 continue;
             }
