@@ -1,5 +1,4 @@
 using Halvimor.Reflection;
-using Halvimor.Services;
 
 namespace Halvimor.FilteredLoggerConfigurator;
 
@@ -9,18 +8,18 @@ namespace Halvimor.FilteredLoggerConfigurator;
 [RequiredServices]
 public class LoggerConfiguratorService : AsyncCoreService, ILoggerConfiguratorService
 {
-    /// <inheritdoc />
+    /// <summary>Gets the node the logger's loader holds, or null before it loaded.</summary>
     public LoggerConfiguratorConfigNode? LoggerOutputConfig => LoggerConfiguratorOutputLoader.Node;
 
     /// <summary>Reports success at once.</summary>
-    public override void Initialize(Action<bool> callback)
+    protected override void Initialize(Action<bool> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         callback(true);
     }
 
     /// <summary>Calls back at once.</summary>
-    public override void Deinitialize(Action callback)
+    protected override void Deinitialize(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         callback();

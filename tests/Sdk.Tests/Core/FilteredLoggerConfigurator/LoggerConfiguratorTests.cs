@@ -4,7 +4,7 @@ using Halvimor.Data.Config;
 using Halvimor.FilteredLoggerConfigurator;
 using Halvimor.Logging;
 using Halvimor.Serialization;
-using Halvimor.Services;
+using Halvimor;
 using HalvimorLog = Halvimor.Logging.Log;
 
 namespace Foilbound.Sdk.Tests.Core.FilteredLoggerConfigurator;

@@ -1,8 +1,8 @@
 using Halvimor.Logging;
 
-namespace Halvimor.Services;
+namespace Halvimor;
 
-/// <summary>The base of a service whose start and stop report back through a callback, announced by its events.</summary>
+/// <summary>The base of an asynchronous core service: it reports the end of its start and stop through callbacks and events.</summary>
 public abstract class AsyncCoreService : IAsyncCoreService
 {
     /// <inheritdoc />
@@ -20,7 +20,7 @@ public abstract class AsyncCoreService : IAsyncCoreService
     /// <inheritdoc />
     public event Action? Deinitialized;
 
-    /// <summary>Gets or sets whether the service has started.</summary>
+    /// <summary>Gets whether the service has started and not stopped since.</summary>
     public virtual bool IsInitialized { get; protected set; }
 
     void ICoreServiceBase.Initialize()
@@ -37,24 +37,24 @@ public abstract class AsyncCoreService : IAsyncCoreService
 
     void ICoreServiceBase.Deinitialize()
     {
-        if (!IsInitialized)
+        if (IsInitialized)
         {
-            // A caller waiting for the stop is never left waiting.
-            Log.WarningFormat("Cannot deinitialize service of type '{0}'. It is not initialized.", GetType().FullName);
-            IsInitialized = false;
-            Deinitialized?.Invoke();
+            WillDeinitialize?.Invoke();
+            Deinitialize(OnDeinitialized);
             return;
         }
 
-        WillDeinitialize?.Invoke();
-        Deinitialize(OnDeinitialized);
+        // A caller waiting for the stop is never left waiting, even when there was nothing to stop.
+        Log.WarningFormat("Cannot deinitialize service of type '{0}'. It is not initialized.", GetType().FullName);
+        IsInitialized = false;
+        Deinitialized?.Invoke();
     }
 
-    /// <summary>Starts the service and reports the result through <paramref name="callback"/>.</summary>
-    public abstract void Initialize(Action<bool> callback);
+    /// <summary>Starts the service's own work and reports the result through the callback.</summary>
+    protected abstract void Initialize(Action<bool> callback);
 
-    /// <summary>Stops the service and reports through <paramref name="callback"/> when done.</summary>
-    public abstract void Deinitialize(Action callback);
+    /// <summary>Stops the service's own work and reports the end through the callback.</summary>
+    protected abstract void Deinitialize(Action callback);
 
     /// <summary>Records the result of the start and announces it.</summary>
     protected void OnInitializationFinished(bool result)
@@ -70,7 +70,7 @@ public abstract class AsyncCoreService : IAsyncCoreService
         }
     }
 
-    /// <summary>Records the stop and announces it.</summary>
+    /// <summary>Records the end of the stop and announces it.</summary>
     protected void OnDeinitialized()
     {
         IsInitialized = false;

@@ -1,11 +1,11 @@
 using Halvimor.Logging;
 
-namespace Halvimor.Services;
+namespace Halvimor;
 
-/// <summary>The base of a service that starts and stops within the call; it counts as started as soon as <see cref="Initialize"/> returns.</summary>
+/// <summary>The base of a synchronous core service: it counts as started as soon as its start returns.</summary>
 public abstract class CoreService : ICoreService
 {
-    /// <summary>Gets or sets whether the service has started.</summary>
+    /// <summary>Gets whether the service has started and not stopped since.</summary>
     public virtual bool IsInitialized { get; protected set; }
 
     void ICoreServiceBase.Initialize()
@@ -32,9 +32,9 @@ public abstract class CoreService : ICoreService
         IsInitialized = false;
     }
 
-    /// <summary>Starts the service.</summary>
-    public abstract void Initialize();
+    /// <summary>Starts the service's own work.</summary>
+    protected abstract void Initialize();
 
-    /// <summary>Stops the service.</summary>
-    public abstract void Deinitialize();
+    /// <summary>Stops the service's own work.</summary>
+    protected abstract void Deinitialize();
 }

@@ -1,10 +1,10 @@
-namespace Halvimor.Services;
+namespace Halvimor;
 
-/// <summary>Makes a service interface a keyed service whose implementation the configuration names at a path.</summary>
+/// <summary>Marks a keyed service interface: the configuration names its implementation under a path.</summary>
 [AttributeUsage(AttributeTargets.Interface, Inherited = false)]
 public sealed class ServiceTypeKeyAttribute : Attribute
 {
-    /// <summary>Declares the configuration path of the implementation's full type name, and the default implementation.</summary>
+    /// <summary>Creates the declaration with the configuration path and the full name of the default implementation.</summary>
     public ServiceTypeKeyAttribute(string typeKey, string? defaultType = null)
     {
         TypeKey = typeKey;

@@ -1,9 +1,9 @@
-namespace Halvimor.Services;
+namespace Halvimor;
 
-/// <summary>A service whose start and stop complete later and are announced through events.</summary>
+/// <summary>A core service whose start and stop complete later, announced through its events.</summary>
 public interface IAsyncCoreService : ICoreService
 {
-    /// <summary>Raised before the service starts.</summary>
+    /// <summary>Raised when the service is about to start.</summary>
     event Action? WillInitialize;
 
     /// <summary>Raised when the service has started.</summary>
@@ -12,7 +12,7 @@ public interface IAsyncCoreService : ICoreService
     /// <summary>Raised when the service failed to start.</summary>
     event Action? InitializationFailed;
 
-    /// <summary>Raised before the service stops.</summary>
+    /// <summary>Raised when the service is about to stop.</summary>
     event Action? WillDeinitialize;
 
     /// <summary>Raised when the service has stopped.</summary>

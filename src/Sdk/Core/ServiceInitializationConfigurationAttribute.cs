@@ -1,4 +1,4 @@
-namespace Halvimor.Services;
+namespace Halvimor;
 
 /// <summary>Declares whether a failed start of a service stops the whole start-up.</summary>
 [AttributeUsage(AttributeTargets.Interface | AttributeTargets.Class, Inherited = false)]
