@@ -15,6 +15,8 @@ public static class StaticState
     {
         ConfigTools.Reset();
         Application.Reset();
+        SystemLocaleProvider.Reset();
+        Platform.Reset();
         Exceptions.Reset();
         Log.Reset();
         LoggerConfiguratorOutputLoader.Reset();
