@@ -3,6 +3,7 @@ using Halvimor.Diagnostics;
 using Halvimor.FilteredLoggerConfigurator;
 using Halvimor.Logging;
 using Halvimor.Metadata;
+using Halvimor.Utilities;
 
 namespace Halvimor;
 
@@ -17,6 +18,7 @@ public static class StaticState
         Application.Reset();
         SystemLocaleProvider.Reset();
         Platform.Reset();
+        NativeProxyUtility.Reset();
         Exceptions.Reset();
         Log.Reset();
         LoggerConfiguratorOutputLoader.Reset();
