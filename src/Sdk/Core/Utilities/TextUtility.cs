@@ -39,8 +39,8 @@ public static class TextUtility
         culture ??= CultureInfo.CurrentCulture;
         var trimmed = text.Trim();
         var endsWithDelimiter = trimmed.EndsWith(delimiter, StringComparison.Ordinal);
-        var pieces = trimmed.Split(delimiter);
-        var count = endsWithDelimiter ? pieces.Length - 1 : pieces.Length;
+        var sentences = trimmed.Split(delimiter);
+        var count = endsWithDelimiter ? sentences.Length - 1 : sentences.Length;
         var result = new StringBuilder(trimmed.Length);
         for (var i = 0; i < count; i++)
         {
@@ -49,7 +49,7 @@ public static class TextUtility
                 result.Append(delimiter);
             }
 
-            AppendSentence(result, pieces[i], culture);
+            AppendSentence(result, sentences[i], culture);
         }
 
         if (endsWithDelimiter)
@@ -97,23 +97,23 @@ public static class TextUtility
     public static bool IsCharacterRAndAlCat(int codePoint) =>
         codePoint is >= FirstRightToLeftCodePoint and <= LastRightToLeftCodePoint && RightToLeftCodePoints.Contains(codePoint);
 
-    private static void AppendSentence(StringBuilder result, string piece, CultureInfo culture)
+    private static void AppendSentence(StringBuilder result, string sentence, CultureInfo culture)
     {
         var first = 0;
-        while (first < piece.Length && char.IsWhiteSpace(piece[first]))
+        while (first < sentence.Length && char.IsWhiteSpace(sentence[first]))
         {
             first++;
         }
 
-        if (first == piece.Length)
+        if (first == sentence.Length)
         {
             return;
         }
 
-        var length = char.IsSurrogatePair(piece, first) ? 2 : 1;
-        result.Append(piece, 0, first)
-            .Append(piece.Substring(first, length).ToUpper(culture))
-            .Append(piece[(first + length)..].ToLower(culture));
+        var length = char.IsSurrogatePair(sentence, first) ? 2 : 1;
+        result.Append(sentence, 0, first)
+            .Append(sentence.Substring(first, length).ToUpper(culture))
+            .Append(sentence[(first + length)..].ToLower(culture));
     }
 
     private static string DescribeMalformedText(string text, Exception failure)
