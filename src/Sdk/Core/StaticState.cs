@@ -1,6 +1,8 @@
 using Halvimor.Data.Config;
 using Halvimor.Diagnostics;
+using Halvimor.Initialization;
 using Halvimor.Metadata;
+using Halvimor.Threading;
 
 namespace Halvimor;
 
@@ -14,5 +16,8 @@ public static class StaticState
         ConfigTools.Reset();
         Application.Reset();
         Exceptions.Reset();
+        Core.Reset();
+        CoreStartupOptions.Reset();
+        ThreadUtility.Reset();
     }
 }
