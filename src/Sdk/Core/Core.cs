@@ -61,49 +61,49 @@ public static class Core
     public static event Action? Deinitialized;
 
     /// <summary>Gets the loaded configuration.</summary>
-    public static Config? Config { get => Use(_config); private set => _config = value; }
+    public static Config? Config { get => Use(ref _config); private set => _config = value; }
 
     /// <summary>Gets the data service, or null when none is installed.</summary>
-    public static IDataService? Data { get => Use(_data); private set => _data = value; }
+    public static IDataService? Data { get => Use(ref _data); private set => _data = value; }
 
     /// <summary>Gets the component host service.</summary>
-    public static IComponentHostService? ComponentHost { get => Use(_componentHost); private set => _componentHost = value; }
+    public static IComponentHostService? ComponentHost { get => Use(ref _componentHost); private set => _componentHost = value; }
 
     /// <summary>Gets the activity service.</summary>
-    public static IActivityService? Activity { get => Use(_activity); private set => _activity = value; }
+    public static IActivityService? Activity { get => Use(ref _activity); private set => _activity = value; }
 
     /// <summary>Gets the state service, or null when none is installed.</summary>
-    public static IStateService? States { get => Use(_states); private set => _states = value; }
+    public static IStateService? States { get => Use(ref _states); private set => _states = value; }
 
     /// <summary>Gets the input service.</summary>
-    public static IInputService? Input { get => Use(_input); private set => _input = value; }
+    public static IInputService? Input { get => Use(ref _input); private set => _input = value; }
 
     /// <summary>Gets the asset service.</summary>
-    public static IAssetsService? Assets { get => Use(_assets); private set => _assets = value; }
+    public static IAssetsService? Assets { get => Use(ref _assets); private set => _assets = value; }
 
     /// <summary>Gets the older ads service, or null when none is installed.</summary>
-    public static IAdvertsService? Adverts { get => Use(_adverts); private set => _adverts = value; }
+    public static IAdvertsService? Adverts { get => Use(ref _adverts); private set => _adverts = value; }
 
     /// <summary>Gets the audio service, or null when none is installed.</summary>
-    public static IAudioService? Audio { get => Use(_audio); private set => _audio = value; }
+    public static IAudioService? Audio { get => Use(ref _audio); private set => _audio = value; }
 
     /// <summary>Gets the localization service.</summary>
-    public static ILocalizationService? Localization { get => Use(_localization); private set => _localization = value; }
+    public static ILocalizationService? Localization { get => Use(ref _localization); private set => _localization = value; }
 
     /// <summary>Gets the localization service (former name).</summary>
     public static ILocalizationService? Locale => Localization;
 
     /// <summary>Gets the plug-in layer, or null when none is installed.</summary>
-    public static IPluginsService? Plugins { get => Use(_plugins); private set => _plugins = value; }
+    public static IPluginsService? Plugins { get => Use(ref _plugins); private set => _plugins = value; }
 
     /// <summary>Gets the window service, or null when none is installed.</summary>
-    public static IUIService? UI { get => Use(_ui); private set => _ui = value; }
+    public static IUIService? UI { get => Use(ref _ui); private set => _ui = value; }
 
     /// <summary>Gets the logger configurator service.</summary>
-    public static ILoggerConfiguratorService? LoggerConfigurator { get => Use(_loggerConfigurator); private set => _loggerConfigurator = value; }
+    public static ILoggerConfiguratorService? LoggerConfigurator { get => Use(ref _loggerConfigurator); private set => _loggerConfigurator = value; }
 
     /// <summary>Gets the remote-configuration handler the start-up created from configuration.</summary>
-    public static IRemoteConfigHandler? RemoteConfigHandler { get => Use(_remoteConfigHandler); private set => _remoteConfigHandler = value; }
+    public static IRemoteConfigHandler? RemoteConfigHandler { get => Use(ref _remoteConfigHandler); private set => _remoteConfigHandler = value; }
 
     /// <summary>Gets whether every service has started.</summary>
     public static bool IsInitialized => Initializer.IsInitialized;
@@ -112,17 +112,18 @@ public static class Core
     public static bool IsInitializing => Initializer.IsInitializing;
 
     /// <summary>Gets whether the services are being stopped.</summary>
-    public static bool IsDeinitializing => Use(_isDeinitializing);
+    public static bool IsDeinitializing => Use(ref _isDeinitializing);
 
     /// <summary>Gets whether the services are being shut down.</summary>
-    public static bool IsShuttingDown => Use(_isShuttingDown);
+    public static bool IsShuttingDown => Use(ref _isShuttingDown);
 
     /// <summary>Gets the scene named "Core", creating it when there is none or it is no longer loaded.</summary>
     public static Scene? Scene
     {
         get
         {
-            var host = Use(EngineHost.Current);
+            _ = Initializer;
+            var host = EngineHost.Current;
             if (host is null)
             {
                 return null;
@@ -270,10 +271,11 @@ public static class Core
         Deinitialized = null;
     }
 
-    private static T Use<T>(T value)
+    private static T Use<T>(ref T field)
     {
+        // The field is read only after the engine exists, since creating it may start the services that fill it.
         _ = Initializer;
-        return value;
+        return field;
     }
 
     private static CoreInitializer Create()

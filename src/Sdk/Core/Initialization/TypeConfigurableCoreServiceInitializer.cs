@@ -1,5 +1,6 @@
 using System.Reflection;
 using Halvimor.Data;
+using Halvimor.Diagnostics;
 using Halvimor.Logging;
 
 namespace Halvimor.Initialization;
@@ -42,7 +43,7 @@ internal sealed class TypeConfigurableCoreServiceInitializer : CoreServiceInitia
         var configured = config.GetProperty(key.TypeKey)?.Value;
         if (string.IsNullOrEmpty(configured))
         {
-            return string.IsNullOrEmpty(key.DefaultType) ? null : types.FindType(key.DefaultType);
+            return string.IsNullOrEmpty(key.DefaultType) ? null : types.FindType(key.DefaultType) is { } fallback && CanImplement(fallback) ? fallback : null;
         }
 
         var type = types.FindType(configured);
@@ -51,8 +52,20 @@ internal sealed class TypeConfigurableCoreServiceInitializer : CoreServiceInitia
             Log.ErrorFormat(
                 "The reflected type {0} was not found in Assembly. This might have happened because of namespace change. Please verify your 'Services Facade Config'",
                 configured);
+            return null;
+        }
+
+        // A remote patch can change the configured name, so a class that is no implementation of the interface is
+        // reported here and left out, exactly like an unknown name, instead of being ordered or created.
+        if (!CanImplement(type))
+        {
+            Exceptions.Throw(new InvalidOperationException(
+                $"'{type}' is not an implementation of '{_serviceInterface}'. Invalid 'Services Facade Config'."));
+            return null;
         }
 
         return type;
     }
+
+    private bool CanImplement(Type type) => !type.IsAbstract && !type.IsInterface && _serviceInterface.IsAssignableFrom(type);
 }
