@@ -23,6 +23,7 @@ public class JsonBenchmarks
     {
         _text = ConfigDocument.Create(Length, seed: 4);
         _tree = Json.GetPropertyTreeFromJson(_text);
+        MaterializeAll(_tree);
         _node = JsonNode.Parse(_text)!;
         MaterializeAll(_node);
         if (_tree.Count != _node.AsObject().Count)
@@ -31,9 +32,18 @@ public class JsonBenchmarks
         }
     }
 
-    /// <summary>Reads the text into the SDK's property tree.</summary>
+    /// <summary>Reads the text into the SDK's property tree, whose levels are built as they are first reached.</summary>
     [Benchmark]
     public PropertyTree HalvimorParse() => Json.GetPropertyTreeFromJson(_text);
+
+    /// <summary>Reads the text into the SDK's property tree and reaches every level, as a configuration loader would.</summary>
+    [Benchmark]
+    public PropertyTree HalvimorParseMaterialized()
+    {
+        var tree = Json.GetPropertyTreeFromJson(_text);
+        MaterializeAll(tree);
+        return tree;
+    }
 
     /// <summary>Reads the text into a JsonNode tree whose members are created as they are first reached.</summary>
     [Benchmark]
@@ -55,6 +65,14 @@ public class JsonBenchmarks
     /// <summary>Writes a fully built JsonNode tree as compact text.</summary>
     [Benchmark]
     public string StjWrite() => _node.ToJsonString();
+
+    private static void MaterializeAll(PropertyTree tree)
+    {
+        foreach (var (_, subtree) in tree.PropertyTrees)
+        {
+            MaterializeAll(subtree);
+        }
+    }
 
     private static void MaterializeAll(JsonNode? node)
     {

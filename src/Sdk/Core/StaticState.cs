@@ -1,6 +1,8 @@
 using Halvimor.Data.Config;
 using Halvimor.Diagnostics;
+using Halvimor.FilteredLoggerConfigurator;
 using Halvimor.Initialization;
+using Halvimor.Logging;
 using Halvimor.Metadata;
 using Halvimor.Threading;
 
@@ -16,6 +18,8 @@ public static class StaticState
         ConfigTools.Reset();
         Application.Reset();
         Exceptions.Reset();
+        Log.Reset();
+        LoggerConfiguratorOutputLoader.Reset();
         Core.Reset();
         CoreStartupOptions.Reset();
         ThreadUtility.Reset();

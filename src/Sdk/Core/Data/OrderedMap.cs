@@ -16,6 +16,25 @@ internal struct OrderedMap<TEntry>
 
     public readonly int Count => _count;
 
+    /// <summary>Gets a map of exactly these members, whose keys are known to be distinct.</summary>
+    public static OrderedMap<TEntry> FromDistinct(ReadOnlySpan<TEntry> entries)
+    {
+        var map = default(OrderedMap<TEntry>);
+        if (entries.IsEmpty)
+        {
+            return map;
+        }
+
+        map._entries = entries.ToArray();
+        map._count = entries.Length;
+        if (map._count > IndexThreshold)
+        {
+            map.BuildIndex();
+        }
+
+        return map;
+    }
+
     public readonly ReadOnlySpan<TEntry> Entries => _entries.AsSpan(0, _count);
 
     public readonly bool ContainsKey(string key) => IndexOf(key) >= 0;

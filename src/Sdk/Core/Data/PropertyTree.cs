@@ -1,6 +1,5 @@
 using System.Globalization;
 using Halvimor.Diagnostics;
-using Halvimor.Serialization;
 
 namespace Halvimor.Data;
 
@@ -10,9 +9,13 @@ public class PropertyTree
     /// <summary>The separator of paths into a tree.</summary>
     public const char ConfigTreeSeparatorChar = '/';
 
-    private OrderedMap<PropertyEntry> _properties;
-    private OrderedMap<TreeEntry> _propertyTrees;
+    private OrderedMap<PropertyEntry> _propertyStore;
+    private OrderedMap<TreeEntry> _treeStore;
     private bool _eventsDisabled;
+
+    // A tree read from a large text is only checked at first; its members are built when first reached.
+    private ILazyTreeSource? _lazySource;
+    private int _lazyStart;
 
     /// <summary>Raised after a property or subtree was added, removed or patched.</summary>
     public event Action? ObjectChanged;
@@ -21,21 +24,39 @@ public class PropertyTree
     public bool HasSequentialLayout { get; set; }
 
     /// <summary>Gets the text properties in insertion order.</summary>
-    public IReadOnlyDictionary<string, SmartProperty<string>> Properties => new PropertyTreeViews.Properties(this);
+    public IReadOnlyDictionary<string, SmartProperty<string>> Properties => new PropertiesView(this);
 
     /// <summary>Gets the subtrees in insertion order.</summary>
-    public IReadOnlyDictionary<string, PropertyTree> PropertyTrees => new PropertyTreeViews.Subtrees(this);
+    public IReadOnlyDictionary<string, PropertyTree> PropertyTrees => new SubtreesView(this);
 
     /// <summary>Gets the subtrees in insertion order.</summary>
     [Obsolete("Use PropertyTrees.")]
     public IReadOnlyDictionary<string, PropertyTree> Containers => PropertyTrees;
 
     /// <summary>Gets the number of properties and subtrees together.</summary>
-    public int Count => _properties.Count + _propertyTrees.Count;
+    public int Count => Props.Count + Trees.Count;
 
-    internal ref readonly OrderedMap<PropertyEntry> PropertyMap => ref _properties;
+    internal ref readonly OrderedMap<PropertyEntry> PropertyMap => ref Props;
 
-    internal ref readonly OrderedMap<TreeEntry> TreeMap => ref _propertyTrees;
+    internal ref readonly OrderedMap<TreeEntry> TreeMap => ref Trees;
+
+    private ref OrderedMap<PropertyEntry> Props
+    {
+        get
+        {
+            EnsureBuilt();
+            return ref _propertyStore;
+        }
+    }
+
+    private ref OrderedMap<TreeEntry> Trees
+    {
+        get
+        {
+            EnsureBuilt();
+            return ref _treeStore;
+        }
+    }
 
     /// <summary>Gets the property under a key or "/" path, or null when there is none.</summary>
     public SmartProperty<string>? GetProperty(string key)
@@ -46,7 +67,7 @@ public class PropertyTree
             return null;
         }
 
-        var index = _properties.IndexOf(key);
+        var index = Props.IndexOf(key);
         if (index >= 0)
         {
             return HolderAt(index);
@@ -65,7 +86,7 @@ public class PropertyTree
             return null;
         }
 
-        var index = _properties.IndexOf(key);
+        var index = Props.IndexOf(key);
         if (index >= 0)
         {
             return HolderAt(index);
@@ -76,7 +97,7 @@ public class PropertyTree
         {
             var created = new SmartProperty<string>(defaultValue!);
             AddProperty(key, created);
-            return _properties.ContainsKey(key) ? created : null;
+            return Props.ContainsKey(key) ? created : null;
         }
 
         var first = key[..separator];
@@ -84,7 +105,7 @@ public class PropertyTree
         {
             subtree = new PropertyTree();
             AddPropertyTree(first, subtree);
-            if (!_propertyTrees.ContainsKey(first))
+            if (!Trees.ContainsKey(first))
             {
                 return null;
             }
@@ -126,10 +147,10 @@ public class PropertyTree
     public bool ContainsKey(string key) => ContainsPropertyKey(key) || ContainsPropertyTreeKey(key);
 
     /// <summary>Tells whether a property has exactly this key.</summary>
-    public bool ContainsPropertyKey(string key) => _properties.ContainsKey(key);
+    public bool ContainsPropertyKey(string key) => Props.ContainsKey(key);
 
     /// <summary>Tells whether a subtree has exactly this key.</summary>
-    public bool ContainsPropertyTreeKey(string key) => _propertyTrees.ContainsKey(key);
+    public bool ContainsPropertyTreeKey(string key) => Trees.ContainsKey(key);
 
     /// <summary>Adds a new text property; a key already taken is reported.</summary>
     public void AddProperty(string key, string? text) => AddProperty(key, new SmartProperty<string>(text!));
@@ -140,7 +161,7 @@ public class PropertyTree
     /// <summary>Sets the text of an existing property, announcing the change, or adds a new property.</summary>
     public void AddOrUpdateProperty(string key, string? text)
     {
-        var index = _properties.IndexOf(key);
+        var index = Props.IndexOf(key);
         if (index < 0)
         {
             AddProperty(key, text);
@@ -160,14 +181,14 @@ public class PropertyTree
             return;
         }
 
-        _propertyTrees.TryAdd(new TreeEntry(key, tree));
+        Trees.TryAdd(new TreeEntry(key, tree));
         NotifyChanged();
     }
 
     /// <summary>Removes the property under a key and tells whether there was one.</summary>
     public bool RemoveProperty(string key)
     {
-        if (!_properties.Remove(key))
+        if (!Props.Remove(key))
         {
             return false;
         }
@@ -179,7 +200,7 @@ public class PropertyTree
     /// <summary>Removes the subtree under a key and tells whether there was one.</summary>
     public bool RemovePropertyTree(string key)
     {
-        if (!_propertyTrees.Remove(key))
+        if (!Trees.Remove(key))
         {
             return false;
         }
@@ -214,7 +235,7 @@ public class PropertyTree
         _eventsDisabled = true;
         try
         {
-            foreach (var entry in patch._propertyTrees)
+            foreach (var entry in patch.Trees)
             {
                 if (TryGetSubtree(entry.Key, out var tree))
                 {
@@ -226,10 +247,10 @@ public class PropertyTree
                 AddPropertyTree(entry.Key, entry.Tree);
             }
 
-            foreach (var entry in patch._properties)
+            foreach (var entry in patch.Props)
             {
                 var text = entry.Value;
-                var index = _properties.IndexOf(entry.Key);
+                var index = Props.IndexOf(entry.Key);
                 if (ContainsPropertyTreeKey(entry.Key))
                 {
                     if (text == "null")
@@ -246,10 +267,10 @@ public class PropertyTree
                 {
                     AddPropertyEntry(entry);
                 }
-                else if (_properties.At(index).IsUnwatched)
+                else if (Props.At(index).IsUnwatched)
                 {
                     // Nobody holds this property yet, so nobody can hear of the change.
-                    _properties.At(index) = _properties.At(index).WithText(text);
+                    Props.At(index) = Props.At(index).WithText(text);
                 }
                 else
                 {
@@ -285,43 +306,48 @@ public class PropertyTree
     internal void CopyMembersFrom(PropertyTree source)
     {
         HasSequentialLayout = source.HasSequentialLayout;
-        foreach (var entry in source._properties)
+        foreach (var entry in source.Props)
         {
             AddPropertyEntry(entry);
         }
 
-        foreach (var entry in source._propertyTrees)
+        foreach (var entry in source.Trees)
         {
             AddPropertyTree(entry.Key, entry.Tree);
         }
     }
 
     /// <summary>Gets the holder of the property at a position of the property map, creating it on first use.</summary>
-    internal SmartProperty<string> HolderAt(int index) => _properties.At(index).Holder;
+    internal SmartProperty<string> HolderAt(int index) => Props.At(index).Holder;
 
-    /// <summary>Adds a property read from text; false when the key is already taken.</summary>
-    internal bool TryAddParsed(string key, string text, JsonObjectType kind) =>
-        !_propertyTrees.ContainsKey(key) && _properties.TryAdd(new PropertyEntry(key, text, kind));
+    /// <summary>Makes a tree of members read from text, whose keys are known to be distinct.</summary>
+    internal static PropertyTree FromParsed(ReadOnlySpan<PropertyEntry> properties, ReadOnlySpan<TreeEntry> subtrees, bool sequential) =>
+        new()
+        {
+            _propertyStore = OrderedMap<PropertyEntry>.FromDistinct(properties),
+            _treeStore = OrderedMap<TreeEntry>.FromDistinct(subtrees),
+            HasSequentialLayout = sequential,
+        };
 
-    /// <summary>Adds a subtree read from text; false when the key is already taken.</summary>
-    internal bool TryAddParsed(string key, PropertyTree tree) =>
-        !_properties.ContainsKey(key) && _propertyTrees.TryAdd(new TreeEntry(key, tree));
+    /// <summary>Makes a tree whose members a source builds when they are first reached.</summary>
+    internal static PropertyTree Lazy(ILazyTreeSource source, int start, bool sequential) =>
+        new() { _lazySource = source, _lazyStart = start, HasSequentialLayout = sequential };
 
     /// <summary>Finds the subtree under exactly this key.</summary>
     internal bool TryGetSubtree(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PropertyTree? tree)
     {
-        var index = _propertyTrees.IndexOf(key);
-        tree = index < 0 ? null : _propertyTrees.At(index).Tree;
+        var index = Trees.IndexOf(key);
+        tree = index < 0 ? null : Trees.At(index).Tree;
         return tree is not null;
     }
 
     /// <summary>Finds the property or subtree at a "/" path without logging anything.</summary>
     internal TreeMember? FindMember(string path)
     {
-        var index = _properties.IndexOf(path);
+        var index = Props.IndexOf(path);
         if (index >= 0)
         {
-            return new TreeMember(path, _properties.At(index), null);
+            return new TreeMember(path, Props.At(index), null);
         }
 
         if (TryGetSubtree(path, out var tree))
@@ -340,12 +366,12 @@ public class PropertyTree
     internal List<TreeMember> GetMembersInPositionOrder()
     {
         var members = new List<TreeMember>(Count);
-        foreach (var entry in _properties)
+        foreach (var entry in Props)
         {
             members.Add(new TreeMember(entry.Key, entry, null));
         }
 
-        foreach (var entry in _propertyTrees)
+        foreach (var entry in Trees)
         {
             members.Add(new TreeMember(entry.Key, default, entry.Tree));
         }
@@ -383,6 +409,28 @@ public class PropertyTree
         return false;
     }
 
+    private void EnsureBuilt()
+    {
+        var source = _lazySource;
+        if (source is null)
+        {
+            return;
+        }
+
+        lock (source)
+        {
+            if (_lazySource is null)
+            {
+                return;
+            }
+
+            var built = source.Build(_lazyStart);
+            _propertyStore = built.Props;
+            _treeStore = built.Trees;
+            _lazySource = null;
+        }
+    }
+
     private void AddPropertyEntry(in PropertyEntry entry)
     {
         if (ContainsKey(entry.Key))
@@ -392,7 +440,7 @@ public class PropertyTree
             return;
         }
 
-        _properties.TryAdd(entry);
+        Props.TryAdd(entry);
         NotifyChanged();
     }
 

@@ -7,11 +7,17 @@ using Halvimor.Logging;
 namespace Halvimor.Serialization;
 
 /// <summary>
-/// The character walk that turns JSON text into property trees, one object or array level per call.
+/// The character walk that turns JSON text into property trees, one object or array level per call. A large
+/// text is walked once to check it completely and to note where each level starts and ends; the members of each
+/// level are then built only when that level is first reached, so that a configuration whose services read a few
+/// of its nodes never builds the rest.
 /// </summary>
-internal sealed class JsonTextReader
+internal sealed class JsonTextReader : ILazyTreeSource
 {
     private const int LongestSharedText = 24;
+
+    // Texts shorter than this are read without sharing their repeated names and values, which would cost more than it saves.
+    private const int ShortestSharingText = 16 * 1024;
 
     private static readonly SearchValues<char> TokenEnds = SearchValues.Create(
         "{}[],:\"\\" + new string(Enumerable.Range(0, char.MaxValue + 1).Select(c => (char)c).Where(char.IsWhiteSpace).ToArray()));
@@ -19,20 +25,73 @@ internal sealed class JsonTextReader
     private static readonly string[] Positions = Enumerable.Range(0, 256).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     private readonly string _json;
-    private readonly StringBuilder?[] _builders = new StringBuilder?[JsonParser.MaxDepth + 1];
 
     // Configuration documents repeat the same member names and short values many times; one copy of each is kept per read.
-    private readonly Dictionary<string, string> _shared = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>>? _shared;
 
-    internal JsonTextReader(string json) => _json = json;
+    private readonly List<ParsedMembers> _levels = [];
+
+    private readonly List<StringBuilder> _builders = [];
+
+    // The levels found while checking a text, in the order of their starts.
+    private readonly List<LevelExtent> _extents = [];
+
+    private Mode _mode;
+
+    internal JsonTextReader(string json)
+    {
+        _json = json;
+        if (json.Length >= ShortestSharingText)
+        {
+            _shared = new Dictionary<string, string>(StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
+        }
+    }
+
+    private enum Mode
+    {
+        /// <summary>Check and build everything at once.</summary>
+        Complete,
+
+        /// <summary>Check everything and note the levels, building nothing.</summary>
+        Check,
+
+        /// <summary>Build the members of one checked level, leaving its subtrees to be built later.</summary>
+        Build,
+    }
+
+    /// <summary>Reads the whole text from a position: completely for short texts, otherwise checked now and built as reached.</summary>
+    internal PropertyTree Read(int start, out int end)
+    {
+        if (_shared is null)
+        {
+            _mode = Mode.Complete;
+            return ReadLevel(start, 0, out end);
+        }
+
+        _mode = Mode.Check;
+        ReadLevel(start, 0, out end);
+        _mode = Mode.Build;
+        return LazyLevel(start);
+    }
+
+    /// <inheritdoc />
+    public PropertyTree Build(int start) => ReadLevel(ResultLevel(start).Start, 0, out _);
 
     /// <summary>Reads the level that starts at <paramref name="start"/>; <paramref name="end"/> gets the position of its closing bracket.</summary>
-    internal PropertyTree ReadLevel(int start, int depth, out int end)
+    private PropertyTree ReadLevel(int start, int depth, out int end)
     {
+        var mode = _mode;
+        var extent = -1;
+        if (mode == Mode.Check)
+        {
+            extent = _extents.Count;
+            _extents.Add(new LevelExtent(start, start, false, start));
+        }
+
         var json = _json;
         var length = json.Length;
         end = start;
-        var result = new PropertyTree();
+        var members = MembersOf(depth);
         string? key = null;
         var parsingKey = false;
         var parsingValue = false;
@@ -104,22 +163,30 @@ internal sealed class JsonTextReader
 
             if (counted >= 2 && parsingValue && c is ',' or '}' or ']')
             {
-                string text;
-                if (builder is not null)
-                {
-                    text = builder.ToString();
-                }
-                else if (tokenStart >= 0)
-                {
-                    text = Shared(tokenStart, (tokenEnd >= 0 ? tokenEnd : i) - tokenStart);
-                }
-                else
+                if (builder is null && tokenStart < 0)
                 {
                     throw Error(i, $"Read a '{c}' character, but the value before it is empty, this is not allowed!");
                 }
 
-                var kind = valueQuoted ? JsonObjectType.String : KindOfBareValue(ref text);
-                if (!result.TryAddParsed(key ?? string.Empty, text, kind))
+                var valueLength = (tokenEnd >= 0 ? tokenEnd : i) - tokenStart;
+                string? text = null;
+                JsonObjectType kind;
+                if (valueQuoted)
+                {
+                    kind = JsonObjectType.String;
+                }
+                else
+                {
+                    var value = builder is not null ? builder.ToString().AsSpan() : json.AsSpan(tokenStart, valueLength);
+                    kind = KindOfBareValue(value, ref text, log: mode != Mode.Build);
+                }
+
+                if (mode != Mode.Check)
+                {
+                    text ??= builder?.ToString() ?? Shared(tokenStart, valueLength);
+                }
+
+                if (!members.TryAdd(key ?? string.Empty, text!, kind))
                 {
                     throw DuplicateKey(i, key);
                 }
@@ -190,20 +257,37 @@ internal sealed class JsonTextReader
                     parsingValue = true;
                     break;
                 case '{' or '[':
+                    var childStart = i + 1;
                     if (depth >= JsonParser.MaxDepth)
                     {
                         throw Error(i, $"Read a '{c}' character, but nesting deeper than {JsonParser.MaxDepth} levels is not allowed.");
                     }
 
-                    var child = ReadLevel(i + 1, depth + 1, out var childEnd);
+                    PropertyTree child;
+                    int childEnd;
+                    if (mode == Mode.Build)
+                    {
+                        child = LazyLevel(childStart);
+                        childEnd = FindLevel(childStart).End;
+                    }
+                    else
+                    {
+                        child = ReadLevel(childStart, depth + 1, out childEnd);
+                    }
+
                     i = childEnd;
                     if (string.IsNullOrEmpty(key))
                     {
                         end = childEnd;
+                        if (mode == Mode.Check)
+                        {
+                            _extents[extent] = new LevelExtent(start, childEnd, false, childStart);
+                        }
+
                         return child;
                     }
 
-                    if (!result.TryAddParsed(key, child))
+                    if (!members.TryAdd(key, child))
                     {
                         throw DuplicateKey(i, key);
                     }
@@ -213,11 +297,10 @@ internal sealed class JsonTextReader
                     break;
                 case ']':
                     end = i;
-                    result.HasSequentialLayout = true;
-                    return result;
+                    return Finish(members, extent, start, end, sequential: true);
                 case '}':
                     end = i;
-                    return result;
+                    return Finish(members, extent, start, end, sequential: false);
                 default:
                     if (!parsingKey && !parsingValue)
                     {
@@ -243,13 +326,64 @@ internal sealed class JsonTextReader
             throw Error(length, "Reached the end of the text, but a closing bracket is missing.");
         }
 
-        return result;
+        return Finish(members, extent, start, end, sequential: false);
+    }
+
+    private PropertyTree Finish(ParsedMembers members, int extent, int start, int end, bool sequential)
+    {
+        if (_mode != Mode.Check)
+        {
+            return members.ToTree(sequential);
+        }
+
+        _extents[extent] = new LevelExtent(start, end, sequential, start);
+        return null!;
+    }
+
+    /// <summary>Makes the not yet built tree of a checked level.</summary>
+    private PropertyTree LazyLevel(int start) => PropertyTree.Lazy(this, start, ResultLevel(start).Sequential);
+
+    /// <summary>Finds the level whose members make up the tree of the level at a start: itself, or the level it hands on.</summary>
+    private LevelExtent ResultLevel(int start)
+    {
+        var level = FindLevel(start);
+        while (level.ResultStart != level.Start)
+        {
+            level = FindLevel(level.ResultStart);
+        }
+
+        return level;
+    }
+
+    private LevelExtent FindLevel(int start)
+    {
+        int low = 0, high = _extents.Count - 1;
+        while (low <= high)
+        {
+            var middle = (low + high) >>> 1;
+            var found = _extents[middle].Start;
+            if (found == start)
+            {
+                return _extents[middle];
+            }
+
+            if (found < start)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle - 1;
+            }
+        }
+
+        throw new InvalidOperationException("A level that was checked must have been noted.");
     }
 
     /// <summary>Tells the kind of an unquoted value; the literals are shared instead of kept as fresh copies.</summary>
-    private static JsonObjectType KindOfBareValue(ref string text)
+    private static JsonObjectType KindOfBareValue(ReadOnlySpan<char> value, ref string? text, bool log)
     {
-        switch (text)
+        switch (value)
         {
             case "true":
                 text = "true";
@@ -262,12 +396,16 @@ internal sealed class JsonTextReader
                 return JsonObjectType.Null;
         }
 
-        if (JsonText.IsValidJsonNumber(text))
+        if (JsonText.IsValidJsonNumber(value))
         {
             return JsonObjectType.Number;
         }
 
-        Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", text);
+        if (log)
+        {
+            Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", value.ToString());
+        }
+
         return JsonObjectType.String;
     }
 
@@ -304,25 +442,41 @@ internal sealed class JsonTextReader
 
     private string Shared(int start, int length)
     {
-        if (length > LongestSharedText)
+        if (length > LongestSharedText || _shared is not { } lookup)
         {
             return _json.Substring(start, length);
         }
 
-        var lookup = _shared.GetAlternateLookup<ReadOnlySpan<char>>();
         var span = _json.AsSpan(start, length);
-        if (!lookup.TryGetValue(span, out var key))
+        if (!lookup.TryGetValue(span, out var text))
         {
-            key = span.ToString();
-            lookup[span] = key;
+            text = span.ToString();
+            lookup[span] = text;
         }
 
-        return key;
+        return text;
+    }
+
+    private ParsedMembers MembersOf(int depth)
+    {
+        while (_levels.Count <= depth)
+        {
+            _levels.Add(new ParsedMembers());
+        }
+
+        var members = _levels[depth];
+        members.Clear();
+        return members;
     }
 
     private StringBuilder TakeBuilder(int depth)
     {
-        var builder = _builders[depth] ??= new StringBuilder();
+        while (_builders.Count <= depth)
+        {
+            _builders.Add(new StringBuilder());
+        }
+
+        var builder = _builders[depth];
         builder.Clear();
         return builder;
     }

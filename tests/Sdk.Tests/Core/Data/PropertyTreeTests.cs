@@ -26,6 +26,22 @@ public sealed class PropertyTreeTests : IDisposable
     }
 
     [Fact]
+    public void A_property_read_from_text_keeps_one_holder_that_hears_later_patches()
+    {
+        var tree = Json.GetPropertyTreeFromJson("{\"a\":1}");
+        var holder = tree.GetProperty("a")!;
+        var seen = new List<string>();
+        holder.ValueChanged += seen.Add;
+
+        tree.Update(Json.GetPropertyTreeFromJson("{\"a\":2}"));
+
+        Assert.Same(holder, tree.GetProperty("a"));
+        Assert.Same(holder, tree.Properties["a"]);
+        Assert.Equal(JsonObjectType.Number, Assert.IsType<JsonProperty>(holder).ObjectType);
+        Assert.Equal(["2"], seen);
+    }
+
+    [Fact]
     public void A_property_with_a_default_creates_the_missing_subtrees_along_its_path()
     {
         var tree = new PropertyTree();

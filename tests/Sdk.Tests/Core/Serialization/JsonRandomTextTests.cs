@@ -36,6 +36,9 @@ public sealed class JsonRandomTextTests : IDisposable
         return depth == 0 ? Gen.OneOf(obj, array) : Gen.Frequency((2, Scalar), (1, obj), (1, array));
     });
 
+    // Texts this long are checked at once and built as their levels are reached.
+    private static readonly string LargeTextPadding = new(' ', 16 * 1024);
+
     private readonly LogCapture _log = new();
 
     private abstract record Node;
@@ -49,7 +52,7 @@ public sealed class JsonRandomTextTests : IDisposable
     public void Dispose() => _log.Dispose();
 
     [Fact]
-    public void Random_trees_come_back_unchanged_after_writing_and_reading()
+    public void Random_trees_come_back_unchanged_after_writing_and_reading_at_once_or_as_reached()
     {
         Tree.Where(n => n is not ScalarNode).Sample(node =>
         {
@@ -57,9 +60,12 @@ public sealed class JsonRandomTextTests : IDisposable
             var json = Json.GetJsonFromPropertyTree(tree);
 
             var read = Json.GetPropertyTreeFromJson(json);
+            var readLazily = Json.GetPropertyTreeFromJson(LargeTextPadding + json);
 
             Assert.Equal(TreeText.Describe(tree), TreeText.Describe(read));
             Assert.Equal(json, Json.GetJsonFromPropertyTree(read));
+            Assert.Equal(json, Json.GetJsonFromPropertyTree(readLazily));
+            Assert.Equal(TreeText.Describe(tree), TreeText.Describe(readLazily));
         }, iter: 3000, threads: 1);
         Assert.Empty(_log.Errors);
     }
@@ -73,12 +79,16 @@ public sealed class JsonRandomTextTests : IDisposable
             for (var length = 1; length < json.Length; length++)
             {
                 Assert.Throws<InvalidJsonFormatException>(() => Json.GetPropertyTreeFromJson(json[..length]));
+                if (length % 8 == 0)
+                {
+                    Assert.Throws<InvalidJsonFormatException>(() => Json.GetPropertyTreeFromJson(LargeTextPadding + json[..length]));
+                }
             }
         }, iter: 300, threads: 1);
     }
 
     [Fact]
-    public void Random_text_ends_in_a_tree_or_a_format_error_and_never_another_failure()
+    public void Random_text_ends_in_a_tree_or_a_format_error_and_never_another_failure_whether_built_at_once_or_as_reached()
     {
         var mutated = Tree.Where(n => n is not ScalarNode)
             .Select(n => Json.GetJsonFromPropertyTree(Build(n)))
@@ -86,14 +96,22 @@ public sealed class JsonRandomTextTests : IDisposable
 
         Gen.OneOf(Text, mutated).Sample(json =>
         {
-            try
-            {
-                Assert.NotNull(Json.GetPropertyTreeFromJson(json));
-            }
-            catch (InvalidJsonFormatException)
-            {
-            }
-        }, iter: 20000, threads: 1);
+            Assert.Equal(Outcome(json), Outcome(LargeTextPadding + json));
+        }, iter: 10000, threads: 1);
+    }
+
+    /// <summary>Describes what reading gives, a tree or a format error; any other failure escapes the test.</summary>
+    private static string Outcome(string json)
+    {
+        try
+        {
+            var tree = Json.GetPropertyTreeFromJson(json);
+            return TreeText.Describe(tree) + " " + Json.GetJsonFromPropertyTree(tree);
+        }
+        catch (InvalidJsonFormatException)
+        {
+            return "format error";
+        }
     }
 
     private static PropertyTree Build(Node node)

@@ -50,6 +50,12 @@ public static class ConfigTools
     /// <summary>Gets the cached configuration, loading it when none is cached or when asked to reload.</summary>
     public static Config LoadConfig(bool forceReload)
     {
+        if (EngineHost.Current is null)
+        {
+            // Without an engine there are no resources yet; an empty configuration is not kept for the engine that comes.
+            return LoadConfig(LoadConfigText(false));
+        }
+
         if (lastLoadedConfig is null || forceReload)
         {
             lastLoadedConfig = LoadConfig(LoadConfigText(false));
@@ -191,31 +197,32 @@ public static class ConfigTools
     internal static PropertyTree MergeCounterPatch(PropertyTree source, PropertyTree? first, PropertyTree? second)
     {
         var result = new PropertyTree { HasSequentialLayout = source.HasSequentialLayout };
-        foreach (var entry in source.TreeMap)
+        foreach (var (key, subtree) in source.PropertyTrees)
         {
             PropertyTree? firstTree = null;
             PropertyTree? secondTree = null;
-            var inFirst = first?.TryGetSubtree(entry.Key, out firstTree) == true;
-            var inSecond = second?.TryGetSubtree(entry.Key, out secondTree) == true;
+            var inFirst = first?.PropertyTrees.TryGetValue(key, out firstTree) == true;
+            var inSecond = second?.PropertyTrees.TryGetValue(key, out secondTree) == true;
             if (inFirst || inSecond)
             {
-                result.TryAddParsed(entry.Key, MergeCounterPatch(entry.Tree, firstTree, secondTree));
+                result.AddPropertyTree(key, MergeCounterPatch(subtree, firstTree, secondTree));
             }
             else
             {
-                result.TryAddParsed(entry.Key, "null", JsonObjectType.Null);
+                result.AddProperty(key, JsonNull());
             }
         }
 
-        foreach (var entry in source.PropertyMap)
+        foreach (var key in source.Properties.Keys)
         {
-            if (TryGetPropertyEntry(first, entry.Key, out var found) || TryGetPropertyEntry(second, entry.Key, out found))
+            SmartProperty<string>? found = null;
+            if (first?.Properties.TryGetValue(key, out found) == true || second?.Properties.TryGetValue(key, out found) == true)
             {
-                result.TryAddParsed(entry.Key, found.Value ?? "null", found.Value is null ? JsonObjectType.Null : found.ObjectType);
+                result.AddProperty(key, found!.Value is null ? JsonNull() : new JsonProperty(found.Value, (found as JsonProperty)?.ObjectType ?? JsonObjectType.String));
             }
             else
             {
-                result.TryAddParsed(entry.Key, "null", JsonObjectType.Null);
+                result.AddProperty(key, JsonNull());
             }
         }
 
@@ -290,25 +297,11 @@ public static class ConfigTools
     private static bool PatchFileExists(string fileName) =>
         Application.PersistentDataPath is not null && FileUtility.FileExists(fileName, ConfigTargetDirectory);
 
-    private static bool TryGetPropertyEntry(PropertyTree? tree, string key, out PropertyEntry entry)
-    {
-        if (tree is not null)
-        {
-            var index = tree.PropertyMap.IndexOf(key);
-            if (index >= 0)
-            {
-                entry = tree.PropertyMap.At(index);
-                return true;
-            }
-        }
-
-        entry = default;
-        return false;
-    }
-
     private static string GetPreference(string key) => EngineHost.Current?.Preferences.GetString(key) ?? string.Empty;
 
     private static void SetPreference(string key, string value) => EngineHost.Current?.Preferences.SetString(key, value);
+
+    private static JsonProperty JsonNull() => new("null", JsonObjectType.Null);
 
     private static string ReadBuildDigest()
     {
