@@ -1,4 +1,5 @@
 using Halvimor;
+using Halvimor.FilteredLoggerConfigurator;
 using Halvimor.Hosting;
 using Halvimor.Input;
 using Halvimor.Localization;
@@ -12,7 +13,7 @@ public sealed class CoreStartupTests
 {
     private static readonly string[] DefaultOrder =
     [
-        NameOf<StandIns.LoggerConfiguratorService>(), NameOf<ActivityService>(), NameOf<ComponentHostService>(),
+        NameOf<LoggerConfiguratorService>(), NameOf<ActivityService>(), NameOf<ComponentHostService>(),
         NameOf<StandIns.LocalizationService>(), NameOf<InputService>(), NameOf<StandIns.AssetsService>(),
         NameOf<StandIns.ApplicationMetadataService>(), NameOf<StandIns.AdvertisementsService>(), NameOf<StandIns.ConsentService>(),
         NameOf<StandIns.CrossPromoService>(), NameOf<StandIns.AndroidFirebaseService>(),
@@ -44,7 +45,7 @@ public sealed class CoreStartupTests
         Assert.IsType<InputService>(CoreLocator.Input);
         Assert.IsType<StandIns.LocalizationService>(CoreLocator.Localization);
         Assert.Same(CoreLocator.Localization, CoreLocator.Locale);
-        Assert.IsType<StandIns.LoggerConfiguratorService>(CoreLocator.LoggerConfigurator);
+        Assert.IsType<LoggerConfiguratorService>(CoreLocator.LoggerConfigurator);
         Assert.IsType<StandIns.AssetsService>(CoreLocator.Assets);
         Assert.Null(CoreLocator.Data);
         Assert.Null(CoreLocator.States);

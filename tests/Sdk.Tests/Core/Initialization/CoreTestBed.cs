@@ -45,14 +45,13 @@ internal sealed class CoreTestBed : IDisposable
 
     public static readonly Type[] KeyedImplementations =
     [
-        typeof(ActivityService), typeof(ComponentHostService), typeof(InputService), typeof(StandIns.LoggerConfiguratorService),
+        typeof(ActivityService), typeof(ComponentHostService), typeof(InputService), typeof(LoggerConfiguratorService),
         typeof(StandIns.LocalizationService), typeof(StandIns.AssetsService), typeof(StandIns.FailingAssetsService),
         typeof(StandIns.SlowAssetsService), typeof(PluginsRemoteConfigHandler),
     ];
 
     public static readonly IReadOnlyDictionary<string, Type> DefaultAliases = new Dictionary<string, Type>
     {
-        ["Halvimor.FilteredLoggerConfigurator.LoggerConfiguratorService"] = typeof(StandIns.LoggerConfiguratorService),
         ["Halvimor.Localization.LocalizationService"] = typeof(StandIns.LocalizationService),
         ["Halvimor.Assets.AssetsService"] = typeof(StandIns.AssetsService),
     };

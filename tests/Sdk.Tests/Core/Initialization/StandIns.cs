@@ -97,18 +97,6 @@ public static class StandIns
     }
 
     [RequiredServices]
-    public sealed class LoggerConfiguratorService : AsyncCoreService, ILoggerConfiguratorService
-    {
-        protected override void Initialize(Action<bool> callback)
-        {
-            Started.Add(GetType());
-            callback(true);
-        }
-
-        protected override void Deinitialize(Action callback) => callback();
-    }
-
-    [RequiredServices]
     [InitializeAfterServices(typeof(ILoggerConfiguratorService), typeof(IDataService))]
     public sealed class LocalizationService : StandInService, ILocalizationService
     {
