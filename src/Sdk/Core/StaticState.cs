@@ -5,6 +5,7 @@ using Halvimor.Initialization;
 using Halvimor.Logging;
 using Halvimor.Metadata;
 using Halvimor.Threading;
+using Halvimor.Utilities;
 
 namespace Halvimor;
 
@@ -17,6 +18,9 @@ public static class StaticState
     {
         ConfigTools.Reset();
         Application.Reset();
+        SystemLocaleProvider.Reset();
+        Platform.Reset();
+        NativeProxyUtility.Reset();
         Exceptions.Reset();
         Log.Reset();
         LoggerConfiguratorOutputLoader.Reset();

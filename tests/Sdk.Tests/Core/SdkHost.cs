@@ -11,6 +11,7 @@ namespace Foilbound.Sdk.Tests.Core;
 internal sealed class SdkHost : IDisposable
 {
     private readonly string? _contentRoot;
+    private bool _disposed;
 
     /// <summary>Starts a host over the shipped content, or over a content folder whose "Core/config.json" holds <paramref name="configText"/>.</summary>
     public SdkHost(string? configText = null, EngineOptions? options = null, bool withoutConfig = false)
@@ -50,6 +51,12 @@ internal sealed class SdkHost : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         StaticState.Reset();
         Test.Dispose();
         if (_contentRoot is not null)

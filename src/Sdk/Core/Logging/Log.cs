@@ -73,8 +73,6 @@ public static class Log
     /// <summary>Tells whether a message of this priority and severity from the calling code would pass the output of a configuration.</summary>
     public static bool CanDisplayLog(ILoggerOutputConfig outputConfig, uint priority, Severity severity) => Instance.CanDisplayLog(outputConfig, severity, priority);
 
-    // Info messages.
-
     /// <summary>Writes an information message.</summary>
     public static void Info(object? message) =>
         Write(Severity.Info, LogMessage.Plain(message), Logger.DefaultPriority, null, false);
@@ -171,8 +169,6 @@ public static class Log
     public static void InfoFormat(uint priority, LogContext context, string format, params object?[] args) =>
         Write(Severity.Info, LogMessage.Formatted(new MessageArgs(format, args)), priority, context.Target, true);
 
-    // Warning messages.
-
     /// <summary>Writes a warning.</summary>
     public static void Warning(object? message) =>
         Write(Severity.Warning, LogMessage.Plain(message), Logger.DefaultPriority, null, false);
@@ -268,8 +264,6 @@ public static class Log
     /// <summary>Writes a warning with a priority, linked to an engine object, formatted with an argument array only for the outputs that accept it.</summary>
     public static void WarningFormat(uint priority, LogContext context, string format, params object?[] args) =>
         Write(Severity.Warning, LogMessage.Formatted(new MessageArgs(format, args)), priority, context.Target, true);
-
-    // Error messages.
 
     /// <summary>Writes an error.</summary>
     public static void Error(object? message) =>
