@@ -35,10 +35,24 @@ internal sealed class ApplicationServiceTypeSource : IServiceTypeSource
         "AndroidFirebaseCrashlyticsService", "AndroidFirebaseRemoteConfigService", "AndroidFirebaseService",
     ];
 
+    private readonly Func<Type, bool> _include;
+
+    /// <summary>Creates the source over every application module.</summary>
+    public ApplicationServiceTypeSource()
+        : this(static _ => true)
+    {
+    }
+
+    /// <summary>Creates the source over the application's types that pass a filter (tests leave their own stand-ins out).</summary>
+    internal ApplicationServiceTypeSource(Func<Type, bool> include)
+    {
+        _include = include;
+    }
+
     /// <inheritdoc />
     public IReadOnlyList<Type> GetServiceTypes() =>
         ReflectionUtility.GetAllTypes()
-            .Where(t => typeof(ICoreService).IsAssignableFrom(t))
+            .Where(t => typeof(ICoreService).IsAssignableFrom(t) && _include(t))
             .OrderBy(RegistrationRank)
             .ToList();
 
@@ -46,7 +60,7 @@ internal sealed class ApplicationServiceTypeSource : IServiceTypeSource
     public Type? FindType(string fullName)
     {
         var type = ReflectionUtility.GetTypeIncludingFormerNames(fullName);
-        return type is not null && ReflectionUtility.IsApplicationType(type) ? type : null;
+        return type is not null && ReflectionUtility.IsApplicationType(type) && _include(type) ? type : null;
     }
 
     private static int RegistrationRank(Type type)
