@@ -195,11 +195,15 @@ public sealed class ComponentHostService : CoreService, IComponentHostService
         }
 
         waits.Add(wait);
-        StartRoutine(wait, _ =>
+        var started = StartRoutine(wait, _ =>
         {
             Forget(callback, wait);
             callback();
         });
+        if (started is null)
+        {
+            Forget(callback, wait);
+        }
     }
 
     private void Forget(Action callback, IEnumerator wait)

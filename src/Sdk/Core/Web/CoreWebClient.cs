@@ -20,7 +20,7 @@ public sealed class CoreWebClient
     private CancellationTokenSource? _cancellation;
     private Task _completion = Task.CompletedTask;
 
-    /// <summary>Raised on the transfer's thread after each piece of the body has been written, with the percentage received (0 when the length is unknown).</summary>
+    /// <summary>Raised on the transfer's thread after each chunk of the body has been written, with the percentage received (0 when the length is unknown).</summary>
     public event Action<int>? DownloadProgressChanged;
 
     /// <summary>Raised on the transfer's thread when it ends: with the failure, or with the cancelled flag, or with neither on success.</summary>

@@ -198,7 +198,7 @@ public sealed class FileDownloadRequest
 
     private void OnProgressChanged(int percentage)
     {
-        // Every piece of the body is reported by the client; the request announces only a changed percentage.
+        // Every chunk of the body is reported by the client; the request announces only a changed percentage.
         if (Interlocked.Exchange(ref _lastPercentage, percentage) == percentage)
         {
             return;
