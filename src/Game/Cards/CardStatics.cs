@@ -1,3 +1,5 @@
+using Foilbound.Game.Cards.Trading;
+
 namespace Foilbound.Game.Cards;
 
 /// <summary>Puts the static state of the card store and the pack rules back to how a fresh run starts.</summary>

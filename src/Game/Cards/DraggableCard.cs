@@ -3,7 +3,8 @@ using Foilbound.Engine;
 using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
-using Foilbound.Game.UI;
+using Foilbound.Game.Cards.Trading;
+using Foilbound.Game.UI.Trading;
 
 namespace Foilbound.Game.Cards;
 

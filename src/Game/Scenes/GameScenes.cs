@@ -16,6 +16,6 @@ public static class GameScenes
         host.Scenes.Register(LaunchScene.Name, LaunchScene.Build);
         host.Scenes.Register(GameScene.Name, GameScene.Build);
         host.Scenes.Register(GlobalScene.ShopSceneName, PlayScenes.BuildShop);
-        host.Scenes.Register(GlobalScene.TradeSceneName, PlayScenes.BuildTrading);
+        host.Scenes.Register(GlobalScene.TradeSceneName, TradingGameScene.Build);
     }
 }

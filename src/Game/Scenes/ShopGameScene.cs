@@ -5,6 +5,7 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.MiniGames;
 using Foilbound.Game.Meta;

@@ -1,3 +1,5 @@
+using Foilbound.Game.UI.Trading;
+
 namespace Foilbound.Game.UI;
 
 /// <summary>Puts the screens' static instances back to how a fresh run starts.</summary>

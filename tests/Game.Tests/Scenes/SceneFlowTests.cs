@@ -53,7 +53,7 @@ public sealed class SceneFlowTests : GameTest
         RunUntil(() => GlobalScene.instance!.lastLoadedScene == GlobalScene.TradeSceneName);
         Assert.Equal("Game,TradingGame", Loaded);
 
-        Host.FindObject("TradingCanvas/SwapButton")!.GetComponent<Button>()!.Press();
+        GlobalScene.GoToShop();
         RunUntil(() => GlobalScene.instance!.lastLoadedScene == GlobalScene.ShopSceneName);
         Assert.Equal("Game,ShopGame", Loaded);
     }

@@ -1,6 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Tests.Shop;
 using Foilbound.Game.UI;
 

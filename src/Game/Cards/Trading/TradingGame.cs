@@ -1,5 +1,12 @@
+using System.Numerics;
 using Foilbound.Engine;
+using Foilbound.Engine.Animation;
+using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Tweens;
+using Foilbound.Game.Meta;
+using Foilbound.Game.UI;
+using Foilbound.Game.UI.Trading;
 
 namespace Foilbound.Game.Cards.Trading;
 
@@ -17,8 +24,125 @@ public sealed partial class TradingGame : Component
     /// <summary>The duel component, set at creation.</summary>
     public static TradingGame? instance { get; private set; }
 
+    /// <summary>The card view template of the opponent's table cards.</summary>
+    public Card? cardTemplate;
+
+    /// <summary>The card view template used when the remote flag "isAlternativecards" is on.</summary>
+    public Card? cardTemplateAlt;
+
+    /// <summary>Where the opponent's table cards land, used in turn.</summary>
+    public List<Transform> enemyCardDropPoints = new();
+
+    /// <summary>The player's hand.</summary>
+    public CardFan? fan;
+
+    /// <summary>The card backs of the opponent's hand.</summary>
+    public CardBackFan? enemyCardFan;
+
+    /// <summary>The parent of the opponent's table cards.</summary>
+    public SceneObject? enemyCardParent;
+
+    /// <summary>The camera that draws the 3D cards.</summary>
+    public Camera? cardCamera;
+
+    /// <summary>The state machine of the player's 3D trade buttons (triggers "Reset", "Accept", "Request", "Clear").</summary>
+    public Animator? playerButtonAnim;
+
+    /// <summary>The state machine of the opponent's 3D trade buttons.</summary>
+    public Animator? enemyButtonAnim;
+
+    /// <summary>The state machine of the player's 3D hand (state "Slam").</summary>
+    public Animator? playerHandAnim;
+
+    /// <summary>The state machine of the opponent's 3D hand (state "Slam").</summary>
+    public Animator? enemyHandAnim;
+
+    /// <summary>The opponent's 3D hand.</summary>
+    public SceneObject? enemyHand;
+
+    /// <summary>The opponent's hand at rest.</summary>
+    public Transform? enemyHandPos;
+
+    /// <summary>Where the opponent's hand accepts.</summary>
+    public Transform? enemyAcceptHandPos;
+
+    /// <summary>Where the opponent's hand asks for more.</summary>
+    public Transform? enemyRequestHandPos;
+
+    /// <summary>Where the opponent's hand clears the table.</summary>
+    public Transform? enemyClearHandPos;
+
+    /// <summary>The player's 3D hand.</summary>
+    public SceneObject? playerHand;
+
+    /// <summary>The player's hand at rest.</summary>
+    public Transform? playerHandPos;
+
+    /// <summary>Where the player's hand accepts.</summary>
+    public Transform? playerAcceptHandPos;
+
+    /// <summary>Where the player's hand asks for more.</summary>
+    public Transform? playerRequestHandPos;
+
+    /// <summary>Where the player's hand clears the table.</summary>
+    public Transform? playerClearHandPos;
+
+    /// <summary>Where a zoomed card is shown.</summary>
+    public Transform? zoomPosition;
+
+    /// <summary>Shown behind a zoomed card.</summary>
+    public SceneObject? zoomUnderlay;
+
+    /// <summary>The number of cards in the player's hand at the start.</summary>
+    public int totalCardCount;
+
+    /// <summary>The player's cards of the duel that are not traded; they come back at the end.</summary>
+    public List<CardDatabase.Cards> unusedCards = new();
+
+    /// <summary>The player's hand.</summary>
+    public List<CardDatabase.Cards> playerCards = new();
+
+    /// <summary>The opponent's hand.</summary>
+    public List<CardDatabase.Cards> enemyCards = new();
+
+    /// <summary>The player's cards on the table, in the order played.</summary>
+    public List<CardDatabase.Cards> playerOfferedCards = new();
+
+    /// <summary>The opponent's cards on the table, in the order played.</summary>
+    public List<CardDatabase.Cards> enemyOfferedCards = new();
+
+    /// <summary>The scene objects of the player's table cards.</summary>
+    public List<SceneObject> playerOfferedCardObjects = new();
+
+    /// <summary>The scene objects of the opponent's table cards.</summary>
+    public List<SceneObject> enemyOfferedCardObjects = new();
+
+    /// <summary>The opponent's generosity, drawn at the start of each duel.</summary>
+    public float enemyGenerosity;
+
+    /// <summary>The opponent's share of the value on the table; not a number while the table is empty.</summary>
+    public float tradeScoreIndex;
+
+    /// <summary>The value of the pack's new cards, fixed at the start.</summary>
+    public double haul;
+
+    /// <summary>Whether the opponent reacts by the harder rule.</summary>
+    public bool useHarderAI;
+
+    /// <summary>The player's last answer to the table.</summary>
+    public TradeState playerTradeState;
+
+    /// <summary>The opponent's last answer to the table.</summary>
+    public TradeState enemyTradeState;
+
+    /// <summary>Whose turn it is.</summary>
+    public GameState gameState;
+
     /// <summary>True from the start of a duel until it is won; the trade buttons listen only while it is true.</summary>
     public static bool isActive;
+
+    // The new cards whose value the start put into the haul; the final haul must not count them a second time.
+    private readonly List<CardDatabase.Cards> _valuedNewCards = new();
 
     /// <summary>Whether the card is among the player's five best battle cards (same name, first-edition and shiny flags and power).</summary>
     public static bool IsBattleCard(CardMetaData kind, CardDatabase.CardInstanceData instance)
@@ -36,6 +160,28 @@ public sealed partial class TradingGame : Component
         return false;
     }
 
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        instance = this;
+        useHarderAI = FTUEManager.isFTUEComplete && RemoteParameterManager.GetConfig(TradingFlags.UseHarderAI).boolValue;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        UILevelCompleteScreen.ShowLoading(false);
+        StartDuel();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        instance = null;
+        isActive = false;
+    }
+
     internal static IEnumerable<CardDatabase.SavedCard> StrongestBattleCards(CardDatabase store) =>
         store.savedBattleCards.list.OrderByDescending(card => card.instance.power).Take(BattleCardCount);
 
@@ -43,5 +189,23 @@ public sealed partial class TradingGame : Component
     {
         instance = null;
         isActive = false;
+    }
+
+    // Runs a step of this duel after a delay in real seconds, unless the duel has ended or its scene has gone meanwhile.
+    private void Later(float seconds, Action step) => CInvoker.InvokeDelayed(() =>
+    {
+        if (IsRunning) step();
+    }, seconds, "");
+
+    private bool IsRunning => isActive && instance == this && !IsDestroyed;
+
+    private void Trigger(Animator? animator, string trigger)
+    {
+        if (animator != null && !animator.IsDestroyed) animator.SetTrigger(trigger);
+    }
+
+    private void Slam(Animator? handAnimator)
+    {
+        if (handAnimator != null && !handAnimator.IsDestroyed) handAnimator.Play(SlamState, -1, 0f);
     }
 }

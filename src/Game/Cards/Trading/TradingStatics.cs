@@ -8,5 +8,8 @@ internal static class TradingStatics
     {
         TradingGame.ResetStatics();
         OpponentManager.ResetStatics();
+        UI.Trading.UIBattleScreen.ResetStatics();
+        UI.Trading.UIBattleWin.ResetStatics();
+        UI.Trading.UIBattleLose.ResetStatics();
     }
 }

@@ -1,0 +1,109 @@
+using Foilbound.Engine;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Meta;
+using Foilbound.Game.UI.Trading;
+
+namespace Foilbound.Game.Cards.Trading;
+
+public sealed partial class TradingGame
+{
+    /// <summary>The depth of the card camera once the duel is won, so the win screen's cards draw over the table.</summary>
+    public const float WonCardCameraDepth = 2f;
+
+    /// <summary>Ends the duel with nothing exchanged: both sides take their cards back and the duel is won with an empty table.</summary>
+    /// <remarks>Run by the skip button and by the opponent's last displeasure stage; once the duel is over it does nothing.</remarks>
+    public void SkipTrade()
+    {
+        if (!IsRunning) return;
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        ResetPlayer();
+        ResetEnemy();
+        WinBattle();
+    }
+
+    /// <summary>The lose outcome: the table and both hands are cleared and the lose screen is shown; no rule of the game leads here.</summary>
+    public void OnLoseBattle()
+    {
+        DestroyTable();
+        fan?.Clear();
+        enemyCardFan?.Clear();
+        UIBattleLose.instance?.Show();
+    }
+
+    // Both sides accepted (or the duel was skipped): the tables are exchanged, the haul is worked out and the win screen takes over.
+    private void WinBattle()
+    {
+        if (!IsRunning) return;
+        if (cardCamera != null) cardCamera.Depth = WonCardCameraDepth;
+        SoundManager.PlaySound(SoundManager.SoundEventType.TRADE_COMPLETE);
+        isActive = false;
+        UIBattleScreen.instance?.CancelPendingSkip();
+
+        DestroyTable();
+        if (fan != null)
+        {
+            fan.Owner.SetActive(false);
+            fan.Clear();
+        }
+
+        if (enemyCardFan != null)
+        {
+            enemyCardFan.Owner.SetActive(false);
+            enemyCardFan.Clear();
+        }
+
+        var store = CardDatabase.instance!;
+        var received = new List<CardDatabase.Cards>(enemyOfferedCards);
+        playerCards.AddRange(received);
+        store.SaveTradedCards(received);
+        playerCards.AddRange(unusedCards);
+
+        var duelCards = playerCards.Select(card => new CardDatabase.SavedCard(card.cardMetaData.name, card.cardInstanceData)).ToList();
+        foreach (var card in received)
+        {
+            if (GameModes.IsLevelMode && card.cardInstanceData.neededForSet && LevelStillNeeds(card.cardMetaData.name))
+            {
+                store.newCardsThisRound.list.Add(new CardDatabase.SavedCard(card.cardMetaData.name, card.cardInstanceData));
+            }
+
+            store.SavePulledCard(card.cardMetaData, card.cardInstanceData);
+        }
+
+        var finalHaul = FinalHaul();
+        var alternative = RemoteParameterManager.GetConfig(TradingFlags.UseAlternativeEndScreen).boolValue;
+        UIBattleWin.instance?.Show(finalHaul, alternative ? duelCards : store.newCardsThisRound.list, alternative);
+    }
+
+    /// <summary>The value of the pack's new cards plus every other card the player ends the duel with, each counted as new.</summary>
+    /// <remarks>The new cards are already in <see cref="haul"/> from the start; adding them again would pay them twice.</remarks>
+    internal double FinalHaul()
+    {
+        var total = haul;
+        foreach (var card in playerCards)
+        {
+            if (_valuedNewCards.Contains(card)) continue;
+            total += card.cardInstanceData.GetValue(card.cardMetaData, true);
+        }
+
+        return total;
+    }
+
+    private static bool LevelStillNeeds(string cardName)
+    {
+        foreach (var required in LevelProgressionManager.currentLevel.requiredCards)
+        {
+            if (required.requiredCard.name == cardName && !required.hasCard) return true;
+        }
+
+        return false;
+    }
+
+    private void DestroyTable()
+    {
+        foreach (var obj in playerOfferedCardObjects) obj.Destroy();
+        foreach (var obj in enemyOfferedCardObjects) obj.Destroy();
+        playerOfferedCardObjects.Clear();
+        enemyOfferedCardObjects.Clear();
+    }
+}

@@ -1,0 +1,144 @@
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Meta;
+using Foilbound.Game.UI.Trading;
+
+namespace Foilbound.Game.Cards.Trading;
+
+public sealed partial class TradingGame
+{
+    /// <summary>The depth of the card camera while the duel runs.</summary>
+    public const float DuelCardCameraDepth = 0.5f;
+
+    /// <summary>The real seconds the first-time intro hint stays before the add-card hint.</summary>
+    public const float IntroHintSeconds = 3f;
+
+    // Deals both hands from the last opened pack and lets the opponent open, or starts the guided first duel.
+    private void StartDuel()
+    {
+        isActive = true;
+        haul = 0;
+        enemyGenerosity = TradeRules.DrawGenerosity(Host.Random, RemoteParameterManager.GetConfig(TradingFlags.MaxGenerosity).floatValue);
+        if (cardCamera != null) cardCamera.Depth = DuelCardCameraDepth;
+        unusedCards.Clear();
+        playerCards.Clear();
+        enemyCards.Clear();
+        playerOfferedCards.Clear();
+        enemyOfferedCards.Clear();
+        playerOfferedCardObjects.Clear();
+        enemyOfferedCardObjects.Clear();
+        _valuedNewCards.Clear();
+
+        var store = CardDatabase.instance;
+        if (store == null)
+        {
+            Host.Log.Error("No card store is loaded: the duel has no cards to deal.", this);
+            return;
+        }
+
+        var pack = LastOpenedPack(store);
+        var (value, duplicates, newCards) = store.CheckForDuplicates(pack);
+        haul += value;
+        unusedCards.AddRange(newCards);
+        _valuedNewCards.AddRange(newCards);
+        var candidates = new List<CardDatabase.Cards>(duplicates);
+        if (GameModes.IsLevelMode) KeepSetCardsOutOfHand(duplicates, candidates);
+
+        playerCards.AddRange(candidates);
+        if (pack.Count == 0) playerCards.AddRange(StrongestBattleHand(store));
+
+        totalCardCount = playerCards.Count;
+        fan?.List(playerCards, false, false);
+        enemyCards.AddRange(RollOpponentHand());
+
+        if (FTUEManager.isFTUEComplete)
+        {
+            EnemyPlayCard();
+            return;
+        }
+
+        FTUEManager.stage = FTUEManager.FTUEStage.ADD_CARD;
+        UIBattleScreen.instance?.ShowIntroFTUE(true);
+        Later(IntroHintSeconds, () =>
+        {
+            UIBattleScreen.instance?.ShowAddCardFTUE(true);
+            PlayerTurn();
+        });
+    }
+
+    // The last opened pack, cheapest first, as cards of the catalogue; a saved name the catalogue lacks is left out.
+    private List<CardDatabase.Cards> LastOpenedPack(CardDatabase store)
+    {
+        var cards = new List<CardDatabase.Cards>();
+        foreach (var saved in store.recentPack.list)
+        {
+            var (kind, variant) = saved.GetCard();
+            if (kind == null)
+            {
+                Host.Log.Error($"The last opened pack holds '{saved.cardName}', which the catalogue does not know; it stays out of the duel.", this);
+                continue;
+            }
+
+            cards.Add(new CardDatabase.Cards(kind, variant));
+        }
+
+        return cards.OrderBy(card => card.cardInstanceData.GetValue(card.cardMetaData, false)).ToList();
+    }
+
+    // A duplicate that the current level set needs stays out of the hand and comes back with the haul.
+    private void KeepSetCardsOutOfHand(List<CardDatabase.Cards> duplicates, List<CardDatabase.Cards> candidates)
+    {
+        foreach (var duplicate in duplicates)
+        {
+            if (!duplicate.cardInstanceData.neededForSet) continue;
+            unusedCards.Add(duplicate);
+            var index = candidates.FindIndex(c => SameCard(c, duplicate));
+            if (index < 0) continue;
+            candidates.RemoveAt(index);
+            Host.Log.Info("removed card from player", this);
+        }
+    }
+
+    private static bool SameCard(CardDatabase.Cards a, CardDatabase.Cards b)
+    {
+        CardDatabase.CardInstanceData x = a.cardInstanceData, y = b.cardInstanceData;
+        return a.cardMetaData.name == b.cardMetaData.name && x.isFirstEdition == y.isFirstEdition && x.isShiny == y.isShiny && x.valueRarity == y.valueRarity;
+    }
+
+    private static IEnumerable<CardDatabase.Cards> StrongestBattleHand(CardDatabase store)
+    {
+        foreach (var saved in StrongestBattleCards(store))
+        {
+            var (kind, variant) = saved.GetCard();
+            if (kind != null) yield return new CardDatabase.Cards(kind, variant);
+        }
+    }
+
+    // As many cards as the player holds, from the same pack type; during the first-time flow a hand worth trading for.
+    private List<CardDatabase.Cards> RollOpponentHand()
+    {
+        var hand = new List<CardDatabase.Cards>();
+        if (CardGameManager.selectedPacket == null)
+        {
+            var first = CardDatabase.instance?.cardPackets.FirstOrDefault();
+            if (first == null)
+            {
+                Host.Log.Error("No pack type is selected or known: the opponent has no cards.", this);
+                return hand;
+            }
+
+            Host.Log.Warning($"No pack type is selected; the opponent's hand is rolled from '{first.id}'.", this);
+            CardGameManager.selectedPacket = first;
+        }
+
+        var size = playerCards.Count;
+        var unowned = TradeRules.DrawOpponentUnownedCount(Host.Random, size);
+        var (kinds, variants) = FTUEManager.isFTUEComplete
+            ? CardGameManager.RollCurrentPack(size, unowned, 0, true)
+            : CardGameManager.RollFirstTimeOpponentPack(size, unowned, DearestValue(playerCards));
+        for (var i = 0; i < kinds.Count; i++) hand.Add(new CardDatabase.Cards(kinds[i], variants[i]));
+        return hand;
+    }
+
+    private static double DearestValue(List<CardDatabase.Cards> cards) =>
+        cards.Count == 0 ? 0 : cards.Max(card => card.cardInstanceData.GetValue(card.cardMetaData, false));
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Foilbound.Engine;
+using Foilbound.Engine.Physics;
+using Foilbound.Engine.Rendering;
+using Foilbound.Engine.UI;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Utilities;
+using Foilbound.Game.Meta;
+using Foilbound.Game.UI.Trading;
+
+namespace Foilbound.Game.Cards.Trading;
+
+public sealed partial class TradingGame
+{
+    /// <summary>The local scale of the opponent's cards on the table.</summary>
+    public const float TableCardScale = 0.6f;
+
+    /// <summary>The text floated over an opponent's card that the player needs.</summary>
+    public const string NeedText = "NEED!";
+
+    /// <summary>The text after the count on a set banner.</summary>
+    public const string SetBannerSuffix = "/3 Set";
+
+    private const float TurnDelay = 0.25f;
+    private const float HandRestDelay = 0.2f;
+    private const float ReactionDelay = 0.2f;
+    private const float FirstTimeReactionDelay = 2f;
+    private const float NoCardsNoticeSeconds = 2f;
+
+    /// <summary>Puts a hand card the player dropped on the table on offer in the running duel; the card is found in the hand by its view's variant.</summary>
+    /// <remarks>Called by the dragged card view when it is released high enough; without a running duel nothing happens.</remarks>
+    public static void PlayCard(SceneObject cardObject, CardMetaData? kind)
+    {
+        ArgumentNullException.ThrowIfNull(cardObject);
+        if (instance is { IsRunning: true } duel) duel.PutOnTable(cardObject, kind);
+    }
+
+    private void PutOnTable(SceneObject cardObject, CardMetaData? kind)
+    {
+        var variant = cardObject.GetComponent<Card>()?.instance;
+        var index = variant == null ? -1 : playerCards.FindIndex(card => ReferenceEquals(card.cardInstanceData, variant));
+        if (index < 0)
+        {
+            Host.Log.Error($"A played card '{kind?.name}' is not in the player's hand; it is not put on offer.", this);
+            return;
+        }
+
+        SetHandDraggable(false);
+        Later(TurnDelay, () => SoundManager.PlaySound(SoundManager.SoundEventType.DROP_CARD));
+        var card = playerCards[index];
+        playerCards.RemoveAt(index);
+        playerOfferedCards.Add(card);
+        playerOfferedCardObjects.Add(cardObject);
+        playerTradeState = TradeState.INIT;
+        enemyTradeState = TradeState.INIT;
+        UpdateTradeScore();
+        UIBattleScreen.instance?.HideFTUE();
+        UIBattleScreen.ShowPlayCard(false);
+        if (enemyCards.Count > 0) FTUEManager.stage = FTUEManager.FTUEStage.REQUEST_CARD;
+        UIBattleScreen.instance?.ResetDispleasure();
+        EnemyReact();
+    }
+
+    // The player may drag cards and press the trade buttons again.
+    private void PlayerTurn()
+    {
+        Trigger(playerButtonAnim, ResetTrigger);
+        if (!FTUEManager.isFTUEComplete)
+        {
+            var screen = UIBattleScreen.instance;
+            if (FTUEManager.stage == FTUEManager.FTUEStage.REQUEST_CARD) screen?.ShowRequestCardFTUE(true);
+            if (FTUEManager.stage == FTUEManager.FTUEStage.ACCEPT_OFFER) screen?.ShowAcceptOfferFTUE(true);
+        }
+
+        gameState = GameState.PLAYER_TURN;
+        SetHandDraggable(true);
+        Later(HandRestDelay, () => ReturnHand(enemyHand, enemyHandPos));
+    }
+
+    // The opponent puts one card of its hand on the table, where it falls at the next drop point.
+    private void EnemyPlayCard()
+    {
+        var card = ChooseEnemyCard();
+        var kind = card.cardMetaData;
+        var variant = card.cardInstanceData;
+        var store = CardDatabase.instance!;
+        var needed = store.IsNewCard(kind, variant, false, false)
+            && !CardDatabase.ListContainsCard(Kinds(playerOfferedCards), kind)
+            && !CardDatabase.ListContainsCard(Kinds(enemyOfferedCards), kind)
+            && !CardDatabase.ListContainsCard(Kinds(playerCards), kind);
+
+        enemyCards.Remove(card);
+        enemyOfferedCards.Add(card);
+        playerTradeState = TradeState.INIT;
+        enemyTradeState = TradeState.INIT;
+        UpdateTradeScore();
+
+        var view = PlaceEnemyCard(card);
+        if (view != null) ShowNeed(view, needed);
+
+        if (!FTUEManager.isFTUEComplete && enemyOfferedCards.Count > 1) FTUEManager.stage = FTUEManager.FTUEStage.ACCEPT_OFFER;
+        Later(TurnDelay, PlayerTurn);
+    }
+
+    // A random card of the hand; the guided duel opens with the cheapest card and follows with the dearest.
+    private CardDatabase.Cards ChooseEnemyCard()
+    {
+        if (FTUEManager.isFTUEComplete) return enemyCards.RandomItem();
+        var byValue = enemyCards.OrderBy(card => card.cardInstanceData.GetValue(card.cardMetaData, false)).ToList();
+        return enemyOfferedCards.Count == 0 ? byValue[0] : byValue[^1];
+    }
+
+    private Card? PlaceEnemyCard(CardDatabase.Cards card)
+    {
+        var template = TradingFlags.IsAlternativeCards ? cardTemplateAlt : cardTemplate;
+        if (template == null)
+        {
+            Host.Log.Error("The duel has no card template for the opponent's table cards.", this);
+            return null;
+        }
+
+        var copy = template.Owner.Clone(enemyCardParent?.Transform);
+        if (enemyCardDropPoints.Count > 0)
+        {
+            var drop = enemyCardDropPoints[TradeRules.DropPointIndex(enemyOfferedCards.Count, enemyCardDropPoints.Count)];
+            copy.Transform.Position = drop.Position;
+            copy.Transform.Rotation = drop.Rotation;
+        }
+
+        copy.SetActive(true);
+        copy.Transform.LocalScale = new Vector3(TableCardScale);
+        enemyOfferedCardObjects.Add(copy);
+        var view = copy.GetComponent<Card>()!;
+        view.SetMetaData(card.cardInstanceData.packet ?? CardGameManager.selectedPacket, card.cardMetaData, card.cardInstanceData);
+
+        if (GameModes.IsLevelMode)
+        {
+            var forSet = CardDatabase.instance!.isCardForCurrentSet(card.cardMetaData, card.cardInstanceData, false, false);
+            card.cardInstanceData.neededForSet = forSet;
+            ShowSetBanner(view, forSet);
+        }
+
+        if (copy.GetComponent<Rigidbody>() is { } body)
+        {
+            body.UseGravity = true;
+            body.IsKinematic = false;
+        }
+        return view;
+    }
+
+    private void ShowNeed(Card view, bool needed)
+    {
+        if (needed)
+        {
+            if (TradingFlags.IsAlternativeCards) view.newCardOverlay?.SetActive(true);
+            view.needCardBorder?.Play();
+            Later(TurnDelay, () =>
+            {
+                if (view.IsDestroyed) return;
+                FXManager.MakeFloatingMessage(view.Transform.Position, NeedText);
+                SoundManager.PlaySound(SoundManager.SoundEventType.DROP_CARD);
+            });
+        }
+
+        if (view.instance.isFirstEdition)
+        {
+            Later(TurnDelay, () =>
+            {
+                if (!view.IsDestroyed) view.firstEditionEffect?.Play();
+            });
+        }
+    }
+
+    // The set banner and the need glow mark a card the current level set needs; the banner counts the set so far.
+    private static void ShowSetBanner(Card view, bool forSet)
+    {
+        view.needItGlow?.SetActive(forSet);
+        if (view.cardAddedSetBanner is not { } banner) return;
+        banner.SetActive(forSet);
+        if (!forSet) return;
+        var text = SetProgressText();
+        if (banner.GetComponentInChildren<WorldText>(true) is { } worldText) worldText.Text = text;
+        if (banner.GetComponentInChildren<Label>(true) is { } label) label.Text = text;
+    }
+
+    // The number of required cards of the current level that are owned or offered by the opponent, then "/3 Set".
+    private static string SetProgressText()
+    {
+        var count = 0;
+        foreach (var required in LevelProgressionManager.currentLevel.requiredCards)
+        {
+            if (required.hasCard || required.enemyOfferedCard) count++;
+        }
+
+        return count.ToString(System.Globalization.CultureInfo.InvariantCulture) + SetBannerSuffix;
+    }
+
+    private void UpdateTradeScore()
+    {
+        var p = SumValues(playerOfferedCards);
+        var e = SumValues(enemyOfferedCards);
+        tradeScoreIndex = TradeRules.TradeScoreIndex(p, e);
+        UIBattleScreen.instance?.UpdateTradeGauge(tradeScoreIndex, e - p);
+    }
+
+    private static float SumValues(List<CardDatabase.Cards> cards)
+    {
+        var sum = 0f;
+        foreach (var card in cards) sum += (float)card.cardInstanceData.GetValue(card.cardMetaData, false);
+        return sum;
+    }
+
+    // The opponent answers the player's move after a short think (a longer one in the guided duel).
+    private void EnemyReact()
+    {
+        gameState = GameState.ENEMY_TURN;
+        Trigger(enemyButtonAnim, ResetTrigger);
+        ReturnHand(playerHand, playerHandPos);
+        Later(FTUEManager.isFTUEComplete ? ReactionDelay : FirstTimeReactionDelay, Decide);
+    }
+
+    private void Decide()
+    {
+        var situation = new OpponentSituation(
+            !FTUEManager.isFTUEComplete && FTUEManager.stage == FTUEManager.FTUEStage.ACCEPT_OFFER,
+            useHarderAI,
+            playerTradeState == TradeState.REQUESTED_MORE,
+            enemyOfferedCards.Count > 0,
+            tradeScoreIndex,
+            enemyGenerosity,
+            playerCards.Count);
+        switch (TradeRules.Decide(situation))
+        {
+            case OpponentReaction.TakeTurn:
+                EnemyTurn();
+                break;
+            case OpponentReaction.RequestMore:
+                EnemyRequestMore();
+                break;
+            case OpponentReaction.RequestMoreDispleased:
+                EnemyRequestMore();
+                UIBattleScreen.instance?.IncreaseDispleasure();
+                break;
+            default:
+                EnemyAcceptTrade();
+                break;
+        }
+    }
+
+    // The opponent plays a card, or passes with the no-cards-left notice when its hand is empty.
+    private void EnemyTurn()
+    {
+        SetHandDraggable(false);
+        if (enemyCards.Count > 0)
+        {
+            EnemyPlayCard();
+            return;
+        }
+
+        var screen = UIBattleScreen.instance;
+        screen?.noCardsLeftUI?.SetActive(true);
+        CInvoker.InvokeDelayed(() =>
+        {
+            if (screen != null && !screen.IsDestroyed) screen.noCardsLeftUI?.SetActive(false);
+        }, NoCardsNoticeSeconds, "");
+        PlayerTurn();
+    }
+
+    private static void SetHandDraggable(bool on)
+    {
+        DraggableCard.canDrag = on;
+        DraggableCard.SetAllDraggable(on);
+    }
+
+    private static IEnumerable<CardMetaData> Kinds(List<CardDatabase.Cards> cards) => cards.Select(card => card.cardMetaData);
+}

@@ -1,0 +1,31 @@
+using Foilbound.Game.Foundation.MiniGames;
+
+namespace Foilbound.Game.UI.Trading;
+
+/// <summary>The lose screen of the duel; no rule of the game reaches it.</summary>
+public sealed class UIBattleLose : UIBaseScreen
+{
+    /// <summary>The mini-game the continue button loads.</summary>
+    public const string ShopGameId = "Shop";
+
+    /// <summary>The live screen, set at creation.</summary>
+    public static UIBattleLose? instance { get; private set; }
+
+    /// <summary>Reloads the mini-games, then loads the shop game.</summary>
+    public void OnClickContinue() => MiniGameManager.ReloadGames(() => MiniGameManager.LoadMiniGame(ShopGameId, null));
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        instance = this;
+        base.OnCreate();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics() => instance = null;
+}

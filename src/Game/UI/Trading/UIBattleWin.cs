@@ -1,0 +1,274 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Foilbound.Engine;
+using Foilbound.Engine.Rendering;
+using Foilbound.Engine.Routines;
+using Foilbound.Engine.UI;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Trading;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Meta;
+using Foilbound.Sdk.Studio;
+
+namespace Foilbound.Game.UI.Trading;
+
+/// <summary>The end of a won duel: the cards and the haul, a multiplied collect through a rewarded ad, then the payout and the way back to the shop.</summary>
+public sealed class UIBattleWin : UIBaseScreen
+{
+    /// <summary>The placement asked whether a rewarded ad is available for the multiplied collect.</summary>
+    public const string RewardedAvailablePlacement = "RV_COLLECTX3";
+
+    /// <summary>The placement of the rewarded ad of the multiplied collect.</summary>
+    public const string RewardedPlacement = "RV_COLLECTX_MULTIPLIER";
+
+    /// <summary>The placement of the interstitial of the plain collect.</summary>
+    public const string InterstitialPlacement = "I_COLLECT";
+
+    /// <summary>The level id completed by a collect.</summary>
+    public const string LevelId = "Trading";
+
+    /// <summary>The fixed multiplier of the x3 collect.</summary>
+    public const int FixedMultiplier = 3;
+
+    /// <summary>The real seconds before the buttons come on.</summary>
+    public const float ButtonsDelay = 0.75f;
+
+    /// <summary>The pointer's lowest horizontal position on the bar.</summary>
+    public const float PointerMin = 20f;
+
+    /// <summary>The pointer's highest horizontal position on the bar.</summary>
+    public const float PointerMax = 780f;
+
+    /// <summary>The bar's length that positions are measured against.</summary>
+    public const float BarLength = 800f;
+
+    /// <summary>The live screen, set at creation.</summary>
+    public static UIBattleWin? instance { get; private set; }
+
+    /// <summary>The haul text of the simple info box.</summary>
+    public Label? moneyAmount;
+
+    /// <summary>The count of cards.</summary>
+    public Label? newCardsAmount;
+
+    /// <summary>The cards shown in <see cref="newCardsFan"/>.</summary>
+    public List<CardDatabase.Cards> newCards = new();
+
+    /// <summary>The fan that lists the cards of the duel.</summary>
+    public CardFan? newCardsFan;
+
+    /// <summary>The fixed x3 collect button.</summary>
+    public Button? collectButtonX3;
+
+    /// <summary>The amount text of the x3 collect button.</summary>
+    public Label? collectButtonX3Text;
+
+    /// <summary>The plain collect button.</summary>
+    public Button? collectButton;
+
+    /// <summary>The multiplier bar.</summary>
+    public SceneObject? timerCollectBar;
+
+    /// <summary>The pointer moving along the bar.</summary>
+    public RectTransform? timerCollectPointer;
+
+    /// <summary>The collect button of the multiplier bar.</summary>
+    public Button? timerCollectButton;
+
+    /// <summary>The amount text of the bar's collect button.</summary>
+    public Label? timerCollectButtonText;
+
+    /// <summary>Stops the pointer.</summary>
+    public bool timerBarStopped;
+
+    /// <summary>The multiplier under the pointer.</summary>
+    public int timerMultiplier = 1;
+
+    /// <summary>The haul passed in.</summary>
+    public double money;
+
+    /// <summary>The simple info layout.</summary>
+    public SceneObject? simpleInfoBox;
+
+    /// <summary>The alternative info layout.</summary>
+    public SceneObject? altInfoBox;
+
+    /// <summary>The profit label of the alternative layout.</summary>
+    public Label? valueDifferentialLabel;
+
+    /// <summary>The pointer's time to cross the bar, in game seconds.</summary>
+    public float timerDuration = 1f;
+
+    private float _pointerDirection = 1f;
+
+    /// <summary>The multiplier at a pointer position: the centre pays 5, the shoulders 3, the ends 2.</summary>
+    public static int MultiplierAt(float x)
+    {
+        var f = x / BarLength;
+        if (f > 0.8f) return 2;
+        if (f > 0.575f) return 3;
+        if (f > 0.425f) return 5;
+        if (f > 0.2f) return 3;
+        return 2;
+    }
+
+    /// <summary>The pointer's next position and direction after a frame: it crosses the bar in <paramref name="duration"/> and turns at both ends.</summary>
+    public static (float x, float direction) StepPointer(float x, float direction, float frameTime, float duration)
+    {
+        x += frameTime * direction * (PointerMax - PointerMin) / duration;
+        if (x > PointerMax) return (PointerMax, -direction);
+        if (x < PointerMin) return (PointerMin, -direction);
+        return (x, direction);
+    }
+
+    /// <summary>The profit label: "PROFIT: " in white when the rounded haul covers the pack's cost, else "SPENT: " with the minus sign in red.</summary>
+    public static (string text, Color color) ProfitLabel(double amount, double packCost)
+    {
+        var d = Math.Round(amount, MidpointRounding.ToEven) - packCost;
+        return d >= 0 ? ("PROFIT: " + Currency.Format(d, 2, false), Color.White) : ("SPENT: " + Currency.Format(d, 2, false), Color.Red);
+    }
+
+    /// <summary>Opens the screen with the haul and the cards of the duel; a second call while it is open changes nothing.</summary>
+    /// <param name="amount">The haul.</param>
+    /// <param name="cards">The cards to show.</param>
+    /// <param name="showAllCards">Every card when true, else the first card of each kind.</param>
+    public void Show(double amount, IReadOnlyList<CardDatabase.SavedCard> cards, bool showAllCards)
+    {
+        ArgumentNullException.ThrowIfNull(cards);
+        if (isVisible) return;
+        base.Show();
+        var alternative = RemoteParameterManager.GetConfig(TradingFlags.UseAlternativeEndScreen).boolValue;
+        if (newCardsFan != null) newCardsFan.Transform.LocalPosition = new Vector3(0f, alternative ? 0.6f : 0.13f, 1.48f);
+        DraggableCard.canDrag = false;
+        DraggableCard.SetAllDraggable(false);
+
+        newCards.Clear();
+        foreach (var saved in cards)
+        {
+            var (kind, variant) = saved.GetCard();
+            if (kind == null) continue;
+            if (!showAllCards && newCards.Any(card => card.cardMetaData.Equals(kind))) continue;
+            newCards.Add(new CardDatabase.Cards(kind, variant));
+        }
+
+        if (collectButtonX3 != null) collectButtonX3.Interactable = false;
+        CInvoker.InvokeDelayed(EnableAfterDelay, ButtonsDelay, "");
+
+        money = amount;
+        if (newCardsAmount != null) newCardsAmount.Text = cards.Count.ToString(CultureInfo.InvariantCulture);
+
+        var timer = RemoteParameterManager.GetConfig(TradingFlags.UseTimerMultiplier).boolValue;
+        collectButtonX3?.Owner.SetActive(!timer);
+        timerCollectButton?.Owner.SetActive(timer);
+        timerCollectBar?.SetActive(timer);
+        if (timer) StartRoutine(MovePointer());
+        else if (collectButtonX3Text != null) collectButtonX3Text.Text = Currency.Format(amount * FixedMultiplier, 1, false);
+
+        simpleInfoBox?.SetActive(!alternative);
+        altInfoBox?.SetActive(alternative);
+        if (alternative)
+        {
+            var (text, color) = ProfitLabel(amount, PackCost(cards));
+            if (valueDifferentialLabel != null)
+            {
+                valueDifferentialLabel.Text = text;
+                valueDifferentialLabel.Color = color;
+            }
+        }
+        else if (moneyAmount != null)
+        {
+            moneyAmount.Text = Currency.Format(amount, 2, false);
+        }
+    }
+
+    /// <summary>Collects through a rewarded ad: the pointer freezes and a watched ad multiplies the haul.</summary>
+    public void OnClickCollectX3()
+    {
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        EnableButtons(false);
+        timerBarStopped = true;
+        AdManager.ShowRewarded(RewardedPlacement, Finish, "", null);
+    }
+
+    /// <summary>Collects the haul as it is, after the collect interstitial.</summary>
+    public void OnClickCollect()
+    {
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        EnableButtons(false);
+        AdManager.ShowInterstitial(InterstitialPlacement, () => Finish(false));
+    }
+
+    /// <summary>Pays for the pack, pays out the haul (multiplied when <paramref name="multiplied"/>), completes "Trading", ends the first-time flow and returns to the shop.</summary>
+    public void Finish(bool multiplied)
+    {
+        Currencies.money.Add(-DisplayPrice());
+        var amount = money;
+        if (multiplied) amount *= RemoteParameterManager.GetConfig(TradingFlags.UseTimerMultiplier).boolValue ? timerMultiplier : FixedMultiplier;
+        Currencies.money.Add(amount);
+        GameEvents.LevelComplete(LevelId);
+        FTUEManager.isFTUEComplete = true;
+        GlobalScene.GoToShop();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        instance = this;
+        base.OnCreate();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics() => instance = null;
+
+    private void EnableAfterDelay()
+    {
+        if (IsDestroyed) return;
+        EnableButtons(true);
+        var rewarded = AdManager.IsRewardedAvailable(RewardedAvailablePlacement, "");
+        if (collectButtonX3 != null) collectButtonX3.Interactable = rewarded;
+        if (timerCollectButton != null) timerCollectButton.Interactable = rewarded;
+        var alternative = RemoteParameterManager.GetConfig(TradingFlags.UseAlternativeEndScreen).boolValue;
+        var ordered = newCards.OrderBy(card => card.cardInstanceData.GetValue(card.cardMetaData, false)).ToList();
+        newCards.Clear();
+        newCards.AddRange(ordered);
+        newCardsFan?.List(newCards, alternative, true);
+    }
+
+    private IEnumerator MovePointer()
+    {
+        while (!timerBarStopped)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (timerBarStopped || timerCollectPointer == null) yield break;
+            var position = timerCollectPointer.AnchoredPosition;
+            (var x, _pointerDirection) = StepPointer(position.X, _pointerDirection, Host.Time.DeltaTime, timerDuration);
+            timerCollectPointer.AnchoredPosition = new Vector2(x, position.Y);
+            timerMultiplier = MultiplierAt(x);
+            if (timerCollectButtonText != null) timerCollectButtonText.Text = Currency.Format(money * timerMultiplier, 1, false);
+        }
+    }
+
+    private double PackCost(IReadOnlyList<CardDatabase.SavedCard> cards)
+    {
+        var pack = cards.Count > 0 ? cards[0].GetPacket() : null;
+        pack ??= CardGameManager.selectedPacket;
+        var balance = GameBalance.instance;
+        if (pack != null && balance != null) return balance.GetPacketCost(pack);
+        Host.Log.Error("The win screen cannot tell which pack the duel's cards came from; its cost is taken as 0.", this);
+        return 0;
+    }
+
+    private double DisplayPrice()
+    {
+        if (CardGameManager.selectedDisplay is { } display) return display.price;
+        Host.Log.Warning("No shelf display is selected; the pack is not charged.", this);
+        return 0;
+    }
+}
