@@ -1,16 +1,27 @@
+using Foilbound.Game.Cards;
 using Foilbound.Game.Cards.Trading;
+using Foilbound.Game.Meta;
+using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.Trading;
 
-/// <summary>A headless game run that also starts and ends with the duel's statics fresh.</summary>
+/// <summary>A headless game run that starts and ends with every static of the card loop fresh: cards, money, screens and the duel.</summary>
 public abstract class TradingTest : GameTest
 {
-    protected TradingTest() => TradingStatics.ResetForTests();
+    protected TradingTest() => ResetStatics();
 
     public override void Dispose()
     {
         base.Dispose();
-        TradingStatics.ResetForTests();
+        ResetStatics();
         GC.SuppressFinalize(this);
+    }
+
+    private static void ResetStatics()
+    {
+        CardStatics.ResetForTests();
+        MetaStatics.ResetForTests();
+        UiStatics.ResetForTests();
+        TradingStatics.ResetForTests();
     }
 }
