@@ -26,7 +26,7 @@ public sealed class ShopSceneTests : ShopTest
         LoadShop();
 
         var screens = Screens();
-        Assert.Equal(4, screens.Count);
+        Assert.Equal(5, screens.Count);
         foreach (var screen in screens)
         {
             var controller = screen.GetComponent<Engine.Animation.Animator>()!.Controller!;
