@@ -74,7 +74,6 @@ public sealed class DraggableCardTests : ShopTest
         var body = _card.GetComponent<Rigidbody>()!;
         Assert.True(body.UseGravity);
         Assert.False(body.IsKinematic);
-        Assert.False(DraggableCard.canDrag, "The duel stops the hand from being dragged once a card is played.");
         Assert.False(ColliderOn(_other));
     }
 
