@@ -17,6 +17,9 @@ internal static class TradingGameScene
     public const string CardClickerLayerName = "CardClicker";
     public const string BinderLayerName = "Binder";
 
+    /// <summary>The depth of the player's half of the table, where offered hand cards land.</summary>
+    public const float PlayerTableDepth = 0.28f;
+
     public static void Build(Scene scene)
     {
         var host = scene.Host;
@@ -33,8 +36,8 @@ internal static class TradingGameScene
         var materials = new CardViewBuilder.Materials();
         var tableCard = CardTemplate(scene, templates, materials, false, cardLayer, cardLayer, "TableCard");
         var tableCardAlt = CardTemplate(scene, templates, materials, true, cardLayer, cardLayer, "TableCardAlt");
-        var handCard = CardTemplate(scene, templates, materials, false, cardLayer, LayerTable.Default, "HandCard");
-        var handCardAlt = CardTemplate(scene, templates, materials, true, cardLayer, LayerTable.Default, "HandCardAlt");
+        var handCard = CardTemplate(scene, templates, materials, false, cardLayer, LayerTable.Default, "HandCard", PlayerTableDepth);
+        var handCardAlt = CardTemplate(scene, templates, materials, true, cardLayer, LayerTable.Default, "HandCardAlt", PlayerTableDepth);
         var fan = PlayerFan(scene, table.CardCamera, handCard, handCardAlt, cardLayer, clickerLayer);
         var backs = EnemyBacks(scene, materials, cardLayer);
         var winFan = WinFan(scene, table.CardCamera, tableCard, tableCardAlt);
@@ -113,7 +116,7 @@ internal static class TradingGameScene
     // A card view of the shop's kind with what the table needs: a collider (on the card layer for the zoom's taps, on
     // the default layer for the hand's drags, which the main camera's pointer reaches), a body that falls when played,
     // and the sparkles of a needed card and of a first edition.
-    private static Card CardTemplate(Scene scene, SceneObject parent, CardViewBuilder.Materials materials, bool alternative, int cardLayer, int colliderLayer, string name)
+    private static Card CardTemplate(Scene scene, SceneObject parent, CardViewBuilder.Materials materials, bool alternative, int cardLayer, int colliderLayer, string name, float? tossToDepth = null)
     {
         var card = CardViewBuilder.Build(scene, parent, materials, alternative, name);
         var obj = card.Owner;
@@ -122,7 +125,7 @@ internal static class TradingGameScene
         var body = obj.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        obj.AddComponent<TradingGameTableCard>();
+        obj.AddComponent<TradingGameTableCard>().tossToDepth = tossToDepth;
         card.needCardBorder = Sparkles(scene, obj, "NeedSparkles", TradingGameArt.Gold);
         card.firstEditionEffect = Sparkles(scene, obj, "FirstEditionSparkles", TradingGameArt.ClearColour);
         SetLayer(obj, cardLayer);
@@ -158,7 +161,7 @@ internal static class TradingGameScene
     {
         var obj = scene.CreateObject("PlayerFan", cardCamera.Transform);
         obj.Layer = cardLayer;
-        obj.Transform.LocalPosition = new Vector3(0f, -0.74f, 2.7f);
+        obj.Transform.LocalPosition = new Vector3(0f, -0.84f, 2.7f);
         obj.Transform.LocalEulerAngles = new Vector3(0f, -90f, 0f);
         var fan = obj.AddComponent<CardFan>();
         fan.templateCard = template;

@@ -58,8 +58,8 @@ internal static class TradingGameScreens
 
         var intro = Hint(scene, panel.Owner, "IntroHint", "<b>TRADE TIME!</b>\nSwap your duplicates for cards you still need.", new Vector2(0, 40));
         var addCard = Hint(scene, panel.Owner, "AddCardHint", "Drag a card from your hand\nup onto the table to offer it", new Vector2(0, -70));
-        var request = Hint(scene, panel.Owner, "RequestHint", "Want more? Press <color=#FFB020><b>MORE</b></color>\nto ask for another card", new Vector2(250, -40));
-        var accept = Hint(scene, panel.Owner, "AcceptHint", "A fair offer!\nPress <color=#40D060><b>DEAL</b></color> to accept it", new Vector2(250, -40));
+        var request = Hint(scene, panel.Owner, "RequestHint", "Want more? Press <color=#FFB020><b>MORE</b></color>\nto ask for another card", new Vector2(360, 110));
+        var accept = Hint(scene, panel.Owner, "AcceptHint", "A fair offer!\nPress <color=#40D060><b>DEAL</b></color> to accept it", new Vector2(360, 110));
 
         var playCard = UiParts.Rect(scene, "PlayCardMarker", panel.Owner, Centre, new Vector2(0, 70), new Vector2(360, 56));
         UiParts.Panel(playCard, new Color(0.2f, 0.72f, 0.32f, 0.85f)).RaycastTarget = false;

@@ -97,7 +97,7 @@ internal static class TradingGameTable
         main.FieldOfView = 55f;
         main.NearClip = 0.1f;
         main.BackgroundColor = new Color(0.16f, 0.1f, 0.07f);
-        main.CullingMask = ~((1 << cardLayer) | (1 << clickerLayer));
+        main.CullingMask = ~((1 << cardLayer) | (1 << clickerLayer) | (1 << LayerTable.IgnoreRaycast));
 
         var cardObject = scene.CreateObject("CardCamera", mainObject.Transform);
         var cards = cardObject.AddComponent<Camera>();
@@ -123,7 +123,10 @@ internal static class TradingGameTable
         table.Transform.Position = new Vector3(0f, -0.08f, 0.4f);
         table.Transform.LocalScale = new Vector3(3.6f, 0.16f, 2.9f);
         Paint(table, PrimitiveMesh.Box, felt);
-        table.AddComponent<BoxCollider>();
+        // The table stops falling cards but not the pointer, so the low edge of a hand card over it can still be grabbed.
+        var top = scene.CreateObject("TableTop", table.Transform);
+        top.Layer = LayerTable.IgnoreRaycast;
+        top.AddComponent<BoxCollider>();
 
         foreach (var (name, position, size) in new[]
         {
