@@ -1,0 +1,73 @@
+using System.Text.Json;
+
+namespace Foilbound.EndToEnd.Tests;
+
+public sealed class TradingTests
+{
+    private static readonly (byte, byte, byte) DialGreen = (51, 184, 82);
+    private static readonly (byte, byte, byte) HintSheet = (27, 31, 54);
+    private static readonly (byte, byte, byte) CollectBlue = (56, 115, 217);
+
+    // One whole card loop on a fresh install: pick the spark shelf, buy, pick a booster, tear the pack, reveal its six
+    // cards, sell, wait out the partner search, then the guided first duel (offer a card, ask for more, accept), the
+    // win screen's plain collect and the way back to the shop.
+    [Fact]
+    public void A_pack_is_bought_opened_and_traded_and_the_haul_is_paid_on_the_way_back_to_the_shop()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("loop.script"), $"""
+            9.00 click 360 240
+            10.00 click 640 650
+            12.50 click 640 650
+            15.00 click 640 350
+            18.00 click 640 350
+            18.80 click 640 350
+            19.60 click 640 350
+            20.40 click 640 350
+            21.20 click 640 350
+            22.00 click 640 350
+            24.00 click 640 650
+            33.00 screenshot {dir.File("duel.png")}
+            35.00 drag 377 580 377 330 0.5
+            39.50 click 962 512
+            43.50 screenshot {dir.File("accept.png")}
+            44.00 click 1002 592
+            49.00 screenshot {dir.File("win.png")}
+            50.00 click 860 667
+            54.00 screenshot {dir.File("shop.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(280),
+            "--frames", "3300", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("loop.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var duel = Screenshot.Load(dir.File("duel.png"));
+        Assert.True(duel.IsNear(60, 160, DialGreen, 40), $"The duel's deal meter is not showing: {duel.At(60, 160)}.");
+
+        var accept = Screenshot.Load(dir.File("accept.png"));
+        Assert.True(accept.IsNear(790, 290, HintSheet, 30), $"The guided duel does not ask for the accept: {accept.At(790, 290)}.");
+
+        var win = Screenshot.Load(dir.File("win.png"));
+        Assert.True(win.IsNear(760, 700, CollectBlue, 40), $"The win screen's collect button is not showing: {win.At(760, 700)}.");
+
+        var shop = Screenshot.Load(dir.File("shop.png"));
+        Assert.False(shop.IsNear(760, 700, CollectBlue, 40), "The win screen is still showing.");
+        Assert.True(shop.At(1000, 120).R > 150, $"The shop's wall is not back: {shop.At(1000, 120)}.");
+
+        using var preferences = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json")));
+        var ints = preferences.RootElement.GetProperty("ints");
+        Assert.Equal(2, ints.GetProperty("Level").GetInt32());
+        Assert.Equal(1, ints.GetProperty("isFTUEComplete").GetInt32());
+        var money = double.Parse(preferences.RootElement.GetProperty("strings").GetProperty("money").GetString()!, System.Globalization.CultureInfo.InvariantCulture);
+        var packCost = PackCost(1);
+        // The start's 10 coins pay for the pack; every card the duel leaves the player adds to the haul.
+        Assert.True(money > 10 - packCost, $"No haul was paid: {money} coins after a pack of {packCost}.");
+        Assert.NotEqual(10, money);
+    }
+
+    private static double PackCost(int tier)
+    {
+        using var balance = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Balance", "balance.json")));
+        return balance.RootElement.GetProperty("data").GetProperty("packets")[tier - 1].GetProperty("cost").GetDouble();
+    }
+}
