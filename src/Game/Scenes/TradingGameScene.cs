@@ -179,9 +179,12 @@ internal static class TradingGameScene
         return fan;
     }
 
+    // The win screen sets the fan's place under its mount; the mount keeps both of its layouts between the screen's header and footer.
     private static CardFan WinFan(Scene scene, Camera cardCamera, Card template, Card templateAlt)
     {
-        var obj = scene.CreateObject("WinFan", cardCamera.Transform);
+        var mount = scene.CreateObject("WinFanMount", cardCamera.Transform);
+        mount.Transform.LocalPosition = new Vector3(0f, -0.28f, 0f);
+        var obj = scene.CreateObject("WinFan", mount.Transform);
         obj.Transform.LocalPosition = new Vector3(0f, 0.13f, 1.48f);
         obj.Transform.LocalEulerAngles = new Vector3(0f, -90f, 0f);
         var fan = obj.AddComponent<CardFan>();
