@@ -1,0 +1,67 @@
+using System.Numerics;
+using System.Text.Json;
+using Foilbound.Engine;
+using Foilbound.Game.Tests.Cards;
+
+namespace Foilbound.Game.Tests.Opening;
+
+/// <summary>A run of the card game with the shipped content and a scripted pointer, for the pack opening and its screens.</summary>
+/// <remarks>The headless screen is 1280 x 720 pixels; pointer positions are screen pixels with y up.</remarks>
+public abstract class PackFlowTest : CardGameTest
+{
+    public const float ScreenWidth = 1280f;
+    public const float ScreenHeight = 720f;
+
+    private Vector2 _pointer = new(640, 360);
+    private bool _held;
+
+    /// <summary>Starts a run with the shipped content and the art set, and feeds the scripted pointer.</summary>
+    protected void StartRun(bool alternative = false, bool levelMode = false)
+    {
+        Start(levelMode: levelMode);
+        SetFlag("isAlternativecards", alternative);
+        Host.InputFeeding += input => input.FeedPointer(_pointer, _held);
+    }
+
+    protected Vector2 Pointer => _pointer;
+
+    /// <summary>Puts the pointer at a point with the button held or not and runs one frame.</summary>
+    protected void Frame(float x, float y, bool held)
+    {
+        _pointer = new Vector2(x, y);
+        _held = held;
+        Host.RunFrame();
+    }
+
+    protected void Press(float x, float y) => Frame(x, y, true);
+
+    protected void Release() => Frame(_pointer.X, _pointer.Y, false);
+
+    /// <summary>Moves the held pointer by a fraction of the screen (width for x, height for y) in equal steps, one frame each.</summary>
+    protected void DragBy(float fractionX, float fractionY, int steps)
+    {
+        var start = _pointer;
+        var end = start + new Vector2(fractionX * ScreenWidth, fractionY * ScreenHeight);
+        for (var i = 1; i <= steps; i++) Frame(start.X + (end.X - start.X) * i / steps, start.Y + (end.Y - start.Y) * i / steps, true);
+    }
+
+    /// <summary>Runs frames until the given seconds have passed at the clock's frame step (real time, and game time at scale 1).</summary>
+    protected void RunSeconds(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / Clock.FrameStep - 1e-9);
+        Host.RunFrames(frames);
+    }
+
+    protected SceneObject Create(string name) => Host.Scenes.ActiveScene.CreateObject(name);
+
+    /// <summary>The names of the analytics events sent so far, in order.</summary>
+    protected List<string> AnalyticsEvents()
+    {
+        var path = Path.Combine(Host.Paths.PersistentDataPath, "analytics.log");
+        if (!File.Exists(path)) return new List<string>();
+        return File.ReadAllLines(path)
+            .Where(line => line.Length > 0)
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("event").GetString()!)
+            .ToList();
+    }
+}
