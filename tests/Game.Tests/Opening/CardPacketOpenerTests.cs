@@ -5,6 +5,7 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Cards.Opening;
+using Foilbound.Game.Foundation;
 using Foilbound.Game.UI.PackFlow;
 
 namespace Foilbound.Game.Tests.Opening;
@@ -243,6 +244,11 @@ public sealed class CardPacketOpenerTests : PackFlowTest
     public void The_stage_hands_over_one_and_a_half_seconds_of_real_time_after_the_opening_even_with_game_time_stopped()
     {
         Arrange();
+        var next = Create("Reveal").AddComponent<RecordingStage>();
+        var stages = Create("Stages").AddComponent<SimpleStageManager>();
+        stages.shopStages.Add(new SimpleStageManager.ShopStage { stageManager = _opener, stageScene = _opener.Owner });
+        stages.shopStages.Add(new SimpleStageManager.ShopStage { stageManager = next, stageScene = next.Owner });
+        Host.RunFrame();
         _screen.helpSwipeUp!.SetActive(true);
         StartTear();
         Frame(640, 550, true);
@@ -251,9 +257,49 @@ public sealed class CardPacketOpenerTests : PackFlowTest
         Host.Time.TimeScale = 0f;
         RunSeconds(1.45);
         Assert.True(_screen.helpSwipeUp.ActiveSelf);
+        Assert.Equal((0, 0), (stages.currentStageIndex, next.Starts));
 
         RunSeconds(0.1);
         Assert.False(_screen.helpSwipeUp.ActiveSelf);
+        Assert.Equal((1, 1), (stages.currentStageIndex, next.Starts));
+        Assert.False(_opener.Owner.ActiveSelf);
+
+        RunSeconds(3);
+        Assert.Equal(1, next.Starts);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Starting_shows_the_selected_pack_model_and_the_rolled_pack_s_first_card_of_the_art_set(bool alternative)
+    {
+        Arrange(alternative);
+        var (packModel, packModelAlt) = (Create("Packet").AddComponent<CardPacket>(), Create("PacketAlt").AddComponent<CardPacket>());
+        var label = Create("PackName").AddComponent<WorldText>();
+        (alternative ? packModelAlt : packModel).packNameLabel = label;
+        var views = new[] { "First", "FirstAlt", "Last", "LastAlt" }.Select(n => Create(n).AddComponent<Card>()).ToArray();
+        (_opener.cardPacket, _opener.cardPacketAlt) = (packModel, packModelAlt);
+        (_opener.firstCard, _opener.firstCardAlt, _opener.lastCard, _opener.lastCardAlt) = (views[0], views[1], views[2], views[3]);
+        CardGameManager.SetSelectedPacket(Store.cardPackets[1]);
+
+        _opener.StartGame();
+
+        var pack = Store.cardPackets[1];
+        var (shown, hidden) = alternative ? (packModelAlt, packModel) : (packModel, packModelAlt);
+        Assert.Equal((true, false), (shown.Owner.ActiveSelf, hidden.Owner.ActiveSelf));
+        Assert.Same(pack, shown.metaData);
+        Assert.Equal(alternative ? pack.id.ToUpperInvariant() + "\nPACK" : "", label.Text);
+        var firstKind = CardGameManager.cards![0];
+        var expected = alternative ? new[] { false, true, false, false } : new[] { true, false, true, false };
+        Assert.Equal(expected, views.Select(v => v.metaData == firstKind && v.instance == CardGameManager.cardsData![0]));
+        if (alternative) Assert.False(views[0].Owner.ActiveSelf);
+    }
+
+    private sealed class RecordingStage : MiniGame
+    {
+        public int Starts { get; private set; }
+
+        public override void StartGame() => Starts++;
     }
 
     [Fact]

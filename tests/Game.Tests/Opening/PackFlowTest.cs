@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Foilbound.Engine;
+using Foilbound.Game.Cards.Opening;
 using Foilbound.Game.Tests.Cards;
 
 namespace Foilbound.Game.Tests.Opening;
@@ -18,12 +19,19 @@ public abstract class PackFlowTest : CardGameTest
     /// <summary>Starts a run with the shipped content and the art set, and feeds the scripted pointer.</summary>
     protected void StartRun(bool alternative = false, bool levelMode = false)
     {
+        PackOpeningStatics.ResetForTests();
         Start(levelMode: levelMode);
         SetFlag("isAlternativecards", alternative);
         Host.InputFeeding += input => input.FeedPointer(_pointer, _held);
     }
 
     protected Vector2 Pointer => _pointer;
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        PackOpeningStatics.ResetForTests();
+    }
 
     /// <summary>Puts the pointer at a point with the button held or not and runs one frame.</summary>
     protected void Frame(float x, float y, bool held)

@@ -87,6 +87,12 @@ public sealed partial class CardPacketOpener : MiniGame
     /// <summary>The tearing hand's animator (alternative art set).</summary>
     public Animator? handAnimatorAlt;
 
+    /// <summary>The pack model (normal art set).</summary>
+    public CardPacket? cardPacket;
+
+    /// <summary>The pack model (alternative art set).</summary>
+    public CardPacket? cardPacketAlt;
+
     /// <summary>The swipe reader; its axis follows the art set every frame.</summary>
     public SimpleSwipeManager? upSwipe;
 
@@ -153,7 +159,7 @@ public sealed partial class CardPacketOpener : MiniGame
     /// <summary>True once the pack is open; input is ignored from then on.</summary>
     public bool opened;
 
-    private static bool IsAlternative => RemoteParameterManager.GetConfig(GameModes.AlternativeCardsId).boolValue;
+    private static bool IsAlternative => GameModes.IsAlternativeCards;
 
     /// <summary>Whether the swipe hints still show: the opened-packs counter is at most 2.</summary>
     public static bool ShowsSwipeHints => GameHost.Current.Preferences.GetInt(PacketsOpenedKey, 0) <= HintedOpenings;
@@ -308,6 +314,7 @@ public sealed partial class CardPacketOpener : MiniGame
     {
         UIOpenPacketScreen.instance?.helpSwipeUp?.SetActive(false);
         if (IsDestroyed) return;
+        SimpleStageManager.instance?.ProgressStage();
     }
 
     private void SetTearMasks(float scale, float fill)
@@ -334,10 +341,33 @@ public sealed partial class CardPacketOpener : MiniGame
 
     private void ShowPackModel(CardDatabase.CardPackMetaData? pack, bool alternative)
     {
+        var shown = alternative ? cardPacketAlt : cardPacket;
+        (alternative ? cardPacket : cardPacketAlt)?.Owner.SetActive(false);
+        if (shown == null) return;
+        shown.Owner.SetActive(true);
+        if (pack != null) shown.SetPacketMetaData(pack, alternative);
     }
 
     private void ShowFirstCard(CardDatabase.CardPackMetaData? pack, bool alternative)
     {
+        var kinds = CardGameManager.cards;
+        var variants = CardGameManager.cardsData;
+        if (kinds is not { Count: > 0 } || variants is not { Count: > 0 })
+        {
+            Host.Log.Warning("The pack tear starts without a rolled pack; its cards stay blank.", this);
+            return;
+        }
+
+        if (alternative)
+        {
+            firstCard?.Owner.SetActive(false);
+            firstCardAlt?.Owner.SetActive(true);
+            firstCardAlt?.SetMetaData(pack, kinds[0], variants[0]);
+            return;
+        }
+
+        firstCard?.SetMetaData(pack, kinds[0], variants[0]);
+        lastCard?.SetMetaData(pack, kinds[0], variants[0]);
     }
 
     private IEnumerable<Animator> Animators()

@@ -2,7 +2,6 @@ using Foilbound.Engine;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Cards.Opening;
-using Foilbound.Game.Foundation;
 
 namespace Foilbound.Game.UI.PackFlow;
 
@@ -44,6 +43,13 @@ public class UIOpenPacketScreen : UIBaseScreen
         if (CardPacketOpener.ShowsSwipeHints) helpSwipeUp?.SetActive(true);
     }
 
+    /// <summary>Hides the screen and advances the stage sequence when the hide animation ends.</summary>
+    public void OnClickNext()
+    {
+        anim?.SetBool(NextParameter, false);
+        Hide(static () => SimpleStageManager.instance?.ProgressStage());
+    }
+
     /// <inheritdoc/>
     protected override void OnCreate()
     {
@@ -65,7 +71,7 @@ public class UIOpenPacketScreen : UIBaseScreen
 
     private void ApplyArtSet()
     {
-        var alternative = RemoteParameterManager.GetConfig(GameModes.AlternativeCardsId).boolValue;
+        var alternative = GameModes.IsAlternativeCards;
         anim?.SetBool(IsAltParameter, alternative);
         helpSwipeRight?.SetActive(alternative);
         helpSwipeDown?.SetActive(!alternative);
