@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using Foilbound.Engine;
 using Foilbound.Game.Cards.Opening;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Scenes;
 using Foilbound.Game.Tests.Cards;
 
 namespace Foilbound.Game.Tests.Opening;
@@ -22,10 +24,15 @@ public abstract class PackFlowTest : CardGameTest
         PackOpeningStatics.ResetForTests();
         Start(levelMode: levelMode);
         SetFlag("isAlternativecards", alternative);
+        var table = RemoteParameterManager.instance!.remoteParameters;
+        table.AddRange(FeatureParameters.Defaults().Where(d => table.All(e => e.id != d.id)));
         Host.InputFeeding += input => input.FeedPointer(_pointer, _held);
     }
 
     protected Vector2 Pointer => _pointer;
+
+    /// <summary>Switches a feature parameter of the running game.</summary>
+    protected void SetParameter(string id, bool on) => RemoteParameterManager.GetConfig(id).boolValue = on;
 
     public override void Dispose()
     {

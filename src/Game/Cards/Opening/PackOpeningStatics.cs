@@ -1,4 +1,5 @@
 using Foilbound.Game.UI.PackFlow;
+using Foilbound.Game.UI.Zoom;
 
 namespace Foilbound.Game.Cards.Opening;
 
@@ -10,5 +11,6 @@ internal static class PackOpeningStatics
     {
         CardPacketOpener.ResetStatics();
         UIOpenPacketScreen.ResetStatics();
+        ZoomCard.ResetStatics();
     }
 }
