@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using Foilbound.Engine;
+using Foilbound.Engine.Animation;
+using Foilbound.Engine.Rendering;
+using Foilbound.Game.Cards;
 using Foilbound.Game.Cards.Opening;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Scenes;
@@ -68,6 +71,37 @@ public abstract class PackFlowTest : CardGameTest
     }
 
     protected SceneObject Create(string name) => Host.Scenes.ActiveScene.CreateObject(name);
+
+    /// <summary>A card view template with its badges as children, inactive as scene data keeps templates.</summary>
+    protected Card CardTemplate(string name, Transform? parent = null)
+    {
+        var scene = Host.Scenes.ActiveScene;
+        var obj = scene.CreateObject(name, parent);
+        obj.SetActive(false);
+        var view = obj.AddComponent<Card>();
+        SceneObject Badge(string badge) => scene.CreateObject(badge, obj.Transform);
+        view.newCard = Badge("New");
+        view.newCardOverlay = Badge("NewOverlay");
+        view.shinyCard = Badge("Shiny");
+        view.firstEditionCard = Badge("FirstEdition");
+        view.duplicateBanner = Badge("Duplicate");
+        view.needItGlow = Badge("NeedIt");
+        view.cardAddedSetBanner = Badge("SetBanner");
+        scene.CreateObject("Count", view.cardAddedSetBanner.Transform).AddComponent<WorldText>();
+        view.needCardBorder = Badge("NeedBorder").AddComponent<ParticleEmitter>();
+        return view;
+    }
+
+    /// <summary>An animator holding the screen states and the given bool parameters.</summary>
+    protected static AnimatorController ScreenController(params string[] bools)
+    {
+        var controller = new AnimatorController("Screen");
+        controller.AddState("Idle");
+        controller.AddState("Show", 0.25f);
+        controller.AddState("Hide", 0.25f);
+        foreach (var name in bools) controller.AddBool(name);
+        return controller;
+    }
 
     /// <summary>The names of the analytics events sent so far, in order.</summary>
     protected List<string> AnalyticsEvents()

@@ -12,5 +12,7 @@ internal static class PackOpeningStatics
         CardPacketOpener.ResetStatics();
         UIOpenPacketScreen.ResetStatics();
         ZoomCard.ResetStatics();
+        CardViewer.ResetStatics();
+        UIViewCardsScreen.ResetStatics();
     }
 }
