@@ -8,7 +8,7 @@ namespace Halvimor.Logging;
 /// </summary>
 internal static class EngineConsole
 {
-    private static readonly ILoggerOutput DefaultOutput = new ConsoleOutput();
+    private static readonly ILoggerOutput DefaultOutput = new EngineOutput();
 
     private static ILoggerOutput? _output;
 
