@@ -4,9 +4,9 @@ using Foilbound.Engine.Animation;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
-using Foilbound.Game.Cards.Opening;
+
 using Foilbound.Game.Foundation;
-using Foilbound.Game.UI.PackFlow;
+using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.Opening;
 

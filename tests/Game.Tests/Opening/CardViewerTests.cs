@@ -3,9 +3,9 @@ using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
-using Foilbound.Game.Cards.Opening;
+
 using Foilbound.Game.Foundation.Utilities;
-using Foilbound.Game.UI.PackFlow;
+using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.Opening;
 

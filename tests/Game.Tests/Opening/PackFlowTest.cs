@@ -4,7 +4,8 @@ using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards;
-using Foilbound.Game.Cards.Opening;
+using Foilbound.Game.UI;
+
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Scenes;
 using Foilbound.Game.Tests.Cards;
@@ -24,7 +25,7 @@ public abstract class PackFlowTest : CardGameTest
     /// <summary>Starts a run with the shipped content and the art set, and feeds the scripted pointer.</summary>
     protected void StartRun(bool alternative = false, bool levelMode = false)
     {
-        PackOpeningStatics.ResetForTests();
+        UiStatics.ResetForTests();
         Start(levelMode: levelMode);
         SetFlag("isAlternativecards", alternative);
         var table = RemoteParameterManager.instance!.remoteParameters;
@@ -40,7 +41,7 @@ public abstract class PackFlowTest : CardGameTest
     public override void Dispose()
     {
         base.Dispose();
-        PackOpeningStatics.ResetForTests();
+        UiStatics.ResetForTests();
     }
 
     /// <summary>Puts the pointer at a point with the button held or not and runs one frame.</summary>

@@ -1,5 +1,5 @@
 using Foilbound.Game.Cards;
-using Foilbound.Game.Cards.Opening;
+
 using Foilbound.Game.Tests.Cards;
 
 namespace Foilbound.Game.Tests.Opening;

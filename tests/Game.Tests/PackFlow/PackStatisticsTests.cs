@@ -1,5 +1,5 @@
 using Foilbound.Game.Tests.Opening;
-using Foilbound.Game.UI.PackFlow;
+using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.PackFlow;
 

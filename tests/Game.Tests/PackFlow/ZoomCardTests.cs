@@ -5,7 +5,7 @@ using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Tests.Opening;
-using Foilbound.Game.UI.Zoom;
+using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.PackFlow;
 

@@ -1,6 +1,6 @@
 using Foilbound.Engine.Physics;
 
-namespace Foilbound.Game.Cards.Opening;
+namespace Foilbound.Game.Cards;
 
 /// <summary>The physics layers that card views are put on and that taps on cards are cast against.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using Foilbound.Engine;
 
-namespace Foilbound.Game.Cards.Opening;
+namespace Foilbound.Game.Cards;
 
 public sealed partial class CardPacketOpener
 {

@@ -5,12 +5,12 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.UI;
 using Foilbound.Game.Foundation.Utilities;
-using Foilbound.Game.UI.PackFlow;
 using Foilbound.Platform.Haptics;
 using Foilbound.Sdk.Studio;
 
-namespace Foilbound.Game.Cards.Opening;
+namespace Foilbound.Game.Cards;
 
 /// <summary>The pack-tear stage: a drag tears the selected pack open, scrubbing its animations, and 1.5 s of real time after it opens the reveal begins.</summary>
 /// <remarks>

@@ -6,12 +6,12 @@ using Foilbound.Engine.Animation;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.UI;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
-using Foilbound.Game.UI.PackFlow;
 using Foilbound.Platform.Haptics;
 
-namespace Foilbound.Game.Cards.Opening;
+namespace Foilbound.Game.Cards;
 
 /// <summary>The card-reveal stage: lays the opened pack out as a stack of card views, turns the first face up, and turns up the next with each swipe.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using Foilbound.Game.Foundation.Utilities;
 
-namespace Foilbound.Game.Cards.Opening;
+namespace Foilbound.Game.Cards;
 
 /// <summary>The order in which the reveal turns up the cards after the first, with their new marks.</summary>
 internal static class RevealStack

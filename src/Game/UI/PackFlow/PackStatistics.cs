@@ -4,7 +4,7 @@ using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
 using Foilbound.Sdk.Studio;
 
-namespace Foilbound.Game.UI.PackFlow;
+namespace Foilbound.Game.UI;
 
 /// <summary>The texts of the shop's pack statistics and the rule that reports the highest pack tier bought.</summary>
 public static class PackStatistics

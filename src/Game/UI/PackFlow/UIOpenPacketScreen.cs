@@ -1,9 +1,8 @@
 using Foilbound.Engine;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
-using Foilbound.Game.Cards.Opening;
 
-namespace Foilbound.Game.UI.PackFlow;
+namespace Foilbound.Game.UI;
 
 /// <summary>The screen over the pack tear: the swipe hints of the active art set, the pack's name and the next button.</summary>
 /// <remarks>The opener shows and hides <see cref="helpSwipeRight"/> itself while the player tears, and hides <see cref="helpSwipeUp"/> at its hand-over.</remarks>

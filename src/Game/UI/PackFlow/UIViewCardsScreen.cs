@@ -4,13 +4,12 @@ using Foilbound.Engine;
 using Foilbound.Engine.Routines;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
-using Foilbound.Game.Cards.Opening;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Meta;
 using Foilbound.Sdk.Studio;
 
-namespace Foilbound.Game.UI.PackFlow;
+namespace Foilbound.Game.UI;
 
 /// <summary>The screen over the card reveal: the face-up card's value counting up, the running pull total, the card counter, and selling or trying again.</summary>
 /// <remarks>

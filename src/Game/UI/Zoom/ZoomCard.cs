@@ -6,10 +6,9 @@ using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Routines;
 using Foilbound.Game.Cards;
-using Foilbound.Game.Cards.Opening;
 using Foilbound.Game.Foundation;
 
-namespace Foilbound.Game.UI.Zoom;
+namespace Foilbound.Game.UI;
 
 /// <summary>Tap-to-zoom of a 3D card view: a tap on the card brings it to the zoom anchor, the next tap anywhere sends it back.</summary>
 /// <remarks>
