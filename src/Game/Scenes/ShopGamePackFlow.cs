@@ -76,7 +76,7 @@ internal static class ShopGamePackFlow
         sparkles.Loop = true;
         sparkles.PlayOnEnable = true;
         opener.openingEffects.Add(new CardPacketOpener.OpeningEffect { obj = sparkles.Owner, threshHold = 0.25f });
-        var glow = ShopGameProps.Box(scene, "Glow", pack.Owner, new Vector3(0f, PackSize.Y * 0.47f, 0.06f), new Vector3(PackSize.X * 1.3f, 0.22f, 0.01f), new Color(1f, 0.9f, 0.4f, 0.55f));
+        var glow = ShopGameProps.Box(scene, "Glow", pack.Owner, new Vector3(0f, PackSize.Y * 0.5f, -0.045f), new Vector3(PackSize.X * 1.05f, 0.035f, 0.005f), new Color(1f, 0.95f, 0.6f, 0.8f));
         glow.Material!.Transparent = true;
         opener.openingEffects.Add(new CardPacketOpener.OpeningEffect { obj = glow.Owner, threshHold = 0.55f });
 
@@ -203,8 +203,8 @@ internal static class ShopGamePackFlow
         controller.AddState(CardPacketOpener.OpenedState, 0.7f)
             .AnimatePosition("Top", (0f, topRest + new Vector3(0.06f, 0.05f, -0.03f)), (1f, topRest + new Vector3(1.3f, 0.9f, -0.3f)))
             .AnimateRotation("Top", (0f, new Vector3(0f, 0f, -14f)), (1f, new Vector3(30f, 0f, -110f)))
-            .AnimatePosition("FirstCard", (0f, new Vector3(0f, 0.02f, -0.01f)), (0.3f, new Vector3(0f, 0.02f, -0.01f)), (1f, new Vector3(0f, 0.72f, -0.09f)))
-            .AnimatePosition("FirstCardAlt", (0f, new Vector3(0f, 0.02f, -0.01f)), (0.3f, new Vector3(0f, 0.02f, -0.01f)), (1f, new Vector3(0f, 0.72f, -0.09f)));
+            .AnimatePosition("FirstCard", (0f, new Vector3(0f, 0.02f, -0.01f)), (0.3f, new Vector3(0f, 0.02f, -0.01f)), (1f, new Vector3(0f, 0.5f, -0.09f)))
+            .AnimatePosition("FirstCardAlt", (0f, new Vector3(0f, 0.02f, -0.01f)), (0.3f, new Vector3(0f, 0.02f, -0.01f)), (1f, new Vector3(0f, 0.5f, -0.09f)));
         var animator = pack.AddComponent<Animator>();
         animator.Controller = controller;
         return animator;
@@ -284,32 +284,19 @@ internal static class ShopGamePackFlow
         screen.panel = panel.Owner;
         screen.packNameLabel = ShopGameScreens.Banner(scene, "Title", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(420, 56), "OPEN YOUR PACK", 30);
         screen.helpSwipeDown = ShopGameScreens.Banner(scene, "HelpSwipeDown", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 54), "Swipe down to tear the pack open", 26).Owner.Parent;
-        screen.helpSwipeRight = ShopGameScreens.Banner(scene, "HelpSwipeRight", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 54), "Swipe across the pack to tear it open", 26).Owner.Parent;
+        screen.helpSwipeRight = ShopGameScreens.Banner(scene, "HelpSwipeRight", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 54), "Swipe across the pack to tear it open", 26).Owner.Parent;
         screen.helpSwipeUp = ShopGameScreens.Banner(scene, "HelpSwipeUp", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(-420, 0), new Vector2(300, 54), "Tear it open!", 28).Owner.Parent;
 
-        foreach (var (name, side) in new[] { ("LeftOpeningMask", 0f), ("RightOpeningMask", 1f) })
+        // Both halves of the tear line lie along the wrapper's top edge and fill towards each other from its ends.
+        foreach (var (name, origin) in new[] { ("LeftOpeningMask", 0), ("RightOpeningMask", 1) })
         {
-            var strip = UiParts.Rect(scene, name, panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(side == 0f ? -130 : 130, 205), new Vector2(260, 10));
-            strip.Pivot = new Vector2(side, 0.5f);
-            strip.AnchoredPosition = new Vector2(side == 0f ? -260 : 260, 205);
-            var image = strip.AddComponent<Image>();
-            image.Color = Gold;
-            image.ImageType = ImageType.Filled;
-            image.FillMethod = FillMethod.Horizontal;
-            image.FillOrigin = (int)side;
-            image.FillAmount = 0f;
-            image.RaycastTarget = false;
-            if (side == 0f) opener.leftOpeningMask = image;
+            var image = TearLine(scene, panel.Owner, name);
+            image.FillOrigin = origin;
+            if (origin == 0) opener.leftOpeningMask = image;
             else opener.rightOpeningMask = image;
         }
 
-        var open = UiParts.Rect(scene, "OpenMask", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(520, 10));
-        opener.openMask = open.AddComponent<Image>();
-        opener.openMask.Color = Gold;
-        opener.openMask.ImageType = ImageType.Filled;
-        opener.openMask.FillMethod = FillMethod.Horizontal;
-        opener.openMask.FillAmount = 0f;
-        opener.openMask.RaycastTarget = false;
+        opener.openMask = TearLine(scene, panel.Owner, "OpenMask");
 
         var controller = ShopGameScreens.Controller("OpenPacketScreen");
         controller.FindState(UIBaseScreen.ShowState)!.AddEvent(1f, nameof(UIOpenPacketScreen.OnReady));
@@ -317,6 +304,18 @@ internal static class ShopGamePackFlow
         controller.AddBool(UIOpenPacketScreen.NextParameter);
         screenObj.AddComponent<Animator>().Controller = controller;
         screenObj.SetActive(true);
+    }
+
+    private static Image TearLine(Scene scene, SceneObject panel, string name)
+    {
+        var line = UiParts.Rect(scene, name, panel, new Vector2(0.5f, 0.5f), new Vector2(0, 158), new Vector2(224, 6));
+        var image = line.AddComponent<Image>();
+        image.Color = Gold;
+        image.ImageType = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = 0f;
+        image.RaycastTarget = false;
+        return image;
     }
 
     private static void ValueScreen(Scene scene, SceneObject stageObject)
@@ -335,7 +334,7 @@ internal static class ShopGamePackFlow
         screen.cardNumberCurrent = ShopGameScreens.Banner(scene, "CardNumber", panel.Owner, new Vector2(0.5f, 1f), new Vector2(-30, -40), new Vector2(60, 50), "1", 28);
         screen.cardNumberTotal = ShopGameScreens.Banner(scene, "CardTotal", panel.Owner, new Vector2(0.5f, 1f), new Vector2(30, -40), new Vector2(60, 50), "/6", 28);
         screen.completionSlider = UiParts.Bar(scene, "Progress", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -82), new Vector2(240, 14));
-        screen.help = ShopGameScreens.Banner(scene, "Help", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(440, 46), "Swipe to see the next card", 22).Owner.Parent;
+        screen.help = ShopGameScreens.Banner(scene, "Help", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(440, 46), "Swipe to see the next card", 22).Owner.Parent;
         screen.help!.SetActive(false);
         screen.sellButton = ShopGameScreens.ActionButton(scene, "SellButton", panel.Owner, new Vector2(-170, 70), new Vector2(300, 76), "SELL & TRADE", screen.OnClickSellButton);
         screen.tryAgainButton = UiParts.Button(scene, "TryAgainButton", panel.Owner, new Vector2(0.5f, 0f), new Vector2(170, 70), new Vector2(280, 70), "TRY AGAIN (ad)", screen.onClickTryAgain);
