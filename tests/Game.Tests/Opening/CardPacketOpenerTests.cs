@@ -295,13 +295,6 @@ public sealed class CardPacketOpenerTests : PackFlowTest
         if (alternative) Assert.False(views[0].Owner.ActiveSelf);
     }
 
-    private sealed class RecordingStage : MiniGame
-    {
-        public int Starts { get; private set; }
-
-        public override void StartGame() => Starts++;
-    }
-
     [Fact]
     public void The_swipe_hint_shows_after_three_seconds_without_a_drag_and_hides_when_tearing_resumes()
     {

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Rendering;
+using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.UI;
 
@@ -23,10 +24,10 @@ public abstract class PackFlowTest : CardGameTest
     private bool _held;
 
     /// <summary>Starts a run with the shipped content and the art set, and feeds the scripted pointer.</summary>
-    protected void StartRun(bool alternative = false, bool levelMode = false)
+    protected void StartRun(bool alternative = false, bool levelMode = false, bool cardProgression = false)
     {
         UiStatics.ResetForTests();
-        Start(levelMode: levelMode);
+        Start(levelMode: levelMode || cardProgression, cardProgression: cardProgression);
         SetFlag("isAlternativecards", alternative);
         var table = RemoteParameterManager.instance!.remoteParameters;
         table.AddRange(FeatureParameters.Defaults().Where(d => table.All(e => e.id != d.id)));
@@ -91,6 +92,35 @@ public abstract class PackFlowTest : CardGameTest
         scene.CreateObject("Count", view.cardAddedSetBanner.Transform).AddComponent<WorldText>();
         view.needCardBorder = Badge("NeedBorder").AddComponent<ParticleEmitter>();
         return view;
+    }
+
+    /// <summary>A button with a caption label as its first text.</summary>
+    protected Button Button(string name, string caption = "")
+    {
+        var button = Create(name).AddComponent<Button>();
+        var label = Host.Scenes.ActiveScene.CreateObject("Caption", button.Transform).AddComponent<Label>();
+        label.Text = caption;
+        return button;
+    }
+
+    /// <summary>A stage sequence of two recording stages, the first running, so a hand-over shows as the second one starting.</summary>
+    protected (SimpleStageManager manager, RecordingStage next) Stages()
+    {
+        var first = Create("FirstStage").AddComponent<RecordingStage>();
+        var next = Create("NextStage").AddComponent<RecordingStage>();
+        var manager = Create("Stages").AddComponent<SimpleStageManager>();
+        manager.shopStages.Add(new SimpleStageManager.ShopStage { stageManager = first, stageScene = first.Owner });
+        manager.shopStages.Add(new SimpleStageManager.ShopStage { stageManager = next, stageScene = next.Owner });
+        Host.RunFrame();
+        return (manager, next);
+    }
+
+    /// <summary>A stage that counts its starts.</summary>
+    protected sealed class RecordingStage : MiniGame
+    {
+        public int Starts { get; private set; }
+
+        public override void StartGame() => Starts++;
     }
 
     /// <summary>An animator holding the screen states and the given bool parameters.</summary>
