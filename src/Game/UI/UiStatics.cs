@@ -17,5 +17,10 @@ internal static class UiStatics
         UIViewCardsScreen.ResetStatics();
         UIVIPOffer.ResetStatics();
         UIBattleScreen.ResetStatics();
+        UIRatingScreen.ResetStatics();
+        UISettingsScreen.ResetStatics();
+        UIBinderScreen.ResetStatics();
+        UICrossPromoController.ResetStatics();
+        ZoomCard.ResetStatics();
     }
 }
