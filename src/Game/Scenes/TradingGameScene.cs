@@ -86,17 +86,8 @@ internal static class TradingGameScene
     // The layer of a name, named at the first free game layer when no scene has named it yet.
     private static int Layer(EngineHost host, string name)
     {
-        var layers = host.Physics.Layers;
-        var layer = layers.NameToLayer(name);
-        if (layer >= 0) return layer;
-        for (var i = 8; i < LayerTable.Count; i++)
-        {
-            if (layers.LayerToName(i).Length > 0) continue;
-            layers.Define(i, name);
-            return i;
-        }
-
-        throw new InvalidOperationException($"No free layer is left for '{name}'.");
+        var layer = CardLayers.Ensure(host.Physics.Layers, name);
+        return layer >= 0 ? layer : throw new InvalidOperationException($"No free layer is left for '{name}'.");
     }
 
     // The duel needs the card store, the economy tables, the levels and the pack rules; a scene that opened the

@@ -107,6 +107,45 @@ public sealed class DuelTableTests : DuelTest
     }
 
     [Fact]
+    public void Tapping_an_opponents_table_card_zooms_it_over_the_table_and_the_next_tap_sends_it_back()
+    {
+        StartGame();
+        OpenDuel(false, OwnedHand(3));
+        UntilPlayerTurn();
+        Wait(1);
+        var pointer = Vector2.Zero;
+        var held = false;
+        Host.InputFeeding += input => input.FeedPointer(pointer, held);
+        void Tap(Vector3 world)
+        {
+            var screen = Camera.Main!.WorldToScreenPoint(world);
+            pointer = new Vector2(screen.X, screen.Y);
+            held = true;
+            Host.RunFrame();
+            held = false;
+            Host.RunFrame();
+        }
+
+        var card = Duel.enemyOfferedCardObjects.Single();
+        var resting = card.Transform.Position;
+
+        Tap(resting);
+        Wait(1);
+        Assert.True(Duel.zoomUnderlay!.ActiveSelf);
+        Assert.False(Duel.fan!.Owner.ActiveSelf);
+        Assert.False(Battle.panel!.ActiveSelf);
+        Assert.Equal(Duel.zoomPosition!.Position, card.Transform.Position);
+
+        Tap(new Vector3(0f, 0f, 0f));
+        Wait(1);
+        Assert.False(Duel.zoomUnderlay.ActiveSelf);
+        Assert.True(Duel.fan.Owner.ActiveSelf);
+        Assert.True(Battle.panel.ActiveSelf);
+        Assert.Equal(resting, card.Transform.Position);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void An_empty_last_pack_deals_the_five_strongest_battle_cards()
     {
         StartGame();

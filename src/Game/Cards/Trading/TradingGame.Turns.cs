@@ -7,6 +7,7 @@ using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
+using Foilbound.Game.UI;
 using Foilbound.Game.UI.Trading;
 
 namespace Foilbound.Game.Cards.Trading;
@@ -146,6 +147,9 @@ public sealed partial class TradingGame
             body.UseGravity = true;
             body.IsKinematic = false;
         }
+
+        var zoom = copy.GetComponent<ZoomCard>() ?? copy.AddComponent<ZoomCard>();
+        zoom.zoomPosition = zoomPosition;
         return view;
     }
 

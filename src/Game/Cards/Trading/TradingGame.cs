@@ -143,6 +143,8 @@ public sealed partial class TradingGame : Component
 
     // The new cards whose value the start put into the haul; the final haul must not count them a second time.
     private readonly List<CardDatabase.Cards> _valuedNewCards = new();
+    private Action<CardMetaData?, CardDatabase.CardInstanceData?>? _zoomIn;
+    private Action? _zoomOut;
 
     /// <summary>Whether the card is among the player's five best battle cards (same name, first-edition and shiny flags and power).</summary>
     public static bool IsBattleCard(CardMetaData kind, CardDatabase.CardInstanceData instance)
@@ -165,6 +167,10 @@ public sealed partial class TradingGame : Component
     {
         instance = this;
         useHarderAI = FTUEManager.isFTUEComplete && RemoteParameterManager.GetConfig(TradingFlags.UseHarderAI).boolValue;
+        _zoomIn = ZoomIn;
+        _zoomOut = ZoomOut;
+        ZoomCard.onZoomCard += _zoomIn;
+        ZoomCard.onUnzoomCard += _zoomOut;
     }
 
     /// <inheritdoc/>
@@ -177,6 +183,8 @@ public sealed partial class TradingGame : Component
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        ZoomCard.onZoomCard -= _zoomIn;
+        ZoomCard.onUnzoomCard -= _zoomOut;
         if (instance != this) return;
         instance = null;
         isActive = false;
@@ -189,6 +197,22 @@ public sealed partial class TradingGame : Component
     {
         instance = null;
         isActive = false;
+    }
+
+    private void ZoomIn(CardMetaData? kind, CardDatabase.CardInstanceData? variant)
+    {
+        zoomUnderlay?.SetActive(true);
+        fan?.Owner.SetActive(false);
+        enemyCardParent?.SetActive(false);
+        UIBattleScreen.instance?.panel?.SetActive(false);
+    }
+
+    private void ZoomOut()
+    {
+        zoomUnderlay?.SetActive(false);
+        fan?.Owner.SetActive(true);
+        enemyCardParent?.SetActive(true);
+        UIBattleScreen.instance?.panel?.SetActive(true);
     }
 
     // Runs a step of this duel after a delay in real seconds, unless the duel has ended or its scene has gone meanwhile.
