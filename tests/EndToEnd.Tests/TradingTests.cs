@@ -5,12 +5,12 @@ namespace Foilbound.EndToEnd.Tests;
 public sealed class TradingTests
 {
     private static readonly (byte, byte, byte) DialGreen = (51, 184, 82);
-    private static readonly (byte, byte, byte) HintSheet = (27, 31, 54);
+    private static readonly (byte, byte, byte) HintSheet = (50, 30, 92);
     private static readonly (byte, byte, byte) CollectBlue = (56, 115, 217);
 
-    // One whole card loop on a fresh install: pick the spark shelf, buy, pick a booster, tear the pack, reveal its six
-    // cards, sell, wait out the partner search, then the guided first duel (offer a card, ask for more, accept), the
-    // win screen's plain collect and the way back to the shop.
+    // One whole card loop on a fresh install: pick the spark shelf, buy, pick a booster, tear the pack, swipe through
+    // its six cards, sell, wait out the partner search, then the guided first duel (offer a card, ask for more,
+    // accept), the win screen's plain collect and the way back to the shop.
     [Fact]
     public void A_pack_is_bought_opened_and_traded_and_the_haul_is_paid_on_the_way_back_to_the_shop()
     {
@@ -19,16 +19,16 @@ public sealed class TradingTests
             9.00 click 360 240
             10.00 click 640 650
             12.50 click 640 650
-            15.00 click 640 350
-            18.00 click 640 350
-            18.80 click 640 350
-            19.60 click 640 350
-            20.40 click 640 350
-            21.20 click 640 350
-            22.00 click 640 350
-            24.00 click 640 650
+            15.00 drag 640 300 640 420 0.6
+            16.00 drag 640 300 640 440 0.6
+            19.00 drag 900 360 600 360 0.2
+            20.00 drag 900 360 600 360 0.2
+            21.00 drag 900 360 600 360 0.2
+            22.00 drag 900 360 600 360 0.2
+            23.00 drag 900 360 600 360 0.2
+            25.00 click 470 650
             33.00 screenshot {dir.File("duel.png")}
-            35.00 drag 377 580 377 330 0.5
+            35.00 drag 480 580 480 330 0.5
             39.50 click 962 512
             43.50 screenshot {dir.File("accept.png")}
             44.00 click 1002 592
@@ -38,7 +38,7 @@ public sealed class TradingTests
             """);
 
         var run = AppRunner.Run(TimeSpan.FromSeconds(280),
-            "--frames", "3300", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("loop.script"));
+            "--frames", "3300", "--fixed-dt", "0.0166667", "--seed", "7", "--data-dir", dir.Path, "--input-script", dir.File("loop.script"));
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var duel = Screenshot.Load(dir.File("duel.png"));

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
-using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.UI;
 

@@ -18,6 +18,7 @@ internal static class TradingGameScreens
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Color Sheet = new(0.05f, 0.07f, 0.12f, 0.82f);
+    private static readonly Color HintColour = new(0.2f, 0.12f, 0.38f, 0.94f);
 
     /// <summary>The dial's arrow mount turns the arrow so that an even share (299.5 degrees) points straight up.</summary>
     public const float ArrowMountAngle = 360f - 299.5f;
@@ -199,7 +200,7 @@ internal static class TradingGameScreens
     private static SceneObject Hint(Scene scene, SceneObject parent, string name, string text, Vector2 position)
     {
         var rect = UiParts.Rect(scene, name, parent, Centre, position, new Vector2(470, 96));
-        UiParts.Panel(rect, new Color(0.1f, 0.12f, 0.22f, 0.9f)).RaycastTarget = false;
+        UiParts.Panel(rect, HintColour).RaycastTarget = false;
         var label = UiParts.Label(UiParts.Fill(scene, "Text", rect.Owner, 8f), text, 24, Color.White);
         label.RichText = true;
         label.WordWrap = true;

@@ -17,6 +17,8 @@ internal static class UiStatics
         UIViewCardsScreen.ResetStatics();
         UIVIPOffer.ResetStatics();
         UIBattleScreen.ResetStatics();
+        UIBattleWin.ResetStatics();
+        UIBattleLose.ResetStatics();
         UIRatingScreen.ResetStatics();
         UISettingsScreen.ResetStatics();
         UIBinderScreen.ResetStatics();

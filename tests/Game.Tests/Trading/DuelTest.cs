@@ -6,7 +6,6 @@ using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Scenes;
 using Foilbound.Game.UI.Trading;
-using static Foilbound.Game.Foundation.RemoteParameterManager.RemoteParamterConfig;
 
 namespace Foilbound.Game.Tests.Trading;
 

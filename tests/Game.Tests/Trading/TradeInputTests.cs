@@ -1,5 +1,4 @@
 using System.Numerics;
-using Foilbound.Engine;
 using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Trading;

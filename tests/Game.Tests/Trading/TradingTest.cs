@@ -1,11 +1,10 @@
 using Foilbound.Game.Cards;
-using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Meta;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.Trading;
 
-/// <summary>A headless game run that starts and ends with every static of the card loop fresh: cards, money, screens and the duel.</summary>
+/// <summary>A headless game run that starts and ends with every static of the card loop fresh: cards and the duel, money, screens.</summary>
 public abstract class TradingTest : GameTest
 {
     protected TradingTest() => ResetStatics();
@@ -22,6 +21,5 @@ public abstract class TradingTest : GameTest
         CardStatics.ResetForTests();
         MetaStatics.ResetForTests();
         UiStatics.ResetForTests();
-        TradingStatics.ResetForTests();
     }
 }

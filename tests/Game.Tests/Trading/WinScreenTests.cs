@@ -1,6 +1,5 @@
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards;
-using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
 using Foilbound.Game.UI.Trading;

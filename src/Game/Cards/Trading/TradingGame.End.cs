@@ -1,4 +1,3 @@
-using Foilbound.Engine;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Meta;

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation;
-using Foilbound.Game.Foundation.Tweens;
 using Foilbound.Game.Meta;
 using Foilbound.Game.UI;
 using Foilbound.Game.UI.Trading;
