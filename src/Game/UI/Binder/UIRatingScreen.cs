@@ -1,0 +1,79 @@
+using System.Globalization;
+using Foilbound.Engine;
+using Foilbound.Game.Foundation;
+using Foilbound.Sdk.Studio;
+
+namespace Foilbound.Game.UI;
+
+/// <summary>The rate-the-app prompt offered after a binder visit; here its gate and its showing.</summary>
+public sealed class UIRatingScreen : Component
+{
+    /// <summary>The preferences key of the one-time "rated" flag.</summary>
+    public const string RatedAppKey = "RatedApp";
+
+    /// <summary>The preferences key of the "later" reminder: local-time ticks as decimal text.</summary>
+    public const string RateReminderKey = "rate_reminder";
+
+    /// <summary>The live prompt, set when it is created.</summary>
+    public static UIRatingScreen? instance { get; private set; }
+
+    /// <summary>The star objects, in order.</summary>
+    public List<SceneObject> filledStars = new();
+
+    /// <summary>The chosen number of stars.</summary>
+    public int rating;
+
+    /// <summary>The prompt's panel.</summary>
+    public SceneObject? panel;
+
+    /// <summary>Whether the player rated the app: "RatedApp" (default 0) is 1.</summary>
+    public static bool hasClickedRate
+    {
+        get => GameHost.Current.Preferences.GetInt(RatedAppKey, 0) == 1;
+        set => GameHost.Current.Preferences.SetInt(RatedAppKey, value ? 1 : 0);
+    }
+
+    /// <summary>The time before which "later" keeps the prompt quiet, as decimal local-time ticks ("0" when none).</summary>
+    public static string nextReminderTime
+    {
+        get => GameHost.Current.Preferences.GetString(RateReminderKey, "0");
+        set => GameHost.Current.Preferences.SetString(RateReminderKey, value);
+    }
+
+    /// <summary>Shows the prompt when the remote parameters allow it: outside review mode, not rated, past the first levels and enabled.</summary>
+    public void ShowRating()
+    {
+        if (SDKManager.reviewMode || hasClickedRate) return;
+        var firstShow = RemoteConfigManager.GetParameter("RATEME_FIRST_SHOW", 0).value;
+        var enabled = RemoteConfigManager.GetParameter("RATEME_ENABLED", true).value;
+        if (GameEvents.Level <= firstShow || !enabled) return;
+        Show(RemoteConfigManager.GetParameter("RATEME_VERSION", 1).value == 1);
+    }
+
+    /// <summary>Shows the prompt unless a "later" reminder is still running; an unsafe prompt presets five stars.</summary>
+    public void Show(bool safe)
+    {
+        var reminder = long.TryParse(nextReminderTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 0;
+        if (reminder >= Host.Time.Now.Ticks) return;
+        if (!safe) SetRating(5);
+        panel?.SetActive(true);
+    }
+
+    /// <summary>Shows the first <paramref name="num"/> stars and hides the rest.</summary>
+    public void SetRating(int num)
+    {
+        for (var i = 0; i < filledStars.Count; i++) filledStars[i].SetActive(i < num);
+        rating = num;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate() => instance = this;
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics() => instance = null;
+}
