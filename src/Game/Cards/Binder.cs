@@ -4,7 +4,6 @@ using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.UI;
-using Foilbound.Game.UI.Hud;
 
 namespace Foilbound.Game.Cards;
 

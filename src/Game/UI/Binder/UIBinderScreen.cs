@@ -6,7 +6,7 @@ using Foilbound.Game.Cards;
 namespace Foilbound.Game.UI;
 
 /// <summary>The chrome of the binder album: a pagination dot per family, the shown family's dot filled, red dots for families with new cards, and the page labels.</summary>
-public sealed class UIBinderScreen : Component
+public sealed class UIBinderScreen : UIBaseScreen
 {
     /// <summary>The name of a dot's child that is shown on the active page.</summary>
     public const string FillChild = "Fill";
@@ -66,7 +66,17 @@ public sealed class UIBinderScreen : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnCreate() => instance = this;
+    public override void Show() => base.Show();
+
+    /// <inheritdoc/>
+    public override void Hide() => base.Hide();
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        instance = this;
+        base.OnCreate();
+    }
 
     /// <inheritdoc/>
     protected override void OnStart() => paginationTemplate?.SetActive(false);

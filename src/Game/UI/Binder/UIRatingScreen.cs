@@ -6,7 +6,7 @@ using Foilbound.Sdk.Studio;
 namespace Foilbound.Game.UI;
 
 /// <summary>The rate-the-app prompt offered after a binder visit; here its gate and its showing.</summary>
-public sealed class UIRatingScreen : Component
+public sealed class UIRatingScreen : UIBaseScreen
 {
     /// <summary>The preferences key of the one-time "rated" flag.</summary>
     public const string RatedAppKey = "RatedApp";
@@ -22,9 +22,6 @@ public sealed class UIRatingScreen : Component
 
     /// <summary>The chosen number of stars.</summary>
     public int rating;
-
-    /// <summary>The prompt's panel.</summary>
-    public SceneObject? panel;
 
     /// <summary>Whether the player rated the app: "RatedApp" (default 0) is 1.</summary>
     public static bool hasClickedRate
@@ -55,8 +52,10 @@ public sealed class UIRatingScreen : Component
     {
         var reminder = long.TryParse(nextReminderTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 0;
         if (reminder >= Host.Time.Now.Ticks) return;
+        ShopOverlays.ShowShopOverlay(false);
         if (!safe) SetRating(5);
-        panel?.SetActive(true);
+        EnableButtons(true);
+        base.Show();
     }
 
     /// <summary>Shows the first <paramref name="num"/> stars and hides the rest.</summary>
@@ -67,7 +66,18 @@ public sealed class UIRatingScreen : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnCreate() => instance = this;
+    public override void OnHideAnimationFinished()
+    {
+        base.OnHideAnimationFinished();
+        ShopOverlays.ShowShopOverlay(true);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        instance = this;
+    }
 
     /// <inheritdoc/>
     protected override void OnDestroy()

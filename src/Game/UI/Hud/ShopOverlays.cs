@@ -1,7 +1,7 @@
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 
-namespace Foilbound.Game.UI.Hud;
+namespace Foilbound.Game.UI;
 
 /// <summary>What every overlay that covers the shop does to the screens beneath it, each step skipped when its screen is absent.</summary>
 internal static class ShopOverlays

@@ -5,7 +5,7 @@ using Foilbound.Platform;
 using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Studio;
 
-namespace Foilbound.Game.UI.Hud;
+namespace Foilbound.Game.UI;
 
 /// <summary>The square of the HUD that shows the publisher's house ad; until the cross-promotion service runs it reports every attempt as not initialised and stays hidden.</summary>
 public sealed class UICrossPromoController : Component

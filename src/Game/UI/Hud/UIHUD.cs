@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine;
-using Foilbound.Engine.Animation;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
@@ -9,14 +8,14 @@ using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.FortuneWheel;
 using Foilbound.Sdk.Facade;
 
-namespace Foilbound.Game.UI.Hud;
+namespace Foilbound.Game.UI;
 
 /// <summary>The shop scene's heads-up screen: money, shop, binder, wheel, settings and achievement buttons, and the free-spin countdown.</summary>
 /// <remarks>
 /// The buttons appear and disappear through six booleans of the screen's animation. Every frame the HUD counts down
 /// to the time kept under "next_spin" and raises <see cref="OnWheelSpinBecameFree"/> once when the spin becomes free.
 /// </remarks>
-public sealed class UIHUD : Component
+public sealed class UIHUD : UIBaseScreen
 {
     /// <summary>The preferences key of the next free spin: local-time ticks as decimal text.</summary>
     public const string NextSpinKey = "next_spin";
@@ -78,7 +77,6 @@ public sealed class UIHUD : Component
     /// <summary>The place of the shop button in level mode.</summary>
     public Transform? shopButtonProgressHolder;
 
-    private Animator? _anim;
     private bool _waitingForSdk;
 
     /// <summary>The next free spin as decimal local-time ticks, kept under "next_spin" ("0" when none is stored).</summary>
@@ -101,6 +99,9 @@ public sealed class UIHUD : Component
         if (rest >= 60) return TwoDigits(minutes) + ":" + TwoDigits(seconds);
         return seconds.ToString(CultureInfo.InvariantCulture) + "s";
     }
+
+    /// <inheritdoc/>
+    public override void Show() => base.Show();
 
     /// <summary>Shows or hides the money counter.</summary>
     public void ShowMoney(bool on) => SetBool(ShowMoneyParameter, on);
@@ -132,7 +133,7 @@ public sealed class UIHUD : Component
     protected override void OnCreate()
     {
         instance = this;
-        _anim = GetComponent<Animator>();
+        base.OnCreate();
     }
 
     /// <inheritdoc/>
@@ -242,5 +243,5 @@ public sealed class UIHUD : Component
 
     private void OnSdkStarted() => crossPromoController?.ShowAd();
 
-    private void SetBool(string parameter, bool on) => _anim?.SetBool(parameter, on);
+    private void SetBool(string parameter, bool on) => anim?.SetBool(parameter, on);
 }

@@ -4,7 +4,7 @@ using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 
-namespace Foilbound.Game.UI.Hud;
+namespace Foilbound.Game.UI;
 
 /// <summary>The haptics toggle: keeps the player's choice under "haptics_enabled".</summary>
 public sealed class UIHapticsButton : Component

@@ -2,7 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Meta;
 
-namespace Foilbound.Game.UI.Hud;
+namespace Foilbound.Game.UI;
 
 /// <summary>A money read-out that eases up to a rising amount and drops to a falling one at once.</summary>
 /// <remarks>

@@ -4,7 +4,7 @@ using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 
-namespace Foilbound.Game.UI.Hud;
+namespace Foilbound.Game.UI;
 
 /// <summary>The sound toggle: keeps the player's choice under "sound_enabled" and applies it to the sound manager.</summary>
 public sealed class UIMuteButton : Component
