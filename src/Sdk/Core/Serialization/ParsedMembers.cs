@@ -1,0 +1,105 @@
+using Halvimor.Data;
+
+namespace Halvimor.Serialization;
+
+/// <summary>
+/// The members of one object or array level while it is being read. They are gathered here and the level's
+/// tree is made at its closing bracket with arrays of exactly the right size, since a large document has tens of
+/// thousands of small levels and growing arrays member by member would double the memory they take.
+/// </summary>
+internal sealed class ParsedMembers
+{
+    private const int HashedFrom = 8;
+
+    private readonly HashSet<string> _keys = new(StringComparer.Ordinal);
+    private PropertyEntry[] _properties = new PropertyEntry[8];
+    private TreeEntry[] _trees = new TreeEntry[4];
+    private int _propertyCount;
+    private int _treeCount;
+
+    internal void Clear()
+    {
+        Array.Clear(_properties, 0, _propertyCount);
+        Array.Clear(_trees, 0, _treeCount);
+        _propertyCount = 0;
+        _treeCount = 0;
+        _keys.Clear();
+    }
+
+    /// <summary>Adds a property; false when the key is already taken at this level.</summary>
+    internal bool TryAdd(string key, string text, JsonObjectType kind)
+    {
+        if (!IsFree(key))
+        {
+            return false;
+        }
+
+        if (_propertyCount == _properties.Length)
+        {
+            Array.Resize(ref _properties, _propertyCount * 2);
+        }
+
+        _properties[_propertyCount++] = new PropertyEntry(key, text, kind);
+        return true;
+    }
+
+    /// <summary>Adds a subtree; false when the key is already taken at this level.</summary>
+    internal bool TryAdd(string key, PropertyTree tree)
+    {
+        if (!IsFree(key))
+        {
+            return false;
+        }
+
+        if (_treeCount == _trees.Length)
+        {
+            Array.Resize(ref _trees, _treeCount * 2);
+        }
+
+        _trees[_treeCount++] = new TreeEntry(key, tree);
+        return true;
+    }
+
+    internal PropertyTree ToTree(bool sequential) =>
+        PropertyTree.FromParsed(_properties.AsSpan(0, _propertyCount), _trees.AsSpan(0, _treeCount), sequential);
+
+    private bool IsFree(string key)
+    {
+        var count = _propertyCount + _treeCount;
+        if (count >= HashedFrom)
+        {
+            if (count == HashedFrom)
+            {
+                for (var i = 0; i < _propertyCount; i++)
+                {
+                    _keys.Add(_properties[i].Key);
+                }
+
+                for (var i = 0; i < _treeCount; i++)
+                {
+                    _keys.Add(_trees[i].Key);
+                }
+            }
+
+            return _keys.Add(key);
+        }
+
+        for (var i = 0; i < _propertyCount; i++)
+        {
+            if (string.Equals(_properties[i].Key, key, StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+
+        for (var i = 0; i < _treeCount; i++)
+        {
+            if (string.Equals(_trees[i].Key, key, StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,13 @@
+using System.Text;
+
+namespace Halvimor.Utilities;
+
+/// <summary>Digest functions of the SDK.</summary>
+public static class CryptographyUtility
+{
+    /// <summary>Gets the MD5 digest of the UTF-8 bytes of a text as 32 lower-case hexadecimal digits.</summary>
+    public static string MD5(string text) => MD5(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Gets the MD5 digest of bytes as 32 lower-case hexadecimal digits.</summary>
+    public static string MD5(byte[] bytes) => Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes));
+}

@@ -1,1 +1,0 @@
-namespace Foilbound.Sdk; internal static class SdkAssembly { }

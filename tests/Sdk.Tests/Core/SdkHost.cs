@@ -1,0 +1,67 @@
+using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
+using Halvimor;
+
+namespace Foilbound.Sdk.Tests.Core;
+
+/// <summary>
+/// A headless engine for SDK tests, optionally over its own content folder with a configuration text of the test's
+/// choosing; the SDK's statics are reset when it starts and when it ends.
+/// </summary>
+internal sealed class SdkHost : IDisposable
+{
+    private readonly string? _contentRoot;
+    private bool _disposed;
+
+    /// <summary>Starts a host over the shipped content, or over a content folder whose "Core/config.json" holds <paramref name="configText"/>.</summary>
+    public SdkHost(string? configText = null, EngineOptions? options = null, bool withoutConfig = false)
+    {
+        StaticState.Reset();
+        options ??= new EngineOptions();
+        if (configText is not null || withoutConfig)
+        {
+            _contentRoot = Path.Combine(Path.GetTempPath(), "foilbound-content-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path.Combine(_contentRoot, "Resources", "Core"));
+            Directory.CreateDirectory(Path.Combine(_contentRoot, "StreamingAssets"));
+            if (configText is not null)
+            {
+                File.WriteAllText(Path.Combine(_contentRoot, "Resources", "Core", "config.json"), configText);
+            }
+
+            options = options with { ContentRoot = _contentRoot };
+        }
+
+        Test = new HeadlessTestHost(options);
+    }
+
+    public HeadlessTestHost Test { get; }
+
+    public EngineHost Host => Test.Host;
+
+    /// <summary>Everything the engine console received.</summary>
+    public Foilbound.Engine.Diagnostics.LogCapture Capture => Test.Capture;
+
+    public string DataDir => Test.DataDir;
+
+    /// <summary>The content folder of this host.</summary>
+    public string ContentRoot => Host.Paths.ContentRoot;
+
+    /// <summary>The path of a file in the persistent data directory.</summary>
+    public string DataFile(string name) => Path.Combine(Host.Paths.PersistentDataPath, name);
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        StaticState.Reset();
+        Test.Dispose();
+        if (_contentRoot is not null)
+        {
+            Directory.Delete(_contentRoot, recursive: true);
+        }
+    }
+}
