@@ -128,6 +128,7 @@ public sealed partial class Binder
     private static void ShowCardView(Card view, CardDatabase.CardPackMetaData? pack, CardMetaData kind, CardDatabase.CardInstanceData variant)
     {
         view.Owner.SetActive(true);
+        view.SetMetaData(pack, kind, variant);
     }
 
     private static CardMetaData? FirstKindOf(string family, int generation) =>

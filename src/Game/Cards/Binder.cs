@@ -113,7 +113,7 @@ public sealed partial class Binder : Component
     /// <summary>The album object: the one that carries the album animation, or the binder's own.</summary>
     private SceneObject AlbumObject => binderAnimator?.Owner ?? Owner;
 
-    private static bool UseAlternativeArt => RemoteParameterManager.GetConfig(GameModes.AlternativeCardsId).boolValue;
+    private static bool UseAlternativeArt => GameModes.IsAlternativeCards;
 
     /// <summary>Opens the album on the page shown last and saves the owned slots as the ones seen.</summary>
     public void Show()

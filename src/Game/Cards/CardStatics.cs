@@ -9,5 +9,16 @@ internal static class CardStatics
         CardDatabase.ResetStatics();
         CardGameManager.ResetStatics();
         Binder.ResetStatics();
+        SimpleStageManager.ResetStatics();
+        ShopGame.ResetStatics();
+        SelectCardsGame.ResetStatics();
+        SelectableCardPacketDisplay.ResetStatics();
+        ShopShelf.ResetStatics();
+        ShopKeeperIK.ResetStatics();
+        CardPacketOpener.ResetStatics();
+        CardViewer.ResetStatics();
+        OpponentManager.ResetStatics();
+        TradingGame.ResetStatics();
+        DraggableCard.ResetStatics();
     }
 }

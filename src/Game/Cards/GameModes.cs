@@ -18,4 +18,7 @@ internal static class GameModes
 
     /// <summary>The remote factor on every card's base value.</summary>
     public static float CardValueFactor => RemoteParameterManager.GetConfig(CardValueFactorId).floatValue;
+
+    /// <summary>Whether card objects, camera placements and pack materials use the alternative art set, read at the moment of use.</summary>
+    public static bool IsAlternativeCards => RemoteParameterManager.GetConfig(AlternativeCardsId).boolValue;
 }

@@ -8,8 +8,7 @@ namespace Foilbound.Game.Scenes;
 /// <summary>The two play scenes swapped beside the game scene, for now each a title and a button that swaps to the other.</summary>
 internal static class PlayScenes
 {
-    public static void BuildShop(Scene scene) =>
-        Build(scene, "ShopCanvas", "Card Shop", new Color(0.16f, 0.12f, 0.08f), "Trade", GlobalScene.GoToTrade, isShop: true);
+    public static void BuildShop(Scene scene) => ShopGameScene.Build(scene);
 
     public static void BuildTrading(Scene scene) =>
         Build(scene, "TradingCanvas", "Trading Duel", new Color(0.08f, 0.14f, 0.12f), "Back to Shop", GlobalScene.GoToShop, isShop: false);

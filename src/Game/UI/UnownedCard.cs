@@ -4,16 +4,16 @@ using Foilbound.Game.Cards;
 
 namespace Foilbound.Game.UI;
 
-/// <summary>The placeholder view of a card kind the player does not own yet: its name and the shiny and first-edition labels of its slot.</summary>
+/// <summary>The placeholder view of a card kind the player does not own: a blank card with its name, picture and the variant it needs.</summary>
 public sealed class UnownedCard : Component
 {
-    /// <summary>Whether the view stands for a shiny slot and shows the shiny label.</summary>
+    /// <summary>Whether the shiny label is shown.</summary>
     public bool isShiny;
 
-    /// <summary>Whether the view stands for a first-edition slot and shows the first-edition label.</summary>
+    /// <summary>Whether the first-edition label is shown.</summary>
     public bool isFirstEdition;
 
-    /// <summary>The card's front.</summary>
+    /// <summary>The blank card's renderer.</summary>
     public MeshRenderer? cardFront;
 
     /// <summary>The kind's picture.</summary>
@@ -22,19 +22,25 @@ public sealed class UnownedCard : Component
     /// <summary>The kind's name.</summary>
     public WorldText? nameLabel;
 
-    /// <summary>The label of a shiny slot.</summary>
+    /// <summary>The label that asks for the shiny variant.</summary>
     public WorldText? shinyLabel;
 
-    /// <summary>The label of a first-edition slot.</summary>
+    /// <summary>The label that asks for the first edition.</summary>
     public WorldText? firstEditionLabel;
 
-    /// <summary>The kind shown, or none.</summary>
+    /// <summary>The plain face.</summary>
+    public Material? normalCardMaterial;
+
+    /// <summary>The shiny face.</summary>
+    public Material? shinyCardMaterial;
+
+    /// <summary>The kind shown.</summary>
     public CardMetaData? metaData;
 
-    /// <summary>Shows the kind's name and the slot's labels, or with none hides the picture and every label.</summary>
+    /// <summary>Shows a kind's name and picture with the labels of the variant asked for, or blanks the view when there is none.</summary>
     public void SetMetaData(CardMetaData? kind)
     {
-        if (kind is null)
+        if (kind == null)
         {
             if (icon != null) icon.Enabled = false;
             nameLabel?.Owner.SetActive(false);
@@ -49,5 +55,6 @@ public sealed class UnownedCard : Component
         if (nameLabel != null) nameLabel.Text = kind.name;
         shinyLabel?.Owner.SetActive(isShiny);
         firstEditionLabel?.Owner.SetActive(isFirstEdition);
+        if (icon?.Material is { } picture) picture.MainTexture = CardArt.Picture(kind);
     }
 }

@@ -68,7 +68,7 @@ public sealed partial class GameController
         Owner.Parent?.SetActive(false);
     }
 
-    private static bool UseAlternativeArt => RemoteParameterManager.GetConfig(GameModes.AlternativeCardsId).boolValue;
+    private static bool UseAlternativeArt => GameModes.IsAlternativeCards;
 
     private void Pay(PieceFeatures? data)
     {
@@ -140,6 +140,7 @@ public sealed partial class GameController
         {
             view.Owner.SetActive(true);
             view.Transform.LocalScale = Vector3.One;
+            view.SetMetaData(CardDatabase.instance?.FindPacketOfTier(vip.cardMetaData.minimumPacketTier), vip.cardMetaData, vip.cardInstanceData);
         }
 
         popupPanelCard?.SetActive(true);

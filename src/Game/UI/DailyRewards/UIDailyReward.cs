@@ -92,8 +92,10 @@ public sealed class UIDailyReward : UIBaseScreen
     public void ShowCard(CardDatabase.CardPackMetaData pack, CardMetaData kind, CardDatabase.CardInstanceData variant)
     {
         cardGo?.SetActive(true);
-        if (card != null) card.Owner.SetActive(true);
         dismissButton?.Owner.SetActive(true);
+        if (card == null) return;
+        card.Owner.SetActive(true);
+        card.SetMetaData(pack, kind, variant);
     }
 
     /// <summary>Collects the current day; bound to the collect button.</summary>

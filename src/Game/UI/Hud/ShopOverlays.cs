@@ -1,5 +1,4 @@
 using Foilbound.Game.Cards;
-using Foilbound.Game.Foundation;
 
 namespace Foilbound.Game.UI;
 
@@ -7,24 +6,29 @@ namespace Foilbound.Game.UI;
 internal static class ShopOverlays
 {
     /// <summary>Shows or hides the shop screen's buttons.</summary>
-    public static void ShowShopButtons(bool on)
-    {
-    }
+    public static void ShowShopButtons(bool on) => UIShopScreen.instance?.ShowButtons(on);
 
     /// <summary>Shows or hides the shop screen's buttons and its overlay camera.</summary>
     public static void ShowShopOverlay(bool on)
     {
+        var screen = UIShopScreen.instance;
+        if (screen == null || screen.IsDestroyed) return;
+        screen.ShowButtons(on);
+        screen.ShowOverlayCam(on);
     }
 
     /// <summary>Lets the shop's shelves take taps or not.</summary>
-    public static void SetShelvesActive(bool on)
-    {
-    }
+    public static void SetShelvesActive(bool on) => ShopShelf.isActive = on;
 
     /// <summary>In level mode, switches the level-set panel's card row on or off and shows or hides the panel.</summary>
     public static void ShowLevelSetPanel(bool on)
     {
-        if (!RemoteParameterManager.GetConfig(GameModes.LevelProgressionModeId).boolValue) return;
+        if (!GameModes.IsLevelMode) return;
+        var panel = UILevelSetDisplay.instance;
+        if (panel == null || panel.IsDestroyed) return;
+        panel.ToggleDisplay(on);
+        if (on) panel.Show();
+        else panel.Hide();
     }
 
     /// <summary>Hides the cross-promotion square.</summary>

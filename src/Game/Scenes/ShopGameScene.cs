@@ -1,0 +1,243 @@
+using System.Numerics;
+using Foilbound.Engine;
+using Foilbound.Engine.Animation;
+using Foilbound.Engine.Rendering;
+using Foilbound.Engine.Scenes;
+using Foilbound.Engine.UI;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.MiniGames;
+using Foilbound.Game.Meta;
+using Foilbound.Game.UI;
+
+namespace Foilbound.Game.Scenes;
+
+/// <summary>The card shop scene: the managers of the card loop, the room with its counter and shopkeeper, and the four stages with their cameras and screens.</summary>
+/// <remarks>
+/// The stages are, in order: the shelf view, the booster box, the pack tear and the card reveal. Each stage object holds
+/// its own camera, props and screen, and is active only while it runs. The booster box flies from its shelf onto the
+/// counter, and the picked booster flies into the pack that is torn open.
+/// </remarks>
+internal static class ShopGameScene
+{
+    public const string ShelfStageName = "ShopStage";
+    public const string BoxStageName = "SelectCardsStage";
+    public const string OpenerStageName = "CardOpener";
+    public const string ViewerStageName = "CardViewer";
+    public const string BoosterBoxName = "BoosterBox";
+    public const string FullPackName = "FullCardPack";
+
+    private static readonly string[] OpponentNames = { "ninja", "Icicle", "PackRat", "shinyhunter", "FoilFan", "cardshark", "Maverick", "gemini" };
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.CreateObject("ShopGame");
+        BuildManagers(scene, root);
+        var interior = scene.CreateObject("Interior", root.Transform);
+        var room = ShopGameProps.Room(scene, interior);
+        ShopGameProps.Shopkeeper(scene, interior, new Vector3(7.6f, ShopGameProps.FloorY, 4.4f));
+        var levelMode = interior.AddComponent<ShopInterior>();
+        levelMode.objectsToDeactiveInLevelmode.Add(room.Find("Poster0")!);
+
+        var packs = PackTypes(scene.Host);
+        var materials = new CardViewBuilder.Materials();
+        var manager = scene.CreateObject("StageManager", root.Transform).AddComponent<SimpleStageManager>();
+        manager.shopStages.Add(ShelfStage(scene, root, packs));
+        manager.shopStages.Add(BoxStage(scene, root));
+        manager.shopStages.Add(OpenerStage(scene, root, materials));
+        manager.shopStages.Add(ViewerStage(scene, root, materials));
+    }
+
+    private static void BuildManagers(Scene scene, SceneObject root)
+    {
+        var managers = scene.CreateObject("ShopManagers", root.Transform);
+        managers.AddComponent<ShopGameCameraSwitch>();
+        managers.AddComponent<GameBalance>();
+        managers.AddComponent<CardDatabase>();
+        managers.AddComponent<LevelProgressionManager>();
+        managers.AddComponent<CardGameManager>();
+        var opponents = managers.AddComponent<OpponentManager>();
+        opponents.names.AddRange(OpponentNames);
+        opponents.flags.AddRange(Flags());
+    }
+
+    private static List<CardDatabase.CardPackMetaData> PackTypes(EngineHost host)
+    {
+        try
+        {
+            return GameContent.For(host).LoadPackTypes();
+        }
+        catch (GameContentException e)
+        {
+            host.Log.Error(e.Message);
+            return new List<CardDatabase.CardPackMetaData>();
+        }
+    }
+
+    private static (MiniGame stage, SceneObject obj) Stage<T>(Scene scene, SceneObject root, string name) where T : MiniGame, new()
+    {
+        var obj = scene.CreateObject(name, root.Transform);
+        obj.SetActive(false);
+        return (obj.AddComponent<T>(), obj);
+    }
+
+    private static Camera StageCamera(Scene scene, SceneObject stage, Vector3 position, float pitch, float fieldOfView)
+    {
+        var obj = scene.CreateObject("Camera", stage.Transform);
+        obj.Tag = Camera.MainCameraTag;
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalEulerAngles = new Vector3(pitch, 0f, 0f);
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        camera.Depth = 1f;
+        camera.FarClip = 60f;
+        camera.NearClip = 0.1f;
+        camera.BackgroundColor = new Color(0.12f, 0.09f, 0.07f);
+        return camera;
+    }
+
+    private static SimpleStageManager.ShopStage ShelfStage(Scene scene, SceneObject root, List<CardDatabase.CardPackMetaData> packs)
+    {
+        var (stage, obj) = Stage<ShopGame>(scene, root, ShelfStageName);
+        StageCamera(scene, obj, new Vector3(4.1f, 12.75f, -0.9f), 4f, 52f);
+        var shelves = scene.CreateObject("Shelves", obj.Transform);
+        var slots = new[] { new Vector3(1.9f, 13.55f, 6.5f), new Vector3(3.8f, 13.55f, 6.5f), new Vector3(5.7f, 13.55f, 6.5f), new Vector3(1.9f, 12.3f, 6.5f), new Vector3(3.8f, 12.3f, 6.5f), new Vector3(5.7f, 12.3f, 6.5f) };
+        for (var i = 0; i < packs.Count && i < slots.Length - 1; i++) ShopGameProps.Shelf(scene, shelves, slots[i], packs[i]);
+
+        ShopGameProps.Box(scene, "BoxShelf", shelves, slots[^1] + new Vector3(0f, -0.5f, -0.05f), new Vector3(1.7f, 0.07f, 0.38f), new Color(0.52f, 0.34f, 0.2f));
+        var shelfBox = ShopGameProps.BoosterBox(scene, BoosterBoxName, obj, slots[^1] + new Vector3(0f, -0.46f, -0.05f), null, 6);
+        var carried = shelfBox.AddComponent<MiniGameObjectTransition>();
+        carried.targetObject = ShelfStageName + "/" + BoosterBoxName;
+        carried.transitionTime = 0.6f;
+
+        var (screenObj, panel) = ShopGameScreens.Screen(scene, "ShopScreen", obj, 10);
+        var screen = screenObj.AddComponent<UIShopScreen>();
+        screen.startHidden = false;
+        screen.panel = panel.Owner;
+        ShopGameScreens.Banner(scene, "Title", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(460, 56), "CARD SHOP", 34);
+        var help = ShopGameScreens.Banner(scene, "FirstTimeHelp", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(520, 50), "Tap a shelf to choose a pack", 26);
+        screen.firstTimeHelp = help.Owner.Parent!;
+        var buy = ShopGameScreens.ActionButton(scene, "BuyButton", panel.Owner, new Vector2(0, 70), new Vector2(260, 76), "", screen.OnClickBuyButton);
+        UiParts.Label(UiParts.Rect(scene, "BuyCaption", buy.Owner, new Vector2(0.5f, 1f), new Vector2(0, 22), new Vector2(260, 36)), "BUY THIS PACK", 22, Color.White);
+        var coin = UiParts.Rect(scene, "CoinIcon", buy.Owner, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(40, 40));
+        UiParts.Panel(coin, new Color(0.75f, 0.5f, 0.1f)).RaycastTarget = false;
+        UiParts.Label(UiParts.Fill(scene, "Symbol", coin.Owner), "$", 26, Color.White);
+        screen.buyButton = buy;
+        screen.buttonCoinIcon = coin.Owner;
+        var rv = UiParts.Button(scene, "RvButton", panel.Owner, new Vector2(0.5f, 0f), new Vector2(250, 70), new Vector2(200, 56), "2x SHINY (ad)", () => { });
+        screen.rvButton = rv;
+        var controller = ShopGameScreens.Controller("ShopScreen", ("Buy", "Panel/BuyButton"), ("ButtonTimesTwo", "Panel/RvButton"));
+        controller.AddBool("Battle");
+        screenObj.AddComponent<Animator>().Controller = controller;
+        screenObj.SetActive(true);
+        return new SimpleStageManager.ShopStage { stageManager = stage, stageScene = obj };
+    }
+
+    private static SimpleStageManager.ShopStage BoxStage(Scene scene, SceneObject root)
+    {
+        var (stage, obj) = Stage<SelectCardsGame>(scene, root, BoxStageName);
+        StageCamera(scene, obj, new Vector3(4.45f, 12.55f, 1.35f), 34f, 55f);
+        var holder = scene.CreateObject("DisplayHolder", obj.Transform);
+        var display = holder.AddComponent<SelectableCardPacketDisplay>();
+        var box = ShopGameProps.BoosterBox(scene, BoosterBoxName, obj, new Vector3(4.45f, ShopGameProps.CounterTop, 2.75f), display, 6);
+        display.box = box;
+        var hand = ShopGameProps.Hand(scene, obj);
+        display.selectionHand = hand.Owner;
+        var games = (SelectCardsGame)stage;
+        games.box = display;
+        games.handAnim = hand;
+
+        var (screenObj, panel) = ShopGameScreens.Screen(scene, "SelectCardScreen", obj, 10);
+        var screen = screenObj.AddComponent<UISelectCardScreen>();
+        screen.startHidden = false;
+        screen.panel = panel.Owner;
+        var help = ShopGameScreens.Banner(scene, "Help", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(620, 56), "Press SELECT to take the booster under the hand", 24);
+        screen.help = help.Owner.Parent!;
+        screen.selectButton = ShopGameScreens.ActionButton(scene, "SelectButton", panel.Owner, new Vector2(0, 70), new Vector2(260, 76), "SELECT", screen.OnClickSelect);
+        screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("SelectCardScreen", ("Select", "Panel/Help"));
+        screenObj.GetComponent<Animator>()!.SetBool("Select", true);
+        screenObj.SetActive(true);
+        return new SimpleStageManager.ShopStage { stageManager = stage, stageScene = obj };
+    }
+
+    private static SimpleStageManager.ShopStage OpenerStage(Scene scene, SceneObject root, CardViewBuilder.Materials materials)
+    {
+        var (stage, obj) = Stage<CardPacketOpener>(scene, root, OpenerStageName);
+        var opener = (CardPacketOpener)stage;
+        opener.cam = StageCamera(scene, obj, new Vector3(4.448f, 13.307f, 0.305f), 32.491f, 55f).Transform;
+        var pack = ShopGameProps.Pack(scene, FullPackName, obj, new Vector3(4.448f, 12.07f, 2.245f), new Vector3(0.72f, 1.02f, 0.07f));
+        pack.Transform.LocalEulerAngles = new Vector3(32.491f, 0f, 0f);
+        pack.packNameLabel!.Size = 0.12f;
+        opener.cardPacket = pack;
+        opener.cardPacketAlt = pack;
+        opener.packTop = pack.Owner.Find("Top");
+        var inside = CardViewBuilder.Build(scene, pack.Owner, materials, alternative: false, "FirstCard");
+        inside.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.01f);
+        inside.Transform.LocalScale = new Vector3(0.95f);
+        opener.firstCard = inside;
+        var insideAlt = CardViewBuilder.Build(scene, pack.Owner, materials, alternative: true, "FirstCardAlt");
+        insideAlt.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.01f);
+        insideAlt.Transform.LocalScale = new Vector3(0.95f);
+        insideAlt.Owner.SetActive(false);
+        opener.firstCardAlt = insideAlt;
+
+        var (screenObj, panel) = ShopGameScreens.Screen(scene, "OpenPacketScreen", obj, 10);
+        var screen = screenObj.AddComponent<UIOpenPacketScreen>();
+        screen.startHidden = false;
+        screen.panel = panel.Owner;
+        screen.packNameLabel = ShopGameScreens.Banner(scene, "Help", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(560, 56), "Tap the pack to tear it open", 26);
+        screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("OpenPacketScreen");
+        screenObj.SetActive(true);
+        return new SimpleStageManager.ShopStage { stageManager = stage, stageScene = obj };
+    }
+
+    private static SimpleStageManager.ShopStage ViewerStage(Scene scene, SceneObject root, CardViewBuilder.Materials materials)
+    {
+        var (stage, obj) = Stage<CardViewer>(scene, root, ViewerStageName);
+        var viewer = (CardViewer)stage;
+        viewer.cam = StageCamera(scene, obj, new Vector3(4.448f, 12.687f, 2.235f), 32.491f, 55f).Transform;
+        var anchor = scene.CreateObject("RevealAnchor", obj.Transform);
+        anchor.Transform.LocalPosition = new Vector3(4.448f, 11.93f, 3.43f);
+        anchor.Transform.LocalEulerAngles = new Vector3(56.631f, 0f, 0f);
+        var stack = scene.CreateObject("Cards", anchor.Transform);
+        viewer.cardsTransform = stack.Transform;
+        viewer.templateCardOne = CardViewBuilder.Build(scene, stack, materials, alternative: false, "TemplateCard");
+        viewer.templateCardOneAlt = CardViewBuilder.Build(scene, stack, materials, alternative: true, "TemplateCardAlt");
+        viewer.templateCardOneAlt.Owner.SetActive(false);
+
+        var (screenObj, panel) = ShopGameScreens.Screen(scene, "ViewCardsScreen", obj, 10);
+        var screen = screenObj.AddComponent<UIViewCardsScreen>();
+        screen.startHidden = false;
+        screen.panel = panel.Owner;
+        ShopGameScreens.Banner(scene, "ValueCaption", panel.Owner, new Vector2(0f, 1f), new Vector2(150, -40), new Vector2(260, 50), "CARD VALUE", 22);
+        screen.valueText = ShopGameScreens.Banner(scene, "Value", panel.Owner, new Vector2(0f, 1f), new Vector2(150, -95), new Vector2(260, 56), "", 32);
+        ShopGameScreens.Banner(scene, "TotalCaption", panel.Owner, new Vector2(1f, 1f), new Vector2(-150, -40), new Vector2(260, 50), "TOTAL HAUL", 22);
+        screen.totalText = ShopGameScreens.Banner(scene, "Total", panel.Owner, new Vector2(1f, 1f), new Vector2(-150, -95), new Vector2(260, 56), "", 32);
+        screen.cardNumberCurrent = ShopGameScreens.Banner(scene, "CardNumber", panel.Owner, new Vector2(0.5f, 1f), new Vector2(-30, -40), new Vector2(60, 50), "1", 28);
+        screen.cardNumberTotal = ShopGameScreens.Banner(scene, "CardTotal", panel.Owner, new Vector2(0.5f, 1f), new Vector2(30, -40), new Vector2(60, 50), "/6", 28);
+        ShopGameScreens.Banner(scene, "Help", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(420, 46), "Tap to reveal the next card", 22);
+        screen.sellButton = ShopGameScreens.ActionButton(scene, "SellButton", panel.Owner, new Vector2(0, 70), new Vector2(300, 76), "SELL & TRADE", screen.OnClickSellButton);
+        screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("ViewCardsScreen", ("Next", "Panel/SellButton"), ("TryAgain", "Panel/Help"));
+        screenObj.SetActive(true);
+        return new SimpleStageManager.ShopStage { stageManager = stage, stageScene = obj };
+    }
+
+    private static IEnumerable<Texture> Flags()
+    {
+        var stripes = new[]
+        {
+            (new Color(0.1f, 0.3f, 0.7f), Color.White, new Color(0.8f, 0.1f, 0.15f)),
+            (new Color(0.1f, 0.55f, 0.3f), Color.White, new Color(0.95f, 0.5f, 0.1f)),
+            (Color.Black, new Color(0.85f, 0.1f, 0.1f), new Color(0.95f, 0.8f, 0.1f)),
+        };
+        foreach (var (a, b, c) in stripes)
+        {
+            var flag = new Texture(30, 20, "flag");
+            for (var y = 0; y < 20; y++)
+                for (var x = 0; x < 30; x++)
+                    flag.SetPixel(x, y, x < 10 ? a : x < 20 ? b : c);
+            flag.Apply();
+            yield return flag;
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using Foilbound.Engine;
+using Foilbound.Engine.UI;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation.Feedback;
+
+namespace Foilbound.Game.UI;
+
+/// <summary>The screen over the booster box: its select button picks the booster under the hand and, once the screen has hidden, advances the shop.</summary>
+public class UISelectCardScreen : UIBaseScreen
+{
+    /// <summary>The live screen, set when it is created.</summary>
+    public static UISelectCardScreen? instance { get; private set; }
+
+    /// <summary>The select button.</summary>
+    public Button? selectButton;
+
+    /// <summary>The hint.</summary>
+    public SceneObject? help;
+
+    /// <summary>Makes the select button interactable and shows the screen.</summary>
+    public override void Show()
+    {
+        if (selectButton != null) selectButton.Interactable = true;
+        base.Show();
+    }
+
+    /// <summary>Picks the booster under the hand and hides the screen; the shop advances when the hide animation ends.</summary>
+    public void OnClickSelect()
+    {
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        help?.SetActive(false);
+        if (selectButton != null) selectButton.Interactable = false;
+        anim?.SetBool("Select", false);
+        SelectableCardPacketDisplay.instance?.SelectCard();
+        Hide(static () => SimpleStageManager.instance?.ProgressStage());
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        instance = this;
+        base.OnCreate();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics() => instance = null;
+}
