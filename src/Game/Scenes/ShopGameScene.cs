@@ -35,7 +35,7 @@ internal static class ShopGameScene
         BuildManagers(scene, root);
         var interior = scene.CreateObject("Interior", root.Transform);
         var room = ShopGameProps.Room(scene, interior);
-        ShopGameProps.Shopkeeper(scene, interior, new Vector3(7.6f, ShopGameProps.FloorY, 4.4f));
+        ShopGameProps.Shopkeeper(scene, interior, new Vector3(7.3f, ShopGameProps.FloorY, 4.4f));
         var levelMode = interior.AddComponent<ShopInterior>();
         levelMode.objectsToDeactiveInLevelmode.Add(room.Find("Poster0")!);
 
@@ -99,7 +99,7 @@ internal static class ShopGameScene
     private static SimpleStageManager.ShopStage ShelfStage(Scene scene, SceneObject root, List<CardDatabase.CardPackMetaData> packs)
     {
         var (stage, obj) = Stage<ShopGame>(scene, root, ShelfStageName);
-        StageCamera(scene, obj, new Vector3(4.1f, 12.75f, -0.9f), 4f, 52f);
+        StageCamera(scene, obj, new Vector3(4.3f, 13.0f, -0.3f), 4f, 50f);
         var shelves = scene.CreateObject("Shelves", obj.Transform);
         var slots = new[] { new Vector3(1.9f, 13.55f, 6.5f), new Vector3(3.8f, 13.55f, 6.5f), new Vector3(5.7f, 13.55f, 6.5f), new Vector3(1.9f, 12.3f, 6.5f), new Vector3(3.8f, 12.3f, 6.5f), new Vector3(5.7f, 12.3f, 6.5f) };
         for (var i = 0; i < packs.Count && i < slots.Length - 1; i++) ShopGameProps.Shelf(scene, shelves, slots[i], packs[i]);
@@ -114,7 +114,6 @@ internal static class ShopGameScene
         var screen = screenObj.AddComponent<UIShopScreen>();
         screen.startHidden = false;
         screen.panel = panel.Owner;
-        ShopGameScreens.Banner(scene, "Title", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(460, 56), "CARD SHOP", 34);
         var help = ShopGameScreens.Banner(scene, "FirstTimeHelp", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(520, 50), "Tap a shelf to choose a pack", 26);
         screen.firstTimeHelp = help.Owner.Parent!;
         var buy = ShopGameScreens.ActionButton(scene, "BuyButton", panel.Owner, new Vector2(0, 70), new Vector2(260, 76), "", screen.OnClickBuyButton);
@@ -169,7 +168,6 @@ internal static class ShopGameScene
         pack.Transform.LocalEulerAngles = new Vector3(32.491f, 0f, 0f);
         pack.packNameLabel!.Size = 0.12f;
         opener.cardPacket = pack;
-        opener.cardPacketAlt = pack;
         opener.packTop = pack.Owner.Find("Top");
         var inside = CardViewBuilder.Build(scene, pack.Owner, materials, alternative: false, "FirstCard");
         inside.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.01f);
