@@ -5,7 +5,7 @@ using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.UI;
 
-/// <summary>The rate-the-app prompt offered after a binder visit; here its gate and its showing.</summary>
+/// <summary>The rate-the-app prompt offered after a binder visit: its gate, its stars, and the rate and later answers.</summary>
 public sealed class UIRatingScreen : UIBaseScreen
 {
     /// <summary>The preferences key of the one-time "rated" flag.</summary>
@@ -16,6 +16,12 @@ public sealed class UIRatingScreen : UIBaseScreen
 
     /// <summary>The live prompt, set when it is created.</summary>
     public static UIRatingScreen? instance { get; private set; }
+
+    /// <summary>The store page's address, before the app's store identifier.</summary>
+    public const string StorePagePrefix = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>The app's store identifier.</summary>
+    public string googlePlayID = "";
 
     /// <summary>The star objects, in order.</summary>
     public List<SceneObject> filledStars = new();
@@ -63,6 +69,29 @@ public sealed class UIRatingScreen : UIBaseScreen
     {
         for (var i = 0; i < filledStars.Count; i++) filledStars[i].SetActive(i < num);
         rating = num;
+    }
+
+    /// <summary>Chooses the number of stars up to the tapped one (from 0).</summary>
+    public void OnClickStar(int index) => SetRating(index + 1);
+
+    /// <summary>Rates once and for all: a low rating under an active filter closes the prompt, any other opens the store page.</summary>
+    public void OnClickRate()
+    {
+        EnableButtons(false);
+        hasClickedRate = true;
+        var filtering = RemoteConfigManager.GetParameter("filtering_ratings", false).value;
+        var filter = RemoteConfigManager.GetParameter("rating_filter_value", 4).value;
+        if (!filtering || rating > filter) Host.App.OpenUrl(StorePagePrefix + Uri.EscapeDataString(googlePlayID));
+        Hide();
+    }
+
+    /// <summary>Keeps the prompt quiet for "rating_click_later" seconds (a day by default) and closes it.</summary>
+    public void OnClickLater()
+    {
+        EnableButtons(false);
+        var seconds = RemoteConfigManager.GetParameter("rating_click_later", 86400).value;
+        nextReminderTime = Host.Time.Now.AddSeconds(seconds).Ticks.ToString(CultureInfo.InvariantCulture);
+        Hide();
     }
 
     /// <inheritdoc/>
