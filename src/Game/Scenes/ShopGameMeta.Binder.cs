@@ -16,7 +16,7 @@ internal static partial class ShopGameMeta
     private static readonly Vector3 AlbumPlace = new(300f, 0f, 0f);
 
     private const float PageZ = 4.1f;
-    private const float TurnedAway = 6f;
+    private const float TurnedAway = 9f;
     private const float TurnSeconds = 0.45f;
 
     private static readonly Color Leather = new(0.35f, 0.16f, 0.12f);
@@ -31,6 +31,7 @@ internal static partial class ShopGameMeta
         var album = scene.CreateObject("Album", holder.Transform);
         album.Transform.Position = AlbumPlace;
         var camera = scene.CreateObject("AlbumCamera", album.Transform);
+        camera.Transform.LocalPosition = new Vector3(0f, 0.35f, -1.1f);
         var lens = camera.AddComponent<Camera>();
         lens.Depth = 5f;
         lens.FieldOfView = 55f;
@@ -43,9 +44,12 @@ internal static partial class ShopGameMeta
         Page(scene, content, "Page", PageZ + 0.03f);
         var albumAnimation = album.AddComponent<Animator>();
         var albumStates = new AnimatorController("Binder");
-        albumStates.AddState(Binder.FetchBinderState, 0.3f).AnimateScale("Content", new Vector3(0.85f), Vector3.One).AddEvent(1f, nameof(Binder.OnBinderShown));
-        albumStates.AddState(Binder.HideBinderState, 0.25f).AnimateScale("Content", Vector3.One, new Vector3(0.85f)).AddEvent(1f, nameof(Binder.OnBinderHidden));
+        albumStates.AddState(Binder.FetchBinderState, 0.3f).AnimateScale("Content", new Vector3(0.85f), Vector3.One).AddEvent(1f, nameof(BinderAnimationEventRelay.OnEvent3));
+        albumStates.AddState(Binder.HideBinderState, 0.25f).AnimateScale("Content", Vector3.One, new Vector3(0.85f)).AddEvent(1f, nameof(BinderAnimationEventRelay.OnEvent4));
         albumAnimation.Controller = albumStates;
+        var albumRelay = album.AddComponent<BinderAnimationEventRelay>();
+        albumRelay.relayEvent3.AddPersistentListener(binder.OnBinderShown);
+        albumRelay.relayEvent4.AddPersistentListener(binder.OnBinderHidden);
         binder.binderAnimator = albumAnimation;
 
         var resting = scene.CreateObject("RestingPage", content.Transform);
@@ -151,8 +155,8 @@ internal static partial class ShopGameMeta
         var row = dots.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 12f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
-        var dot = Picture(scene, "Dot", dots.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24, 24), MetaPictures.ForName(MetaPictures.Disc), new Color(1f, 1f, 1f, 0.45f));
-        var fill = Picture(scene, UIBinderScreen.FillChild, dot.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16, 16), MetaPictures.ForName(MetaPictures.Disc), Color.White);
+        var dot = Picture(scene, "Dot", dots.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26, 26), MetaPictures.ForName(MetaPictures.Ring), Color.White);
+        var fill = Picture(scene, UIBinderScreen.FillChild, dot.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14, 14), MetaPictures.ForName(MetaPictures.Disc), Color.White);
         fill.Owner.SetActive(false);
         screen.paginationTemplate = dot.Owner;
 
@@ -160,7 +164,7 @@ internal static partial class ShopGameMeta
         Button(scene, "Next", panel.Owner, new Vector2(1f, 0.5f), new Vector2(-80, 20), new Vector2(90, 90), ">", binder.TurnPageForward, new Color(0.3f, 0.5f, 0.85f));
         Button(scene, "First", panel.Owner, new Vector2(0f, 0.5f), new Vector2(80, -90), new Vector2(90, 60), "<<", binder.TurnToFirstPage, new Color(0.25f, 0.35f, 0.6f));
         Button(scene, "Last", panel.Owner, new Vector2(1f, 0.5f), new Vector2(-80, -90), new Vector2(90, 60), ">>", binder.TurnToLastPage, new Color(0.25f, 0.35f, 0.6f));
-        Button(scene, "Close", panel.Owner, new Vector2(1f, 1f), new Vector2(-60, -50), new Vector2(80, 70), "X", binder.Hide, new Color(0.8f, 0.25f, 0.25f));
+        Button(scene, "Close", panel.Owner, new Vector2(1f, 0f), new Vector2(-100, 50), new Vector2(160, 64), "CLOSE", binder.Hide, new Color(0.8f, 0.25f, 0.25f));
 
         screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("BinderScreen");
         screenObj.SetActive(true);

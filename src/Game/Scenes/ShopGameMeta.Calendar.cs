@@ -31,7 +31,7 @@ internal static partial class ShopGameMeta
         calendar.panel = panel.Owner;
         UiParts.Panel(UiParts.Fill(scene, "Dim", panel.Owner), new Color(0.02f, 0.03f, 0.08f, 0.8f));
         var window = UiParts.Rect(scene, "Window", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(940, 600));
-        UiParts.Panel(window, Ink);
+        UiParts.Panel(window, WindowColor);
         UiParts.Label(UiParts.Rect(scene, "Title", window.Owner, new Vector2(0.5f, 1f), new Vector2(0, -42), new Vector2(700, 60)), "DAILY REWARDS", 44, Gold);
 
         calendar.uiListItemTopRow = DayTemplate(scene, Row(scene, window.Owner, "TopRow", -170, 3));
@@ -79,6 +79,7 @@ internal static partial class ShopGameMeta
         var item = cell.AddComponent<UIDailyRewardItem>();
         item.button = button;
         item.pastDay = Look(scene, cell.Owner, "Past", new Color(0.2f, 0.32f, 0.22f), new Color(0.7f, 0.75f, 0.7f));
+        item.pastDay.icon!.Color = new Color(1f, 1f, 1f, 0.3f);
         Picture(scene, "Check", item.pastDay.baseObject!, new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(36, 36), MetaPictures.ForName(MetaPictures.Check), Color.White);
         UiParts.Label(UiParts.Rect(scene, "Collected", item.pastDay.baseObject!, new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(170, 30)), "COLLECTED", 20, new Color(0.55f, 0.95f, 0.6f));
         item.currentDay = Look(scene, cell.Owner, "Current", new Color(0.85f, 0.6f, 0.12f), Color.White);
@@ -151,7 +152,7 @@ internal static partial class ShopGameMeta
         rating.googlePlayID = scene.Host.App.Identifier;
         UiParts.Panel(UiParts.Fill(scene, "Dim", panel.Owner), new Color(0f, 0f, 0f, 0.6f));
         var window = UiParts.Rect(scene, "Window", panel.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 360));
-        UiParts.Panel(window, Ink);
+        UiParts.Panel(window, WindowColor);
         UiParts.Label(UiParts.Rect(scene, "Title", window.Owner, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(520, 60)), "Enjoying Foilbound?", 36, Color.White);
         var star = MetaPictures.ForName(MetaPictures.Star);
         for (var i = 0; i < 5; i++)

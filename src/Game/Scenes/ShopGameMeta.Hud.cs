@@ -93,7 +93,7 @@ internal static partial class ShopGameMeta
         var settings = UiParts.Fill(scene, "Settings", canvas.Owner);
         UiParts.Panel(settings, new Color(0f, 0f, 0f, 0.55f));
         var window = UiParts.Rect(scene, "Window", settings.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 330));
-        UiParts.Panel(window, Ink);
+        UiParts.Panel(window, WindowColor);
         UiParts.Label(UiParts.Rect(scene, "Title", window.Owner, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(400, 50)), "SETTINGS", 36, Gold);
 
         var sound = Toggle(scene, window.Owner, "Sound", new Vector2(-100, 10), "SOUND");

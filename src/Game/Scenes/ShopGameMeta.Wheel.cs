@@ -41,6 +41,7 @@ internal static partial class ShopGameMeta
         UiParts.Panel(UiParts.Fill(scene, "Dim", root.Owner), new Color(0.02f, 0.03f, 0.08f, 0.82f));
         var wheel = root.AddComponent<GameController>();
         var icons = MetaPictures.ForName(MetaPictures.Coins);
+        var disc = MetaPictures.ForName(MetaPictures.Disc);
         for (var i = 0; i < GameController.PieceCount; i++)
         {
             var (category, color) = WheelPieces[i];
@@ -48,6 +49,7 @@ internal static partial class ShopGameMeta
             {
                 rewardCategory = category,
                 backgroundColor = color,
+                backgroundSprite = disc,
                 rewardAmount = category == GameController.RewardEnum.VIP ? 1 : 100,
                 rewardChance = 100 - i * 10,
                 confetiIcon = category == GameController.RewardEnum.VIP ? MetaPictures.ForName(MetaPictures.Star) : icons,
@@ -63,7 +65,6 @@ internal static partial class ShopGameMeta
         wheel.rewardImageHeader = Picture(scene, "Icon", header.Owner, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(40, 40), icons, Color.White);
         wheel.rewardTextHeader = UiParts.Label(UiParts.Rect(scene, "Amount", header.Owner, new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(170, 44)), "", 30, Color.White);
 
-        var disc = MetaPictures.ForName(MetaPictures.Disc);
         var frame = UiParts.Rect(scene, "Wheel", root.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(WheelSize, WheelSize));
         Picture(scene, "Rim", frame.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(WheelSize + 30, WheelSize + 30), disc, new Color(0.55f, 0.38f, 0.12f));
         var parent = UiParts.Rect(scene, "WheelParent", frame.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(WheelSize, WheelSize));
@@ -142,17 +143,20 @@ internal static partial class ShopGameMeta
 
     private static void Pin(Scene scene, SceneObject frame)
     {
-        var pin = Picture(scene, "Pin", frame, new Vector2(0.5f, 0.5f), new Vector2(0, PinRadius + 14), new Vector2(40, 54), MetaPictures.ForName(MetaPictures.Pin), new Color(0.9f, 0.15f, 0.2f));
-        pin.RectTransform.Pivot = new Vector2(0.5f, 0.9f);
+        // The pin hangs from its top and points down into the wheel; its tip touches the pin points on the rim.
+        var pin = Picture(scene, "Pin", frame, new Vector2(0.5f, 0.5f), new Vector2(0, PinRadius + 40), new Vector2(44, 60), MetaPictures.ForName(MetaPictures.Pin), new Color(0.9f, 0.15f, 0.2f));
+        pin.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        pin.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         var collider = pin.AddComponent<BoxCollider2D>();
         collider.IsTrigger = true;
         collider.Size = new Vector2(10, 20);
-        collider.Offset = new Vector2(0, -20);
+        collider.Offset = new Vector2(0, 50);
         pin.AddComponent<Rigidbody2D>();
         var controller = new AnimatorController("Pin");
         controller.AddBool(Stopper.IsPlayParameter);
-        var rest = controller.AddState("Rest", 1f, loop: true).AnimateRotation("", Vector3.Zero, Vector3.Zero);
-        var play = controller.AddState("Play", 0.12f, loop: true).AnimateRotation("", (0f, Vector3.Zero), (0.5f, new Vector3(0f, 0f, 18f)), (1f, Vector3.Zero));
+        var down = new Vector3(0f, 0f, 180f);
+        var rest = controller.AddState("Rest", 1f, loop: true).AnimateRotation("", down, down);
+        var play = controller.AddState("Play", 0.12f, loop: true).AnimateRotation("", (0f, down), (0.5f, new Vector3(0f, 0f, 198f)), (1f, down));
         rest.AddTransition(play).If(Stopper.IsPlayParameter).Duration = 0f;
         play.AddTransition(rest).IfNot(Stopper.IsPlayParameter).Duration = 0f;
         pin.AddComponent<Animator>().Controller = controller;
@@ -164,7 +168,7 @@ internal static partial class ShopGameMeta
         var popup = UiParts.Fill(scene, name, parent);
         UiParts.Panel(popup, new Color(0f, 0f, 0f, 0.5f));
         var window = UiParts.Rect(scene, "Window", popup.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 420));
-        UiParts.Panel(window, Ink);
+        UiParts.Panel(window, WindowColor);
         UiParts.Label(UiParts.Rect(scene, "Title", window.Owner, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(380, 50)), title, 36, Color.White);
         Button(scene, "Claim", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(220, 64), "CLAIM", claim, Gold);
         popup.Owner.SetActive(false);

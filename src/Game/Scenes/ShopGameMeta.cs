@@ -17,6 +17,7 @@ namespace Foilbound.Game.Scenes;
 internal static partial class ShopGameMeta
 {
     private static readonly Color Ink = new(0.07f, 0.09f, 0.16f, 0.85f);
+    private static readonly Color WindowColor = new(0.08f, 0.1f, 0.18f, 0.98f);
     private static readonly Color Gold = new(0.95f, 0.74f, 0.2f);
     private static readonly Color Cream = new(0.97f, 0.94f, 0.86f);
 

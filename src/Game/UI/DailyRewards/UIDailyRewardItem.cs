@@ -95,7 +95,61 @@ public sealed partial class UIDailyRewardItem : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnCreate() => anim = GetComponent<Animator>();
+    protected override void OnCreate()
+    {
+        anim = GetComponent<Animator>();
+        pastDay = Rebound(pastDay);
+        currentDay = Rebound(currentDay);
+        futureDay = Rebound(futureDay);
+        finalFutureDay = Rebound(finalFutureDay);
+    }
+
+    /// <inheritdoc/>
+    protected override Component CloneForTemplate()
+    {
+        var copy = (UIDailyRewardItem)MemberwiseClone();
+        copy.pastDay = Copy(pastDay);
+        copy.currentDay = Copy(currentDay);
+        copy.futureDay = Copy(futureDay);
+        copy.finalFutureDay = Copy(finalFutureDay);
+        return copy;
+    }
+
+    private static StateData Copy(StateData look) => new() { baseObject = look.baseObject, icon = look.icon, day = look.day };
+
+    // A cell copied from a template starts with the template's looks: each is found again at the same place under the copy.
+    private StateData Rebound(StateData look)
+    {
+        if (look.baseObject == null || IsMine(look.baseObject)) return look;
+        return new StateData
+        {
+            baseObject = Counterpart(look.baseObject),
+            icon = look.icon != null ? Counterpart(look.icon.Owner)?.GetComponent<Image>() : null,
+            day = look.day != null ? Counterpart(look.day.Owner)?.GetComponent<Label>() : null,
+        };
+    }
+
+    private bool IsMine(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            if (t == Transform) return true;
+        }
+
+        return false;
+    }
+
+    private SceneObject? Counterpart(SceneObject original)
+    {
+        var path = new List<string>();
+        for (var t = original.Transform; t != null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<UIDailyRewardItem>() != null) return path.Count == 0 ? Owner : Owner.Find(string.Join("/", Enumerable.Reverse(path)));
+            path.Add(t.Owner.Name);
+        }
+
+        return null;
+    }
 
     private void OnCollectTapped()
     {

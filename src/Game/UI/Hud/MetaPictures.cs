@@ -21,6 +21,7 @@ internal static class MetaPictures
     public const string HapticsOff = "haptics_off";
     public const string Check = "check";
     public const string Star = "star";
+    public const string Ring = "ring";
 
     private const int Size = 64;
 
@@ -34,7 +35,7 @@ internal static class MetaPictures
 
     private static string Known(string? name) => name switch
     {
-        Skin or GoldCard or LegendaryCard or Vip or Disc or Pin or SoundOn or SoundOff or HapticsOn or HapticsOff or Check or Star => name,
+        Skin or GoldCard or LegendaryCard or Vip or Disc or Pin or SoundOn or SoundOff or HapticsOn or HapticsOff or Check or Star or Ring => name,
         _ => Coins,
     };
 
@@ -46,6 +47,9 @@ internal static class MetaPictures
         {
             case Disc:
                 Circle(t, new Vector2(0.5f), 0.5f, Color.White);
+                break;
+            case Ring:
+                Paint(t, Color.White, p => Edge(t, MathF.Abs(Vector2.Distance(p, new Vector2(0.5f)) - 0.4f) - 0.06f));
                 break;
             case Pin:
                 Polygon(t, Color.White, new Vector2(0.2f, 0.05f), new Vector2(0.8f, 0.05f), new Vector2(0.5f, 0.95f));
