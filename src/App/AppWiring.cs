@@ -3,6 +3,7 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
+using Halvimor.Initialization;
 
 namespace Foilbound.App;
 
@@ -15,6 +16,7 @@ internal static class AppWiring
     {
         if (host.Options.InputScriptPath is { } script) new InputScriptPlayer(InputScript.Load(script)).Attach(host);
 
+        CoreStartupHook.Install(host);
         GameScenes.RegisterAll(host);
         DemoScene.Register(host);
         var first = host.Options.StartScene ?? GameScenes.FirstScene;

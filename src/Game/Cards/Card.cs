@@ -186,6 +186,7 @@ public class Card : Component
     public bool isNewForSet;
 
     private Vector3 _iconScale = Vector3.One;
+    private Material? _ownBack;
 
     /// <summary>Shows a card: remembers it, dresses the view for its variant and art set, prints its texts and value, and re-rolls its power.</summary>
     public void SetMetaData(CardDatabase.CardPackMetaData? pack, CardMetaData kind, CardDatabase.CardInstanceData variant)
@@ -199,11 +200,7 @@ public class Card : Component
 
         if (!alternative) DressNormal(kind, variant);
         if (cardColourImage != null) PaintScheme(kind);
-        if (variant.isShiny && BackTextureFor(variant.valueRarity) is { } back && cardFront != null)
-        {
-            var backMaterial = SlotMaterial(1);
-            backMaterial?.SetTexture(Material.MainTextureProperty, back);
-        }
+        if (variant.isShiny && BackTextureFor(variant.valueRarity) is { } back) OwnBackMaterial()?.SetTexture(Material.MainTextureProperty, back);
 
         if (icon?.Material is { } picture) picture.MainTexture = CardArt.Picture(kind);
         if (elementIcon?.Material is { } element) element.MainTexture = CardArt.Element(kind.elementIcon);
@@ -257,6 +254,7 @@ public class Card : Component
     protected override void OnCreate()
     {
         instance = new CardDatabase.CardInstanceData();
+        _ownBack = null;
         altGenStars = new List<SceneObject>(altGenStars);
         powerLabels = new List<WorldText>(powerLabels);
         if (icon != null) _iconScale = icon.Transform.LocalScale;
@@ -349,11 +347,18 @@ public class Card : Component
         _ => null,
     };
 
-    private Material? SlotMaterial(int slot)
+    // Only the back becomes this view's own material; the border and face stay the shared ones the looks swap in.
+    private Material? OwnBackMaterial()
     {
         if (cardFront == null) return null;
-        var materials = cardFront.Materials;
-        return slot < materials.Length ? materials[slot] : null;
+        var shared = cardFront.SharedMaterials;
+        var current = shared.Length > 1 ? shared[1] : null;
+        if (current == null) return null;
+        if (current == _ownBack) return current;
+        _ownBack = current.Clone();
+        _ownBack.Name = current.Name + " (Instance)";
+        cardFront.SetSharedMaterial(1, _ownBack);
+        return _ownBack;
     }
 
     private static void Tint(MeshRenderer? renderer, Color color)

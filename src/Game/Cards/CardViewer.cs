@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Game.Foundation;
@@ -85,6 +86,7 @@ public sealed class CardViewer : MiniGame
         currentCard++;
         var next = cards[currentCard];
         CardGameManager.OpenedCard(next);
+        if (UIViewCardsScreen.instance?.cardNumberCurrent is { } number) number.Text = (currentCard + 1).ToString(CultureInfo.InvariantCulture);
         UIViewCardsScreen.instance?.SetValue(next.GetValue(false));
         if (currentCard == cards.Count - 1) UIViewCardsScreen.instance?.ShowSell();
     }

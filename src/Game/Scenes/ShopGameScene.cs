@@ -43,7 +43,7 @@ internal static class ShopGameScene
         var materials = new CardViewBuilder.Materials();
         ShopGameMeta.Build(scene, root, materials);
         var manager = scene.CreateObject("StageManager", root.Transform).AddComponent<SimpleStageManager>();
-        manager.shopStages.Add(ShelfStage(scene, root, packs));
+        manager.shopStages.Add(ShelfStage(scene, root, packs, materials));
         manager.shopStages.Add(BoxStage(scene, root));
         manager.shopStages.Add(OpenerStage(scene, root, materials));
         manager.shopStages.Add(ViewerStage(scene, root, materials));
@@ -97,7 +97,7 @@ internal static class ShopGameScene
         return camera;
     }
 
-    private static SimpleStageManager.ShopStage ShelfStage(Scene scene, SceneObject root, List<CardDatabase.CardPackMetaData> packs)
+    private static SimpleStageManager.ShopStage ShelfStage(Scene scene, SceneObject root, List<CardDatabase.CardPackMetaData> packs, CardViewBuilder.Materials materials)
     {
         var (stage, obj) = Stage<ShopGame>(scene, root, ShelfStageName);
         StageCamera(scene, obj, new Vector3(4.3f, 13.0f, -0.3f), 4f, 50f);
@@ -130,7 +130,63 @@ internal static class ShopGameScene
         controller.AddBool("Battle");
         screenObj.AddComponent<Animator>().Controller = controller;
         screenObj.SetActive(true);
+        LevelSetPanel(scene, obj, materials);
         return new SimpleStageManager.ShopStage { stageManager = stage, stageScene = obj };
+    }
+
+    // The panel's tiles are card views in the world, in a row above the counter; its title and buttons are on a canvas.
+    private static void LevelSetPanel(Scene scene, SceneObject stage, CardViewBuilder.Materials materials)
+    {
+        var obj = scene.CreateObject("LevelSetDisplay", stage.Transform);
+        obj.SetActive(false);
+        var display = obj.AddComponent<UILevelSetDisplay>();
+        var panel = scene.CreateObject("Panel", obj.Transform);
+        display.panel = panel;
+        var tiles = scene.CreateObject("Tiles", panel.Transform);
+        tiles.Transform.LocalPosition = new Vector3(4.3f, 12.35f, 2.2f);
+        tiles.Transform.LocalScale = new Vector3(0.55f);
+        var template = scene.CreateObject("SetTile", tiles.Transform);
+        var tile = template.AddComponent<SetCard>();
+        tile.card = CardViewBuilder.Build(scene, template, materials, alternative: false);
+        tile.cardAlt = CardViewBuilder.Build(scene, template, materials, alternative: true, "CardViewAlt");
+        tile.cardAlt.Owner.SetActive(false);
+        tile.UnownedCard = UnownedView(scene, template, materials);
+        template.SetActive(false);
+        display.setTemplate = tile;
+        display.tileSpacing = 0.7f;
+
+        var canvas = UiParts.Canvas(scene, "LevelSetCanvas", 12);
+        canvas.Owner.Transform.SetParent(panel.Transform, false);
+        display.Title = ShopGameScreens.Banner(scene, "Title", canvas.Owner, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(420, 48), "", 26);
+        display.salePrice = UiParts.Label(UiParts.Rect(scene, "SalePrice", canvas.Owner, new Vector2(1f, 0f), new Vector2(-170, 230), new Vector2(300, 40)), "", 24, Color.White);
+        display.saleButton = UiParts.Button(scene, "SellSet", canvas.Owner, new Vector2(1f, 0f), new Vector2(-170, 180), new Vector2(260, 56), "SELL SET", display.OnClickSell);
+        display.saleRVButton = UiParts.Button(scene, "SellSetX3", canvas.Owner, new Vector2(1f, 0f), new Vector2(-170, 115), new Vector2(260, 56), "SELL x3 (ad)", display.OnClickSellX3);
+        display.getNowButton = UiParts.Button(scene, "GetNow", canvas.Owner, new Vector2(1f, 0f), new Vector2(-170, 180), new Vector2(260, 56), "GET CARD (ad)", display.ClickGetCardNow);
+        obj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("LevelSetDisplay");
+        obj.SetActive(true);
+    }
+
+    private static UnownedCard UnownedView(Scene scene, SceneObject parent, CardViewBuilder.Materials materials)
+    {
+        var obj = scene.CreateObject("Unowned", parent.Transform);
+        var front = obj.AddComponent<MeshRenderer>();
+        front.Mesh = PrimitiveMesh.Card;
+        front.SetSharedMaterial(0, materials.Border);
+        front.SetSharedMaterial(1, materials.Back);
+        front.SetSharedMaterial(2, new Material("Unowned") { Color = new Color(0.55f, 0.55f, 0.6f) });
+        var unowned = obj.AddComponent<UnownedCard>();
+        unowned.cardFront = front;
+        var icon = scene.CreateObject("Icon", obj.Transform);
+        icon.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.007f);
+        icon.Transform.LocalScale = new Vector3(0.5f, 0.38f, 1f);
+        unowned.icon = icon.AddComponent<MeshRenderer>();
+        unowned.icon.Mesh = PrimitiveMesh.Quad;
+        unowned.icon.Material = new Material("UnownedIcon") { Color = new Color(0.4f, 0.4f, 0.45f) };
+        unowned.nameLabel = ShopGameProps.Text(scene, "Name", obj, new Vector3(0f, 0.375f, -0.008f), 0.05f, Color.White, "");
+        unowned.shinyLabel = ShopGameProps.Text(scene, "Shiny", obj, new Vector3(0f, -0.2f, -0.008f), 0.04f, new Color(0.5f, 0.9f, 1f), "SHINY");
+        unowned.firstEditionLabel = ShopGameProps.Text(scene, "FirstEdition", obj, new Vector3(0f, -0.28f, -0.008f), 0.04f, new Color(1f, 0.6f, 0.6f), "FIRST EDITION");
+        ShopGameProps.Text(scene, "Missing", obj, new Vector3(0f, -0.1f, -0.008f), 0.05f, Color.White, "?");
+        return unowned;
     }
 
     private static SimpleStageManager.ShopStage BoxStage(Scene scene, SceneObject root)

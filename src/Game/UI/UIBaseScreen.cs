@@ -102,9 +102,20 @@ public class UIBaseScreen : Component
     protected override void OnCreate()
     {
         anim = GetComponent<Animator>();
-        // A fresh list, so a screen copied from a template never shares its buttons with the template.
-        _buttons = Owner.GetComponentsInChildren<Button>();
+        // A fresh list, so a screen copied from a template never shares its buttons with the template. Activity is read
+        // from the own flags up to the screen, since the screen may be created while its children are still being activated.
+        _buttons = Owner.GetComponentsInChildren<Button>(includeInactive: true).FindAll(b => ActiveUpToScreen(b.Owner));
         panel?.SetActive(!startHidden);
+    }
+
+    private bool ActiveUpToScreen(SceneObject obj)
+    {
+        for (var o = obj; o != null && o != Owner; o = o.Parent)
+        {
+            if (!o.ActiveSelf) return false;
+        }
+
+        return true;
     }
 
     // Show(callback) and Hide(callback) do exactly the base work, never a subclass's Show() or Hide().

@@ -1,8 +1,10 @@
 using Halvimor.Data.Config;
 using Halvimor.Diagnostics;
 using Halvimor.FilteredLoggerConfigurator;
+using Halvimor.Initialization;
 using Halvimor.Logging;
 using Halvimor.Metadata;
+using Halvimor.Threading;
 using Halvimor.Utilities;
 
 namespace Halvimor;
@@ -22,5 +24,8 @@ public static class StaticState
         Exceptions.Reset();
         Log.Reset();
         LoggerConfiguratorOutputLoader.Reset();
+        Core.Reset();
+        CoreStartupOptions.Reset();
+        ThreadUtility.Reset();
     }
 }

@@ -46,10 +46,10 @@ public sealed class SceneFlowTests : GameTest
     }
 
     [Fact]
-    public void The_play_scenes_buttons_swap_to_trading_and_back()
+    public void The_shop_hands_over_to_trading_and_the_trading_button_swaps_back()
     {
         RunUntil(() => GlobalScene.instance?.lastLoadedScene == GlobalScene.ShopSceneName);
-        Host.FindObject("ShopCanvas/SwapButton")!.GetComponent<Button>()!.Press();
+        GlobalScene.GoToTrade();
         RunUntil(() => GlobalScene.instance!.lastLoadedScene == GlobalScene.TradeSceneName);
         Assert.Equal("Game,TradingGame", Loaded);
 

@@ -1,0 +1,47 @@
+using Foilbound.Engine;
+using Foilbound.Engine.Scenes;
+using Halvimor.Logging;
+using Halvimor.Threading;
+
+namespace Halvimor.Initialization;
+
+/// <summary>Starts the SDK core once, right after the engine's first scene has loaded: the main thread is recorded and the core comes into use.</summary>
+/// <remarks>
+/// The hook listens for the engine's scene-loaded notification, so the core starts at the end of the frame that
+/// built the first scene, after its objects exist; installed when a scene is already loaded, it runs at once.
+/// </remarks>
+public static class CoreStartupHook
+{
+    /// <summary>Arranges for the core to start after the first scene of the host has loaded.</summary>
+    public static void Install(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Scenes.LoadedScenes.Count > 0)
+        {
+            Run();
+            return;
+        }
+
+        void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+        {
+            host.Scenes.SceneLoaded -= OnSceneLoaded;
+            Run();
+        }
+
+        host.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    private static void Run()
+    {
+        ThreadUtility.SetMainThreadId();
+        try
+        {
+            _ = Core.IsInitialized;
+        }
+        catch (Exception e)
+        {
+            // The start-up raises its configuration errors to its caller; here that is the frame loop, which must go on.
+            Log.ErrorFormat("Core start-up failed:\n{0}", e);
+        }
+    }
+}

@@ -1,0 +1,49 @@
+namespace Foilbound.EndToEnd.Tests;
+
+public sealed class ShopTests
+{
+    private static readonly (byte, byte, byte) Highlight = (255, 217, 38);
+    private static readonly (byte, byte, byte) ActionGold = (242, 189, 51);
+    private static readonly (byte, byte, byte) SparkBlue = (74, 144, 217);
+    private static readonly (byte, byte, byte) SparkBlueStripe = (61, 118, 178);
+
+    [Fact]
+    public void A_player_selects_a_shelf_buys_picks_a_booster_and_reaches_the_pack_tear()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("shop.script"), $"""
+            8.50 screenshot {dir.File("shelves.png")}
+            9.00 click 360 240
+            9.60 screenshot {dir.File("selected.png")}
+            10.00 click 640 650
+            11.50 screenshot {dir.File("box.png")}
+            12.50 click 640 650
+            14.50 screenshot {dir.File("opener.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(150),
+            "--frames", "900", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("shop.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var shelves = Screenshot.Load(dir.File("shelves.png"));
+        Assert.False(shelves.IsNear(262, 240, Highlight, 40), "A shelf is highlighted before any tap.");
+
+        var selected = Screenshot.Load(dir.File("selected.png"));
+        Assert.True(selected.IsNear(262, 240, Highlight, 40), "The tapped shelf has no highlight.");
+        Assert.False(selected.IsNear(484, 240, Highlight, 40), "A shelf that was not tapped is highlighted.");
+        Assert.True(selected.IsNear(700, 650, ActionGold, 40), "The buy button is not offered as affordable.");
+
+        var box = Screenshot.Load(dir.File("box.png"));
+        Assert.True(box.IsNear(700, 650, ActionGold, 40), "The booster box stage shows no select button.");
+        Assert.False(box.IsNear(262, 240, Highlight, 40), "The shelf view is still showing.");
+
+        var opener = Screenshot.Load(dir.File("opener.png"));
+        Assert.True(opener.IsNear(560, 450, SparkBlue, 45) || opener.IsNear(560, 450, SparkBlueStripe, 45), "The pack tear does not show the picked spark pack.");
+        Assert.False(opener.IsNear(700, 650, ActionGold, 40), "The select button is still showing after the booster was picked.");
+
+        var preferences = File.ReadAllText(dir.File("preferences.json"));
+        Assert.Contains("\"spark.hasBeenOpened\": 1", preferences);
+        Assert.Contains("\"HighestBoughtPacketTier\": 1", preferences);
+        Assert.Contains("\"first.time.binder\": 1", preferences);
+    }
+}

@@ -1,0 +1,39 @@
+using Halvimor.FilteredLoggerConfigurator;
+using Halvimor.Hosting;
+using Halvimor.Initialization;
+using Halvimor.Input;
+using Halvimor.Threading;
+using CoreLocator = Halvimor.Core;
+
+namespace Foilbound.Sdk.Tests.Core.Initialization;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class ShippedStartupTests
+{
+    [Fact]
+    public void The_shipped_configuration_starts_the_services_of_this_build_and_leaves_out_the_services_of_later_parts()
+    {
+        using var engine = new SdkHost();
+        using var log = new LogCapture();
+        ThreadUtility.SetMainThreadId();
+        var tests = typeof(ShippedStartupTests).Assembly;
+        CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests);
+
+        Assert.True(CoreLocator.IsInitialized);
+
+        var started = log.Infos.Where(l => l.StartsWith("Initialize service of type '", StringComparison.Ordinal)).ToList();
+        Assert.Equal(
+            [
+                $"Initialize service of type '{typeof(LoggerConfiguratorService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.ActivityService).FullName}'",
+                $"Initialize service of type '{typeof(ComponentHostService).FullName}'",
+                $"Initialize service of type '{typeof(InputService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.Metadata.ApplicationMetadataService).FullName}'",
+            ],
+            started);
+        Assert.Equal("'Core' initialization finished with success.", log.Infos.Last());
+        Assert.Empty(log.Errors);
+        Assert.Null(CoreLocator.Localization);
+        Assert.Null(CoreLocator.Assets);
+    }
+}
