@@ -100,7 +100,7 @@ internal static class ShopGameScene
     private static SimpleStageManager.ShopStage ShelfStage(Scene scene, SceneObject root, List<CardDatabase.CardPackMetaData> packs, CardViewBuilder.Materials materials)
     {
         var (stage, obj) = Stage<ShopGame>(scene, root, ShelfStageName);
-        StageCamera(scene, obj, new Vector3(4.3f, 13.0f, -0.3f), 4f, 50f);
+        var camera = StageCamera(scene, obj, new Vector3(4.3f, 13.0f, -0.3f), 4f, 50f);
         var shelves = scene.CreateObject("Shelves", obj.Transform);
         var slots = new[] { new Vector3(1.9f, 13.55f, 6.5f), new Vector3(3.8f, 13.55f, 6.5f), new Vector3(5.7f, 13.55f, 6.5f), new Vector3(1.9f, 12.3f, 6.5f), new Vector3(3.8f, 12.3f, 6.5f), new Vector3(5.7f, 12.3f, 6.5f) };
         for (var i = 0; i < packs.Count && i < slots.Length - 1; i++) ShopGameProps.Shelf(scene, shelves, slots[i], packs[i]);
@@ -126,11 +126,13 @@ internal static class ShopGameScene
         screen.buttonCoinIcon = coin.Owner;
         var rv = UiParts.Button(scene, "RvButton", panel.Owner, new Vector2(0.5f, 0f), new Vector2(250, 70), new Vector2(200, 56), "2x SHINY (ad)", () => { });
         screen.rvButton = rv;
+        ShopGamePackFlow.ShopScreenExtras(scene, screen, panel);
         var controller = ShopGameScreens.Controller("ShopScreen", ("Buy", "Panel/BuyButton"), ("ButtonTimesTwo", "Panel/RvButton"));
         controller.AddBool("Battle");
         screenObj.AddComponent<Animator>().Controller = controller;
         screenObj.SetActive(true);
         LevelSetPanel(scene, obj, materials);
+        ShopGamePackFlow.VipOffer(scene, obj, camera, materials);
         return new SimpleStageManager.ShopStage { stageManager = stage, stageScene = obj };
     }
 
@@ -219,62 +221,15 @@ internal static class ShopGameScene
     private static SimpleStageManager.ShopStage OpenerStage(Scene scene, SceneObject root, CardViewBuilder.Materials materials)
     {
         var (stage, obj) = Stage<CardPacketOpener>(scene, root, OpenerStageName);
-        var opener = (CardPacketOpener)stage;
-        opener.cam = StageCamera(scene, obj, new Vector3(4.448f, 13.307f, 0.305f), 32.491f, 55f).Transform;
-        var pack = ShopGameProps.Pack(scene, FullPackName, obj, new Vector3(4.448f, 12.07f, 2.245f), new Vector3(0.72f, 1.02f, 0.07f));
-        pack.Transform.LocalEulerAngles = new Vector3(32.491f, 0f, 0f);
-        pack.packNameLabel!.Size = 0.12f;
-        opener.cardPacket = pack;
-        opener.packTop = pack.Owner.Find("Top");
-        var inside = CardViewBuilder.Build(scene, pack.Owner, materials, alternative: false, "FirstCard");
-        inside.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.01f);
-        inside.Transform.LocalScale = new Vector3(0.95f);
-        opener.firstCard = inside;
-        var insideAlt = CardViewBuilder.Build(scene, pack.Owner, materials, alternative: true, "FirstCardAlt");
-        insideAlt.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.01f);
-        insideAlt.Transform.LocalScale = new Vector3(0.95f);
-        insideAlt.Owner.SetActive(false);
-        opener.firstCardAlt = insideAlt;
-
-        var (screenObj, panel) = ShopGameScreens.Screen(scene, "OpenPacketScreen", obj, 10);
-        var screen = screenObj.AddComponent<UIOpenPacketScreen>();
-        screen.startHidden = false;
-        screen.panel = panel.Owner;
-        screen.packNameLabel = ShopGameScreens.Banner(scene, "Help", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(560, 56), "Tap the pack to tear it open", 26);
-        screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("OpenPacketScreen");
-        screenObj.SetActive(true);
-        return new SimpleStageManager.ShopStage { stageManager = stage, stageScene = obj };
+        var camera = StageCamera(scene, obj, new Vector3(4.448f, 13.307f, 0.305f), 32.491f, 55f);
+        return ShopGamePackFlow.OpenerStage(scene, obj, (CardPacketOpener)stage, camera, materials);
     }
 
     private static SimpleStageManager.ShopStage ViewerStage(Scene scene, SceneObject root, CardViewBuilder.Materials materials)
     {
         var (stage, obj) = Stage<CardViewer>(scene, root, ViewerStageName);
-        var viewer = (CardViewer)stage;
-        viewer.cam = StageCamera(scene, obj, new Vector3(4.448f, 12.687f, 2.235f), 32.491f, 55f).Transform;
-        var anchor = scene.CreateObject("RevealAnchor", obj.Transform);
-        anchor.Transform.LocalPosition = new Vector3(4.448f, 11.93f, 3.43f);
-        anchor.Transform.LocalEulerAngles = new Vector3(56.631f, 0f, 0f);
-        var stack = scene.CreateObject("Cards", anchor.Transform);
-        viewer.cardsTransform = stack.Transform;
-        viewer.templateCardOne = CardViewBuilder.Build(scene, stack, materials, alternative: false, "TemplateCard");
-        viewer.templateCardOneAlt = CardViewBuilder.Build(scene, stack, materials, alternative: true, "TemplateCardAlt");
-        viewer.templateCardOneAlt.Owner.SetActive(false);
-
-        var (screenObj, panel) = ShopGameScreens.Screen(scene, "ViewCardsScreen", obj, 10);
-        var screen = screenObj.AddComponent<UIViewCardsScreen>();
-        screen.startHidden = false;
-        screen.panel = panel.Owner;
-        ShopGameScreens.Banner(scene, "ValueCaption", panel.Owner, new Vector2(0f, 1f), new Vector2(150, -40), new Vector2(260, 50), "CARD VALUE", 22);
-        screen.valueText = ShopGameScreens.Banner(scene, "Value", panel.Owner, new Vector2(0f, 1f), new Vector2(150, -95), new Vector2(260, 56), "", 32);
-        ShopGameScreens.Banner(scene, "TotalCaption", panel.Owner, new Vector2(1f, 1f), new Vector2(-150, -40), new Vector2(260, 50), "TOTAL HAUL", 22);
-        screen.totalText = ShopGameScreens.Banner(scene, "Total", panel.Owner, new Vector2(1f, 1f), new Vector2(-150, -95), new Vector2(260, 56), "", 32);
-        screen.cardNumberCurrent = ShopGameScreens.Banner(scene, "CardNumber", panel.Owner, new Vector2(0.5f, 1f), new Vector2(-30, -40), new Vector2(60, 50), "1", 28);
-        screen.cardNumberTotal = ShopGameScreens.Banner(scene, "CardTotal", panel.Owner, new Vector2(0.5f, 1f), new Vector2(30, -40), new Vector2(60, 50), "/6", 28);
-        ShopGameScreens.Banner(scene, "Help", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(420, 46), "Tap to reveal the next card", 22);
-        screen.sellButton = ShopGameScreens.ActionButton(scene, "SellButton", panel.Owner, new Vector2(0, 70), new Vector2(300, 76), "SELL & TRADE", screen.OnClickSellButton);
-        screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("ViewCardsScreen", ("Next", "Panel/SellButton"), ("TryAgain", "Panel/Help"));
-        screenObj.SetActive(true);
-        return new SimpleStageManager.ShopStage { stageManager = stage, stageScene = obj };
+        var camera = StageCamera(scene, obj, new Vector3(4.448f, 12.687f, 2.235f), 32.491f, 55f);
+        return ShopGamePackFlow.ViewerStage(scene, obj, (CardViewer)stage, camera, materials);
     }
 
     private static IEnumerable<Texture> Flags()

@@ -15,5 +15,10 @@ internal static class UiStatics
         UIViewCardsScreen.ResetStatics();
         UIVIPOffer.ResetStatics();
         UIBattleScreen.ResetStatics();
+        UIRatingScreen.ResetStatics();
+        UISettingsScreen.ResetStatics();
+        UIBinderScreen.ResetStatics();
+        UICrossPromoController.ResetStatics();
+        ZoomCard.ResetStatics();
     }
 }

@@ -26,7 +26,7 @@ public sealed class ShopSceneTests : ShopTest
         LoadShop();
 
         var screens = Screens();
-        Assert.Equal(5, screens.Count);
+        Assert.Equal(6, screens.Count);
         foreach (var screen in screens)
         {
             var controller = screen.GetComponent<Engine.Animation.Animator>()!.Controller!;

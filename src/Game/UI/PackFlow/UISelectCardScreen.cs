@@ -8,7 +8,10 @@ namespace Foilbound.Game.UI;
 /// <summary>The screen over the booster box: its select button picks the booster under the hand and, once the screen has hidden, advances the shop.</summary>
 public class UISelectCardScreen : UIBaseScreen
 {
-    /// <summary>The live screen, set when it is created.</summary>
+    /// <summary>The animator parameter of the select button.</summary>
+    public const string SelectParameter = "Select";
+
+    /// <summary>The live screen, set at creation.</summary>
     public static UISelectCardScreen? instance { get; private set; }
 
     /// <summary>The select button.</summary>
@@ -30,7 +33,7 @@ public class UISelectCardScreen : UIBaseScreen
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         help?.SetActive(false);
         if (selectButton != null) selectButton.Interactable = false;
-        anim?.SetBool("Select", false);
+        anim?.SetBool(SelectParameter, false);
         SelectableCardPacketDisplay.instance?.SelectCard();
         Hide(static () => SimpleStageManager.instance?.ProgressStage());
     }

@@ -1,0 +1,78 @@
+using Foilbound.Engine;
+using Foilbound.Engine.UI;
+using Foilbound.Game.Cards;
+
+namespace Foilbound.Game.UI;
+
+/// <summary>The screen over the pack tear: the swipe hints of the active art set, the pack's name and the next button.</summary>
+/// <remarks>The opener shows and hides <see cref="helpSwipeRight"/> itself while the player tears, and hides <see cref="helpSwipeUp"/> at its hand-over.</remarks>
+public class UIOpenPacketScreen : UIBaseScreen
+{
+    /// <summary>The animator parameter that tells the art sets apart.</summary>
+    public const string IsAltParameter = "isAlt";
+
+    /// <summary>The animator parameter of the next button.</summary>
+    public const string NextParameter = "Next";
+
+    /// <summary>The live screen, set at creation.</summary>
+    public static UIOpenPacketScreen? instance { get; private set; }
+
+    /// <summary>The rightward swipe hint (alternative art set, and the idle hint of every tear).</summary>
+    public SceneObject? helpSwipeRight;
+
+    /// <summary>The downward swipe hint (normal art set).</summary>
+    public SceneObject? helpSwipeDown;
+
+    /// <summary>The hint shown when the screen is ready.</summary>
+    public SceneObject? helpSwipeUp;
+
+    /// <summary>The pack's name.</summary>
+    public Label? packNameLabel;
+
+    /// <summary>Runs the base show, then sets the art-set parameter and the swipe hints.</summary>
+    public override void Show()
+    {
+        base.Show();
+        ApplyArtSet();
+    }
+
+    /// <summary>Shows the ready hint while the opened-packs counter is at most 2; bound in scene data.</summary>
+    public void OnReady()
+    {
+        if (CardPacketOpener.ShowsSwipeHints) helpSwipeUp?.SetActive(true);
+    }
+
+    /// <summary>Hides the screen and advances the stage sequence when the hide animation ends.</summary>
+    public void OnClickNext()
+    {
+        anim?.SetBool(NextParameter, false);
+        Hide(static () => SimpleStageManager.instance?.ProgressStage());
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        instance = this;
+        helpSwipeUp?.SetActive(false);
+        if (!CardPacketOpener.ShowsSwipeHints) helpSwipeRight?.SetActive(false);
+        base.OnCreate();
+        ApplyArtSet();
+        Show();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics() => instance = null;
+
+    private void ApplyArtSet()
+    {
+        var alternative = GameModes.IsAlternativeCards;
+        anim?.SetBool(IsAltParameter, alternative);
+        helpSwipeRight?.SetActive(alternative);
+        helpSwipeDown?.SetActive(!alternative);
+    }
+}

@@ -1,0 +1,281 @@
+using Foilbound.Engine;
+using Foilbound.Engine.Rendering;
+using Foilbound.Engine.UI;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Meta;
+using Foilbound.Platform.Haptics;
+using Foilbound.Sdk.Studio;
+
+namespace Foilbound.Game.UI;
+
+/// <summary>The screen over the shelves: the pack statistics of the tapped shelf, the buy button with its price, and the rewarded double-shiny offer.</summary>
+/// <remarks>
+/// A pack is bought only while the money covers its price: the buy prompt enables the buy button and offers the
+/// double-shiny video only then, and the buy action itself refuses a pack the money does not cover, whichever way it
+/// was reached (a button left interactable by <see cref="Show"/>, or the video's reward). No money changes hands here;
+/// the won duel charges the price.
+/// </remarks>
+public class UIShopScreen : UIBaseScreen
+{
+    /// <summary>The preferences key set once the first buy prompt was shown.</summary>
+    public const string FirstTimeHelpKey = "first.time.help.shop";
+
+    /// <summary>The feature parameter of the double-shiny offer.</summary>
+    public const string DoubleShinyId = "useDoubleShinyChance";
+
+    /// <summary>The rewarded placement of the double-shiny offer.</summary>
+    public const string DoubleShinyPlacement = "RV_TIMES_TWO_SHINY_CHANCE";
+
+    /// <summary>The animator parameter of the buy button.</summary>
+    public const string BuyParameter = "Buy";
+
+    /// <summary>The animator parameter of the double-shiny button.</summary>
+    public const string TimesTwoParameter = "ButtonTimesTwo";
+
+    /// <summary>The animator parameter of the battle button.</summary>
+    public const string BattleParameter = "Battle";
+
+    /// <summary>The real seconds between two checks for a double-shiny video.</summary>
+    public const float RewardedPollInterval = 0.5f;
+
+    private Action<CardDatabase.CardPackMetaData>? _selectedHandler;
+
+    /// <summary>The live shop screen, set at creation.</summary>
+    public static UIShopScreen? instance { get; private set; }
+
+    /// <summary>The buy button; its first text shows the price.</summary>
+    public Button? buyButton;
+
+    /// <summary>The battle button.</summary>
+    public Button? battleButton;
+
+    /// <summary>The double-shiny video button.</summary>
+    public Button? rvButton;
+
+    /// <summary>The title background, coloured by the pack tier.</summary>
+    public Image? TitleBg;
+
+    /// <summary>The hint shown until the first buy prompt.</summary>
+    public SceneObject? firstTimeHelp;
+
+    /// <summary>The overlay camera's object.</summary>
+    public SceneObject? uiOverlayCam;
+
+    /// <summary>The pack statistics panel.</summary>
+    public SceneObject? uiCardStats;
+
+    /// <summary>The coin icon beside the price.</summary>
+    public SceneObject? buttonCoinIcon;
+
+    /// <summary>The battle prize.</summary>
+    public Label? battlePrizeValue;
+
+    /// <summary>The pack's title.</summary>
+    public Label? PackTitle;
+
+    /// <summary>The shiny chance.</summary>
+    public Label? ShinyChance;
+
+    /// <summary>The rare chance.</summary>
+    public Label? RareChance;
+
+    /// <summary>The first-edition chance.</summary>
+    public Label? FirstEdChance;
+
+    /// <summary>The title colour of tier 1.</summary>
+    public Color TitleBGCol1 = new(0.35f, 0.55f, 0.85f);
+
+    /// <summary>The title colour of tier 2.</summary>
+    public Color TitleBGCol2 = new(0.85f, 0.35f, 0.3f);
+
+    /// <summary>The title colour of tier 3.</summary>
+    public Color TitleBGCol3 = new(0.45f, 0.7f, 0.4f);
+
+    /// <summary>The title colour of tier 4.</summary>
+    public Color TitleBGCol4 = new(0.6f, 0.4f, 0.8f);
+
+    /// <summary>The title colour of tier 5.</summary>
+    public Color TitleBGCol5 = new(0.9f, 0.65f, 0.2f);
+
+    /// <summary>The title colour of tier 6.</summary>
+    public Color TitleBGCol6 = new(0.2f, 0.2f, 0.25f);
+
+    private static bool DoubleShinyOn => RemoteParameterManager.GetConfig(DoubleShinyId).boolValue;
+
+    private static double SelectedPrice => CardGameManager.selectedDisplay?.price ?? 0;
+
+    /// <summary>Makes the buy and battle buttons interactable and checks the double-shiny video; the panel stays as the scene data has it.</summary>
+    public override void Show()
+    {
+        if (buyButton != null) buyButton.Interactable = true;
+        if (battleButton != null) battleButton.Interactable = true;
+        if (!DoubleShinyOn) rvButton?.Owner.SetActive(false);
+        GetRv();
+    }
+
+    /// <summary>Makes the double-shiny button interactable when a video is available, checking again every half second while it is shown.</summary>
+    public void GetRv()
+    {
+        if (IsDestroyed || rvButton == null) return;
+        var available = AdManager.IsRewardedAvailable(DoubleShinyPlacement, "");
+        rvButton.Interactable = available;
+        if (!available && rvButton.Owner.ActiveInHierarchy) CInvoker.InvokeDelayed(GetRv, RewardedPollInterval, "");
+    }
+
+    /// <summary>Shows the statistics of the selected pack type (card-progression mode only).</summary>
+    public void OnSelectedPacket(CardDatabase.CardPackMetaData pack)
+    {
+        ArgumentNullException.ThrowIfNull(pack);
+        if (!GameModes.IsCardProgressionMode) return;
+        if (PackTitle != null) PackTitle.Text = pack.id + " Pack";
+        if (GameBalance.instance?.activeData is { } table)
+        {
+            if (ShinyChance != null) ShinyChance.Text = PackStatistics.ShinyChanceText(table, pack, CardGameManager.isDoubleShinyChance);
+            if (FirstEdChance != null) FirstEdChance.Text = PackStatistics.FirstEditionChanceText(table, pack);
+        }
+
+        if (PackStatistics.RareChanceText(pack.tier) is { } rare)
+        {
+            if (TitleBg != null) TitleBg.Color = TitleColour(pack.tier);
+            if (RareChance != null) RareChance.Text = rare;
+        }
+
+        if (UIBinderScreen.instance is not { isVisible: true }) uiCardStats?.SetActive(true);
+    }
+
+    /// <summary>Shows the buy prompt of the tapped shelf: its price, and the buy and double-shiny buttons only when the money covers it.</summary>
+    public void ShowBuy()
+    {
+        firstTimeHelp?.SetActive(false);
+        Host.Preferences.SetInt(FirstTimeHelpKey, 1);
+        buttonCoinIcon?.SetActive(true);
+        var price = SelectedPrice;
+        if (buyButton?.Owner.GetComponentInChildren<Label>(includeInactive: true) is { } label) label.Text = Currency.Format(price, 1, false) ?? "";
+        anim?.SetBool(BuyParameter, true);
+        anim?.SetBool(TimesTwoParameter, true);
+        GetRv();
+        var affordable = Currencies.money.CanAfford(price);
+        if (buyButton != null) buyButton.Interactable = affordable;
+        rvButton?.Owner.SetActive(DoubleShinyOn && affordable);
+    }
+
+    /// <summary>Sets the battle button's parameter.</summary>
+    public void ShowBattle(bool on) => anim?.SetBool(BattleParameter, on);
+
+    /// <summary>Whether the rating prompt, the settings or the binder overlay covers the shop.</summary>
+    public bool CheckPopupsShowing() =>
+        UIRatingScreen.instance is { isVisible: true }
+        || UISettingsScreen.instance is { isVisible: true }
+        || UIBinderScreen.instance is { isVisible: true };
+
+    /// <summary>Shows or hides the buy and video buttons (and in card-progression mode the statistics) while overlays cover the shop.</summary>
+    public void ShowButtons(bool on)
+    {
+        if (CheckPopupsShowing()) on = false;
+        if (GameModes.IsCardProgressionMode && CardGameManager.selectedDisplay != null) uiCardStats?.SetActive(on);
+        buyButton?.Owner.SetActive(on);
+        rvButton?.Owner.SetActive(on && DoubleShinyOn);
+    }
+
+    /// <summary>Shows or hides the overlay camera, never while a popup covers the shop; does nothing without one.</summary>
+    public void ShowOverlayCam(bool on)
+    {
+        if (uiOverlayCam == null) return;
+        uiOverlayCam.SetActive(on && !CheckPopupsShowing());
+    }
+
+    /// <summary>Asks for the double-shiny video and buys the pack with the doubled chance when it was watched.</summary>
+    public void OnClickTimesTwoChance()
+    {
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        if (!CanAffordSelected()) return;
+        AdManager.ShowRewarded(DoubleShinyPlacement, OnTimesTwoWatched, "", null);
+    }
+
+    /// <summary>Buys the selected pack when the money covers it: hides the HUD's extra buttons, records the highest tier bought and advances the shop at once.</summary>
+    public void OnClickBuyButton()
+    {
+        if (!CanAffordSelected()) return;
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        if (buyButton != null) buyButton.Interactable = false;
+        if (UIHUD.instance is { IsDestroyed: false } hud)
+        {
+            hud.ShowSettings(false);
+            hud.ShowBinderButton(false);
+            hud.ShowAchievementButton(false);
+            hud.ShowWheelButton(false);
+        }
+
+        UICrossPromoController.instance?.Owner.SetActive(false);
+        anim?.SetBool(BuyParameter, false);
+        anim?.SetBool(BattleParameter, false);
+        HapticUtil.Haptic(HapticType.LightImpact);
+
+        var display = CardGameManager.selectedDisplay;
+        if (display is { availableCardPacks.Count: > 0 } && display.availableCardPacks[0].packet is { } bought)
+        {
+            PackStatistics.RecordBoughtTier(bought.tier);
+        }
+
+        Hide(static () => { });
+        UILevelSetDisplay.instance?.Hide();
+        SimpleStageManager.instance?.ProgressStage();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        uiCardStats?.SetActive(false);
+        instance = this;
+        if (!ShopShelf.isActive)
+        {
+            ShowButtons(false);
+            ShowOverlayCam(false);
+        }
+
+        base.OnCreate();
+        if (Host.Preferences.GetInt(FirstTimeHelpKey, 0) != 0) firstTimeHelp?.SetActive(false);
+        rvButton?.Owner.SetActive(DoubleShinyOn);
+        _selectedHandler = OnSelectedPacket;
+        CardGameManager.onSelecetedPacket += _selectedHandler;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (_selectedHandler != null) CardGameManager.onSelecetedPacket -= _selectedHandler;
+        _selectedHandler = null;
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics() => instance = null;
+
+    // Whatever path reaches the buy, a pack the money does not cover is refused, so the won duel can never charge more than the player holds.
+    private bool CanAffordSelected()
+    {
+        if (Currencies.money.CanAfford(SelectedPrice)) return true;
+        if (buyButton != null) buyButton.Interactable = false;
+        rvButton?.Owner.SetActive(false);
+        Host.Log.Info("The selected pack costs more than the money held; it was not bought.", this);
+        return false;
+    }
+
+    private void OnTimesTwoWatched(bool watched)
+    {
+        if (!watched || IsDestroyed) return;
+        CardGameManager.isDoubleShinyChance = true;
+        OnClickBuyButton();
+    }
+
+    private Color TitleColour(int tier) => tier switch
+    {
+        1 => TitleBGCol1,
+        2 => TitleBGCol2,
+        3 => TitleBGCol3,
+        4 => TitleBGCol4,
+        5 => TitleBGCol5,
+        _ => TitleBGCol6,
+    };
+}

@@ -1,0 +1,87 @@
+using System.Text.Json;
+
+namespace Foilbound.EndToEnd.Tests;
+
+public sealed class PackOpeningTests
+{
+    private static readonly (byte, byte, byte) ActionGold = (242, 189, 51);
+    private static readonly (byte, byte, byte) TearGold = (255, 217, 76);
+    private static readonly (byte, byte, byte) SparkBlue = (74, 144, 217);
+    private static readonly (byte, byte, byte) SparkBlueStripe = (61, 118, 178);
+    private static readonly (byte, byte, byte) CardBorder = (32, 33, 47);
+    private static readonly (byte, byte, byte) LoadingOverlay = (17, 21, 38);
+
+    [Fact]
+    public void A_player_buys_tears_reveals_every_card_and_sells_on_to_the_trade()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("pack.script"), $"""
+            9.00 click 360 240
+            10.00 click 640 650
+            12.50 click 640 650
+            14.50 screenshot {dir.File("tear.png")}
+            15.00 drag 640 300 640 420 0.6
+            16.00 drag 640 300 640 440 0.6
+            17.30 screenshot {dir.File("opened.png")}
+            18.50 screenshot {dir.File("reveal.png")}
+            19.00 drag 900 360 600 360 0.2
+            20.00 drag 900 360 600 360 0.2
+            21.00 drag 900 360 600 360 0.2
+            22.00 drag 900 360 600 360 0.2
+            23.00 drag 900 360 600 360 0.2
+            24.50 screenshot {dir.File("last.png")}
+            25.00 click 470 650
+            27.00 screenshot {dir.File("search.png")}
+            33.00 screenshot {dir.File("trade.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "2000", "--fixed-dt", "0.0166667", "--seed", "7", "--data-dir", dir.Path, "--input-script", dir.File("pack.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var tear = Screenshot.Load(dir.File("tear.png"));
+        Assert.True(tear.IsNear(560, 450, SparkBlue, 45) || tear.IsNear(560, 450, SparkBlueStripe, 45), "The pack tear does not show the spark pack.");
+        Assert.False(tear.IsNear(640, 202, TearGold, 30), "The tear line shows before any drag.");
+
+        var opened = Screenshot.Load(dir.File("opened.png"));
+        Assert.True(opened.IsNear(640, 202, TearGold, 30), "The torn pack shows no tear line along its top.");
+
+        var reveal = Screenshot.Load(dir.File("reveal.png"));
+        Assert.True(reveal.IsNear(492, 300, CardBorder, 30), "The reveal shows no card face up.");
+        Assert.False(reveal.IsNear(470, 650, ActionGold, 40), "The sell button shows before the last card.");
+
+        var last = Screenshot.Load(dir.File("last.png"));
+        Assert.True(last.IsNear(470, 650, ActionGold, 40), "The sell button is not offered on the last card.");
+
+        var search = Screenshot.Load(dir.File("search.png"));
+        Assert.True(search.IsNear(100, 100, LoadingOverlay, 6), "Selling does not lead to the partner search.");
+
+        var trade = Screenshot.Load(dir.File("trade.png"));
+        Assert.False(trade.IsNear(100, 100, LoadingOverlay, 6), "The partner search never ends in the trade scene.");
+        Assert.False(trade.IsNear(470, 650, ActionGold, 40), "The shop's reveal is still showing after the hand-over.");
+        Assert.False(trade.IsNear(492, 300, CardBorder, 10), "The shop's reveal is still showing after the hand-over.");
+
+        using var preferences = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json")));
+        var ints = preferences.RootElement.GetProperty("ints");
+        var strings = preferences.RootElement.GetProperty("strings");
+        Assert.Equal(1, ints.GetProperty("Level").GetInt32());
+        Assert.Equal(1, ints.GetProperty("spark.hasBeenOpened").GetInt32());
+        var saved = Cards(strings, "SavedCards");
+        Assert.NotEmpty(saved);
+        Assert.All(saved, card => Assert.Equal("spark", card.GetProperty("instance").GetProperty("packetID").GetString()));
+        Assert.All(saved, card => Assert.True(card.GetProperty("instance").GetProperty("savedValue").GetDouble() > 0));
+        var recent = Cards(strings, "RecentPack");
+        Assert.Equal(6, recent.Count);
+        Assert.All(saved, card => Assert.Contains(recent, r => r.GetProperty("cardName").GetString() == card.GetProperty("cardName").GetString()));
+
+        var analytics = File.ReadAllText(dir.File("analytics.log"));
+        Assert.Contains("\"card packet spark first opened\"", analytics);
+        Assert.Contains("\"level_type\":\"OpenPack\"", analytics);
+    }
+
+    private static List<JsonElement> Cards(JsonElement strings, string key)
+    {
+        using var record = JsonDocument.Parse(strings.GetProperty(key).GetString()!);
+        return record.RootElement.GetProperty("list").EnumerateArray().Select(e => e.Clone()).ToList();
+    }
+}
