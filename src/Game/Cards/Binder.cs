@@ -120,6 +120,8 @@ public sealed partial class Binder : Component
     {
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         AlbumObject.SetActive(true);
+        // Like every overlay that covers the shop, the album keeps taps away from the shelves beneath it.
+        ShopOverlays.SetShelvesActive(false);
         ShopOverlays.ShowShopButtons(false);
         ShopOverlays.ShowLevelSetPanel(false);
         ShopOverlays.HideCrossPromo();
@@ -234,6 +236,7 @@ public sealed partial class Binder : Component
 
     private void AfterScreenHidden()
     {
+        ShopOverlays.SetShelvesActive(true);
         ShopOverlays.ShowShopOverlay(true);
         if (!IsDestroyed) AlbumObject.SetActive(false);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
+using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
@@ -52,8 +53,14 @@ internal static partial class ShopGameMeta
         albumRelay.relayEvent4.AddPersistentListener(binder.OnBinderHidden);
         binder.binderAnimator = albumAnimation;
 
+        // A tapped card of the page at rest comes up close to the album's camera.
+        var anchor = scene.CreateObject("ZoomPosition", album.Transform);
+        anchor.Transform.LocalPosition = new Vector3(0f, 0.35f, 1.45f);
+        scene.CreateObject("Holder", anchor.Transform);
+        binder.zoomPosition = anchor.Transform;
         var resting = scene.CreateObject("RestingPage", content.Transform);
         Sleeves(scene, resting, materials, binder.cardPositionsSleeve1, binder.cardPositionsSleeve1Alt, binder.unownedCardPositionsSleeve1);
+        foreach (var card in binder.cardPositionsSleeve1.Concat(binder.cardPositionsSleeve1Alt)) Zoomable(scene, card, lens, anchor.Transform);
         binder.newIconCanvas = scene.CreateObject("NewIcons", content.Transform);
         for (var sleeve = 0; sleeve < Binder.SleevesPerPage; sleeve++) binder.newBinderCardIcons.Add(NewMarker(scene, binder.newIconCanvas, sleeve));
 
@@ -89,6 +96,15 @@ internal static partial class ShopGameMeta
         forward.AddTransition(idle).WithExitTime(1f).Duration = 0f;
         backward.AddTransition(idle).WithExitTime(1f).Duration = 0f;
         return controller;
+    }
+
+    private static void Zoomable(Scene scene, Card card, Camera camera, Transform anchor)
+    {
+        card.Owner.Layer = CardLayers.Ensure(scene.Host.Physics.Layers, CardLayers.Binder);
+        card.AddComponent<BoxCollider>().Size = new Vector3(0.63f, 0.88f, 0.02f);
+        var zoom = card.AddComponent<ZoomCard>();
+        zoom.cam = camera;
+        zoom.zoomPosition = anchor;
     }
 
     private static Vector3 SleevePlace(int sleeve) => new((sleeve % 3 - 1) * 0.82f, (1 - sleeve / 3) * 1.1f, PageZ);

@@ -96,6 +96,34 @@ public sealed class ShopSceneTests : IDisposable
     }
 
     [Fact]
+    public void Tapping_an_owned_card_in_the_album_zooms_it_and_clears_its_new_marker()
+    {
+        UIDailyReward.instance!.HideInstant();
+        var kind = Store.FindKind("Cindermite")!;
+        Store.SavePulledCard(kind, new CardDatabase.CardInstanceData { packetID = "spark" });
+        var album = Album.instance!;
+        album.RefreshSleevesForCount();
+        album.UpdateOwnedCards();
+        Assert.Single(album.newBinderCards);
+        album.Show();
+        Host.RunFrames(30);
+        Assert.True(album.newBinderCardIcons[0].ActiveInHierarchy);
+
+        var card = album.cardPositionsSleeve1[0];
+        var zoom = card.GetComponent<ZoomCard>()!;
+        var point = zoom.cam!.WorldToScreenPoint(card.Transform.Position);
+        var tap = Engine.Input.InputScript.Parse($"@{Host.Time.FrameCount + 2} click {point.X:0} {Host.Input.ScreenHeight - point.Y:0}");
+        new Engine.Input.InputScriptPlayer(tap).Attach(Host);
+        Host.RunFrames(40);
+
+        Assert.True(album.isZoomedIn);
+        Assert.Empty(album.newBinderCards);
+        Assert.False(album.newBinderCardIcons[0].ActiveSelf);
+        Assert.Equal(album.zoomPosition!.Position, card.Transform.Position);
+        Assert.False(ShopShelf.isActive);
+    }
+
+    [Fact]
     public void A_free_spin_stops_on_its_piece_with_the_pin_showing_it_pays_and_sets_the_next_spin_four_hours_on()
     {
         UIDailyReward.instance!.HideInstant();

@@ -83,6 +83,23 @@ public sealed class OpeningTests : BinderTest
     }
 
     [Fact]
+    public void The_shelves_beneath_take_no_taps_until_the_album_has_gone()
+    {
+        LaunchBinder(SixFamilies());
+
+        Album.Show();
+        Assert.False(ShopShelf.isActive);
+        Assert.True(Album.binderAnimator!.Owner.ActiveSelf);
+
+        Album.Hide();
+        Assert.False(ShopShelf.isActive);
+        Screen.OnHideAnimationFinished();
+
+        Assert.True(ShopShelf.isActive);
+        Assert.False(Album.binderAnimator.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void The_album_listens_to_zooms_only_while_it_is_open()
     {
         LaunchBinder(SixFamilies());
