@@ -1,67 +1,173 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Animation;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Utilities;
+using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Cards;
 
-/// <summary>The collection album; here it holds the slots the player had when the album was last opened.</summary>
+/// <summary>The collection album of the shop scene: one page of nine sleeves per card family, with the slots gained since the last opening marked new.</summary>
+/// <remarks>
+/// The component lives on an always-active object so that it registers at once; the album's own object (the one that
+/// carries <see cref="binderAnimator"/>) is activated when the album opens and deactivated when the binder screen's hide
+/// animation ends. "PreviousOwnedCards" changes only when the album opens.
+/// </remarks>
 public sealed partial class Binder : Component
 {
-    /// <summary>The sleeves on one page of the album.</summary>
-    public const int SleevesPerPage = 9;
+    /// <summary>The album's state that brings it on screen.</summary>
+    public const string FetchBinderState = "FetchBinder";
+
+    /// <summary>The album's state that takes it away.</summary>
+    public const string HideBinderState = "HideBinder";
+
+    /// <summary>The page's state that turns it forward.</summary>
+    public const string TurnPageForwardState = "TurnPageForward";
+
+    /// <summary>The page's state that turns it backward.</summary>
+    public const string TurnPageBackwardState = "TurnPageBackward";
+
+    private static readonly Action NoTotalHandler = static () => { };
 
     /// <summary>The live album, set when it is created.</summary>
     public static Binder? instance { get; private set; }
 
+    /// <summary>The number of slots of the whole album at the last recount.</summary>
+    public static int totalCards;
+
+    /// <summary>The number of owned slots of the whole album at the last recount.</summary>
+    public static int totalUnlocked;
+
+    /// <summary>Raised after every recount and every recomputation of the new slots.</summary>
+    public static event Action onTotalChanged = NoTotalHandler;
+
+    /// <summary>The album's animation, with the states "FetchBinder" and "HideBinder"; its object is the album object.</summary>
+    public Animator? binderAnimator;
+
+    /// <summary>The page animation, with the states "TurnPageForward" and "TurnPageBackward".</summary>
+    public Animator? pageAnimator;
+
+    /// <summary>The nine card views of the page at rest.</summary>
+    public List<Card> cardPositionsSleeve1 = new();
+
+    /// <summary>The nine alternative-art card views of the page at rest.</summary>
+    public List<Card> cardPositionsSleeve1Alt = new();
+
+    /// <summary>The nine unowned views of the page at rest.</summary>
+    public List<UnownedCard> unownedCardPositionsSleeve1 = new();
+
+    /// <summary>The nine card views of the page being turned.</summary>
+    public List<Card> cardPositionsSleeve2 = new();
+
+    /// <summary>The nine alternative-art card views of the page being turned.</summary>
+    public List<Card> cardPositionsSleeve2Alt = new();
+
+    /// <summary>The nine unowned views of the page being turned.</summary>
+    public List<UnownedCard> unownedCardPositionsSleeve2 = new();
+
+    /// <summary>The swipe reader that turns the pages.</summary>
+    public SimpleSwipeManager? swipeManager;
+
+    /// <summary>Where a zoomed card of the album goes.</summary>
+    public Transform? zoomPosition;
+
+    /// <summary>Authored with the album; no code reads it.</summary>
+    public Transform? cardStartPosition;
+
+    /// <summary>Whether a card of the album is zoomed in.</summary>
+    public bool isZoomedIn;
+
+    /// <summary>Whether the album is open.</summary>
+    public bool isVisible;
+
+    /// <summary>Whether a page turn is animating.</summary>
+    public bool animationPlaying;
+
+    /// <summary>The page shown, from 1.</summary>
+    public int currentPage = 1;
+
+    /// <summary>Whether the player turned forward during this opening.</summary>
+    public bool didPeruse;
+
+    /// <summary>The pages, one per family in catalogue order.</summary>
+    public List<CardFamily> uniqueCardFamilies = new();
+
     /// <summary>The owned slots when the album was last opened, kept under "PreviousOwnedCards".</summary>
     public BinderCardList previousOwnedCards = new();
 
-    /// <summary>The owned slots at the last recount.</summary>
+    /// <summary>The owned slots found since the last recount.</summary>
     public BinderCardList currentOwnedCards = new();
 
-    /// <summary>The owned slots that the album did not hold when it was last opened.</summary>
+    /// <summary>The slots gained since the last opening that the player has not zoomed yet.</summary>
     public List<BinderCard> newBinderCards = new();
 
-    /// <summary>The album's slots: nine per family of the catalogue.</summary>
-    public double totalCards;
+    /// <summary>The nine new markers, one per sleeve position.</summary>
+    public List<SceneObject> newBinderCardIcons = new();
 
-    /// <summary>The album's owned slots.</summary>
-    public double totalUnlocked;
+    /// <summary>The parent of the new markers, hidden while a page turns or a card is zoomed.</summary>
+    public SceneObject? newIconCanvas;
 
-    /// <summary>Raised after a recount.</summary>
-    public event Action onTotalChanged = static () => { };
+    private bool _swipeSubscribed;
+    private bool _zoomSubscribed;
 
-    /// <summary>Recounts the whole album from the saved collection and returns (all slots, owned slots).</summary>
-    public (double totalCards, double totalUnlocked) RefreshSleevesForCount()
+    /// <summary>The album object: the one that carries the album animation, or the binder's own.</summary>
+    private SceneObject AlbumObject => binderAnimator?.Owner ?? Owner;
+
+    private static bool UseAlternativeArt => GameModes.IsAlternativeCards;
+
+    /// <summary>Opens the album on the page shown last and saves the owned slots as the ones seen.</summary>
+    public void Show()
     {
-        currentOwnedCards = new BinderCardList();
-        var families = new List<string>();
-        var store = CardDatabase.instance;
-        if (store != null)
-        {
-            foreach (var kind in store.cards)
-            {
-                if (!families.Contains(kind.family)) families.Add(kind.family);
-            }
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        AlbumObject.SetActive(true);
+        // Like every overlay that covers the shop, the album keeps taps away from the shelves beneath it.
+        ShopOverlays.SetShelvesActive(false);
+        ShopOverlays.ShowShopButtons(false);
+        ShopOverlays.ShowLevelSetPanel(false);
+        ShopOverlays.HideCrossPromo();
+        ShowHudButtons(false);
+        UIBinderScreen.instance?.Show();
 
-            foreach (var saved in store.savedCards.list)
-            {
-                var kind = store.FindKind(saved.cardName);
-                if (kind == null) continue;
-                var slot = new BinderCard { family = kind.family, generation = kind.generation, isShiny = saved.instance.isShiny, isFirstEdition = saved.instance.isFirstEdition };
-                if (!currentOwnedCards.list.Exists(slot.SameSlot)) currentOwnedCards.list.Add(slot);
-            }
-        }
+        previousOwnedCards = new BinderCardList { list = currentOwnedCards.list.Select(Copy).ToList() };
+        CardDatabase.SavePreviousOwnedCards(previousOwnedCards);
 
-        totalCards = families.Count * SleevesPerPage;
-        totalUnlocked = currentOwnedCards.list.Count;
-        onTotalChanged();
-        return (totalCards, totalUnlocked);
+        RefreshRestingPage();
+        binderAnimator?.Play(FetchBinderState, -1, 0f);
+        didPeruse = false;
+        isVisible = true;
+        SubscribeZoom(true);
     }
 
-    /// <summary>Recomputes the owned slots that the album did not hold when it was last opened.</summary>
-    public void UpdateOwnedCards()
+    /// <summary>Closes the album (not while a card is zoomed) and asks for a rating when the player leafed forward.</summary>
+    public void Hide()
     {
-        newBinderCards = currentOwnedCards.list.FindAll(slot => !previousOwnedCards.list.Exists(slot.SameSlot));
-        onTotalChanged();
+        if (isZoomedIn) return;
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        ShopOverlays.ShowShopButtons(true);
+        ShowHudButtons(true);
+        ShopOverlays.ShowLevelSetPanel(true);
+        ShopOverlays.ShowCrossPromo();
+
+        var screen = UIBinderScreen.instance;
+        if (screen != null) screen.Hide(AfterScreenHidden);
+        else AfterScreenHidden();
+        binderAnimator?.Play(HideBinderState, -1, 0f);
+
+        UpdateOwnedCards();
+        if (didPeruse) ShopOverlays.AskForRating();
+
+        isVisible = false;
+        SubscribeZoom(false);
+    }
+
+    /// <summary>Does nothing; the album's show animation ends here.</summary>
+    public void OnBinderShown()
+    {
+    }
+
+    /// <summary>Does nothing; the album's hide animation ends here.</summary>
+    public void OnBinderHidden()
+    {
     }
 
     /// <inheritdoc/>
@@ -72,10 +178,95 @@ public sealed partial class Binder : Component
     }
 
     /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        BuildPages();
+        var screen = UIBinderScreen.instance;
+        if (screen != null && uniqueCardFamilies.Count > 0)
+        {
+            screen.SetNumberPages(uniqueCardFamilies.Select(f => f.name).ToList());
+            screen.SetActivePage(uniqueCardFamilies[0].name);
+        }
+
+        RefreshSleevesForCount();
+        if (uniqueCardFamilies.Count > 0) RefreshRestingPage();
+        if (swipeManager != null)
+        {
+            swipeManager.onSwipe += OnSwipe;
+            _swipeSubscribed = true;
+        }
+    }
+
+    /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        if (_swipeSubscribed && swipeManager != null) swipeManager.onSwipe -= OnSwipe;
+        SubscribeZoom(false);
         if (instance == this) instance = null;
     }
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        totalCards = 0;
+        totalUnlocked = 0;
+        onTotalChanged = NoTotalHandler;
+    }
+
+    private static void RaiseTotalChanged() => onTotalChanged();
+
+    private static BinderCard Copy(BinderCard slot) => new()
+    {
+        family = slot.family,
+        generation = slot.generation,
+        isShiny = slot.isShiny,
+        isFirstEdition = slot.isFirstEdition,
+    };
+
+    private static void ShowHudButtons(bool on)
+    {
+        var hud = UIHUD.instance;
+        if (hud == null) return;
+        hud.ShowMoney(on);
+        hud.ShowShopButton(on);
+        hud.ShowBinderButton(on);
+        hud.ShowAchievementButton(on);
+        hud.ShowWheelButton(on);
+    }
+
+    private void AfterScreenHidden()
+    {
+        ShopOverlays.SetShelvesActive(true);
+        ShopOverlays.ShowShopOverlay(true);
+        if (!IsDestroyed) AlbumObject.SetActive(false);
+    }
+
+    private void BuildPages()
+    {
+        uniqueCardFamilies.Clear();
+        var store = CardDatabase.instance;
+        if (store == null) return;
+        foreach (var kind in store.cards)
+        {
+            var page = uniqueCardFamilies.FirstOrDefault(f => f.name == kind.family);
+            if (page == null) uniqueCardFamilies.Add(new CardFamily { name = kind.family, earliestAvailablePack = kind.minimumPacketTier });
+            else if (kind.minimumPacketTier < page.earliestAvailablePack) page.earliestAvailablePack = kind.minimumPacketTier;
+        }
+    }
+
+    private void SubscribeZoom(bool on)
+    {
+        if (on == _zoomSubscribed) return;
+        _zoomSubscribed = on;
+        if (on)
+        {
+            ZoomCard.onZoomCard += ZoomIn;
+            ZoomCard.onUnzoomCard += ZoomOut;
+        }
+        else
+        {
+            ZoomCard.onZoomCard -= ZoomIn;
+            ZoomCard.onUnzoomCard -= ZoomOut;
+        }
+    }
 }

@@ -42,6 +42,7 @@ internal static class ShopGameScene
 
         var packs = PackTypes(scene.Host);
         var materials = new CardViewBuilder.Materials();
+        ShopGameMeta.Build(scene, root, materials);
         var manager = scene.CreateObject("StageManager", root.Transform).AddComponent<SimpleStageManager>();
         manager.shopStages.Add(ShelfStage(scene, root, packs, materials));
         manager.shopStages.Add(BoxStage(scene, root));

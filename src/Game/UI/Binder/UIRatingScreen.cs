@@ -1,16 +1,111 @@
+using System.Globalization;
+using Foilbound.Engine;
+using Foilbound.Game.Foundation;
+using Foilbound.Sdk.Studio;
+
 namespace Foilbound.Game.UI;
 
-/// <summary>The rate-the-app prompt; here its instance, which the shop screen consults to know whether the prompt covers the shop.</summary>
+/// <summary>The rate-the-app prompt offered after a binder visit: its gate, its stars, and the rate and later answers.</summary>
 public sealed class UIRatingScreen : UIBaseScreen
 {
-    /// <summary>The live screen, set at creation.</summary>
+    /// <summary>The preferences key of the one-time "rated" flag.</summary>
+    public const string RatedAppKey = "RatedApp";
+
+    /// <summary>The preferences key of the "later" reminder: local-time ticks as decimal text.</summary>
+    public const string RateReminderKey = "rate_reminder";
+
+    /// <summary>The live prompt, set when it is created.</summary>
     public static UIRatingScreen? instance { get; private set; }
+
+    /// <summary>The store page's address, before the app's store identifier.</summary>
+    public const string StorePagePrefix = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>The app's store identifier.</summary>
+    public string googlePlayID = "";
+
+    /// <summary>The star objects, in order.</summary>
+    public List<SceneObject> filledStars = new();
+
+    /// <summary>The chosen number of stars.</summary>
+    public int rating;
+
+    /// <summary>Whether the player rated the app: "RatedApp" (default 0) is 1.</summary>
+    public static bool hasClickedRate
+    {
+        get => GameHost.Current.Preferences.GetInt(RatedAppKey, 0) == 1;
+        set => GameHost.Current.Preferences.SetInt(RatedAppKey, value ? 1 : 0);
+    }
+
+    /// <summary>The time before which "later" keeps the prompt quiet, as decimal local-time ticks ("0" when none).</summary>
+    public static string nextReminderTime
+    {
+        get => GameHost.Current.Preferences.GetString(RateReminderKey, "0");
+        set => GameHost.Current.Preferences.SetString(RateReminderKey, value);
+    }
+
+    /// <summary>Shows the prompt when the remote parameters allow it: outside review mode, not rated, past the first levels and enabled.</summary>
+    public void ShowRating()
+    {
+        if (SDKManager.reviewMode || hasClickedRate) return;
+        var firstShow = RemoteConfigManager.GetParameter("RATEME_FIRST_SHOW", 0).value;
+        var enabled = RemoteConfigManager.GetParameter("RATEME_ENABLED", true).value;
+        if (GameEvents.Level <= firstShow || !enabled) return;
+        Show(RemoteConfigManager.GetParameter("RATEME_VERSION", 1).value == 1);
+    }
+
+    /// <summary>Shows the prompt unless a "later" reminder is still running; an unsafe prompt presets five stars.</summary>
+    public void Show(bool safe)
+    {
+        var reminder = long.TryParse(nextReminderTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 0;
+        if (reminder >= Host.Time.Now.Ticks) return;
+        ShopOverlays.ShowShopOverlay(false);
+        if (!safe) SetRating(5);
+        EnableButtons(true);
+        base.Show();
+    }
+
+    /// <summary>Shows the first <paramref name="num"/> stars and hides the rest.</summary>
+    public void SetRating(int num)
+    {
+        for (var i = 0; i < filledStars.Count; i++) filledStars[i].SetActive(i < num);
+        rating = num;
+    }
+
+    /// <summary>Chooses the number of stars up to the tapped one (from 0).</summary>
+    public void OnClickStar(int index) => SetRating(index + 1);
+
+    /// <summary>Rates once and for all: a low rating under an active filter closes the prompt, any other opens the store page.</summary>
+    public void OnClickRate()
+    {
+        EnableButtons(false);
+        hasClickedRate = true;
+        var filtering = RemoteConfigManager.GetParameter("filtering_ratings", false).value;
+        var filter = RemoteConfigManager.GetParameter("rating_filter_value", 4).value;
+        if (!filtering || rating > filter) Host.App.OpenUrl(StorePagePrefix + Uri.EscapeDataString(googlePlayID));
+        Hide();
+    }
+
+    /// <summary>Keeps the prompt quiet for "rating_click_later" seconds (a day by default) and closes it.</summary>
+    public void OnClickLater()
+    {
+        EnableButtons(false);
+        var seconds = RemoteConfigManager.GetParameter("rating_click_later", 86400).value;
+        nextReminderTime = Host.Time.Now.AddSeconds(seconds).Ticks.ToString(CultureInfo.InvariantCulture);
+        Hide();
+    }
+
+    /// <inheritdoc/>
+    public override void OnHideAnimationFinished()
+    {
+        base.OnHideAnimationFinished();
+        ShopOverlays.ShowShopOverlay(true);
+    }
 
     /// <inheritdoc/>
     protected override void OnCreate()
     {
-        instance = this;
         base.OnCreate();
+        instance = this;
     }
 
     /// <inheritdoc/>

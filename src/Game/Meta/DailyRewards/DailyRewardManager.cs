@@ -1,0 +1,311 @@
+using System.Collections;
+using System.Globalization;
+using Foilbound.Engine;
+using Foilbound.Engine.Routines;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Tweens;
+using Foilbound.Game.Meta.Skins;
+using Foilbound.Game.UI;
+
+namespace Foilbound.Game.Meta.DailyRewards;
+
+/// <summary>Keeps the login streak in the preferences store: once per reward period the current day may be collected, and missing a full period more restarts the streak at day 1.</summary>
+/// <remarks>
+/// The dates are local wall-clock times stored as invariant text, so a change of the device's culture never breaks the
+/// calendar. A day becomes collectable exactly one period after the last collection (the same moment the calendar opens
+/// by itself), and the streak breaks at two periods.
+/// </remarks>
+public sealed class DailyRewardManager : Component
+{
+    /// <summary>The preferences key of the first start of the calendar logic.</summary>
+    public const string FirstLaunchKey = "firstLaunch";
+
+    /// <summary>The preferences key of the latest start of the calendar logic.</summary>
+    public const string LastLaunchKey = "lastLaunch";
+
+    /// <summary>The preferences key of the last collection.</summary>
+    public const string LastCollectedKey = "lastCollectedDailyReward";
+
+    /// <summary>The preferences key of the streak's current day.</summary>
+    public const string CurrentDayKey = "dailyRewardDay";
+
+    /// <summary>The preferences key of the flag that the calendar has not yet been shown after the first-time flow.</summary>
+    public const string IsFirstLaunchKey = "isFirstLaunch";
+
+    /// <summary>The remote flag that turns the calendar on.</summary>
+    public const string UseDailyRewardsId = "useDailyRewards";
+
+    /// <summary>The reward period in seconds: 23 hours.</summary>
+    public const int DefaultRewardPeriod = 82800;
+
+    /// <summary>The number of coins in the shower of a coin reward.</summary>
+    public const int ShowerCoins = 30;
+
+    /// <summary>The real seconds between two coins of the shower.</summary>
+    public const float ShowerInterval = 0.05f;
+
+    /// <summary>The log line of a collection, followed by the day.</summary>
+    public const string CollectedMessage = "Daily Reward Collected - Day ";
+
+    /// <summary>The log line of a collection after the streak broke.</summary>
+    public const string ExpiredMessage = "Can't collect - more than 1 day expired";
+
+    /// <summary>The log line of a collection before the period has passed.</summary>
+    public const string TooEarlyMessage = "Can't collect - already collected today";
+
+    private static readonly Action NoCollectHandler = static () => { };
+
+    /// <summary>The live manager, set when it is created.</summary>
+    public static DailyRewardManager? instance { get; private set; }
+
+    /// <summary>Raised at each collection.</summary>
+    public static event Action onCollectDailyReward = NoCollectHandler;
+
+    /// <summary>The calendar's days, in day order.</summary>
+    public List<DailyReward> rewards = new();
+
+    /// <summary>The template of a coin of the shower; its copies go under its parent.</summary>
+    public SceneObject? coinTemplate;
+
+    /// <summary>Authored with the calendar; no code reads it.</summary>
+    public List<UIDailyRewardItem> uiItems = new();
+
+    /// <summary>The seconds between two collections.</summary>
+    public int rewardPeriod = DefaultRewardPeriod;
+
+    private bool _listening;
+
+    /// <summary>The streak's current day, kept under "dailyRewardDay" (default 1).</summary>
+    public static int currentDay
+    {
+        get => GameHost.Current.Preferences.GetInt(CurrentDayKey, 1);
+        set => GameHost.Current.Preferences.SetInt(CurrentDayKey, value);
+    }
+
+    /// <summary>Whether the calendar has not yet been shown after the first-time flow, kept under "isFirstLaunch" (default 1).</summary>
+    public static bool isFirstAppLaunch
+    {
+        get => GameHost.Current.Preferences.GetInt(IsFirstLaunchKey, 1) == 1;
+        set => GameHost.Current.Preferences.SetInt(IsFirstLaunchKey, value ? 1 : 0);
+    }
+
+    /// <summary>The reward of the current day.</summary>
+    public DailyReward currentReward => GetReward(currentDay);
+
+    /// <summary>Whether the current day can be collected now: one period or more has passed since the last collection.</summary>
+    public bool CanCollectNow => SecondsSinceLastCollection() is { } e && e >= rewardPeriod;
+
+    /// <summary>The reward of a day (from 1).</summary>
+    public DailyReward GetReward(int day) => rewards[day - 1];
+
+    /// <summary>The coins of a day: the larger of day x 100 and day x the best pack's cost, in single precision.</summary>
+    /// <remarks>The best pack is the balance row of "HighestBoughtPacketTier" (default 1), capped at the last row.</remarks>
+    public static double GetRewardCoins(int day)
+    {
+        var rows = GameBalance.instance?.activeData.packets;
+        var tier = GameHost.Current.Preferences.GetInt(CardDatabase.HighestBoughtPacketTierKey, 1);
+        var cost = rows is { Count: > 0 } ? (float)rows[Math.Clamp(tier - 1, 0, rows.Count - 1)].cost : 0f;
+        return MathF.Max(day * 100f, day * cost);
+    }
+
+    /// <summary>Re-evaluates the streak: starts the dates on the first run, breaks the streak after two periods, sets the days' flags and opens the calendar when a period has passed.</summary>
+    public void Refresh()
+    {
+        var prefs = Host.Preferences;
+        var now = Host.Time.Now;
+        if (!TryReadDates(out var firstLaunch, out var lastLaunch, out var lastCollected))
+        {
+            prefs.SetString(FirstLaunchKey, DailyRewardDates.ToText(now));
+            prefs.SetString(LastLaunchKey, DailyRewardDates.ToText(now));
+            prefs.SetString(LastCollectedKey, DailyRewardDates.ToText(now.AddSeconds(-rewardPeriod)));
+            TryReadDates(out firstLaunch, out lastLaunch, out lastCollected);
+        }
+
+        Host.Log.Info((now - lastLaunch).TotalHours + " hours since app last launched");
+        Host.Log.Info((now - firstLaunch).TotalDays + " days since app first launched");
+        var elapsed = (now - lastCollected).TotalSeconds;
+        if (elapsed >= 2.0 * rewardPeriod)
+        {
+            prefs.SetString(LastCollectedKey, DailyRewardDates.ToText(now.AddSeconds(-rewardPeriod)));
+            currentDay = 1;
+        }
+
+        KeepCurrentDayInCalendar();
+        var day = currentDay;
+        foreach (var reward in rewards)
+        {
+            reward.isPastDay = reward.day < day;
+            reward.isFutureDay = reward.day > day;
+            reward.isCurrentDay = reward.day == day;
+            reward.isCollected = reward.day < day;
+        }
+
+        prefs.SetString(LastLaunchKey, DailyRewardDates.ToText(now));
+        if (!isFirstAppLaunch && elapsed >= rewardPeriod) UIDailyReward.instance?.Show();
+    }
+
+    /// <summary>Collects the current day when one period (and less than two) has passed since the last collection, then moves the streak on.</summary>
+    public void CollectReward()
+    {
+        if (SecondsSinceLastCollection() is null) Refresh();
+        if (SecondsSinceLastCollection() is not { } elapsed) return;
+        if (elapsed >= 2.0 * rewardPeriod)
+        {
+            Host.Log.Info(ExpiredMessage);
+            Refresh();
+            return;
+        }
+
+        if (elapsed < rewardPeriod)
+        {
+            Host.Log.Info(TooEarlyMessage);
+            return;
+        }
+
+        if (rewards.Count == 0)
+        {
+            Host.Log.Error("The reward calendar holds no days; nothing can be collected.", this);
+            return;
+        }
+
+        KeepCurrentDayInCalendar();
+        Host.Preferences.SetString(LastCollectedKey, DailyRewardDates.ToText(Host.Time.Now));
+        onCollectDailyReward();
+
+        var reward = currentReward;
+        reward.callback?.Invoke();
+        var screen = UIDailyReward.instance;
+        if (screen?.collectButton != null) screen.collectButton.Interactable = false;
+        Pay(reward, screen);
+        reward.isClaimedOnce = true;
+
+        Host.Log.Info(CollectedMessage + reward.day);
+        var next = currentDay + 1;
+        currentDay = next > rewards.Count ? 1 : next;
+        Refresh();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate() => instance = this;
+
+    /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        GameEvents.onShopShown += OnShopShown;
+        _listening = true;
+        Refresh();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (_listening) GameEvents.onShopShown -= OnShopShown;
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        onCollectDailyReward = NoCollectHandler;
+    }
+
+    /// <summary>Seconds since the last collection, or none when no readable date is stored.</summary>
+    internal double? SecondsSinceLastCollection()
+    {
+        var text = Host.Preferences.GetString(LastCollectedKey, "");
+        if (!DailyRewardDates.TryParse(text, out var lastCollected)) return null;
+        return (Host.Time.Now - lastCollected).TotalSeconds;
+    }
+
+    private void OnShopShown()
+    {
+        if (isFirstAppLaunch && FTUEManager.isFTUEComplete)
+        {
+            UIDailyReward.instance?.Show();
+            isFirstAppLaunch = false;
+            return;
+        }
+
+        Refresh();
+    }
+
+    private bool TryReadDates(out DateTime firstLaunch, out DateTime lastLaunch, out DateTime lastCollected)
+    {
+        var ok = TryReadDate(FirstLaunchKey, out firstLaunch);
+        ok &= TryReadDate(LastLaunchKey, out lastLaunch);
+        ok &= TryReadDate(LastCollectedKey, out lastCollected);
+        return ok;
+    }
+
+    private bool TryReadDate(string key, out DateTime time)
+    {
+        var text = Host.Preferences.GetString(key, "");
+        if (DailyRewardDates.TryParse(text, out time)) return true;
+        if (text.Length > 0) Host.Log.Error($"The stored date '{text}' under '{key}' cannot be read; the calendar's dates start again from now, and the streak day is kept.", this);
+        return false;
+    }
+
+    // A stored day outside the calendar (a shorter calendar in a new version, or an edited store) would have no reward.
+    private void KeepCurrentDayInCalendar()
+    {
+        var day = currentDay;
+        if (rewards.Count == 0 || (day >= 1 && day <= rewards.Count)) return;
+        Host.Log.Error($"The stored streak day {day.ToString(CultureInfo.InvariantCulture)} lies outside the calendar of {rewards.Count} days; the streak goes back to day 1.", this);
+        currentDay = 1;
+    }
+
+    private void Pay(DailyReward reward, UIDailyReward? screen)
+    {
+        switch (reward.rewardType)
+        {
+            case DailyReward.Type.SKIN when !reward.isClaimedOnce:
+                if (UIShop.instance is { } shop) shop.UnlockAndActivateSkin(reward.skinType, reward.skinID);
+                else Host.Log.Error($"There is no skin shop to unlock the skin '{reward.skinType} - {reward.skinID}' of day {reward.day}.", this);
+                screen?.Hide();
+                break;
+            case DailyReward.Type.COINS:
+            case DailyReward.Type.SKIN:
+                Currencies.money.Add(GetRewardCoins(reward.day));
+                StartRoutine(CoinShower(() => UIDailyReward.instance?.Hide()));
+                break;
+            case DailyReward.Type.GOLD_CARD:
+            case DailyReward.Type.LEGENDARY_CARD:
+                PayCard(reward.rewardType == DailyReward.Type.GOLD_CARD, screen);
+                break;
+        }
+    }
+
+    private void PayCard(bool gold, UIDailyReward? screen)
+    {
+        var store = CardDatabase.instance;
+        if (store == null || store.cardPackets.Count == 0)
+        {
+            Host.Log.Error("There is no card store to roll the day's card from.", this);
+            return;
+        }
+
+        var tier = Host.Preferences.GetInt(CardDatabase.HighestBoughtPacketTierKey, 1);
+        var pack = store.FindPacketOfTier(tier) ?? store.cardPackets[0];
+        var (kind, variant) = gold ? store.RollGoldCard(pack) : store.RollLegendaryCard(pack);
+        screen?.ShowCard(pack, kind, variant);
+        store.SavePulledCard(kind, variant);
+        Currencies.money.Add(variant.GetValue(kind, false));
+    }
+
+    private IEnumerator CoinShower(Action done)
+    {
+        var template = coinTemplate;
+        for (var i = 0; i < ShowerCoins && template != null && !template.IsDestroyed; i++)
+        {
+            var coin = template.Clone(template.Transform.Parent, worldPositionStays: false);
+            coin.SetActive(true);
+            (coin.GetComponent<AnimCoinUp>() ?? coin.AddComponent<AnimCoinUp>()).Animate(3f, 1.5f);
+            // The copies have flown off the screen when their tween ends.
+            coin.Destroy(3f);
+            yield return new WaitForSecondsRealtime(ShowerInterval);
+        }
+
+        done();
+    }
+}

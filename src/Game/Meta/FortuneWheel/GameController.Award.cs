@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Foilbound.Engine.Routines;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.UI;
+using Foilbound.Sdk.Studio;
+
+namespace Foilbound.Game.Meta.FortuneWheel;
+
+public sealed partial class GameController
+{
+    /// <summary>The card animation's trigger that brings a VIP card in.</summary>
+    public const string ZoomTrigger = "Zoom";
+
+    /// <summary>The card animation's trigger that sends a VIP card away.</summary>
+    public const string UnzoomTrigger = "Unzoom";
+
+    /// <summary>The game seconds between the wheel stopping and the result pop-up.</summary>
+    public const float PopupDelay = 0.1f;
+
+    /// <summary>Pays the result: a VIP card is saved, coins are added (times the multiplier); a free spin sets the next one four hours on.</summary>
+    /// <remarks>
+    /// After a free spin the wheel stays open with the rewarded spin when a rewarded ad is available, and closes otherwise;
+    /// after a rewarded spin it closes.
+    /// </remarks>
+    public void ClaimReward()
+    {
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        var data = selectedRewardIndex >= 0 && selectedRewardIndex < PiecesOfWheel.Length ? PiecesOfWheel[selectedRewardIndex] : null;
+        if (confetiEffect != null)
+        {
+            confetiEffect.Texture = data?.confetiIcon;
+            confetiEffect.Play();
+        }
+
+        popupPanelCoins?.SetActive(false);
+        popupPanelCard?.SetActive(false);
+        var alternative = UseAlternativeArt;
+        (alternative ? altCardPopupAnim : cardPopupAnim)?.SetTrigger(UnzoomTrigger);
+        if ((alternative ? alternateCard : card) is { } used) used.Transform.LocalScale = Vector3.Zero;
+        card?.Owner.SetActive(false);
+        alternateCard?.Owner.SetActive(false);
+
+        Pay(data);
+        rewardSelected = false;
+        rewardMultiplier = 1;
+        ShowButton(closeButton, true);
+
+        if (freeSpinComplete)
+        {
+            Owner.Parent?.SetActive(false);
+            return;
+        }
+
+        UIHUD.nextSpinTime = (Host.Time.Now.Ticks + FreeSpinIntervalTicks).ToString(CultureInfo.InvariantCulture);
+        CInvoker.InvokeDelayed(RebuildWheel, 0f, "");
+        if (AdManager.IsRewardedAvailable(RewardedPlacement, ""))
+        {
+            ShowButton(rvSpinButton, true);
+            if (rvSpinButton != null) rvSpinButton.Interactable = true;
+            freeSpinComplete = true;
+            return;
+        }
+
+        Owner.Parent?.SetActive(false);
+    }
+
+    private static bool UseAlternativeArt => GameModes.IsAlternativeCards;
+
+    private void Pay(PieceFeatures? data)
+    {
+        switch (data?.rewardCategory)
+        {
+            case RewardEnum.VIP:
+                if (rolledCard != null) CardDatabase.instance?.SavePulledCard(rolledCard.cardMetaData, rolledCard.cardInstanceData);
+                else Currencies.money.Add(VipCoinPrize);
+                break;
+            case RewardEnum.COINS:
+                Currencies.money.Add(rewardMultiplier * (double)data.rewardAmount);
+                break;
+            default:
+                Host.Log.Info(NoRewardMessage);
+                break;
+        }
+
+        rolledCard = null;
+    }
+
+    private void Award()
+    {
+        if (PieceForAngle(startAngle) is not { } piece)
+        {
+            Host.Log.Info(NoRewardMessage);
+            return;
+        }
+
+        selectedRewardIndex = piece;
+        rewardSelected = true;
+        StartRoutine(OpenPopupAfterDelay(piece));
+    }
+
+    private IEnumerator OpenPopupAfterDelay(int piece)
+    {
+        yield return new WaitForSeconds(PopupDelay);
+        var data = PiecesOfWheel[piece];
+        if (data.rewardCategory == RewardEnum.VIP)
+        {
+            var (kind, variant) = CardDatabase.GetVIPCard();
+            if (kind != null && variant != null)
+            {
+                rolledCard = new CardDatabase.Cards(kind, variant);
+                ShowVipCard(rolledCard);
+                yield break;
+            }
+
+            rolledCard = null;
+            var firstCoins = PiecesOfWheel.FirstOrDefault(p => p is { rewardCategory: RewardEnum.COINS });
+            ShowCoinPopup(firstCoins?.rewardIcon, Currency.Format(VipCoinPrize, 2, false));
+            yield break;
+        }
+
+        ShowCoinPopup(data.rewardIcon, Currency.Format(data.rewardAmount, 2, false));
+    }
+
+    private void ShowCoinPopup(Engine.Rendering.Texture? icon, string amount)
+    {
+        if (rewardImagePopup != null) rewardImagePopup.Sprite = icon;
+        if (rewardTextPopup != null) rewardTextPopup.Text = amount;
+        popupPanelCoins?.SetActive(true);
+    }
+
+    private void ShowVipCard(CardDatabase.Cards vip)
+    {
+        var alternative = UseAlternativeArt;
+        var view = alternative ? alternateCard : card;
+        if (view != null)
+        {
+            view.Owner.SetActive(true);
+            view.Transform.LocalScale = Vector3.One;
+            view.SetMetaData(CardDatabase.instance?.FindPacketOfTier(vip.cardMetaData.minimumPacketTier), vip.cardMetaData, vip.cardInstanceData);
+        }
+
+        popupPanelCard?.SetActive(true);
+        (alternative ? altCardPopupAnim : cardPopupAnim)?.SetTrigger(ZoomTrigger);
+    }
+}

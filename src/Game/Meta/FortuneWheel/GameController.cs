@@ -1,0 +1,333 @@
+using Foilbound.Engine;
+using Foilbound.Engine.Animation;
+using Foilbound.Engine.Rendering;
+using Foilbound.Engine.UI;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.UI;
+
+namespace Foilbound.Game.Meta.FortuneWheel;
+
+/// <summary>The reward wheel's controller: builds eight pieces when the wheel opens, turns it for five seconds on fixed steps and pays the piece it stops on.</summary>
+/// <remarks>
+/// One spin is free every four hours ("next_spin", written through <see cref="UIHUD.nextSpinTime"/>); while the free spin
+/// counts down, one more spin can be had for a rewarded ad. The wheel screen is the controller's parent object: the
+/// wheel opens when the controller's object becomes active and closes when it stops being active.
+/// </remarks>
+public sealed partial class GameController : Component
+{
+    /// <summary>The rewarded placement of the extra spin.</summary>
+    public const string RewardedPlacement = "RV_WHEEL_SPIN";
+
+    /// <summary>The preferences key of the rewarded-spin flag.</summary>
+    public const string RewardedWatchedKey = "spinScreen.rewardedWatched";
+
+    /// <summary>The time between free spins in ticks: four hours.</summary>
+    public const long FreeSpinIntervalTicks = 144_000_000_000;
+
+    /// <summary>The number of pieces of the wheel.</summary>
+    public const int PieceCount = 8;
+
+    /// <summary>The message logged for an end angle outside the eight sectors.</summary>
+    public const string NoRewardMessage = "There is no reward for this angle, please check angles";
+
+    private static GameController? _ins;
+
+    /// <summary>Whether this period's free spin has been used; the HUD sets it while the countdown runs and clears it when the spin is free.</summary>
+    public static bool freeSpinComplete;
+
+    /// <summary>The eight pieces; piece i sits at position i.</summary>
+    public PieceFeatures[] PiecesOfWheel = new PieceFeatures[PieceCount];
+
+    /// <summary>The object that turns.</summary>
+    public SceneObject? wheelParent;
+
+    /// <summary>The piece view copied for every piece.</summary>
+    public SceneObject? pieceTemplate;
+
+    /// <summary>One background per piece, used when <see cref="useCustomBackgrounds"/> is set.</summary>
+    public List<Texture> CustomBackgrounds = new();
+
+    /// <summary>Whether the pieces take <see cref="CustomBackgrounds"/> instead of their own colours and pictures.</summary>
+    public bool useCustomBackgrounds;
+
+    /// <summary>The reward picture of each category.</summary>
+    public List<CategoryIcons> categoryIcons = new();
+
+    /// <summary>Whether the result is chosen by the pieces' chances instead of uniformly.</summary>
+    public bool controlResultReward;
+
+    /// <summary>The coin result pop-up.</summary>
+    public SceneObject? popupPanelCoins;
+
+    /// <summary>The card result pop-up.</summary>
+    public SceneObject? popupPanelCard;
+
+    /// <summary>The card pop-up's animation, with the triggers "Zoom" and "Unzoom".</summary>
+    public Animator? cardPopupAnim;
+
+    /// <summary>The alternative-art card pop-up's animation.</summary>
+    public Animator? altCardPopupAnim;
+
+    /// <summary>The free spin button.</summary>
+    public Button? freeSpinButton;
+
+    /// <summary>The rewarded spin button.</summary>
+    public Button? rvSpinButton;
+
+    /// <summary>The close button.</summary>
+    public Button? closeButton;
+
+    /// <summary>The header's picture of the piece under the pin.</summary>
+    public Image? rewardImageHeader;
+
+    /// <summary>The header's amount of the piece under the pin.</summary>
+    public Label? rewardTextHeader;
+
+    /// <summary>The coin pop-up's picture.</summary>
+    public Image? rewardImagePopup;
+
+    /// <summary>The coin pop-up's amount.</summary>
+    public Label? rewardTextPopup;
+
+    /// <summary>The card view of a VIP result.</summary>
+    public Card? card;
+
+    /// <summary>The alternative-art card view of a VIP result.</summary>
+    public Card? alternateCard;
+
+    /// <summary>The confetti of a claim.</summary>
+    public ParticleEmitter? confetiEffect;
+
+    /// <summary>Authored with the confetti; no code reads it.</summary>
+    public Material? confetiCurrency;
+
+    /// <summary>The wheel angle that brings piece i under the pin.</summary>
+    public float[] sectorsAngles = { -90f, -135f, -180f, -225f, -270f, -315f, -360f, -45f };
+
+    /// <summary>The wheel's angle at rest, from which the next turn starts.</summary>
+    public float startAngle;
+
+    /// <summary>The angle the current turn ends at.</summary>
+    public float finalAngle;
+
+    /// <summary>The seconds the current turn has run.</summary>
+    public float currentLerpRotationTime;
+
+    /// <summary>The length of a turn in seconds.</summary>
+    public float maxLerpRotationTime = 5f;
+
+    /// <summary>The piece chosen for the current turn.</summary>
+    public int rewardIndex;
+
+    /// <summary>Picks the easing of the current turn: 1 or 2 ease in and out, 0 eases out.</summary>
+    public int randomChange;
+
+    /// <summary>The factor on the next coin payout; 2 after <see cref="DoubleReward"/>.</summary>
+    public int rewardMultiplier = 1;
+
+    /// <summary>The piece the wheel stopped on.</summary>
+    public int selectedRewardIndex;
+
+    /// <summary>Whether a turn runs.</summary>
+    public bool isStarted;
+
+    /// <summary>Whether no spin has run in the controller's life yet.</summary>
+    public bool firstSpin = true;
+
+    /// <summary>Whether a result is waiting to be claimed.</summary>
+    public bool rewardSelected;
+
+    /// <summary>The piece views made when the wheel opened.</summary>
+    public List<PieceObject> wheelSegments = new();
+
+    /// <summary>The VIP card of the current result, or none.</summary>
+    public CardDatabase.Cards? rolledCard;
+
+    private bool _listening;
+
+    /// <summary>The first controller created.</summary>
+    public static GameController? ins => _ins;
+
+    /// <summary>Whether the extra spin was bought with a rewarded ad: "spinScreen.rewardedWatched" is 1.</summary>
+    public static bool hasRewardedBeenWatched
+    {
+        get => GameHost.Current.Preferences.GetInt(RewardedWatchedKey, 0) == 1;
+        set => GameHost.Current.Preferences.SetInt(RewardedWatchedKey, value ? 1 : 0);
+    }
+
+    /// <summary>The piece under the pin for an angle at rest (its whole part), or none for an angle outside the eight sectors.</summary>
+    public static int? PieceForAngle(float angle) => (int)angle switch
+    {
+        0 or -360 => 6,
+        -315 => 5,
+        -270 => 4,
+        -225 => 3,
+        -180 => 2,
+        -135 => 1,
+        -90 => 0,
+        -45 => 7,
+        _ => null,
+    };
+
+    /// <summary>The coin amount of each coin piece, in order: from twice the best pack's cost down to its share, each rounded up to a multiple of 100.</summary>
+    /// <remarks>Computed in single precision, as the authored amounts were.</remarks>
+    public static int[] CoinAmounts(double packCost, int coinPieces)
+    {
+        var amounts = new int[coinPieces];
+        var cost = (float)packCost;
+        for (var i = 0; i < coinPieces; i++)
+        {
+            var d = coinPieces - i;
+            var share = (float)d / coinPieces * 2f * cost / 100f;
+            amounts[i] = (int)MathF.Ceiling(share) * 100;
+        }
+
+        return amounts;
+    }
+
+    /// <summary>The pack cost the coins scale to: the balance row of the highest tier bought ("HighestBoughtPacketTier", default 1), capped at the last row.</summary>
+    public static double BestPackCost()
+    {
+        var rows = GameBalance.instance?.activeData.packets;
+        if (rows == null || rows.Count == 0) return 0;
+        var tier = GameHost.Current.Preferences.GetInt(CardDatabase.HighestBoughtPacketTierKey, 1);
+        return rows[Math.Clamp(tier - 1, 0, rows.Count - 1)].cost;
+    }
+
+    /// <summary>Twice the largest coin amount of the wheel: the prize of a VIP piece without a VIP card.</summary>
+    public int VipCoinPrize => 2 * PiecesOfWheel.Where(p => p != null).Select(p => p.rewardAmount).DefaultIfEmpty(0).Max();
+
+    /// <summary>Spins the wheel: picks the result and the number of turns, and starts the five-second turn.</summary>
+    public void TurnWheel()
+    {
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        ShowButton(freeSpinButton, false);
+        ShowButton(rvSpinButton, false);
+        ShowButton(closeButton, false);
+        var random = Host.Random;
+        randomChange = random.Range(0, 3);
+        currentLerpRotationTime = 0f;
+        if (firstSpin)
+        {
+            ShowHeader(6);
+            firstSpin = false;
+        }
+
+        var turns = random.Range(5, 8);
+        rewardIndex = controlResultReward ? ControlledIndex(random.Range(0, 100)) : random.Range(0, PieceCount);
+        finalAngle = sectorsAngles[rewardIndex] - 360f * turns;
+        isStarted = true;
+    }
+
+    /// <summary>Buys one more spin with a rewarded ad; a watched ad spins the wheel, an unwatched one restores the buttons.</summary>
+    public void RewardedSpin()
+    {
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        if (rvSpinButton != null) rvSpinButton.Interactable = false;
+        Sdk.Studio.AdManager.ShowRewarded(RewardedPlacement, OnRewardedResult, "", null);
+    }
+
+    /// <summary>Doubles the coin payout and claims it.</summary>
+    public void DoubleReward()
+    {
+        rewardMultiplier = 2;
+        Host.Log.Info("Rewards multiplier setted as " + rewardMultiplier);
+        ClaimReward();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        _ins ??= this;
+        UIHUD.OnWheelSpinBecameFree += OnSpinBecameFree;
+        _listening = true;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => OpenWheel();
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => CloseWheel();
+
+    /// <inheritdoc/>
+    protected override void OnFixedUpdate()
+    {
+        if (isStarted) StepTurn(Host.Time.FixedDeltaTime);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (_listening) UIHUD.OnWheelSpinBecameFree -= OnSpinBecameFree;
+        if (_ins == this) _ins = null;
+    }
+
+    internal static void ResetStatics()
+    {
+        _ins = null;
+        freeSpinComplete = false;
+    }
+
+    /// <summary>Sets the coin amounts of the coin pieces from the best pack's cost.</summary>
+    internal void ComputeCoinValues()
+    {
+        var coinPieces = PiecesOfWheel.Where(p => p is { rewardCategory: RewardEnum.COINS }).ToList();
+        var amounts = CoinAmounts(BestPackCost(), coinPieces.Count);
+        for (var i = 0; i < coinPieces.Count; i++) coinPieces[i].rewardAmount = amounts[i];
+    }
+
+    /// <summary>Advances the turn by one step; at its end the wheel rests and the award follows.</summary>
+    internal void StepTurn(float step)
+    {
+        var t = Math.Clamp(currentLerpRotationTime / maxLerpRotationTime, 0f, 1f);
+        var eased = randomChange is 1 or 2 ? t * t * t * (t * (6f * t - 15f) + 10f) : 1f - (1f - t) * (1f - t);
+        var angle = startAngle + (finalAngle - startAngle) * eased;
+        SetWheelAngle(angle);
+        currentLerpRotationTime += step;
+        if (currentLerpRotationTime <= maxLerpRotationTime && angle != finalAngle) return;
+
+        currentLerpRotationTime = maxLerpRotationTime;
+        isStarted = false;
+        startAngle = finalAngle % 360f;
+        Award();
+    }
+
+    private int ControlledIndex(int roll)
+    {
+        for (var i = 0; i < PiecesOfWheel.Length; i++)
+        {
+            if (PiecesOfWheel[i] != null && PiecesOfWheel[i].rewardChance >= roll) return i;
+        }
+
+        return rewardIndex;
+    }
+
+    private void SetWheelAngle(float angle)
+    {
+        if (wheelParent != null) wheelParent.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, angle);
+    }
+
+    private void OnRewardedResult(bool watched)
+    {
+        if (watched)
+        {
+            hasRewardedBeenWatched = true;
+            TurnWheel();
+            return;
+        }
+
+        if (rvSpinButton != null) rvSpinButton.Interactable = true;
+        ShowButton(closeButton, true);
+    }
+
+    private void OnSpinBecameFree()
+    {
+        freeSpinComplete = false;
+        ShowButton(freeSpinButton, true);
+        ShowButton(rvSpinButton, false);
+    }
+
+    private static void ShowButton(Button? button, bool on) => button?.Owner.SetActive(on);
+}

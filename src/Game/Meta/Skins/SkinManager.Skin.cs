@@ -1,0 +1,61 @@
+using System.Numerics;
+using Foilbound.Engine.Rendering;
+using Foilbound.Game.Foundation;
+
+namespace Foilbound.Game.Meta.Skins;
+
+public sealed partial class SkinManager
+{
+    /// <summary>One skin of the catalogue: its id and type, looks, and how it is unlocked.</summary>
+    public sealed partial class Skin
+    {
+        /// <summary>The id, unique within the skin's type.</summary>
+        public string ID = "";
+
+        /// <summary>What the skin dresses.</summary>
+        public SkinType skinType;
+
+        /// <summary>The shop tile's picture.</summary>
+        public Texture? icon;
+
+        /// <summary>Authored with the skin; no code reads it.</summary>
+        public Vector3 posOffset;
+
+        /// <summary>Authored with the skin; no code reads it.</summary>
+        public Vector3 rotationOffset;
+
+        /// <summary>The material the skin applies.</summary>
+        public Material? material;
+
+        /// <summary>Whether the daily-reward calendar unlocks the skin.</summary>
+        public bool isDailyRewardUnlock;
+
+        /// <summary>How the skin is unlocked in the shop.</summary>
+        public UnlockMethod unlockMethod;
+
+        /// <summary>The coin price, or the number of videos for an ADS skin.</summary>
+        public int value;
+
+        /// <summary>The skin's ability.</summary>
+        public SpecialAbility specialAbility;
+
+        /// <summary>Authored with the ability; no code reads it.</summary>
+        public float modifierAmount;
+
+        /// <summary>The text shown in the shop for an ability other than NONE.</summary>
+        public string abilityDescription = "";
+
+        /// <summary>The preferences key of the unlock record: the type's name, ".skin.", the id and ".isUnlocked".</summary>
+        public string UnlockKey => skinType + ".skin." + ID + ".isUnlocked";
+
+        /// <summary>Whether the skin is unlocked: its record is 1, or it is a free COINS skin.</summary>
+        public bool isUnlocked() =>
+            (value == 0 && unlockMethod == UnlockMethod.COINS) || GameHost.Current.Preferences.GetInt(UnlockKey, 0) == 1;
+
+        /// <summary>Stores the skin as unlocked.</summary>
+        public void UnlockSkin() => GameHost.Current.Preferences.SetInt(UnlockKey, 1);
+
+        /// <inheritdoc/>
+        public override string ToString() => skinType + " " + ID;
+    }
+}

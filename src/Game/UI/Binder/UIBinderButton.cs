@@ -1,0 +1,44 @@
+using Foilbound.Engine;
+using Foilbound.Engine.UI;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
+
+namespace Foilbound.Game.UI;
+
+/// <summary>The HUD's binder button: the owned and total slot counter and the badge of new cards.</summary>
+public sealed class UIBinderButton : Component
+{
+    /// <summary>The preferences key of the last unlock count; nothing reads it.</summary>
+    public const string PreviousBinderUnlockCountKey = "previousBinderUnlockCount";
+
+    /// <summary>The badge shown while the binder holds new cards.</summary>
+    public SceneObject? binderNewIcon;
+
+    /// <summary>The number of new cards on the badge.</summary>
+    public Label? binderNewNumberLabel;
+
+    /// <summary>The owned and total counter.</summary>
+    public Label? buttonText;
+
+    /// <summary>The last unlock count, kept under "previousBinderUnlockCount"; nothing reads it.</summary>
+    public static int previousBinderUnlockCount
+    {
+        get => GameHost.Current.Preferences.GetInt(PreviousBinderUnlockCountKey, 0);
+        set => GameHost.Current.Preferences.SetInt(PreviousBinderUnlockCountKey, value);
+    }
+
+    /// <summary>Shows the badge with the number of new cards (or hides it) and writes the counter.</summary>
+    public void Refresh()
+    {
+        var fresh = Binder.instance?.newBinderCards.Count ?? 0;
+        binderNewIcon?.SetActive(fresh > 0);
+        if (fresh > 0 && binderNewNumberLabel != null) binderNewNumberLabel.Text = fresh.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (buttonText != null) buttonText.Text = Binder.totalUnlocked + " / " + Binder.totalCards;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate() => Binder.onTotalChanged += Refresh;
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => Binder.onTotalChanged -= Refresh;
+}

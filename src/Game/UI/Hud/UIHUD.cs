@@ -1,0 +1,247 @@
+using System.Globalization;
+using System.Numerics;
+using Foilbound.Engine;
+using Foilbound.Engine.UI;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Meta;
+using Foilbound.Game.Meta.FortuneWheel;
+using Foilbound.Sdk.Facade;
+
+namespace Foilbound.Game.UI;
+
+/// <summary>The shop scene's heads-up screen: money, shop, binder, wheel, settings and achievement buttons, and the free-spin countdown.</summary>
+/// <remarks>
+/// The buttons appear and disappear through six booleans of the screen's animation. Every frame the HUD counts down
+/// to the time kept under "next_spin" and raises <see cref="OnWheelSpinBecameFree"/> once when the spin becomes free.
+/// </remarks>
+public sealed class UIHUD : UIBaseScreen
+{
+    /// <summary>The preferences key of the next free spin: local-time ticks as decimal text.</summary>
+    public const string NextSpinKey = "next_spin";
+
+    /// <summary>The text of the wheel button once the spin is free.</summary>
+    public const string SpinText = "SPIN!";
+
+    /// <summary>The remote flag that shows the wheel.</summary>
+    public const string UseWheelSpinId = "useWheelSpin";
+
+    /// <summary>The animation bool of the money counter.</summary>
+    public const string ShowMoneyParameter = "ShowMoney";
+
+    /// <summary>The animation bool of the shop button.</summary>
+    public const string ShopButtonParameter = "ShopButton";
+
+    /// <summary>The animation bool of the binder button.</summary>
+    public const string BinderButtonParameter = "BinderButton";
+
+    /// <summary>The animation bool of the wheel button.</summary>
+    public const string WheelButtonParameter = "WheelButton";
+
+    /// <summary>The animation bool of the settings button.</summary>
+    public const string SettingsButtonParameter = "SettingsButton";
+
+    /// <summary>The animation bool of the achievement button.</summary>
+    public const string AchievementButtonParameter = "AchievementButton";
+
+    private static readonly Action NoFreeSpinHandler = static () => { };
+    private static string? _reportedBadSpinText;
+
+    /// <summary>The live HUD, set when it is created.</summary>
+    public static UIHUD? instance { get; private set; }
+
+    /// <summary>Whether the free spin is available; false at the start of every run.</summary>
+    public static bool spinIsFree;
+
+    /// <summary>Raised on the first frame the free spin is available after a countdown (or at the start of a run).</summary>
+    public static event Action OnWheelSpinBecameFree = NoFreeSpinHandler;
+
+    /// <summary>The binder album.</summary>
+    public Binder? binder;
+
+    /// <summary>The button that opens the wheel.</summary>
+    public Button? wheelSpinButton;
+
+    /// <summary>The button that opens the skin shop.</summary>
+    public Button? shopButton;
+
+    /// <summary>The wheel button's countdown text.</summary>
+    public Label? wheelSpinText;
+
+    /// <summary>The cross-promotion square.</summary>
+    public UICrossPromoController? crossPromoController;
+
+    /// <summary>The row that holds the shop button outside level mode.</summary>
+    public Transform? buttonLayoutGroup;
+
+    /// <summary>The place of the shop button in level mode.</summary>
+    public Transform? shopButtonProgressHolder;
+
+    private bool _waitingForSdk;
+
+    /// <summary>The next free spin as decimal local-time ticks, kept under "next_spin" ("0" when none is stored).</summary>
+    public static string nextSpinTime
+    {
+        get => GameHost.Current.Preferences.GetString(NextSpinKey, "0");
+        set => GameHost.Current.Preferences.SetString(NextSpinKey, value);
+    }
+
+    /// <summary>The countdown text for a remaining time in ticks: "SPIN!" under one second, else "h:mm:ss", "mm:ss" or "Ns".</summary>
+    public static string CountdownText(long remainingTicks)
+    {
+        if (remainingTicks < TimeSpan.TicksPerSecond) return SpinText;
+        var s = remainingTicks / TimeSpan.TicksPerSecond;
+        var hours = s / 3600;
+        var rest = s - 3600 * hours;
+        var minutes = rest / 60;
+        var seconds = rest % 60;
+        if (s >= 3600) return hours.ToString(CultureInfo.InvariantCulture) + ":" + TwoDigits(minutes) + ":" + TwoDigits(seconds);
+        if (rest >= 60) return TwoDigits(minutes) + ":" + TwoDigits(seconds);
+        return seconds.ToString(CultureInfo.InvariantCulture) + "s";
+    }
+
+    /// <inheritdoc/>
+    public override void Show() => base.Show();
+
+    /// <summary>Shows or hides the money counter.</summary>
+    public void ShowMoney(bool on) => SetBool(ShowMoneyParameter, on);
+
+    /// <summary>Shows or hides the wheel button.</summary>
+    public void ShowWheelButton(bool on) => SetBool(WheelButtonParameter, on);
+
+    /// <summary>Shows or hides the achievement button.</summary>
+    public void ShowAchievementButton(bool on) => SetBool(AchievementButtonParameter, on);
+
+    /// <summary>Shows or hides the settings button.</summary>
+    public void ShowSettings(bool on) => SetBool(SettingsButtonParameter, on);
+
+    /// <summary>Shows or hides the shop button, only once the first-time flow is complete.</summary>
+    public void ShowShopButton(bool on)
+    {
+        if (!FTUEManager.isFTUEComplete) return;
+        SetBool(ShopButtonParameter, on);
+    }
+
+    /// <summary>Shows or hides the binder button and recounts the binder.</summary>
+    public void ShowBinderButton(bool on)
+    {
+        SetBool(BinderButtonParameter, on);
+        Binder.instance?.RefreshSleevesForCount();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        instance = this;
+        base.OnCreate();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        var useWheel = RemoteParameterManager.GetConfig(UseWheelSpinId).boolValue;
+        wheelSpinButton?.Owner.SetActive(useWheel);
+        PlaceShopButton();
+        if (KXSDK.InitializationComplete)
+        {
+            crossPromoController?.ShowAd();
+        }
+        else
+        {
+            KXSDK.InitializationStartEvent += OnSdkStarted;
+            _waitingForSdk = true;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnUpdate() => UpdateWheelCountdown();
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (_waitingForSdk) KXSDK.InitializationStartEvent -= OnSdkStarted;
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        spinIsFree = false;
+        OnWheelSpinBecameFree = NoFreeSpinHandler;
+        _reportedBadSpinText = null;
+    }
+
+    /// <summary>The stored next-spin time in ticks; unreadable text counts as 0 (the spin is free) and is logged once.</summary>
+    internal static long NextSpinTicks()
+    {
+        var text = nextSpinTime;
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks)) return ticks;
+        if (_reportedBadSpinText != text)
+        {
+            _reportedBadSpinText = text;
+            GameHost.Current.Log.Error($"The stored next free spin '{text}' under '{NextSpinKey}' is not a tick count; the spin counts as free.");
+        }
+
+        return 0;
+    }
+
+    private static string TwoDigits(long value) => value.ToString("00", CultureInfo.InvariantCulture);
+
+    private void UpdateWheelCountdown()
+    {
+        var useWheel = RemoteParameterManager.GetConfig(UseWheelSpinId).boolValue;
+        var hasCards = CardDatabase.instance is { } store && store.savedCards.list.Count > 0;
+        if (wheelSpinButton != null) wheelSpinButton.Enabled = hasCards && useWheel;
+
+        var remaining = NextSpinTicks() - Host.Time.Now.Ticks;
+        if (remaining < TimeSpan.TicksPerSecond)
+        {
+            if (wheelSpinText != null) wheelSpinText.Text = SpinText;
+            if (GameController.freeSpinComplete) GameController.freeSpinComplete = false;
+            if (GameController.hasRewardedBeenWatched) GameController.hasRewardedBeenWatched = false;
+            if (!spinIsFree)
+            {
+                spinIsFree = true;
+                OnWheelSpinBecameFree();
+            }
+
+            return;
+        }
+
+        if (wheelSpinText != null) wheelSpinText.Text = CountdownText(remaining);
+        spinIsFree = false;
+        GameController.freeSpinComplete = true;
+        if (wheelSpinButton != null) wheelSpinButton.Interactable = !GameController.hasRewardedBeenWatched;
+    }
+
+    private void PlaceShopButton()
+    {
+        if (shopButton == null) return;
+        var button = shopButton.Transform;
+        var mirrored = button.ChildCount > 2 ? button.GetChild(2) : null;
+        if (RemoteParameterManager.GetConfig(GameModes.LevelProgressionModeId).boolValue)
+        {
+            if (shopButtonProgressHolder != null) button.SetParent(shopButtonProgressHolder, worldPositionStays: false);
+            if (shopButton.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.Pivot = new Vector2(0.5f, 0f);
+                rect.AnchoredPosition = Vector2.Zero;
+            }
+
+            if (mirrored != null) mirrored.LocalScale = new Vector3(-1f, 1f, 1f);
+            return;
+        }
+
+        if (buttonLayoutGroup != null)
+        {
+            button.SetParent(buttonLayoutGroup, worldPositionStays: false);
+            button.SiblingIndex = 2;
+        }
+
+        if (mirrored != null) mirrored.LocalScale = Vector3.One;
+    }
+
+    private void OnSdkStarted() => crossPromoController?.ShowAd();
+
+    private void SetBool(string parameter, bool on) => anim?.SetBool(parameter, on);
+}

@@ -1,0 +1,73 @@
+namespace Foilbound.EndToEnd.Tests;
+
+public sealed class MetaTests
+{
+    private static readonly (byte, byte, byte) Leather = (89, 41, 31);
+    private static readonly (byte, byte, byte) NewFamilyRed = (255, 0, 0);
+    private static readonly (byte, byte, byte) White = (255, 255, 255);
+    private static readonly (byte, byte, byte) PinRed = (230, 38, 51);
+    private static readonly (byte, byte, byte) ActionGold = (242, 189, 51);
+
+    private const string SavedCards =
+        "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}},"
+        + "{\\\"cardName\\\":\\\"Flarehound\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"isShiny\\\":true,\\\"valueRarity\\\":1}}]}";
+
+    [Fact]
+    public void A_returning_player_opens_the_binder_turns_a_page_and_spins_the_free_wheel()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("preferences.json"), $$"""
+            { "ints": { "first.time.binder": 1 }, "floats": {}, "strings": { "SavedCards": "{{SavedCards}}" } }
+            """);
+        File.WriteAllText(dir.File("meta.script"), $"""
+            8.50 screenshot {dir.File("shop.png")}
+            9.00 click 970 45
+            10.00 screenshot {dir.File("binder.png")}
+            10.20 click 1200 340
+            11.20 screenshot {dir.File("page2.png")}
+            11.40 click 1180 670
+            12.40 click 80 150
+            13.20 screenshot {dir.File("wheel.png")}
+            13.40 click 520 668
+            14.40 screenshot {dir.File("spinning.png")}
+            19.60 screenshot {dir.File("result.png")}
+            19.80 click 640 524
+            20.80 screenshot {dir.File("claimed.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "1300", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("meta.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var shop = Screenshot.Load(dir.File("shop.png"));
+        Assert.False(shop.IsNear(440, 405, Leather, 30), "The album shows before the binder button is tapped.");
+
+        var binder = Screenshot.Load(dir.File("binder.png"));
+        Assert.True(binder.IsNear(440, 405, Leather, 30), "The binder button does not open the album.");
+        Assert.True(binder.IsNear(507, 686, NewFamilyRed, 60), "The first page's dot is not filled in the red of a family with new cards.");
+        Assert.False(binder.IsNear(545, 686, White, 60), "The second page's dot is filled on the first page.");
+
+        var page2 = Screenshot.Load(dir.File("page2.png"));
+        Assert.True(page2.IsNear(545, 686, White, 60), "The page did not turn to the second family.");
+        Assert.False(page2.IsNear(507, 686, NewFamilyRed, 60), "The first page's dot is still filled after the turn.");
+
+        var wheel = Screenshot.Load(dir.File("wheel.png"));
+        Assert.False(wheel.IsNear(440, 405, Leather, 30), "The album is still open.");
+        Assert.True(wheel.IsNear(640, 168, PinRed, 70), "The wheel's pin is not showing.");
+        Assert.True(wheel.IsNear(520, 668, ActionGold, 40), "The free spin is not offered.");
+
+        var spinning = Screenshot.Load(dir.File("spinning.png"));
+        Assert.False(spinning.IsNear(520, 668, ActionGold, 40), "The free spin button stays while the wheel turns.");
+
+        var result = Screenshot.Load(dir.File("result.png"));
+        Assert.True(result.IsNear(640, 524, ActionGold, 40), "No result pop-up with its claim button after the turn.");
+
+        var claimed = Screenshot.Load(dir.File("claimed.png"));
+        Assert.False(claimed.IsNear(640, 524, ActionGold, 40), "The pop-up stays after the claim.");
+        Assert.False(claimed.IsNear(640, 168, PinRed, 70), "The wheel stays open after a free spin without a rewarded ad.");
+
+        var preferences = File.ReadAllText(dir.File("preferences.json"));
+        Assert.Contains("\"next_spin\"", preferences);
+        Assert.Contains("\"PreviousOwnedCards\": \"{\\\"list\\\":[{\\\"family\\\":\\\"Emberkin\\\"", preferences);
+    }
+}
