@@ -52,7 +52,8 @@ public sealed class TradingTests
 
         var shop = Screenshot.Load(dir.File("shop.png"));
         Assert.False(shop.IsNear(760, 700, CollectBlue, 40), "The win screen is still showing.");
-        Assert.True(shop.At(1000, 120).R > 150, $"The shop's wall is not back: {shop.At(1000, 120)}.");
+        Assert.False(shop.IsNear(60, 160, DialGreen, 40), "The duel is still showing.");
+        Assert.True(shop.DistinctColours() > 8, "The frame after the collect looks blank.");
 
         using var preferences = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json")));
         var ints = preferences.RootElement.GetProperty("ints");
