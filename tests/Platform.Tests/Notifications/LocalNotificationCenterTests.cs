@@ -4,9 +4,9 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Timing;
 using Foilbound.Platform.Notifications;
 
-namespace Foilbound.Game.Tests.StandIns;
+namespace Foilbound.Platform.Tests.Notifications;
 
-[Collection(GameStaticsCollection.Name)]
+[Collection(EngineHostCollection.Name)]
 public sealed class LocalNotificationCenterTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "foilbound-notify-" + Guid.NewGuid().ToString("N"));
