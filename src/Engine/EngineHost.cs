@@ -60,8 +60,14 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
         Animation = new AnimationSystem(this);
         _backend.Attach(this);
         Audio = new AudioSystem(this, _backend.HasAudioDevice);
+        Interlocked.Increment(ref _generation);
         Current = this;
     }
+
+    private static long _generation;
+
+    /// <summary>Counts the hosts created in this process; per-host slots use it to drop what was set while none ran.</summary>
+    internal static long Generation => Interlocked.Read(ref _generation);
 
     /// <summary>The file name of the preferences store in the data directory.</summary>
     public const string PreferencesFileName = "preferences.json";
