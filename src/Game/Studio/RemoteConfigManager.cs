@@ -1,0 +1,109 @@
+using System.Globalization;
+using Foilbound.Engine.Hosting;
+using Foilbound.Sdk.Bridges;
+
+namespace Foilbound.Sdk.Studio;
+
+/// <summary>Typed remote parameters with a default and a found flag, and the signal that remote configuration is ready.</summary>
+public static class RemoteConfigManager
+{
+    private static readonly HostLocal<bool> _isFirebaseRemoteConfigReady = new();
+    private static readonly HostLocal<Action?> _onRemoteConfigFetched = new();
+    private static readonly HostLocal<IFirebaseRemoteConfigService?> _bridge = new();
+    private static readonly HostLocal<bool> _subscribed = new();
+
+    /// <summary>Raised when the remote-configuration service reports itself initialised.</summary>
+    public static event Action? onRemoteConfigFetched
+    {
+        add => _onRemoteConfigFetched.Value += value;
+        remove => _onRemoteConfigFetched.Value -= value;
+    }
+
+    /// <summary>The remote-configuration bridge the manager reads; none until one has been started.</summary>
+    public static IFirebaseRemoteConfigService? Bridge
+    {
+        get => _bridge.Value;
+        set
+        {
+            RemoveFetchedCallback();
+            _bridge.Value = value;
+        }
+    }
+
+    /// <summary>True once the ready signal was given; it is never cleared during a run.</summary>
+    public static bool isFirebaseRemoteConfigReady => _isFirebaseRemoteConfigReady.Value;
+
+    /// <summary>Gives the ready signal now when the bridge is initialised, or when it reports so.</summary>
+    public static void Init()
+    {
+        var bridge = _bridge.Value;
+        if (bridge == null) return;
+        if (bridge.IsRemoteConfigInitialized)
+        {
+            RemoteConfigFetched();
+            return;
+        }
+
+        if (_subscribed.Value) return;
+        bridge.FirebaseRemoteConfigInitializedSuccessful += RemoteConfigFetched;
+        _subscribed.Value = true;
+    }
+
+    /// <summary>Marks remote configuration ready and raises <see cref="onRemoteConfigFetched"/>.</summary>
+    public static void RemoteConfigFetched()
+    {
+        _isFirebaseRemoteConfigReady.Value = true;
+        _onRemoteConfigFetched.Value?.Invoke();
+    }
+
+    /// <summary>Stops waiting for the bridge's initialisation.</summary>
+    public static void RemoveFetchedCallback()
+    {
+        var bridge = _bridge.Value;
+        if (!_subscribed.Value || bridge == null) return;
+        bridge.FirebaseRemoteConfigInitializedSuccessful -= RemoteConfigFetched;
+        _subscribed.Value = false;
+    }
+
+    /// <summary>Whether remote values can be read: the ready signal was given and the bridge is initialised.</summary>
+    public static bool IsRemoteConfigReady()
+    {
+        return _isFirebaseRemoteConfigReady.Value && _bridge.Value is { IsRemoteConfigInitialized: true };
+    }
+
+    /// <summary>The remote text under a key, with whether the remote configuration holds it.</summary>
+    public static (bool found, string value) GetRemoteParameter(string key)
+    {
+        if (!IsRemoteConfigReady()) return (false, "");
+        return _bridge.Value!.RemoteConfig.TryGetValue(key, out var value) ? (true, value) : (false, "");
+    }
+
+    /// <summary>The remote text under a key, or the default when it is empty or missing.</summary>
+    public static (bool found, string value) GetParameter(string key, string defaultValue)
+    {
+        var (found, text) = GetRemoteParameter(key);
+        return (found, string.IsNullOrEmpty(text) ? defaultValue : text);
+    }
+
+    /// <summary>The remote value under a key as a decimal number, or the default when it does not parse.</summary>
+    public static (bool found, float value) GetParameter(string key, float defaultValue)
+    {
+        var (found, text) = GetRemoteParameter(key);
+        // Remote values are written with a dot whatever the device's language, so they are read that way too.
+        return (found, float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : defaultValue);
+    }
+
+    /// <summary>The remote value under a key as a 32-bit integer, or the default when it does not parse.</summary>
+    public static (bool found, int value) GetParameter(string key, int defaultValue)
+    {
+        var (found, text) = GetRemoteParameter(key);
+        return (found, int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : defaultValue);
+    }
+
+    /// <summary>The remote value under a key as a boolean ("True" or "False" in any case), or the default when it does not parse.</summary>
+    public static (bool found, bool value) GetParameter(string key, bool defaultValue)
+    {
+        var (found, text) = GetRemoteParameter(key);
+        return (found, bool.TryParse(text, out var value) ? value : defaultValue);
+    }
+}
