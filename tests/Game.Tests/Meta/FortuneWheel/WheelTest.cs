@@ -5,7 +5,7 @@ using Foilbound.Game.Meta.FortuneWheel;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Meta.FortuneWheel.GameController;
 
-namespace Foilbound.Game.Tests.Meta.Wheel;
+namespace Foilbound.Game.Tests.Meta.FortuneWheel;
 
 /// <summary>A shop run with a wheel screen of six coin pieces and two VIP pieces, closed until a test opens it.</summary>
 public abstract class WheelTest : MetaGameTest
