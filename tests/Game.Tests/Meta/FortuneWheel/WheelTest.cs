@@ -39,11 +39,11 @@ public abstract class WheelTest : MetaGameTest
     protected void SpinToTheEnd()
     {
         Wheel.TurnWheel();
-        Test(Host.RunUntil(() => !Wheel.isStarted, 60 * 6), "the turn ends within six seconds");
+        Expect(Host.RunUntil(() => !Wheel.isStarted, 60 * 6), "the turn ends within six seconds");
         Host.RunFrames(10);
     }
 
-    protected static void Test(bool condition, string what) => Assert.True(condition, what);
+    protected static void Expect(bool condition, string what) => Assert.True(condition, what);
 
     private void Build(Scene scene)
     {
