@@ -1,8 +1,9 @@
 using Foilbound.Game.Cards;
+using Foilbound.Game.Tests.UI.Binder;
 using Foilbound.Game.UI;
 using Album = Foilbound.Game.Cards.Binder;
 
-namespace Foilbound.Game.Tests.Meta.Binder;
+namespace Foilbound.Game.Tests.Cards;
 
 public sealed class AlbumTests : BinderTest
 {

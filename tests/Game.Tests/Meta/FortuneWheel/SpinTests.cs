@@ -4,7 +4,7 @@ using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.FortuneWheel;
 using Foilbound.Game.UI;
 
-namespace Foilbound.Game.Tests.Meta.Wheel;
+namespace Foilbound.Game.Tests.Meta.FortuneWheel;
 
 public sealed class SpinTests : WheelTest
 {

@@ -2,7 +2,7 @@ using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.UI;
 
-namespace Foilbound.Game.Tests.Meta.Binder;
+namespace Foilbound.Game.Tests.UI.Binder;
 
 public sealed class OpeningTests : BinderTest
 {

@@ -2,10 +2,11 @@ using Foilbound.Engine;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
+using Foilbound.Game.Tests.Meta;
 using Foilbound.Game.UI;
 using Album = Foilbound.Game.Cards.Binder;
 
-namespace Foilbound.Game.Tests.Meta.Binder;
+namespace Foilbound.Game.Tests.UI.Binder;
 
 /// <summary>A shop run with the binder album (one sleeve set of bare card and unowned views, nine new markers), its screen and the rating prompt.</summary>
 public abstract class BinderTest : MetaGameTest

@@ -5,7 +5,7 @@ using Foilbound.Game.Meta.FortuneWheel;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Meta.FortuneWheel.GameController;
 
-namespace Foilbound.Game.Tests.Meta.Wheel;
+namespace Foilbound.Game.Tests.Meta.FortuneWheel;
 
 /// <summary>A shop run with a wheel screen of six coin pieces and two VIP pieces, closed until a test opens it.</summary>
 public abstract class WheelTest : MetaGameTest
@@ -39,11 +39,11 @@ public abstract class WheelTest : MetaGameTest
     protected void SpinToTheEnd()
     {
         Wheel.TurnWheel();
-        Test(Host.RunUntil(() => !Wheel.isStarted, 60 * 6), "the turn ends within six seconds");
+        Expect(Host.RunUntil(() => !Wheel.isStarted, 60 * 6), "the turn ends within six seconds");
         Host.RunFrames(10);
     }
 
-    protected static void Test(bool condition, string what) => Assert.True(condition, what);
+    protected static void Expect(bool condition, string what) => Assert.True(condition, what);
 
     private void Build(Scene scene)
     {

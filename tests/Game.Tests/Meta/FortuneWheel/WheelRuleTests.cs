@@ -1,6 +1,6 @@
 using Foilbound.Game.Meta.FortuneWheel;
 
-namespace Foilbound.Game.Tests.Meta.Wheel;
+namespace Foilbound.Game.Tests.Meta.FortuneWheel;
 
 public sealed class WheelRuleTests
 {
