@@ -4,6 +4,7 @@ using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
 using Halvimor.Initialization;
+using Halvimor.Localization.Bidi;
 
 namespace Foilbound.App;
 
@@ -17,8 +18,10 @@ internal static class AppWiring
         if (host.Options.InputScriptPath is { } script) new InputScriptPlayer(InputScript.Load(script)).Attach(host);
 
         CoreStartupHook.Install(host);
+        host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);
         DemoScene.Register(host);
+        LocalizationScene.Register(host);
         var first = host.Options.StartScene ?? GameScenes.FirstScene;
         if (!host.Scenes.IsRegistered(first))
         {
