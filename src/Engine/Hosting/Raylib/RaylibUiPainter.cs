@@ -15,6 +15,9 @@ internal sealed class RaylibUiPainter
     private static readonly List<Vector2> FullRect = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
     private readonly RaylibFonts _fonts;
     private readonly List<UiDrawItem> _items = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Vector2> _polygon = new(8);
+    private readonly List<IModalOverlay> _overlays = new();
     private float _screenHeight;
     private UiRect? _scissor;
 
@@ -29,8 +32,12 @@ internal sealed class RaylibUiPainter
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        foreach (var canvas in ui.DrawRoots().ToArray()) PaintCanvas(ui, canvas);
-        foreach (var overlay in ui.Modal.Overlays.ToArray())
+        _canvases.Clear();
+        _canvases.AddRange(ui.DrawRoots());
+        foreach (var canvas in _canvases) PaintCanvas(ui, canvas);
+        _overlays.Clear();
+        _overlays.AddRange(ui.Modal.Overlays);
+        foreach (var overlay in _overlays)
         {
             if (overlay.Canvas is { } c && c.IsActiveAndEnabled) PaintCanvas(ui, c.RootCanvas);
             if (ui.Modal.GuiOf(overlay) is { } gui) PaintGui(gui);
@@ -72,7 +79,8 @@ internal sealed class RaylibUiPainter
     private void PaintImage(Image image)
     {
         var rt = image.RectTransform;
-        var polygon = image.FillPolygon();
+        var polygon = _polygon;
+        image.FillPolygon(polygon);
         if (polygon.Count == 0) return;
         Texture2D? texture = image.Sprite != null ? GpuTextures.Get(image.Sprite) : null;
         PaintPolygon(rt, image.FitRect(rt.Rect), polygon, texture, new UiRect(0, 0, 1, 1), image.DrawColor, image.Sprite != null && GpuTextures.IsBottomUp(image.Sprite));
@@ -135,11 +143,11 @@ internal sealed class RaylibUiPainter
         var m = rt.Transform.LocalToWorld;
         var pixelsPerUnit = new Vector2(m.M11, m.M12).Length();
         var baseColor = label.DrawColor;
-        Vector2 ToScreen(Vector2 p) => ToWindow(Vector3.Transform(new Vector3(p, 0), m));
+        var toScreen = new ScreenMapping(m, _screenHeight);
         foreach (var run in layout.Runs)
         {
             var color = run.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
-            _fonts.DrawRun(label.Font, run.Text, new Vector2(rect.XMin + run.X, rect.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(color), ToScreen, pixelsPerUnit);
+            _fonts.DrawRun(label.Font, run.Text, new Vector2(rect.XMin + run.X, rect.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(color), toScreen, pixelsPerUnit);
         }
     }
 
@@ -155,22 +163,22 @@ internal sealed class RaylibUiPainter
             switch (command.Kind)
             {
                 case GuiCommandKind.Toggle:
-                {
-                    var boxSize = MathF.Min(r.Height - 8, 24);
-                    var box = new UiRect(r.X + 4, r.Y + (r.Height - boxSize) / 2, boxSize, boxSize);
-                    FillRect(box, command.Hovered ? style.HoverBackground : style.Background);
-                    if (command.Active) FillRect(new UiRect(box.X + 4, box.Y + 4, box.Width - 8, box.Height - 8), style.ActiveBackground);
-                    GuiText(new UiRect(box.XMax + 4, r.Y, r.Width - boxSize - 12, r.Height), command.Text, style, command.Enabled);
-                    continue;
-                }
+                    {
+                        var boxSize = MathF.Min(r.Height - 8, 24);
+                        var box = new UiRect(r.X + 4, r.Y + (r.Height - boxSize) / 2, boxSize, boxSize);
+                        FillRect(box, command.Hovered ? style.HoverBackground : style.Background);
+                        if (command.Active) FillRect(new UiRect(box.X + 4, box.Y + 4, box.Width - 8, box.Height - 8), style.ActiveBackground);
+                        GuiText(new UiRect(box.XMax + 4, r.Y, r.Width - boxSize - 12, r.Height), command.Text, style, command.Enabled);
+                        continue;
+                    }
                 case GuiCommandKind.Slider:
-                {
-                    FillRect(new UiRect(r.X, r.Y + r.Height / 2 - 3, r.Width, 6), style.Background);
-                    var thumb = MathF.Min(r.Height, 16);
-                    var x = r.X + command.Value * (r.Width - thumb);
-                    FillRect(new UiRect(x, r.Y + (r.Height - thumb) / 2, thumb, thumb), command.Active ? style.ActiveBackground : style.HoverBackground);
-                    continue;
-                }
+                    {
+                        FillRect(new UiRect(r.X, r.Y + r.Height / 2 - 3, r.Width, 6), style.Background);
+                        var thumb = MathF.Min(r.Height, 16);
+                        var x = r.X + command.Value * (r.Width - thumb);
+                        FillRect(new UiRect(x, r.Y + (r.Height - thumb) / 2, thumb, thumb), command.Active ? style.ActiveBackground : style.HoverBackground);
+                        continue;
+                    }
             }
 
             FillRect(r, background);
@@ -185,10 +193,11 @@ internal sealed class RaylibUiPainter
         var inner = new UiRect(r.X + style.Padding, r.Y + style.Padding, MathF.Max(0, r.Width - 2 * style.Padding), MathF.Max(0, r.Height - 2 * style.Padding));
         var layout = TextLayout.Build(RichText.Parse(text, style.FontSize, rich: true), _fonts.Fonts.MetricsOf(null), style.FontSize, inner.Width, inner.Height, style.WordWrap, style.Alignment);
         var color = enabled ? style.TextColor : style.TextColor with { A = style.TextColor.A * 0.5f };
+        var toScreen = new ScreenMapping(Matrix4x4.Identity, _screenHeight);
         foreach (var run in layout.Runs)
         {
             var runColor = run.Color ?? color;
-            _fonts.DrawRun(null, run.Text, new Vector2(inner.XMin + run.X, inner.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(runColor), p => new Vector2(p.X, _screenHeight - p.Y), 1f);
+            _fonts.DrawRun(null, run.Text, new Vector2(inner.XMin + run.X, inner.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(runColor), toScreen, 1f);
         }
     }
 

@@ -18,6 +18,7 @@ internal static class RaylibWorldRenderer
 
     private static readonly List<Camera> Cameras = new();
     private static readonly List<BlendedPart> Blended = new();
+    private static readonly List<MeshRenderer> OutlinedRenderers = new();
 
     /// <summary>Draws each camera's view, render-texture cameras first.</summary>
     internal static void Draw(EngineHost host)
@@ -116,8 +117,10 @@ internal static class RaylibWorldRenderer
             if (emitter.InCanvas || emitter.ParticleCount == 0 || !emitter.IsActiveAndEnabled || !LayerTable.InMask(emitter.Owner.Layer, mask)) continue;
             var local = !emitter.WorldSpace;
             var toWorld = local ? emitter.Transform.LocalToWorld : Matrix4x4.Identity;
-            foreach (var particle in emitter.Particles)
+            var particles = emitter.Particles;
+            for (var i = 0; i < particles.Count; i++)
             {
+                var particle = particles[i];
                 var position = local ? Vector3.Transform(particle.Position, toWorld) : particle.Position;
                 RlglMeshDrawer.DrawBillboard(position, particle.Size, right, up, particle.Color, emitter.Texture);
             }
@@ -182,7 +185,9 @@ internal static class RaylibWorldRenderer
         foreach (var outline in registry.Outlines)
         {
             if (!outline.IsActiveAndEnabled || outline.Width <= 0f) continue;
-            foreach (var renderer in outline.Owner.GetComponentsInChildren<MeshRenderer>())
+            OutlinedRenderers.Clear();
+            outline.Owner.GetComponentsInChildren(OutlinedRenderers);
+            foreach (var renderer in OutlinedRenderers)
             {
                 if (!Visible(renderer, camera.CullingMask)) continue;
                 var toWorld = renderer.Transform.LocalToWorld;
