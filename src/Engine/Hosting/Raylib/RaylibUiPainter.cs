@@ -14,7 +14,9 @@ internal sealed class RaylibUiPainter
 {
     private static readonly List<Vector2> FullRect = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
     private readonly RaylibFonts _fonts;
-    private readonly List<UiDrawItem> _items = new();
+    private readonly List<List<UiDrawItem>> _itemLists = new();
+    private readonly List<(List<UiDrawItem>? Items, ImmediateGui? Gui)> _steps = new();
+    private int _used;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Vector2> _polygon = new(8);
     private readonly List<IModalOverlay> _overlays = new();
@@ -23,37 +25,71 @@ internal sealed class RaylibUiPainter
 
     public RaylibUiPainter(RaylibFonts fonts) => _fonts = fonts;
 
-    /// <summary>Paints everything of the UI on top of the world.</summary>
-    public void Paint(EngineHost host)
+    /// <summary>Lays the UI out and lists what is to be painted this frame, marking the render textures it shows; call before the world is drawn.</summary>
+    public void Prepare(EngineHost host)
     {
         var ui = host.Ui;
-        _screenHeight = Raylib_cs.Raylib.GetScreenHeight();
         ui.UpdateLayout();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
+        _steps.Clear();
+        _used = 0;
         _canvases.Clear();
         _canvases.AddRange(ui.DrawRoots());
-        foreach (var canvas in _canvases) PaintCanvas(ui, canvas);
+        foreach (var canvas in _canvases) _steps.Add((Collect(ui, canvas), null));
         _overlays.Clear();
         _overlays.AddRange(ui.Modal.Overlays);
         foreach (var overlay in _overlays)
         {
-            if (overlay.Canvas is { } c && c.IsActiveAndEnabled) PaintCanvas(ui, c.RootCanvas);
-            if (ui.Modal.GuiOf(overlay) is { } gui) PaintGui(gui);
+            if (overlay.Canvas is { } c && c.IsActiveAndEnabled) _steps.Add((Collect(ui, c.RootCanvas), null));
+            if (ui.Modal.GuiOf(overlay) is { } gui) _steps.Add((null, gui));
         }
 
-        PaintGui(ui.Gui);
+        _steps.Add((null, ui.Gui));
+    }
+
+    /// <summary>Paints what <see cref="Prepare"/> listed on top of the world.</summary>
+    public void Paint()
+    {
+        _screenHeight = Raylib_cs.Raylib.GetScreenHeight();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        foreach (var (items, gui) in _steps)
+        {
+            if (items != null) PaintItems(items);
+            if (gui != null) PaintGui(gui);
+        }
+
         SetScissor(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void PaintCanvas(UiSystem ui, Canvas canvas)
+    // Item lists are kept from frame to frame and reused, one per canvas painted.
+    private List<UiDrawItem> Collect(UiSystem ui, Canvas canvas)
     {
-        _items.Clear();
-        ui.CollectDrawItems(canvas, _items);
-        foreach (var item in _items)
+        if (_used == _itemLists.Count) _itemLists.Add(new List<UiDrawItem>());
+        var items = _itemLists[_used++];
+        items.Clear();
+        ui.CollectDrawItems(canvas, items);
+        foreach (var item in items)
+        {
+            switch (item.Graphic)
+            {
+                case RawImage raw:
+                    RaylibWorldRenderer.MarkShown(raw.Texture);
+                    break;
+                case Image image:
+                    RaylibWorldRenderer.MarkShown(image.Sprite);
+                    break;
+            }
+        }
+
+        return items;
+    }
+
+    private void PaintItems(List<UiDrawItem> items)
+    {
+        foreach (var item in items)
         {
             SetScissor(item.Clip);
             switch (item.Graphic)
