@@ -33,8 +33,6 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
     private HeadlessTestHost? _test;
 
-    public SteadyFrameAllocationTests() => GameStatics.ResetForTests();
-
     public static TheoryData<string, int, double> Scenes => new()
     {
         // The loaded shop with the first visit's calendar open.
@@ -95,9 +93,5 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        _test?.Dispose();
-        GameStatics.ResetForTests();
-    }
+    public void Dispose() => _test?.Dispose();
 }
