@@ -36,9 +36,10 @@ internal static class BidiLevels
     }
 
     /// <summary>The visual text without directional marks and embedding controls, and the working-text index of each of its characters.</summary>
-    public static (string Text, int[] Indexes) Reorder(CharData[] data, byte paragraphLevel)
+    /// <param name="tableTypes">The class of each character as the tables give it, before overrides and resolution.</param>
+    public static (string Text, int[] Indexes) Reorder(CharData[] data, byte paragraphLevel, BidiCharacterType[] tableTypes)
     {
-        ResetLineLevels(data, paragraphLevel);
+        ResetLineLevels(data, paragraphLevel, tableTypes);
         ReverseRuns(data);
         var text = new char[data.Length];
         var indexes = new int[data.Length];
@@ -272,13 +273,13 @@ internal static class BidiLevels
         }
     }
 
-    private static void ResetLineLevels(CharData[] data, byte paragraphLevel)
+    private static void ResetLineLevels(CharData[] data, byte paragraphLevel, BidiCharacterType[] tableTypes)
     {
         // L1 looks at the classes the characters have in the tables, before overrides and resolution.
         var trailingWhitespace = true;
         for (var i = data.Length - 1; i >= 0; i--)
         {
-            var type = UnicodeCharacterDataResolver.GetBidiCharacterType(data[i]._char);
+            var type = tableTypes[i];
             if (type is BidiCharacterType.B or BidiCharacterType.S)
             {
                 data[i]._el = paragraphLevel;
