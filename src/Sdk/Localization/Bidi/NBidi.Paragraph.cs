@@ -116,7 +116,7 @@ public static partial class NBidi
                 _text_data[i] = new CharData { _char = _text[i], _ct = types[i], _idx = i };
             }
 
-            BidiLevels.Resolve(_text_data, embedding_level, _hasArabic, _hasNSMs);
+            BidiLevels.Resolve(_text_data, embedding_level, _hasNSMs);
             _levels = new byte[_text_data.Length];
             for (var i = 0; i < _levels.Length; i++)
             {
