@@ -94,7 +94,7 @@ public abstract class AdUnitControllerBase : IAdUnitController
     }
 
     /// <summary>Gets a placement's queue, or null.</summary>
-    protected AdQueue? GetQueue(string placement) => _placementQueues.GetValueOrDefault(placement);
+    protected internal AdQueue? GetQueue(string placement) => _placementQueues.GetValueOrDefault(placement);
 
     private void OnDownloadFailed(IReadOnlyList<AdData> ads)
     {

@@ -113,6 +113,15 @@ public sealed class AssetsDownloadManager
         }
     }
 
+    /// <summary>Gets the priority a file waits with in the queue, or null when it is not waiting there.</summary>
+    internal float? WaitingPriority(string remoteUrl)
+    {
+        lock (requestLock)
+        {
+            return requests.TryGetValue(remoteUrl, out var record) && waiting.TryGetPriority(record, out var priority) ? priority : null;
+        }
+    }
+
     /// <summary>Gets the number of downloads running now.</summary>
     internal int ActiveDownloads
     {
