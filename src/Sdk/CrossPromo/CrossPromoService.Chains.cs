@@ -9,61 +9,50 @@ public partial class CrossPromoService
     public void ExecuteImpression(AdUnit adUnit, DisplayedAdInfo info) => _ = Task.Run(() => RunImpressionChainAsync(adUnit, info));
 
     /// <summary>Carries out a click through the click chain; the task always completes normally.</summary>
-    public Task ExecuteClickAsync(AdUnit adUnit, DisplayedAdInfo info) => Task.Run(() => RunClickChainAsync(adUnit, info));
+    public Task ExecuteClickAsync(AdUnit adUnit, DisplayedAdInfo info) =>
+        Task.Run(() => RunChainAsync(
+            clickTargets,
+            target => target.ExecuteClick(adUnit, info),
+            before: null,
+            "[cp] Error when processing click.\n{0}",
+            "[cp] Could not find suitable target for invoking click!",
+            "[cp] Unexpected error while processing click.\n {0}."));
 
     /// <summary>Runs the impression chain to its end.</summary>
-    internal async Task RunImpressionChainAsync(AdUnit adUnit, DisplayedAdInfo info)
+    internal Task RunImpressionChainAsync(AdUnit adUnit, DisplayedAdInfo info) =>
+        RunChainAsync(
+            impressionTargets,
+            target => target.ExecuteImpression(adUnit, info),
+            before: () => GetAdUnitController(adUnit).AdvanceQueue(info.placementIdentifier ?? string.Empty),
+            "[cp] Error when processing impression.\n{0}",
+            "[cp] Could not find suitable target for impression!",
+            "[cp] Unexpected error while processing impression.\n {0}.");
+
+    private static async Task RunChainAsync<T>(IReadOnlyList<T> targets, Func<T, Task<bool>> execute, Action? before, string targetFailed, string noneHandled, string unexpected)
     {
         try
         {
-            GetAdUnitController(adUnit).AdvanceQueue(info.placementIdentifier ?? string.Empty);
-            foreach (var target in impressionTargets)
+            before?.Invoke();
+            foreach (var target in targets)
             {
                 try
                 {
-                    if (await target.ExecuteImpression(adUnit, info).ConfigureAwait(false))
+                    if (await execute(target).ConfigureAwait(false))
                     {
                         return;
                     }
                 }
                 catch (Exception e)
                 {
-                    Log.WarningFormat("[cp] Error when processing impression.\n{0}", e);
+                    Log.WarningFormat(targetFailed, e);
                 }
             }
 
-            Log.Warning("[cp] Could not find suitable target for impression!");
+            Log.Warning(noneHandled);
         }
         catch (Exception e)
         {
-            Log.ErrorFormat("[cp] Unexpected error while processing impression.\n {0}.", e);
-        }
-    }
-
-    private async Task RunClickChainAsync(AdUnit adUnit, DisplayedAdInfo info)
-    {
-        try
-        {
-            foreach (var target in clickTargets)
-            {
-                try
-                {
-                    if (await target.ExecuteClick(adUnit, info).ConfigureAwait(false))
-                    {
-                        return;
-                    }
-                }
-                catch (Exception e)
-                {
-                    Log.WarningFormat("[cp] Error when processing click.\n{0}", e);
-                }
-            }
-
-            Log.Warning("[cp] Could not find suitable target for invoking click!");
-        }
-        catch (Exception e)
-        {
-            Log.ErrorFormat("[cp] Unexpected error while processing click.\n {0}.", e);
+            Log.ErrorFormat(unexpected, e);
         }
     }
 }
