@@ -3,6 +3,7 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
+using Foilbound.Platform.Packages;
 using Halvimor.Initialization;
 using Halvimor.Localization.Bidi;
 
@@ -17,6 +18,7 @@ internal static class AppWiring
     {
         if (host.Options.InputScriptPath is { } script) new InputScriptPlayer(InputScript.Load(script)).Attach(host);
 
+        InstalledApps.Register(host);
         CoreStartupHook.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);
