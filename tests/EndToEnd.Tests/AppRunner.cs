@@ -9,9 +9,12 @@ internal static class AppRunner
 
     private static string AppDll => Path.Combine(AppContext.BaseDirectory, "Foilbound.dll");
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    /// <summary>Runs the app; with <paramref name="display"/> given, straight on that display (an empty one: none) instead of under Xvfb.</summary>
+    public static Result Run(TimeSpan timeout, string? display, params string[] args)
     {
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var hasDisplay = display != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var start = new ProcessStartInfo
         {
             FileName = hasDisplay ? "dotnet" : "xvfb-run",
@@ -20,6 +23,12 @@ internal static class AppRunner
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (display != null)
+        {
+            start.Environment["DISPLAY"] = display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         if (!hasDisplay)
         {
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);

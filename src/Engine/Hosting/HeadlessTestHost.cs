@@ -8,10 +8,15 @@ namespace Foilbound.Engine.Hosting;
 public sealed class HeadlessTestHost : IDisposable
 {
     /// <summary>Creates the host; options may add to the defaults (the data folder is always the temporary one).</summary>
-    public HeadlessTestHost(EngineOptions? options = null, double frameStep = 1.0 / 60.0, DateTime? now = null)
+    /// <param name="options">Options beside the defaults.</param>
+    /// <param name="frameStep">The manual clock's frame step in seconds.</param>
+    /// <param name="now">The wall clock's start.</param>
+    /// <param name="prepareData">Called with the empty data folder before the host starts, to lay out the files an earlier run left.</param>
+    public HeadlessTestHost(EngineOptions? options = null, double frameStep = 1.0 / 60.0, DateTime? now = null, Action<string>? prepareData = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "foilbound-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        prepareData?.Invoke(DataDir);
         Clock = new ManualClock(frameStep, now);
         Capture = new LogCapture();
         var log = new EngineLog(console: false);

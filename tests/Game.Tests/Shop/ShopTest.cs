@@ -22,11 +22,11 @@ public abstract class ShopTest : IDisposable
     protected CardDatabase Store => CardDatabase.instance!;
 
     /// <summary>Starts a run with the shipped content and the given feature flags, and runs its first frame.</summary>
-    protected void Start(bool fakeMultiplayer = true, bool levelMode = false, bool vipOffer = true, bool alternative = false, EngineOptions? options = null)
+    protected void Start(bool fakeMultiplayer = true, bool levelMode = false, bool vipOffer = true, bool alternative = false, EngineOptions? options = null, Action<string>? prepareData = null)
     {
         ResetStatics();
         _test?.Dispose();
-        _test = new HeadlessTestHost(options ?? new EngineOptions { Seed = 77 });
+        _test = new HeadlessTestHost(options ?? new EngineOptions { Seed = 77 }, prepareData: prepareData);
         _flags.Clear();
         foreach (var (id, on) in new[]
                  {
