@@ -9,10 +9,10 @@ internal static class AppRunner
 
     private static string AppDll => Path.Combine(AppContext.BaseDirectory, "Foilbound.dll");
 
-    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+    public static Result Run(TimeSpan timeout, params string[] args) => RunOn(timeout, null, args);
 
     /// <summary>Runs the app; with <paramref name="display"/> given, straight on that display (an empty one: none) instead of under Xvfb.</summary>
-    public static Result Run(TimeSpan timeout, string? display, params string[] args)
+    public static Result RunOn(TimeSpan timeout, string? display, params string[] args)
     {
         var hasDisplay = display != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var start = new ProcessStartInfo

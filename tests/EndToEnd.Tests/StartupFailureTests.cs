@@ -12,7 +12,7 @@ public sealed class StartupFailureTests
     {
         using var dir = new TempDir();
 
-        var run = AppRunner.Run(Timeout, display, "--data-dir", dir.Path, "--frames", "5");
+        var run = AppRunner.RunOn(Timeout, display, "--data-dir", dir.Path, "--frames", "5");
 
         Assert.Equal(3, run.ExitCode);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -40,7 +40,7 @@ public sealed class StartupFailureTests
             _ => ["--headless", "--seed", "99999999999"],
         };
 
-        var run = AppRunner.Run(Timeout, "", args);
+        var run = AppRunner.RunOn(Timeout, "", args);
 
         Assert.Equal(2, run.ExitCode);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -53,7 +53,7 @@ public sealed class StartupFailureTests
     {
         using var dir = new TempDir();
 
-        var run = AppRunner.Run(Timeout, "", "--headless", "--data-dir", dir.Path, "--frames", "30", "--fixed-dt", "0.0166667");
+        var run = AppRunner.RunOn(Timeout, "", "--headless", "--data-dir", dir.Path, "--frames", "30", "--fixed-dt", "0.0166667");
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         Assert.Equal("", run.Output);
