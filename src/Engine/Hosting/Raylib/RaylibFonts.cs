@@ -136,6 +136,10 @@ internal sealed class RaylibFonts : IDisposable
         {
             _log.Error($"Font '{path}' was not found; drawing with the built-in font.");
         }
+        else if (!_fonts.IsLoaded(asset))
+        {
+            // Already reported by the managed reader; a damaged file must never reach the native one, which crashes on it.
+        }
         else
         {
             var list = new List<Font>();
