@@ -4,7 +4,7 @@ using Foilbound.Engine.Scenes;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Scenes;
-using Foilbound.Game.Tests.Shop;
+using Foilbound.Game.Tests.Cards;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.UI;
