@@ -31,7 +31,9 @@ internal static class AppRunner
 
         if (!hasDisplay)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+            // xvfb-run's free-number search races when many runs start at once; a random first number keeps them apart.
+            var first = Random.Shared.Next(200, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-a", "-n", first, "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
         }
 
         start.ArgumentList.Add(AppDll);
