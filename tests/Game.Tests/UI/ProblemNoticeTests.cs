@@ -46,7 +46,8 @@ public sealed class ProblemNoticeTests : ShopTest
     [Fact]
     public void An_unreadable_save_is_told_once_over_the_shop_and_the_player_goes_on()
     {
-        Start(prepareData: dir => File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"ints\":{\"money\":"));
+        File.WriteAllText(Path.Combine(SavesDir, "preferences.json"), "{\"ints\":{\"money\":");
+        Start(keepSaves: true);
 
         var notice = LoadShop();
 
