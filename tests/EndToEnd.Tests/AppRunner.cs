@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Foilbound.EndToEnd.Tests;
 
@@ -9,11 +10,18 @@ internal static class AppRunner
 
     private static string AppDll => Path.Combine(AppContext.BaseDirectory, "Foilbound.dll");
 
-    public static Result Run(TimeSpan timeout, params string[] args) => RunOn(timeout, null, args);
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string>(), args);
 
-    /// <summary>Runs the app; with <paramref name="display"/> given, straight on that display (an empty one: none) instead of under Xvfb.</summary>
-    public static Result RunOn(TimeSpan timeout, string? display, params string[] args)
+    /// <summary>Runs the app with extra environment variables.</summary>
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args) => Start(timeout, environment, null, args);
+
+    /// <summary>Runs the app straight on <paramref name="display"/> (an empty one: none) instead of under Xvfb.</summary>
+    public static Result RunOn(TimeSpan timeout, string display, params string[] args) => Start(timeout, new Dictionary<string, string>(), display, args);
+
+    private static Result Start(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, string? display, string[] args)
     {
+        // A busy machine (a shared build host) may stretch the time limits by a factor.
+        if (double.TryParse(Environment.GetEnvironmentVariable("FOILBOUND_E2E_TIMEOUT_SCALE"), CultureInfo.InvariantCulture, out var scale) && scale > 1) timeout *= scale;
         var hasDisplay = display != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var start = new ProcessStartInfo
         {
@@ -23,6 +31,7 @@ internal static class AppRunner
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         if (display != null)
         {
             start.Environment["DISPLAY"] = display;
@@ -32,7 +41,7 @@ internal static class AppRunner
         if (!hasDisplay)
         {
             // xvfb-run's free-number search races when many runs start at once; a random first number keeps them apart.
-            var first = Random.Shared.Next(200, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var first = Random.Shared.Next(200, 30000).ToString(CultureInfo.InvariantCulture);
             foreach (var a in new[] { "-a", "-n", first, "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
         }
 
@@ -41,12 +50,6 @@ internal static class AppRunner
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        // A loaded machine (a busy build host) draws the software-rendered window far more slowly; it may stretch the limits.
-        if (double.TryParse(Environment.GetEnvironmentVariable("FOILBOUND_E2E_TIMEOUT_SCALE"), System.Globalization.CultureInfo.InvariantCulture, out var scale) && scale > 1)
-        {
-            timeout *= scale;
-        }
-
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
