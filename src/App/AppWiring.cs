@@ -3,6 +3,7 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
+using Foilbound.Platform.Packages;
 using Halvimor.Initialization;
 
 namespace Foilbound.App;
@@ -17,6 +18,7 @@ internal static class AppWiring
     {
         if (script != null) new InputScriptPlayer(script).Attach(host);
 
+        InstalledApps.Register(host);
         CoreStartupHook.Install(host);
         GameScenes.RegisterAll(host);
         DemoScene.Register(host);
