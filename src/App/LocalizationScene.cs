@@ -33,11 +33,11 @@ internal static class LocalizationScene
         var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
         canvas.ReferenceHeight = 720;
 
-        var panel = Element<Panel>(scene, canvas.Owner, "Popup", Vector2.Zero, new Vector2(640, 600));
+        var panel = DemoScene.Element<Panel>(scene, canvas.Owner, "Popup", Vector2.Zero, new Vector2(640, 600));
         panel.Color = new Color(0.96f, 0.96f, 0.98f);
         foreach (var (key, y, height, size) in Texts)
         {
-            var label = Element<Label>(scene, panel.Owner, key, new Vector2(0, y), new Vector2(560, height));
+            var label = DemoScene.Element<Label>(scene, panel.Owner, key, new Vector2(0, y), new Vector2(560, height));
             label.FontSize = size;
             label.Alignment = TextAnchor.MiddleCenter;
             label.Color = new Color(0.1f, 0.1f, 0.15f);
@@ -47,16 +47,5 @@ internal static class LocalizationScene
             setter.localizedText = new LocalizedText(key);
             setter.textChanged.AddPersistentListener(text => label.Text = text);
         }
-    }
-
-    private static T Element<T>(Scene scene, SceneObject parent, string name, Vector2 position, Vector2 size)
-        where T : Component, new()
-    {
-        var obj = scene.CreateObject(name, parent.Transform);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return obj.AddComponent<T>();
     }
 }
