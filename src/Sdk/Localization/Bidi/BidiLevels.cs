@@ -10,9 +10,21 @@ internal static class BidiLevels
     private const int MaxStack = 64;
 
     /// <summary>Sets the level of every character and resolves its class, level run by level run.</summary>
-    public static void Resolve(CharData[] data, byte paragraphLevel, bool hasNSMs)
+    /// <param name="hasExplicit">Whether the paragraph holds an embedding, override or pop code; without one every level starts at the paragraph level.</param>
+    public static void Resolve(CharData[] data, byte paragraphLevel, bool hasNSMs, bool hasExplicit)
     {
-        ResolveExplicit(data, paragraphLevel);
+        if (hasExplicit)
+        {
+            ResolveExplicit(data, paragraphLevel);
+        }
+        else
+        {
+            for (var i = 0; i < data.Length; i++)
+            {
+                data[i]._el = paragraphLevel;
+            }
+        }
+
         var start = 0;
         while (start < data.Length)
         {

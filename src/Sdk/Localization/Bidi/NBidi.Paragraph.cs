@@ -111,12 +111,14 @@ public static partial class NBidi
             }
 
             _text_data = new CharData[_text.Length];
+            var hasExplicit = false;
             for (var i = 0; i < _text.Length; i++)
             {
                 _text_data[i] = new CharData { _char = _text[i], _ct = types[i], _idx = i };
+                hasExplicit |= types[i] is BidiCharacterType.LRE or BidiCharacterType.LRO or BidiCharacterType.RLE or BidiCharacterType.RLO or BidiCharacterType.PDF;
             }
 
-            BidiLevels.Resolve(_text_data, embedding_level, _hasNSMs);
+            BidiLevels.Resolve(_text_data, embedding_level, _hasNSMs, hasExplicit);
             _levels = new byte[_text_data.Length];
             for (var i = 0; i < _levels.Length; i++)
             {
