@@ -1,3 +1,4 @@
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta;
 
 namespace Foilbound.Game.Cards;
@@ -50,7 +51,7 @@ public sealed partial class CardDatabase
     public void AddPulledCard(CardMetaData kind, CardInstanceData variant)
     {
         if (IsNewCard(kind, variant, false, false)) Append(newCardsThisRound, kind, variant);
-        SavedRecords.Write(NewCardsKey, newCardsThisRound);
+        SavedRecords.Write(GamePreferenceKeys.NewCards, newCardsThisRound);
     }
 
     /// <summary>Adds every new card among the traded ones to the cards new this round, then writes "NewCards" once.</summary>
@@ -62,14 +63,14 @@ public sealed partial class CardDatabase
             if (IsNewCard(card.cardMetaData, card.cardInstanceData, false, false)) Append(newCardsThisRound, card.cardMetaData, card.cardInstanceData);
         }
 
-        SavedRecords.Write(NewCardsKey, newCardsThisRound);
+        SavedRecords.Write(GamePreferenceKeys.NewCards, newCardsThisRound);
     }
 
     /// <summary>Empties the cards new this round and writes "NewCards".</summary>
     public void ResetNewCards()
     {
         newCardsThisRound.list.Clear();
-        SavedRecords.Write(NewCardsKey, newCardsThisRound);
+        SavedRecords.Write(GamePreferenceKeys.NewCards, newCardsThisRound);
     }
 
     /// <summary>Replaces the last opened pack with these cards, in order, and writes "RecentPack".</summary>
@@ -78,11 +79,11 @@ public sealed partial class CardDatabase
         ArgumentNullException.ThrowIfNull(opened);
         recentPack.list.Clear();
         foreach (var card in opened) Append(recentPack, card.cardMetaData, card.cardInstanceData);
-        SavedRecords.Write(RecentPackKey, recentPack);
+        SavedRecords.Write(GamePreferenceKeys.RecentPack, recentPack);
     }
 
     /// <summary>Writes "RecentPack" again, after variants in it changed.</summary>
-    public void UpdateRecentPackSave() => SavedRecords.Write(RecentPackKey, recentPack);
+    public void UpdateRecentPackSave() => SavedRecords.Write(GamePreferenceKeys.RecentPack, recentPack);
 
     /// <summary>Splits cards into the value of the ones new this round, the tradeable duplicates and the new cards kept.</summary>
     /// <remarks>
@@ -211,7 +212,7 @@ public sealed partial class CardDatabase
         }
 
         Append(savedBattleCards, kind, variant);
-        SavedRecords.Write(SavedBattleCardsKey, savedBattleCards);
+        SavedRecords.Write(GamePreferenceKeys.SavedBattleCards, savedBattleCards);
     }
 
     private bool SaveNew(CardMetaData kind, CardInstanceData variant, bool save)
@@ -219,7 +220,7 @@ public sealed partial class CardDatabase
         if (save)
         {
             Append(savedCards, kind, variant);
-            SavedRecords.Write(SavedCardsKey, savedCards);
+            SavedRecords.Write(GamePreferenceKeys.SavedCards, savedCards);
         }
 
         return true;

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta;
 
 namespace Foilbound.Game.Foundation;
@@ -11,9 +12,6 @@ namespace Foilbound.Game.Foundation;
 /// </remarks>
 public sealed class GameEvents : Component
 {
-    /// <summary>The preferences key of the completed-level count.</summary>
-    public const string LevelKey = "Level";
-
     /// <summary>Raised once, at the component's first frame.</summary>
     public static event Action onGameInit = Nothing;
 
@@ -32,8 +30,8 @@ public sealed class GameEvents : Component
     /// <summary>The number of completed levels, kept under "Level".</summary>
     public static int Level
     {
-        get => GameHost.Current.Preferences.GetInt(LevelKey, 0);
-        set => GameHost.Current.Preferences.SetInt(LevelKey, value);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.Level);
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.Level, value);
     }
 
     /// <summary>Raises <see cref="onGameInit"/>.</summary>

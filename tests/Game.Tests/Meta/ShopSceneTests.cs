@@ -23,7 +23,7 @@ public sealed class ShopSceneTests : IDisposable
     {
         ResetStatics();
         _test = new HeadlessTestHost(new EngineOptions { Seed = 11 });
-        Host.Preferences.SetInt(FTUEManager.IsFTUECompleteKey, 1);
+        Host.Preferences.SetInt("isFTUEComplete", 1);
         Host.Preferences.SetInt("first.time.binder", 1);
         GameScenes.RegisterAll(Host);
         Host.Scenes.LoadScene(GameScene.Name);

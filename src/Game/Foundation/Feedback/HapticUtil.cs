@@ -1,3 +1,4 @@
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Platform.Haptics;
 
 namespace Foilbound.Game.Foundation.Feedback;
@@ -6,14 +7,11 @@ namespace Foilbound.Game.Foundation.Feedback;
 /// <remarks>The switch is read at every play, so turning haptics off also silences plays that were already scheduled.</remarks>
 public static class HapticUtil
 {
-    /// <summary>The preferences key of the player's haptics switch: 1 on (the default), 0 off.</summary>
-    public const string HapticsEnabledKey = "haptics_enabled";
-
     /// <summary>The game time of the last limited haptic.</summary>
     public static float lastLimitedHaptic;
 
     /// <summary>True unless the player switched haptics off.</summary>
-    public static bool IsHapticsEnabled() => GameHost.Current.Preferences.GetInt(HapticsEnabledKey, 1) == 1;
+    public static bool IsHapticsEnabled() => GameHost.Current.Preferences.Get(GamePreferenceKeys.HapticsEnabled) == 1;
 
     /// <summary>Plays a pattern at once.</summary>
     public static void Haptic(HapticType type)

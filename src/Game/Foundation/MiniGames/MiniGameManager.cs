@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using EventContext = Foilbound.Game.Foundation.MiniGames.MiniGameOld.EventContext;
 using Foilbound.Engine;
 using Foilbound.Engine.Routines;
 using Foilbound.Engine.Scenes;
+using Foilbound.Game.Foundation.Saves;
 using static Foilbound.Game.Foundation.MiniGames.MiniGameGlobal;
-using EventContext = Foilbound.Game.Foundation.MiniGames.MiniGameOld.EventContext;
 
 namespace Foilbound.Game.Foundation.MiniGames;
 
@@ -16,9 +17,6 @@ namespace Foilbound.Game.Foundation.MiniGames;
 /// </remarks>
 public sealed class MiniGameManager : Component
 {
-    /// <summary>The preferences key of the index of the current game in the order.</summary>
-    public const string GameNumberKey = "MiniGame.CurrentGameNumber";
-
     /// <summary>The live sequencer, set when created.</summary>
     public static MiniGameManager? instance { get; private set; }
 
@@ -63,8 +61,8 @@ public sealed class MiniGameManager : Component
     /// <summary>The index of the current game in the order.</summary>
     public static int gameNumber
     {
-        get => GameHost.Current.Preferences.GetInt(GameNumberKey, 0);
-        set => GameHost.Current.Preferences.SetInt(GameNumberKey, value);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.MiniGameNumber);
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.MiniGameNumber, value);
     }
 
     /// <summary>The id of the current game in the order.</summary>

@@ -2,8 +2,10 @@ using System.Collections;
 using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Routines;
+using Foilbound.Engine.Storage;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Foundation.Tweens;
 using Foilbound.Game.Meta.Skins;
 using Foilbound.Game.UI;
@@ -18,21 +20,6 @@ namespace Foilbound.Game.Meta.DailyRewards;
 /// </remarks>
 public sealed class DailyRewardManager : Component
 {
-    /// <summary>The preferences key of the first start of the calendar logic.</summary>
-    public const string FirstLaunchKey = "firstLaunch";
-
-    /// <summary>The preferences key of the latest start of the calendar logic.</summary>
-    public const string LastLaunchKey = "lastLaunch";
-
-    /// <summary>The preferences key of the last collection.</summary>
-    public const string LastCollectedKey = "lastCollectedDailyReward";
-
-    /// <summary>The preferences key of the streak's current day.</summary>
-    public const string CurrentDayKey = "dailyRewardDay";
-
-    /// <summary>The preferences key of the flag that the calendar has not yet been shown after the first-time flow.</summary>
-    public const string IsFirstLaunchKey = "isFirstLaunch";
-
     /// <summary>The remote flag that turns the calendar on.</summary>
     public const string UseDailyRewardsId = "useDailyRewards";
 
@@ -79,15 +66,15 @@ public sealed class DailyRewardManager : Component
     /// <summary>The streak's current day, kept under "dailyRewardDay" (default 1).</summary>
     public static int currentDay
     {
-        get => GameHost.Current.Preferences.GetInt(CurrentDayKey, 1);
-        set => GameHost.Current.Preferences.SetInt(CurrentDayKey, value);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.DailyRewardDay);
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.DailyRewardDay, value);
     }
 
     /// <summary>Whether the calendar has not yet been shown after the first-time flow, kept under "isFirstLaunch" (default 1).</summary>
     public static bool isFirstAppLaunch
     {
-        get => GameHost.Current.Preferences.GetInt(IsFirstLaunchKey, 1) == 1;
-        set => GameHost.Current.Preferences.SetInt(IsFirstLaunchKey, value ? 1 : 0);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.IsFirstLaunch) == 1;
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.IsFirstLaunch, value ? 1 : 0);
     }
 
     /// <summary>The reward of the current day.</summary>
@@ -104,7 +91,7 @@ public sealed class DailyRewardManager : Component
     public static double GetRewardCoins(int day)
     {
         var rows = GameBalance.instance?.activeData.packets;
-        var tier = GameHost.Current.Preferences.GetInt(CardDatabase.HighestBoughtPacketTierKey, 1);
+        var tier = GameHost.Current.Preferences.Get(GamePreferenceKeys.HighestBoughtPacketTierOrFirst);
         var cost = rows is { Count: > 0 } ? (float)rows[Math.Clamp(tier - 1, 0, rows.Count - 1)].cost : 0f;
         return MathF.Max(day * 100f, day * cost);
     }
@@ -116,9 +103,9 @@ public sealed class DailyRewardManager : Component
         var now = Host.Time.Now;
         if (!TryReadDates(out var firstLaunch, out var lastLaunch, out var lastCollected))
         {
-            prefs.SetString(FirstLaunchKey, DailyRewardDates.ToText(now));
-            prefs.SetString(LastLaunchKey, DailyRewardDates.ToText(now));
-            prefs.SetString(LastCollectedKey, DailyRewardDates.ToText(now.AddSeconds(-rewardPeriod)));
+            prefs.Set(GamePreferenceKeys.FirstLaunch, DailyRewardDates.ToText(now));
+            prefs.Set(GamePreferenceKeys.LastLaunch, DailyRewardDates.ToText(now));
+            prefs.Set(GamePreferenceKeys.LastCollectedDailyReward, DailyRewardDates.ToText(now.AddSeconds(-rewardPeriod)));
             TryReadDates(out firstLaunch, out lastLaunch, out lastCollected);
         }
 
@@ -127,7 +114,7 @@ public sealed class DailyRewardManager : Component
         var elapsed = (now - lastCollected).TotalSeconds;
         if (elapsed >= 2.0 * rewardPeriod)
         {
-            prefs.SetString(LastCollectedKey, DailyRewardDates.ToText(now.AddSeconds(-rewardPeriod)));
+            prefs.Set(GamePreferenceKeys.LastCollectedDailyReward, DailyRewardDates.ToText(now.AddSeconds(-rewardPeriod)));
             currentDay = 1;
         }
 
@@ -141,7 +128,7 @@ public sealed class DailyRewardManager : Component
             reward.isCollected = reward.day < day;
         }
 
-        prefs.SetString(LastLaunchKey, DailyRewardDates.ToText(now));
+        prefs.Set(GamePreferenceKeys.LastLaunch, DailyRewardDates.ToText(now));
         if (!isFirstAppLaunch && elapsed >= rewardPeriod) UIDailyReward.instance?.Show();
     }
 
@@ -170,7 +157,7 @@ public sealed class DailyRewardManager : Component
         }
 
         KeepCurrentDayInCalendar();
-        Host.Preferences.SetString(LastCollectedKey, DailyRewardDates.ToText(Host.Time.Now));
+        Host.Preferences.Set(GamePreferenceKeys.LastCollectedDailyReward, DailyRewardDates.ToText(Host.Time.Now));
         onCollectDailyReward();
 
         var reward = currentReward;
@@ -213,7 +200,7 @@ public sealed class DailyRewardManager : Component
     /// <summary>Seconds since the last collection, or none when no readable date is stored.</summary>
     internal double? SecondsSinceLastCollection()
     {
-        var text = Host.Preferences.GetString(LastCollectedKey, "");
+        var text = Host.Preferences.Get(GamePreferenceKeys.LastCollectedDailyReward);
         if (!DailyRewardDates.TryParse(text, out var lastCollected)) return null;
         return (Host.Time.Now - lastCollected).TotalSeconds;
     }
@@ -232,17 +219,17 @@ public sealed class DailyRewardManager : Component
 
     private bool TryReadDates(out DateTime firstLaunch, out DateTime lastLaunch, out DateTime lastCollected)
     {
-        var ok = TryReadDate(FirstLaunchKey, out firstLaunch);
-        ok &= TryReadDate(LastLaunchKey, out lastLaunch);
-        ok &= TryReadDate(LastCollectedKey, out lastCollected);
+        var ok = TryReadDate(GamePreferenceKeys.FirstLaunch, out firstLaunch);
+        ok &= TryReadDate(GamePreferenceKeys.LastLaunch, out lastLaunch);
+        ok &= TryReadDate(GamePreferenceKeys.LastCollectedDailyReward, out lastCollected);
         return ok;
     }
 
-    private bool TryReadDate(string key, out DateTime time)
+    private bool TryReadDate(PreferenceKey<string> key, out DateTime time)
     {
-        var text = Host.Preferences.GetString(key, "");
+        var text = Host.Preferences.Get(key);
         if (DailyRewardDates.TryParse(text, out time)) return true;
-        if (text.Length > 0) Host.Log.Error($"The stored date '{text}' under '{key}' cannot be read; the calendar's dates start again from now, and the streak day is kept.", this);
+        if (text.Length > 0) Host.Log.Error($"The stored date '{text}' under '{key.Key}' cannot be read; the calendar's dates start again from now, and the streak day is kept.", this);
         return false;
     }
 
@@ -285,7 +272,7 @@ public sealed class DailyRewardManager : Component
             return;
         }
 
-        var tier = Host.Preferences.GetInt(CardDatabase.HighestBoughtPacketTierKey, 1);
+        var tier = Host.Preferences.Get(GamePreferenceKeys.HighestBoughtPacketTierOrFirst);
         var pack = store.FindPacketOfTier(tier) ?? store.cardPackets[0];
         var (kind, variant) = gold ? store.RollGoldCard(pack) : store.RollLegendaryCard(pack);
         screen?.ShowCard(pack, kind, variant);

@@ -3,6 +3,7 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.UI;
 
@@ -21,8 +22,8 @@ public sealed class UIHapticsButton : Component
     /// <summary>Whether the player wants haptics: "haptics_enabled" (default 1) is 1.</summary>
     public static bool hapticsOn
     {
-        get => GameHost.Current.Preferences.GetInt(HapticUtil.HapticsEnabledKey, 1) == 1;
-        set => GameHost.Current.Preferences.SetInt(HapticUtil.HapticsEnabledKey, value ? 1 : 0);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.HapticsEnabled) == 1;
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.HapticsEnabled, value ? 1 : 0);
     }
 
     /// <summary>Plays the click, flips the choice and sets the icon.</summary>

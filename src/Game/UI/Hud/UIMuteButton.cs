@@ -3,6 +3,7 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.UI;
 
@@ -21,8 +22,8 @@ public sealed class UIMuteButton : Component
     /// <summary>Whether the player wants sound: "sound_enabled" (default 1) is 1.</summary>
     public static bool soundOn
     {
-        get => GameHost.Current.Preferences.GetInt(SoundManager.SoundEnabledKey, 1) == 1;
-        set => GameHost.Current.Preferences.SetInt(SoundManager.SoundEnabledKey, value ? 1 : 0);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.SoundEnabled) == 1;
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.SoundEnabled, value ? 1 : 0);
     }
 
     /// <summary>Applies the stored choice to the sound manager and the icon.</summary>

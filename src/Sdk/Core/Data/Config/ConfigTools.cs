@@ -1,5 +1,6 @@
 using System.Reflection;
 using Foilbound.Engine;
+using Foilbound.Engine.Storage;
 using Halvimor.Metadata;
 using Halvimor.Reflection;
 using Halvimor.Serialization;
@@ -109,7 +110,7 @@ public static class ConfigTools
         var config = new Config(tree);
         if (PatchFileExists(LastPatchFilename))
         {
-            if (GetPreference(PatchedConfigHashKey) == GetConfigHash())
+            if (GetPreference(SdkPreferenceKeys.PatchedConfigHash) == GetConfigHash())
             {
                 ApplyStoredPatch(config);
             }
@@ -141,7 +142,7 @@ public static class ConfigTools
     {
         ArgumentNullException.ThrowIfNull(patchText);
         var id = GetChecksum(patchText);
-        var lastId = GetPreference(LastPatchIdKey);
+        var lastId = GetPreference(SdkPreferenceKeys.LastPatchId);
         if (lastId.Length > 0 && lastId == id && PatchFileExists(LastPatchFilename))
         {
             ConfigurationLog.Info("New patch is identical to currently applied one");
@@ -152,7 +153,7 @@ public static class ConfigTools
         try
         {
             var patch = Json.GetPropertyTreeFromJson(patchText);
-            if (PatchFileExists(LastPatchFilename) && GetPreference(PatchedConfigHashKey) == GetConfigHash())
+            if (PatchFileExists(LastPatchFilename) && GetPreference(SdkPreferenceKeys.PatchedConfigHash) == GetConfigHash())
             {
                 var counterText = FileUtility.ReadTextFile(LastCounterPatchFilename, ConfigTargetDirectory);
                 if (string.IsNullOrEmpty(counterText))
@@ -282,14 +283,14 @@ public static class ConfigTools
             throw new IOException(SaveFailure);
         }
 
-        SetPreference(LastPatchIdKey, id);
-        SetPreference(PatchedConfigHashKey, GetConfigHash());
+        SetPreference(SdkPreferenceKeys.LastPatchId, id);
+        SetPreference(SdkPreferenceKeys.PatchedConfigHash, GetConfigHash());
     }
 
     private static void ClearStoredPatch()
     {
-        SetPreference(PatchedConfigHashKey, string.Empty);
-        SetPreference(LastPatchIdKey, string.Empty);
+        SetPreference(SdkPreferenceKeys.PatchedConfigHash, string.Empty);
+        SetPreference(SdkPreferenceKeys.LastPatchId, string.Empty);
         FileUtility.DeleteFile(LastPatchFilename, ConfigTargetDirectory);
         FileUtility.DeleteFile(LastCounterPatchFilename, ConfigTargetDirectory);
     }
@@ -297,9 +298,9 @@ public static class ConfigTools
     private static bool PatchFileExists(string fileName) =>
         Application.PersistentDataPath is not null && FileUtility.FileExists(fileName, ConfigTargetDirectory);
 
-    private static string GetPreference(string key) => EngineHost.Current?.Preferences.GetString(key) ?? string.Empty;
+    private static string GetPreference(PreferenceKey<string> key) => EngineHost.Current?.Preferences.Get(key) ?? key.Default;
 
-    private static void SetPreference(string key, string value) => EngineHost.Current?.Preferences.SetString(key, value);
+    private static void SetPreference(PreferenceKey<string> key, string value) => EngineHost.Current?.Preferences.Set(key, value);
 
     private static JsonProperty JsonNull() => new("null", JsonObjectType.Null);
 
