@@ -1,0 +1,77 @@
+using System.Globalization;
+using Foilbound.Sdk.Studio;
+
+namespace Foilbound.Game.Tests.Studio;
+
+public sealed class RemoteConfigManagerTests : GameTest
+{
+    private readonly FakeRemoteConfigBridge _bridge;
+
+    public RemoteConfigManagerTests() => _bridge = FakeRemoteConfigBridge.Install();
+
+    [Fact]
+    public void Nothing_is_found_before_the_service_is_ready()
+    {
+        _bridge.Values["x"] = "7";
+        Assert.False(RemoteConfigManager.IsRemoteConfigReady());
+        Assert.Equal((false, 5), RemoteConfigManager.GetParameter("x", 5));
+    }
+
+    [Fact]
+    public void The_ready_signal_is_raised_once_the_bridge_initialises()
+    {
+        var raised = 0;
+        RemoteConfigManager.onRemoteConfigFetched += () => raised++;
+        _bridge.Initialize();
+        Assert.Equal(1, raised);
+        Assert.True(RemoteConfigManager.IsRemoteConfigReady());
+    }
+
+    [Theory]
+    [InlineData("abc", true, 5)]
+    [InlineData("12", true, 12)]
+    [InlineData(null, false, 5)]
+    public void Integers_parse_or_keep_the_default(string? value, bool found, int expected)
+    {
+        if (value != null) _bridge.Values["x"] = value;
+        _bridge.Initialize();
+        Assert.Equal((found, expected), RemoteConfigManager.GetParameter("x", 5));
+    }
+
+    [Theory]
+    [InlineData("TRUE", true, true)]
+    [InlineData(" false ", true, false)]
+    [InlineData("1", true, false)]
+    [InlineData(null, false, false)]
+    public void Booleans_parse_in_any_letter_case_or_keep_the_default(string? value, bool found, bool expected)
+    {
+        if (value != null) _bridge.Values["flag"] = value;
+        _bridge.Initialize();
+        Assert.Equal((found, expected), RemoteConfigManager.GetParameter("flag", false));
+    }
+
+    [Fact]
+    public void An_empty_text_gives_the_default_and_counts_as_found()
+    {
+        _bridge.Values["s"] = "";
+        _bridge.Initialize();
+        Assert.Equal((true, "d"), RemoteConfigManager.GetParameter("s", "d"));
+    }
+
+    [Fact]
+    public void Decimal_numbers_are_read_with_a_dot_whatever_the_device_culture()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            _bridge.Values["f"] = "0.75";
+            _bridge.Initialize();
+            Assert.Equal((true, 0.75f), RemoteConfigManager.GetParameter("f", 1f));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+}
