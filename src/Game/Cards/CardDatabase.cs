@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
@@ -13,8 +14,10 @@ namespace Foilbound.Game.Cards;
 /// </remarks>
 public sealed partial class CardDatabase : Component
 {
+    private static readonly HostLocal<CardDatabase?> _instance = new();
+
     /// <summary>The live card store, set when it is created.</summary>
-    public static CardDatabase? instance { get; private set; }
+    public static CardDatabase? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The pack types, in authored order.</summary>
     public List<CardPackMetaData> cardPackets = new();
@@ -139,8 +142,6 @@ public sealed partial class CardDatabase : Component
         ArgumentNullException.ThrowIfNull(slots);
         SavedRecords.Write(GamePreferenceKeys.PreviousOwnedCards, slots);
     }
-
-    internal static void ResetStatics() => instance = null;
 
     private void LoadAuthoredData()
     {

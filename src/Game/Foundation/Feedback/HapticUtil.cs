@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Platform.Haptics;
 
@@ -7,8 +8,10 @@ namespace Foilbound.Game.Foundation.Feedback;
 /// <remarks>The switch is read at every play, so turning haptics off also silences plays that were already scheduled.</remarks>
 public static class HapticUtil
 {
+    private static readonly HostLocal<float> _lastLimitedHaptic = new();
+
     /// <summary>The game time of the last limited haptic.</summary>
-    public static float lastLimitedHaptic;
+    public static float lastLimitedHaptic { get => _lastLimitedHaptic.Value; set => _lastLimitedHaptic.Value = value; }
 
     /// <summary>True unless the player switched haptics off.</summary>
     public static bool IsHapticsEnabled() => GameHost.Current.Preferences.Get(GamePreferenceKeys.HapticsEnabled) == 1;
@@ -34,6 +37,4 @@ public static class HapticUtil
     {
         for (var i = 0; i < 6; i++) CInvoker.InvokeDelayed(() => Haptic(type), i * 0.25f, "");
     }
-
-    internal static void ResetStatics() => lastLimitedHaptic = 0f;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Sdk.Studio;
@@ -9,8 +10,10 @@ namespace Foilbound.Game.UI;
 /// <summary>The rate-the-app prompt offered after a binder visit: its gate, its stars, and the rate and later answers.</summary>
 public sealed class UIRatingScreen : UIBaseScreen
 {
+    private static readonly HostLocal<UIRatingScreen?> _instance = new();
+
     /// <summary>The live prompt, set when it is created.</summary>
-    public static UIRatingScreen? instance { get; private set; }
+    public static UIRatingScreen? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The store page's address, before the app's store identifier.</summary>
     public const string StorePagePrefix = "https://play.google.com/store/apps/details?id=";
@@ -108,6 +111,4 @@ public sealed class UIRatingScreen : UIBaseScreen
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

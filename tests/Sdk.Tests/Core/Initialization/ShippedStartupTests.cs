@@ -28,12 +28,13 @@ public sealed class ShippedStartupTests
                 $"Initialize service of type '{typeof(Halvimor.ActivityService).FullName}'",
                 $"Initialize service of type '{typeof(ComponentHostService).FullName}'",
                 $"Initialize service of type '{typeof(InputService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.Assets.AssetsService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Metadata.ApplicationMetadataService).FullName}'",
             ],
             started);
         Assert.Equal("'Core' initialization finished with success.", log.Infos.Last());
         Assert.Empty(log.Errors);
         Assert.Null(CoreLocator.Localization);
-        Assert.Null(CoreLocator.Assets);
+        Assert.IsType<Halvimor.Assets.AssetsService>(CoreLocator.Assets);
     }
 }

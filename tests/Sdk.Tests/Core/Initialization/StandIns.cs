@@ -103,13 +103,13 @@ public static class StandIns
     }
 
     [RequiredServices]
-    public sealed class AssetsService : StandInService, IAssetsService
+    public sealed class AssetsService : StandInService, IInertAssetsService
     {
     }
 
     /// <summary>An asset service whose start reports failure.</summary>
     [RequiredServices]
-    public sealed class FailingAssetsService : AsyncCoreService, IAssetsService
+    public sealed class FailingAssetsService : AsyncCoreService, IInertAssetsService
     {
         protected override void Initialize(Action<bool> callback) => callback(false);
 
@@ -118,7 +118,7 @@ public static class StandIns
 
     /// <summary>An asset service that reports the end of its start only when told to.</summary>
     [RequiredServices]
-    public sealed class SlowAssetsService : AsyncCoreService, IAssetsService
+    public sealed class SlowAssetsService : AsyncCoreService, IInertAssetsService
     {
         private Action<bool>? _pending;
 
