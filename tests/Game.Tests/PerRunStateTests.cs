@@ -18,7 +18,7 @@ public sealed class PerRunStateTests
         "Foilbound.Game.UI.MetaPictures.Drawn (mutable collection)",
 
         // The fixed money suffixes, a static array by the currency's own definition; nothing writes to it.
-        "Foilbound.Game.Meta.Currency.suffixes (mutable collection)",
+        "Foilbound.Game.Foundation.Utilities.Currency.suffixes (mutable collection)",
     };
 
     public static TheoryData<string> Assemblies => new() { "Game" };

@@ -1,7 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation.Saves;
-using Foilbound.Game.Meta;
 
 namespace Foilbound.Game.Foundation;
 
@@ -33,10 +32,10 @@ public sealed class GameEvents : Component
     /// <summary>Raised when a level is complete, with its id ("OpenPack" or "Trading").</summary>
     public static event Action<string> onLevelComplete { add => _onLevelComplete.Value += value; remove => _onLevelComplete.Value = (_onLevelComplete.Value - value)!; }
 
-    private static readonly HostLocal<Action<Upgrade>> _onBuyUpgrade = new(static () => Nothing);
+    private static readonly HostLocal<Action<IUpgrade>> _onBuyUpgrade = new(static () => Nothing);
 
     /// <summary>Raised when an upgrade gains progress.</summary>
-    public static event Action<Upgrade> onBuyUpgrade { add => _onBuyUpgrade.Value += value; remove => _onBuyUpgrade.Value = (_onBuyUpgrade.Value - value)!; }
+    public static event Action<IUpgrade> onBuyUpgrade { add => _onBuyUpgrade.Value += value; remove => _onBuyUpgrade.Value = (_onBuyUpgrade.Value - value)!; }
 
     /// <summary>The number of completed levels, kept under "Level".</summary>
     public static int Level
@@ -58,7 +57,7 @@ public sealed class GameEvents : Component
     public static void LevelComplete(string levelID) => _onLevelComplete.Value(levelID);
 
     /// <summary>Raises <see cref="onBuyUpgrade"/>.</summary>
-    public static void BuyUpgrade(Upgrade upgrade) => _onBuyUpgrade.Value(upgrade);
+    public static void BuyUpgrade(IUpgrade upgrade) => _onBuyUpgrade.Value(upgrade);
 
     /// <inheritdoc/>
     protected override void OnStart() => GameInit();

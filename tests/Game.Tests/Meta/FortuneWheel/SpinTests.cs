@@ -1,5 +1,6 @@
 using System.Globalization;
 using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.FortuneWheel;
 using Foilbound.Game.UI;
