@@ -10,6 +10,7 @@ public sealed class Fonts
     private readonly string _contentRoot;
     private readonly EngineLog _log;
     private readonly Dictionary<string, FontMetrics> _metrics = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _fullPaths = new(StringComparer.Ordinal);
 
     internal Fonts(string contentRoot, EngineLog log)
     {
@@ -23,12 +24,19 @@ public sealed class Fonts
     /// <summary>The full path of a font's file.</summary>
     public string ResolvePath(FontAsset? font)
     {
+        // Asked for every run of text drawn, so each path is combined once.
         var path = (font ?? Default).Path;
-        return Path.IsPathRooted(path) ? path : Path.Combine(_contentRoot, path);
+        if (_fullPaths.TryGetValue(path, out var full)) return full;
+        full = Path.IsPathRooted(path) ? path : Path.Combine(_contentRoot, path);
+        _fullPaths[path] = full;
+        return full;
     }
 
     /// <summary>True when the font's file was read (false: measuring falls back to an approximation).</summary>
     public bool IsLoaded(FontAsset? font = null) => MetricsOf(font).IsFromFile;
+
+    /// <summary>True when the font's character map has a glyph for the code point; read from the file, no window needed.</summary>
+    public bool HasGlyph(FontAsset? font, int codepoint) => MetricsOf(font).HasGlyph(codepoint);
 
     /// <summary>The height of one line of text at a size.</summary>
     public float LineHeight(float fontSize, FontAsset? font = null) => MetricsOf(font).LineHeight * fontSize;

@@ -98,8 +98,13 @@ public static class StandIns
 
     [RequiredServices]
     [InitializeAfterServices(typeof(ILoggerConfiguratorService), typeof(IDataService))]
-    public sealed class LocalizationService : StandInService, ILocalizationService
+    public sealed class LocalizationService : Halvimor.Localization.LocalizationService
     {
+        protected override void Initialize(Action<bool> callback)
+        {
+            Started.Add(GetType());
+            callback(true);
+        }
     }
 
     [RequiredServices]
