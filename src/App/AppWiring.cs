@@ -3,6 +3,7 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
+using Foilbound.Platform.Packages;
 using Halvimor.Initialization;
 
 namespace Foilbound.App;
@@ -16,6 +17,7 @@ internal static class AppWiring
     {
         if (host.Options.InputScriptPath is { } script) new InputScriptPlayer(InputScript.Load(script)).Attach(host);
 
+        InstalledApps.Register(host);
         CoreStartupHook.Install(host);
         GameScenes.RegisterAll(host);
         DemoScene.Register(host);

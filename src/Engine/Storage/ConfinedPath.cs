@@ -9,8 +9,6 @@ namespace Foilbound.Engine.Storage;
 /// </remarks>
 public static class ConfinedPath
 {
-    private static readonly char[] Separators = ['/', '\\'];
-
     /// <summary>The reason <paramref name="relative"/> may not be joined to a root directory, or null when it may; an empty path names the root itself.</summary>
     public static string? FindProblem(string relative)
     {
@@ -25,7 +23,7 @@ public static class ConfinedPath
             return "it holds an encoded path separator";
         }
 
-        if (relative.Length > 0 && (Array.IndexOf(Separators, relative[0]) >= 0 || Path.IsPathRooted(relative) || HasDrive(relative)))
+        if (relative.Length > 0 && (relative[0] is '/' or '\\' || Path.IsPathRooted(relative) || HasDrive(relative)))
         {
             return "it is rooted";
         }
@@ -35,7 +33,7 @@ public static class ConfinedPath
             return "it starts with \"~\"";
         }
 
-        if (relative.Split(Separators).Any(segment => segment == ".."))
+        if (relative.Split('/', '\\').Any(segment => segment == ".."))
         {
             return "it climbs out with \"..\"";
         }

@@ -32,10 +32,11 @@ public sealed class ShippedStartupTests
                 $"Initialize service of type '{typeof(InputService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Assets.AssetsService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Metadata.ApplicationMetadataService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.CrossPromo.CrossPromoService).FullName}'",
             ],
             started);
         Assert.Equal("'Core' initialization finished with success.", log.Infos.Last());
-        Assert.Empty(log.Errors);
+        Assert.Equal(["Could not initialize Cross-Promotion service. The waterfall source is not set!"], log.Errors);
         Assert.IsType<Halvimor.Localization.LocalizationService>(CoreLocator.Localization);
         Assert.IsType<Halvimor.Assets.AssetsService>(CoreLocator.Assets);
     }
