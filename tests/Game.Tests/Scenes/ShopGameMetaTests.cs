@@ -19,7 +19,7 @@ public sealed class ShopGameMetaTests : GameTest
         : base(start: false)
     {
         StartHost(new EngineOptions { Seed = 11 });
-        Host.Preferences.SetInt(FTUEManager.IsFTUECompleteKey, 1);
+        Host.Preferences.SetInt("isFTUEComplete", 1);
         Host.Preferences.SetInt("first.time.binder", 1);
         GameScenes.RegisterAll(Host);
         Host.Scenes.LoadScene(GameScene.Name);
@@ -48,6 +48,23 @@ public sealed class ShopGameMetaTests : GameTest
         }
 
         Assert.Empty(Capture.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("CalendarCardStage")]
+    [InlineData("WheelCardStage")]
+    public void A_card_stage_camera_sees_only_the_layer_its_card_views_are_on(string stage)
+    {
+        var layer = Host.Physics.Layers.NameToLayer("CardStage");
+        var camera = Host.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
+            .SelectMany(o => o.GetComponentsInChildren<Engine.Rendering.Camera>(includeInactive: true))
+            .Single(c => c.Owner.Parent?.Name == stage);
+        var views = camera.Owner.Parent!.FindChild("Cards")!.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true);
+
+        Assert.InRange(layer, 8, 31);
+        Assert.Equal(1 << layer, camera.CullingMask);
+        Assert.NotEmpty(views);
+        Assert.All(views, v => Assert.Equal(layer, v.Owner.Layer));
     }
 
     [Fact]
