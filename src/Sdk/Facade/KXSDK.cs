@@ -2,6 +2,7 @@ using System.Collections;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Routines;
+using Foilbound.Sdk.Ads;
 
 namespace Foilbound.Sdk.Facade;
 
@@ -56,7 +57,9 @@ public sealed partial class KXSDK : Component
     private IEnumerator WaitBeforeInitAdsProvider()
     {
         yield return WaitForEndOfFrame.Instance;
-        InitAds();
+
+        // Until the consent and attribution gates hold the ad start, a run without an ad network keeps it unstarted.
+        if (MediationPlugin.Current != null) InitAds();
     }
 
     private void InitAds()
