@@ -5,6 +5,7 @@ using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
 using Foilbound.Platform.Packages;
 using Halvimor.Initialization;
+using Halvimor.Localization.Bidi;
 
 namespace Foilbound.App;
 
@@ -20,8 +21,10 @@ internal static class AppWiring
 
         InstalledApps.Register(host);
         CoreStartupHook.Install(host);
+        host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);
         DemoScene.Register(host);
+        LocalizationScene.Register(host);
         var first = host.Options.StartScene ?? GameScenes.FirstScene;
         if (!host.Scenes.IsRegistered(first))
         {
