@@ -1,5 +1,6 @@
 using System.Globalization;
 using Foilbound.Engine;
+using Halvimor.Data;
 
 namespace Foilbound.Sdk.Attribution;
 
@@ -18,7 +19,7 @@ public sealed class AdImpressionTracker : Component
     public void GetLifetimeRevenue()
     {
         lifetimeRevenue = 0;
-        var text = Host.Preferences.GetString(LifetimeRevenueKey, "");
+        var text = Host.Preferences.Get(SdkPreferenceKeys.LifetimeRevenue);
         if (double.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out var stored)) lifetimeRevenue = stored;
     }
 
@@ -26,6 +27,6 @@ public sealed class AdImpressionTracker : Component
     public void IncreaseLifetimeRevenue(double? revenue)
     {
         if (revenue.HasValue) lifetimeRevenue += revenue.Value;
-        Host.Preferences.SetString(LifetimeRevenueKey, lifetimeRevenue.ToString(CultureInfo.InvariantCulture));
+        Host.Preferences.Set(SdkPreferenceKeys.LifetimeRevenue, lifetimeRevenue.ToString(CultureInfo.InvariantCulture));
     }
 }
