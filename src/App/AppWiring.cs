@@ -5,7 +5,10 @@ using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
 using Foilbound.Platform.Ads;
 using Foilbound.Platform.Packages;
+using Foilbound.Platform.Social;
 using Foilbound.Sdk.Ads;
+using Foilbound.Sdk.Attribution;
+using Foilbound.Sdk.Social;
 using Halvimor.Initialization;
 using Halvimor.Localization.Bidi;
 
@@ -23,6 +26,8 @@ internal static class AppWiring
 
         InstalledApps.Register(host);
         MediationPlugin.Install(host, new DesktopMediationPlugin(new DesktopMediation(host, DesktopMediationScript.Load(host))));
+        AttributionPlugin.Install(host, DesktopAttributionPlugin.Create(host));
+        SocialSdk.Install(host, new DesktopSocialSdkAdapter(new DesktopSocialSdk(host)));
         CoreStartupHook.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);
