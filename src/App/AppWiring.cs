@@ -3,7 +3,9 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
+using Foilbound.Platform.Ads;
 using Foilbound.Platform.Packages;
+using Foilbound.Sdk.Ads;
 using Halvimor.Initialization;
 using Halvimor.Localization.Bidi;
 
@@ -20,6 +22,7 @@ internal static class AppWiring
         if (script != null) new InputScriptPlayer(script).Attach(host);
 
         InstalledApps.Register(host);
+        MediationPlugin.Install(host, new DesktopMediationPlugin(new DesktopMediation(host, DesktopMediationScript.Load(host))));
         CoreStartupHook.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);

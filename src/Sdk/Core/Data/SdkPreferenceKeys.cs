@@ -15,4 +15,7 @@ public static class SdkPreferenceKeys
 
     /// <summary>The digest of the last applied remote patch text.</summary>
     public static readonly PreferenceKey<string> LastPatchId = PreferenceKey.String(ConfigTools.LastPatchIdKey, "");
+
+    /// <summary>The install's lifetime ad revenue in USD, as invariant decimal text.</summary>
+    public static readonly PreferenceKey<string> LifetimeRevenue = PreferenceKey.String(Foilbound.Sdk.Attribution.AdImpressionTracker.LifetimeRevenueKey, "");
 }
