@@ -4,6 +4,7 @@ using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
 using Foilbound.Platform.Ads;
+using Foilbound.Platform.Crash;
 using Foilbound.Platform.Packages;
 using Foilbound.Platform.Social;
 using Foilbound.Sdk.Ads;
@@ -25,6 +26,7 @@ internal static class AppWiring
         if (script != null) new InputScriptPlayer(script).Attach(host);
 
         InstalledApps.Register(host);
+        UncaughtCrash.Register(host);
         MediationPlugin.Install(host, new DesktopMediationPlugin(new DesktopMediation(host, DesktopMediationScript.Load(host))));
         AttributionPlugin.Install(host, DesktopAttributionPlugin.Create(host));
         SocialSdk.Install(host, new DesktopSocialSdkAdapter(new DesktopSocialSdk(host)));
