@@ -110,6 +110,9 @@ public sealed partial class KXSDK
         _ = ShowIdfaPopupInReview();
     }
 
+    /// <summary>The device's region as a two-letter country code, or "" when the facade is gone.</summary>
+    public static string GetDeviceRegion() => Instance?.deviceRegionMechanism?.GetDeviceLocalization() ?? "";
+
     /// <summary>Opens the system's Wi-Fi settings from the app's current activity.</summary>
     public static void ShowWifiSettings()
     {

@@ -45,6 +45,8 @@ public sealed partial class KXSDK : Component
     private bool isFbInitStarted;
     private bool remoteFetchWaiting;
     private IConsentService? consentSubscription;
+    private DeviceRegionMechanism? deviceRegionMechanism;
+    private bool testerGuiWaiting;
 
     /// <summary>True from the moment the facade begins starting its ad provider.</summary>
     public static bool InitializationComplete => initializationComplete.Value;
@@ -98,11 +100,39 @@ public sealed partial class KXSDK : Component
 
         consentSubscription = ConsentService;
         if (consentSubscription != null) consentSubscription.ConsentStatusChanged += OnConsentStatusChanged;
+        CreateChild<WhitelistMechanism>();
+        deviceRegionMechanism = CreateChild<DeviceRegionMechanism>();
         analyticsTracker = CreateChild<AnalyticsTracker>();
         CheckAndInitProviders();
         if (Core.IsCreated && Core.IsInitialized) OnCoreInitialization();
         Core.InitializationSucceeded += OnCoreInitialization;
         Core.WillDeinitialize += OnCoreDeinitialization;
+        InitTesterGUI();
+    }
+
+    private void InitTesterGUI()
+    {
+        var remote = RemoteConfigBridge;
+        if (remote == null) return;
+        testerGuiWaiting = true;
+        remote.RemoteConfigLoadingSucceeded += OnTesterGuiConfigLoaded;
+        remote.RemoteConfigLoadingFailed += OnTesterGuiConfigFailed;
+    }
+
+    private void OnTesterGuiConfigLoaded(IReadOnlyDictionary<string, string> values)
+    {
+        EndTesterGuiWait();
+        if (!IsDestroyed && GetParameter("TESTER_GUI_ON") == "TRUE") CreateChild<TesterGUI>();
+    }
+
+    private void OnTesterGuiConfigFailed() => EndTesterGuiWait();
+
+    private void EndTesterGuiWait()
+    {
+        if (!testerGuiWaiting || RemoteConfigBridge is not { } remote) return;
+        testerGuiWaiting = false;
+        remote.RemoteConfigLoadingSucceeded -= OnTesterGuiConfigLoaded;
+        remote.RemoteConfigLoadingFailed -= OnTesterGuiConfigFailed;
     }
 
     private void LoadConfiguration(EngineHost host)
@@ -296,6 +326,7 @@ public sealed partial class KXSDK : Component
         Core.InitializationSucceeded -= OnCoreInitialization;
         Core.WillDeinitialize -= OnCoreDeinitialization;
         OnCoreDeinitialization();
+        EndTesterGuiWait();
         if (RemoteConfigBridge is { } remoteConfig)
         {
             remoteConfig.FirebaseRemoteConfigInitializedSuccessful -= OnFirebaseRemoteConfigInitializedSuccessfulEvent;
