@@ -262,6 +262,7 @@ public sealed partial class KXSDK : Component
         var consent = ConsentService;
         if (consent == null || initializationComplete.Value) return;
         initializationComplete.Value = true;
+        Log.Info("KXSDK :: InitAds :: InitializationComplete");
         initializationStartEvent.Value?.Invoke();
         StartAdsProvider(GetLocalParameter("manual_interstitial_caching") != "TRUE", consent.GetConsentStatus(ConsentType.PrivacyPolicy) == ConsentStatus.Granted);
     }

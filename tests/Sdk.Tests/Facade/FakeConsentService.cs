@@ -1,7 +1,3 @@
-using Foilbound.Engine;
-using Foilbound.Sdk.Attribution;
-using Foilbound.Sdk.Bridges;
-using Foilbound.Sdk.Social;
 using Halvimor;
 using Halvimor.Consent;
 

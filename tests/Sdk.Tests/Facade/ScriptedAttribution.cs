@@ -1,9 +1,4 @@
-using Foilbound.Engine;
 using Foilbound.Sdk.Attribution;
-using Foilbound.Sdk.Bridges;
-using Foilbound.Sdk.Social;
-using Halvimor;
-using Halvimor.Consent;
 
 namespace Foilbound.Sdk.Tests.Facade;
 
