@@ -81,4 +81,20 @@ public sealed class ShopGameSceneTests : ShopTest
         Assert.Equal(level.levelID, panel.Title!.Text);
         Assert.False(string.IsNullOrEmpty(level.levelID));
     }
+
+    [Fact]
+    public void The_open_album_hides_the_shop_s_help_banner_until_it_is_closed()
+    {
+        LoadShop();
+        var banner = UIShopScreen.instance!.firstTimeHelp!;
+        Assert.True(banner.ActiveInHierarchy, "A first visit shows the help banner.");
+
+        Binder.instance!.Show();
+        Host.RunFrame();
+        Assert.False(banner.ActiveInHierarchy, "The banner must not draw over the open album.");
+
+        Binder.instance.Hide();
+        Test.RunSeconds(2);
+        Assert.True(banner.ActiveInHierarchy);
+    }
 }
