@@ -196,7 +196,9 @@ public class Card : Component
         ArgumentNullException.ThrowIfNull(variant);
         metaData = kind;
         instance = variant;
-        variant.SetPacket(pack);
+
+        // A view shown without a pack type keeps the card's own: its saved pack id is written back with the card.
+        if (pack != null) variant.SetPacket(pack);
         var alternative = GameModes.IsAlternativeCards;
 
         if (!alternative) DressNormal(kind, variant);
