@@ -208,4 +208,84 @@ public sealed class KXSDKStartupTests
         bed.Host.SetPaused(false);
         Assert.Equal(2, backs);
     }
+
+    [Fact]
+    public void Mechanism_results_reach_the_facade_events_before_the_ad_start()
+    {
+        using var bed = new FacadeBed();
+        bed.Start();
+        var rewardedFails = 0;
+        var interstitialFails = 0;
+        KXSDK.VideoFailEvent += () => rewardedFails++;
+        KXSDK.InterstitialFailEvent += () => interstitialFails++;
+
+        bed.Host.FindObjectOfType<Foilbound.Sdk.Ads.RewardedMechanism>()!.ShowRewarded("shop");
+        bed.Host.FindObjectOfType<Foilbound.Sdk.Ads.InterstitialMechanism>()!.ShowInterstitial("win");
+        bed.Frame();
+
+        Assert.False(KXSDK.InitializationComplete);
+        Assert.Equal((1, 1), (rewardedFails, interstitialFails));
+    }
+
+    [Fact]
+    public void After_the_facade_is_destroyed_the_api_answers_neutrally_and_nothing_restarts()
+    {
+        using var bed = new FacadeBed(new Dictionary<string, string> { ["appId"] = "com.example" });
+        bed.Start();
+        Assert.Equal("com.example", KXSDK.GetAppId());
+        bed.Facade.Owner.Destroy();
+        bed.Frame();
+
+        KXSDK.ShowRewarded("shop");
+        KXSDK.SendEvent("after");
+
+        Assert.Null(KXSDK.Instance);
+        Assert.Equal("", KXSDK.GetAppId());
+        Assert.Equal("", KXSDK.GetParameter("appId"));
+        Assert.False(KXSDK.IsRewardedReady("shop", true));
+        Assert.DoesNotContain("after", bed.Analytics.Events);
+    }
+
+    [Theory]
+    [InlineData("", "x", "x")]
+    [InlineData("y", "x", "y")]
+    [InlineData(null, "x", "x")]
+    public void A_remote_value_overrides_the_local_one_unless_it_is_empty(string? remote, string local, string expected)
+    {
+        using var bed = new FacadeBed(new Dictionary<string, string> { ["k"] = local });
+        bed.Start();
+        if (remote != null) bed.RemoteConfig.CompleteFetch(new Dictionary<string, string> { ["k"] = remote, ["other"] = "1" });
+
+        Assert.Equal(expected, KXSDK.GetParameter("k"));
+        Assert.Equal(local, KXSDK.GetLocalParameter("k"));
+    }
+
+    [Fact]
+    public async Task Show_consent_asks_for_the_privacy_policy_and_analytics_together_each_time()
+    {
+        using var bed = new FacadeBed();
+        bed.Start();
+
+        await KXSDK.ShowConsent();
+        await KXSDK.ShowConsent();
+
+        Assert.Equal([ConsentType.PrivacyPolicy | ConsentType.Analytics, ConsentType.PrivacyPolicy | ConsentType.Analytics], bed.Consent.Asked);
+    }
+
+    [Theory]
+    [InlineData(null, ConsentStatus.Unknown, 1)]
+    [InlineData("false", ConsentStatus.Unknown, 0)]
+    [InlineData(null, ConsentStatus.Denied, 0)]
+    public void Review_mode_asks_once_for_the_advertising_identifier_unless_turned_off_or_denied(string? showPopup, ConsentStatus current, int asked)
+    {
+        using var bed = new FacadeBed();
+        bed.Start((ConsentType.AdvertisingIdentifier, current));
+        if (showPopup != null) bed.RemoteConfig.CompleteFetch(new Dictionary<string, string> { ["KXSDK_SHOW_IDFA_POPUP"] = showPopup });
+
+        KXSDK.SetReviewMode(true);
+        KXSDK.SetReviewMode(true);
+        KXSDK.SetReviewMode(false);
+
+        Assert.Equal(asked, bed.Consent.Asked.Count(k => k == ConsentType.AdvertisingIdentifier));
+    }
 }
