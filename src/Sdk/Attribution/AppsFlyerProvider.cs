@@ -32,7 +32,7 @@ public sealed class AppsFlyerProvider : Component, IAttributionReceiver
     /// <summary>The parsed conversion data, when any arrived.</summary>
     public Dictionary<string, object>? ConversionData { get; private set; }
 
-    private static IFirebaseService? Analytics => Core.GetService<IFirebaseService>();
+    private static IFirebaseService? Analytics => Core.IsCreated ? Core.GetService<IFirebaseService>() : null;
 
     /// <summary>Starts the attribution service with the app's keys and the conversion time-out.</summary>
     public void Initialize(string appId, string devKey)

@@ -155,7 +155,9 @@ public sealed partial class KXSDK : Component
     internal void CheckAndInitProviders()
     {
         var consent = ConsentService;
-        if (appsFlyer == null && consent != null && consent.GetConsentStatus(ConsentType.Analytics) != ConsentStatus.Unknown) InitAppsFlyer();
+
+        // A build whose core carries no consent service has no question to wait for.
+        if (appsFlyer == null && (consent == null || consent.GetConsentStatus(ConsentType.Analytics) != ConsentStatus.Unknown)) InitAppsFlyer();
         if (Host.FindObject("BannerMechanism") == null) InitBannerMechanism();
         if (!adsInitialized && appsFlyer != null)
         {
@@ -259,12 +261,15 @@ public sealed partial class KXSDK : Component
     private void InitAds()
     {
         if (appsFlyer != null) appsFlyer.ReceivedConversionData -= InitAds;
+        if (initializationComplete.Value) return;
         var consent = ConsentService;
-        if (consent == null || initializationComplete.Value) return;
+
+        // Without a consent service only a build that carries an ad network has a provider worth starting.
+        if (consent == null && MediationPlugin.Current == null) return;
         initializationComplete.Value = true;
         Log.Info("KXSDK :: InitAds :: InitializationComplete");
         initializationStartEvent.Value?.Invoke();
-        StartAdsProvider(GetLocalParameter("manual_interstitial_caching") != "TRUE", consent.GetConsentStatus(ConsentType.PrivacyPolicy) == ConsentStatus.Granted);
+        StartAdsProvider(GetLocalParameter("manual_interstitial_caching") != "TRUE", consent?.GetConsentStatus(ConsentType.PrivacyPolicy) == ConsentStatus.Granted);
     }
 
     private void OnFbInitComplete()
