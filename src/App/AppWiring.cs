@@ -3,6 +3,9 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
+using Foilbound.Platform.Advertising;
+using Foilbound.Platform.Device;
+using Foilbound.Platform.Privacy;
 using Halvimor.Initialization;
 
 namespace Foilbound.App;
@@ -16,6 +19,7 @@ internal static class AppWiring
     {
         if (host.Options.InputScriptPath is { } script) new InputScriptPlayer(InputScript.Load(script)).Attach(host);
 
+        RegisterJavaLibrary(host);
         CoreStartupHook.Install(host);
         GameScenes.RegisterAll(host);
         DemoScene.Register(host);
@@ -27,5 +31,13 @@ internal static class AppWiring
         }
 
         host.Scenes.LoadScene(first);
+    }
+
+    /// <summary>Puts the desktop stand-ins of the publisher's Java library on the host's bridge, where the SDK finds them by class name.</summary>
+    public static void RegisterJavaLibrary(EngineHost host)
+    {
+        PrivacyPopupJavaClass.Register(host.Bridge, new DesktopPrivacyPopup(host));
+        NativeAdvertisementsJavaClass.Register(host.Bridge, new DesktopNativeAdvertisements(host));
+        NativeUtilsJavaClass.Register(host.Bridge, new DesktopNativeUtils(host));
     }
 }
