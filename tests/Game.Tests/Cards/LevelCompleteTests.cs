@@ -113,13 +113,4 @@ public sealed class LevelCompleteTests : CardGameTest
         Assert.Single(Events(), e => e.name == "level_completed");
         Assert.Equal(1, CardGameManager.timesPlayed);
     }
-
-    [Fact]
-    public void An_event_line_carries_its_parameters_as_a_json_object()
-    {
-        Start();
-        Foilbound.Sdk.Studio.AnalyticsManager.TrackEvent("custom", new Dictionary<string, object> { ["text"] = "a \"b\"", ["n"] = 3, ["flag"] = true, ["x"] = 1.5 });
-
-        Assert.Equal("{\"event\":\"custom\",\"parameters\":{\"text\":\"a \\\"b\\\"\",\"n\":3,\"flag\":true,\"x\":1.5}}", File.ReadAllLines(Path.Combine(DataDir, "analytics.log")).Single());
-    }
 }

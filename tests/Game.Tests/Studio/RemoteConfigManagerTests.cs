@@ -1,7 +1,7 @@
 using System.Globalization;
 using Foilbound.Sdk.Studio;
 
-namespace Foilbound.Game.Tests.StandIns;
+namespace Foilbound.Game.Tests.Studio;
 
 public sealed class RemoteConfigManagerTests : GameTest
 {
