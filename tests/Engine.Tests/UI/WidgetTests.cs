@@ -223,7 +223,7 @@ public sealed class WidgetTests : IDisposable
 
         private IEnumerator<object?> Check(RectTransform row)
         {
-            yield return Routines.WaitForEndOfFrame.Instance;
+            yield return Foilbound.Engine.Routines.WaitForEndOfFrame.Instance;
             SeenAtEndOfFrame = row.GetScreenRect();
         }
     }

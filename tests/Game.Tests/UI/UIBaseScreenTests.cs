@@ -2,7 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Scenes;
-using Foilbound.Game.Tests.Shop;
+using Foilbound.Game.Tests.Cards;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.UI;

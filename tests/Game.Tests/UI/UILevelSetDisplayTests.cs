@@ -3,7 +3,7 @@ using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
-using Foilbound.Game.Tests.Shop;
+using Foilbound.Game.Tests.Cards;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.UI;

@@ -1,0 +1,72 @@
+using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Meta;
+using Foilbound.Game.UI;
+using static Foilbound.Game.Foundation.RemoteParameterManager.RemoteParamterConfig;
+
+namespace Foilbound.Game.Tests.Cards;
+
+/// <summary>A headless run of the card loop's managers (feature table, economy, card store, levels, pack rules) on a manual clock, with fresh game statics.</summary>
+[Collection(GameStaticsCollection.Name)]
+public abstract class ShopTest : IDisposable
+{
+    private readonly Dictionary<string, RemoteParameterManager.RemoteParamterConfig> _flags = new();
+    private HeadlessTestHost? _test;
+
+    protected HeadlessTestHost Test => _test!;
+
+    protected EngineHost Host => Test.Host;
+
+    protected CardDatabase Store => CardDatabase.instance!;
+
+    /// <summary>Starts a run with the shipped content and the given feature flags, and runs its first frame.</summary>
+    protected void Start(bool fakeMultiplayer = true, bool levelMode = false, bool vipOffer = true, bool alternative = false, EngineOptions? options = null)
+    {
+        ResetStatics();
+        _test?.Dispose();
+        _test = new HeadlessTestHost(options ?? new EngineOptions { Seed = 77 });
+        _flags.Clear();
+        foreach (var (id, on) in new[]
+                 {
+                     ("useFakeMultiplayer", fakeMultiplayer), ("uselevelProgressionMode", levelMode), ("useCardProgression", false),
+                     ("useVIPOffer", vipOffer), ("isAlternativecards", alternative), ("useDoubleShinyChance", true), ("useConsistentProgression", false),
+                 })
+        {
+            _flags[id] = new RemoteParameterManager.RemoteParamterConfig { id = id, firebaseId = id, configType = ConfigType.BOOL, boolValue = on };
+        }
+
+        _flags["cardValueFactor"] = new RemoteParameterManager.RemoteParamterConfig { id = "cardValueFactor", firebaseId = "cardValueFactor", configType = ConfigType.FLOAT, floatValue = 1f };
+        var game = Host.Scenes.ActiveScene.CreateObject("Managers");
+        game.SetActive(false);
+        game.AddComponent<RemoteParameterManager>().remoteParameters.AddRange(_flags.Values);
+        game.AddComponent<GameBalance>();
+        game.AddComponent<CardDatabase>();
+        game.AddComponent<LevelProgressionManager>();
+        game.AddComponent<CardGameManager>();
+        game.SetActive(true);
+        Host.RunFrame();
+    }
+
+    /// <summary>Changes a feature flag of the running game.</summary>
+    protected void SetFlag(string id, bool on) => _flags[id].boolValue = on;
+
+    /// <summary>Creates an object in the active scene.</summary>
+    protected SceneObject Create(string name, SceneObject? parent = null) => Host.Scenes.ActiveScene.CreateObject(name, parent?.Transform);
+
+    public virtual void Dispose()
+    {
+        _test?.Dispose();
+        ResetStatics();
+        GC.SuppressFinalize(this);
+    }
+
+    private static void ResetStatics()
+    {
+        GameStatics.ResetForTests();
+        CardStatics.ResetForTests();
+        MetaStatics.ResetForTests();
+        UiStatics.ResetForTests();
+    }
+}

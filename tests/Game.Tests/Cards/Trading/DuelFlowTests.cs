@@ -1,0 +1,128 @@
+using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Trading;
+using Foilbound.Game.Meta;
+
+namespace Foilbound.Game.Tests.Cards.Trading;
+
+public sealed class DuelFlowTests : DuelTest
+{
+    private double Value(CardDatabase.Cards card) => card.cardInstanceData.GetValue(card.cardMetaData, false);
+
+    [Fact]
+    public void A_new_card_of_the_pack_is_paid_once_in_the_haul_and_every_other_card_counts_as_new()
+    {
+        StartGame();
+        Own(CardOf("Birch"), CardOf("Cedar"));
+        var fresh = CardOf("Ash");
+        PulledThisRound(fresh);
+        OpenDuel(false, fresh, CardOf("Birch"), CardOf("Cedar", rarity: 2));
+        Assert.Equal(Math.Ceiling(BaseValue * 1.25), Duel.haul);
+        Assert.DoesNotContain(Duel.playerCards, c => c.cardMetaData.name == "Ash");
+        UntilPlayerTurn();
+
+        Duel.SkipTrade();
+
+        // Ash once (13), then Birch and Cedar each with the new-card factor: 13 and 25.
+        Assert.Equal(13 + 13 + 25, Win.money);
+        Assert.Equal(new[] { "Ash", "Birch", "Cedar" }, Duel.playerCards.Select(c => c.cardMetaData.name).Order());
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_won_trade_gives_the_table_cards_and_records_what_was_received()
+    {
+        StartGame(("maxGenerosity", 1f));
+        OpenDuel(false, CardOf("Ash"), CardOf("Birch"));
+        Own(CardOf("Ash"), CardOf("Birch"));
+        UntilPlayerTurn();
+        var offered = Duel.enemyOfferedCards.Single();
+        var wasNew = Store.IsNewCard(offered.cardMetaData, offered.cardInstanceData, false, false);
+
+        PlayHandCard(0);
+        UntilPlayerTurn();
+        Assert.Equal(TradingGame.TradeState.ACCEPTED, Duel.enemyTradeState);
+        Duel.PlayerAcceptTrade();
+        Assert.True(Host.RunUntil(() => !TradingGame.isActive, 300));
+
+        Assert.Equal(new[] { Duel.playerCards[0], offered }, Duel.playerCards);
+        Assert.Equal("Birch", Duel.playerCards[0].cardMetaData.name);
+        Assert.True(Win.isVisible);
+        Assert.False(Store.IsNewCard(offered.cardMetaData, offered.cardInstanceData, false, false));
+        Assert.Equal(wasNew, Store.newCardsThisRound.list.Any(s => ReferenceEquals(s.instance, offered.cardInstanceData)));
+        Assert.Empty(Duel.enemyOfferedCardObjects);
+        Assert.False(Duel.fan!.Owner.ActiveSelf);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_first_duel_teaches_each_move_in_turn()
+    {
+        StartGame();
+        OwnEveryKind();
+        OpenDuel(true, CardOf("Ash"), CardOf("Birch", rarity: 1), CardOf("Cedar"));
+        Assert.Equal(FTUEManager.FTUEStage.ADD_CARD, FTUEManager.stage);
+        Assert.True(Battle.introFTUE!.ActiveSelf);
+        Assert.False(Duel.useHarderAI);
+        Assert.False(Battle.skipButton!.Owner.ActiveSelf);
+        Assert.Empty(Duel.enemyOfferedCards);
+
+        Duel.PlayerAcceptTrade();
+        Duel.PlayerRequestMore();
+        Duel.PlayerClearCards();
+        Assert.Equal(TradingGame.GameState.PLAYER_TURN, Duel.gameState);
+        Wait(3.1);
+        Assert.True(Battle.addCardFTUE!.ActiveSelf);
+
+        PlayHandCard(0);
+        Assert.Equal(FTUEManager.FTUEStage.REQUEST_CARD, FTUEManager.stage);
+        Wait(1.9);
+        Assert.Empty(Duel.enemyOfferedCards);
+        UntilPlayerTurn();
+        var first = Duel.enemyOfferedCards.Single();
+        Assert.All(Duel.enemyCards, c => Assert.True(Value(c) >= Value(first)));
+        Assert.True(Battle.requestCardFTUE!.ActiveSelf);
+
+        Duel.PlayerAcceptTrade();
+        Assert.Equal(TradingGame.TradeState.INIT, Duel.playerTradeState);
+        Duel.PlayerRequestMore();
+        UntilPlayerTurn();
+        Assert.Equal(2, Duel.enemyOfferedCards.Count);
+        Assert.All(Duel.enemyCards, c => Assert.True(Value(c) <= Value(Duel.enemyOfferedCards[1])));
+        Assert.Equal(FTUEManager.FTUEStage.ACCEPT_OFFER, FTUEManager.stage);
+        Assert.True(Battle.acceptOfferFTUE!.ActiveSelf);
+
+        Duel.PlayerClearCards();
+        Assert.Equal(2, Duel.enemyOfferedCards.Count);
+        Duel.PlayerAcceptTrade();
+        Assert.True(Host.RunUntil(() => !TradingGame.isActive, 400));
+        Assert.True(Win.isVisible);
+        Assert.False(FTUEManager.isFTUEComplete);
+
+        Win.Finish(false);
+        Assert.True(FTUEManager.isFTUEComplete);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void In_level_mode_a_duplicate_the_set_needs_stays_out_of_the_hand_and_comes_back_in_the_haul()
+    {
+        StartGame(("uselevelProgressionMode", true));
+        OwnEveryKind();
+        var level = new LevelProgressionManager.Level { levelID = "trees" };
+        level.requiredCards.Add(new LevelProgressionManager.RequiredCard { requiredCard = KindOf("Ash") });
+        LevelProgressionManager.instance!.levels = new List<LevelProgressionManager.Level> { level };
+        LevelProgressionManager.currentLevelIndex = 0;
+        var needed = CardOf("Ash", rarity: 2);
+        needed.cardInstanceData.neededForSet = true;
+
+        OpenDuel(false, CardOf("Birch"), needed, CardOf("Cedar"));
+
+        Assert.DoesNotContain(Duel.playerCards, c => c.cardMetaData.name == "Ash");
+        Assert.Contains(Duel.unusedCards, c => c.cardMetaData.name == "Ash");
+        Assert.Contains(Test.Capture.Entries, e => e.Message == "removed card from player");
+        UntilPlayerTurn();
+        Duel.SkipTrade();
+        Assert.Contains(Duel.playerCards, c => ReferenceEquals(c.cardInstanceData, needed.cardInstanceData));
+        Assert.Equal(Math.Ceiling(BaseValue * 1.25) * 2 + Math.Ceiling(BaseValue * 2 * 1.25), Win.money);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Foilbound.Engine.Rendering;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Trading;
+
+namespace Foilbound.Game.Tests.Cards.Trading;
+
+public sealed class DuelTableTests : DuelTest
+{
+    private CardDatabase.Cards[] OwnedHand(int count)
+    {
+        OwnEveryKind();
+        return KindNames.Take(count).Select(n => CardOf(n)).ToArray();
+    }
+
+    [Fact]
+    public void The_opponents_table_cards_land_on_the_drop_points_in_turn()
+    {
+        StartGame();
+        OpenDuel(false, OwnedHand(5));
+        var drops = Duel.enemyCardDropPoints.Select(d => d.Position).ToList();
+
+        for (var request = 0; request < 3; request++)
+        {
+            UntilPlayerTurn();
+            Duel.PlayerRequestMore();
+        }
+
+        UntilPlayerTurn();
+        Assert.Equal(3, drops.Count);
+        Assert.Equal(4, Duel.enemyOfferedCardObjects.Count);
+        for (var n = 1; n <= 4; n++)
+        {
+            var landed = Duel.enemyOfferedCardObjects[n - 1].Transform.Position;
+            var drop = drops[n % 3];
+            Assert.Equal(new Vector2(drop.X, drop.Z), new Vector2(landed.X, landed.Z));
+        }
+
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void Two_quick_taps_on_accept_make_one_move()
+    {
+        StartGame();
+        OpenDuel(false, OwnedHand(3));
+        UntilPlayerTurn();
+        var pointer = Vector2.Zero;
+        var held = false;
+        Host.InputFeeding += input => input.FeedPointer(pointer, held);
+        var accept = Host.FindObject("PlayerButtons/Accept")!.Transform.Position + new Vector3(0f, 0.06f, 0f);
+        var screen = Camera.Main!.WorldToScreenPoint(accept);
+        pointer = new Vector2(screen.X, screen.Y);
+
+        foreach (var down in new[] { true, false, true, false })
+        {
+            held = down;
+            Host.RunFrame();
+        }
+
+        Assert.Equal(TradingGame.TradeState.ACCEPTED, Duel.playerTradeState);
+        Wait(1.5);
+        Assert.Equal(1, Haptics("LightImpact"));
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_played_hand_card_goes_on_offer_and_the_opponent_answers_it()
+    {
+        StartGame(("maxGenerosity", 0.6f));
+        OpenDuel(false, OwnedHand(4));
+        UntilPlayerTurn();
+
+        var played = PlayHandCard(0);
+
+        Assert.Single(Duel.playerOfferedCards);
+        Assert.Equal(3, Duel.playerCards.Count);
+        Assert.Contains(played, Duel.playerOfferedCardObjects);
+        Assert.False(DraggableCard.canDrag);
+        Assert.Equal(TradingGame.GameState.ENEMY_TURN, Duel.gameState);
+        UntilPlayerTurn();
+        Assert.True(DraggableCard.canDrag);
+        // Both tables hold one plain card: a share of one half is less than the least generous opponent would give.
+        Assert.Equal(0.5f, Duel.tradeScoreIndex);
+        Assert.Equal(TradingGame.TradeState.ACCEPTED, Duel.enemyTradeState);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void Clearing_takes_every_card_back_and_the_opponent_plays_afresh()
+    {
+        StartGame();
+        OpenDuel(false, OwnedHand(4));
+        UntilPlayerTurn();
+        PlayHandCard(0);
+        UntilPlayerTurn();
+
+        Duel.PlayerClearCards();
+        UntilPlayerTurn();
+
+        Assert.Empty(Duel.playerOfferedCards);
+        Assert.Equal(4, Duel.playerCards.Count);
+        Assert.Single(Duel.enemyOfferedCards);
+        Assert.Equal(3, Duel.enemyCards.Count);
+        Assert.Equal(TradingGame.TradeState.INIT, Duel.playerTradeState);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void Tapping_an_opponents_table_card_zooms_it_over_the_table_and_the_next_tap_sends_it_back()
+    {
+        StartGame();
+        OpenDuel(false, OwnedHand(3));
+        UntilPlayerTurn();
+        Wait(1);
+        var pointer = Vector2.Zero;
+        var held = false;
+        Host.InputFeeding += input => input.FeedPointer(pointer, held);
+        void Tap(Vector3 world)
+        {
+            var screen = Camera.Main!.WorldToScreenPoint(world);
+            pointer = new Vector2(screen.X, screen.Y);
+            held = true;
+            Host.RunFrame();
+            held = false;
+            Host.RunFrame();
+        }
+
+        var card = Duel.enemyOfferedCardObjects.Single();
+        var resting = card.Transform.Position;
+
+        Tap(resting);
+        Wait(1);
+        Assert.True(Duel.zoomUnderlay!.ActiveSelf);
+        Assert.False(Duel.fan!.Owner.ActiveSelf);
+        Assert.False(Battle.panel!.ActiveSelf);
+        Assert.Equal(Duel.zoomPosition!.Position, card.Transform.Position);
+
+        Tap(new Vector3(0f, 0f, 0f));
+        Wait(1);
+        Assert.False(Duel.zoomUnderlay.ActiveSelf);
+        Assert.True(Duel.fan.Owner.ActiveSelf);
+        Assert.True(Battle.panel.ActiveSelf);
+        Assert.Equal(resting, card.Transform.Position);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void An_empty_last_pack_deals_the_five_strongest_battle_cards()
+    {
+        StartGame();
+        var powers = new[] { 3, 9, 5, 7, 2, 8 };
+        for (var i = 0; i < powers.Length; i++)
+        {
+            var card = CardOf(KindNames[i]);
+            card.cardInstanceData.power = powers[i];
+            Store.savedBattleCards.list.Add(new CardDatabase.SavedCard(card.cardMetaData.name, card.cardInstanceData));
+        }
+
+        OpenDuel(false);
+
+        Assert.Equal(new[] { "Birch", "Fir", "Dogwood", "Cedar", "Ash" }, Duel.playerCards.Select(c => c.cardMetaData.name));
+        Assert.Equal(5, Duel.totalCardCount);
+        Assert.Equal(5, Duel.enemyCards.Count + Duel.enemyOfferedCards.Count);
+    }
+
+    [Theory]
+    [InlineData("Birch", 9, false, true)]
+    [InlineData("Dogwood", 5, false, true)]
+    [InlineData("Elm", 4, false, true)]
+    [InlineData("Ash", 3, false, false)]
+    [InlineData("Birch", 8, false, false)]
+    [InlineData("Birch", 9, true, false)]
+    [InlineData("Ash", 9, false, false)]
+    public void A_battle_card_is_one_of_the_five_strongest_saved_ones_by_name_flags_and_power(string name, int power, bool shiny, bool expected)
+    {
+        StartGame();
+        var saved = new[] { ("Ash", 3), ("Birch", 9), ("Cedar", 7), ("Dogwood", 5), ("Elm", 4), ("Fir", 8) };
+        foreach (var (kind, p) in saved)
+        {
+            Store.savedBattleCards.list.Add(new CardDatabase.SavedCard(kind, new CardDatabase.CardInstanceData { power = p }));
+        }
+
+        var variant = new CardDatabase.CardInstanceData { power = power, isShiny = shiny };
+
+        Assert.Equal(expected, TradingGame.IsBattleCard(KindOf(name), variant));
+    }
+}

@@ -1,0 +1,69 @@
+using Foilbound.Engine;
+using Foilbound.Engine.UI;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Scenes;
+using Foilbound.Game.Tests.Cards;
+using Foilbound.Game.UI;
+
+namespace Foilbound.Game.Tests.Scenes;
+
+public sealed class ShopGameSceneTests : ShopTest
+{
+    private void LoadShop()
+    {
+        Start();
+        GameScenes.RegisterAll(Host);
+        Host.Scenes.LoadSceneAsync(GlobalScene.ShopSceneName, Engine.Scenes.LoadSceneMode.Additive);
+        Host.RunFrames(3);
+    }
+
+    private static List<UIBaseScreen> Screens() =>
+        SimpleStageManager.instance!.shopStages.SelectMany(s => s.stageScene!.GetComponentsInChildren<UIBaseScreen>(includeInactive: true)).ToList();
+
+    [Fact]
+    public void Every_shop_screen_has_the_show_hide_and_idle_states_whose_ends_call_it_back()
+    {
+        LoadShop();
+
+        var screens = Screens();
+        Assert.Equal(6, screens.Count);
+        foreach (var screen in screens)
+        {
+            var controller = screen.GetComponent<Engine.Animation.Animator>()!.Controller!;
+            foreach (var state in new[] { UIBaseScreen.ShowState, UIBaseScreen.HideState, UIBaseScreen.IdleState }) Assert.NotNull(controller.FindState(state, 0));
+            Assert.Contains(controller.FindState(UIBaseScreen.ShowState, 0)!.Events, e => e.NormalizedTime == 1f && e.FunctionName == nameof(UIBaseScreen.OnShowAnimationFinished));
+            Assert.Contains(controller.FindState(UIBaseScreen.HideState, 0)!.Events, e => e.NormalizedTime == 1f && e.FunctionName == nameof(UIBaseScreen.OnHideAnimationFinished));
+        }
+    }
+
+    [Fact]
+    public void Tapping_a_shelf_buying_and_selecting_walks_the_shop_to_the_pack_tear()
+    {
+        LoadShop();
+        var manager = SimpleStageManager.instance!;
+        Assert.Equal(0, manager.currentStageIndex);
+        var spark = Host.FindObjectsOfType<ShopShelf>().Single(s => s.GetComponent<CardPacketDisplay>()!.FirstPacket!.id == "spark");
+
+        spark.SetSelected();
+        Host.RunFrame();
+        Assert.True(UIShopScreen.instance!.buyButton!.Owner.ActiveInHierarchy, "The buy prompt shows the buy button.");
+        Assert.True(UIShopScreen.instance!.buyButton!.Interactable, "Ten coins buy the spark pack.");
+        UIShopScreen.instance.buyButton.Press();
+        Host.RunFrames(2);
+        Assert.Equal(1, manager.currentStageIndex);
+
+        Test.RunSeconds(1);
+        UISelectCardScreen.instance!.selectButton!.Press();
+        Host.RunFrame();
+        Assert.Equal(1, manager.currentStageIndex);
+        Assert.Equal("spark", CardGameManager.selectedPacket!.id);
+        Test.RunSeconds(ShopGameScreens.HideSeconds + 0.1);
+
+        Assert.Equal(2, manager.currentStageIndex);
+        Assert.True(manager.shopStages[2].stageScene!.ActiveSelf);
+        Test.RunSeconds(1);
+        Assert.True(Host.FindObject(ShopGameScene.FullPackName) is { ActiveInHierarchy: true });
+        Assert.Empty(manager.objectTransitions);
+    }
+}

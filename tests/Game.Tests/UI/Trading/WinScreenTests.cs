@@ -1,0 +1,167 @@
+using Foilbound.Engine.Rendering;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Meta;
+using Foilbound.Game.Tests.Cards.Trading;
+using Foilbound.Game.UI.Trading;
+
+namespace Foilbound.Game.Tests.UI.Trading;
+
+public sealed class WinScreenTests : DuelTest
+{
+    private readonly List<string> _completed = new();
+
+    private void WinDuel(params (string id, object value)[] flags)
+    {
+        StartGame(flags);
+        OwnEveryKind();
+        GameEvents.onLevelComplete += _completed.Add;
+        OpenDuel(false, KindNames.Take(3).Select(n => CardOf(n)).ToArray());
+        UntilPlayerTurn();
+        Duel.SkipTrade();
+        Assert.True(Win.isVisible);
+    }
+
+    [Theory]
+    [InlineData(400f, 5)]
+    [InlineData(500f, 3)]
+    [InlineData(650f, 2)]
+    [InlineData(340f, 3)]
+    [InlineData(100f, 2)]
+    [InlineData(160f, 2)]
+    [InlineData(161f, 3)]
+    [InlineData(460f, 5)]
+    [InlineData(461f, 3)]
+    [InlineData(640f, 3)]
+    [InlineData(641f, 2)]
+    [InlineData(20f, 2)]
+    [InlineData(780f, 2)]
+    public void The_multiplier_bar_pays_most_in_the_centre(float x, int multiplier)
+    {
+        Assert.Equal(multiplier, UIBattleWin.MultiplierAt(x));
+    }
+
+    [Fact]
+    public void With_a_duration_of_1_the_pointer_crosses_the_bar_in_a_second_and_turns()
+    {
+        var (x, direction) = (UIBattleWin.PointerMin, 1f);
+        for (var frame = 0; frame < 59; frame++) (x, direction) = UIBattleWin.StepPointer(x, direction, 1f / 60f, 1f);
+        Assert.True(x < UIBattleWin.PointerMax);
+        Assert.Equal(1f, direction);
+
+        (x, direction) = UIBattleWin.StepPointer(x, direction, 1.5f / 60f, 1f);
+
+        Assert.Equal((UIBattleWin.PointerMax, -1f), (x, direction));
+        Assert.Equal((UIBattleWin.PointerMin, 1f), UIBattleWin.StepPointer(30f, -1f, 0.5f, 1f));
+    }
+
+    [Theory]
+    [InlineData(1234.5, 1000, "PROFIT: 234", true)]
+    [InlineData(1000.5, 1000, "PROFIT: 0", true)]
+    [InlineData(999.5, 1000, "PROFIT: 0", true)]
+    [InlineData(998.4, 1000, "SPENT: -2", false)]
+    [InlineData(2500, 1000, "PROFIT: 1.5k", true)]
+    [InlineData(0, 40, "SPENT: -40", false)]
+    public void The_profit_label_weighs_the_rounded_haul_against_the_packs_cost(double haul, double cost, string text, bool white)
+    {
+        var (label, colour) = UIBattleWin.ProfitLabel(haul, cost);
+
+        Assert.Equal(text, label);
+        Assert.Equal(white ? Color.White : Color.Red, colour);
+    }
+
+    // Columns: the timer flag, whether the ad was watched, the multiplier under the pointer, the multiplier paid.
+    [Theory]
+    [InlineData(false, true, 1, 3)]
+    [InlineData(false, false, 1, 1)]
+    [InlineData(true, true, 5, 5)]
+    [InlineData(true, false, 5, 1)]
+    public void A_collect_takes_the_packs_price_pays_the_haul_multiplied_by_a_watched_ad_and_returns_to_the_shop(bool timer, bool watched, int underPointer, int paid)
+    {
+        WinDuel(("useTimerMultiplier", timer));
+        var before = Currencies.money.amount;
+        Win.money = 100;
+        Win.timerMultiplier = underPointer;
+
+        Win.Finish(watched);
+
+        Assert.Equal(before - PackCost + 100 * paid, Currencies.money.amount);
+        Assert.Equal(new[] { "Trading" }, _completed);
+        Assert.True(FTUEManager.isFTUEComplete);
+        Assert.True(Host.RunUntil(() => BackInShop, 120));
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_an_ad_either_collect_button_pays_the_haul_once(bool multipliedButton)
+    {
+        WinDuel();
+        var before = Currencies.money.amount;
+        var haul = Win.money;
+        Wait(1);
+
+        if (multipliedButton) Win.OnClickCollectX3();
+        else Win.OnClickCollect();
+
+        Assert.Equal(before - PackCost + Math.Ceiling(haul), Currencies.money.amount);
+        Assert.Equal(new[] { "Trading" }, _completed);
+        Assert.False(Win.collectButton!.Interactable);
+        Assert.True(Host.RunUntil(() => BackInShop, 120));
+    }
+
+    [Fact]
+    public void Without_a_rewarded_ad_the_multiplied_collects_stay_off()
+    {
+        WinDuel();
+        Assert.False(Win.collectButtonX3!.Interactable);
+
+        Wait(1);
+
+        Assert.True(Win.collectButton!.Interactable);
+        Assert.False(Win.collectButtonX3.Interactable);
+        Assert.False(Win.timerCollectButton!.Interactable);
+    }
+
+    [Fact]
+    public void A_second_show_while_open_changes_nothing()
+    {
+        WinDuel();
+        var haul = Win.money;
+        var count = Win.newCardsAmount!.Text;
+
+        Win.Show(999, new[] { new CardDatabase.SavedCard("Ash", new CardDatabase.CardInstanceData()) }, true);
+
+        Assert.Equal(haul, Win.money);
+        Assert.Equal(count, Win.newCardsAmount.Text);
+    }
+
+    [Fact]
+    public void The_fixed_collect_shows_three_times_the_haul_and_the_timer_bar_follows_its_pointer()
+    {
+        WinDuel();
+        Assert.Equal(Currency.Format(Win.money * 3, 1, false), Win.collectButtonX3Text!.Text);
+        Assert.False(Win.timerCollectBar!.ActiveSelf);
+
+        Win.OnHideAnimationFinished();
+        SetFlag("useTimerMultiplier", true);
+        Win.Show(200, Array.Empty<CardDatabase.SavedCard>(), true);
+        Assert.False(Win.collectButtonX3!.Owner.ActiveSelf);
+        Assert.True(Win.timerCollectBar.ActiveSelf);
+        Wait(0.5);
+        var x = Win.timerCollectPointer!.AnchoredPosition.X;
+
+        Assert.InRange(x, 380f, 420f);
+        Assert.Equal(UIBattleWin.MultiplierAt(x), Win.timerMultiplier);
+        Assert.Equal(Currency.Format(200.0 * Win.timerMultiplier, 1, false), Win.timerCollectButtonText!.Text);
+
+        var (win, pointer) = (Win, Win.timerCollectPointer);
+        win.OnClickCollectX3();
+        var frozen = pointer.AnchoredPosition.X;
+        Host.RunFrame();
+
+        Assert.True(win.timerBarStopped);
+        Assert.Equal(frozen, pointer.AnchoredPosition.X);
+    }
+}
