@@ -155,22 +155,22 @@ internal sealed class RaylibUiPainter
             switch (command.Kind)
             {
                 case GuiCommandKind.Toggle:
-                {
-                    var boxSize = MathF.Min(r.Height - 8, 24);
-                    var box = new UiRect(r.X + 4, r.Y + (r.Height - boxSize) / 2, boxSize, boxSize);
-                    FillRect(box, command.Hovered ? style.HoverBackground : style.Background);
-                    if (command.Active) FillRect(new UiRect(box.X + 4, box.Y + 4, box.Width - 8, box.Height - 8), style.ActiveBackground);
-                    GuiText(new UiRect(box.XMax + 4, r.Y, r.Width - boxSize - 12, r.Height), command.Text, style, command.Enabled);
-                    continue;
-                }
+                    {
+                        var boxSize = MathF.Min(r.Height - 8, 24);
+                        var box = new UiRect(r.X + 4, r.Y + (r.Height - boxSize) / 2, boxSize, boxSize);
+                        FillRect(box, command.Hovered ? style.HoverBackground : style.Background);
+                        if (command.Active) FillRect(new UiRect(box.X + 4, box.Y + 4, box.Width - 8, box.Height - 8), style.ActiveBackground);
+                        GuiText(new UiRect(box.XMax + 4, r.Y, r.Width - boxSize - 12, r.Height), command.Text, style, command.Enabled);
+                        continue;
+                    }
                 case GuiCommandKind.Slider:
-                {
-                    FillRect(new UiRect(r.X, r.Y + r.Height / 2 - 3, r.Width, 6), style.Background);
-                    var thumb = MathF.Min(r.Height, 16);
-                    var x = r.X + command.Value * (r.Width - thumb);
-                    FillRect(new UiRect(x, r.Y + (r.Height - thumb) / 2, thumb, thumb), command.Active ? style.ActiveBackground : style.HoverBackground);
-                    continue;
-                }
+                    {
+                        FillRect(new UiRect(r.X, r.Y + r.Height / 2 - 3, r.Width, 6), style.Background);
+                        var thumb = MathF.Min(r.Height, 16);
+                        var x = r.X + command.Value * (r.Width - thumb);
+                        FillRect(new UiRect(x, r.Y + (r.Height - thumb) / 2, thumb, thumb), command.Active ? style.ActiveBackground : style.HoverBackground);
+                        continue;
+                    }
             }
 
             FillRect(r, background);
