@@ -17,7 +17,7 @@ public sealed class MetaTests
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1 }, "floats": {}, "strings": { "SavedCards": "{{SavedCards}}" } }
+            { "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "SavedCards": "{{SavedCards}}" } }
             """);
         File.WriteAllText(dir.File("meta.script"), $"""
             8.50 screenshot {dir.File("shop.png")}

@@ -15,6 +15,7 @@ public sealed class PackOpeningTests
     public void A_player_buys_tears_reveals_every_card_and_sells_on_to_the_trade()
     {
         using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("pack.script"), $"""
             9.00 click 360 240
             10.00 click 640 650

@@ -106,7 +106,7 @@ public sealed class PrivacyPopupPanel : Component, IModalOverlay
         var shade = Rect(scene, "Shade", canvas.RectTransform, Vector2.Zero, Vector2.Zero);
         shade.AnchorMin = Vector2.Zero;
         shade.AnchorMax = Vector2.One;
-        shade.AddComponent<Panel>().Color = new Color(0f, 0f, 0f, 0.6f);
+        shade.AddComponent<Panel>().Color = new Color(0f, 0f, 0f, 0.45f);
 
         var window = Rect(scene, "Window", canvas.RectTransform, Vector2.Zero, new Vector2(Width, Height));
         window.AddComponent<Panel>().Color = new Color(0.97f, 0.97f, 0.99f);

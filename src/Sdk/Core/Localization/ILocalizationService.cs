@@ -5,4 +5,6 @@ namespace Halvimor.Localization;
 [ServiceInitializationConfiguration(FailCoreInitializationOnServiceInitializationFail = true)]
 public interface ILocalizationService : ICoreService
 {
+    /// <summary>The text of <paramref name="key"/> in the active language.</summary>
+    string GetString(string key);
 }

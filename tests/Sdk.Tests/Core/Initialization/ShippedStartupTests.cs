@@ -1,3 +1,5 @@
+using Foilbound.Platform.Advertising;
+using Foilbound.Sdk.Tests.JavaLibrary;
 using Halvimor.FilteredLoggerConfigurator;
 using Halvimor.Hosting;
 using Halvimor.Initialization;
@@ -18,6 +20,7 @@ public sealed class ShippedStartupTests
         ThreadUtility.SetMainThreadId();
         var tests = typeof(ShippedStartupTests).Assembly;
         CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests);
+        NativeAdvertisementsJavaClass.Register(engine.Host.Bridge, new ScriptedNativeAdvertisements { Hold = true });
 
         Assert.True(CoreLocator.IsInitialized);
 
@@ -29,6 +32,8 @@ public sealed class ShippedStartupTests
                 $"Initialize service of type '{typeof(ComponentHostService).FullName}'",
                 $"Initialize service of type '{typeof(InputService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Metadata.ApplicationMetadataService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.Advertisements.AdvertisementsService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.Consent.ConsentService).FullName}'",
             ],
             started);
         Assert.Equal("'Core' initialization finished with success.", log.Infos.Last());

@@ -100,6 +100,7 @@ public static class StandIns
     [InitializeAfterServices(typeof(ILoggerConfiguratorService), typeof(IDataService))]
     public sealed class LocalizationService : StandInService, ILocalizationService
     {
+        public string GetString(string key) => key;
     }
 
     [RequiredServices]
