@@ -22,9 +22,6 @@ public class PackRollBenchmarks
     public void Setup()
     {
         Directory.CreateDirectory(_dataDir);
-        GameStatics.ResetForTests();
-        CardStatics.ResetForTests();
-        MetaStatics.ResetForTests();
 
         // No log sinks: the roll's console lines would otherwise pile up in memory and be measured.
         _host = new EngineHost(new EngineOptions { DataDir = _dataDir, Headless = true, Seed = 7 }, new ManualClock(), new HeadlessBackend(), new EngineLog(console: false));

@@ -1,6 +1,6 @@
 namespace Foilbound.Game.Tests;
 
-/// <summary>The game keeps static instances and events, so every test that runs game code runs in this one collection, one at a time.</summary>
+/// <summary>The game's static members follow the running engine host, so every test that starts a host runs in this one collection, one at a time.</summary>
 [CollectionDefinition(Name)]
 public sealed class GameStaticsCollection
 {

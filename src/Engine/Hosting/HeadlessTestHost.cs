@@ -7,10 +7,17 @@ namespace Foilbound.Engine.Hosting;
 /// <remarks>The shared starting point of every headless test: a fresh one starts from a clean slate.</remarks>
 public sealed class HeadlessTestHost : IDisposable
 {
-    /// <summary>Creates the host; options may add to the defaults (the data folder is always the temporary one).</summary>
-    public HeadlessTestHost(EngineOptions? options = null, double frameStep = 1.0 / 60.0, DateTime? now = null)
+    private readonly bool _ownsDataDir;
+
+    /// <summary>Creates the host; options may add to the defaults (the data folder is always the temporary one, or <paramref name="dataDir"/>).</summary>
+    /// <param name="options">Options on top of the defaults.</param>
+    /// <param name="frameStep">The seconds the manual clock advances per frame.</param>
+    /// <param name="now">The wall-clock time the manual clock starts at.</param>
+    /// <param name="dataDir">A data folder that outlives the host, as the saves of an app launched again; the caller deletes it.</param>
+    public HeadlessTestHost(EngineOptions? options = null, double frameStep = 1.0 / 60.0, DateTime? now = null, string? dataDir = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "foilbound-test-" + Guid.NewGuid().ToString("N"));
+        _ownsDataDir = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "foilbound-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Clock = new ManualClock(frameStep, now);
         Capture = new LogCapture();
@@ -28,7 +35,7 @@ public sealed class HeadlessTestHost : IDisposable
     /// <summary>Everything the host logged.</summary>
     public LogCapture Capture { get; }
 
-    /// <summary>The temporary data folder.</summary>
+    /// <summary>The data folder.</summary>
     public string DataDir { get; }
 
     /// <summary>Runs frames until the given game seconds have passed at the clock's frame step.</summary>
@@ -42,6 +49,7 @@ public sealed class HeadlessTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!_ownsDataDir) return;
         try
         {
             Directory.Delete(DataDir, recursive: true);

@@ -30,6 +30,9 @@ public sealed class Fonts
     /// <summary>True when the font's file was read (false: measuring falls back to an approximation).</summary>
     public bool IsLoaded(FontAsset? font = null) => MetricsOf(font).IsFromFile;
 
+    /// <summary>True when the font's character map has a glyph for the code point; read from the file, no window needed.</summary>
+    public bool HasGlyph(FontAsset? font, int codepoint) => MetricsOf(font).HasGlyph(codepoint);
+
     /// <summary>The height of one line of text at a size.</summary>
     public float LineHeight(float fontSize, FontAsset? font = null) => MetricsOf(font).LineHeight * fontSize;
 

@@ -1,5 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
+using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Utilities;
@@ -29,17 +30,25 @@ public sealed partial class Binder : Component
 
     private static readonly Action NoTotalHandler = static () => { };
 
+    private static readonly HostLocal<Binder?> _instance = new();
+
     /// <summary>The live album, set when it is created.</summary>
-    public static Binder? instance { get; private set; }
+    public static Binder? instance { get => _instance.Value; private set => _instance.Value = value; }
+
+    private static readonly HostLocal<int> _totalCards = new();
 
     /// <summary>The number of slots of the whole album at the last recount.</summary>
-    public static int totalCards;
+    public static int totalCards { get => _totalCards.Value; set => _totalCards.Value = value; }
+
+    private static readonly HostLocal<int> _totalUnlocked = new();
 
     /// <summary>The number of owned slots of the whole album at the last recount.</summary>
-    public static int totalUnlocked;
+    public static int totalUnlocked { get => _totalUnlocked.Value; set => _totalUnlocked.Value = value; }
+
+    private static readonly HostLocal<Action> _onTotalChanged = new(static () => NoTotalHandler);
 
     /// <summary>Raised after every recount and every recomputation of the new slots.</summary>
-    public static event Action onTotalChanged = NoTotalHandler;
+    public static event Action onTotalChanged { add => _onTotalChanged.Value += value; remove => _onTotalChanged.Value = (_onTotalChanged.Value - value)!; }
 
     /// <summary>The album's animation, with the states "FetchBinder" and "HideBinder"; its object is the album object.</summary>
     public Animator? binderAnimator;
@@ -205,15 +214,7 @@ public sealed partial class Binder : Component
         if (instance == this) instance = null;
     }
 
-    internal static void ResetStatics()
-    {
-        instance = null;
-        totalCards = 0;
-        totalUnlocked = 0;
-        onTotalChanged = NoTotalHandler;
-    }
-
-    private static void RaiseTotalChanged() => onTotalChanged();
+    private static void RaiseTotalChanged() => _onTotalChanged.Value();
 
     private static BinderCard Copy(BinderCard slot) => new()
     {

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation;
 
@@ -27,8 +28,10 @@ public sealed partial class CardDatabase : Component
     /// <summary>The preferences key of the album slots owned when the album was last opened.</summary>
     public const string PreviousOwnedCardsKey = "PreviousOwnedCards";
 
+    private static readonly HostLocal<CardDatabase?> _instance = new();
+
     /// <summary>The live card store, set when it is created.</summary>
-    public static CardDatabase? instance { get; private set; }
+    public static CardDatabase? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The pack types, in authored order.</summary>
     public List<CardPackMetaData> cardPackets = new();
@@ -153,8 +156,6 @@ public sealed partial class CardDatabase : Component
         ArgumentNullException.ThrowIfNull(slots);
         SavedRecords.Write(PreviousOwnedCardsKey, slots);
     }
-
-    internal static void ResetStatics() => instance = null;
 
     private void LoadAuthoredData()
     {

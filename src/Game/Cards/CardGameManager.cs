@@ -1,5 +1,7 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
 using Foilbound.Sdk.Studio;
@@ -23,37 +25,55 @@ public sealed partial class CardGameManager : Component
     private const int CardsForWholeSet = 3;
     private const string TradingLevelId = "Trading";
 
-    private static readonly int[] PlayMilestones = { 5, 10, 15, 20 };
+    private static readonly ImmutableArray<int> PlayMilestones = [5, 10, 15, 20];
 
     private Action<string>? _countCardsHandler;
     private Action<string>? _analyticsHandler;
 
+    private static readonly HostLocal<Action<Card>> _onOpenedCard = new(static () => Nothing);
+
     /// <summary>Raised by the reveal with each card view it turns face up.</summary>
-    public static event Action<Card> onOpenedCard = Nothing;
+    public static event Action<Card> onOpenedCard { add => _onOpenedCard.Value += value; remove => _onOpenedCard.Value = (_onOpenedCard.Value - value)!; }
+
+    private static readonly HostLocal<Action<CardDatabase.CardPackMetaData>> _onSelecetedPacket = new(static () => Nothing);
 
     /// <summary>Raised by the shelf with the first pack type of the tapped display.</summary>
-    public static event Action<CardDatabase.CardPackMetaData> onSelecetedPacket = Nothing;
+    public static event Action<CardDatabase.CardPackMetaData> onSelecetedPacket { add => _onSelecetedPacket.Value += value; remove => _onSelecetedPacket.Value = (_onSelecetedPacket.Value - value)!; }
+
+    private static readonly HostLocal<CardPacketDisplay?> _selectedDisplay = new();
 
     /// <summary>The display the player tapped; its price is charged after a won duel.</summary>
-    public static CardPacketDisplay? selectedDisplay;
+    public static CardPacketDisplay? selectedDisplay { get => _selectedDisplay.Value; set => _selectedDisplay.Value = value; }
+
+    private static readonly HostLocal<CardDatabase.CardPackMetaData?> _selectedPacket = new();
 
     /// <summary>The pack type being opened.</summary>
-    public static CardDatabase.CardPackMetaData? selectedPacket;
+    public static CardDatabase.CardPackMetaData? selectedPacket { get => _selectedPacket.Value; set => _selectedPacket.Value = value; }
+
+    private static readonly HostLocal<List<CardMetaData>?> _cards = new();
 
     /// <summary>The rolled pack's kinds, pairwise with <see cref="cardsData"/>.</summary>
-    public static List<CardMetaData>? cards;
+    public static List<CardMetaData>? cards { get => _cards.Value; set => _cards.Value = value; }
+
+    private static readonly HostLocal<List<CardDatabase.CardInstanceData>?> _cardsData = new();
 
     /// <summary>The rolled pack's variants, pairwise with <see cref="cards"/>.</summary>
-    public static List<CardDatabase.CardInstanceData>? cardsData;
+    public static List<CardDatabase.CardInstanceData>? cardsData { get => _cardsData.Value; set => _cardsData.Value = value; }
+
+    private static readonly HostLocal<double> _totalPullValue = new();
 
     /// <summary>The running value of the revealed cards, kept by the reveal screen.</summary>
-    public static double totalPullValue;
+    public static double totalPullValue { get => _totalPullValue.Value; set => _totalPullValue.Value = value; }
+
+    private static readonly HostLocal<bool> _isDoubleShinyChance = new();
 
     /// <summary>Doubles the shiny chance of rolls until the next pack type is selected.</summary>
-    public static bool isDoubleShinyChance;
+    public static bool isDoubleShinyChance { get => _isDoubleShinyChance.Value; set => _isDoubleShinyChance.Value = value; }
+
+    private static readonly HostLocal<int> _numberOfCardsGot = new();
 
     /// <summary>The collected required cards of the current level (level mode only).</summary>
-    public static int numberOfCardsGot;
+    public static int numberOfCardsGot { get => _numberOfCardsGot.Value; set => _numberOfCardsGot.Value = value; }
 
     /// <summary>The number of completed levels counted here, kept under "TimesPlayed".</summary>
     public static int timesPlayed
@@ -63,10 +83,10 @@ public sealed partial class CardGameManager : Component
     }
 
     /// <summary>Raises <see cref="onOpenedCard"/>.</summary>
-    public static void OpenedCard(Card card) => onOpenedCard(card);
+    public static void OpenedCard(Card card) => _onOpenedCard.Value(card);
 
     /// <summary>Raises <see cref="onSelecetedPacket"/>.</summary>
-    public static void SelectedPacket(CardDatabase.CardPackMetaData pack) => onSelecetedPacket(pack);
+    public static void SelectedPacket(CardDatabase.CardPackMetaData pack) => _onSelecetedPacket.Value(pack);
 
     /// <summary>Selects the pack type and rolls the player's pack, recording its new cards for this round.</summary>
     public static void SetSelectedPacket(CardDatabase.CardPackMetaData pack)
@@ -200,19 +220,6 @@ public sealed partial class CardGameManager : Component
         _analyticsHandler = null;
     }
 
-    internal static void ResetStatics()
-    {
-        onOpenedCard = Nothing;
-        onSelecetedPacket = Nothing;
-        selectedDisplay = null;
-        selectedPacket = null;
-        cards = null;
-        cardsData = null;
-        totalPullValue = 0;
-        isDoubleShinyChance = false;
-        numberOfCardsGot = 0;
-    }
-
     private static CardDatabase Store => CardDatabase.instance ?? throw new InvalidOperationException("No card store is loaded: the scene holds no CardDatabase.");
 
     private static void CountCardsAfterTrade(string levelID)
@@ -224,7 +231,7 @@ public sealed partial class CardGameManager : Component
     {
         var played = timesPlayed + 1;
         timesPlayed = played;
-        if (Array.IndexOf(PlayMilestones, played) >= 0)
+        if (PlayMilestones.IndexOf(played) >= 0)
         {
             var name = "Played_" + played.ToString(CultureInfo.InvariantCulture) + "_Times";
             AnalyticsManager.TrackEvent(name, new Dictionary<string, object> { [name] = "Yes" });

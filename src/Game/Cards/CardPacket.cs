@@ -1,5 +1,7 @@
+using System.Collections.Immutable;
 using System.Runtime.CompilerServices;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 
 namespace Foilbound.Game.Cards;
@@ -8,9 +10,9 @@ namespace Foilbound.Game.Cards;
 public sealed class CardPacket : Component
 {
     /// <summary>The names of the wrapper parts that take the pack type's material.</summary>
-    public static readonly string[] WrapperParts = { "Base", "Top", "Front", "Left", "Right" };
+    public static readonly ImmutableArray<string> WrapperParts = ["Base", "Top", "Front", "Left", "Right"];
 
-    private static readonly ConditionalWeakTable<CardDatabase.CardPackMetaData, Material[]> Materials = new();
+    private static readonly HostLocal<ConditionalWeakTable<CardDatabase.CardPackMetaData, Material[]>> _materials = new(static () => new());
 
     /// <summary>The optional label that names the pack.</summary>
     public WorldText? packNameLabel;
@@ -26,7 +28,7 @@ public sealed class CardPacket : Component
         var material = MaterialOf(pack, GameModes.IsAlternativeCards);
         foreach (var renderer in Owner.GetComponentsInChildren<MeshRenderer>())
         {
-            if (Array.IndexOf(WrapperParts, renderer.Owner.Name) >= 0) renderer.SharedMaterial = material;
+            if (WrapperParts.IndexOf(renderer.Owner.Name) >= 0) renderer.SharedMaterial = material;
         }
 
         if (packNameLabel != null) packNameLabel.Text = showPackName ? pack.id.ToUpperInvariant() + "\nPACK" : "";
@@ -35,7 +37,7 @@ public sealed class CardPacket : Component
     /// <summary>The pack type's wrapper material, normal or alternative, made once per pack type.</summary>
     public static Material MaterialOf(CardDatabase.CardPackMetaData pack, bool alternative)
     {
-        var pair = Materials.GetValue(pack, static p => new[] { Make(p, false), Make(p, true) });
+        var pair = _materials.Value.GetValue(pack, static p => new[] { Make(p, false), Make(p, true) });
         return pair[alternative ? 1 : 0];
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
@@ -24,11 +25,15 @@ public sealed class DraggableCard : Component, IPointerDownHandler
     /// <summary>How far the drag surface ray reaches.</summary>
     public const float ClickerDistance = 10f;
 
+    private static readonly HostLocal<bool> _canDrag = new(static () => true);
+
     /// <summary>Whether hand cards take presses at all.</summary>
-    public static bool canDrag = true;
+    public static bool canDrag { get => _canDrag.Value; set => _canDrag.Value = value; }
+
+    private static readonly HostLocal<Action<bool>> _onSetDraggable = new(static () => static _ => { });
 
     /// <summary>Raised to switch every hand card's collider on or off.</summary>
-    public static event Action<bool> onSetDraggable = static _ => { };
+    public static event Action<bool> onSetDraggable { add => _onSetDraggable.Value += value; remove => _onSetDraggable.Value = (_onSetDraggable.Value - value)!; }
 
     /// <summary>Whether the card has been pressed.</summary>
     public bool clicked;
@@ -59,7 +64,7 @@ public sealed class DraggableCard : Component, IPointerDownHandler
     private bool _pressedOnce;
 
     /// <summary>Switches every hand card's collider on or off.</summary>
-    public static void SetAllDraggable(bool on) => onSetDraggable(on);
+    public static void SetAllDraggable(bool on) => _onSetDraggable.Value(on);
 
     /// <summary>Unless the card was played, its collider is enabled exactly when <paramref name="on"/>.</summary>
     public void SetDraggable(bool on)
@@ -163,12 +168,6 @@ public sealed class DraggableCard : Component, IPointerDownHandler
 
     /// <inheritdoc/>
     protected override void OnDestroy() => onSetDraggable -= SetDraggable;
-
-    internal static void ResetStatics()
-    {
-        canDrag = true;
-        onSetDraggable = static _ => { };
-    }
 
     private bool ClickerPoint(Camera camera, out Vector3 point)
     {

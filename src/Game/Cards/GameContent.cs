@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Storage;
 using Foilbound.Game.Meta;
@@ -22,7 +22,7 @@ internal sealed class GameContent
 
     private const int HighestValueRarity = 4;
 
-    private static readonly ConditionalWeakTable<EngineHost, GameContent> ByHost = new();
+    private static readonly HostLocal<GameContent?> _ofHost = new();
 
     private readonly EngineHost _host;
     private List<CardMetaData>? _catalogue;
@@ -30,7 +30,13 @@ internal sealed class GameContent
 
     private GameContent(EngineHost host) => _host = host;
 
-    public static GameContent For(EngineHost host) => ByHost.GetValue(host, static h => new GameContent(h));
+    public static GameContent For(EngineHost host)
+    {
+        if (_ofHost.For(host) is { } content) return content;
+        content = new GameContent(host);
+        _ofHost.Set(host, content);
+        return content;
+    }
 
     /// <summary>The catalogue kinds in catalogue order, read on first use; a catalogue that failed to load fails the same way again.</summary>
     public IReadOnlyList<CardMetaData> Catalogue

@@ -1,4 +1,5 @@
 using Foilbound.Engine.Animation;
+using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.UI;
 
@@ -10,8 +11,10 @@ public sealed class SelectCardsGame : MiniGame
     /// <summary>The hand's pointing state.</summary>
     public const string PointState = "Point";
 
+    private static readonly HostLocal<SelectCardsGame?> _instance = new();
+
     /// <summary>The live booster stage, set when it is created.</summary>
-    public static SelectCardsGame? instance { get; private set; }
+    public static SelectCardsGame? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The booster box display.</summary>
     public SelectableCardPacketDisplay? box;
@@ -36,6 +39,4 @@ public sealed class SelectCardsGame : MiniGame
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Routines;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.MiniGames;
@@ -24,8 +25,10 @@ public sealed class SelectableCardPacketDisplay : CardPacketDisplay
     /// <summary>The speed, in units per second, at which the picked booster rises.</summary>
     public const float PickSpeed = 3.5f;
 
+    private static readonly HostLocal<SelectableCardPacketDisplay?> _instance = new();
+
     /// <summary>The live booster box, set when it is created.</summary>
-    public static SelectableCardPacketDisplay? instance { get; private set; }
+    public static SelectableCardPacketDisplay? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The pointing hand.</summary>
     public SceneObject? selectionHand;
@@ -125,8 +128,6 @@ public sealed class SelectableCardPacketDisplay : CardPacketDisplay
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 
     private Vector3 HandPosition => selectionHand?.Transform.Position ?? Vector3.Zero;
 

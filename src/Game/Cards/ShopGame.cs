@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.UI;
 using Foilbound.Sdk.Studio;
@@ -24,8 +25,10 @@ public sealed class ShopGame : MiniGame
     /// <summary>The rewarded placement of the VIP offer.</summary>
     public const string VIPPlacement = "RV_GET_VIP_CARD";
 
+    private static readonly HostLocal<ShopGame?> _instance = new();
+
     /// <summary>The live shelf stage, set when it is created.</summary>
-    public static ShopGame? instance { get; private set; }
+    public static ShopGame? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The number of shelf visits between two VIP offers.</summary>
     public int vipOfferInterval = 3;
@@ -75,8 +78,6 @@ public sealed class ShopGame : MiniGame
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 
     private void PaceVIPOffer()
     {

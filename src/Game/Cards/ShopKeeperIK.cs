@@ -1,14 +1,17 @@
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
+using Foilbound.Engine.Hosting;
 
 namespace Foilbound.Game.Cards;
 
 /// <summary>Turns the shopkeeper's head towards the last shelf tapped, easing in over half a second on the first look.</summary>
 public sealed class ShopKeeperIK : Component, IAnimatorIkHandler
 {
+    private static readonly HostLocal<ShopKeeperIK?> _instance = new();
+
     /// <summary>The live shopkeeper, set when it is created.</summary>
-    public static ShopKeeperIK? instance { get; private set; }
+    public static ShopKeeperIK? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>Whether the shopkeeper looks at something.</summary>
     public bool ikActive;
@@ -67,6 +70,4 @@ public sealed class ShopKeeperIK : Component, IAnimatorIkHandler
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

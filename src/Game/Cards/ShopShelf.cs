@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation.Feedback;
@@ -14,8 +15,10 @@ public sealed class ShopShelf : Component, IPointerClickHandler
     /// <summary>The outline width of the selected shelf.</summary>
     public const float SelectedOutlineWidth = 10f;
 
+    private static readonly HostLocal<bool> _isActive = new(static () => true);
+
     /// <summary>Whether shelves take taps; overlays clear it while they are open.</summary>
-    public static bool isActive = true;
+    public static bool isActive { get => _isActive.Value; set => _isActive.Value = value; }
 
     /// <summary>The shelf's back board.</summary>
     public MeshRenderer? BG;
@@ -75,6 +78,4 @@ public sealed class ShopShelf : Component, IPointerClickHandler
         if (BG?.Material is { } bg) _originalBGColor = bg.Color;
         if (Inner?.Material is { } inner) _originalInnerColor = inner.Color;
     }
-
-    internal static void ResetStatics() => isActive = true;
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Routines;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.MiniGames;
@@ -29,8 +30,10 @@ public sealed partial class SimpleStageManager : Component
     /// <summary>The feature flag of the fake partner search.</summary>
     public const string FakeMultiplayerId = "useFakeMultiplayer";
 
+    private static readonly HostLocal<SimpleStageManager?> _instance = new();
+
     /// <summary>The live sequencer, set when it is created.</summary>
-    public static SimpleStageManager? instance { get; private set; }
+    public static SimpleStageManager? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The index of the running stage; authored as the first stage.</summary>
     public int currentStageIndex;
@@ -72,8 +75,6 @@ public sealed partial class SimpleStageManager : Component
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 
     /// <summary>The object in the new stage that a carried object flies onto, or none.</summary>
     internal static SceneObject? FindCounterpart(SceneObject stageScene, MiniGameObjectTransition carried)

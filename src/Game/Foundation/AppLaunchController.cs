@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation.Tweens;
 using Foilbound.Sdk.Facade;
@@ -21,8 +22,10 @@ public sealed class AppLaunchController : Component
     /// <summary>The part of the time limit after which the readiness check is made.</summary>
     public const float CheckFraction = 0.2f;
 
+    private static readonly HostLocal<AppLaunchController?> _instance = new();
+
     /// <summary>The live controller, set when it is created.</summary>
-    public static AppLaunchController? instance { get; private set; }
+    public static AppLaunchController? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The loading bar, from 0 to 1.</summary>
     public Slider? loadingBar;
@@ -137,6 +140,4 @@ public sealed class AppLaunchController : Component
         _loading = true;
         Host.Scenes.LoadScene(gameScene.scenePath);
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 
 namespace Foilbound.Game.Foundation;
 
@@ -15,7 +16,7 @@ public sealed partial class CInvoker : Component
     /// <summary>The name of the scheduler's host object.</summary>
     public const string ObjectName = "_PelvatonInvoker";
 
-    private static CInvoker? _instance;
+    private static readonly HostLocal<CInvoker?> _instance = new();
 
     private double fRealTimeLastFrame;
     private float fRealDeltaTime;
@@ -27,13 +28,14 @@ public sealed partial class CInvoker : Component
     {
         get
         {
-            if (_instance == null || _instance.IsDestroyed || _instance.Host != EngineHost.Current)
+            var live = _instance.Value;
+            if (live == null || live.IsDestroyed)
             {
                 var obj = GameHost.Current.Scenes.ActiveScene.CreateObject(ObjectName);
-                _instance = obj.AddComponent<CInvoker>();
+                _instance.Value = live = obj.AddComponent<CInvoker>();
             }
 
-            return _instance;
+            return live;
         }
     }
 
@@ -142,6 +144,4 @@ public sealed partial class CInvoker : Component
     }
 
     internal IReadOnlyList<InvokableItem> ActiveItems => invokeList;
-
-    internal static void ResetStatics() => _instance = null;
 }

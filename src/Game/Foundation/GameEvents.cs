@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Game.Meta;
 
 namespace Foilbound.Game.Foundation;
@@ -14,20 +15,30 @@ public sealed class GameEvents : Component
     /// <summary>The preferences key of the completed-level count.</summary>
     public const string LevelKey = "Level";
 
+    private static readonly HostLocal<Action> _onGameInit = new(static () => Nothing);
+
     /// <summary>Raised once, at the component's first frame.</summary>
-    public static event Action onGameInit = Nothing;
+    public static event Action onGameInit { add => _onGameInit.Value += value; remove => _onGameInit.Value = (_onGameInit.Value - value)!; }
+
+    private static readonly HostLocal<Action> _onShopShown = new(static () => Nothing);
 
     /// <summary>Raised each time the shop stage starts.</summary>
-    public static event Action onShopShown = Nothing;
+    public static event Action onShopShown { add => _onShopShown.Value += value; remove => _onShopShown.Value = (_onShopShown.Value - value)!; }
+
+    private static readonly HostLocal<Action<string>> _onLevelStart = new(static () => Nothing);
 
     /// <summary>Raised when a level starts, with its id.</summary>
-    public static event Action<string> onLevelStart = Nothing;
+    public static event Action<string> onLevelStart { add => _onLevelStart.Value += value; remove => _onLevelStart.Value = (_onLevelStart.Value - value)!; }
+
+    private static readonly HostLocal<Action<string>> _onLevelComplete = new(static () => CountLevel);
 
     /// <summary>Raised when a level is complete, with its id ("OpenPack" or "Trading").</summary>
-    public static event Action<string> onLevelComplete = CountLevel;
+    public static event Action<string> onLevelComplete { add => _onLevelComplete.Value += value; remove => _onLevelComplete.Value = (_onLevelComplete.Value - value)!; }
+
+    private static readonly HostLocal<Action<Upgrade>> _onBuyUpgrade = new(static () => Nothing);
 
     /// <summary>Raised when an upgrade gains progress.</summary>
-    public static event Action<Upgrade> onBuyUpgrade = Nothing;
+    public static event Action<Upgrade> onBuyUpgrade { add => _onBuyUpgrade.Value += value; remove => _onBuyUpgrade.Value = (_onBuyUpgrade.Value - value)!; }
 
     /// <summary>The number of completed levels, kept under "Level".</summary>
     public static int Level
@@ -37,31 +48,22 @@ public sealed class GameEvents : Component
     }
 
     /// <summary>Raises <see cref="onGameInit"/>.</summary>
-    public static void GameInit() => onGameInit();
+    public static void GameInit() => _onGameInit.Value();
 
     /// <summary>Raises <see cref="onShopShown"/>.</summary>
-    public static void ShopShown() => onShopShown();
+    public static void ShopShown() => _onShopShown.Value();
 
     /// <summary>Raises <see cref="onLevelStart"/>.</summary>
-    public static void LevelStart(string levelID) => onLevelStart(levelID);
+    public static void LevelStart(string levelID) => _onLevelStart.Value(levelID);
 
     /// <summary>Raises <see cref="onLevelComplete"/>; the level is counted before any subscriber runs.</summary>
-    public static void LevelComplete(string levelID) => onLevelComplete(levelID);
+    public static void LevelComplete(string levelID) => _onLevelComplete.Value(levelID);
 
     /// <summary>Raises <see cref="onBuyUpgrade"/>.</summary>
-    public static void BuyUpgrade(Upgrade upgrade) => onBuyUpgrade(upgrade);
+    public static void BuyUpgrade(Upgrade upgrade) => _onBuyUpgrade.Value(upgrade);
 
     /// <inheritdoc/>
     protected override void OnStart() => GameInit();
-
-    internal static void ResetStatics()
-    {
-        onGameInit = Nothing;
-        onShopShown = Nothing;
-        onLevelStart = Nothing;
-        onLevelComplete = CountLevel;
-        onBuyUpgrade = Nothing;
-    }
 
     private static void CountLevel(string levelID) => Level++;
 

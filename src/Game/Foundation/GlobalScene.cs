@@ -1,5 +1,6 @@
 using System.Collections;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Scenes;
 using Foilbound.Game.UI;
 using Foilbound.Sdk.Facade;
@@ -23,14 +24,20 @@ public sealed class GlobalScene : Component
     /// <summary>The delay between two SDK start checks, in real seconds.</summary>
     public const float SdkCheckInterval = 5f;
 
+    private static readonly HostLocal<GlobalScene?> _instance = new();
+
     /// <summary>The hub, set when it is created.</summary>
-    public static GlobalScene? instance { get; private set; }
+    public static GlobalScene? instance { get => _instance.Value; private set => _instance.Value = value; }
+
+    private static readonly HostLocal<bool> _firstPlay = new();
 
     /// <summary>Set when the hub is created; the shop stage reads and clears it to skip its first-visit offer.</summary>
-    public static bool firstPlay;
+    public static bool firstPlay { get => _firstPlay.Value; set => _firstPlay.Value = value; }
+
+    private static readonly HostLocal<bool> _packOpenRetry = new();
 
     /// <summary>Set by the try-again action before it returns to the shop; the shop restarts at the pack opening and clears it.</summary>
-    public static bool packOpenRetry;
+    public static bool packOpenRetry { get => _packOpenRetry.Value; set => _packOpenRetry.Value = value; }
 
     /// <summary>The play scene loaded beside the game scene; empty until the first load has finished.</summary>
     public string lastLoadedScene = "";
@@ -111,12 +118,5 @@ public sealed class GlobalScene : Component
         if (instance != null && !instance.IsDestroyed) return instance;
         GameHost.Current.Log.Error("No game-scene hub is loaded: the scene swap is not possible.");
         return null;
-    }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        firstPlay = false;
-        packOpenRetry = false;
     }
 }

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.Foundation;
@@ -10,8 +11,10 @@ public sealed partial class RemoteParameterManager : Component
     /// <summary>The text of the error logged for an id that no entry has, followed by the id.</summary>
     public const string MissingIdMessage = "Could not find a remote parameter with ID: ";
 
+    private static readonly HostLocal<RemoteParameterManager?> _instance = new();
+
     /// <summary>The live table, set when it is created.</summary>
-    public static RemoteParameterManager? instance { get; private set; }
+    public static RemoteParameterManager? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The entries in the order authored.</summary>
     public List<RemoteParamterConfig> remoteParameters = new();
@@ -59,6 +62,4 @@ public sealed partial class RemoteParameterManager : Component
         if (_listening) RemoteConfigManager.onRemoteConfigFetched -= GetRemoteParameters;
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
 
 namespace Foilbound.Game.Meta;
@@ -9,8 +10,10 @@ public sealed partial class FTUEManager : Component
     /// <summary>The preferences key of the completion flag.</summary>
     public const string IsFTUECompleteKey = "isFTUEComplete";
 
+    private static readonly HostLocal<FTUEStage> _stage = new(static () => FTUEStage.PACK_OPENING);
+
     /// <summary>The current guided step; not persisted, so every launch starts at <see cref="FTUEStage.PACK_OPENING"/>.</summary>
-    public static FTUEStage stage = FTUEStage.PACK_OPENING;
+    public static FTUEStage stage { get => _stage.Value; set => _stage.Value = value; }
 
     /// <summary>Whether the guided play-through is over: true only when the stored integer is 1.</summary>
     public static bool isFTUEComplete
@@ -18,6 +21,4 @@ public sealed partial class FTUEManager : Component
         get => GameHost.Current.Preferences.GetInt(IsFTUECompleteKey, 0) == 1;
         set => GameHost.Current.Preferences.SetInt(IsFTUECompleteKey, value ? 1 : 0);
     }
-
-    internal static void ResetStatics() => stage = FTUEStage.PACK_OPENING;
 }

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 
@@ -14,8 +15,10 @@ public sealed partial class GameBalance : Component
     /// <summary>The remote flag that selects <see cref="alternativeData"/>.</summary>
     public const string UseConsistentProgressionId = "useConsistentProgression";
 
+    private static readonly HostLocal<GameBalance?> _instance = new();
+
     /// <summary>The live tables, set when the component is created.</summary>
-    public static GameBalance? instance { get; private set; }
+    public static GameBalance? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The authoring identifier of the table source; not read at run time.</summary>
     public string sheetID = "";
@@ -81,6 +84,4 @@ public sealed partial class GameBalance : Component
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 
@@ -19,11 +20,15 @@ public sealed partial class LevelProgressionManager : Component
 
     private readonly List<bool[]> _savedState = new();
 
+    private static readonly HostLocal<Action> _onRequiredCardCollected = new(static () => Nothing);
+
     /// <summary>Raised by the card store when a required card becomes owned.</summary>
-    public static event Action onRequiredCardCollected = Nothing;
+    public static event Action onRequiredCardCollected { add => _onRequiredCardCollected.Value += value; remove => _onRequiredCardCollected.Value = (_onRequiredCardCollected.Value - value)!; }
+
+    private static readonly HostLocal<LevelProgressionManager?> _instance = new();
 
     /// <summary>The live level list, set when it is created.</summary>
-    public static LevelProgressionManager? instance { get; private set; }
+    public static LevelProgressionManager? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The levels in play order; the last one is never left.</summary>
     public List<Level> levels = new();
@@ -101,13 +106,7 @@ public sealed partial class LevelProgressionManager : Component
         if (index >= 0 && index < _savedState.Count) _savedState[index] = StateOf(level);
     }
 
-    internal static void RaiseRequiredCardCollected() => onRequiredCardCollected();
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        onRequiredCardCollected = Nothing;
-    }
+    internal static void RaiseRequiredCardCollected() => _onRequiredCardCollected.Value();
 
     /// <inheritdoc/>
     protected override void OnCreate()

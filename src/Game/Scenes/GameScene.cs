@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Foilbound.Engine.Audio;
 using Foilbound.Engine.Rendering;
@@ -15,12 +16,12 @@ internal static class GameScene
     public const string Name = "Game";
 
     /// <summary>The reminder texts, used in turn at each trip to the background.</summary>
-    public static readonly (string Title, string Text)[] Reminders =
-    {
+    public static readonly ImmutableArray<(string Title, string Text)> Reminders =
+    [
         ("Your shop misses you!", "Fresh booster packs are waiting on the shelves."),
         ("A trader is looking for you", "Come back and trade your best cards."),
         ("Your binder has empty slots", "Open a pack and fill your collection."),
-    };
+    ];
 
     public static void Build(Scene scene)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
@@ -15,14 +16,14 @@ internal static partial class ShopGameMeta
 {
     private static readonly Vector3 CalendarCardPlace = new(340f, 0f, 0f);
 
-    private static readonly (string id, SkinType type, UnlockMethod method, int value, Color color)[] Skins =
-    {
+    private static readonly ImmutableArray<(string id, SkinType type, UnlockMethod method, int value, Color color)> Skins =
+    [
         ("Bare Hand", SkinType.HAND, UnlockMethod.COINS, 0, new Color(0.93f, 0.76f, 0.62f)),
         ("Royal Glove", SkinType.HAND, UnlockMethod.DAILY_REWARD, 0, new Color(0.55f, 0.3f, 0.8f)),
         ("Gilded Claw", SkinType.HAND, UnlockMethod.COINS, 5000, new Color(0.95f, 0.75f, 0.2f)),
         ("Classic Back", SkinType.CARD, UnlockMethod.COINS, 0, new Color(0.2f, 0.3f, 0.6f)),
         ("Ember Back", SkinType.CARD, UnlockMethod.ADS, 3, new Color(0.8f, 0.3f, 0.15f)),
-    };
+    ];
 
     private static void BuildCalendar(Scene scene, SceneObject meta, CardViewBuilder.Materials materials)
     {

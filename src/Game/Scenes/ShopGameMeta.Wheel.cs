@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
@@ -18,8 +19,8 @@ internal static partial class ShopGameMeta
 
     private static readonly Vector3 WheelCardPlace = new(320f, 0f, 0f);
 
-    private static readonly (GameController.RewardEnum category, Color color)[] WheelPieces =
-    {
+    private static readonly ImmutableArray<(GameController.RewardEnum category, Color color)> WheelPieces =
+    [
         (GameController.RewardEnum.COINS, new Color(0.95f, 0.35f, 0.3f)),
         (GameController.RewardEnum.COINS, new Color(0.98f, 0.65f, 0.2f)),
         (GameController.RewardEnum.VIP, new Color(0.35f, 0.75f, 0.95f)),
@@ -28,7 +29,7 @@ internal static partial class ShopGameMeta
         (GameController.RewardEnum.COINS, new Color(0.4f, 0.45f, 0.9f)),
         (GameController.RewardEnum.VIP, new Color(0.75f, 0.4f, 0.9f)),
         (GameController.RewardEnum.COINS, new Color(0.95f, 0.45f, 0.7f)),
-    };
+    ];
 
     /// <summary>Builds the wheel screen, closed; the returned object is the screen the HUD's wheel button opens.</summary>
     private static SceneObject BuildWheel(Scene scene, SceneObject meta, CardViewBuilder.Materials materials)

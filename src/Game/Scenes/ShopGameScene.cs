@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
@@ -28,7 +29,7 @@ internal static class ShopGameScene
     public const string BoosterBoxName = "BoosterBox";
     public const string FullPackName = "FullCardPack";
 
-    private static readonly string[] OpponentNames = { "ninja", "Icicle", "PackRat", "shinyhunter", "FoilFan", "cardshark", "Maverick", "gemini" };
+    private static readonly ImmutableArray<string> OpponentNames = ["ninja", "Icicle", "PackRat", "shinyhunter", "FoilFan", "cardshark", "Maverick", "gemini"];
 
     public static void Build(Scene scene)
     {

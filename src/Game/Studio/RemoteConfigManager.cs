@@ -1,5 +1,5 @@
 using System.Globalization;
-using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Bridges;
 
 namespace Foilbound.Sdk.Studio;
@@ -7,98 +7,75 @@ namespace Foilbound.Sdk.Studio;
 /// <summary>Typed remote parameters with a default and a found flag, and the signal that remote configuration is ready.</summary>
 public static class RemoteConfigManager
 {
-    private static bool _isFirebaseRemoteConfigReady;
-    private static Action? _onRemoteConfigFetched;
-    private static IFirebaseRemoteConfigService? _bridge;
-    private static bool _subscribed;
-    private static EngineHost? _statesHost;
+    private static readonly HostLocal<bool> _isFirebaseRemoteConfigReady = new();
+    private static readonly HostLocal<Action?> _onRemoteConfigFetched = new();
+    private static readonly HostLocal<IFirebaseRemoteConfigService?> _bridge = new();
+    private static readonly HostLocal<bool> _subscribed = new();
 
     /// <summary>Raised when the remote-configuration service reports itself initialised.</summary>
     public static event Action? onRemoteConfigFetched
     {
-        add
-        {
-            FollowHost();
-            _onRemoteConfigFetched += value;
-        }
-        remove
-        {
-            FollowHost();
-            _onRemoteConfigFetched -= value;
-        }
+        add => _onRemoteConfigFetched.Value += value;
+        remove => _onRemoteConfigFetched.Value -= value;
     }
 
     /// <summary>The remote-configuration bridge the manager reads; none until one has been started.</summary>
     public static IFirebaseRemoteConfigService? Bridge
     {
-        get
-        {
-            FollowHost();
-            return _bridge;
-        }
+        get => _bridge.Value;
         set
         {
-            FollowHost();
             RemoveFetchedCallback();
-            _bridge = value;
+            _bridge.Value = value;
         }
     }
 
     /// <summary>True once the ready signal was given; it is never cleared during a run.</summary>
-    public static bool isFirebaseRemoteConfigReady
-    {
-        get
-        {
-            FollowHost();
-            return _isFirebaseRemoteConfigReady;
-        }
-    }
+    public static bool isFirebaseRemoteConfigReady => _isFirebaseRemoteConfigReady.Value;
 
     /// <summary>Gives the ready signal now when the bridge is initialised, or when it reports so.</summary>
     public static void Init()
     {
-        FollowHost();
-        if (_bridge == null) return;
-        if (_bridge.IsRemoteConfigInitialized)
+        var bridge = _bridge.Value;
+        if (bridge == null) return;
+        if (bridge.IsRemoteConfigInitialized)
         {
             RemoteConfigFetched();
             return;
         }
 
-        if (_subscribed) return;
-        _bridge.FirebaseRemoteConfigInitializedSuccessful += RemoteConfigFetched;
-        _subscribed = true;
+        if (_subscribed.Value) return;
+        bridge.FirebaseRemoteConfigInitializedSuccessful += RemoteConfigFetched;
+        _subscribed.Value = true;
     }
 
     /// <summary>Marks remote configuration ready and raises <see cref="onRemoteConfigFetched"/>.</summary>
     public static void RemoteConfigFetched()
     {
-        FollowHost();
-        _isFirebaseRemoteConfigReady = true;
-        _onRemoteConfigFetched?.Invoke();
+        _isFirebaseRemoteConfigReady.Value = true;
+        _onRemoteConfigFetched.Value?.Invoke();
     }
 
     /// <summary>Stops waiting for the bridge's initialisation.</summary>
     public static void RemoveFetchedCallback()
     {
-        FollowHost();
-        if (!_subscribed || _bridge == null) return;
-        _bridge.FirebaseRemoteConfigInitializedSuccessful -= RemoteConfigFetched;
-        _subscribed = false;
+        var bridge = _bridge.Value;
+        if (!_subscribed.Value || bridge == null) return;
+        bridge.FirebaseRemoteConfigInitializedSuccessful -= RemoteConfigFetched;
+        _subscribed.Value = false;
     }
 
     /// <summary>Whether remote values can be read: the ready signal was given and the bridge is initialised.</summary>
     public static bool IsRemoteConfigReady()
     {
-        FollowHost();
-        return _isFirebaseRemoteConfigReady && _bridge is { IsRemoteConfigInitialized: true };
+        return _isFirebaseRemoteConfigReady.Value && _bridge.Value is { IsRemoteConfigInitialized: true };
     }
 
     /// <summary>The remote text under a key, with whether the remote configuration holds it.</summary>
     public static (bool found, string value) GetRemoteParameter(string key)
     {
         if (!IsRemoteConfigReady()) return (false, "");
-        return _bridge!.RemoteConfig.TryGetValue(key, out var value) ? (true, value) : (false, "");
+        return _bridge.Value!.RemoteConfig.TryGetValue(key, out var value) ? (true, value) : (false, "");
     }
 
     /// <summary>The remote text under a key, or the default when it is empty or missing.</summary>
@@ -128,18 +105,5 @@ public static class RemoteConfigManager
     {
         var (found, text) = GetRemoteParameter(key);
         return (found, bool.TryParse(text, out var value) ? value : defaultValue);
-    }
-
-    // A new engine host is a new run of the app: nothing is ready and nobody listens yet.
-    private static void FollowHost()
-    {
-        var current = EngineHost.Current;
-        if (current == _statesHost) return;
-        _statesHost = current;
-        if (_subscribed && _bridge != null) _bridge.FirebaseRemoteConfigInitializedSuccessful -= RemoteConfigFetched;
-        _subscribed = false;
-        _bridge = null;
-        _isFirebaseRemoteConfigReady = false;
-        _onRemoteConfigFetched = null;
     }
 }

@@ -1,5 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
@@ -28,8 +29,10 @@ public class UILevelCompleteScreen : UIBaseScreen
     /// <summary>The mini-game the collect flow loads.</summary>
     public const string BattleGameId = "Battle";
 
+    private static readonly HostLocal<UILevelCompleteScreen?> _instance = new();
+
     /// <summary>The live screen, set when it is created.</summary>
-    public static UILevelCompleteScreen? instance { get; private set; }
+    public static UILevelCompleteScreen? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The result view's collect button.</summary>
     public Button? collectButton;
@@ -147,8 +150,6 @@ public class UILevelCompleteScreen : UIBaseScreen
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 
     private static UILevelCompleteScreen? Live => instance is { IsDestroyed: false } screen ? screen : null;
 

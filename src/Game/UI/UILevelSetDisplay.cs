@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
@@ -21,8 +22,10 @@ public class UILevelSetDisplay : UIBaseScreen
     /// <summary>The rewarded placement of the get-now button.</summary>
     public const string GetNowPlacement = "RV_CARD_SET_GET_NOW";
 
+    private static readonly HostLocal<UILevelSetDisplay?> _instance = new();
+
     /// <summary>The live panel, set when it is created.</summary>
-    public static UILevelSetDisplay? instance { get; private set; }
+    public static UILevelSetDisplay? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The tile template; tiles are copies of it under its parent.</summary>
     public SetCard? setTemplate;
@@ -177,8 +180,6 @@ public class UILevelSetDisplay : UIBaseScreen
         _listening = false;
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 
     private static bool IsLastLevel
     {

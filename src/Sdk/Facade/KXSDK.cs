@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 
 namespace Foilbound.Sdk.Facade;
 
@@ -9,77 +10,47 @@ namespace Foilbound.Sdk.Facade;
 /// </remarks>
 public sealed class KXSDK : Component
 {
-    private static KXSDK? instance;
-    private static bool wasDestroyed;
-    private static bool initializationComplete;
-    private static Action? initializationStartEvent;
-    private static EngineHost? _statesHost;
+    private static readonly HostLocal<KXSDK?> instance = new();
+    private static readonly HostLocal<bool> wasDestroyed = new();
+    private static readonly HostLocal<bool> initializationComplete = new();
+    private static readonly HostLocal<Action?> initializationStartEvent = new();
 
     /// <summary>True from the moment the facade begins starting its ad provider.</summary>
-    public static bool InitializationComplete
-    {
-        get
-        {
-            FollowHost();
-            return initializationComplete;
-        }
-    }
+    public static bool InitializationComplete => initializationComplete.Value;
 
     /// <summary>The facade, started on demand; null once it was destroyed.</summary>
     public static KXSDK? Instance
     {
         get
         {
-            FollowHost();
-            if (instance == null && !wasDestroyed) StartKXSDK();
-            return wasDestroyed ? null : instance;
+            if (instance.Value == null && !wasDestroyed.Value) StartKXSDK();
+            return wasDestroyed.Value ? null : instance.Value;
         }
     }
 
     /// <summary>Raised once, when the facade begins starting its ad provider.</summary>
     public static event Action? InitializationStartEvent
     {
-        add
-        {
-            FollowHost();
-            initializationStartEvent += value;
-        }
-        remove
-        {
-            FollowHost();
-            initializationStartEvent -= value;
-        }
+        add => initializationStartEvent.Value += value;
+        remove => initializationStartEvent.Value -= value;
     }
 
     /// <summary>Builds the facade object that survives scene loads; returns at once when it exists or was destroyed.</summary>
     public static void StartKXSDK()
     {
-        FollowHost();
-        if (wasDestroyed || instance != null) return;
+        if (wasDestroyed.Value || instance.Value != null) return;
         var host = EngineHost.Current;
         if (host == null) return;
         var obj = host.Scenes.ActiveScene.CreateObject("KXSDK");
-        instance = obj.AddComponent<KXSDK>();
+        instance.Value = obj.AddComponent<KXSDK>();
         obj.MakePersistent();
     }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
-        wasDestroyed = true;
-    }
-
-    // A new engine host is a new run of the app: the facade of an earlier run is gone with it.
-    private static void FollowHost()
-    {
-        var current = EngineHost.Current;
-        if (current == _statesHost) return;
-        _statesHost = current;
-        instance = null;
-        wasDestroyed = false;
-        initializationComplete = false;
-        initializationStartEvent = null;
+        if (instance.Value != this) return;
+        instance.Value = null;
+        wasDestroyed.Value = true;
     }
 }

@@ -1,7 +1,5 @@
 using Foilbound.Engine;
-using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.Timing;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
@@ -14,28 +12,19 @@ namespace Foilbound.Game.Tests.Cards;
 /// The data folder outlives a restart, so <see cref="Restart"/> is a new launch of the app on the same saves and
 /// <see cref="RestartAfterKill"/> one that finds only what was on disk when the app was killed.
 /// </remarks>
-[Collection(GameStaticsCollection.Name)]
-public abstract class CardGameTest : IDisposable
+public abstract class CardGameTest : GameTest
 {
     public const int Seed = 1234;
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "foilbound-cards-" + Guid.NewGuid().ToString("N"));
-    private EngineHost? _host;
     private string? _contentRoot;
     private Dictionary<string, RemoteParameterManager.RemoteParamterConfig> _flags = new();
 
     protected CardGameTest()
+        : base(start: false)
     {
-        Directory.CreateDirectory(_dataDir);
     }
 
-    protected EngineHost Host => _host ?? throw new InvalidOperationException("Start the run first.");
-
-    protected LogCapture Capture { get; private set; } = new();
-
-    protected ManualClock Clock { get; private set; } = new();
-
-    protected string DataDir => _dataDir;
+    protected string DataDir => SavesDir;
 
     protected CardDatabase Store => CardDatabase.instance!;
 
@@ -62,16 +51,16 @@ public abstract class CardGameTest : IDisposable
     protected void Restart()
     {
         Host.Quit();
-        Stop();
+        StopHost();
         Launch();
     }
 
     /// <summary>Launches again with only what the preferences file held on disk, as after the app was killed.</summary>
     protected void RestartAfterKill()
     {
-        var file = Path.Combine(_dataDir, EngineHost.PreferencesFileName);
+        var file = Path.Combine(SavesDir, EngineHost.PreferencesFileName);
         var onDisk = File.Exists(file) ? File.ReadAllBytes(file) : null;
-        Stop();
+        StopHost();
         if (onDisk is null) File.Delete(file);
         else File.WriteAllBytes(file, onDisk);
         Launch();
@@ -81,7 +70,7 @@ public abstract class CardGameTest : IDisposable
     protected string CopyContent(params (string relative, string? text)[] replacements)
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        var root = Path.Combine(_dataDir, "content-" + Guid.NewGuid().ToString("N"));
+        var root = Path.Combine(SavesDir, "content-" + Guid.NewGuid().ToString("N"));
         foreach (var file in Directory.EnumerateFiles(shipped, "*.json", SearchOption.AllDirectories))
         {
             var target = Path.Combine(root, Path.GetRelativePath(shipped, file));
@@ -111,9 +100,6 @@ public abstract class CardGameTest : IDisposable
 
     /// <summary>Replaces the economy tables in use.</summary>
     protected GameBalance.Data UseBalance(GameBalance.Data data) => Balance.activeData = data;
-
-    /// <summary>The text stored under a preferences key, or null.</summary>
-    protected string? Stored(string key) => Host.Preferences.HasKey(key) ? Host.Preferences.GetString(key) : null;
 
     public static CardMetaData Kind(string name, string family = "Fam", int generation = 1, int weight = 1, int tier = 1, bool gold = false, double goldPrice = 0, int level = 0) =>
         new()
@@ -150,36 +136,13 @@ public abstract class CardGameTest : IDisposable
             cardsPerPack = cardsPerPack,
         };
 
-    public virtual void Dispose()
-    {
-        Stop();
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held open; the folder is in the temp area and harmless.
-        }
-
-        GC.SuppressFinalize(this);
-    }
-
     private static RemoteParameterManager.RemoteParamterConfig Flag(string id, bool on) =>
         new() { id = id, firebaseId = id, configType = ConfigType.BOOL, boolValue = on };
 
     private void Launch()
     {
-        ResetStatics();
-        Capture = new LogCapture();
-        Clock = new ManualClock();
-        var log = new EngineLog(console: false);
-        log.AddSink(Capture);
-        var options = new EngineOptions { DataDir = _dataDir, Headless = true, Seed = Seed, ContentRoot = _contentRoot };
-        _host = new EngineHost(options, Clock, new HeadlessBackend(), log);
-
-        var scene = _host.Scenes.ActiveScene;
-        var game = scene.CreateObject("Game");
+        StartHost(new EngineOptions { Seed = Seed, ContentRoot = _contentRoot }, keepSaves: true);
+        var game = Host.Scenes.ActiveScene.CreateObject("Game");
         game.SetActive(false);
         game.AddComponent<RemoteParameterManager>().remoteParameters.AddRange(_flags.Values);
         game.AddComponent<GameBalance>();
@@ -187,20 +150,6 @@ public abstract class CardGameTest : IDisposable
         game.AddComponent<LevelProgressionManager>();
         game.AddComponent<CardGameManager>();
         game.SetActive(true);
-        _host.RunFrame();
-    }
-
-    private void Stop()
-    {
-        _host?.Dispose();
-        _host = null;
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetForTests();
-        CardStatics.ResetForTests();
-        MetaStatics.ResetForTests();
+        Host.RunFrame();
     }
 }

@@ -9,24 +9,21 @@ using static Foilbound.Game.Foundation.RemoteParameterManager.RemoteParamterConf
 namespace Foilbound.Game.Tests.Cards;
 
 /// <summary>A headless run of the card loop's managers (feature table, economy, card store, levels, pack rules) on a manual clock, with fresh game statics.</summary>
-[Collection(GameStaticsCollection.Name)]
-public abstract class ShopTest : IDisposable
+public abstract class ShopTest : GameTest
 {
     private readonly Dictionary<string, RemoteParameterManager.RemoteParamterConfig> _flags = new();
-    private HeadlessTestHost? _test;
 
-    protected HeadlessTestHost Test => _test!;
-
-    protected EngineHost Host => Test.Host;
+    protected ShopTest()
+        : base(start: false)
+    {
+    }
 
     protected CardDatabase Store => CardDatabase.instance!;
 
     /// <summary>Starts a run with the shipped content and the given feature flags, and runs its first frame.</summary>
     protected void Start(bool fakeMultiplayer = true, bool levelMode = false, bool vipOffer = true, bool alternative = false, EngineOptions? options = null)
     {
-        ResetStatics();
-        _test?.Dispose();
-        _test = new HeadlessTestHost(options ?? new EngineOptions { Seed = 77 });
+        StartHost(options ?? new EngineOptions { Seed = 77 });
         _flags.Clear();
         foreach (var (id, on) in new[]
                  {
@@ -51,22 +48,4 @@ public abstract class ShopTest : IDisposable
 
     /// <summary>Changes a feature flag of the running game.</summary>
     protected void SetFlag(string id, bool on) => _flags[id].boolValue = on;
-
-    /// <summary>Creates an object in the active scene.</summary>
-    protected SceneObject Create(string name, SceneObject? parent = null) => Host.Scenes.ActiveScene.CreateObject(name, parent?.Transform);
-
-    public virtual void Dispose()
-    {
-        _test?.Dispose();
-        ResetStatics();
-        GC.SuppressFinalize(this);
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetForTests();
-        CardStatics.ResetForTests();
-        MetaStatics.ResetForTests();
-        UiStatics.ResetForTests();
-    }
 }

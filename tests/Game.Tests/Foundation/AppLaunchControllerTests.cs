@@ -12,7 +12,7 @@ public sealed class AppLaunchControllerTests : GameTest
 
     private void Launch(EngineOptions? options = null, float? limit = null)
     {
-        if (options != null) Start(options);
+        if (options != null) StartHost(options);
         GameScenes.RegisterAll(Host);
         Host.Scenes.LoadScene(GameScenes.FirstScene);
         Host.RunFrame();

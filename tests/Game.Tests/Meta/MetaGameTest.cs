@@ -12,26 +12,20 @@ namespace Foilbound.Game.Tests.Meta;
 
 /// <summary>A run of the shop's meta-game on a headless host with a manual wall clock: the shipped feature table, economy tables and card store, plus what a test adds.</summary>
 /// <remarks>The data folder outlives <see cref="Restart"/>, which is a new launch of the app on the same saves.</remarks>
-[Collection(GameStaticsCollection.Name)]
-public abstract class MetaGameTest : IDisposable
+public abstract class MetaGameTest : GameTest
 {
     public const int Seed = 4321;
 
     /// <summary>The wall-clock time every run starts at unless a test says otherwise.</summary>
     public static readonly DateTime Start = new(2026, 3, 10, 9, 30, 0, DateTimeKind.Local);
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "foilbound-meta-" + Guid.NewGuid().ToString("N"));
     private readonly Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
     private Action<Scene>? _build;
-    private EngineHost? _host;
 
-    protected MetaGameTest() => Directory.CreateDirectory(_dataDir);
-
-    protected EngineHost Host => _host ?? throw new InvalidOperationException("Launch the run first.");
-
-    protected LogCapture Capture { get; private set; } = new();
-
-    protected ManualClock Clock { get; private set; } = new();
+    protected MetaGameTest()
+        : base(start: false)
+    {
+    }
 
     protected CardDatabase Store => CardDatabase.instance!;
 
@@ -46,15 +40,8 @@ public abstract class MetaGameTest : IDisposable
     protected void Launch(Action<Scene>? build = null, DateTime? now = null)
     {
         _build = build;
-        Stop();
-        ResetStatics();
-        Capture = new LogCapture();
-        Clock = new ManualClock(now: now ?? Start);
-        var log = new EngineLog(console: false);
-        log.AddSink(Capture);
-        _host = new EngineHost(new EngineOptions { DataDir = _dataDir, Headless = true, Seed = Seed }, Clock, new HeadlessBackend(), log);
-
-        var scene = _host.Scenes.ActiveScene;
+        StartHost(new EngineOptions { Seed = Seed }, now ?? Start, keepSaves: true);
+        var scene = Host.Scenes.ActiveScene;
         var game = scene.CreateObject("Game");
         game.SetActive(false);
         var table = game.AddComponent<RemoteParameterManager>();
@@ -65,7 +52,7 @@ public abstract class MetaGameTest : IDisposable
         game.AddComponent<CardDatabase>();
         game.SetActive(true);
         build?.Invoke(scene);
-        _host.RunFrame();
+        Host.RunFrame();
     }
 
     /// <summary>Quits and launches again on the same saves, flags and objects, at the current wall-clock time unless another is given.</summary>
@@ -86,38 +73,6 @@ public abstract class MetaGameTest : IDisposable
         return saved;
     }
 
-    /// <summary>The text stored under a preferences key, or null.</summary>
-    protected string? Stored(string key) => Host.Preferences.HasKey(key) ? Host.Preferences.GetString(key) : null;
-
     /// <summary>Whether an information line of the run contains the text.</summary>
     protected bool Logged(string text) => Capture.Contains(text);
-
-    public virtual void Dispose()
-    {
-        Stop();
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held open; the folder is in the temp area and harmless.
-        }
-
-        GC.SuppressFinalize(this);
-    }
-
-    private void Stop()
-    {
-        _host?.Dispose();
-        _host = null;
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetForTests();
-        CardStatics.ResetForTests();
-        MetaStatics.ResetForTests();
-    }
 }

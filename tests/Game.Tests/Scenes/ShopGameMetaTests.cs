@@ -14,15 +14,12 @@ using Album = Foilbound.Game.Cards.Binder;
 namespace Foilbound.Game.Tests.Scenes;
 
 /// <summary>The real shop scene, loaded headless the way the app loads it, with the meta-game the shop builder adds.</summary>
-[Collection(GameStaticsCollection.Name)]
-public sealed class ShopGameMetaTests : IDisposable
+public sealed class ShopGameMetaTests : GameTest
 {
-    private readonly HeadlessTestHost _test;
-
     public ShopGameMetaTests()
+        : base(start: false)
     {
-        ResetStatics();
-        _test = new HeadlessTestHost(new EngineOptions { Seed = 11 });
+        StartHost(new EngineOptions { Seed = 11 });
         Host.Preferences.SetInt(FTUEManager.IsFTUECompleteKey, 1);
         Host.Preferences.SetInt("first.time.binder", 1);
         GameScenes.RegisterAll(Host);
@@ -30,8 +27,6 @@ public sealed class ShopGameMetaTests : IDisposable
         Assert.True(Host.RunUntil(() => Host.Scenes.IsLoaded(GlobalScene.ShopSceneName) && UIHUD.instance != null, 3000));
         Host.RunFrames(30);
     }
-
-    private EngineHost Host => _test.Host;
 
     [Fact]
     public void The_shop_comes_up_with_the_hud_the_album_totals_and_the_calendar_of_the_first_visit_after_the_first_time_flow()
@@ -53,7 +48,7 @@ public sealed class ShopGameMetaTests : IDisposable
             Assert.Equal("DAY " + (i + 1), look.day!.Text);
         }
 
-        Assert.Empty(_test.Capture.Messages(LogLevel.Error));
+        Assert.Empty(Capture.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -68,7 +63,7 @@ public sealed class ShopGameMetaTests : IDisposable
         Assert.Equal(money + DailyRewardManager.GetRewardCoins(1), Currencies.money.amount);
         Assert.False(calendar.isVisible);
         Assert.Equal(2, DailyRewardManager.currentDay);
-        Assert.True(_test.Capture.Contains(DailyRewardManager.CollectedMessage + "1"));
+        Assert.True(Capture.Contains(DailyRewardManager.CollectedMessage + "1"));
     }
 
     [Fact]
@@ -159,18 +154,4 @@ public sealed class ShopGameMetaTests : IDisposable
     }
 
     private static CardDatabase Store => CardDatabase.instance!;
-
-    public void Dispose()
-    {
-        _test.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetForTests();
-        CardStatics.ResetForTests();
-        MetaStatics.ResetForTests();
-        UiStatics.ResetForTests();
-    }
 }

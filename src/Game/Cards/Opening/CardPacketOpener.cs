@@ -1,6 +1,7 @@
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation;
@@ -57,8 +58,10 @@ public sealed partial class CardPacketOpener : MiniGame
     private static readonly Vector3 NormalCameraAngles = new(32.491f, 0f, 0f);
     private static readonly Vector3 AlternativeCameraPosition = new(4.42f, 11.48f, 1.62f);
 
+    private static readonly HostLocal<CardPacketOpener?> _instance = new();
+
     /// <summary>The live opener, set at creation.</summary>
-    public static CardPacketOpener? instance { get; private set; }
+    public static CardPacketOpener? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The opener camera's transform.</summary>
     public Transform? cam;
@@ -379,6 +382,4 @@ public sealed partial class CardPacketOpener : MiniGame
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
-
-    internal static void ResetStatics() => instance = null;
 }

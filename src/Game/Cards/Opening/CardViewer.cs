@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
@@ -49,8 +50,10 @@ public sealed class CardViewer : MiniGame
     private static readonly Placement Normal = new(new Vector3(4.448f, 12.687f, 2.235f), 32.491f, new Vector3(0.318f, 8.697f, 6.815f), 0f, new Vector3(0f, -0.059f, -0.147f), -24.14f, true);
     private static readonly Placement Alternative = new(new Vector3(4.448f, 11.925f, 2.312f), 0.053f, new Vector3(0.318f, 10.268f, 7.949f), -25.294f, new Vector3(0f, 0.059f, -0.147f), -25.294f, false);
 
+    private static readonly HostLocal<CardViewer?> _instance = new();
+
     /// <summary>The live reveal, set at creation.</summary>
-    public static CardViewer? instance { get; private set; }
+    public static CardViewer? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The swipe reader that turns up the next card.</summary>
     public SimpleSwipeManager? swipeManager;
@@ -174,8 +177,6 @@ public sealed class CardViewer : MiniGame
         if (idle > CardPacketOpener.HintDelay && CardPacketOpener.ShowsSwipeHints) help.SetActive(true);
         else if (idle < CardPacketOpener.HintDelay && currentCard > 0) help.SetActive(false);
     }
-
-    internal static void ResetStatics() => instance = null;
 
     private void SpawnView(Vector3 localPosition)
     {

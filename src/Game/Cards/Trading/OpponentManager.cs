@@ -1,5 +1,6 @@
 using System.Globalization;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Utilities;
@@ -12,8 +13,10 @@ public sealed class OpponentManager : Component
     /// <summary>The name given when no manager exists.</summary>
     public const string DefaultName = "OPPONENT";
 
+    private static readonly HostLocal<OpponentManager?> _instance = new();
+
     /// <summary>The live manager, set when it is created.</summary>
-    public static OpponentManager? instance { get; private set; }
+    public static OpponentManager? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The flag pictures to draw from.</summary>
     public List<Texture> flags = new();
@@ -21,8 +24,10 @@ public sealed class OpponentManager : Component
     /// <summary>The base names to draw from.</summary>
     public List<string> names = new();
 
+    private static readonly HostLocal<(string name, Texture? flag)?> _lastUser = new();
+
     /// <summary>The partner drawn last, kept so the duel can show the one that was "found" for it; none before the first draw.</summary>
-    public static (string name, Texture? flag)? lastUser { get; private set; }
+    public static (string name, Texture? flag)? lastUser { get => _lastUser.Value; private set => _lastUser.Value = value; }
 
     /// <summary>A random partner: a name from the list, sometimes written in digits and with a suffix, and a random flag.</summary>
     /// <remarks>Without a manager the partner is ("OPPONENT", no picture).</remarks>
@@ -60,11 +65,5 @@ public sealed class OpponentManager : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-    }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        lastUser = null;
     }
 }

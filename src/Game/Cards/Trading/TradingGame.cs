@@ -1,5 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
@@ -19,8 +20,10 @@ public sealed partial class TradingGame : Component
     /// <summary>How many of the player's strongest battle cards count as battle cards, and fill an empty hand.</summary>
     public const int BattleCardCount = 5;
 
+    private static readonly HostLocal<TradingGame?> _instance = new();
+
     /// <summary>The duel component, set at creation.</summary>
-    public static TradingGame? instance { get; private set; }
+    public static TradingGame? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The card view template of the opponent's table cards.</summary>
     public Card? cardTemplate;
@@ -136,8 +139,10 @@ public sealed partial class TradingGame : Component
     /// <summary>Whose turn it is.</summary>
     public GameState gameState;
 
+    private static readonly HostLocal<bool> _isActive = new();
+
     /// <summary>True from the start of a duel until it is won; the trade buttons listen only while it is true.</summary>
-    public static bool isActive;
+    public static bool isActive { get => _isActive.Value; set => _isActive.Value = value; }
 
     // The new cards whose value the start put into the haul; the final haul must not count them a second time.
     private readonly List<CardDatabase.Cards> _valuedNewCards = new();
@@ -190,12 +195,6 @@ public sealed partial class TradingGame : Component
 
     internal static IEnumerable<CardDatabase.SavedCard> StrongestBattleCards(CardDatabase store) =>
         store.savedBattleCards.list.OrderByDescending(card => card.instance.power).Take(BattleCardCount);
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        isActive = false;
-    }
 
     private void ZoomIn(CardMetaData? kind, CardDatabase.CardInstanceData? variant)
     {

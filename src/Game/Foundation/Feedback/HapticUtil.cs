@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Foilbound.Platform.Haptics;
 
 namespace Foilbound.Game.Foundation.Feedback;
@@ -9,8 +10,10 @@ public static class HapticUtil
     /// <summary>The preferences key of the player's haptics switch: 1 on (the default), 0 off.</summary>
     public const string HapticsEnabledKey = "haptics_enabled";
 
+    private static readonly HostLocal<float> _lastLimitedHaptic = new();
+
     /// <summary>The game time of the last limited haptic.</summary>
-    public static float lastLimitedHaptic;
+    public static float lastLimitedHaptic { get => _lastLimitedHaptic.Value; set => _lastLimitedHaptic.Value = value; }
 
     /// <summary>True unless the player switched haptics off.</summary>
     public static bool IsHapticsEnabled() => GameHost.Current.Preferences.GetInt(HapticsEnabledKey, 1) == 1;
@@ -36,6 +39,4 @@ public static class HapticUtil
     {
         for (var i = 0; i < 6; i++) CInvoker.InvokeDelayed(() => Haptic(type), i * 0.25f, "");
     }
-
-    internal static void ResetStatics() => lastLimitedHaptic = 0f;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Platform.Notifications;
 
 namespace Foilbound.Game.Foundation.Feedback;
@@ -27,8 +28,10 @@ public sealed partial class NotificationManager : Component
     /// <summary>The hours after which the reminder fires.</summary>
     public const double ReminderHours = 23;
 
+    private static readonly HostLocal<NotificationManager?> _instance = new();
+
     /// <summary>The live manager, set when created.</summary>
-    public static NotificationManager? instance { get; private set; }
+    public static NotificationManager? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The reminder texts, used in turn.</summary>
     public List<NotificationText> notificiations = new();
@@ -119,6 +122,4 @@ public sealed partial class NotificationManager : Component
             FireTime = Host.Time.Now + delay,
         }, id);
     }
-
-    internal static void ResetStatics() => instance = null;
 }

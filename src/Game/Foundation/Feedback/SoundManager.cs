@@ -1,6 +1,7 @@
 using System.Collections;
 using Foilbound.Engine;
 using Foilbound.Engine.Audio;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation.Utilities;
 
@@ -23,8 +24,10 @@ public sealed partial class SoundManager : Component
     /// <summary>The mixer level of sound off, in decibels.</summary>
     public const float OffDecibels = -80f;
 
+    private static readonly HostLocal<SoundManager?> _instance = new();
+
     /// <summary>The live manager.</summary>
-    public static SoundManager? instance { get; private set; }
+    public static SoundManager? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The template copied for every one-shot sound.</summary>
     public AudioSource? audioSource;
@@ -179,6 +182,4 @@ public sealed partial class SoundManager : Component
             yield return null;
         }
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -1,10 +1,14 @@
+using Foilbound.Engine.Hosting;
+
 namespace Foilbound.Game.Foundation.MiniGames;
 
 /// <summary>The mini-game list: the shared scene, the games and how the order is resumed.</summary>
 public sealed partial class MiniGameGlobal
 {
+    private static readonly HostLocal<MiniGameGlobal?> _instance = new();
+
     /// <summary>The first list loaded.</summary>
-    public static MiniGameGlobal? instance { get; private set; }
+    public static MiniGameGlobal? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>A scene loaded once as shared content; may be empty.</summary>
     public SceneReference globalScene = new();
@@ -26,6 +30,4 @@ public sealed partial class MiniGameGlobal
 
         if (instance != this) GameHost.Current.Log.Error("There is more than one MiniGameList in the project!");
     }
-
-    internal static void ResetStatics() => instance = null;
 }

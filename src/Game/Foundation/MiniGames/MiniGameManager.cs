@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Routines;
 using Foilbound.Engine.Scenes;
 using static Foilbound.Game.Foundation.MiniGames.MiniGameGlobal;
@@ -19,26 +20,40 @@ public sealed class MiniGameManager : Component
     /// <summary>The preferences key of the index of the current game in the order.</summary>
     public const string GameNumberKey = "MiniGame.CurrentGameNumber";
 
+    private static readonly HostLocal<MiniGameManager?> _instance = new();
+
     /// <summary>The live sequencer, set when created.</summary>
-    public static MiniGameManager? instance { get; private set; }
+    public static MiniGameManager? instance { get => _instance.Value; private set => _instance.Value = value; }
+
+    private static readonly HostLocal<MiniGameOld?> _currentGame = new();
 
     /// <summary>The game component of the shown game.</summary>
-    public static MiniGameOld? currentGame { get; private set; }
+    public static MiniGameOld? currentGame { get => _currentGame.Value; private set => _currentGame.Value = value; }
+
+    private static readonly HostLocal<MetaData?> _currentGameMetaData = new();
 
     /// <summary>The list entry of the shown game.</summary>
-    public static MetaData? currentGameMetaData { get; private set; }
+    public static MetaData? currentGameMetaData { get => _currentGameMetaData.Value; private set => _currentGameMetaData.Value = value; }
+
+    private static readonly HostLocal<Action> _onGameBegin = new(static () => static () => { });
 
     /// <summary>Raised when a game has begun.</summary>
-    public static event Action onGameBegin = static () => { };
+    public static event Action onGameBegin { add => _onGameBegin.Value += value; remove => _onGameBegin.Value = (_onGameBegin.Value - value)!; }
+
+    private static readonly HostLocal<Action<EventContext>> _onGameProgress = new(static () => static _ => { });
 
     /// <summary>Raised with the shown game's progress.</summary>
-    public static event Action<EventContext> onGameProgress = static _ => { };
+    public static event Action<EventContext> onGameProgress { add => _onGameProgress.Value += value; remove => _onGameProgress.Value = (_onGameProgress.Value - value)!; }
+
+    private static readonly HostLocal<Action<EventContext>> _onGameComplete = new(static () => static _ => { });
 
     /// <summary>Raised when the shown game completes.</summary>
-    public static event Action<EventContext> onGameComplete = static _ => { };
+    public static event Action<EventContext> onGameComplete { add => _onGameComplete.Value += value; remove => _onGameComplete.Value = (_onGameComplete.Value - value)!; }
+
+    private static readonly HostLocal<Action<EventContext>> _onGameFail = new(static () => static _ => { });
 
     /// <summary>Raised when the shown game fails.</summary>
-    public static event Action<EventContext> onGameFail = static _ => { };
+    public static event Action<EventContext> onGameFail { add => _onGameFail.Value += value; remove => _onGameFail.Value = (_onGameFail.Value - value)!; }
 
     /// <summary>Writes the sequencer's log lines.</summary>
     public bool debugLogEvents;
@@ -284,7 +299,7 @@ public sealed class MiniGameManager : Component
 
         Listen(currentGame);
         currentGame?.RaiseTransitionComplete();
-        onGameBegin();
+        _onGameBegin.Value();
         callback?.Invoke();
     }
 
@@ -387,13 +402,13 @@ public sealed class MiniGameManager : Component
         _listenedGame = null;
     }
 
-    private void OnProgress(EventContext context) => onGameProgress(context);
+    private void OnProgress(EventContext context) => _onGameProgress.Value(context);
 
-    private void OnFail(EventContext context) => onGameFail(context);
+    private void OnFail(EventContext context) => _onGameFail.Value(context);
 
     private void OnComplete(EventContext context)
     {
-        onGameComplete(context);
+        _onGameComplete.Value(context);
         Log("Game Complete");
         if (currentGameMetaData?.endGameBehaviour != EndGameBehaviour.AUTO_PROGRESS) return;
         Log("Moving to next game");
@@ -415,16 +430,5 @@ public sealed class MiniGameManager : Component
         if (instance != null && !instance.IsDestroyed) return instance;
         GameHost.Current.Log.Error("No mini-game sequencer is running.");
         return null;
-    }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        currentGame = null;
-        currentGameMetaData = null;
-        onGameBegin = static () => { };
-        onGameProgress = static _ => { };
-        onGameComplete = static _ => { };
-        onGameFail = static _ => { };
     }
 }

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 
 namespace Foilbound.Game.Foundation.Singletons;
 
@@ -6,22 +7,23 @@ namespace Foilbound.Game.Foundation.Singletons;
 /// <remarks>Copies found in violation of the pattern are all destroyed, with a logged error, and a fresh one takes their place.</remarks>
 public abstract class SafeInstancedManagerComponent<T> : Component where T : SafeInstancedManagerComponent<T>, new()
 {
-    private static T? _instance;
+    private static readonly HostLocal<T?> _instance = new();
 
     /// <summary>The live instance, found or created on first access after none was held.</summary>
     public static T instance
     {
         get
         {
-            if (IsLive(_instance)) return _instance!;
+            var held = _instance.Value;
+            if (held != null && !held.IsDestroyed) return held;
             var host = GameHost.Current;
             var found = host.FindObjectsOfType<T>();
             found.RemoveAll(static c => c.IsDestroyed);
             if (found.Count == 1)
             {
-                _instance = found[0];
-                _instance.Owner.Name = typeof(T).Name;
-                return _instance;
+                var adopted = found[0];
+                adopted.Owner.Name = typeof(T).Name;
+                return _instance.Value = adopted;
             }
 
             if (found.Count > 1)
@@ -31,13 +33,10 @@ public abstract class SafeInstancedManagerComponent<T> : Component where T : Saf
             }
 
             var obj = host.Scenes.ActiveScene.CreateObject(typeof(T).Name);
-            _instance = obj.AddComponent<T>();
+            var made = obj.AddComponent<T>();
             obj.MakePersistent();
-            return _instance;
+            return _instance.Value = made;
         }
-        set => _instance = value;
+        set => _instance.Value = value;
     }
-
-    // An instance of an earlier host (a finished run) counts as absent, like a destroyed one.
-    private static bool IsLive(T? candidate) => candidate != null && !candidate.IsDestroyed && candidate.Host == EngineHost.Current;
 }

@@ -1,12 +1,15 @@
 using System.Numerics;
+using Foilbound.Engine.Hosting;
 
 namespace Foilbound.Game.Foundation.Tweens;
 
 /// <summary>Moves an object's local position from a start to an end on game time.</summary>
 public sealed class AnimLocalPosition : BaseAnimate
 {
+    private static readonly HostLocal<float> _defaultTime = new(static () => 0.5f);
+
     /// <summary>The duration used when none is given, in seconds.</summary>
-    public static float defaultTime = 0.5f;
+    public static float defaultTime { get => _defaultTime.Value; set => _defaultTime.Value = value; }
 
     private Vector3 _start;
     private Vector3 _end;

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 
 namespace Foilbound.Game.Foundation.Utilities;
@@ -6,8 +7,10 @@ namespace Foilbound.Game.Foundation.Utilities;
 /// <summary>Colour schemes of a level; applying one sets the main camera's background to its sky colour.</summary>
 public sealed partial class ColorManager : Component
 {
+    private static readonly HostLocal<ColorManager?> _instance = new();
+
     /// <summary>The live manager, set when created.</summary>
-    public static ColorManager? instance { get; private set; }
+    public static ColorManager? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The schemes to choose from.</summary>
     public List<Scheme> colorSchemes = new();
@@ -32,6 +35,4 @@ public sealed partial class ColorManager : Component
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 
@@ -9,8 +10,10 @@ namespace Foilbound.Game.Foundation.Utilities;
 /// <remarks>Each effect template removes itself when its animation ends; the manager never destroys what it spawns.</remarks>
 public sealed class FXManager : Component
 {
+    private static readonly HostLocal<FXManager?> _instance = new();
+
     /// <summary>The live manager, set when created.</summary>
-    public static FXManager? instance { get; private set; }
+    public static FXManager? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The camera that renders the effects canvas.</summary>
     public Camera? fxCanvasCamera;
@@ -155,6 +158,4 @@ public sealed class FXManager : Component
             if (firstOnly) return;
         }
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Platform.Keyboard;
 
 namespace Foilbound.Game.Foundation.Utilities;
@@ -11,8 +12,10 @@ namespace Foilbound.Game.Foundation.Utilities;
 /// </remarks>
 public sealed partial class KeyboardInput : Component
 {
+    private static readonly HostLocal<KeyboardInput?> _instance = new();
+
     /// <summary>The live typing game, set when created.</summary>
-    public static KeyboardInput? instance { get; private set; }
+    public static KeyboardInput? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The open on-screen keyboard; none while closed.</summary>
     public TouchScreenKeyboard? keyboard;
@@ -104,6 +107,4 @@ public sealed partial class KeyboardInput : Component
             t.currentCharacter += skip.Length;
         }
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Scenes;
 
 namespace Foilbound.Game.Foundation.Utilities;
@@ -17,11 +18,15 @@ public sealed partial class LevelManager : Component
     /// <summary>The prestige cost when no manager sets another.</summary>
     public const double DefaultPrestigeCost = 100000;
 
+    private static readonly HostLocal<LevelManager?> _instance = new();
+
     /// <summary>The live manager, set when created.</summary>
-    public static LevelManager? instance { get; private set; }
+    public static LevelManager? instance { get => _instance.Value; private set => _instance.Value = value; }
+
+    private static readonly HostLocal<bool> _isVIPLevel = new();
 
     /// <summary>True while the VIP level is the current one.</summary>
-    public static bool isVIPLevel;
+    public static bool isVIPLevel { get => _isVIPLevel.Value; set => _isVIPLevel.Value = value; }
 
     /// <summary>The levels in order.</summary>
     public List<Level> levels = new();
@@ -118,11 +123,5 @@ public sealed partial class LevelManager : Component
         var done = callback;
         callback = null;
         done?.Invoke();
-    }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        isVIPLevel = false;
     }
 }

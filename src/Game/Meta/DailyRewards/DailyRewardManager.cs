@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Routines;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
@@ -56,11 +57,15 @@ public sealed class DailyRewardManager : Component
 
     private static readonly Action NoCollectHandler = static () => { };
 
+    private static readonly HostLocal<DailyRewardManager?> _instance = new();
+
     /// <summary>The live manager, set when it is created.</summary>
-    public static DailyRewardManager? instance { get; private set; }
+    public static DailyRewardManager? instance { get => _instance.Value; private set => _instance.Value = value; }
+
+    private static readonly HostLocal<Action> _onCollectDailyReward = new(static () => NoCollectHandler);
 
     /// <summary>Raised at each collection.</summary>
-    public static event Action onCollectDailyReward = NoCollectHandler;
+    public static event Action onCollectDailyReward { add => _onCollectDailyReward.Value += value; remove => _onCollectDailyReward.Value = (_onCollectDailyReward.Value - value)!; }
 
     /// <summary>The calendar's days, in day order.</summary>
     public List<DailyReward> rewards = new();
@@ -171,7 +176,7 @@ public sealed class DailyRewardManager : Component
 
         KeepCurrentDayInCalendar();
         Host.Preferences.SetString(LastCollectedKey, DailyRewardDates.ToText(Host.Time.Now));
-        onCollectDailyReward();
+        _onCollectDailyReward.Value();
 
         var reward = currentReward;
         reward.callback?.Invoke();
@@ -202,12 +207,6 @@ public sealed class DailyRewardManager : Component
     {
         if (_listening) GameEvents.onShopShown -= OnShopShown;
         if (instance == this) instance = null;
-    }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        onCollectDailyReward = NoCollectHandler;
     }
 
     /// <summary>Seconds since the last collection, or none when no readable date is stored.</summary>

@@ -1,5 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
@@ -32,10 +33,12 @@ public sealed partial class GameController : Component
     /// <summary>The message logged for an end angle outside the eight sectors.</summary>
     public const string NoRewardMessage = "There is no reward for this angle, please check angles";
 
-    private static GameController? _ins;
+    private static readonly HostLocal<GameController?> _ins = new();
+
+    private static readonly HostLocal<bool> _freeSpinComplete = new();
 
     /// <summary>Whether this period's free spin has been used; the HUD sets it while the countdown runs and clears it when the spin is free.</summary>
-    public static bool freeSpinComplete;
+    public static bool freeSpinComplete { get => _freeSpinComplete.Value; set => _freeSpinComplete.Value = value; }
 
     /// <summary>The eight pieces; piece i sits at position i.</summary>
     public PieceFeatures[] PiecesOfWheel = new PieceFeatures[PieceCount];
@@ -148,7 +151,7 @@ public sealed partial class GameController : Component
     private bool _listening;
 
     /// <summary>The first controller created.</summary>
-    public static GameController? ins => _ins;
+    public static GameController? ins => _ins.Value;
 
     /// <summary>Whether the extra spin was bought with a rewarded ad: "spinScreen.rewardedWatched" is 1.</summary>
     public static bool hasRewardedBeenWatched
@@ -240,7 +243,7 @@ public sealed partial class GameController : Component
     /// <inheritdoc/>
     protected override void OnCreate()
     {
-        _ins ??= this;
+        _ins.Value ??= this;
         UIHUD.OnWheelSpinBecameFree += OnSpinBecameFree;
         _listening = true;
     }
@@ -261,13 +264,7 @@ public sealed partial class GameController : Component
     protected override void OnDestroy()
     {
         if (_listening) UIHUD.OnWheelSpinBecameFree -= OnSpinBecameFree;
-        if (_ins == this) _ins = null;
-    }
-
-    internal static void ResetStatics()
-    {
-        _ins = null;
-        freeSpinComplete = false;
+        if (_ins.Value == this) _ins.Value = null;
     }
 
     /// <summary>Sets the coin amounts of the coin pieces from the best pack's cost.</summary>

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 
 namespace Foilbound.Game.Meta.Skins;
 
@@ -7,14 +8,18 @@ public sealed class ShopManager : Component
 {
     private static readonly Action<SkinManager.Skin> NoChangeHandler = static _ => { };
 
+    private static readonly HostLocal<ShopManager?> _instance = new();
+
     /// <summary>The live manager, set when it is created.</summary>
-    public static ShopManager? instance { get; private set; }
+    public static ShopManager? instance { get => _instance.Value; private set => _instance.Value = value; }
+
+    private static readonly HostLocal<Action<SkinManager.Skin>> _onChangeSkin = new(static () => NoChangeHandler);
 
     /// <summary>Raised with the skin the player activates.</summary>
-    public static event Action<SkinManager.Skin> onChangeSkin = NoChangeHandler;
+    public static event Action<SkinManager.Skin> onChangeSkin { add => _onChangeSkin.Value += value; remove => _onChangeSkin.Value = (_onChangeSkin.Value - value)!; }
 
     /// <summary>Raises <see cref="onChangeSkin"/>.</summary>
-    internal static void ChangeSkin(SkinManager.Skin skin) => onChangeSkin(skin);
+    internal static void ChangeSkin(SkinManager.Skin skin) => _onChangeSkin.Value(skin);
 
     /// <inheritdoc/>
     protected override void OnCreate() => instance = this;
@@ -23,11 +28,5 @@ public sealed class ShopManager : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-    }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        onChangeSkin = NoChangeHandler;
     }
 }

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Meta.Skins;
@@ -9,8 +10,10 @@ public sealed class UIShop : UIBaseScreen
     /// <summary>The text logged before the type and id of a skin that the catalogue does not hold.</summary>
     public const string MissingSkinMessage = "Attempting to activate a non-existant skin: ";
 
+    private static readonly HostLocal<UIShop?> _instance = new();
+
     /// <summary>The live shop, set when it is created.</summary>
-    public static UIShop? instance { get; private set; }
+    public static UIShop? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The skins of the type shown.</summary>
     public SkinManager.skinnedObject? selectedSkin;
@@ -55,6 +58,4 @@ public sealed class UIShop : UIBaseScreen
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

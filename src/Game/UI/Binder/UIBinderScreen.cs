@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
@@ -14,8 +15,10 @@ public sealed class UIBinderScreen : UIBaseScreen
     /// <summary>The colour of the dots of families that hold new cards.</summary>
     public static readonly Color NewFamilyColor = new(1f, 0f, 0f);
 
+    private static readonly HostLocal<UIBinderScreen?> _instance = new();
+
     /// <summary>The live screen, set when it is created.</summary>
-    public static UIBinderScreen? instance { get; private set; }
+    public static UIBinderScreen? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The dot template, hidden at the first frame; its copies go under its parent.</summary>
     public SceneObject? paginationTemplate;
@@ -86,6 +89,4 @@ public sealed class UIBinderScreen : UIBaseScreen
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
 using Foilbound.Sdk.Studio;
 
@@ -14,8 +15,10 @@ public sealed class UIRatingScreen : UIBaseScreen
     /// <summary>The preferences key of the "later" reminder: local-time ticks as decimal text.</summary>
     public const string RateReminderKey = "rate_reminder";
 
+    private static readonly HostLocal<UIRatingScreen?> _instance = new();
+
     /// <summary>The live prompt, set when it is created.</summary>
-    public static UIRatingScreen? instance { get; private set; }
+    public static UIRatingScreen? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The store page's address, before the app's store identifier.</summary>
     public const string StorePagePrefix = "https://play.google.com/store/apps/details?id=";
@@ -113,6 +116,4 @@ public sealed class UIRatingScreen : UIBaseScreen
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

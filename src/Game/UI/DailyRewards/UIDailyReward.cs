@@ -1,5 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
@@ -13,8 +14,10 @@ public sealed class UIDailyReward : UIBaseScreen
     /// <summary>The number of days laid out from the top-row template.</summary>
     public const int TopRowDays = 3;
 
+    private static readonly HostLocal<UIDailyReward?> _instance = new();
+
     /// <summary>The live calendar, set when it is created.</summary>
-    public static UIDailyReward? instance { get; private set; }
+    public static UIDailyReward? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The cell template of the first three days.</summary>
     public UIDailyRewardItem? uiListItemTopRow;
@@ -121,6 +124,4 @@ public sealed class UIDailyReward : UIBaseScreen
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

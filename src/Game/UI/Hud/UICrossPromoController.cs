@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation;
 using Foilbound.Platform;
@@ -16,11 +17,15 @@ public sealed class UICrossPromoController : Component
     /// <summary>The analytics event of an attempt made before the cross-promotion service runs.</summary>
     public const string CoreNotInitialisedEvent = "cross_promo_core_not_initialised";
 
+    private static readonly HostLocal<UICrossPromoController?> _instance = new();
+
     /// <summary>The live square, set when it is created.</summary>
-    public static UICrossPromoController? instance { get; private set; }
+    public static UICrossPromoController? instance { get => _instance.Value; private set => _instance.Value = value; }
+
+    private static readonly HostLocal<bool> _adsShown = new();
 
     /// <summary>Whether an ad has been shown in this app run.</summary>
-    public static bool adsShown;
+    public static bool adsShown { get => _adsShown.Value; set => _adsShown.Value = value; }
 
     /// <summary>The picture that shows the ad.</summary>
     public RawImage? adSquare;
@@ -70,12 +75,6 @@ public sealed class UICrossPromoController : Component
     {
         if (_listening) GameEvents.onShopShown -= ShowObject;
         if (instance == this) instance = null;
-    }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        adsShown = false;
     }
 
     private static void Track(string name) =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
@@ -45,16 +46,22 @@ public sealed class UIHUD : UIBaseScreen
     public const string AchievementButtonParameter = "AchievementButton";
 
     private static readonly Action NoFreeSpinHandler = static () => { };
-    private static string? _reportedBadSpinText;
+    private static readonly HostLocal<string?> _reportedBadSpinText = new();
+
+    private static readonly HostLocal<UIHUD?> _instance = new();
 
     /// <summary>The live HUD, set when it is created.</summary>
-    public static UIHUD? instance { get; private set; }
+    public static UIHUD? instance { get => _instance.Value; private set => _instance.Value = value; }
+
+    private static readonly HostLocal<bool> _spinIsFree = new();
 
     /// <summary>Whether the free spin is available; false at the start of every run.</summary>
-    public static bool spinIsFree;
+    public static bool spinIsFree { get => _spinIsFree.Value; set => _spinIsFree.Value = value; }
+
+    private static readonly HostLocal<Action> _onWheelSpinBecameFree = new(static () => NoFreeSpinHandler);
 
     /// <summary>Raised on the first frame the free spin is available after a countdown (or at the start of a run).</summary>
-    public static event Action OnWheelSpinBecameFree = NoFreeSpinHandler;
+    public static event Action OnWheelSpinBecameFree { add => _onWheelSpinBecameFree.Value += value; remove => _onWheelSpinBecameFree.Value = (_onWheelSpinBecameFree.Value - value)!; }
 
     /// <summary>The binder album.</summary>
     public Binder? binder;
@@ -163,22 +170,14 @@ public sealed class UIHUD : UIBaseScreen
         if (instance == this) instance = null;
     }
 
-    internal static void ResetStatics()
-    {
-        instance = null;
-        spinIsFree = false;
-        OnWheelSpinBecameFree = NoFreeSpinHandler;
-        _reportedBadSpinText = null;
-    }
-
     /// <summary>The stored next-spin time in ticks; unreadable text counts as 0 (the spin is free) and is logged once.</summary>
     internal static long NextSpinTicks()
     {
         var text = nextSpinTime;
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks)) return ticks;
-        if (_reportedBadSpinText != text)
+        if (_reportedBadSpinText.Value != text)
         {
-            _reportedBadSpinText = text;
+            _reportedBadSpinText.Value = text;
             GameHost.Current.Log.Error($"The stored next free spin '{text}' under '{NextSpinKey}' is not a tick count; the spin counts as free.");
         }
 
@@ -202,7 +201,7 @@ public sealed class UIHUD : UIBaseScreen
             if (!spinIsFree)
             {
                 spinIsFree = true;
-                OnWheelSpinBecameFree();
+                _onWheelSpinBecameFree.Value();
             }
 
             return;

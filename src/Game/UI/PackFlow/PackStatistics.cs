@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
@@ -15,15 +16,15 @@ public static class PackStatistics
     /// <summary>The analytics event of a newly highest tier bought, followed by the tier.</summary>
     public const string BoughtTierEventPrefix = "Bought_Pack_Tier_";
 
-    private static readonly string[] RareChances =
-    {
+    private static readonly ImmutableArray<string> RareChances =
+    [
         "5% Chance Rare",
         "10% Chance Rare",
         "25% Chance Rare",
         "50% Chance Rare",
         "100% Chance Rare",
         "100% Chance Rare",
-    };
+    ];
 
     /// <summary>"12% Chance SHINY": the table's shiny chance (doubled while the double-shiny offer holds) plus the pack's modifier, as a whole percentage.</summary>
     public static string ShinyChanceText(GameBalance.Data table, CardDatabase.CardPackMetaData pack, bool doubled)

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 
@@ -14,8 +15,10 @@ public class UIOpenPacketScreen : UIBaseScreen
     /// <summary>The animator parameter of the next button.</summary>
     public const string NextParameter = "Next";
 
+    private static readonly HostLocal<UIOpenPacketScreen?> _instance = new();
+
     /// <summary>The live screen, set at creation.</summary>
-    public static UIOpenPacketScreen? instance { get; private set; }
+    public static UIOpenPacketScreen? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The rightward swipe hint (alternative art set, and the idle hint of every tear).</summary>
     public SceneObject? helpSwipeRight;
@@ -65,8 +68,6 @@ public class UIOpenPacketScreen : UIBaseScreen
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 
     private void ApplyArtSet()
     {

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation.Feedback;
@@ -11,8 +12,10 @@ public class UISelectCardScreen : UIBaseScreen
     /// <summary>The animator parameter of the select button.</summary>
     public const string SelectParameter = "Select";
 
+    private static readonly HostLocal<UISelectCardScreen?> _instance = new();
+
     /// <summary>The live screen, set at creation.</summary>
-    public static UISelectCardScreen? instance { get; private set; }
+    public static UISelectCardScreen? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The select button.</summary>
     public Button? selectButton;
@@ -50,6 +53,4 @@ public class UISelectCardScreen : UIBaseScreen
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

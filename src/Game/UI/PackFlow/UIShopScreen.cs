@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
@@ -42,8 +43,10 @@ public class UIShopScreen : UIBaseScreen
 
     private Action<CardDatabase.CardPackMetaData>? _selectedHandler;
 
+    private static readonly HostLocal<UIShopScreen?> _instance = new();
+
     /// <summary>The live shop screen, set at creation.</summary>
-    public static UIShopScreen? instance { get; private set; }
+    public static UIShopScreen? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The buy button; its first text shows the price.</summary>
     public Button? buyButton;
@@ -249,8 +252,6 @@ public class UIShopScreen : UIBaseScreen
         _selectedHandler = null;
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 
     // Whatever path reaches the buy, a pack the money does not cover is refused, so the won duel can never charge more than the player holds.
     private bool CanAffordSelected()

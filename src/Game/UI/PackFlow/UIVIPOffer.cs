@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
@@ -29,8 +30,10 @@ public class UIVIPOffer : UIBaseScreen
     /// <summary>The real seconds between two checks for an offer video.</summary>
     public const float RewardedPollInterval = 1f;
 
+    private static readonly HostLocal<UIVIPOffer?> _instance = new();
+
     /// <summary>The live offer, set at creation.</summary>
-    public static UIVIPOffer? instance { get; private set; }
+    public static UIVIPOffer? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The binder album, recounted when the offer hides.</summary>
     public Binder? binder;
@@ -237,8 +240,6 @@ public class UIVIPOffer : UIBaseScreen
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 
     private void OnVideoWatched(bool watched)
     {

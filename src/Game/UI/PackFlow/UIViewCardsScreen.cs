@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Routines;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
@@ -48,8 +49,10 @@ public class UIViewCardsScreen : UIBaseScreen
 
     private readonly List<Routine> _valueAnimations = new();
 
+    private static readonly HostLocal<UIViewCardsScreen?> _instance = new();
+
     /// <summary>The live screen, set at creation.</summary>
-    public static UIViewCardsScreen? instance { get; private set; }
+    public static UIViewCardsScreen? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The sell button.</summary>
     public Button? sellButton;
@@ -175,8 +178,6 @@ public class UIViewCardsScreen : UIBaseScreen
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 
     private void OnTryAgainWatched(bool watched)
     {

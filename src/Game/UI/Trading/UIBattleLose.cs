@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation.MiniGames;
 
 namespace Foilbound.Game.UI.Trading;
@@ -8,8 +9,10 @@ public sealed class UIBattleLose : UIBaseScreen
     /// <summary>The mini-game the continue button loads.</summary>
     public const string ShopGameId = "Shop";
 
+    private static readonly HostLocal<UIBattleLose?> _instance = new();
+
     /// <summary>The live screen, set at creation.</summary>
-    public static UIBattleLose? instance { get; private set; }
+    public static UIBattleLose? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>Reloads the mini-games, then loads the shop game.</summary>
     public void OnClickContinue() => MiniGameManager.ReloadGames(() => MiniGameManager.LoadMiniGame(ShopGameId, null));
@@ -26,6 +29,4 @@ public sealed class UIBattleLose : UIBaseScreen
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

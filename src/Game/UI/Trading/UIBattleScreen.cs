@@ -1,5 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Foundation;
@@ -26,8 +27,10 @@ public sealed partial class UIBattleScreen : UIBaseScreen
     /// <summary>The game seconds the gauge takes to move.</summary>
     public const float GaugeSeconds = 0.3f;
 
+    private static readonly HostLocal<UIBattleScreen?> _instance = new();
+
     /// <summary>The live screen, set at creation.</summary>
-    public static UIBattleScreen? instance { get; private set; }
+    public static UIBattleScreen? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The marker shown while a dragged card can be played.</summary>
     public SceneObject? playCard;
@@ -179,8 +182,6 @@ public sealed partial class UIBattleScreen : UIBaseScreen
         CancelPendingSkip();
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 
     private void ShowHint(SceneObject? hint, bool on)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Routines;
 using Foilbound.Engine.UI;
@@ -44,8 +45,10 @@ public sealed class UIBattleWin : UIBaseScreen
     /// <summary>The bar's length that positions are measured against.</summary>
     public const float BarLength = 800f;
 
+    private static readonly HostLocal<UIBattleWin?> _instance = new();
+
     /// <summary>The live screen, set at creation.</summary>
-    public static UIBattleWin? instance { get; private set; }
+    public static UIBattleWin? instance { get => _instance.Value; private set => _instance.Value = value; }
 
     /// <summary>The haul text of the simple info box.</summary>
     public Label? moneyAmount;
@@ -224,8 +227,6 @@ public sealed class UIBattleWin : UIBaseScreen
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 
     private void EnableAfterDelay()
     {

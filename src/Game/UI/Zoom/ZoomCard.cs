@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Routines;
@@ -31,14 +32,20 @@ public sealed class ZoomCard : Component
     /// <summary>The reach of the tap ray.</summary>
     public const float TapDistance = 1000f;
 
+    private static readonly HostLocal<Action<CardMetaData?, CardDatabase.CardInstanceData?>?> _onZoomCard = new();
+
     /// <summary>Raised at the tap that zooms a card, with its kind and variant.</summary>
-    public static event Action<CardMetaData?, CardDatabase.CardInstanceData?>? onZoomCard;
+    public static event Action<CardMetaData?, CardDatabase.CardInstanceData?> onZoomCard { add => _onZoomCard.Value += value; remove => _onZoomCard.Value -= value; }
+
+    private static readonly HostLocal<Action?> _onUnzoomCard = new();
 
     /// <summary>Raised when a zoomed card is back in place.</summary>
-    public static event Action? onUnzoomCard;
+    public static event Action onUnzoomCard { add => _onUnzoomCard.Value += value; remove => _onUnzoomCard.Value -= value; }
+
+    private static readonly HostLocal<bool> _blockZooming = new();
 
     /// <summary>While true no card starts a zoom.</summary>
-    public static bool blockZooming;
+    public static bool blockZooming { get => _blockZooming.Value; set => _blockZooming.Value = value; }
 
     /// <summary>The camera of the tap ray; the main camera when absent.</summary>
     public Camera? cam;
@@ -83,10 +90,10 @@ public sealed class ZoomCard : Component
     private bool _displaced;
 
     /// <summary>Raises <see cref="onZoomCard"/> as a tap that zooms a card does.</summary>
-    internal static void RaiseZoom(CardMetaData? kind, CardDatabase.CardInstanceData? variant) => onZoomCard?.Invoke(kind, variant);
+    internal static void RaiseZoom(CardMetaData? kind, CardDatabase.CardInstanceData? variant) => _onZoomCard.Value?.Invoke(kind, variant);
 
     /// <summary>Raises <see cref="onUnzoomCard"/> as a card that is back in place does.</summary>
-    internal static void RaiseUnzoom() => onUnzoomCard?.Invoke();
+    internal static void RaiseUnzoom() => _onUnzoomCard.Value?.Invoke();
 
     /// <inheritdoc/>
     protected override void OnCreate()
@@ -134,13 +141,6 @@ public sealed class ZoomCard : Component
     protected override void OnDestroy()
     {
         if (_holdsLock) Release();
-    }
-
-    internal static void ResetStatics()
-    {
-        onZoomCard = null;
-        onUnzoomCard = null;
-        blockZooming = false;
     }
 
     private bool IsTapOnThisCard()

@@ -93,6 +93,19 @@ public static class TextUtility
         return false;
     }
 
+    /// <summary>Tells whether the code point at an index (a surrogate pair read as one) has the bidirectional class R or AL.</summary>
+    public static bool IsCharacterRAndAlCat(string text, int index)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if ((uint)index >= (uint)text.Length)
+        {
+            return false;
+        }
+
+        var codePoint = char.IsSurrogatePair(text, index) ? char.ConvertToUtf32(text, index) : text[index];
+        return IsCharacterRAndAlCat(codePoint);
+    }
+
     /// <summary>Tells whether a code point's bidirectional class is R or AL.</summary>
     public static bool IsCharacterRAndAlCat(int codePoint) =>
         codePoint is >= FirstRightToLeftCodePoint and <= LastRightToLeftCodePoint && RightToLeftCodePoints.Contains(codePoint);

@@ -17,6 +17,7 @@ public sealed class CoreWebClient
     private int _busy;
     private int? _lastResponseStatus;
     private int? _lastFailureStatus;
+    private Dictionary<string, string>? _responseHeaders;
     private CancellationTokenSource? _cancellation;
     private Task _completion = Task.CompletedTask;
 
@@ -28,6 +29,9 @@ public sealed class CoreWebClient
 
     /// <summary>Gets or sets how long, in milliseconds, the server may take to answer.</summary>
     public int Timeout { get; set; } = 60000;
+
+    /// <summary>Gets or sets the transport transfers go through; the running host's when the client was made.</summary>
+    public HttpTransport Transport { get; set; } = HttpTransport.Current;
 
     /// <summary>Gets whether a transfer is running.</summary>
     public bool IsBusy => Volatile.Read(ref _busy) != 0;
@@ -41,6 +45,15 @@ public sealed class CoreWebClient
             {
                 return _lastResponseStatus ?? _lastFailureStatus ?? 400;
             }
+        }
+    }
+
+    /// <summary>Gets a header of the last response (names compared without regard to case), or null when it had none or no response arrived.</summary>
+    public string? GetResponseHeader(string name)
+    {
+        lock (_gate)
+        {
+            return _responseHeaders is not null && _responseHeaders.TryGetValue(name, out var value) ? value : null;
         }
     }
 
@@ -66,6 +79,7 @@ public sealed class CoreWebClient
         {
             _lastResponseStatus = null;
             _lastFailureStatus = null;
+            _responseHeaders = null;
             _cancellation = new CancellationTokenSource();
             var token = _cancellation.Token;
             _completion = Task.Run(() => DownloadAsync(address, fileName, token), CancellationToken.None);
@@ -95,7 +109,7 @@ public sealed class CoreWebClient
             HttpResponseMessage response;
             try
             {
-                response = await HttpTransport.Plain.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, headerWait.Token).ConfigureAwait(false);
+                response = await Transport.Plain.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, headerWait.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException e) when (!cancellation.IsCancellationRequested)
             {
@@ -105,9 +119,11 @@ public sealed class CoreWebClient
             using (response)
             {
                 var status = (int)response.StatusCode;
+                var headers = ResponseHeaders.Snapshot(response);
                 lock (_gate)
                 {
                     _lastResponseStatus = status;
+                    _responseHeaders = headers;
                 }
 
                 if (!response.IsSuccessStatusCode)

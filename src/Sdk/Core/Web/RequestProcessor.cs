@@ -27,7 +27,7 @@ public static class RequestProcessor
         var token = request.ExchangeToken;
         try
         {
-            var client = request.AutomaticDecompression ? HttpTransport.Decompressing : HttpTransport.Plain;
+            var client = request.AutomaticDecompression ? request.Transport.Decompressing : request.Transport.Plain;
             using var http = client.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).GetAwaiter().GetResult();
             request.KeepResponseHeaders(http);
             response.code = (int)http.StatusCode;

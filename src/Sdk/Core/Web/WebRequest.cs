@@ -78,6 +78,9 @@ public sealed class WebRequest
     /// <summary>Gets or sets whether gzip and deflate bodies are accepted and decoded.</summary>
     public bool AutomaticDecompression { get; set; }
 
+    /// <summary>Gets or sets the transport the request is sent through; the running host's when the request was made.</summary>
+    public HttpTransport Transport { get; set; } = HttpTransport.Current;
+
     /// <summary>Gets whether the response has arrived.</summary>
     public bool HasResponse => Response is not null;
 
@@ -168,12 +171,7 @@ public sealed class WebRequest
     /// <summary>Remembers the response headers.</summary>
     internal void KeepResponseHeaders(HttpResponseMessage response)
     {
-        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var (name, values) in response.Headers.Concat(response.Content.Headers))
-        {
-            headers[name] = string.Join(", ", values);
-        }
-
+        var headers = ResponseHeaders.Snapshot(response);
         lock (_gate)
         {
             _responseHeaders = headers;

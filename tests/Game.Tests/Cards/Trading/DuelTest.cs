@@ -14,7 +14,7 @@ namespace Foilbound.Game.Tests.Cards.Trading;
 /// Every card is worth its rarity: one pack tier of base value 10, rarity multipliers 1, 2, 4 and 10, shiny and first
 /// edition never rolled; a card new to the player is worth 1.25 times as much, rounded up.
 /// </remarks>
-public abstract class DuelTest : TradingTest
+public abstract class DuelTest : GameTest
 {
     public const double BaseValue = 10;
     public const double PackCost = 40;

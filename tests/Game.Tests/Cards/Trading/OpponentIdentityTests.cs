@@ -3,7 +3,7 @@ using Foilbound.Game.Cards.Trading;
 
 namespace Foilbound.Game.Tests.Cards.Trading;
 
-public sealed class OpponentIdentityTests : TradingTest
+public sealed class OpponentIdentityTests : GameTest
 {
     // Columns: base name, the five draws a to e, the number drawn when one is appended, the result.
     [Theory]

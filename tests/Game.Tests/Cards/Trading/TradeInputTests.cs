@@ -5,7 +5,7 @@ using Foilbound.Game.Cards.Trading;
 
 namespace Foilbound.Game.Tests.Cards.Trading;
 
-public sealed class TradeInputTests : TradingTest
+public sealed class TradeInputTests : GameTest
 {
     private static readonly Vector2 Centre = new(640, 360);
     private Vector2 _pointer = Centre;

@@ -26,7 +26,6 @@ public abstract class PackFlowTest : CardGameTest
     /// <summary>Starts a run with the shipped content and the art set, and feeds the scripted pointer.</summary>
     protected void StartRun(bool alternative = false, bool levelMode = false, bool cardProgression = false)
     {
-        UiStatics.ResetForTests();
         Start(levelMode: levelMode || cardProgression, cardProgression: cardProgression);
         SetFlag("isAlternativecards", alternative);
         var table = RemoteParameterManager.instance!.remoteParameters;
@@ -38,12 +37,6 @@ public abstract class PackFlowTest : CardGameTest
 
     /// <summary>Switches a feature parameter of the running game.</summary>
     protected void SetParameter(string id, bool on) => RemoteParameterManager.GetConfig(id).boolValue = on;
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        UiStatics.ResetForTests();
-    }
 
     /// <summary>Puts the pointer at a point with the button held or not and runs one frame.</summary>
     protected void Frame(float x, float y, bool held)
@@ -66,13 +59,7 @@ public abstract class PackFlowTest : CardGameTest
     }
 
     /// <summary>Runs frames until the given seconds have passed at the clock's frame step (real time, and game time at scale 1).</summary>
-    protected void RunSeconds(double seconds)
-    {
-        var frames = (int)Math.Ceiling(seconds / Clock.FrameStep - 1e-9);
-        Host.RunFrames(frames);
-    }
-
-    protected SceneObject Create(string name) => Host.Scenes.ActiveScene.CreateObject(name);
+    protected void RunSeconds(double seconds) => Test.RunSeconds(seconds);
 
     /// <summary>A card view template with its badges as children, inactive as scene data keeps templates.</summary>
     protected Card CardTemplate(string name, Transform? parent = null)

@@ -13,11 +13,12 @@ namespace Foilbound.Sdk.Tests.Core.Initialization;
 public sealed class ShippedStartupTests
 {
     [Fact]
-    public void The_shipped_configuration_starts_the_services_of_this_build_and_leaves_out_the_services_of_later_parts()
+    public void The_shipped_configuration_starts_the_services_of_this_build_in_order_and_leaves_out_the_services_of_later_parts()
     {
         using var engine = new SdkHost();
         using var log = new LogCapture();
         ThreadUtility.SetMainThreadId();
+        Halvimor.Metadata.SystemLocaleProvider.CultureInfo = System.Globalization.CultureInfo.GetCultureInfo("en-US");
         var tests = typeof(ShippedStartupTests).Assembly;
         CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests);
         NativeAdvertisementsJavaClass.Register(engine.Host.Bridge, new ScriptedNativeAdvertisements { Hold = true });
@@ -30,7 +31,9 @@ public sealed class ShippedStartupTests
                 $"Initialize service of type '{typeof(LoggerConfiguratorService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.ActivityService).FullName}'",
                 $"Initialize service of type '{typeof(ComponentHostService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.Localization.LocalizationService).FullName}'",
                 $"Initialize service of type '{typeof(InputService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.Assets.AssetsService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Metadata.ApplicationMetadataService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Advertisements.AdvertisementsService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Consent.ConsentService).FullName}'",
@@ -38,7 +41,7 @@ public sealed class ShippedStartupTests
             started);
         Assert.Equal("'Core' initialization finished with success.", log.Infos.Last());
         Assert.Empty(log.Errors);
-        Assert.Null(CoreLocator.Localization);
-        Assert.Null(CoreLocator.Assets);
+        Assert.IsType<Halvimor.Localization.LocalizationService>(CoreLocator.Localization);
+        Assert.IsType<Halvimor.Assets.AssetsService>(CoreLocator.Assets);
     }
 }

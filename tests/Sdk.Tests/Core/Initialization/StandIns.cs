@@ -98,19 +98,23 @@ public static class StandIns
 
     [RequiredServices]
     [InitializeAfterServices(typeof(ILoggerConfiguratorService), typeof(IDataService))]
-    public sealed class LocalizationService : StandInService, ILocalizationService
+    public sealed class LocalizationService : Halvimor.Localization.LocalizationService
     {
-        public string GetString(string key) => key;
+        protected override void Initialize(Action<bool> callback)
+        {
+            Started.Add(GetType());
+            callback(true);
+        }
     }
 
     [RequiredServices]
-    public sealed class AssetsService : StandInService, IAssetsService
+    public sealed class AssetsService : StandInService, IInertAssetsService
     {
     }
 
     /// <summary>An asset service whose start reports failure.</summary>
     [RequiredServices]
-    public sealed class FailingAssetsService : AsyncCoreService, IAssetsService
+    public sealed class FailingAssetsService : AsyncCoreService, IInertAssetsService
     {
         protected override void Initialize(Action<bool> callback) => callback(false);
 
@@ -119,7 +123,7 @@ public static class StandIns
 
     /// <summary>An asset service that reports the end of its start only when told to.</summary>
     [RequiredServices]
-    public sealed class SlowAssetsService : AsyncCoreService, IAssetsService
+    public sealed class SlowAssetsService : AsyncCoreService, IInertAssetsService
     {
         private Action<bool>? _pending;
 

@@ -5,9 +5,13 @@ using System.Text;
 namespace Foilbound.Sdk.Tests.Core.Web;
 
 /// <summary>
-/// A tiny HTTP/1.1 server on 127.0.0.1 with a free port, answering a few fixed routes; it stops itself when disposed,
-/// releasing every response it holds back.
+/// A tiny HTTP/1.1 server on 127.0.0.1 with a free port, answering a few fixed routes and the replies scripted for a
+/// path; it stops itself when disposed, releasing every response it holds back.
 /// </summary>
+/// <remarks>
+/// A scripted path answers its replies in order, one per request, and repeats the last one; a reply can hold back its
+/// headers for a while, so a client's time-out can be tried.
+/// </remarks>
 internal sealed class LoopbackHttpServer : IDisposable
 {
     public static readonly byte[] FileBody = Enumerable.Range(0, 200_000).Select(i => (byte)(i * 31 % 251)).ToArray();
@@ -15,7 +19,9 @@ internal sealed class LoopbackHttpServer : IDisposable
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _accepting;
+    private readonly Dictionary<string, Queue<ScriptedReply>> _scripts = [];
     private int _requests;
+    private int _disposed;
 
     public LoopbackHttpServer()
     {
@@ -34,8 +40,31 @@ internal sealed class LoopbackHttpServer : IDisposable
 
     public string Url(string pathAndQuery) => $"http://127.0.0.1:{Port}{pathAndQuery}";
 
+    /// <summary>Answers requests for a path (without its query) with these replies in order, repeating the last.</summary>
+    public void Script(string path, params ScriptedReply[] replies)
+    {
+        lock (_scripts)
+        {
+            _scripts[path] = new Queue<ScriptedReply>(replies);
+        }
+    }
+
+    /// <summary>Gets how many requests arrived for a path, whatever their query.</summary>
+    public int RequestsTo(string path)
+    {
+        lock (Received)
+        {
+            return Received.Count(line => line.Split(' ')[1].Split('?')[0] == path);
+        }
+    }
+
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        {
+            return;
+        }
+
         _stop.Cancel();
         _listener.Stop();
         _accepting.Wait(TimeSpan.FromSeconds(10));
@@ -77,6 +106,12 @@ internal sealed class LoopbackHttpServer : IDisposable
 
                 var target = requestLine.Split(' ')[1];
                 var path = target.Split('?')[0];
+                if (NextScripted(path) is { } reply)
+                {
+                    await AnswerAsync(stream, reply);
+                    return;
+                }
+
                 switch (path)
                 {
                     case "/file.bin":
@@ -110,6 +145,34 @@ internal sealed class LoopbackHttpServer : IDisposable
                 // The client went away or the server is stopping.
             }
         }
+    }
+
+    private ScriptedReply? NextScripted(string path)
+    {
+        lock (_scripts)
+        {
+            if (!_scripts.TryGetValue(path, out var replies) || replies.Count == 0)
+            {
+                return null;
+            }
+
+            return replies.Count > 1 ? replies.Dequeue() : replies.Peek();
+        }
+    }
+
+    private async Task AnswerAsync(NetworkStream stream, ScriptedReply reply)
+    {
+        if (reply.Delay > TimeSpan.Zero)
+        {
+            await Task.Delay(reply.Delay, _stop.Token);
+        }
+
+        var headers = (reply.ContentType is null ? string.Empty : $"Content-Type: {reply.ContentType}\r\n")
+            + string.Concat(reply.Headers.Select(h => h + "\r\n"));
+        var body = reply.Body ?? [];
+        await WriteHeadAsync(stream, reply.Status, body.Length, headers);
+        await stream.WriteAsync(body);
+        await stream.FlushAsync();
     }
 
     private static async Task<(string RequestLine, string Body)> ReadRequestAsync(NetworkStream stream, CancellationToken stop)

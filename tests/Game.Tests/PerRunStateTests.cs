@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Foilbound.Engine.Hosting;
+using Foilbound.Game.Foundation;
+using Halvimor;
+
+namespace Foilbound.Game.Tests;
+
+/// <summary>Per-run state of the game and the SDK lives in per-host slots, so a new host starts clean without reset lists.</summary>
+public sealed class PerRunStateTests
+{
+    /// <summary>Statics that are per process by nature, kept out of the per-host slots on purpose.</summary>
+    private static readonly HashSet<string> PerProcess = new(StringComparer.Ordinal)
+    {
+        // Pictures drawn from a name alone: the same texture in every run, so drawing them once per process is enough.
+        "Foilbound.Game.Cards.CardArt.Cache (mutable collection)",
+        "Foilbound.Game.UI.MetaPictures.Drawn (mutable collection)",
+
+        // The fixed money suffixes, a static array by the currency's own definition; nothing writes to it.
+        "Foilbound.Game.Meta.Currency.suffixes (mutable collection)",
+    };
+
+    public static TheoryData<string> Assemblies => new() { "Game" };
+
+    [Theory]
+    [MemberData(nameof(Assemblies))]
+    public void No_static_state_outside_the_per_host_slots(string assembly)
+    {
+        var offenders = StaticStateOutsideSlots(AssemblyNamed(assembly)).Where(f => !PerProcess.Contains(f)).ToList();
+        Assert.True(offenders.Count == 0, "Static state outside a HostLocal slot:\n" + string.Join("\n", offenders));
+    }
+
+    [Fact]
+    public void The_scan_finds_every_kind_of_static_state()
+    {
+        var found = StaticStateOutsideSlots(typeof(PerRunStateTests).Assembly)
+            .Where(f => f.StartsWith(typeof(Planted).FullName! + ".", StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal(
+            new[]
+            {
+                "Foilbound.Game.Tests.PerRunStateTests+Planted.Changed (static event)",
+                "Foilbound.Game.Tests.PerRunStateTests+Planted.Counter",
+                "Foilbound.Game.Tests.PerRunStateTests+Planted.Flag (static property)",
+                "Foilbound.Game.Tests.PerRunStateTests+Planted.Seen (mutable collection)",
+            },
+            found.Order(StringComparer.Ordinal));
+    }
+
+    private static Assembly AssemblyNamed(string name) => name switch
+    {
+        "Game" => typeof(GameEvents).Assembly,
+        "Sdk" => typeof(Core).Assembly,
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "Neither the game nor the SDK."),
+    };
+
+    /// <summary>Every static field that can hold per-run state and is not a slot, named "Type.member (kind)".</summary>
+    private static IEnumerable<string> StaticStateOutsideSlots(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            // Closure classes and iterator state machines hold only cached lambdas, which carry no state.
+            if (IsCompilerGenerated(type)) continue;
+            var events = type.GetEvents(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Select(e => e.Name)
+                .ToHashSet(StringComparer.Ordinal);
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsLiteral) continue;
+                if (field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(HostLocal<>) && field.IsInitOnly) continue;
+                var name = $"{type.FullName}.{MemberName(field)}";
+                if (events.Contains(field.Name)) yield return name + " (static event)";
+                else if (!field.IsInitOnly) yield return name + (IsBackingField(field) ? " (static property)" : "");
+                else if (IsMutableCollection(field.FieldType)) yield return name + " (mutable collection)";
+            }
+        }
+    }
+
+    private static bool IsCompilerGenerated(Type type) =>
+        type.IsDefined(typeof(CompilerGeneratedAttribute), false) || (type.DeclaringType is { } outer && IsCompilerGenerated(outer));
+
+    private static bool IsBackingField(FieldInfo field) => field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal);
+
+    private static string MemberName(FieldInfo field) => IsBackingField(field) ? field.Name[1..field.Name.IndexOf('>')] : field.Name;
+
+    // Arrays, lists, sets, dictionaries and weak tables can change behind a readonly field; read-only views cannot.
+    private static bool IsMutableCollection(Type type)
+    {
+        if (type.IsArray) return true;
+        if (type.IsInterface) return false;
+        if (type.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen") return false;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(ConditionalWeakTable<,>)) return true;
+        if (typeof(IList).IsAssignableFrom(type) || typeof(IDictionary).IsAssignableFrom(type)) return !IsReadOnlyWrapper(type);
+        return type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>)) && !IsReadOnlyWrapper(type);
+    }
+
+    private static bool IsReadOnlyWrapper(Type type) =>
+        type.Name.StartsWith("ReadOnly", StringComparison.Ordinal) && type.Namespace == "System.Collections.ObjectModel";
+
+    private static class Planted
+    {
+        private static readonly HostLocal<int> _slot = new();
+        private static readonly IReadOnlyList<int> _view = new[] { 1 };
+        private static readonly string _text = "fixed";
+        private const int Limit = 3;
+
+        public static int Counter = 1;
+
+        public static bool Flag { get; set; }
+
+        public static readonly List<string> Seen = new();
+
+        public static event Action? Changed;
+
+        public static int Slot => _slot.Value + _view[0] + _text.Length + Limit;
+
+        public static void Raise() => Changed?.Invoke();
+    }
+}
