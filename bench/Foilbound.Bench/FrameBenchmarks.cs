@@ -6,6 +6,7 @@ namespace Foilbound.Bench;
 
 /// <summary>One headless frame of a scene with 1,000 active objects, each with two updating components.</summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class FrameBenchmarks
 {
     private HeadlessTestHost _test = null!;

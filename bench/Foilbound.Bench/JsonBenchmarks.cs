@@ -7,6 +7,7 @@ namespace Foilbound.Bench;
 
 /// <summary>Reading and writing configuration-like JSON through the SDK's <see cref="Json"/> beside System.Text.Json's <see cref="JsonNode"/>.</summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class JsonBenchmarks
 {
     private string _text = string.Empty;
@@ -14,7 +15,7 @@ public class JsonBenchmarks
     private JsonNode _node = null!;
 
     /// <summary>Gets or sets the approximate document length in characters.</summary>
-    [Params(1_000, 1_000_000)]
+    [Params(1_000, 100_000, 1_000_000, 10_000_000)]
     public int Length { get; set; }
 
     /// <summary>Builds the document and the trees the write benchmarks start from.</summary>

@@ -12,6 +12,7 @@ namespace Foilbound.Bench;
 
 /// <summary>Rolling one player pack of the highest tier from the shipped catalogue and valuing every card in it.</summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class PackRollBenchmarks
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "foilbound-bench-" + Guid.NewGuid().ToString("N"));

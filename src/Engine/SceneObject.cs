@@ -130,9 +130,10 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Owner.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
 
@@ -147,6 +148,13 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Adds every component of a type on this object and its descendants, depth first, to a list the caller reuses.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
@@ -155,7 +163,8 @@ public sealed class SceneObject
             if (c is T t && !c.Destroyed) list.Add(t);
         }
 
-        foreach (var child in Transform.Children) child.Owner.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].Owner.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>Gets the first component of a type on this object or an ancestor.</summary>
@@ -174,9 +183,10 @@ public sealed class SceneObject
     /// <summary>Finds a direct child by name.</summary>
     public SceneObject? FindChild(string name)
     {
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.Owner.Name == name) return child.Owner;
+            if (children[i].Owner.Name == name) return children[i].Owner;
         }
 
         return null;

@@ -46,4 +46,17 @@ internal sealed class Screenshot
         var (r, g, b) = At(x, y);
         return Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance;
     }
+
+    /// <summary>The number of pixels whose colour differs from the same pixel of another screenshot of the same size.</summary>
+    public int DifferingPixels(Screenshot other)
+    {
+        if (other.Width != Width || other.Height != Height) return Width * Height;
+        var count = 0;
+        for (var i = 0; i < _image.Data.Length; i += 4)
+        {
+            if (_image.Data[i] != other._image.Data[i] || _image.Data[i + 1] != other._image.Data[i + 1] || _image.Data[i + 2] != other._image.Data[i + 2]) count++;
+        }
+
+        return count;
+    }
 }

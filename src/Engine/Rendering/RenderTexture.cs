@@ -27,6 +27,9 @@ public sealed class RenderTexture : Texture
     /// <summary>True once <see cref="Release"/> has freed its GPU copy; drawing into it again makes a new one.</summary>
     public bool IsReleased { get; private set; }
 
+    /// <summary>The drawing frame in which the texture was last on screen; cameras drawing into it skip other frames.</summary>
+    internal int ShownFrame { get; set; } = -1;
+
     /// <summary>Bumped on each release so backends know the GPU copy has to go.</summary>
     internal int ReleaseCount { get; private set; }
 

@@ -10,6 +10,7 @@ public sealed class Fonts
     private readonly string _contentRoot;
     private readonly EngineLog _log;
     private readonly Dictionary<string, FontMetrics> _metrics = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _fullPaths = new(StringComparer.Ordinal);
 
     internal Fonts(string contentRoot, EngineLog log)
     {
@@ -23,8 +24,12 @@ public sealed class Fonts
     /// <summary>The full path of a font's file.</summary>
     public string ResolvePath(FontAsset? font)
     {
+        // Asked for every run of text drawn, so each path is combined once.
         var path = (font ?? Default).Path;
-        return Path.IsPathRooted(path) ? path : Path.Combine(_contentRoot, path);
+        if (_fullPaths.TryGetValue(path, out var full)) return full;
+        full = Path.IsPathRooted(path) ? path : Path.Combine(_contentRoot, path);
+        _fullPaths[path] = full;
+        return full;
     }
 
     /// <summary>True when the font's file was read (false: measuring falls back to an approximation).</summary>

@@ -60,13 +60,21 @@ public sealed class Image : Graphic
     internal List<Vector2> FillPolygon()
     {
         var points = new List<Vector2>(8);
+        FillPolygon(points);
+        return points;
+    }
+
+    /// <summary>Puts the filled polygon into a list the caller reuses; the list is cleared first.</summary>
+    internal void FillPolygon(List<Vector2> points)
+    {
+        points.Clear();
         if (ImageType == ImageType.Simple || _fillAmount >= 1f)
         {
             AddRect(points, 0, 0, 1, 1);
-            return points;
+            return;
         }
 
-        if (_fillAmount <= 0f) return points;
+        if (_fillAmount <= 0f) return;
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
@@ -81,8 +89,6 @@ public sealed class Image : Graphic
                 AddRadial(points);
                 break;
         }
-
-        return points;
     }
 
     private void AddRadial(List<Vector2> points)

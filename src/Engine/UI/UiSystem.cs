@@ -15,6 +15,9 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiDrawItem> _items = new();
     private readonly List<Canvas> _roots = new();
+    private readonly List<Canvas> _layoutCanvases = new();
+    private readonly List<IModalOverlay> _overlayCopy = new();
+    private readonly List<List<int>> _rootKeys = new();
     private readonly List<(LayoutGroup Group, int Depth)> _groups = new();
     private readonly List<ScrollList> _scrollLists = new();
     private readonly List<IImmediateGui> _guiClients = new();
@@ -80,7 +83,10 @@ public sealed class UiSystem
     public void UpdateLayout()
     {
         var input = _host.Input;
-        var canvases = _canvases.ToArray();
+        // A copy, since fitting and arranging may enable or disable canvases.
+        var canvases = _layoutCanvases;
+        canvases.Clear();
+        canvases.AddRange(_canvases);
         foreach (var c in canvases) c.FitScreen(input.ScreenWidth, input.ScreenHeight);
         _groups.Clear();
         _scrollLists.Clear();
@@ -127,7 +133,9 @@ public sealed class UiSystem
         }
 
         var modalTookPointer = false;
-        foreach (var overlay in Modal.Overlays.ToArray())
+        _overlayCopy.Clear();
+        _overlayCopy.AddRange(Modal.Overlays);
+        foreach (var overlay in _overlayCopy)
         {
             if (Modal.GuiOf(overlay) is not { } gui) continue;
             gui.Begin(ReferenceEquals(overlay, top) ? guiInput : none);
@@ -195,15 +203,7 @@ public sealed class UiSystem
             _roots.Add(c);
         }
 
-        if (_roots.Count > 1)
-        {
-            var keys = new Dictionary<Canvas, int[]>(_roots.Count);
-            foreach (var c in _roots) keys[c] = HierarchyKey(c.Owner);
-            var sorted = _roots.OrderBy(c => c.EffectiveSortingOrder).ThenBy(c => keys[c], HierarchyComparer.Instance).ToList();
-            _roots.Clear();
-            _roots.AddRange(sorted);
-        }
-
+        if (_roots.Count > 1) SortRoots();
         return _roots;
     }
 
@@ -485,35 +485,60 @@ public sealed class UiSystem
         }
     }
 
-    private int[] HierarchyKey(SceneObject o)
+    /// <summary>Orders the roots by sorting order, then by place in the hierarchy; a stable insertion sort over reused key buffers, so a frame allocates nothing.</summary>
+    private void SortRoots()
     {
-        var path = new List<int>();
-        for (var x = o; x != null; x = x.Parent) path.Add(x.Transform.SiblingIndex);
-        var sceneIndex = 0;
-        foreach (var scene in _host.AllScenes())
+        while (_rootKeys.Count < _roots.Count) _rootKeys.Add(new List<int>());
+        for (var i = 0; i < _roots.Count; i++) FillHierarchyKey(_roots[i].Owner, _rootKeys[i]);
+        for (var i = 1; i < _roots.Count; i++)
         {
-            if (scene == o.Scene) break;
-            sceneIndex++;
-        }
-
-        path.Add(sceneIndex);
-        path.Reverse();
-        return path.ToArray();
-    }
-
-    private sealed class HierarchyComparer : IComparer<int[]>
-    {
-        public static readonly HierarchyComparer Instance = new();
-
-        public int Compare(int[]? x, int[]? y)
-        {
-            if (x == null || y == null) return 0;
-            for (var i = 0; i < Math.Min(x.Length, y.Length); i++)
+            var canvas = _roots[i];
+            var key = _rootKeys[i];
+            var j = i - 1;
+            while (j >= 0 && CompareRoots(_roots[j], _rootKeys[j], canvas, key) > 0)
             {
-                if (x[i] != y[i]) return x[i].CompareTo(y[i]);
+                _roots[j + 1] = _roots[j];
+                _rootKeys[j + 1] = _rootKeys[j];
+                j--;
             }
 
-            return x.Length.CompareTo(y.Length);
+            _roots[j + 1] = canvas;
+            _rootKeys[j + 1] = key;
         }
+    }
+
+    private static int CompareRoots(Canvas a, List<int> aKey, Canvas b, List<int> bKey)
+    {
+        var byOrder = a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
+        if (byOrder != 0) return byOrder;
+        var common = Math.Min(aKey.Count, bKey.Count);
+        for (var i = 0; i < common; i++)
+        {
+            if (aKey[i] != bKey[i]) return aKey[i].CompareTo(bKey[i]);
+        }
+
+        return aKey.Count.CompareTo(bKey.Count);
+    }
+
+    /// <summary>The object's place as its scene's index (persistent scene first) followed by the sibling indices from the root down.</summary>
+    private void FillHierarchyKey(SceneObject o, List<int> key)
+    {
+        key.Clear();
+        for (var x = o; x != null; x = x.Parent) key.Add(x.Transform.SiblingIndex);
+        key.Add(SceneIndex(o.Scene));
+        key.Reverse();
+    }
+
+    private int SceneIndex(Scenes.Scene? scene)
+    {
+        var scenes = _host.Scenes;
+        if (scene == scenes.Persistent) return 0;
+        var loaded = scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            if (loaded[i] == scene) return i + 1;
+        }
+
+        return loaded.Count + 1;
     }
 }

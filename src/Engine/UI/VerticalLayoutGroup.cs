@@ -21,7 +21,8 @@ public sealed class VerticalLayoutGroup : LayoutGroup
         var inner = group.Size - new Vector2(Padding.Horizontal, Padding.Vertical);
         var gaps = Spacing * Math.Max(0, children.Count - 1);
         var shared = children.Count == 0 ? 0 : (inner.Y - gaps) / children.Count;
-        var sizes = new Vector2[children.Count];
+        // Groups hold a handful of children; the stack keeps a frame's layout free of garbage.
+        var sizes = children.Count <= 128 ? stackalloc Vector2[children.Count] : new Vector2[children.Count];
         var total = gaps;
         for (var i = 0; i < children.Count; i++)
         {

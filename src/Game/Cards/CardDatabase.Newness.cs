@@ -1,3 +1,5 @@
+using System.Collections;
+using Foilbound.Engine.Routines;
 using Foilbound.Game.Meta;
 
 namespace Foilbound.Game.Cards;
@@ -211,6 +213,29 @@ public sealed partial class CardDatabase
         }
 
         Append(savedBattleCards, kind, variant);
+        MarkBattleCardsChanged();
+    }
+
+    // Valuing a pack checks every card, so the list is written once at the end of the frame rather than at each record.
+    private void MarkBattleCardsChanged()
+    {
+        if (_battleCardsDirty) return;
+        _battleCardsDirty = true;
+        if (IsActiveAndEnabled) StartRoutine(WriteBattleCardsAtEndOfFrame());
+        else WriteBattleCards();
+    }
+
+    private IEnumerator WriteBattleCardsAtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        WriteBattleCards();
+    }
+
+    /// <summary>Writes the battle cards recorded since the last write, if any.</summary>
+    internal void WriteBattleCards()
+    {
+        if (!_battleCardsDirty) return;
+        _battleCardsDirty = false;
         SavedRecords.Write(SavedBattleCardsKey, savedBattleCards);
     }
 

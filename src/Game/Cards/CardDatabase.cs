@@ -9,7 +9,8 @@ namespace Foilbound.Game.Cards;
 /// <remarks>
 /// The catalogue, pack types and palette are loaded from the game content when the component is created; the saved
 /// lists are reloaded from the preferences store at each creation and written back whole by the operations that change
-/// them, at the moment they change.
+/// them, at the moment they change, except the battle cards: every valuing may record one, so they are written at the
+/// end of the frame that recorded them, and at pause, quit and destruction.
 /// </remarks>
 public sealed partial class CardDatabase : Component
 {
@@ -87,6 +88,8 @@ public sealed partial class CardDatabase : Component
     /// <summary>The cards new to the player in the current round.</summary>
     public SavedCardList newCardsThisRound = new();
 
+    private bool _battleCardsDirty;
+
     /// <inheritdoc/>
     protected override void OnCreate()
     {
@@ -101,8 +104,18 @@ public sealed partial class CardDatabase : Component
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        WriteBattleCards();
         if (instance == this) instance = null;
     }
+
+    /// <inheritdoc/>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) WriteBattleCards();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnApplicationQuit() => WriteBattleCards();
 
     /// <summary>The first catalogue kind with the name, or none.</summary>
     public CardMetaData? FindKind(string? cardName)

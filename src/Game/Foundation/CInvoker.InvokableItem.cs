@@ -24,6 +24,13 @@ public sealed partial class CInvoker
         /// <remarks>While game time still reads exactly 0 (the first scene's objects being created), the delay counts from the app's start.</remarks>
         public InvokableItem(Action? func, float delay, int repetitions, string id)
         {
+            this.id = id;
+            Set(func, delay, repetitions, id);
+        }
+
+        /// <summary>Fills the item anew, due after the delay.</summary>
+        internal void Set(Action? func, float delay, int repetitions, string id)
+        {
             this.func = func;
             this.id = id;
             this.delay = delay;

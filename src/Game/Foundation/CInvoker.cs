@@ -23,6 +23,9 @@ public sealed partial class CInvoker : Component
     private readonly List<InvokableItem> invokeList = new();
     private readonly List<InvokableItem> invokeListPendingAddition = new();
 
+    // Finished items are kept for reuse, so a poll that schedules itself again every few seconds makes no garbage.
+    private readonly Stack<InvokableItem> spareItems = new();
+
     /// <summary>The singleton, created on first use on an object of its own that survives scene loads.</summary>
     public static CInvoker Instance
     {
@@ -41,17 +44,17 @@ public sealed partial class CInvoker : Component
 
     /// <summary>Runs an action once after a delay in real seconds.</summary>
     public static void InvokeDelayed(Action func, float delaySeconds, string id) =>
-        Instance.invokeListPendingAddition.Add(new InvokableItem(func, delaySeconds, 1, id));
+        Instance.Schedule(func, delaySeconds, 1, id);
 
     /// <summary>Runs an action a number of times, the delay apart.</summary>
     public static void InvokeDelayedRepeating(Action func, float delaySeconds, int repetitions, string id) =>
-        Instance.invokeListPendingAddition.Add(new InvokableItem(func, delaySeconds, repetitions, id));
+        Instance.Schedule(func, delaySeconds, repetitions, id);
 
     /// <summary>Schedules an action under a fresh GUID and returns the handle that controls it.</summary>
     public static CallHandle InvokeDelayedCancelable(Action func, float delaySeconds, int repetitions)
     {
         var id = Guid.NewGuid().ToString();
-        Instance.invokeListPendingAddition.Add(new InvokableItem(func, delaySeconds, repetitions, id));
+        Instance.Schedule(func, delaySeconds, repetitions, id);
         return new CallHandle(id);
     }
 
@@ -127,7 +130,28 @@ public sealed partial class CInvoker : Component
             if (item.repetitions >= 1) item.executeAtTime = Host.Time.RealtimeSinceStartupAsDouble + item.delay;
         }
 
-        invokeList.RemoveAll(static item => item.repetitions <= 0);
+        var kept = 0;
+        for (var i = 0; i < invokeList.Count; i++)
+        {
+            var item = invokeList[i];
+            if (item.repetitions > 0)
+            {
+                invokeList[kept++] = item;
+                continue;
+            }
+
+            item.func = null;
+            spareItems.Push(item);
+        }
+
+        invokeList.RemoveRange(kept, invokeList.Count - kept);
+    }
+
+    private void Schedule(Action func, float delaySeconds, int repetitions, string id)
+    {
+        if (spareItems.TryPop(out var item)) item.Set(func, delaySeconds, repetitions, id);
+        else item = new InvokableItem(func, delaySeconds, repetitions, id);
+        invokeListPendingAddition.Add(item);
     }
 
     // A failing action is logged and counted as run, so it neither stops the pass nor runs again every frame.

@@ -70,6 +70,7 @@ public sealed class NewnessTests : CardGameTest
         first.packet = Pack("spark", 1);
 
         Store.IsNewCard(_kind, first, false, false);
+        Host.RunFrame();
 
         var battle = Assert.Single(Store.savedBattleCards.list);
         Assert.Same(first, battle.instance);
@@ -86,12 +87,43 @@ public sealed class NewnessTests : CardGameTest
     {
         Start();
         Store.IsNewCard(_kind, Variant(power: 4), false, false);
+        Host.RunFrame();
         var before = Stored("SavedBattleCards");
 
         Store.IsNewCard(_kind, Variant(power: power), false, false);
+        Host.RunFrame();
 
         Assert.Equal(recorded ? 2 : 1, Store.savedBattleCards.list.Count);
         if (!recorded) Assert.Equal(before, Stored("SavedBattleCards"));
+    }
+
+    [Fact]
+    public void Battle_cards_recorded_in_a_frame_are_written_together_at_its_end()
+    {
+        Start();
+        Host.RunFrame();
+
+        Store.IsNewCard(_kind, Variant(power: 4), false, false);
+        Store.IsNewCard(_other, Variant(power: 2), false, false);
+
+        Assert.Equal(2, Store.savedBattleCards.list.Count);
+        Assert.Null(Stored("SavedBattleCards"));
+        Host.RunFrame();
+        var stored = Stored("SavedBattleCards")!;
+        Assert.Contains("\"cardName\":\"" + _kind.name + "\"", stored);
+        Assert.Contains("\"cardName\":\"" + _other.name + "\"", stored);
+    }
+
+    [Fact]
+    public void A_battle_card_recorded_just_before_quitting_is_kept()
+    {
+        Start();
+        Host.RunFrame();
+
+        Store.IsNewCard(_kind, Variant(power: 4), false, false);
+        Restart();
+
+        Assert.Equal(_kind.name, Assert.Single(Store.savedBattleCards.list).cardName);
     }
 
     [Fact]

@@ -46,6 +46,7 @@ public sealed class SavedCardListTests : CardGameTest
         var expected = "{\"list\":[{\"cardName\":\"" + kind.name + "\",\"instance\":{\"packetID\":\"" + Store.cardPackets[1].id
             + "\",\"isFirstEdition\":false,\"isShiny\":true,\"valueRarity\":3,\"power\":7,\"savedValue\":12.5,\"neededForSet\":true}}]}";
         Assert.Equal(expected, Stored("SavedCards"));
+        Host.RunFrame();
         Assert.Equal(expected, Stored("SavedBattleCards"));
     }
 
@@ -115,6 +116,7 @@ public sealed class SavedCardListTests : CardGameTest
         Store.SavePulledCard(Store.cards[0], Variant());
         Store.AddPulledCard(Store.cards[1], Variant());
         Store.SaveOpenedPack(new[] { new CardDatabase.Cards(Store.cards[2], Variant()) });
+        Host.RunFrame();
         Assert.Equal(damaged, Stored(key + ".unreadable"));
         Assert.StartsWith("{\"list\":[", Stored(key));
     }

@@ -149,6 +149,17 @@ public sealed class RaylibBackend : IEngineBackend
     private void DrawFrame(EngineHost host)
     {
         RaylibApi.ClearBackground(Raylib_cs.Color.Black);
+        RaylibWorldRenderer.BeginFrame();
+        try
+        {
+            // The UI is listed first so the world renderer knows which render textures are on screen.
+            _painter!.Prepare(host);
+        }
+        catch (Exception e)
+        {
+            host.Log.Exception(e);
+        }
+
         try
         {
             RaylibWorldRenderer.Draw(host);
@@ -160,7 +171,7 @@ public sealed class RaylibBackend : IEngineBackend
 
         try
         {
-            _painter!.Paint(host);
+            _painter!.Paint();
         }
         catch (Exception e)
         {

@@ -31,7 +31,7 @@ internal sealed class RaylibFonts : IDisposable
     /// <summary>Draws one run of text: glyphs advance by the font's own metrics from the pen, on a baseline, in local space (y up).</summary>
     /// <param name="toScreen">Turns a local point into a window point (y down).</param>
     /// <param name="pixelsPerUnit">Screen pixels per local unit, to pick the atlas size.</param>
-    public unsafe void DrawRun(FontAsset? asset, string text, Vector2 pen, float size, bool bold, bool italic, RlColor color, Func<Vector2, Vector2> toScreen, float pixelsPerUnit)
+    public unsafe void DrawRun(FontAsset? asset, string text, Vector2 pen, float size, bool bold, bool italic, RlColor color, in ScreenMapping toScreen, float pixelsPerUnit)
     {
         if (text.Length == 0 || color.A == 0) return;
         var metrics = _fonts.MetricsOf(asset);
@@ -74,10 +74,10 @@ internal sealed class RaylibFonts : IDisposable
                     var bottomShift = (top - h - pen.Y) * shear;
                     Quad(
                         font.Texture.Id,
-                        toScreen(new Vector2(left + dx + topShift, top)), new Vector2(u0, v0),
-                        toScreen(new Vector2(left + dx + bottomShift, top - h)), new Vector2(u0, v1),
-                        toScreen(new Vector2(left + w + dx + bottomShift, top - h)), new Vector2(u1, v1),
-                        toScreen(new Vector2(left + w + dx + topShift, top)), new Vector2(u1, v0),
+                        toScreen.Map(new Vector2(left + dx + topShift, top)), new Vector2(u0, v0),
+                        toScreen.Map(new Vector2(left + dx + bottomShift, top - h)), new Vector2(u0, v1),
+                        toScreen.Map(new Vector2(left + w + dx + bottomShift, top - h)), new Vector2(u1, v1),
+                        toScreen.Map(new Vector2(left + w + dx + topShift, top)), new Vector2(u1, v0),
                         color);
                 }
             }

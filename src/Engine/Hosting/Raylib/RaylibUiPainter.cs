@@ -14,39 +14,82 @@ internal sealed class RaylibUiPainter
 {
     private static readonly List<Vector2> FullRect = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
     private readonly RaylibFonts _fonts;
-    private readonly List<UiDrawItem> _items = new();
+    private readonly List<List<UiDrawItem>> _itemLists = new();
+    private readonly List<(List<UiDrawItem>? Items, ImmediateGui? Gui)> _steps = new();
+    private int _used;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Vector2> _polygon = new(8);
+    private readonly List<IModalOverlay> _overlays = new();
     private float _screenHeight;
     private UiRect? _scissor;
 
     public RaylibUiPainter(RaylibFonts fonts) => _fonts = fonts;
 
-    /// <summary>Paints everything of the UI on top of the world.</summary>
-    public void Paint(EngineHost host)
+    /// <summary>Lays the UI out and lists what is to be painted this frame, marking the render textures it shows; call before the world is drawn.</summary>
+    public void Prepare(EngineHost host)
     {
         var ui = host.Ui;
-        _screenHeight = Raylib_cs.Raylib.GetScreenHeight();
         ui.UpdateLayout();
+        _steps.Clear();
+        _used = 0;
+        _canvases.Clear();
+        _canvases.AddRange(ui.DrawRoots());
+        foreach (var canvas in _canvases) _steps.Add((Collect(ui, canvas), null));
+        _overlays.Clear();
+        _overlays.AddRange(ui.Modal.Overlays);
+        foreach (var overlay in _overlays)
+        {
+            if (overlay.Canvas is { } c && c.IsActiveAndEnabled) _steps.Add((Collect(ui, c.RootCanvas), null));
+            if (ui.Modal.GuiOf(overlay) is { } gui) _steps.Add((null, gui));
+        }
+
+        _steps.Add((null, ui.Gui));
+    }
+
+    /// <summary>Paints what <see cref="Prepare"/> listed on top of the world.</summary>
+    public void Paint()
+    {
+        _screenHeight = Raylib_cs.Raylib.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        foreach (var canvas in ui.DrawRoots().ToArray()) PaintCanvas(ui, canvas);
-        foreach (var overlay in ui.Modal.Overlays.ToArray())
+        foreach (var (items, gui) in _steps)
         {
-            if (overlay.Canvas is { } c && c.IsActiveAndEnabled) PaintCanvas(ui, c.RootCanvas);
-            if (ui.Modal.GuiOf(overlay) is { } gui) PaintGui(gui);
+            if (items != null) PaintItems(items);
+            if (gui != null) PaintGui(gui);
         }
 
-        PaintGui(ui.Gui);
         SetScissor(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void PaintCanvas(UiSystem ui, Canvas canvas)
+    // Item lists are kept from frame to frame and reused, one per canvas painted.
+    private List<UiDrawItem> Collect(UiSystem ui, Canvas canvas)
     {
-        _items.Clear();
-        ui.CollectDrawItems(canvas, _items);
-        foreach (var item in _items)
+        if (_used == _itemLists.Count) _itemLists.Add(new List<UiDrawItem>());
+        var items = _itemLists[_used++];
+        items.Clear();
+        ui.CollectDrawItems(canvas, items);
+        foreach (var item in items)
+        {
+            switch (item.Graphic)
+            {
+                case RawImage raw:
+                    RaylibWorldRenderer.MarkShown(raw.Texture);
+                    break;
+                case Image image:
+                    RaylibWorldRenderer.MarkShown(image.Sprite);
+                    break;
+            }
+        }
+
+        return items;
+    }
+
+    private void PaintItems(List<UiDrawItem> items)
+    {
+        foreach (var item in items)
         {
             SetScissor(item.Clip);
             switch (item.Graphic)
@@ -72,7 +115,8 @@ internal sealed class RaylibUiPainter
     private void PaintImage(Image image)
     {
         var rt = image.RectTransform;
-        var polygon = image.FillPolygon();
+        var polygon = _polygon;
+        image.FillPolygon(polygon);
         if (polygon.Count == 0) return;
         Texture2D? texture = image.Sprite != null ? GpuTextures.Get(image.Sprite) : null;
         PaintPolygon(rt, image.FitRect(rt.Rect), polygon, texture, new UiRect(0, 0, 1, 1), image.DrawColor, image.Sprite != null && GpuTextures.IsBottomUp(image.Sprite));
@@ -135,11 +179,11 @@ internal sealed class RaylibUiPainter
         var m = rt.Transform.LocalToWorld;
         var pixelsPerUnit = new Vector2(m.M11, m.M12).Length();
         var baseColor = label.DrawColor;
-        Vector2 ToScreen(Vector2 p) => ToWindow(Vector3.Transform(new Vector3(p, 0), m));
+        var toScreen = new ScreenMapping(m, _screenHeight);
         foreach (var run in layout.Runs)
         {
             var color = run.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
-            _fonts.DrawRun(label.Font, run.Text, new Vector2(rect.XMin + run.X, rect.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(color), ToScreen, pixelsPerUnit);
+            _fonts.DrawRun(label.Font, run.Text, new Vector2(rect.XMin + run.X, rect.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(color), toScreen, pixelsPerUnit);
         }
     }
 
@@ -185,10 +229,11 @@ internal sealed class RaylibUiPainter
         var inner = new UiRect(r.X + style.Padding, r.Y + style.Padding, MathF.Max(0, r.Width - 2 * style.Padding), MathF.Max(0, r.Height - 2 * style.Padding));
         var layout = TextLayout.Build(RichText.Parse(text, style.FontSize, rich: true), _fonts.Fonts.MetricsOf(null), style.FontSize, inner.Width, inner.Height, style.WordWrap, style.Alignment);
         var color = enabled ? style.TextColor : style.TextColor with { A = style.TextColor.A * 0.5f };
+        var toScreen = new ScreenMapping(Matrix4x4.Identity, _screenHeight);
         foreach (var run in layout.Runs)
         {
             var runColor = run.Color ?? color;
-            _fonts.DrawRun(null, run.Text, new Vector2(inner.XMin + run.X, inner.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(runColor), p => new Vector2(p.X, _screenHeight - p.Y), 1f);
+            _fonts.DrawRun(null, run.Text, new Vector2(inner.XMin + run.X, inner.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(runColor), toScreen, 1f);
         }
     }
 

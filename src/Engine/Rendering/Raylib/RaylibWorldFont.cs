@@ -41,15 +41,21 @@ internal static class RaylibWorldFont
         var font = Get(host);
         var toWorld = text.Transform.LocalToWorld;
         var scale = text.Size / font.BaseSize;
-        var lines = text.Text.Split('\n');
+        var all = text.Text.AsSpan();
+        var lineCount = all.Count('\n') + 1;
         var atlasWidth = (float)font.Texture.Width;
         var atlasHeight = (float)font.Texture.Height;
-        var top = lines.Length * text.Size * 0.5f;
-        for (var line = 0; line < lines.Length; line++)
+        var top = lineCount * text.Size * 0.5f;
+        var rest = all;
+        for (var line = 0; line < lineCount; line++)
         {
+            // Lines are walked in place rather than split, so a text drawn every frame makes no garbage.
+            var end = rest.IndexOf('\n');
+            var current = end < 0 ? rest : rest[..end];
+            rest = end < 0 ? ReadOnlySpan<char>.Empty : rest[(end + 1)..];
             var lineTop = top - line * text.Size;
-            var x = -MeasureLine(font, lines[line]) * scale * 0.5f;
-            foreach (var rune in lines[line].EnumerateRunes())
+            var x = -MeasureLine(font, current) * scale * 0.5f;
+            foreach (var rune in current.EnumerateRunes())
             {
                 var index = Raylib_cs.Raylib.GetGlyphIndex(font, rune.Value);
                 var glyph = font.Glyphs[index];
@@ -77,7 +83,7 @@ internal static class RaylibWorldFont
         }
     }
 
-    private static unsafe float MeasureLine(Font font, string line)
+    private static unsafe float MeasureLine(Font font, ReadOnlySpan<char> line)
     {
         var width = 0f;
         foreach (var rune in line.EnumerateRunes()) width += Advance(font, Raylib_cs.Raylib.GetGlyphIndex(font, rune.Value));

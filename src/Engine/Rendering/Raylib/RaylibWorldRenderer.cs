@@ -11,13 +11,30 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// sorting order, then far to near), particles and world texts, with the projection its own screen mapping uses.
 /// Boxes, spheres and cylinders are shaded by face direction so they read as solid; quads and cards show their
 /// colours as they are. With no enabled camera nothing is drawn.
+/// Only what can reach the screen is drawn: a camera followed by one that clears the same target to a solid colour
+/// is skipped, a render-texture camera draws only in frames where its texture is shown (marked with
+/// <see cref="MarkShown"/> by the UI, or used by a material that a screen camera sees), and renderers outside a
+/// camera's view are culled by their bounds. Setting the environment variable "FOILBOUND_DRAW_EVERYTHING" to 1
+/// turns all of that off, so the two pictures can be compared.
 /// </remarks>
 internal static class RaylibWorldRenderer
 {
     private readonly record struct BlendedPart(MeshPart Part, Material Material, Matrix4x4 ToWorld, bool Shaded, int SortingOrder, float Distance);
 
+    private static readonly bool DrawEverything = Environment.GetEnvironmentVariable("FOILBOUND_DRAW_EVERYTHING") == "1";
     private static readonly List<Camera> Cameras = new();
     private static readonly List<BlendedPart> Blended = new();
+    private static readonly List<MeshRenderer> OutlinedRenderers = new();
+    private static int _frame;
+
+    /// <summary>Starts a frame of drawing: textures marked shown from now on count for this frame.</summary>
+    internal static void BeginFrame() => _frame++;
+
+    /// <summary>Notes that a texture is on screen this frame, so a camera drawing into it is drawn.</summary>
+    internal static void MarkShown(Texture? texture)
+    {
+        if (texture is RenderTexture target) target.ShownFrame = _frame;
+    }
 
     /// <summary>Draws each camera's view, render-texture cameras first.</summary>
     internal static void Draw(EngineHost host)
@@ -39,10 +56,47 @@ internal static class RaylibWorldRenderer
             return byDepth != 0 ? byDepth : a.CreationIndex.CompareTo(b.CreationIndex);
         });
 
-        foreach (var camera in Cameras)
+        if (!DrawEverything) MarkTexturesSeenOnScreen(registry);
+        for (var i = 0; i < Cameras.Count; i++)
         {
+            var camera = Cameras[i];
+            if (!DrawEverything && (IsCoveredLater(i) || camera.TargetTexture is { } unseen && unseen.ShownFrame != _frame)) continue;
             if (camera.TargetTexture is { } target) DrawIntoTexture(host, registry, camera, target);
             else DrawOnScreen(host, registry, camera);
+        }
+    }
+
+    // A later camera on the same target that clears colour and depth leaves nothing of this one's picture.
+    private static bool IsCoveredLater(int index)
+    {
+        var target = Cameras[index].TargetTexture;
+        for (var i = index + 1; i < Cameras.Count; i++)
+        {
+            if (Cameras[i].TargetTexture == target && Cameras[i].ClearFlags == CameraClearFlags.SolidColor) return true;
+        }
+
+        return false;
+    }
+
+    // Render textures that screen cameras show on the surfaces they see count as shown, like those the UI marks.
+    private static void MarkTexturesSeenOnScreen(RenderRegistry registry)
+    {
+        var width = Raylib_cs.Raylib.GetRenderWidth();
+        var height = Raylib_cs.Raylib.GetRenderHeight();
+        if (width <= 0 || height <= 0) return;
+        for (var i = 0; i < Cameras.Count; i++)
+        {
+            var camera = Cameras[i];
+            if (camera.TargetTexture != null || IsCoveredLater(i)) continue;
+            var frustum = Frustum.Of(camera, width / (float)height);
+            foreach (var renderer in registry.Renderers)
+            {
+                if (!Visible(renderer, camera.CullingMask)) continue;
+                var toWorld = renderer.Transform.LocalToWorld;
+                if (!frustum.Intersects(Bounds.Transform(renderer.LocalBounds, toWorld))) continue;
+                var slots = PrimitiveGeometry.Get(renderer.Mesh).SlotCount;
+                for (var slot = 0; slot < slots; slot++) MarkShown(renderer.DrawMaterial(slot)?.MainTexture);
+            }
         }
     }
 
@@ -91,11 +145,14 @@ internal static class RaylibWorldRenderer
         var mask = camera.CullingMask;
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
+        var frustum = Frustum.Of(camera, width / (float)height);
         Blended.Clear();
         foreach (var renderer in registry.Renderers)
         {
             if (!Visible(renderer, mask)) continue;
-            DrawRenderer(renderer, eye, forward, collectBlended: true);
+            var toWorld = renderer.Transform.LocalToWorld;
+            if (!DrawEverything && !frustum.Intersects(Bounds.Transform(renderer.LocalBounds, toWorld))) continue;
+            DrawRenderer(renderer, toWorld, eye, forward, collectBlended: true);
         }
 
         DrawOutlines(registry, camera, height, eye, forward);
@@ -107,7 +164,7 @@ internal static class RaylibWorldRenderer
             var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
             return byOrder != 0 ? byOrder : b.Distance.CompareTo(a.Distance);
         });
-        foreach (var item in Blended) RlglMeshDrawer.DrawPart(item.Part, item.ToWorld, item.Material, item.Shaded);
+        foreach (var item in Blended) GpuMeshDrawer.DrawPart(item.Part, item.ToWorld, item.Material, item.Shaded);
 
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -116,8 +173,10 @@ internal static class RaylibWorldRenderer
             if (emitter.InCanvas || emitter.ParticleCount == 0 || !emitter.IsActiveAndEnabled || !LayerTable.InMask(emitter.Owner.Layer, mask)) continue;
             var local = !emitter.WorldSpace;
             var toWorld = local ? emitter.Transform.LocalToWorld : Matrix4x4.Identity;
-            foreach (var particle in emitter.Particles)
+            var particles = emitter.Particles;
+            for (var i = 0; i < particles.Count; i++)
             {
+                var particle = particles[i];
                 var position = local ? Vector3.Transform(particle.Position, toWorld) : particle.Position;
                 RlglMeshDrawer.DrawBillboard(position, particle.Size, right, up, particle.Color, emitter.Texture);
             }
@@ -157,10 +216,9 @@ internal static class RaylibWorldRenderer
 
     private static bool IsShaded(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Box or PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder;
 
-    private static void DrawRenderer(MeshRenderer renderer, Vector3 eye, Vector3 forward, bool collectBlended)
+    private static void DrawRenderer(MeshRenderer renderer, Matrix4x4 toWorld, Vector3 eye, Vector3 forward, bool collectBlended)
     {
         var geometry = PrimitiveGeometry.Get(renderer.Mesh);
-        var toWorld = renderer.Transform.LocalToWorld;
         var shaded = IsShaded(renderer.Mesh);
         foreach (var part in geometry.Parts)
         {
@@ -173,7 +231,7 @@ internal static class RaylibWorldRenderer
                 continue;
             }
 
-            RlglMeshDrawer.DrawPart(part, toWorld, material, shaded);
+            GpuMeshDrawer.DrawPart(part, toWorld, material, shaded);
         }
     }
 
@@ -182,7 +240,9 @@ internal static class RaylibWorldRenderer
         foreach (var outline in registry.Outlines)
         {
             if (!outline.IsActiveAndEnabled || outline.Width <= 0f) continue;
-            foreach (var renderer in outline.Owner.GetComponentsInChildren<MeshRenderer>())
+            OutlinedRenderers.Clear();
+            outline.Owner.GetComponentsInChildren(OutlinedRenderers);
+            foreach (var renderer in OutlinedRenderers)
             {
                 if (!Visible(renderer, camera.CullingMask)) continue;
                 var toWorld = renderer.Transform.LocalToWorld;
@@ -192,10 +252,10 @@ internal static class RaylibWorldRenderer
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthTest();
                 foreach (var part in PrimitiveGeometry.Get(renderer.Mesh).Parts)
-                    RlglMeshDrawer.DrawPart(part, grown, null, shaded: false, flatColor: outline.Color);
+                    GpuMeshDrawer.DrawPart(part, grown, null, shaded: false, flatColor: outline.Color);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
-                DrawRenderer(renderer, eye, forward, collectBlended: false);
+                DrawRenderer(renderer, toWorld, eye, forward, collectBlended: false);
             }
         }
     }

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Foilbound.Engine.Rendering.Raylib;
+
+/// <summary>Draws mesh parts from vertex buffers uploaded once, transformed and lit by a shader.</summary>
+/// <remarks>
+/// Each part of the built-in shapes is uploaded on its first draw and kept for the life of the window. The shader
+/// lights a shaded part by the world direction of its normals, as the 2D batch cannot, and maps texture coordinates
+/// through the material's scale and offset. A mirroring transform turns the culled face round, so backs stay hidden.
+/// Parts are drawn at once, outside rlgl's batch: callers flush the batch first when what it holds must come before.
+/// </remarks>
+internal static unsafe class GpuMeshDrawer
+{
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec4 uvTransform;
+        uniform vec2 shading;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        const vec3 lightDirection = normalize(vec3(0.35, 0.8, -0.5));
+        void main()
+        {
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, shading.y > 0.5 ? uv.y : 1.0 - uv.y);
+            vec3 normal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            float lengthSquared = dot(normal, normal);
+            normal = lengthSquared > 1e-20 ? normal * inversesqrt(lengthSquared) : vertexNormal;
+            float light = shading.x > 0.5 ? 0.7 + 0.3 * max(0.0, dot(normal, lightDirection)) : 1.0;
+            fragColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    private static readonly Dictionary<MeshPart, Mesh> Uploaded = new();
+    private static RlMaterial _material;
+    private static int _uvTransformLocation = -1;
+    private static int _shadingLocation = -1;
+    private static bool _ready;
+
+    /// <summary>Draws one part of a mesh with a material (or plain white), shaded by face direction when asked.</summary>
+    public static void DrawPart(MeshPart part, Matrix4x4 toWorld, Material? material, bool shaded, Color? flatColor = null)
+    {
+        if (!EnsureReady()) return;
+        var color = flatColor ?? material?.Color ?? Color.White;
+        var texture = flatColor == null ? material?.MainTexture : null;
+        var scale = material?.MainTextureScale ?? Vector2.One;
+        var offset = material?.MainTextureOffset ?? Vector2.Zero;
+        var map = _material.Maps;
+        map->Texture = texture != null ? GpuTextures.Get(texture) : DefaultTexture();
+        map->Color = new Raylib_cs.Color(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+        var uvTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+        var shading = new Vector2(shaded ? 1f : 0f, texture != null && GpuTextures.IsBottomUp(texture) ? 1f : 0f);
+        Raylib_cs.Raylib.SetShaderValue(_material.Shader, _uvTransformLocation, &uvTransform, ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.SetShaderValue(_material.Shader, _shadingLocation, &shading, ShaderUniformDataType.Vec2);
+
+        var mirrored = toWorld.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(0);
+
+        // rlgl takes column-vector matrices; System.Numerics builds row-vector ones.
+        Raylib_cs.Raylib.DrawMesh(MeshOf(part), _material, Matrix4x4.Transpose(toWorld));
+        if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    private static bool EnsureReady()
+    {
+        if (_ready) return _material.Shader.Id != 0;
+        _ready = true;
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        if (!Raylib_cs.Raylib.IsShaderValid(shader)) return false;
+        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _material.Shader = shader;
+        _uvTransformLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "uvTransform");
+        _shadingLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "shading");
+        return true;
+    }
+
+    private static Texture2D DefaultTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private static Mesh MeshOf(MeshPart part)
+    {
+        if (Uploaded.TryGetValue(part, out var mesh)) return mesh;
+        var vertices = part.Vertices;
+        mesh = new Mesh(vertices.Length, vertices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            mesh.Vertices[i * 3] = v.Position.X;
+            mesh.Vertices[i * 3 + 1] = v.Position.Y;
+            mesh.Vertices[i * 3 + 2] = v.Position.Z;
+            mesh.Normals[i * 3] = v.Normal.X;
+            mesh.Normals[i * 3 + 1] = v.Normal.Y;
+            mesh.Normals[i * 3 + 2] = v.Normal.Z;
+            mesh.TexCoords[i * 2] = v.Uv.X;
+            mesh.TexCoords[i * 2 + 1] = v.Uv.Y;
+        }
+
+        Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+        Uploaded[part] = mesh;
+        return mesh;
+    }
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+}

@@ -1,0 +1,73 @@
+namespace Foilbound.EndToEnd.Tests;
+
+/// <summary>Skipping what cannot be seen (hidden cameras, render textures nobody shows, renderers out of view) leaves every pixel as it was.</summary>
+public sealed class CullingTests
+{
+    private static readonly Dictionary<string, string> DrawEverything = new() { ["FOILBOUND_DRAW_EVERYTHING"] = "1" };
+
+    public static TheoryData<string, string, string[]> Journeys => new()
+    {
+        // A fresh install: the shop, the pick of a booster, the tear and the reveal.
+        {
+            "",
+            """
+            8.50 screenshot {dir}/shop.png
+            9.00 click 360 240
+            10.00 click 640 650
+            11.00 screenshot {dir}/select.png
+            12.50 click 640 650
+            14.50 screenshot {dir}/tear.png
+            15.00 drag 640 300 640 420 0.6
+            16.00 drag 640 300 640 440 0.6
+            18.50 screenshot {dir}/reveal.png
+            """,
+            ["shop", "select", "tear", "reveal"]
+        },
+
+        // A returning player: the binder, then the wheel with its render-texture card stage behind the pop-up.
+        {
+            """{ "ints": { "first.time.binder": 1 }, "floats": {}, "strings": {} }""",
+            """
+            8.50 screenshot {dir}/shop.png
+            9.00 click 970 45
+            10.00 screenshot {dir}/binder.png
+            11.40 click 1180 670
+            12.40 click 80 150
+            13.20 screenshot {dir}/wheel.png
+            13.40 click 520 668
+            14.40 screenshot {dir}/spinning.png
+            19.60 screenshot {dir}/result.png
+            """,
+            ["shop", "binder", "wheel", "spinning", "result"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Journeys))]
+    public async Task Every_screen_is_the_same_as_when_everything_is_drawn(string preferences, string script, string[] shots)
+    {
+        using var culled = new TempDir();
+        using var everything = new TempDir();
+        var culledStart = Task.Run(() => Start(culled, preferences, script, new Dictionary<string, string>()));
+        var everythingRun = Start(everything, preferences, script, DrawEverything);
+        var culledRun = await culledStart;
+
+        Assert.True(culledRun.ExitCode == 0, culledRun.Output + culledRun.Errors);
+        Assert.True(everythingRun.ExitCode == 0, everythingRun.Output + everythingRun.Errors);
+        foreach (var shot in shots)
+        {
+            var seen = Screenshot.Load(culled.File(shot + ".png"));
+            var all = Screenshot.Load(everything.File(shot + ".png"));
+            Assert.True(seen.DistinctColours() > 8, $"The {shot} screen looks blank.");
+            Assert.Equal((shot, 0), (shot, seen.DifferingPixels(all)));
+        }
+    }
+
+    private static AppRunner.Result Start(TempDir dir, string preferences, string script, Dictionary<string, string> environment)
+    {
+        if (preferences.Length > 0) File.WriteAllText(dir.File("preferences.json"), preferences);
+        File.WriteAllText(dir.File("run.script"), script.Replace("{dir}", dir.Path, StringComparison.Ordinal));
+        return AppRunner.Run(TimeSpan.FromSeconds(240), environment,
+            "--frames", "1200", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("run.script"));
+    }
+}

@@ -1,0 +1,97 @@
+using Foilbound.Engine;
+using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Input;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Trading;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Scenes;
+
+namespace Foilbound.Game.Tests.Scenes;
+
+/// <summary>A steady frame of each real scene, reached from a fresh install by the input a player gives, allocates nothing.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class SteadyFrameAllocationTests : IDisposable
+{
+    private const int MeasuredFrames = 600;
+    private const int WarmUpFrames = 360;
+
+    // Pick the spark shelf, buy, pick a booster, tear the pack, swipe through its six cards and sell.
+    private const string PackLoop = """
+        9.00 click 360 240
+        10.00 click 640 650
+        12.50 click 640 650
+        15.00 drag 640 300 640 420 0.6
+        16.00 drag 640 300 640 440 0.6
+        19.00 drag 900 360 600 360 0.2
+        20.00 drag 900 360 600 360 0.2
+        21.00 drag 900 360 600 360 0.2
+        22.00 drag 900 360 600 360 0.2
+        23.00 drag 900 360 600 360 0.2
+        25.00 click 470 650
+        """;
+
+    private HeadlessTestHost? _test;
+
+    public static TheoryData<string, int, double> Scenes => new()
+    {
+        // The loaded shop with the first visit's calendar open.
+        { "shop", 0, 7.0 },
+        // The reveal with its first card face up, before any swipe.
+        { "reveal", 5, 19.5 },
+        // The first duel waiting for the player's first offer.
+        { "duel", 11, 36.0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_steady_frame_allocates_nothing(string scene, int scriptLines, double steadyFrom)
+    {
+        var host = Launch(string.Join('\n', PackLoop.Split('\n').Take(scriptLines)));
+        Assert.True(host.RunUntil(() => host.Time.RealTimeReached(steadyFrom), 5000));
+
+        // Past the first round of the pollers that reschedule themselves, whose first reschedule fills the spare items.
+        host.RunFrames(WarmUpFrames);
+        AssertIn(scene, host);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(MeasuredFrames);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        AssertIn(scene, host);
+        Assert.Equal(0, allocated);
+        Assert.Empty(_test!.Capture.Messages(LogLevel.Error));
+    }
+
+    private EngineHost Launch(string script)
+    {
+        _test = new HeadlessTestHost(new EngineOptions { Seed = 7 });
+        var host = _test.Host;
+        new InputScriptPlayer(InputScript.Parse(script)).Attach(host);
+        GameScenes.RegisterAll(host);
+        host.Scenes.LoadScene(GameScenes.FirstScene);
+        return host;
+    }
+
+    private static void AssertIn(string scene, EngineHost host)
+    {
+        switch (scene)
+        {
+            case "shop":
+                Assert.True(host.Scenes.IsLoaded(GlobalScene.ShopSceneName));
+                Assert.Equal(0, SimpleStageManager.instance!.currentStageIndex);
+                break;
+            case "reveal":
+                Assert.True(CardViewer.instance is { IsActiveAndEnabled: true });
+                Assert.Equal(0, CardViewer.instance!.currentCard);
+                Assert.Equal(6, CardViewer.instance.cards.Count);
+                break;
+            case "duel":
+                Assert.True(host.Scenes.IsLoaded(GlobalScene.TradeSceneName));
+                Assert.NotNull(TradingGame.instance);
+                break;
+        }
+    }
+
+    public void Dispose() => _test?.Dispose();
+}
