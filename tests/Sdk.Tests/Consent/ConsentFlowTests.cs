@@ -32,7 +32,6 @@ public sealed class ConsentFlowTests
         Assert.NotNull(bed.Host.FindObject(PrivacyPolicyViewController.ProxyName));
         Assert.Equal([(ConsentType.AdvertisingIdentifier, ConsentStatus.Granted)], bed.Events);
         Assert.Equal((-1, -1), (bed.StoredStatus(ConsentType.PrivacyPolicy), bed.StoredStatus(ConsentType.Analytics)));
-        Assert.Contains("There is no Localization module in the project. Check your Privacy Policy View Config Node.", bed.Log.Errors);
 
         bed.Popup.Close();
         bed.Host.RunFrames(10);
@@ -45,6 +44,42 @@ public sealed class ConsentFlowTests
         Assert.Equal(ConsentStatus.Granted, bed.Consent.GetConsentStatus(ConsentType.Analytics));
         Assert.Single(bed.Popup.Shown);
         Assert.Contains("ConsentService AskForConsentAsync for type PrivacyPolicy, Analytics using view PrivacyPolicyView. Result is \nPrivacyPolicy : Granted\nAnalytics : Granted", bed.Log.Infos);
+    }
+
+    [Fact]
+    public void The_popup_texts_come_from_the_localization_service_in_the_device_language()
+    {
+        using var bed = new ConsentBed();
+        Halvimor.Metadata.SystemLocaleProvider.CultureInfo = System.Globalization.CultureInfo.GetCultureInfo("pl-PL");
+        bed.Start();
+        bed.Host.RunFrames(10);
+
+        Assert.Equal(
+            [
+                "Ważna informacja",
+                "Potwierdzam, że przeczytałem i akceptuję Politykę prywatności oraz Warunki korzystania z usługi.",
+                "Warunki korzystania",
+                "Polityka prywatności",
+                "Akceptuję i kontynuuję",
+                "https://halvimor.example/terms",
+                "https://halvimor.example/privacy",
+                "Najpierw musisz zaakceptować politykę prywatności.",
+            ],
+            Assert.Single(bed.Popup.Shown));
+    }
+
+    [Fact]
+    public void Without_a_localization_service_the_node_texts_are_used_with_an_error()
+    {
+        using var bed = new ConsentBed(ConfigWith("""
+            "servicesFacade": { "servicesConfig": { "localizationServiceType": "Halvimor.Localization.NoSuchService" } },
+            "core.default_pp_screen": { "popupTitleText": "Hello" }
+            """));
+        bed.Start();
+        bed.Host.RunFrames(10);
+
+        Assert.Equal("Hello", Assert.Single(bed.Popup.Shown)[0]);
+        Assert.Contains("There is no Localization module in the project. Check your Privacy Policy View Config Node.", bed.Log.Errors);
     }
 
     [Fact]
@@ -78,7 +113,7 @@ public sealed class ConsentFlowTests
         var shown = Assert.Single(bed.Popup.Shown);
         Assert.Equal(("Hello", "Stay"), (shown[0], shown[7]));
         Assert.Equal([false], bed.Popup.Configured);
-        Assert.DoesNotContain(bed.Log.Errors, e => e.Contains("Localization", StringComparison.Ordinal));
+        Assert.DoesNotContain("There is no Localization module in the project. Check your Privacy Policy View Config Node.", bed.Log.Errors);
     }
 
     [Fact]

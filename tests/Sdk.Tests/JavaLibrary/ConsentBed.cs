@@ -50,9 +50,12 @@ internal sealed class ConsentBed : IDisposable
     /// <summary>Starts the core and listens to the consent service's changes.</summary>
     public ConsentBed Start()
     {
-        Assert.True(CoreLocator.IsInitialized);
-        Consent = CoreLocator.GetService<IConsentService>() ?? throw new InvalidOperationException("No consent service started.");
+        _ = CoreLocator.IsInitialized;
+        Consent = CoreLocator.GetService<IConsentService>() ?? throw new InvalidOperationException("No consent service was created.");
         Consent.ConsentStatusChanged += (kind, status) => Events.Add((kind, status));
+
+        // The localization service starts asynchronously, so the services behind it start in the frames that follow.
+        Assert.True(Host.RunUntil(() => CoreLocator.IsInitialized, 60));
         return this;
     }
 
