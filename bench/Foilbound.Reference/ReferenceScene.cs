@@ -116,9 +116,16 @@ public sealed unsafe class ReferenceScene : IDisposable
         Raylib.CloseWindow();
     }
 
-    /// <summary>Draws frames and prints the mean time a frame took, in milliseconds.</summary>
+    /// <summary>Draws frames and prints the mean time a frame took, in milliseconds; with "--first-frame" draws one frame and exits.</summary>
     public static void Main(string[] args)
     {
+        if (args is ["--first-frame"])
+        {
+            using var first = Open(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"));
+            first.DrawFrame();
+            return;
+        }
+
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 600;
         using var scene = Open(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"));
         for (var i = 0; i < 60; i++) scene.DrawFrame();

@@ -6,6 +6,7 @@ using Foilbound.Game.Scenes;
 using Foilbound.Platform.Advertising;
 using Foilbound.Platform.Device;
 using Foilbound.Platform.Privacy;
+using Foilbound.Platform.Packages;
 using Halvimor.Initialization;
 
 namespace Foilbound.App;
@@ -19,6 +20,7 @@ internal static class AppWiring
     {
         if (host.Options.InputScriptPath is { } script) new InputScriptPlayer(InputScript.Load(script)).Attach(host);
 
+        InstalledApps.Register(host);
         RegisterJavaLibrary(host);
         CoreStartupHook.Install(host);
         GameScenes.RegisterAll(host);

@@ -19,9 +19,22 @@ public sealed class PerRunStateTests
 
         // The fixed money suffixes, a static array by the currency's own definition; nothing writes to it.
         "Foilbound.Game.Meta.Currency.suffixes (mutable collection)",
+
+        // The SDK's reflection cache: the classes of the loaded modules (and their former names) do not change while the
+        // process runs, and which modules are skipped is a setting of that cache.
+        "Halvimor.Reflection.ReflectionUtility.CachedTypes (mutable collection)",
+        "Halvimor.Reflection.ReflectionUtility.ScannedAssemblies (mutable collection)",
+        "Halvimor.Reflection.ReflectionUtility.TypesByName (mutable collection)",
+        "Halvimor.Reflection.ReflectionUtility._formerTypeNamesMap",
+        "Halvimor.Reflection.ReflectionUtility.IgnoredAssemblies (static property)",
+        "Halvimor.Serialization.JsonFieldUtility.DescriptorCache (mutable collection)",
+
+        // The capture hooks of the SDK's log: a test sets one and clears it when done, and it spans the hosts the test starts.
+        "Halvimor.Logging.EngineConsole._output",
+        "Halvimor.Logging.Log.Output (static property)",
     };
 
-    public static TheoryData<string> Assemblies => new() { "Game" };
+    public static TheoryData<string> Assemblies => new() { "Game", "Sdk" };
 
     [Theory]
     [MemberData(nameof(Assemblies))]

@@ -18,6 +18,6 @@ public sealed partial class Binder
         public int earliestAvailablePack;
 
         /// <summary>Whether the family is a gold one, whose nine sleeves hold generations 1 to 9.</summary>
-        public bool IsGold => name.Contains(GoldMarker, StringComparison.Ordinal);
+        public bool IsGold => AlbumRules.IsGold(name);
     }
 }

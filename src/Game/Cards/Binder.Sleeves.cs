@@ -6,13 +6,13 @@ namespace Foilbound.Game.Cards;
 public sealed partial class Binder
 {
     /// <summary>The text after the owned count on the binder screen.</summary>
-    public const string CollectedSuffix = " / 9 Collected";
+    public const string CollectedSuffix = AlbumRules.CollectedSuffix;
 
     /// <summary>The text after a family's name outside level mode.</summary>
-    public const string TypeSuffix = " Type";
+    public const string TypeSuffix = AlbumRules.TypeSuffix;
 
     /// <summary>The text before the lowest pack tier of a family that needs a better pack.</summary>
-    public const string AvailableFromPrefix = "Available from Pack ";
+    public const string AvailableFromPrefix = AlbumRules.AvailableFromPrefix;
 
     /// <summary>Recounts the whole album, raises <see cref="onTotalChanged"/> and returns all slots and owned slots.</summary>
     /// <remarks>The new markers and the screen's labels are set on the way, so they show the last page until the shown page is refreshed.</remarks>
@@ -31,10 +31,7 @@ public sealed partial class Binder
     public void UpdateOwnedCards()
     {
         newBinderCards.Clear();
-        foreach (var slot in currentOwnedCards.list)
-        {
-            if (!previousOwnedCards.list.Any(slot.SameSlot)) newBinderCards.Add(slot);
-        }
+        newBinderCards.AddRange(AlbumRules.NewSlots(currentOwnedCards.list, previousOwnedCards.list));
 
         UIBinderScreen.instance?.RefreshNewFamilies();
         RaiseTotalChanged();
@@ -56,12 +53,9 @@ public sealed partial class Binder
         {
             var levelMode = RemoteParameterManager.GetConfig(GameModes.LevelProgressionModeId).boolValue;
             var cardProgression = RemoteParameterManager.GetConfig(GameModes.CardProgressionId).boolValue;
-            if (screen.numberCollected != null) screen.numberCollected.Text = owned + CollectedSuffix;
-            if (screen.monsterType != null) screen.monsterType.Text = levelMode ? family.name : family.name + TypeSuffix;
-            if (screen.availableFrom != null)
-            {
-                screen.availableFrom.Text = !cardProgression && family.earliestAvailablePack >= 2 ? AvailableFromPrefix + family.earliestAvailablePack : "";
-            }
+            if (screen.numberCollected != null) screen.numberCollected.Text = AlbumRules.CollectedText(owned);
+            if (screen.monsterType != null) screen.monsterType.Text = AlbumRules.TypeText(family.name, levelMode);
+            if (screen.availableFrom != null) screen.availableFrom.Text = AlbumRules.AvailableFromText(family.earliestAvailablePack, cardProgression);
         }
 
         family.unlocked = owned;
@@ -102,27 +96,15 @@ public sealed partial class Binder
     }
 
     /// <summary>The saved card that fills a slot: for a first-edition slot the most valuable first edition, else the highest rarity with the slot's flags.</summary>
-    private (CardDatabase.SavedCard entry, CardMetaData kind)? BestCandidate(string family, int generation, bool shiny, bool firstEdition)
+    private static (CardDatabase.SavedCard entry, CardMetaData kind)? BestCandidate(string family, int generation, bool shiny, bool firstEdition)
     {
         var store = CardDatabase.instance;
         if (store == null) return null;
-        var candidates = new List<(CardDatabase.SavedCard entry, CardMetaData kind)>();
-        foreach (var entry in store.savedCards.list)
-        {
-            var kind = store.FindKind(entry.cardName);
-            if (kind == null || kind.family != family || kind.generation != generation) continue;
-            var variant = entry.instance;
-            var fits = firstEdition ? variant.isFirstEdition : variant.isShiny == shiny && !variant.isFirstEdition;
-            if (fits) candidates.Add((entry, kind));
-        }
-
-        if (candidates.Count == 0) return null;
-
-        // Both orders are stable, so equal candidates keep the saved list's order.
-        var ordered = firstEdition
-            ? candidates.OrderByDescending(c => c.entry.instance.GetValue(c.kind, false))
-            : candidates.OrderByDescending(c => c.entry.instance.valueRarity);
-        return ordered.First();
+        var owned = store.savedCards.list
+            .Select(entry => (entry, kind: store.FindKind(entry.cardName)))
+            .Where(pair => pair.kind != null)
+            .Select(pair => (pair.entry, pair.kind!));
+        return AlbumRules.BestCard(owned, family, generation, shiny, firstEdition, (variant, kind) => variant.GetValue(kind, false));
     }
 
     private static void ShowCardView(Card view, CardDatabase.CardPackMetaData? pack, CardMetaData kind, CardDatabase.CardInstanceData variant)

@@ -7,41 +7,25 @@ public sealed partial class Binder
     /// <summary>Turns to the next page; ignored while a turn animates, while zoomed in, or on the last page.</summary>
     public void TurnPageForward()
     {
-        if (!CanTurn || currentPage >= uniqueCardFamilies.Count) return;
-        RefreshTurningPage(currentPage + 1);
-        didPeruse = true;
-        currentPage++;
-        StartTurn(TurnPageForwardState);
+        TurnForward(false);
     }
 
     /// <summary>Turns to the last page; ignored while a turn animates, while zoomed in, or on the last page.</summary>
     public void TurnToLastPage()
     {
-        if (!CanTurn || currentPage >= uniqueCardFamilies.Count) return;
-        RefreshTurningPage(uniqueCardFamilies.Count);
-        didPeruse = true;
-        currentPage = uniqueCardFamilies.Count;
-        StartTurn(TurnPageForwardState);
+        TurnForward(true);
     }
 
     /// <summary>Turns to the previous page; ignored while a turn animates, while zoomed in, or on the first page.</summary>
     public void TurnPageBackward()
     {
-        if (!CanTurn || currentPage < 2) return;
-        RefreshTurningPage(currentPage);
-        RefreshSleeve(RestingCardViews, unownedCardPositionsSleeve1, currentPage - 1);
-        currentPage--;
-        StartTurn(TurnPageBackwardState);
+        TurnBackward(false);
     }
 
     /// <summary>Turns to the first page; ignored while a turn animates, while zoomed in, or on the first page.</summary>
     public void TurnToFirstPage()
     {
-        if (!CanTurn || currentPage < 2) return;
-        RefreshTurningPage(currentPage);
-        RefreshSleeve(RestingCardViews, unownedCardPositionsSleeve1, 1);
-        currentPage = 1;
-        StartTurn(TurnPageBackwardState);
+        TurnBackward(true);
     }
 
     /// <summary>Ends a forward turn: the page at rest shows the new page and zooming is allowed again.</summary>
@@ -56,10 +40,7 @@ public sealed partial class Binder
         isZoomedIn = true;
         newIconCanvas?.SetActive(false);
         if (kind is null || variant is null) return;
-        var index = newBinderCards.FindIndex(slot =>
-            slot.family == kind.family
-            && slot.generation == kind.generation
-            && (variant.isFirstEdition ? slot.isFirstEdition == variant.isFirstEdition : slot.isShiny == variant.isShiny));
+        var index = AlbumRules.ZoomedSlot(newBinderCards, kind, variant);
         if (index < 0) return;
         newBinderCards.RemoveAt(index);
         UIBinderScreen.instance?.RefreshNewFamilies();
@@ -85,6 +66,26 @@ public sealed partial class Binder
     }
 
     private bool CanTurn => !animationPlaying && !isZoomedIn;
+
+    // The page being turned shows the target; the turn counts as leafing through the album.
+    private void TurnForward(bool toLast)
+    {
+        if (!CanTurn || AlbumRules.ForwardTurn(currentPage, uniqueCardFamilies.Count, toLast) is not { } target) return;
+        RefreshTurningPage(target);
+        didPeruse = true;
+        currentPage = target;
+        StartTurn(TurnPageForwardState);
+    }
+
+    // The page being turned shows the page left; the page at rest already shows the target beneath it.
+    private void TurnBackward(bool toFirst)
+    {
+        if (!CanTurn || AlbumRules.BackwardTurn(currentPage, toFirst) is not { } target) return;
+        RefreshTurningPage(currentPage);
+        RefreshSleeve(RestingCardViews, unownedCardPositionsSleeve1, target);
+        currentPage = target;
+        StartTurn(TurnPageBackwardState);
+    }
 
     private void StartTurn(string state)
     {

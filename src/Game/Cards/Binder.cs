@@ -245,14 +245,7 @@ public sealed partial class Binder : Component
     private void BuildPages()
     {
         uniqueCardFamilies.Clear();
-        var store = CardDatabase.instance;
-        if (store == null) return;
-        foreach (var kind in store.cards)
-        {
-            var page = uniqueCardFamilies.FirstOrDefault(f => f.name == kind.family);
-            if (page == null) uniqueCardFamilies.Add(new CardFamily { name = kind.family, earliestAvailablePack = kind.minimumPacketTier });
-            else if (kind.minimumPacketTier < page.earliestAvailablePack) page.earliestAvailablePack = kind.minimumPacketTier;
-        }
+        if (CardDatabase.instance is { } store) uniqueCardFamilies.AddRange(AlbumRules.Pages(store.cards));
     }
 
     private void SubscribeZoom(bool on)

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Scenes;
 using Halvimor.Advertisements;
 using Halvimor.Assets;
@@ -26,84 +27,87 @@ public static class Core
 {
     private const string SceneName = "Core";
 
-    private static CoreInitializer? _initializer;
-    private static Scene? _scene;
-    private static Config? _config;
-    private static IDataService? _data;
-    private static IComponentHostService? _componentHost;
-    private static IActivityService? _activity;
-    private static IStateService? _states;
-    private static IInputService? _input;
-    private static IAssetsService? _assets;
-    private static IAdvertsService? _adverts;
-    private static IAudioService? _audio;
-    private static ILocalizationService? _localization;
-    private static IPluginsService? _plugins;
-    private static IUIService? _ui;
-    private static ILoggerConfiguratorService? _loggerConfigurator;
-    private static IRemoteConfigHandler? _remoteConfigHandler;
-    private static bool _isDeinitializing;
-    private static bool _isShuttingDown;
+    private static readonly HostLocal<State> _state = new(static () => new State());
 
     /// <summary>Raised when the start-up begins.</summary>
-    public static event Action? WillInitialize;
+    public static event Action? WillInitialize
+    {
+        add => S.WillInitialize += value;
+        remove => S.WillInitialize -= value;
+    }
 
     /// <summary>Raised when every service has started.</summary>
-    public static event Action? InitializationSucceeded;
+    public static event Action? InitializationSucceeded
+    {
+        add => S.InitializationSucceeded += value;
+        remove => S.InitializationSucceeded -= value;
+    }
 
     /// <summary>Raised when the start-up has stopped on a failed service or unmet requirements.</summary>
-    public static event Action? InitializationFailed;
+    public static event Action? InitializationFailed
+    {
+        add => S.InitializationFailed += value;
+        remove => S.InitializationFailed -= value;
+    }
 
     /// <summary>Raised when the services are about to stop.</summary>
-    public static event Action? WillDeinitialize;
+    public static event Action? WillDeinitialize
+    {
+        add => S.WillDeinitialize += value;
+        remove => S.WillDeinitialize -= value;
+    }
 
     /// <summary>Raised when the services have stopped.</summary>
-    public static event Action? Deinitialized;
+    public static event Action? Deinitialized
+    {
+        add => S.Deinitialized += value;
+        remove => S.Deinitialized -= value;
+    }
 
     /// <summary>Gets the loaded configuration.</summary>
-    public static Config? Config { get => Use(ref _config); private set => _config = value; }
+    public static Config? Config { get => Use(ref S.Config); private set => S.Config = value; }
 
     /// <summary>Gets the data service, or null when none is installed.</summary>
-    public static IDataService? Data { get => Use(ref _data); private set => _data = value; }
+    public static IDataService? Data { get => Use(ref S.Data); private set => S.Data = value; }
 
     /// <summary>Gets the component host service.</summary>
-    public static IComponentHostService? ComponentHost { get => Use(ref _componentHost); private set => _componentHost = value; }
+    public static IComponentHostService? ComponentHost { get => Use(ref S.ComponentHost); private set => S.ComponentHost = value; }
 
     /// <summary>Gets the activity service.</summary>
-    public static IActivityService? Activity { get => Use(ref _activity); private set => _activity = value; }
+    public static IActivityService? Activity { get => Use(ref S.Activity); private set => S.Activity = value; }
 
     /// <summary>Gets the state service, or null when none is installed.</summary>
-    public static IStateService? States { get => Use(ref _states); private set => _states = value; }
+    public static IStateService? States { get => Use(ref S.States); private set => S.States = value; }
 
     /// <summary>Gets the input service.</summary>
-    public static IInputService? Input { get => Use(ref _input); private set => _input = value; }
+    public static IInputService? Input { get => Use(ref S.Input); private set => S.Input = value; }
 
     /// <summary>Gets the asset service.</summary>
-    public static IAssetsService? Assets { get => Use(ref _assets); private set => _assets = value; }
+    public static IAssetsService? Assets { get => Use(ref S.Assets); private set => S.Assets = value; }
 
     /// <summary>Gets the older ads service, or null when none is installed.</summary>
-    public static IAdvertsService? Adverts { get => Use(ref _adverts); private set => _adverts = value; }
+    public static IAdvertsService? Adverts { get => Use(ref S.Adverts); private set => S.Adverts = value; }
 
     /// <summary>Gets the audio service, or null when none is installed.</summary>
-    public static IAudioService? Audio { get => Use(ref _audio); private set => _audio = value; }
+    public static IAudioService? Audio { get => Use(ref S.Audio); private set => S.Audio = value; }
 
     /// <summary>Gets the localization service.</summary>
-    public static ILocalizationService? Localization { get => Use(ref _localization); private set => _localization = value; }
+    public static ILocalizationService? Localization { get => Use(ref S.Localization); private set => S.Localization = value; }
 
     /// <summary>Gets the localization service (former name).</summary>
     public static ILocalizationService? Locale => Localization;
 
     /// <summary>Gets the plug-in layer, or null when none is installed.</summary>
-    public static IPluginsService? Plugins { get => Use(ref _plugins); private set => _plugins = value; }
+    public static IPluginsService? Plugins { get => Use(ref S.Plugins); private set => S.Plugins = value; }
 
     /// <summary>Gets the window service, or null when none is installed.</summary>
-    public static IUIService? UI { get => Use(ref _ui); private set => _ui = value; }
+    public static IUIService? UI { get => Use(ref S.Ui); private set => S.Ui = value; }
 
     /// <summary>Gets the logger configurator service.</summary>
-    public static ILoggerConfiguratorService? LoggerConfigurator { get => Use(ref _loggerConfigurator); private set => _loggerConfigurator = value; }
+    public static ILoggerConfiguratorService? LoggerConfigurator { get => Use(ref S.LoggerConfigurator); private set => S.LoggerConfigurator = value; }
 
     /// <summary>Gets the remote-configuration handler the start-up created from configuration.</summary>
-    public static IRemoteConfigHandler? RemoteConfigHandler { get => Use(ref _remoteConfigHandler); private set => _remoteConfigHandler = value; }
+    public static IRemoteConfigHandler? RemoteConfigHandler { get => Use(ref S.RemoteConfigHandler); private set => S.RemoteConfigHandler = value; }
 
     /// <summary>Gets whether every service has started.</summary>
     public static bool IsInitialized => Initializer.IsInitialized;
@@ -112,10 +116,10 @@ public static class Core
     public static bool IsInitializing => Initializer.IsInitializing;
 
     /// <summary>Gets whether the services are being stopped.</summary>
-    public static bool IsDeinitializing => Use(ref _isDeinitializing);
+    public static bool IsDeinitializing => Use(ref S.IsDeinitializing);
 
     /// <summary>Gets whether the services are being shut down.</summary>
-    public static bool IsShuttingDown => Use(ref _isShuttingDown);
+    public static bool IsShuttingDown => Use(ref S.IsShuttingDown);
 
     /// <summary>Gets the scene named "Core", creating it when there is none or it is no longer loaded.</summary>
     public static Scene? Scene
@@ -129,16 +133,16 @@ public static class Core
                 return null;
             }
 
-            if (_scene is not { IsLoaded: true } || _scene.Host != host)
+            if (S.Scene is not { IsLoaded: true })
             {
-                _scene = host.Scenes.CreateScene(SceneName);
+                S.Scene = host.Scenes.CreateScene(SceneName);
             }
 
-            return _scene;
+            return S.Scene;
         }
     }
 
-    private static CoreInitializer Initializer => _initializer ?? Create();
+    private static CoreInitializer Initializer => S.Initializer ?? Create();
 
     /// <summary>Gets the first service, in start order, whose class is or derives from or implements <typeparamref name="T"/>; null when there is none.</summary>
     public static T? GetService<T>()
@@ -162,18 +166,18 @@ public static class Core
             return;
         }
 
-        WillInitialize?.Invoke();
+        S.WillInitialize?.Invoke();
         initializer.LoadLocalConfig();
         initializer.Initialize(result =>
         {
             if (result)
             {
-                _states?.StartUp();
-                InitializationSucceeded?.Invoke();
+                S.States?.StartUp();
+                S.InitializationSucceeded?.Invoke();
             }
             else
             {
-                InitializationFailed?.Invoke();
+                S.InitializationFailed?.Invoke();
             }
 
             callback?.Invoke(result);
@@ -187,21 +191,21 @@ public static class Core
     public static void Deinitialize(Action? callback)
     {
         var initializer = Initializer;
-        WillDeinitialize?.Invoke();
-        _isDeinitializing = true;
+        S.WillDeinitialize?.Invoke();
+        S.IsDeinitializing = true;
 
         void StopServices()
         {
             DestroySceneObjects();
             initializer.Deinitialize(false, () =>
             {
-                _isDeinitializing = false;
-                Deinitialized?.Invoke();
+                S.IsDeinitializing = false;
+                S.Deinitialized?.Invoke();
                 callback?.Invoke();
             });
         }
 
-        if (_states is { } states)
+        if (S.States is { } states)
         {
             states.ShutDown(StopServices);
         }
@@ -218,14 +222,14 @@ public static class Core
     public static void ShutDown(bool clearServiceInstances, Action? callback)
     {
         var initializer = Initializer;
-        _isShuttingDown = true;
-        WillDeinitialize?.Invoke();
-        _isDeinitializing = true;
+        S.IsShuttingDown = true;
+        S.WillDeinitialize?.Invoke();
+        S.IsDeinitializing = true;
         initializer.Deinitialize(clearServiceInstances, () =>
         {
-            _isShuttingDown = false;
-            _isDeinitializing = false;
-            Deinitialized?.Invoke();
+            S.IsShuttingDown = false;
+            S.IsDeinitializing = false;
+            S.Deinitialized?.Invoke();
             callback?.Invoke();
         });
     }
@@ -243,33 +247,7 @@ public static class Core
         }
     }
 
-    /// <summary>Forgets every service, the configuration, the flags and the event handlers, so the next use starts afresh.</summary>
-    internal static void Reset()
-    {
-        _initializer = null;
-        _scene = null;
-        _config = null;
-        _data = null;
-        _componentHost = null;
-        _activity = null;
-        _states = null;
-        _input = null;
-        _assets = null;
-        _adverts = null;
-        _audio = null;
-        _localization = null;
-        _plugins = null;
-        _ui = null;
-        _loggerConfigurator = null;
-        _remoteConfigHandler = null;
-        _isDeinitializing = false;
-        _isShuttingDown = false;
-        WillInitialize = null;
-        InitializationSucceeded = null;
-        InitializationFailed = null;
-        WillDeinitialize = null;
-        Deinitialized = null;
-    }
+    private static State S => _state.Value;
 
     private static T Use<T>(ref T field)
     {
@@ -281,7 +259,7 @@ public static class Core
     private static CoreInitializer Create()
     {
         var initializer = new CoreInitializer(typeof(Core), CoreStartupOptions.TypeSource, CoreStartupOptions.ConfigurationSource);
-        _initializer = initializer;
+        S.Initializer = initializer;
         initializer.LoadLocalConfig();
         if (initializer.ServicesFacade.initializeCoreAutomatically)
         {
@@ -293,7 +271,7 @@ public static class Core
 
     private static void DestroySceneObjects()
     {
-        if (_scene is not { IsLoaded: true } scene)
+        if (S.Scene is not { IsLoaded: true } scene)
         {
             return;
         }
@@ -302,5 +280,33 @@ public static class Core
         {
             root.Destroy();
         }
+    }
+
+    /// <summary>What one run holds: the start-up engine, the services, the flags and the event handlers.</summary>
+    private sealed class State
+    {
+        public CoreInitializer? Initializer;
+        public Scene? Scene;
+        public Config? Config;
+        public IDataService? Data;
+        public IComponentHostService? ComponentHost;
+        public IActivityService? Activity;
+        public IStateService? States;
+        public IInputService? Input;
+        public IAssetsService? Assets;
+        public IAdvertsService? Adverts;
+        public IAudioService? Audio;
+        public ILocalizationService? Localization;
+        public IPluginsService? Plugins;
+        public IUIService? Ui;
+        public ILoggerConfiguratorService? LoggerConfigurator;
+        public IRemoteConfigHandler? RemoteConfigHandler;
+        public bool IsDeinitializing;
+        public bool IsShuttingDown;
+        public Action? WillInitialize;
+        public Action? InitializationSucceeded;
+        public Action? InitializationFailed;
+        public Action? WillDeinitialize;
+        public Action? Deinitialized;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 
 namespace Halvimor.Localization;
@@ -5,7 +6,7 @@ namespace Halvimor.Localization;
 /// <summary>A language of the "localization" node: its identifier, own name, direction, culture and whether it is offered.</summary>
 public class Language : ILanguage
 {
-    private static readonly Dictionary<string, string> CultureNames = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, string> CultureNames = new Dictionary<string, string>
     {
         ["English"] = "en-US",
         ["Arabic"] = "ar-SA",
@@ -31,7 +32,7 @@ public class Language : ILanguage
         ["Thai"] = "th-TH",
         ["Turkish"] = "tr-TR",
         ["Vietnamese"] = "vi-VN",
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private CultureInfo? _cultureInfo;
 

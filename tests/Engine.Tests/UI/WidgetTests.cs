@@ -138,6 +138,28 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(new UiRect(140, 100, 60, 40), b.GetScreenRect());
     }
 
+    // The same two children along either axis: 30 and 60 along it, 10 apart, each given the group's 40 across it.
+    [Theory]
+    [InlineData(true, 100, 100, 100, 140, 100)]
+    [InlineData(false, 100, 100, 170, 100, 100)]
+    public void A_line_layout_gives_its_children_the_cross_size_and_fits_them_along_its_axis(bool horizontal, float length, float ax, float ay, float bx, float by)
+    {
+        var panel = _ui.Add<Panel>("line", new Vector2(100, 100), horizontal ? new Vector2(50, 40) : new Vector2(40, 50));
+        LinearLayoutGroup group = horizontal ? panel.AddComponent<HorizontalLayoutGroup>() : panel.AddComponent<VerticalLayoutGroup>();
+        group.RectTransform.Pivot = Vector2.Zero;
+        group.Spacing = 10;
+        group.ControlChildHeight = horizontal;
+        group.ControlChildWidth = !horizontal;
+        group.FitContent = true;
+        var a = _ui.Add<Panel>("a", Vector2.Zero, horizontal ? new Vector2(30, 5) : new Vector2(5, 30), group.Owner).RectTransform;
+        var b = _ui.Add<Panel>("b", Vector2.Zero, horizontal ? new Vector2(60, 5) : new Vector2(5, 60), group.Owner).RectTransform;
+        _ui.Host.RunFrame();
+
+        Assert.Equal(length, horizontal ? group.RectTransform.Size.X : group.RectTransform.Size.Y);
+        Assert.Equal(horizontal ? new UiRect(ax, ay, 30, 40) : new UiRect(ax, ay, 40, 30), a.GetScreenRect());
+        Assert.Equal(horizontal ? new UiRect(bx, by, 60, 40) : new UiRect(bx, by, 40, 60), b.GetScreenRect());
+    }
+
     [Fact]
     public void Grid_layout_fills_rows_by_the_columns_that_fit()
     {

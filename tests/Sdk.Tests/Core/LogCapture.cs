@@ -1,16 +1,14 @@
-using Halvimor.Diagnostics;
 using Halvimor.Logging;
 
 namespace Foilbound.Sdk.Tests.Core;
 
-/// <summary>Records everything written through the log facade and to the engine console, and resets the diagnostics switch.</summary>
+/// <summary>Records everything written through the log facade and to the engine console while it lives, across the hosts a test starts.</summary>
 internal sealed class LogCapture : ILoggerOutput, IDisposable
 {
     private readonly List<(Severity Severity, string Text)> _lines = [];
 
     public LogCapture()
     {
-        Exceptions.Reset();
         Halvimor.Logging.Log.Output = this;
         EngineConsole.Output = this;
     }
@@ -39,7 +37,6 @@ internal sealed class LogCapture : ILoggerOutput, IDisposable
     {
         Halvimor.Logging.Log.Output = null;
         EngineConsole.Output = null;
-        Exceptions.Reset();
     }
 
     private IEnumerable<string> Texts(Severity severity) => _lines.Where(l => l.Severity == severity).Select(l => l.Text);

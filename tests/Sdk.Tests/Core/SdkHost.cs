@@ -1,12 +1,11 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Halvimor;
 
 namespace Foilbound.Sdk.Tests.Core;
 
 /// <summary>
 /// A headless engine for SDK tests, optionally over its own content folder with a configuration text of the test's
-/// choosing; the SDK's statics are reset when it starts and when it ends.
+/// choosing; as a new host it gives the SDK's per-run state a clean start.
 /// </summary>
 internal sealed class SdkHost : IDisposable
 {
@@ -16,7 +15,6 @@ internal sealed class SdkHost : IDisposable
     /// <summary>Starts a host over the shipped content, or over a content folder whose "Core/config.json" holds <paramref name="configText"/>.</summary>
     public SdkHost(string? configText = null, EngineOptions? options = null, bool withoutConfig = false)
     {
-        StaticState.Reset();
         options ??= new EngineOptions();
         if (configText is not null || withoutConfig)
         {
@@ -57,7 +55,6 @@ internal sealed class SdkHost : IDisposable
         }
 
         _disposed = true;
-        StaticState.Reset();
         Test.Dispose();
         if (_contentRoot is not null)
         {

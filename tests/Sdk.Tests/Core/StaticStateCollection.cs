@@ -1,8 +1,8 @@
 namespace Foilbound.Sdk.Tests.Core;
 
 /// <summary>
-/// Tests that reach the SDK's static state (the log outputs, the diagnostics switch) run one at a time,
-/// each starting from a clean slate through <see cref="LogCapture"/>.
+/// Tests that reach the SDK's static members run one at a time: those members follow the running engine host, which
+/// each test starts afresh, and the log capture is shared by the whole process.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class StaticStateCollection

@@ -40,7 +40,9 @@ internal sealed class LocalizationTestBed : IDisposable
         ThreadUtility.SetMainThreadId();
         SystemLocaleProvider.CultureInfo = CultureInfo.GetCultureInfo(culture);
         var tests = typeof(LocalizationTestBed).Assembly;
-        CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests);
+
+        // The cross-promotion service logs an error when no waterfall source is configured, which is not what these tests look at.
+        CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests && t != typeof(Halvimor.CrossPromo.CrossPromoService));
 
         // The consent service asks the advertising library at start; held, it stays silent for these tests.
         NativeAdvertisementsJavaClass.Register(Engine.Host.Bridge, new ScriptedNativeAdvertisements { Hold = true });

@@ -9,13 +9,14 @@ namespace Foilbound.Engine.Hosting.Raylib;
 /// <summary>Glyph atlases of the TrueType fonts at a few sizes, and glyph drawing placed by the same metrics as text layout.</summary>
 /// <remarks>
 /// Atlases cover Latin, Latin-1 and Latin Extended-A, general punctuation, Hebrew, Arabic and the Arabic presentation
-/// forms B. A font that cannot be loaded is logged once and replaced by Raylib's built-in font.
+/// forms B. A font that cannot be loaded is logged once and replaced by Raylib's built-in font. Each size is made the
+/// first time a text needs it, since making the large atlases is a good part of the start-up.
 /// </remarks>
 internal sealed class RaylibFonts : IDisposable
 {
     private static readonly int[] AtlasSizes = [20, 40, 80];
     private static readonly int[] Codepoints = BuildCodepoints();
-    private readonly Dictionary<string, Font[]> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Font?[]> _loaded = new(StringComparer.Ordinal);
     private readonly UI.Fonts _fonts;
     private readonly EngineLog _log;
 
@@ -35,11 +36,11 @@ internal sealed class RaylibFonts : IDisposable
     {
         if (text.Length == 0 || color.A == 0) return;
         var metrics = _fonts.MetricsOf(asset);
-        var atlases = AtlasesOf(asset);
         var emHeight = (metrics.Ascender - metrics.Descender) / (float)metrics.UnitsPerEm;
-        var font = Pick(atlases, size * pixelsPerUnit * emHeight);
+        var picked = Pick(asset, size * pixelsPerUnit * emHeight);
+        var isDefault = picked == null;
+        var font = picked ?? Raylib_cs.Raylib.GetFontDefault();
         if (font.Texture.Id == 0) return;
-        var isDefault = atlases.Length == 0;
         // Atlas pixels per em: Raylib scales glyphs so ascender to descender fills its base size.
         var atlasPerEm = isDefault ? font.BaseSize / 0.8f : font.BaseSize / emHeight;
         var k = size / atlasPerEm;
@@ -110,55 +111,59 @@ internal sealed class RaylibFonts : IDisposable
     {
         foreach (var atlases in _loaded.Values)
         {
-            foreach (var f in atlases) Raylib_cs.Raylib.UnloadFont(f);
+            foreach (var f in atlases)
+            {
+                if (f is { } font) Raylib_cs.Raylib.UnloadFont(font);
+            }
         }
 
         _loaded.Clear();
     }
 
-    private static Font Pick(Font[] atlases, float pixelHeight)
-    {
-        if (atlases.Length == 0) return Raylib_cs.Raylib.GetFontDefault();
-        foreach (var f in atlases)
-        {
-            if (f.BaseSize >= pixelHeight) return f;
-        }
-
-        return atlases[^1];
-    }
-
-    private Font[] AtlasesOf(FontAsset? asset)
+    /// <summary>The smallest atlas at least as tall as the pixel height (else the largest), made now if needed; null for the built-in font.</summary>
+    private Font? Pick(FontAsset? asset, float pixelHeight)
     {
         var path = _fonts.ResolvePath(asset);
-        if (_loaded.TryGetValue(path, out var known)) return known;
-        var atlases = Array.Empty<Font>();
-        if (!File.Exists(path))
+        if (!_loaded.TryGetValue(path, out var atlases))
         {
-            _log.Error($"Font '{path}' was not found; drawing with the built-in font.");
-        }
-        else
-        {
-            var list = new List<Font>();
-            foreach (var size in AtlasSizes)
+            atlases = new Font?[AtlasSizes.Length];
+            if (!File.Exists(path))
             {
-                var font = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-                if (font.Texture.Id == 0 || font.GlyphCount == 0)
-                {
-                    _log.Error($"Font '{path}' could not be loaded at size {size}; drawing with the built-in font.");
-                    foreach (var f in list) Raylib_cs.Raylib.UnloadFont(f);
-                    list.Clear();
-                    break;
-                }
-
-                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                list.Add(font);
+                _log.Error($"Font '{path}' was not found; drawing with the built-in font.");
+                atlases = Array.Empty<Font?>();
             }
 
-            atlases = list.ToArray();
+            _loaded[path] = atlases;
         }
 
-        _loaded[path] = atlases;
-        return atlases;
+        if (atlases.Length == 0) return null;
+        var index = AtlasSizes.Length - 1;
+        for (var i = 0; i < AtlasSizes.Length; i++)
+        {
+            if (AtlasSizes[i] >= pixelHeight)
+            {
+                index = i;
+                break;
+            }
+        }
+
+        if (atlases[index] is { } known) return known;
+        var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSizes[index], Codepoints, Codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            _log.Error($"Font '{path}' could not be loaded at size {AtlasSizes[index]}; drawing with the built-in font.");
+            foreach (var f in atlases)
+            {
+                if (f is { } loaded) Raylib_cs.Raylib.UnloadFont(loaded);
+            }
+
+            _loaded[path] = Array.Empty<Font?>();
+            return null;
+        }
+
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        atlases[index] = font;
+        return font;
     }
 
     private static int[] BuildCodepoints()

@@ -53,10 +53,8 @@ public sealed partial class TradingGame
         }
 
         var store = CardDatabase.instance!;
-        var received = new List<CardDatabase.Cards>(enemyOfferedCards);
-        playerCards.AddRange(received);
+        var received = _duel.Exchange();
         store.SaveTradedCards(received);
-        playerCards.AddRange(unusedCards);
 
         var duelCards = playerCards.Select(card => new CardDatabase.SavedCard(card.cardMetaData.name, card.cardInstanceData)).ToList();
         foreach (var card in received)
@@ -69,23 +67,9 @@ public sealed partial class TradingGame
             store.SavePulledCard(card.cardMetaData, card.cardInstanceData);
         }
 
-        var finalHaul = FinalHaul();
+        var finalHaul = _duel.FinalHaul();
         var alternative = RemoteParameterManager.GetConfig(TradingFlags.UseAlternativeEndScreen).boolValue;
         UIBattleWin.instance?.Show(finalHaul, alternative ? duelCards : store.newCardsThisRound.list, alternative);
-    }
-
-    /// <summary>The value of the pack's new cards plus every other card the player ends the duel with, each counted as new.</summary>
-    /// <remarks>The new cards are already in <see cref="haul"/> from the start; adding them again would pay them twice.</remarks>
-    internal double FinalHaul()
-    {
-        var total = haul;
-        foreach (var card in playerCards)
-        {
-            if (_valuedNewCards.Contains(card)) continue;
-            total += card.cardInstanceData.GetValue(card.cardMetaData, true);
-        }
-
-        return total;
     }
 
     private static bool LevelStillNeeds(string cardName)

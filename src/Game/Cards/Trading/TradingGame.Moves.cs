@@ -48,7 +48,7 @@ public sealed partial class TradingGame
                 HapticUtil.Haptic(HapticType.LightImpact);
                 Trigger(playerButtonAnim, AcceptTrigger);
                 playerTradeState = TradeState.ACCEPTED;
-                if (enemyTradeState == TradeState.ACCEPTED) WinBattle();
+                if (_duel.BothAccepted) WinBattle();
                 else EnemyReact();
             });
         });
@@ -97,10 +97,7 @@ public sealed partial class TradingGame
     // A player move needs the player's turn, and in the guided duel the step that teaches it; clearing is never taught.
     private bool TakePlayerTurn(FTUEManager.FTUEStage? taughtAt)
     {
-        if (!IsRunning || gameState != GameState.PLAYER_TURN) return false;
-        if (!FTUEManager.isFTUEComplete && (taughtAt == null || FTUEManager.stage != taughtAt)) return false;
-        gameState = GameState.ENEMY_TURN;
-        return true;
+        return IsRunning && _duel.TryTakePlayerTurn(!FTUEManager.isFTUEComplete, FTUEManager.stage, taughtAt);
     }
 
     private void EnemyRequestMore() => Gesture(enemyHand, enemyHandPos, enemyRequestHandPos, GestureSeconds, () =>
@@ -123,7 +120,7 @@ public sealed partial class TradingGame
         {
             Trigger(enemyButtonAnim, AcceptTrigger);
             enemyTradeState = TradeState.ACCEPTED;
-            if (playerTradeState == TradeState.ACCEPTED) WinBattle();
+            if (_duel.BothAccepted) WinBattle();
             else PlayerTurn();
         });
     });
@@ -167,23 +164,19 @@ public sealed partial class TradingGame
 
     private void ResetPlayer()
     {
-        playerTradeState = TradeState.INIT;
-        playerCards.AddRange(playerOfferedCards);
-        playerOfferedCards.Clear();
+        _duel.ResetPlayer();
         playerOfferedCardObjects.Clear();
         fan?.List(playerCards, false, false);
     }
 
     private void ResetEnemy()
     {
-        enemyTradeState = TradeState.INIT;
         if (GameModes.IsLevelMode)
         {
             foreach (var required in LevelProgressionManager.currentLevel.requiredCards) required.enemyOfferedCard = false;
         }
 
-        enemyCards.AddRange(enemyOfferedCards);
-        enemyOfferedCards.Clear();
+        _duel.ResetEnemy();
         foreach (var obj in enemyOfferedCardObjects) obj.Destroy();
         enemyOfferedCardObjects.Clear();
     }

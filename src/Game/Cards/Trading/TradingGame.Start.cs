@@ -16,17 +16,10 @@ public sealed partial class TradingGame
     private void StartDuel()
     {
         isActive = true;
-        haul = 0;
-        enemyGenerosity = TradeRules.DrawGenerosity(Host.Random, RemoteParameterManager.GetConfig(TradingFlags.MaxGenerosity).floatValue);
+        _duel.Begin(TradeRules.DrawGenerosity(Host.Random, RemoteParameterManager.GetConfig(TradingFlags.MaxGenerosity).floatValue));
         if (cardCamera != null) cardCamera.Depth = DuelCardCameraDepth;
-        unusedCards.Clear();
-        playerCards.Clear();
-        enemyCards.Clear();
-        playerOfferedCards.Clear();
-        enemyOfferedCards.Clear();
         playerOfferedCardObjects.Clear();
         enemyOfferedCardObjects.Clear();
-        _valuedNewCards.Clear();
 
         var store = CardDatabase.instance;
         if (store == null)
@@ -37,16 +30,10 @@ public sealed partial class TradingGame
 
         var pack = LastOpenedPack(store);
         var (value, duplicates, newCards) = store.CheckForDuplicates(pack);
-        haul += value;
-        unusedCards.AddRange(newCards);
-        _valuedNewCards.AddRange(newCards);
-        var candidates = new List<CardDatabase.Cards>(duplicates);
-        if (GameModes.IsLevelMode) KeepSetCardsOutOfHand(duplicates, candidates);
+        var emptyPackHand = pack.Count == 0 ? StrongestBattleHand(store) : Enumerable.Empty<CardDatabase.Cards>();
+        var keptOut = _duel.DealPlayer(value, duplicates, newCards, GameModes.IsLevelMode, emptyPackHand);
+        for (var i = 0; i < keptOut; i++) Host.Log.Info("removed card from player", this);
 
-        playerCards.AddRange(candidates);
-        if (pack.Count == 0) playerCards.AddRange(StrongestBattleHand(store));
-
-        totalCardCount = playerCards.Count;
         fan?.List(playerCards, false, false);
         enemyCards.AddRange(RollOpponentHand());
 
@@ -82,26 +69,6 @@ public sealed partial class TradingGame
         }
 
         return cards.OrderBy(card => card.cardInstanceData.GetValue(card.cardMetaData, false)).ToList();
-    }
-
-    // A duplicate that the current level set needs stays out of the hand and comes back with the haul.
-    private void KeepSetCardsOutOfHand(List<CardDatabase.Cards> duplicates, List<CardDatabase.Cards> candidates)
-    {
-        foreach (var duplicate in duplicates)
-        {
-            if (!duplicate.cardInstanceData.neededForSet) continue;
-            unusedCards.Add(duplicate);
-            var index = candidates.FindIndex(c => SameCard(c, duplicate));
-            if (index < 0) continue;
-            candidates.RemoveAt(index);
-            Host.Log.Info("removed card from player", this);
-        }
-    }
-
-    private static bool SameCard(CardDatabase.Cards a, CardDatabase.Cards b)
-    {
-        CardDatabase.CardInstanceData x = a.cardInstanceData, y = b.cardInstanceData;
-        return a.cardMetaData.name == b.cardMetaData.name && x.isFirstEdition == y.isFirstEdition && x.isShiny == y.isShiny && x.valueRarity == y.valueRarity;
     }
 
     private static IEnumerable<CardDatabase.Cards> StrongestBattleHand(CardDatabase store)

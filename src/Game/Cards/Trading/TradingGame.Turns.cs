@@ -39,9 +39,7 @@ public sealed partial class TradingGame
 
     private void PutOnTable(SceneObject cardObject, CardMetaData? kind)
     {
-        var variant = cardObject.GetComponent<Card>()?.instance;
-        var index = variant == null ? -1 : playerCards.FindIndex(card => ReferenceEquals(card.cardInstanceData, variant));
-        if (index < 0)
+        if (_duel.PlayerOffers(cardObject.GetComponent<Card>()?.instance) == null)
         {
             Host.Log.Error($"A played card '{kind?.name}' is not in the player's hand; it is not put on offer.", this);
             return;
@@ -49,13 +47,8 @@ public sealed partial class TradingGame
 
         SetHandDraggable(false);
         Later(TurnDelay, () => SoundManager.PlaySound(SoundManager.SoundEventType.DROP_CARD));
-        var card = playerCards[index];
-        playerCards.RemoveAt(index);
-        playerOfferedCards.Add(card);
         playerOfferedCardObjects.Add(cardObject);
-        playerTradeState = TradeState.INIT;
-        enemyTradeState = TradeState.INIT;
-        UpdateTradeScore();
+        ShowTradeScore();
         UIBattleScreen.instance?.HideFTUE();
         UIBattleScreen.ShowPlayCard(false);
         if (enemyCards.Count > 0) FTUEManager.stage = FTUEManager.FTUEStage.REQUEST_CARD;
@@ -82,34 +75,16 @@ public sealed partial class TradingGame
     // The opponent puts one card of its hand on the table, where it falls at the next drop point.
     private void EnemyPlayCard()
     {
-        var card = ChooseEnemyCard();
-        var kind = card.cardMetaData;
-        var variant = card.cardInstanceData;
-        var store = CardDatabase.instance!;
-        var needed = store.IsNewCard(kind, variant, false, false)
-            && !CardDatabase.ListContainsCard(Kinds(playerOfferedCards), kind)
-            && !CardDatabase.ListContainsCard(Kinds(enemyOfferedCards), kind)
-            && !CardDatabase.ListContainsCard(Kinds(playerCards), kind);
-
-        enemyCards.Remove(card);
-        enemyOfferedCards.Add(card);
-        playerTradeState = TradeState.INIT;
-        enemyTradeState = TradeState.INIT;
-        UpdateTradeScore();
+        var card = _duel.ChooseEnemyCard(!FTUEManager.isFTUEComplete, Host.Random);
+        var needed = _duel.IsNeeded(card, CardDatabase.instance!.IsNewCard(card.cardMetaData, card.cardInstanceData, false, false));
+        _duel.EnemyOffers(card);
+        ShowTradeScore();
 
         var view = PlaceEnemyCard(card);
         if (view != null) ShowNeed(view, needed);
 
         if (!FTUEManager.isFTUEComplete && enemyOfferedCards.Count > 1) FTUEManager.stage = FTUEManager.FTUEStage.ACCEPT_OFFER;
         Later(TurnDelay, PlayerTurn);
-    }
-
-    // A random card of the hand; the guided duel opens with the cheapest card and follows with the dearest.
-    private CardDatabase.Cards ChooseEnemyCard()
-    {
-        if (FTUEManager.isFTUEComplete) return enemyCards.RandomItem();
-        var byValue = enemyCards.OrderBy(card => card.cardInstanceData.GetValue(card.cardMetaData, false)).ToList();
-        return enemyOfferedCards.Count == 0 ? byValue[0] : byValue[^1];
     }
 
     private Card? PlaceEnemyCard(CardDatabase.Cards card)
@@ -200,20 +175,7 @@ public sealed partial class TradingGame
         return count.ToString(System.Globalization.CultureInfo.InvariantCulture) + SetBannerSuffix;
     }
 
-    private void UpdateTradeScore()
-    {
-        var p = SumValues(playerOfferedCards);
-        var e = SumValues(enemyOfferedCards);
-        tradeScoreIndex = TradeRules.TradeScoreIndex(p, e);
-        UIBattleScreen.instance?.UpdateTradeGauge(tradeScoreIndex, e - p);
-    }
-
-    private static float SumValues(List<CardDatabase.Cards> cards)
-    {
-        var sum = 0f;
-        foreach (var card in cards) sum += (float)card.cardInstanceData.GetValue(card.cardMetaData, false);
-        return sum;
-    }
+    private void ShowTradeScore() => UIBattleScreen.instance?.UpdateTradeGauge(tradeScoreIndex, _duel.ValueDifference);
 
     // The opponent answers the player's move after a short think (a longer one in the guided duel).
     private void EnemyReact()
@@ -226,15 +188,7 @@ public sealed partial class TradingGame
 
     private void Decide()
     {
-        var situation = new OpponentSituation(
-            !FTUEManager.isFTUEComplete && FTUEManager.stage == FTUEManager.FTUEStage.ACCEPT_OFFER,
-            useHarderAI,
-            playerTradeState == TradeState.REQUESTED_MORE,
-            enemyOfferedCards.Count > 0,
-            tradeScoreIndex,
-            enemyGenerosity,
-            playerCards.Count);
-        switch (TradeRules.Decide(situation))
+        switch (_duel.Decide(!FTUEManager.isFTUEComplete && FTUEManager.stage == FTUEManager.FTUEStage.ACCEPT_OFFER))
         {
             case OpponentReaction.TakeTurn:
                 EnemyTurn();
@@ -276,6 +230,4 @@ public sealed partial class TradingGame
         DraggableCard.canDrag = on;
         DraggableCard.SetAllDraggable(on);
     }
-
-    private static IEnumerable<CardMetaData> Kinds(List<CardDatabase.Cards> cards) => cards.Select(card => card.cardMetaData);
 }

@@ -95,22 +95,22 @@ public sealed partial class TradingGame : Component
     public SceneObject? zoomUnderlay;
 
     /// <summary>The number of cards in the player's hand at the start.</summary>
-    public int totalCardCount;
+    public int totalCardCount { get => _duel.TotalCardCount; set => _duel.TotalCardCount = value; }
 
     /// <summary>The player's cards of the duel that are not traded; they come back at the end.</summary>
-    public List<CardDatabase.Cards> unusedCards = new();
+    public List<CardDatabase.Cards> unusedCards => _duel.UnusedCards;
 
     /// <summary>The player's hand.</summary>
-    public List<CardDatabase.Cards> playerCards = new();
+    public List<CardDatabase.Cards> playerCards => _duel.PlayerCards;
 
     /// <summary>The opponent's hand.</summary>
-    public List<CardDatabase.Cards> enemyCards = new();
+    public List<CardDatabase.Cards> enemyCards => _duel.EnemyCards;
 
     /// <summary>The player's cards on the table, in the order played.</summary>
-    public List<CardDatabase.Cards> playerOfferedCards = new();
+    public List<CardDatabase.Cards> playerOfferedCards => _duel.PlayerOffered;
 
     /// <summary>The opponent's cards on the table, in the order played.</summary>
-    public List<CardDatabase.Cards> enemyOfferedCards = new();
+    public List<CardDatabase.Cards> enemyOfferedCards => _duel.EnemyOffered;
 
     /// <summary>The scene objects of the player's table cards.</summary>
     public List<SceneObject> playerOfferedCardObjects = new();
@@ -119,33 +119,33 @@ public sealed partial class TradingGame : Component
     public List<SceneObject> enemyOfferedCardObjects = new();
 
     /// <summary>The opponent's generosity, drawn at the start of each duel.</summary>
-    public float enemyGenerosity;
+    public float enemyGenerosity { get => _duel.Generosity; set => _duel.Generosity = value; }
 
     /// <summary>The opponent's share of the value on the table; not a number while the table is empty.</summary>
-    public float tradeScoreIndex;
+    public float tradeScoreIndex { get => _duel.TradeScoreIndex; set => _duel.TradeScoreIndex = value; }
 
     /// <summary>The value of the pack's new cards, fixed at the start.</summary>
-    public double haul;
+    public double haul { get => _duel.Haul; set => _duel.Haul = value; }
 
     /// <summary>Whether the opponent reacts by the harder rule.</summary>
-    public bool useHarderAI;
+    public bool useHarderAI { get => _duel.UseHarderAI; set => _duel.UseHarderAI = value; }
 
     /// <summary>The player's last answer to the table.</summary>
-    public TradeState playerTradeState;
+    public TradeState playerTradeState { get => _duel.PlayerState; set => _duel.PlayerState = value; }
 
     /// <summary>The opponent's last answer to the table.</summary>
-    public TradeState enemyTradeState;
+    public TradeState enemyTradeState { get => _duel.EnemyState; set => _duel.EnemyState = value; }
 
     /// <summary>Whose turn it is.</summary>
-    public GameState gameState;
+    public GameState gameState { get => _duel.Turn; set => _duel.Turn = value; }
 
     private static readonly HostLocal<bool> _isActive = new();
 
     /// <summary>True from the start of a duel until it is won; the trade buttons listen only while it is true.</summary>
     public static bool isActive { get => _isActive.Value; set => _isActive.Value = value; }
 
-    // The new cards whose value the start put into the haul; the final haul must not count them a second time.
-    private readonly List<CardDatabase.Cards> _valuedNewCards = new();
+    // The duel's state and rules; this component shows them and plays out each move in the scene.
+    private readonly TradeDuel _duel = new((card, asNew) => card.cardInstanceData.GetValue(card.cardMetaData, asNew), (a, b) => a.Equals(b));
     private Action<CardMetaData?, CardDatabase.CardInstanceData?>? _zoomIn;
     private Action? _zoomOut;
 

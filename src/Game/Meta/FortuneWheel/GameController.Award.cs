@@ -55,7 +55,7 @@ public sealed partial class GameController
             return;
         }
 
-        UIHUD.nextSpinTime = (Host.Time.Now.Ticks + FreeSpinIntervalTicks).ToString(CultureInfo.InvariantCulture);
+        UIHUD.nextSpinTime = WheelRules.NextFreeSpinTicks(Host.Time.Now.Ticks).ToString(CultureInfo.InvariantCulture);
         CInvoker.InvokeDelayed(RebuildWheel, 0f, "");
         if (AdManager.IsRewardedAvailable(RewardedPlacement, ""))
         {

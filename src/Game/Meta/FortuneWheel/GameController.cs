@@ -25,7 +25,7 @@ public sealed partial class GameController : Component
     public const string RewardedWatchedKey = "spinScreen.rewardedWatched";
 
     /// <summary>The time between free spins in ticks: four hours.</summary>
-    public const long FreeSpinIntervalTicks = 144_000_000_000;
+    public const long FreeSpinIntervalTicks = WheelRules.FreeSpinIntervalTicks;
 
     /// <summary>The number of pieces of the wheel.</summary>
     public const int PieceCount = 8;
@@ -110,22 +110,22 @@ public sealed partial class GameController : Component
     public float[] sectorsAngles = { -90f, -135f, -180f, -225f, -270f, -315f, -360f, -45f };
 
     /// <summary>The wheel's angle at rest, from which the next turn starts.</summary>
-    public float startAngle;
+    public float startAngle { get => _turn.StartAngle; set => _turn.StartAngle = value; }
 
     /// <summary>The angle the current turn ends at.</summary>
-    public float finalAngle;
+    public float finalAngle { get => _turn.FinalAngle; set => _turn.FinalAngle = value; }
 
     /// <summary>The seconds the current turn has run.</summary>
-    public float currentLerpRotationTime;
+    public float currentLerpRotationTime { get => _turn.Elapsed; set => _turn.Elapsed = value; }
 
     /// <summary>The length of a turn in seconds.</summary>
-    public float maxLerpRotationTime = 5f;
+    public float maxLerpRotationTime { get => _turn.Duration; set => _turn.Duration = value; }
 
     /// <summary>The piece chosen for the current turn.</summary>
-    public int rewardIndex;
+    public int rewardIndex { get => _turn.RewardIndex; set => _turn.RewardIndex = value; }
 
     /// <summary>Picks the easing of the current turn: 1 or 2 ease in and out, 0 eases out.</summary>
-    public int randomChange;
+    public int randomChange { get => _turn.Easing; set => _turn.Easing = value; }
 
     /// <summary>The factor on the next coin payout; 2 after <see cref="DoubleReward"/>.</summary>
     public int rewardMultiplier = 1;
@@ -134,7 +134,7 @@ public sealed partial class GameController : Component
     public int selectedRewardIndex;
 
     /// <summary>Whether a turn runs.</summary>
-    public bool isStarted;
+    public bool isStarted { get => _turn.IsRunning; set => _turn.IsRunning = value; }
 
     /// <summary>Whether no spin has run in the controller's life yet.</summary>
     public bool firstSpin = true;
@@ -148,6 +148,8 @@ public sealed partial class GameController : Component
     /// <summary>The VIP card of the current result, or none.</summary>
     public CardDatabase.Cards? rolledCard;
 
+    // The turn's state and arithmetic; this component shows it and pays its result.
+    private readonly WheelTurn _turn = new();
     private bool _listening;
 
     /// <summary>The first controller created.</summary>
@@ -161,34 +163,10 @@ public sealed partial class GameController : Component
     }
 
     /// <summary>The piece under the pin for an angle at rest (its whole part), or none for an angle outside the eight sectors.</summary>
-    public static int? PieceForAngle(float angle) => (int)angle switch
-    {
-        0 or -360 => 6,
-        -315 => 5,
-        -270 => 4,
-        -225 => 3,
-        -180 => 2,
-        -135 => 1,
-        -90 => 0,
-        -45 => 7,
-        _ => null,
-    };
+    public static int? PieceForAngle(float angle) => WheelRules.PieceForAngle(angle);
 
     /// <summary>The coin amount of each coin piece, in order: from twice the best pack's cost down to its share, each rounded up to a multiple of 100.</summary>
-    /// <remarks>Computed in single precision, as the authored amounts were.</remarks>
-    public static int[] CoinAmounts(double packCost, int coinPieces)
-    {
-        var amounts = new int[coinPieces];
-        var cost = (float)packCost;
-        for (var i = 0; i < coinPieces; i++)
-        {
-            var d = coinPieces - i;
-            var share = (float)d / coinPieces * 2f * cost / 100f;
-            amounts[i] = (int)MathF.Ceiling(share) * 100;
-        }
-
-        return amounts;
-    }
+    public static int[] CoinAmounts(double packCost, int coinPieces) => WheelRules.CoinAmounts(packCost, coinPieces);
 
     /// <summary>The pack cost the coins scale to: the balance row of the highest tier bought ("HighestBoughtPacketTier", default 1), capped at the last row.</summary>
     public static double BestPackCost()
@@ -200,7 +178,7 @@ public sealed partial class GameController : Component
     }
 
     /// <summary>Twice the largest coin amount of the wheel: the prize of a VIP piece without a VIP card.</summary>
-    public int VipCoinPrize => 2 * PiecesOfWheel.Where(p => p != null).Select(p => p.rewardAmount).DefaultIfEmpty(0).Max();
+    public int VipCoinPrize => WheelRules.VipCoinPrize(PiecesOfWheel.Where(p => p != null).Select(p => p.rewardAmount));
 
     /// <summary>Spins the wheel: picks the result and the number of turns, and starts the five-second turn.</summary>
     public void TurnWheel()
@@ -209,19 +187,13 @@ public sealed partial class GameController : Component
         ShowButton(freeSpinButton, false);
         ShowButton(rvSpinButton, false);
         ShowButton(closeButton, false);
-        var random = Host.Random;
-        randomChange = random.Range(0, 3);
-        currentLerpRotationTime = 0f;
         if (firstSpin)
         {
             ShowHeader(6);
             firstSpin = false;
         }
 
-        var turns = random.Range(5, 8);
-        rewardIndex = controlResultReward ? ControlledIndex(random.Range(0, 100)) : random.Range(0, PieceCount);
-        finalAngle = sectorsAngles[rewardIndex] - 360f * turns;
-        isStarted = true;
+        _turn.Begin(Host.Random, sectorsAngles, controlResultReward ? PiecesOfWheel.Select(p => p?.rewardChance).ToList() : null);
     }
 
     /// <summary>Buys one more spin with a rewarded ad; a watched ad spins the wheel, an unwatched one restores the buttons.</summary>
@@ -278,27 +250,9 @@ public sealed partial class GameController : Component
     /// <summary>Advances the turn by one step; at its end the wheel rests and the award follows.</summary>
     internal void StepTurn(float step)
     {
-        var t = Math.Clamp(currentLerpRotationTime / maxLerpRotationTime, 0f, 1f);
-        var eased = randomChange is 1 or 2 ? t * t * t * (t * (6f * t - 15f) + 10f) : 1f - (1f - t) * (1f - t);
-        var angle = startAngle + (finalAngle - startAngle) * eased;
+        var (angle, ended) = _turn.Step(step);
         SetWheelAngle(angle);
-        currentLerpRotationTime += step;
-        if (currentLerpRotationTime <= maxLerpRotationTime && angle != finalAngle) return;
-
-        currentLerpRotationTime = maxLerpRotationTime;
-        isStarted = false;
-        startAngle = finalAngle % 360f;
-        Award();
-    }
-
-    private int ControlledIndex(int roll)
-    {
-        for (var i = 0; i < PiecesOfWheel.Length; i++)
-        {
-            if (PiecesOfWheel[i] != null && PiecesOfWheel[i].rewardChance >= roll) return i;
-        }
-
-        return rewardIndex;
+        if (ended) Award();
     }
 
     private void SetWheelAngle(float angle)

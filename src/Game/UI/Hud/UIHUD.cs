@@ -192,8 +192,9 @@ public sealed class UIHUD : UIBaseScreen
         var hasCards = CardDatabase.instance is { } store && store.savedCards.list.Count > 0;
         if (wheelSpinButton != null) wheelSpinButton.Enabled = hasCards && useWheel;
 
-        var remaining = NextSpinTicks() - Host.Time.Now.Ticks;
-        if (remaining < TimeSpan.TicksPerSecond)
+        var now = Host.Time.Now.Ticks;
+        var next = NextSpinTicks();
+        if (WheelRules.IsSpinFree(next, now))
         {
             if (wheelSpinText != null) wheelSpinText.Text = SpinText;
             if (GameController.freeSpinComplete) GameController.freeSpinComplete = false;
@@ -207,7 +208,7 @@ public sealed class UIHUD : UIBaseScreen
             return;
         }
 
-        if (wheelSpinText != null) wheelSpinText.Text = CountdownText(remaining);
+        if (wheelSpinText != null) wheelSpinText.Text = CountdownText(next - now);
         spinIsFree = false;
         GameController.freeSpinComplete = true;
         if (wheelSpinButton != null) wheelSpinButton.Interactable = !GameController.hasRewardedBeenWatched;

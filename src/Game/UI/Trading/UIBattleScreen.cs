@@ -8,7 +8,6 @@ using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Tweens;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
-using Foilbound.Platform.Haptics;
 
 namespace Foilbound.Game.UI.Trading;
 
@@ -72,11 +71,12 @@ public sealed partial class UIBattleScreen : UIBaseScreen
     public List<DispleasureStage> displeasureStages = new();
 
     /// <summary>How many stages have been reached since the player last played a card.</summary>
-    public int opponentDispleasureStage;
+    public int opponentDispleasureStage { get => _displeasure.Stage; set => _displeasure.Stage = value; }
 
     /// <summary>The value difference shown last.</summary>
     public float previousDifferentialValue;
 
+    private readonly OpponentDispleasure _displeasure = new();
     private SimpleAnimation? _gaugeMove;
     private CInvoker.CallHandle? _pendingSkip;
 
@@ -100,30 +100,16 @@ public sealed partial class UIBattleScreen : UIBaseScreen
     public static string DifferenceText(float value) => value >= 0 ? "+" + Currency.Format(value, 0, false) : Currency.Format(value, 0, false);
 
     /// <summary>Starts counting the opponent's displeasure again.</summary>
-    public void ResetDispleasure() => opponentDispleasureStage = 0;
+    public void ResetDispleasure() => _displeasure.Reset();
 
     /// <summary>The opponent's displeasure rises one stage: its reaction shows, a haptic plays, and at the last stage the duel is skipped 2.5 s later.</summary>
     /// <remarks>Past the last stage the last one is shown again; its skip is scheduled only once.</remarks>
     public void IncreaseDispleasure()
     {
-        var count = displeasureStages.Count;
-        var shown = Math.Min(opponentDispleasureStage, count - 1);
-        opponentDispleasureStage = Math.Min(opponentDispleasureStage + 1, Math.Max(count, 1));
-        if (shown >= 0) ShowReaction(displeasureStages[shown]);
-
-        if (opponentDispleasureStage >= count)
-        {
-            if (opponentDispleasureStage == 1) HapticUtil.Haptic(HapticType.Failure);
-            ScheduleSkip();
-            return;
-        }
-
-        HapticUtil.Haptic(opponentDispleasureStage switch
-        {
-            1 => HapticType.LightImpact,
-            2 => HapticType.MediumImpact,
-            _ => HapticType.HeavyImpact,
-        });
+        var step = _displeasure.Increase(displeasureStages.Count);
+        if (step.ShownStage >= 0) ShowReaction(displeasureStages[step.ShownStage]);
+        if (step.Haptic is { } haptic) HapticUtil.Haptic(haptic);
+        if (step.SkipsDuel) ScheduleSkip();
     }
 
     /// <summary>Stops a pending skip of the last displeasure stage; the duel calls it when it ends.</summary>

@@ -31,19 +31,19 @@ public sealed class UIBattleWin : UIBaseScreen
     public const string LevelId = "Trading";
 
     /// <summary>The fixed multiplier of the x3 collect.</summary>
-    public const int FixedMultiplier = 3;
+    public const int FixedMultiplier = DuelPayout.FixedMultiplier;
 
     /// <summary>The real seconds before the buttons come on.</summary>
     public const float ButtonsDelay = 0.75f;
 
     /// <summary>The pointer's lowest horizontal position on the bar.</summary>
-    public const float PointerMin = 20f;
+    public const float PointerMin = DuelPayout.PointerMin;
 
     /// <summary>The pointer's highest horizontal position on the bar.</summary>
-    public const float PointerMax = 780f;
+    public const float PointerMax = DuelPayout.PointerMax;
 
     /// <summary>The bar's length that positions are measured against.</summary>
-    public const float BarLength = 800f;
+    public const float BarLength = DuelPayout.BarLength;
 
     private static readonly HostLocal<UIBattleWin?> _instance = new();
 
@@ -107,30 +107,17 @@ public sealed class UIBattleWin : UIBaseScreen
     private float _pointerDirection = 1f;
 
     /// <summary>The multiplier at a pointer position: the centre pays 5, the shoulders 3, the ends 2.</summary>
-    public static int MultiplierAt(float x)
-    {
-        var f = x / BarLength;
-        if (f > 0.8f) return 2;
-        if (f > 0.575f) return 3;
-        if (f > 0.425f) return 5;
-        if (f > 0.2f) return 3;
-        return 2;
-    }
+    public static int MultiplierAt(float x) => DuelPayout.MultiplierAt(x);
 
     /// <summary>The pointer's next position and direction after a frame: it crosses the bar in <paramref name="duration"/> and turns at both ends.</summary>
-    public static (float x, float direction) StepPointer(float x, float direction, float frameTime, float duration)
-    {
-        x += frameTime * direction * (PointerMax - PointerMin) / duration;
-        if (x > PointerMax) return (PointerMax, -direction);
-        if (x < PointerMin) return (PointerMin, -direction);
-        return (x, direction);
-    }
+    public static (float x, float direction) StepPointer(float x, float direction, float frameTime, float duration) =>
+        DuelPayout.StepPointer(x, direction, frameTime, duration);
 
     /// <summary>The profit label: "PROFIT: " in white when the rounded haul covers the pack's cost, else "SPENT: " with the minus sign in red.</summary>
     public static (string text, Color color) ProfitLabel(double amount, double packCost)
     {
-        var d = Math.Round(amount, MidpointRounding.ToEven) - packCost;
-        return d >= 0 ? ("PROFIT: " + Currency.Format(d, 2, false), Color.White) : ("SPENT: " + Currency.Format(d, 2, false), Color.Red);
+        var (text, profit) = DuelPayout.ProfitLabel(amount, packCost);
+        return (text, profit ? Color.White : Color.Red);
     }
 
     /// <summary>Opens the screen with the haul and the cards of the duel; a second call while it is open changes nothing.</summary>
@@ -207,9 +194,8 @@ public sealed class UIBattleWin : UIBaseScreen
     public void Finish(bool multiplied)
     {
         Currencies.money.Add(-DisplayPrice());
-        var amount = money;
-        if (multiplied) amount *= RemoteParameterManager.GetConfig(TradingFlags.UseTimerMultiplier).boolValue ? timerMultiplier : FixedMultiplier;
-        Currencies.money.Add(amount);
+        var timerMode = RemoteParameterManager.GetConfig(TradingFlags.UseTimerMultiplier).boolValue;
+        Currencies.money.Add(DuelPayout.Collected(money, multiplied, timerMode, timerMultiplier));
         GameEvents.LevelComplete(LevelId);
         FTUEManager.isFTUEComplete = true;
         GlobalScene.GoToShop();

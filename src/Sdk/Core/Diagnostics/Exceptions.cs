@@ -1,4 +1,5 @@
 using System.Globalization;
+using Foilbound.Engine.Hosting;
 using Halvimor.Data;
 using Halvimor.Logging;
 
@@ -10,30 +11,35 @@ public static class Exceptions
     /// <summary>The path of the watched property inside the diagnostics configuration.</summary>
     public const string ThrowExceptionsPath = "throwExceptions";
 
-    private static SmartProperty<string>? _watchedProperty;
+    private static readonly HostLocal<SmartProperty<string>?> _watchedProperty = new();
+
+    private static readonly HostLocal<Action<Exception>?> _wouldThrow = new();
 
     /// <summary>Raised instead of throwing when <see cref="throwExceptions"/> is off.</summary>
-    public static event Action<Exception>? WouldThrow;
+    public static event Action<Exception> WouldThrow { add => _wouldThrow.Value += value; remove => _wouldThrow.Value -= value; }
+
+    private static readonly HostLocal<bool> _throwExceptions = new();
 
     /// <summary>Gets whether <see cref="Throw"/> raises failures; false until <see cref="Initialize"/> runs.</summary>
-    public static bool throwExceptions { get; private set; }
+    public static bool throwExceptions { get => _throwExceptions.Value; private set => _throwExceptions.Value = value; }
 
     /// <summary>Watches the "throwExceptions" property of the diagnostics configuration and applies its value at once.</summary>
     public static void Initialize(PropertyTree? diagnosticsConfig)
     {
         Deinitialize();
-        _watchedProperty = diagnosticsConfig?.GetProperty(ThrowExceptionsPath) ?? new SmartProperty<string>("true");
-        _watchedProperty.ValueChanged += Apply;
-        Apply(_watchedProperty.Value);
+        var watched = diagnosticsConfig?.GetProperty(ThrowExceptionsPath) ?? new SmartProperty<string>("true");
+        _watchedProperty.Value = watched;
+        watched.ValueChanged += Apply;
+        Apply(watched);
     }
 
     /// <summary>Stops watching the diagnostics configuration.</summary>
     public static void Deinitialize()
     {
-        if (_watchedProperty is not null)
+        if (_watchedProperty.Value is { } watched)
         {
-            _watchedProperty.ValueChanged -= Apply;
-            _watchedProperty = null;
+            watched.ValueChanged -= Apply;
+            _watchedProperty.Value = null;
         }
     }
 
@@ -45,16 +51,8 @@ public static class Exceptions
             throw failure;
         }
 
-        WouldThrow?.Invoke(failure);
+        _wouldThrow.Value?.Invoke(failure);
         EngineConsole.Error("Exception has not been thrown! " + failure);
-    }
-
-    /// <summary>Returns to the state before start-up: not watching anything and only reporting.</summary>
-    internal static void Reset()
-    {
-        Deinitialize();
-        WouldThrow = null;
-        throwExceptions = false;
     }
 
     private static void Apply(string? value) =>

@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Halvimor.Logging;
 
 namespace Halvimor.Diagnostics;
@@ -7,8 +8,10 @@ public static class Performance
 {
     private const float SixtyFpsFrame = 0.016666668f;
 
+    private static readonly HostLocal<Dictionary<string, long>> _registeredExecutions = new(static () => []);
+
     /// <summary>Gets the measurements in progress: key to start time in 100-nanosecond ticks.</summary>
-    public static Dictionary<string, long> RegisteredExecutions { get; } = [];
+    public static Dictionary<string, long> RegisteredExecutions => _registeredExecutions.Value;
 
     /// <summary>Starts measuring under a key, unless that key is already being measured.</summary>
     public static void StartExecution(string key)

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Halvimor.Data.Config;
 using Halvimor.Logging;
 using Halvimor.Serialization;
@@ -8,16 +9,16 @@ namespace Halvimor.FilteredLoggerConfigurator;
 /// <summary>Supplies the logger with the configuration node "logger" and tells it when a patch changed that node.</summary>
 public sealed class LoggerConfiguratorOutputLoader : ILoggerOutputConfigLoader
 {
-    private static LoggerConfiguratorConfigNode? _node;
+    private static readonly HostLocal<LoggerConfiguratorConfigNode?> _node = new();
 
     /// <inheritdoc />
     public event Action<ILoggerOutputConfig?, ILoggerOutputConfig?>? LoggerOutputConfigChangedFrom;
 
     /// <summary>Gets the node every loader holds, or null before one loaded it.</summary>
-    public static LoggerConfiguratorConfigNode? Node => _node;
+    public static LoggerConfiguratorConfigNode? Node => _node.Value;
 
     /// <inheritdoc />
-    public bool AutogenerateCategories => _node?.CurrentBuildFilterSettings.autogenerateCategories ?? false;
+    public bool AutogenerateCategories => _node.Value?.CurrentBuildFilterSettings.autogenerateCategories ?? false;
 
     /// <summary>Loads the node "logger" from the configuration store and follows its changes; in the editor there is none.</summary>
     public ILoggerOutputConfig? Load()
@@ -27,9 +28,9 @@ public sealed class LoggerConfiguratorOutputLoader : ILoggerOutputConfigLoader
             return null;
         }
 
-        if (_node is not null)
+        if (_node.Value is { } previous)
         {
-            _node.UpdatedExternally -= OnNodeUpdated;
+            previous.UpdatedExternally -= OnNodeUpdated;
         }
 
         Config config;
@@ -40,21 +41,23 @@ public sealed class LoggerConfiguratorOutputLoader : ILoggerOutputConfigLoader
         catch (InvalidJsonFormatException)
         {
             // The configuration reported itself as corrupted; the logger keeps its built-in output.
-            _node = null;
+            _node.Value = null;
             return null;
         }
 
-        _node = config.GetDeserializedPropertyTree<LoggerConfiguratorConfigNode>(LoggerConfiguratorConfigNode.NodeKey);
-        if (_node is not null)
+        var node = config.GetDeserializedPropertyTree<LoggerConfiguratorConfigNode>(LoggerConfiguratorConfigNode.NodeKey);
+        _node.Value = node;
+        if (node is not null)
         {
-            _node.UpdatedExternally += OnNodeUpdated;
+            node.UpdatedExternally += OnNodeUpdated;
         }
 
-        return _node;
+        return node;
     }
 
-    /// <summary>Forgets the node, so that the next load takes it from the configuration in force then.</summary>
-    internal static void Reset() => _node = null;
-
-    private void OnNodeUpdated() => LoggerOutputConfigChangedFrom?.Invoke(_node, _node);
+    private void OnNodeUpdated()
+    {
+        var node = _node.Value;
+        LoggerOutputConfigChangedFrom?.Invoke(node, node);
+    }
 }

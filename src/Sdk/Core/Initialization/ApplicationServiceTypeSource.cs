@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Halvimor.Advertisements;
 using Halvimor.Assets;
 using Halvimor.Audio;
@@ -22,14 +23,14 @@ namespace Halvimor.Initialization;
 /// </remarks>
 internal sealed class ApplicationServiceTypeSource : IServiceTypeSource
 {
-    private static readonly Type[] KeyedInterfaceOrder =
+    private static readonly ImmutableArray<Type> KeyedInterfaceOrder =
     [
         typeof(IDataService), typeof(IPluginsService), typeof(IActivityService), typeof(IDateTimeProviderService),
         typeof(IStateService), typeof(IUIService), typeof(IComponentHostService), typeof(ILoggerConfiguratorService),
         typeof(ILocalizationService), typeof(IInputService), typeof(IAudioService), typeof(IAssetsService), typeof(IAdvertsService),
     ];
 
-    private static readonly string[] ServiceClassOrder =
+    private static readonly ImmutableArray<string> ServiceClassOrder =
     [
         "ApplicationMetadataService", "CrossPromoService", "AdvertisementsService", "ConsentService",
         "AndroidFirebaseCrashlyticsService", "AndroidFirebaseRemoteConfigService", "AndroidFirebaseService",
@@ -65,13 +66,13 @@ internal sealed class ApplicationServiceTypeSource : IServiceTypeSource
 
     private static int RegistrationRank(Type type)
     {
-        var keyed = Array.IndexOf(KeyedInterfaceOrder, type);
+        var keyed = KeyedInterfaceOrder.IndexOf(type);
         if (keyed >= 0)
         {
             return keyed;
         }
 
-        var known = Array.IndexOf(ServiceClassOrder, type.Name);
+        var known = ServiceClassOrder.IndexOf(type.Name);
         return known >= 0 ? KeyedInterfaceOrder.Length + known : int.MaxValue;
     }
 }

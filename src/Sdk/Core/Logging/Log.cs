@@ -1,3 +1,5 @@
+using Foilbound.Engine.Hosting;
+
 namespace Halvimor.Logging;
 
 /// <summary>The SDK's static logging facade: information, warnings and errors, routed through the filtered logger.</summary>
@@ -9,11 +11,11 @@ namespace Halvimor.Logging;
 public static class Log
 {
     private static readonly Lock Gate = new();
-    private static Logger? _logger;
-    private static bool _constructing;
+    private static readonly HostLocal<Logger?> _logger = new();
+    private static readonly HostLocal<bool> _constructing = new();
 
     /// <summary>Gets whether the logger exists; false only while it is being built.</summary>
-    public static bool IsCreated => !_constructing;
+    public static bool IsCreated => !_constructing.Value;
 
     /// <summary>Gets or sets whether categories are generated from the calling code.</summary>
     public static bool AutogenerateCategories
@@ -27,27 +29,27 @@ public static class Log
     {
         get
         {
-            if (_logger is { } logger)
+            if (_logger.Value is { } logger)
             {
                 return logger;
             }
 
             lock (Gate)
             {
-                if (_logger is null)
+                if (_logger.Value is null)
                 {
-                    _constructing = true;
+                    _constructing.Value = true;
                     try
                     {
-                        _logger = new Logger();
+                        _logger.Value = new Logger();
                     }
                     finally
                     {
-                        _constructing = false;
+                        _constructing.Value = false;
                     }
                 }
 
-                return _logger;
+                return _logger.Value;
             }
         }
     }
@@ -361,16 +363,6 @@ public static class Log
     public static void ErrorFormat(uint priority, LogContext context, string format, params object?[] args) =>
         Write(Severity.Error, LogMessage.Formatted(new MessageArgs(format, args)), priority, context.Target, true);
 
-    /// <summary>Drops the logger, so that the next message builds a new one from the configuration in force then.</summary>
-    internal static void Reset()
-    {
-        lock (Gate)
-        {
-            _logger?.Detach();
-            _logger = null;
-        }
-    }
-
     private static void Write(Severity severity, in LogMessage message, uint priority, object? context, bool hasContext)
     {
         if (Output is { } capture)
@@ -379,7 +371,7 @@ public static class Log
             return;
         }
 
-        if (_constructing)
+        if (_constructing.Value)
         {
             EngineConsole.Write(severity, message.ResolveText());
             return;

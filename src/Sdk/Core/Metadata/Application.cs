@@ -1,42 +1,39 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 
 namespace Halvimor.Metadata;
 
 /// <summary>The SDK's copy of the engine's directories and run mode, readable from any thread without calling into the engine.</summary>
 public static class Application
 {
-    private static string? _dataPath;
-    private static string? _persistentDataPath;
-    private static string? _temporaryCachePath;
-    private static string? _streamingAssetsPath;
-    private static bool? _isBatchMode;
+    private static readonly HostLocal<Values> _values = new(static () => new Values());
 
     /// <summary>Gets or sets the application's data directory (the shipped content on this desktop).</summary>
     public static string? DataPath
     {
-        get => _dataPath ?? CachedFromEngine(ref _dataPath);
-        set => _dataPath = value;
+        get => V.DataPath ?? CachedFromEngine(ref V.DataPath);
+        set => V.DataPath = value;
     }
 
     /// <summary>Gets or sets the directory for data that survives restarts.</summary>
     public static string? PersistentDataPath
     {
-        get => _persistentDataPath ?? CachedFromEngine(ref _persistentDataPath);
-        set => _persistentDataPath = value;
+        get => V.PersistentDataPath ?? CachedFromEngine(ref V.PersistentDataPath);
+        set => V.PersistentDataPath = value;
     }
 
     /// <summary>Gets or sets the directory for cached files that may be deleted between runs.</summary>
     public static string? TemporaryCachePath
     {
-        get => _temporaryCachePath ?? CachedFromEngine(ref _temporaryCachePath);
-        set => _temporaryCachePath = value;
+        get => V.TemporaryCachePath ?? CachedFromEngine(ref V.TemporaryCachePath);
+        set => V.TemporaryCachePath = value;
     }
 
     /// <summary>Gets or sets the read-only streaming-assets directory.</summary>
     public static string? StreamingAssetsPath
     {
-        get => _streamingAssetsPath ?? CachedFromEngine(ref _streamingAssetsPath);
-        set => _streamingAssetsPath = value;
+        get => V.StreamingAssetsPath ?? CachedFromEngine(ref V.StreamingAssetsPath);
+        set => V.StreamingAssetsPath = value;
     }
 
     /// <summary>Gets or sets whether the application runs without a display.</summary>
@@ -44,15 +41,15 @@ public static class Application
     {
         get
         {
-            if (_isBatchMode is null)
+            if (V.IsBatchMode is null)
             {
                 CacheRuntimeValues();
             }
 
-            return _isBatchMode ?? false;
+            return V.IsBatchMode ?? false;
         }
 
-        set => _isBatchMode = value;
+        set => V.IsBatchMode = value;
     }
 
     /// <summary>Copies all five values from the running engine; does nothing while no engine runs.</summary>
@@ -63,21 +60,12 @@ public static class Application
             return;
         }
 
-        _dataPath = host.Paths.ContentRoot;
-        _persistentDataPath = host.Paths.PersistentDataPath;
-        _temporaryCachePath = host.Paths.TemporaryCachePath;
-        _streamingAssetsPath = host.Paths.StreamingAssetsPath;
-        _isBatchMode = host.Options.Headless;
-    }
-
-    /// <summary>Forgets the cached values, so that the next read copies them from the engine that runs then.</summary>
-    internal static void Reset()
-    {
-        _dataPath = null;
-        _persistentDataPath = null;
-        _temporaryCachePath = null;
-        _streamingAssetsPath = null;
-        _isBatchMode = null;
+        var values = V;
+        values.DataPath = host.Paths.ContentRoot;
+        values.PersistentDataPath = host.Paths.PersistentDataPath;
+        values.TemporaryCachePath = host.Paths.TemporaryCachePath;
+        values.StreamingAssetsPath = host.Paths.StreamingAssetsPath;
+        values.IsBatchMode = host.Options.Headless;
     }
 
     private static string? CachedFromEngine(ref string? field)
@@ -85,5 +73,17 @@ public static class Application
         // Values are taken from the engine on first use, since nothing runs before the first scene here.
         CacheRuntimeValues();
         return field;
+    }
+
+    private static Values V => _values.Value;
+
+    /// <summary>The five values of one run, copied from its engine or set by the game.</summary>
+    private sealed class Values
+    {
+        public string? DataPath;
+        public string? PersistentDataPath;
+        public string? TemporaryCachePath;
+        public string? StreamingAssetsPath;
+        public bool? IsBatchMode;
     }
 }

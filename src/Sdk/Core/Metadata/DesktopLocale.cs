@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Foilbound.Engine;
 
@@ -9,7 +10,7 @@ namespace Halvimor.Metadata;
 /// </summary>
 internal static class DesktopLocale
 {
-    private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+    private static readonly ImmutableArray<string> LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
     /// <summary>Gets the default locale of this desktop, or null when it names none (as the "C" locale does).</summary>
     internal static DeviceLocale? GetDefault() =>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 
 namespace Halvimor.Metadata;
 
@@ -53,10 +54,12 @@ public static class Platform
 
     private const int MissingPlatformFile = -2;
 
-    private static int current = -1;
+    private static readonly HostLocal<int> _current = new(static () => -1);
+
+    private static readonly HostLocal<Action<int>?> _platformChanged = new();
 
     /// <summary>Raised with the new number when a reload found another platform.</summary>
-    public static event Action<int>? platformChanged;
+    public static event Action<int> platformChanged { add => _platformChanged.Value += value; remove => _platformChanged.Value -= value; }
 
     /// <summary>Gets every platform number in the order the authoring tools list them.</summary>
     public static IReadOnlyList<int> AllPlatforms { get; } = [iOS, tvOS, Amazon, Android, Windows, macOS, WindowsStandalone, Linux, WebGL, SamsungTV, Switch];
@@ -66,12 +69,12 @@ public static class Platform
     {
         get
         {
-            if (current < 0)
+            if (_current.Value < 0)
             {
-                current = ReadPlatformFile();
+                _current.Value = ReadPlatformFile();
             }
 
-            return current;
+            return _current.Value;
         }
     }
 
@@ -110,14 +113,12 @@ public static class Platform
     /// <summary>Reads the platform file again and announces a change of platform.</summary>
     public static void ReloadCurrentPlatformFile()
     {
-        var previous = current;
-        current = ReadPlatformFile();
+        var previous = _current.Value;
+        var current = ReadPlatformFile();
+        _current.Value = current;
         if (current != previous)
         {
-            platformChanged?.Invoke(current);
+            _platformChanged.Value?.Invoke(current);
         }
     }
-
-    /// <summary>Forgets the platform number read so far.</summary>
-    internal static void Reset() => current = -1;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Foilbound.Engine.Hosting;
 using Halvimor.Logging;
 
 namespace Halvimor.Metadata;
@@ -6,9 +7,9 @@ namespace Halvimor.Metadata;
 /// <summary>The device's language and region, read once from the platform.</summary>
 public static class SystemLocaleProvider
 {
-    private static CultureInfo _cultureInfo = CultureInfo.InvariantCulture;
-    private static RegionInfo _regionInfo = RegionInfo.CurrentRegion;
-    private static bool _initialized;
+    private static readonly HostLocal<CultureInfo> _cultureInfo = new(static () => CultureInfo.InvariantCulture);
+    private static readonly HostLocal<RegionInfo> _regionInfo = new(static () => RegionInfo.CurrentRegion);
+    private static readonly HostLocal<bool> _initialized = new();
 
     /// <summary>Gets or sets the device's language and region as a culture.</summary>
     public static CultureInfo CultureInfo
@@ -16,13 +17,13 @@ public static class SystemLocaleProvider
         get
         {
             EnsureInitialized();
-            return _cultureInfo;
+            return _cultureInfo.Value;
         }
 
         set
         {
-            _initialized = true;
-            _cultureInfo = value;
+            _initialized.Value = true;
+            _cultureInfo.Value = value;
         }
     }
 
@@ -32,13 +33,13 @@ public static class SystemLocaleProvider
         get
         {
             EnsureInitialized();
-            return _regionInfo;
+            return _regionInfo.Value;
         }
 
         set
         {
-            _initialized = true;
-            _regionInfo = value;
+            _initialized.Value = true;
+            _regionInfo.Value = value;
         }
     }
 
@@ -48,30 +49,22 @@ public static class SystemLocaleProvider
     /// <summary>Takes the culture and region from a locale; without one, from the process.</summary>
     internal static void Initialize(DeviceLocale? locale)
     {
-        _initialized = true;
+        _initialized.Value = true;
         if (locale is not { } device)
         {
-            _cultureInfo = CultureInfo.CurrentCulture;
-            _regionInfo = RegionInfo.CurrentRegion;
+            _cultureInfo.Value = CultureInfo.CurrentCulture;
+            _regionInfo.Value = RegionInfo.CurrentRegion;
             return;
         }
 
-        _regionInfo = FindRegion(device.Country) ?? RegionInfo.CurrentRegion;
-        _cultureInfo = FindCulture(device.Language + "-" + device.Country) ?? FindCulture(device.Language) ?? UnknownLanguage(device.Language);
-    }
-
-    /// <summary>Returns to the state before the locale was read.</summary>
-    internal static void Reset()
-    {
-        _initialized = false;
-        _cultureInfo = CultureInfo.InvariantCulture;
-        _regionInfo = RegionInfo.CurrentRegion;
+        _regionInfo.Value = FindRegion(device.Country) ?? RegionInfo.CurrentRegion;
+        _cultureInfo.Value = FindCulture(device.Language + "-" + device.Country) ?? FindCulture(device.Language) ?? UnknownLanguage(device.Language);
     }
 
     private static void EnsureInitialized()
     {
         // The platform reads the locale before the first scene; here the first reader triggers it.
-        if (!_initialized)
+        if (!_initialized.Value)
         {
             Initialize();
         }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 using Halvimor.Data;
@@ -22,7 +23,7 @@ internal sealed class JsonTextReader : ILazyTreeSource
     private static readonly SearchValues<char> TokenEnds = SearchValues.Create(
         "{}[],:\"\\" + new string(Enumerable.Range(0, char.MaxValue + 1).Select(c => (char)c).Where(char.IsWhiteSpace).ToArray()));
 
-    private static readonly string[] Positions = Enumerable.Range(0, 256).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly ImmutableArray<string> Positions = Enumerable.Range(0, 256).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToImmutableArray();
 
     private readonly string _json;
 

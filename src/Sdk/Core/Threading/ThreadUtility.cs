@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Halvimor.Logging;
 
 namespace Halvimor.Threading;
@@ -10,18 +11,23 @@ namespace Halvimor.Threading;
 /// </remarks>
 public static class ThreadUtility
 {
-    private static int _mainThreadId;
-    private static bool _wasDispatched;
-    private static Action? _awaitingCallbacks;
+    private static readonly HostLocal<Dispatch> _dispatch = new(static () => new Dispatch());
 
     /// <summary>Gets whether the current thread is the main thread; false on every thread until <see cref="SetMainThreadId"/> has run.</summary>
-    public static bool IsMainThread => _mainThreadId != 0 && Environment.CurrentManagedThreadId == _mainThreadId;
+    public static bool IsMainThread
+    {
+        get
+        {
+            var id = _dispatch.Value.MainThreadId;
+            return id != 0 && Environment.CurrentManagedThreadId == id;
+        }
+    }
 
     /// <summary>Gets the callbacks waiting for the next pump, in the order they were queued; null when there are none.</summary>
-    public static Action? AwaitingCallbacks => Volatile.Read(ref _awaitingCallbacks);
+    public static Action? AwaitingCallbacks => Volatile.Read(ref _dispatch.Value.AwaitingCallbacks);
 
     /// <summary>Records the current thread as the main thread.</summary>
-    public static void SetMainThreadId() => _mainThreadId = Environment.CurrentManagedThreadId;
+    public static void SetMainThreadId() => _dispatch.Value.MainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>Runs the callback now when called on the main thread, otherwise queues it for the next pump.</summary>
     public static void ExecuteOnMainThread(Action? callback)
@@ -31,9 +37,10 @@ public static class ThreadUtility
             return;
         }
 
+        var dispatch = _dispatch.Value;
         if (IsMainThread)
         {
-            if (!_wasDispatched)
+            if (!dispatch.WasDispatched)
             {
                 Log.Warning(
                     "The main thread dispatcher method was never called. Callbacks queued from other threads wait until 'ThreadUtility.InvokeAwaitingCallbacks' is invoked once per frame or the component host service is installed.");
@@ -43,11 +50,11 @@ public static class ThreadUtility
             return;
         }
 
-        var current = Volatile.Read(ref _awaitingCallbacks);
+        var current = Volatile.Read(ref dispatch.AwaitingCallbacks);
         while (true)
         {
             var extended = (Action)Delegate.Combine(current, callback);
-            var seen = Interlocked.CompareExchange(ref _awaitingCallbacks, extended, current);
+            var seen = Interlocked.CompareExchange(ref dispatch.AwaitingCallbacks, extended, current);
             if (ReferenceEquals(seen, current))
             {
                 return;
@@ -60,8 +67,9 @@ public static class ThreadUtility
     /// <summary>Runs every queued callback in queue order; a callback that throws is logged and the rest of the batch still runs.</summary>
     public static void InvokeAwaitingCallbacks()
     {
-        _wasDispatched = true;
-        var batch = Interlocked.Exchange(ref _awaitingCallbacks, null);
+        var dispatch = _dispatch.Value;
+        dispatch.WasDispatched = true;
+        var batch = Interlocked.Exchange(ref dispatch.AwaitingCallbacks, null);
         if (batch is null)
         {
             return;
@@ -104,14 +112,6 @@ public static class ThreadUtility
         };
         thread.Start();
         return thread;
-    }
-
-    /// <summary>Returns to the state before the first pump: no main thread known and nothing queued.</summary>
-    internal static void Reset()
-    {
-        _mainThreadId = 0;
-        _wasDispatched = false;
-        Volatile.Write(ref _awaitingCallbacks, null);
     }
 
     private static void RunOnWorker(string? name, Action? body, Action? callback, bool awaitsTask)
@@ -160,5 +160,13 @@ public static class ThreadUtility
             // Nothing may escape a worker thread: an unhandled failure there ends the process.
             Log.ErrorFormat("Exception while executing thread:\n{0}", e);
         }
+    }
+
+    /// <summary>The main thread and the queue of one run.</summary>
+    private sealed class Dispatch
+    {
+        public int MainThreadId;
+        public bool WasDispatched;
+        public Action? AwaitingCallbacks;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Halvimor.Logging;
 
 namespace Halvimor.Utilities;
@@ -5,7 +6,7 @@ namespace Halvimor.Utilities;
 /// <summary>Joins a relative path to a base directory only when the result stays inside that directory.</summary>
 internal static class ConfinedPath
 {
-    private static readonly char[] Separators = ['/', '\\'];
+    private static readonly ImmutableArray<char> Separators = ['/', '\\'];
 
     /// <summary>Gets the reason a relative path may not be joined to a base directory, or null when it may.</summary>
     internal static string? FindProblem(string relativePath)
@@ -21,12 +22,12 @@ internal static class ConfinedPath
         }
 
         if (relativePath.Length > 0
-            && (Array.IndexOf(Separators, relativePath[0]) >= 0 || Path.IsPathRooted(relativePath) || HasDrive(relativePath)))
+            && (Separators.IndexOf(relativePath[0]) >= 0 || Path.IsPathRooted(relativePath) || HasDrive(relativePath)))
         {
             return "it is rooted";
         }
 
-        foreach (var segment in relativePath.Split(Separators))
+        foreach (var segment in relativePath.Split(Separators.AsSpan()))
         {
             if (segment == "..")
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 
 namespace Halvimor.Utilities;
 
@@ -13,26 +14,27 @@ public static class NativeProxyUtility
     /// <summary>The name of the parent object of every proxy.</summary>
     public const string ParentName = "NativeProxyParent";
 
-    private static readonly Dictionary<Type, Dictionary<string, Component>> Proxies = [];
-    private static SceneObject? _parent;
+    private static readonly HostLocal<Dictionary<Type, Dictionary<string, Component>>> _proxies = new(static () => []);
+    private static readonly HostLocal<SceneObject?> _parent = new();
 
     /// <summary>Gets the parent object of every proxy, creating it on first use at the origin, persistent across scene loads.</summary>
     public static SceneObject NativeProxyParent
     {
         get
         {
-            if (_parent is { IsDestroyed: false } parent && parent.Host == EngineHost.Current)
+            if (_parent.Value is { IsDestroyed: false } parent)
             {
                 return parent;
             }
 
-            // The proxies of a parent that is gone (or of an engine that ended) are gone with it.
-            Proxies.Clear();
-            _parent = SceneObject.Create(ParentName);
-            _parent.MakePersistent();
-            _parent.Transform.Position = Vector3.Zero;
-            _parent.Transform.Rotation = Quaternion.Identity;
-            return _parent;
+            // The proxies of a parent that is gone are gone with it.
+            _proxies.Value.Clear();
+            var made = SceneObject.Create(ParentName);
+            made.MakePersistent();
+            made.Transform.Position = Vector3.Zero;
+            made.Transform.Rotation = Quaternion.Identity;
+            _parent.Value = made;
+            return made;
         }
     }
 
@@ -67,9 +69,9 @@ public static class NativeProxyUtility
         initializer?.Invoke(proxy, [.. proxyObject.Components]);
         proxyObject.SetActive(true);
 
-        if (!Proxies.TryGetValue(typeof(T), out var byName))
+        if (!_proxies.Value.TryGetValue(typeof(T), out var byName))
         {
-            Proxies[typeof(T)] = byName = new Dictionary<string, Component>(StringComparer.Ordinal);
+            _proxies.Value[typeof(T)] = byName = new Dictionary<string, Component>(StringComparer.Ordinal);
         }
 
         byName[name] = proxy;
@@ -80,8 +82,8 @@ public static class NativeProxyUtility
     public static T? GetNativeProxy<T>(string name)
         where T : Component
     {
-        if (_parent is null || _parent.IsDestroyed || _parent.Host != EngineHost.Current
-            || !Proxies.TryGetValue(typeof(T), out var byName) || !byName.TryGetValue(name, out var proxy))
+        if (_parent.Value is not { IsDestroyed: false }
+            || !_proxies.Value.TryGetValue(typeof(T), out var byName) || !byName.TryGetValue(name, out var proxy))
         {
             return null;
         }
@@ -104,15 +106,8 @@ public static class NativeProxyUtility
             return false;
         }
 
-        Proxies[typeof(T)].Remove(name);
+        _proxies.Value[typeof(T)].Remove(name);
         proxy.Owner.Destroy();
         return true;
-    }
-
-    /// <summary>Forgets the parent and every proxy.</summary>
-    internal static void Reset()
-    {
-        Proxies.Clear();
-        _parent = null;
     }
 }

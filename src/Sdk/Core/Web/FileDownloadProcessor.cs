@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Foilbound.Engine.Hosting;
 using Halvimor.Logging;
 
 namespace Halvimor.Web;
@@ -6,8 +7,10 @@ namespace Halvimor.Web;
 /// <summary>Runs file downloads on thread-pool workers that watch each transfer and cancel it when it stalls.</summary>
 public static class FileDownloadProcessor
 {
+    private static readonly HostLocal<int> _pollIntervalMilliseconds = new(static () => 500);
+
     /// <summary>Gets or sets how often, in milliseconds, a worker looks at its transfer; the time-out counts in these polls.</summary>
-    internal static int PollIntervalMilliseconds { get; set; } = 500;
+    internal static int PollIntervalMilliseconds { get => _pollIntervalMilliseconds.Value; set => _pollIntervalMilliseconds.Value = value; }
 
     /// <summary>Queues a download on the thread pool.</summary>
     public static void CreateRequest(FileDownloadRequest request) =>

@@ -1,6 +1,7 @@
 using Halvimor.Logging;
 using Halvimor.Threading;
 using Halvimor.Utilities;
+using Foilbound.Engine.Hosting;
 
 namespace Halvimor.Web;
 
@@ -73,8 +74,10 @@ public sealed class FileDownloadRequest
     /// <summary>Raised after either outcome.</summary>
     public event Action? Executed;
 
+    private static readonly HostLocal<bool> _dispatchEventsToMainThreadByDefault = new();
+
     /// <summary>Gets or sets whether new requests dispatch their events to the main thread.</summary>
-    public static bool DispatchEventsToMainThreadByDefault { get; set; }
+    public static bool DispatchEventsToMainThreadByDefault { get => _dispatchEventsToMainThreadByDefault.Value; set => _dispatchEventsToMainThreadByDefault.Value = value; }
 
     /// <summary>Gets the address of the file.</summary>
     public string fileUrl { get; }

@@ -1,5 +1,7 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Net.Http.Headers;
+using Foilbound.Engine.Hosting;
 using Halvimor.Logging;
 using Halvimor.Threading;
 
@@ -9,7 +11,7 @@ namespace Halvimor.Web;
 /// <remarks>Events and the send callback run on the worker, or in a later frame on the main thread when <see cref="DispatchEventsInMainThread"/> is set.</remarks>
 public sealed class WebRequest
 {
-    private static readonly string[] RestrictedHeaders =
+    private static readonly ImmutableArray<string> RestrictedHeaders =
     [
         "Accept", "Connection", "Content-Length", "Content-Type", "Date", "Expect", "Host", "If-Modified-Since",
         "Keep-Alive", "Proxy-Connection", "Range", "Referer", "Transfer-Encoding", "User-Agent",
@@ -45,8 +47,10 @@ public sealed class WebRequest
     /// <summary>Raised after either outcome.</summary>
     public event Action? Executed;
 
+    private static readonly HostLocal<bool> _dispatchEventsToMainThreadByDefault = new();
+
     /// <summary>Gets or sets whether new requests dispatch their events to the main thread.</summary>
-    public static bool DispatchEventsToMainThreadByDefault { get; set; }
+    public static bool DispatchEventsToMainThreadByDefault { get => _dispatchEventsToMainThreadByDefault.Value; set => _dispatchEventsToMainThreadByDefault.Value = value; }
 
     /// <summary>Gets or sets the address without the payload.</summary>
     public string Url { get; set; }
@@ -226,7 +230,7 @@ public sealed class WebRequest
 
     private static void ApplyHeader(HttpRequestMessage message, string name, string value)
     {
-        var restricted = Array.Find(RestrictedHeaders, h => string.Equals(h, name, StringComparison.OrdinalIgnoreCase));
+        var restricted = RestrictedHeaders.FirstOrDefault(h => string.Equals(h, name, StringComparison.OrdinalIgnoreCase));
         switch (restricted)
         {
             case "Content-Type":

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+using System.Runtime.InteropServices;
 using Halvimor.Localization.Bidi.Tables;
 
 namespace Halvimor.Localization.Bidi;
@@ -6,10 +8,10 @@ namespace Halvimor.Localization.Bidi;
 public static class UnicodeArabicShapingResolver
 {
     private const byte Unlisted = 0xFF;
-    private static readonly byte[] JoiningTypes = BuildJoiningTypes();
+    private static readonly ImmutableArray<byte> JoiningTypes = ImmutableCollectionsMarshal.AsImmutableArray(BuildJoiningTypes());
     private const char FirstLetter = '\u0600';
     private const char LastLetter = '\u06FF';
-    private static readonly char[] CharForms = BuildForms();
+    private static readonly ImmutableArray<char> CharForms = ImmutableCollectionsMarshal.AsImmutableArray(BuildForms());
 
     /// <summary>The joining type: as listed for the Arabic and Syriac blocks and ZERO WIDTH JOINER, else T for marks and format characters and U for the rest.</summary>
     public static ArabicShapeJoiningType GetArabicShapeJoiningType(char c)

@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Tests.Core;
 using Foilbound.Sdk.Tests.Core.Serialization;
 using Halvimor.Data;
@@ -9,9 +10,15 @@ namespace Foilbound.Sdk.Tests.Core.Data;
 [Collection(StaticStateCollection.Name)]
 public sealed class PropertyTreeTests : IDisposable
 {
+    // A host of its own gives the SDK's per-run state a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
     private readonly LogCapture _log = new();
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void Paths_find_properties_and_subtrees_at_any_depth()

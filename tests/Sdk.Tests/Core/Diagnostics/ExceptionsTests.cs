@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Tests.Core;
 using Halvimor.Diagnostics;
 using Halvimor.Serialization;
@@ -7,9 +8,15 @@ namespace Foilbound.Sdk.Tests.Core.Diagnostics;
 [Collection(StaticStateCollection.Name)]
 public sealed class ExceptionsTests : IDisposable
 {
+    // A host of its own gives the SDK's per-run state a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
     private readonly LogCapture _log = new();
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void Before_start_up_a_failure_is_only_reported_to_the_engine_console()

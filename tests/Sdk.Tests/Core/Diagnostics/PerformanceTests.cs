@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Tests.Core;
 using Halvimor.Diagnostics;
 
@@ -6,12 +7,14 @@ namespace Foilbound.Sdk.Tests.Core.Diagnostics;
 [Collection(StaticStateCollection.Name)]
 public sealed class PerformanceTests : IDisposable
 {
+    // A host of its own gives the SDK's per-run state a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
     private readonly LogCapture _log = new();
 
     public void Dispose()
     {
-        Performance.RegisteredExecutions.Clear();
         _log.Dispose();
+        _host.Dispose();
     }
 
     [Fact]

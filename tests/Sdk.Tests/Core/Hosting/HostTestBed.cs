@@ -7,7 +7,7 @@ using Halvimor.Threading;
 
 namespace Foilbound.Sdk.Tests.Core.Hosting;
 
-/// <summary>A headless engine with the SDK's statics reset, the log captured, the main thread known, an inert core and a started component host.</summary>
+/// <summary>A fresh headless engine, the log captured, the main thread known, an inert core and a started component host.</summary>
 internal sealed class HostTestBed : IDisposable
 {
     public HostTestBed(bool start = true)

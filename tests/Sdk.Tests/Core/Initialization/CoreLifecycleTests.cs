@@ -80,8 +80,7 @@ public sealed class CoreLifecycleTests
     [Fact]
     public void The_start_up_hook_waits_for_the_first_scene_and_then_starts_the_core_on_the_main_thread()
     {
-        using var bed = new CoreTestBed();
-        ThreadUtility.Reset();
+        using var bed = new CoreTestBed(mainThreadKnown: false);
         var host = bed.Engine.Host;
         host.Scenes.Register("Launch", _ => { });
 

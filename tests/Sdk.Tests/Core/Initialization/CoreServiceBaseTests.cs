@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Halvimor;
 
 namespace Foilbound.Sdk.Tests.Core.Initialization;
@@ -5,9 +6,15 @@ namespace Foilbound.Sdk.Tests.Core.Initialization;
 [Collection(StaticStateCollection.Name)]
 public sealed class CoreServiceBaseTests : IDisposable
 {
+    // A host of its own gives the SDK's per-run state a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
     private readonly LogCapture _log = new();
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void A_synchronous_service_started_twice_warns_with_its_full_name_and_starts_once()

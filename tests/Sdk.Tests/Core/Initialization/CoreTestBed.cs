@@ -16,7 +16,7 @@ using Halvimor.UI;
 namespace Foilbound.Sdk.Tests.Core.Initialization;
 
 /// <summary>
-/// A headless engine with the SDK's statics reset, the log captured, the main thread known, and the core's start-up
+/// A fresh headless engine, the log captured, the main thread known unless asked otherwise, and the core's start-up
 /// reading a configuration text and discovering a chosen list of types (by default the full set of this system).
 /// </summary>
 internal sealed class CoreTestBed : IDisposable
@@ -56,12 +56,16 @@ internal sealed class CoreTestBed : IDisposable
         ["Halvimor.Assets.AssetsService"] = typeof(StandIns.AssetsService),
     };
 
-    public CoreTestBed(string config = "{}", IEnumerable<Type>? types = null)
+    public CoreTestBed(string config = "{}", IEnumerable<Type>? types = null, bool mainThreadKnown = true)
     {
         Engine = new SdkHost();
         Log = new LogCapture();
         StandIns.Started.Clear();
-        ThreadUtility.SetMainThreadId();
+        if (mainThreadKnown)
+        {
+            ThreadUtility.SetMainThreadId();
+        }
+
         Configuration = new TextConfigurationSource(config);
         CoreStartupOptions.ConfigurationSource = Configuration;
         CoreStartupOptions.TypeSource = new StandInTypeSource(types ?? DefaultTypes, DefaultAliases);

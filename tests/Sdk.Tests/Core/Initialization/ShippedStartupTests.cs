@@ -37,10 +37,11 @@ public sealed class ShippedStartupTests
                 $"Initialize service of type '{typeof(Halvimor.Metadata.ApplicationMetadataService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Advertisements.AdvertisementsService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Consent.ConsentService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.CrossPromo.CrossPromoService).FullName}'",
             ],
             started);
         Assert.Equal("'Core' initialization finished with success.", log.Infos.Last());
-        Assert.Empty(log.Errors);
+        Assert.Equal(["Could not initialize Cross-Promotion service. The waterfall source is not set!"], log.Errors);
         Assert.IsType<Halvimor.Localization.LocalizationService>(CoreLocator.Localization);
         Assert.IsType<Halvimor.Assets.AssetsService>(CoreLocator.Assets);
     }

@@ -7,7 +7,10 @@ namespace Foilbound.Sdk.Tests.Core.Metadata;
 [Collection(StaticStateCollection.Name)]
 public sealed class SystemLocaleTests : IDisposable
 {
-    public void Dispose() => Halvimor.StaticState.Reset();
+    // A host of its own gives the locale a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData("de", "DE", "de-DE", "DE")]

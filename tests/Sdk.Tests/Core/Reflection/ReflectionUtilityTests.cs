@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Tests.Core;
 using Halvimor.Diagnostics;
 using Halvimor.Reflection;
@@ -10,9 +11,15 @@ public sealed class ReflectionUtilityTests : IDisposable
 {
     private static readonly string DogName = typeof(Dog).FullName!;
 
+    // A host of its own gives the SDK's per-run state a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
     private readonly LogCapture _log = new();
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     public static TheoryData<string, Type> Resolvable => new()
     {

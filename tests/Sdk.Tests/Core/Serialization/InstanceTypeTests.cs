@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Tests.Core;
 using Halvimor.Diagnostics;
 using Halvimor.Serialization;
@@ -8,12 +9,18 @@ namespace Foilbound.Sdk.Tests.Core.Serialization;
 [Collection(StaticStateCollection.Name)]
 public sealed class InstanceTypeTests : IDisposable
 {
+    // A host of its own gives the SDK's per-run state a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
     private readonly LogCapture _log = new();
     private readonly List<Exception> _reported = [];
 
     public InstanceTypeTests() => Exceptions.WouldThrow += _reported.Add;
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void A_field_of_abstract_type_is_written_with_its_instance_type_first_and_read_back_as_that_type()

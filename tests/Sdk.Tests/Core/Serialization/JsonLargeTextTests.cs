@@ -2,6 +2,7 @@ using Foilbound.Sdk.Tests.Core;
 using Foilbound.Sdk.Tests.Core.Data.Config;
 using Halvimor.Serialization;
 using ConfigStore = Halvimor.Data.Config.Config;
+using Foilbound.Engine.Hosting;
 
 namespace Foilbound.Sdk.Tests.Core.Serialization;
 
@@ -11,9 +12,15 @@ public sealed class JsonLargeTextTests : IDisposable
 {
     private static readonly string Padding = new(' ', 16 * 1024);
 
+    // A host of its own gives the SDK's per-run state a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
     private readonly LogCapture _log = new();
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Theory]
     [InlineData("{\"a\":{\"b\":[{\"c\":1,\"c\":2}]}}", "Read the key 'c' a second time")]

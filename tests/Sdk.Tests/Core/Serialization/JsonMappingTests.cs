@@ -1,4 +1,5 @@
 using System.Globalization;
+using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Tests.Core;
 using Halvimor.Data;
 using Halvimor.Serialization;
@@ -9,9 +10,15 @@ namespace Foilbound.Sdk.Tests.Core.Serialization;
 [Collection(StaticStateCollection.Name)]
 public sealed class JsonMappingTests : IDisposable
 {
+    // A host of its own gives the SDK's per-run state a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
     private readonly LogCapture _log = new();
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void Fields_are_written_in_declared_order_with_null_and_numbers_bare()

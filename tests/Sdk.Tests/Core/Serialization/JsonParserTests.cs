@@ -1,4 +1,5 @@
 using System.Globalization;
+using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Tests.Core;
 using Halvimor.Serialization;
 
@@ -7,9 +8,15 @@ namespace Foilbound.Sdk.Tests.Core.Serialization;
 [Collection(StaticStateCollection.Name)]
 public sealed class JsonParserTests : IDisposable
 {
+    // A host of its own gives the SDK's per-run state a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
     private readonly LogCapture _log = new();
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     public static TheoryData<string, string, string> WellFormed => new()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CsCheck;
+using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Tests.Core;
 using Halvimor.Data;
 using Halvimor.Serialization;
@@ -39,6 +40,8 @@ public sealed class JsonRandomTextTests : IDisposable
     // Texts this long are checked at once and built as their levels are reached.
     private static readonly string LargeTextPadding = new(' ', 16 * 1024);
 
+    // A host of its own gives the SDK's per-run state a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
     private readonly LogCapture _log = new();
 
     private abstract record Node;
@@ -49,7 +52,11 @@ public sealed class JsonRandomTextTests : IDisposable
 
     private sealed record ArrayNode(List<Node> Elements) : Node;
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void Random_trees_come_back_unchanged_after_writing_and_reading_at_once_or_as_reached()

@@ -9,8 +9,9 @@ public sealed class ThreadUtilityBeforeDispatchTests
     [Fact]
     public void Before_the_main_thread_is_known_every_callback_waits_for_the_first_pump()
     {
-        using var bed = new HostTestBed(start: false);
-        ThreadUtility.Reset();
+        // A new host knows no main thread and has pumped nothing yet.
+        using var engine = new SdkHost();
+        using var log = new LogCapture();
         var ran = 0;
 
         ThreadUtility.ExecuteOnMainThread(() => ran++);
@@ -24,15 +25,15 @@ public sealed class ThreadUtilityBeforeDispatchTests
     [Fact]
     public void On_the_main_thread_before_any_pump_the_callback_runs_with_a_warning()
     {
-        using var bed = new HostTestBed(start: false);
-        ThreadUtility.Reset();
+        using var engine = new SdkHost();
+        using var log = new LogCapture();
         ThreadUtility.SetMainThreadId();
         var ran = 0;
 
         ThreadUtility.ExecuteOnMainThread(() => ran++);
 
         Assert.Equal(1, ran);
-        Assert.StartsWith("The main thread dispatcher method was never called.", Assert.Single(bed.Log.Warnings), StringComparison.Ordinal);
+        Assert.StartsWith("The main thread dispatcher method was never called.", Assert.Single(log.Warnings), StringComparison.Ordinal);
     }
 
     [Fact]

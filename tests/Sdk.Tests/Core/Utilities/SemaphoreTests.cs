@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Tests.Core;
 using Halvimor.Diagnostics;
 using Semaphore = Halvimor.Utilities.Semaphore;
@@ -7,9 +8,15 @@ namespace Foilbound.Sdk.Tests.Core.Utilities;
 [Collection(StaticStateCollection.Name)]
 public sealed class SemaphoreTests : IDisposable
 {
+    // A host of its own gives the SDK's per-run state a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
     private readonly LogCapture _log = new();
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void Locked_and_unlocked_are_announced_only_at_the_transitions()

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Halvimor.Metadata;
 using Halvimor.Reflection;
 using Halvimor.Serialization;
@@ -36,13 +37,17 @@ public static class ConfigTools
     private const string ConfigHashFieldName = "HashValue";
     private const string SaveFailure = "Could not save patch on the disk because of I/O Exception";
 
-    private static string? _configHash;
+    private static readonly HostLocal<string?> _configHash = new();
+
+    private static readonly HostLocal<bool> _isConfigFileUnchanged = new();
 
     /// <summary>Gets whether the loaded configuration text matches the digest generated into the build.</summary>
-    public static bool IsConfigFileUnchanged { get; private set; }
+    public static bool IsConfigFileUnchanged { get => _isConfigFileUnchanged.Value; private set => _isConfigFileUnchanged.Value = value; }
+
+    private static readonly HostLocal<Config?> _lastLoadedConfig = new();
 
     /// <summary>Gets the cached configuration, or null before it was loaded.</summary>
-    public static Config? lastLoadedConfig { get; private set; }
+    public static Config? lastLoadedConfig { get => _lastLoadedConfig.Value; private set => _lastLoadedConfig.Value = value; }
 
     /// <summary>Gets the cached configuration, loading it on first use.</summary>
     public static Config LoadConfig() => LoadConfig(false);
@@ -126,7 +131,7 @@ public static class ConfigTools
     public static bool ValidateHash(string text) => GetChecksum(text) == GetConfigHash();
 
     /// <summary>Gets the digest of the shipped configuration generated into the build, or the empty text when the build has none.</summary>
-    public static string GetConfigHash() => _configHash ??= ReadBuildDigest();
+    public static string GetConfigHash() => _configHash.Value ??= ReadBuildDigest();
 
     /// <summary>Gets the MD5 digest of a text as lower-case hexadecimal.</summary>
     public static string GetChecksum(string data) => CryptographyUtility.MD5(data);
@@ -227,14 +232,6 @@ public static class ConfigTools
         }
 
         return result;
-    }
-
-    /// <summary>Returns to the state before first use: nothing cached, the build digest read again.</summary>
-    internal static void Reset()
-    {
-        lastLoadedConfig = null;
-        IsConfigFileUnchanged = false;
-        _configHash = null;
     }
 
     private static void ApplyStoredPatch(Config config)

@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Tests.Core;
 using Halvimor.Serialization;
 using static Foilbound.Sdk.Tests.Core.Data.Config.ConfigRecords;
@@ -11,9 +12,15 @@ public sealed class ConfigRefreshTests : IDisposable
         "{\"service\":{\"level\":2,\"levels\":[1],\"fixedArray\":[1,2],\"map\":{\"a\":1},\"subs\":{\"s\":{\"x\":1}},\"sub\":{\"x\":1,\"text\":\"t\"},\"point\":{\"x\":1,\"y\":2}},"
         + "\"frozen\":{\"value\":1},\"watching\":{}}";
 
+    // A host of its own gives the SDK's per-run state a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
     private readonly LogCapture _log = new();
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void A_patch_changes_a_live_node_in_place_and_then_notifies_it()

@@ -4,15 +4,22 @@ using Halvimor.Diagnostics;
 using Halvimor.Serialization;
 using static Foilbound.Sdk.Tests.Core.Data.Config.ConfigRecords;
 using ConfigStore = Halvimor.Data.Config.Config;
+using Foilbound.Engine.Hosting;
 
 namespace Foilbound.Sdk.Tests.Core.Data.Config;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class ConfigTests : IDisposable
 {
+    // A host of its own gives the SDK's per-run state a clean start for each test.
+    private readonly HeadlessTestHost _host = new();
     private readonly LogCapture _log = new();
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void A_node_is_read_from_its_subtree_and_shared_while_it_is_held()
