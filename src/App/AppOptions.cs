@@ -37,7 +37,9 @@ internal static class AppOptions
             string Value()
             {
                 if (i + 1 >= args.Length) throw new FormatException($"Option '{arg}' needs a value.");
-                return args[++i];
+                var value = args[++i];
+                if (value.StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"Option '{arg}' needs a value, not the option '{value}'.");
+                return value;
             }
 
             try
@@ -76,7 +78,9 @@ internal static class AppOptions
     }
 
     private static int Int(string option, string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"Option '{option}' needs a whole number, not '{text}'.");
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new FormatException($"Option '{option}' needs a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'.");
 
     private static int PositiveInt(string option, string text)
     {

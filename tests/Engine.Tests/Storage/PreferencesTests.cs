@@ -128,6 +128,20 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void The_player_notice_names_the_kept_file_only_when_the_file_could_not_be_read()
+    {
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"Level\":4}");
+        Assert.Equal(
+            "Your saved progress could not be read, so the game starts afresh. The unreadable save was kept as 'prefs.json.corrupt-20240305140709' in the data folder.",
+            Open().LoadProblem);
+
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"Level\":4}}");
+        Assert.Null(Open().LoadProblem);
+        File.Delete(PrefsFile);
+        Assert.Null(Open().LoadProblem);
+    }
+
+    [Fact]
     public void A_second_corruption_in_the_same_second_does_not_overwrite_the_first_kept_file()
     {
         File.WriteAllText(PrefsFile, "first");
