@@ -103,50 +103,56 @@ public sealed class StablePriorityQueue<T>
         }
     }
 
+    // Both sifts carry the moving node in hand and write each displaced node once, so a step costs one index update.
     private void Up(int index)
     {
+        var node = _heap[index];
         while (index > 0)
         {
             var parent = (index - 1) / 2;
-            if (!Before(_heap[index], _heap[parent]))
+            if (!Before(node, _heap[parent]))
             {
-                return;
+                break;
             }
 
-            Swap(index, parent);
+            Place(index, _heap[parent]);
             index = parent;
         }
+
+        Place(index, node);
     }
 
     private void Down(int index)
     {
+        var node = _heap[index];
         while (true)
         {
             var left = (2 * index) + 1;
             if (left >= _heap.Count)
             {
-                return;
+                break;
             }
 
             var right = left + 1;
             var smaller = right < _heap.Count && Before(_heap[right], _heap[left]) ? right : left;
-            if (!Before(_heap[smaller], _heap[index]))
+            if (!Before(_heap[smaller], node))
             {
-                return;
+                break;
             }
 
-            Swap(index, smaller);
+            Place(index, _heap[smaller]);
             index = smaller;
         }
+
+        Place(index, node);
     }
 
     private static bool Before(Node a, Node b) => a.Priority < b.Priority || (a.Priority == b.Priority && a.Sequence < b.Sequence);
 
-    private void Swap(int a, int b)
+    private void Place(int index, Node node)
     {
-        (_heap[a], _heap[b]) = (_heap[b], _heap[a]);
-        _positions[_heap[a].Item] = a;
-        _positions[_heap[b].Item] = b;
+        _heap[index] = node;
+        _positions[node.Item] = index;
     }
 
     private readonly record struct Node(T Item, float Priority, long Sequence);

@@ -1,4 +1,3 @@
-using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
