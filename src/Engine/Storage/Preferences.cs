@@ -67,6 +67,36 @@ public sealed class Preferences
         Set(key, PreferenceValue.Of(value));
     }
 
+    /// <summary>The value under <paramref name="key"/>, or the key's default when it holds none of its type.</summary>
+    public T Get<T>(PreferenceKey<T> key)
+        where T : notnull
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key.Read(this);
+    }
+
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, replacing whatever it held.</summary>
+    public void Set<T>(PreferenceKey<T> key, T value)
+        where T : notnull
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        key.Write(this, value);
+    }
+
+    /// <summary>Whether <paramref name="key"/> holds a value of any type.</summary>
+    public bool HasKey(PreferenceKey key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return HasKey(key.Key);
+    }
+
+    /// <summary>Removes <paramref name="key"/> and its value.</summary>
+    public void DeleteKey(PreferenceKey key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        DeleteKey(key.Key);
+    }
+
     /// <summary>Whether <paramref name="key"/> holds a value of any type.</summary>
     public bool HasKey(string key)
     {

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Storage;
 using Halvimor.Consent;
 using Halvimor.Logging;
 
@@ -12,7 +13,7 @@ namespace Halvimor.Advertisements;
 /// </remarks>
 public sealed class AndroidAdvertisingIdentifierStatusData : IAdvertisingIdentifierStatusData
 {
-    private static readonly string Key = ConsentStatusDataUtility.GetKey(ConsentType.AdvertisingIdentifier);
+    private static readonly PreferenceKey<int> Key = ConsentStatusDataUtility.GetPreferenceKey(ConsentType.AdvertisingIdentifier);
 
     private NativeAdvertisementsClient? _client;
     private TaskCompletionSource<bool>? _pendingInitialization;
@@ -79,9 +80,9 @@ public sealed class AndroidAdvertisingIdentifierStatusData : IAdvertisingIdentif
     {
         var status = answer.IsLimitTrackingEnabled ? ConsentStatus.Denied : ConsentStatus.Granted;
         var preferences = EngineHost.Current?.Preferences;
-        if (preferences is not null && preferences.GetInt(Key, 0) != (int)status)
+        if (preferences is not null && preferences.Get(Key) != (int)status)
         {
-            preferences.SetInt(Key, (int)status);
+            preferences.Set(Key, (int)status);
             ConsentStatusChanged?.Invoke(status);
         }
 

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Storage;
 using Halvimor.Logging;
 
 namespace Halvimor.Consent;
@@ -15,7 +16,7 @@ public sealed class PreferencesConsentStatusData : IConsentStatusData
 
     /// <inheritdoc />
     public ConsentStatus GetConsentStatus(ConsentType consentType) =>
-        ReadStatus(ConsentStatusDataUtility.GetKey(consentType), nameof(PreferencesConsentStatusData));
+        ReadStatus(ConsentStatusDataUtility.GetPreferenceKey(consentType), nameof(PreferencesConsentStatusData));
 
     /// <inheritdoc />
     public void SetConsentStatus(ConsentType consentType, ConsentStatus consentStatus)
@@ -26,14 +27,14 @@ public sealed class PreferencesConsentStatusData : IConsentStatusData
             return;
         }
 
-        preferences.SetInt(ConsentStatusDataUtility.GetKey(consentType), (int)consentStatus);
+        preferences.Set(ConsentStatusDataUtility.GetPreferenceKey(consentType), (int)consentStatus);
     }
 
     /// <summary>Completes at once with true; the preferences are written at the end of the frame.</summary>
     public Task<bool> SaveConsentStatuses() => Task.FromResult(true);
 
     /// <summary>Reads a status from the preferences: absent is Unknown; a value that is no status is Unknown with a warning.</summary>
-    internal static ConsentStatus ReadStatus(string key, string reader)
+    internal static ConsentStatus ReadStatus(PreferenceKey<int> key, string reader)
     {
         if (EngineHost.Current?.Preferences is not { } preferences)
         {
@@ -47,7 +48,7 @@ public sealed class PreferencesConsentStatusData : IConsentStatusData
         }
 
         const int NotAnInteger = int.MinValue;
-        var stored = preferences.GetInt(key, NotAnInteger);
+        var stored = preferences.Get(key.WithDefault(NotAnInteger));
         if (stored == NotAnInteger || !Enum.IsDefined((ConsentStatus)stored))
         {
             Log.WarningFormat("{0} cannot read the stored consent status '{1}'; it reads as Unknown.", reader, key);
