@@ -8,6 +8,7 @@ using Foilbound.Platform.Device;
 using Foilbound.Platform.Privacy;
 using Foilbound.Platform.Packages;
 using Halvimor.Initialization;
+using Halvimor.Localization.Bidi;
 
 namespace Foilbound.App;
 
@@ -24,8 +25,10 @@ internal static class AppWiring
         InstalledApps.Register(host);
         RegisterJavaLibrary(host);
         CoreStartupHook.Install(host);
+        host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);
         DemoScene.Register(host);
+        LocalizationScene.Register(host);
         var first = host.Options.StartScene ?? GameScenes.FirstScene;
         if (!host.Scenes.IsRegistered(first))
         {
