@@ -3,10 +3,12 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
+using Foilbound.Platform.Ads;
 using Foilbound.Platform.Advertising;
 using Foilbound.Platform.Device;
 using Foilbound.Platform.Privacy;
 using Foilbound.Platform.Packages;
+using Foilbound.Sdk.Ads;
 using Halvimor.Initialization;
 using Halvimor.Localization.Bidi;
 
@@ -24,6 +26,7 @@ internal static class AppWiring
 
         InstalledApps.Register(host);
         RegisterJavaLibrary(host);
+        MediationPlugin.Install(host, new DesktopMediationPlugin(new DesktopMediation(host, DesktopMediationScript.Load(host))));
         CoreStartupHook.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);

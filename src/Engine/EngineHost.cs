@@ -130,6 +130,9 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     /// <summary>The backend that feeds input and draws.</summary>
     public IEngineBackend Backend => _backend;
 
+    /// <summary>The display's size and density: the configured one, else what the backend measures, else null.</summary>
+    public DisplayMetrics? Display => Options.Display ?? _backend.Display;
+
     /// <summary>True once quitting was asked for or the window was closed.</summary>
     public bool QuitRequested => _quitRequested || _backend.CloseRequested;
 

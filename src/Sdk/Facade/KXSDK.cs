@@ -1,5 +1,8 @@
+using System.Collections;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Routines;
+using Foilbound.Sdk.Ads;
 
 namespace Foilbound.Sdk.Facade;
 
@@ -8,7 +11,7 @@ namespace Foilbound.Sdk.Facade;
 /// The facade starts its ad provider only once the consent service, attribution and the remote configuration allow it;
 /// until those services run, <see cref="InitializationComplete"/> stays false and the game keeps asking.
 /// </remarks>
-public sealed class KXSDK : Component
+public sealed partial class KXSDK : Component
 {
     private static readonly HostLocal<KXSDK?> instance = new();
     private static readonly HostLocal<bool> wasDestroyed = new();
@@ -42,8 +45,29 @@ public sealed class KXSDK : Component
         var host = EngineHost.Current;
         if (host == null) return;
         var obj = host.Scenes.ActiveScene.CreateObject("KXSDK");
-        instance.Value = obj.AddComponent<KXSDK>();
+        var facade = obj.AddComponent<KXSDK>();
+        instance.Value = facade;
         obj.MakePersistent();
+        facade.CreateAdMechanisms();
+        facade.analyticsTracker = facade.CreateChild<AnalyticsTracker>();
+        facade.InitBannerMechanism();
+        facade.StartRoutine(facade.WaitBeforeInitAdsProvider());
+    }
+
+    private IEnumerator WaitBeforeInitAdsProvider()
+    {
+        yield return WaitForEndOfFrame.Instance;
+
+        // Until the consent and attribution gates hold the ad start, a run without an ad network keeps it unstarted.
+        if (MediationPlugin.Current != null) InitAds();
+    }
+
+    private void InitAds()
+    {
+        if (initializationComplete.Value) return;
+        initializationComplete.Value = true;
+        initializationStartEvent.Value?.Invoke();
+        StartAdsProvider(GetLocalParameter("manual_interstitial_caching") != "TRUE", privacyConsent: false);
     }
 
     /// <inheritdoc/>

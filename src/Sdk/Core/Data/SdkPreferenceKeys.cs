@@ -17,6 +17,9 @@ public static class SdkPreferenceKeys
     /// <summary>The digest of the last applied remote patch text.</summary>
     public static readonly PreferenceKey<string> LastPatchId = PreferenceKey.String(ConfigTools.LastPatchIdKey, "");
 
+    /// <summary>The install's lifetime ad revenue in USD, as invariant decimal text.</summary>
+    public static readonly PreferenceKey<string> LifetimeRevenue = PreferenceKey.String(Foilbound.Sdk.Attribution.AdImpressionTracker.LifetimeRevenueKey, "");
+
     /// <summary>The stored status of a consent kind: "consent_status_" and the kind's declared name, 0 (Unknown) when absent.</summary>
     public static PreferenceKey<int> ConsentStatus(string consentTypeName) => PreferenceKey.Int(ConsentStatusDataUtility.KeyPrefix + consentTypeName, 0);
 }
