@@ -5,6 +5,7 @@ using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
 using Foilbound.Platform.Ads;
 using Foilbound.Platform.Advertising;
+using Foilbound.Platform.Crash;
 using Foilbound.Platform.Device;
 using Foilbound.Platform.Privacy;
 using Foilbound.Platform.Packages;
@@ -26,6 +27,7 @@ internal static class AppWiring
 
         InstalledApps.Register(host);
         RegisterJavaLibrary(host);
+        UncaughtCrash.Register(host);
         MediationPlugin.Install(host, new DesktopMediationPlugin(new DesktopMediation(host, DesktopMediationScript.Load(host))));
         CoreStartupHook.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();

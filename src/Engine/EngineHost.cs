@@ -255,6 +255,16 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     /// <summary>Asks the loop to stop after this frame.</summary>
     public void RequestQuit() => _quitRequested = true;
 
+    /// <summary>Asks the loop to stop after this frame and the process to end with <paramref name="exitCode"/>.</summary>
+    public void RequestQuit(int exitCode)
+    {
+        ExitCode = exitCode;
+        _quitRequested = true;
+    }
+
+    /// <summary>The code the process ends with: 0 unless a quit asked for another.</summary>
+    public int ExitCode { get; private set; }
+
     /// <summary>Stops or restarts the game and unscaled clocks and tells every component the app paused or resumed; pausing writes the preferences.</summary>
     public void SetPaused(bool paused)
     {
