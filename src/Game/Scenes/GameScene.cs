@@ -36,6 +36,7 @@ internal static class GameScene
         managers.AddComponent<GameEvents>();
         var parameters = managers.AddComponent<RemoteParameterManager>();
         parameters.remoteParameters.AddRange(FeatureParameters.Defaults());
+        managers.AddComponent<AdVariantDatabase>();
         managers.AddComponent<SDKManager>();
         var notifications = managers.AddComponent<NotificationManager>();
         foreach (var (title, text) in Reminders) notifications.notificiations.Add(new NotificationManager.NotificationText { title = title, text = text });

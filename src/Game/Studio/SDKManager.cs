@@ -1,13 +1,145 @@
+using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
+using Foilbound.Game.Foundation.Saves;
+using Foilbound.Sdk.Facade;
 
 namespace Foilbound.Sdk.Studio;
 
-/// <summary>The studio's SDK manager component of the game's first scene.</summary>
+/// <summary>The studio's SDK manager component of the game's first scene: starts the facade, counts play time and reads review mode.</summary>
+/// <remarks>
+/// Play time grows by one every second of game time, so it stops while the time scale is 0. It is saved with the next
+/// save of any other value and when the app pauses or quits.
+/// </remarks>
 public sealed class SDKManager : Component
 {
+    private static readonly HostLocal<SDKManager?> _instance = new();
     private static readonly HostLocal<bool> _reviewMode = new();
+
+    private readonly Action _retrySetRemoteParameters;
+    private float _untilNextSecond = 1f;
+    private int _playSeconds;
+    private bool _playSecondsUnsaved;
+
+    /// <summary>Creates the manager.</summary>
+    public SDKManager()
+    {
+        _retrySetRemoteParameters = SetRemoteParameters;
+    }
+
+    /// <summary>The live manager, or null.</summary>
+    public static SDKManager? instance => _instance.Value;
 
     /// <summary>True when the remote "REVIEW_MODE" version is at or below the app's version: a store reviewer sees no ads.</summary>
     public static bool reviewMode { get => _reviewMode.Value; set => _reviewMode.Value = value; }
+
+    /// <summary>Total seconds of play of the install, kept in "_game_timeInGame".</summary>
+    public static int timeInGame
+    {
+        get => _instance.Value is { } manager ? manager._playSeconds : EngineHost.Current?.Preferences.Get(GamePreferenceKeys.TimeInGame) ?? 0;
+        set
+        {
+            if (_instance.Value is { } manager)
+            {
+                manager._playSeconds = value;
+                manager._playSecondsUnsaved = true;
+            }
+            else
+            {
+                EngineHost.Current?.Preferences.Set(GamePreferenceKeys.TimeInGame, value);
+            }
+        }
+    }
+
+    /// <summary>Whether the app version is at or above a dotted version of two to four numbers; anything else answers false.</summary>
+    public static bool IsAtOrAbove(string appVersion, string version) =>
+        Version.TryParse(appVersion, out var app) && Version.TryParse(version, out var wanted) && app >= wanted;
+
+    /// <summary>Reads review mode from the remote "REVIEW_MODE", again every second until it is found.</summary>
+    public void SetRemoteParameters()
+    {
+        if (IsDestroyed) return;
+        var (found, value) = RemoteConfigManager.GetParameter("REVIEW_MODE", "");
+        if (!found)
+        {
+            Foilbound.Game.Foundation.CInvoker.InvokeDelayed(_retrySetRemoteParameters, 1f, "SDKManager.SetRemoteParameters");
+            return;
+        }
+
+        if (value.Contains('.', StringComparison.Ordinal)) reviewMode = IsAtOrAbove(Host.App.Version, value);
+        Host.Log.Info("Review mode: " + value);
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        _playSeconds = Host.Preferences.Get(GamePreferenceKeys.TimeInGame);
+        _instance.Value = this;
+        KXSDK.StartKXSDK();
+        AdManager.SetupPMEvents();
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        RemoteConfigManager.Init();
+        AdManager.Init();
+        SetRemoteParameters();
+        if (KXSDK.InitializationComplete) StartRoutine(AdManager.DelayedShowBanner(1f));
+        else KXSDK.InitializationStartEvent += StartBannerDelay;
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        _untilNextSecond -= Host.Time.DeltaTime;
+        while (_untilNextSecond <= 0)
+        {
+            _untilNextSecond += 1f;
+            CountGameTime();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnLateUpdate()
+    {
+        // The count rides along with a save that happens anyway, so a second of play alone writes no file.
+        if (Host.Preferences.IsDirty) SavePlayTime();
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SavePlayTime();
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationQuit() => SavePlayTime();
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        SavePlayTime();
+        KXSDK.InitializationStartEvent -= StartBannerDelay;
+        if (_instance.Value == this) _instance.Value = null;
+    }
+
+    private void SavePlayTime()
+    {
+        if (!_playSecondsUnsaved) return;
+        _playSecondsUnsaved = false;
+        Host.Preferences.Set(GamePreferenceKeys.TimeInGame, _playSeconds);
+    }
+
+    private static void CountGameTime()
+    {
+        timeInGame += 1;
+        AdManager.timeFromLastInterstitial += 1;
+    }
+
+    private void StartBannerDelay()
+    {
+        KXSDK.InitializationStartEvent -= StartBannerDelay;
+        if (!IsDestroyed) StartRoutine(AdManager.DelayedShowBanner(1f));
+    }
 }

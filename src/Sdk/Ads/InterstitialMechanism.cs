@@ -44,6 +44,9 @@ public sealed class InterstitialMechanism : Component
     /// <summary>Mediation interstitials shown since the last cross-promotion one.</summary>
     public int NormalAdsCounter => normalAdsCounter;
 
+    /// <summary>Where house ads come from: the cross-promotion service unless a test supplies them.</summary>
+    internal Func<AdUnit, IAd?> HouseAds { get; set; } = static unit => Core.GetService<CrossPromoService>()?.GetAd(unit);
+
     /// <summary>The ad provider; only the first one given is taken.</summary>
     public IAdsProvider? AdsProvider
     {
@@ -136,7 +139,7 @@ public sealed class InterstitialMechanism : Component
     private void LoadCpInterstitial()
     {
         if (cpInterstitialInterval < 0) return;
-        var ad = Core.GetService<CrossPromoService>()?.GetAd(AdUnit.Interstitial);
+        var ad = HouseAds(AdUnit.Interstitial);
         cpInterstitial = ad;
         if (ad == null) return;
         ad.Clicked += OnInterstitialClick;

@@ -51,6 +51,9 @@ public class RewardedMechanism : Component
     /// <summary>The placement of the last request.</summary>
     public string LastPlacement => lastPlacement;
 
+    /// <summary>Where house ads come from: the cross-promotion service unless a test supplies them.</summary>
+    internal Func<AdUnit, IAd?> HouseAds { get; set; } = static unit => Core.GetService<CrossPromoService>()?.GetAd(unit);
+
     /// <summary>The ad provider; only the first one given is taken.</summary>
     public IAdsProvider? AdsProvider
     {
@@ -152,7 +155,7 @@ public class RewardedMechanism : Component
     private void LoadCpRewarded()
     {
         if (cpRewardedInterval < 0) return;
-        var ad = Core.GetService<CrossPromoService>()?.GetAd(AdUnit.Rewarded) as Rewarded;
+        var ad = HouseAds(AdUnit.Rewarded) as Rewarded;
         cpRewarded = ad;
         if (ad == null) return;
         ad.Clicked += OnCpRewardedClicked;

@@ -12,6 +12,9 @@ namespace Foilbound.Sdk.Facade;
 /// </remarks>
 public static class TesterActions
 {
+    /// <summary>The placement the ad buttons show.</summary>
+    public const string TestPlacement = "DefaultRewardedVideo";
+
     /// <summary>How many buttons form the top row.</summary>
     public const int TopRowCount = 5;
 
@@ -63,8 +66,13 @@ public static class TesterActions
     /// <summary>The buttons in drawing order: the first <see cref="TopRowCount"/> form the top row.</summary>
     public static ImmutableArray<TesterButton> Buttons { get; } =
     [
-        new(ShowVideo), new(ShowInterstitial), new(ShowBanner), new(HideBanner), new(ExitTesterMode, static menu => menu.HideTesterGUI()),
-        new(LogEvent), new(FetchRemoteConfig), new(SetCustom), new(SetUserId), new(CrashTestButton, static menu => menu.CrashTest()), new(MediationDebugger),
+        new(ShowVideo, static _ => KXSDK.ShowRewarded(TestPlacement)),
+        new(ShowInterstitial, static _ => KXSDK.ShowInterstitial(TestPlacement)),
+        new(ShowBanner, static _ => KXSDK.ShowBanner()),
+        new(HideBanner, static _ => KXSDK.HideBanner()),
+        new(ExitTesterMode, static menu => menu.HideTesterGUI()),
+        new(LogEvent, static _ => KXSDK.SendEvent("testEvent", new Dictionary<string, object> { ["keyA"] = 1.0f, ["keyB"] = "val2", ["keyC"] = 15 })),
+        new(FetchRemoteConfig), new(SetCustom), new(SetUserId), new(CrashTestButton, static menu => menu.CrashTest()), new(MediationDebugger),
     ];
 
     /// <summary>Gives a button its action; a later call replaces it.</summary>

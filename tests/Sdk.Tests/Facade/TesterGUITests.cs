@@ -127,18 +127,18 @@ public sealed class TesterGUITests : IDisposable
     {
         var menu = Menu("TL;TR");
         Visit(menu, TL, TR);
-        var shown = new List<string>();
-        TesterActions.Bind(TesterActions.ShowVideo, () => shown.Add("video"));
+        var fetched = new List<string>();
+        TesterActions.Bind(TesterActions.FetchRemoteConfig, () => fetched.Add("fetch"));
 
         Assert.Equal(
             ["Show Video", "Show Interstitial", "Show Banner", "Hide Banner", "Exit Tester Mode", "Firebase Log Event",
                 "Firebase Fetch RemoteConfig", "Firebase Set Custom", "Firebase Crashlytics SetUser Id", "CRASH TEST", "Applovin Debugger"],
             TesterActions.Buttons.Select(b => b.Caption));
-        Assert.True(TesterActions.Buttons[0].IsLive);
-        Assert.False(TesterActions.Buttons[1].IsLive);
+        Assert.True(TesterActions.Buttons[6].IsLive);
+        Assert.False(TesterActions.Buttons[7].IsLive);
         Assert.True(TesterActions.Buttons[4].IsLive);
-        TesterActions.Buttons[0].Run(menu);
-        Assert.Equal(["video"], shown);
+        TesterActions.Buttons[6].Run(menu);
+        Assert.Equal(["fetch"], fetched);
         TesterActions.Buttons[4].Run(menu);
         Assert.True(menu.Hidden);
     }

@@ -46,6 +46,9 @@ public static class GamePreferenceKeys
     /// <summary>The opened-packs counter that gates the pack opener's swipe hints; nothing in the game writes it.</summary>
     public static readonly PreferenceKey<int> PacketsOpened = PreferenceKey.Int("Packets.Opened", 0);
 
+    /// <summary>Total seconds of play of the install, counted by the studio's SDK manager.</summary>
+    public static readonly PreferenceKey<int> TimeInGame = PreferenceKey.Int("_game_timeInGame", 0);
+
     /// <summary>The trading duel's play counter.</summary>
     public static readonly PreferenceKey<int> TimesPlayed = PreferenceKey.Int("TimesPlayed", 0);
 
