@@ -1,4 +1,5 @@
 using Foilbound.Engine.Storage;
+using Halvimor.Consent;
 using Halvimor.Data.Config;
 
 namespace Halvimor.Data;
@@ -27,4 +28,7 @@ public static class SdkPreferenceKeys
 
     /// <summary>The desktop attribution service's id of this install, a GUID made at its first start.</summary>
     public static readonly PreferenceKey<string> AttributionDeviceId = PreferenceKey.String("KXSDK_attribution_device_id", "");
+
+    /// <summary>The stored status of a consent kind: "consent_status_" and the kind's declared name, 0 (Unknown) when absent.</summary>
+    public static PreferenceKey<int> ConsentStatus(string consentTypeName) => PreferenceKey.Int(ConsentStatusDataUtility.KeyPrefix + consentTypeName, 0);
 }
