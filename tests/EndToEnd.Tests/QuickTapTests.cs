@@ -66,12 +66,16 @@ public sealed class QuickTapTests
         return output.Trim();
     }
 
+    // A loaded machine (a busy build host) starts and draws the software-rendered window far more slowly.
+    private static TimeSpan Limit =>
+        TimeSpan.FromSeconds(60) * (double.TryParse(Environment.GetEnvironmentVariable("FOILBOUND_E2E_TIMEOUT_SCALE"), CultureInfo.InvariantCulture, out var scale) && scale > 1 ? scale : 1);
+
     private static void Until(Func<bool> condition, string failure)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), failure);
+            Assert.True(watch.Elapsed < Limit, failure);
             Thread.Yield();
         }
     }
