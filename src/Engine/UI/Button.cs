@@ -104,6 +104,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         _pressed = false;
         _hovered = false;
         if (TargetGraphic is { } g) g.StateTint = Color.White;
+        if (Owner != null) TintCaptions(Color.White);
     }
 
     /// <inheritdoc/>
@@ -120,5 +121,15 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         if (Owner == null || TargetGraphic is not { } g) return;
         g.StateTint = !_interactable ? DisabledColor : IsPressed ? PressedColor : _hovered ? HighlightedColor : NormalColor;
+        TintCaptions(_interactable ? Color.White : DisabledColor);
+    }
+
+    // A bright caption on a dimmed face still reads as a live button, so the captions dim with it while it is disabled.
+    private void TintCaptions(Color tint)
+    {
+        foreach (var caption in Owner.GetComponentsInChildren<Label>(includeInactive: true))
+        {
+            if (caption != TargetGraphic) caption.StateTint = tint;
+        }
     }
 }

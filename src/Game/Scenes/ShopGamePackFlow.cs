@@ -257,7 +257,7 @@ internal static class ShopGamePackFlow
     {
         var clear = color with { A = 0f };
         controller.AddState(name, 0.6f)
-            .AnimateColor("Cards/Glow", (0f, clear), (0.25f, color), (1f, color with { A = color.A * 0.4f }))
+            .AnimateColor("Cards/Glow", (0f, clear), (0.25f, color), (1f, clear))
             .AnimateScale("Cards/Glow", (0f, new Vector3(1.05f, 1.35f, 0.005f)), (0.3f, new Vector3(1.05f * swell, 1.35f * swell, 0.005f)), (1f, new Vector3(1.05f, 1.35f, 0.005f)));
     }
 
