@@ -13,6 +13,34 @@ public sealed class MetaTests
         + "{\\\"cardName\\\":\\\"Flarehound\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"isShiny\\\":true,\\\"valueRarity\\\":1}}]}";
 
     [Fact]
+    public void The_rating_prompt_shows_five_unlit_stars_before_one_is_tapped()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("preferences.json"), """
+            { "ints": { "first.time.binder": 1, "Level": 2 }, "floats": {}, "strings": {} }
+            """);
+        File.WriteAllText(dir.File("rating.script"), $"""
+            9.00 click 970 45
+            10.20 click 1200 340
+            11.40 click 1180 670
+            12.60 screenshot {dir.File("rating.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "800", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("rating.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var rating = Screenshot.Load(dir.File("rating.png"));
+        var slot = rating.At(424, 304);
+        Assert.True(rating.IsNear(530, 479, ActionGold, 40), "The rating prompt does not show.");
+        foreach (var x in new[] { 460, 550, 640, 730, 820 })
+        {
+            Assert.False(rating.IsNear(x, 345, slot, 10), $"The star slot at {x} is an empty square.");
+            Assert.False(rating.IsNear(x, 345, ActionGold, 60), $"The star at {x} is lit before any tap.");
+        }
+    }
+
+    [Fact]
     public void The_back_key_closes_the_settings_and_gives_the_shelves_back()
     {
         using var dir = new TempDir();

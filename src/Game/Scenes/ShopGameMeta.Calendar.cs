@@ -161,6 +161,8 @@ internal static partial class ShopGameMeta
         {
             var index = i;
             var slot = Button(scene, "Star" + i, window.Owner, new Vector2(0.5f, 0.5f), new Vector2(-180 + i * 90, 20), new Vector2(80, 80), "", () => rating.OnClickStar(index), new Color(0.2f, 0.22f, 0.3f));
+            // An unlit star in every slot shows what the slots are for before any is tapped.
+            Picture(scene, "Empty", slot.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), star, new Color(0.12f, 0.13f, 0.18f));
             var filled = Picture(scene, "Filled", slot.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), star, Color.White);
             filled.Owner.SetActive(false);
             rating.filledStars.Add(filled.Owner);
