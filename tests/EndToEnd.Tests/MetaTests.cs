@@ -13,6 +13,26 @@ public sealed class MetaTests
         + "{\\\"cardName\\\":\\\"Flarehound\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"isShiny\\\":true,\\\"valueRarity\\\":1}}]}";
 
     [Fact]
+    public void A_huge_amount_of_money_stays_on_one_line_inside_the_hud()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("preferences.json"), """
+            { "ints": { "first.time.binder": 1 }, "floats": {}, "strings": { "money": "1E+308" } }
+            """);
+        File.WriteAllText(dir.File("money.script"), $"""
+            8.50 screenshot {dir.File("money.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "560", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("money.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var money = Screenshot.Load(dir.File("money.png"));
+        Assert.True(Enumerable.Range(80, 190).Any(x => money.IsNear(x, 42, White, 40)), "The amount is not written in the money box.");
+        Assert.False(Enumerable.Range(25, 250).Any(x => money.IsNear(x, 5, White, 40) || money.IsNear(x, 80, White, 40)), "The amount runs out of the money box.");
+    }
+
+    [Fact]
     public void The_rating_prompt_shows_five_unlit_stars_before_one_is_tapped()
     {
         using var dir = new TempDir();
