@@ -33,6 +33,30 @@ public sealed class MetaTests
     }
 
     [Fact]
+    public void A_collected_day_of_the_calendar_shows_its_label_instead_of_its_reward_picture()
+    {
+        using var dir = new TempDir();
+        var yesterday = DateTime.Now.AddHours(-25).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(dir.File("preferences.json"), $$"""
+            { "ints": { "first.time.binder": 1, "isFirstLaunch": 0, "dailyRewardDay": 2 }, "floats": {},
+              "strings": { "firstLaunch": "{{yesterday}}", "lastLaunch": "{{yesterday}}", "lastCollectedDailyReward": "{{yesterday}}" } }
+            """);
+        File.WriteAllText(dir.File("calendar.script"), $"""
+            9.50 screenshot {dir.File("calendar.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "600", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("calendar.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var calendar = Screenshot.Load(dir.File("calendar.png"));
+        Assert.True(calendar.IsNear(640, 600, ActionGold, 40), "The calendar does not show.");
+        var cell = calendar.At(372, 250);
+        Assert.True(calendar.IsNear(444, 185, cell, 8), "The collected day still shows its reward picture.");
+        Assert.True(Enumerable.Range(390, 110).Any(x => !calendar.IsNear(x, 210, cell, 40)), "The collected day does not say so.");
+    }
+
+    [Fact]
     public void The_rating_prompt_shows_five_unlit_stars_before_one_is_tapped()
     {
         using var dir = new TempDir();
