@@ -4,7 +4,10 @@ using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
 using Foilbound.Platform.Ads;
+using Foilbound.Platform.Advertising;
 using Foilbound.Platform.Crash;
+using Foilbound.Platform.Device;
+using Foilbound.Platform.Privacy;
 using Foilbound.Platform.Packages;
 using Foilbound.Sdk.Ads;
 using Halvimor.Initialization;
@@ -23,6 +26,7 @@ internal static class AppWiring
         if (script != null) new InputScriptPlayer(script).Attach(host);
 
         InstalledApps.Register(host);
+        RegisterJavaLibrary(host);
         UncaughtCrash.Register(host);
         MediationPlugin.Install(host, new DesktopMediationPlugin(new DesktopMediation(host, DesktopMediationScript.Load(host))));
         CoreStartupHook.Install(host);
@@ -38,5 +42,13 @@ internal static class AppWiring
         }
 
         host.Scenes.LoadScene(first);
+    }
+
+    /// <summary>Puts the desktop stand-ins of the publisher's Java library on the host's bridge, where the SDK finds them by class name.</summary>
+    public static void RegisterJavaLibrary(EngineHost host)
+    {
+        PrivacyPopupJavaClass.Register(host.Bridge, new DesktopPrivacyPopup(host));
+        NativeAdvertisementsJavaClass.Register(host.Bridge, new DesktopNativeAdvertisements(host));
+        NativeUtilsJavaClass.Register(host.Bridge, new DesktopNativeUtils(host));
     }
 }

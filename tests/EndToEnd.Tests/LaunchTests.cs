@@ -8,6 +8,7 @@ public sealed class LaunchTests
     public void The_loading_bar_fills_and_the_shop_follows_the_launch()
     {
         using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("launch.script"), $"""
             3.00 screenshot {dir.File("loading.png")}
             8.00 screenshot {dir.File("shop.png")}

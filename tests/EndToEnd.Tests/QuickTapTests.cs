@@ -11,6 +11,7 @@ public sealed class QuickTapTests
     public async Task Two_instant_clicks_on_the_demo_button_count_as_two_taps()
     {
         using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
         var display = ":" + Random.Shared.Next(30000, 60000).ToString(CultureInfo.InvariantCulture);
         using var server = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1280x720x24", "-nolisten", "tcp"]) { UseShellExecute = false })!;
         try

@@ -9,6 +9,13 @@ internal sealed class TempDir : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>The saved answers of a player who accepted the privacy popup, as entries of the preferences' "ints".</summary>
+    public const string AcceptedConsent = "\"consent_status_PrivacyPolicy\": 1, \"consent_status_Analytics\": 1, \"consent_status_AdvertisingIdentifier\": 1";
+
+    /// <summary>Starts the data as a player who accepted the privacy popup on an earlier launch, so the popup does not show.</summary>
+    public void SeedAcceptedConsent() =>
+        System.IO.File.WriteAllText(File("preferences.json"), $$"""{ "ints": { {{AcceptedConsent}} }, "floats": {}, "strings": {} }""");
+
     public void Dispose()
     {
         try { Directory.Delete(Path, recursive: true); }

@@ -1,4 +1,5 @@
 using Foilbound.Engine.Storage;
+using Halvimor.Consent;
 using Halvimor.Data.Config;
 
 namespace Halvimor.Data;
@@ -18,4 +19,7 @@ public static class SdkPreferenceKeys
 
     /// <summary>The install's lifetime ad revenue in USD, as invariant decimal text.</summary>
     public static readonly PreferenceKey<string> LifetimeRevenue = PreferenceKey.String(Foilbound.Sdk.Attribution.AdImpressionTracker.LifetimeRevenueKey, "");
+
+    /// <summary>The stored status of a consent kind: "consent_status_" and the kind's declared name, 0 (Unknown) when absent.</summary>
+    public static PreferenceKey<int> ConsentStatus(string consentTypeName) => PreferenceKey.Int(ConsentStatusDataUtility.KeyPrefix + consentTypeName, 0);
 }

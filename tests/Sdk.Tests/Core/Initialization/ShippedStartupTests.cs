@@ -1,3 +1,5 @@
+using Foilbound.Platform.Advertising;
+using Foilbound.Sdk.Tests.JavaLibrary;
 using Halvimor.FilteredLoggerConfigurator;
 using Halvimor.Hosting;
 using Halvimor.Initialization;
@@ -19,6 +21,7 @@ public sealed class ShippedStartupTests
         Halvimor.Metadata.SystemLocaleProvider.CultureInfo = System.Globalization.CultureInfo.GetCultureInfo("en-US");
         var tests = typeof(ShippedStartupTests).Assembly;
         CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests);
+        NativeAdvertisementsJavaClass.Register(engine.Host.Bridge, new ScriptedNativeAdvertisements { Hold = true });
 
         Assert.True(CoreLocator.IsInitialized);
 
@@ -32,6 +35,8 @@ public sealed class ShippedStartupTests
                 $"Initialize service of type '{typeof(InputService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Assets.AssetsService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Metadata.ApplicationMetadataService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.Advertisements.AdvertisementsService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.Consent.ConsentService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.CrossPromo.CrossPromoService).FullName}'",
             ],
             started);
