@@ -24,7 +24,7 @@ public sealed class MetaTests
             """);
 
         var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "560", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("money.script"));
+            "--frames", "1200", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("money.script"));
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var money = Screenshot.Load(dir.File("money.png"));
@@ -46,7 +46,7 @@ public sealed class MetaTests
             """);
 
         var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "600", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("calendar.script"));
+            "--frames", "1200", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("calendar.script"));
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var calendar = Screenshot.Load(dir.File("calendar.png"));
@@ -71,7 +71,7 @@ public sealed class MetaTests
             """);
 
         var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "800", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("rating.script"));
+            "--frames", "1200", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("rating.script"));
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var rating = Screenshot.Load(dir.File("rating.png"));

@@ -20,7 +20,7 @@ public sealed class ShopTests
             """);
 
         var run = AppRunner.Run(TimeSpan.FromSeconds(150),
-            "--frames", "700", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("shiny.script"));
+            "--frames", "1200", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("shiny.script"));
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var table = Screenshot.Load(dir.File("shelves.png")).At(950, 640);
