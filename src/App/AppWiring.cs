@@ -9,7 +9,10 @@ using Foilbound.Platform.Crash;
 using Foilbound.Platform.Device;
 using Foilbound.Platform.Privacy;
 using Foilbound.Platform.Packages;
+using Foilbound.Platform.Social;
 using Foilbound.Sdk.Ads;
+using Foilbound.Sdk.Attribution;
+using Foilbound.Sdk.Social;
 using Halvimor.Initialization;
 using Halvimor.Localization.Bidi;
 
@@ -29,6 +32,8 @@ internal static class AppWiring
         RegisterJavaLibrary(host);
         UncaughtCrash.Register(host);
         MediationPlugin.Install(host, new DesktopMediationPlugin(new DesktopMediation(host, DesktopMediationScript.Load(host))));
+        AttributionPlugin.Install(host, DesktopAttributionPlugin.Create(host));
+        SocialSdk.Install(host, new DesktopSocialSdkAdapter(new DesktopSocialSdk(host)));
         CoreStartupHook.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);

@@ -1,3 +1,4 @@
+using Foilbound.Engine.Hosting;
 using Halvimor;
 using Halvimor.Advertisements;
 using Halvimor.Assets;
@@ -56,9 +57,9 @@ internal sealed class CoreTestBed : IDisposable
         ["Halvimor.Assets.AssetsService"] = typeof(StandIns.AssetsService),
     };
 
-    public CoreTestBed(string config = "{}", IEnumerable<Type>? types = null, bool mainThreadKnown = true)
+    public CoreTestBed(string config = "{}", IEnumerable<Type>? types = null, bool mainThreadKnown = true, EngineOptions? options = null)
     {
-        Engine = new SdkHost();
+        Engine = new SdkHost(options: options);
         Log = new LogCapture();
         StandIns.Started.Clear();
         if (mainThreadKnown)
