@@ -16,8 +16,8 @@ public sealed class MetaTests
     public void A_huge_amount_of_money_stays_on_one_line_inside_the_hud()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("preferences.json"), """
-            { "ints": { "first.time.binder": 1 }, "floats": {}, "strings": { "money": "1E+308" } }
+        File.WriteAllText(dir.File("preferences.json"), $$"""
+            { "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "money": "1E+308" } }
             """);
         File.WriteAllText(dir.File("money.script"), $"""
             8.50 screenshot {dir.File("money.png")}
@@ -38,7 +38,7 @@ public sealed class MetaTests
         using var dir = new TempDir();
         var yesterday = DateTime.Now.AddHours(-25).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture);
         File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1, "isFirstLaunch": 0, "dailyRewardDay": 2 }, "floats": {},
+            { "ints": { "first.time.binder": 1, "isFirstLaunch": 0, "dailyRewardDay": 2, {{TempDir.AcceptedConsent}} }, "floats": {},
               "strings": { "firstLaunch": "{{yesterday}}", "lastLaunch": "{{yesterday}}", "lastCollectedDailyReward": "{{yesterday}}" } }
             """);
         File.WriteAllText(dir.File("calendar.script"), $"""
@@ -60,8 +60,8 @@ public sealed class MetaTests
     public void The_rating_prompt_shows_five_unlit_stars_before_one_is_tapped()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("preferences.json"), """
-            { "ints": { "first.time.binder": 1, "Level": 2 }, "floats": {}, "strings": {} }
+        File.WriteAllText(dir.File("preferences.json"), $$"""
+            { "ints": { "first.time.binder": 1, "Level": 2, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }
             """);
         File.WriteAllText(dir.File("rating.script"), $"""
             9.00 click 970 45

@@ -11,6 +11,7 @@ public sealed class ShopTests
     public void The_double_shiny_offer_shows_only_for_a_pack_the_money_covers()
     {
         using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("shiny.script"), $"""
             8.50 screenshot {dir.File("shelves.png")}
             9.00 click 583 385
