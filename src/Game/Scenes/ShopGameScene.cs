@@ -44,6 +44,8 @@ internal static class ShopGameScene
         var packs = PackTypes(scene.Host);
         var materials = new CardViewBuilder.Materials();
         ShopGameMeta.Build(scene, root, materials);
+        ShopGameUpgrades.Build(scene, root);
+        ShopGameTutorials.Build(scene, root);
         var manager = scene.CreateObject("StageManager", root.Transform).AddComponent<SimpleStageManager>();
         manager.shopStages.Add(ShelfStage(scene, root, packs, materials));
         manager.shopStages.Add(BoxStage(scene, root));
