@@ -86,7 +86,11 @@ internal static class ShopGameUpgrades
         var label = UiParts.Label(UiParts.Rect(scene, name, parent, new Vector2(0.5f, 0.5f), position, size), "", fontSize, Color.White, alignment);
         var shadow = label.AddComponent<Shadow>();
         shadow.EffectDistance = new Vector2(2f, -2f);
-        label.AddComponent<UIRecolorable>();
+        // Texts keep their own white on the coloured face; only the face takes the upgrade's colour.
+        var recolorable = label.AddComponent<UIRecolorable>();
+        recolorable.useAutomaticColors = false;
+        recolorable.altColor = new Color(0.78f, 0.78f, 0.8f);
+        recolorable.shadowAltColor = new Color(0f, 0f, 0f, 0.35f);
         return label;
     }
 
