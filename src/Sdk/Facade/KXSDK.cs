@@ -110,10 +110,17 @@ public sealed partial class KXSDK : Component
         InitTesterGUI();
     }
 
+    // The menu is for testers of a development build: the remote switch alone never puts it in a player's hands.
     private void InitTesterGUI()
     {
         var remote = RemoteConfigBridge;
-        if (remote == null) return;
+        if (remote == null || !Host.App.IsDevelopmentBuild) return;
+        if (remote.IsRemoteConfigLoaded)
+        {
+            CreateTesterGUIWhenSwitchedOn();
+            return;
+        }
+
         testerGuiWaiting = true;
         remote.RemoteConfigLoadingSucceeded += OnTesterGuiConfigLoaded;
         remote.RemoteConfigLoadingFailed += OnTesterGuiConfigFailed;
@@ -122,6 +129,11 @@ public sealed partial class KXSDK : Component
     private void OnTesterGuiConfigLoaded(IReadOnlyDictionary<string, string> values)
     {
         EndTesterGuiWait();
+        CreateTesterGUIWhenSwitchedOn();
+    }
+
+    private void CreateTesterGUIWhenSwitchedOn()
+    {
         if (!IsDestroyed && GetParameter("TESTER_GUI_ON") == "TRUE") CreateChild<TesterGUI>();
     }
 

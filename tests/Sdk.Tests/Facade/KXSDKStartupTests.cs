@@ -288,4 +288,29 @@ public sealed class KXSDKStartupTests
 
         Assert.Equal(asked, bed.Consent.Asked.Count(k => k == ConsentType.AdvertisingIdentifier));
     }
+
+    [Theory]
+    [InlineData(true, "TRUE", false, true)]
+    [InlineData(true, "TRUE", true, true)]
+    [InlineData(false, "TRUE", false, false)]
+    [InlineData(true, "FALSE", false, false)]
+    [InlineData(true, null, false, false)]
+    public void The_tester_menu_exists_only_in_a_development_build_with_the_remote_switch_on(bool development, string? switchValue, bool fetchedBeforeStart, bool expected)
+    {
+        using var bed = new FacadeBed(developmentBuild: development);
+        var values = new Dictionary<string, string> { ["other"] = "1" };
+        if (switchValue != null) values["TESTER_GUI_ON"] = switchValue;
+        if (fetchedBeforeStart) bed.RemoteConfig.CompleteFetch(values);
+        bed.Start(AnalyticsGranted);
+        bed.Run(0.1);
+        if (!fetchedBeforeStart)
+        {
+            Assert.Null(bed.Host.FindObject("TesterGUI"));
+            bed.RemoteConfig.CompleteFetch(values);
+        }
+
+        bed.Run(0.1);
+
+        Assert.Equal(expected, bed.Host.FindObject("TesterGUI") != null);
+    }
 }
