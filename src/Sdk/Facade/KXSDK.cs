@@ -134,7 +134,17 @@ public sealed partial class KXSDK : Component
 
     private void CreateTesterGUIWhenSwitchedOn()
     {
-        if (!IsDestroyed && GetParameter("TESTER_GUI_ON") == "TRUE") CreateChild<TesterGUI>();
+        if (IsDestroyed || GetParameter("TESTER_GUI_ON") != "TRUE") return;
+        BindTesterBridgeButtons();
+        CreateChild<TesterGUI>();
+    }
+
+    private static void BindTesterBridgeButtons()
+    {
+        if (RemoteConfigBridge is { } remote) TesterActions.Bind(TesterActions.FetchRemoteConfig, remote.FetchRemoteConfig);
+        if (CrashService is not { } crash) return;
+        TesterActions.Bind(TesterActions.SetCustom, () => crash.SetCustomKey("TestKey", "StringValue"));
+        TesterActions.Bind(TesterActions.SetUserId, () => crash.SetUserId("testid"));
     }
 
     private void OnTesterGuiConfigFailed() => EndTesterGuiWait();

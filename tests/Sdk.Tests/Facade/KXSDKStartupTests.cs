@@ -313,4 +313,22 @@ public sealed class KXSDKStartupTests
 
         Assert.Equal(expected, bed.Host.FindObject("TesterGUI") != null);
     }
+
+    [Fact]
+    public void The_tester_menus_bridge_buttons_fetch_remote_values_and_set_the_crash_reports_key_and_user()
+    {
+        using var bed = new FacadeBed(developmentBuild: true);
+        bed.Start(AnalyticsGranted);
+        bed.RemoteConfig.CompleteFetch(new Dictionary<string, string> { ["TESTER_GUI_ON"] = "TRUE" });
+        bed.Run(0.1);
+        var fetches = bed.RemoteConfig.Fetches;
+        bed.Crash.Keys.Clear();
+
+        TesterActions.Run(TesterActions.FetchRemoteConfig);
+        TesterActions.Run(TesterActions.SetCustom);
+        TesterActions.Run(TesterActions.SetUserId);
+
+        Assert.Equal(fetches + 1, bed.RemoteConfig.Fetches);
+        Assert.Equal(["TestKey=StringValue", "user testid"], bed.Crash.Keys);
+    }
 }
