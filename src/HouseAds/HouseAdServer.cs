@@ -133,7 +133,7 @@ public sealed class HouseAdServer : IAsyncDisposable
             await Task.Delay(TimeSpan.FromSeconds(scripted.DelaySeconds), context.RequestAborted).ConfigureAwait(false);
         }
 
-        var reply = scripted is { Status: > 0 } ? new Reply(scripted.Status, "application/json", Encoding.UTF8.GetBytes("{\"error\":\"scripted answer\"}")) : usual(body);
+        var reply = scripted is { Status: > 0 } ? Reply.Scripted(scripted.Status) : usual(body);
         context.Response.StatusCode = reply.Status;
         if (reply.Location is not null)
         {
@@ -202,6 +202,10 @@ public sealed class HouseAdServer : IAsyncDisposable
     private sealed record Reply(int Status, string ContentType, byte[] Body)
     {
         public string? Location { get; init; }
+
+        // Statuses that carry no body (1xx, 204, 304) get none; the others a short JSON note.
+        public static Reply Scripted(int status) =>
+            status is < 200 or 204 or 304 ? new(status, string.Empty, []) : Error(status, "scripted answer");
 
         public static Reply Error(int status, string message) =>
             new(status, "application/json", JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["error"] = message }));

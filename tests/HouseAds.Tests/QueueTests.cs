@@ -78,18 +78,18 @@ public sealed class QueueTests : ServerTest
     [Fact]
     public async Task Scripted_statuses_answer_the_next_requests_in_order_and_then_the_queue_answers_as_usual()
     {
-        Server.Script.Enqueue("api/queue", new ScriptedAnswer(503), new ScriptedAnswer(400));
+        Server.Script.Enqueue("api/queue", new ScriptedAnswer(503), new ScriptedAnswer(400), new ScriptedAnswer(204));
         const string Body = """{"app_id":"com.halvimor.foilbound","ad_units":["banner"]}""";
 
-        var statuses = new List<int>();
-        for (var i = 0; i < 3; i++)
+        var answers = new List<(int, bool)>();
+        for (var i = 0; i < 4; i++)
         {
             using var response = await PostAsync("api/queue", Body);
-            statuses.Add((int)response.StatusCode);
+            answers.Add(((int)response.StatusCode, (await response.Content.ReadAsByteArrayAsync()).Length > 0));
         }
 
-        Assert.Equal([503, 400, 200], statuses);
-        Assert.Equal([503, 400, 200], Server.Record.Of("api/queue").Select(r => r.Status));
+        Assert.Equal([(503, true), (400, true), (204, false), (200, true)], answers);
+        Assert.Equal([503, 400, 204, 200], Server.Record.Of("api/queue").Select(r => r.Status));
     }
 
     [Fact]
