@@ -133,7 +133,12 @@ public sealed class HouseAdServer : IAsyncDisposable
             await Task.Delay(TimeSpan.FromSeconds(scripted.DelaySeconds), context.RequestAborted).ConfigureAwait(false);
         }
 
-        var reply = scripted is { Status: > 0 } ? Reply.Scripted(scripted.Status) : usual(body);
+        var reply = scripted switch
+        {
+            { Body: { } own } => new Reply(scripted.Status > 0 ? scripted.Status : 200, "application/json", Encoding.UTF8.GetBytes(own)),
+            { Status: > 0 } => Reply.Scripted(scripted.Status),
+            _ => usual(body),
+        };
         context.Response.StatusCode = reply.Status;
         if (reply.Location is not null)
         {

@@ -1,5 +1,6 @@
 using Halvimor.Advertisements;
 using Halvimor.Consent;
+using Halvimor.Logging;
 using Halvimor.Metadata;
 using Halvimor.Web;
 
@@ -34,6 +35,25 @@ internal sealed record QeltEnvironment(
         static delay => Task.Delay(delay),
         static () => HttpTransport.Current,
         TimeSpan.FromSeconds(10));
+
+    /// <summary>Asks for the advertising identifier; the zero identifier, with a log line, when the platform has none or reports an error.</summary>
+    public static async Task<string> ReadIdentifierAsync(IAdvertisementsService advertisements)
+    {
+        var status = await advertisements.GetAdvertisingIdentifierStatusAsync().ConfigureAwait(false);
+        if (status is not { IsSupported: true })
+        {
+            Log.Info("[qelt] This platform does not support advertising identifier.");
+            return ZeroIdentifier;
+        }
+
+        if (!string.IsNullOrEmpty(status.ErrorMessage))
+        {
+            Log.Error("[qelt] There was an error fetching advertising identifier " + status.ErrorMessage);
+            return ZeroIdentifier;
+        }
+
+        return status.AdvertisingIdentifier;
+    }
 
     /// <summary>Replaces the advertising identifier in a text that is about to be logged.</summary>
     public static string Redact(string? text, string? identifier) =>

@@ -110,27 +110,9 @@ public sealed class QeltImpressionTarget : IImpressionTarget
     {
         try
         {
-            if (_environment.Advertisements() is not { } advertisements)
-            {
-                idfa = QeltEnvironment.ZeroIdentifier;
-                return;
-            }
-
-            var status = await advertisements.GetAdvertisingIdentifierStatusAsync().ConfigureAwait(false);
-            if (status is not { IsSupported: true })
-            {
-                Log.Info("[qelt] This platform does not support advertising identifier.");
-                idfa = QeltEnvironment.ZeroIdentifier;
-            }
-            else if (!string.IsNullOrEmpty(status.ErrorMessage))
-            {
-                Log.Error("[qelt] There was an error fetching advertising identifier " + status.ErrorMessage);
-                idfa = QeltEnvironment.ZeroIdentifier;
-            }
-            else
-            {
-                idfa = status.AdvertisingIdentifier;
-            }
+            idfa = _environment.Advertisements() is { } advertisements
+                ? await QeltEnvironment.ReadIdentifierAsync(advertisements).ConfigureAwait(false)
+                : QeltEnvironment.ZeroIdentifier;
         }
         catch (Exception e)
         {

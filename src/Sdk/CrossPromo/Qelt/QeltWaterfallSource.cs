@@ -137,20 +137,7 @@ public sealed class QeltWaterfallSource : IWaterfallsSource
             return QeltEnvironment.ZeroIdentifier;
         }
 
-        var status = await advertisements.GetAdvertisingIdentifierStatusAsync().ConfigureAwait(false);
-        if (status is not { IsSupported: true })
-        {
-            Log.Info("[qelt] This platform does not support advertising identifier.");
-            return QeltEnvironment.ZeroIdentifier;
-        }
-
-        if (!string.IsNullOrEmpty(status.ErrorMessage))
-        {
-            Log.Error("[qelt] There was an error fetching advertising identifier " + status.ErrorMessage);
-            return QeltEnvironment.ZeroIdentifier;
-        }
-
-        return status.AdvertisingIdentifier;
+        return await QeltEnvironment.ReadIdentifierAsync(advertisements).ConfigureAwait(false);
     }
 
     private async Task QueryAsync(string identifier)

@@ -137,6 +137,34 @@ public sealed class QeltWaterfallSourceTests : IAsyncDisposable
         Assert.DoesNotContain(ScriptedAdvertisements.Identifier, bed.AllLogText(), StringComparison.OrdinalIgnoreCase);
     }
 
+    [Theory]
+    [InlineData("""{"app":"com.halvimor.foilbound"}""", "[qelt] Exception during communication with server.\nSystem.IO.InvalidDataException: The queue response has no \"ad_units\".")]
+    [InlineData("not json", "[qelt] Exception during communication with server.\n")]
+    public async Task A_malformed_answer_is_logged_as_an_error_and_leaves_every_unit_without_ads(string answer, string error)
+    {
+        var bed = Bed(ScriptedConsent.With(ConsentStatus.Denied));
+        bed.Server.Script.Enqueue("api/queue", new ScriptedAnswer(Body: answer));
+
+        await bed.StartSource().Request.WaitAsync(QeltTestBed.Limit);
+
+        Assert.StartsWith(error, Assert.Single(bed.Log.Errors), StringComparison.Ordinal);
+        Assert.Single(bed.Server.Record.Of("api/queue"));
+        Assert.All(bed.Controllers.Values, c => Assert.Empty(c.Received));
+    }
+
+    [Fact]
+    public async Task An_answer_for_another_app_is_still_processed_after_a_warning()
+    {
+        var bed = Bed(ScriptedConsent.With(ConsentStatus.Denied));
+        bed.Server.Script.Enqueue("api/queue", new ScriptedAnswer(Body: """{"app":"com.example.other","ad_units":{"video":[{"app_id":"com.example.promoted","assets":{"video":"http://cdn.example/v.gif"}}]}}"""));
+
+        await bed.StartSource().Request.WaitAsync(QeltTestBed.Limit);
+
+        Assert.Contains("[qelt] Queue response has a different app id than queried!. Queried: `com.halvimor.foilbound` Got: `com.example.other`", bed.Log.Warnings);
+        Assert.Equal("http://cdn.example/v.gif", Assert.Single(Assert.Single(bed.Controllers[AdUnit.EmbeddedSquare].Received)).creationId);
+        Assert.Contains("[qelt] Response for banners was successful, but the queue is empty!", bed.Log.Warnings);
+    }
+
     [Fact]
     public async Task No_content_means_no_ads_and_no_retry()
     {
@@ -204,6 +232,19 @@ public sealed class QeltWaterfallSourceTests : IAsyncDisposable
 
         Assert.Equal(Zero, (string?)JsonNode.Parse(Assert.Single(bed.Server.Record.Of("api/queue")).Body)!["idfa"]);
         Assert.Contains("[qelt] Advertisements service is not available in the project, and the advertising identifier can't be fetched", bed.Log.Warnings);
+    }
+
+    [Theory]
+    [InlineData(false, "", "[qelt] This platform does not support advertising identifier.")]
+    [InlineData(true, "no provider", "[qelt] There was an error fetching advertising identifier no provider")]
+    public async Task An_identifier_the_platform_cannot_give_is_sent_as_the_zero_identifier(bool supported, string error, string logged)
+    {
+        _bed = new QeltTestBed(ScriptedConsent.With(ConsentStatus.Granted), new ScriptedAdvertisements { Supported = supported, Error = error });
+
+        await _bed.StartSource().Request.WaitAsync(QeltTestBed.Limit);
+
+        Assert.Equal(Zero, (string?)JsonNode.Parse(Assert.Single(_bed.Server.Record.Of("api/queue")).Body)!["idfa"]);
+        Assert.Contains(logged, _bed.Log.Lines.Select(l => l.Text));
     }
 
     [Fact]

@@ -13,6 +13,10 @@ internal sealed class ScriptedAdvertisements : IAdvertisementsService
 
     public int Asked => Volatile.Read(ref _asked);
 
+    public bool Supported { get; init; } = true;
+
+    public string Error { get; init; } = string.Empty;
+
     public void Initialize()
     {
     }
@@ -24,6 +28,6 @@ internal sealed class ScriptedAdvertisements : IAdvertisementsService
     public Task<IAdvertisingIdentifierStatus?> GetAdvertisingIdentifierStatusAsync()
     {
         Interlocked.Increment(ref _asked);
-        return Task.FromResult<IAdvertisingIdentifierStatus?>(new AdvertisingIdentifierStatus { IsSupported = true, AdvertisingIdentifier = Identifier });
+        return Task.FromResult<IAdvertisingIdentifierStatus?>(new AdvertisingIdentifierStatus { IsSupported = Supported, AdvertisingIdentifier = Identifier, ErrorMessage = Error });
     }
 }
