@@ -47,7 +47,7 @@ public sealed class TradingTests
         var duel = Screenshot.Load(dir.File("duel.png"));
         Assert.True(duel.IsNear(60, 160, DialGreen, 40), $"The duel's deal meter is not showing: {duel.At(60, 160)}.");
         Assert.True(duel.IsNear(700, 300, HintSheet, 30), "The duel's first hint is not showing.");
-        Assert.False(duel.IsNear(450, 320, HintSheet, 30), "The duel's first hint covers the partner's buttons.");
+        Assert.False(duel.IsNear(420, 340, HintSheet, 30) || duel.IsNear(410, 300, HintSheet, 30), "The duel's first hint covers the partner's buttons.");
         Assert.True(duel.IsNear(383, 575, Parchment, 30), "The cards in the hand are too small to read at rest.");
 
         var accept = Screenshot.Load(dir.File("accept.png"));
