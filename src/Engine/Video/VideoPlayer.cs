@@ -11,6 +11,7 @@ namespace Foilbound.Engine.Video;
 public sealed class VideoPlayer : Component
 {
     private string? _url;
+    private Texture? _target;
     private AnimatedImage? _image;
     private double _time;
     private int _shownFrame = -1;
@@ -21,7 +22,16 @@ public sealed class VideoPlayer : Component
     public event Action<VideoPlayer>? loopPointReached;
 
     /// <summary>The texture the frames are written into; nothing is drawn without one.</summary>
-    public Texture? targetTexture { get; set; }
+    public Texture? targetTexture
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            _shownFrame = -1;
+            Present();
+        }
+    }
 
     /// <summary>Whether the video starts again from the first frame at its end.</summary>
     public bool isLooping { get; set; }
@@ -88,7 +98,7 @@ public sealed class VideoPlayer : Component
 
     private void Present()
     {
-        if (_image is null || targetTexture is not { } target) return;
+        if (_image is null || _target is not { } target) return;
         var index = _image.FrameAt(_time);
         if (index == _shownFrame) return;
         _shownFrame = index;
