@@ -148,10 +148,12 @@ internal static class ShopGameScene
         UiParts.Label(UiParts.Fill(scene, "Symbol", coin.Owner), "$", 26, Color.White);
         screen.buyButton = buy;
         screen.buttonCoinIcon = coin.Owner;
-        var rv = UiParts.Button(scene, "RvButton", panel.Owner, new Vector2(0.5f, 0f), new Vector2(250, 70), new Vector2(200, 56), "2x SHINY (ad)", () => { });
+        // The animator switches the holder and the screen the button itself, so the button shows only when both allow it.
+        var timesTwo = UiParts.Fill(scene, "TimesTwo", panel.Owner);
+        var rv = UiParts.Button(scene, "RvButton", timesTwo.Owner, new Vector2(0.5f, 0f), new Vector2(250, 70), new Vector2(200, 56), "2x SHINY (ad)", () => { });
         screen.rvButton = rv;
         ShopGamePackFlow.ShopScreenExtras(scene, screen, panel);
-        var controller = ShopGameScreens.Controller("ShopScreen", ("Buy", "Panel/BuyButton"), ("ButtonTimesTwo", "Panel/RvButton"));
+        var controller = ShopGameScreens.Controller("ShopScreen", ("Buy", "Panel/BuyButton"), ("ButtonTimesTwo", "Panel/TimesTwo"));
         controller.AddBool("Battle");
         screenObj.AddComponent<Animator>().Controller = controller;
         screenObj.SetActive(true);
