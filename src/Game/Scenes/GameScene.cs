@@ -32,6 +32,7 @@ internal static class GameScene
         camera.AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.08f, 0.06f);
 
         BuildLoadingOverlay(scene);
+        MiniGameHud.Build(scene);
 
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<GameEvents>();

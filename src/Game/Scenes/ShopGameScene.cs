@@ -49,6 +49,8 @@ internal static class ShopGameScene
         var packs = PackTypes(scene.Host);
         var materials = new CardViewBuilder.Materials();
         ShopGameMeta.Build(scene, root, materials);
+        ShopGameUpgrades.Build(scene, root);
+        ShopGameTutorials.Build(scene, root);
         var manager = scene.CreateObject("StageManager", root.Transform).AddComponent<SimpleStageManager>();
         var shelf = ShelfStage(scene, root, packs, materials);
         manager.shopStages.Add(shelf);
