@@ -5,7 +5,7 @@ using Halvimor.Logging;
 namespace Halvimor.CrossPromo.Qelt;
 
 /// <summary>Where the app's wiring offers an ad server of its own, asked for in place of the publisher's when the configuration keeps the publisher's addresses.</summary>
-/// <remarks>The server starts the first time a node is read, so a run that never reads it never starts one.</remarks>
+/// <remarks>The installed start is called once, the first time a node that keeps the publisher's address is read.</remarks>
 public static class LocalAdServer
 {
     private static readonly HostLocal<Lazy<Uri>?> _address = new();
