@@ -3,6 +3,7 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
+using Foilbound.Platform.Firebase;
 using Halvimor.Initialization;
 
 namespace Foilbound.App;
@@ -16,6 +17,7 @@ internal static class AppWiring
     {
         if (host.Options.InputScriptPath is { } script) new InputScriptPlayer(InputScript.Load(script)).Attach(host);
 
+        RegisterFirebaseLibrary(host);
         CoreStartupHook.Install(host);
         GameScenes.RegisterAll(host);
         DemoScene.Register(host);
@@ -27,5 +29,20 @@ internal static class AppWiring
         }
 
         host.Scenes.LoadScene(first);
+    }
+
+    /// <summary>Puts the desktop stand-ins of the publisher's analytics, remote-configuration and crash-report classes on the host's bridge.</summary>
+    public static void RegisterFirebaseLibrary(EngineHost host)
+    {
+        var mode = host.Options.RemoteConfigFetch switch
+        {
+            "late" => RemoteConfigFetchMode.Late,
+            "failing" => RemoteConfigFetchMode.Failing,
+            "empty" => RemoteConfigFetchMode.Empty,
+            _ => RemoteConfigFetchMode.Normal,
+        };
+        FirebaseAnalyticsJavaClass.Register(host.Bridge, new DesktopFirebaseAnalytics(host));
+        NativeFirebaseRemoteConfigJavaClass.Register(host.Bridge, new DesktopNativeFirebaseRemoteConfig(host, mode));
+        FCrashlyticsJavaClass.Register(host.Bridge, new DesktopFCrashlytics(host));
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Foilbound.Sdk.Bridges;
 using Foilbound.Sdk.Studio;
+using Halvimor;
 
 namespace Foilbound.Game.Tests;
 
@@ -14,9 +15,37 @@ internal sealed class FakeRemoteConfigBridge : IFirebaseRemoteConfigService
 
     public bool IsRemoteConfigInitialized { get; private set; }
 
+    public bool IsRemoteConfigLoaded => _map.Count > 0;
+
     public IReadOnlyDictionary<string, string> RemoteConfig => _map;
 
+    public bool IsInitialized => true;
+
+    /// <summary>How often a fetch was asked for.</summary>
+    public int Fetches { get; private set; }
+
     public event Action? FirebaseRemoteConfigInitializedSuccessful;
+
+    public event Action<IReadOnlyDictionary<string, string>>? RemoteConfigLoadingSucceeded;
+
+    public event Action? RemoteConfigLoadingFailed;
+
+    public void FetchRemoteConfig() => Fetches++;
+
+    void ICoreServiceBase.Initialize()
+    {
+    }
+
+    void ICoreServiceBase.Deinitialize()
+    {
+    }
+
+    /// <summary>Ends the fetch as the library does, with the values or with a failure.</summary>
+    public void CompleteFetch(bool success)
+    {
+        if (success) RemoteConfigLoadingSucceeded?.Invoke(_map);
+        else RemoteConfigLoadingFailed?.Invoke();
+    }
 
     /// <summary>How often a key was looked up.</summary>
     public int LookupsOf(string key) => _map.Lookups.GetValueOrDefault(key);

@@ -16,7 +16,7 @@ namespace Foilbound.Game.Cards;
 public sealed partial class CardGameManager : Component
 {
     /// <summary>The preferences key of the play counter.</summary>
-    public const string TimesPlayedKey = "TimesPlayed";
+    public const string TimesPlayedKey = SDKManager.TimesPlayedKey;
 
     /// <summary>The most re-rolls any roll rule makes before it keeps the last roll.</summary>
     public const int MaxRerolls = 200;

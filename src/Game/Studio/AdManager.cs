@@ -1,3 +1,5 @@
+using Foilbound.Engine.Hosting;
+
 namespace Foilbound.Sdk.Studio;
 
 /// <summary>The studio's ad layer, the only ad entry the game calls; until the ad layer is wired to the facade no placement has an ad, so every request takes the no-ad path.</summary>
@@ -7,6 +9,11 @@ namespace Foilbound.Sdk.Studio;
 /// </remarks>
 public static class AdManager
 {
+    private static readonly HostLocal<int> _timeFromLastInterstitial = new();
+
+    /// <summary>The seconds of play counted since the last interstitial reset; the SDK manager adds one every second.</summary>
+    public static int timeFromLastInterstitial { get => _timeFromLastInterstitial.Value; set => _timeFromLastInterstitial.Value = value; }
+
     /// <summary>Whether a rewarded ad can be shown now for the placement (and suffix).</summary>
     public static bool IsRewardedAvailable(string variant, string suffix)
     {

@@ -112,6 +112,9 @@ public static class Core
     /// <summary>Gets whether every service has started.</summary>
     public static bool IsInitialized => Initializer.IsInitialized;
 
+    /// <summary>Gets whether the core has come into use in this run; unlike every other member, asking does not start it.</summary>
+    public static bool IsCreated => S.Initializer is not null;
+
     /// <summary>Gets whether the start-up is running.</summary>
     public static bool IsInitializing => Initializer.IsInitializing;
 

@@ -1,5 +1,8 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
+using Foilbound.Sdk.Bridges;
+using Halvimor;
+using Halvimor.Logging;
 
 namespace Foilbound.Sdk.Facade;
 
@@ -10,6 +13,9 @@ namespace Foilbound.Sdk.Facade;
 /// </remarks>
 public sealed class KXSDK : Component
 {
+    /// <summary>The facade's own version text.</summary>
+    public const string Version = "1.39.0";
+
     private static readonly HostLocal<KXSDK?> instance = new();
     private static readonly HostLocal<bool> wasDestroyed = new();
     private static readonly HostLocal<bool> initializationComplete = new();
@@ -47,10 +53,50 @@ public sealed class KXSDK : Component
     }
 
     /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        if (Core.IsCreated && Core.IsInitialized) OnCoreInitialization();
+        Core.InitializationSucceeded += OnCoreInitialization;
+    }
+
+    /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        Core.InitializationSucceeded -= OnCoreInitialization;
+        if (RemoteConfigService is { } remoteConfig) remoteConfig.FirebaseRemoteConfigInitializedSuccessful -= OnFirebaseRemoteConfigInitializedSuccessfulEvent;
         if (instance.Value != this) return;
         instance.Value = null;
         wasDestroyed.Value = true;
+    }
+
+    private static IFirebaseRemoteConfigService? RemoteConfigService => Core.IsCreated ? Core.GetService<IFirebaseRemoteConfigService>() : null;
+
+    private void OnCoreInitialization()
+    {
+        Log.Info("KXSDK :: OnCoreInitialization");
+        if (RemoteConfigService is { } remoteConfig)
+        {
+            if (remoteConfig.IsRemoteConfigInitialized)
+            {
+                Log.Info("KXSDK :: OnCoreInitialization :: IsRemoteConfigInitialized");
+                OnFirebaseRemoteConfigInitializedSuccessfulEvent();
+            }
+            else
+            {
+                remoteConfig.FirebaseRemoteConfigInitializedSuccessful += OnFirebaseRemoteConfigInitializedSuccessfulEvent;
+            }
+        }
+
+        Core.GetService<IFirebaseCrashlyticsService>()?.SetCustomKey("KXSDK Version", Version);
+    }
+
+    private void OnFirebaseRemoteConfigInitializedSuccessfulEvent()
+    {
+        var remoteConfig = RemoteConfigService;
+        if (remoteConfig is null) return;
+        remoteConfig.FirebaseRemoteConfigInitializedSuccessful -= OnFirebaseRemoteConfigInitializedSuccessfulEvent;
+        Log.Info("KXSDK :: OnFirebaseRemoteConfigInitializedSuccessfulEvent");
+        Log.Info("KXSDK :: FetchRemoteConfig");
+        remoteConfig.FetchRemoteConfig();
     }
 }

@@ -56,9 +56,9 @@ internal sealed class CoreTestBed : IDisposable
         ["Halvimor.Assets.AssetsService"] = typeof(StandIns.AssetsService),
     };
 
-    public CoreTestBed(string config = "{}", IEnumerable<Type>? types = null, bool mainThreadKnown = true)
+    public CoreTestBed(string config = "{}", IEnumerable<Type>? types = null, bool mainThreadKnown = true, string? dataDir = null)
     {
-        Engine = new SdkHost();
+        Engine = new SdkHost(dataDir: dataDir);
         Log = new LogCapture();
         StandIns.Started.Clear();
         if (mainThreadKnown)

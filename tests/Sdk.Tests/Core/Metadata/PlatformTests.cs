@@ -2,6 +2,8 @@ using Halvimor.Metadata;
 
 namespace Foilbound.Sdk.Tests.Core.Metadata;
 
+using Platform = Halvimor.Metadata.Platform;
+
 [Collection(StaticStateCollection.Name)]
 public sealed class PlatformTests
 {
