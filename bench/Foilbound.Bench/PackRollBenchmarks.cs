@@ -1,12 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Foilbound.Engine;
-using Foilbound.Engine.Diagnostics;
-using Foilbound.Engine.Hosting;
-using Foilbound.Engine.Timing;
 using Foilbound.Game.Cards;
-using Foilbound.Game.Foundation;
-using Foilbound.Game.Meta;
-using static Foilbound.Game.Foundation.RemoteParameterManager.RemoteParamterConfig;
 
 namespace Foilbound.Bench;
 
@@ -15,44 +8,19 @@ namespace Foilbound.Bench;
 [ShortRunJob]
 public class PackRollBenchmarks
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "foilbound-bench-" + Guid.NewGuid().ToString("N"));
-    private EngineHost _host = null!;
+    private CardGameHost _game = null!;
     private int _cardsPerPack;
 
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(_dataDir);
-
-        // No log sinks: the roll's console lines would otherwise pile up in memory and be measured.
-        _host = new EngineHost(new EngineOptions { DataDir = _dataDir, Headless = true, Seed = 7 }, new ManualClock(), new HeadlessBackend(), new EngineLog(console: false));
-        var game = _host.Scenes.ActiveScene.CreateObject("Game");
-        game.SetActive(false);
-        game.AddComponent<RemoteParameterManager>().remoteParameters.AddRange(new RemoteParameterManager.RemoteParamterConfig[]
-        {
-            new() { id = "uselevelProgressionMode", firebaseId = "uselevelProgressionMode", configType = ConfigType.BOOL },
-            new() { id = "useCardProgression", firebaseId = "useCardProgression", configType = ConfigType.BOOL },
-            new() { id = "useConsistentProgression", firebaseId = "useConsistentProgression", configType = ConfigType.BOOL },
-            new() { id = "cardValueFactor", firebaseId = "cardValueFactor", configType = ConfigType.FLOAT, floatValue = 1f },
-        });
-        game.AddComponent<GameBalance>();
-        game.AddComponent<CardDatabase>();
-        game.AddComponent<LevelProgressionManager>();
-        game.AddComponent<CardGameManager>();
-        game.SetActive(true);
-        _host.RunFrame();
-
-        var store = CardDatabase.instance!;
-        CardGameManager.selectedPacket = store.cardPackets.MaxBy(p => p.tier);
-        _cardsPerPack = GameBalance.instance!.activeData.cardsPerPack;
+        _game = new CardGameHost();
+        CardGameManager.selectedPacket = _game.Store.cardPackets.MaxBy(p => p.tier);
+        _cardsPerPack = _game.CardsPerPack;
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_dataDir, recursive: true);
-    }
+    public void Cleanup() => _game.Dispose();
 
     [Benchmark]
     public double RollAndValuePack()

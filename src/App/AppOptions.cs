@@ -38,7 +38,9 @@ internal static class AppOptions
             string Value()
             {
                 if (i + 1 >= args.Length) throw new FormatException($"Option '{arg}' needs a value.");
-                return args[++i];
+                var value = args[++i];
+                if (value.StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"Option '{arg}' needs a value, not the option '{value}'.");
+                return value;
             }
 
             try
@@ -81,7 +83,9 @@ internal static class AppOptions
         text is "normal" or "late" or "failing" or "empty" ? text : throw new FormatException($"Option '{option}' needs normal, late, failing or empty, not '{text}'.");
 
     private static int Int(string option, string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"Option '{option}' needs a whole number, not '{text}'.");
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new FormatException($"Option '{option}' needs a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'.");
 
     private static int PositiveInt(string option, string text)
     {

@@ -4,6 +4,7 @@ using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
 using Foilbound.Platform.Firebase;
+using Foilbound.Platform.Packages;
 using Halvimor.Initialization;
 
 namespace Foilbound.App;
@@ -13,10 +14,12 @@ internal static class AppWiring
 {
     public static IEngineBackend CreateWindow(EngineOptions options) => new RaylibBackend();
 
-    public static void Start(EngineHost host)
+    /// <summary>Registers the stand-ins and scenes, attaches the input script when one was given, and loads the first scene.</summary>
+    public static void Start(EngineHost host, InputScript? script = null)
     {
-        if (host.Options.InputScriptPath is { } script) new InputScriptPlayer(InputScript.Load(script)).Attach(host);
+        if (script != null) new InputScriptPlayer(script).Attach(host);
 
+        InstalledApps.Register(host);
         RegisterFirebaseLibrary(host);
         CoreStartupHook.Install(host);
         GameScenes.RegisterAll(host);

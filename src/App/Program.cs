@@ -1,6 +1,8 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Input;
+using Foilbound.Engine.Storage;
 using Foilbound.Engine.Timing;
 
 namespace Foilbound.App;
@@ -8,6 +10,12 @@ namespace Foilbound.App;
 internal static class Program
 {
     private const string LogFileName = "foilbound.log";
+
+    /// <summary>Exit code of a wrong command line or a data directory that cannot be used.</summary>
+    private const int UsageError = 2;
+
+    /// <summary>Exit code when no window could be opened.</summary>
+    private const int NoWindow = 3;
 
     private static int Main(string[] args)
     {
@@ -21,21 +29,66 @@ internal static class Program
             }
 
             Console.Error.WriteLine(message);
-            return 2;
+            return UsageError;
         }
 
-        var log = new EngineLog();
-        ITimeSource time = options.FixedDeltaTime is { } step ? new ManualClock(step, DateTime.Now) : new SystemTimeSource();
-        IEngineBackend backend = options.Headless ? new HeadlessBackend(options.WindowWidth, options.WindowHeight) : CreateWindow(options);
-        using var host = new EngineHost(options, time, backend, log);
-        using var logFile = new FileLogSink(Path.Combine(host.Paths.PersistentDataPath, LogFileName));
-        log.AddSink(logFile);
-        log.Info($"Foilbound {host.App.Version}: data in '{host.Paths.PersistentDataPath}'.");
+        if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(shot) is { Length: > 0 } shotFolder && !Directory.Exists(shotFolder))
+        {
+            Console.Error.WriteLine($"Option '--screenshot' names a file in '{shotFolder}', which is not a folder.");
+            return UsageError;
+        }
 
-        AppWiring.Start(host);
-        host.Run();
+        InputScript? script = null;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            if (!File.Exists(scriptPath))
+            {
+                Console.Error.WriteLine($"Option '--input-script' names '{scriptPath}', which is not a file.");
+                return UsageError;
+            }
+
+            script = InputScript.Load(scriptPath);
+        }
+
+        // The data directory is made and the file log attached before the host starts, so that what the host finds
+        // on the way up (a corrupt preferences file, say) is kept in the log file too.
+        var paths = new AppPaths(options.DataDir, options.ContentRoot ?? AppPaths.DefaultContentRoot);
+        string dataDir;
+        try
+        {
+            dataDir = paths.PersistentDataPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data directory '{paths.ResolvedPersistentDataPath}' cannot be used: {e.Message.TrimEnd('.')}. Choose another with --data-dir.");
+            return UsageError;
+        }
+
+        var log = new EngineLog(console: false);
+        log.AddSink(new ConsoleLogSink(options.DevelopmentBuild ? LogLevel.Info : LogLevel.Warning));
+        using var logFile = new FileLogSink(Path.Combine(dataDir, LogFileName));
+        log.AddSink(logFile);
+
+        ITimeSource time = options.FixedDeltaTime is { } step ? new ManualClock(step, DateTime.Now) : new SystemTimeSource();
+        EngineHost host;
+        try
+        {
+            IEngineBackend backend = options.Headless ? new HeadlessBackend(options.WindowWidth, options.WindowHeight) : AppWiring.CreateWindow(options);
+            host = new EngineHost(options, time, backend, log);
+        }
+        catch (NoDisplayException e)
+        {
+            log.Error(e.Message);
+            return NoWindow;
+        }
+
+        using (host)
+        {
+            log.Info($"Foilbound {host.App.Version}: data in '{host.Paths.PersistentDataPath}'.");
+            AppWiring.Start(host, script);
+            host.Run();
+        }
+
         return 0;
     }
-
-    private static IEngineBackend CreateWindow(EngineOptions options) => AppWiring.CreateWindow(options);
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Foilbound.EndToEnd.Tests;
 
@@ -12,11 +13,16 @@ internal static class AppRunner
     public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string>(), args);
 
     /// <summary>Runs the app with extra environment variables.</summary>
-    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args) => Start(timeout, environment, null, args);
+
+    /// <summary>Runs the app straight on <paramref name="display"/> (an empty one: none) instead of under Xvfb.</summary>
+    public static Result RunOn(TimeSpan timeout, string display, params string[] args) => Start(timeout, new Dictionary<string, string>(), display, args);
+
+    private static Result Start(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, string? display, string[] args)
     {
         // A busy machine (a shared build host) may stretch the time limits by a factor.
-        if (double.TryParse(Environment.GetEnvironmentVariable("FOILBOUND_E2E_TIMEOUT_SCALE"), System.Globalization.CultureInfo.InvariantCulture, out var scale) && scale > 1) timeout *= scale;
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (double.TryParse(Environment.GetEnvironmentVariable("FOILBOUND_E2E_TIMEOUT_SCALE"), CultureInfo.InvariantCulture, out var scale) && scale > 1) timeout *= scale;
+        var hasDisplay = display != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var start = new ProcessStartInfo
         {
             FileName = hasDisplay ? "dotnet" : "xvfb-run",
@@ -26,9 +32,17 @@ internal static class AppRunner
             WorkingDirectory = AppContext.BaseDirectory,
         };
         foreach (var (name, value) in environment) start.Environment[name] = value;
+        if (display != null)
+        {
+            start.Environment["DISPLAY"] = display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         if (!hasDisplay)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+            // xvfb-run's free-number search races when many runs start at once; a random first number keeps them apart.
+            var first = Random.Shared.Next(200, 30000).ToString(CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-a", "-n", first, "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
         }
 
         start.ArgumentList.Add(AppDll);

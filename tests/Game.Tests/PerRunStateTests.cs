@@ -2,12 +2,16 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Foilbound.Engine.Hosting;
+using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 using Halvimor;
+using Halvimor.Diagnostics;
+using Album = Foilbound.Game.Cards.Binder;
 
 namespace Foilbound.Game.Tests;
 
 /// <summary>Per-run state of the game and the SDK lives in per-host slots, so a new host starts clean without reset lists.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class PerRunStateTests
 {
     /// <summary>Statics that are per process by nature, kept out of the per-host slots on purpose.</summary>
@@ -42,6 +46,31 @@ public sealed class PerRunStateTests
     {
         var offenders = StaticStateOutsideSlots(AssemblyNamed(assembly)).Where(f => !PerProcess.Contains(f)).ToList();
         Assert.True(offenders.Count == 0, "Static state outside a HostLocal slot:\n" + string.Join("\n", offenders));
+    }
+
+    [Fact]
+    public void A_new_host_starts_with_the_statics_of_a_fresh_run()
+    {
+        var shopShown = 0;
+        using (new HeadlessTestHost())
+        {
+            GameEvents.onShopShown += () => shopShown++;
+            GlobalScene.packOpenRetry = true;
+            DraggableCard.canDrag = false;
+            Album.totalCards = 5;
+            Exceptions.Initialize(null);
+            Assert.True(Exceptions.throwExceptions);
+        }
+
+        using (new HeadlessTestHost())
+        {
+            GameEvents.ShopShown();
+            Assert.Equal(0, shopShown);
+            Assert.False(GlobalScene.packOpenRetry);
+            Assert.True(DraggableCard.canDrag);
+            Assert.Equal(0, Album.totalCards);
+            Assert.False(Exceptions.throwExceptions);
+        }
     }
 
     [Fact]

@@ -41,16 +41,43 @@ public sealed class FileLogSink : ILogSink, IDisposable
             // A full disk or a locked file must not turn every log call into a crash; say so once and stop writing.
             _failed = true;
             Console.Error.WriteLine($"Log file '{_path}' cannot be written, file logging stops: {ex.Message}");
-            _writer?.Dispose();
-            _writer = null;
+            Abandon();
         }
     }
 
     /// <summary>Closes the file.</summary>
     public void Dispose()
     {
-        _writer?.Dispose();
+        if (_failed)
+        {
+            return;
+        }
+
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The last flush failed too; what could not be written is lost, the game is not.
+        }
+
         _writer = null;
+    }
+
+    private void Abandon()
+    {
+        var writer = _writer;
+        _writer = null;
+        if (writer == null) return;
+        try
+        {
+            // Closing flushes what is buffered, which fails on the same full disk; the handle is released either way.
+            writer.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private StreamWriter Open()

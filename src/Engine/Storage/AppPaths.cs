@@ -38,6 +38,9 @@ public sealed class AppPaths
     /// <summary>The default content root: the content folder beside the executable.</summary>
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>The directory for saved data as resolved, without creating it.</summary>
+    public string ResolvedPersistentDataPath => _persistentDataPath;
+
     /// <summary>The directory for saved data, created when missing.</summary>
     public string PersistentDataPath => Ensure(_persistentDataPath);
 

@@ -39,6 +39,9 @@ public sealed class Preferences
     /// <summary>Whether the store holds changes that have not been saved yet.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>Null when the stored file was read (or there was none); otherwise what the player should be told about the save that could not be read.</summary>
+    public string? LoadProblem { get; private set; }
+
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
@@ -128,7 +131,7 @@ public sealed class Preferences
             // The host retries every frame while the store is dirty; one error per failing stretch keeps the log readable.
             if (!_saveFailing)
             {
-                _log.Error($"Preferences: could not save '{FilePath}': {ex.Message}. The changes are kept in memory and saving is retried.");
+                _log.Error($"Preferences: could not save '{FilePath}': {ex.Message.TrimEnd('.')}. The changes are kept in memory and saving is retried.");
                 _saveFailing = true;
             }
 
@@ -186,6 +189,7 @@ public sealed class Preferences
         {
             // A later save would replace a file we could not read; moving it aside first keeps the player's data.
             var aside = MoveAside("unreadable");
+            LoadProblem = AsideNotice(aside);
             _log.Error(aside is null
                 ? $"Preferences: cannot read '{FilePath}' ({ex.Message}) and cannot move it aside; starting with empty preferences."
                 : $"Preferences: cannot read '{FilePath}' ({ex.Message}); moved it to '{aside}' and started with empty preferences.");
@@ -203,11 +207,16 @@ public sealed class Preferences
         {
             _values.Clear();
             var aside = MoveAside("corrupt");
+            LoadProblem = AsideNotice(aside);
             _log.Error(aside is null
                 ? $"Preferences: '{FilePath}' is corrupt ({ex.Message}) and cannot be moved aside; starting with empty preferences."
                 : $"Preferences: '{FilePath}' is corrupt ({ex.Message}); moved it to '{aside}' and started with empty preferences.");
         }
     }
+
+    private static string AsideNotice(string? aside) => aside is null
+        ? "Your saved progress could not be read, so the game starts afresh."
+        : $"Your saved progress could not be read, so the game starts afresh. The unreadable save was kept as '{Path.GetFileName(aside)}' in the data folder.";
 
     private string? MoveAside(string reason)
     {

@@ -55,6 +55,19 @@ public static class RecordJson
         return target;
     }
 
+    /// <summary>A new <typeparamref name="T"/> read from <paramref name="json"/>, with every value of the wrong kind named in <paramref name="problems"/>.</summary>
+    /// <remarks>For authored data, where a value the reader would skip is a mistake to report rather than a default to keep.</remarks>
+    public static T FromJsonChecked<T>(string json, List<string> problems)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(problems);
+        var shape = RequireRecord(typeof(T), nameof(T));
+        var target = shape.CreateRecord();
+        using var document = Parse(json);
+        RecordJsonReader.ReadRecord(document.RootElement, shape, target, 0, problems);
+        return (T)target;
+    }
+
     /// <summary>Reads <paramref name="json"/> into the existing <paramref name="target"/>, keeping the fields the text does not name.</summary>
     public static void FromJsonOverwrite(string json, object target)
     {

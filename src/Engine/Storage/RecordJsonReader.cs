@@ -7,7 +7,8 @@ namespace Foilbound.Engine.Storage;
 /// <summary>Reads JSON objects into records for <see cref="RecordJson"/>.</summary>
 internal static class RecordJsonReader
 {
-    public static void ReadRecord(JsonElement element, RecordShape shape, object target, int depth)
+    /// <summary>Fills <paramref name="target"/>; values of the wrong kind are skipped and, when <paramref name="problems"/> is given, named there by their path.</summary>
+    public static void ReadRecord(JsonElement element, RecordShape shape, object target, int depth, List<string>? problems = null, string path = "")
     {
         var fields = shape.FieldsByName;
         foreach (var property in element.EnumerateObject())
@@ -17,14 +18,43 @@ internal static class RecordJsonReader
                 continue;
             }
 
-            if (TryRead(property.Value, RecordShape.Of(field.FieldType), field.GetValue(target), depth, out var value))
+            var fieldShape = RecordShape.Of(field.FieldType);
+            if (TryRead(property.Value, fieldShape, field.GetValue(target), depth, out var value, problems, path + property.Name))
             {
                 field.SetValue(target, value);
             }
         }
     }
 
-    private static bool TryRead(JsonElement element, RecordShape shape, object? existing, int depth, out object? value)
+    private static bool TryRead(JsonElement element, RecordShape shape, object? existing, int depth, out object? value, List<string>? problems, string path)
+    {
+        if (TryReadValue(element, shape, existing, depth, out value, problems, path)) return true;
+        if (element.ValueKind != JsonValueKind.Null) problems?.Add($"'{path}' is {Describe(element)}, not {Expected(shape)}");
+        return false;
+    }
+
+    private static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.String => $"the text \"{element.GetString()}\"",
+        JsonValueKind.Number => $"the number {element.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => $"the value {element.GetRawText()}",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => element.ValueKind.ToString(),
+    };
+
+    private static string Expected(RecordShape shape) => shape.Kind switch
+    {
+        ShapeKind.Boolean => "true or false",
+        ShapeKind.String => "a text",
+        ShapeKind.Enum or ShapeKind.Integer or ShapeKind.UnsignedInteger => "a whole number in range",
+        ShapeKind.Single or ShapeKind.Double or ShapeKind.Decimal => "a number",
+        ShapeKind.Array or ShapeKind.List => "a list",
+        ShapeKind.Record => "an object",
+        _ => "a supported value",
+    };
+
+    private static bool TryReadValue(JsonElement element, RecordShape shape, object? existing, int depth, out object? value, List<string>? problems, string path)
     {
         value = null;
         if (element.ValueKind == JsonValueKind.Null)
@@ -63,7 +93,7 @@ internal static class RecordJsonReader
                 return TryReadDecimal(element, out value);
             case ShapeKind.Array:
             case ShapeKind.List:
-                return TryReadSequence(element, shape, depth, out value);
+                return TryReadSequence(element, shape, depth, out value, problems, path);
             case ShapeKind.Record:
                 if (element.ValueKind != JsonValueKind.Object || depth + 1 >= RecordJson.MaxDepth)
                 {
@@ -72,7 +102,7 @@ internal static class RecordJsonReader
 
                 // A struct arrives boxed, so filling the box and storing it back updates the field.
                 var record = existing ?? shape.CreateRecord();
-                ReadRecord(element, shape, record, depth + 1);
+                ReadRecord(element, shape, record, depth + 1, problems, path + ".");
                 value = record;
                 return true;
             default:
@@ -80,7 +110,7 @@ internal static class RecordJsonReader
         }
     }
 
-    private static bool TryReadSequence(JsonElement element, RecordShape shape, int depth, out object? value)
+    private static bool TryReadSequence(JsonElement element, RecordShape shape, int depth, out object? value, List<string>? problems, string path)
     {
         value = null;
         if (element.ValueKind != JsonValueKind.Array)
@@ -98,7 +128,7 @@ internal static class RecordJsonReader
         foreach (var item in element.EnumerateArray())
         {
             // An unreadable element still takes its slot, so the positions of the others are kept.
-            if (!TryRead(item, elementShape, null, depth, out var read))
+            if (!TryRead(item, elementShape, null, depth, out var read, problems, $"{path}[{index}]"))
             {
                 read = elementShape.Kind switch
                 {

@@ -95,7 +95,12 @@ internal sealed class FontMetrics
             {
                 for (var k = 0; k < 4; k++) span[k] = (char)bytes[k];
             });
-            tables[tag] = (int)U32(data, at + 8);
+            var offset = U32(data, at + 8);
+            var length = U32(data, at + 12);
+
+            // The native rasterizer trusts the table directory, so a table cut off by truncation must stop the font here.
+            if ((ulong)offset + length > (ulong)data.Length) throw new InvalidDataException($"The font file is truncated: its '{tag}' table runs past the end.");
+            tables[tag] = (int)offset;
         }
 
         return tables;

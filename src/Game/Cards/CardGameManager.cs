@@ -97,22 +97,24 @@ public sealed partial class CardGameManager : Component
         store.newCardsThisRound.list.Clear();
 
         var balance = GameBalance.instance?.activeData ?? throw new InvalidOperationException("No economy tables are loaded: the scene holds no GameBalance.");
-        (cards, cardsData) = RollCurrentPack(balance.cardsPerPack, 0, CopiesPerPlayerPack, false);
+        var (kinds, variants) = RollCurrentPack(balance.cardsPerPack, 0, CopiesPerPlayerPack, false);
+        cards = kinds;
+        cardsData = variants;
 
         // Every card of a kind is recorded with the variant of the kind's first card; the reveal's duplicate split counts on it.
-        for (var i = 0; i < cards.Count; i++)
+        for (var i = 0; i < kinds.Count; i++)
         {
             var first = i;
             for (var j = 0; j < i; j++)
             {
-                if (cards[j].Equals(cards[i]))
+                if (kinds[j].Equals(kinds[i]))
                 {
                     first = j;
                     break;
                 }
             }
 
-            store.AddPulledCard(cards[i], cardsData[first]);
+            store.AddPulledCard(kinds[i], variants[first]);
         }
 
         isDoubleShinyChance = false;

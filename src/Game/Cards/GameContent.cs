@@ -28,7 +28,12 @@ internal sealed class GameContent
     private List<CardMetaData>? _catalogue;
     private GameContentException? _catalogueError;
 
+    private readonly List<string> _problems = new();
+
     private GameContent(EngineHost host) => _host = host;
+
+    /// <summary>Every problem found in the content so far, in the order found, each once.</summary>
+    public IReadOnlyList<string> Problems => _problems;
 
     public static GameContent For(EngineHost host)
     {
@@ -112,7 +117,7 @@ internal sealed class GameContent
         }
         catch (GameContentException e)
         {
-            throw new GameContentException($"Game content file '{LevelsPath}' cannot be used: its required cards name catalogue cards, and the catalogue did not load.", e);
+            throw Fail($"Game content file '{LevelsPath}' cannot be used: its required cards name catalogue cards, and the catalogue did not load.", e);
         }
         var problems = new List<string>();
         if (file.levels.Count == 0) problems.Add("it lists no levels; at least the final level is needed");
@@ -213,26 +218,37 @@ internal sealed class GameContent
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new GameContentException($"Game content file '{relative}' is missing: expected at '{path}'.", e);
+            throw Fail($"Game content file '{relative}' is missing: expected at '{path}'.", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new GameContentException($"Game content file '{relative}' cannot be read: {e.Message}", e);
+            throw Fail($"Game content file '{relative}' cannot be read: {e.Message}", e);
         }
 
+        T record;
+        var problems = new List<string>();
         try
         {
-            return RecordJson.FromJson<T>(text);
+            record = RecordJson.FromJsonChecked<T>(text, problems);
         }
         catch (FormatException e)
         {
-            throw new GameContentException($"Game content file '{relative}' is malformed: {e.Message}", e);
+            throw Fail($"Game content file '{relative}' is malformed: {e.Message}", e);
         }
+
+        Check(relative, problems);
+        return record;
     }
 
-    private static void Check(string relative, List<string> problems)
+    private void Check(string relative, List<string> problems)
     {
         if (problems.Count == 0) return;
-        throw new GameContentException($"Game content file '{relative}' is invalid: {string.Join("; ", problems)}.");
+        throw Fail($"Game content file '{relative}' is invalid: {string.Join("; ", problems)}.");
+    }
+
+    private GameContentException Fail(string message, Exception? inner = null)
+    {
+        if (!_problems.Contains(message)) _problems.Add(message);
+        return inner is null ? new GameContentException(message) : new GameContentException(message, inner);
     }
 }

@@ -49,6 +49,25 @@ internal static class ShopGameScene
         manager.shopStages.Add(BoxStage(scene, root));
         manager.shopStages.Add(OpenerStage(scene, root, materials));
         manager.shopStages.Add(ViewerStage(scene, root, materials));
+        BuildProblemNotice(scene, root);
+    }
+
+    /// <summary>The notice over everything that reports an unreadable save or damaged game data; hidden while there is none.</summary>
+    private static void BuildProblemNotice(Scene scene, SceneObject root)
+    {
+        var canvas = UiParts.Canvas(scene, "ProblemNoticeCanvas", 900);
+        canvas.Owner.Transform.SetParent(root.Transform, false);
+        var cover = UiParts.Fill(scene, "Cover", canvas.Owner);
+        UiParts.Panel(cover, new Color(0f, 0f, 0f, 0.7f));
+        var box = UiParts.Rect(scene, "Box", cover.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 320));
+        UiParts.Panel(box, new Color(0.1f, 0.12f, 0.2f));
+        var text = UiParts.Label(UiParts.Rect(scene, "Message", box.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(800, 220)), "", 22, Color.White, TextAnchor.UpperLeft);
+        var notice = canvas.Owner.AddComponent<ProblemNotice>();
+        var button = UiParts.Button(scene, "Button", box.Owner, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(200, 56), "OK", notice.OnButton);
+        notice.panel = cover.Owner;
+        notice.message = text;
+        notice.buttonCaption = button.Owner.Find("Caption")?.GetComponent<Label>();
+        cover.Owner.SetActive(false);
     }
 
     private static void BuildManagers(Scene scene, SceneObject root)

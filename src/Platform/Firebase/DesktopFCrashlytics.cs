@@ -74,7 +74,7 @@ public sealed class DesktopFCrashlytics : IFCrashlytics
         var path = Path.Combine(_host.Paths.PersistentDataPath, FileName);
         try
         {
-            File.AppendAllText(path, Record(exception) + "\n", Encoding.UTF8);
+            File.AppendAllText(path, Record(exception) + "\n", AnalyticsLog.NoMark);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

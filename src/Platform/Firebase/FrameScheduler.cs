@@ -4,8 +4,7 @@ namespace Foilbound.Platform.Firebase;
 
 /// <summary>Runs the stand-ins' delayed answers at the end of a later frame, once enough unscaled game time has passed.</summary>
 /// <remarks>
-/// Unscaled game time follows the frame clock, so a run with a fixed frame step sees the same delays at any speed and a
-/// paused app answers nothing until it resumes. A call is never run in the frame in which it was scheduled.
+/// Unscaled game time follows the frame clock, so a run with a fixed frame step sees the same delays at any speed. A call is never run in the frame in which it was scheduled.
 /// </remarks>
 internal sealed class FrameScheduler
 {

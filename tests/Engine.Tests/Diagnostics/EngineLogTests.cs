@@ -92,6 +92,31 @@ public sealed class EngineLogTests
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", lines[2]);
     }
 
+    [Fact]
+    public void A_file_sink_on_a_full_disk_stops_writing_without_throwing()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var originalError = Console.Error;
+        using var stderr = new StringWriter();
+        Console.SetError(stderr);
+        try
+        {
+            var sink = new FileLogSink("/dev/full");
+            var log = new EngineLog(console: false);
+            log.AddSink(sink);
+            log.Info("first");
+            log.Error("second");
+            sink.Dispose();
+        }
+        finally
+        {
+            Console.SetError(originalError);
+        }
+
+        var line = Assert.Single(stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Log file '/dev/full' cannot be written, file logging stops: ", line, StringComparison.Ordinal);
+    }
+
     private sealed class OverlapDetectingSink : ILogSink
     {
         private int _inside;

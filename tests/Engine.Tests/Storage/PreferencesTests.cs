@@ -99,6 +99,25 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(Open().HasKey("b"));
     }
 
+    [Fact]
+    public void A_deferred_integer_is_read_at_once_and_reaches_the_file_with_the_next_save()
+    {
+        var prefs = Open();
+        prefs.SetInt("a", 1);
+        prefs.Save();
+
+        prefs.SetIntDeferred("_game_timeInGame", 41);
+        prefs.SetIntDeferred("_game_timeInGame", 42);
+        Assert.Equal(42, prefs.GetInt("_game_timeInGame"));
+        Assert.False(prefs.IsDirty);
+        prefs.SaveIfDirty();
+        Assert.False(Open().HasKey("_game_timeInGame"));
+
+        prefs.SetInt("a", 2);
+        prefs.SaveIfDirty();
+        Assert.Equal(42, Open().GetInt("_game_timeInGame"));
+    }
+
     [Theory]
     [InlineData("{\"ints\":{\"Level\":4},\"strings\":{\"SavedCards\":\"{\\\"li")]
     [InlineData("")]
@@ -125,6 +144,20 @@ public sealed class PreferencesTests : IDisposable
         prefs.Save();
         Assert.Equal(1, Open().GetInt("Level"));
         Assert.Equal(contents, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void The_player_notice_names_the_kept_file_only_when_the_file_could_not_be_read()
+    {
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"Level\":4}");
+        Assert.Equal(
+            "Your saved progress could not be read, so the game starts afresh. The unreadable save was kept as 'prefs.json.corrupt-20240305140709' in the data folder.",
+            Open().LoadProblem);
+
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"Level\":4}}");
+        Assert.Null(Open().LoadProblem);
+        File.Delete(PrefsFile);
+        Assert.Null(Open().LoadProblem);
     }
 
     [Fact]

@@ -115,6 +115,26 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
+    public void A_checked_read_names_every_value_of_the_wrong_kind_by_its_path_and_reads_the_rest()
+    {
+        var problems = new List<string>();
+        var card = RecordJson.FromJsonChecked<Card>(
+            "{\"name\":\"Ash\",\"power\":\"strong\",\"id\":null,\"counts\":[1,\"x\",2.5,4],\"best\":{\"isShiny\":1},\"rarity\":1,\"unknown\":true}",
+            problems);
+
+        Assert.Equal("Ash", card.name);
+        Assert.Equal([1, 0, 0, 4], card.counts!);
+        Assert.Equal(
+            [
+                "'power' is the text \"strong\", not a number",
+                "'counts[1]' is the text \"x\", not a whole number in range",
+                "'counts[2]' is the number 2.5, not a whole number in range",
+                "'best.isShiny' is the number 1, not true or false",
+            ],
+            problems);
+    }
+
+    [Fact]
     public void Overwrite_changes_only_the_named_fields()
     {
         var card = new Card { name = "Ember", power = 3f, instances = [new Instance()] };

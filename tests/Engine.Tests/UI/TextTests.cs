@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 
@@ -101,5 +102,18 @@ public sealed class TextTests : IDisposable
 
         Assert.False(_ui.Host.Ui.Fonts.IsLoaded(new FontAsset(path)));
         Assert.True(_ui.Test.Capture.Contains("broken.ttf"));
+    }
+
+    [Theory]
+    [InlineData(1_000)]
+    [InlineData(100_000)]
+    [InlineData(400_000)]
+    public void A_font_cut_short_anywhere_is_refused_before_the_window_draws_with_it(int length)
+    {
+        var path = Path.Combine(_ui.Test.DataDir, $"cut-{length}.ttf");
+        File.WriteAllBytes(path, File.ReadAllBytes(_ui.Host.Ui.Fonts.ResolvePath(null)).AsSpan(0, length).ToArray());
+
+        Assert.False(_ui.Host.Ui.Fonts.IsLoaded(new FontAsset(path)));
+        Assert.Contains(_ui.Test.Capture.Messages(LogLevel.Error), m => m.Contains($"cut-{length}.ttf", StringComparison.Ordinal) && m.Contains("truncated", StringComparison.Ordinal));
     }
 }

@@ -1,4 +1,3 @@
-using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
@@ -21,9 +20,9 @@ public abstract class ShopTest : GameTest
     protected CardDatabase Store => CardDatabase.instance!;
 
     /// <summary>Starts a run with the shipped content and the given feature flags, and runs its first frame.</summary>
-    protected void Start(bool fakeMultiplayer = true, bool levelMode = false, bool vipOffer = true, bool alternative = false, EngineOptions? options = null)
+    protected void Start(bool fakeMultiplayer = true, bool levelMode = false, bool vipOffer = true, bool alternative = false, EngineOptions? options = null, bool keepSaves = false)
     {
-        StartHost(options ?? new EngineOptions { Seed = 77 });
+        StartHost(options ?? new EngineOptions { Seed = 77 }, keepSaves: keepSaves);
         _flags.Clear();
         foreach (var (id, on) in new[]
                  {

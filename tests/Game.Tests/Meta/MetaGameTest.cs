@@ -1,8 +1,5 @@
-using Foilbound.Engine;
-using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Scenes;
-using Foilbound.Engine.Timing;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;

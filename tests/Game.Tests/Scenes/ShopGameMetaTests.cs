@@ -1,5 +1,4 @@
 using System.Globalization;
-using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Cards;

@@ -10,8 +10,7 @@ using Foilbound.Game.Scenes;
 namespace Foilbound.Game.Tests.Scenes;
 
 /// <summary>A steady frame of each real scene, reached from a fresh install by the input a player gives, allocates nothing.</summary>
-[Collection(GameStaticsCollection.Name)]
-public sealed class SteadyFrameAllocationTests : IDisposable
+public sealed class SteadyFrameAllocationTests : GameTest
 {
     private const int MeasuredFrames = 600;
     private const int WarmUpFrames = 360;
@@ -31,7 +30,10 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         25.00 click 470 650
         """;
 
-    private HeadlessTestHost? _test;
+    public SteadyFrameAllocationTests()
+        : base(start: false)
+    {
+    }
 
     public static TheoryData<string, int, double> Scenes => new()
     {
@@ -60,13 +62,13 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
         AssertIn(scene, host);
         Assert.Equal(0, allocated);
-        Assert.Empty(_test!.Capture.Messages(LogLevel.Error));
+        Assert.Empty(Capture.Messages(LogLevel.Error));
     }
 
     private EngineHost Launch(string script)
     {
-        _test = new HeadlessTestHost(new EngineOptions { Seed = 7 });
-        var host = _test.Host;
+        StartHost(new EngineOptions { Seed = 7 });
+        var host = Host;
         new InputScriptPlayer(InputScript.Parse(script)).Attach(host);
         GameScenes.RegisterAll(host);
         host.Scenes.LoadScene(GameScenes.FirstScene);
@@ -92,6 +94,4 @@ public sealed class SteadyFrameAllocationTests : IDisposable
                 break;
         }
     }
-
-    public void Dispose() => _test?.Dispose();
 }

@@ -45,7 +45,12 @@ public sealed class AnalyticsBridgeTests
 
         bed.AnalyticsService.LogEvent("level_completed", new Dictionary<string, object>
         {
-            ["flag"] = true, ["count"] = 3, ["big"] = 5_000_000_000L, ["ratio"] = 1.5f, ["value"] = 2.25, ["name"] = "OpenPack",
+            ["flag"] = true,
+            ["count"] = 3,
+            ["big"] = 5_000_000_000L,
+            ["ratio"] = 1.5f,
+            ["value"] = 2.25,
+            ["name"] = "OpenPack",
             ["nested"] = new Dictionary<string, object> { ["x"] = 1 },
         });
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Foilbound.Sdk.Tests.Core;
+using Foilbound.Sdk.Tests.JavaLibrary;
 using Halvimor.Initialization;
 using Halvimor.Localization;
 using Halvimor.Metadata;
@@ -34,7 +35,10 @@ internal sealed class LocalizationTestBed : IDisposable
         ThreadUtility.SetMainThreadId();
         SystemLocaleProvider.CultureInfo = CultureInfo.GetCultureInfo(culture);
         var tests = typeof(LocalizationTestBed).Assembly;
-        CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests);
+
+        // The cross-promotion service logs an error when no waterfall source is configured, which is not what these tests look at.
+        CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests && t != typeof(Halvimor.CrossPromo.CrossPromoService));
+        ScriptedFirebase.RegisterQuiet(Engine.Host);
         Assert.True(CoreLocator.IsInitialized);
         Service = Assert.IsType<LocalizationService>(CoreLocator.Localization);
     }

@@ -56,19 +56,20 @@ public sealed class RaylibBackend : IEngineBackend
     public bool HasAudioDevice => _audio;
 
     /// <summary>Opens the window and the audio device.</summary>
-    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
+    /// <exception cref="NoDisplayException">No window could be opened (no display).</exception>
     public void Attach(EngineHost host)
     {
         _host = host;
         var options = host.Options;
+        if (DisplayProbe.WhyNoDisplay() is { } why) throw new NoDisplayException(why);
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Error);
         RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
         RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, host.App.ProductName);
-        if (!RaylibApi.IsWindowReady()) throw new InvalidOperationException("No window could be opened; run with a display or headless.");
+        if (!RaylibApi.IsWindowReady()) throw new NoDisplayException("the window library could not open a window");
         _open = true;
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetTargetFPS(options.TargetFrameRate);
-        RaylibApi.InitAudioDevice();
+        StderrSilencer.Run(RaylibApi.InitAudioDevice);
         _audio = RaylibApi.IsAudioDeviceReady();
         _fonts = new RaylibFonts(host.Ui.Fonts, host.Log);
         _painter = new RaylibUiPainter(_fonts);
@@ -118,7 +119,11 @@ public sealed class RaylibBackend : IEngineBackend
         if (!_open || _host == null) return false;
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+        {
+            _host.Log.Error($"The screenshot could not be written to '{full}': the folder '{folder}' does not exist.");
+            return false;
+        }
         RaylibApi.BeginDrawing();
         DrawFrame(_host);
         Rlgl.DrawRenderBatchActive();

@@ -132,6 +132,11 @@ internal sealed class RaylibFonts : IDisposable
                 _log.Error($"Font '{path}' was not found; drawing with the built-in font.");
                 atlases = Array.Empty<Font?>();
             }
+            else if (!_fonts.IsLoaded(asset))
+            {
+                // Already reported by the managed reader; a damaged file must never reach the native one, which crashes on it.
+                atlases = Array.Empty<Font?>();
+            }
 
             _loaded[path] = atlases;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foilbound.Engine.UI;
 using Raylib_cs;
 
 namespace Foilbound.Engine.Rendering.Raylib;
@@ -17,7 +18,8 @@ internal static class RaylibWorldFont
         if (_loaded) return _font;
         _loaded = true;
         var path = Path.Combine(host.Paths.ContentRoot, FontFile);
-        if (File.Exists(path))
+        // A file the managed reader refuses would crash the native rasterizer, so only a readable one is handed on.
+        if (File.Exists(path) && host.Ui.Fonts.IsLoaded(new FontAsset(FontFile)))
         {
             // Latin and Latin-1; world texts are short labels, and right-to-left shaping is the UI's job.
             var codepoints = Enumerable.Range(32, 224).ToArray();

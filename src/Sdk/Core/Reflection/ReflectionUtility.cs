@@ -72,6 +72,11 @@ public static partial class ReflectionUtility
         }
     }
 
+    /// <summary>Gets the cached classes of the application's own modules, leaving out test and benchmark modules that are loaded beside them.</summary>
+    /// <remarks>Types found at run time (cross-promotion targets, for one) must never include a test's fakes.</remarks>
+    public static IReadOnlyList<Type> GetApplicationTypes() =>
+        GetAllTypes().GroupBy(static t => t.Assembly).Where(static g => !IsTestModule(g.Key)).SelectMany(static g => g).ToArray();
+
     /// <summary>Looks a class up in the cache by its full name (without module part).</summary>
     public static Type? GetType(string fullName) => TryGetType(fullName, out var type) ? type : null;
 
@@ -270,6 +275,10 @@ public static partial class ReflectionUtility
             return ScannedAssemblies.Contains(type.Assembly);
         }
     }
+
+    private static bool IsTestModule(Assembly assembly) =>
+        assembly.GetReferencedAssemblies().Any(static name => name.Name is { } n
+            && (n.StartsWith("xunit", StringComparison.Ordinal) || n.StartsWith("BenchmarkDotNet", StringComparison.Ordinal)));
 
     private static void EnsureCache()
     {

@@ -1,3 +1,4 @@
+using Foilbound.Sdk.Tests.JavaLibrary;
 using Halvimor.FilteredLoggerConfigurator;
 using Halvimor.Hosting;
 using Halvimor.Initialization;
@@ -19,6 +20,7 @@ public sealed class ShippedStartupTests
         Halvimor.Metadata.SystemLocaleProvider.CultureInfo = System.Globalization.CultureInfo.GetCultureInfo("en-US");
         var tests = typeof(ShippedStartupTests).Assembly;
         CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests);
+        ScriptedFirebase.RegisterQuiet(engine.Host);
 
         Assert.True(CoreLocator.IsInitialized);
 
@@ -32,10 +34,14 @@ public sealed class ShippedStartupTests
                 $"Initialize service of type '{typeof(InputService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Assets.AssetsService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Metadata.ApplicationMetadataService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.CrossPromo.CrossPromoService).FullName}'",
+                $"Initialize service of type '{typeof(Foilbound.Sdk.Bridges.AndroidFirebaseService).FullName}'",
+                $"Initialize service of type '{typeof(Foilbound.Sdk.Bridges.AndroidFirebaseCrashlyticsService).FullName}'",
+                $"Initialize service of type '{typeof(Foilbound.Sdk.Bridges.AndroidFirebaseRemoteConfigService).FullName}'",
             ],
             started);
         Assert.Equal("'Core' initialization finished with success.", log.Infos.Last());
-        Assert.Empty(log.Errors);
+        Assert.Equal(["Could not initialize Cross-Promotion service. The waterfall source is not set!"], log.Errors);
         Assert.IsType<Halvimor.Localization.LocalizationService>(CoreLocator.Localization);
         Assert.IsType<Halvimor.Assets.AssetsService>(CoreLocator.Assets);
     }

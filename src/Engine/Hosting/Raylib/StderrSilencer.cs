@@ -1,0 +1,64 @@
+using System.Runtime.InteropServices;
+
+namespace Foilbound.Engine.Hosting.Raylib;
+
+/// <summary>Sends the process's standard error to /dev/null for the span of one native call.</summary>
+/// <remarks>
+/// The audio library probes every sound backend it knows when it opens the device, and the system's sound libraries
+/// print a screen of errors for each one that is missing; whether a device was found is reported by the engine itself.
+/// </remarks>
+internal static partial class StderrSilencer
+{
+    private const int StandardError = 2;
+    private const int WriteOnly = 1;
+
+    /// <summary>Runs <paramref name="call"/> with standard error silenced where the platform allows it.</summary>
+    public static void Run(Action call)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            call();
+            return;
+        }
+
+        int saved = -1, sink = -1;
+        try
+        {
+            Console.Error.Flush();
+            saved = Dup(StandardError);
+            sink = Open("/dev/null", WriteOnly);
+            if (saved >= 0 && sink >= 0) Dup2(sink, StandardError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            saved = -1;
+        }
+
+        try
+        {
+            call();
+        }
+        finally
+        {
+            if (saved >= 0)
+            {
+                Dup2(saved, StandardError);
+                Close(saved);
+            }
+
+            if (sink >= 0) Close(sink);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "dup")]
+    private static partial int Dup(int fd);
+
+    [LibraryImport("libc", EntryPoint = "dup2")]
+    private static partial int Dup2(int from, int to);
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+}

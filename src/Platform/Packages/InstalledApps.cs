@@ -1,0 +1,54 @@
+using Foilbound.Engine;
+using Foilbound.Engine.Bridge;
+
+namespace Foilbound.Platform.Packages;
+
+/// <summary>
+/// The phone's package manager, standing in on the desktop: the current activity ("com.unity3d.player.UnityPlayer"
+/// "currentActivity") answers "getPackageManager", whose "getLaunchIntentForPackage" gives an intent for the apps listed
+/// as installed and null for the others.
+/// </summary>
+/// <remarks>The installed apps are the package names in "installed-apps.txt" in the data directory, one a line; without the file none is installed.</remarks>
+public sealed class InstalledApps
+{
+    /// <summary>The file name in the data directory.</summary>
+    public const string FileName = "installed-apps.txt";
+
+    /// <summary>The Java class whose static field holds the current activity.</summary>
+    public const string ActivityHolderClass = "com.unity3d.player.UnityPlayer";
+
+    private readonly HashSet<string> _packages;
+
+    /// <summary>Creates the stand-in with the given installed packages.</summary>
+    public InstalledApps(IEnumerable<string> packages)
+    {
+        _packages = new HashSet<string>(packages, StringComparer.Ordinal);
+    }
+
+    /// <summary>Gets the installed package names.</summary>
+    public IReadOnlyCollection<string> Packages => _packages;
+
+    /// <summary>Reads the installed apps of a host's data directory and registers the activity and its package manager on the host's bridge.</summary>
+    public static InstalledApps Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var path = Path.Combine(host.Paths.PersistentDataPath, FileName);
+        var packages = File.Exists(path)
+            ? File.ReadAllLines(path).Select(static l => l.Trim()).Where(static l => l.Length > 0 && !l.StartsWith('#'))
+            : [];
+        var apps = new InstalledApps(packages);
+        apps.RegisterOn(host.Bridge);
+        return apps;
+    }
+
+    /// <summary>Registers the activity and its package manager on a bridge.</summary>
+    public void RegisterOn(JavaBridge bridge)
+    {
+        ArgumentNullException.ThrowIfNull(bridge);
+        var intent = new JavaInstance();
+        var packageManager = new JavaInstance()
+            .Method("getLaunchIntentForPackage", args => args is [string name] && _packages.Contains(name) ? intent : null);
+        var activity = new JavaInstance().Method("getPackageManager", _ => packageManager);
+        bridge.RegisterClass(ActivityHolderClass, new JavaClassDefinition().StaticField("currentActivity", () => activity));
+    }
+}

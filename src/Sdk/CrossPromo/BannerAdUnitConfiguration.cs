@@ -1,0 +1,7 @@
+namespace Halvimor.CrossPromo;
+
+/// <summary>The banner unit's settings.</summary>
+[Serializable]
+public class BannerAdUnitConfiguration : AdUnitConfiguration
+{
+}

@@ -1,0 +1,7 @@
+namespace Halvimor.CrossPromo;
+
+/// <summary>The interstitial unit's settings.</summary>
+[Serializable]
+public class InterstitialConfiguration : AdUnitConfiguration
+{
+}

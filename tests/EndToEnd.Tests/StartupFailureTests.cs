@@ -1,0 +1,62 @@
+namespace Foilbound.EndToEnd.Tests;
+
+/// <summary>A start that cannot go on says why in one line and ends with a non-zero code, before any window opens.</summary>
+public sealed class StartupFailureTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(":87")]
+    public void Without_a_reachable_display_the_app_says_so_and_exits_with_3(string display)
+    {
+        using var dir = new TempDir();
+
+        var run = AppRunner.RunOn(Timeout, display, "--data-dir", dir.Path, "--frames", "5");
+
+        Assert.Equal(3, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("No window could be opened: ", line, StringComparison.Ordinal);
+        Assert.EndsWith("Run under a display or Xvfb (xvfb-run), or use --headless.", line, StringComparison.Ordinal);
+        Assert.Contains("No window could be opened", File.ReadAllText(dir.File("foilbound.log")), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("data-dir-is-a-file", "The data directory '")]
+    [InlineData("script-missing", "Option '--input-script' names '")]
+    [InlineData("shot-folder-missing", "Option '--screenshot' names a file in '")]
+    [InlineData("option-as-value", "Option '--data-dir' needs a value, not the option '--frames'.")]
+    [InlineData("seed-out-of-range", "Option '--seed' needs a whole number from -2147483648 to 2147483647, not '99999999999'.")]
+    public void A_command_line_that_cannot_be_used_is_one_line_and_exit_code_2(string situation, string start)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("plain-file"), "not a folder");
+        string[] args = situation switch
+        {
+            "data-dir-is-a-file" => ["--headless", "--data-dir", dir.File("plain-file"), "--frames", "2"],
+            "script-missing" => ["--headless", "--data-dir", dir.Path, "--input-script", dir.File("no-such.script")],
+            "shot-folder-missing" => ["--headless", "--data-dir", dir.Path, "--screenshot", dir.File("no/such/folder/shot.png")],
+            "option-as-value" => ["--headless", "--data-dir", "--frames", "3"],
+            _ => ["--headless", "--seed", "99999999999"],
+        };
+
+        var run = AppRunner.RunOn(Timeout, "", args);
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(start, line, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(dir.File("no")), "A missing screenshot folder was created.");
+    }
+
+    [Fact]
+    public void A_headless_run_keeps_information_out_of_the_console_and_in_the_log_file()
+    {
+        using var dir = new TempDir();
+
+        var run = AppRunner.RunOn(Timeout, "", "--headless", "--data-dir", dir.Path, "--frames", "30", "--fixed-dt", "0.0166667");
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Equal("", run.Output);
+        Assert.Contains("[Info] Foilbound 1.99: data in '", File.ReadAllText(dir.File("foilbound.log")), StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,108 @@
+using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Scenes;
+using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
+using Foilbound.Game.Scenes;
+using Foilbound.Game.Tests.Cards;
+using Foilbound.Game.UI;
+
+namespace Foilbound.Game.Tests.UI;
+
+public sealed class ProblemNoticeTests : ShopTest
+{
+    private string? _content;
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (_content != null) Directory.Delete(_content, recursive: true);
+    }
+
+    private ProblemNotice LoadShop()
+    {
+        GameScenes.RegisterAll(Host);
+        Host.Scenes.LoadSceneAsync(GlobalScene.ShopSceneName, LoadSceneMode.Additive);
+        Host.RunFrames(3);
+        return Host.FindObjectsOfType<ProblemNotice>(includeInactive: true).Single();
+    }
+
+    private EngineOptions ContentWith(string relative, Func<string, string> change)
+    {
+        _content = Path.Combine(Path.GetTempPath(), "foilbound-content-" + Guid.NewGuid().ToString("N"));
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(_content, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        var target = Path.Combine(_content, relative);
+        File.WriteAllText(target, change(File.ReadAllText(target)));
+        return new EngineOptions { Seed = 77, ContentRoot = _content };
+    }
+
+    [Fact]
+    public void An_unreadable_save_is_told_once_over_the_shop_and_the_player_goes_on()
+    {
+        File.WriteAllText(Path.Combine(SavesDir, "preferences.json"), "{\"ints\":{\"money\":");
+        Start(keepSaves: true);
+
+        var notice = LoadShop();
+
+        Assert.True(notice.panel!.ActiveSelf);
+        Assert.False(notice.IsBlocking);
+        Assert.StartsWith("Your saved progress could not be read, so the game starts afresh. The unreadable save was kept as 'preferences.json.corrupt-", notice.message!.Text, StringComparison.Ordinal);
+        Assert.Equal("OK", notice.buttonCaption!.Text);
+        notice.OnButton();
+        Assert.False(notice.panel.ActiveSelf);
+        Assert.False(Host.QuitRequested);
+
+        Host.Scenes.UnloadSceneAsync(GlobalScene.ShopSceneName);
+        Host.RunFrames(2);
+        var again = LoadShop();
+        Assert.False(again.panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_readable_save_and_sound_content_show_no_notice()
+    {
+        Start();
+
+        Assert.False(LoadShop().panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_truncated_catalogue_stops_the_shop_with_a_notice_that_only_quits()
+    {
+        Start(options: ContentWith(GameContent.CataloguePath, text => text[..(text.Length / 2)]));
+
+        var notice = LoadShop();
+
+        Assert.True(notice.panel!.ActiveSelf);
+        Assert.True(notice.IsBlocking);
+        Assert.StartsWith(ProblemNotice.DamagedDataText + "\n\nGame content file 'Cards/catalogue.json' is malformed: ", notice.message!.Text, StringComparison.Ordinal);
+        Assert.Equal("Quit", notice.buttonCaption!.Text);
+        notice.OnButton();
+        Assert.True(Host.QuitRequested);
+    }
+
+    [Fact]
+    public void A_price_that_is_not_a_number_is_reported_instead_of_making_the_pack_free()
+    {
+        Start(options: ContentWith(GameContent.BalancePath, text => ReplaceFirst(text, "\"cost\": 10", "\"cost\": \"ten\"")));
+
+        var notice = LoadShop();
+
+        Assert.True(notice.IsBlocking);
+        Assert.Contains("Game content file 'Balance/balance.json' is invalid: 'data.packets[0].cost' is the text \"ten\", not a number.", notice.message!.Text, StringComparison.Ordinal);
+    }
+
+    private static string ReplaceFirst(string text, string from, string to)
+    {
+        var at = text.IndexOf(from, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"The shipped file no longer holds {from}.");
+        return text[..at] + to + text[(at + from.Length)..];
+    }
+}
