@@ -8,6 +8,7 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Routines;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.App;
 
@@ -15,9 +16,6 @@ namespace Foilbound.App;
 internal static class DemoScene
 {
     public const string Name = "Demo";
-
-    /// <summary>The preference the demo's button counts in.</summary>
-    public const string TapsKey = "demo.taps";
 
     public static void Register(EngineHost host) => host.Scenes.Register(Name, Build);
 
@@ -170,14 +168,14 @@ internal static class DemoScene
 
         public void OnTap()
         {
-            Host.Preferences.SetInt(TapsKey, Host.Preferences.GetInt(TapsKey) + 1);
+            Host.Preferences.Set(GamePreferenceKeys.DemoTaps, Host.Preferences.Get(GamePreferenceKeys.DemoTaps) + 1);
             Source?.PlayOneShot(_blip);
             ShowTaps();
         }
 
         private void ShowTaps()
         {
-            if (TapsLabel != null) TapsLabel.Text = $"Taps saved: {Host.Preferences.GetInt(TapsKey)}";
+            if (TapsLabel != null) TapsLabel.Text = $"Taps saved: {Host.Preferences.Get(GamePreferenceKeys.DemoTaps)}";
         }
 
         private IEnumerator Tick()

@@ -22,7 +22,7 @@ public sealed class PerRunStateTests
         "Foilbound.Game.UI.MetaPictures.Drawn (mutable collection)",
 
         // The fixed money suffixes, a static array by the currency's own definition; nothing writes to it.
-        "Foilbound.Game.Meta.Currency.suffixes (mutable collection)",
+        "Foilbound.Game.Foundation.Utilities.Currency.suffixes (mutable collection)",
 
         // The SDK's reflection cache: the classes of the loaded modules (and their former names) do not change while the
         // process runs, and which modules are skipped is a setting of that cache.

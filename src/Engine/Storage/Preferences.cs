@@ -57,12 +57,12 @@ public sealed class Preferences
     /// <summary>Stores an integer under <paramref name="key"/>, replacing whatever it held.</summary>
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
-    /// <summary>Sets an integer without a write of its own: the value is in the store at once and reaches the file with the next save (another change, a pause or quit).</summary>
+    /// <summary>Stores an integer without a write of its own: the value is in the store at once and reaches the file with the next save (another change, a pause or quit).</summary>
     /// <remarks>For counters that change every second, which would otherwise rewrite and flush the whole file each time.</remarks>
-    public void SetIntDeferred(string key, int value)
+    public void SetDeferred(PreferenceKey<int> key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _values[key] = PreferenceValue.Of(value);
+        _values[key.Key] = PreferenceValue.Of(value);
     }
 
     /// <summary>Stores a float under <paramref name="key"/>, replacing whatever it held.</summary>
@@ -73,6 +73,36 @@ public sealed class Preferences
     {
         ArgumentNullException.ThrowIfNull(value);
         Set(key, PreferenceValue.Of(value));
+    }
+
+    /// <summary>The value under <paramref name="key"/>, or the key's default when it holds none of its type.</summary>
+    public T Get<T>(PreferenceKey<T> key)
+        where T : notnull
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key.Read(this);
+    }
+
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, replacing whatever it held.</summary>
+    public void Set<T>(PreferenceKey<T> key, T value)
+        where T : notnull
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        key.Write(this, value);
+    }
+
+    /// <summary>Whether <paramref name="key"/> holds a value of any type.</summary>
+    public bool HasKey(PreferenceKey key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return HasKey(key.Key);
+    }
+
+    /// <summary>Removes <paramref name="key"/> and its value.</summary>
+    public void DeleteKey(PreferenceKey key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        DeleteKey(key.Key);
     }
 
     /// <summary>Whether <paramref name="key"/> holds a value of any type.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 
 namespace Foilbound.Game.Cards;

@@ -1,5 +1,6 @@
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.Cards;
 
@@ -8,9 +9,6 @@ public sealed partial class CardDatabase
     /// <summary>One pack type: its id, looks, tier and the limits and modifiers of the cards it yields.</summary>
     public sealed class CardPackMetaData
     {
-        /// <summary>The suffix of the preferences key of the opened flag, after the pack id.</summary>
-        public const string OpenedKeySuffix = ".hasBeenOpened";
-
         /// <summary>The pack id, stored in every saved card.</summary>
         public string id = "";
 
@@ -38,8 +36,8 @@ public sealed partial class CardDatabase
         /// <summary>Whether a pack of this type has ever been torn open, kept under the id and ".hasBeenOpened".</summary>
         public bool hasBeenOpened
         {
-            get => GameHost.Current.Preferences.GetInt(id + OpenedKeySuffix, 0) == 1;
-            set => GameHost.Current.Preferences.SetInt(id + OpenedKeySuffix, value ? 1 : 0);
+            get => GameHost.Current.Preferences.Get(GamePreferenceKeys.PackOpened(id)) == 1;
+            set => GameHost.Current.Preferences.Set(GamePreferenceKeys.PackOpened(id), value ? 1 : 0);
         }
 
         /// <summary>The pack model's colour, in the alternative art set when <paramref name="alternative"/> is set; white when unreadable.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Foilbound.Engine.Routines;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta;
 
 namespace Foilbound.Game.Cards;
@@ -52,7 +53,7 @@ public sealed partial class CardDatabase
     public void AddPulledCard(CardMetaData kind, CardInstanceData variant)
     {
         if (IsNewCard(kind, variant, false, false)) Append(newCardsThisRound, kind, variant);
-        SavedRecords.Write(NewCardsKey, newCardsThisRound);
+        SavedRecords.Write(GamePreferenceKeys.NewCards, newCardsThisRound);
     }
 
     /// <summary>Adds every new card among the traded ones to the cards new this round, then writes "NewCards" once.</summary>
@@ -64,14 +65,14 @@ public sealed partial class CardDatabase
             if (IsNewCard(card.cardMetaData, card.cardInstanceData, false, false)) Append(newCardsThisRound, card.cardMetaData, card.cardInstanceData);
         }
 
-        SavedRecords.Write(NewCardsKey, newCardsThisRound);
+        SavedRecords.Write(GamePreferenceKeys.NewCards, newCardsThisRound);
     }
 
     /// <summary>Empties the cards new this round and writes "NewCards".</summary>
     public void ResetNewCards()
     {
         newCardsThisRound.list.Clear();
-        SavedRecords.Write(NewCardsKey, newCardsThisRound);
+        SavedRecords.Write(GamePreferenceKeys.NewCards, newCardsThisRound);
     }
 
     /// <summary>Replaces the last opened pack with these cards, in order, and writes "RecentPack".</summary>
@@ -80,11 +81,11 @@ public sealed partial class CardDatabase
         ArgumentNullException.ThrowIfNull(opened);
         recentPack.list.Clear();
         foreach (var card in opened) Append(recentPack, card.cardMetaData, card.cardInstanceData);
-        SavedRecords.Write(RecentPackKey, recentPack);
+        SavedRecords.Write(GamePreferenceKeys.RecentPack, recentPack);
     }
 
     /// <summary>Writes "RecentPack" again, after variants in it changed.</summary>
-    public void UpdateRecentPackSave() => SavedRecords.Write(RecentPackKey, recentPack);
+    public void UpdateRecentPackSave() => SavedRecords.Write(GamePreferenceKeys.RecentPack, recentPack);
 
     /// <summary>Splits cards into the value of the ones new this round, the tradeable duplicates and the new cards kept.</summary>
     /// <remarks>
@@ -236,7 +237,7 @@ public sealed partial class CardDatabase
     {
         if (!_battleCardsDirty) return;
         _battleCardsDirty = false;
-        SavedRecords.Write(SavedBattleCardsKey, savedBattleCards);
+        SavedRecords.Write(GamePreferenceKeys.SavedBattleCards, savedBattleCards);
     }
 
     private bool SaveNew(CardMetaData kind, CardInstanceData variant, bool save)
@@ -244,7 +245,7 @@ public sealed partial class CardDatabase
         if (save)
         {
             Append(savedCards, kind, variant);
-            SavedRecords.Write(SavedCardsKey, savedCards);
+            SavedRecords.Write(GamePreferenceKeys.SavedCards, savedCards);
         }
 
         return true;

@@ -1,4 +1,5 @@
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 
@@ -6,9 +7,6 @@ namespace Foilbound.Game.Cards;
 
 public sealed partial class CardDatabase
 {
-    /// <summary>The preferences key of the highest pack tier the player has bought.</summary>
-    public const string HighestBoughtPacketTierKey = "HighestBoughtPacketTier";
-
     private const int LegendaryRarity = 4;
 
     /// <summary>Rolls one card from the pack type: a kind from the weighted bag and a new variant with rolled flags and value rarity.</summary>
@@ -153,7 +151,7 @@ public sealed partial class CardDatabase
 
     private List<CardMetaData> VIPCandidates()
     {
-        var highestTier = GameHost.Current.Preferences.GetInt(HighestBoughtPacketTierKey, -1);
+        var highestTier = GameHost.Current.Preferences.Get(GamePreferenceKeys.HighestBoughtPacketTier);
         var owned = new List<CardMetaData>();
         foreach (var entry in savedCards.list)
         {

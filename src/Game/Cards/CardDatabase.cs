@@ -2,6 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.Cards;
 
@@ -14,21 +15,6 @@ namespace Foilbound.Game.Cards;
 /// </remarks>
 public sealed partial class CardDatabase : Component
 {
-    /// <summary>The preferences key of every owned variant.</summary>
-    public const string SavedCardsKey = "SavedCards";
-
-    /// <summary>The preferences key of the strongest known copy of each card name.</summary>
-    public const string SavedBattleCardsKey = "SavedBattleCards";
-
-    /// <summary>The preferences key of the cards of the last opened pack.</summary>
-    public const string RecentPackKey = "RecentPack";
-
-    /// <summary>The preferences key of the cards new to the player in the current round.</summary>
-    public const string NewCardsKey = "NewCards";
-
-    /// <summary>The preferences key of the album slots owned when the album was last opened.</summary>
-    public const string PreviousOwnedCardsKey = "PreviousOwnedCards";
-
     private static readonly HostLocal<CardDatabase?> _instance = new();
 
     /// <summary>The live card store, set when it is created.</summary>
@@ -95,10 +81,10 @@ public sealed partial class CardDatabase : Component
     {
         instance = this;
         LoadAuthoredData();
-        savedCards = SavedRecords.Read<SavedCardList>(SavedCardsKey);
-        savedBattleCards = SavedRecords.Read<SavedCardList>(SavedBattleCardsKey);
-        recentPack = SavedRecords.Read<SavedCardList>(RecentPackKey);
-        newCardsThisRound = SavedRecords.Read<SavedCardList>(NewCardsKey);
+        savedCards = SavedRecords.Read<SavedCardList>(GamePreferenceKeys.SavedCards);
+        savedBattleCards = SavedRecords.Read<SavedCardList>(GamePreferenceKeys.SavedBattleCards);
+        recentPack = SavedRecords.Read<SavedCardList>(GamePreferenceKeys.RecentPack);
+        newCardsThisRound = SavedRecords.Read<SavedCardList>(GamePreferenceKeys.NewCards);
     }
 
     /// <inheritdoc/>
@@ -161,13 +147,13 @@ public sealed partial class CardDatabase : Component
     };
 
     /// <summary>The album slots saved when the album was last opened; empty when none are saved or the text is unreadable.</summary>
-    public static Binder.BinderCardList LoadPreviousOwnedCards() => SavedRecords.Read<Binder.BinderCardList>(PreviousOwnedCardsKey);
+    public static Binder.BinderCardList LoadPreviousOwnedCards() => SavedRecords.Read<Binder.BinderCardList>(GamePreferenceKeys.PreviousOwnedCards);
 
     /// <summary>Writes the album slots under "PreviousOwnedCards".</summary>
     public static void SavePreviousOwnedCards(Binder.BinderCardList slots)
     {
         ArgumentNullException.ThrowIfNull(slots);
-        SavedRecords.Write(PreviousOwnedCardsKey, slots);
+        SavedRecords.Write(GamePreferenceKeys.PreviousOwnedCards, slots);
     }
 
     private void LoadAuthoredData()

@@ -3,6 +3,7 @@ using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta;
 using Foilbound.Sdk.Studio;
 
@@ -15,9 +16,6 @@ namespace Foilbound.Game.Cards;
 /// </remarks>
 public sealed partial class CardGameManager : Component
 {
-    /// <summary>The preferences key of the play counter.</summary>
-    public const string TimesPlayedKey = SDKManager.TimesPlayedKey;
-
     /// <summary>The most re-rolls any roll rule makes before it keeps the last roll.</summary>
     public const int MaxRerolls = 200;
 
@@ -78,8 +76,8 @@ public sealed partial class CardGameManager : Component
     /// <summary>The number of completed levels counted here, kept under "TimesPlayed".</summary>
     public static int timesPlayed
     {
-        get => GameHost.Current.Preferences.GetInt(TimesPlayedKey, 0);
-        set => GameHost.Current.Preferences.SetInt(TimesPlayedKey, value);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.TimesPlayed);
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.TimesPlayed, value);
     }
 
     /// <summary>Raises <see cref="onOpenedCard"/>.</summary>

@@ -1,31 +1,29 @@
 using Foilbound.Engine.Storage;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.Cards;
 
 /// <summary>Reads and writes the game's JSON save records in the preferences store, keeping unreadable text aside.</summary>
 internal static class SavedRecords
 {
-    /// <summary>Appended to a key to make the key under which its unreadable text is kept.</summary>
-    public const string UnreadableSuffix = ".unreadable";
-
     /// <summary>The record under <paramref name="key"/>; a new one when the text is missing, empty or unreadable.</summary>
     /// <remarks>
-    /// Unreadable text is logged and copied under <see cref="UnreadableSuffix"/> before anything can overwrite it, so a
-    /// damaged save is never silently lost.
+    /// Unreadable text is logged and copied under <see cref="GamePreferenceKeys.UnreadableRecord(string)"/> before anything
+    /// can overwrite it, so a damaged save is never silently lost.
     /// </remarks>
-    public static T Read<T>(string key)
+    public static T Read<T>(PreferenceKey<string> key)
         where T : class, new()
     {
         return TryRead<T>(key) ?? new T();
     }
 
     /// <summary>The record under <paramref name="key"/>, or null when the text is missing, empty or unreadable (then kept aside).</summary>
-    public static T? TryRead<T>(string key)
+    public static T? TryRead<T>(PreferenceKey<string> key)
         where T : class, new()
     {
         var host = GameHost.Current;
-        var text = host.Preferences.GetString(key, "");
+        var text = host.Preferences.Get(key);
         if (string.IsNullOrEmpty(text)) return null;
         try
         {
@@ -34,26 +32,26 @@ internal static class SavedRecords
         catch (FormatException e)
         {
             var aside = KeepAside(key, text);
-            host.Log.Error($"The saved record '{key}' cannot be read ({e.Message}); it is read as empty and its text is kept under '{aside}'.");
+            host.Log.Error($"The saved record '{key.Key}' cannot be read ({e.Message}); it is read as empty and its text is kept under '{aside.Key}'.");
             return null;
         }
     }
 
     /// <summary>Writes <paramref name="record"/> as JSON under <paramref name="key"/>.</summary>
-    public static void Write(string key, object record) => GameHost.Current.Preferences.SetString(key, RecordJson.ToJson(record));
+    public static void Write(PreferenceKey<string> key, object record) => GameHost.Current.Preferences.Set(key, RecordJson.ToJson(record));
 
-    private static string KeepAside(string key, string text)
+    private static PreferenceKey<string> KeepAside(PreferenceKey<string> key, string text)
     {
         var prefs = GameHost.Current.Preferences;
-        var aside = key + UnreadableSuffix;
+        var aside = GamePreferenceKeys.UnreadableRecord(key.Key);
 
         // An earlier damaged text under the same key is kept too; the first free numbered key takes the new one.
-        for (var n = 2; prefs.HasKey(aside) && prefs.GetString(aside, "") != text; n++)
+        for (var n = 2; prefs.HasKey(aside) && prefs.Get(aside) != text; n++)
         {
-            aside = key + UnreadableSuffix + "." + n;
+            aside = GamePreferenceKeys.UnreadableRecord(key.Key, n);
         }
 
-        prefs.SetString(aside, text);
+        prefs.Set(aside, text);
         return aside;
     }
 }

@@ -1,5 +1,6 @@
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.UI;
 using Foilbound.Sdk.Studio;
 
@@ -13,12 +14,6 @@ namespace Foilbound.Game.Cards;
 /// </remarks>
 public sealed class ShopGame : MiniGame
 {
-    /// <summary>The preferences key of the first-visit flag.</summary>
-    public const string FirstTimeBinderKey = "first.time.binder";
-
-    /// <summary>The preferences key of the VIP offer's visit counter.</summary>
-    public const string CurrentVIPIntervalKey = "currentVIPInterval";
-
     /// <summary>The feature flag of the VIP offer.</summary>
     public const string UseVIPOfferId = "useVIPOffer";
 
@@ -36,8 +31,8 @@ public sealed class ShopGame : MiniGame
     /// <summary>The visits counted towards the next VIP offer, kept under "currentVIPInterval".</summary>
     public int currentInterval
     {
-        get => Host.Preferences.GetInt(CurrentVIPIntervalKey, 0);
-        set => Host.Preferences.SetInt(CurrentVIPIntervalKey, value);
+        get => Host.Preferences.Get(GamePreferenceKeys.CurrentVIPInterval);
+        set => Host.Preferences.Set(GamePreferenceKeys.CurrentVIPInterval, value);
     }
 
     /// <inheritdoc/>
@@ -50,9 +45,9 @@ public sealed class ShopGame : MiniGame
             binder.UpdateOwnedCards();
         }
 
-        if (Host.Preferences.GetInt(FirstTimeBinderKey, 0) == 0)
+        if (Host.Preferences.Get(GamePreferenceKeys.FirstTimeBinder) == 0)
         {
-            Host.Preferences.SetInt(FirstTimeBinderKey, 1);
+            Host.Preferences.Set(GamePreferenceKeys.FirstTimeBinder, 1);
         }
         else
         {

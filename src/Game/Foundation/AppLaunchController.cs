@@ -1,6 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Foundation.Tweens;
 using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Studio;
@@ -16,9 +17,6 @@ namespace Foilbound.Game.Foundation;
 /// </remarks>
 public sealed class AppLaunchController : Component
 {
-    /// <summary>The preferences key set to 1 at the first launch whose remote configuration arrived in time.</summary>
-    public const string SessionCountKey = "_game_sessionCount";
-
     /// <summary>The part of the time limit after which the readiness check is made.</summary>
     public const float CheckFraction = 0.2f;
 
@@ -57,8 +55,8 @@ public sealed class AppLaunchController : Component
     /// <summary>The launch count kept under "_game_sessionCount": 0 until a launch got its remote configuration in time, then 1.</summary>
     public int currentSession
     {
-        get => Host.Preferences.GetInt(SessionCountKey, 0);
-        set => Host.Preferences.SetInt(SessionCountKey, value);
+        get => Host.Preferences.Get(GamePreferenceKeys.SessionCount);
+        set => Host.Preferences.Set(GamePreferenceKeys.SessionCount, value);
     }
 
     /// <summary>Appends a line break, "- " and the message to the debug text, when a controller exists.</summary>

@@ -1,6 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Game.Meta;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.Foundation;
 
@@ -12,9 +12,6 @@ namespace Foilbound.Game.Foundation;
 /// </remarks>
 public sealed class GameEvents : Component
 {
-    /// <summary>The preferences key of the completed-level count.</summary>
-    public const string LevelKey = "Level";
-
     private static readonly HostLocal<Action> _onGameInit = new(static () => Nothing);
 
     /// <summary>Raised once, at the component's first frame.</summary>
@@ -35,16 +32,16 @@ public sealed class GameEvents : Component
     /// <summary>Raised when a level is complete, with its id ("OpenPack" or "Trading").</summary>
     public static event Action<string> onLevelComplete { add => _onLevelComplete.Value += value; remove => _onLevelComplete.Value = (_onLevelComplete.Value - value)!; }
 
-    private static readonly HostLocal<Action<Upgrade>> _onBuyUpgrade = new(static () => Nothing);
+    private static readonly HostLocal<Action<IUpgrade>> _onBuyUpgrade = new(static () => Nothing);
 
     /// <summary>Raised when an upgrade gains progress.</summary>
-    public static event Action<Upgrade> onBuyUpgrade { add => _onBuyUpgrade.Value += value; remove => _onBuyUpgrade.Value = (_onBuyUpgrade.Value - value)!; }
+    public static event Action<IUpgrade> onBuyUpgrade { add => _onBuyUpgrade.Value += value; remove => _onBuyUpgrade.Value = (_onBuyUpgrade.Value - value)!; }
 
     /// <summary>The number of completed levels, kept under "Level".</summary>
     public static int Level
     {
-        get => GameHost.Current.Preferences.GetInt(LevelKey, 0);
-        set => GameHost.Current.Preferences.SetInt(LevelKey, value);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.Level);
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.Level, value);
     }
 
     /// <summary>Raises <see cref="onGameInit"/>.</summary>
@@ -60,7 +57,7 @@ public sealed class GameEvents : Component
     public static void LevelComplete(string levelID) => _onLevelComplete.Value(levelID);
 
     /// <summary>Raises <see cref="onBuyUpgrade"/>.</summary>
-    public static void BuyUpgrade(Upgrade upgrade) => _onBuyUpgrade.Value(upgrade);
+    public static void BuyUpgrade(IUpgrade upgrade) => _onBuyUpgrade.Value(upgrade);
 
     /// <inheritdoc/>
     protected override void OnStart() => GameInit();

@@ -2,7 +2,6 @@ using System.Collections;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Scenes;
-using Foilbound.Game.UI;
 using Foilbound.Sdk.Facade;
 
 namespace Foilbound.Game.Foundation;
@@ -45,10 +44,19 @@ public sealed class GlobalScene : Component
     private readonly Queue<string> _queuedSwaps = new();
     private bool _swapping;
 
+    private static readonly HostLocal<Action> _goingToShop = new(static () => static () => { });
+
+    /// <summary>Raised when a swap to the shop is asked for, before it starts; the level screen shows its loading overlay on it.</summary>
+    internal static event Action GoingToShop
+    {
+        add => _goingToShop.Value += value;
+        remove => _goingToShop.Value = (_goingToShop.Value - value)!;
+    }
+
     /// <summary>Shows the loading overlay and swaps to the shop scene.</summary>
     public static void GoToShop()
     {
-        UILevelCompleteScreen.ShowLoading(true);
+        _goingToShop.Value();
         RequireInstance()?.RequestSwap(ShopSceneName);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Foilbound.Engine.Storage;
 using Foilbound.Game.Foundation;
 
 namespace Foilbound.Game.Meta;
@@ -18,19 +19,22 @@ public class BaseCurrency
     /// <summary>The preferences key under which the amount is kept.</summary>
     public readonly string id;
 
+    private readonly PreferenceKey<string> _key;
+
     private double _cachedAmount;
 
     /// <summary>True from creation until the first read of the store.</summary>
     public bool dirty { get; private set; }
 
-    /// <summary>Creates the currency and, when the store holds no entry under <paramref name="id"/>, writes <paramref name="startAmount"/> there.</summary>
-    public BaseCurrency(string id, double startAmount)
+    /// <summary>Creates the currency and, when the store holds no entry under <paramref name="key"/>, writes <paramref name="startAmount"/> there.</summary>
+    public BaseCurrency(PreferenceKey<string> key, double startAmount)
     {
-        ArgumentException.ThrowIfNullOrEmpty(id);
+        ArgumentNullException.ThrowIfNull(key);
         dirty = true;
-        this.id = id;
+        _key = key;
+        id = key.Key;
         var prefs = GameHost.Current.Preferences;
-        if (!prefs.HasKey(id)) prefs.SetString(id, ToText(startAmount));
+        if (!prefs.HasKey(key)) prefs.Set(key, ToText(startAmount));
     }
 
     /// <summary>The amount: at the first read the stored value with a floor of 10, afterwards the amount last read or written.</summary>
@@ -39,7 +43,7 @@ public class BaseCurrency
         get
         {
             if (!dirty) return _cachedAmount;
-            var text = GameHost.Current.Preferences.GetString(id, "0");
+            var text = GameHost.Current.Preferences.Get(_key);
             var parsed = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && !double.IsNaN(value)
                 ? value
                 : MinimumAmount;
@@ -72,7 +76,7 @@ public class BaseCurrency
 
     private void Store(double value)
     {
-        GameHost.Current.Preferences.SetString(id, ToText(value));
+        GameHost.Current.Preferences.Set(_key, ToText(value));
         _cachedAmount = value;
     }
 }

@@ -1,15 +1,13 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.Meta;
 
 /// <summary>The first-time flow: the persisted flag that the guided play-through is over, and the current guided step.</summary>
 public sealed partial class FTUEManager : Component
 {
-    /// <summary>The preferences key of the completion flag.</summary>
-    public const string IsFTUECompleteKey = "isFTUEComplete";
-
     private static readonly HostLocal<FTUEStage> _stage = new(static () => FTUEStage.PACK_OPENING);
 
     /// <summary>The current guided step; not persisted, so every launch starts at <see cref="FTUEStage.PACK_OPENING"/>.</summary>
@@ -18,7 +16,7 @@ public sealed partial class FTUEManager : Component
     /// <summary>Whether the guided play-through is over: true only when the stored integer is 1.</summary>
     public static bool isFTUEComplete
     {
-        get => GameHost.Current.Preferences.GetInt(IsFTUECompleteKey, 0) == 1;
-        set => GameHost.Current.Preferences.SetInt(IsFTUECompleteKey, value ? 1 : 0);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.IsFTUEComplete) == 1;
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.IsFTUEComplete, value ? 1 : 0);
     }
 }

@@ -1,4 +1,6 @@
+using Foilbound.Engine.Storage;
 using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.Meta;
 
@@ -7,9 +9,6 @@ public sealed partial class LevelProgressionManager
     /// <summary>One set-collection level: its name, the cards it asks for, its sale price and whether the set was sold.</summary>
     public sealed class Level
     {
-        /// <summary>The prefix of the preferences key of a level's record, before its id.</summary>
-        public const string SaveKeyPrefix = "Level.";
-
         /// <summary>The level's name: the panel's title and part of its save key.</summary>
         public string levelID = "";
 
@@ -23,7 +22,7 @@ public sealed partial class LevelProgressionManager
         public bool packPurchased;
 
         /// <summary>The preferences key of this level's record.</summary>
-        public string SaveKey => SaveKeyPrefix + levelID;
+        public PreferenceKey<string> SaveKey => GamePreferenceKeys.LevelRecord(levelID);
 
         /// <summary>Takes the saved required variants, collected flags and sold flag over this level, position by position.</summary>
         /// <remarks>Without a readable saved record the authored data stays; the saved id, price, kinds and offered flags are ignored.</remarks>

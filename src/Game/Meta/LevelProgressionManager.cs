@@ -2,6 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.Meta;
 
@@ -12,12 +13,6 @@ namespace Foilbound.Game.Meta;
 /// </remarks>
 public sealed partial class LevelProgressionManager : Component
 {
-    /// <summary>The preferences key of the current level's index.</summary>
-    public const string CurrentLevelKey = "currentlevel";
-
-    /// <summary>The preferences key of the flag that the start-up catch-up has run.</summary>
-    public const string FirstTimeKey = "levelProgression.firstTime";
-
     private readonly List<bool[]> _savedState = new();
 
     private static readonly HostLocal<Action> _onRequiredCardCollected = new(static () => Nothing);
@@ -36,8 +31,8 @@ public sealed partial class LevelProgressionManager : Component
     /// <summary>The index of the current level in <see cref="levels"/>, kept under "currentlevel".</summary>
     public static int currentLevelIndex
     {
-        get => GameHost.Current.Preferences.GetInt(CurrentLevelKey, 0);
-        set => GameHost.Current.Preferences.SetInt(CurrentLevelKey, value);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.CurrentLevel);
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.CurrentLevel, value);
     }
 
     /// <summary>The current level.</summary>
@@ -78,8 +73,8 @@ public sealed partial class LevelProgressionManager : Component
     /// <summary>Whether the start-up catch-up has run, kept under "levelProgression.firstTime".</summary>
     public bool isFirstPlayLevels
     {
-        get => Host.Preferences.GetInt(FirstTimeKey, 0) == 1;
-        set => Host.Preferences.SetInt(FirstTimeKey, value ? 1 : 0);
+        get => Host.Preferences.Get(GamePreferenceKeys.LevelProgressionFirstTime) == 1;
+        set => Host.Preferences.Set(GamePreferenceKeys.LevelProgressionFirstTime, value ? 1 : 0);
     }
 
     /// <summary>Moves to the next level when the current set is complete and the current level is not the last.</summary>

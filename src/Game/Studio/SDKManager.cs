@@ -3,6 +3,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Routines;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Sdk.Facade;
 
 namespace Foilbound.Sdk.Studio;
@@ -10,12 +11,6 @@ namespace Foilbound.Sdk.Studio;
 /// <summary>The studio's SDK manager, a persistent component made by the game's first scene: starts the SDK facade and the remote-configuration signal, counts play time and starts, and reads the review-mode switch.</summary>
 public sealed class SDKManager : Component
 {
-    /// <summary>The preferences key of the number of starts, which the level-complete count also adds to.</summary>
-    public const string TimesPlayedKey = "TimesPlayed";
-
-    /// <summary>The preferences key of the seconds of play.</summary>
-    public const string TimeInGameKey = "_game_timeInGame";
-
     /// <summary>The remote parameter holding the first app version a store reviewer may run.</summary>
     public const string ReviewModeParameter = "REVIEW_MODE";
 
@@ -44,16 +39,16 @@ public sealed class SDKManager : Component
     /// <summary>The number of starts of the app, kept under "TimesPlayed".</summary>
     public int timesPlayed
     {
-        get => Host.Preferences.GetInt(TimesPlayedKey, 0);
-        set => Host.Preferences.SetInt(TimesPlayedKey, value);
+        get => Host.Preferences.Get(GamePreferenceKeys.TimesPlayed);
+        set => Host.Preferences.Set(GamePreferenceKeys.TimesPlayed, value);
     }
 
     /// <summary>The seconds of play across sessions, kept under "_game_timeInGame".</summary>
     /// <remarks>It changes every second, so the file gets it with the next save rather than being rewritten each second.</remarks>
     public int timeInGame
     {
-        get => Host.Preferences.GetInt(TimeInGameKey, 0);
-        set => Host.Preferences.SetIntDeferred(TimeInGameKey, value);
+        get => Host.Preferences.Get(GamePreferenceKeys.TimeInGame);
+        set => Host.Preferences.SetDeferred(GamePreferenceKeys.TimeInGame, value);
     }
 
     /// <summary>Whether <paramref name="appVersion"/> is at or above <paramref name="reviewVersion"/>, both dotted versions of two to four numbers; false when either is not one.</summary>

@@ -8,6 +8,7 @@ using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.MiniGames;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Platform.Haptics;
 
@@ -142,16 +143,20 @@ public class UILevelCompleteScreen : UIBaseScreen
     protected override void OnCreate()
     {
         instance = this;
+        GlobalScene.GoingToShop += ShowLoadingForShop;
         base.OnCreate();
     }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        GlobalScene.GoingToShop -= ShowLoadingForShop;
         if (instance == this) instance = null;
     }
 
     private static UILevelCompleteScreen? Live => instance is { IsDestroyed: false } screen ? screen : null;
+
+    private void ShowLoadingForShop() => ShowLoading(true);
 
     private void ShowOpponent()
     {

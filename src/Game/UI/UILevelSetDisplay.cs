@@ -3,6 +3,7 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Sdk.Studio;
 

@@ -3,6 +3,7 @@ using Foilbound.Engine.Bridge;
 using Foilbound.Engine.Hosting;
 using Halvimor;
 using Halvimor.Consent;
+using Halvimor.Data;
 using Halvimor.Logging;
 
 namespace Foilbound.Sdk.Bridges;
@@ -33,9 +34,6 @@ public sealed class AndroidFirebaseService : CoreService, IFirebaseService
 
     /// <inheritdoc/>
     public string? AppInstanceId { get; set; }
-
-    /// <summary>The preferences key that marks an event sent by <see cref="LogEventOnce"/>.</summary>
-    public static string TrackedKey(string eventName) => "event_" + eventName + "_tracked";
 
     /// <inheritdoc/>
     public void LogEvent(string eventName)
@@ -79,9 +77,9 @@ public sealed class AndroidFirebaseService : CoreService, IFirebaseService
         ArgumentException.ThrowIfNullOrEmpty(eventName);
         var preferences = EngineHost.Current?.Preferences;
         if (preferences is null) return;
-        var key = TrackedKey(eventName);
-        if (preferences.GetInt(key, 0) != 0) return;
-        preferences.SetInt(key, 1);
+        var key = SdkPreferenceKeys.EventTracked(eventName);
+        if (preferences.Get(key) != 0) return;
+        preferences.Set(key, 1);
         LogEvent(eventName);
     }
 

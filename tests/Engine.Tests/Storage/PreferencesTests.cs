@@ -106,8 +106,9 @@ public sealed class PreferencesTests : IDisposable
         prefs.SetInt("a", 1);
         prefs.Save();
 
-        prefs.SetIntDeferred("_game_timeInGame", 41);
-        prefs.SetIntDeferred("_game_timeInGame", 42);
+        var playTime = PreferenceKey.Int("_game_timeInGame");
+        prefs.SetDeferred(playTime, 41);
+        prefs.SetDeferred(playTime, 42);
         Assert.Equal(42, prefs.GetInt("_game_timeInGame"));
         Assert.False(prefs.IsDirty);
         prefs.SaveIfDirty();

@@ -50,6 +50,8 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("..\\..\\outside")]
     [InlineData("/etc/passwd")]
     [InlineData("~/x")]
+    [InlineData("..%2fsecret")]
+    [InlineData("C:\\secret")]
     [InlineData("")]
     public void Paths_that_leave_the_resources_root_are_rejected_with_an_error(string path)
     {

@@ -1,5 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 
 namespace Foilbound.Game.Tests.Cards;

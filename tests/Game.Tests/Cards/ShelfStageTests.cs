@@ -44,8 +44,8 @@ public sealed class ShelfStageTests : ShopTest
         var stage = ShelfStage();
         stage.StartGame();
 
-        Assert.Equal(1, Host.Preferences.GetInt(ShopGame.FirstTimeBinderKey));
-        Assert.False(Host.Preferences.HasKey(ShopGame.CurrentVIPIntervalKey));
+        Assert.Equal(1, Host.Preferences.GetInt("first.time.binder"));
+        Assert.False(Host.Preferences.HasKey("currentVIPInterval"));
         Assert.Equal(1, _shopShown);
     }
 

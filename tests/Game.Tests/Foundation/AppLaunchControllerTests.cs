@@ -50,7 +50,7 @@ public sealed class AppLaunchControllerTests : GameTest
         var loadedAt = ElapsedWhen(() => GameLoaded);
         Assert.InRange(loadedAt, timeout - 1e-4f, timeout + 1f / 60f + 1e-4f);
         Assert.False(Host.Scenes.IsLoaded("Launch"));
-        Assert.Equal(0, Host.Preferences.GetInt(AppLaunchController.SessionCountKey));
+        Assert.Equal(0, Host.Preferences.GetInt("_game_sessionCount"));
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class AppLaunchControllerTests : GameTest
         Assert.InRange(bar.Value, 0.19f, 0.21f);
         Assert.Contains("ALC: remote config ready, fetching", DebugText, StringComparison.Ordinal);
         Assert.Contains("ALC: remote config successfully fetched", DebugText, StringComparison.Ordinal);
-        Assert.Equal(1, Host.Preferences.GetInt(AppLaunchController.SessionCountKey));
+        Assert.Equal(1, Host.Preferences.GetInt("_game_sessionCount"));
 
         Test.RunSeconds(0.5);
         Assert.InRange(bar.Value, 0.55f, 0.65f);
@@ -95,11 +95,11 @@ public sealed class AppLaunchControllerTests : GameTest
     [InlineData(4, 4)]
     public void The_session_count_becomes_one_only_from_zero(int stored, int expected)
     {
-        Host.Preferences.SetInt(AppLaunchController.SessionCountKey, stored);
+        Host.Preferences.SetInt("_game_sessionCount", stored);
         FakeRemoteConfigBridge.Install().Initialize();
         Launch();
         ElapsedWhen(() => Controller.isRemoteConfigFetched);
-        Assert.Equal(expected, Host.Preferences.GetInt(AppLaunchController.SessionCountKey));
+        Assert.Equal(expected, Host.Preferences.GetInt("_game_sessionCount"));
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class AppLaunchControllerTests : GameTest
         Test.RunSeconds(1.1);
 
         Assert.True(GameLoaded);
-        Assert.Equal(1, Host.Preferences.GetInt(AppLaunchController.SessionCountKey));
+        Assert.Equal(1, Host.Preferences.GetInt("_game_sessionCount"));
     }
 
     [Fact]

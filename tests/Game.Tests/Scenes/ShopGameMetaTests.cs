@@ -19,7 +19,7 @@ public sealed class ShopGameMetaTests : GameTest
         : base(start: false)
     {
         StartHost(new EngineOptions { Seed = 11 });
-        Host.Preferences.SetInt(FTUEManager.IsFTUECompleteKey, 1);
+        Host.Preferences.SetInt("isFTUEComplete", 1);
         Host.Preferences.SetInt("first.time.binder", 1);
         GameScenes.RegisterAll(Host);
         Host.Scenes.LoadScene(GameScene.Name);

@@ -2,6 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Tests.Cards;
 using Foilbound.Game.UI;

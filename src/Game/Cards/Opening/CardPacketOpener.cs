@@ -6,8 +6,9 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
-using Foilbound.Game.UI;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Foundation.Utilities;
+using Foilbound.Game.UI;
 using Foilbound.Platform.Haptics;
 using Foilbound.Sdk.Studio;
 
@@ -44,9 +45,6 @@ public sealed partial class CardPacketOpener : MiniGame
 
     /// <summary>The state played once the pack is open.</summary>
     public const string OpenedState = "Opened";
-
-    /// <summary>The preferences key of the opened-packs counter that gates the swipe hints; nothing in the game writes it.</summary>
-    public const string PacketsOpenedKey = "Packets.Opened";
 
     /// <summary>The counter value up to which the swipe hints show.</summary>
     public const int HintedOpenings = 2;
@@ -165,7 +163,7 @@ public sealed partial class CardPacketOpener : MiniGame
     private static bool IsAlternative => GameModes.IsAlternativeCards;
 
     /// <summary>Whether the swipe hints still show: the opened-packs counter is at most 2.</summary>
-    public static bool ShowsSwipeHints => GameHost.Current.Preferences.GetInt(PacketsOpenedKey, 0) <= HintedOpenings;
+    public static bool ShowsSwipeHints => GameHost.Current.Preferences.Get(GamePreferenceKeys.PacketsOpened) <= HintedOpenings;
 
     private Animator? ActivePackAnimator => IsAlternative ? cardAnimatorAlt : cardAnimator;
 

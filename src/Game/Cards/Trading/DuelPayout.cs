@@ -1,3 +1,4 @@
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 
 namespace Foilbound.Game.Cards.Trading;

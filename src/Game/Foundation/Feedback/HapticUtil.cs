@@ -1,4 +1,5 @@
 using Foilbound.Engine.Hosting;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Platform.Haptics;
 
 namespace Foilbound.Game.Foundation.Feedback;
@@ -7,16 +8,13 @@ namespace Foilbound.Game.Foundation.Feedback;
 /// <remarks>The switch is read at every play, so turning haptics off also silences plays that were already scheduled.</remarks>
 public static class HapticUtil
 {
-    /// <summary>The preferences key of the player's haptics switch: 1 on (the default), 0 off.</summary>
-    public const string HapticsEnabledKey = "haptics_enabled";
-
     private static readonly HostLocal<float> _lastLimitedHaptic = new();
 
     /// <summary>The game time of the last limited haptic.</summary>
     public static float lastLimitedHaptic { get => _lastLimitedHaptic.Value; set => _lastLimitedHaptic.Value = value; }
 
     /// <summary>True unless the player switched haptics off.</summary>
-    public static bool IsHapticsEnabled() => GameHost.Current.Preferences.GetInt(HapticsEnabledKey, 1) == 1;
+    public static bool IsHapticsEnabled() => GameHost.Current.Preferences.Get(GamePreferenceKeys.HapticsEnabled) == 1;
 
     /// <summary>Plays a pattern at once.</summary>
     public static void Haptic(HapticType type)

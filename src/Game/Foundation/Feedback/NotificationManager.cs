@@ -1,6 +1,7 @@
 using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Platform.Notifications;
 
 namespace Foilbound.Game.Foundation.Feedback;
@@ -13,12 +14,6 @@ namespace Foilbound.Game.Foundation.Feedback;
 /// </remarks>
 public sealed partial class NotificationManager : Component
 {
-    /// <summary>The preferences key of the number of trips to the background, which picks the next reminder text.</summary>
-    public const string PushIndexKey = "pushIndex";
-
-    /// <summary>The preferences key of the next free wheel spin, as decimal text of 100-ns ticks of local time.</summary>
-    public const string NextSpinKey = "next_spin";
-
     /// <summary>The notification id of the reminder.</summary>
     public const string ReminderId = "1";
 
@@ -89,8 +84,8 @@ public sealed partial class NotificationManager : Component
     private void ScheduleNotifications()
     {
         var preferences = Host.Preferences;
-        var p = preferences.GetInt(PushIndexKey, 0);
-        preferences.SetInt(PushIndexKey, p + 1);
+        var p = preferences.Get(GamePreferenceKeys.PushIndex);
+        preferences.Set(GamePreferenceKeys.PushIndex, p + 1);
         if (notificiations.Count > 0)
         {
             var reminder = notificiations[((p % notificiations.Count) + notificiations.Count) % notificiations.Count];
@@ -104,7 +99,7 @@ public sealed partial class NotificationManager : Component
 
     private long SecondsUntilFreeSpin()
     {
-        var text = Host.Preferences.GetString(NextSpinKey, "-1");
+        var text = Host.Preferences.Get(GamePreferenceKeys.NextSpinToAnnounce);
         if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) || ticks < 0) return 0;
         return (ticks - Host.Time.Now.Ticks) / TimeSpan.TicksPerSecond;
     }

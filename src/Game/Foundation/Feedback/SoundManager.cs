@@ -3,6 +3,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Audio;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Foundation.Utilities;
 
 namespace Foilbound.Game.Foundation.Feedback;
@@ -15,9 +16,6 @@ namespace Foilbound.Game.Foundation.Feedback;
 /// </remarks>
 public sealed partial class SoundManager : Component
 {
-    /// <summary>The preferences key of the player's sound switch: 1 on (the default), 0 off.</summary>
-    public const string SoundEnabledKey = "sound_enabled";
-
     /// <summary>The mixer level of sound on, in decibels.</summary>
     public const float OnDecibels = -10f;
 
@@ -73,7 +71,7 @@ public sealed partial class SoundManager : Component
             return false;
         }
 
-        if (manager.Host.Preferences.GetInt(SoundEnabledKey, 1) == 0) return false;
+        if (manager.Host.Preferences.Get(GamePreferenceKeys.SoundEnabled) == 0) return false;
         return manager.Mixer.GetFloat(AudioMixer.MasterVolume, out var level) && level > OffDecibels;
     }
 

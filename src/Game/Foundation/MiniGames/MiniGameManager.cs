@@ -1,11 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using EventContext = Foilbound.Game.Foundation.MiniGames.MiniGameOld.EventContext;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Routines;
 using Foilbound.Engine.Scenes;
+using Foilbound.Game.Foundation.Saves;
 using static Foilbound.Game.Foundation.MiniGames.MiniGameGlobal;
-using EventContext = Foilbound.Game.Foundation.MiniGames.MiniGameOld.EventContext;
 
 namespace Foilbound.Game.Foundation.MiniGames;
 
@@ -17,9 +18,6 @@ namespace Foilbound.Game.Foundation.MiniGames;
 /// </remarks>
 public sealed class MiniGameManager : Component
 {
-    /// <summary>The preferences key of the index of the current game in the order.</summary>
-    public const string GameNumberKey = "MiniGame.CurrentGameNumber";
-
     private static readonly HostLocal<MiniGameManager?> _instance = new();
 
     /// <summary>The live sequencer, set when created.</summary>
@@ -78,8 +76,8 @@ public sealed class MiniGameManager : Component
     /// <summary>The index of the current game in the order.</summary>
     public static int gameNumber
     {
-        get => GameHost.Current.Preferences.GetInt(GameNumberKey, 0);
-        set => GameHost.Current.Preferences.SetInt(GameNumberKey, value);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.MiniGameNumber);
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.MiniGameNumber, value);
     }
 
     /// <summary>The id of the current game in the order.</summary>

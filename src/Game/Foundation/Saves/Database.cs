@@ -29,7 +29,7 @@ public class Database : SafeInstancedManagerComponent<Database>
         instance._WriteAsync(store, key, value, callback);
 
     /// <summary>The preferences key of a value.</summary>
-    public static string KeyOf(string store, string key) => store + "." + key;
+    public static string KeyOf(string store, string key) => GamePreferenceKeys.DatabaseValue(store, key).Key;
 
     /// <summary>Reads and decodes a value and calls back with the result.</summary>
     protected virtual void _ReadAsync<T>(string store, string key, Action<bool, T?>? callback, string defaultValue)
@@ -53,7 +53,7 @@ public class Database : SafeInstancedManagerComponent<Database>
     }
 
     /// <summary>Encodes and writes a value.</summary>
-    protected virtual void _Write<T>(string store, string key, T value) => Host.Preferences.SetString(KeyOf(store, key), Encode(value));
+    protected virtual void _Write<T>(string store, string key, T value) => Host.Preferences.Set(GamePreferenceKeys.DatabaseValue(store, key), Encode(value));
 
     /// <summary>Writes a sample of every kind of value under the store "atest", reads them back and logs each result.</summary>
     public virtual void Test()
@@ -76,8 +76,8 @@ public class Database : SafeInstancedManagerComponent<Database>
 
     private bool TryRead<T>(string store, string key, string defaultValue, out T? value)
     {
-        var fullKey = KeyOf(store, key);
-        var text = Host.Preferences.GetString(fullKey, defaultValue);
+        var fullKey = GamePreferenceKeys.DatabaseValue(store, key, defaultValue);
+        var text = Host.Preferences.Get(fullKey);
         value = default;
         if (string.IsNullOrEmpty(text)) return true;
         try
@@ -87,7 +87,7 @@ public class Database : SafeInstancedManagerComponent<Database>
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException or System.Text.Json.JsonException or ArgumentException)
         {
-            Host.Log.Error($"Database: the value under '{fullKey}' cannot be read as {typeof(T).Name}: {e.Message}");
+            Host.Log.Error($"Database: the value under '{fullKey.Key}' cannot be read as {typeof(T).Name}: {e.Message}");
             return false;
         }
     }

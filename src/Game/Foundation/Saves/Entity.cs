@@ -1,15 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Foilbound.Engine;
+using Foilbound.Engine.Storage;
 
 namespace Foilbound.Game.Foundation.Saves;
 
 /// <summary>A scene entity that saves and loads its data and its modules' data as JSON under its id.</summary>
 public class Entity : Component
 {
-    /// <summary>The suffix of the preferences key after the id and a dot.</summary>
-    public const string SaveDataKey = "saveData";
-
     /// <summary>Kept for scene data; no operation reads it.</summary>
     public bool useAutomaticID = true;
 
@@ -25,7 +23,7 @@ public class Entity : Component
     /// <summary>The transform that transfer animations move: the entity's own.</summary>
     public virtual Transform transferAnimationTransform => Transform;
 
-    private string SaveKey => id + "." + SaveDataKey;
+    private PreferenceKey<string> SaveKey => GamePreferenceKeys.EntityData(id);
 
     /// <summary>Uses the given module, or finds or adds one, initialises it for this entity and lists it.</summary>
     public virtual T? InitializeModule<T>(T? module) where T : EntityModule, new()
@@ -49,14 +47,14 @@ public class Entity : Component
     public virtual void Save()
     {
         var json = SerializeJSON().ToJsonString();
-        if (json.Length > 2) Host.Preferences.SetString(SaveKey, json);
+        if (json.Length > 2) Host.Preferences.Set(SaveKey, json);
         foreach (var module in entityModules) module.Save();
     }
 
     /// <summary>Reads the entity's JSON when there is any, then loads every module.</summary>
     public virtual void Load()
     {
-        var text = Host.Preferences.GetString(SaveKey, "");
+        var text = Host.Preferences.Get(SaveKey);
         if (text.Length > 0)
         {
             JsonNode? node = null;
@@ -67,7 +65,7 @@ public class Entity : Component
             catch (JsonException e)
             {
                 // The stored text stays untouched, so nothing is lost by starting from the defaults.
-                Host.Log.Error($"Entity '{id}': the saved data under '{SaveKey}' is not valid JSON and was not loaded: {e.Message}");
+                Host.Log.Error($"Entity '{id}': the saved data under '{SaveKey.Key}' is not valid JSON and was not loaded: {e.Message}");
             }
 
             if (node != null) DeserializeJSON(node);

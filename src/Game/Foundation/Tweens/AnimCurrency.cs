@@ -1,6 +1,6 @@
 using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation.Feedback;
-using Foilbound.Game.Meta;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Platform.Haptics;
 
 namespace Foilbound.Game.Foundation.Tweens;

@@ -2,6 +2,7 @@ using System.Collections;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Scenes;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.Foundation.Utilities;
 
@@ -9,12 +10,6 @@ namespace Foilbound.Game.Foundation.Utilities;
 /// <remarks>The list cycles: with 5 levels, levels 1 to 5 use entries 0 to 4 and level 6 uses entry 0 again.</remarks>
 public sealed partial class LevelManager : Component
 {
-    /// <summary>The preferences key of the level number, counted from 1.</summary>
-    public const string LevelKey = "level";
-
-    /// <summary>The preferences key of the prestige count, counted from 1.</summary>
-    public const string PrestigeKey = "prestige";
-
     /// <summary>The prestige cost when no manager sets another.</summary>
     public const double DefaultPrestigeCost = 100000;
 
@@ -46,15 +41,15 @@ public sealed partial class LevelManager : Component
     /// <summary>The level number, counted from 1.</summary>
     public static int level
     {
-        get => GameHost.Current.Preferences.GetInt(LevelKey, 1);
-        set => GameHost.Current.Preferences.SetInt(LevelKey, value);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.IdleLevel);
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.IdleLevel, value);
     }
 
     /// <summary>The prestige count, counted from 1.</summary>
     public static int prestige
     {
-        get => GameHost.Current.Preferences.GetInt(PrestigeKey, 1);
-        set => GameHost.Current.Preferences.SetInt(PrestigeKey, value);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.Prestige);
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.Prestige, value);
     }
 
     /// <summary>2 to the power (prestige - 1).</summary>

@@ -1,4 +1,5 @@
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta.Skins;
 
 namespace Foilbound.Game.Meta.DailyRewards;
@@ -44,14 +45,11 @@ public sealed partial class DailyReward
     [NonSerialized]
     public bool isCollected;
 
-    /// <summary>The preferences key of the claimed-once record: "reward.", the day and ".claimed".</summary>
-    public string ClaimedKey => "reward." + day + ".claimed";
-
     /// <summary>Whether the day has ever been collected, kept under "reward." + day + ".claimed".</summary>
     public bool isClaimedOnce
     {
-        get => GameHost.Current.Preferences.GetInt(ClaimedKey, 0) == 1;
-        set => GameHost.Current.Preferences.SetInt(ClaimedKey, value ? 1 : 0);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.DailyRewardClaimed(day)) == 1;
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.DailyRewardClaimed(day), value ? 1 : 0);
     }
 
     /// <inheritdoc/>

@@ -3,8 +3,10 @@ using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Routines;
+using Foilbound.Engine.Storage;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Foundation.Tweens;
 using Foilbound.Game.Meta.Skins;
 using Foilbound.Game.UI;
@@ -19,21 +21,6 @@ namespace Foilbound.Game.Meta.DailyRewards;
 /// </remarks>
 public sealed class DailyRewardManager : Component
 {
-    /// <summary>The preferences key of the first start of the calendar logic.</summary>
-    public const string FirstLaunchKey = "firstLaunch";
-
-    /// <summary>The preferences key of the latest start of the calendar logic.</summary>
-    public const string LastLaunchKey = "lastLaunch";
-
-    /// <summary>The preferences key of the last collection.</summary>
-    public const string LastCollectedKey = "lastCollectedDailyReward";
-
-    /// <summary>The preferences key of the streak's current day.</summary>
-    public const string CurrentDayKey = "dailyRewardDay";
-
-    /// <summary>The preferences key of the flag that the calendar has not yet been shown after the first-time flow.</summary>
-    public const string IsFirstLaunchKey = "isFirstLaunch";
-
     /// <summary>The remote flag that turns the calendar on.</summary>
     public const string UseDailyRewardsId = "useDailyRewards";
 
@@ -84,15 +71,15 @@ public sealed class DailyRewardManager : Component
     /// <summary>The streak's current day, kept under "dailyRewardDay" (default 1).</summary>
     public static int currentDay
     {
-        get => GameHost.Current.Preferences.GetInt(CurrentDayKey, 1);
-        set => GameHost.Current.Preferences.SetInt(CurrentDayKey, value);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.DailyRewardDay);
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.DailyRewardDay, value);
     }
 
     /// <summary>Whether the calendar has not yet been shown after the first-time flow, kept under "isFirstLaunch" (default 1).</summary>
     public static bool isFirstAppLaunch
     {
-        get => GameHost.Current.Preferences.GetInt(IsFirstLaunchKey, 1) == 1;
-        set => GameHost.Current.Preferences.SetInt(IsFirstLaunchKey, value ? 1 : 0);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.IsFirstLaunch) == 1;
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.IsFirstLaunch, value ? 1 : 0);
     }
 
     /// <summary>The reward of the current day.</summary>
@@ -109,7 +96,7 @@ public sealed class DailyRewardManager : Component
     public static double GetRewardCoins(int day)
     {
         var rows = GameBalance.instance?.activeData.packets;
-        var tier = GameHost.Current.Preferences.GetInt(CardDatabase.HighestBoughtPacketTierKey, 1);
+        var tier = GameHost.Current.Preferences.Get(GamePreferenceKeys.HighestBoughtPacketTierOrFirst);
         var cost = rows is { Count: > 0 } ? (float)rows[Math.Clamp(tier - 1, 0, rows.Count - 1)].cost : 0f;
         return MathF.Max(day * 100f, day * cost);
     }
@@ -121,9 +108,9 @@ public sealed class DailyRewardManager : Component
         var now = Host.Time.Now;
         if (!TryReadDates(out var firstLaunch, out var lastLaunch, out var lastCollected))
         {
-            prefs.SetString(FirstLaunchKey, DailyRewardDates.ToText(now));
-            prefs.SetString(LastLaunchKey, DailyRewardDates.ToText(now));
-            prefs.SetString(LastCollectedKey, DailyRewardDates.ToText(now.AddSeconds(-rewardPeriod)));
+            prefs.Set(GamePreferenceKeys.FirstLaunch, DailyRewardDates.ToText(now));
+            prefs.Set(GamePreferenceKeys.LastLaunch, DailyRewardDates.ToText(now));
+            prefs.Set(GamePreferenceKeys.LastCollectedDailyReward, DailyRewardDates.ToText(now.AddSeconds(-rewardPeriod)));
             TryReadDates(out firstLaunch, out lastLaunch, out lastCollected);
         }
 
@@ -132,7 +119,7 @@ public sealed class DailyRewardManager : Component
         var elapsed = (now - lastCollected).TotalSeconds;
         if (elapsed >= 2.0 * rewardPeriod)
         {
-            prefs.SetString(LastCollectedKey, DailyRewardDates.ToText(now.AddSeconds(-rewardPeriod)));
+            prefs.Set(GamePreferenceKeys.LastCollectedDailyReward, DailyRewardDates.ToText(now.AddSeconds(-rewardPeriod)));
             currentDay = 1;
         }
 
@@ -146,7 +133,7 @@ public sealed class DailyRewardManager : Component
             reward.isCollected = reward.day < day;
         }
 
-        prefs.SetString(LastLaunchKey, DailyRewardDates.ToText(now));
+        prefs.Set(GamePreferenceKeys.LastLaunch, DailyRewardDates.ToText(now));
         if (!isFirstAppLaunch && elapsed >= rewardPeriod) UIDailyReward.instance?.Show();
     }
 
@@ -175,7 +162,7 @@ public sealed class DailyRewardManager : Component
         }
 
         KeepCurrentDayInCalendar();
-        Host.Preferences.SetString(LastCollectedKey, DailyRewardDates.ToText(Host.Time.Now));
+        Host.Preferences.Set(GamePreferenceKeys.LastCollectedDailyReward, DailyRewardDates.ToText(Host.Time.Now));
         _onCollectDailyReward.Value();
 
         var reward = currentReward;
@@ -212,7 +199,7 @@ public sealed class DailyRewardManager : Component
     /// <summary>Seconds since the last collection, or none when no readable date is stored.</summary>
     internal double? SecondsSinceLastCollection()
     {
-        var text = Host.Preferences.GetString(LastCollectedKey, "");
+        var text = Host.Preferences.Get(GamePreferenceKeys.LastCollectedDailyReward);
         if (!DailyRewardDates.TryParse(text, out var lastCollected)) return null;
         return (Host.Time.Now - lastCollected).TotalSeconds;
     }
@@ -231,17 +218,17 @@ public sealed class DailyRewardManager : Component
 
     private bool TryReadDates(out DateTime firstLaunch, out DateTime lastLaunch, out DateTime lastCollected)
     {
-        var ok = TryReadDate(FirstLaunchKey, out firstLaunch);
-        ok &= TryReadDate(LastLaunchKey, out lastLaunch);
-        ok &= TryReadDate(LastCollectedKey, out lastCollected);
+        var ok = TryReadDate(GamePreferenceKeys.FirstLaunch, out firstLaunch);
+        ok &= TryReadDate(GamePreferenceKeys.LastLaunch, out lastLaunch);
+        ok &= TryReadDate(GamePreferenceKeys.LastCollectedDailyReward, out lastCollected);
         return ok;
     }
 
-    private bool TryReadDate(string key, out DateTime time)
+    private bool TryReadDate(PreferenceKey<string> key, out DateTime time)
     {
-        var text = Host.Preferences.GetString(key, "");
+        var text = Host.Preferences.Get(key);
         if (DailyRewardDates.TryParse(text, out time)) return true;
-        if (text.Length > 0) Host.Log.Error($"The stored date '{text}' under '{key}' cannot be read; the calendar's dates start again from now, and the streak day is kept.", this);
+        if (text.Length > 0) Host.Log.Error($"The stored date '{text}' under '{key.Key}' cannot be read; the calendar's dates start again from now, and the streak day is kept.", this);
         return false;
     }
 
@@ -284,7 +271,7 @@ public sealed class DailyRewardManager : Component
             return;
         }
 
-        var tier = Host.Preferences.GetInt(CardDatabase.HighestBoughtPacketTierKey, 1);
+        var tier = Host.Preferences.Get(GamePreferenceKeys.HighestBoughtPacketTierOrFirst);
         var pack = store.FindPacketOfTier(tier) ?? store.cardPackets[0];
         var (kind, variant) = gold ? store.RollGoldCard(pack) : store.RollLegendaryCard(pack);
         screen?.ShowCard(pack, kind, variant);

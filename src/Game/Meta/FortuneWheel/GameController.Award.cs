@@ -5,6 +5,7 @@ using Foilbound.Engine.Routines;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.UI;
 using Foilbound.Sdk.Studio;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Meta.FortuneWheel;

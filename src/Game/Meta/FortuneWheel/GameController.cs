@@ -6,6 +6,7 @@ using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Meta.FortuneWheel;
@@ -20,9 +21,6 @@ public sealed partial class GameController : Component
 {
     /// <summary>The rewarded placement of the extra spin.</summary>
     public const string RewardedPlacement = "RV_WHEEL_SPIN";
-
-    /// <summary>The preferences key of the rewarded-spin flag.</summary>
-    public const string RewardedWatchedKey = "spinScreen.rewardedWatched";
 
     /// <summary>The time between free spins in ticks: four hours.</summary>
     public const long FreeSpinIntervalTicks = WheelRules.FreeSpinIntervalTicks;
@@ -158,8 +156,8 @@ public sealed partial class GameController : Component
     /// <summary>Whether the extra spin was bought with a rewarded ad: "spinScreen.rewardedWatched" is 1.</summary>
     public static bool hasRewardedBeenWatched
     {
-        get => GameHost.Current.Preferences.GetInt(RewardedWatchedKey, 0) == 1;
-        set => GameHost.Current.Preferences.SetInt(RewardedWatchedKey, value ? 1 : 0);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.SpinRewardedWatched) == 1;
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.SpinRewardedWatched, value ? 1 : 0);
     }
 
     /// <summary>The piece under the pin for an angle at rest (its whole part), or none for an angle outside the eight sectors.</summary>
@@ -173,7 +171,7 @@ public sealed partial class GameController : Component
     {
         var rows = GameBalance.instance?.activeData.packets;
         if (rows == null || rows.Count == 0) return 0;
-        var tier = GameHost.Current.Preferences.GetInt(CardDatabase.HighestBoughtPacketTierKey, 1);
+        var tier = GameHost.Current.Preferences.Get(GamePreferenceKeys.HighestBoughtPacketTierOrFirst);
         return rows[Math.Clamp(tier - 1, 0, rows.Count - 1)].cost;
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Foilbound.Engine.Rendering;
+using Foilbound.Engine.Storage;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.Meta.Skins;
 
@@ -45,15 +47,14 @@ public sealed partial class SkinManager
         /// <summary>The text shown in the shop for an ability other than NONE.</summary>
         public string abilityDescription = "";
 
-        /// <summary>The preferences key of the unlock record: the type's name, ".skin.", the id and ".isUnlocked".</summary>
-        public string UnlockKey => skinType + ".skin." + ID + ".isUnlocked";
+        private PreferenceKey<int> UnlockKey => GamePreferenceKeys.SkinUnlocked(skinType.ToString(), ID);
 
         /// <summary>Whether the skin is unlocked: its record is 1, or it is a free COINS skin.</summary>
         public bool isUnlocked() =>
-            (value == 0 && unlockMethod == UnlockMethod.COINS) || GameHost.Current.Preferences.GetInt(UnlockKey, 0) == 1;
+            (value == 0 && unlockMethod == UnlockMethod.COINS) || GameHost.Current.Preferences.Get(UnlockKey) == 1;
 
         /// <summary>Stores the skin as unlocked.</summary>
-        public void UnlockSkin() => GameHost.Current.Preferences.SetInt(UnlockKey, 1);
+        public void UnlockSkin() => GameHost.Current.Preferences.Set(UnlockKey, 1);
 
         /// <inheritdoc/>
         public override string ToString() => skinType + " " + ID;

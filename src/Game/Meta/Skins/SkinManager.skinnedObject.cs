@@ -1,4 +1,6 @@
+using Foilbound.Engine.Storage;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.Meta.Skins;
 
@@ -13,22 +15,20 @@ public sealed partial class SkinManager
         /// <summary>The skins of the type.</summary>
         public List<Skin> skins = new();
 
-        /// <summary>The preferences key of the active skin's id: the type's name and "_ActiveSkin".</summary>
-        public string ActiveSkinKey => type + "_ActiveSkin";
+        private PreferenceKey<string> ActiveSkinKey => GamePreferenceKeys.ActiveSkin(type.ToString(), skins.Count > 0 ? skins[0].ID : "");
 
         /// <summary>The skin whose id is stored as active (the first skin when none is stored), or none when no skin matches.</summary>
         public Skin? activeSkin
         {
             get
             {
-                var fallback = skins.Count > 0 ? skins[0].ID : "";
-                var id = GameHost.Current.Preferences.GetString(ActiveSkinKey, fallback);
+                var id = GameHost.Current.Preferences.Get(ActiveSkinKey);
                 return skins.FirstOrDefault(s => s.ID == id);
             }
             set
             {
                 ArgumentNullException.ThrowIfNull(value);
-                GameHost.Current.Preferences.SetString(ActiveSkinKey, value.ID);
+                GameHost.Current.Preferences.Set(ActiveSkinKey, value.ID);
             }
         }
     }

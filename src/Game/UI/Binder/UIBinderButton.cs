@@ -2,15 +2,13 @@ using Foilbound.Engine;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.UI;
 
 /// <summary>The HUD's binder button: the owned and total slot counter and the badge of new cards.</summary>
 public sealed class UIBinderButton : Component
 {
-    /// <summary>The preferences key of the last unlock count; nothing reads it.</summary>
-    public const string PreviousBinderUnlockCountKey = "previousBinderUnlockCount";
-
     /// <summary>The badge shown while the binder holds new cards.</summary>
     public SceneObject? binderNewIcon;
 
@@ -23,8 +21,8 @@ public sealed class UIBinderButton : Component
     /// <summary>The last unlock count, kept under "previousBinderUnlockCount"; nothing reads it.</summary>
     public static int previousBinderUnlockCount
     {
-        get => GameHost.Current.Preferences.GetInt(PreviousBinderUnlockCountKey, 0);
-        set => GameHost.Current.Preferences.SetInt(PreviousBinderUnlockCountKey, value);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.PreviousBinderUnlockCount);
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.PreviousBinderUnlockCount, value);
     }
 
     /// <summary>Shows the badge with the number of new cards (or hides it) and writes the counter.</summary>

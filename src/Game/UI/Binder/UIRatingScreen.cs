@@ -2,6 +2,7 @@ using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.UI;
@@ -9,12 +10,6 @@ namespace Foilbound.Game.UI;
 /// <summary>The rate-the-app prompt offered after a binder visit: its gate, its stars, and the rate and later answers.</summary>
 public sealed class UIRatingScreen : UIBaseScreen
 {
-    /// <summary>The preferences key of the one-time "rated" flag.</summary>
-    public const string RatedAppKey = "RatedApp";
-
-    /// <summary>The preferences key of the "later" reminder: local-time ticks as decimal text.</summary>
-    public const string RateReminderKey = "rate_reminder";
-
     private static readonly HostLocal<UIRatingScreen?> _instance = new();
 
     /// <summary>The live prompt, set when it is created.</summary>
@@ -35,15 +30,15 @@ public sealed class UIRatingScreen : UIBaseScreen
     /// <summary>Whether the player rated the app: "RatedApp" (default 0) is 1.</summary>
     public static bool hasClickedRate
     {
-        get => GameHost.Current.Preferences.GetInt(RatedAppKey, 0) == 1;
-        set => GameHost.Current.Preferences.SetInt(RatedAppKey, value ? 1 : 0);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.RatedApp) == 1;
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.RatedApp, value ? 1 : 0);
     }
 
     /// <summary>The time before which "later" keeps the prompt quiet, as decimal local-time ticks ("0" when none).</summary>
     public static string nextReminderTime
     {
-        get => GameHost.Current.Preferences.GetString(RateReminderKey, "0");
-        set => GameHost.Current.Preferences.SetString(RateReminderKey, value);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.RateReminder);
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.RateReminder, value);
     }
 
     /// <summary>Shows the prompt when the remote parameters allow it: outside review mode, not rated, past the first levels and enabled.</summary>

@@ -2,6 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.DailyRewards;
 using Foilbound.Platform.Haptics;

@@ -5,6 +5,7 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.FortuneWheel;
 using Foilbound.Sdk.Facade;
@@ -18,9 +19,6 @@ namespace Foilbound.Game.UI;
 /// </remarks>
 public sealed class UIHUD : UIBaseScreen
 {
-    /// <summary>The preferences key of the next free spin: local-time ticks as decimal text.</summary>
-    public const string NextSpinKey = "next_spin";
-
     /// <summary>The text of the wheel button once the spin is free.</summary>
     public const string SpinText = "SPIN!";
 
@@ -89,8 +87,8 @@ public sealed class UIHUD : UIBaseScreen
     /// <summary>The next free spin as decimal local-time ticks, kept under "next_spin" ("0" when none is stored).</summary>
     public static string nextSpinTime
     {
-        get => GameHost.Current.Preferences.GetString(NextSpinKey, "0");
-        set => GameHost.Current.Preferences.SetString(NextSpinKey, value);
+        get => GameHost.Current.Preferences.Get(GamePreferenceKeys.NextSpin);
+        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.NextSpin, value);
     }
 
     /// <summary>The countdown text for a remaining time in ticks: "SPIN!" under one second, else "h:mm:ss", "mm:ss" or "Ns".</summary>
@@ -178,7 +176,7 @@ public sealed class UIHUD : UIBaseScreen
         if (_reportedBadSpinText.Value != text)
         {
             _reportedBadSpinText.Value = text;
-            GameHost.Current.Log.Error($"The stored next free spin '{text}' under '{NextSpinKey}' is not a tick count; the spin counts as free.");
+            GameHost.Current.Log.Error($"The stored next free spin '{text}' under '{GamePreferenceKeys.NextSpin.Key}' is not a tick count; the spin counts as free.");
         }
 
         return 0;

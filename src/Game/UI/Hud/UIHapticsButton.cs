@@ -1,17 +1,12 @@
-using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Foundation;
-using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Engine.Storage;
+using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.UI;
 
 /// <summary>The haptics toggle: keeps the player's choice under "haptics_enabled".</summary>
-public sealed class UIHapticsButton : Component
+public sealed class UIHapticsButton : UIPreferenceToggle
 {
-    /// <summary>The button's icon.</summary>
-    public Image? icon;
-
     /// <summary>The picture while haptics are on.</summary>
     public Texture? hapticsOnIcon;
 
@@ -21,23 +16,22 @@ public sealed class UIHapticsButton : Component
     /// <summary>Whether the player wants haptics: "haptics_enabled" (default 1) is 1.</summary>
     public static bool hapticsOn
     {
-        get => GameHost.Current.Preferences.GetInt(HapticUtil.HapticsEnabledKey, 1) == 1;
-        set => GameHost.Current.Preferences.SetInt(HapticUtil.HapticsEnabledKey, value ? 1 : 0);
-    }
-
-    /// <summary>Plays the click, flips the choice and sets the icon.</summary>
-    public void ToggleHaptics()
-    {
-        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
-        hapticsOn = !hapticsOn;
-        SetIcon();
+        get => IsOn(GamePreferenceKeys.HapticsEnabled);
+        set => Store(GamePreferenceKeys.HapticsEnabled, value);
     }
 
     /// <inheritdoc/>
-    protected override void OnStart() => SetIcon();
+    private protected override PreferenceKey<int> Key => GamePreferenceKeys.HapticsEnabled;
 
-    private void SetIcon()
-    {
-        if (icon != null) icon.Sprite = hapticsOn ? hapticsOnIcon : hapticsOffIcon;
-    }
+    /// <inheritdoc/>
+    private protected override Texture? OnIcon => hapticsOnIcon;
+
+    /// <inheritdoc/>
+    private protected override Texture? OffIcon => hapticsOffIcon;
+
+    /// <summary>Plays the click, flips the choice and sets the icon.</summary>
+    public void ToggleHaptics() => Flip();
+
+    /// <inheritdoc/>
+    protected override void OnStart() => ShowIcon();
 }

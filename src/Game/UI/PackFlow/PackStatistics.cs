@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using System.Globalization;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta;
 using Foilbound.Sdk.Studio;
 
@@ -10,9 +11,6 @@ namespace Foilbound.Game.UI;
 /// <summary>The texts of the shop's pack statistics and the rule that reports the highest pack tier bought.</summary>
 public static class PackStatistics
 {
-    /// <summary>The preferences key of the highest pack tier ever bought.</summary>
-    public const string HighestBoughtPacketTierKey = CardDatabase.HighestBoughtPacketTierKey;
-
     /// <summary>The analytics event of a newly highest tier bought, followed by the tier.</summary>
     public const string BoughtTierEventPrefix = "Bought_Pack_Tier_";
 
@@ -50,9 +48,9 @@ public static class PackStatistics
     public static bool RecordBoughtTier(int tier)
     {
         var preferences = GameHost.Current.Preferences;
-        if (preferences.GetInt(HighestBoughtPacketTierKey, -1) >= tier) return false;
+        if (preferences.Get(GamePreferenceKeys.HighestBoughtPacketTier) >= tier) return false;
         AnalyticsManager.TrackEvent(BoughtTierEventPrefix + tier.ToString(CultureInfo.InvariantCulture), null);
-        preferences.SetInt(HighestBoughtPacketTierKey, tier);
+        preferences.Set(GamePreferenceKeys.HighestBoughtPacketTier, tier);
         return true;
     }
 

@@ -5,6 +5,8 @@ using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Saves;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Platform.Haptics;
 using Foilbound.Sdk.Studio;
@@ -20,9 +22,6 @@ namespace Foilbound.Game.UI;
 /// </remarks>
 public class UIShopScreen : UIBaseScreen
 {
-    /// <summary>The preferences key set once the first buy prompt was shown.</summary>
-    public const string FirstTimeHelpKey = "first.time.help.shop";
-
     /// <summary>The feature parameter of the double-shiny offer.</summary>
     public const string DoubleShinyId = "useDoubleShinyChance";
 
@@ -152,7 +151,7 @@ public class UIShopScreen : UIBaseScreen
     public void ShowBuy()
     {
         firstTimeHelp?.SetActive(false);
-        Host.Preferences.SetInt(FirstTimeHelpKey, 1);
+        Host.Preferences.Set(GamePreferenceKeys.FirstTimeHelpShop, 1);
         buttonCoinIcon?.SetActive(true);
         var price = SelectedPrice;
         if (buyButton?.Owner.GetComponentInChildren<Label>(includeInactive: true) is { } label) label.Text = Currency.Format(price, 1, false) ?? "";
@@ -239,7 +238,7 @@ public class UIShopScreen : UIBaseScreen
         }
 
         base.OnCreate();
-        if (Host.Preferences.GetInt(FirstTimeHelpKey, 0) != 0) firstTimeHelp?.SetActive(false);
+        if (Host.Preferences.Get(GamePreferenceKeys.FirstTimeHelpShop) != 0) firstTimeHelp?.SetActive(false);
         rvButton?.Owner.SetActive(DoubleShinyOn);
         _selectedHandler = OnSelectedPacket;
         CardGameManager.onSelecetedPacket += _selectedHandler;

@@ -7,6 +7,7 @@ using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Sdk.Studio;
 

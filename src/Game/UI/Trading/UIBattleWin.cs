@@ -10,6 +10,7 @@ using Foilbound.Game.Cards;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Sdk.Studio;
 

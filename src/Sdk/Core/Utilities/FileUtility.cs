@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Foilbound.Engine.Storage;
 using Halvimor.Logging;
 using Halvimor.Metadata;
 
@@ -281,7 +282,13 @@ public static partial class FileUtility
             return null;
         }
 
-        return ConfinedPath.Join(baseDirectory, relativePath, target);
+        var joined = ConfinedPath.Join(baseDirectory, relativePath, out var problem);
+        if (joined is null)
+        {
+            Log.ErrorFormat("File path '{0}' rejected for the {1} directory: {2}.", relativePath, target, problem);
+        }
+
+        return joined;
     }
 
     private static string? JoinToPackage(string relativePath)

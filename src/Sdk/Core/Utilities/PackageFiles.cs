@@ -1,4 +1,5 @@
 using System.Text;
+using Foilbound.Engine.Storage;
 using Halvimor.Metadata;
 
 namespace Halvimor.Utilities;

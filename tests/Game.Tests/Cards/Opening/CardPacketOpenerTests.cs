@@ -348,7 +348,7 @@ public sealed class CardPacketOpenerTests : PackFlowTest
     public void The_swipe_hint_stays_hidden_once_more_than_two_packs_were_opened()
     {
         Arrange();
-        Host.Preferences.SetInt(CardPacketOpener.PacketsOpenedKey, 3);
+        Host.Preferences.SetInt("Packets.Opened", 3);
         var hint = _screen.helpSwipeRight!;
         hint.SetActive(false);
 

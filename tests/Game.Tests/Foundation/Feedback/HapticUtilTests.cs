@@ -54,7 +54,7 @@ public sealed class HapticUtilTests : GameTest
     {
         HapticUtil.SuccessHaptic(HapticType.Success);
         Host.RunFrame();
-        Host.Preferences.SetInt(HapticUtil.HapticsEnabledKey, 0);
+        Host.Preferences.SetInt("haptics_enabled", 0);
         HapticUtil.Haptic(HapticType.HeavyImpact);
         HapticUtil.LimitedHaptic(0f, HapticType.Warning);
         Test.RunSeconds(2);

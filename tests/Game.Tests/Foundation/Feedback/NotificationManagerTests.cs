@@ -21,13 +21,13 @@ public sealed class NotificationManagerTests : GameTest
     [Fact]
     public void Going_to_the_background_schedules_the_next_reminder_text_in_turn_23_hours_ahead()
     {
-        Host.Preferences.SetInt(NotificationManager.PushIndexKey, 7);
+        Host.Preferences.SetInt("pushIndex", 7);
         CreateManager();
         var now = Host.Time.Now;
 
         Host.SetPaused(true);
 
-        Assert.Equal(8, Host.Preferences.GetInt(NotificationManager.PushIndexKey));
+        Assert.Equal(8, Host.Preferences.GetInt("pushIndex"));
         var reminder = Assert.Single(Center.Scheduled);
         Assert.Equal(("Title 1", "Text 1", "1"), (reminder.Title, reminder.Text, reminder.ChannelId));
         Assert.Equal(("icon_1", "icon_0"), (reminder.SmallIcon, reminder.LargeIcon));
@@ -49,7 +49,7 @@ public sealed class NotificationManagerTests : GameTest
         }
 
         Assert.Equal(new[] { "Title 0", "Title 1", "Title 2", "Title 0" }, titles);
-        Assert.Equal(4, Host.Preferences.GetInt(NotificationManager.PushIndexKey));
+        Assert.Equal(4, Host.Preferences.GetInt("pushIndex"));
     }
 
     [Theory]
@@ -60,7 +60,7 @@ public sealed class NotificationManagerTests : GameTest
         CreateManager();
         var now = Host.Time.Now;
         var spin = now.AddSeconds(secondsAhead).Ticks.ToString(CultureInfo.InvariantCulture);
-        Host.Preferences.SetString(NotificationManager.NextSpinKey, spin);
+        Host.Preferences.SetString("next_spin", spin);
 
         Host.SetPaused(true);
 
@@ -77,7 +77,7 @@ public sealed class NotificationManagerTests : GameTest
     {
         CreateManager();
         if (stored == "past") stored = Host.Time.Now.AddMinutes(-5).Ticks.ToString(CultureInfo.InvariantCulture);
-        if (stored != null) Host.Preferences.SetString(NotificationManager.NextSpinKey, stored);
+        if (stored != null) Host.Preferences.SetString("next_spin", stored);
 
         Host.SetPaused(true);
 
@@ -110,7 +110,7 @@ public sealed class NotificationManagerTests : GameTest
         Host.SetPaused(true);
         Host.Quit();
 
-        Assert.Equal(1, Host.Preferences.GetInt(NotificationManager.PushIndexKey));
+        Assert.Equal(1, Host.Preferences.GetInt("pushIndex"));
         Assert.Single(Center.Scheduled);
     }
 
@@ -120,7 +120,7 @@ public sealed class NotificationManagerTests : GameTest
         CreateManager();
         Host.Quit();
         Assert.Single(Center.Scheduled);
-        Assert.Equal(1, Host.Preferences.GetInt(NotificationManager.PushIndexKey));
+        Assert.Equal(1, Host.Preferences.GetInt("pushIndex"));
     }
 
     [Fact]
@@ -141,6 +141,6 @@ public sealed class NotificationManagerTests : GameTest
         CreateManager(texts: 0);
         Host.SetPaused(true);
         Assert.Empty(Center.Scheduled);
-        Assert.Equal(1, Host.Preferences.GetInt(NotificationManager.PushIndexKey));
+        Assert.Equal(1, Host.Preferences.GetInt("pushIndex"));
     }
 }

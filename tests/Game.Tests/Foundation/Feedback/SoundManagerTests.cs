@@ -35,7 +35,7 @@ public sealed class SoundManagerTests : GameTest
     public void A_sound_plays_only_with_the_players_switch_on_and_the_mixer_above_silence(int? enabled, float decibels, bool plays)
     {
         CreateManager();
-        if (enabled is { } value) Host.Preferences.SetInt(SoundEnabledKey, value);
+        if (enabled is { } value) Host.Preferences.SetInt("sound_enabled", value);
         Host.Audio.Mixer.SetFloat(AudioMixer.MasterVolume, decibels);
 
         PlaySound(SoundEventType.CLICK);

@@ -65,7 +65,7 @@ public sealed class MiniGameManagerTests : GameTest
     public void Start_up_preloads_every_game_and_shows_the_one_the_progress_type_picks(ProgressType type, int saved, string shown, int stored)
     {
         _global.progressType = type;
-        Host.Preferences.SetInt(MiniGameManager.GameNumberKey, saved);
+        Host.Preferences.SetInt("MiniGame.CurrentGameNumber", saved);
         StartSequencer();
 
         Assert.Equal(shown, MiniGameManager.currentGameMetaData!.id);
@@ -80,7 +80,7 @@ public sealed class MiniGameManagerTests : GameTest
     [Fact]
     public void Completing_the_last_game_restarts_the_order_with_reloaded_games()
     {
-        Host.Preferences.SetInt(MiniGameManager.GameNumberKey, 2);
+        Host.Preferences.SetInt("MiniGame.CurrentGameNumber", 2);
         StartSequencer();
         var oldShopHolder = Game("Shop").sceneObject;
 

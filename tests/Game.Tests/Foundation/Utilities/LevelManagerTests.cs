@@ -35,7 +35,7 @@ public sealed class LevelManagerTests : GameTest
     [Fact]
     public void Prestige_three_quadruples_and_triples_the_cost()
     {
-        Host.Preferences.SetInt(LevelManager.PrestigeKey, 3);
+        Host.Preferences.SetInt("prestige", 3);
         Assert.Equal(4, LevelManager.prestigeMultiplier);
         Assert.Equal(300000, LevelManager.nextPrestigeCost);
     }
@@ -47,7 +47,7 @@ public sealed class LevelManagerTests : GameTest
     public void The_level_list_cycles(int level, string current, string next, bool nextExists)
     {
         CreateManager(3);
-        Host.Preferences.SetInt(LevelManager.LevelKey, level);
+        Host.Preferences.SetInt("level", level);
         Assert.Equal(current, LevelManager.currentLevel!.name);
         Assert.Equal(next, LevelManager.nextLevel!.name);
         Assert.Equal(nextExists, LevelManager.nextLevelExists);

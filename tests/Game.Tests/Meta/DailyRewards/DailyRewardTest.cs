@@ -21,7 +21,7 @@ public abstract class DailyRewardTest : MetaGameTest
     /// <summary>Stores a last collection at the time and the streak day, as an earlier run would have left them.</summary>
     protected void Collected(DateTime at, int day)
     {
-        Host.Preferences.SetString(DailyRewardManager.LastCollectedKey, DailyRewardDates.ToText(at));
+        Host.Preferences.SetString("lastCollectedDailyReward", DailyRewardDates.ToText(at));
         DailyRewardManager.currentDay = day;
     }
 

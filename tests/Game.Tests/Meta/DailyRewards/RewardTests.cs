@@ -18,7 +18,7 @@ public sealed class RewardTests : DailyRewardTest
     public void Coin_days_pay_the_day_times_the_best_pack_cost_and_at_least_the_day_times_100(int? highestTier, int day, double coins)
     {
         LaunchCalendar();
-        if (highestTier is { } tier) Host.Preferences.SetInt(CardDatabase.HighestBoughtPacketTierKey, tier);
+        if (highestTier is { } tier) Host.Preferences.SetInt("HighestBoughtPacketTier", tier);
 
         Assert.Equal(coins, DailyRewardManager.GetRewardCoins(day));
     }
@@ -53,7 +53,7 @@ public sealed class RewardTests : DailyRewardTest
     public void Card_days_roll_from_the_pack_of_the_highest_tier_bought_save_the_card_and_add_its_value(int day, int highestTier)
     {
         LaunchCalendar();
-        Host.Preferences.SetInt(CardDatabase.HighestBoughtPacketTierKey, highestTier);
+        Host.Preferences.SetInt("HighestBoughtPacketTier", highestTier);
         var owned = Store.savedCards.list.Count;
         var money = Currencies.money.amount;
         Collected(Clock.Now.AddSeconds(-Period), day: day);

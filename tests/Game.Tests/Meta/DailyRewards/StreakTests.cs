@@ -20,8 +20,8 @@ public sealed class StreakTests : DailyRewardTest
         LaunchCalendar();
         var firstFrame = Clock.Now;
 
-        Assert.Equal(DailyRewardDates.ToText(firstFrame), Stored(DailyRewardManager.FirstLaunchKey));
-        Assert.Equal(DailyRewardDates.ToText(firstFrame.AddSeconds(-Period)), Stored(DailyRewardManager.LastCollectedKey));
+        Assert.Equal(DailyRewardDates.ToText(firstFrame), Stored("firstLaunch"));
+        Assert.Equal(DailyRewardDates.ToText(firstFrame.AddSeconds(-Period)), Stored("lastCollectedDailyReward"));
         Assert.False(Calendar.isVisible);
 
         Manager.CollectReward();
@@ -53,7 +53,7 @@ public sealed class StreakTests : DailyRewardTest
                 Assert.True(Logged(DailyRewardManager.CollectedMessage + "4"));
                 Assert.Equal(5, DailyRewardManager.currentDay);
                 Assert.Equal(money + DailyRewardManager.GetRewardCoins(4), Currencies.money.amount);
-                Assert.Equal(DailyRewardDates.ToText(Clock.Now), Stored(DailyRewardManager.LastCollectedKey));
+                Assert.Equal(DailyRewardDates.ToText(Clock.Now), Stored("lastCollectedDailyReward"));
                 break;
             case Outcome.TooEarly:
                 Assert.True(Logged(DailyRewardManager.TooEarlyMessage));
@@ -64,7 +64,7 @@ public sealed class StreakTests : DailyRewardTest
                 Assert.True(Logged(DailyRewardManager.ExpiredMessage));
                 Assert.Equal(1, DailyRewardManager.currentDay);
                 Assert.Equal(money, Currencies.money.amount);
-                Assert.Equal(DailyRewardDates.ToText(Clock.Now.AddSeconds(-Period)), Stored(DailyRewardManager.LastCollectedKey));
+                Assert.Equal(DailyRewardDates.ToText(Clock.Now.AddSeconds(-Period)), Stored("lastCollectedDailyReward"));
                 break;
         }
     }
@@ -168,7 +168,7 @@ public sealed class StreakTests : DailyRewardTest
     public void An_unreadable_date_is_logged_and_the_dates_start_again_keeping_the_streak_day()
     {
         LaunchCalendar();
-        Host.Preferences.SetString(DailyRewardManager.LastCollectedKey, "not a date");
+        Host.Preferences.SetString("lastCollectedDailyReward", "not a date");
         DailyRewardManager.currentDay = 3;
 
         Manager.Refresh();
@@ -214,7 +214,7 @@ public sealed class StreakTests : DailyRewardTest
     {
         LaunchCalendar();
         var lastCollected = Start.AddHours(-10);
-        Host.Preferences.SetString(DailyRewardManager.LastCollectedKey, lastCollected.ToString(CultureInfo.CurrentCulture));
+        Host.Preferences.SetString("lastCollectedDailyReward", lastCollected.ToString(CultureInfo.CurrentCulture));
         Clock.SetNow(Start);
 
         Manager.CollectReward();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.FortuneWheel;
 using Foilbound.Game.UI;
@@ -12,7 +13,7 @@ public sealed class SpinTests : WheelTest
     public void Opening_the_wheel_scales_the_coin_pieces_to_the_best_pack_and_builds_eight_pieces()
     {
         LaunchWheel();
-        Host.Preferences.SetInt(CardDatabase.HighestBoughtPacketTierKey, 4);
+        Host.Preferences.SetInt("HighestBoughtPacketTier", 4);
 
         OpenWheel();
 
@@ -78,7 +79,7 @@ public sealed class SpinTests : WheelTest
         Wheel.ClaimReward();
 
         Assert.Equal(money + amount, Currencies.money.amount);
-        Assert.Equal((claimedAt.Ticks + GameController.FreeSpinIntervalTicks).ToString(CultureInfo.InvariantCulture), Stored(UIHUD.NextSpinKey));
+        Assert.Equal((claimedAt.Ticks + GameController.FreeSpinIntervalTicks).ToString(CultureInfo.InvariantCulture), Stored("next_spin"));
         Assert.False(Screen.ActiveSelf);
         Host.RunFrames(2);
         Assert.Equal(0, Wheel.wheelParent!.Transform.ChildCount);
@@ -125,7 +126,7 @@ public sealed class SpinTests : WheelTest
     public void A_vip_piece_with_a_vip_card_available_saves_that_card()
     {
         LaunchWheel();
-        Host.Preferences.SetInt(CardDatabase.HighestBoughtPacketTierKey, 1);
+        Host.Preferences.SetInt("HighestBoughtPacketTier", 1);
         OpenWheel();
         Rig(6);
         var money = Currencies.money.amount;

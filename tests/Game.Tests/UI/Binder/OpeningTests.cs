@@ -22,7 +22,7 @@ public sealed class OpeningTests : BinderTest
     public void On_a_fresh_install_every_owned_slot_is_new_until_the_first_opening_closes()
     {
         LaunchBinder(SixFamilies());
-        Assert.Null(Stored(CardDatabase.PreviousOwnedCardsKey));
+        Assert.Null(Stored("PreviousOwnedCards"));
         Own("Ash1");
         Own("Ash3", shiny: true);
 
@@ -36,7 +36,7 @@ public sealed class OpeningTests : BinderTest
         Assert.True(MarkerShown(0));
         Assert.True(MarkerShown(5));
         Assert.Equal(2, Enumerable.Range(0, 9).Count(MarkerShown));
-        Assert.Contains("\"Ash\"", Stored(CardDatabase.PreviousOwnedCardsKey));
+        Assert.Contains("\"Ash\"", Stored("PreviousOwnedCards"));
 
         Album.Hide();
         Assert.Empty(Album.newBinderCards);

@@ -29,11 +29,11 @@ public sealed class ControlTests : MetaGameTest
         Assert.Same(OnIcon, button.icon!.Sprite);
 
         button.ToggleSound();
-        Assert.Equal(0, Host.Preferences.GetInt(SoundManager.SoundEnabledKey));
+        Assert.Equal(0, Host.Preferences.GetInt("sound_enabled"));
         Assert.Same(OffIcon, button.icon.Sprite);
 
         button.ToggleSound();
-        Assert.Equal(1, Host.Preferences.GetInt(SoundManager.SoundEnabledKey));
+        Assert.Equal(1, Host.Preferences.GetInt("sound_enabled"));
         Assert.Same(OnIcon, button.icon.Sprite);
     }
 
@@ -78,12 +78,12 @@ public sealed class ControlTests : MetaGameTest
         Assert.Same(OnIcon, button.icon!.Sprite);
 
         button.ToggleHaptics();
-        Assert.Equal(0, Host.Preferences.GetInt(HapticUtil.HapticsEnabledKey));
+        Assert.Equal(0, Host.Preferences.GetInt("haptics_enabled"));
         Assert.False(HapticUtil.IsHapticsEnabled());
         Assert.Same(OffIcon, button.icon.Sprite);
 
         button.ToggleHaptics();
-        Assert.Equal(1, Host.Preferences.GetInt(HapticUtil.HapticsEnabledKey));
+        Assert.Equal(1, Host.Preferences.GetInt("haptics_enabled"));
         Assert.Same(OnIcon, button.icon.Sprite);
     }
 

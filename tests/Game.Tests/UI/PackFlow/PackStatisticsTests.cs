@@ -52,6 +52,6 @@ public sealed class PackStatisticsTests : PackFlowTest
 
         Assert.Equal(new[] { true, true, false, false, true }, sent);
         Assert.Equal(new[] { "Bought_Pack_Tier_1", "Bought_Pack_Tier_5", "Bought_Pack_Tier_6" }, AnalyticsEvents());
-        Assert.Equal(6, Host.Preferences.GetInt(PackStatistics.HighestBoughtPacketTierKey, -1));
+        Assert.Equal(6, Host.Preferences.GetInt("HighestBoughtPacketTier", -1));
     }
 }

@@ -60,7 +60,7 @@ public sealed class UIShopScreenTests : PackFlowTest
         Assert.False(_screen.rvButton.Interactable);
         Assert.True(_screen.anim!.GetBool("Buy") && _screen.anim.GetBool("ButtonTimesTwo"));
         Assert.False(_screen.firstTimeHelp!.ActiveSelf);
-        Assert.Equal(1, Host.Preferences.GetInt(UIShopScreen.FirstTimeHelpKey, 0));
+        Assert.Equal(1, Host.Preferences.GetInt("first.time.help.shop", 0));
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class UIShopScreenTests : PackFlowTest
 
         Assert.Equal(0, _next.Starts);
         Assert.Empty(AnalyticsEvents());
-        Assert.False(Host.Preferences.HasKey(PackStatistics.HighestBoughtPacketTierKey));
+        Assert.False(Host.Preferences.HasKey("HighestBoughtPacketTier"));
         Assert.False(_screen.buyButton.Interactable);
         Assert.False(_screen.rvButton!.Owner.ActiveSelf);
         Assert.Equal(10, Currencies.money.amount);
@@ -97,7 +97,7 @@ public sealed class UIShopScreenTests : PackFlowTest
         Assert.False(_screen.buyButton!.Interactable);
         Assert.False(_screen.anim!.GetBool("Buy"));
         Assert.Equal(new[] { "Bought_Pack_Tier_2" }, AnalyticsEvents());
-        Assert.Equal(2, Host.Preferences.GetInt(PackStatistics.HighestBoughtPacketTierKey, -1));
+        Assert.Equal(2, Host.Preferences.GetInt("HighestBoughtPacketTier", -1));
         Assert.Equal(10, Currencies.money.amount);
 
         _display.availableCardPacks[0] = new CardPacketIDReference { id = "spark" };

@@ -16,7 +16,7 @@ public sealed class UIVIPOfferTests : PackFlowTest
     {
         StartRun();
         SetParameter(UIVIPOffer.ScratchId, scratch);
-        if (canOffer) Host.Preferences.SetInt(PackStatistics.HighestBoughtPacketTierKey, 6);
+        if (canOffer) Host.Preferences.SetInt("HighestBoughtPacketTier", 6);
         var canvas = Create("Canvas").AddComponent<Canvas>();
         var obj = Create("VIPOffer");
         obj.SetActive(false);

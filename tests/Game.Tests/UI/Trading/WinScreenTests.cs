@@ -1,6 +1,7 @@
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Tests.Cards.Trading;
 using Foilbound.Game.UI.Trading;

@@ -22,6 +22,7 @@ public sealed class FileUtilityTests : IDisposable
     [InlineData("/etc/passwd", "it is rooted")]
     [InlineData("\\windows\\system.ini", "it is rooted")]
     [InlineData("C:\\secret.txt", "it is rooted")]
+    [InlineData("~/secret.txt", "it starts with \"~\"")]
     [InlineData("../outside.txt", "it climbs out with \"..\"")]
     [InlineData("cache/../../outside.txt", "it climbs out with \"..\"")]
     [InlineData("cache\\..\\..\\outside.txt", "it climbs out with \"..\"")]

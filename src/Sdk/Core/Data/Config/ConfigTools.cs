@@ -1,6 +1,7 @@
 using System.Reflection;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Storage;
 using Halvimor.Metadata;
 using Halvimor.Reflection;
 using Halvimor.Serialization;
@@ -114,7 +115,7 @@ public static class ConfigTools
         var config = new Config(tree);
         if (PatchFileExists(LastPatchFilename))
         {
-            if (GetPreference(PatchedConfigHashKey) == GetConfigHash())
+            if (GetPreference(SdkPreferenceKeys.PatchedConfigHash) == GetConfigHash())
             {
                 ApplyStoredPatch(config);
             }
@@ -146,7 +147,7 @@ public static class ConfigTools
     {
         ArgumentNullException.ThrowIfNull(patchText);
         var id = GetChecksum(patchText);
-        var lastId = GetPreference(LastPatchIdKey);
+        var lastId = GetPreference(SdkPreferenceKeys.LastPatchId);
         if (lastId.Length > 0 && lastId == id && PatchFileExists(LastPatchFilename))
         {
             ConfigurationLog.Info("New patch is identical to currently applied one");
@@ -157,7 +158,7 @@ public static class ConfigTools
         try
         {
             var patch = Json.GetPropertyTreeFromJson(patchText);
-            if (PatchFileExists(LastPatchFilename) && GetPreference(PatchedConfigHashKey) == GetConfigHash())
+            if (PatchFileExists(LastPatchFilename) && GetPreference(SdkPreferenceKeys.PatchedConfigHash) == GetConfigHash())
             {
                 var counterText = FileUtility.ReadTextFile(LastCounterPatchFilename, ConfigTargetDirectory);
                 if (string.IsNullOrEmpty(counterText))
@@ -279,14 +280,14 @@ public static class ConfigTools
             throw new IOException(SaveFailure);
         }
 
-        SetPreference(LastPatchIdKey, id);
-        SetPreference(PatchedConfigHashKey, GetConfigHash());
+        SetPreference(SdkPreferenceKeys.LastPatchId, id);
+        SetPreference(SdkPreferenceKeys.PatchedConfigHash, GetConfigHash());
     }
 
     private static void ClearStoredPatch()
     {
-        SetPreference(PatchedConfigHashKey, string.Empty);
-        SetPreference(LastPatchIdKey, string.Empty);
+        SetPreference(SdkPreferenceKeys.PatchedConfigHash, string.Empty);
+        SetPreference(SdkPreferenceKeys.LastPatchId, string.Empty);
         FileUtility.DeleteFile(LastPatchFilename, ConfigTargetDirectory);
         FileUtility.DeleteFile(LastCounterPatchFilename, ConfigTargetDirectory);
     }
@@ -294,9 +295,9 @@ public static class ConfigTools
     private static bool PatchFileExists(string fileName) =>
         Application.PersistentDataPath is not null && FileUtility.FileExists(fileName, ConfigTargetDirectory);
 
-    private static string GetPreference(string key) => EngineHost.Current?.Preferences.GetString(key) ?? string.Empty;
+    private static string GetPreference(PreferenceKey<string> key) => EngineHost.Current?.Preferences.Get(key) ?? key.Default;
 
-    private static void SetPreference(string key, string value) => EngineHost.Current?.Preferences.SetString(key, value);
+    private static void SetPreference(PreferenceKey<string> key, string value) => EngineHost.Current?.Preferences.Set(key, value);
 
     private static JsonProperty JsonNull() => new("null", JsonObjectType.Null);
 

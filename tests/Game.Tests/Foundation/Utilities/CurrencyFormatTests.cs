@@ -1,7 +1,7 @@
 using System.Globalization;
-using Foilbound.Game.Meta;
+using Foilbound.Game.Foundation.Utilities;
 
-namespace Foilbound.Game.Tests.Meta;
+namespace Foilbound.Game.Tests.Foundation.Utilities;
 
 public sealed class CurrencyFormatTests
 {

@@ -1,4 +1,4 @@
-namespace Foilbound.Game.Meta;
+namespace Foilbound.Game.Foundation.Utilities;
 
 /// <summary>The money formatter: amounts with thousand-power suffixes, as every screen prints them.</summary>
 public static class Currency

@@ -1,0 +1,21 @@
+using Foilbound.Engine.Storage;
+using Halvimor.Data.Config;
+
+namespace Halvimor.Data;
+
+/// <summary>Every preferences key the SDK reads or writes, each with its type and the value read when it is absent.</summary>
+/// <remarks>
+/// A new key is added here once and read and written only through its descriptor. Where a class publishes a key's text
+/// as a constant of its own, the descriptor takes that constant, so the text still stands in one place.
+/// </remarks>
+public static class SdkPreferenceKeys
+{
+    /// <summary>The build digest of the configuration the stored remote patch was applied to.</summary>
+    public static readonly PreferenceKey<string> PatchedConfigHash = PreferenceKey.String(ConfigTools.PatchedConfigHashKey, "");
+
+    /// <summary>The digest of the last applied remote patch text.</summary>
+    public static readonly PreferenceKey<string> LastPatchId = PreferenceKey.String(ConfigTools.LastPatchIdKey, "");
+
+    /// <summary>Set to 1 once the analytics bridge has sent the event named <paramref name="eventName"/> with its send-once call.</summary>
+    public static PreferenceKey<int> EventTracked(string eventName) => PreferenceKey.Int("event_" + eventName + "_tracked", 0);
+}
