@@ -1,6 +1,5 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
-using Foilbound.Engine.Hosting;
 using Halvimor;
 
 namespace Foilbound.Sdk.Bridges;
@@ -13,12 +12,12 @@ public sealed class AndroidFirebaseCrashlyticsService : CoreService, IFirebaseCr
     /// <summary>The full Java name of the library class.</summary>
     public const string JavaClassName = "com.varnoth.sdk.firebase.FCrashlytics";
 
-    private static readonly HostLocal<JavaClass?> _javaClass = new();
+    private static readonly StaticJavaClass _library = new(JavaClassName);
 
     private AnalyticsConsentWatch? _consent;
 
     /// <summary>The bound library class; null before the start, after the stop, or when the library is missing.</summary>
-    public static JavaClass? javaClass => _javaClass.Value;
+    public static JavaClass? javaClass => _library.Bound;
 
     /// <inheritdoc/>
     public void SetCustomKey(string key, string value) => Call("setCustomKey", key, value);
@@ -52,7 +51,7 @@ public sealed class AndroidFirebaseCrashlyticsService : CoreService, IFirebaseCr
     protected override void Initialize()
     {
         var host = EngineHost.Current ?? throw new InvalidOperationException("The crash-report bridge starts only inside a running engine.");
-        JavaLibraryCalls.Try("FCrashlytics", () => _javaClass.Value = host.Bridge.GetClass(JavaClassName));
+        _library.Bind(host);
         _consent = AnalyticsConsentWatch.Start(SetCrashlyticsCollectionEnabled);
     }
 
@@ -61,12 +60,8 @@ public sealed class AndroidFirebaseCrashlyticsService : CoreService, IFirebaseCr
     {
         _consent?.Stop();
         _consent = null;
-        _javaClass.Value?.Dispose();
-        _javaClass.Value = null;
+        _library.Release();
     }
 
-    private static void Call(string method, params object?[] args)
-    {
-        if (_javaClass.Value is { } javaClass) JavaLibraryCalls.Try(method, () => javaClass.CallStatic(method, args));
-    }
+    private static void Call(string method, params object?[] args) => _library.Call(method, args);
 }

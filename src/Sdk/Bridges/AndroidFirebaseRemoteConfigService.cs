@@ -101,7 +101,7 @@ public sealed class AndroidFirebaseRemoteConfigService : CoreService, IFirebaseR
     protected override void Initialize()
     {
         var host = EngineHost.Current ?? throw new InvalidOperationException("The remote-configuration bridge starts only inside a running engine.");
-        JavaLibraryCalls.Try("NativeFirebaseRemoteConfig", () =>
+        JavaLibraryCalls.Try(JavaClassName, () =>
         {
             var java = host.Bridge.CallStatic<JavaObject>(JavaClassName, "getInstance");
             java.Call("setEngineProxyListener", new FirebaseRemoteConfigListener(this));

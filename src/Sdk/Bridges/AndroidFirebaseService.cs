@@ -1,6 +1,5 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
-using Foilbound.Engine.Hosting;
 using Halvimor;
 using Halvimor.Consent;
 using Halvimor.Data;
@@ -25,12 +24,12 @@ public sealed class AndroidFirebaseService : CoreService, IFirebaseService
     /// <summary>The Java class that carries event parameters.</summary>
     public const string BundleClassName = "android.os.Bundle";
 
-    private static readonly HostLocal<JavaClass?> _javaClass = new();
+    private static readonly StaticJavaClass _library = new(JavaClassName);
 
     private AnalyticsConsentWatch? _consent;
 
     /// <summary>The bound library class; null before the start, after the stop, or when the library is missing.</summary>
-    public static JavaClass? javaClass => _javaClass.Value;
+    public static JavaClass? javaClass => _library.Bound;
 
     /// <inheritdoc/>
     public string? AppInstanceId { get; set; }
@@ -47,7 +46,7 @@ public sealed class AndroidFirebaseService : CoreService, IFirebaseService
     {
         ArgumentException.ThrowIfNullOrEmpty(eventName);
         ArgumentNullException.ThrowIfNull(parameters);
-        var javaClass = _javaClass.Value;
+        var javaClass = _library.Bound;
         var bridge = EngineHost.Current?.Bridge;
         if (javaClass is null || bridge is null) return;
         JavaLibraryCalls.Try("logEvent", () =>
@@ -96,13 +95,16 @@ public sealed class AndroidFirebaseService : CoreService, IFirebaseService
     protected override void Initialize()
     {
         var host = EngineHost.Current ?? throw new InvalidOperationException("The analytics bridge starts only inside a running engine.");
-        JavaLibraryCalls.Try("Analytics", () =>
+        if (_library.Bind(host))
         {
-            _javaClass.Value = host.Bridge.GetClass(JavaClassName);
-            var instance = host.Bridge.CallStatic<JavaObject>(JavaClassName, "getInstance");
-            instance.Call("setEngineProxyListener", new FirebaseAnalyticsListener());
-            instance.Call("getAppInstanceId");
-        });
+            JavaLibraryCalls.Try("getInstance", () =>
+            {
+                var instance = host.Bridge.CallStatic<JavaObject>(JavaClassName, "getInstance");
+                instance.Call("setEngineProxyListener", new FirebaseAnalyticsListener());
+                instance.Call("getAppInstanceId");
+            });
+        }
+
         _consent = AnalyticsConsentWatch.Start(SetConsent);
 
         // The queue is handed over before the service counts as started, so no event can overtake the waiting ones.
@@ -114,12 +116,8 @@ public sealed class AndroidFirebaseService : CoreService, IFirebaseService
     {
         _consent?.Stop();
         _consent = null;
-        _javaClass.Value?.Dispose();
-        _javaClass.Value = null;
+        _library.Release();
     }
 
-    private static void Call(string method, params object?[] args)
-    {
-        if (_javaClass.Value is { } javaClass) JavaLibraryCalls.Try(method, () => javaClass.CallStatic(method, args));
-    }
+    private static void Call(string method, params object?[] args) => _library.Call(method, args);
 }

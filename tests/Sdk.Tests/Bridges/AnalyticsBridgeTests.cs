@@ -134,8 +134,11 @@ public sealed class AnalyticsBridgeTests
         Assert.Empty(bed.Analytics.Events);
         Assert.False(bed.RemoteConfigService.IsRemoteConfigInitialized);
         Assert.Equal(
-            ["The publisher's library failed at 'Analytics': java.lang.ClassNotFoundException: com.varnoth.sdk.firebase.core.Analytics"],
-            bed.Log.Errors.Where(e => e.Contains("'Analytics'", StringComparison.Ordinal)));
-        Assert.Equal(3, bed.Log.Errors.Count(e => e.StartsWith("The publisher's library failed", StringComparison.Ordinal)));
+            [
+                "The publisher's library failed at 'com.varnoth.sdk.firebase.core.Analytics': java.lang.ClassNotFoundException: com.varnoth.sdk.firebase.core.Analytics",
+                "The publisher's library failed at 'com.varnoth.sdk.firebase.FCrashlytics': java.lang.ClassNotFoundException: com.varnoth.sdk.firebase.FCrashlytics",
+                "The publisher's library failed at 'com.varnoth.sdk.firebaseremoteconfig.NativeFirebaseRemoteConfig': java.lang.ClassNotFoundException: com.varnoth.sdk.firebaseremoteconfig.NativeFirebaseRemoteConfig",
+            ],
+            bed.Log.Errors.Where(e => e.StartsWith("The publisher's library", StringComparison.Ordinal)));
     }
 }
