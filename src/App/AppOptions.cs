@@ -22,7 +22,7 @@ internal static class AppOptions
           --remote-config FILE    read remote-configuration values from FILE
           --remote-fetch MODE     answer remote configuration "normal", "late", "failing" or "empty"
           --language NAME         report NAME (such as "he" or "fr-FR") as the system language
-          --scene NAME            start in scene NAME instead of the launch scene ("Demo" shows the engine demo)
+          --scene NAME            start in scene NAME instead of the launch scene ("Demo" shows the engine demo, "Localization" the popup's texts)
           --help                  show this help
         """;
 

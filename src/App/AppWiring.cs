@@ -6,6 +6,7 @@ using Foilbound.Game.Scenes;
 using Foilbound.Platform.Firebase;
 using Foilbound.Platform.Packages;
 using Halvimor.Initialization;
+using Halvimor.Localization.Bidi;
 
 namespace Foilbound.App;
 
@@ -22,8 +23,10 @@ internal static class AppWiring
         InstalledApps.Register(host);
         RegisterFirebaseLibrary(host);
         CoreStartupHook.Install(host);
+        host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);
         DemoScene.Register(host);
+        LocalizationScene.Register(host);
         var first = host.Options.StartScene ?? GameScenes.FirstScene;
         if (!host.Scenes.IsRegistered(first))
         {

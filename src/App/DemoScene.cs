@@ -114,7 +114,8 @@ internal static class DemoScene
         return slider;
     }
 
-    private static T Element<T>(Scene scene, SceneObject parent, string name, Vector2 position, Vector2 size) where T : Component, new()
+    /// <summary>Creates a UI element centred in its parent at a position and size.</summary>
+    internal static T Element<T>(Scene scene, SceneObject parent, string name, Vector2 position, Vector2 size) where T : Component, new()
     {
         var obj = scene.CreateObject(name, parent.Transform);
         var rect = obj.AddComponent<RectTransform>();

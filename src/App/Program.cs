@@ -32,12 +32,6 @@ internal static class Program
             return UsageError;
         }
 
-        if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(shot) is { Length: > 0 } shotFolder && !Directory.Exists(shotFolder))
-        {
-            Console.Error.WriteLine($"Option '--screenshot' names a file in '{shotFolder}', which is not a folder.");
-            return UsageError;
-        }
-
         InputScript? script = null;
         if (options.InputScriptPath is { } scriptPath)
         {
@@ -61,6 +55,13 @@ internal static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"The data directory '{paths.ResolvedPersistentDataPath}' cannot be used: {e.Message.TrimEnd('.')}. Choose another with --data-dir.");
+            return UsageError;
+        }
+
+        // Checked once the data directory exists, since a screenshot is often kept beside the run's data.
+        if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(shot) is { Length: > 0 } shotFolder && !Directory.Exists(shotFolder))
+        {
+            Console.Error.WriteLine($"Option '--screenshot' names a file in '{shotFolder}', which is not a folder.");
             return UsageError;
         }
 

@@ -28,7 +28,11 @@ internal sealed class TextLayout
     public float Height { get; }
 
     /// <summary>Lays text out in a box of the given size; lines wrap at spaces (or inside a word too long for a line).</summary>
-    public static TextLayout Build(IReadOnlyList<TextSpan> spans, FontMetrics metrics, float baseSize, float boxWidth, float boxHeight, bool wrap, TextAnchor alignment, float lineSpacing = 1f)
+    /// <param name="paragraphRightToLeft">
+    /// Tells, by paragraph index, which paragraphs of the (visual-order) text run right to left: those wrap from their
+    /// right end, so the first line holds the rightmost words. Null: every paragraph runs left to right.
+    /// </param>
+    public static TextLayout Build(IReadOnlyList<TextSpan> spans, FontMetrics metrics, float baseSize, float boxWidth, float boxHeight, bool wrap, TextAnchor alignment, float lineSpacing = 1f, Func<int, bool>? paragraphRightToLeft = null)
     {
         var glyphs = new List<Glyph>();
         for (var s = 0; s < spans.Count; s++)
@@ -42,7 +46,7 @@ internal sealed class TextLayout
         }
 
         var maxWidth = wrap && boxWidth > 0 ? boxWidth : float.PositiveInfinity;
-        var lines = BreakLines(glyphs, maxWidth);
+        var lines = BreakLines(glyphs, maxWidth, paragraphRightToLeft);
         var runs = new List<PlacedRun>();
         var heights = new float[lines.Count];
         var ascents = new float[lines.Count];
@@ -92,26 +96,31 @@ internal sealed class TextLayout
         return new TextLayout(runs, lines.Count, widest, total);
     }
 
-    private static List<(int Start, int End)> BreakLines(List<Glyph> glyphs, float maxWidth)
+    private static List<(int Start, int End)> BreakLines(List<Glyph> glyphs, float maxWidth, Func<int, bool>? paragraphRightToLeft)
     {
         var lines = new List<(int, int)>();
         var start = 0;
+        var paragraph = 0;
+        for (var i = 0; i <= glyphs.Count; i++)
+        {
+            if (i < glyphs.Count && glyphs[i].Codepoint != '\n') continue;
+            if (paragraphRightToLeft?.Invoke(paragraph) == true) BreakRightToLeft(glyphs, start, i, maxWidth, lines);
+            else BreakLeftToRight(glyphs, start, i, maxWidth, lines);
+            start = i + 1;
+            paragraph++;
+        }
+
+        return lines;
+    }
+
+    private static void BreakLeftToRight(List<Glyph> glyphs, int start, int end, float maxWidth, List<(int, int)> lines)
+    {
         var width = 0f;
         var lastSpace = -1;
-        var i = 0;
-        while (i < glyphs.Count)
+        var i = start;
+        while (i < end)
         {
             var g = glyphs[i];
-            if (g.Codepoint == '\n')
-            {
-                lines.Add((start, i));
-                start = i + 1;
-                i = start;
-                width = 0f;
-                lastSpace = -1;
-                continue;
-            }
-
             if (g.Codepoint != ' ' && width + g.Advance > maxWidth && i > start)
             {
                 if (lastSpace > start)
@@ -136,8 +145,49 @@ internal sealed class TextLayout
             i++;
         }
 
-        lines.Add((start, glyphs.Count));
-        return lines;
+        lines.Add((start, end));
+    }
+
+    // The mirror of the left-to-right rule: a right-to-left paragraph is read from its right end, so lines fill from there.
+    private static void BreakRightToLeft(List<Glyph> glyphs, int start, int end, float maxWidth, List<(int, int)> lines)
+    {
+        var width = 0f;
+        var lastSpace = -1;
+        var i = end - 1;
+        while (i >= start)
+        {
+            var g = glyphs[i];
+            if (g.Codepoint != ' ' && width + g.Advance > maxWidth && i < end - 1)
+            {
+                if (lastSpace >= 0 && lastSpace < end - 1)
+                {
+                    lines.Add((TrimStart(glyphs, lastSpace + 1, end), end));
+                    end = lastSpace;
+                }
+                else
+                {
+                    lines.Add((i + 1, end));
+                    end = i + 1;
+                }
+
+                i = end - 1;
+                width = 0f;
+                lastSpace = -1;
+                continue;
+            }
+
+            if (g.Codepoint == ' ') lastSpace = i;
+            width += g.Advance;
+            i--;
+        }
+
+        lines.Add((start, end));
+    }
+
+    private static int TrimStart(List<Glyph> glyphs, int start, int end)
+    {
+        while (start < end && glyphs[start].Codepoint == ' ') start++;
+        return start;
     }
 
     private static int TrimEnd(List<Glyph> glyphs, int start, int end)

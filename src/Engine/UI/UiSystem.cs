@@ -45,6 +45,9 @@ public sealed class UiSystem
     /// <summary>Fonts and text measuring.</summary>
     public Fonts Fonts { get; }
 
+    /// <summary>What puts the text of labels that ask for shaping into visual order; null draws their text as given.</summary>
+    public ITextShaper? TextShaper { get; set; }
+
     /// <summary>The overlays that take all input while open.</summary>
     public ModalLayer Modal { get; }
 

@@ -48,6 +48,7 @@ internal static partial class ShopGameMeta
         cardGo.Owner.SetActive(false);
         calendar.cardGo = cardGo.Owner;
         calendar.card = CardViewBuilder.Build(scene, holder, materials, alternative: false, "WonCardView");
+        PutOnStage(scene, holder);
         calendar.card.Owner.SetActive(false);
         calendar.dismissButton = Button(scene, "Dismiss", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(220, 66), "GREAT!", calendar.Hide, Gold);
 

@@ -90,6 +90,7 @@ internal static partial class ShopGameMeta
         shown.Texture = texture;
         shown.RaycastTarget = false;
         (wheel.card, wheel.alternateCard) = CardPair(scene, holder, materials, "VipCard");
+        PutOnStage(scene, holder);
         wheel.cardPopupAnim = CardZoom(wheel.card);
         wheel.altCardPopupAnim = CardZoom(wheel.alternateCard);
         wheel.popupPanelCard = cards;

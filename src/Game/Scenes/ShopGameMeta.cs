@@ -56,6 +56,7 @@ internal static partial class ShopGameMeta
     }
 
     /// <summary>A camera far from the shop that draws what is put under the returned holder into a texture for a screen.</summary>
+    /// <remarks>The camera sees only the stage's layer; <see cref="PutOnStage"/> puts the holder's views on it once they are built.</remarks>
     private static (RenderTexture texture, SceneObject holder) CardStage(Scene scene, SceneObject parent, string name, Vector3 place)
     {
         var stage = scene.CreateObject(name, parent.Transform);
@@ -69,8 +70,23 @@ internal static partial class ShopGameMeta
         lens.BackgroundColor = new Color(0f, 0f, 0f, 0f);
         lens.NearClip = 0.1f;
         lens.FarClip = 5f;
+        if (CardLayers.Ensure(scene.Host.Physics.Layers, CardLayers.Stage) is var layer and >= 0) lens.CullingMask = 1 << layer;
         var holder = scene.CreateObject("Cards", stage.Transform);
         return (texture, holder);
+    }
+
+    /// <summary>Puts everything under a card stage's holder on the stage's layer, the only one its camera sees.</summary>
+    private static void PutOnStage(Scene scene, SceneObject holder)
+    {
+        var layer = CardLayers.Ensure(scene.Host.Physics.Layers, CardLayers.Stage);
+        if (layer >= 0) SetLayer(holder, layer);
+    }
+
+    private static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) SetLayer(children[i].Owner, layer);
     }
 
     /// <summary>A normal and an alternative-art card view under a holder, both hidden until a screen shows one.</summary>

@@ -50,6 +50,23 @@ public sealed class ShopGameMetaTests : GameTest
         Assert.Empty(Capture.Messages(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("CalendarCardStage")]
+    [InlineData("WheelCardStage")]
+    public void A_card_stage_camera_sees_only_the_layer_its_card_views_are_on(string stage)
+    {
+        var layer = Host.Physics.Layers.NameToLayer("CardStage");
+        var camera = Host.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
+            .SelectMany(o => o.GetComponentsInChildren<Engine.Rendering.Camera>(includeInactive: true))
+            .Single(c => c.Owner.Parent?.Name == stage);
+        var views = camera.Owner.Parent!.FindChild("Cards")!.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true);
+
+        Assert.InRange(layer, 8, 31);
+        Assert.Equal(1 << layer, camera.CullingMask);
+        Assert.NotEmpty(views);
+        Assert.All(views, v => Assert.Equal(layer, v.Owner.Layer));
+    }
+
     [Fact]
     public void Collecting_the_first_day_from_its_cell_pays_and_the_calendar_closes_after_its_animation()
     {

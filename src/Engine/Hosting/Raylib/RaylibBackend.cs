@@ -39,6 +39,8 @@ public sealed class RaylibBackend : IEngineBackend
     private bool _open;
     private bool _closeRequested;
     private bool _audio;
+    private X11ButtonEvents? _buttons;
+    private bool _tapHeld;
 
     /// <inheritdoc/>
     public bool IsHeadless => false;
@@ -70,6 +72,7 @@ public sealed class RaylibBackend : IEngineBackend
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetTargetFPS(options.TargetFrameRate);
         StderrSilencer.Run(RaylibApi.InitAudioDevice);
+        _buttons = X11ButtonEvents.TryOpen();
         _audio = RaylibApi.IsAudioDeviceReady();
         _fonts = new RaylibFonts(host.Ui.Fonts, host.Log);
         _painter = new RaylibUiPainter(_fonts);
@@ -84,7 +87,7 @@ public sealed class RaylibBackend : IEngineBackend
         var height = RaylibApi.GetScreenHeight();
         input.SetScreenSize(width, height);
         var mouse = RaylibApi.GetMousePosition();
-        input.FeedPointer(new Vector2(mouse.X, height - mouse.Y), RaylibApi.IsMouseButtonDown(MouseButton.Left));
+        input.FeedPointer(new Vector2(mouse.X, height - mouse.Y), LeftButtonHeld(mouse, width, height));
         var wheel = RaylibApi.GetMouseWheelMove();
         if (wheel != 0) input.FeedScroll(wheel);
         // Only changes are fed, so keys an input script holds are not released by the idle keyboard.
@@ -101,6 +104,30 @@ public sealed class RaylibBackend : IEngineBackend
         }
 
         if (_typed.Length > 0) input.FeedText(_typed.ToString());
+    }
+
+    /// <summary>Whether the left button counts as held this frame; a tap that went down and up since the last frame holds it for this one.</summary>
+    private bool LeftButtonHeld(Vector2 mouse, int width, int height)
+    {
+        var held = RaylibApi.IsMouseButtonDown(MouseButton.Left);
+        var presses = 0;
+        var releases = 0;
+        _buttons?.Drain(ref presses, ref releases);
+        if (_tapHeld)
+        {
+            // The lost tap was held for one frame; this frame lets it go.
+            _tapHeld = false;
+            return held;
+        }
+
+        var overWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < width && mouse.Y < height && RaylibApi.IsWindowFocused();
+        if (!held && !RaylibApi.IsMouseButtonReleased(MouseButton.Left) && presses > 0 && releases >= presses && overWindow)
+        {
+            _tapHeld = true;
+            return true;
+        }
+
+        return held;
     }
 
     /// <inheritdoc/>
@@ -145,6 +172,8 @@ public sealed class RaylibBackend : IEngineBackend
     {
         if (!_open) return;
         _fonts?.Dispose();
+        _buttons?.Dispose();
+        _buttons = null;
         if (_audio) RaylibApi.CloseAudioDevice();
         _audio = false;
         RaylibApi.CloseWindow();

@@ -9,8 +9,9 @@ namespace Foilbound.Engine.Hosting.Raylib;
 /// <summary>Glyph atlases of the TrueType fonts at a few sizes, and glyph drawing placed by the same metrics as text layout.</summary>
 /// <remarks>
 /// Atlases cover Latin, Latin-1 and Latin Extended-A, general punctuation, Hebrew, Arabic and the Arabic presentation
-/// forms B. A font that cannot be loaded is logged once and replaced by Raylib's built-in font. Each size is made the
-/// first time a text needs it, since making the large atlases is a good part of the start-up.
+/// forms A and B (the joined letters and ligatures that shaped right-to-left text is drawn with), each limited to the
+/// characters the font has. A font that cannot be loaded is logged once and replaced by Raylib's built-in font. Each
+/// size is made the first time a text needs it, since making the large atlases is a good part of the start-up.
 /// </remarks>
 internal sealed class RaylibFonts : IDisposable
 {
@@ -153,7 +154,10 @@ internal sealed class RaylibFonts : IDisposable
         }
 
         if (atlases[index] is { } known) return known;
-        var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSizes[index], Codepoints, Codepoints.Length);
+        // Only glyphs the font has: the presentation forms alone would otherwise add hundreds of empty boxes.
+        var metrics = _fonts.MetricsOf(asset);
+        var codepoints = metrics.IsFromFile ? Array.FindAll(Codepoints, metrics.HasGlyph) : Codepoints;
+        var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSizes[index], codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             _log.Error($"Font '{path}' could not be loaded at size {AtlasSizes[index]}; drawing with the built-in font.");
@@ -181,10 +185,11 @@ internal sealed class RaylibFonts : IDisposable
 
         Range(0x20, 0x7E);
         Range(0xA0, 0x17F);
-        Range(0x2010, 0x2027);
+        Range(0x200B, 0x2027);
         Range(0x20AC, 0x20AC);
         Range(0x0590, 0x05FF);
         Range(0x0600, 0x06FF);
+        Range(0xFB50, 0xFDFF);
         Range(0xFE70, 0xFEFF);
         return list.ToArray();
     }

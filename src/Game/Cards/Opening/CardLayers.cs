@@ -18,6 +18,9 @@ internal static class CardLayers
     /// <summary>The layer of the reveal's card views.</summary>
     public const string ViewCards = "ViewCards";
 
+    /// <summary>The layer of the card views that a screen's own camera draws into a texture.</summary>
+    public const string Stage = "CardStage";
+
     private const int FirstGameLayer = 8;
 
     /// <summary>The layer with the name, named at the first free game layer when no layer has it yet; -1 when every layer is taken.</summary>

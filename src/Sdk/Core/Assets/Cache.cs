@@ -293,10 +293,12 @@ public static class Cache
         return IsCachedVersionUpToDate(cachePath, variant.requiredVersion);
     }
 
+    /// <summary>Removes the directories of a path that have become empty, innermost first, up to but not including its cache folder.</summary>
+    /// <remarks>The cache folders themselves stay: other downloads may be about to write into them.</remarks>
     private static void RemoveEmptyParentDirectories(string relativePath)
     {
         var directory = Path.GetDirectoryName(relativePath);
-        while (!string.IsNullOrEmpty(directory))
+        while (!string.IsNullOrEmpty(directory) && directory is not (AssetsUtility.BundlesFolder or AssetsUtility.TemporaryFolder))
         {
             var full = FileUtility.GetGlobalPathToFile(directory, Persistent);
             if (full is not null && Directory.Exists(full) && !Directory.EnumerateFileSystemEntries(full).Any())

@@ -1,5 +1,6 @@
 using Foilbound.Engine.UI;
 using Halvimor.Metadata;
+using Halvimor.Reflection;
 
 namespace Halvimor.Localization;
 
@@ -7,6 +8,8 @@ namespace Halvimor.Localization;
 /// <remarks>Main thread only.</remarks>
 [ServiceTypeKey("servicesFacade/servicesConfig/localizationServiceType", "Halvimor.Localization.LocalizationService")]
 [ServiceInitializationConfiguration(FailCoreInitializationOnServiceInitializationFail = true)]
+[FormerlyKnownAs("Halvimor.Localization.Locale")]
+[FormerlyKnownAs("Halvimor.Localization.LocaleService")]
 public interface ILocalizationService : IAsyncCoreService
 {
     /// <summary>Raised with the language that became active.</summary>

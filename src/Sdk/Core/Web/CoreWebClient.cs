@@ -133,6 +133,13 @@ public sealed class CoreWebClient
 
                 var total = response.Content.Headers.ContentLength;
                 await using var body = await response.Content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+
+                // The folder was made when the download started, but a cache clean-up may have removed it since.
+                if (Path.GetDirectoryName(temporary) is { Length: > 0 } folder)
+                {
+                    Directory.CreateDirectory(folder);
+                }
+
                 await using (var file = OpenTemporaryFile(temporary))
                 {
                     temporaryCreated = true;

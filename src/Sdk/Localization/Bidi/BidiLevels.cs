@@ -10,9 +10,21 @@ internal static class BidiLevels
     private const int MaxStack = 64;
 
     /// <summary>Sets the level of every character and resolves its class, level run by level run.</summary>
-    public static void Resolve(CharData[] data, byte paragraphLevel, bool hasArabic, bool hasNSMs)
+    /// <param name="hasExplicit">Whether the paragraph holds an embedding, override or pop code; without one every level starts at the paragraph level.</param>
+    public static void Resolve(CharData[] data, byte paragraphLevel, bool hasNSMs, bool hasExplicit)
     {
-        ResolveExplicit(data, paragraphLevel);
+        if (hasExplicit)
+        {
+            ResolveExplicit(data, paragraphLevel);
+        }
+        else
+        {
+            for (var i = 0; i < data.Length; i++)
+            {
+                data[i]._el = paragraphLevel;
+            }
+        }
+
         var start = 0;
         while (start < data.Length)
         {
@@ -28,18 +40,18 @@ internal static class BidiLevels
             var sor = DirectionOf(Math.Max(before, level));
             var eor = DirectionOf(Math.Max(after, level));
             var run = data.AsSpan(start, end - start);
-            ResolveWeak(run, sor, eor, hasArabic, hasNSMs);
-            ResolveNeutral(run, sor, eor, level);
-            ResolveImplicit(run, level);
+            ResolveWeak(run, sor, eor, hasNSMs);
+            ResolveNeutralAndImplicit(run, sor, eor, level);
             start = end;
         }
     }
 
     /// <summary>The visual text without directional marks and embedding controls, and the working-text index of each of its characters.</summary>
-    public static (string Text, int[] Indexes) Reorder(CharData[] data, byte paragraphLevel)
+    /// <param name="tableTypes">The class of each character as the tables give it, before overrides and resolution.</param>
+    public static (string Text, int[] Indexes) Reorder(CharData[] data, byte paragraphLevel, BidiCharacterType[] tableTypes)
     {
-        ResetLineLevels(data, paragraphLevel);
-        ReverseRuns(data);
+        var (highest, lowestOdd) = ResetLineLevels(data, paragraphLevel, tableTypes);
+        ReverseRuns(data, highest, lowestOdd);
         var text = new char[data.Length];
         var indexes = new int[data.Length];
         var length = 0;
@@ -118,49 +130,42 @@ internal static class BidiLevels
         }
     }
 
-    private static void ResolveWeak(Span<CharData> run, BidiCharacterType sor, BidiCharacterType eor, bool hasArabic, bool hasNSMs)
+    private static void ResolveWeak(Span<CharData> run, BidiCharacterType sor, BidiCharacterType eor, bool hasNSMs)
     {
-        // W1: a mark takes the class of what it follows.
-        if (hasNSMs)
-        {
-            for (var i = 0; i < run.Length; i++)
-            {
-                if (run[i]._ct == BidiCharacterType.NSM)
-                {
-                    run[i]._ct = i == 0 ? sor : run[i - 1]._ct;
-                }
-            }
-        }
-
-        // W2: a European number after an Arabic letter is an Arabic number (a paragraph without one has nothing to change).
+        // W1 to W3 in one pass: W1 copies the class the previous unit had after W1, W2 looks back to the last strong
+        // class after W1, and W3 needs nothing else (only a paragraph with Arabic has AL at all).
+        var afterW1 = sor;
         var strong = sor;
-        for (var i = 0; hasArabic && i < run.Length; i++)
+        var separators = false;
+        for (var i = 0; i < run.Length; i++)
         {
             var type = run[i]._ct;
+            if (type == BidiCharacterType.NSM && hasNSMs)
+            {
+                type = i == 0 ? sor : afterW1;
+            }
+
+            afterW1 = type;
             if (type is BidiCharacterType.L or BidiCharacterType.R or BidiCharacterType.AL)
             {
                 strong = type;
             }
             else if (type == BidiCharacterType.EN && strong == BidiCharacterType.AL)
             {
-                run[i]._ct = BidiCharacterType.AN;
+                type = BidiCharacterType.AN;
             }
-        }
 
-        // W3: Arabic letters count as right-to-left letters from here on.
-        if (hasArabic)
-        {
-            for (var i = 0; i < run.Length; i++)
+            if (type == BidiCharacterType.AL)
             {
-                if (run[i]._ct == BidiCharacterType.AL)
-                {
-                    run[i]._ct = BidiCharacterType.R;
-                }
+                type = BidiCharacterType.R;
             }
+
+            separators |= type is BidiCharacterType.ES or BidiCharacterType.CS;
+            run[i]._ct = type;
         }
 
         // W4: a single separator between two numbers of one kind joins them.
-        for (var i = 1; i < run.Length - 1; i++)
+        for (var i = 1; separators && i < run.Length - 1; i++)
         {
             var type = run[i]._ct;
             var previous = run[i - 1]._ct;
@@ -175,58 +180,65 @@ internal static class BidiLevels
             }
         }
 
-        // W5: terminators next to a European number belong to it.
-        for (var i = 0; i < run.Length; i++)
+        // W5 to W7 in one pass: terminators next to a European number join it, leftover separators and terminators
+        // are neutrals, and European numbers after a left-to-right letter (sor when there is none) count as letters.
+        // W5 looks at the class before W7, so the unit before a terminator sequence is remembered as W6 left it.
+        strong = sor;
+        var beforeW7 = sor;
+        var at = 0;
+        while (at < run.Length)
         {
-            if (run[i]._ct != BidiCharacterType.ET)
+            var type = run[at]._ct;
+            if (type == BidiCharacterType.ET)
             {
+                var end = at;
+                while (end < run.Length && run[end]._ct == BidiCharacterType.ET)
+                {
+                    end++;
+                }
+
+                var touches = beforeW7 == BidiCharacterType.EN || (end < run.Length ? run[end]._ct : eor) == BidiCharacterType.EN;
+                var resolved = !touches ? BidiCharacterType.ON : strong == BidiCharacterType.L ? BidiCharacterType.L : BidiCharacterType.EN;
+                for (var k = at; k < end; k++)
+                {
+                    run[k]._ct = resolved;
+                }
+
+                beforeW7 = touches ? BidiCharacterType.EN : BidiCharacterType.ON;
+                at = end;
                 continue;
             }
 
-            var end = i;
-            while (end < run.Length && run[end]._ct == BidiCharacterType.ET)
+            if (type is BidiCharacterType.ES or BidiCharacterType.CS)
             {
-                end++;
+                run[at]._ct = BidiCharacterType.ON;
+                beforeW7 = BidiCharacterType.ON;
+                at++;
+                continue;
             }
 
-            var touches = (i > 0 ? run[i - 1]._ct : sor) == BidiCharacterType.EN || (end < run.Length ? run[end]._ct : eor) == BidiCharacterType.EN;
-            if (touches)
-            {
-                for (var k = i; k < end; k++)
-                {
-                    run[k]._ct = BidiCharacterType.EN;
-                }
-            }
-
-            i = end - 1;
-        }
-
-        // W6: separators and terminators left over are neutrals; W7: European numbers in left-to-right text are letters.
-        strong = sor;
-        for (var i = 0; i < run.Length; i++)
-        {
-            var type = run[i]._ct;
-            if (type is BidiCharacterType.ES or BidiCharacterType.ET or BidiCharacterType.CS)
-            {
-                run[i]._ct = BidiCharacterType.ON;
-            }
-            else if (type is BidiCharacterType.L or BidiCharacterType.R)
+            beforeW7 = type;
+            if (type is BidiCharacterType.L or BidiCharacterType.R)
             {
                 strong = type;
             }
             else if (type == BidiCharacterType.EN && strong == BidiCharacterType.L)
             {
-                run[i]._ct = BidiCharacterType.L;
+                run[at]._ct = BidiCharacterType.L;
             }
+
+            at++;
         }
     }
 
-    private static void ResolveNeutral(Span<CharData> run, BidiCharacterType sor, BidiCharacterType eor, byte level)
+    private static void ResolveNeutralAndImplicit(Span<CharData> run, BidiCharacterType sor, BidiCharacterType eor, byte level)
     {
+        var embedding = DirectionOf(level);
         for (var i = 0; i < run.Length; i++)
         {
             if (!IsNeutral(run[i]._ct))
             {
+                run[i]._el = ImplicitLevel(run[i]._ct, level);
                 continue;
             }
 
@@ -238,47 +250,43 @@ internal static class BidiLevels
 
             var leading = AsStrong(i > 0 ? run[i - 1]._ct : sor);
             var trailing = AsStrong(end < run.Length ? run[end]._ct : eor);
-            var resolved = leading == trailing ? leading : DirectionOf(level);
+            var resolved = leading == trailing ? leading : embedding;
+            var resolvedLevel = ImplicitLevel(resolved, level);
             for (var k = i; k < end; k++)
             {
                 run[k]._ct = resolved;
+                run[k]._el = resolvedLevel;
             }
 
             i = end - 1;
         }
     }
 
-    private static void ResolveImplicit(Span<CharData> run, byte level)
+    private static byte ImplicitLevel(BidiCharacterType type, byte level)
     {
-        var even = (level & 1) == 0;
-        for (var i = 0; i < run.Length; i++)
+        if ((level & 1) == 0)
         {
-            var type = run[i]._ct;
-            if (even)
+            return type switch
             {
-                if (type == BidiCharacterType.R)
-                {
-                    run[i]._el = (byte)(level + 1);
-                }
-                else if (type is BidiCharacterType.AN or BidiCharacterType.EN)
-                {
-                    run[i]._el = (byte)(level + 2);
-                }
-            }
-            else if (type is BidiCharacterType.L or BidiCharacterType.EN or BidiCharacterType.AN)
-            {
-                run[i]._el = (byte)(level + 1);
-            }
+                BidiCharacterType.R => (byte)(level + 1),
+                BidiCharacterType.AN or BidiCharacterType.EN => (byte)(level + 2),
+                _ => level,
+            };
         }
+
+        return type is BidiCharacterType.L or BidiCharacterType.EN or BidiCharacterType.AN ? (byte)(level + 1) : level;
     }
 
-    private static void ResetLineLevels(CharData[] data, byte paragraphLevel)
+    // L1, which also finds the highest level and the lowest odd level (63 when there is none) for L2.
+    private static (byte Highest, byte LowestOdd) ResetLineLevels(CharData[] data, byte paragraphLevel, BidiCharacterType[] tableTypes)
     {
         // L1 looks at the classes the characters have in the tables, before overrides and resolution.
+        byte highest = 0;
+        byte lowestOdd = 63;
         var trailingWhitespace = true;
         for (var i = data.Length - 1; i >= 0; i--)
         {
-            var type = UnicodeCharacterDataResolver.GetBidiCharacterType(data[i]._char);
+            var type = tableTypes[i];
             if (type is BidiCharacterType.B or BidiCharacterType.S)
             {
                 data[i]._el = paragraphLevel;
@@ -292,22 +300,20 @@ internal static class BidiLevels
             {
                 trailingWhitespace = false;
             }
-        }
-    }
 
-    private static void ReverseRuns(CharData[] data)
-    {
-        byte highest = 0;
-        byte lowestOdd = 63;
-        foreach (ref readonly var unit in data.AsSpan())
-        {
-            highest = Math.Max(highest, unit._el);
-            if ((unit._el & 1) == 1)
+            var level = data[i]._el;
+            highest = Math.Max(highest, level);
+            if ((level & 1) == 1)
             {
-                lowestOdd = Math.Min(lowestOdd, unit._el);
+                lowestOdd = Math.Min(lowestOdd, level);
             }
         }
 
+        return (highest, lowestOdd);
+    }
+
+    private static void ReverseRuns(CharData[] data, byte highest, byte lowestOdd)
+    {
         for (int level = highest; level >= lowestOdd; level--)
         {
             var i = 0;

@@ -78,17 +78,21 @@ public static partial class NBidi
             _original_text = text;
             _hasArabic = false;
             _hasNSMs = false;
-            foreach (var unit in text)
+            var types = Classify(text);
+            foreach (var type in types)
             {
-                var type = UnicodeCharacterDataResolver.GetBidiCharacterType(unit);
                 _hasArabic |= type is BidiCharacterType.AL or BidiCharacterType.AN;
                 _hasNSMs |= type == BidiCharacterType.NSM;
             }
 
             _text = Normalization.DecomposeAndCompose(text, UnicodeCharacterDataResolver.Mappings);
-            foreach (var unit in _text)
+            if (!ReferenceEquals(_text, text))
             {
-                var type = UnicodeCharacterDataResolver.GetBidiCharacterType(unit);
+                types = Classify(_text);
+            }
+
+            foreach (var type in types)
+            {
                 if (type is BidiCharacterType.L or BidiCharacterType.R or BidiCharacterType.AL)
                 {
                     if (type != BidiCharacterType.L)
@@ -103,22 +107,36 @@ public static partial class NBidi
             if (_hasArabic)
             {
                 _text = ArabicShaper.Shape(_text);
+                types = Classify(_text);
             }
 
             _text_data = new CharData[_text.Length];
+            var hasExplicit = false;
             for (var i = 0; i < _text.Length; i++)
             {
-                _text_data[i] = new CharData { _char = _text[i], _ct = UnicodeCharacterDataResolver.GetBidiCharacterType(_text[i]), _idx = i };
+                _text_data[i] = new CharData { _char = _text[i], _ct = types[i], _idx = i };
+                hasExplicit |= types[i] is BidiCharacterType.LRE or BidiCharacterType.LRO or BidiCharacterType.RLE or BidiCharacterType.RLO or BidiCharacterType.PDF;
             }
 
-            BidiLevels.Resolve(_text_data, embedding_level, _hasArabic, _hasNSMs);
+            BidiLevels.Resolve(_text_data, embedding_level, _hasNSMs, hasExplicit);
             _levels = new byte[_text_data.Length];
             for (var i = 0; i < _levels.Length; i++)
             {
                 _levels[i] = _text_data[i]._el;
             }
 
-            (_bidi_text, _bidi_indexes) = BidiLevels.Reorder(_text_data, embedding_level);
+            (_bidi_text, _bidi_indexes) = BidiLevels.Reorder(_text_data, embedding_level, types);
+        }
+
+        private static BidiCharacterType[] Classify(string text)
+        {
+            var types = new BidiCharacterType[text.Length];
+            for (var i = 0; i < text.Length; i++)
+            {
+                types[i] = UnicodeCharacterDataResolver.GetBidiCharacterType(text[i]);
+            }
+
+            return types;
         }
     }
 }

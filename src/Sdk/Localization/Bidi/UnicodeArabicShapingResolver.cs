@@ -7,25 +7,13 @@ namespace Halvimor.Localization.Bidi;
 /// <summary>The joining type of each code unit and the presentation form of each Arabic letter in each of its forms.</summary>
 public static class UnicodeArabicShapingResolver
 {
-    private const byte Unlisted = 0xFF;
     private static readonly ImmutableArray<byte> JoiningTypes = ImmutableCollectionsMarshal.AsImmutableArray(BuildJoiningTypes());
     private const char FirstLetter = '\u0600';
     private const char LastLetter = '\u06FF';
     private static readonly ImmutableArray<char> CharForms = ImmutableCollectionsMarshal.AsImmutableArray(BuildForms());
 
     /// <summary>The joining type: as listed for the Arabic and Syriac blocks and ZERO WIDTH JOINER, else T for marks and format characters and U for the rest.</summary>
-    public static ArabicShapeJoiningType GetArabicShapeJoiningType(char c)
-    {
-        var listed = JoiningTypes[c];
-        if (listed != Unlisted)
-        {
-            return (ArabicShapeJoiningType)listed;
-        }
-
-        return UnicodeCharacterDataResolver.GetUnicodeGeneralCategory(c) is UnicodeGeneralCategory.Mn or UnicodeGeneralCategory.Me or UnicodeGeneralCategory.Cf
-            ? ArabicShapeJoiningType.T
-            : ArabicShapeJoiningType.U;
-    }
+    public static ArabicShapeJoiningType GetArabicShapeJoiningType(char c) => (ArabicShapeJoiningType)JoiningTypes[c];
 
     /// <summary>The presentation form of a letter in a form, or the letter itself when it has none.</summary>
     public static char GetArabicCharacterByLetterForm(char c, LetterForm form)
@@ -41,8 +29,15 @@ public static class UnicodeArabicShapingResolver
 
     private static byte[] BuildJoiningTypes()
     {
+        // Code units the shaping data does not list are transparent when they are marks or format characters.
         var table = new byte[0x10000];
-        Array.Fill(table, Unlisted);
+        for (var c = 0; c < table.Length; c++)
+        {
+            table[c] = UnicodeCharacterDataResolver.GetUnicodeGeneralCategory((char)c) is UnicodeGeneralCategory.Mn or UnicodeGeneralCategory.Me or UnicodeGeneralCategory.Cf
+                ? (byte)ArabicShapeJoiningType.T
+                : (byte)ArabicShapeJoiningType.U;
+        }
+
         foreach (var type in Enum.GetValues<ArabicShapeJoiningType>())
         {
             var runs = type switch

@@ -18,7 +18,7 @@ namespace Foilbound.Sdk.Tests.Core.Assets;
 /// </summary>
 internal sealed class AssetsTestBed : IDisposable
 {
-    public AssetsTestBed(string assetsNode = "{}", Action<string>? seedDataDirectory = null, TimeProvider? clock = null)
+    public AssetsTestBed(string assetsNode = "{}", Action<string>? seedDataDirectory = null, TimeProvider? clock = null, string otherNodes = "")
     {
         Engine = new SdkHost(withoutConfig: true);
         Log = new LogCapture();
@@ -29,7 +29,7 @@ internal sealed class AssetsTestBed : IDisposable
             Cache.Clock = clock;
         }
 
-        CoreStartupOptions.ConfigurationSource = new TextConfigurationSource($$"""{"CoreAssets": {{assetsNode}} }""");
+        CoreStartupOptions.ConfigurationSource = new TextConfigurationSource($$"""{"CoreAssets": {{assetsNode}} {{otherNodes}} }""");
         CoreStartupOptions.TypeSource = new StandInTypeSource(
             [typeof(IComponentHostService), typeof(ComponentHostService), typeof(IAssetsService), typeof(AssetsService)]);
         Assert.True(CoreLocator.IsInitialized);

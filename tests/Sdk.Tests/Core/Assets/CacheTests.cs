@@ -65,7 +65,8 @@ public sealed class CacheTests : IDisposable
         Cache.DeleteFile("Temp/sub/video_7.mp4", true);
 
         Assert.Empty(Bed.FilesOnDisk());
-        Assert.False(Directory.Exists(Bed.PathOf("Temp")));
+        Assert.False(Directory.Exists(Bed.PathOf("Temp/sub")));
+        Assert.True(Directory.Exists(Bed.PathOf("Temp")));
     }
 
     [Fact]

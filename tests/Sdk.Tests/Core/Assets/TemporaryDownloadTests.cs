@@ -88,7 +88,24 @@ public sealed class TemporaryDownloadTests : IDisposable
         Assert.False(failed!.IsSuccessful);
         Assert.Equal(code, failed.StatusCode);
         Assert.Empty(Bed.FilesOnDisk());
-        Assert.False(Directory.Exists(Bed.PathOf("Temp")));
+        Assert.Empty(Directory.GetFileSystemEntries(Bed.PathOf("Temp")));
+    }
+
+    [Fact]
+    public void A_failed_download_does_not_pull_the_cache_folder_from_under_one_still_running()
+    {
+        _server.Script("/ads/slow.mp4", new ScriptedReply("200 OK", "video/mp4", Video) { Delay = TimeSpan.FromMilliseconds(300) });
+        _server.Script("/ads/gone.mp4", new ScriptedReply("404 Not Found"));
+        IAssetFileDownloadRequest? slow = null;
+        IAssetFileDownloadRequest? gone = null;
+
+        Bed.Service.DownloadTemporaryResource(_server.Url("/ads/slow.mp4"), 1, null, r => slow = r, r => slow = r);
+        Bed.Service.DownloadTemporaryResource(_server.Url("/ads/gone.mp4"), 1, null, r => gone = r, r => gone = r);
+
+        Assert.True(Bed.RunUntil(() => slow is not null && gone is not null));
+        Assert.False(gone!.IsSuccessful);
+        Assert.True(slow!.IsSuccessful, slow.Error);
+        Assert.Equal(Video, File.ReadAllBytes(slow.DestinationPath!));
     }
 
     [Fact]

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Foilbound.EndToEnd.Tests;
+
+/// <summary>Real X clicks, pressed and released within microseconds as a touchpad tap or a synthetic click is, reach the game.</summary>
+public sealed class QuickTapTests
+{
+    [Fact]
+    public async Task Two_instant_clicks_on_the_demo_button_count_as_two_taps()
+    {
+        using var dir = new TempDir();
+        var display = ":" + Random.Shared.Next(30000, 60000).ToString(CultureInfo.InvariantCulture);
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1280x720x24", "-nolisten", "tcp"]) { UseShellExecute = false })!;
+        try
+        {
+            Until(() => File.Exists("/tmp/.X11-unix/X" + display[1..]), "the X server did not come up");
+            using var app = Process.Start(new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Foilbound.dll"), "--scene", "Demo", "--frames", "3600", "--data-dir", dir.Path])
+            {
+                UseShellExecute = false,
+                Environment = { ["DISPLAY"] = display },
+                RedirectStandardError = true,
+            })!;
+            _ = app.StandardError.ReadToEndAsync();
+            Until(() => Xdotool(display, "search", "--name", "Foilbound").Length > 0 || app.HasExited, "the window did not appear");
+
+            // The demo's "Tap me" button, in the window's pixels from the top left. A held click first shows that the
+            // scene is up and taking clicks; then two instant ones, as a touchpad tap sends them.
+            Xdotool(display, "mousemove", "340", "280");
+            Until(() =>
+            {
+                Xdotool(display, "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.5");
+                return Taps(dir) >= 1;
+            }, "the demo never took a held click");
+            var before = Taps(dir);
+            Xdotool(display, "click", "--repeat", "2", "--delay", "400", "1");
+            Until(() => Taps(dir) >= before + 2 || app.HasExited, "the app ended before the clicks were counted");
+            Assert.Equal(before + 2, Taps(dir));
+            app.Kill();
+            await app.WaitForExitAsync();
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+        }
+    }
+
+    private static int Taps(TempDir dir)
+    {
+        try
+        {
+            using var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json")));
+            return prefs.RootElement.GetProperty("ints").TryGetProperty("demo.taps", out var taps) ? taps.GetInt32() : 0;
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return 0;
+        }
+    }
+    private static string Xdotool(string display, params string[] args)
+    {
+        using var tool = Process.Start(new ProcessStartInfo("xdotool", args) { UseShellExecute = false, RedirectStandardOutput = true, Environment = { ["DISPLAY"] = display } })!;
+        var output = tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        return output.Trim();
+    }
+
+    private static void Until(Func<bool> condition, string failure)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), failure);
+            Thread.Yield();
+        }
+    }
+}
