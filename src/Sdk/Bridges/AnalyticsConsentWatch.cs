@@ -17,13 +17,13 @@ internal sealed class AnalyticsConsentWatch
         _apply = apply;
     }
 
-    /// <summary>Applies the current answer and, while it is unknown, listens for it; null (with a warning) when there is no consent service.</summary>
+    /// <summary>Applies the current answer and, while it is unknown, listens for it; null when there is no consent service.</summary>
     public static AnalyticsConsentWatch? Start(Action<bool> apply)
     {
         var consent = Core.IsCreated ? Core.GetService<IConsentService>() : null;
         if (consent is null)
         {
-            Log.Warning("No consent service: the analytics consent is left to the publisher's library.");
+            Log.Info("No consent service: the analytics consent is left to the publisher's library.");
             return null;
         }
 

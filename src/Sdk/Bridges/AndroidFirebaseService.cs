@@ -12,7 +12,9 @@ namespace Foilbound.Sdk.Bridges;
 /// At its start it installs its listener, asks for the app-instance id (which arrives later), passes the player's
 /// Analytics consent on (now, or once it is answered) and sends the events that waited in <see cref="AnalyticsEventQueue"/>.
 /// </remarks>
-[RequiredServices(typeof(IConsentService))]
+// Consent is a predecessor rather than a requirement, so a build without the consent service still starts analytics.
+[RequiredServices]
+[InitializeAfterServices(typeof(IConsentService))]
 public sealed class AndroidFirebaseService : CoreService, IFirebaseService
 {
     /// <summary>The full Java name of the library class.</summary>
