@@ -4,7 +4,10 @@ using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
 using Foilbound.Platform.Firebase;
+using Foilbound.Platform.Ads;
+using Foilbound.Platform.Crash;
 using Foilbound.Platform.Packages;
+using Foilbound.Sdk.Ads;
 using Halvimor.Initialization;
 using Halvimor.Localization.Bidi;
 
@@ -21,6 +24,8 @@ internal static class AppWiring
         if (script != null) new InputScriptPlayer(script).Attach(host);
 
         InstalledApps.Register(host);
+        UncaughtCrash.Register(host);
+        MediationPlugin.Install(host, new DesktopMediationPlugin(new DesktopMediation(host, DesktopMediationScript.Load(host))));
         RegisterFirebaseLibrary(host);
         CoreStartupHook.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();

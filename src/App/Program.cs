@@ -90,6 +90,6 @@ internal static class Program
             host.Run();
         }
 
-        return 0;
+        return host.ExitCode;
     }
 }

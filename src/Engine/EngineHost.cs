@@ -130,6 +130,9 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     /// <summary>The backend that feeds input and draws.</summary>
     public IEngineBackend Backend => _backend;
 
+    /// <summary>The display's size and density: the configured one, else what the backend measures, else null.</summary>
+    public DisplayMetrics? Display => Options.Display ?? _backend.Display;
+
     /// <summary>True once quitting was asked for or the window was closed.</summary>
     public bool QuitRequested => _quitRequested || _backend.CloseRequested;
 
@@ -251,6 +254,16 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
 
     /// <summary>Asks the loop to stop after this frame.</summary>
     public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Asks the loop to stop after this frame and the process to end with <paramref name="exitCode"/>.</summary>
+    public void RequestQuit(int exitCode)
+    {
+        ExitCode = exitCode;
+        _quitRequested = true;
+    }
+
+    /// <summary>The code the process ends with: 0 unless a quit asked for another.</summary>
+    public int ExitCode { get; private set; }
 
     /// <summary>Tells every component the app paused or resumed; pausing writes the preferences.</summary>
     public void SetPaused(bool paused)

@@ -13,12 +13,39 @@ public sealed class MetaTests
         + "{\\\"cardName\\\":\\\"Flarehound\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"isShiny\\\":true,\\\"valueRarity\\\":1}}]}";
 
     [Fact]
+    public void The_back_key_closes_the_settings_and_gives_the_shelves_back()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("preferences.json"), """
+            { "ints": { "first.time.binder": 1 }, "floats": {}, "strings": {} }
+            """);
+        File.WriteAllText(dir.File("settings.script"), $"""
+            9.00 click 1090 45
+            10.00 screenshot {dir.File("settings.png")}
+            10.20 key Escape
+            11.20 screenshot {dir.File("closed.png")}
+            11.40 click 360 240
+            12.40 screenshot {dir.File("shelf.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "800", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("settings.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.True(Screenshot.Load(dir.File("settings.png")).IsNear(640, 480, ActionGold, 40), "The settings button does not open the settings.");
+        Assert.False(Screenshot.Load(dir.File("closed.png")).IsNear(640, 480, ActionGold, 40), "Escape leaves the settings open.");
+        Assert.True(Screenshot.Load(dir.File("shelf.png")).IsNear(640, 650, ActionGold, 40), "After the settings close, a shelf tap offers no buy button.");
+    }
+
+    [Fact]
     public void A_returning_player_opens_the_binder_turns_a_page_and_spins_the_free_wheel()
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("preferences.json"), $$"""
             { "ints": { "first.time.binder": 1 }, "floats": {}, "strings": { "SavedCards": "{{SavedCards}}" } }
             """);
+        // No rewarded video fills in this run, so the wheel closes after its free spin.
+        File.WriteAllText(dir.File("desktop-ads.json"), "{\"rewarded\": [" + string.Join(", ", Enumerable.Repeat("false", 40)) + "]}");
         File.WriteAllText(dir.File("meta.script"), $"""
             8.50 screenshot {dir.File("shop.png")}
             9.00 click 970 45

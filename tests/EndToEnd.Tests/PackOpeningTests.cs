@@ -79,6 +79,29 @@ public sealed class PackOpeningTests
         Assert.Contains("\"level_type\":\"OpenPack\"", analytics);
     }
 
+    [Fact]
+    public void A_quick_double_tap_on_buy_leaves_the_booster_choice_to_the_player()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("double.script"), $"""
+            9.00 click 360 240
+            10.00 click 640 650
+            10.30 click 640 650
+            11.50 screenshot {dir.File("box.png")}
+            12.50 click 640 650
+            14.50 screenshot {dir.File("tear.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "900", "--fixed-dt", "0.0166667", "--seed", "7", "--data-dir", dir.Path, "--input-script", dir.File("double.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.True(Screenshot.Load(dir.File("box.png")).IsNear(640, 650, ActionGold, 40), "The booster box's select button is gone after a double tap on BUY.");
+        var tear = Screenshot.Load(dir.File("tear.png"));
+        Assert.True(tear.IsNear(560, 450, SparkBlue, 45) || tear.IsNear(560, 450, SparkBlueStripe, 45), "Selecting after the double tap does not lead to the pack tear.");
+        Assert.DoesNotContain("Routine cannot start", File.ReadAllText(dir.File("foilbound.log")), StringComparison.Ordinal);
+    }
+
     private static List<JsonElement> Cards(JsonElement strings, string key)
     {
         using var record = JsonDocument.Parse(strings.GetProperty(key).GetString()!);

@@ -42,6 +42,9 @@ public sealed record EngineOptions
     /// <summary>The folder that holds the shipped content.</summary>
     public string? ContentRoot { get; init; }
 
+    /// <summary>The display's size and density to report instead of the measured one.</summary>
+    public DisplayMetrics? Display { get; init; }
+
     /// <summary>The window's initial width.</summary>
     public int WindowWidth { get; init; } = 1280;
 

@@ -20,6 +20,9 @@ public interface IEngineBackend : IDisposable
     /// <summary>True when the machine has a working audio output.</summary>
     bool HasAudioDevice { get; }
 
+    /// <summary>The physical size of the display the app runs on, or null when it cannot be measured.</summary>
+    DisplayMetrics? Display => null;
+
     /// <summary>Prepares the backend for a host (opens the window, starts audio).</summary>
     void Attach(EngineHost host);
 

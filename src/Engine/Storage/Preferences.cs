@@ -57,14 +57,6 @@ public sealed class Preferences
     /// <summary>Stores an integer under <paramref name="key"/>, replacing whatever it held.</summary>
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
-    /// <summary>Stores an integer without a write of its own: the value is in the store at once and reaches the file with the next save (another change, a pause or quit).</summary>
-    /// <remarks>For counters that change every second, which would otherwise rewrite and flush the whole file each time.</remarks>
-    public void SetDeferred(PreferenceKey<int> key, int value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        _values[key.Key] = PreferenceValue.Of(value);
-    }
-
     /// <summary>Stores a float under <paramref name="key"/>, replacing whatever it held.</summary>
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
 

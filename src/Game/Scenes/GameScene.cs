@@ -6,6 +6,7 @@ using Foilbound.Engine.Scenes;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.UI;
+using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.Scenes;
 
@@ -35,6 +36,7 @@ internal static class GameScene
         managers.AddComponent<GameEvents>();
         var parameters = managers.AddComponent<RemoteParameterManager>();
         parameters.remoteParameters.AddRange(FeatureParameters.Defaults());
+        managers.AddComponent<AdVariantDatabase>();
         var notifications = managers.AddComponent<NotificationManager>();
         foreach (var (title, text) in Reminders) notifications.notificiations.Add(new NotificationManager.NotificationText { title = title, text = text });
 

@@ -12,7 +12,7 @@ namespace Foilbound.Game.Scenes;
 
 internal static partial class ShopGameMeta
 {
-    private static void BuildHud(Scene scene, SceneObject meta, Binder binder, SceneObject settings, SceneObject wheelScreen)
+    private static void BuildHud(Scene scene, SceneObject meta, Binder binder, UISettingsScreen settings, SceneObject wheelScreen)
     {
         var (screenObj, panel) = ShopGameScreens.Screen(scene, "HudCanvas", meta, 20);
         var hud = screenObj.AddComponent<UIHUD>();
@@ -42,7 +42,7 @@ internal static partial class ShopGameMeta
         counter.binderNewIcon = badge.Owner;
         badge.Owner.SetActive(false);
 
-        HudButton(scene, row.Owner, "SettingsButton", "SETTINGS", new Color(0.35f, 0.38f, 0.45f), () => settings.SetActive(true));
+        HudButton(scene, row.Owner, "SettingsButton", "SETTINGS", new Color(0.35f, 0.38f, 0.45f), settings.Show);
         var shop = HudButton(scene, row.Owner, "ShopButton", "SKINS", new Color(0.65f, 0.35f, 0.8f), () => UIShop.instance?.Show());
         UiParts.Rect(scene, "Spacer", shop.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         Picture(scene, "Arrow", shop.Owner, new Vector2(1f, 0f), new Vector2(-16, 16), new Vector2(22, 22), MetaPictures.ForName(MetaPictures.Pin), Color.White);
@@ -86,13 +86,13 @@ internal static partial class ShopGameMeta
         return button;
     }
 
-    private static SceneObject BuildSettings(Scene scene, SceneObject meta)
+    private static UISettingsScreen BuildSettings(Scene scene, SceneObject meta)
     {
-        var canvas = UiParts.Canvas(scene, "SettingsCanvas", 35);
-        canvas.Owner.Transform.SetParent(meta.Transform, false);
-        var settings = UiParts.Fill(scene, "Settings", canvas.Owner);
-        UiParts.Panel(settings, new Color(0f, 0f, 0f, 0.55f));
-        var window = UiParts.Rect(scene, "Window", settings.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 330));
+        var (screenObj, panel) = ShopGameScreens.Screen(scene, "SettingsCanvas", meta, 35);
+        var screen = screenObj.AddComponent<UISettingsScreen>();
+        screen.panel = panel.Owner;
+        UiParts.Panel(UiParts.Fill(scene, "Dim", panel.Owner), new Color(0f, 0f, 0f, 0.55f));
+        var window = UiParts.Rect(scene, "Window", panel.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 330));
         UiParts.Panel(window, WindowColor);
         UiParts.Label(UiParts.Rect(scene, "Title", window.Owner, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(400, 50)), "SETTINGS", 36, Gold);
 
@@ -102,6 +102,7 @@ internal static partial class ShopGameMeta
         mute.soundOnIcon = MetaPictures.ForName(MetaPictures.SoundOn);
         mute.soundOffIcon = MetaPictures.ForName(MetaPictures.SoundOff);
         sound.OnClick.AddPersistentListener(mute.ToggleSound);
+        screen.muteButton = mute;
 
         var haptics = Toggle(scene, window.Owner, "Haptics", new Vector2(100, 10), "HAPTICS");
         var buzz = haptics.AddComponent<UIHapticsButton>();
@@ -110,9 +111,10 @@ internal static partial class ShopGameMeta
         buzz.hapticsOffIcon = MetaPictures.ForName(MetaPictures.HapticsOff);
         haptics.OnClick.AddPersistentListener(buzz.ToggleHaptics);
 
-        Button(scene, "Close", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(200, 56), "CLOSE", () => settings.Owner.SetActive(false), Gold);
-        settings.Owner.SetActive(false);
-        return settings.Owner;
+        Button(scene, "Close", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(200, 56), "CLOSE", screen.Hide, Gold);
+        screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("Settings");
+        screenObj.SetActive(true);
+        return screen;
     }
 
     private static Button Toggle(Scene scene, SceneObject parent, string name, Vector2 position, string caption)

@@ -1,19 +1,18 @@
-using System.Collections;
+using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.Routines;
-using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Sdk.Facade;
 
 namespace Foilbound.Sdk.Studio;
 
-/// <summary>The studio's SDK manager, a persistent component made by the game's first scene: starts the SDK facade and the remote-configuration signal, counts play time and starts, and reads the review-mode switch.</summary>
+/// <summary>The studio's SDK manager, a persistent component made by the game's first scene: starts the facade and the remote-configuration signal, counts play time and starts, sends the first-load event and reads review mode.</summary>
+/// <remarks>
+/// Play time grows by one every second of game time, so it stops while the time scale is 0. It is saved with the next
+/// save of any other value and when the app pauses or quits.
+/// </remarks>
 public sealed class SDKManager : Component
 {
-    /// <summary>The remote parameter holding the first app version a store reviewer may run.</summary>
-    public const string ReviewModeParameter = "REVIEW_MODE";
-
     /// <summary>The analytics event sent at the first start of the app.</summary>
     public const string FirstLoadEvent = "First_Load";
 
@@ -21,94 +20,151 @@ public sealed class SDKManager : Component
     public const float FirstPlaySeconds = 120f;
 
     private static readonly HostLocal<SDKManager?> _instance = new();
-    private static readonly HostLocal<bool> _isFirstPlay = new();
     private static readonly HostLocal<bool> _reviewMode = new();
+    private static readonly HostLocal<bool> _isFirstPlay = new();
 
-    private readonly WaitForSeconds _second = new(1f);
-    private Action? _retryRemoteParameters;
+    private readonly Action _retrySetRemoteParameters;
+    private float _untilNextSecond = 1f;
+    private int _playSeconds;
+    private bool _playSecondsUnsaved;
 
-    /// <summary>The manager, set when it is created.</summary>
+    /// <summary>Creates the manager.</summary>
+    public SDKManager()
+    {
+        _retrySetRemoteParameters = SetRemoteParameters;
+    }
+
+    /// <summary>The live manager, or null.</summary>
     public static SDKManager? instance => _instance.Value;
-
-    /// <summary>True during the first 120 s of the app's first start.</summary>
-    public static bool isFirstPlay { get => _isFirstPlay.Value; set => _isFirstPlay.Value = value; }
 
     /// <summary>True when the remote "REVIEW_MODE" version is at or below the app's version: a store reviewer sees no ads.</summary>
     public static bool reviewMode { get => _reviewMode.Value; set => _reviewMode.Value = value; }
 
-    /// <summary>The number of starts of the app, kept under "TimesPlayed".</summary>
+    /// <summary>True during the first 120 s of the app's first start.</summary>
+    public static bool isFirstPlay { get => _isFirstPlay.Value; set => _isFirstPlay.Value = value; }
+
+    /// <summary>The number of starts of the app, kept under "TimesPlayed"; every completed level also adds one.</summary>
     public int timesPlayed
     {
         get => Host.Preferences.Get(GamePreferenceKeys.TimesPlayed);
         set => Host.Preferences.Set(GamePreferenceKeys.TimesPlayed, value);
     }
 
-    /// <summary>The seconds of play across sessions, kept under "_game_timeInGame".</summary>
-    /// <remarks>It changes every second, so the file gets it with the next save rather than being rewritten each second.</remarks>
-    public int timeInGame
+    /// <summary>Total seconds of play of the install, kept in "_game_timeInGame".</summary>
+    public static int timeInGame
     {
-        get => Host.Preferences.Get(GamePreferenceKeys.TimeInGame);
-        set => Host.Preferences.SetDeferred(GamePreferenceKeys.TimeInGame, value);
+        get => _instance.Value is { } manager ? manager._playSeconds : EngineHost.Current?.Preferences.Get(GamePreferenceKeys.TimeInGame) ?? 0;
+        set
+        {
+            if (_instance.Value is { } manager)
+            {
+                manager._playSeconds = value;
+                manager._playSecondsUnsaved = true;
+            }
+            else
+            {
+                EngineHost.Current?.Preferences.Set(GamePreferenceKeys.TimeInGame, value);
+            }
+        }
     }
 
-    /// <summary>Whether <paramref name="appVersion"/> is at or above <paramref name="reviewVersion"/>, both dotted versions of two to four numbers; false when either is not one.</summary>
-    public static bool IsReviewVersion(string appVersion, string reviewVersion) =>
-        Version.TryParse(appVersion, out var app) && Version.TryParse(reviewVersion, out var review) && app >= review;
+    /// <summary>Whether the app version is at or above a dotted version of two to four numbers; anything else answers false.</summary>
+    public static bool IsAtOrAbove(string appVersion, string version) =>
+        Version.TryParse(appVersion, out var app) && Version.TryParse(version, out var wanted) && app >= wanted;
 
-    /// <summary>Reads "REVIEW_MODE" and decides review mode once it is found; asks again every second until then.</summary>
+    /// <summary>Reads review mode from the remote "REVIEW_MODE", again every second until it is found.</summary>
     public void SetRemoteParameters()
     {
         if (IsDestroyed) return;
-        var (found, value) = RemoteConfigManager.GetParameter(ReviewModeParameter, "");
+        var (found, value) = RemoteConfigManager.GetParameter("REVIEW_MODE", "");
         if (!found)
         {
-            // One delegate for every retry: the retry runs each second for as long as the value is missing.
-            CInvoker.InvokeDelayed(_retryRemoteParameters ??= SetRemoteParameters, 1f, "");
+            Foilbound.Game.Foundation.CInvoker.InvokeDelayed(_retrySetRemoteParameters, 1f, "SDKManager.SetRemoteParameters");
             return;
         }
 
-        if (!value.Contains('.')) return;
-        reviewMode = IsReviewVersion(Host.App.Version, value);
+        if (value.Contains('.', StringComparison.Ordinal)) reviewMode = IsAtOrAbove(Host.App.Version, value);
         Host.Log.Info("Review mode: " + value);
     }
 
-    /// <inheritdoc/>
+    /// <inheritdoc />
     protected override void OnCreate()
     {
+        _playSeconds = Host.Preferences.Get(GamePreferenceKeys.TimeInGame);
         _instance.Value = this;
         KXSDK.StartKXSDK();
-        StartRoutine(CountGameTime());
+        AdManager.SetupPMEvents();
     }
 
-    /// <inheritdoc/>
+    /// <inheritdoc />
     protected override void OnStart()
     {
         RemoteConfigManager.Init();
+        AdManager.Init();
         SetRemoteParameters();
+        if (KXSDK.InitializationComplete) StartRoutine(AdManager.DelayedShowBanner(1f));
+        else KXSDK.InitializationStartEvent += StartBannerDelay;
         if (timesPlayed == 0)
         {
             isFirstPlay = true;
             AnalyticsManager.TrackEvent(FirstLoadEvent, null);
-            CInvoker.InvokeDelayed(static () => isFirstPlay = false, FirstPlaySeconds, "");
+            Foilbound.Game.Foundation.CInvoker.InvokeDelayed(static () => isFirstPlay = false, FirstPlaySeconds, "");
         }
 
         timesPlayed += 1;
     }
 
-    /// <inheritdoc/>
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        _untilNextSecond -= Host.Time.DeltaTime;
+        while (_untilNextSecond <= 0)
+        {
+            _untilNextSecond += 1f;
+            CountGameTime();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnLateUpdate()
+    {
+        // The count rides along with a save that happens anyway, so a second of play alone writes no file.
+        if (Host.Preferences.IsDirty) SavePlayTime();
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SavePlayTime();
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationQuit() => SavePlayTime();
+
+    /// <inheritdoc />
     protected override void OnDestroy()
     {
+        SavePlayTime();
+        KXSDK.InitializationStartEvent -= StartBannerDelay;
         if (_instance.Value == this) _instance.Value = null;
     }
 
-    private IEnumerator CountGameTime()
+    private void SavePlayTime()
     {
-        // Game time stands still at time scale 0, and so does the count.
-        while (true)
-        {
-            yield return _second;
-            timeInGame += 1;
-            AdManager.timeFromLastInterstitial += 1;
-        }
+        if (!_playSecondsUnsaved) return;
+        _playSecondsUnsaved = false;
+        Host.Preferences.Set(GamePreferenceKeys.TimeInGame, _playSeconds);
+    }
+
+    private static void CountGameTime()
+    {
+        timeInGame += 1;
+        AdManager.timeFromLastInterstitial += 1;
+    }
+
+    private void StartBannerDelay()
+    {
+        KXSDK.InitializationStartEvent -= StartBannerDelay;
+        if (!IsDestroyed) StartRoutine(AdManager.DelayedShowBanner(1f));
     }
 }

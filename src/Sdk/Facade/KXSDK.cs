@@ -1,5 +1,8 @@
+using System.Collections;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Routines;
+using Foilbound.Sdk.Ads;
 using Foilbound.Sdk.Bridges;
 using Halvimor;
 using Halvimor.Logging;
@@ -11,7 +14,7 @@ namespace Foilbound.Sdk.Facade;
 /// The facade starts its ad provider only once the consent service, attribution and the remote configuration allow it;
 /// until those services run, <see cref="InitializationComplete"/> stays false and the game keeps asking.
 /// </remarks>
-public sealed class KXSDK : Component
+public sealed partial class KXSDK : Component
 {
     /// <summary>The facade's own version text.</summary>
     public const string Version = "1.39.0";
@@ -48,8 +51,29 @@ public sealed class KXSDK : Component
         var host = EngineHost.Current;
         if (host == null) return;
         var obj = host.Scenes.ActiveScene.CreateObject("KXSDK");
-        instance.Value = obj.AddComponent<KXSDK>();
+        var facade = obj.AddComponent<KXSDK>();
+        instance.Value = facade;
         obj.MakePersistent();
+        facade.CreateAdMechanisms();
+        facade.analyticsTracker = facade.CreateChild<AnalyticsTracker>();
+        facade.InitBannerMechanism();
+        facade.StartRoutine(facade.WaitBeforeInitAdsProvider());
+    }
+
+    private IEnumerator WaitBeforeInitAdsProvider()
+    {
+        yield return WaitForEndOfFrame.Instance;
+
+        // Until the consent and attribution gates hold the ad start, a run without an ad network keeps it unstarted.
+        if (MediationPlugin.Current != null) InitAds();
+    }
+
+    private void InitAds()
+    {
+        if (initializationComplete.Value) return;
+        initializationComplete.Value = true;
+        initializationStartEvent.Value?.Invoke();
+        StartAdsProvider(GetLocalParameter("manual_interstitial_caching") != "TRUE", privacyConsent: false);
     }
 
     /// <inheritdoc/>
@@ -63,18 +87,16 @@ public sealed class KXSDK : Component
     protected override void OnDestroy()
     {
         Core.InitializationSucceeded -= OnCoreInitialization;
-        if (RemoteConfigService is { } remoteConfig) remoteConfig.FirebaseRemoteConfigInitializedSuccessful -= OnFirebaseRemoteConfigInitializedSuccessfulEvent;
+        if (RemoteConfigBridge is { } remoteConfig) remoteConfig.FirebaseRemoteConfigInitializedSuccessful -= OnFirebaseRemoteConfigInitializedSuccessfulEvent;
         if (instance.Value != this) return;
         instance.Value = null;
         wasDestroyed.Value = true;
     }
 
-    private static IFirebaseRemoteConfigService? RemoteConfigService => Core.IsCreated ? Core.GetService<IFirebaseRemoteConfigService>() : null;
-
     private void OnCoreInitialization()
     {
         Log.Info("KXSDK :: OnCoreInitialization");
-        if (RemoteConfigService is { } remoteConfig)
+        if (RemoteConfigBridge is { } remoteConfig)
         {
             if (remoteConfig.IsRemoteConfigInitialized)
             {
@@ -92,7 +114,7 @@ public sealed class KXSDK : Component
 
     private void OnFirebaseRemoteConfigInitializedSuccessfulEvent()
     {
-        var remoteConfig = RemoteConfigService;
+        var remoteConfig = RemoteConfigBridge;
         if (remoteConfig is null) return;
         remoteConfig.FirebaseRemoteConfigInitializedSuccessful -= OnFirebaseRemoteConfigInitializedSuccessfulEvent;
         Log.Info("KXSDK :: OnFirebaseRemoteConfigInitializedSuccessfulEvent");

@@ -99,26 +99,6 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(Open().HasKey("b"));
     }
 
-    [Fact]
-    public void A_deferred_integer_is_read_at_once_and_reaches_the_file_with_the_next_save()
-    {
-        var prefs = Open();
-        prefs.SetInt("a", 1);
-        prefs.Save();
-
-        var playTime = PreferenceKey.Int("_game_timeInGame");
-        prefs.SetDeferred(playTime, 41);
-        prefs.SetDeferred(playTime, 42);
-        Assert.Equal(42, prefs.GetInt("_game_timeInGame"));
-        Assert.False(prefs.IsDirty);
-        prefs.SaveIfDirty();
-        Assert.False(Open().HasKey("_game_timeInGame"));
-
-        prefs.SetInt("a", 2);
-        prefs.SaveIfDirty();
-        Assert.Equal(42, Open().GetInt("_game_timeInGame"));
-    }
-
     [Theory]
     [InlineData("{\"ints\":{\"Level\":4},\"strings\":{\"SavedCards\":\"{\\\"li")]
     [InlineData("")]

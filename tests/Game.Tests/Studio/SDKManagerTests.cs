@@ -62,16 +62,16 @@ public sealed class SDKManagerTests : GameTest
     {
         Launch(keepSaves: true);
         Host.RunUntil(() => Host.Time.Time >= 3.5f, 1000);
-        Assert.Equal(3, SDKManager.instance!.timeInGame);
+        Assert.Equal(3, SDKManager.timeInGame);
         Assert.Equal(3, AdManager.timeFromLastInterstitial);
 
         Host.Time.TimeScale = 0f;
         Host.RunFrames(600);
-        Assert.Equal(3, SDKManager.instance.timeInGame);
+        Assert.Equal(3, SDKManager.timeInGame);
 
         Host.Time.TimeScale = 1f;
         Host.RunFrames(60);
-        Assert.Equal(4, SDKManager.instance.timeInGame);
+        Assert.Equal(4, SDKManager.timeInGame);
         Host.Quit();
 
         StartHost(keepSaves: true);

@@ -57,6 +57,21 @@ public sealed class RaylibBackend : IEngineBackend
     /// <inheritdoc/>
     public bool HasAudioDevice => _audio;
 
+    /// <inheritdoc/>
+    public DisplayMetrics? Display
+    {
+        get
+        {
+            if (!_open) return null;
+            var monitor = RaylibApi.GetCurrentMonitor();
+            return DisplayMetrics.FromMillimetres(
+                RaylibApi.GetMonitorWidth(monitor),
+                RaylibApi.GetMonitorHeight(monitor),
+                RaylibApi.GetMonitorPhysicalWidth(monitor),
+                RaylibApi.GetMonitorPhysicalHeight(monitor));
+        }
+    }
+
     /// <summary>Opens the window and the audio device.</summary>
     /// <exception cref="NoDisplayException">No window could be opened (no display).</exception>
     public void Attach(EngineHost host)

@@ -1,5 +1,7 @@
+using System.Collections;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Routines;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation.Feedback;
@@ -11,6 +13,9 @@ public class UISelectCardScreen : UIBaseScreen
 {
     /// <summary>The animator parameter of the select button.</summary>
     public const string SelectParameter = "Select";
+
+    /// <summary>The seconds after the box comes up during which the select button takes no tap.</summary>
+    public const float SettleSeconds = 0.5f;
 
     private static readonly HostLocal<UISelectCardScreen?> _instance = new();
 
@@ -46,6 +51,22 @@ public class UISelectCardScreen : UIBaseScreen
     {
         instance = this;
         base.OnCreate();
+    }
+
+    // The select button sits where the buy button was: the second tap of a quick double tap on BUY would otherwise
+    // pick a booster the player never saw and skip the choice.
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        if (selectButton == null) return;
+        selectButton.Interactable = false;
+        StartRoutine(EnableSelectAfterSettling());
+    }
+
+    private IEnumerator EnableSelectAfterSettling()
+    {
+        yield return new WaitForSeconds(SettleSeconds);
+        if (selectButton != null) selectButton.Interactable = true;
     }
 
     /// <inheritdoc/>

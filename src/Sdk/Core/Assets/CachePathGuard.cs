@@ -52,15 +52,8 @@ internal static class CachePathGuard
             return "the persistent data directory is not known";
         }
 
-        var root = Path.GetFullPath(Path.Combine(dataPath, folder));
-        var candidate = Path.GetFullPath(Path.Combine(dataPath, relativePath));
-        if (!candidate.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || candidate.Length == root.Length + 1)
-        {
-            return "it leaves its cache folder";
-        }
-
-        full = candidate;
-        return null;
+        full = ConfinedPath.Resolve(Path.Combine(dataPath, folder), relativePath[(folder.Length + 1)..], out var outside);
+        return full is null ? outside : null;
     }
 
     private static string? FolderOf(string relativePath)
@@ -69,7 +62,7 @@ internal static class CachePathGuard
         {
             if (relativePath.Length > folder.Length + 1
                 && relativePath.StartsWith(folder, StringComparison.Ordinal)
-                && relativePath[folder.Length] is '/' or '\\')
+                && (relativePath[folder.Length] == '/' || relativePath[folder.Length] == Path.DirectorySeparatorChar))
             {
                 return folder;
             }

@@ -68,7 +68,4 @@ internal struct PropertyEntry : IMapEntry
             return created;
         }
     }
-
-    /// <summary>Gets the same property with another text, for a property whose holder was never handed out.</summary>
-    internal readonly PropertyEntry WithText(string? text) => new(Key, text, _kind);
 }

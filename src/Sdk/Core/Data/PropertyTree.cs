@@ -1,5 +1,6 @@
 using System.Globalization;
 using Halvimor.Diagnostics;
+using Halvimor.Serialization;
 
 namespace Halvimor.Data;
 
@@ -269,12 +270,19 @@ public class PropertyTree
                 }
                 else if (Props.At(index).IsUnwatched)
                 {
-                    // Nobody holds this property yet, so nobody can hear of the change.
-                    Props.At(index) = Props.At(index).WithText(text);
+                    // Nobody holds this property yet, so nobody can hear of the change; the patch's kind comes along
+                    // so that a number turned text is written quoted and a null given a value reads that value.
+                    Props.At(index) = new PropertyEntry(entry.Key, text, entry.ObjectType);
                 }
                 else
                 {
                     var property = HolderAt(index);
+                    if (property is JsonProperty json)
+                    {
+                        json.ObjectType = entry.ObjectType;
+                        json.EnquoteValue = entry.IsQuoted;
+                    }
+
                     var previous = property.Value;
                     if (property.Update(text!))
                     {

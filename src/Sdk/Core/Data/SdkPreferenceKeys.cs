@@ -16,6 +16,9 @@ public static class SdkPreferenceKeys
     /// <summary>The digest of the last applied remote patch text.</summary>
     public static readonly PreferenceKey<string> LastPatchId = PreferenceKey.String(ConfigTools.LastPatchIdKey, "");
 
+    /// <summary>The install's lifetime ad revenue in USD, as invariant decimal text.</summary>
+    public static readonly PreferenceKey<string> LifetimeRevenue = PreferenceKey.String(Foilbound.Sdk.Attribution.AdImpressionTracker.LifetimeRevenueKey, "");
+
     /// <summary>Set to 1 once the analytics bridge has sent the event named <paramref name="eventName"/> with its send-once call.</summary>
     public static PreferenceKey<int> EventTracked(string eventName) => PreferenceKey.Int("event_" + eventName + "_tracked", 0);
 }

@@ -39,9 +39,13 @@ public sealed class JsonSerializationArgs
     /// <summary>Gets a copy for a list position one level deeper.</summary>
     public JsonSerializationArgs GoDeeper(int index) => Deeper(index.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>Gets the objects being written on the way down to the current value, so that a cycle is noticed.</summary>
+    internal HashSet<object> OpenObjects { get; private init; } = new(ReferenceEqualityComparer.Instance);
+
     private JsonSerializationArgs Deeper(string step) =>
         new(builder, dontSerializeFieldAttributesTypes, dataProvider)
         {
             currentPath = currentPath.Length == 0 ? step : $"{currentPath}/{step}",
+            OpenObjects = OpenObjects,
         };
 }

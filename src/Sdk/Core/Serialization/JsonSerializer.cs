@@ -195,29 +195,54 @@ public static class JsonSerializer
             return true;
         }
 
+        if (type.IsPrimitive || type.IsPointer)
+        {
+            Log.ErrorFormat("Unable to parse object {0} of type {1} with key {2}", value, type, key);
+            builder.Length = mark;
+            return false;
+        }
+
         var deeper = field is null ? args : args.GoDeeper(field);
+
+        // An object that contains itself would be written forever; the member that closes the cycle is left out.
+        if (!type.IsValueType && !args.OpenObjects.Add(value))
+        {
+            Log.ErrorFormat("Unable to serialize object of type {0} at '{1}': it contains itself", type, deeper.currentPath);
+            builder.Length = mark;
+            return false;
+        }
+
+        try
+        {
+            WriteComposite(value, type, field, deeper);
+            return true;
+        }
+        finally
+        {
+            if (!type.IsValueType)
+            {
+                args.OpenObjects.Remove(value);
+            }
+        }
+    }
+
+    private static void WriteComposite(object value, Type type, FieldInfo? field, JsonSerializationArgs args)
+    {
         switch (value)
         {
             case IDictionary dictionary:
-                WriteDictionary(dictionary, deeper);
-                return true;
+                WriteDictionary(dictionary, args);
+                break;
             case Array array:
-                WriteArray(array, deeper);
-                return true;
+                WriteArray(array, args);
+                break;
             case IEnumerable enumerable when !type.IsDefined(typeof(SerializeToJsonDirectlyAttribute), false):
-                WriteList(enumerable, deeper);
-                return true;
+                WriteList(enumerable, args);
+                break;
+            default:
+                SerializeClass(value, field, args);
+                break;
         }
-
-        if (!type.IsPrimitive && !type.IsPointer)
-        {
-            SerializeClass(value, field, deeper);
-            return true;
-        }
-
-        Log.ErrorFormat("Unable to parse object {0} of type {1} with key {2}", value, type, key);
-        builder.Length = mark;
-        return false;
     }
 
     private static void WriteKey(StringBuilder builder, string? key)

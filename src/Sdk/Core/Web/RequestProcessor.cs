@@ -9,16 +9,25 @@ public static class RequestProcessor
     internal static void CreateRequest(WebRequest request, HttpRequestMessage message) =>
         ThreadPool.QueueUserWorkItem(_ => Exchange(request, message));
 
-    /// <summary>Runs the exchange of a request that was built by <see cref="WebRequest.Send(Action{WebResponse})"/>.</summary>
+    /// <summary>Runs the exchange of a request on the calling thread: a plain request, or one whose message is already built.</summary>
     public static void HttpRequestThreadProcessor(object? data)
     {
-        if (data is not (WebRequest request, HttpRequestMessage message))
+        switch (data)
         {
-            Log.Error("The data used for starting a thread is not of type 'ResponseThreadData'.");
-            return;
-        }
+            case (WebRequest request, HttpRequestMessage message):
+                Exchange(request, message);
+                return;
+            case WebRequest plain:
+                if (plain.PrepareExchange() is { } built)
+                {
+                    Exchange(plain, built);
+                }
 
-        Exchange(request, message);
+                return;
+            default:
+                Log.Error("The data used for starting a thread is not of type 'ResponseThreadData'.");
+                return;
+        }
     }
 
     private static void Exchange(WebRequest request, HttpRequestMessage message)

@@ -111,26 +111,11 @@ public sealed class WebRequest
     /// <summary>Sends the request; the callback gets the response once.</summary>
     public void Send(Action<WebResponse>? callback)
     {
-        Sent = true;
         _callback = callback;
-        HttpRequestMessage message;
-        try
+        if (PrepareExchange() is { } message)
         {
-            message = BuildMessage();
+            RequestProcessor.CreateRequest(this, message);
         }
-        catch (Exception e) when (e is UriFormatException or ArgumentException or FormatException or InvalidOperationException)
-        {
-            Log.ErrorFormat("Unhandled exception with request ({0})\n{1}", e.GetType(), e.Message);
-            FinalizeRequest(new WebResponse { message = e.Message });
-            return;
-        }
-
-        lock (_gate)
-        {
-            _exchange = new CancellationTokenSource(Math.Max(Timeout, 1));
-        }
-
-        RequestProcessor.CreateRequest(this, message);
     }
 
     /// <summary>Aborts the exchange when one is running.</summary>
@@ -180,6 +165,30 @@ public sealed class WebRequest
         {
             _responseHeaders = headers;
         }
+    }
+
+    /// <summary>Marks the request sent and builds its message, starting the time-out; a request that cannot be built is finished as failed and gives null.</summary>
+    internal HttpRequestMessage? PrepareExchange()
+    {
+        Sent = true;
+        HttpRequestMessage message;
+        try
+        {
+            message = BuildMessage();
+        }
+        catch (Exception e) when (e is UriFormatException or ArgumentException or FormatException or InvalidOperationException)
+        {
+            Log.ErrorFormat("Unhandled exception with request ({0})\n{1}", e.GetType(), e.Message);
+            FinalizeRequest(new WebResponse { message = e.Message });
+            return null;
+        }
+
+        lock (_gate)
+        {
+            _exchange = new CancellationTokenSource(Math.Max(Timeout, 1));
+        }
+
+        return message;
     }
 
     /// <summary>Stores the response, raises the outcome events and calls the send callback once.</summary>

@@ -48,6 +48,24 @@ public sealed class PropertyTreeTests : IDisposable
         Assert.Equal(["2"], seen);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_patched_value_takes_the_kind_the_patch_gives_it(bool watched)
+    {
+        var tree = Json.GetPropertyTreeFromJson("{\"n\":5,\"z\":null}");
+        if (watched)
+        {
+            _ = tree.GetProperty("n");
+            _ = tree.GetProperty("z");
+        }
+
+        tree.Update(Json.GetPropertyTreeFromJson("{\"n\":\"five\",\"z\":\"set\"}"));
+
+        Assert.Equal("{\"n\":\"five\",\"z\":\"set\"}", Json.GetJsonFromPropertyTree(tree));
+        Assert.Equal(JsonObjectType.String, Assert.IsType<JsonProperty>(tree.GetProperty("z")).ObjectType);
+    }
+
     [Fact]
     public void A_property_with_a_default_creates_the_missing_subtrees_along_its_path()
     {
@@ -146,7 +164,7 @@ public sealed class PropertyTreeTests : IDisposable
 
         tree.Update(Json.GetPropertyTreeFromJson("{\"k\":null,\"j\":5,\"p\":null}"));
 
-        Assert.Equal("{p=String:null,k=Null:null;j={y=Number:2}}", TreeText.Describe(tree));
+        Assert.Equal("{p=Null:null,k=Null:null;j={y=Number:2}}", TreeText.Describe(tree));
         Assert.Equal(["The change from PropertyTree to Property is not supported for values other than 'null'!"], _log.Warnings);
     }
 

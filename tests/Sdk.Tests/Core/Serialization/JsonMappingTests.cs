@@ -209,6 +209,35 @@ public sealed class JsonMappingTests : IDisposable
     }
 
     [Fact]
+    public void A_record_that_contains_itself_is_written_without_the_closing_member_and_an_error()
+    {
+        var looped = new Link { v = 1 };
+        looped.next = new Link { v = 2, next = looped };
+
+        Assert.Equal("{\"v\":1,\"next\":{\"v\":2}}", Json.SerializeToString(looped));
+        Assert.Equal($"Unable to serialize object of type {typeof(Link)} at 'next/next': it contains itself", Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void A_list_that_contains_itself_is_written_without_itself()
+    {
+        var list = new List<object> { 1 };
+        list.Add(list);
+
+        Assert.Equal("[1]", Json.SerializeToString(list));
+        Assert.Equal($"Unable to serialize object of type {typeof(List<object>)} at '1': it contains itself", Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void A_record_held_twice_without_a_cycle_is_written_twice()
+    {
+        var shared = new Link { v = 3 };
+
+        Assert.Equal("[{\"v\":3,\"next\":null},{\"v\":3,\"next\":null}]", Json.SerializeToString(new[] { shared, shared }));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
     public void A_generic_object_field_without_a_provider_contributes_no_member()
     {
         Assert.Equal("{\"a\":1,\"c\":2}", Json.SerializeToString(new WithGenericData()));
@@ -346,5 +375,11 @@ public sealed class JsonMappingTests : IDisposable
             optional = 13,
             baseField = 14,
         };
+    }
+
+    public sealed class Link
+    {
+        public int v;
+        public Link? next;
     }
 }

@@ -41,6 +41,21 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void The_thread_processor_runs_a_plain_request_on_the_calling_thread()
+    {
+        var request = new WebRequest(_server.Url("/echo"));
+        var thread = -1;
+        request.Executed += () => thread = Environment.CurrentManagedThreadId;
+
+        RequestProcessor.HttpRequestThreadProcessor(request);
+
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        Assert.True(request.Sent);
+        Assert.True(request.Response!.success);
+        Assert.Equal("GET /echo HTTP/1.1|", request.Response.Text);
+    }
+
+    [Fact]
     public void A_json_payload_is_posted_as_the_body()
     {
         var request = new WebRequest(_server.Url("/echo"), JsonPayload.CreatePostFromObject(new Sample { name = "x" }));

@@ -12,6 +12,9 @@ namespace Halvimor.Data.Config;
 /// </summary>
 internal static class ConfigNodeRefresher
 {
+    // The most default elements a patch may add to a list to reach the positions it names.
+    private const int MaxDefaultFill = 1024;
+
     /// <summary>Applies a patch subtree to a live node and notifies it.</summary>
     internal static void Refresh(object node, PropertyTree patch)
     {
@@ -81,6 +84,15 @@ internal static class ConfigNodeRefresher
     {
         var elementType = declared.IsGenericType ? ReflectionUtility.GetArrayTypeElementType(declared) : typeof(object);
         var largest = LargestPosition(patch);
+
+        // Positions the patch does not fill become default elements; a position far past the end would make
+        // the list grow without bound, so such a patch is refused.
+        if (largest + 1 - list.Count - patch.Count > MaxDefaultFill)
+        {
+            ConfigurationLog.Error($"Patch position {largest.ToString(CultureInfo.InvariantCulture)} is far past the end of a list of {list.Count.ToString(CultureInfo.InvariantCulture)} elements. List will not be updated!");
+            return;
+        }
+
         while (list.Count <= largest)
         {
             list.Add(ReflectionUtility.GetDefaultValue(elementType));

@@ -59,6 +59,34 @@ public sealed class ConfigRefreshTests : IDisposable
         Assert.Equal(["Dynamic expansion of arrays is not supported through reflection. Array will not be updated!"], _log.Errors);
     }
 
+    [Theory]
+    [InlineData("999999999", 999999999)]
+    [InlineData("1026", 1026)]
+    public void A_list_position_far_past_the_end_is_refused_and_the_list_kept(string position, int largest)
+    {
+        var config = ConfigTests.Load(Shipped);
+        var node = config.GetDeserializedPropertyTree<ServiceNode>("service")!;
+
+        config.Update(Json.GetPropertyTreeFromJson($"{{\"service\":{{\"levels\":{{\"{position}\":7}},\"level\":4}}}}"));
+
+        Assert.Equal([1], node.levels);
+        Assert.Equal(4, node.level);
+        Assert.Equal([$"Patch position {largest} is far past the end of a list of 1 elements. List will not be updated!"], _log.Errors);
+    }
+
+    [Fact]
+    public void A_list_position_a_little_past_the_end_fills_the_gap_with_defaults()
+    {
+        var config = ConfigTests.Load(Shipped);
+        var node = config.GetDeserializedPropertyTree<ServiceNode>("service")!;
+
+        config.Update(Json.GetPropertyTreeFromJson("{\"service\":{\"levels\":{\"1025\":7}}}"));
+
+        Assert.Equal(1026, node.levels.Count);
+        Assert.Equal((1, 0, 7), (node.levels[0], node.levels[1024], node.levels[1025]));
+        Assert.Empty(_log.Errors);
+    }
+
     [Fact]
     public void Unknown_fields_are_reported_and_polymorphic_patches_are_not_applied()
     {

@@ -258,5 +258,36 @@ public sealed class ConfigToolsTests : IDisposable
         Assert.Same(facade, config.GetDeserializedPropertyTree<ServicesFacadeConfigNode>(ServicesFacadeConfigNode.NodeKey));
     }
 
+    [Fact]
+    public void A_key_the_document_lacks_takes_the_text_a_second_patch_gives_it()
+    {
+        var config = ConfigTools.LoadConfig();
+        var live = config.GetDeserializedPropertyTree<Extra>("game")!;
+        ConfigTools.ApplyPatch("{\"game\":{\"extra\":\"first\"}}", permanent: true);
+
+        ConfigTools.ApplyPatch("{\"game\":{\"extra\":\"second\"}}", permanent: true);
+
+        Assert.Equal("second", live.extra);
+        Assert.Equal("{\"speed\":1,\"name\":\"shop\",\"extra\":\"second\",\"limits\":{\"max\":5}}", Json.GetJsonFromPropertyTree(config.GetPropertyTree("game")!));
+    }
+
+    [Fact]
+    public void A_stored_patch_over_a_shipped_null_gives_its_text_after_a_restart()
+    {
+        using var shipped = new SdkHost("{\"game\":{\"extra\":null}}");
+        ConfigTools.LoadConfig();
+        ConfigTools.ApplyPatch("{\"game\":{\"extra\":\"set\"}}", permanent: true);
+
+        var restarted = ConfigTools.LoadConfig(forceReload: true);
+
+        Assert.Equal("set", Json.DeserializeFromPropertyTree<Extra>(restarted.GetPropertyTree("game"))!.extra);
+        Assert.Equal("{\"extra\":\"set\"}", Json.GetJsonFromPropertyTree(restarted.GetPropertyTree("game")!));
+    }
+
     private string? ReadData(string name) => File.Exists(_sdk.DataFile(name)) ? File.ReadAllText(_sdk.DataFile(name)) : null;
+
+    public sealed class Extra
+    {
+        public string? extra;
+    }
 }

@@ -1,0 +1,403 @@
+using System.Collections;
+using Foilbound.Engine;
+using Foilbound.Engine.Routines;
+using Foilbound.Sdk.Attribution;
+using Foilbound.Sdk.Facade;
+using Halvimor.Logging;
+
+namespace Foilbound.Sdk.Ads;
+
+/// <summary>The ad provider over the mediation service: one rewarded, one interstitial and one banner unit, loaded ahead, reloaded after every show or failure.</summary>
+/// <remarks>
+/// A failed load of a format is retried after 2^(n/2) seconds of real time, n being that format's consecutive
+/// failures, with the wait capped at <see cref="MaximumRetryDelaySeconds"/>. A rewarded ad's result comes
+/// <see cref="RewardGraceSeconds"/> of real time after it was hidden, so that a reward reported just after the close
+/// still counts. A banner asked for before the service has started is shown once it has.
+/// </remarks>
+public sealed class AppLovinProvider : Component, IAdsProvider
+{
+    /// <summary>The longest wait before a failed load is tried again, in seconds of real time.</summary>
+    public const double MaximumRetryDelaySeconds = 300;
+
+    /// <summary>How long after a rewarded ad was hidden its reward may still arrive, in seconds of real time.</summary>
+    public const float RewardGraceSeconds = 0.5f;
+
+    /// <summary>The mediation network name given to revenue reports.</summary>
+    public const string MediationNetworkName = "appLovinMAX";
+
+    private string videoId = "";
+    private bool isVideoShowed;
+    private string interstitialId = "";
+    private string bannerId = "";
+    private bool isBannerCreated;
+    private bool wasRewarded;
+    private bool autoInterstitialCaching = true;
+    private string lastVideoPlacement = "";
+    private string lastInterstitialPlacement = "";
+    private bool consent;
+    private AdImpressionTracker? impressionTracker;
+    private float retryAttempt;
+    private float retryInterstitialAttempt;
+    private bool isAdShow;
+    private bool bannerWaitsForStart;
+    private IMediationPlugin? plugin;
+
+    /// <inheritdoc />
+    public event Action? AdFailEvent;
+
+    /// <inheritdoc />
+    public event Action? EndOfAdEvent;
+
+    /// <inheritdoc />
+    public event Action? InterstitialCachedSuccessfulEvent;
+
+    /// <inheritdoc />
+    public event Action? InterstitialCachedFailEvent;
+
+    /// <inheritdoc />
+    public event Action<string>? InterstitialDisplayEvent;
+
+    /// <inheritdoc />
+    public event Action? InterstitialClickedEvent;
+
+    /// <inheritdoc />
+    public event Action? GetInterstitialRequestEvent;
+
+    /// <inheritdoc />
+    public event Action? VideoCachedSuccessfulEvent;
+
+    /// <inheritdoc />
+    public event Action? VideoCachedFailEvent;
+
+    /// <inheritdoc />
+    public event Action<string>? VideoDisplayEvent;
+
+    /// <inheritdoc />
+    public event Action? VideoSuccessEvent;
+
+    /// <inheritdoc />
+    public event Action<string>? VideoFailEvent;
+
+    /// <inheritdoc />
+    public event Action? VideoCaneceledEvent;
+
+    /// <inheritdoc />
+    public event Action? VideoClickEvent;
+
+    /// <inheritdoc />
+    public event Action? GetVideoRequestEvent;
+
+    /// <inheritdoc />
+    public event Action? BannerShowEvent;
+
+    /// <inheritdoc />
+    public event Action? BannerHideEvent;
+
+    /// <inheritdoc />
+    public event Action? BannerIsNotShownEvent
+    {
+        add { }
+        remove { }
+    }
+
+    /// <inheritdoc />
+    public event Action<string>? ClickOnBannerEvent;
+
+    /// <summary>The lifetime revenue tracker, once started.</summary>
+    public AdImpressionTracker? ImpressionTracker => impressionTracker;
+
+    /// <summary>True while an interstitial is on screen.</summary>
+    public bool IsAdShow => isAdShow;
+
+    /// <summary>The wait before the next load after <paramref name="failures"/> consecutive failures, in seconds of real time.</summary>
+    public static double RetryDelaySeconds(float failures) => Math.Min(Math.Pow(2, failures / 2.0), MaximumRetryDelaySeconds);
+
+    /// <inheritdoc />
+    public void SetConsent(bool hasConsent) => consent = hasConsent;
+
+    /// <inheritdoc />
+    public void Initialize(bool autoInterstitialCaching)
+    {
+        Log.Info("START Init AppLovin");
+        var trackerObject = Owner.Scene.CreateObject("AdImpressionTracker");
+        trackerObject.Transform.SetParent(Owner.Transform, false);
+        impressionTracker = trackerObject.AddComponent<AdImpressionTracker>();
+        impressionTracker.GetLifetimeRevenue();
+
+        this.autoInterstitialCaching = autoInterstitialCaching;
+        var sdkKey = KXSDK.GetLocalParameter("AppLovin_id");
+        videoId = KXSDK.GetLocalParameter("applovin_video_id");
+        interstitialId = KXSDK.GetLocalParameter("applovin_interstitial_id");
+        bannerId = KXSDK.GetLocalParameter("applovin_banner_id");
+
+        plugin = MediationPlugin.Current;
+        if (plugin == null)
+        {
+            Log.Warning("No ad-mediation plugin is installed; no ads will be shown.");
+            return;
+        }
+
+        ChangeConsent(consent);
+        plugin.SetUserId(KXSDK.GetAttributionDeviceId());
+        plugin.SdkInitialized += OnSdkInitializedEvent;
+        plugin.SetSdkKey(sdkKey);
+        plugin.InitializeSdk();
+        Log.Info("END Init AppLivin");
+    }
+
+    /// <summary>Stores the consent and passes it to the mediation service with its do-not-sell opposite.</summary>
+    public void ChangeConsent(bool hasConsent)
+    {
+        if (hasConsent) SetFacebookCCPA();
+        consent = hasConsent;
+        plugin?.SetHasUserConsent(hasConsent);
+        plugin?.SetDoNotSell(!hasConsent);
+    }
+
+    /// <summary>Tells the social SDK to apply no data-processing restrictions.</summary>
+    public void SetFacebookCCPA() => KXSDK.SetSocialDataProcessingOptions();
+
+    /// <inheritdoc />
+    public void StartCachingInterstitial()
+    {
+        if (!autoInterstitialCaching) CacheInterstitial();
+    }
+
+    /// <inheritdoc />
+    public bool IsInterstitialReady(string placement) => Started && plugin!.IsReady(MediationFormat.Interstitial, interstitialId);
+
+    /// <inheritdoc />
+    public void ShowAdWithLocation(string placement)
+    {
+        if (!IsInterstitialReady(placement)) return;
+        lastInterstitialPlacement = placement;
+        plugin!.Show(MediationFormat.Interstitial, interstitialId, placement);
+        isAdShow = true;
+    }
+
+    /// <inheritdoc />
+    public bool IsVideoAvailable(string placement) => Started && plugin!.IsReady(MediationFormat.Rewarded, videoId);
+
+    /// <inheritdoc />
+    public bool IsVideoShowed() => isVideoShowed;
+
+    /// <inheritdoc />
+    public void ShowVideo(string placement)
+    {
+        // The placement is stored before the readiness test, so a failure names this request, not the one before.
+        lastVideoPlacement = placement;
+        if (!IsVideoAvailable(placement))
+        {
+            StartRoutine(VideoFailAtEndOfFrame());
+            return;
+        }
+
+        isVideoShowed = true;
+        plugin!.Show(MediationFormat.Rewarded, videoId, placement);
+    }
+
+    /// <inheritdoc />
+    public void ShowBanner()
+    {
+        if (!Started)
+        {
+            bannerWaitsForStart = plugin != null;
+            return;
+        }
+
+        BannerShowEvent?.Invoke();
+        if (!isBannerCreated) InitializeBannerAds();
+        plugin!.ShowBanner(bannerId);
+    }
+
+    /// <inheritdoc />
+    public void HideBanner()
+    {
+        bannerWaitsForStart = false;
+        if (!Started) return;
+        plugin!.HideBanner(bannerId);
+        BannerHideEvent?.Invoke();
+    }
+
+    /// <summary>Asks for a rewarded ad.</summary>
+    public void LoadRewardedAd()
+    {
+        GetVideoRequestEvent?.Invoke();
+        plugin?.Load(MediationFormat.Rewarded, videoId);
+    }
+
+    /// <summary>Asks for an interstitial once the service has started.</summary>
+    public void CacheInterstitial()
+    {
+        if (Started) LoadInterstitial();
+    }
+
+    /// <summary>Loads the interstitial unit.</summary>
+    public void LoadInterstitial()
+    {
+        plugin!.Load(MediationFormat.Interstitial, interstitialId);
+        GetInterstitialRequestEvent?.Invoke();
+    }
+
+    /// <summary>Reports a paid impression: lifetime revenue, analytics, attribution and the social SDK.</summary>
+    public void ImpressionSuccessEvent(string adUnitId, MediationAdInfo adInfo)
+    {
+        if (KXSDK.GetParameter("KXSDK_DISABLE_SENDING_IMPRESSION_DATA_IS") != "TRUE") impressionTracker?.IncreaseLifetimeRevenue(adInfo.Revenue);
+        var parameters = new Dictionary<string, object>
+        {
+            ["ad_platform"] = MediationNetworkName,
+            ["ad_source"] = adInfo.NetworkName,
+            ["ad_format"] = adInfo.Placement,
+            ["ad_unit_name"] = adUnitId,
+            ["currency"] = "USD",
+            ["value"] = adInfo.Revenue,
+        };
+        KXSDK.SendEvent("ad_impression", parameters);
+        KXSDK.SendEvent("custom_ad_impression", parameters);
+        KXSDK.LogAttributionAdRevenue(adInfo.NetworkName, adInfo.Revenue, adInfo.Placement, adUnitId);
+        if (KXSDK.IsRemoteConfigurationLoaded && KXSDK.GetRemoteParameter("FB_TRACKING_IMPRESSION").ToUpperInvariant() == "TRUE")
+        {
+            KXSDK.LogSocialRevenue(adInfo.Revenue, parameters);
+        }
+    }
+
+    private bool Started => plugin is { IsInitialized: true };
+
+    private void OnSdkInitializedEvent()
+    {
+        plugin!.SdkInitialized -= OnSdkInitializedEvent;
+        plugin.RevenuePaid += OnRevenuePaid;
+        plugin.Loaded += OnLoaded;
+        plugin.LoadFailed += OnLoadFailed;
+        plugin.Displayed += OnDisplayed;
+        plugin.Clicked += OnClicked;
+        plugin.DisplayFailed += OnDisplayFailed;
+        plugin.Hidden += OnHidden;
+        plugin.ReceivedReward += OnReceivedReward;
+        LoadRewardedAd();
+        if (autoInterstitialCaching) CacheInterstitial();
+        if (bannerWaitsForStart)
+        {
+            bannerWaitsForStart = false;
+            ShowBanner();
+        }
+    }
+
+    private void InitializeBannerAds()
+    {
+        plugin!.CreateBanner(bannerId);
+        isBannerCreated = true;
+    }
+
+    private void OnRevenuePaid(MediationFormat format, MediationAdInfo info) => ImpressionSuccessEvent(info.AdUnitIdentifier, info);
+
+    private void OnLoaded(MediationFormat format, MediationAdInfo info)
+    {
+        switch (format)
+        {
+            case MediationFormat.Rewarded:
+                retryAttempt = 0;
+                VideoCachedSuccessfulEvent?.Invoke();
+                break;
+            case MediationFormat.Interstitial:
+                retryInterstitialAttempt = 0;
+                InterstitialCachedSuccessfulEvent?.Invoke();
+                break;
+        }
+    }
+
+    private void OnLoadFailed(MediationFormat format, string adUnitId, string error)
+    {
+        switch (format)
+        {
+            case MediationFormat.Rewarded:
+                VideoCachedFailEvent?.Invoke();
+                retryAttempt++;
+                StartRoutine(RetryLoad(format, RetryDelaySeconds(retryAttempt)));
+                break;
+            case MediationFormat.Interstitial:
+                InterstitialCachedFailEvent?.Invoke();
+                retryInterstitialAttempt++;
+                StartRoutine(RetryLoad(format, RetryDelaySeconds(retryInterstitialAttempt)));
+                break;
+        }
+    }
+
+    private void OnDisplayed(MediationFormat format, MediationAdInfo info)
+    {
+        if (format == MediationFormat.Rewarded) VideoDisplayEvent?.Invoke(lastVideoPlacement);
+        else if (format == MediationFormat.Interstitial) InterstitialDisplayEvent?.Invoke(lastInterstitialPlacement);
+    }
+
+    private void OnClicked(MediationFormat format, MediationAdInfo info)
+    {
+        switch (format)
+        {
+            case MediationFormat.Rewarded:
+                VideoClickEvent?.Invoke();
+                break;
+            case MediationFormat.Interstitial:
+                InterstitialClickedEvent?.Invoke();
+                break;
+            case MediationFormat.Banner:
+                ClickOnBannerEvent?.Invoke(info.AdUnitIdentifier);
+                break;
+        }
+    }
+
+    private void OnDisplayFailed(MediationFormat format, MediationAdInfo info)
+    {
+        if (format == MediationFormat.Rewarded)
+        {
+            wasRewarded = false;
+            VideoFailEvent?.Invoke(lastVideoPlacement);
+            isVideoShowed = false;
+            LoadRewardedAd();
+        }
+        else if (format == MediationFormat.Interstitial)
+        {
+            isAdShow = false;
+            AdFailEvent?.Invoke();
+            CacheInterstitial();
+        }
+    }
+
+    private void OnReceivedReward(MediationAdInfo info) => wasRewarded = true;
+
+    private void OnHidden(MediationFormat format, MediationAdInfo info)
+    {
+        if (format == MediationFormat.Rewarded)
+        {
+            StartRoutine(EndOfRewarded());
+            isVideoShowed = false;
+            LoadRewardedAd();
+        }
+        else if (format == MediationFormat.Interstitial)
+        {
+            isAdShow = false;
+            EndOfAdEvent?.Invoke();
+            CacheInterstitial();
+        }
+    }
+
+    private IEnumerator RetryLoad(MediationFormat format, double seconds)
+    {
+        yield return new WaitForSecondsRealtime((float)seconds);
+        if (format == MediationFormat.Rewarded) LoadRewardedAd();
+        else CacheInterstitial();
+    }
+
+    private IEnumerator EndOfRewarded()
+    {
+        yield return new WaitForSecondsRealtime(RewardGraceSeconds);
+        if (wasRewarded) VideoSuccessEvent?.Invoke();
+        else VideoCaneceledEvent?.Invoke();
+        wasRewarded = false;
+    }
+
+    private IEnumerator VideoFailAtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        VideoFailEvent?.Invoke(lastVideoPlacement);
+    }
+}

@@ -1,0 +1,54 @@
+using Foilbound.Engine.Hosting;
+using Foilbound.Sdk.Bridges;
+using Halvimor;
+
+namespace Foilbound.Sdk.Facade;
+
+/// <summary>The facade's configuration parameters: the local property list, the remote configuration, and both merged.</summary>
+public sealed partial class KXSDK
+{
+    private static readonly HostLocal<IFirebaseRemoteConfigService?> remoteConfigBridge = new();
+
+    private Dictionary<string, object>? configuration;
+
+    /// <summary>The remote-configuration bridge the facade reads: the one set here, else the core's once the core is in use.</summary>
+    public static IFirebaseRemoteConfigService? RemoteConfigBridge
+    {
+        get => remoteConfigBridge.Value ?? (Core.IsCreated ? Core.GetService<IFirebaseRemoteConfigService>() : null);
+        set => remoteConfigBridge.Value = value;
+    }
+
+    /// <summary>The local property list by key; null when it could not be read.</summary>
+    internal Dictionary<string, object>? Configuration { get => configuration; set => configuration = value; }
+
+    /// <summary>The text under a key of the local property list, or "" when the facade is gone, the list is absent or the key is missing.</summary>
+    public static string GetLocalParameter(string key)
+    {
+        var values = Instance?.configuration;
+        if (values == null || !values.TryGetValue(key, out var value)) return "";
+        return Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+    }
+
+    /// <summary>The fetched remote text under a key, or "" before a fetch brought values.</summary>
+    public static string GetRemoteParameter(string key)
+    {
+        if (Instance == null) return "";
+        var map = RemoteConfigBridge?.RemoteConfig;
+        if (map == null || map.Count == 0) return "";
+        return map.TryGetValue(key, out var value) ? value : "";
+    }
+
+    /// <summary>The remote text under a key when it is not "", otherwise the local one.</summary>
+    public static string GetParameter(string key)
+    {
+        var remote = GetRemoteParameter(key);
+        return remote != "" ? remote : GetLocalParameter(key);
+    }
+
+    /// <summary>Runs <paramref name="onLoaded"/> now when remote values are loaded.</summary>
+    internal static void WatchRemoteConfiguration(Action<IReadOnlyDictionary<string, string>?> onLoaded)
+    {
+        var map = RemoteConfigBridge?.RemoteConfig;
+        if (map is { Count: > 0 }) onLoaded(map);
+    }
+}

@@ -1,0 +1,173 @@
+using Foilbound.Engine;
+using Foilbound.Sdk.Ads;
+using Foilbound.Sdk.Facade;
+using Foilbound.Sdk.Tests.Core;
+
+namespace Foilbound.Sdk.Tests.Ads;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class AppLovinProviderTests : IDisposable
+{
+    private readonly SdkHost _sdk = new();
+    private readonly ScriptedMediationPlugin _plugin;
+
+    public AppLovinProviderTests()
+    {
+        _plugin = new ScriptedMediationPlugin(() => Host.Time.RealtimeSinceStartupAsDouble);
+        MediationPlugin.Install(Host, _plugin);
+        KXSDK.StartKXSDK();
+        Host.RunFrames(2);
+    }
+
+    private EngineHost Host => _sdk.Host;
+
+    private AppLovinProvider Provider => Assert.IsType<AppLovinProvider>(KXSDK.Instance!.AdsProvider);
+
+    public void Dispose() => _sdk.Dispose();
+
+    [Fact]
+    public void The_ad_start_passes_the_consent_and_loads_once_the_service_has_started()
+    {
+        Assert.True(KXSDK.InitializationComplete);
+        Assert.True(_plugin.StartRequested);
+        Assert.False(_plugin.HasUserConsent);
+        Assert.True(_plugin.DoNotSell);
+        Assert.Empty(_plugin.Loads);
+
+        _plugin.Start();
+
+        Assert.Equal([MediationFormat.Rewarded, MediationFormat.Interstitial], _plugin.Loads.Select(l => l.Format));
+    }
+
+    [Fact]
+    public void Consecutive_load_failures_wait_longer_each_time_and_a_fill_starts_the_sequence_again()
+    {
+        _plugin.Start();
+        var waits = new List<double>();
+        for (var i = 0; i < 4; i++)
+        {
+            if (i == 3) _plugin.Fill(MediationFormat.Rewarded);
+            var loads = RewardedLoads();
+            var failedAt = Host.Time.RealtimeSinceStartupAsDouble;
+            _plugin.FailLoad(MediationFormat.Rewarded);
+            Assert.True(Host.RunUntil(() => RewardedLoads() > loads, 1000));
+            waits.Add(_plugin.Loads[^1].At - failedAt);
+        }
+
+        double[] expected = [1.414, 2.0, 2.828, 1.414];
+        for (var i = 0; i < expected.Length; i++) Assert.InRange(waits[i], expected[i] - 0.001, expected[i] + 0.02);
+    }
+
+    [Theory]
+    [InlineData(1f, 1.4142135623730951)]
+    [InlineData(4f, 4.0)]
+    [InlineData(16f, 256.0)]
+    [InlineData(17f, 300.0)]
+    [InlineData(40f, 300.0)]
+    public void The_retry_wait_grows_as_a_power_of_two_and_stops_at_five_minutes(float failures, double seconds)
+    {
+        Assert.Equal(seconds, AppLovinProvider.RetryDelaySeconds(failures), 6);
+    }
+
+    [Fact]
+    public void A_reward_that_arrives_after_the_close_still_pays_half_a_second_after_the_close()
+    {
+        _plugin.Start();
+        _plugin.Fill(MediationFormat.Rewarded);
+        var successes = new List<double>();
+        var cancels = 0;
+        KXSDK.VideoSuccessEvent += () => successes.Add(Host.Time.RealtimeSinceStartupAsDouble);
+        KXSDK.VideoCancelEvent += () => cancels++;
+
+        KXSDK.ShowRewarded("RV_WHEEL_SPIN");
+        _plugin.Display(MediationFormat.Rewarded, "RV_WHEEL_SPIN");
+        var loads = RewardedLoads();
+        var hiddenAt = Host.Time.RealtimeSinceStartupAsDouble;
+        _plugin.Hide(MediationFormat.Rewarded);
+        Assert.Equal(loads + 1, RewardedLoads());
+
+        RunRealSeconds(0.3);
+        _plugin.Reward();
+        RunRealSeconds(0.18);
+        Assert.Empty(successes);
+
+        RunRealSeconds(0.1);
+        var paidAt = Assert.Single(successes);
+        Assert.InRange(paidAt - hiddenAt, 0.5, 0.52);
+        Assert.Equal(0, cancels);
+        Assert.Equal([(MediationFormat.Rewarded, "RV_WHEEL_SPIN")], _plugin.Shows);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_closed_without_its_reward_is_canceled_half_a_second_later()
+    {
+        _plugin.Start();
+        _plugin.Fill(MediationFormat.Rewarded);
+        var successes = 0;
+        var cancels = 0;
+        KXSDK.VideoSuccessEvent += () => successes++;
+        KXSDK.VideoCancelEvent += () => cancels++;
+
+        KXSDK.ShowRewarded("RV_WHEEL_SPIN");
+        _plugin.Hide(MediationFormat.Rewarded);
+        RunRealSeconds(0.45);
+        Assert.Equal(0, cancels);
+        RunRealSeconds(0.1);
+
+        Assert.Equal(1, cancels);
+        Assert.Equal(0, successes);
+    }
+
+    [Fact]
+    public void A_failed_rewarded_show_names_its_own_placement_at_the_end_of_the_frame()
+    {
+        _plugin.Start();
+        var failed = new List<string>();
+        Provider.VideoFailEvent += failed.Add;
+
+        Provider.ShowVideo("RV_CARD_SET_X3");
+        Assert.Empty(failed);
+        Host.RunFrame();
+        Provider.ShowVideo("RV_WHEEL_SPIN");
+        Host.RunFrame();
+
+        Assert.Equal(["RV_CARD_SET_X3", "RV_WHEEL_SPIN"], failed);
+    }
+
+    [Fact]
+    public void A_banner_asked_for_before_the_service_started_shows_once_it_has()
+    {
+        var displays = 0;
+        KXSDK.BannerDisplayEvent += () => displays++;
+
+        KXSDK.ShowBanner();
+        Host.RunFrames(3);
+        Assert.Empty(_plugin.BannerCalls);
+        Assert.True(BannerMechanism.BannerOnScreen);
+
+        _plugin.Start();
+
+        Assert.Equal(["create", "show"], _plugin.BannerCalls);
+        Assert.Equal(1, displays);
+    }
+
+    [Fact]
+    public void Every_paid_impression_adds_to_the_saved_lifetime_revenue()
+    {
+        _plugin.Start();
+
+        _plugin.Pay(MediationFormat.Rewarded, "RV_WHEEL_SPIN", 0.01);
+        _plugin.Pay(MediationFormat.Banner, "", 0.01);
+
+        Assert.Equal(0.02, Provider.ImpressionTracker!.LifetimeRevenue, 9);
+        Assert.Equal("0.02", Host.Preferences.GetString("KX_LIFETIME_REVENUE"));
+    }
+
+    private int RewardedLoads() => _plugin.Loads.Count(l => l.Format == MediationFormat.Rewarded);
+
+    private void RunRealSeconds(double seconds)
+    {
+        var until = Host.Time.RealtimeSinceStartupAsDouble + seconds;
+        Host.RunUntil(() => Host.Time.RealtimeSinceStartupAsDouble >= until, 10_000);
+    }
+}
