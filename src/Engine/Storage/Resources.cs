@@ -57,7 +57,7 @@ public sealed class Resources
         }
     }
 
-    /// <summary>The resource read as a record through <see cref="RecordJson"/>, or null when missing, unreadable or malformed (the last two logged).</summary>
+    /// <summary>The resource read as a record through <see cref="RecordJson"/> with its loaded step run, or null when missing, unreadable or malformed (the last two logged).</summary>
     public T? LoadDataAsset<T>(string path)
         where T : class
     {
@@ -67,15 +67,19 @@ public sealed class Resources
             return null;
         }
 
+        T? asset;
         try
         {
-            return RecordJson.FromJson<T>(text);
+            asset = RecordJson.FromJson<T>(text);
         }
         catch (FormatException ex)
         {
             _log.Error($"Resources: data asset '{path}' is not valid {typeof(T).Name} JSON: {ex.Message}");
             return null;
         }
+
+        (asset as IDataAsset)?.OnEnable();
+        return asset;
     }
 
     /// <summary>Whether the resource exists.</summary>

@@ -131,7 +131,7 @@ public sealed partial class Binder : Component
         AlbumObject.SetActive(true);
         // Like every overlay that covers the shop, the album keeps taps away from the shelves beneath it.
         ShopOverlays.SetShelvesActive(false);
-        ShopOverlays.ShowShopButtons(false);
+        ShopOverlays.ShowShopOverlay(false);
         ShopOverlays.ShowLevelSetPanel(false);
         ShopOverlays.HideCrossPromo();
         ShowHudButtons(false);

@@ -84,6 +84,12 @@ public class Card : Component
     /// <summary>The printed coin value.</summary>
     public WorldText? cost;
 
+    /// <summary>The value's font for a card that is not shiny.</summary>
+    public FontAsset? nonShinyValueFont;
+
+    /// <summary>The value's font for a shiny card.</summary>
+    public FontAsset? shinyValueFont;
+
     /// <summary>The rarity tag's text.</summary>
     public WorldText? rarityLabel;
 
@@ -196,7 +202,9 @@ public class Card : Component
         ArgumentNullException.ThrowIfNull(variant);
         metaData = kind;
         instance = variant;
-        variant.SetPacket(pack);
+
+        // A view shown without a pack type keeps the card's own: its saved pack id is written back with the card.
+        if (pack != null) variant.SetPacket(pack);
         var alternative = GameModes.IsAlternativeCards;
 
         if (!alternative) DressNormal(kind, variant);
@@ -210,7 +218,11 @@ public class Card : Component
         ShowRarity(variant.valueRarity);
         SetText(cost, Currency.Format(GetValue(forceNew), 1, false));
         variant.RollBattlePower(kind);
-        if (!alternative && cost != null) cost.Color = variant.isShiny ? Color.White : Color.Black;
+        if (!alternative && cost != null)
+        {
+            cost.Color = variant.isShiny ? Color.White : Color.Black;
+            cost.Font = variant.isShiny ? shinyValueFont : nonShinyValueFont;
+        }
 
         SetText(skill1, kind.skill1);
         SetText(skill1Subtitle, kind.skill1Subtitle);

@@ -80,13 +80,13 @@ public sealed partial class CardDatabase
                 packet = string.IsNullOrEmpty(packetID) ? store.FindPacketOfTier(kind.minimumPacketTier) : store.FindPacket(packetID);
             }
 
-            if (packet is null)
-            {
-                throw new InvalidOperationException($"Cannot value '{kind.name}': no pack type has the id '{packetID}' or the tier {kind.minimumPacketTier}.");
-            }
+            // A saved id that names no pack type any more (a pack retired by an update) is valued by the kind's tier,
+            // but that pack is not kept: the record would then be saved with the other pack's id.
+            var valuedBy = packet ?? store?.FindPacketOfTier(kind.minimumPacketTier)
+                ?? throw new InvalidOperationException($"Cannot value '{kind.name}': no pack type has the id '{packetID}' or the tier {kind.minimumPacketTier}.");
 
             var balance = GameBalance.instance?.activeData ?? throw new InvalidOperationException("No economy tables are loaded: the scene holds no GameBalance.");
-            double baseValue = balance.packets[packet.tier - 1].baseValue;
+            double baseValue = balance.packets[valuedBy.tier - 1].baseValue;
             double factor = GameModes.CardValueFactor;
             double rarity = balance.cards[valueRarity - 1].multiplier;
             double shiny = isShiny ? balance.shiny.multiplier : 1.0;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
+using Foilbound.Engine.UI;
 
 namespace Foilbound.Game.Cards;
 
@@ -26,6 +27,9 @@ internal static class CardViewBuilder
         public readonly Material ShinyFace = new("CardFaceShiny") { MainTexture = CardArt.Face(CardFinish.Shiny) };
         public readonly Material GoldFace = new("CardFaceGold") { MainTexture = CardArt.Face(CardFinish.Gold) };
     }
+
+    /// <summary>The bold face a shiny card's value is printed in.</summary>
+    public static readonly FontAsset ShinyValueFont = new("Fonts/DejaVuSans-Bold.ttf");
 
     /// <summary>Builds a card-view template of the normal or the alternative art set under a parent.</summary>
     public static Card Build(Scene scene, SceneObject parent, Materials materials, bool alternative, string name = "CardView")
@@ -103,6 +107,8 @@ internal static class CardViewBuilder
 
         Quad(scene, "ValueBG", root, new Vector2(0f, -0.375f), new Vector2(0.26f, 0.06f), new Color(0.96f, 0.78f, 0.3f), 2f);
         card.cost = Text(scene, "Value", root, new Vector2(0f, -0.377f), 0.04f, Color.Black, "", 6f);
+        card.nonShinyValueFont = FontAsset.Default;
+        card.shinyValueFont = ShinyValueFont;
 
         card.newCard = Badge(scene, "NewCard", root, new Vector2(-0.2f, 0.29f), new Vector2(0.16f, 0.055f), new Color(0.85f, 0.15f, 0.2f), "NEW");
         card.shinyCard = Badge(scene, "ShinyCard", root, new Vector2(0.19f, 0.29f), new Vector2(0.18f, 0.055f), new Color(0.2f, 0.7f, 0.85f), "SHINY");

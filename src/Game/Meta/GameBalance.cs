@@ -17,6 +17,9 @@ public sealed partial class GameBalance : Component
 
     private static readonly HostLocal<GameBalance?> _instance = new();
 
+    // The run's choice of table set, made by the first component to reach its first frame.
+    private static readonly HostLocal<bool?> _useAlternativeData = new();
+
     /// <summary>The live tables, set when the component is created.</summary>
     public static GameBalance? instance { get => _instance.Value; private set => _instance.Value = value; }
 
@@ -76,7 +79,9 @@ public sealed partial class GameBalance : Component
     /// <inheritdoc/>
     protected override void OnStart()
     {
-        activeData = RemoteParameterManager.GetConfig(UseConsistentProgressionId).boolValue ? alternativeData : data;
+        // Every scene load makes a new component; the tables must not change under a running economy.
+        _useAlternativeData.Value ??= RemoteParameterManager.GetConfig(UseConsistentProgressionId).boolValue;
+        activeData = _useAlternativeData.Value.Value ? alternativeData : data;
     }
 
     /// <inheritdoc/>

@@ -136,7 +136,10 @@ internal static class ShopGameScene
         var screen = screenObj.AddComponent<UIShopScreen>();
         screen.startHidden = false;
         screen.panel = panel.Owner;
-        var help = ShopGameScreens.Banner(scene, "FirstTimeHelp", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(520, 50), "Tap a shelf to choose a pack", 26);
+        // The help banner floats over the shop on a layer of its own, which the overlays that cover the shop switch off.
+        var overlay = UiParts.Fill(scene, "UIOverlayCam", panel.Owner);
+        screen.uiOverlayCam = overlay.Owner;
+        var help = ShopGameScreens.Banner(scene, "FirstTimeHelp", overlay.Owner, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(520, 50), "Tap a shelf to choose a pack", 26);
         screen.firstTimeHelp = help.Owner.Parent!;
         var buy = ShopGameScreens.ActionButton(scene, "BuyButton", panel.Owner, new Vector2(0, 70), new Vector2(260, 76), "", screen.OnClickBuyButton);
         UiParts.Label(UiParts.Rect(scene, "BuyCaption", buy.Owner, new Vector2(0.5f, 1f), new Vector2(0, 22), new Vector2(260, 36)), "BUY THIS PACK", 22, Color.White);

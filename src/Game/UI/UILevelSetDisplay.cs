@@ -163,11 +163,9 @@ public class UILevelSetDisplay : UIBaseScreen
     {
         instance = this;
         base.OnCreate();
-    }
 
-    /// <inheritdoc/>
-    protected override void OnStart()
-    {
+        // The panel comes to life when the shop's stage is first shown, and the stage announces the shop visit in that
+        // same step, before any first frame: listening only from the first frame would miss the visit.
         if (!GameModes.IsLevelMode) return;
         GameEvents.onShopShown += Refresh;
         _listening = true;

@@ -2,7 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Storage;
-using Foilbound.Engine.Tests.HostState;
+using Foilbound.Engine.Tests.Hosting;
 
 namespace Foilbound.Engine.Tests.Storage;
 

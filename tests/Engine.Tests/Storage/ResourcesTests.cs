@@ -19,6 +19,7 @@ public sealed class ResourcesTests : IDisposable
         _dir.Write("content/Resources/Localization/nbidi.txt", "t");
         _dir.Write("content/Resources/Data/level.json", "{\"levelId\":\"L1\",\"goal\":3}");
         _dir.Write("content/Resources/Data/broken.json", "{\"levelId\":");
+        _dir.Write("content/Resources/Data/counted.json", "{\"goal\":2}");
         _dir.Write("content/secret.txt", "outside the resources");
         _dir.Write("outside.txt", "outside the content");
         _resources = new Resources(new AppPaths(_dir.File("data"), _dir.File("content")), log);
@@ -82,6 +83,26 @@ public sealed class ResourcesTests : IDisposable
 
         Assert.Null(_resources.LoadDataAsset<Level>("Data/broken"));
         Assert.Contains("Data/broken", Assert.Single(_capture.Messages(LogLevel.Error)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_asset_with_a_loaded_step_has_it_run_once_per_load()
+    {
+        var first = _resources.LoadDataAsset<CountedAsset>("Data/counted");
+        var second = _resources.LoadDataAsset<CountedAsset>("Data/counted");
+
+        Assert.Equal((2, 1), (first!.goal, first.enabled));
+        Assert.Equal(1, second!.enabled);
+    }
+
+    public sealed class CountedAsset : IDataAsset
+    {
+        public int goal;
+
+        [NonSerialized]
+        public int enabled;
+
+        public void OnEnable() => enabled++;
     }
 
     public sealed class Level

@@ -45,7 +45,7 @@ public sealed class RectLayoutTests : IDisposable
     {
         _ui.Canvas.ReferenceWidth = 1920;
         _ui.Canvas.ReferenceHeight = referenceHeight;
-        ((Hosting.HeadlessBackend)_ui.Host.Backend).Height = screenHeight;
+        ((Foilbound.Engine.Hosting.HeadlessBackend)_ui.Host.Backend).Height = screenHeight;
         var box = _ui.Add<RectTransform>("box", Vector2.Zero, new Vector2(100, 50));
         box.AnchorMin = box.AnchorMax = new Vector2(1, 1);
         box.Pivot = new Vector2(1, 1);

@@ -30,6 +30,34 @@ public sealed class CardViewTests : ShopTest
         Assert.Equal(Currency.Format(gold.goldPrice, 1, false), card.cost!.Text);
     }
 
+    [Theory]
+    [InlineData("spark")]
+    [InlineData("retired")]
+    public void Showing_a_saved_card_without_a_pack_keeps_its_saved_pack_id(string packetID)
+    {
+        var card = View(alternative: false);
+        var kind = Kind(k => !k.isGold);
+        var variant = new CardDatabase.CardInstanceData { packetID = packetID };
+
+        card.SetMetaData(null, kind, variant);
+
+        Assert.Equal(packetID, variant.packetID);
+        Assert.False(string.IsNullOrEmpty(card.cost!.Text));
+    }
+
+    [Theory]
+    [InlineData(true, "Fonts/DejaVuSans-Bold.ttf")]
+    [InlineData(false, "Fonts/DejaVuSans.ttf")]
+    public void The_value_is_printed_in_the_font_of_the_card_s_shininess(bool shiny, string font)
+    {
+        var card = View(alternative: false);
+
+        card.SetMetaData(Store.cardPackets[0], Kind(k => !k.isGold), new CardDatabase.CardInstanceData { isShiny = shiny });
+
+        Assert.Equal(font, card.cost!.Font!.Path);
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "content", font)));
+    }
+
     [Fact]
     public void A_shiny_rare_card_shows_its_rarity_tag_multiplier_and_the_rare_back()
     {

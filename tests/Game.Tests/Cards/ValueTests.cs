@@ -42,6 +42,16 @@ public sealed class ValueTests : CardGameTest
     }
 
     [Fact]
+    public void A_saved_card_whose_pack_id_is_no_pack_type_is_valued_by_its_kind_s_tier_and_keeps_the_id()
+    {
+        Arrange();
+        var variant = Variant(rarity: 2, packetID: "retired");
+
+        Assert.Equal(50, variant.GetValue(_kind, false));
+        Assert.Equal("retired", variant.packetID);
+    }
+
+    [Fact]
     public void A_card_new_to_the_collection_is_worth_a_quarter_more()
     {
         Arrange(owned: false);

@@ -143,9 +143,21 @@ public sealed class AppLaunchControllerTests : GameTest
     }
 
     [Fact]
-    public void Debug_messages_without_a_controller_are_dropped()
+    public void Debug_messages_reach_the_live_controller_s_log_and_are_dropped_once_it_is_gone()
     {
+        Launch();
+        var controller = Controller;
+        var log = controller.debugLog!;
+
+        AppLaunchController.DebugMessage("heard");
+        Assert.EndsWith("\n- heard", log.Text, StringComparison.Ordinal);
+
+        var before = log.Text;
+        controller.Owner.Destroy();
+        Host.RunFrame();
         AppLaunchController.DebugMessage("nobody listens");
+
+        Assert.Equal(before, log.Text);
         Assert.Null(AppLaunchController.instance);
     }
 }

@@ -23,13 +23,36 @@ public sealed class GameEventsTests : GameTest
     }
 
     [Fact]
-    public void Every_event_can_be_raised_without_subscribers()
+    public void Each_event_reaches_its_subscribers_until_they_leave()
+    {
+        var seen = new List<string>();
+        var upgrade = Create().AddComponent<Upgrade>();
+        void Init() => seen.Add("init");
+        void Shop() => seen.Add("shop");
+        void Start(string id) => seen.Add("start " + id);
+        void Buy(IUpgrade bought) => seen.Add(ReferenceEquals(bought, upgrade) ? "bought" : "other");
+        GameEvents.onGameInit += Init;
+        GameEvents.onShopShown += Shop;
+        GameEvents.onLevelStart += Start;
+        GameEvents.onBuyUpgrade += Buy;
+
+        RaiseAll(upgrade);
+        GameEvents.onGameInit -= Init;
+        GameEvents.onShopShown -= Shop;
+        GameEvents.onLevelStart -= Start;
+        GameEvents.onBuyUpgrade -= Buy;
+        RaiseAll(upgrade);
+
+        Assert.Equal(new[] { "init", "shop", "start x", "bought" }, seen);
+        Assert.Equal(0, GameEvents.Level);
+    }
+
+    private static void RaiseAll(IUpgrade upgrade)
     {
         GameEvents.GameInit();
         GameEvents.ShopShown();
         GameEvents.LevelStart("x");
-        GameEvents.BuyUpgrade(Create().AddComponent<Upgrade>());
-        Assert.Equal(0, GameEvents.Level);
+        GameEvents.BuyUpgrade(upgrade);
     }
 
     [Fact]

@@ -24,6 +24,20 @@ public sealed class GameBalanceTests : CardGameTest
         Assert.Equal(chosen.packets[1].baseValue, Balance.GetPacketBaseCardValue(pack));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_tables_of_a_later_scene_keep_the_choice_made_at_the_first(bool consistent)
+    {
+        Start(consistentProgression: consistent);
+        SetFlag("useConsistentProgression", !consistent);
+
+        var late = Host.Scenes.ActiveScene.CreateObject("NextScene").AddComponent<GameBalance>();
+        Host.RunFrame();
+
+        Assert.Same(consistent ? late.alternativeData : late.data, late.activeData);
+    }
+
     [Fact]
     public void Card_values_come_from_the_chosen_set()
     {

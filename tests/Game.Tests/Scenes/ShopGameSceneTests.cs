@@ -10,9 +10,9 @@ namespace Foilbound.Game.Tests.Scenes;
 
 public sealed class ShopGameSceneTests : ShopTest
 {
-    private void LoadShop()
+    private void LoadShop(bool levelMode = false)
     {
-        Start();
+        Start(levelMode: levelMode);
         GameScenes.RegisterAll(Host);
         Host.Scenes.LoadSceneAsync(GlobalScene.ShopSceneName, Engine.Scenes.LoadSceneMode.Additive);
         Host.RunFrames(3);
@@ -65,5 +65,36 @@ public sealed class ShopGameSceneTests : ShopTest
         Test.RunSeconds(1);
         Assert.True(Host.FindObject(ShopGameScene.FullPackName) is { ActiveInHierarchy: true });
         Assert.Empty(manager.objectTransitions);
+    }
+
+    [Fact]
+    public void In_level_mode_the_shop_shows_the_set_panel_with_a_tile_per_required_card()
+    {
+        LoadShop(levelMode: true);
+
+        var panel = UILevelSetDisplay.instance!;
+        var level = Foilbound.Game.Meta.LevelProgressionManager.currentLevel;
+        Assert.True(panel.isVisible);
+        Assert.Equal(level.requiredCards.Count, panel.setCards.Count);
+        Assert.True(level.requiredCards.Count > 0);
+        Assert.All(panel.setCards, t => Assert.True(t.Owner.ActiveInHierarchy));
+        Assert.Equal(level.levelID, panel.Title!.Text);
+        Assert.False(string.IsNullOrEmpty(level.levelID));
+    }
+
+    [Fact]
+    public void The_open_album_hides_the_shop_s_help_banner_until_it_is_closed()
+    {
+        LoadShop();
+        var banner = UIShopScreen.instance!.firstTimeHelp!;
+        Assert.True(banner.ActiveInHierarchy, "A first visit shows the help banner.");
+
+        Binder.instance!.Show();
+        Host.RunFrame();
+        Assert.False(banner.ActiveInHierarchy, "The banner must not draw over the open album.");
+
+        Binder.instance.Hide();
+        Test.RunSeconds(2);
+        Assert.True(banner.ActiveInHierarchy);
     }
 }

@@ -8,39 +8,40 @@ namespace Foilbound.Engine.Rendering.Raylib;
 internal static class RaylibWorldFont
 {
     private const int AtlasSize = 64;
-    private const string FontFile = "Fonts/DejaVuSans.ttf";
 
-    private static Font _font;
-    private static bool _loaded;
+    // One atlas per font file, made when a text first needs it; the window's GL context lives for the whole process.
+    private static readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
 
-    private static Font Get(EngineHost host)
+    private static Font Get(EngineHost host, FontAsset? asset)
     {
-        if (_loaded) return _font;
-        _loaded = true;
-        var path = Path.Combine(host.Paths.ContentRoot, FontFile);
+        asset ??= FontAsset.Default;
+        if (_fonts.TryGetValue(asset.Path, out var cached)) return cached;
+        var path = Path.Combine(host.Paths.ContentRoot, asset.Path);
         // A file the managed reader refuses would crash the native rasterizer, so only a readable one is handed on.
-        if (File.Exists(path) && host.Ui.Fonts.IsLoaded(new FontAsset(FontFile)))
+        if (File.Exists(path) && host.Ui.Fonts.IsLoaded(asset))
         {
             // Latin and Latin-1; world texts are short labels, and right-to-left shaping is the UI's job.
             var codepoints = Enumerable.Range(32, 224).ToArray();
-            _font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (_font.Texture.Id != 0 && _font.GlyphCount > 0)
+            var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
-                Raylib_cs.Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-                return _font;
+                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                _fonts[asset.Path] = font;
+                return font;
             }
         }
 
         host.Log.Error($"World text font '{path}' could not be loaded; using the built-in font.");
-        _font = Raylib_cs.Raylib.GetFontDefault();
-        return _font;
+        var fallback = Raylib_cs.Raylib.GetFontDefault();
+        _fonts[asset.Path] = fallback;
+        return fallback;
     }
 
     /// <summary>Draws a text's lines centred on its object in the object's XY plane, readable from -z.</summary>
     public static unsafe void Draw(EngineHost host, WorldText text)
     {
         if (string.IsNullOrEmpty(text.Text) || text.Size <= 0f) return;
-        var font = Get(host);
+        var font = Get(host, text.Font);
         var toWorld = text.Transform.LocalToWorld;
         var scale = text.Size / font.BaseSize;
         var all = text.Text.AsSpan();

@@ -105,6 +105,19 @@ public class GenericAnimation : Component
     {
         var data = Find(type);
         if (data == null) return;
+
+        // A pose taken during a play ends that play for its callers: without this its hit and completion would
+        // never run and the play would block every later play that does not override it.
+        var interrupted = forcePlaying;
+        var complete = interrupted ? onAnimationFinished : null;
+        if (interrupted)
+        {
+            lastFinishedCall?.Cancel();
+            lastFinishedCall = null;
+            onAnimationFinished = null;
+            forcePlaying = false;
+        }
+
         _play++;
         currentAnimData = data;
         data.OnPlay();
@@ -115,6 +128,12 @@ public class GenericAnimation : Component
         }
 
         onAnimationSetTime?.Invoke(type, time);
+        if (!interrupted) return;
+        OnAnimationHit();
+        complete?.Invoke();
+        var listener = onAnimationEventFinished;
+        onAnimationEventFinished = null;
+        listener?.Invoke();
     }
 
     /// <summary>Runs and clears the play's hit action, then the listener's.</summary>

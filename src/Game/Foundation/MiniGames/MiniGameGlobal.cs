@@ -1,9 +1,10 @@
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Storage;
 
 namespace Foilbound.Game.Foundation.MiniGames;
 
 /// <summary>The mini-game list: the shared scene, the games and how the order is resumed.</summary>
-public sealed partial class MiniGameGlobal
+public sealed partial class MiniGameGlobal : IDataAsset
 {
     private static readonly HostLocal<MiniGameGlobal?> _instance = new();
 

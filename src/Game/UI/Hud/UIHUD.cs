@@ -195,6 +195,9 @@ public sealed class UIHUD : UIBaseScreen
         if (WheelRules.IsSpinFree(next, now))
         {
             if (wheelSpinText != null) wheelSpinText.Text = SpinText;
+
+            // The countdown disables the button after a rewarded spin; a free spin makes it usable again.
+            if (wheelSpinButton != null) wheelSpinButton.Interactable = true;
             if (GameController.freeSpinComplete) GameController.freeSpinComplete = false;
             if (GameController.hasRewardedBeenWatched) GameController.hasRewardedBeenWatched = false;
             if (!spinIsFree)

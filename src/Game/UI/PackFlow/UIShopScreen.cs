@@ -108,6 +108,8 @@ public class UIShopScreen : UIBaseScreen
 
     private static double SelectedPrice => CardGameManager.selectedDisplay?.price ?? 0;
 
+    private bool _pollingRv;
+
     /// <summary>Makes the buy and battle buttons interactable and checks the double-shiny video; the panel stays as the scene data has it.</summary>
     public override void Show()
     {
@@ -123,7 +125,17 @@ public class UIShopScreen : UIBaseScreen
         if (IsDestroyed || rvButton == null) return;
         var available = AdManager.IsRewardedAvailable(DoubleShinyPlacement, "");
         rvButton.Interactable = available;
-        if (!available && rvButton.Owner.ActiveInHierarchy) CInvoker.InvokeDelayed(GetRv, RewardedPollInterval, "");
+
+        // One poll at a time: every show asks again, and without this each would start its own endless chain.
+        if (available || !rvButton.Owner.ActiveInHierarchy || _pollingRv) return;
+        _pollingRv = true;
+        CInvoker.InvokeDelayed(PollRv, RewardedPollInterval, "");
+    }
+
+    private void PollRv()
+    {
+        _pollingRv = false;
+        GetRv();
     }
 
     /// <summary>Shows the statistics of the selected pack type (card-progression mode only).</summary>

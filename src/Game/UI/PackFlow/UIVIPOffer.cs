@@ -142,13 +142,25 @@ public class UIVIPOffer : UIBaseScreen
         }
     }
 
+    private bool _pollingRv;
+
     /// <summary>Makes the video button interactable when an offer video is available, checking again every second until one is.</summary>
     public void GetRv()
     {
         if (IsDestroyed) return;
         var available = AdManager.IsRewardedAvailable(VipPlacement, "");
         if (rvButton != null) rvButton.Interactable = available;
-        if (!available) CInvoker.InvokeDelayed(GetRv, RewardedPollInterval, "");
+
+        // One poll at a time: every show asks again, and without this each would start its own endless chain.
+        if (available || _pollingRv) return;
+        _pollingRv = true;
+        CInvoker.InvokeDelayed(PollRv, RewardedPollInterval, "");
+    }
+
+    private void PollRv()
+    {
+        _pollingRv = false;
+        GetRv();
     }
 
     /// <summary>Runs the base behaviour, then puts the offered card on the view of the current look.</summary>

@@ -130,4 +130,19 @@ public sealed class GenericAnimationTests : GameTest
         Test.RunSeconds(3);
         Assert.True(_player.IsPlayingAnimation("Wave"));
     }
+
+    [Fact]
+    public void A_pose_taken_during_a_play_ends_the_play_once_and_lets_later_plays_run()
+    {
+        _player.PlayAnimation("Attack", Call("complete"), Call("hit"));
+
+        _player.SetAnimationTime("Wave", 0.5f);
+        Test.RunSeconds(3);
+
+        Assert.Equal(new[] { "hit", "complete" }, _calls);
+        Assert.True(_player.IsPlayingAnimation("Wave"));
+        Assert.False(_player.IsPlayingAnimation(""));
+        _player.PlayAnimation("Attack", 1f, false, Call("second"), null);
+        Assert.True(_player.IsPlayingAnimation("Attack"));
+    }
 }

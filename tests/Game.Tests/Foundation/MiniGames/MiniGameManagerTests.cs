@@ -211,4 +211,26 @@ public sealed class MiniGameManagerTests : GameTest
         Assert.True(Test.Capture.Contains(LogLevel.Error, "There is more than one MiniGameList in the project!"));
         Assert.Same(_global, MiniGameGlobal.instance);
     }
+
+    [Fact]
+    public void The_list_read_by_the_resource_loader_becomes_the_instance()
+    {
+        var content = Directory.CreateTempSubdirectory("foilbound-minigames-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "Resources"));
+            File.WriteAllText(Path.Combine(content, "Resources", "MiniGameGlobal.json"), "{\"progressType\":0}");
+            var resources = new Engine.Storage.Resources(new Engine.Storage.AppPaths(Path.Combine(content, "data"), content), Host.Log);
+
+            var loaded = resources.LoadDataAsset<MiniGameGlobal>("MiniGameGlobal");
+
+            Assert.NotNull(loaded);
+            Assert.Same(loaded, MiniGameGlobal.instance);
+            Assert.Equal(ProgressType.ALWAYS_START_AT_1, MiniGameGlobal.instance!.progressType);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
 }

@@ -44,6 +44,7 @@ public sealed class HudTests : HudTest
         Assert.Equal(UIHUD.SpinText, Hud.wheelSpinText.Text);
         Assert.False(GameController.freeSpinComplete);
         Assert.False(GameController.hasRewardedBeenWatched);
+        Assert.True(Hud.wheelSpinButton.Interactable, "The free spin makes the wheel button usable again.");
     }
 
     [Fact]

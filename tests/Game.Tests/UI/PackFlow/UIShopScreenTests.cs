@@ -1,6 +1,7 @@
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
 using Foilbound.Game.UI;
 
@@ -41,6 +42,20 @@ public sealed class UIShopScreenTests : PackFlowTest
         Host.RunFrame();
         _display.price = price;
         CardGameManager.selectedDisplay = _display;
+    }
+
+    [Fact]
+    public void Showing_the_screen_again_keeps_a_single_rewarded_poll()
+    {
+        Arrange(10);
+        _screen.rvButton!.Owner.SetActive(true);
+
+        _screen.Show();
+        _screen.Show();
+        _screen.GetRv();
+        Host.RunFrame();
+
+        Assert.Single(CInvoker.Instance.ActiveItems, item => item.func?.Target == _screen);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
+using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
 using Foilbound.Game.UI;
 
@@ -45,6 +46,19 @@ public sealed class UIVIPOfferTests : PackFlowTest
         _offer.scratchCard = _surface;
         obj.SetActive(true);
         Host.RunFrame();
+    }
+
+    [Fact]
+    public void Asking_for_the_offer_video_again_keeps_a_single_poll()
+    {
+        Arrange(scratch: false);
+
+        _offer.Show();
+        _offer.GetRv();
+        _offer.GetRv();
+        Host.RunFrame();
+
+        Assert.Single(CInvoker.Instance.ActiveItems, item => item.func?.Target == _offer);
     }
 
     [Fact]

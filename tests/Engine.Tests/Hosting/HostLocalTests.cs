@@ -1,6 +1,6 @@
 using Foilbound.Engine.Hosting;
 
-namespace Foilbound.Engine.Tests.HostState;
+namespace Foilbound.Engine.Tests.Hosting;
 
 [Collection(EngineHostCollection.Name)]
 public sealed class HostLocalTests

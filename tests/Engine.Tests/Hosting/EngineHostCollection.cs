@@ -1,4 +1,4 @@
-namespace Foilbound.Engine.Tests.HostState;
+namespace Foilbound.Engine.Tests.Hosting;
 
 /// <summary>Tests that depend on which host is current; they run alone, since other tests create hosts in parallel.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
