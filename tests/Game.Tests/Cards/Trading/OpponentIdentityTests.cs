@@ -37,26 +37,54 @@ public sealed class OpponentIdentityTests : GameTest
     }
 
     [Fact]
-    public void A_partner_is_drawn_as_name_five_reals_a_number_when_asked_and_a_flag()
+    public void A_partner_is_drawn_as_a_stemlisted_name_and_a_listed_flag_the_same_for_the_same_seed()
     {
         var flags = new[] { new Texture(2, 2, "red"), new Texture(2, 2, "blue"), new Texture(2, 2, "green") };
         var manager = Create("Opponents").AddComponent<OpponentManager>();
-        manager.names.AddRange(new[] { "ninja", "banana", "Icicle", "Steve" });
+        var names = new[] { "ninja", "banana", "Icicle", "Steve" };
+        manager.names.AddRange(names);
         manager.flags.AddRange(flags);
+        var bases = new HashSet<string>();
+        var seenFlags = new HashSet<Texture>();
+        var (suffixed, numbered, written) = (false, false, false);
 
-        for (var seed = 1; seed <= 40; seed++)
+        for (var seed = 1; seed <= 60; seed++)
         {
             Host.Random.Seed(seed);
-            var name = manager.names[Host.Random.Range(0, 4)];
-            float a = Host.Random.Value, b = Host.Random.Value, c = Host.Random.Value, d = Host.Random.Value, e = Host.Random.Value;
-            var expectedName = OpponentManager.Disguise(name, a, b, c, d, e, () => Host.Random.Range(0, 10000));
-            var expectedFlag = flags[Host.Random.Range(0, 3)];
-
-            Host.Random.Seed(seed);
             var user = OpponentManager.GetRandomUser();
-
-            Assert.Equal((expectedName, expectedFlag), (user.name, user.flag));
+            Host.Random.Seed(seed);
+            Assert.Equal(user, OpponentManager.GetRandomUser());
             Assert.Equal(user, OpponentManager.lastUser);
+
+            var match = System.Text.RegularExpressions.Regex.Match(user.name, "^(?<base>[A-Za-z0-9]+?)(?<under>_?)(?<number>[0-9]{0,4})$");
+            Assert.True(match.Success, user.name);
+            var stem = match.Groups["base"].Value;
+            var original = Assert.Single(names, n => Writings(n).Contains(stem + match.Groups["number"].Value) || Writings(n).Contains(stem));
+            bases.Add(original);
+            seenFlags.Add(Assert.Single(flags, f => ReferenceEquals(f, user.flag)));
+            suffixed |= match.Groups["under"].Length > 0;
+            numbered |= match.Groups["number"].Length > 0 && !Writings(original).Contains(stem + match.Groups["number"].Value);
+            written |= !names.Contains(stem) && !names.Contains(stem + match.Groups["number"].Value);
         }
+
+        Assert.Equal(names.Length, bases.Count);
+        Assert.Equal(flags.Length, seenFlags.Count);
+        Assert.True(suffixed && numbered && written, "Across the seeds some names get an underscore, a number and digits for letters.");
+    }
+
+    // Every way a name can be written: i, a and e each all replaced by a digit or all kept.
+    private static HashSet<string> Writings(string name)
+    {
+        var result = new HashSet<string>();
+        for (var mask = 0; mask < 8; mask++)
+        {
+            var written = name;
+            if ((mask & 1) != 0) written = written.Replace('i', '1');
+            if ((mask & 2) != 0) written = written.Replace('a', '4');
+            if ((mask & 4) != 0) written = written.Replace('e', '3');
+            result.Add(written);
+        }
+
+        return result;
     }
 }

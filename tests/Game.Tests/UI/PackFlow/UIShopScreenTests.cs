@@ -132,8 +132,9 @@ public sealed class UIShopScreenTests : PackFlowTest
 
         Assert.Equal("ember Pack", _screen.PackTitle!.Text);
         Assert.Equal("10% Chance Rare", _screen.RareChance!.Text);
-        Assert.Equal(PackStatistics.ShinyChanceText(Balance.activeData, ember, false), _screen.ShinyChance!.Text);
-        Assert.Equal(PackStatistics.FirstEditionChanceText(Balance.activeData, ember), _screen.FirstEdChance!.Text);
+        // The shipped tables: shiny 10% and first edition 5%, each with ember's 2% on top.
+        Assert.Equal("12% Chance SHINY", _screen.ShinyChance!.Text);
+        Assert.Equal("7% Chance First Edition", _screen.FirstEdChance!.Text);
         Assert.Equal(_screen.TitleBGCol2, _screen.TitleBg!.Color);
         Assert.True(_screen.uiCardStats!.ActiveSelf);
 
