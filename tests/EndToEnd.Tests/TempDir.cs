@@ -9,6 +9,9 @@ internal sealed class TempDir : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>Has the desktop ad network fill no banner, for journeys whose screens the banner would cover.</summary>
+    public void WithoutBanner() => System.IO.File.WriteAllText(File("desktop-ads.json"), "{\"banner\":[" + string.Join(",", Enumerable.Repeat("false", 200)) + "]}");
+
     public void Dispose()
     {
         try { Directory.Delete(Path, recursive: true); }
