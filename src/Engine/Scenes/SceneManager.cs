@@ -14,6 +14,9 @@ public sealed class SceneManager
 
     private readonly EngineHost _host;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+
+    // Registration order gives each scene its build index; replacing a builder keeps the index.
+    private readonly List<string> _buildOrder = new();
     private readonly List<Scene> _loaded = new();
     private readonly List<SceneOperation> _operations = new();
     private string? _pendingSingleLoad;
@@ -46,7 +49,23 @@ public sealed class SceneManager
     public void Register(string name, Action<Scene> builder)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        _builders[name] = builder ?? throw new ArgumentNullException(nameof(builder));
+        ArgumentNullException.ThrowIfNull(builder);
+        if (!_builders.ContainsKey(name)) _buildOrder.Add(name);
+        _builders[name] = builder;
+    }
+
+    /// <summary>The build index of a registered scene (its registration order, from 0), or -1 when it is not registered.</summary>
+    public int BuildIndexOf(string name) => _buildOrder.IndexOf(name);
+
+    /// <summary>The name of the scene registered at a build index; throws <see cref="ArgumentOutOfRangeException"/> when no scene has it.</summary>
+    public string SceneNameAt(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _buildOrder.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"No scene is registered at build index {buildIndex}.");
+        }
+
+        return _buildOrder[buildIndex];
     }
 
     /// <summary>True when a scene of that name is registered.</summary>
@@ -100,6 +119,9 @@ public sealed class SceneManager
         RequireRegistered(name);
         _pendingSingleLoad = name;
     }
+
+    /// <summary>Starts an asynchronous load of the scene at a build index; poll the operation once per frame.</summary>
+    public SceneOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Additive) => LoadSceneAsync(SceneNameAt(buildIndex), mode);
 
     /// <summary>Starts an asynchronous load; poll the operation once per frame.</summary>
     public SceneOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Additive)

@@ -12,5 +12,11 @@ public sealed class WaitForSceneLoad : OperationWait
     {
     }
 
+    /// <summary>Starts loading the scene at a build index (its registration order) and waits until it is loaded.</summary>
+    public WaitForSceneLoad(int buildIndex, LoadSceneMode loadMode = LoadSceneMode.Single)
+        : base(Host.Scenes.LoadSceneAsync(buildIndex, loadMode))
+    {
+    }
+
     private static EngineHost Host => EngineHost.Current ?? throw new InvalidOperationException("No engine host is running.");
 }

@@ -1,8 +1,33 @@
+using Foilbound.Engine;
+
 namespace Halvimor.Utilities;
 
 /// <summary>Collection operations used by the SDK.</summary>
 public static class ExtensionMethods
 {
+    /// <summary>Gets an element drawn at random from a list that is not empty.</summary>
+    /// <exception cref="InvalidOperationException">The list is empty.</exception>
+    public static T PickRandom<T>(this IList<T> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        if (list.Count == 0) throw new InvalidOperationException("Cannot pick an element of an empty list.");
+        return list[Draw(list.Count)];
+    }
+
+    /// <summary>Exchanges the elements at two positions of a list.</summary>
+    public static void Swap<T>(this IList<T> list, int first, int second)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        (list[first], list[second]) = (list[second], list[first]);
+    }
+
+    /// <summary>Puts the elements of a list in a random order, each order equally likely.</summary>
+    public static void Shuffle<T>(this IList<T> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        for (var i = list.Count - 1; i > 0; i--) list.Swap(i, Draw(i + 1));
+    }
+
     /// <summary>Gets a sequence holding just the one item.</summary>
     public static IEnumerable<T> Yield<T>(this T item)
     {
@@ -44,4 +69,7 @@ public static class ExtensionMethods
 
         sorted.Add(item);
     }
+
+    // The engine's generator keeps a seeded run repeatable; without an engine any generator will do.
+    private static int Draw(int count) => EngineHost.Current?.Random.Range(0, count) ?? Random.Shared.Next(count);
 }

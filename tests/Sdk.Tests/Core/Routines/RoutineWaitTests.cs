@@ -15,6 +15,32 @@ public sealed class RoutineWaitTests : IDisposable
     public void Dispose() => _bed.Dispose();
 
     [Fact]
+    public void A_scene_load_wait_by_build_index_loads_the_scene_registered_in_that_place()
+    {
+        var scenes = _bed.Host.Scenes;
+        var before = scenes.RegisteredNames.Count();
+        scenes.Register("First", _ => { });
+        scenes.Register("Second", _ => { });
+        scenes.Register("First", _ => { });
+        var done = false;
+
+        IEnumerator Load()
+        {
+            yield return new WaitForSceneLoad(before + 1, LoadSceneMode.Additive);
+            done = true;
+        }
+
+        _bed.Service.StartRoutine(Load());
+        _bed.Host.RunFrames(3);
+
+        Assert.True(done);
+        Assert.True(scenes.IsLoaded("Second"));
+        Assert.False(scenes.IsLoaded("First"));
+        Assert.Equal((before, before + 1), (scenes.BuildIndexOf("First"), scenes.BuildIndexOf("Second")));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new WaitForSceneLoad(before + 2));
+    }
+
+    [Fact]
     public void A_scene_load_wait_reports_each_progress_change_and_ends_once_the_scene_is_loaded()
     {
         _bed.Host.Scenes.Register("Level", _ => { });

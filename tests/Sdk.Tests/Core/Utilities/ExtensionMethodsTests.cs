@@ -34,4 +34,33 @@ public sealed class ExtensionMethodsTests
     {
         Assert.Equal([7], 7.Yield());
     }
+
+    [Fact]
+    public void Swap_exchanges_two_elements_and_shuffle_keeps_every_element()
+    {
+        var list = new List<int> { 1, 2, 3, 4, 5 };
+        list.Swap(0, 4);
+        Assert.Equal([5, 2, 3, 4, 1], list);
+
+        var orders = new HashSet<string>();
+        for (var i = 0; i < 50; i++)
+        {
+            var shuffled = new List<int> { 1, 2, 3, 4, 5 };
+            shuffled.Shuffle();
+            Assert.Equal([1, 2, 3, 4, 5], shuffled.Order());
+            orders.Add(string.Join(",", shuffled));
+        }
+
+        Assert.True(orders.Count > 10, "Fifty shuffles of five elements give many orders.");
+    }
+
+    [Fact]
+    public void Pick_random_draws_every_element_over_many_picks_and_refuses_an_empty_list()
+    {
+        var list = new[] { "a", "b", "c" };
+        var picked = Enumerable.Range(0, 200).Select(_ => list.PickRandom()).ToHashSet();
+
+        Assert.Equal(["a", "b", "c"], picked.Order());
+        Assert.Throws<InvalidOperationException>(() => Array.Empty<int>().PickRandom());
+    }
 }

@@ -1,0 +1,61 @@
+namespace Foilbound.EndToEnd.Tests;
+
+public sealed class RewardedWheelTests
+{
+    private static readonly (byte, byte, byte) ActionGold = (242, 189, 51);
+    private static readonly (byte, byte, byte) AdGreen = (77, 179, 102);
+    private static readonly (byte, byte, byte) PinRed = (230, 38, 51);
+    private static readonly (byte, byte, byte) VideoBlue = (41, 77, 140);
+
+    private const string SavedCards =
+        "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}}]}";
+
+    // The free spin, its claim, then the rewarded spin offered in its place; the close button sits at the top right. The
+    // video counts real time, which a loaded machine runs ahead of the script's, so the early close comes right away.
+    [Theory]
+    [InlineData(27.0, true)]
+    [InlineData(17.6, false)]
+    public void The_wheels_rewarded_spin_plays_the_test_video_and_grants_a_spin_only_when_watched_to_the_end(double closeAt, bool granted)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("preferences.json"), $$"""
+            { "ints": { "first.time.binder": 1 }, "floats": {}, "strings": { "SavedCards": "{{SavedCards}}" } }
+            """);
+        var closeTime = closeAt.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(dir.File("wheel.script"), $"""
+            8.00 click 80 150
+            9.00 click 520 668
+            15.80 click 640 524
+            16.60 screenshot {dir.File("offer.png")}
+            17.00 click 520 668
+            17.50 screenshot {dir.File("video.png")}
+            {closeTime} click 1150 50
+            {closeTime} screenshot {dir.File("closing.png")}
+            36.00 screenshot {dir.File("after.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "2300", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("wheel.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var offer = Screenshot.Load(dir.File("offer.png"));
+        Assert.True(offer.IsNear(520, 668, AdGreen, 40), "The rewarded spin is not offered after the free spin.");
+
+        var video = Screenshot.Load(dir.File("video.png"));
+        Assert.True(video.IsNear(300, 250, VideoBlue, 30), "The test video does not cover the window.");
+        Assert.False(video.IsNear(640, 168, PinRed, 70), "The wheel shows through the video.");
+
+        var after = Screenshot.Load(dir.File("after.png"));
+        Assert.False(after.IsNear(300, 250, VideoBlue, 30), "The video stays after its close.");
+        if (granted)
+        {
+            Assert.True(after.IsNear(640, 524, ActionGold, 40), "The watched video did not turn the wheel to a prize.");
+        }
+        else
+        {
+            Assert.False(after.IsNear(640, 524, ActionGold, 40), "A video closed early turned the wheel.");
+            Assert.True(after.IsNear(640, 168, PinRed, 70), "The wheel is not back after the video.");
+            Assert.True(after.IsNear(520, 668, AdGreen, 40), "The rewarded spin is not offered again after an early close.");
+        }
+    }
+}
