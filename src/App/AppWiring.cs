@@ -3,11 +3,17 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
-using Foilbound.Platform.Firebase;
 using Foilbound.Platform.Ads;
+using Foilbound.Platform.Advertising;
 using Foilbound.Platform.Crash;
+using Foilbound.Platform.Device;
+using Foilbound.Platform.Firebase;
+using Foilbound.Platform.Privacy;
 using Foilbound.Platform.Packages;
+using Foilbound.Platform.Social;
 using Foilbound.Sdk.Ads;
+using Foilbound.Sdk.Attribution;
+using Foilbound.Sdk.Social;
 using Halvimor.Initialization;
 using Halvimor.Localization.Bidi;
 
@@ -24,9 +30,12 @@ internal static class AppWiring
         if (script != null) new InputScriptPlayer(script).Attach(host);
 
         InstalledApps.Register(host);
+        RegisterJavaLibrary(host);
         UncaughtCrash.Register(host);
         MediationPlugin.Install(host, new DesktopMediationPlugin(new DesktopMediation(host, DesktopMediationScript.Load(host))));
         RegisterFirebaseLibrary(host);
+        AttributionPlugin.Install(host, DesktopAttributionPlugin.Create(host));
+        SocialSdk.Install(host, new DesktopSocialSdkAdapter(new DesktopSocialSdk(host)));
         CoreStartupHook.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);
@@ -55,5 +64,13 @@ internal static class AppWiring
         FirebaseAnalyticsJavaClass.Register(host.Bridge, new DesktopFirebaseAnalytics(host));
         NativeFirebaseRemoteConfigJavaClass.Register(host.Bridge, new DesktopNativeFirebaseRemoteConfig(host, mode));
         FCrashlyticsJavaClass.Register(host.Bridge, new DesktopFCrashlytics(host));
+    }
+
+    /// <summary>Puts the desktop stand-ins of the publisher's Java library on the host's bridge, where the SDK finds them by class name.</summary>
+    public static void RegisterJavaLibrary(EngineHost host)
+    {
+        PrivacyPopupJavaClass.Register(host.Bridge, new DesktopPrivacyPopup(host));
+        NativeAdvertisementsJavaClass.Register(host.Bridge, new DesktopNativeAdvertisements(host));
+        NativeUtilsJavaClass.Register(host.Bridge, new DesktopNativeUtils(host));
     }
 }

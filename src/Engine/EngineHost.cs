@@ -265,11 +265,12 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     /// <summary>The code the process ends with: 0 unless a quit asked for another.</summary>
     public int ExitCode { get; private set; }
 
-    /// <summary>Tells every component the app paused or resumed; pausing writes the preferences.</summary>
+    /// <summary>Stops or restarts the game and unscaled clocks and tells every component the app paused or resumed; pausing writes the preferences.</summary>
     public void SetPaused(bool paused)
     {
         if (_paused == paused) return;
         _paused = paused;
+        Time.IsPaused = paused;
         Lifecycle.Broadcast(paused ? static c => c.CallApplicationPause(true) : static c => c.CallApplicationPause(false));
         if (paused) Preferences.Save();
     }

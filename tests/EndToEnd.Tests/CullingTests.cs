@@ -7,9 +7,9 @@ public sealed class CullingTests
 
     public static TheoryData<string, string, string[]> Journeys => new()
     {
-        // A fresh install: the shop, the pick of a booster, the tear and the reveal.
+        // A fresh install once the privacy popup is accepted: the shop, the pick of a booster, the tear and the reveal.
         {
-            "",
+            $$"""{ "ints": { {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }""",
             """
             8.50 screenshot {dir}/shop.png
             9.00 click 360 240
@@ -26,7 +26,7 @@ public sealed class CullingTests
 
         // A returning player: the binder, then the wheel with its render-texture card stage behind the pop-up.
         {
-            """{ "ints": { "first.time.binder": 1 }, "floats": {}, "strings": {} }""",
+            $$"""{ "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }""",
             """
             8.50 screenshot {dir}/shop.png
             9.00 click 970 45

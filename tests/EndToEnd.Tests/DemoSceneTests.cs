@@ -8,6 +8,7 @@ public sealed class DemoSceneTests
     public void The_window_draws_the_demo_and_a_scripted_tap_is_saved()
     {
         using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("taps.script"), """
             # two taps on the button, a screenshot in between
             0.50 click 340 280

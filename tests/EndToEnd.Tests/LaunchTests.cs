@@ -8,6 +8,7 @@ public sealed class LaunchTests
     public void Without_remote_configuration_in_time_the_loading_bar_fills_over_the_full_wait_and_the_shop_follows()
     {
         using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("launch.script"), $"""
             3.00 screenshot {dir.File("loading.png")}
             8.00 screenshot {dir.File("shop.png")}

@@ -8,6 +8,7 @@ public sealed class LocalizationSceneTests
     public void The_window_draws_the_popup_texts_in_a_right_to_left_language(string language)
     {
         using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
 
         var run = AppRunner.Run(TimeSpan.FromSeconds(90),
             "--scene", "Localization", "--language", language, "--frames", "20", "--fixed-dt", "0.0166667", "--data-dir", dir.Path,

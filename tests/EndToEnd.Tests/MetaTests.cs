@@ -16,8 +16,8 @@ public sealed class MetaTests
     public void The_back_key_closes_the_settings_and_gives_the_shelves_back()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("preferences.json"), """
-            { "ints": { "first.time.binder": 1 }, "floats": {}, "strings": {} }
+        File.WriteAllText(dir.File("preferences.json"), $$"""
+            { "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }
             """);
         File.WriteAllText(dir.File("settings.script"), $"""
             9.00 click 1090 45
@@ -42,7 +42,7 @@ public sealed class MetaTests
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1 }, "floats": {}, "strings": { "SavedCards": "{{SavedCards}}" } }
+            { "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "SavedCards": "{{SavedCards}}" } }
             """);
         // No rewarded video fills in this run, so the wheel closes after its free spin; no banner covers the page dots.
         var none = string.Join(", ", Enumerable.Repeat("false", 200));

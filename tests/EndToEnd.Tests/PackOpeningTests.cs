@@ -15,6 +15,7 @@ public sealed class PackOpeningTests
     public void A_player_buys_tears_reveals_every_card_and_sells_on_to_the_trade()
     {
         using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("pack.script"), $"""
             9.00 click 360 240
             10.00 click 640 650
@@ -83,6 +84,7 @@ public sealed class PackOpeningTests
     public void A_quick_double_tap_on_buy_leaves_the_booster_choice_to_the_player()
     {
         using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("double.script"), $"""
             9.00 click 360 240
             10.00 click 640 650

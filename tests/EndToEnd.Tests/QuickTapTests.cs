@@ -11,6 +11,7 @@ public sealed class QuickTapTests
     public async Task Two_instant_clicks_on_the_demo_button_count_as_two_taps()
     {
         using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
         var display = ":" + Random.Shared.Next(30000, 60000).ToString(CultureInfo.InvariantCulture);
         using var server = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1280x720x24", "-nolisten", "tcp"]) { UseShellExecute = false })!;
         try
@@ -27,10 +28,10 @@ public sealed class QuickTapTests
 
             // The demo's "Tap me" button, in the window's pixels from the top left. A held click first shows that the
             // scene is up and taking clicks; then two instant ones, as a touchpad tap sends them.
-            Xdotool(display, "mousemove", "340", "280");
+            // The pointer is moved again each time: a move made before the window was mapped never reaches it.
             Until(() =>
             {
-                Xdotool(display, "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.5");
+                Xdotool(display, "mousemove", "345", "285", "sleep", "0.1", "mousemove", "340", "280", "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.5");
                 return Taps(dir) >= 1;
             }, "the demo never took a held click");
             var before = Taps(dir);
@@ -66,12 +67,16 @@ public sealed class QuickTapTests
         return output.Trim();
     }
 
+    // A loaded machine (a busy build host) starts and draws the software-rendered window far more slowly.
+    private static TimeSpan Limit =>
+        TimeSpan.FromSeconds(60) * (double.TryParse(Environment.GetEnvironmentVariable("FOILBOUND_E2E_TIMEOUT_SCALE"), CultureInfo.InvariantCulture, out var scale) && scale > 1 ? scale : 1);
+
     private static void Until(Func<bool> condition, string failure)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), failure);
+            Assert.True(watch.Elapsed < Limit, failure);
             Thread.Yield();
         }
     }

@@ -19,7 +19,7 @@ public sealed class RewardedWheelTests
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1 }, "floats": {}, "strings": { "SavedCards": "{{SavedCards}}" } }
+            { "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "SavedCards": "{{SavedCards}}" } }
             """);
         var closeTime = closeAt.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
         File.WriteAllText(dir.File("wheel.script"), $"""

@@ -11,6 +11,7 @@ public sealed class ShopTests
     public void A_player_selects_a_shelf_buys_picks_a_booster_and_reaches_the_pack_tear()
     {
         using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("shop.script"), $"""
             8.50 screenshot {dir.File("shelves.png")}
             9.00 click 360 240

@@ -12,6 +12,13 @@ internal sealed class TempDir : IDisposable
     /// <summary>Has the desktop ad network fill no banner, for journeys whose screens the banner would cover.</summary>
     public void WithoutBanner() => System.IO.File.WriteAllText(File("desktop-ads.json"), "{\"banner\":[" + string.Join(",", Enumerable.Repeat("false", 200)) + "]}");
 
+    /// <summary>The saved answers of a player who accepted the privacy popup, as entries of the preferences' "ints".</summary>
+    public const string AcceptedConsent = "\"consent_status_PrivacyPolicy\": 1, \"consent_status_Analytics\": 1, \"consent_status_AdvertisingIdentifier\": 1";
+
+    /// <summary>Starts the data as a player who accepted the privacy popup on an earlier launch, so the popup does not show.</summary>
+    public void SeedAcceptedConsent() =>
+        System.IO.File.WriteAllText(File("preferences.json"), $$"""{ "ints": { {{AcceptedConsent}} }, "floats": {}, "strings": {} }""");
+
     public void Dispose()
     {
         try { Directory.Delete(Path, recursive: true); }

@@ -15,6 +15,7 @@ public sealed class TradingTests
     public void A_pack_is_bought_opened_and_traded_and_the_haul_is_paid_on_the_way_back_to_the_shop()
     {
         using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
         // The bottom banner would cover the controls this journey looks at.
         dir.WithoutBanner();
         File.WriteAllText(dir.File("loop.script"), $"""

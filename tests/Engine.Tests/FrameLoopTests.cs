@@ -121,6 +121,25 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void Pause_stops_game_and_unscaled_time_and_fixed_steps_while_real_time_goes_on()
+    {
+        var journal = new List<string>();
+        Add(Host.Scenes.ActiveScene.CreateObject("a"), "a", journal);
+        Host.RunFrames(10);
+        Host.SetPaused(true);
+        var stepsBefore = journal.Count(j => j == "a.fixed");
+        Host.RunFrames(50);
+
+        Assert.Equal((0.2, 0.2, 1.2), (Math.Round(Host.Time.TimeAsDouble, 6), Math.Round(Host.Time.UnscaledTimeAsDouble, 6), Math.Round(Host.Time.RealtimeSinceStartupAsDouble, 6)));
+        Assert.Equal((0f, 0f), (Host.Time.DeltaTime, Host.Time.UnscaledDeltaTime));
+        Assert.Equal(stepsBefore, journal.Count(j => j == "a.fixed"));
+
+        Host.SetPaused(false);
+        Host.RunFrame();
+        Assert.Equal((0.22, 0.02f), (Math.Round(Host.Time.TimeAsDouble, 6), Host.Time.DeltaTime));
+    }
+
+    [Fact]
     public void A_throwing_hook_is_logged_and_the_rest_of_the_frame_runs()
     {
         var journal = new List<string>();

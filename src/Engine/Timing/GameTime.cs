@@ -28,6 +28,9 @@ public sealed class GameTime
         }
     }
 
+    /// <summary>True while the app is paused: game and unscaled time stand still and no fixed steps fall due; real time goes on.</summary>
+    public bool IsPaused { get; internal set; }
+
     /// <summary>The longest unscaled step one frame may take, so a stall does not fling the game forward.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -89,7 +92,9 @@ public sealed class GameTime
         var real = _source.RealSeconds;
         var raw = forcedUnscaledDelta ?? (real - _lastReal);
         _lastReal = real;
-        var unscaled = Math.Clamp(raw, 0, MaximumDeltaTime);
+        // A paused app's clocks stand still, as a phone app's do while the system holds it; real time is read above so the
+        // first frame after the pause does not make up for it.
+        var unscaled = IsPaused ? 0 : Math.Clamp(raw, 0, MaximumDeltaTime);
         var scaled = unscaled * _timeScale;
         FrameCount++;
         UnscaledDeltaTime = (float)unscaled;

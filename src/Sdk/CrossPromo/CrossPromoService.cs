@@ -12,7 +12,7 @@ namespace Halvimor.CrossPromo;
 /// ads. The chains run in the background; the controllers and the download manager lock their own state.
 /// </remarks>
 [RequiredServices(typeof(IAssetsService))]
-[InitializeAfterServices("Halvimor.Privacy.IConsentService", "Halvimor.Advertisements.IAdvertisementsService", "Halvimor.Metadata.IApplicationMetadataService")]
+[InitializeAfterServices("Halvimor.Consent.IConsentService", "Halvimor.Advertisements.IAdvertisementsService", "Halvimor.Metadata.IApplicationMetadataService")]
 public partial class CrossPromoService : CoreService
 {
     private readonly Func<IReadOnlyList<Type>> _types;

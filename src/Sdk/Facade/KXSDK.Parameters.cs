@@ -11,7 +11,7 @@ public sealed partial class KXSDK
 
     private Dictionary<string, object>? configuration;
 
-    /// <summary>The remote-configuration bridge the facade reads: the one set here, else the core's once the core is in use.</summary>
+    /// <summary>The remote-configuration bridge the facade reads: the one set here, else the service core's once the core is in use.</summary>
     public static IFirebaseRemoteConfigService? RemoteConfigBridge
     {
         get => remoteConfigBridge.Value ?? (Core.IsCreated ? Core.GetService<IFirebaseRemoteConfigService>() : null);
@@ -33,9 +33,9 @@ public sealed partial class KXSDK
     public static string GetRemoteParameter(string key)
     {
         if (Instance == null) return "";
-        var map = RemoteConfigBridge?.RemoteConfig;
-        if (map == null || map.Count == 0) return "";
-        return map.TryGetValue(key, out var value) ? value : "";
+        var bridge = RemoteConfigBridge;
+        if (bridge == null || !bridge.IsRemoteConfigLoaded) return "";
+        return bridge.RemoteConfig.TryGetValue(key, out var value) ? value : "";
     }
 
     /// <summary>The remote text under a key when it is not "", otherwise the local one.</summary>
@@ -45,10 +45,12 @@ public sealed partial class KXSDK
         return remote != "" ? remote : GetLocalParameter(key);
     }
 
-    /// <summary>Runs <paramref name="onLoaded"/> now when remote values are loaded.</summary>
+    /// <summary>Runs <paramref name="onLoaded"/> now when remote values are loaded, and again after every successful fetch.</summary>
     internal static void WatchRemoteConfiguration(Action<IReadOnlyDictionary<string, string>?> onLoaded)
     {
-        var map = RemoteConfigBridge?.RemoteConfig;
-        if (map is { Count: > 0 }) onLoaded(map);
+        var bridge = RemoteConfigBridge;
+        if (bridge == null) return;
+        if (bridge.IsRemoteConfigLoaded) onLoaded(bridge.RemoteConfig);
+        bridge.RemoteConfigLoadingSucceeded += map => onLoaded(map);
     }
 }

@@ -10,20 +10,11 @@ public sealed partial class KXSDK
     /// <summary>The social SDK's Java class that takes the data-processing options.</summary>
     internal const string SocialAdSettingsClass = "com.facebook.ads.AdSettings";
 
-    /// <summary>Sends an analytics event with its parameters through the analytics bridge, when one is installed.</summary>
-    public static void SendEvent(string name, Dictionary<string, object> parameters)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        ArgumentNullException.ThrowIfNull(parameters);
-        if (Instance == null) return;
-        Log.Info("Analytics event '" + name + "' has no analytics bridge to go to.");
-    }
-
     /// <summary>True when a remote fetch brought values.</summary>
-    internal static bool IsRemoteConfigurationLoaded => RemoteConfigBridge?.RemoteConfig.Count > 0;
+    internal static bool IsRemoteConfigurationLoaded => RemoteConfigBridge?.IsRemoteConfigLoaded == true;
 
     /// <summary>The attribution service's device id, or "" before attribution started.</summary>
-    internal static string GetAttributionDeviceId() => "";
+    internal static string GetAttributionDeviceId() => Instance?.appsFlyer?.GetAppsFlyerId() ?? "";
 
     /// <summary>Reports an impression's revenue to the attribution service, once attribution runs.</summary>
     internal static void LogAttributionAdRevenue(string networkName, double revenue, string placement, string adUnitId)
@@ -31,12 +22,15 @@ public sealed partial class KXSDK
         ArgumentNullException.ThrowIfNull(networkName);
         ArgumentNullException.ThrowIfNull(placement);
         ArgumentNullException.ThrowIfNull(adUnitId);
+        Instance?.appsFlyer?.LogAdRevenue(networkName, revenue, placement, adUnitId);
     }
 
     /// <summary>Reports an impression's revenue in USD to the social SDK, once it runs.</summary>
     internal static void LogSocialRevenue(double revenue, IReadOnlyDictionary<string, object> parameters)
     {
         ArgumentNullException.ThrowIfNull(parameters);
+        if (Instance == null) return;
+        if (Social.SocialSdk.Current is { IsInitialized: true } social) social.LogRevenue(revenue, parameters);
     }
 
     /// <summary>Sets the social SDK's data-processing options to none.</summary>

@@ -1,28 +1,52 @@
 using System.Collections;
+using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Routines;
+using Foilbound.Engine.Storage;
 using Foilbound.Sdk.Ads;
-using Foilbound.Sdk.Bridges;
+using Foilbound.Sdk.Attribution;
+using Foilbound.Sdk.Social;
 using Halvimor;
+using Halvimor.Consent;
+using Halvimor.Data;
 using Halvimor.Logging;
+using Halvimor.Threading;
 
 namespace Foilbound.Sdk.Facade;
 
 /// <summary>The publisher SDK's facade: one persistent component that the game starts at launch and reaches through static calls.</summary>
 /// <remarks>
-/// The facade starts its ad provider only once the consent service, attribution and the remote configuration allow it;
-/// until those services run, <see cref="InitializationComplete"/> stays false and the game keeps asking.
+/// The ad provider starts only once the Analytics consent has an answer (which starts attribution), the remote
+/// configuration allows it when the local list asks so, and the deep-link and conversion-data waits are over. Every
+/// step of <see cref="CheckAndInitProviders"/> is guarded by a flag set before its work, so the many callbacks that
+/// re-run it add nothing twice.
 /// </remarks>
 public sealed partial class KXSDK : Component
 {
     /// <summary>The facade's own version text.</summary>
     public const string Version = "1.39.0";
 
+    /// <summary>The text resource holding the local property list.</summary>
+    public const string ConfigurationResource = "Android/AndroidConfiguration";
+
+    private const float DefaultDeepLinkWaitSeconds = 6f;
+
     private static readonly HostLocal<KXSDK?> instance = new();
     private static readonly HostLocal<bool> wasDestroyed = new();
     private static readonly HostLocal<bool> initializationComplete = new();
     private static readonly HostLocal<Action?> initializationStartEvent = new();
+
+    private bool isPaused;
+    private AppsFlyerProvider? appsFlyer;
+    private bool isFirstSession;
+    private bool adsInitialized;
+    private bool isFbCcpaSet;
+    private bool isFbInitStarted;
+    private bool remoteFetchWaiting;
+    private IConsentService? consentSubscription;
+    private DeviceRegionMechanism? deviceRegionMechanism;
+    private bool testerGuiWaiting;
 
     /// <summary>True from the moment the facade begins starting its ad provider.</summary>
     public static bool InitializationComplete => initializationComplete.Value;
@@ -37,14 +61,20 @@ public sealed partial class KXSDK : Component
         }
     }
 
-    /// <summary>Raised once, when the facade begins starting its ad provider.</summary>
+    /// <summary>Raised once, when the facade begins starting its ad provider, before the provider exists.</summary>
     public static event Action? InitializationStartEvent
     {
         add => initializationStartEvent.Value += value;
         remove => initializationStartEvent.Value -= value;
     }
 
-    /// <summary>Builds the facade object that survives scene loads; returns at once when it exists or was destroyed.</summary>
+    /// <summary>The attribution wrapper once attribution started, else null.</summary>
+    public AppsFlyerProvider? AppsFlyer => appsFlyer;
+
+    /// <summary>True in the session in which the app was first started.</summary>
+    public bool IsFirstSession => isFirstSession;
+
+    /// <summary>Builds the facade object that survives scene loads and starts it; returns at once when it exists or was destroyed.</summary>
     public static void StartKXSDK()
     {
         if (wasDestroyed.Value || instance.Value != null) return;
@@ -54,43 +84,198 @@ public sealed partial class KXSDK : Component
         var facade = obj.AddComponent<KXSDK>();
         instance.Value = facade;
         obj.MakePersistent();
-        facade.CreateAdMechanisms();
-        facade.analyticsTracker = facade.CreateChild<AnalyticsTracker>();
-        facade.InitBannerMechanism();
-        facade.StartRoutine(facade.WaitBeforeInitAdsProvider());
+        facade.Start(host);
+    }
+
+    private void Start(EngineHost host)
+    {
+        LoadConfiguration(host);
+        ConversionReporter.Create();
+        CreateAdMechanisms();
+        if (host.Preferences.Get(SdkPreferenceKeys.FirstSession) == 1)
+        {
+            isFirstSession = true;
+            host.Preferences.Set(SdkPreferenceKeys.FirstSession, 0);
+        }
+
+        consentSubscription = ConsentService;
+        if (consentSubscription != null) consentSubscription.ConsentStatusChanged += OnConsentStatusChanged;
+        CreateChild<WhitelistMechanism>();
+        deviceRegionMechanism = CreateChild<DeviceRegionMechanism>();
+        analyticsTracker = CreateChild<AnalyticsTracker>();
+        CheckAndInitProviders();
+        if (Core.IsCreated && Core.IsInitialized) OnCoreInitialization();
+        Core.InitializationSucceeded += OnCoreInitialization;
+        Core.WillDeinitialize += OnCoreDeinitialization;
+        InitTesterGUI();
+    }
+
+    private void InitTesterGUI()
+    {
+        var remote = RemoteConfigBridge;
+        if (remote == null) return;
+        testerGuiWaiting = true;
+        remote.RemoteConfigLoadingSucceeded += OnTesterGuiConfigLoaded;
+        remote.RemoteConfigLoadingFailed += OnTesterGuiConfigFailed;
+    }
+
+    private void OnTesterGuiConfigLoaded(IReadOnlyDictionary<string, string> values)
+    {
+        EndTesterGuiWait();
+        if (!IsDestroyed && GetParameter("TESTER_GUI_ON") == "TRUE") CreateChild<TesterGUI>();
+    }
+
+    private void OnTesterGuiConfigFailed() => EndTesterGuiWait();
+
+    private void EndTesterGuiWait()
+    {
+        if (!testerGuiWaiting || RemoteConfigBridge is not { } remote) return;
+        testerGuiWaiting = false;
+        remote.RemoteConfigLoadingSucceeded -= OnTesterGuiConfigLoaded;
+        remote.RemoteConfigLoadingFailed -= OnTesterGuiConfigFailed;
+    }
+
+    private void LoadConfiguration(EngineHost host)
+    {
+        var text = host.Resources.LoadText(ConfigurationResource);
+        configuration = PropertyList.TryParseDictionary(text, out var problem);
+        if (configuration == null) Log.Error("KXSDK :: LoadConfiguration :: '" + ConfigurationResource + "' is not usable (" + problem + "); local parameters read as empty.");
+    }
+
+    private void OnConsentStatusChanged(ConsentType type, ConsentStatus status)
+    {
+        // The consent service may answer on another thread; the start gate runs on the main thread only.
+        ThreadUtility.ExecuteOnMainThread(() =>
+        {
+            if (!IsDestroyed) CheckAndInitProviders();
+        });
+    }
+
+    /// <summary>Runs every start step whose conditions hold and whose guard is not yet set.</summary>
+    internal void CheckAndInitProviders()
+    {
+        var consent = ConsentService;
+
+        // A build whose core carries no consent service has no question to wait for.
+        if (appsFlyer == null && (consent == null || consent.GetConsentStatus(ConsentType.Analytics) != ConsentStatus.Unknown)) InitAppsFlyer();
+        if (Host.FindObject("BannerMechanism") == null) InitBannerMechanism();
+        if (!adsInitialized && appsFlyer != null)
+        {
+            var remote = RemoteConfigBridge;
+            if (GetLocalParameter("initialize_after_remote_config") == "TRUE" && remote != null && !remote.IsRemoteConfigLoaded)
+            {
+                if (!remoteFetchWaiting)
+                {
+                    remoteFetchWaiting = true;
+                    remote.RemoteConfigLoadingSucceeded += WaitForFetchSuccessfulConfig;
+                    remote.RemoteConfigLoadingFailed += WaitForFetchFailConfig;
+                }
+            }
+            else
+            {
+                StartAdsRoutine();
+            }
+        }
+
+        var social = SocialSdk.Current;
+        if (social != null)
+        {
+            if (!isFbInitStarted && !social.IsInitialized)
+            {
+                isFbInitStarted = true;
+                social.Init(GetLocalParameter("Facebook_appId"), OnFbInitComplete);
+            }
+
+            if (social.IsInitialized)
+            {
+                if (!isFbCcpaSet && consent?.GetConsentStatus(ConsentType.PrivacyPolicy) == ConsentStatus.Granted)
+                {
+                    isFbCcpaSet = true;
+                    social.SetDataProcessingOptions([]);
+                }
+
+                var tracking = consent?.GetConsentStatus(ConsentType.AdvertisingIdentifier) ?? ConsentStatus.Unknown;
+                if (tracking != ConsentStatus.Unknown) social.SetAdvertiserTrackingEnabled(tracking == ConsentStatus.Granted);
+            }
+        }
+
+        analyticsTracker?.TrackNoTablet();
+    }
+
+    private void InitAppsFlyer()
+    {
+        appsFlyer = CreateChild<AppsFlyerProvider>();
+        appsFlyer.ReceivedConversionData += OnReceivedConversionData;
+        appsFlyer.Initialize(GetLocalParameter("AppsFlyer_appId"), GetLocalParameter("AppsFlyer_devKey"));
+    }
+
+    private void OnReceivedConversionData()
+    {
+        if (appsFlyer?.ConversionData is { } data) receivedConversionData.Value?.Invoke(data);
+    }
+
+    private void WaitForFetchSuccessfulConfig(IReadOnlyDictionary<string, string> values) => EndFetchWait();
+
+    private void WaitForFetchFailConfig() => EndFetchWait();
+
+    private void EndFetchWait()
+    {
+        if (RemoteConfigBridge is { } remote)
+        {
+            remote.RemoteConfigLoadingSucceeded -= WaitForFetchSuccessfulConfig;
+            remote.RemoteConfigLoadingFailed -= WaitForFetchFailConfig;
+        }
+
+        if (!IsDestroyed && !adsInitialized) StartAdsRoutine();
+    }
+
+    private void StartAdsRoutine()
+    {
+        adsInitialized = true;
+        StartRoutine(WaitBeforeInitAdsProvider());
     }
 
     private IEnumerator WaitBeforeInitAdsProvider()
     {
         yield return WaitForEndOfFrame.Instance;
+        if (ShouldWaitBeforeIS(out var waitTime)) yield return new WaitForSecondsRealtime(waitTime);
+        if (GetLocalParameter("wait_for_deeplink") == "TRUE" && appsFlyer is { HasConversionData: false } wrapper)
+        {
+            wrapper.ReceivedConversionData += InitAds;
+            yield break;
+        }
 
-        // Until the consent and attribution gates hold the ad start, a run without an ad network keeps it unstarted.
-        if (MediationPlugin.Current != null) InitAds();
+        InitAds();
+    }
+
+    /// <summary>Whether the first session waits for a deep link, and how long: "deeplink_wait_time", else "deepling_wait_time", else 6 s.</summary>
+    internal bool ShouldWaitBeforeIS(out float waitTime)
+    {
+        waitTime = DefaultDeepLinkWaitSeconds;
+        if (!isFirstSession || GetLocalParameter("wait_for_deeplink") != "TRUE") return false;
+        var text = configuration?.ContainsKey("deeplink_wait_time") == true ? GetLocalParameter("deeplink_wait_time") : GetLocalParameter("deepling_wait_time");
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds) && seconds >= 0) waitTime = seconds;
+        return true;
     }
 
     private void InitAds()
     {
+        if (appsFlyer != null) appsFlyer.ReceivedConversionData -= InitAds;
         if (initializationComplete.Value) return;
+        var consent = ConsentService;
+
+        // Without a consent service only a build that carries an ad network has a provider worth starting.
+        if (consent == null && MediationPlugin.Current == null) return;
         initializationComplete.Value = true;
+        Log.Info("KXSDK :: InitAds :: InitializationComplete");
         initializationStartEvent.Value?.Invoke();
-        StartAdsProvider(GetLocalParameter("manual_interstitial_caching") != "TRUE", privacyConsent: false);
+        StartAdsProvider(GetLocalParameter("manual_interstitial_caching") != "TRUE", consent?.GetConsentStatus(ConsentType.PrivacyPolicy) == ConsentStatus.Granted);
     }
 
-    /// <inheritdoc/>
-    protected override void OnCreate()
+    private void OnFbInitComplete()
     {
-        if (Core.IsCreated && Core.IsInitialized) OnCoreInitialization();
-        Core.InitializationSucceeded += OnCoreInitialization;
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        Core.InitializationSucceeded -= OnCoreInitialization;
-        if (RemoteConfigBridge is { } remoteConfig) remoteConfig.FirebaseRemoteConfigInitializedSuccessful -= OnFirebaseRemoteConfigInitializedSuccessfulEvent;
-        if (instance.Value != this) return;
-        instance.Value = null;
-        wasDestroyed.Value = true;
+        fbInitComplete.Value?.Invoke();
+        if (!IsDestroyed) CheckAndInitProviders();
     }
 
     private void OnCoreInitialization()
@@ -109,7 +294,13 @@ public sealed partial class KXSDK : Component
             }
         }
 
-        Core.GetService<IFirebaseCrashlyticsService>()?.SetCustomKey("KXSDK Version", Version);
+        if (CrashService is { } crash)
+        {
+            crash.SetCustomKey("KXSDK Version", Version);
+            foreach (var (name, text) in KXCoreModules.Modules) crash.SetCustomKey(name, text);
+        }
+
+        CheckAndInitProviders();
     }
 
     private void OnFirebaseRemoteConfigInitializedSuccessfulEvent()
@@ -120,5 +311,37 @@ public sealed partial class KXSDK : Component
         Log.Info("KXSDK :: OnFirebaseRemoteConfigInitializedSuccessfulEvent");
         Log.Info("KXSDK :: FetchRemoteConfig");
         remoteConfig.FetchRemoteConfig();
+    }
+
+    private void OnCoreDeinitialization()
+    {
+        if (consentSubscription != null) consentSubscription.ConsentStatusChanged -= OnConsentStatusChanged;
+        consentSubscription = null;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused && isPaused) backFromBackgroundEvent.Value?.Invoke();
+        isPaused = paused;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        Core.InitializationSucceeded -= OnCoreInitialization;
+        Core.WillDeinitialize -= OnCoreDeinitialization;
+        OnCoreDeinitialization();
+        EndTesterGuiWait();
+        if (RemoteConfigBridge is { } remoteConfig)
+        {
+            remoteConfig.FirebaseRemoteConfigInitializedSuccessful -= OnFirebaseRemoteConfigInitializedSuccessfulEvent;
+            remoteConfig.RemoteConfigLoadingSucceeded -= WaitForFetchSuccessfulConfig;
+            remoteConfig.RemoteConfigLoadingFailed -= WaitForFetchFailConfig;
+        }
+
+        if (instance.Value != this) return;
+        instance.Value = null;
+        wasDestroyed.Value = true;
     }
 }

@@ -2,6 +2,9 @@ using Foilbound.Engine;
 using Foilbound.Sdk.Ads;
 using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Tests.Core;
+using Foilbound.Sdk.Tests.Facade;
+using Halvimor.Consent;
+using Halvimor.Data;
 using Halvimor.CrossPromo;
 using Halvimor.Threading;
 
@@ -10,7 +13,7 @@ namespace Foilbound.Sdk.Tests.Ads;
 [Collection(StaticStateCollection.Name)]
 public sealed class AdMechanismRotationTests : IDisposable
 {
-    private readonly SdkHost _sdk = new();
+    private readonly FacadeBed _bed = new();
     private readonly ScriptedMediationPlugin _plugin;
     private readonly FakeRemoteConfig _remote = new();
     private readonly List<CountingHouseAd> _houseAds = new();
@@ -23,14 +26,15 @@ public sealed class AdMechanismRotationTests : IDisposable
         _plugin = new ScriptedMediationPlugin(() => Host.Time.RealtimeSinceStartupAsDouble);
         MediationPlugin.Install(Host, _plugin);
         KXSDK.RemoteConfigBridge = _remote;
-        KXSDK.StartKXSDK();
+        Host.Preferences.Set(SdkPreferenceKeys.FirstSession, 0);
+        _bed.Start((ConsentType.Analytics, ConsentStatus.Granted));
         Host.RunFrames(2);
         _plugin.Start();
     }
 
-    private EngineHost Host => _sdk.Host;
+    private EngineHost Host => _bed.Host;
 
-    public void Dispose() => _sdk.Dispose();
+    public void Dispose() => _bed.Dispose();
 
     // M: mediation shown, C: house ad shown, F: failed at the end of the frame. A "-" in the fills leaves mediation empty for that request.
     [Theory]

@@ -2,28 +2,32 @@ using Foilbound.Engine;
 using Foilbound.Sdk.Ads;
 using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Tests.Core;
+using Foilbound.Sdk.Tests.Facade;
+using Halvimor.Consent;
+using Halvimor.Data;
 
 namespace Foilbound.Sdk.Tests.Ads;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class AppLovinProviderTests : IDisposable
 {
-    private readonly SdkHost _sdk = new();
+    private readonly FacadeBed _bed = new();
     private readonly ScriptedMediationPlugin _plugin;
 
     public AppLovinProviderTests()
     {
         _plugin = new ScriptedMediationPlugin(() => Host.Time.RealtimeSinceStartupAsDouble);
         MediationPlugin.Install(Host, _plugin);
-        KXSDK.StartKXSDK();
+        Host.Preferences.Set(SdkPreferenceKeys.FirstSession, 0);
+        _bed.Start((ConsentType.Analytics, ConsentStatus.Granted));
         Host.RunFrames(2);
     }
 
-    private EngineHost Host => _sdk.Host;
+    private EngineHost Host => _bed.Host;
 
     private AppLovinProvider Provider => Assert.IsType<AppLovinProvider>(KXSDK.Instance!.AdsProvider);
 
-    public void Dispose() => _sdk.Dispose();
+    public void Dispose() => _bed.Dispose();
 
     [Fact]
     public void The_ad_start_passes_the_consent_and_loads_once_the_service_has_started()

@@ -30,6 +30,10 @@ internal sealed class FakeRemoteConfig : IFirebaseRemoteConfigService
 
     public bool IsInitialized => true;
 
+    public Dictionary<string, string> Values { get; } = new();
+
+    public IReadOnlyDictionary<string, string> RemoteConfig => Values;
+
     public void FetchRemoteConfig()
     {
     }
@@ -41,8 +45,4 @@ internal sealed class FakeRemoteConfig : IFirebaseRemoteConfigService
     void ICoreServiceBase.Deinitialize()
     {
     }
-
-    public Dictionary<string, string> Values { get; } = new();
-
-    public IReadOnlyDictionary<string, string> RemoteConfig => Values;
 }

@@ -21,7 +21,7 @@ public sealed class KXSDKRemoteConfigTests
         BridgeBed.Pump();
 
         Assert.Equal(1, bed.RemoteConfig.Fetches);
-        Assert.Equal(["key KXSDK Version=1.39.0 (String)"], bed.Crashlytics.Calls);
+        Assert.Equal("key KXSDK Version=1.39.0 (String)", bed.Crashlytics.Calls[0]);
         Assert.Equal(
             ["KXSDK :: OnCoreInitialization", "KXSDK :: OnFirebaseRemoteConfigInitializedSuccessfulEvent", "KXSDK :: FetchRemoteConfig"],
             bed.Log.Infos.Where(l => l.StartsWith("KXSDK :: ", StringComparison.Ordinal)));

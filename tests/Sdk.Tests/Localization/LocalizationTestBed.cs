@@ -1,4 +1,5 @@
 using System.Globalization;
+using Foilbound.Platform.Advertising;
 using Foilbound.Sdk.Tests.Core;
 using Foilbound.Sdk.Tests.JavaLibrary;
 using Halvimor.Initialization;
@@ -21,10 +22,14 @@ internal sealed class LocalizationTestBed : IDisposable
           "polish":{"title":"Tytuł"}}}
         """;
 
+    /// <summary>A consent node that asks for nothing, so the consent service starts without complaint beside the node under test.</summary>
+    private const string QuietConsent =
+        "\"consent\":{\"consentTypeViewConfigurations\":[],\"consentStatusDataTypeName\":\"Halvimor.Consent.PreferencesConsentStatusData\"},";
+
     /// <summary>Starts the SDK with the node (or the shipped configuration when it is null) on a device of the culture.</summary>
     public LocalizationTestBed(string? localizationNode, string culture = "en-US", bool withoutConfig = false)
     {
-        Engine = localizationNode is null && !withoutConfig ? new SdkHost() : new SdkHost(localizationNode is null ? null : "{\"localization\":" + localizationNode + "}", withoutConfig: withoutConfig);
+        Engine = localizationNode is null && !withoutConfig ? new SdkHost() : new SdkHost(localizationNode is null ? null : "{" + QuietConsent + "\"localization\":" + localizationNode + "}", withoutConfig: withoutConfig);
         if (localizationNode is not null)
         {
             CopyShipped("Fonts");
@@ -39,6 +44,9 @@ internal sealed class LocalizationTestBed : IDisposable
         // The cross-promotion service logs an error when no waterfall source is configured, which is not what these tests look at.
         CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests && t != typeof(Halvimor.CrossPromo.CrossPromoService));
         ScriptedFirebase.RegisterQuiet(Engine.Host);
+
+        // The consent service asks the advertising library at start; held, it stays silent for these tests.
+        NativeAdvertisementsJavaClass.Register(Engine.Host.Bridge, new ScriptedNativeAdvertisements { Hold = true });
         Assert.True(CoreLocator.IsInitialized);
         Service = Assert.IsType<LocalizationService>(CoreLocator.Localization);
     }

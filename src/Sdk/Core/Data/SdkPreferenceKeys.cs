@@ -1,4 +1,5 @@
 using Foilbound.Engine.Storage;
+using Halvimor.Consent;
 using Halvimor.Data.Config;
 
 namespace Halvimor.Data;
@@ -21,4 +22,16 @@ public static class SdkPreferenceKeys
 
     /// <summary>Set to 1 once the analytics bridge has sent the event named <paramref name="eventName"/> with its send-once call.</summary>
     public static PreferenceKey<int> EventTracked(string eventName) => PreferenceKey.Int("event_" + eventName + "_tracked", 0);
+
+    /// <summary>1 until the facade's first start, then 0.</summary>
+    public static readonly PreferenceKey<int> FirstSession = PreferenceKey.Int("KXSDK_FIRST_SESSION", 1);
+
+    /// <summary>The attribution media source of the install, or "organic".</summary>
+    public static readonly PreferenceKey<string> AdSource = PreferenceKey.String("KXSDK_ad_source", "");
+
+    /// <summary>The desktop attribution service's id of this install, a GUID made at its first start.</summary>
+    public static readonly PreferenceKey<string> AttributionDeviceId = PreferenceKey.String("KXSDK_attribution_device_id", "");
+
+    /// <summary>The stored status of a consent kind: "consent_status_" and the kind's declared name, 0 (Unknown) when absent.</summary>
+    public static PreferenceKey<int> ConsentStatus(string consentTypeName) => PreferenceKey.Int(ConsentStatusDataUtility.KeyPrefix + consentTypeName, 0);
 }

@@ -81,6 +81,10 @@ public sealed class PreferenceKeyCatalogueTests
     [InlineData(nameof(GamePreferenceKeys.DemoTaps), "demo.taps", 0)]
     [InlineData(nameof(SdkPreferenceKeys.PatchedConfigHash), "Core_PatchedConfigHash", "")]
     [InlineData(nameof(SdkPreferenceKeys.LastPatchId), "Core_LastPatchId", "")]
+    [InlineData(nameof(SdkPreferenceKeys.LifetimeRevenue), "KX_LIFETIME_REVENUE", "")]
+    [InlineData(nameof(SdkPreferenceKeys.FirstSession), "KXSDK_FIRST_SESSION", 1)]
+    [InlineData(nameof(SdkPreferenceKeys.AdSource), "KXSDK_ad_source", "")]
+    [InlineData(nameof(SdkPreferenceKeys.AttributionDeviceId), "KXSDK_attribution_device_id", "")]
     public void Each_saved_key_keeps_its_text_type_and_default(string member, string text, object defaultValue)
     {
         var key = Assert.Single(KeyCatalogueScan.PlainKeys(Catalogues), k => k.Member.EndsWith("." + member, StringComparison.Ordinal)).Key;

@@ -1,3 +1,4 @@
+using Foilbound.Platform.Advertising;
 using Foilbound.Sdk.Tests.JavaLibrary;
 using Halvimor.FilteredLoggerConfigurator;
 using Halvimor.Hosting;
@@ -21,6 +22,7 @@ public sealed class ShippedStartupTests
         var tests = typeof(ShippedStartupTests).Assembly;
         CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests);
         ScriptedFirebase.RegisterQuiet(engine.Host);
+        NativeAdvertisementsJavaClass.Register(engine.Host.Bridge, new ScriptedNativeAdvertisements { Hold = true });
 
         Assert.True(CoreLocator.IsInitialized);
 
@@ -34,6 +36,8 @@ public sealed class ShippedStartupTests
                 $"Initialize service of type '{typeof(InputService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Assets.AssetsService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Metadata.ApplicationMetadataService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.Advertisements.AdvertisementsService).FullName}'",
+                $"Initialize service of type '{typeof(Halvimor.Consent.ConsentService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.CrossPromo.CrossPromoService).FullName}'",
                 $"Initialize service of type '{typeof(Foilbound.Sdk.Bridges.AndroidFirebaseService).FullName}'",
                 $"Initialize service of type '{typeof(Foilbound.Sdk.Bridges.AndroidFirebaseCrashlyticsService).FullName}'",

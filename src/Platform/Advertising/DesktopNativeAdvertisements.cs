@@ -1,0 +1,80 @@
+using Foilbound.Engine;
+using Foilbound.Engine.Bridge;
+
+namespace Foilbound.Platform.Advertising;
+
+/// <summary>
+/// The advertising identifier on the desktop: a GUID made once and kept in "advertising_id.txt" in the data directory,
+/// and a limit-ad-tracking switch read from the preference "desktop_limit_ad_tracking" (1 on, anything else off).
+/// </summary>
+/// <remarks>Each request is answered about <see cref="AnswerDelay"/> later on a worker thread, to the listener installed when it was made.</remarks>
+public sealed class DesktopNativeAdvertisements : INativeAdvertisements
+{
+    /// <summary>The file in the data directory that keeps the identifier.</summary>
+    public const string IdentifierFileName = "advertising_id.txt";
+
+    /// <summary>The preference that switches limit-ad-tracking on with the value 1.</summary>
+    public const string LimitAdTrackingKey = "desktop_limit_ad_tracking";
+
+    /// <summary>How long the lookup takes.</summary>
+    public static readonly TimeSpan AnswerDelay = TimeSpan.FromMilliseconds(100);
+
+    private readonly EngineHost _host;
+    private JavaProxy? _listener;
+
+    /// <summary>Creates the library of <paramref name="host"/>.</summary>
+    public DesktopNativeAdvertisements(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+    }
+
+    /// <inheritdoc/>
+    public void SetEngineProxyListener(JavaProxy? listener) => Volatile.Write(ref _listener, listener);
+
+    /// <inheritdoc/>
+    public void DetermineAdvertisingInfo()
+    {
+        var listener = Volatile.Read(ref _listener);
+        if (listener is null)
+        {
+            _host.Log.Warning("[advertising] determineAdvertisingInfo without a listener: nobody hears the answer.");
+            return;
+        }
+
+        // The preferences and the file are read here on the caller's thread; only the answer travels to the worker.
+        var limitAdTracking = _host.Preferences.GetInt(LimitAdTrackingKey) == 1;
+        var (identifier, error) = ReadOrMakeIdentifier();
+        var log = _host.Log;
+        _ = Task.Delay(AnswerDelay).ContinueWith(
+            _ =>
+            {
+                try
+                {
+                    listener.Invoke(NativeAdvertisementsJavaClass.AnswerMethod, [identifier, error, limitAdTracking]);
+                }
+                catch (Exception e)
+                {
+                    log.Exception(e);
+                }
+            },
+            TaskScheduler.Default);
+    }
+
+    private (string Identifier, string Error) ReadOrMakeIdentifier()
+    {
+        var path = Path.Combine(_host.Paths.PersistentDataPath, IdentifierFileName);
+        try
+        {
+            if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var kept)) return (kept.ToString("D"), string.Empty);
+            var made = Guid.NewGuid().ToString("D");
+            File.WriteAllText(path, made);
+            return (made, string.Empty);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _host.Log.Error($"[advertising] The advertising identifier in '{path}' cannot be kept: {e.Message}");
+            return (string.Empty, e.Message);
+        }
+    }
+}

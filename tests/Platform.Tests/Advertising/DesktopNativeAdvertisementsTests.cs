@@ -1,0 +1,71 @@
+using Foilbound.Engine.Bridge;
+using Foilbound.Engine.Hosting;
+using Foilbound.Platform.Advertising;
+
+namespace Foilbound.Platform.Tests.Advertising;
+
+[Collection(EngineHostCollection.Name)]
+public sealed class DesktopNativeAdvertisementsTests : IDisposable
+{
+    private readonly HeadlessTestHost _test = new();
+
+    public DesktopNativeAdvertisementsTests() =>
+        NativeAdvertisementsJavaClass.Register(_test.Host.Bridge, new DesktopNativeAdvertisements(_test.Host));
+
+    public void Dispose() => _test.Dispose();
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void The_answer_arrives_on_a_worker_thread_with_the_kept_identifier_and_the_limit_ad_tracking_switch(bool expectedLimit, int preference)
+    {
+        if (preference != 0) _test.Host.Preferences.SetInt(DesktopNativeAdvertisements.LimitAdTrackingKey, preference);
+        var first = Ask(new Listener());
+        var second = Ask(new Listener());
+
+        var kept = File.ReadAllText(Path.Combine(_test.DataDir, DesktopNativeAdvertisements.IdentifierFileName));
+        Assert.True(Guid.TryParse(kept, out _));
+        Assert.Equal((kept, string.Empty, expectedLimit), (first.Identifier, first.Error, first.LimitAdTracking));
+        Assert.Equal(kept, second.Identifier);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, first.ThreadId);
+    }
+
+    [Fact]
+    public void Each_request_is_answered_once_to_the_listener_installed_before_it()
+    {
+        var early = new Listener();
+        var late = new Listener();
+        var singleton = _test.Host.Bridge.CallStatic<JavaObject>(NativeAdvertisementsJavaClass.Name, "getInstance");
+        singleton.Call("setEngineProxyListener", early);
+        singleton.Call("determineAdvertisingInfo");
+        singleton.Call("setEngineProxyListener", late);
+
+        Assert.True(early.Answered.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Equal((1, 0), (early.Count, late.Count));
+    }
+
+    private (string Identifier, string Error, bool LimitAdTracking, int ThreadId) Ask(Listener listener)
+    {
+        var singleton = _test.Host.Bridge.CallStatic<JavaObject>(NativeAdvertisementsJavaClass.Name, "getInstance");
+        singleton.Call("setEngineProxyListener", listener);
+        singleton.Call("determineAdvertisingInfo");
+        Assert.True(listener.Answered.Wait(TimeSpan.FromSeconds(10)), "No answer arrived.");
+        return listener.Answer;
+    }
+
+    private sealed class Listener() : JavaProxy(NativeAdvertisementsJavaClass.ListenerInterface)
+    {
+        public ManualResetEventSlim Answered { get; } = new();
+
+        public (string, string, bool, int) Answer { get; private set; }
+
+        public int Count;
+
+        public void onAdvertisingIdentifierStatusReceived(string adId, string errorMessage, bool isLimitTrackingEnabled)
+        {
+            Answer = (adId, errorMessage, isLimitTrackingEnabled, Environment.CurrentManagedThreadId);
+            Interlocked.Increment(ref Count);
+            Answered.Set();
+        }
+    }
+}
