@@ -2,6 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Platform.Firebase;
 using Foilbound.Sdk.Bridges;
 using Foilbound.Sdk.Tests.Core.Initialization;
+using Foilbound.Sdk.Tests.Facade;
 using Foilbound.Sdk.Tests.JavaLibrary;
 using Halvimor.Consent;
 using Halvimor.Threading;
@@ -19,10 +20,10 @@ internal sealed class BridgeBed : IDisposable
 
     public BridgeBed(string? dataDir = null, bool withLibraries = true)
     {
-        TestConsentService.Initial.Clear();
+        FakeConsentService.Initial.Clear();
         _core = new CoreTestBed(types:
         [
-            typeof(TestConsentService), typeof(IConsentService), typeof(AndroidFirebaseService), typeof(IFirebaseService),
+            typeof(FakeConsentService), typeof(IConsentService), typeof(AndroidFirebaseService), typeof(IFirebaseService),
             typeof(AndroidFirebaseCrashlyticsService), typeof(IFirebaseCrashlyticsService),
             typeof(AndroidFirebaseRemoteConfigService), typeof(IFirebaseRemoteConfigService),
         ], dataDir: dataDir);
@@ -42,7 +43,7 @@ internal sealed class BridgeBed : IDisposable
 
     public ScriptedFCrashlytics Crashlytics { get; } = new();
 
-    public TestConsentService Consent => CoreLocator.GetService<TestConsentService>()!;
+    public FakeConsentService Consent => CoreLocator.GetService<FakeConsentService>()!;
 
     public IFirebaseService AnalyticsService => CoreLocator.GetService<IFirebaseService>()!;
 
@@ -53,7 +54,7 @@ internal sealed class BridgeBed : IDisposable
     /// <summary>Starts the core with the consent answers given; true when every service started.</summary>
     public bool Start(params (ConsentType Kind, ConsentStatus Status)[] consent)
     {
-        foreach (var (kind, status) in consent) TestConsentService.Initial[kind] = status;
+        foreach (var (kind, status) in consent) FakeConsentService.Initial[kind] = status;
         return CoreLocator.IsInitialized;
     }
 
