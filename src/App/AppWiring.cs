@@ -14,6 +14,7 @@ using Foilbound.Platform.Social;
 using Foilbound.Sdk.Ads;
 using Foilbound.Sdk.Attribution;
 using Foilbound.Sdk.Social;
+using Halvimor.Hosting;
 using Halvimor.Initialization;
 using Halvimor.Localization.Bidi;
 
@@ -36,6 +37,7 @@ internal static class AppWiring
         RegisterFirebaseLibrary(host);
         AttributionPlugin.Install(host, DesktopAttributionPlugin.Create(host));
         SocialSdk.Install(host, new DesktopSocialSdkAdapter(new DesktopSocialSdk(host)));
+        UrlOpener.Install(host, new DesktopStoreUrlOpener(host));
         CoreStartupHook.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);

@@ -10,6 +10,9 @@ public sealed class PackOpeningTests
     private static readonly (byte, byte, byte) SparkBlueStripe = (61, 118, 178);
     private static readonly (byte, byte, byte) CardBorder = (32, 33, 47);
     private static readonly (byte, byte, byte) LoadingOverlay = (17, 21, 38);
+    private static readonly (byte, byte, byte) PartnerGreen = (51, 128, 77);
+    private static readonly (byte, byte, byte) ValueGold = (245, 199, 77);
+    private static readonly (byte, byte, byte) Parchment = (229, 215, 182);
 
     [Fact]
     public void A_player_buys_tears_reveals_every_card_and_sells_on_to_the_trade()
@@ -33,6 +36,7 @@ public sealed class PackOpeningTests
             24.50 screenshot {dir.File("last.png")}
             25.00 click 470 650
             27.00 screenshot {dir.File("search.png")}
+            28.00 screenshot {dir.File("found.png")}
             33.00 screenshot {dir.File("trade.png")}
             """);
 
@@ -50,12 +54,19 @@ public sealed class PackOpeningTests
         var reveal = Screenshot.Load(dir.File("reveal.png"));
         Assert.True(reveal.IsNear(492, 300, CardBorder, 30), "The reveal shows no card face up.");
         Assert.False(reveal.IsNear(470, 650, ActionGold, 40), "The sell button shows before the last card.");
+        Assert.True(reveal.IsNear(590, 510, ValueGold, 20), "The face-up card's value is hidden behind the counter.");
+        Assert.True(reveal.IsNear(515, 445, Parchment, 20), "The face-up card is dimmed along with the room behind it.");
 
         var last = Screenshot.Load(dir.File("last.png"));
         Assert.True(last.IsNear(470, 650, ActionGold, 40), "The sell button is not offered on the last card.");
 
         var search = Screenshot.Load(dir.File("search.png"));
         Assert.True(search.IsNear(100, 100, LoadingOverlay, 6), "Selling does not lead to the partner search.");
+
+        var found = Screenshot.Load(dir.File("found.png"));
+        Assert.True(found.IsNear(360, 450, PartnerGreen, 12), "The partner-found banner does not show.");
+        Assert.False(found.IsNear(410, 480, PartnerGreen, 12), "The partner-found banner shows no flag.");
+        Assert.True(Enumerable.Range(500, 400).Any(x => found.IsNear(x, 480, (255, 255, 255), 30)), "The partner-found banner shows no name.");
 
         var trade = Screenshot.Load(dir.File("trade.png"));
         Assert.False(trade.IsNear(100, 100, LoadingOverlay, 6), "The partner search never ends in the trade scene.");
