@@ -47,6 +47,7 @@ public sealed partial class KXSDK : Component
     private IConsentService? consentSubscription;
     private DeviceRegionMechanism? deviceRegionMechanism;
     private bool testerGuiWaiting;
+    private bool testerGuiWatched;
 
     /// <summary>True from the moment the facade begins starting its ad provider.</summary>
     public static bool InitializationComplete => initializationComplete.Value;
@@ -114,7 +115,8 @@ public sealed partial class KXSDK : Component
     private void InitTesterGUI()
     {
         var remote = RemoteConfigBridge;
-        if (remote == null || !Host.App.IsDevelopmentBuild) return;
+        if (remote == null || testerGuiWatched || !Host.App.IsDevelopmentBuild) return;
+        testerGuiWatched = true;
         if (remote.IsRemoteConfigLoaded)
         {
             CreateTesterGUIWhenSwitchedOn();
@@ -303,6 +305,10 @@ public sealed partial class KXSDK : Component
     private void OnCoreInitialization()
     {
         Log.Info("KXSDK :: OnCoreInitialization");
+
+        // The facade and its mechanisms are made in the first scene, before the core's services start in it.
+        StartWaitingRemoteWatches();
+        InitTesterGUI();
         if (RemoteConfigBridge is { } remoteConfig)
         {
             if (remoteConfig.IsRemoteConfigInitialized)

@@ -1,3 +1,4 @@
+using Foilbound.Sdk.Ads;
 using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Tests.Bridges;
 using Foilbound.Sdk.Tests.Core;
@@ -39,5 +40,29 @@ public sealed class KXSDKRemoteConfigTests
 
         Assert.Equal(1, bed.RemoteConfig.Fetches);
         Assert.Contains("KXSDK :: OnCoreInitialization :: IsRemoteConfigInitialized", bed.Log.Infos);
+    }
+
+    // The app makes the facade in its first scene, before the core's services start at the end of that frame.
+    [Fact]
+    public void Mechanisms_made_before_the_core_started_read_their_intervals_from_every_successful_fetch()
+    {
+        using var bed = new BridgeBed();
+        KXSDK.StartKXSDK();
+        Assert.True(bed.Start());
+        bed.RemoteConfig.ReportStarted();
+        BridgeBed.Pump();
+        var interstitials = bed.Host.FindObjectOfType<InterstitialMechanism>()!;
+        var rewarded = bed.Host.FindObjectOfType<RewardedMechanism>()!;
+
+        bed.RemoteConfig.Values.AddRange([new(InterstitialMechanism.IntervalParameter, "3"), new(RewardedMechanism.IntervalParameter, "abc")]);
+        bed.RemoteConfig.ReportFetched();
+        BridgeBed.Pump();
+        Assert.Equal((3, -1), (interstitials.CpInterstitialInterval, rewarded.CpRewardedInterval));
+
+        bed.RemoteConfig.Values.Clear();
+        bed.RemoteConfig.Values.AddRange([new(InterstitialMechanism.IntervalParameter, "x"), new(RewardedMechanism.IntervalParameter, "2")]);
+        bed.RemoteConfig.ReportFetched();
+        BridgeBed.Pump();
+        Assert.Equal((-1, 2), (interstitials.CpInterstitialInterval, rewarded.CpRewardedInterval));
     }
 }
