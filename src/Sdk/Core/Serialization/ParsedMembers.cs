@@ -9,9 +9,7 @@ namespace Halvimor.Serialization;
 /// </summary>
 internal sealed class ParsedMembers
 {
-    private const int HashedFrom = 8;
-
-    private readonly HashSet<string> _keys = new(StringComparer.Ordinal);
+    private readonly MemberKeys _keys = new();
     private PropertyEntry[] _properties = new PropertyEntry[8];
     private TreeEntry[] _trees = new TreeEntry[4];
     private int _propertyCount;
@@ -29,7 +27,7 @@ internal sealed class ParsedMembers
     /// <summary>Adds a property; false when the key is already taken at this level.</summary>
     internal bool TryAdd(string key, string text, JsonObjectType kind)
     {
-        if (!IsFree(key))
+        if (!_keys.Add(key))
         {
             return false;
         }
@@ -46,7 +44,7 @@ internal sealed class ParsedMembers
     /// <summary>Adds a subtree; false when the key is already taken at this level.</summary>
     internal bool TryAdd(string key, PropertyTree tree)
     {
-        if (!IsFree(key))
+        if (!_keys.Add(key))
         {
             return false;
         }
@@ -62,44 +60,4 @@ internal sealed class ParsedMembers
 
     internal PropertyTree ToTree(bool sequential) =>
         PropertyTree.FromParsed(_properties.AsSpan(0, _propertyCount), _trees.AsSpan(0, _treeCount), sequential);
-
-    private bool IsFree(string key)
-    {
-        var count = _propertyCount + _treeCount;
-        if (count >= HashedFrom)
-        {
-            if (count == HashedFrom)
-            {
-                for (var i = 0; i < _propertyCount; i++)
-                {
-                    _keys.Add(_properties[i].Key);
-                }
-
-                for (var i = 0; i < _treeCount; i++)
-                {
-                    _keys.Add(_trees[i].Key);
-                }
-            }
-
-            return _keys.Add(key);
-        }
-
-        for (var i = 0; i < _propertyCount; i++)
-        {
-            if (string.Equals(_properties[i].Key, key, StringComparison.Ordinal))
-            {
-                return false;
-            }
-        }
-
-        for (var i = 0; i < _treeCount; i++)
-        {
-            if (string.Equals(_trees[i].Key, key, StringComparison.Ordinal))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
 }

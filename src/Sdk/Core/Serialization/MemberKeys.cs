@@ -1,0 +1,56 @@
+namespace Halvimor.Serialization;
+
+/// <summary>The keys met so far at one object level while it is read, to refuse a key given twice: searched in order while few, hashed once there are more.</summary>
+internal sealed class MemberKeys
+{
+    private const int HashedFrom = 8;
+
+    private readonly string[] _few = new string[HashedFrom];
+    private readonly HashSet<string> _hashed = new(StringComparer.Ordinal);
+    private int _count;
+
+    internal void Clear()
+    {
+        if (_count > HashedFrom)
+        {
+            _hashed.Clear();
+        }
+
+        Array.Clear(_few, 0, Math.Min(_count, HashedFrom));
+        _count = 0;
+    }
+
+    /// <summary>Adds a key; false when it was already met.</summary>
+    internal bool Add(string key)
+    {
+        if (_count < HashedFrom)
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                if (string.Equals(_few[i], key, StringComparison.Ordinal))
+                {
+                    return false;
+                }
+            }
+
+            _few[_count++] = key;
+            return true;
+        }
+
+        if (_count == HashedFrom)
+        {
+            foreach (var known in _few)
+            {
+                _hashed.Add(known);
+            }
+        }
+
+        if (!_hashed.Add(key))
+        {
+            return false;
+        }
+
+        _count++;
+        return true;
+    }
+}
