@@ -17,6 +17,8 @@ internal sealed class JsonTextReader : ILazyTreeSource
 {
     private const int LongestSharedText = 24;
 
+    private const int RecentSlots = 256;
+
     // Texts shorter than this are read without sharing their repeated names and values, which would cost more than it saves.
     private const int ShortestSharingText = 16 * 1024;
 
@@ -31,6 +33,8 @@ internal sealed class JsonTextReader : ILazyTreeSource
     private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>>? _shared;
 
     private readonly List<ParsedMembers> _levels = [];
+
+    private readonly string?[]? _recent;
 
     private readonly List<MemberKeys> _checkedKeys = [];
 
@@ -53,6 +57,7 @@ internal sealed class JsonTextReader : ILazyTreeSource
         if (json.Length >= ShortestSharingText)
         {
             _shared = new Dictionary<string, string>(StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
+            _recent = new string?[RecentSlots];
         }
     }
 
@@ -490,50 +495,56 @@ internal sealed class JsonTextReader : ILazyTreeSource
             return _json.Substring(start, length);
         }
 
+        // Names recur in runs (the same few members in every element of a list), so a small table of the latest ones
+        // answers most look-ups before the hashed one is asked.
         var span = _json.AsSpan(start, length);
+        var slot = length == 0 ? 0 : ((span[0] * 31) + (span[^1] * 7) + length) & (RecentSlots - 1);
+        if (_recent![slot] is { } recent && span.SequenceEqual(recent))
+        {
+            return recent;
+        }
+
         if (!lookup.TryGetValue(span, out var text))
         {
             text = span.ToString();
             lookup[span] = text;
         }
 
+        _recent[slot] = text;
         return text;
     }
 
     private ParsedMembers MembersOf(int depth)
     {
-        while (_levels.Count <= depth)
-        {
-            _levels.Add(new ParsedMembers());
-        }
-
-        var members = _levels[depth];
+        var members = AtDepth(_levels, depth);
         members.Clear();
         return members;
     }
 
     private MemberKeys CheckedKeysOf(int depth)
     {
-        while (_checkedKeys.Count <= depth)
-        {
-            _checkedKeys.Add(new MemberKeys());
-        }
-
-        var keys = _checkedKeys[depth];
+        var keys = AtDepth(_checkedKeys, depth);
         keys.Clear();
         return keys;
     }
 
     private StringBuilder TakeBuilder(int depth)
     {
-        while (_builders.Count <= depth)
-        {
-            _builders.Add(new StringBuilder());
-        }
-
-        var builder = _builders[depth];
+        var builder = AtDepth(_builders, depth);
         builder.Clear();
         return builder;
+    }
+
+    // Each nesting depth keeps its own scratch object, reused by every level read at that depth.
+    private static T AtDepth<T>(List<T> perDepth, int depth)
+        where T : new()
+    {
+        while (perDepth.Count <= depth)
+        {
+            perDepth.Add(new T());
+        }
+
+        return perDepth[depth];
     }
 
     private InvalidJsonFormatException DuplicateKey(int position, string? key) =>
