@@ -6,14 +6,14 @@ internal sealed class MemberKeys
     private const int HashedFrom = 8;
 
     private readonly string[] _few = new string[HashedFrom];
-    private readonly HashSet<string> _hashed = new(StringComparer.Ordinal);
+    private HashSet<string>? _hashed;
     private int _count;
 
     internal void Clear()
     {
         if (_count > HashedFrom)
         {
-            _hashed.Clear();
+            _hashed!.Clear();
         }
 
         Array.Clear(_few, 0, Math.Min(_count, HashedFrom));
@@ -37,15 +37,17 @@ internal sealed class MemberKeys
             return true;
         }
 
+        // Most levels have a handful of members, so the hashed set is made only for the few that have more.
+        var hashed = _hashed ??= new HashSet<string>(StringComparer.Ordinal);
         if (_count == HashedFrom)
         {
             foreach (var known in _few)
             {
-                _hashed.Add(known);
+                hashed.Add(known);
             }
         }
 
-        if (!_hashed.Add(key))
+        if (!hashed.Add(key))
         {
             return false;
         }
