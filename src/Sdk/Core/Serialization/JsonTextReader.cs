@@ -36,13 +36,14 @@ internal sealed class JsonTextReader : ILazyTreeSource
 
     private readonly string?[]? _recent;
 
-    private readonly List<MemberKeys> _checkedKeys = [];
+    private List<MemberKeys> _checkedKeys = null!;
 
     private readonly List<StringBuilder> _builders = [];
 
     // The levels found while checking a text, in the order of their starts, and the members of all of them.
-    private readonly List<LevelExtent> _extents = [];
-    private readonly MemberRecordList _members = new();
+    // Made only for a checked text, so that a short text read at once pays nothing for them.
+    private List<LevelExtent> _extents = null!;
+    private MemberRecordList _members = null!;
 
     private Mode _mode;
 
@@ -80,6 +81,9 @@ internal sealed class JsonTextReader : ILazyTreeSource
         }
 
         _mode = Mode.Check;
+        _extents = [];
+        _members = new MemberRecordList();
+        _checkedKeys = [];
         ReadLevel(start, 0, out end);
         return LazyLevel(_lastResultLevel);
     }
@@ -118,7 +122,7 @@ internal sealed class JsonTextReader : ILazyTreeSource
         var extent = -1;
         ParsedMembers? members = null;
         MemberKeys? checkedKeys = null;
-        var firstMember = _members.Count;
+        var firstMember = mode == Mode.Check ? _members.Count : 0;
         var propertyCount = 0;
         var treeCount = 0;
         if (mode == Mode.Check)

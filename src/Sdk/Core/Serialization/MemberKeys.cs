@@ -5,7 +5,7 @@ internal sealed class MemberKeys
 {
     private const int HashedFrom = 8;
 
-    private readonly string[] _few = new string[HashedFrom];
+    private string[]? _few;
     private HashSet<string>? _hashed;
     private int _count;
 
@@ -16,7 +16,11 @@ internal sealed class MemberKeys
             _hashed!.Clear();
         }
 
-        Array.Clear(_few, 0, Math.Min(_count, HashedFrom));
+        if (_few is not null)
+        {
+            Array.Clear(_few, 0, Math.Min(_count, HashedFrom));
+        }
+
         _count = 0;
     }
 
@@ -25,15 +29,16 @@ internal sealed class MemberKeys
     {
         if (_count < HashedFrom)
         {
+            var few = _few ??= new string[HashedFrom];
             for (var i = 0; i < _count; i++)
             {
-                if (string.Equals(_few[i], key, StringComparison.Ordinal))
+                if (string.Equals(few[i], key, StringComparison.Ordinal))
                 {
                     return false;
                 }
             }
 
-            _few[_count++] = key;
+            few[_count++] = key;
             return true;
         }
 
@@ -41,7 +46,7 @@ internal sealed class MemberKeys
         var hashed = _hashed ??= new HashSet<string>(StringComparer.Ordinal);
         if (_count == HashedFrom)
         {
-            foreach (var known in _few)
+            foreach (var known in _few!)
             {
                 hashed.Add(known);
             }

@@ -10,8 +10,9 @@ namespace Halvimor.Serialization;
 internal sealed class ParsedMembers
 {
     private readonly MemberKeys _keys = new();
-    private PropertyEntry[] _properties = new PropertyEntry[8];
-    private TreeEntry[] _trees = new TreeEntry[4];
+    // Made on first use: the level that hands on its only nested level, and most leaves, need one of them at most.
+    private PropertyEntry[] _properties = [];
+    private TreeEntry[] _trees = [];
     private int _propertyCount;
     private int _treeCount;
 
@@ -34,7 +35,7 @@ internal sealed class ParsedMembers
 
         if (_propertyCount == _properties.Length)
         {
-            Array.Resize(ref _properties, _propertyCount * 2);
+            Array.Resize(ref _properties, Math.Max(4, _propertyCount * 2));
         }
 
         _properties[_propertyCount++] = new PropertyEntry(key, text, kind);
@@ -51,7 +52,7 @@ internal sealed class ParsedMembers
 
         if (_treeCount == _trees.Length)
         {
-            Array.Resize(ref _trees, _treeCount * 2);
+            Array.Resize(ref _trees, Math.Max(4, _treeCount * 2));
         }
 
         _trees[_treeCount++] = new TreeEntry(key, tree);
