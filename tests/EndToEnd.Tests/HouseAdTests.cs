@@ -1,0 +1,89 @@
+using System.Text.Json.Nodes;
+
+namespace Foilbound.EndToEnd.Tests;
+
+/// <summary>House ads from the app's own ad server, in the window: the shop's square and a cross-promotion interstitial.</summary>
+public sealed class HouseAdTests
+{
+    private static readonly (byte, byte, byte) White = (255, 255, 255);
+    private static readonly (byte, byte, byte) AdBackdrop = (15, 18, 31);
+    private static readonly (byte, byte, byte) CloseFace = (235, 235, 242);
+
+    [Fact]
+    public void The_shops_square_plays_a_house_ad_that_moves_from_one_second_to_the_next()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        File.WriteAllText(dir.File("square.script"), $"""
+            11.00 screenshot {dir.File("first.png")}
+            12.00 screenshot {dir.File("second.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(150),
+            "--frames", "800", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("square.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var first = Screenshot.Load(dir.File("first.png"));
+        var second = Screenshot.Load(dir.File("second.png"));
+        Assert.True(HasWhiteTitle(first) && HasWhiteTitle(second), "The square shows no house ad with its title.");
+        var changed = Square().Count(p => first.At(p.X, p.Y) != second.At(p.X, p.Y));
+        Assert.True(changed > 200, $"The square did not move in a second ({changed} pixels changed).");
+        Assert.Contains("\"cross_promo_ad_fetched\"", File.ReadAllText(dir.File("analytics.log")));
+    }
+
+    [Fact]
+    public void A_cross_promotion_interstitial_after_a_sold_pack_covers_the_game_and_closes_with_its_x()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+
+        // A minute played before, so the game may ask for an interstitial, and a mediation that fills none, so the house ad stands in.
+        var preferences = JsonNode.Parse(File.ReadAllText(dir.File("preferences.json")))!;
+        preferences["ints"]!["_game_timeInGame"] = 100;
+        File.WriteAllText(dir.File("preferences.json"), preferences.ToJsonString());
+        File.WriteAllText(dir.File("desktop-ads.json"), "{\"interstitial\": [" + string.Join(", ", Enumerable.Repeat("false", 30)) + "]}");
+        File.WriteAllText(dir.File("sell.script"), $"""
+            63.00 click 360 240
+            64.00 click 640 650
+            66.50 click 640 650
+            69.00 drag 640 300 640 420 0.6
+            70.00 drag 640 300 640 440 0.6
+            73.00 drag 900 360 600 360 0.2
+            74.00 drag 900 360 600 360 0.2
+            75.00 drag 900 360 600 360 0.2
+            76.00 drag 900 360 600 360 0.2
+            77.00 drag 900 360 600 360 0.2
+            79.00 click 470 650
+            79.50 screenshot {dir.File("ad.png")}
+            79.70 click 1230 50
+            83.00 screenshot {dir.File("closable.png")}
+            83.50 click 1230 50
+            84.50 screenshot {dir.File("after.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(300),
+            "--frames", "5150", "--fixed-dt", "0.0166667", "--seed", "7", "--data-dir", dir.Path, "--input-script", dir.File("sell.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var ad = Screenshot.Load(dir.File("ad.png"));
+        Assert.True(ad.IsNear(100, 600, AdBackdrop, 12) && ad.IsNear(1180, 600, AdBackdrop, 12), "The house ad does not cover the game.");
+        Assert.True(Enumerable.Range(380, 500).Any(x => ad.IsNear(x, 180, White, 20)), "The house ad shows no creative.");
+        Assert.False(ad.IsNear(1230, 30, CloseFace, 20), "The close X shows before three seconds.");
+
+        var closable = Screenshot.Load(dir.File("closable.png"));
+        Assert.True(closable.IsNear(1230, 30, CloseFace, 20), "The close X never shows.");
+        Assert.True(closable.IsNear(100, 600, AdBackdrop, 12), "A tap before the X closed the house ad.");
+
+        var after = Screenshot.Load(dir.File("after.png"));
+        Assert.False(after.IsNear(1230, 30, CloseFace, 20) && after.IsNear(1180, 600, AdBackdrop, 12), "The house ad did not close with its X.");
+        var log = File.ReadAllText(dir.File("foilbound.log"));
+        Assert.Contains("Desktop web view: showing the interstitial", log);
+        Assert.Contains("Desktop web view: closed", log);
+    }
+
+    private static bool HasWhiteTitle(Screenshot shot) =>
+        Enumerable.Range(25, 150).Any(x => Enumerable.Range(542, 16).Any(y => shot.IsNear(x, y, White, 12)));
+
+    private static IEnumerable<(int X, int Y)> Square() =>
+        Enumerable.Range(22, 156).SelectMany(x => Enumerable.Range(532, 156).Select(y => (x, y)));
+}

@@ -1,0 +1,118 @@
+using Foilbound.Engine;
+using Foilbound.Engine.Rendering;
+using Foilbound.Engine.Video;
+using Foilbound.Platform.WebView;
+using Foilbound.Sdk.Tests.Core;
+using Foilbound.Sdk.Tests.CrossPromo.Qelt;
+using Foilbound.Sdk.Tests.JavaLibrary;
+using Halvimor;
+using Halvimor.Consent;
+using Halvimor.CrossPromo;
+using Halvimor.CrossPromo.Qelt;
+using Halvimor.Initialization;
+using Halvimor.Threading;
+using Foilbound.Sdk.Tests.Core.Initialization;
+
+namespace Foilbound.Sdk.Tests.CrossPromo;
+
+/// <summary>The ad objects over the real house-ad server: its queues through the connector, its files fetched into the test's folder, the scripted web-view library.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class HouseAdServerShowTests : IAsyncDisposable
+{
+    private readonly QeltTestBed _bed;
+    private readonly ScriptedDownloads _downloads = new();
+    private readonly CrossPromoService _service;
+    private readonly ScriptedWebViewAds _library;
+    private readonly HttpClient _http = new();
+
+    public HouseAdServerShowTests()
+    {
+        _bed = new QeltTestBed(ScriptedConsent.With(ConsentStatus.Granted), new ScriptedAdvertisements(), node => node.bannerHtmlContainer = node.serviceUrl + "files/banner.html");
+        CoreStartupOptions.ConfigurationSource = new TextConfigurationSource(
+            $$"""{"servicesFacade": {"initializeCoreAutomatically": false}, "CrossPromo": {{CrossPromoTestBed.WithSource}} }""");
+        CoreStartupOptions.TypeSource = new StandInTypeSource([]);
+        ScriptedTargets.Reset();
+        _service = new CrossPromoService(() => CrossPromoTestBed.TestTypes, () => _downloads, (_, _) => { }, new InstalledAppsFilter());
+        ((ICoreServiceBase)_service).Initialize();
+        _library = new ScriptedWebViewAds(_bed.Engine.Host);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _http.Dispose();
+        await _bed.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task The_servers_interstitial_is_shown_on_its_downloaded_page_with_its_video_and_hidden_once_by_the_library()
+    {
+        await Deliver();
+
+        var ad = Assert.IsType<Interstitial>(_service.GetAd(AdUnit.Interstitial));
+        var events = new List<string>();
+        ad.Shown += () => events.Add("shown");
+        ad.Hidden += () => events.Add("hidden");
+        ad.Show();
+        _library.Send(WebViewInterstitialJavaClass.ReceiverObject, WebViewInterstitialJavaClass.ShownMessage, ad.identifier);
+        _library.Send(WebViewInterstitialJavaClass.ReceiverObject, WebViewInterstitialJavaClass.HiddenMessage, ad.identifier);
+        _bed.Engine.Host.RunFrames(1);
+
+        var call = Assert.Single(_library.Calls);
+        Assert.Equal("com.halvimor.pebbledrop", ad.currentlyDisplayedAdInfo.promotedAppId);
+        Assert.Equal(["ShowInterstitial", ad.identifier, ad.localHostAssetUrl, WebViewAd.ContentDescription(ad.localContentAssetUrl)], call);
+        Assert.Contains("<html", File.ReadAllText(ad.localHostAssetUrl), StringComparison.OrdinalIgnoreCase);
+        Assert.True(AnimatedImage.Load(ad.localContentAssetUrl)!.Frames.Count > 1);
+        Assert.Equal(["shown", "hidden"], events);
+        Assert.True(ad.isDestroyed);
+    }
+
+    [Fact]
+    public async Task The_servers_squares_follow_one_another_at_each_video_end_in_the_same_texture()
+    {
+        await Deliver();
+        var square = Assert.IsType<EmbeddedSquare>(_service.GetAd(AdUnit.EmbeddedSquare));
+        var owner = _bed.Engine.Host.Scenes.Persistent.CreateObject("Square");
+        var texture = new RenderTexture(64, 64, 0);
+        var shown = new List<string?>();
+        square.Shown += () => shown.Add(square.currentlyDisplayedAdInfo.promotedAppId);
+
+        square.Show(texture, owner, _ => { });
+        for (var i = 0; i < 3; i++)
+        {
+            await Fetch();
+            var duration = square.Player!.clip!.Duration;
+            _bed.Engine.Test.RunSeconds(duration + 0.05);
+        }
+
+        Assert.Equal(4, shown.Count);
+        Assert.All(shown.Zip(shown.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+        Assert.False(square.isDestroyed);
+        Assert.Same(texture, square.Player!.targetTexture);
+    }
+
+    /// <summary>Asks the server for the queues through the connector and fetches what the queues want.</summary>
+    private async Task Deliver()
+    {
+        var source = new QeltWaterfallSource(_bed.Environment);
+        source.Initialize(_service.GetAdUnitController);
+        await source.Request.WaitAsync(QeltTestBed.Limit);
+        await Fetch();
+    }
+
+    /// <summary>Fetches every running download from the server into the test's folder and ends it, until none runs.</summary>
+    private async Task Fetch()
+    {
+        // An impression moves a queue on from a background chain, which may ask for one more file.
+        Assert.True(SpinWait.SpinUntil(() => ThreadPool.PendingWorkItemCount == 0, QeltTestBed.Limit));
+
+        // Downloads start through the main-thread dispatch, which the core's component host would run each frame.
+        ThreadUtility.InvokeAwaitingCallbacks();
+        while (_downloads.Running is [var url, ..])
+        {
+            var path = Path.Combine(_bed.Engine.DataDir, Guid.NewGuid().ToString("N") + Path.GetExtension(new Uri(url).AbsolutePath));
+            await File.WriteAllBytesAsync(path, await _http.GetByteArrayAsync(url));
+            _downloads.Succeed(url, path);
+            ThreadUtility.InvokeAwaitingCallbacks();
+        }
+    }
+}
