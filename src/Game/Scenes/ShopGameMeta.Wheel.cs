@@ -60,6 +60,8 @@ internal static partial class ShopGameMeta
         wheel.categoryIcons.Add(new GameController.CategoryIcons { category = GameController.RewardEnum.COINS, rewardIcon = icons });
         wheel.categoryIcons.Add(new GameController.CategoryIcons { category = GameController.RewardEnum.VIP, rewardIcon = MetaPictures.ForName(MetaPictures.Vip) });
 
+        // The title and the amount sit on a band of their own, so the shop sign behind them does not show through.
+        UiParts.Panel(UiParts.Rect(scene, "TitleBand", root.Owner, new Vector2(0.5f, 1f), new Vector2(0, -62), new Vector2(1280, 124)), new Color(0.02f, 0.03f, 0.08f, 0.92f)).RaycastTarget = false;
         UiParts.Label(UiParts.Rect(scene, "Title", root.Owner, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(600, 56)), "REWARD WHEEL", 42, Gold);
         var header = UiParts.Rect(scene, "Header", root.Owner, new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(240, 52));
         UiParts.Panel(header, Ink).RaycastTarget = false;
@@ -95,10 +97,10 @@ internal static partial class ShopGameMeta
         wheel.altCardPopupAnim = CardZoom(wheel.alternateCard);
         wheel.popupPanelCard = cards;
 
-        var confetti = scene.CreateObject("Confetti", root.Transform);
-        confetti.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
-        var emitter = confetti.AddComponent<ParticleEmitter>();
-        emitter.InCanvas = true;
+        // Drawn by the wheel's canvas over its screen, which a claim may close while the confetti still falls.
+        var confetti = UiParts.Rect(scene, "Confetti", canvas.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).AddComponent<UiParticles>();
+        var emitter = confetti.Emitter;
+        emitter.ConeAngle = 70f;
         emitter.Loop = false;
         emitter.Duration = 0.4f;
         emitter.RateOverTime = 0f;
@@ -106,7 +108,6 @@ internal static partial class ShopGameMeta
         emitter.StartSpeed = 420f;
         emitter.StartSize = 26f;
         emitter.StartLifetime = 1.2f;
-        emitter.ConeAngle = 70f;
         emitter.GravityModifier = 300f;
         emitter.UseRealTime = true;
         wheel.confetiEffect = emitter;

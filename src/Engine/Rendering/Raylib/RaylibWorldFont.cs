@@ -49,12 +49,13 @@ internal static class RaylibWorldFont
         var atlas = Get(host, text.Font);
         var font = atlas.Font;
         var toWorld = text.Transform.LocalToWorld;
-        var scale = text.Size / font.BaseSize;
         var all = text.Text.AsSpan();
+        var size = text.MaxWidth > 0f ? text.FittedSize(WidestLine(atlas, all) * text.Size / font.BaseSize) : text.Size;
+        var scale = size / font.BaseSize;
         var lineCount = all.Count('\n') + 1;
         var atlasWidth = (float)font.Texture.Width;
         var atlasHeight = (float)font.Texture.Height;
-        var top = lineCount * text.Size * 0.5f;
+        var top = lineCount * size * 0.5f;
         var rest = all;
         var started = false;
         for (var line = 0; line < lineCount; line++)
@@ -63,7 +64,7 @@ internal static class RaylibWorldFont
             var end = rest.IndexOf('\n');
             var current = end < 0 ? rest : rest[..end];
             rest = end < 0 ? ReadOnlySpan<char>.Empty : rest[(end + 1)..];
-            var lineTop = top - line * text.Size;
+            var lineTop = top - line * size;
             var x = -MeasureLine(atlas, current) * scale * 0.5f;
             foreach (var rune in current.EnumerateRunes())
             {
@@ -100,6 +101,18 @@ internal static class RaylibWorldFont
         }
 
         if (started) RlglMeshDrawer.EndQuads();
+    }
+
+    private static float WidestLine(Atlas atlas, ReadOnlySpan<char> text)
+    {
+        var widest = 0f;
+        while (true)
+        {
+            var end = text.IndexOf('\n');
+            widest = MathF.Max(widest, MeasureLine(atlas, end < 0 ? text : text[..end]));
+            if (end < 0) return widest;
+            text = text[(end + 1)..];
+        }
     }
 
     private static float MeasureLine(Atlas atlas, ReadOnlySpan<char> line)

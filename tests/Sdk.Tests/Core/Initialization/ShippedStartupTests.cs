@@ -21,6 +21,7 @@ public sealed class ShippedStartupTests
         Halvimor.Metadata.SystemLocaleProvider.CultureInfo = System.Globalization.CultureInfo.GetCultureInfo("en-US");
         var tests = typeof(ShippedStartupTests).Assembly;
         CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests);
+        ScriptedFirebase.RegisterQuiet(engine.Host);
         NativeAdvertisementsJavaClass.Register(engine.Host.Bridge, new ScriptedNativeAdvertisements { Hold = true });
 
         Assert.True(CoreLocator.IsInitialized);
@@ -38,10 +39,14 @@ public sealed class ShippedStartupTests
                 $"Initialize service of type '{typeof(Halvimor.Advertisements.AdvertisementsService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Consent.ConsentService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.CrossPromo.CrossPromoService).FullName}'",
+                $"Initialize service of type '{typeof(Foilbound.Sdk.Bridges.AndroidFirebaseService).FullName}'",
+                $"Initialize service of type '{typeof(Foilbound.Sdk.Bridges.AndroidFirebaseCrashlyticsService).FullName}'",
+                $"Initialize service of type '{typeof(Foilbound.Sdk.Bridges.AndroidFirebaseRemoteConfigService).FullName}'",
             ],
             started);
         Assert.Equal("'Core' initialization finished with success.", log.Infos.Last());
-        Assert.Equal(["Could not initialize Cross-Promotion service. The waterfall source is not set!"], log.Errors);
+        Assert.Empty(log.Errors);
+        Assert.IsType<Halvimor.CrossPromo.Qelt.QeltWaterfallSource>(CoreLocator.GetService<Halvimor.CrossPromo.CrossPromoService>()!.WaterfallsSource);
         Assert.IsType<Halvimor.Localization.LocalizationService>(CoreLocator.Localization);
         Assert.IsType<Halvimor.Assets.AssetsService>(CoreLocator.Assets);
     }
