@@ -1,3 +1,6 @@
+using System.Collections.Immutable;
+using System.Runtime.InteropServices;
+
 namespace Halvimor.Localization.Bidi;
 
 /// <summary>The weak rules that only look back (W1 to W3, and W6 for separators with W7), as state machines over the classes.</summary>
@@ -13,17 +16,17 @@ internal static class BidiWeakTables
 
     // The first machine's state is the last strong class (L, R or AL) and the class the previous character took under
     // W1; the second machine's is the last strong class (L or R). A state's row starts at state * ClassCount.
-    private static readonly ushort[] FirstWithMarks = BuildFirst(hasNSMs: true);
-    private static readonly ushort[] FirstWithoutMarks = BuildFirst(hasNSMs: false);
-    private static readonly ushort[] Last = BuildLast();
-    private static readonly byte[] RaiseOnEven = BuildRaise(odd: false);
-    private static readonly byte[] RaiseOnOdd = BuildRaise(odd: true);
+    private static readonly ImmutableArray<ushort> FirstWithMarks = ImmutableCollectionsMarshal.AsImmutableArray(BuildFirst(hasNSMs: true));
+    private static readonly ImmutableArray<ushort> FirstWithoutMarks = ImmutableCollectionsMarshal.AsImmutableArray(BuildFirst(hasNSMs: false));
+    private static readonly ImmutableArray<ushort> Last = ImmutableCollectionsMarshal.AsImmutableArray(BuildLast());
+    private static readonly ImmutableArray<byte> RaiseOnEven = ImmutableCollectionsMarshal.AsImmutableArray(BuildRaise(odd: false));
+    private static readonly ImmutableArray<byte> RaiseOnOdd = ImmutableCollectionsMarshal.AsImmutableArray(BuildRaise(odd: true));
 
     /// <summary>Applies W1 to W3 to a level run and returns the set of classes it holds afterwards, one bit per class.</summary>
     /// <param name="hasNSMs">Whether W1 applies: without marks in the paragraph, a mark class is left as it is.</param>
     public static uint RunFirst(Span<byte> classes, BidiCharacterType sor, bool hasNSMs)
     {
-        var table = hasNSMs ? FirstWithMarks : FirstWithoutMarks;
+        var table = (hasNSMs ? FirstWithMarks : FirstWithoutMarks).AsSpan();
         var row = FirstState(sor, sor) * ClassCount;
         var present = 0u;
         for (var i = 0; i < classes.Length; i++)
@@ -41,17 +44,18 @@ internal static class BidiWeakTables
     /// <summary>Applies W6 to the separators left and W7 to a level run whose terminators W5 and W6 have resolved.</summary>
     public static void RunLast(Span<byte> classes, BidiCharacterType sor)
     {
+        var table = Last.AsSpan();
         var row = (sor == BidiCharacterType.L ? 0 : 1) * ClassCount;
         for (var i = 0; i < classes.Length; i++)
         {
-            var entry = Last[row + classes[i]];
+            var entry = table[row + classes[i]];
             classes[i] = (byte)(entry & ClassMask);
             row = entry >> ClassBits;
         }
     }
 
     /// <summary>How much I1 (even levels) or I2 (odd levels) raises the level of each resolved class.</summary>
-    public static ReadOnlySpan<byte> ImplicitRaise(bool odd) => odd ? RaiseOnOdd : RaiseOnEven;
+    public static ReadOnlySpan<byte> ImplicitRaise(bool odd) => (odd ? RaiseOnOdd : RaiseOnEven).AsSpan();
 
     private static int FirstState(BidiCharacterType strong, BidiCharacterType afterW1) =>
         (StrongIndex(strong) * ClassCount) + (int)afterW1;
