@@ -50,13 +50,14 @@ public sealed partial class Achievement : Component
     public void progress(int amt)
     {
         currentProgress += amt;
-        _onAchievementProgressed.Value();
         if (progressDT >= 1f && !isComplete)
         {
             isComplete = true;
             AchievementNotifications.DisplayAchievement(this);
         }
 
+        // Listeners hear of the step once the completion is recorded, so the HUD counter never lags one achievement behind.
+        _onAchievementProgressed.Value();
         Save();
     }
 
