@@ -57,11 +57,6 @@ internal sealed partial class GameContent
     }
 
     /// <summary>The flag of a condition's name; NONE and unknown names are not conditions.</summary>
-    // Enum parsing also takes numbers and comma lists; only a single flag's own name is a condition here.
-    public static bool TryCondition(string name, out AchievementCondition condition)
-    {
-        condition = AchievementCondition.NONE;
-        if (string.IsNullOrEmpty(name) || !name.All(c => char.IsAsciiLetterUpper(c) || c == '_')) return false;
-        return Enum.TryParse(name, ignoreCase: false, out condition) && condition != AchievementCondition.NONE && Enum.IsDefined(condition);
-    }
+    /// <summary>The flag of a condition's name; NONE and anything but a flag's own name are not conditions.</summary>
+    public static bool TryCondition(string name, out AchievementCondition condition) => TryName(name, out condition) && condition != AchievementCondition.NONE;
 }

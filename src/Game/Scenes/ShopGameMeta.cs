@@ -28,7 +28,7 @@ internal static partial class ShopGameMeta
         ArgumentNullException.ThrowIfNull(materials);
         var meta = scene.CreateObject("Meta", root.Transform);
         var achievements = BuildAchievements(scene, meta);
-        BuildSkins(scene, meta);
+        BuildSkins(scene, meta, materials);
         var binder = BuildBinder(scene, meta, materials);
         var settings = BuildSettings(scene, meta);
         var wheel = BuildWheel(scene, meta, materials);
