@@ -13,6 +13,7 @@ using Foilbound.Platform.Social;
 using Foilbound.Sdk.Ads;
 using Foilbound.Sdk.Attribution;
 using Foilbound.Sdk.Social;
+using Halvimor.Hosting;
 using Halvimor.Initialization;
 using Halvimor.Localization.Bidi;
 
@@ -34,6 +35,7 @@ internal static class AppWiring
         MediationPlugin.Install(host, new DesktopMediationPlugin(new DesktopMediation(host, DesktopMediationScript.Load(host))));
         AttributionPlugin.Install(host, DesktopAttributionPlugin.Create(host));
         SocialSdk.Install(host, new DesktopSocialSdkAdapter(new DesktopSocialSdk(host)));
+        UrlOpener.Install(host, new DesktopStoreUrlOpener(host));
         CoreStartupHook.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);

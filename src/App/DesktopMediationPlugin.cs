@@ -68,6 +68,8 @@ internal sealed class DesktopMediationPlugin : IMediationPlugin
 
     public void HideBanner(string adUnitId) => _mediation.HideBanner();
 
+    public void ShowMediationDebugger() => _mediation.ShowDebugger();
+
     private static DesktopAdFormat ToDesktop(MediationFormat format) => format switch
     {
         MediationFormat.Rewarded => DesktopAdFormat.Rewarded,

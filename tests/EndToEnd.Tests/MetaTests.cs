@@ -13,6 +13,78 @@ public sealed class MetaTests
         + "{\\\"cardName\\\":\\\"Flarehound\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"isShiny\\\":true,\\\"valueRarity\\\":1}}]}";
 
     [Fact]
+    public void A_huge_amount_of_money_stays_on_one_line_inside_the_hud()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("preferences.json"), $$"""
+            { "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "money": "1E+308" } }
+            """);
+        File.WriteAllText(dir.File("money.script"), $"""
+            8.50 screenshot {dir.File("money.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "1200", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("money.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var money = Screenshot.Load(dir.File("money.png"));
+        Assert.True(Enumerable.Range(80, 190).Any(x => money.IsNear(x, 42, White, 40)), "The amount is not written in the money box.");
+        Assert.False(Enumerable.Range(25, 250).Any(x => money.IsNear(x, 5, White, 40) || money.IsNear(x, 80, White, 40)), "The amount runs out of the money box.");
+    }
+
+    [Fact]
+    public void A_collected_day_of_the_calendar_shows_its_label_instead_of_its_reward_picture()
+    {
+        using var dir = new TempDir();
+        var yesterday = DateTime.Now.AddHours(-25).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(dir.File("preferences.json"), $$"""
+            { "ints": { "first.time.binder": 1, "isFirstLaunch": 0, "dailyRewardDay": 2, {{TempDir.AcceptedConsent}} }, "floats": {},
+              "strings": { "firstLaunch": "{{yesterday}}", "lastLaunch": "{{yesterday}}", "lastCollectedDailyReward": "{{yesterday}}" } }
+            """);
+        File.WriteAllText(dir.File("calendar.script"), $"""
+            9.50 screenshot {dir.File("calendar.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "1200", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("calendar.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var calendar = Screenshot.Load(dir.File("calendar.png"));
+        Assert.True(calendar.IsNear(640, 600, ActionGold, 40), "The calendar does not show.");
+        var cell = calendar.At(372, 250);
+        Assert.True(calendar.IsNear(444, 185, cell, 8), "The collected day still shows its reward picture.");
+        Assert.True(Enumerable.Range(390, 110).Any(x => !calendar.IsNear(x, 210, cell, 40)), "The collected day does not say so.");
+    }
+
+    [Fact]
+    public void The_rating_prompt_shows_five_unlit_stars_before_one_is_tapped()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("preferences.json"), $$"""
+            { "ints": { "first.time.binder": 1, "Level": 2, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }
+            """);
+        File.WriteAllText(dir.File("rating.script"), $"""
+            9.00 click 970 45
+            10.20 click 1200 340
+            11.40 click 1180 670
+            12.60 screenshot {dir.File("rating.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "1200", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("rating.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var rating = Screenshot.Load(dir.File("rating.png"));
+        var slot = rating.At(424, 304);
+        Assert.True(rating.IsNear(530, 479, ActionGold, 40), "The rating prompt does not show.");
+        foreach (var x in new[] { 460, 550, 640, 730, 820 })
+        {
+            Assert.False(rating.IsNear(x, 345, slot, 10), $"The star slot at {x} is an empty square.");
+            Assert.False(rating.IsNear(x, 345, ActionGold, 60), $"The star at {x} is lit before any tap.");
+        }
+    }
+
+    [Fact]
     public void The_back_key_closes_the_settings_and_gives_the_shelves_back()
     {
         using var dir = new TempDir();

@@ -10,6 +10,7 @@ public sealed class PackOpeningTests
     private static readonly (byte, byte, byte) SparkBlueStripe = (61, 118, 178);
     private static readonly (byte, byte, byte) CardBorder = (32, 33, 47);
     private static readonly (byte, byte, byte) LoadingOverlay = (17, 21, 38);
+    private static readonly (byte, byte, byte) PartnerGreen = (51, 128, 77);
 
     [Fact]
     public void A_player_buys_tears_reveals_every_card_and_sells_on_to_the_trade()
@@ -33,6 +34,7 @@ public sealed class PackOpeningTests
             24.50 screenshot {dir.File("last.png")}
             25.00 click 470 650
             27.00 screenshot {dir.File("search.png")}
+            28.00 screenshot {dir.File("found.png")}
             33.00 screenshot {dir.File("trade.png")}
             """);
 
@@ -56,6 +58,11 @@ public sealed class PackOpeningTests
 
         var search = Screenshot.Load(dir.File("search.png"));
         Assert.True(search.IsNear(100, 100, LoadingOverlay, 6), "Selling does not lead to the partner search.");
+
+        var found = Screenshot.Load(dir.File("found.png"));
+        Assert.True(found.IsNear(360, 450, PartnerGreen, 12), "The partner-found banner does not show.");
+        Assert.False(found.IsNear(410, 480, PartnerGreen, 12), "The partner-found banner shows no flag.");
+        Assert.True(Enumerable.Range(500, 400).Any(x => found.IsNear(x, 480, (255, 255, 255), 30)), "The partner-found banner shows no name.");
 
         var trade = Screenshot.Load(dir.File("trade.png"));
         Assert.False(trade.IsNear(100, 100, LoadingOverlay, 6), "The partner search never ends in the trade scene.");

@@ -8,6 +8,28 @@ public sealed class ShopTests
     private static readonly (byte, byte, byte) SparkBlueStripe = (61, 118, 178);
 
     [Fact]
+    public void The_double_shiny_offer_shows_only_for_a_pack_the_money_covers()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        File.WriteAllText(dir.File("shiny.script"), $"""
+            8.50 screenshot {dir.File("shelves.png")}
+            9.00 click 583 385
+            9.80 screenshot {dir.File("dear.png")}
+            10.00 click 360 240
+            10.80 screenshot {dir.File("cheap.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(150),
+            "--frames", "1200", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("shiny.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var table = Screenshot.Load(dir.File("shelves.png")).At(950, 640);
+        Assert.True(Screenshot.Load(dir.File("dear.png")).IsNear(950, 640, table, 6), "The double-shiny offer shows for a pack the money does not cover.");
+        Assert.False(Screenshot.Load(dir.File("cheap.png")).IsNear(950, 640, table, 6), "The double-shiny offer is missing for an affordable pack.");
+    }
+
+    [Fact]
     public void A_player_selects_a_shelf_buys_picks_a_booster_and_reaches_the_pack_tear()
     {
         using var dir = new TempDir();

@@ -5,7 +5,7 @@ namespace Foilbound.Engine.Rendering;
 /// Reading <see cref="Material"/> or <see cref="Materials"/> gives this renderer its own copies of the shared
 /// materials first, as classic engines do; the shared ones are left alone. A slot without a material draws with slot 0's.
 /// </remarks>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, Animation.IColorTarget
 {
     private PrimitiveMesh _mesh = PrimitiveMesh.Box;
     private Material?[] _materials = { new Material("Default-Material") };
@@ -61,6 +61,16 @@ public sealed class MeshRenderer : Component
     {
         get => _materials.Length > 0 ? OwnSlot(0) : null;
         set => SetSlot(0, value);
+    }
+
+    /// <summary>The colour of this renderer's own slot 0 material, which colour animation tracks drive.</summary>
+    Color Animation.IColorTarget.Color
+    {
+        get => SharedMaterial?.Color ?? Color.White;
+        set
+        {
+            if (Material is { } own) own.Color = value;
+        }
     }
 
     /// <summary>The order among blended surfaces: higher draws later, on top.</summary>

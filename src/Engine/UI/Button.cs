@@ -9,6 +9,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     private Graphic? _targetGraphic;
     private bool _pressed;
     private bool _hovered;
+    private bool _captionsDimmed;
 
     /// <summary>The click listeners: persistent ones from the scene builder and those added by code.</summary>
     public UiEvent OnClick { get; private set; } = new();
@@ -104,6 +105,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         _pressed = false;
         _hovered = false;
         if (TargetGraphic is { } g) g.StateTint = Color.White;
+        if (Owner != null && _captionsDimmed) TintCaptions(false);
     }
 
     /// <inheritdoc/>
@@ -120,5 +122,17 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         if (Owner == null || TargetGraphic is not { } g) return;
         g.StateTint = !_interactable ? DisabledColor : IsPressed ? PressedColor : _hovered ? HighlightedColor : NormalColor;
+        if (_captionsDimmed != !_interactable) TintCaptions(!_interactable);
+    }
+
+    // A bright caption on a dimmed face still reads as a live button, so the captions dim with it while it is disabled.
+    private void TintCaptions(bool dimmed)
+    {
+        _captionsDimmed = dimmed;
+        var tint = dimmed ? DisabledColor : Color.White;
+        foreach (var caption in Owner.GetComponentsInChildren<Label>(includeInactive: true))
+        {
+            if (caption != TargetGraphic) caption.StateTint = tint;
+        }
     }
 }

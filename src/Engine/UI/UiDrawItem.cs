@@ -1,4 +1,4 @@
 namespace Foilbound.Engine.UI;
 
-/// <summary>A graphic to draw, in drawing order, with the screen rectangle it is clipped to (null: none).</summary>
-internal readonly record struct UiDrawItem(Graphic Graphic, UiRect? Clip);
+/// <summary>A graphic to draw, in drawing order, with the screen rectangle it is clipped to (null: none) and the shadow drawn under it (null: none).</summary>
+internal readonly record struct UiDrawItem(Graphic Graphic, UiRect? Clip, Shadow? Shadow = null);

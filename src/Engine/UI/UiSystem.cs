@@ -255,9 +255,15 @@ public sealed class UiSystem
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         if (!isRoot && o.GetComponent<Canvas>() is { } nested && (nested.OverrideSorting || !nested.Enabled)) return;
         var components = o.Components;
+        Shadow? shadow = null;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic g && g.IsActiveAndEnabled) items.Add(new UiDrawItem(g, clip));
+            if (components[i] is Shadow s && s.IsActiveAndEnabled) shadow = s;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic g && g.IsActiveAndEnabled) items.Add(new UiDrawItem(g, clip, shadow));
         }
 
         var childClip = clip;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Foilbound.Engine.Audio;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
+using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.UI;
@@ -31,6 +32,7 @@ internal static class GameScene
         camera.AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.08f, 0.06f);
 
         BuildLoadingOverlay(scene);
+        MiniGameHud.Build(scene);
 
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<GameEvents>();
@@ -55,11 +57,18 @@ internal static class GameScene
         var label = UiParts.Label(UiParts.Rect(scene, "LoadingLabel", loading.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80)), "Loading", 44, Color.White);
         var banner = UiParts.Rect(scene, "TradingBanner", loading.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(600, 80));
         UiParts.Panel(banner, new Color(0.2f, 0.5f, 0.3f));
+        var flag = UiParts.Rect(scene, "Flag", banner.Owner, new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(84, 56)).AddComponent<Image>();
+        flag.PreserveAspect = true;
+        flag.RaycastTarget = false;
+        flag.Enabled = false;
+        var name = UiParts.Label(UiParts.Rect(scene, "OpponentName", banner.Owner, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(460, 64)), "", 36, Color.White);
         banner.Owner.SetActive(false);
         loading.Owner.SetActive(false);
         screen.loading = loading.Owner;
         screen.tradingBanner = banner.Owner;
         screen.loadingLabel = label;
+        screen.opponentNameLabel = name;
+        screen.flagImage = flag;
     }
 
     private static void BuildSoundManager(Scene scene)

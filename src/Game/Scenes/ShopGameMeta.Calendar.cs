@@ -69,9 +69,10 @@ internal static partial class ShopGameMeta
         var item = cell.AddComponent<UIDailyRewardItem>();
         item.button = button;
         item.pastDay = Look(scene, cell.Owner, "Past", new Color(0.2f, 0.32f, 0.22f), new Color(0.7f, 0.75f, 0.7f));
-        item.pastDay.icon!.Color = new Color(1f, 1f, 1f, 0.3f);
+        // A collected day says so where its reward was, instead of writing over the reward's picture.
+        item.pastDay.icon!.Color = Color.Clear;
         Picture(scene, "Check", item.pastDay.baseObject!, new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(36, 36), MetaPictures.ForName(MetaPictures.Check), Color.White);
-        UiParts.Label(UiParts.Rect(scene, "Collected", item.pastDay.baseObject!, new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(170, 30)), "COLLECTED", 20, new Color(0.55f, 0.95f, 0.6f));
+        UiParts.Label(UiParts.Rect(scene, "Collected", item.pastDay.baseObject!, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(170, 30)), "COLLECTED", 20, new Color(0.55f, 0.95f, 0.6f));
         item.currentDay = Look(scene, cell.Owner, "Current", new Color(0.85f, 0.6f, 0.12f), Color.White);
         item.futureDay = Look(scene, cell.Owner, "Future", new Color(0.16f, 0.2f, 0.34f), new Color(0.75f, 0.8f, 0.95f));
         item.finalFutureDay = Look(scene, cell.Owner, "Final", new Color(0.45f, 0.2f, 0.55f), new Color(1f, 0.85f, 1f));
@@ -109,6 +110,8 @@ internal static partial class ShopGameMeta
         {
             var index = i;
             var slot = Button(scene, "Star" + i, window.Owner, new Vector2(0.5f, 0.5f), new Vector2(-180 + i * 90, 20), new Vector2(80, 80), "", () => rating.OnClickStar(index), new Color(0.2f, 0.22f, 0.3f));
+            // An unlit star in every slot shows what the slots are for before any is tapped.
+            Picture(scene, "Empty", slot.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), star, new Color(0.12f, 0.13f, 0.18f));
             var filled = Picture(scene, "Filled", slot.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), star, Color.White);
             filled.Owner.SetActive(false);
             rating.filledStars.Add(filled.Owner);

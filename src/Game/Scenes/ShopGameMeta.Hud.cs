@@ -23,7 +23,8 @@ internal static partial class ShopGameMeta
         var money = UiParts.Rect(scene, "Money", panel.Owner, new Vector2(0f, 1f), new Vector2(150, -42), new Vector2(250, 58));
         UiParts.Panel(money, Ink).RaycastTarget = false;
         Picture(scene, "Coin", money.Owner, new Vector2(0f, 0.5f), new Vector2(32, 0), new Vector2(44, 44), MetaPictures.ForName(MetaPictures.Coins), Color.White);
-        UiParts.Label(UiParts.Rect(scene, "Amount", money.Owner, new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(190, 50)), "", 32, Color.White);
+        // One line always: a long amount runs past the box instead of stacking over the shelves.
+        UiParts.Label(UiParts.Rect(scene, "Amount", money.Owner, new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(190, 50)), "", 32, Color.White).WordWrap = false;
         money.AddComponent<UIMoney>();
 
         var row = UiParts.Rect(scene, "Buttons", panel.Owner, new Vector2(1f, 1f), new Vector2(-250, -46), new Vector2(470, 76));

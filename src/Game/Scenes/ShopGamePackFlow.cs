@@ -260,7 +260,7 @@ internal static class ShopGamePackFlow
     {
         var clear = color with { A = 0f };
         controller.AddState(name, 0.6f)
-            .AnimateColor("Cards/Glow", (0f, clear), (0.25f, color), (1f, color with { A = color.A * 0.4f }))
+            .AnimateColor("Cards/Glow", (0f, clear), (0.25f, color), (1f, clear))
             .AnimateScale("Cards/Glow", (0f, new Vector3(1.05f, 1.35f, 0.005f)), (0.3f, new Vector3(1.05f * swell, 1.35f * swell, 0.005f)), (1f, new Vector3(1.05f, 1.35f, 0.005f)));
     }
 
@@ -287,7 +287,7 @@ internal static class ShopGamePackFlow
         screen.panel = panel.Owner;
         screen.packNameLabel = ShopGameScreens.Banner(scene, "Title", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(420, 56), "OPEN YOUR PACK", 30);
         screen.helpSwipeDown = ShopGameScreens.Banner(scene, "HelpSwipeDown", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 54), "Swipe down to tear the pack open", 26).Owner.Parent;
-        screen.helpSwipeRight = ShopGameScreens.Banner(scene, "HelpSwipeRight", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 54), "Swipe across the pack to tear it open", 26).Owner.Parent;
+        screen.helpSwipeRight = ShopGameScreens.Banner(scene, "HelpSwipeRight", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 54), UIOpenPacketScreen.AcrossHintText, 26).Owner.Parent;
         // The idle hint shows over the downward one in the normal art set, so it hides it completely.
         if (screen.helpSwipeRight?.GetComponent<Panel>() is { } cover) cover.Color = cover.Color with { A = 1f };
         screen.helpSwipeUp = ShopGameScreens.Banner(scene, "HelpSwipeUp", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(-420, 0), new Vector2(300, 54), "Tear it open!", 28).Owner.Parent;

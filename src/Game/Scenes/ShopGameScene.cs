@@ -29,6 +29,9 @@ internal static class ShopGameScene
     public const string BoosterBoxName = "BoosterBox";
     public const string FullPackName = "FullCardPack";
 
+    /// <summary>The seed of the shopkeeper's looks.</summary>
+    public const int ShopkeeperSeed = 3;
+
     private static readonly ImmutableArray<string> OpponentNames = ["ninja", "Icicle", "PackRat", "shinyhunter", "FoilFan", "cardshark", "Maverick", "gemini"];
 
     public static void Build(Scene scene)
@@ -37,15 +40,21 @@ internal static class ShopGameScene
         BuildManagers(scene, root);
         var interior = scene.CreateObject("Interior", root.Transform);
         var room = ShopGameProps.Room(scene, interior);
-        ShopGameProps.Shopkeeper(scene, interior, new Vector3(7.3f, ShopGameProps.FloorY, 4.4f));
+        var keeper = ShopGameProps.Shopkeeper(scene, interior, new Vector3(7.3f, ShopGameProps.FloorY, 4.4f));
+        ShopGameCustomers.DeskLooks(scene, keeper.Owner, ShopkeeperSeed);
+        var customers = ShopGameCustomers.Build(scene, interior);
         var levelMode = interior.AddComponent<ShopInterior>();
         levelMode.objectsToDeactiveInLevelmode.Add(room.Find("Poster0")!);
 
         var packs = PackTypes(scene.Host);
         var materials = new CardViewBuilder.Materials();
         ShopGameMeta.Build(scene, root, materials);
+        ShopGameUpgrades.Build(scene, root);
+        ShopGameTutorials.Build(scene, root);
         var manager = scene.CreateObject("StageManager", root.Transform).AddComponent<SimpleStageManager>();
-        manager.shopStages.Add(ShelfStage(scene, root, packs, materials));
+        var shelf = ShelfStage(scene, root, packs, materials);
+        manager.shopStages.Add(shelf);
+        ShopGameCustomers.FrontTag(scene, shelf.stageScene!, shelf.stageScene!.FindChild("Camera")!.GetComponent<Camera>()!, customers);
         manager.shopStages.Add(BoxStage(scene, root));
         manager.shopStages.Add(OpenerStage(scene, root, materials));
         manager.shopStages.Add(ViewerStage(scene, root, materials));
@@ -148,10 +157,12 @@ internal static class ShopGameScene
         UiParts.Label(UiParts.Fill(scene, "Symbol", coin.Owner), "$", 26, Color.White);
         screen.buyButton = buy;
         screen.buttonCoinIcon = coin.Owner;
-        var rv = UiParts.Button(scene, "RvButton", panel.Owner, new Vector2(0.5f, 0f), new Vector2(250, 70), new Vector2(200, 56), "2x SHINY (ad)", () => { });
+        // The animator switches the holder and the screen the button itself, so the button shows only when both allow it.
+        var timesTwo = UiParts.Fill(scene, "TimesTwo", panel.Owner);
+        var rv = UiParts.Button(scene, "RvButton", timesTwo.Owner, new Vector2(0.5f, 0f), new Vector2(250, 70), new Vector2(200, 56), "2x SHINY (ad)", () => { });
         screen.rvButton = rv;
         ShopGamePackFlow.ShopScreenExtras(scene, screen, panel);
-        var controller = ShopGameScreens.Controller("ShopScreen", ("Buy", "Panel/BuyButton"), ("ButtonTimesTwo", "Panel/RvButton"));
+        var controller = ShopGameScreens.Controller("ShopScreen", ("Buy", "Panel/BuyButton"), ("ButtonTimesTwo", "Panel/TimesTwo"));
         controller.AddBool("Battle");
         screenObj.AddComponent<Animator>().Controller = controller;
         screenObj.SetActive(true);

@@ -146,6 +146,18 @@ public sealed class DesktopMediation
         BannerVisible = false;
     }
 
+    /// <summary>The debugger panel on screen, or null.</summary>
+    public DesktopMediationDebugger? Debugger { get; private set; }
+
+    /// <summary>Opens the debugger panel over the game; a second call while it is open does nothing.</summary>
+    public void ShowDebugger()
+    {
+        if (Debugger != null) return;
+        Debugger = new DesktopMediationDebugger(this);
+        _host.Ui.Modal.Push(Debugger);
+        _host.Log.Info("Desktop mediation: debugger opened.");
+    }
+
     /// <summary>Closes the fullscreen ad on screen, as its close button does.</summary>
     public void CloseShowing() => Showing?.Close();
 
@@ -174,6 +186,12 @@ public sealed class DesktopMediation
         _host.Ui.Modal.Pop(overlay);
         if (Showing == overlay) Showing = null;
         Raise(overlay.Format, DesktopAdCallback.Hidden, overlay.Placement);
+    }
+
+    internal void DebuggerClosed(DesktopMediationDebugger debugger)
+    {
+        _host.Ui.Modal.Pop(debugger);
+        if (Debugger == debugger) Debugger = null;
     }
 
     private void After(double seconds, Action run)

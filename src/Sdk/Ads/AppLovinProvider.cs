@@ -137,6 +137,7 @@ public sealed class AppLovinProvider : Component, IAdsProvider
             return;
         }
 
+        TesterActions.Bind(TesterActions.MediationDebugger, plugin.ShowMediationDebugger);
         ChangeConsent(consent);
         plugin.SetUserId(KXSDK.GetAttributionDeviceId());
         plugin.SdkInitialized += OnSdkInitializedEvent;

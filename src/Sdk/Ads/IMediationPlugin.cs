@@ -69,4 +69,7 @@ public interface IMediationPlugin
 
     /// <summary>Hides the banner of a unit.</summary>
     void HideBanner(string adUnitId);
+
+    /// <summary>Opens the mediation service's own debugger for testers.</summary>
+    void ShowMediationDebugger();
 }

@@ -110,10 +110,17 @@ public sealed partial class KXSDK : Component
         InitTesterGUI();
     }
 
+    // The menu is for testers of a development build: the remote switch alone never puts it in a player's hands.
     private void InitTesterGUI()
     {
         var remote = RemoteConfigBridge;
-        if (remote == null) return;
+        if (remote == null || !Host.App.IsDevelopmentBuild) return;
+        if (remote.IsRemoteConfigLoaded)
+        {
+            CreateTesterGUIWhenSwitchedOn();
+            return;
+        }
+
         testerGuiWaiting = true;
         remote.RemoteConfigLoadingSucceeded += OnTesterGuiConfigLoaded;
         remote.RemoteConfigLoadingFailed += OnTesterGuiConfigFailed;
@@ -122,7 +129,22 @@ public sealed partial class KXSDK : Component
     private void OnTesterGuiConfigLoaded(IReadOnlyDictionary<string, string> values)
     {
         EndTesterGuiWait();
-        if (!IsDestroyed && GetParameter("TESTER_GUI_ON") == "TRUE") CreateChild<TesterGUI>();
+        CreateTesterGUIWhenSwitchedOn();
+    }
+
+    private void CreateTesterGUIWhenSwitchedOn()
+    {
+        if (IsDestroyed || GetParameter("TESTER_GUI_ON") != "TRUE") return;
+        BindTesterBridgeButtons();
+        CreateChild<TesterGUI>();
+    }
+
+    private static void BindTesterBridgeButtons()
+    {
+        if (RemoteConfigBridge is { } remote) TesterActions.Bind(TesterActions.FetchRemoteConfig, remote.FetchRemoteConfig);
+        if (CrashService is not { } crash) return;
+        TesterActions.Bind(TesterActions.SetCustom, () => crash.SetCustomKey("TestKey", "StringValue"));
+        TesterActions.Bind(TesterActions.SetUserId, () => crash.SetUserId("testid"));
     }
 
     private void OnTesterGuiConfigFailed() => EndTesterGuiWait();

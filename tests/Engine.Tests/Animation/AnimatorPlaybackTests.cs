@@ -72,6 +72,22 @@ public sealed class AnimatorPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_colour_track_drives_a_mesh_renderers_own_material()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Glow", 1f).AnimateColor("Glow", (0f, new Color(1f, 1f, 1f, 0f)), (1f, new Color(1f, 1f, 1f, 1f)));
+        var (animator, _) = _f.Create(controller);
+        var shared = new Material("shared") { Color = new Color(1f, 1f, 1f, 0f) };
+        var glow = _f.Child(animator, "Glow").AddComponent<MeshRenderer>();
+        glow.SharedMaterial = shared;
+
+        _f.Host.RunFrames(4);
+
+        Assert.Equal(0.5f, glow.SharedMaterial!.Color.A, 4);
+        Assert.Equal(0f, shared.Color.A);
+    }
+
+    [Fact]
     public void Cross_fade_blends_live_from_the_old_state_to_the_new_one()
     {
         var controller = new AnimatorController();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.Rendering;
 
 namespace Foilbound.Engine.Tests.UI;
 
@@ -115,6 +116,20 @@ public sealed class PointerEventTests : IDisposable
         button.Interactable = true;
         _ui.Click(300, 300);
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_disabled_button_dims_its_caption_and_gives_it_back_when_enabled()
+    {
+        var button = _ui.Add<Image>("button", new Vector2(300, 300), new Vector2(120, 40)).AddComponent<Button>();
+        var caption = _ui.Add<Label>("caption", new Vector2(0, 0), new Vector2(120, 40), button.Owner);
+        caption.Color = new Color(1f, 1f, 1f);
+
+        button.Interactable = false;
+        Assert.Equal(new Color(0.78f, 0.78f, 0.78f, 0.5f), caption.DrawColor);
+
+        button.Interactable = true;
+        Assert.Equal(new Color(1f, 1f, 1f), caption.DrawColor);
     }
 
     [Fact]

@@ -97,4 +97,24 @@ public sealed class ShopGameSceneTests : ShopTest
         Test.RunSeconds(2);
         Assert.True(banner.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_idle_hint_of_the_pack_tear_asks_for_the_downward_drag_that_tears_it()
+    {
+        LoadShop();
+        var manager = SimpleStageManager.instance!;
+        Host.FindObjectsOfType<ShopShelf>().Single(s => s.GetComponent<CardPacketDisplay>()!.FirstPacket!.id == "spark").SetSelected();
+        Host.RunFrame();
+        UIShopScreen.instance!.buyButton!.Press();
+        Test.RunSeconds(1);
+        UISelectCardScreen.instance!.selectButton!.Press();
+        Test.RunSeconds(ShopGameScreens.HideSeconds + 0.1);
+        Assert.Equal(2, manager.currentStageIndex);
+
+        Test.RunSeconds(4);
+
+        var hint = UIOpenPacketScreen.instance!.helpSwipeRight!;
+        Assert.True(hint.ActiveInHierarchy, "No idle hint after four seconds without a drag.");
+        Assert.Equal("Drag down over the pack to tear it open", hint.GetComponentInChildren<Label>()!.Text);
+    }
 }

@@ -44,6 +44,16 @@ public sealed class AppLovinProviderTests : IDisposable
     }
 
     [Fact]
+    public void The_tester_menus_debugger_button_opens_the_mediation_services_debugger()
+    {
+        Assert.True(TesterActions.IsBound(TesterActions.MediationDebugger));
+
+        TesterActions.OpenMediationDebugger();
+
+        Assert.Equal(1, _plugin.DebuggerOpened);
+    }
+
+    [Fact]
     public void Consecutive_load_failures_wait_longer_each_time_and_a_fill_starts_the_sequence_again()
     {
         _plugin.Start();

@@ -75,6 +75,10 @@ internal sealed class ScriptedMediationPlugin : IMediationPlugin
 
     public void HideBanner(string adUnitId) => BannerCalls.Add("hide");
 
+    public int DebuggerOpened { get; private set; }
+
+    public void ShowMediationDebugger() => DebuggerOpened++;
+
     /// <summary>The service reports itself started.</summary>
     public void Start()
     {

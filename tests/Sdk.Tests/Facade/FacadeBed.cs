@@ -20,7 +20,7 @@ internal sealed class FacadeBed : IDisposable
     private readonly CoreTestBed _core;
     private readonly string _content;
 
-    public FacadeBed(IReadOnlyDictionary<string, string>? configuration = null, bool withConfiguration = true, DisplayMetrics? display = null)
+    public FacadeBed(IReadOnlyDictionary<string, string>? configuration = null, bool withConfiguration = true, DisplayMetrics? display = null, bool developmentBuild = false)
     {
         FakeConsentService.Initial.Clear();
         _content = Path.Combine(Path.GetTempPath(), "foilbound-facade-" + Guid.NewGuid().ToString("N"));
@@ -34,7 +34,7 @@ internal sealed class FacadeBed : IDisposable
                 typeof(FakeConsentService), typeof(IConsentService), typeof(FakeAnalyticsService), typeof(IFirebaseService),
                 typeof(FakeRemoteConfigService), typeof(IFirebaseRemoteConfigService), typeof(FakeCrashService), typeof(IFirebaseCrashlyticsService),
             ],
-            options: new EngineOptions { ContentRoot = _content, Display = display });
+            options: new EngineOptions { ContentRoot = _content, Display = display, DevelopmentBuild = developmentBuild });
         AttributionPlugin.Install(Host, Attribution);
         SocialSdk.Install(Host, Social);
     }

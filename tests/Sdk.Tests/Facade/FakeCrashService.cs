@@ -18,9 +18,7 @@ public sealed class FakeCrashService : CoreService, IFirebaseCrashlyticsService
 
     public void LogMessage(string message) => Keys.Add("message " + message);
 
-    public void SetUserId(string identifier)
-    {
-    }
+    public void SetUserId(string identifier) => Keys.Add("user " + identifier);
 
     public void LogException(Exception exception)
     {

@@ -288,4 +288,47 @@ public sealed class KXSDKStartupTests
 
         Assert.Equal(asked, bed.Consent.Asked.Count(k => k == ConsentType.AdvertisingIdentifier));
     }
+
+    [Theory]
+    [InlineData(true, "TRUE", false, true)]
+    [InlineData(true, "TRUE", true, true)]
+    [InlineData(false, "TRUE", false, false)]
+    [InlineData(true, "FALSE", false, false)]
+    [InlineData(true, null, false, false)]
+    public void The_tester_menu_exists_only_in_a_development_build_with_the_remote_switch_on(bool development, string? switchValue, bool fetchedBeforeStart, bool expected)
+    {
+        using var bed = new FacadeBed(developmentBuild: development);
+        var values = new Dictionary<string, string> { ["other"] = "1" };
+        if (switchValue != null) values["TESTER_GUI_ON"] = switchValue;
+        if (fetchedBeforeStart) bed.RemoteConfig.CompleteFetch(values);
+        bed.Start(AnalyticsGranted);
+        bed.Run(0.1);
+        if (!fetchedBeforeStart)
+        {
+            Assert.Null(bed.Host.FindObject("TesterGUI"));
+            bed.RemoteConfig.CompleteFetch(values);
+        }
+
+        bed.Run(0.1);
+
+        Assert.Equal(expected, bed.Host.FindObject("TesterGUI") != null);
+    }
+
+    [Fact]
+    public void The_tester_menus_bridge_buttons_fetch_remote_values_and_set_the_crash_reports_key_and_user()
+    {
+        using var bed = new FacadeBed(developmentBuild: true);
+        bed.Start(AnalyticsGranted);
+        bed.RemoteConfig.CompleteFetch(new Dictionary<string, string> { ["TESTER_GUI_ON"] = "TRUE" });
+        bed.Run(0.1);
+        var fetches = bed.RemoteConfig.Fetches;
+        bed.Crash.Keys.Clear();
+
+        TesterActions.Run(TesterActions.FetchRemoteConfig);
+        TesterActions.Run(TesterActions.SetCustom);
+        TesterActions.Run(TesterActions.SetUserId);
+
+        Assert.Equal(fetches + 1, bed.RemoteConfig.Fetches);
+        Assert.Equal(["TestKey=StringValue", "user testid"], bed.Crash.Keys);
+    }
 }

@@ -92,41 +92,66 @@ internal sealed class RaylibUiPainter
         foreach (var item in items)
         {
             SetScissor(item.Clip);
-            switch (item.Graphic)
-            {
-                case Label label:
-                    PaintLabel(label);
-                    break;
-                case Image image:
-                    PaintImage(image);
-                    break;
-                case RawImage raw:
-                    if (raw.Texture != null) PaintPolygon(raw.RectTransform, raw.RectTransform.Rect, FullRect, GpuTextures.Get(raw.Texture), raw.UvRect, raw.DrawColor, GpuTextures.IsBottomUp(raw.Texture));
-                    break;
-                default:
-                    PaintPolygon(item.Graphic.RectTransform, item.Graphic.RectTransform.Rect, FullRect, null, default, item.Graphic.DrawColor);
-                    break;
-            }
+            // The shadow is the same shape drawn first, shifted in the graphic's own units and in one colour.
+            if (item.Shadow is { } shadow) PaintGraphic(item.Graphic, shadow.ColorFor(item.Graphic), shadow.EffectDistance);
+            PaintGraphic(item.Graphic, null, Vector2.Zero);
         }
 
         SetScissor(null);
     }
 
-    private void PaintImage(Image image)
+    private void PaintGraphic(Graphic graphic, Color? color, Vector2 offset)
+    {
+        switch (graphic)
+        {
+            case Label label:
+                PaintLabel(label, color, offset);
+                break;
+            case Image image:
+                PaintImage(image, color, offset);
+                break;
+            case RawImage raw:
+                if (raw.Texture != null) PaintPolygon(raw.RectTransform, raw.RectTransform.Rect, FullRect, GpuTextures.Get(raw.Texture), raw.UvRect, color ?? raw.DrawColor, GpuTextures.IsBottomUp(raw.Texture), offset);
+                break;
+            case UiParticles particles:
+                PaintParticles(particles, color, offset);
+                break;
+            default:
+                PaintPolygon(graphic.RectTransform, graphic.RectTransform.Rect, FullRect, null, default, color ?? graphic.DrawColor, offset: offset);
+                break;
+        }
+    }
+
+    private void PaintImage(Image image, Color? color, Vector2 offset)
     {
         var rt = image.RectTransform;
         var polygon = _polygon;
         image.FillPolygon(polygon);
         if (polygon.Count == 0) return;
         Texture2D? texture = image.Sprite != null ? GpuTextures.Get(image.Sprite) : null;
-        PaintPolygon(rt, image.FitRect(rt.Rect), polygon, texture, new UiRect(0, 0, 1, 1), image.DrawColor, image.Sprite != null && GpuTextures.IsBottomUp(image.Sprite));
+        PaintPolygon(rt, image.FitRect(rt.Rect), polygon, texture, new UiRect(0, 0, 1, 1), color ?? image.DrawColor, image.Sprite != null && GpuTextures.IsBottomUp(image.Sprite), offset);
     }
 
-    private void PaintPolygon(RectTransform rt, UiRect rect, List<Vector2> polygon, Texture2D? texture, UiRect uv, Color color, bool bottomUp = false)
+    private void PaintParticles(UiParticles particles, Color? color, Vector2 offset)
+    {
+        var rt = particles.RectTransform;
+        var emitter = particles.Emitter;
+        Texture2D? texture = emitter.Texture != null ? GpuTextures.Get(emitter.Texture) : null;
+        var tint = particles.DrawColor;
+        foreach (var particle in emitter.Particles)
+        {
+            var centre = particles.LocalCentre(particle);
+            var half = particle.Size / 2f;
+            var rect = new UiRect(centre.X - half, centre.Y - half, particle.Size, particle.Size);
+            PaintPolygon(rt, rect, FullRect, texture, new UiRect(0, 0, 1, 1), color ?? particle.Color * tint, emitter.Texture != null && GpuTextures.IsBottomUp(emitter.Texture), offset);
+        }
+    }
+
+    private void PaintPolygon(RectTransform rt, UiRect rect, List<Vector2> polygon, Texture2D? texture, UiRect uv, Color color, bool bottomUp = false, Vector2 offset = default)
     {
         var tint = ToRl(color);
         if (tint.A == 0) return;
-        var m = rt.Transform.LocalToWorld;
+        var m = offset == Vector2.Zero ? rt.Transform.LocalToWorld : Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f) * rt.Transform.LocalToWorld;
         Vector2 shapesUv = default;
         uint textureId;
         if (texture is { } t)
@@ -171,18 +196,18 @@ internal sealed class RaylibUiPainter
         Rlgl.SetTexture(0);
     }
 
-    private void PaintLabel(Label label)
+    private void PaintLabel(Label label, Color? shadowColor, Vector2 offset)
     {
         var rt = label.RectTransform;
         var layout = label.Layout();
         var rect = rt.Rect;
-        var m = rt.Transform.LocalToWorld;
+        var m = offset == Vector2.Zero ? rt.Transform.LocalToWorld : Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f) * rt.Transform.LocalToWorld;
         var pixelsPerUnit = new Vector2(m.M11, m.M12).Length();
         var baseColor = label.DrawColor;
         var toScreen = new ScreenMapping(m, _screenHeight);
         foreach (var run in layout.Runs)
         {
-            var color = run.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
+            var color = shadowColor ?? (run.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor);
             _fonts.DrawRun(label.Font, run.Text, new Vector2(rect.XMin + run.X, rect.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(color), toScreen, pixelsPerUnit);
         }
     }

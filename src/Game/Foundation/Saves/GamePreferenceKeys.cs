@@ -121,6 +121,12 @@ public static class GamePreferenceKeys
     /// <summary>The reward wheel's rewarded-spin flag.</summary>
     public static readonly PreferenceKey<int> SpinRewardedWatched = PreferenceKey.Int("spinScreen.rewardedWatched", 0);
 
+    /// <summary>The index of the sleeve shown by the sleeve manager.</summary>
+    public static readonly PreferenceKey<int> CurrentSleeveIndex = PreferenceKey.Int("currentSleeveIndex", 0);
+
+    /// <summary>The running timed upgrades as record JSON {"data": [records]}; absent or empty means none.</summary>
+    public static readonly PreferenceKey<string> TimedUpgrades = PreferenceKey.String("TimedUpgrades", "");
+
     /// <summary>The engine demo's saved tap count.</summary>
     public static readonly PreferenceKey<int> DemoTaps = PreferenceKey.Int("demo.taps", 0);
 
@@ -147,6 +153,18 @@ public static class GamePreferenceKeys
     /// <summary>Whether a calendar day has ever been collected: "reward.", the day and ".claimed", 1 once it was.</summary>
     public static PreferenceKey<int> DailyRewardClaimed(int day) =>
         PreferenceKey.Int("reward." + day.ToString(CultureInfo.InvariantCulture) + ".claimed", 0);
+
+    /// <summary>An idle upgrade's level: "upgrade." and the upgrade's id.</summary>
+    public static PreferenceKey<int> UpgradeLevel(string upgradeId) => PreferenceKey.Int("upgrade." + upgradeId, 0);
+
+    /// <summary>How many checks in a row found an idle upgrade affordable: "bubble.", the upgrade's id and ".affordable".</summary>
+    public static PreferenceKey<int> UpgradeAffordableChecks(string upgradeId) => PreferenceKey.Int("bubble." + upgradeId + ".affordable", 0);
+
+    /// <summary>Whether a sleeve's card slot is acquired: the sleeve's name followed by the card kind's id, 1 once it is.</summary>
+    public static PreferenceKey<int> SleeveCardAcquired(string sleeveName, string cardId) => PreferenceKey.Int(sleeveName + cardId, 0);
+
+    /// <summary>Whether a tutorial has been completed: "tutorial." and the tutorial's id, 1 once it was hidden.</summary>
+    public static PreferenceKey<int> TutorialCompleted(string tutorialId) => PreferenceKey.Int("tutorial." + tutorialId, 0);
 
     /// <summary>The id of a skin type's active skin: the type's name and "_ActiveSkin", read as <paramref name="firstSkinId"/> when absent.</summary>
     public static PreferenceKey<string> ActiveSkin(string skinType, string firstSkinId) => PreferenceKey.String(skinType + "_ActiveSkin", firstSkinId);

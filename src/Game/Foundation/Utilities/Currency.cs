@@ -20,7 +20,9 @@ public static class Currency
             if (!(value / power >= 1)) continue;
             var scale = Math.Pow(10, decimalPlaces);
             var shown = Math.Floor(value / (power / scale)) / scale;
-            return symbol + shown + suffixes[i];
+            // Fifteen significant digits, as the amount is meant to read: the shortest exact form of a huge cut
+            // amount spells out binary noise ("1.0000000000000002E+248").
+            return symbol + shown.ToString("G15") + suffixes[i];
         }
 
         return symbol + value.ToString("n0");

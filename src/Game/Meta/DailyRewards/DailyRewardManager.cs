@@ -108,9 +108,9 @@ public sealed class DailyRewardManager : Component
         var now = Host.Time.Now;
         if (!TryReadDates(out var firstLaunch, out var lastLaunch, out var lastCollected))
         {
-            prefs.Set(GamePreferenceKeys.FirstLaunch, DailyRewardDates.ToText(now));
-            prefs.Set(GamePreferenceKeys.LastLaunch, DailyRewardDates.ToText(now));
-            prefs.Set(GamePreferenceKeys.LastCollectedDailyReward, DailyRewardDates.ToText(now.AddSeconds(-rewardPeriod)));
+            prefs.Set(GamePreferenceKeys.FirstLaunch, LocalDateText.ToText(now));
+            prefs.Set(GamePreferenceKeys.LastLaunch, LocalDateText.ToText(now));
+            prefs.Set(GamePreferenceKeys.LastCollectedDailyReward, LocalDateText.ToText(now.AddSeconds(-rewardPeriod)));
             TryReadDates(out firstLaunch, out lastLaunch, out lastCollected);
         }
 
@@ -119,7 +119,7 @@ public sealed class DailyRewardManager : Component
         var elapsed = (now - lastCollected).TotalSeconds;
         if (elapsed >= 2.0 * rewardPeriod)
         {
-            prefs.Set(GamePreferenceKeys.LastCollectedDailyReward, DailyRewardDates.ToText(now.AddSeconds(-rewardPeriod)));
+            prefs.Set(GamePreferenceKeys.LastCollectedDailyReward, LocalDateText.ToText(now.AddSeconds(-rewardPeriod)));
             currentDay = 1;
         }
 
@@ -133,7 +133,7 @@ public sealed class DailyRewardManager : Component
             reward.isCollected = reward.day < day;
         }
 
-        prefs.Set(GamePreferenceKeys.LastLaunch, DailyRewardDates.ToText(now));
+        prefs.Set(GamePreferenceKeys.LastLaunch, LocalDateText.ToText(now));
         if (!isFirstAppLaunch && elapsed >= rewardPeriod) UIDailyReward.instance?.Show();
     }
 
@@ -162,7 +162,7 @@ public sealed class DailyRewardManager : Component
         }
 
         KeepCurrentDayInCalendar();
-        Host.Preferences.Set(GamePreferenceKeys.LastCollectedDailyReward, DailyRewardDates.ToText(Host.Time.Now));
+        Host.Preferences.Set(GamePreferenceKeys.LastCollectedDailyReward, LocalDateText.ToText(Host.Time.Now));
         _onCollectDailyReward.Value();
 
         var reward = currentReward;
@@ -200,7 +200,7 @@ public sealed class DailyRewardManager : Component
     internal double? SecondsSinceLastCollection()
     {
         var text = Host.Preferences.Get(GamePreferenceKeys.LastCollectedDailyReward);
-        if (!DailyRewardDates.TryParse(text, out var lastCollected)) return null;
+        if (!LocalDateText.TryParse(text, out var lastCollected)) return null;
         return (Host.Time.Now - lastCollected).TotalSeconds;
     }
 
@@ -227,7 +227,7 @@ public sealed class DailyRewardManager : Component
     private bool TryReadDate(PreferenceKey<string> key, out DateTime time)
     {
         var text = Host.Preferences.Get(key);
-        if (DailyRewardDates.TryParse(text, out time)) return true;
+        if (LocalDateText.TryParse(text, out time)) return true;
         if (text.Length > 0) Host.Log.Error($"The stored date '{text}' under '{key.Key}' cannot be read; the calendar's dates start again from now, and the streak day is kept.", this);
         return false;
     }

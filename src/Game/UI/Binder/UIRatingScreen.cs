@@ -3,6 +3,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
+using Foilbound.Platform.Store;
 using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.UI;
@@ -14,9 +15,6 @@ public sealed class UIRatingScreen : UIBaseScreen
 
     /// <summary>The live prompt, set when it is created.</summary>
     public static UIRatingScreen? instance { get => _instance.Value; private set => _instance.Value = value; }
-
-    /// <summary>The store page's address, before the app's store identifier.</summary>
-    public const string StorePagePrefix = "https://play.google.com/store/apps/details?id=";
 
     /// <summary>The app's store identifier.</summary>
     public string googlePlayID = "";
@@ -79,7 +77,7 @@ public sealed class UIRatingScreen : UIBaseScreen
         hasClickedRate = true;
         var filtering = RemoteConfigManager.GetParameter("filtering_ratings", false).value;
         var filter = RemoteConfigManager.GetParameter("rating_filter_value", 4).value;
-        if (!filtering || rating > filter) Host.App.OpenUrl(StorePagePrefix + Uri.EscapeDataString(googlePlayID));
+        if (!filtering || rating > filter) DesktopStore.Open(Host, DesktopStore.LinkTo(googlePlayID));
         Hide();
     }
 

@@ -15,6 +15,12 @@ public class UIOpenPacketScreen : UIBaseScreen
     /// <summary>The animator parameter of the next button.</summary>
     public const string NextParameter = "Next";
 
+    /// <summary>The idle hint's text where the pack tears sideways (alternative art set).</summary>
+    public const string AcrossHintText = "Swipe across the pack to tear it open";
+
+    /// <summary>The idle hint's text where only a downward drag tears the pack (normal art set).</summary>
+    public const string DownHintText = "Drag down over the pack to tear it open";
+
     private static readonly HostLocal<UIOpenPacketScreen?> _instance = new();
 
     /// <summary>The live screen, set at creation.</summary>
@@ -75,5 +81,7 @@ public class UIOpenPacketScreen : UIBaseScreen
         anim?.SetBool(IsAltParameter, alternative);
         helpSwipeRight?.SetActive(alternative);
         helpSwipeDown?.SetActive(!alternative);
+        // The same object is the idle hint of both art sets, so its words follow the way this pack tears.
+        if (helpSwipeRight?.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.Text = alternative ? AcrossHintText : DownHintText;
     }
 }

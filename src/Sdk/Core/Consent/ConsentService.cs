@@ -92,7 +92,7 @@ public class ConsentService : CoreService, IConsentService
         {
             Log.ErrorFormat(
                 "{0} {1} unable to ask for consent of type '{2}'. Supported consent types are '{3}'. Configure consent views for missing types in '{4}'.",
-                ServiceName, nameof(AskForConsentAsync), unsupported, _supportedConsentTypes, NodeName);
+                [ServiceName, nameof(AskForConsentAsync), unsupported, _supportedConsentTypes, NodeName]);
             return new ConsentViewResult("Unable to ask for consent. Unsupported consent type.");
         }
 
@@ -111,14 +111,14 @@ public class ConsentService : CoreService, IConsentService
             }
 
             var viewName = view.ViewType.Name;
-            Log.InfoFormat("{0} {1} for type {2} using view {3}.", ServiceName, nameof(AskForConsentAsync), view.ConsentTypes, viewName);
+            Log.InfoFormat("{0} {1} for type {2} using view {3}.", [ServiceName, nameof(AskForConsentAsync), view.ConsentTypes, viewName]);
             var instance = (IConsentView)Activator.CreateInstance(view.ViewType)!;
             var notSupported = view.ConsentTypes & ~instance.SupportedConsentTypes;
             if (notSupported != ConsentType.None)
             {
                 Log.ErrorFormat(
                     "{0} {1} '{2}' does not support consent types '{3}'. Asking for consent type '{4}' failed. Fix configuration in '{5}'.",
-                    ServiceName, nameof(AskForConsentAsync), viewName, notSupported & consentTypes, consentTypes, NodeName);
+                    [ServiceName, nameof(AskForConsentAsync), viewName, notSupported & consentTypes, consentTypes, NodeName]);
                 return new ConsentViewResult("Configuration error. Invalid consent type for view.");
             }
 
@@ -293,7 +293,7 @@ public class ConsentService : CoreService, IConsentService
 
             Log.InfoFormat(
                 "{0} {1} consent type '{2}' status changed from '{3}' to '{4}'.",
-                ServiceName, nameof(ApplyConsentStatusChange), state.ConsentType, old, state.ConsentStatus);
+                [ServiceName, nameof(ApplyConsentStatusChange), state.ConsentType, old, state.ConsentStatus]);
             _controller?.SetConsentStatus(state.ConsentType, state.ConsentStatus);
             ConsentStatusChanged?.Invoke(state.ConsentType, state.ConsentStatus);
             changed = true;

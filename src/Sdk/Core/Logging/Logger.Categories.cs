@@ -1,11 +1,15 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Reflection;
 
 namespace Halvimor.Logging;
 
-/// <content>Categories of the calling code, generated from the call stack.</content>
+/// <content>Categories of the calling code, generated from the place of the call in the source.</content>
 public sealed partial class Logger
 {
+    private readonly ConcurrentDictionary<CallSite, string[]?> _siteCategories = new();
+    private readonly SourceMethodIndex _sourceMethods = new();
+
     /// <summary>Gets the categories of code in a method of a class: the cumulative dotted prefixes of namespace, class and method, shortest first.</summary>
     internal static string[] CategoriesOf(Type type, string methodName)
     {
@@ -57,7 +61,26 @@ public sealed partial class Logger
         return (type, methodName);
     }
 
-    private string[]? GenerateCategories()
+    /// <summary>Gets the categories of the code a call is written in: found once per place in the source and kept for the run.</summary>
+    private string[]? GenerateCategories(CallSite site)
+    {
+        if (!site.IsKnown)
+        {
+            return CategoriesFromStack();
+        }
+
+        if (_siteCategories.TryGetValue(site, out var known))
+        {
+            return known;
+        }
+
+        // The stack is consulted only where no symbols know the place; its first answer is kept, so a later
+        // inlining by the JIT cannot change the category of the call.
+        var categories = _sourceMethods.Find(site) is { DeclaringType: { } type } method ? CategoriesOf(type, method.Name) : CategoriesFromStack();
+        return _siteCategories.GetOrAdd(site, categories);
+    }
+
+    private string[]? CategoriesFromStack()
     {
         var trace = new StackTrace(1, fNeedFileInfo: false);
         for (var i = 0; i < trace.FrameCount; i++)
@@ -86,7 +109,7 @@ public sealed partial class Logger
     }
 
     /// <summary>The categories of one logging call, generated at most once and only when a rule needs them.</summary>
-    private struct CallCategories(Logger logger)
+    private struct CallCategories(Logger logger, CallSite site)
     {
         private string[]? _categories;
         private bool _generated;
@@ -95,7 +118,7 @@ public sealed partial class Logger
         {
             if (!_generated && logger.AutogenerateCategories)
             {
-                _categories = logger.GenerateCategories();
+                _categories = logger.GenerateCategories(site);
                 _generated = true;
             }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Halvimor.Reflection;
 
@@ -62,7 +63,7 @@ public sealed partial class Logger
     /// <summary>Gets the entries in force, in writing order.</summary>
     public IReadOnlyList<OutputConfiguration> OutputConfigurations => outputConfigurations;
 
-    /// <summary>Gets the entry that judges <see cref="CanDisplayLog(Severity, uint)"/>, or null before any configuration was added or removed.</summary>
+    /// <summary>Gets the entry that judges <see cref="CanDisplayLog(Severity, uint, CallSiteGuard, string, int)"/>, or null before any configuration was added or removed.</summary>
     public OutputConfiguration? DefaultOutputConfiguration { get; private set; }
 
     /// <summary>Gets or sets whether categories are generated from the calling code.</summary>
@@ -114,24 +115,36 @@ public sealed partial class Logger
     }
 
     /// <summary>Tells whether a message of this severity and priority from the calling code would pass the default entry.</summary>
-    public bool CanDisplayLog(Severity severity, uint priority = DefaultPriority)
+    public bool CanDisplayLog(Severity severity, uint priority = DefaultPriority, CallSiteGuard guard = default, [CallerFilePath] string callerFile = "", [CallerLineNumber] int callerLine = 0) =>
+        CanDisplayLog(severity, priority, new CallSite(callerFile, callerLine));
+
+    /// <summary>Tells whether a message of this severity and priority from the calling code would pass the entry of a configuration; true when none holds it.</summary>
+    public bool CanDisplayLog(ILoggerOutputConfig outputConfig, Severity severity, uint priority = DefaultPriority, CallSiteGuard guard = default, [CallerFilePath] string callerFile = "", [CallerLineNumber] int callerLine = 0) =>
+        CanDisplayLog(outputConfig, severity, priority, new CallSite(callerFile, callerLine));
+
+    /// <summary>Tells whether a message of this severity and priority from a place in the source would pass the default entry.</summary>
+    internal bool CanDisplayLog(Severity severity, uint priority, CallSite site)
     {
-        var categories = new CallCategories(this);
+        var categories = new CallCategories(this, site);
         return Accepts(DefaultOutputConfiguration, severity, priority, ref categories);
     }
 
-    /// <summary>Tells whether a message of this severity and priority from the calling code would pass the entry of a configuration; true when none holds it.</summary>
-    public bool CanDisplayLog(ILoggerOutputConfig outputConfig, Severity severity, uint priority = DefaultPriority)
+    /// <summary>Tells whether a message of this severity and priority from a place in the source would pass the entry of a configuration.</summary>
+    internal bool CanDisplayLog(ILoggerOutputConfig outputConfig, Severity severity, uint priority, CallSite site)
     {
         var entry = Array.Find(outputConfigurations, e => ReferenceEquals(e.config, outputConfig));
-        var categories = new CallCategories(this);
+        var categories = new CallCategories(this, site);
         return entry is null || Accepts(entry, severity, priority, ref categories);
     }
 
-    /// <summary>Hands a message to the output of every entry that accepts it.</summary>
-    internal void Write(Severity severity, in LogMessage message, uint priority, object? context, bool hasContext)
+    /// <summary>Hands a message to the output of every entry that accepts it, judged by the categories of the code at the calling place.</summary>
+    internal void Write(Severity severity, in LogMessage message, uint priority, object? context, bool hasContext, [CallerFilePath] string callerFile = "", [CallerLineNumber] int callerLine = 0) =>
+        Write(severity, message, priority, context, hasContext, new CallSite(callerFile, callerLine));
+
+    /// <summary>Hands a message to the output of every entry that accepts it, judged by the categories of the code at a place in the source.</summary>
+    internal void Write(Severity severity, in LogMessage message, uint priority, object? context, bool hasContext, CallSite site)
     {
-        var categories = new CallCategories(this);
+        var categories = new CallCategories(this, site);
         foreach (var entry in outputConfigurations)
         {
             if (entry.output is not { } output || !Accepts(entry, severity, priority, ref categories))
@@ -289,5 +302,6 @@ public sealed partial class Logger
         AutogenerateCategories = _loaders.Aggregate(false, (any, loader) => any | loader.AutogenerateCategories);
     }
 
-    private void WriteOwn(Severity severity, string message) => Write(severity, LogMessage.Plain(message), DefaultPriority, null, false);
+    // The logger's own warnings are judged by the code that changed the configuration, found on the stack.
+    private void WriteOwn(Severity severity, string message) => Write(severity, LogMessage.Plain(message), DefaultPriority, null, false, default(CallSite));
 }

@@ -8,8 +8,13 @@ public sealed class PreferenceKeyCatalogueTests
 {
     private static readonly Type[] Catalogues = [typeof(GamePreferenceKeys), typeof(SdkPreferenceKeys)];
 
-    // The save facade's keys are entirely its callers' store and key names, so no fixed part can keep them apart.
-    private static readonly HashSet<string> OpenFamilies = ["GamePreferenceKeys.DatabaseValue(String, String, String)"];
+    // The save facade's keys are entirely its callers' store and key names, and a sleeve slot's key is its sleeve's
+    // name and its card's id run together, so no fixed part can keep them apart.
+    private static readonly HashSet<string> OpenFamilies =
+    [
+        "GamePreferenceKeys.DatabaseValue(String, String, String)",
+        "GamePreferenceKeys.SleeveCardAcquired(String, String)",
+    ];
 
     [Fact]
     public void Every_key_text_of_the_game_and_the_sdk_is_declared_once()
@@ -79,6 +84,8 @@ public sealed class PreferenceKeyCatalogueTests
     [InlineData(nameof(GamePreferenceKeys.IsFirstLaunch), "isFirstLaunch", 1)]
     [InlineData(nameof(GamePreferenceKeys.SpinRewardedWatched), "spinScreen.rewardedWatched", 0)]
     [InlineData(nameof(GamePreferenceKeys.DemoTaps), "demo.taps", 0)]
+    [InlineData(nameof(GamePreferenceKeys.CurrentSleeveIndex), "currentSleeveIndex", 0)]
+    [InlineData(nameof(GamePreferenceKeys.TimedUpgrades), "TimedUpgrades", "")]
     [InlineData(nameof(SdkPreferenceKeys.PatchedConfigHash), "Core_PatchedConfigHash", "")]
     [InlineData(nameof(SdkPreferenceKeys.LastPatchId), "Core_LastPatchId", "")]
     [InlineData(nameof(SdkPreferenceKeys.LifetimeRevenue), "KX_LIFETIME_REVENUE", "")]
@@ -118,6 +125,10 @@ public sealed class PreferenceKeyCatalogueTests
         Assert.Equal("HAND_gold", GamePreferenceKeys.HandSkinShownInShop("gold").Key);
         Assert.Equal("CARD_gold", GamePreferenceKeys.CardSkinShownInShop("gold").Key);
         Assert.Equal("first_pull.Achievement", GamePreferenceKeys.Achievement("first_pull").Key);
+        Assert.Equal("upgrade.riders", GamePreferenceKeys.UpgradeLevel("riders").Key);
+        Assert.Equal("bubble.riders.affordable", GamePreferenceKeys.UpgradeAffordableChecks("riders").Key);
+        Assert.Equal("SLEEVE 2C07", GamePreferenceKeys.SleeveCardAcquired("SLEEVE 2", "C07").Key);
+        Assert.Equal("tutorial.shelf", GamePreferenceKeys.TutorialCompleted("shelf").Key);
     }
 
     private static class PlantedCatalogue

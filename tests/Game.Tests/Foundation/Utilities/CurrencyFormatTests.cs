@@ -37,6 +37,7 @@ public sealed class CurrencyFormatTests
     [InlineData(7e9, 0, false, "7B")]
     [InlineData(1e60, 0, false, "1Nod")]
     [InlineData(2.5e63, 1, false, "2500Nod")]
+    [InlineData(1e308, 1, false, "1E+248Nod")]
     public void Amounts_are_cut_to_the_places_asked_and_suffixed_by_their_largest_thousand_power(double value, int places, bool symbol, string expected)
     {
         Assert.Equal(expected, InCulture("en-US", () => Currency.Format(value, places, symbol)));

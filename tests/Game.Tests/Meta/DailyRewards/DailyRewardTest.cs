@@ -1,6 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta.DailyRewards;
 using Foilbound.Game.Meta.Skins;
 using Foilbound.Game.UI;
@@ -21,7 +22,7 @@ public abstract class DailyRewardTest : MetaGameTest
     /// <summary>Stores a last collection at the time and the streak day, as an earlier run would have left them.</summary>
     protected void Collected(DateTime at, int day)
     {
-        Host.Preferences.SetString("lastCollectedDailyReward", DailyRewardDates.ToText(at));
+        Host.Preferences.SetString("lastCollectedDailyReward", LocalDateText.ToText(at));
         DailyRewardManager.currentDay = day;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.DailyRewards;
 
@@ -20,8 +21,8 @@ public sealed class StreakTests : DailyRewardTest
         LaunchCalendar();
         var firstFrame = Clock.Now;
 
-        Assert.Equal(DailyRewardDates.ToText(firstFrame), Stored("firstLaunch"));
-        Assert.Equal(DailyRewardDates.ToText(firstFrame.AddSeconds(-Period)), Stored("lastCollectedDailyReward"));
+        Assert.Equal(LocalDateText.ToText(firstFrame), Stored("firstLaunch"));
+        Assert.Equal(LocalDateText.ToText(firstFrame.AddSeconds(-Period)), Stored("lastCollectedDailyReward"));
         Assert.False(Calendar.isVisible);
 
         Manager.CollectReward();
@@ -53,7 +54,7 @@ public sealed class StreakTests : DailyRewardTest
                 Assert.True(Logged(DailyRewardManager.CollectedMessage + "4"));
                 Assert.Equal(5, DailyRewardManager.currentDay);
                 Assert.Equal(money + DailyRewardManager.GetRewardCoins(4), Currencies.money.amount);
-                Assert.Equal(DailyRewardDates.ToText(Clock.Now), Stored("lastCollectedDailyReward"));
+                Assert.Equal(LocalDateText.ToText(Clock.Now), Stored("lastCollectedDailyReward"));
                 break;
             case Outcome.TooEarly:
                 Assert.True(Logged(DailyRewardManager.TooEarlyMessage));
@@ -64,7 +65,7 @@ public sealed class StreakTests : DailyRewardTest
                 Assert.True(Logged(DailyRewardManager.ExpiredMessage));
                 Assert.Equal(1, DailyRewardManager.currentDay);
                 Assert.Equal(money, Currencies.money.amount);
-                Assert.Equal(DailyRewardDates.ToText(Clock.Now.AddSeconds(-Period)), Stored("lastCollectedDailyReward"));
+                Assert.Equal(LocalDateText.ToText(Clock.Now.AddSeconds(-Period)), Stored("lastCollectedDailyReward"));
                 break;
         }
     }

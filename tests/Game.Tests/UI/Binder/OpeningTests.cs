@@ -137,6 +137,25 @@ public sealed class OpeningTests : BinderTest
     }
 
     [Fact]
+    public void Rating_the_app_opens_its_page_through_the_desktop_store_as_the_store_web_page()
+    {
+        LaunchBinder(SixFamilies());
+        var opened = new List<string>();
+        Host.App.UrlOpener = url =>
+        {
+            opened.Add(url);
+            return true;
+        };
+        var rating = UIRatingScreen.instance!;
+        rating.googlePlayID = "com.halvimor.foilbound";
+        rating.SetRating(5);
+
+        rating.OnClickRate();
+
+        Assert.Equal(["https://play.google.com/store/apps/details?id=com.halvimor.foilbound"], opened);
+    }
+
+    [Fact]
     public void Pages_turn_within_the_album_one_turn_at_a_time()
     {
         LaunchBinder(SixFamilies());

@@ -130,7 +130,7 @@ public sealed class LoggerConfiguratorTests
         HalvimorLog.Info("plain", 2u, counter);
         HalvimorLog.Warning(() => "built", counter);
         HalvimorLog.ErrorFormat(5u, counter, "{0}+{1}+{2}", 1, 2, 3);
-        HalvimorLog.InfoFormat("{0}{1}{2}{3}", "a", "b", "c", "d");
+        HalvimorLog.InfoFormat("{0}{1}{2}{3}", ["a", "b", "c", "d"]);
         LogEvents.Error("bound");
 
         Assert.Equal(

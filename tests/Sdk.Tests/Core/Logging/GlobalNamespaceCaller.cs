@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Halvimor.Logging;
 
 /// <summary>Code outside any namespace, whose only category is its class name.</summary>
@@ -6,6 +5,5 @@ using Halvimor.Logging;
 public static class GlobalNamespaceCaller
 #pragma warning restore CA1050
 {
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Ring(Logger logger) => logger.Write(Severity.Info, LogMessage.Plain("global"), 0, null, false);
 }

@@ -85,6 +85,25 @@ public sealed class LoggerTests : IDisposable
         Assert.Equal(["till"], output.Texts);
     }
 
+    [Theory]
+    [InlineData(0, 7, false)]
+    [InlineData(7, 0, true)]
+    public void A_call_keeps_the_category_of_the_method_it_is_written_in_when_the_jit_inlines_that_method(int tinyFilter, int outerFilter, bool written)
+    {
+        const string Callers = "Foilbound.Sdk.InlinedCallers";
+        Log.AutogenerateCategories = true;
+        var config = new TestOutputConfig { Categories = TestOutputConfig.Rules($"{Callers}.Tiny:{tinyFilter}|{Callers}.Outer:{outerFilter}") };
+        Log.AddConfig(config);
+        var output = (RecordingOutput)Log.Instance.OutputConfigurations.Single(e => e.config == config).output!;
+
+        for (var i = 0; i < 50; i++)
+        {
+            InlinedCallers.Outer.RingTiny("inlined");
+        }
+
+        Assert.Equal(written ? 50 : 0, output.Lines.Count);
+    }
+
     [Fact]
     public void Duplicate_categories_are_reported_once_and_the_first_rule_wins()
     {

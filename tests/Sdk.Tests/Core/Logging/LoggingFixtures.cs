@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Halvimor.Logging;
 
 namespace Foilbound.Sdk.Tests.Core.Logging;
@@ -43,33 +42,27 @@ public sealed class TestOutputConfig : ILoggerOutputConfig
 /// <summary>Code in this namespace that logs, so that rules can name it.</summary>
 public static class Till
 {
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Ring(Logger logger, Severity severity, uint priority) => logger.Write(severity, LogMessage.Plain("till"), priority, null, false);
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool CanRing(Logger logger, Severity severity) => logger.CanDisplayLog(severity);
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void RingFromLambda(Logger logger)
     {
         Action ring = () => logger.Write(Severity.Info, LogMessage.Plain("lambda"), 0, null, false);
         ring();
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void RingThroughFacade(string message) => Halvimor.Logging.Log.Info(message);
 }
 
 /// <summary>Other code in this namespace that logs.</summary>
 public static class Shelf
 {
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Stock(Logger logger, Severity severity, uint priority) => logger.Write(severity, LogMessage.Plain("shelf"), priority, null, false);
 }
 
 /// <summary>A generic class whose categories leave out the arity.</summary>
 public sealed class Crate<T>
 {
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Open(Logger logger) => logger.Write(Severity.Info, LogMessage.Plain(typeof(T).Name), 0, null, false);
 }
