@@ -181,7 +181,6 @@ public sealed partial class UIShop : UIBaseScreen
         shopDisplay?.SetActive(true);
         ActivateHero();
         SetCharacter(0);
-        var shop = ShopManager.instance;
         if (SkinManager.GetSkinnedObject(SkinType.HAND)?.activeSkin is { } hand && SetOf(SkinType.HAND) is { } handSet) SetShopSet(handSet, hand);
         if (!RemoteParameterManager.GetConfig(UseCardBackShopId).boolValue)
         {
@@ -190,7 +189,7 @@ public sealed partial class UIShop : UIBaseScreen
         }
 
         handAndCardsTabs?.SetActive(true);
-        if (shop != null && SkinManager.GetSkinnedObject(SkinType.CARD)?.activeSkin is { } card && SetOf(SkinType.CARD) is { } cardSet) SetShopSet(cardSet, card);
+        if (SkinManager.GetSkinnedObject(SkinType.CARD)?.activeSkin is { } card && SetOf(SkinType.CARD) is { } cardSet) SetShopSet(cardSet, card);
     }
 
     /// <summary>Closes the shop and gives the shelves, the level panel, the shop screen and the HUD back.</summary>
