@@ -6,6 +6,8 @@ public sealed class SkinAndAchievementTests
     private static readonly (byte, byte, byte) RowBlue = (33, 41, 69);
     private static readonly (byte, byte, byte) VerdantGreen = (46, 140, 74);
     private static readonly (byte, byte, byte) VerdantLight = (123, 186, 113);
+    private static readonly (byte, byte, byte) AdGreen = (77, 179, 102);
+    private static readonly (byte, byte, byte) VideoBlue = (41, 77, 140);
 
     private const string OneCard = "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}}]}";
 
@@ -55,5 +57,37 @@ public sealed class SkinAndAchievementTests
         var preferences = File.ReadAllText(dir.File("preferences.json"));
         Assert.Contains("\"CARD_ActiveSkin\": \"Verdant Back\"", preferences);
         Assert.Contains("\"CARD.skin.Verdant Back.isUnlocked\": 1", preferences);
+    }
+
+    // The video counts real time, which a loaded machine runs ahead of the script's; its close button sits at the top right.
+    [Fact]
+    public void A_video_skin_plays_the_test_video_and_counts_it_when_watched_to_the_end()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        File.WriteAllText(dir.File("preferences.json"), $$"""
+            { "ints": { "first.time.binder": 1, "isFTUEComplete": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "SavedCards": "{{OneCard}}" } }
+            """);
+        File.WriteAllText(dir.File("video.script"), $"""
+            8.00 click 640 600
+            11.00 click 1090 45
+            12.00 click 727 463
+            14.00 screenshot {dir.File("offer.png")}
+            14.20 click 890 660
+            14.80 screenshot {dir.File("video.png")}
+            25.20 click 1150 50
+            28.00 screenshot {dir.File("after.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "1750", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("video.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.True(Screenshot.Load(dir.File("offer.png")).IsNear(770, 640, AdGreen, 40), "The video skin offers no watch button.");
+        Assert.True(Screenshot.Load(dir.File("video.png")).IsNear(300, 250, VideoBlue, 30), "The test video does not cover the window.");
+        var after = Screenshot.Load(dir.File("after.png"));
+        Assert.False(after.IsNear(300, 250, VideoBlue, 30), "The video stays after its close.");
+        Assert.True(after.IsNear(770, 640, AdGreen, 40), "The watch button is not offered again for the next video.");
+        Assert.Contains("\"ADSWATCHED.Frost Touch\": 1", File.ReadAllText(dir.File("preferences.json")));
     }
 }
