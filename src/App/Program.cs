@@ -70,6 +70,7 @@ internal static class Program
         using var logFile = new FileLogSink(Path.Combine(dataDir, LogFileName));
         log.AddSink(logFile);
 
+        if (!options.Headless) StartupWarmUp.Begin(log);
         ITimeSource time = options.FixedDeltaTime is { } step ? new ManualClock(step, DateTime.Now) : new SystemTimeSource();
         EngineHost host;
         try

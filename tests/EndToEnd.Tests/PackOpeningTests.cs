@@ -11,6 +11,8 @@ public sealed class PackOpeningTests
     private static readonly (byte, byte, byte) CardBorder = (32, 33, 47);
     private static readonly (byte, byte, byte) LoadingOverlay = (17, 21, 38);
     private static readonly (byte, byte, byte) PartnerGreen = (51, 128, 77);
+    private static readonly (byte, byte, byte) ValueGold = (245, 199, 77);
+    private static readonly (byte, byte, byte) Parchment = (229, 215, 182);
 
     [Fact]
     public void A_player_buys_tears_reveals_every_card_and_sells_on_to_the_trade()
@@ -52,6 +54,8 @@ public sealed class PackOpeningTests
         var reveal = Screenshot.Load(dir.File("reveal.png"));
         Assert.True(reveal.IsNear(492, 300, CardBorder, 30), "The reveal shows no card face up.");
         Assert.False(reveal.IsNear(470, 650, ActionGold, 40), "The sell button shows before the last card.");
+        Assert.True(reveal.IsNear(590, 510, ValueGold, 20), "The face-up card's value is hidden behind the counter.");
+        Assert.True(reveal.IsNear(515, 445, Parchment, 20), "The face-up card is dimmed along with the room behind it.");
 
         var last = Screenshot.Load(dir.File("last.png"));
         Assert.True(last.IsNear(470, 650, ActionGold, 40), "The sell button is not offered on the last card.");

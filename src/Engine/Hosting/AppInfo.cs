@@ -38,7 +38,7 @@ public sealed class AppInfo
     /// <summary>Replaces how URLs reach the desktop (tests record instead of opening a browser).</summary>
     public Func<string, bool>? UrlOpener { get; set; }
 
-    /// <summary>Opens an http or https URL in the desktop browser; other schemes are refused with a logged warning.</summary>
+    /// <summary>Opens an http or https URL in the desktop browser, logging it; other schemes are refused with a logged warning.</summary>
     /// <returns>True when the URL was handed to the browser (or to the test opener).</returns>
     public bool OpenUrl(string url)
     {
@@ -50,6 +50,8 @@ public sealed class AppInfo
         }
 
         _openedUrls.Add(uri.AbsoluteUri);
+        // The log line is the record of what the desktop was asked to open, for the player and for window tests.
+        _host.Log.Info($"Opening '{uri.AbsoluteUri}' in the browser.");
         if (UrlOpener != null) return UrlOpener(uri.AbsoluteUri);
         try
         {

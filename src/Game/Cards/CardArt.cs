@@ -58,6 +58,9 @@ public static class CardArt
     /// <summary>A plain soft disc, for stars, glows and particles.</summary>
     public static Texture Disc() => Cache.GetOrAdd("disc", static _ => DrawDisc());
 
+    /// <summary>A soft rectangular halo, opaque in its middle and fading to clear towards its rim, for glows behind cards.</summary>
+    public static Texture Halo() => Cache.GetOrAdd("halo", static _ => DrawHalo());
+
     private static Texture DrawPicture(string name, Color family)
     {
         var texture = new Texture(PictureSize, PictureSize, "picture " + name);
@@ -208,6 +211,27 @@ public static class CardArt
             {
                 var d = MathF.Sqrt((x - 15.5f) * (x - 15.5f) + (y - 15.5f) * (y - 15.5f)) / 16f;
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(1f - d, 0f, 1f)));
+            }
+        }
+
+        texture.Apply();
+        return texture;
+    }
+
+    private static Texture DrawHalo()
+    {
+        const int size = 64;
+        const float inner = 0.62f;
+        var texture = new Texture(size, size, "halo");
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // Distance beyond the opaque middle, per axis, as a share of the fading rim.
+                var u = MathF.Max(0f, (MathF.Abs(x - (size - 1) / 2f) / (size / 2f) - inner) / (1f - inner));
+                var v = MathF.Max(0f, (MathF.Abs(y - (size - 1) / 2f) / (size / 2f) - inner) / (1f - inner));
+                var fade = Math.Clamp(1f - MathF.Sqrt(u * u + v * v), 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, fade * fade));
             }
         }
 

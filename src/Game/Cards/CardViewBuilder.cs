@@ -90,7 +90,8 @@ internal static class CardViewBuilder
         card.subtitle = Text(scene, "Subtitle", root, new Vector2(0f, 0.335f), 0.025f, new Color(0.3f, 0.3f, 0.32f), "", 6f);
 
         var tag = scene.CreateObject("RarityTag", root.Transform);
-        tag.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
+        // The tag rides the picture's lower edge, clear of the first ability's name below it.
+        tag.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
         card.rarityTag = tag;
         card.rarityTagImage = Quad(scene, "TagImage", tag, Vector2.Zero, new Vector2(0.34f, 0.055f), Color.White, 5f);
         card.rarityLabel = Text(scene, "TagLabel", tag, new Vector2(0f, -0.002f), 0.034f, Color.White, "", 7f);

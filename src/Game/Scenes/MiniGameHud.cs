@@ -25,7 +25,10 @@ internal static class MiniGameHud
         var canvas = UiParts.Canvas(scene, "MiniGameHudCanvas", 15);
         canvas.Owner.SetActive(false);
         var panel = UiParts.Fill(scene, "Panel", canvas.Owner);
-        var screen = canvas.AddComponent<UIMiniGamePermamentHUDScreen>();
+        // The screen sits on a sibling after the panel, so the widgets under the panel come to life (and start listening
+        // to the sequencer) before the screen hides the panel at its own creation.
+        var screenObj = scene.CreateObject("Screen", canvas.Owner.Transform);
+        var screen = screenObj.AddComponent<UIMiniGamePermamentHUDScreen>();
         screen.panel = panel.Owner;
 
         var tap = UiParts.Fill(scene, "TapToStart", panel.Owner);
@@ -55,9 +58,24 @@ internal static class MiniGameHud
         retry.OnClick.AddPersistentListener(screen.OnClickRetry);
         screen.retryButton = retry;
 
-        canvas.Owner.AddComponent<Animator>().Controller = ShopGameScreens.Controller("MiniGameHud");
+        screenObj.AddComponent<Animator>().Controller = Controller(panel);
         canvas.Owner.SetActive(true);
         return screen;
+    }
+
+    /// <summary>The screen's animator: "Show" drops the panel in from above, "Hide" lifts it out, "Idle" rests; each end calls the screen back.</summary>
+    private static AnimatorController Controller(RectTransform panel)
+    {
+        void Slide(SceneObject _, float y) => panel.AnchoredPosition = new Vector2(0f, y);
+        var controller = new AnimatorController("MiniGameHud");
+        controller.AddState(UIBaseScreen.ShowState, ShopGameScreens.ShowSeconds)
+            .AnimateFloat("", Slide, (0f, 160f), (1f, 0f))
+            .AddEvent(1f, nameof(UIBaseScreen.OnShowAnimationFinished));
+        controller.AddState(UIBaseScreen.HideState, ShopGameScreens.HideSeconds)
+            .AnimateFloat("", Slide, (0f, 0f), (1f, 160f))
+            .AddEvent(1f, nameof(UIBaseScreen.OnHideAnimationFinished));
+        controller.AddState(UIBaseScreen.IdleState, 1f, loop: true).AnimateFloat("", Slide, (0f, 0f), (1f, 0f));
+        return controller;
     }
 
     private static void Dots(Scene scene, SceneObject parent)

@@ -106,10 +106,11 @@ internal static partial class ShopGameMeta
         UiParts.Panel(window, WindowColor);
         UiParts.Label(UiParts.Rect(scene, "Title", window.Owner, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(520, 60)), "Enjoying Foilbound?", 36, Color.White);
         var star = MetaPictures.ForName(MetaPictures.Star);
+        rating.stars = UiParts.Fill(scene, "Stars", window.Owner).Owner;
         for (var i = 0; i < 5; i++)
         {
             var index = i;
-            var slot = Button(scene, "Star" + i, window.Owner, new Vector2(0.5f, 0.5f), new Vector2(-180 + i * 90, 20), new Vector2(80, 80), "", () => rating.OnClickStar(index), new Color(0.2f, 0.22f, 0.3f));
+            var slot = Button(scene, "Star" + i, rating.stars, new Vector2(0.5f, 0.5f), new Vector2(-180 + i * 90, 20), new Vector2(80, 80), "", () => rating.OnClickStar(index), new Color(0.2f, 0.22f, 0.3f));
             // An unlit star in every slot shows what the slots are for before any is tapped.
             Picture(scene, "Empty", slot.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), star, new Color(0.12f, 0.13f, 0.18f));
             var filled = Picture(scene, "Filled", slot.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), star, Color.White);
@@ -117,8 +118,8 @@ internal static partial class ShopGameMeta
             rating.filledStars.Add(filled.Owner);
         }
 
-        Button(scene, "Rate", window.Owner, new Vector2(0.5f, 0f), new Vector2(-110, 60), new Vector2(190, 64), "RATE", rating.OnClickRate, Gold);
-        Button(scene, "Later", window.Owner, new Vector2(0.5f, 0f), new Vector2(110, 60), new Vector2(190, 64), "LATER", rating.OnClickLater, new Color(0.35f, 0.38f, 0.45f));
+        rating.rateButton = Button(scene, "Rate", window.Owner, new Vector2(0.5f, 0f), new Vector2(-110, 60), new Vector2(190, 64), "RATE", rating.OnClickRate, Gold);
+        rating.laterButton = Button(scene, "Later", window.Owner, new Vector2(0.5f, 0f), new Vector2(110, 60), new Vector2(190, 64), "LATER", rating.OnClickLater, new Color(0.35f, 0.38f, 0.45f));
         screenObj.AddComponent<Engine.Animation.Animator>().Controller = ShopGameScreens.Controller("Rating");
         screenObj.SetActive(true);
     }

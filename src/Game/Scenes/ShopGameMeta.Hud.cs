@@ -98,7 +98,7 @@ internal static partial class ShopGameMeta
         var screen = screenObj.AddComponent<UISettingsScreen>();
         screen.panel = panel.Owner;
         UiParts.Panel(UiParts.Fill(scene, "Dim", panel.Owner), new Color(0f, 0f, 0f, 0.55f));
-        var window = UiParts.Rect(scene, "Window", panel.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 330));
+        var window = UiParts.Rect(scene, "Window", panel.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 420));
         UiParts.Panel(window, WindowColor);
         UiParts.Label(UiParts.Rect(scene, "Title", window.Owner, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(400, 50)), "SETTINGS", 36, Gold);
 
@@ -117,10 +117,18 @@ internal static partial class ShopGameMeta
         buzz.hapticsOffIcon = MetaPictures.ForName(MetaPictures.HapticsOff);
         haptics.OnClick.AddPersistentListener(buzz.ToggleHaptics);
 
-        Button(scene, "Close", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(200, 56), "CLOSE", screen.Hide, Gold);
+        Button(scene, "Close", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(200, 56), "CLOSE", screen.Hide, Gold);
+        Link(scene, window.Owner, "PrivacyPolicy", new Vector2(-100, 35), "PRIVACY POLICY", screen.OnPrivacyPolicyClicked);
+        Link(scene, window.Owner, "TermsOfUse", new Vector2(100, 35), "TERMS OF USE", screen.OnTermsOfUseClicked);
         screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("Settings");
         screenObj.SetActive(true);
         return screen;
+    }
+
+    private static void Link(Scene scene, SceneObject window, string name, Vector2 position, string caption, Action onClick)
+    {
+        var button = Button(scene, name, window, new Vector2(0.5f, 0f), position, new Vector2(190, 44), caption, onClick, new Color(0.2f, 0.25f, 0.35f));
+        if (button.Owner.FindChild("Caption")?.GetComponent<Label>() is { } label) label.FontSize = 18;
     }
 
     private static Button Toggle(Scene scene, SceneObject parent, string name, Vector2 position, string caption)

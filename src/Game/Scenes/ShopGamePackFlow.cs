@@ -21,7 +21,8 @@ internal static class ShopGamePackFlow
 {
     private static readonly Vector3 PackPosition = new(4.448f, 12.07f, 2.245f);
     private static readonly Vector3 PackSize = new(0.72f, 1.02f, 0.07f);
-    private static readonly Vector3 StackPosition = new(4.448f, 11.93f, 3.43f);
+    // Raised so the whole first card, its value at the foot included, shows above the counter and its mat.
+    private static readonly Vector3 StackPosition = new(4.448f, 11.985f, 3.465f);
     private static readonly Color Gold = new(1f, 0.85f, 0.3f);
     private static readonly Color Skin = new(0.95f, 0.78f, 0.62f);
     private static readonly Color Sleeve = new(0.25f, 0.45f, 0.62f);
@@ -120,18 +121,20 @@ internal static class ShopGamePackFlow
         viewer.templateCardOneAlt.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         viewer.templateCardOneAlt.Owner.SetActive(false);
 
-        var glow = ShopGameProps.Box(scene, "Glow", stack, new Vector3(0f, 0f, -0.08f), new Vector3(1.05f, 1.35f, 0.005f), new Color(1f, 1f, 1f, 0f));
-        glow.Material!.Transparent = true;
+        // The glow and the shade face the camera like the cards; the glow is an unlit halo, so its colour shows as it is.
+        var glow = FacingQuad(scene, "Glow", stack, -0.08f, new Vector2(1.05f, 1.35f), new Color(1f, 1f, 1f, 0f), CardArt.Halo());
+        var shade = FacingQuad(scene, "Shade", stack, -0.3f, new Vector2(6f, 4f), new Color(0.05f, 0.04f, 0.08f, 0.45f), null);
+        shade.Owner.SetActive(false);
         viewer.anim = RevealAnimator(root);
-        viewer.starParticles = Sparks(scene, "RevealBurst", stack, new Vector3(0f, 0.1f, 0.05f), 80f, 1f, 0.04f, new Color(1f, 0.95f, 0.6f));
-        viewer.starParticles.BurstCount = 70;
+        viewer.starParticles = Sparks(scene, "RevealBurst", stack, new Vector3(0f, 0.1f, 0.05f), 60f, 0.9f, 0.035f, new Color(1f, 0.95f, 0.6f));
+        viewer.starParticles.BurstCount = 50;
         viewer.starParticles.Direction = -Vector3.UnitZ;
         viewer.starParticles.StartSpeed = 1.2f;
         viewer.hand = HoldingHand(scene, stack);
         viewer.hand.Transform.LocalPosition = new Vector3(0.1f, -0.6f, -0.06f);
         viewer.hand.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
-        ValueScreen(scene, stageObject);
+        ValueScreen(scene, stageObject, shade.Owner);
         return new SimpleStageManager.ShopStage { stageManager = viewer, stageScene = stageObject };
     }
 
@@ -261,7 +264,19 @@ internal static class ShopGamePackFlow
         var clear = color with { A = 0f };
         controller.AddState(name, 0.6f)
             .AnimateColor("Cards/Glow", (0f, clear), (0.25f, color), (1f, clear))
-            .AnimateScale("Cards/Glow", (0f, new Vector3(1.05f, 1.35f, 0.005f)), (0.3f, new Vector3(1.05f * swell, 1.35f * swell, 0.005f)), (1f, new Vector3(1.05f, 1.35f, 0.005f)));
+            .AnimateScale("Cards/Glow", (0f, new Vector3(1.05f, 1.35f, 1f)), (0.3f, new Vector3(1.05f * swell, 1.35f * swell, 1f)), (1f, new Vector3(1.05f, 1.35f, 1f)));
+    }
+
+    private static MeshRenderer FacingQuad(Scene scene, string name, SceneObject stack, float depth, Vector2 size, Color color, Texture? texture)
+    {
+        var obj = scene.CreateObject(name, stack.Transform);
+        obj.Transform.LocalPosition = new Vector3(0f, 0f, depth);
+        obj.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        obj.Transform.LocalScale = new Vector3(size, 1f);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Quad;
+        renderer.Material = new Material(name) { Color = color, MainTexture = texture, Transparent = true };
+        return renderer;
     }
 
     private static ParticleEmitter Sparks(Scene scene, string name, SceneObject parent, Vector3 position, float rate, float lifetime, float size, Color color)
@@ -276,6 +291,7 @@ internal static class ShopGamePackFlow
         sparks.StartColor = color;
         sparks.ConeAngle = 180f;
         sparks.GravityModifier = 0.05f;
+        sparks.Texture = CardArt.Disc();
         return sparks;
     }
 
@@ -323,14 +339,14 @@ internal static class ShopGamePackFlow
         return image;
     }
 
-    private static void ValueScreen(Scene scene, SceneObject stageObject)
+    private static void ValueScreen(Scene scene, SceneObject stageObject, SceneObject shade)
     {
         var (screenObj, panel) = ShopGameScreens.Screen(scene, "ViewCardsScreen", stageObject, 10);
         var screen = screenObj.AddComponent<UIViewCardsScreen>();
         screen.startHidden = false;
         screen.panel = panel.Owner;
         var background = UiParts.Fill(scene, "Background", panel.Owner);
-        UiParts.Panel(background, new Color(0.05f, 0.04f, 0.08f, 0.35f)).RaycastTarget = false;
+        background.AddComponent<ShopGameRevealBackdrop>().shade = shade;
         background.Owner.SetActive(false);
         ShopGameScreens.Banner(scene, "ValueCaption", panel.Owner, new Vector2(0f, 1f), new Vector2(150, -40), new Vector2(260, 50), "CARD VALUE", 22);
         screen.valueText = ShopGameScreens.Banner(scene, "Value", panel.Owner, new Vector2(0f, 1f), new Vector2(150, -95), new Vector2(260, 56), "", 32);

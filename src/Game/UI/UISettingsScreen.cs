@@ -1,9 +1,11 @@
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Platform.Store;
+using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.UI;
 
-/// <summary>The settings overlay: the sound and haptics toggles over the shop, closed by its button or the back key.</summary>
+/// <summary>The settings overlay: the sound and haptics toggles and the publisher's privacy-policy and terms pages, over the shop, closed by its button or the back key.</summary>
 public sealed class UISettingsScreen : UIBaseScreen
 {
     private static readonly HostLocal<UISettingsScreen?> _instance = new();
@@ -36,6 +38,32 @@ public sealed class UISettingsScreen : UIBaseScreen
         ShopOverlays.SetShelvesActive(true);
         base.OnHideAnimationFinished();
         ShopOverlays.ShowShopOverlay(true);
+    }
+
+    /// <summary>Clicks and opens the publisher's privacy policy in the browser.</summary>
+    public void OnPrivacyPolicyClicked()
+    {
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        OpenPublisherPage("privacy policy", PublisherPages.PrivacyPolicyAddress());
+    }
+
+    /// <summary>Clicks and opens the publisher's terms of service in the browser.</summary>
+    public void OnTermsOfUseClicked()
+    {
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        OpenPublisherPage("terms of service", PublisherPages.TermsOfServiceAddress());
+    }
+
+    // The addresses come from configuration, which a remote patch can change: only a web page is handed on.
+    internal void OpenPublisherPage(string page, string? address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Host.Log.Warning($"Not opening the {page}: '{address}' is not an http or https address.");
+            return;
+        }
+
+        DesktopStore.Open(Host, uri.AbsoluteUri);
     }
 
     /// <inheritdoc/>

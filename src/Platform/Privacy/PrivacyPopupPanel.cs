@@ -144,6 +144,8 @@ public sealed class PrivacyPopupPanel : Component, IModalOverlay
         label.Color = color;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
+        // The texts come in the player's language, so Hebrew and Arabic need their order and joined forms.
+        label.ShapeText = true;
         return label;
     }
 

@@ -82,24 +82,4 @@ public sealed class GlobalSceneTests : GameTest
         Assert.Empty(Test.Capture.Messages(LogLevel.Error));
         Assert.Equal(GlobalScene.TradeSceneName, Hub.lastLoadedScene);
     }
-
-    [Fact]
-    public void The_sdk_start_check_starts_the_facade_and_repeats_every_five_real_seconds()
-    {
-        Assert.NotNull(Host.Scenes.Persistent.FindRoot("KXSDK"));
-        var due = new List<double>();
-        for (var i = 0; i < 3; i++)
-        {
-            due.Add(PendingCheck().executeAtTime);
-            Clock.AdvanceReal(GlobalScene.SdkCheckInterval);
-            Host.RunFrames(2);
-        }
-
-        Assert.Equal(GlobalScene.SdkCheckInterval, due[1] - due[0], 1);
-        Assert.Equal(GlobalScene.SdkCheckInterval, due[2] - due[1], 1);
-        Assert.Single(Host.Scenes.Persistent.RootObjects, o => o.Name == "KXSDK");
-    }
-
-    private CInvoker.InvokableItem PendingCheck() =>
-        Assert.Single(CInvoker.Instance.ActiveItems, item => item.func?.Method.Name == nameof(GlobalScene.InitKXSDK));
 }

@@ -2,6 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Input;
+using Foilbound.Engine.UI;
 using Foilbound.Platform.Privacy;
 
 namespace Foilbound.Platform.Tests.Privacy;
@@ -107,6 +108,20 @@ public sealed class DesktopPrivacyPopupTests : IDisposable
         Assert.Equal(["file:///etc/passwd"], Host.App.OpenedUrls);
     }
 
+    [Fact]
+    public void Every_text_of_the_popup_goes_through_the_text_shaper_so_right_to_left_languages_read_in_order()
+    {
+        Host.Ui.TextShaper = new MirroringShaper();
+        Host.Bridge.CallStatic(PrivacyPopupJavaClass.Name, "ShowTosAndPrivacyPolicyPopup", Texts);
+        var panel = PrivacyPopupPanel.For(Host);
+        Host.RunFrame();
+
+        var labels = panel.Owner.GetComponentsInChildren<Label>(includeInactive: true);
+        Assert.Equal(
+            ["ecitoN", "daer esaelP", "tsrif tpeccA", "smreT", "ycavirP", "tpeccA"],
+            labels.Select(label => label.DisplayText));
+    }
+
     [Theory]
     [InlineData("ConfigureTosAndPrivacyPolicyPopup", 0)]
     [InlineData("ShowTosAndPrivacyPolicyPopup", 7)]
@@ -115,6 +130,15 @@ public sealed class DesktopPrivacyPopupTests : IDisposable
         var error = Assert.Throws<JavaException>(() => Host.Bridge.CallStatic(PrivacyPopupJavaClass.Name, method, new object?[count]));
 
         Assert.StartsWith("java.lang.NoSuchMethodError", error.Message, StringComparison.Ordinal);
+    }
+
+    private sealed class MirroringShaper : ITextShaper
+    {
+        public string ToVisual(string paragraph, out bool rightToLeft)
+        {
+            rightToLeft = true;
+            return new string(paragraph.Reverse().ToArray());
+        }
     }
 
     private sealed class CloseReceiver : Component

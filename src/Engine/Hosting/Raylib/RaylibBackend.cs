@@ -80,16 +80,22 @@ public sealed class RaylibBackend : IEngineBackend
         var options = host.Options;
         if (DisplayProbe.WhyNoDisplay() is { } why) throw new NoDisplayException(why);
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Error);
+        _fonts = new RaylibFonts(host.Ui.Fonts, host.Log);
+        _fonts.Prepare(host.Ui.Fonts.Default);
         RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
         RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, host.App.ProductName);
-        if (!RaylibApi.IsWindowReady()) throw new NoDisplayException("the window library could not open a window");
+        if (!RaylibApi.IsWindowReady())
+        {
+            _fonts.Dispose();
+            throw new NoDisplayException("the window library could not open a window");
+        }
+
         _open = true;
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetTargetFPS(options.TargetFrameRate);
         StderrSilencer.Run(RaylibApi.InitAudioDevice);
         _buttons = X11ButtonEvents.TryOpen();
         _audio = RaylibApi.IsAudioDeviceReady();
-        _fonts = new RaylibFonts(host.Ui.Fonts, host.Log);
         _painter = new RaylibUiPainter(_fonts);
     }
 

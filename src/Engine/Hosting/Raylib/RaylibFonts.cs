@@ -11,13 +11,15 @@ namespace Foilbound.Engine.Hosting.Raylib;
 /// Atlases cover Latin, Latin-1 and Latin Extended-A, general punctuation, Hebrew, Arabic and the Arabic presentation
 /// forms A and B (the joined letters and ligatures that shaped right-to-left text is drawn with), each limited to the
 /// characters the font has. A font that cannot be loaded is logged once and replaced by Raylib's built-in font. Each
-/// size is made the first time a text needs it, since making the large atlases is a good part of the start-up.
+/// size is made the first time a text needs it, since making the large atlases is a good part of the start-up; the
+/// default font's are rasterized on worker threads while the window opens (<see cref="Prepare"/>).
 /// </remarks>
 internal sealed class RaylibFonts : IDisposable
 {
     private static readonly int[] AtlasSizes = [20, 40, 80];
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<string, Font?[]> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, int Index), PreparedAtlas> _prepared = new();
     private readonly UI.Fonts _fonts;
     private readonly EngineLog _log;
 
@@ -29,6 +31,29 @@ internal sealed class RaylibFonts : IDisposable
 
     /// <summary>The fonts whose metrics place the glyphs.</summary>
     public UI.Fonts Fonts => _fonts;
+
+    /// <summary>Starts rasterizing every atlas size of a font on worker threads, so that its first texts need only upload them.</summary>
+    /// <remarks>Called while the window opens; a font that cannot be read is left to the first text, which reports it.</remarks>
+    public void Prepare(FontAsset? asset)
+    {
+        var path = _fonts.ResolvePath(asset);
+        if (!File.Exists(path) || !_fonts.IsLoaded(asset)) return;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        var codepoints = CodepointsOf(asset);
+        for (var i = 0; i < AtlasSizes.Length; i++)
+        {
+            if (!_prepared.ContainsKey((path, i))) _prepared[(path, i)] = PreparedAtlas.Start(file, AtlasSizes[i], codepoints);
+        }
+    }
 
     /// <summary>Draws one run of text: glyphs advance by the font's own metrics from the pen, on a baseline, in local space (y up).</summary>
     /// <param name="toScreen">Turns a local point into a window point (y down).</param>
@@ -110,6 +135,8 @@ internal sealed class RaylibFonts : IDisposable
 
     public void Dispose()
     {
+        foreach (var prepared in _prepared.Values) prepared.Dispose();
+        _prepared.Clear();
         foreach (var atlases in _loaded.Values)
         {
             foreach (var f in atlases)
@@ -154,10 +181,17 @@ internal sealed class RaylibFonts : IDisposable
         }
 
         if (atlases[index] is { } known) return known;
-        // Only glyphs the font has: the presentation forms alone would otherwise add hundreds of empty boxes.
-        var metrics = _fonts.MetricsOf(asset);
-        var codepoints = metrics.IsFromFile ? Array.FindAll(Codepoints, metrics.HasGlyph) : Codepoints;
-        var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSizes[index], codepoints, codepoints.Length);
+        Font font;
+        if (_prepared.Remove((path, index), out var prepared))
+        {
+            font = prepared.Upload();
+        }
+        else
+        {
+            var codepoints = CodepointsOf(asset);
+            font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSizes[index], codepoints, codepoints.Length);
+        }
+
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             _log.Error($"Font '{path}' could not be loaded at size {AtlasSizes[index]}; drawing with the built-in font.");
@@ -173,6 +207,13 @@ internal sealed class RaylibFonts : IDisposable
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         atlases[index] = font;
         return font;
+    }
+
+    // Only glyphs the font has: the presentation forms alone would otherwise add hundreds of empty boxes.
+    private int[] CodepointsOf(FontAsset? asset)
+    {
+        var metrics = _fonts.MetricsOf(asset);
+        return metrics.IsFromFile ? Array.FindAll(Codepoints, metrics.HasGlyph) : Codepoints;
     }
 
     private static int[] BuildCodepoints()

@@ -25,7 +25,11 @@ internal static class RaylibWorldFont
             var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
-                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Card texts are drawn far smaller than the atlas; mipmaps keep thin strokes that plain sampling skips.
+                var atlas = font.Texture;
+                Raylib_cs.Raylib.GenTextureMipmaps(ref atlas);
+                font.Texture = atlas;
+                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 _fonts[asset.Path] = font;
                 return font;
             }

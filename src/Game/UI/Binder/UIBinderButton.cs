@@ -18,6 +18,9 @@ public sealed class UIBinderButton : Component
     /// <summary>The owned and total counter.</summary>
     public Label? buttonText;
 
+    /// <summary>Kept with the button; nothing reads it.</summary>
+    public int previousSavedCards;
+
     /// <summary>The last unlock count, kept under "previousBinderUnlockCount"; nothing reads it.</summary>
     public static int previousBinderUnlockCount
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Platform.Store;
@@ -18,6 +19,18 @@ public sealed class UIRatingScreen : UIBaseScreen
 
     /// <summary>The app's store identifier.</summary>
     public string googlePlayID = "";
+
+    /// <summary>The app's identifier in the other phone store; scene data that no code reads.</summary>
+    public string iosAppID = "";
+
+    /// <summary>The row of star slots; scene data that no code reads.</summary>
+    public SceneObject? stars;
+
+    /// <summary>The rate button; scene data that no code reads (its click is bound in the scene).</summary>
+    public Button? rateButton;
+
+    /// <summary>The later button; scene data that no code reads (its click is bound in the scene).</summary>
+    public Button? laterButton;
 
     /// <summary>The star objects, in order.</summary>
     public List<SceneObject> filledStars = new();

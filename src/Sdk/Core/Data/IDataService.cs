@@ -5,4 +5,12 @@ namespace Halvimor.Data;
 [ServiceInitializationConfiguration(FailCoreInitializationOnServiceInitializationFail = true)]
 public interface IDataService : ICoreService
 {
+    /// <summary>Gets the key of the container that holds the device's own data.</summary>
+    string DefaultLocalContainerKey { get; }
+
+    /// <summary>Gets or sets what decides between a stored and an arriving copy of a container that disagree; none keeps the stored copy.</summary>
+    DataConflictDelegate? ConflictResolver { get; set; }
+
+    /// <summary>Gets the property under a key in a container, made with the default value when it is missing.</summary>
+    ISmartProperty<T> GetProperty<T>(string containerKey, string propertyKey, T defaultValue);
 }

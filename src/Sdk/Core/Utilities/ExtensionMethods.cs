@@ -28,6 +28,44 @@ public static class ExtensionMethods
         for (var i = list.Count - 1; i > 0; i--) list.Swap(i, Draw(i + 1));
     }
 
+    /// <summary>Gets the elements of a list whose key was not seen at an earlier element, in list order.</summary>
+    public static List<T> DistinctBy<T, TKey>(this IList<T> list, Func<T, TKey> key)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(key);
+        var seen = new HashSet<TKey>();
+        var distinct = new List<T>();
+        foreach (var item in list)
+        {
+            if (seen.Add(key(item))) distinct.Add(item);
+        }
+
+        return distinct;
+    }
+
+    /// <summary>Gets the last element of a list that is not empty.</summary>
+    /// <exception cref="InvalidOperationException">The list is empty.</exception>
+    public static T Last<T>(this IList<T> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        if (list.Count == 0) throw new InvalidOperationException("Cannot take the last element of an empty list.");
+        return list[^1];
+    }
+
+    /// <summary>Gets the first component of a type on each of the objects that has one, in the objects' order.</summary>
+    public static List<T> GetFirstComponents<T>(this IEnumerable<SceneObject> objects)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(objects);
+        var components = new List<T>();
+        foreach (var owner in objects)
+        {
+            if (owner.GetComponent<T>() is { } component) components.Add(component);
+        }
+
+        return components;
+    }
+
     /// <summary>Gets a sequence holding just the one item.</summary>
     public static IEnumerable<T> Yield<T>(this T item)
     {

@@ -63,4 +63,21 @@ public sealed class ExtensionMethodsTests
         Assert.Equal(["a", "b", "c"], picked.Order());
         Assert.Throws<InvalidOperationException>(() => Array.Empty<int>().PickRandom());
     }
+
+    [Fact]
+    public void Distinct_by_keeps_the_first_element_of_each_key_in_list_order()
+    {
+        IList<string> words = ["apple", "avocado", "banana", "blueberry", "cherry", "apricot"];
+
+        Assert.Equal(["apple", "banana", "cherry"], words.DistinctBy(w => w[0]));
+    }
+
+    [Fact]
+    public void Last_gives_the_final_element_and_refuses_an_empty_list()
+    {
+        IList<int> numbers = [4, 8, 15];
+
+        Assert.Equal(15, numbers.Last());
+        Assert.Throws<InvalidOperationException>(() => ((IList<int>)[]).Last());
+    }
 }

@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
+using Foilbound.Engine.Diagnostics;
+using Halvimor.Metadata;
+using Halvimor.Reflection;
+using Halvimor.Serialization;
+
+namespace Foilbound.App;
+
+/// <summary>Fills, on a worker thread while the window opens, the process-wide caches the first frame would otherwise fill on the main thread.</summary>
+/// <remarks>
+/// Opening the window keeps the main thread waiting for the display server for a few hundred milliseconds. Meanwhile
+/// this loads the game's modules and fills the SDK's type cache, runs the class constructors of the start's lookup
+/// tables and warms the JSON reader, the digest library and the system's Unicode library. Nothing of a host is
+/// touched: each of these is shared by the whole process and guarded for use from any thread, so the main thread
+/// simply finds it done, or waits for it.
+/// </remarks>
+internal static class StartupWarmUp
+{
+    /// <summary>Starts the warm-up on a background thread and returns at once.</summary>
+    public static void Begin(EngineLog log)
+    {
+        var thread = new Thread(() => Run(log)) { IsBackground = true, Name = "Startup warm-up" };
+        thread.Start();
+    }
+
+    private static void Run(EngineLog log)
+    {
+        try
+        {
+            // The type cache is filled once, from the modules loaded at that moment: load every module of the app first,
+            // as the first frame would find them.
+            _ = typeof(Game.Scenes.GameScenes).Assembly;
+            _ = typeof(Platform.PlatformInfo).Assembly;
+            _ = typeof(Sdk.Facade.KXSDK).Assembly;
+            ReflectionUtility.CacheTypes();
+            RuntimeHelpers.RunClassConstructor(typeof(DeviceLanguages).TypeHandle);
+            _ = Json.GetPropertyTreeFromJson("{\"warm\":[1,2.5,\"up\",true,null,{}]}");
+            _ = MD5.HashData(new byte[1]);
+            // The first culture-aware comparison loads the system's Unicode library.
+            _ = string.Compare("warm", "Up", CultureInfo.CurrentCulture, CompareOptions.IgnoreCase);
+            _ = CultureInfo.CurrentCulture.TextInfo.ToLower("Warm");
+        }
+        catch (Exception e)
+        {
+            // Only a head start: whatever failed here is done again, and reported, where the start needs it.
+            log.Info($"Start-up warm-up stopped early: {e.Message}");
+        }
+    }
+}
