@@ -8,6 +8,7 @@ using Foilbound.Platform.Advertising;
 using Foilbound.Platform.Crash;
 using Foilbound.Platform.Device;
 using Foilbound.Platform.Privacy;
+using Foilbound.Platform.WebView;
 using Foilbound.Platform.Packages;
 using Foilbound.Platform.Social;
 using Foilbound.Sdk.Ads;
@@ -57,5 +58,6 @@ internal static class AppWiring
         PrivacyPopupJavaClass.Register(host.Bridge, new DesktopPrivacyPopup(host));
         NativeAdvertisementsJavaClass.Register(host.Bridge, new DesktopNativeAdvertisements(host));
         NativeUtilsJavaClass.Register(host.Bridge, new DesktopNativeUtils(host));
+        new DesktopWebViewAds(host).Register(host.Bridge);
     }
 }

@@ -7,6 +7,9 @@ public sealed class MetaTests
     private static readonly (byte, byte, byte) White = (255, 255, 255);
     private static readonly (byte, byte, byte) PinRed = (230, 38, 51);
     private static readonly (byte, byte, byte) ActionGold = (242, 189, 51);
+    private static readonly (byte, byte, byte) BinderBlue = (76, 128, 217);
+    private static readonly (byte, byte, byte) SignPurple = (43, 26, 65);
+    private static readonly (byte, byte, byte) Wall = (186, 173, 143);
 
     private const string SavedCards =
         "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}},"
@@ -85,6 +88,36 @@ public sealed class MetaTests
     }
 
     [Fact]
+    public void A_returning_players_shop_keeps_the_sign_the_posters_and_the_wheel_title_clear_of_the_hud()
+    {
+        using var dir = new TempDir();
+        var now = DateTime.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(dir.File("preferences.json"), $$"""
+            { "ints": { "first.time.binder": 1, "isFTUEComplete": 1, "isFirstLaunch": 0, "dailyRewardDay": 2, {{TempDir.AcceptedConsent}} }, "floats": {},
+              "strings": { "money": "5000", "SavedCards": "{{SavedCards}}", "firstLaunch": "{{now}}", "lastLaunch": "{{now}}", "lastCollectedDailyReward": "{{now}}" } }
+            """);
+        File.WriteAllText(dir.File("hud.script"), $"""
+            8.50 screenshot {dir.File("shop.png")}
+            9.00 click 80 150
+            10.20 screenshot {dir.File("wheel.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "800", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("hud.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var shop = Screenshot.Load(dir.File("shop.png"));
+        Assert.True(shop.IsNear(900, 60, BinderBlue, 40), "The HUD does not show its four buttons.");
+        Assert.True(shop.IsNear(798, 80, SignPurple, 25), "The HUD's buttons cover the end of the shop sign.");
+        Assert.True(shop.IsNear(120, 222, Wall, 25), "The wheel button covers the top of the left poster.");
+
+        var wheel = Screenshot.Load(dir.File("wheel.png"));
+        Assert.True(wheel.IsNear(640, 168, PinRed, 70), "The wheel does not show.");
+        var behindTitle = Enumerable.Range(430, 85).Concat(Enumerable.Range(765, 35)).Select(x => wheel.At(x, 80));
+        Assert.All(behindTitle, pixel => Assert.True(pixel.R < 30, $"The shop sign shows through behind the wheel's title: {pixel}."));
+    }
+
+    [Fact]
     public void The_back_key_closes_the_settings_and_gives_the_shelves_back()
     {
         using var dir = new TempDir();
@@ -139,10 +172,10 @@ public sealed class MetaTests
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var shop = Screenshot.Load(dir.File("shop.png"));
-        Assert.False(shop.IsNear(440, 405, Leather, 30), "The album shows before the binder button is tapped.");
+        Assert.False(shop.IsNear(427, 405, Leather, 30), "The album shows before the binder button is tapped.");
 
         var binder = Screenshot.Load(dir.File("binder.png"));
-        Assert.True(binder.IsNear(440, 405, Leather, 30), "The binder button does not open the album.");
+        Assert.True(binder.IsNear(427, 405, Leather, 30), "The binder button does not open the album.");
         Assert.True(binder.IsNear(507, 686, NewFamilyRed, 60), "The first page's dot is not filled in the red of a family with new cards.");
         Assert.False(binder.IsNear(545, 686, White, 60), "The second page's dot is filled on the first page.");
 
@@ -151,7 +184,7 @@ public sealed class MetaTests
         Assert.False(page2.IsNear(507, 686, NewFamilyRed, 60), "The first page's dot is still filled after the turn.");
 
         var wheel = Screenshot.Load(dir.File("wheel.png"));
-        Assert.False(wheel.IsNear(440, 405, Leather, 30), "The album is still open.");
+        Assert.False(wheel.IsNear(427, 405, Leather, 30), "The album is still open.");
         Assert.True(wheel.IsNear(640, 168, PinRed, 70), "The wheel's pin is not showing.");
         Assert.True(wheel.IsNear(520, 668, ActionGold, 40), "The free spin is not offered.");
 

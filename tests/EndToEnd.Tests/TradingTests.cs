@@ -7,6 +7,8 @@ public sealed class TradingTests
     private static readonly (byte, byte, byte) DialGreen = (51, 184, 82);
     private static readonly (byte, byte, byte) HintSheet = (50, 30, 92);
     private static readonly (byte, byte, byte) CollectBlue = (56, 115, 217);
+    private static readonly (byte, byte, byte) Parchment = (233, 220, 189);
+    private static readonly (byte, byte, byte) Felt = (26, 103, 67);
 
     // One whole card loop on a fresh install: pick the spark shelf, buy, pick a booster, tear the pack, swipe through
     // its six cards, sell, wait out the partner search, then the guided first duel (offer a card, ask for more,
@@ -44,9 +46,13 @@ public sealed class TradingTests
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var duel = Screenshot.Load(dir.File("duel.png"));
         Assert.True(duel.IsNear(60, 160, DialGreen, 40), $"The duel's deal meter is not showing: {duel.At(60, 160)}.");
+        Assert.True(duel.IsNear(700, 300, HintSheet, 30), "The duel's first hint is not showing.");
+        Assert.False(duel.IsNear(420, 340, HintSheet, 30) || duel.IsNear(410, 300, HintSheet, 30), "The duel's first hint covers the partner's buttons.");
+        Assert.True(duel.IsNear(383, 575, Parchment, 30), "The cards in the hand are too small to read at rest.");
 
         var accept = Screenshot.Load(dir.File("accept.png"));
         Assert.True(accept.IsNear(790, 290, HintSheet, 30), $"The guided duel does not ask for the accept: {accept.At(790, 290)}.");
+        Assert.True(accept.IsNear(500, 413, Felt, 20), "The partner's card lies over the card the player offered.");
 
         var win = Screenshot.Load(dir.File("win.png"));
         Assert.True(win.IsNear(760, 700, CollectBlue, 40), $"The win screen's collect button is not showing: {win.At(760, 700)}.");

@@ -15,6 +15,13 @@ public sealed class WorldText : Component
     /// <summary>The height of one line in local units.</summary>
     public float Size { get; set; } = 0.1f;
 
+    /// <summary>The widest a line may be in local units, or 0 for no limit; a longer text is drawn smaller to fit.</summary>
+    public float MaxWidth { get; set; }
+
+    /// <summary>The line height the text is drawn at, given how wide its widest line is at <see cref="Size"/>.</summary>
+    public float FittedSize(float widestLine) =>
+        MaxWidth > 0f && widestLine > MaxWidth ? Size * MaxWidth / widestLine : Size;
+
     /// <inheritdoc/>
     protected override void OnEnable() => RenderRegistry.Of(Host).Texts.Add(this);
 

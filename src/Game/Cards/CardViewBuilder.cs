@@ -86,8 +86,11 @@ internal static class CardViewBuilder
         iconOutline.Enabled = false;
         card.elementIcon = Quad(scene, "ElementIcon", root, new Vector2(0.245f, 0.37f), new Vector2(0.075f, 0.075f), Color.White, 4f);
 
-        card.name = Text(scene, "Name", root, new Vector2(0f, 0.375f), 0.05f, textColor, "", 6f);
-        card.subtitle = Text(scene, "Subtitle", root, new Vector2(0f, 0.335f), 0.025f, new Color(0.3f, 0.3f, 0.32f), "", 6f);
+        // The name and the value are printed large, so they read on a card at rest in a hand or an album page; a long
+        // name shrinks to stay clear of the element badge.
+        card.name = Text(scene, "Name", root, new Vector2(0f, 0.372f), 0.072f, textColor, "", 6f);
+        card.name.MaxWidth = 0.42f;
+        card.subtitle = Text(scene, "Subtitle", root, new Vector2(0f, 0.325f), 0.024f, new Color(0.3f, 0.3f, 0.32f), "", 6f);
 
         var tag = scene.CreateObject("RarityTag", root.Transform);
         // The tag rides the picture's lower edge, clear of the first ability's name below it.
@@ -108,8 +111,9 @@ internal static class CardViewBuilder
         card.defense = Text(scene, "Defense", root, new Vector2(0f, -0.318f), 0.032f, textColor, "", 6f);
         card.attack = Text(scene, "Attack", root, new Vector2(0.19f, -0.318f), 0.032f, textColor, "", 6f);
 
-        Quad(scene, "ValueBG", root, new Vector2(0f, -0.375f), new Vector2(0.26f, 0.06f), new Color(0.96f, 0.78f, 0.3f), 2f);
-        card.cost = Text(scene, "Value", root, new Vector2(0f, -0.377f), 0.04f, Color.Black, "", 6f);
+        Quad(scene, "ValueBG", root, new Vector2(0f, -0.375f), new Vector2(0.28f, 0.074f), new Color(0.96f, 0.78f, 0.3f), 2f);
+        card.cost = Text(scene, "Value", root, new Vector2(0f, -0.377f), 0.058f, Color.Black, "", 6f);
+        card.cost.MaxWidth = 0.26f;
         card.nonShinyValueFont = FontAsset.Default;
         card.shinyValueFont = ShinyValueFont;
 

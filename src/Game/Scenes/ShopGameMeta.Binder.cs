@@ -32,7 +32,9 @@ internal static partial class ShopGameMeta
         var album = scene.CreateObject("Album", holder.Transform);
         album.Transform.Position = AlbumPlace;
         var camera = scene.CreateObject("AlbumCamera", album.Transform);
-        camera.Transform.LocalPosition = new Vector3(0f, 0.35f, -1.1f);
+        // Close enough that the page fills the screen's height between the titles and the page dots, so the names and
+        // values of the cards read at rest.
+        camera.Transform.LocalPosition = new Vector3(0f, 0.22f, -0.05f);
         var lens = camera.AddComponent<Camera>();
         lens.Depth = 5f;
         lens.FieldOfView = 55f;
@@ -41,7 +43,7 @@ internal static partial class ShopGameMeta
         lens.BackgroundColor = new Color(0.16f, 0.1f, 0.08f);
 
         var content = scene.CreateObject("Content", album.Transform);
-        ShopGameProps.Box(scene, "Book", content, new Vector3(0f, 0f, PageZ + 0.1f), new Vector3(3.1f, 4.0f, 0.12f), Leather);
+        ShopGameProps.Box(scene, "Book", content, new Vector3(0f, 0f, PageZ + 0.1f), new Vector3(2.62f, 3.26f, 0.12f), Leather);
         Page(scene, content, "Page", PageZ + 0.03f);
         var albumAnimation = album.AddComponent<Animator>();
         var albumStates = new AnimatorController("Binder");
@@ -55,7 +57,7 @@ internal static partial class ShopGameMeta
 
         // A tapped card of the page at rest comes up close to the album's camera.
         var anchor = scene.CreateObject("ZoomPosition", album.Transform);
-        anchor.Transform.LocalPosition = new Vector3(0f, 0.35f, 1.45f);
+        anchor.Transform.LocalPosition = new Vector3(0f, 0.22f, 2.5f);
         scene.CreateObject("Holder", anchor.Transform);
         binder.zoomPosition = anchor.Transform;
         var resting = scene.CreateObject("RestingPage", content.Transform);
@@ -107,10 +109,10 @@ internal static partial class ShopGameMeta
         zoom.zoomPosition = anchor;
     }
 
-    private static Vector3 SleevePlace(int sleeve) => new((sleeve % 3 - 1) * 0.82f, (1 - sleeve / 3) * 1.1f, PageZ);
+    private static Vector3 SleevePlace(int sleeve) => new((sleeve % 3 - 1) * 0.77f, (1 - sleeve / 3) * 1.01f, PageZ);
 
     private static void Page(Scene scene, SceneObject parent, string name, float z) =>
-        ShopGameProps.Shape(scene, name, parent, PrimitiveMesh.Quad, new Vector3(0f, 0f, z), new Vector3(2.8f, 3.7f, 1f), Cream);
+        ShopGameProps.Shape(scene, name, parent, PrimitiveMesh.Quad, new Vector3(0f, 0f, z), new Vector3(2.48f, 3.14f, 1f), Cream);
 
     private static void Sleeves(Scene scene, SceneObject page, CardViewBuilder.Materials materials, List<Card> cards, List<Card> altCards, List<UnownedCard> unowned)
     {
@@ -141,7 +143,8 @@ internal static partial class ShopGameMeta
         view.cardFront = front;
         var icon = ShopGameProps.Shape(scene, "Icon", root, PrimitiveMesh.Quad, new Vector3(0f, 0.08f, -0.007f), new Vector3(0.48f, 0.38f, 1f), new Color(0.18f, 0.18f, 0.24f));
         view.icon = icon;
-        view.nameLabel = ShopGameProps.Text(scene, "Name", root, new Vector3(0f, 0.36f, -0.008f), 0.05f, new Color(0.15f, 0.15f, 0.2f), "");
+        view.nameLabel = ShopGameProps.Text(scene, "Name", root, new Vector3(0f, 0.35f, -0.008f), 0.065f, new Color(0.15f, 0.15f, 0.2f), "");
+        view.nameLabel.MaxWidth = 0.52f;
         ShopGameProps.Text(scene, "Missing", root, new Vector3(0f, -0.2f, -0.008f), 0.045f, new Color(0.25f, 0.25f, 0.3f), "NOT OWNED");
         view.shinyLabel = ShopGameProps.Text(scene, "Shiny", root, new Vector3(0f, -0.3f, -0.008f), 0.05f, new Color(0.1f, 0.55f, 0.75f), "SHINY");
         view.firstEditionLabel = ShopGameProps.Text(scene, "FirstEdition", root, new Vector3(0f, -0.37f, -0.008f), 0.045f, new Color(0.72f, 0.12f, 0.16f), "1ST EDITION");
@@ -151,7 +154,8 @@ internal static partial class ShopGameMeta
     private static SceneObject NewMarker(Scene scene, SceneObject parent, int sleeve)
     {
         var marker = scene.CreateObject("New" + sleeve, parent.Transform);
-        marker.Transform.LocalPosition = SleevePlace(sleeve) + new Vector3(0.22f, 0.4f, -0.03f);
+        // On the sleeve's top corner, clear of the card's name.
+        marker.Transform.LocalPosition = SleevePlace(sleeve) + new Vector3(0.24f, 0.47f, -0.03f);
         ShopGameProps.Shape(scene, "Badge", marker, PrimitiveMesh.Quad, Vector3.Zero, new Vector3(0.26f, 0.11f, 1f), new Color(0.9f, 0.15f, 0.2f));
         ShopGameProps.Text(scene, "Label", marker, new Vector3(0f, -0.002f, -0.002f), 0.07f, Color.White, "NEW");
         marker.SetActive(false);

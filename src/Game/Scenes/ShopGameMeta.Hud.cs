@@ -27,19 +27,21 @@ internal static partial class ShopGameMeta
         UiParts.Label(UiParts.Rect(scene, "Amount", money.Owner, new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(190, 50)), "", 32, Color.White).WordWrap = false;
         money.AddComponent<UIMoney>();
 
-        var row = UiParts.Rect(scene, "Buttons", panel.Owner, new Vector2(1f, 1f), new Vector2(-250, -46), new Vector2(470, 76));
+        // Four buttons of this width leave the shop sign free.
+        var row = UiParts.Rect(scene, "Buttons", panel.Owner, new Vector2(1f, 1f), new Vector2(-219, -46), new Vector2(408, 76));
         var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 10f;
+        layout.Spacing = 8f;
         layout.ChildAlignment = TextAnchor.MiddleRight;
         hud.buttonLayoutGroup = row.Transform;
         var binderButton = HudButton(scene, row.Owner, "BinderButton", "BINDER", new Color(0.3f, 0.5f, 0.85f), () => Binder.instance?.Show());
         var counter = binderButton.AddComponent<UIBinderButton>();
-        counter.buttonText = UiParts.Label(UiParts.Rect(scene, "Counter", binderButton.Owner, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(110, 24)), "", 17, Color.White);
-        var badge = UiParts.Rect(scene, "NewBadge", binderButton.Owner, new Vector2(1f, 1f), new Vector2(-6, -6), new Vector2(30, 30));
+        counter.buttonText = UiParts.Label(UiParts.Rect(scene, "Counter", binderButton.Owner, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(96, 24)), "", 17, Color.White);
+        // The badge sits on the button's corner, past the end of its caption.
+        var badge = UiParts.Rect(scene, "NewBadge", binderButton.Owner, new Vector2(1f, 1f), new Vector2(-4, -4), new Vector2(24, 24));
         badge.AddComponent<Image>().Sprite = MetaPictures.ForName(MetaPictures.Disc);
         badge.GetComponent<Image>()!.Color = new Color(0.9f, 0.15f, 0.2f);
         badge.GetComponent<Image>()!.RaycastTarget = false;
-        counter.binderNewNumberLabel = UiParts.Label(UiParts.Fill(scene, "Count", badge.Owner), "", 18, Color.White);
+        counter.binderNewNumberLabel = UiParts.Label(UiParts.Fill(scene, "Count", badge.Owner), "", 16, Color.White);
         counter.binderNewIcon = badge.Owner;
         badge.Owner.SetActive(false);
 
@@ -82,10 +84,10 @@ internal static partial class ShopGameMeta
 
     private static Button HudButton(Scene scene, SceneObject row, string name, string caption, Color color, Action onClick)
     {
-        var button = Button(scene, name, row, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 72), caption, onClick, color);
+        var button = Button(scene, name, row, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 72), caption, onClick, color);
         if (button.Owner.FindChild("Caption")?.GetComponent<Label>() is { } label)
         {
-            label.FontSize = 18;
+            label.FontSize = 17;
             label.Alignment = TextAnchor.UpperCenter;
         }
 

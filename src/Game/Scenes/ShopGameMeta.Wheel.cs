@@ -60,6 +60,8 @@ internal static partial class ShopGameMeta
         wheel.categoryIcons.Add(new GameController.CategoryIcons { category = GameController.RewardEnum.COINS, rewardIcon = icons });
         wheel.categoryIcons.Add(new GameController.CategoryIcons { category = GameController.RewardEnum.VIP, rewardIcon = MetaPictures.ForName(MetaPictures.Vip) });
 
+        // The title and the amount sit on a band of their own, so the shop sign behind them does not show through.
+        UiParts.Panel(UiParts.Rect(scene, "TitleBand", root.Owner, new Vector2(0.5f, 1f), new Vector2(0, -62), new Vector2(1280, 124)), new Color(0.02f, 0.03f, 0.08f, 0.92f)).RaycastTarget = false;
         UiParts.Label(UiParts.Rect(scene, "Title", root.Owner, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(600, 56)), "REWARD WHEEL", 42, Gold);
         var header = UiParts.Rect(scene, "Header", root.Owner, new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(240, 52));
         UiParts.Panel(header, Ink).RaycastTarget = false;

@@ -64,11 +64,12 @@ internal static class ShopGameProps
         Box(scene, "Register", room, new Vector3(2.9f, CounterTop + 0.2f, 3.2f), new Vector3(0.6f, 0.4f, 0.45f), new Color(0.3f, 0.32f, 0.36f));
         Box(scene, "RegisterScreen", room, new Vector3(2.9f, CounterTop + 0.36f, 2.96f), new Vector3(0.4f, 0.14f, 0.02f), new Color(0.3f, 0.8f, 0.5f));
 
-        var sign = Box(scene, "ShopSign", room, new Vector3(4.45f, FloorY + 4.75f, WallZ + 0.15f), new Vector3(4.4f, 0.7f, 0.08f), new Color(0.2f, 0.12f, 0.3f)).Owner;
-        Text(scene, "SignText", sign, new Vector3(0f, 0f, -0.6f), 0.42f, new Color(1f, 0.82f, 0.3f), "FOILBOUND CARDS").Transform.LocalScale = new Vector3(1f / 4.4f, 1f / 0.7f, 1f);
+        // The sign and the posters keep clear of the HUD: its button row at the top right, the wheel button at the top left.
+        var sign = Box(scene, "ShopSign", room, new Vector3(4.05f, FloorY + 4.75f, WallZ + 0.15f), new Vector3(3.5f, 0.7f, 0.08f), new Color(0.2f, 0.12f, 0.3f)).Owner;
+        Text(scene, "SignText", sign, new Vector3(0f, 0f, -0.6f), 0.36f, new Color(1f, 0.82f, 0.3f), "FOILBOUND CARDS").Transform.LocalScale = new Vector3(1f / 3.5f, 1f / 0.7f, 1f);
         for (var i = 0; i < 3; i++)
         {
-            var poster = Box(scene, "Poster" + i, room, new Vector3(-0.4f + i * 9.7f / 2f * (i == 1 ? 0f : 1f), FloorY + 3.4f, WallZ + 0.17f), new Vector3(0.9f, 1.2f, 0.02f), Color.White).Owner;
+            var poster = Box(scene, "Poster" + i, room, new Vector3(-0.4f + i * 9.7f / 2f * (i == 1 ? 0f : 1f), FloorY + 2.75f, WallZ + 0.17f), new Vector3(0.9f, 1.2f, 0.02f), Color.White).Owner;
             if (i == 1) poster.SetActive(false);
             else poster.GetComponent<MeshRenderer>()!.Material!.MainTexture = CardArt.Back(i == 0 ? 2 : 4);
         }

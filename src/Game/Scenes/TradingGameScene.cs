@@ -159,8 +159,9 @@ internal static class TradingGameScene
         var fan = obj.AddComponent<CardFan>();
         fan.templateCard = template;
         fan.templateCardAlt = templateAlt;
-        fan.cardScale = 0.58f;
-        fan.listGapDistance = 0.4f;
+        // Large enough that each card's name and value read at rest.
+        fan.cardScale = 0.8f;
+        fan.listGapDistance = 0.55f;
         fan.left = End(scene, obj, "Left", new Vector3(0f, 0f, 1.3f));
         fan.right = End(scene, obj, "Right", new Vector3(0f, 0f, -0.85f));
 

@@ -57,10 +57,11 @@ internal static class TradingGameScreens
         message.WordWrap = true;
         bubble.Owner.SetActive(false);
 
-        var intro = Hint(scene, panel.Owner, "IntroHint", "<b>TRADE TIME!</b>\nSwap your duplicates for cards you still need.", new Vector2(0, 40));
-        var addCard = Hint(scene, panel.Owner, "AddCardHint", "Drag a card from your hand\nup onto the table to offer it", new Vector2(0, -70));
-        var request = Hint(scene, panel.Owner, "RequestHint", "Want more? Press <color=#FFB020><b>MORE</b></color>\nto ask for another card", new Vector2(360, 110));
-        var accept = Hint(scene, panel.Owner, "AcceptHint", "A fair offer!\nPress <color=#40D060><b>DEAL</b></color> to accept it", new Vector2(360, 110));
+        // The first two hints lie over the table between both players' buttons, which stay free to see and press.
+        var intro = Hint(scene, panel.Owner, "IntroHint", "<b>TRADE TIME!</b>\nSwap your duplicates for cards you still need.", new Vector2(40, 40), new Vector2(380, 110));
+        var addCard = Hint(scene, panel.Owner, "AddCardHint", "Drag a card from your hand\nup onto the table to offer it", new Vector2(40, -70), new Vector2(380, 96));
+        var request = Hint(scene, panel.Owner, "RequestHint", "Want more? Press <color=#FFB020><b>MORE</b></color>\nto ask for another card", new Vector2(360, 110), new Vector2(470, 96));
+        var accept = Hint(scene, panel.Owner, "AcceptHint", "A fair offer!\nPress <color=#40D060><b>DEAL</b></color> to accept it", new Vector2(360, 110), new Vector2(470, 96));
 
         var playCard = UiParts.Rect(scene, "PlayCardMarker", panel.Owner, Centre, new Vector2(0, 70), new Vector2(360, 56));
         UiParts.Panel(playCard, new Color(0.2f, 0.72f, 0.32f, 0.85f)).RaycastTarget = false;
@@ -197,9 +198,9 @@ internal static class TradingGameScreens
         return component;
     }
 
-    private static SceneObject Hint(Scene scene, SceneObject parent, string name, string text, Vector2 position)
+    private static SceneObject Hint(Scene scene, SceneObject parent, string name, string text, Vector2 position, Vector2 size)
     {
-        var rect = UiParts.Rect(scene, name, parent, Centre, position, new Vector2(470, 96));
+        var rect = UiParts.Rect(scene, name, parent, Centre, position, size);
         UiParts.Panel(rect, HintColour).RaycastTarget = false;
         var label = UiParts.Label(UiParts.Fill(scene, "Text", rect.Owner, 8f), text, 24, Color.White);
         label.RichText = true;

@@ -66,7 +66,8 @@ internal static class TradingGameTable
         var enemyCardParent = scene.CreateObject("EnemyTableCards");
         enemyCardParent.Transform.LocalScale = new Vector3(1.45f);
         var drops = new List<Transform>();
-        foreach (var (x, z, yaw) in new[] { (0f, 1.05f, 4f), (-0.62f, 0.95f, -9f), (0.62f, 0.95f, 11f) })
+        // The partner's cards land well beyond the middle line, so a card the player offered near it stays in view.
+        foreach (var (x, z, yaw) in new[] { (0f, 1.25f, 4f), (-0.62f, 1.18f, -9f), (0.62f, 1.18f, 11f) })
         {
             var drop = scene.CreateObject("DropPoint", enemyCardParent.Transform);
             drop.Transform.Position = new Vector3(x, 0.6f, z);

@@ -62,14 +62,15 @@ public sealed class NotificationToast : Component
         var panel = scene.CreateObject("Toast", root.Transform).AddComponent<RectTransform>();
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 1f);
         panel.Pivot = new Vector2(0.5f, 1f);
-        panel.SizeDelta = new Vector2(620, 110);
+        // Narrow enough to leave the corners free, where the game keeps its buttons.
+        panel.SizeDelta = new Vector2(420, 130);
         panel.AnchoredPosition = new Vector2(0, -16);
         var background = panel.AddComponent<Panel>();
         background.Color = new Color(0.96f, 0.96f, 0.98f, 0.97f);
         background.RaycastTarget = false;
 
-        var title = MakeLabel(scene, "Title", panel, new Vector2(0, -12), 26, new Color(0.1f, 0.1f, 0.15f));
-        var text = MakeLabel(scene, "Text", panel, new Vector2(0, -56), 20, new Color(0.25f, 0.25f, 0.3f));
+        var title = MakeLabel(scene, "Title", panel, new Vector2(0, -10), new Vector2(400, 40), 26, new Color(0.1f, 0.1f, 0.15f));
+        var text = MakeLabel(scene, "Text", panel, new Vector2(0, -52), new Vector2(400, 70), 20, new Color(0.25f, 0.25f, 0.3f));
 
         var toast = root.AddComponent<NotificationToast>();
         toast._panel = panel.Owner;
@@ -79,12 +80,12 @@ public sealed class NotificationToast : Component
         return toast;
     }
 
-    private static Label MakeLabel(Engine.Scenes.Scene scene, string name, RectTransform parent, Vector2 position, int size, Color color)
+    private static Label MakeLabel(Engine.Scenes.Scene scene, string name, RectTransform parent, Vector2 position, Vector2 area, int size, Color color)
     {
         var rect = scene.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(580, 40);
+        rect.SizeDelta = area;
         rect.AnchoredPosition = position;
         var label = rect.AddComponent<Label>();
         label.Text = "";

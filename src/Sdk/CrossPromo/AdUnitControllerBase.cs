@@ -21,6 +21,9 @@ public abstract class AdUnitControllerBase : IAdUnitController
     /// <summary>Gets the unit the controller serves.</summary>
     public abstract AdUnit SupportedAdUnit { get; }
 
+    /// <summary>Gets whether the unit's ads need a host page beside the creative.</summary>
+    protected virtual bool RequiresHostPage => false;
+
     /// <summary>Gets the service that owns the controller.</summary>
     protected CrossPromoService Service { get; }
 
@@ -77,9 +80,9 @@ public abstract class AdUnitControllerBase : IAdUnitController
         IsAvailable = true;
     }
 
-    /// <inheritdoc />
+    /// <summary>Tells whether a placement has an ad that <see cref="GetAdForPlacement"/> would hand out now.</summary>
     public bool IsAdAvailableForPlacement(string placement) =>
-        IsAvailable && GetQueue(placement) is { } queue && queue.GetNextReadyQueueElement(false, true) is not null;
+        IsAvailable && GetQueue(placement) is { } queue && queue.GetNextReadyQueueElement(RequiresHostPage, true) is not null;
 
     /// <inheritdoc />
     public void AdvanceQueue(string placement)

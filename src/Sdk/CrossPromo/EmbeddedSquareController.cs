@@ -1,6 +1,6 @@
 namespace Halvimor.CrossPromo;
 
-/// <summary>The embedded square unit's placement queues.</summary>
+/// <summary>The embedded square unit: hands out squares for the placement's next ad whose video is on the device.</summary>
 public class EmbeddedSquareController : AdUnitControllerBase
 {
     /// <summary>Creates the controller of a service.</summary>
@@ -11,4 +11,15 @@ public class EmbeddedSquareController : AdUnitControllerBase
 
     /// <inheritdoc />
     public override AdUnit SupportedAdUnit => AdUnit.EmbeddedSquare;
+
+    /// <summary>Gets a new square for the placement's next ready video, or null; squares are not kept anywhere.</summary>
+    public override IAd? GetAdForPlacement(string placement)
+    {
+        if (!IsAvailable || GetQueue(placement) is not { } queue || queue.GetNextReadyQueueElement(false, true) is not { } ad)
+        {
+            return null;
+        }
+
+        return new EmbeddedSquare(Service, ad.localContentAssetUrl, WebViewAd.InfoOf(placement, ad));
+    }
 }

@@ -1,89 +1,53 @@
-using Halvimor.Diagnostics;
+using Foilbound.Engine.Bridge;
 
 namespace Halvimor.CrossPromo;
 
 /// <summary>A rewarded house ad: shown once, then hidden with or without its reward granted.</summary>
 /// <remarks>
-/// Once hidden or destroyed the object refuses further use; a new one is asked from the service. The events may be
-/// raised on the house-ad library's thread.
+/// Once hidden or destroyed the object refuses further use; a new one is asked from the service. The library reports
+/// on a thread of its own, so the events are raised there.
 /// </remarks>
-public class Rewarded : IAd
+public class Rewarded : WebViewAd
 {
-    /// <summary>The error a used ad raises when it is shown again.</summary>
-    public const string DisposedMessage = "This ad is disposed and should no longer be used. Request new ad through the service.";
+    /// <summary>The publisher's Java class that shows rewarded ads.</summary>
+    public const string JavaClassName = "com.varnoth.crosspromotion.WebViewRewarded";
 
-    /// <summary>Creates an ad with a new identifier.</summary>
+    /// <summary>Creates an ad with a new identifier and no queued ad behind it.</summary>
     public Rewarded()
     {
-        identifier = Guid.NewGuid().ToString();
     }
 
-    /// <inheritdoc />
-    public event Action? Shown;
+    internal Rewarded(CrossPromoService service, string placement, AdData ad)
+        : base(service, placement, ad)
+    {
+    }
 
-    /// <inheritdoc />
-    public event Action? Hidden;
-
-    /// <inheritdoc />
-    public event Action? ShowFailed;
-
-    /// <inheritdoc />
-    public event Action? Clicked;
-
-    /// <summary>Raised with the grant when the ad was hidden, before <see cref="Hidden"/>.</summary>
+    /// <summary>Raised with the grant when the ad was hidden, before <see cref="IAd.Hidden"/>.</summary>
     public event Action<bool>? HiddenWithResult;
-
-    /// <summary>The identifier that names the ad towards the house-ad library.</summary>
-    public string identifier { get; }
 
     /// <summary>True when the viewer earned the reward.</summary>
     public bool GrantReward { get; private set; }
 
-    /// <summary>True once the ad was hidden or destroyed.</summary>
-    public bool isDestroyed { get; private set; }
-
     /// <inheritdoc />
-    public virtual void Show()
-    {
-        if (isDestroyed)
-        {
-            Exceptions.Throw(new InvalidOperationException(DisposedMessage));
-            return;
-        }
+    public override AdUnit Unit => AdUnit.Rewarded;
 
-        OnShow();
-    }
+    private protected override string Kind => "rewarded";
 
-    /// <inheritdoc />
-    public virtual void Click() => Clicked?.Invoke();
+    /// <summary>Ends the ad without the reward.</summary>
+    public override void Hide() => HideWithResult(false);
 
-    /// <inheritdoc />
-    public void Hide() => HideWithResult(false);
+    /// <summary>Marks the ad used.</summary>
+    public override void Destroy() => isDestroyed = true;
 
-    /// <inheritdoc />
-    public void Destroy() => isDestroyed = true;
-
-    /// <inheritdoc />
-    public virtual void Impress()
-    {
-    }
-
-    /// <summary>Ends the ad with the grant: marks it used, then raises <see cref="HiddenWithResult"/> and <see cref="Hidden"/>.</summary>
+    /// <summary>Ends the ad with the grant: marks it used, then raises <see cref="HiddenWithResult"/> and <see cref="IAd.Hidden"/>.</summary>
     public void HideWithResult(bool grant)
     {
         isDestroyed = true;
         GrantReward = grant;
         HiddenWithResult?.Invoke(grant);
-        Hidden?.Invoke();
+        RaiseHidden();
     }
 
-    /// <summary>Reports the library's answer to a show: <see cref="Shown"/> on success, <see cref="ShowFailed"/> otherwise.</summary>
-    public void Executed(bool success)
-    {
-        if (success) Shown?.Invoke();
-        else ShowFailed?.Invoke();
-    }
-
-    /// <summary>Asks the house-ad library to show the ad; without one on this platform the show fails.</summary>
-    protected virtual void OnShow() => Executed(false);
+    private protected override void CallJavaShow(JavaBridge bridge, string contentDescription) =>
+        bridge.CallStatic(JavaClassName, "ShowRewarded", identifier, localHostAssetUrl, contentDescription, new RewardedAndroidListner());
 }

@@ -46,7 +46,9 @@ public sealed class AdQueueTests : IDisposable
         queue.queue[1].localContentAssetUrl = "/cache/1.mp4";
         Assert.Null(queue.GetNextReadyQueueElement(requireHostContent: true, requireAssetContent: true));
         Assert.Same(queue.queue[1], queue.GetNextReadyQueueElement(false, true));
-        Assert.True(Bed.Service.IsAdAvailable(AdUnit.Banner));
+
+        // A banner is shown on its host page, which these ads do not have, so none is available.
+        Assert.False(Bed.Service.IsAdAvailable(AdUnit.Banner));
         Assert.False(Bed.Service.IsAdAvailable(AdUnit.Banner, "elsewhere"));
     }
 

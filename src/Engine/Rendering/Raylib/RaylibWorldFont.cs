@@ -47,12 +47,13 @@ internal static class RaylibWorldFont
         if (string.IsNullOrEmpty(text.Text) || text.Size <= 0f) return;
         var font = Get(host, text.Font);
         var toWorld = text.Transform.LocalToWorld;
-        var scale = text.Size / font.BaseSize;
         var all = text.Text.AsSpan();
+        var size = text.MaxWidth > 0f ? text.FittedSize(WidestLine(font, all) * text.Size / font.BaseSize) : text.Size;
+        var scale = size / font.BaseSize;
         var lineCount = all.Count('\n') + 1;
         var atlasWidth = (float)font.Texture.Width;
         var atlasHeight = (float)font.Texture.Height;
-        var top = lineCount * text.Size * 0.5f;
+        var top = lineCount * size * 0.5f;
         var rest = all;
         for (var line = 0; line < lineCount; line++)
         {
@@ -60,7 +61,7 @@ internal static class RaylibWorldFont
             var end = rest.IndexOf('\n');
             var current = end < 0 ? rest : rest[..end];
             rest = end < 0 ? ReadOnlySpan<char>.Empty : rest[(end + 1)..];
-            var lineTop = top - line * text.Size;
+            var lineTop = top - line * size;
             var x = -MeasureLine(font, current) * scale * 0.5f;
             foreach (var rune in current.EnumerateRunes())
             {
@@ -87,6 +88,18 @@ internal static class RaylibWorldFont
 
                 x += Advance(font, index) * scale;
             }
+        }
+    }
+
+    private static float WidestLine(Font font, ReadOnlySpan<char> text)
+    {
+        var widest = 0f;
+        while (true)
+        {
+            var end = text.IndexOf('\n');
+            widest = MathF.Max(widest, MeasureLine(font, end < 0 ? text : text[..end]));
+            if (end < 0) return widest;
+            text = text[(end + 1)..];
         }
     }
 

@@ -1,21 +1,37 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation;
 using Foilbound.Platform;
 using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Studio;
+using Halvimor;
+using Halvimor.CrossPromo;
 
 namespace Foilbound.Game.UI;
 
-/// <summary>The square of the HUD that shows the publisher's house ad; until the cross-promotion service runs it reports every attempt as not initialised and stays hidden.</summary>
-public sealed class UICrossPromoController : Component
+/// <summary>The square of the HUD that shows the publisher's house ad: an embedded square video played into its render texture, a tap passed on to the ad.</summary>
+/// <remarks>
+/// Each attempt is reported to analytics. The first ad shown in a run sets <see cref="adsShown"/>; later shop visits
+/// only bring the square back, and the ad itself decides when it hides, through its hide handler.
+/// </remarks>
+public sealed class UICrossPromoController : Component, IPointerClickHandler
 {
     /// <summary>The analytics event of every attempt to show an ad.</summary>
     public const string AttemptEvent = "cross_promo_attempt";
 
+    /// <summary>The analytics event of an ad fetched and shown.</summary>
+    public const string FetchedEvent = "cross_promo_ad_fetched";
+
     /// <summary>The analytics event of an attempt made before the cross-promotion service runs.</summary>
     public const string CoreNotInitialisedEvent = "cross_promo_core_not_initialised";
+
+    /// <summary>The analytics event of an attempt that showed nothing.</summary>
+    public const string FailEvent = "cross_promo_ad_fail";
+
+    /// <summary>The remote switch of the square's house ads.</summary>
+    public const string QeltActiveParameter = "qelt_active";
 
     private static readonly HostLocal<UICrossPromoController?> _instance = new();
 
@@ -27,8 +43,20 @@ public sealed class UICrossPromoController : Component
     /// <summary>Whether an ad has been shown in this app run.</summary>
     public static bool adsShown { get => _adsShown.Value; set => _adsShown.Value = value; }
 
-    /// <summary>The picture that shows the ad.</summary>
+    /// <summary>The picture that shows the render texture.</summary>
     public RawImage? adSquare;
+
+    /// <summary>The square render target the ad plays into.</summary>
+    public RenderTexture? renderTexture;
+
+    /// <summary>The pixels per side of the render target.</summary>
+    public int renderTextureResolution = 512;
+
+    /// <summary>The embedded square ad being shown, or null.</summary>
+    public EmbeddedSquare? currentAd;
+
+    /// <summary>The last value of the remote switch "qelt_active".</summary>
+    public bool qeltActive = true;
 
     private bool _listening;
 
@@ -40,7 +68,7 @@ public sealed class UICrossPromoController : Component
         if (!adsShown) ShowAd();
     }
 
-    /// <summary>Asks for an embedded square ad; without the cross-promotion service the square hides and the attempt is reported.</summary>
+    /// <summary>Asks the cross-promotion service for an embedded square ad and plays it in the square, reporting the attempt.</summary>
     public void ShowAd()
     {
         if (SDKManager.reviewMode)
@@ -50,17 +78,63 @@ public sealed class UICrossPromoController : Component
         }
 
         Track(AttemptEvent);
-        Track(CoreNotInitialisedEvent);
+        // Before the core exists nothing of it runs; asking for a service would start it.
+        var service = Core.IsCreated ? Core.GetService<CrossPromoService>() : null;
+        if (service is not { IsInitialized: true })
+        {
+            Track(CoreNotInitialisedEvent);
+            HideElement();
+            return;
+        }
+
+        HideAd();
+        qeltActive = RemoteConfigManager.GetParameter(QeltActiveParameter, true).value;
+        var answer = service.GetAd(AdUnit.EmbeddedSquare);
+        if (answer is EmbeddedSquare square && qeltActive)
+        {
+            currentAd = square;
+            if (UIShopScreen.instance is { Owner.ActiveInHierarchy: true }) Owner.SetActive(true);
+            Track(FetchedEvent);
+            square.Show(RenderTarget(), Owner, HideElementDisplayingAdHandler);
+            adsShown = true;
+            return;
+        }
+
+        var fetched = answer is EmbeddedSquare;
         HideElement();
+        AnalyticsManager.TrackEvent(FailEvent, new Dictionary<string, object>
+        {
+            ["platform"] = PlatformInfo.PresentedPlatform,
+            ["current_ad"] = fetched ? "fetched" : "null",
+            ["review_mode"] = SDKManager.reviewMode ? "True" : "False",
+            ["qelt_active"] = qeltActive ? "True" : "False",
+        });
+    }
+
+    /// <summary>Asks the current ad to hide, which clears the square through its hide handler.</summary>
+    public void HideAd()
+    {
+        if (currentAd is { isDestroyed: false } ad) ad.Hide();
     }
 
     /// <summary>Forgets the current ad and deactivates the square.</summary>
-    public void HideElement() => Owner.SetActive(false);
+    public void HideElement()
+    {
+        currentAd = null;
+        Owner.SetActive(false);
+    }
+
+    /// <summary>The ad's hide handler: the square closes with it.</summary>
+    public void HideElementDisplayingAdHandler(EmbeddedSquare ad) => HideElement();
+
+    /// <summary>Passes a tap on the square to the current ad.</summary>
+    public void OnPointerClick(PointerEventData eventData) => currentAd?.Click();
 
     /// <inheritdoc/>
     protected override void OnCreate()
     {
         instance = this;
+        RenderTarget();
         if (!SDKManager.reviewMode)
         {
             GameEvents.onShopShown += ShowObject;
@@ -73,8 +147,22 @@ public sealed class UICrossPromoController : Component
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        RenderTexture.ReleaseTemporary(renderTexture);
+        renderTexture = null;
         if (_listening) GameEvents.onShopShown -= ShowObject;
         if (instance == this) instance = null;
+    }
+
+    private RenderTexture RenderTarget()
+    {
+        if (renderTexture is not { } target || target.Width != renderTextureResolution)
+        {
+            RenderTexture.ReleaseTemporary(renderTexture);
+            renderTexture = target = RenderTexture.GetTemporary(renderTextureResolution, renderTextureResolution, 0);
+        }
+
+        if (adSquare != null) adSquare.Texture = target;
+        return target;
     }
 
     private static void Track(string name) =>

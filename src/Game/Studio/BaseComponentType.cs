@@ -1,0 +1,10 @@
+using Foilbound.Engine;
+
+namespace Foilbound.Sdk.Studio;
+
+/// <summary>A scene component named by its type id: the component twin of <see cref="BaseScriptableType"/>.</summary>
+public abstract class BaseComponentType : Component
+{
+    /// <summary>The type id.</summary>
+    public string type = "";
+}

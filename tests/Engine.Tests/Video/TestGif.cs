@@ -1,0 +1,90 @@
+namespace Foilbound.Engine.Tests.Video;
+
+/// <summary>Writes small animated GIF files for tests: each frame one solid colour, shown for its own time.</summary>
+/// <remarks>The picture data is encoded with literal codes only and a clear code often enough that the code width never grows.</remarks>
+internal static class TestGif
+{
+    /// <summary>Writes a GIF of a size whose frames are the given colours, each shown for its milliseconds (whole hundredths).</summary>
+    public static string Write(string path, int width, int height, params (byte R, byte G, byte B, int Milliseconds)[] frames)
+    {
+        File.WriteAllBytes(path, Encode(width, height, frames));
+        return path;
+    }
+
+    public static byte[] Encode(int width, int height, params (byte R, byte G, byte B, int Milliseconds)[] frames)
+    {
+        using var output = new MemoryStream();
+        using var writer = new BinaryWriter(output);
+        writer.Write("GIF89a"u8.ToArray());
+        writer.Write((ushort)width);
+        writer.Write((ushort)height);
+        writer.Write((byte)0xF7); // a global table of 256 colours
+        writer.Write((byte)0);
+        writer.Write((byte)0);
+        for (var i = 0; i < 256; i++)
+        {
+            var (r, g, b) = i < frames.Length ? (frames[i].R, frames[i].G, frames[i].B) : ((byte)0, (byte)0, (byte)0);
+            writer.Write(r);
+            writer.Write(g);
+            writer.Write(b);
+        }
+
+        writer.Write([0x21, 0xFF, 0x0B]);
+        writer.Write("NETSCAPE2.0"u8.ToArray());
+        writer.Write([0x03, 0x01, 0x00, 0x00, 0x00]);
+        for (var f = 0; f < frames.Length; f++)
+        {
+            writer.Write([0x21, 0xF9, 0x04, 0x00]);
+            writer.Write((ushort)(frames[f].Milliseconds / 10));
+            writer.Write([0x00, 0x00]);
+            writer.Write((byte)0x2C);
+            writer.Write((ushort)0);
+            writer.Write((ushort)0);
+            writer.Write((ushort)width);
+            writer.Write((ushort)height);
+            writer.Write((byte)0);
+            writer.Write((byte)8);
+            var data = Pixels((byte)f, width * height);
+            for (var at = 0; at < data.Length; at += 255)
+            {
+                var length = Math.Min(255, data.Length - at);
+                writer.Write((byte)length);
+                writer.Write(data, at, length);
+            }
+
+            writer.Write((byte)0);
+        }
+
+        writer.Write((byte)0x3B);
+        writer.Flush();
+        return output.ToArray();
+    }
+
+    private static byte[] Pixels(byte index, int count)
+    {
+        const int Clear = 256, End = 257, Width = 9, LiteralsPerClear = 250;
+        var bytes = new List<byte>();
+        int buffer = 0, bits = 0;
+        void Put(int code)
+        {
+            buffer |= code << bits;
+            bits += Width;
+            while (bits >= 8)
+            {
+                bytes.Add((byte)(buffer & 0xFF));
+                buffer >>= 8;
+                bits -= 8;
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            if (i % LiteralsPerClear == 0) Put(Clear);
+            Put(index);
+        }
+
+        Put(End);
+        if (bits > 0) bytes.Add((byte)(buffer & 0xFF));
+        return [.. bytes];
+    }
+}
