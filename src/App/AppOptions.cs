@@ -20,6 +20,7 @@ internal static class AppOptions
           --input-script FILE     replay timed pointer and key events from FILE
           --seed N                seed the shared random generator
           --remote-config FILE    read remote-configuration values from FILE
+          --remote-fetch MODE     answer remote configuration "normal", "late", "failing" or "empty"
           --language NAME         report NAME (such as "he" or "fr-FR") as the system language
           --scene NAME            start in scene NAME instead of the launch scene ("Demo" shows the engine demo, "Localization" the popup's texts)
           --help                  show this help
@@ -56,6 +57,7 @@ internal static class AppOptions
                     "--input-script" => options with { InputScriptPath = Path.GetFullPath(Value()) },
                     "--seed" => options with { Seed = Int(arg, Value()) },
                     "--remote-config" => options with { RemoteConfigPath = Path.GetFullPath(Value()) },
+                    "--remote-fetch" => options with { RemoteConfigFetch = FetchMode(arg, Value()) },
                     "--language" => options with { Language = Value() },
                     "--scene" => options with { StartScene = Value() },
                     _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
@@ -76,6 +78,9 @@ internal static class AppOptions
         helpAsked = true;
         return options;
     }
+
+    private static string FetchMode(string option, string text) =>
+        text is "normal" or "late" or "failing" or "empty" ? text : throw new FormatException($"Option '{option}' needs normal, late, failing or empty, not '{text}'.");
 
     private static int Int(string option, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)

@@ -7,6 +7,7 @@ using Foilbound.Platform.Ads;
 using Foilbound.Platform.Advertising;
 using Foilbound.Platform.Crash;
 using Foilbound.Platform.Device;
+using Foilbound.Platform.Firebase;
 using Foilbound.Platform.Privacy;
 using Foilbound.Platform.WebView;
 using Foilbound.Platform.Packages;
@@ -34,6 +35,7 @@ internal static class AppWiring
         RegisterJavaLibrary(host);
         UncaughtCrash.Register(host);
         MediationPlugin.Install(host, new DesktopMediationPlugin(new DesktopMediation(host, DesktopMediationScript.Load(host))));
+        RegisterFirebaseLibrary(host);
         AttributionPlugin.Install(host, DesktopAttributionPlugin.Create(host));
         SocialSdk.Install(host, new DesktopSocialSdkAdapter(new DesktopSocialSdk(host)));
         UrlOpener.Install(host, new DesktopStoreUrlOpener(host));
@@ -50,6 +52,21 @@ internal static class AppWiring
         }
 
         host.Scenes.LoadScene(first);
+    }
+
+    /// <summary>Puts the desktop stand-ins of the publisher's analytics, remote-configuration and crash-report classes on the host's bridge.</summary>
+    public static void RegisterFirebaseLibrary(EngineHost host)
+    {
+        var mode = host.Options.RemoteConfigFetch switch
+        {
+            "late" => RemoteConfigFetchMode.Late,
+            "failing" => RemoteConfigFetchMode.Failing,
+            "empty" => RemoteConfigFetchMode.Empty,
+            _ => RemoteConfigFetchMode.Normal,
+        };
+        FirebaseAnalyticsJavaClass.Register(host.Bridge, new DesktopFirebaseAnalytics(host));
+        NativeFirebaseRemoteConfigJavaClass.Register(host.Bridge, new DesktopNativeFirebaseRemoteConfig(host, mode));
+        FCrashlyticsJavaClass.Register(host.Bridge, new DesktopFCrashlytics(host));
     }
 
     /// <summary>Puts the desktop stand-ins of the publisher's Java library on the host's bridge, where the SDK finds them by class name.</summary>

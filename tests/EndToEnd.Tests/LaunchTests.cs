@@ -5,7 +5,7 @@ public sealed class LaunchTests
     private static readonly (byte, byte, byte) BarYellow = (242, 191, 54);
 
     [Fact]
-    public void The_loading_bar_fills_and_the_shop_follows_the_launch()
+    public void Without_remote_configuration_in_time_the_loading_bar_fills_over_the_full_wait_and_the_shop_follows()
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
@@ -15,7 +15,8 @@ public sealed class LaunchTests
             """);
 
         var run = AppRunner.Run(TimeSpan.FromSeconds(120),
-            "--frames", "500", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("launch.script"));
+            "--frames", "500", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("launch.script"),
+            "--remote-fetch", "late");
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var loading = Screenshot.Load(dir.File("loading.png"));

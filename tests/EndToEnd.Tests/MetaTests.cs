@@ -149,8 +149,9 @@ public sealed class MetaTests
         File.WriteAllText(dir.File("preferences.json"), $$"""
             { "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "SavedCards": "{{SavedCards}}" } }
             """);
-        // No rewarded video fills in this run, so the wheel closes after its free spin.
-        File.WriteAllText(dir.File("desktop-ads.json"), "{\"rewarded\": [" + string.Join(", ", Enumerable.Repeat("false", 40)) + "]}");
+        // No rewarded video fills in this run, so the wheel closes after its free spin; no banner covers the page dots.
+        var none = string.Join(", ", Enumerable.Repeat("false", 200));
+        File.WriteAllText(dir.File("desktop-ads.json"), "{\"rewarded\": [" + none + "], \"banner\": [" + none + "]}");
         File.WriteAllText(dir.File("meta.script"), $"""
             8.50 screenshot {dir.File("shop.png")}
             9.00 click 970 45

@@ -9,6 +9,9 @@ internal sealed class TempDir : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>Has the desktop ad network fill no banner, for journeys whose screens the banner would cover.</summary>
+    public void WithoutBanner() => System.IO.File.WriteAllText(File("desktop-ads.json"), "{\"banner\":[" + string.Join(",", Enumerable.Repeat("false", 200)) + "]}");
+
     /// <summary>The saved answers of a player who accepted the privacy popup, as entries of the preferences' "ints".</summary>
     public const string AcceptedConsent = "\"consent_status_PrivacyPolicy\": 1, \"consent_status_Analytics\": 1, \"consent_status_AdvertisingIdentifier\": 1";
 

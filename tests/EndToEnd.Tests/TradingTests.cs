@@ -18,6 +18,8 @@ public sealed class TradingTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
+        // The bottom banner would cover the controls this journey looks at.
+        dir.WithoutBanner();
         File.WriteAllText(dir.File("loop.script"), $"""
             9.00 click 360 240
             10.00 click 640 650

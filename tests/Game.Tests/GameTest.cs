@@ -2,6 +2,8 @@ using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Timing;
+using Foilbound.Platform.Firebase;
+using Foilbound.Sdk.Bridges;
 
 namespace Foilbound.Game.Tests;
 
@@ -54,6 +56,9 @@ public abstract class GameTest : IDisposable
     {
         StopHost();
         _test = new HeadlessTestHost(options, now: now, dataDir: keepSaves ? SavesDir : null);
+
+        // The SDK core does not run here, so events go straight to the desktop library and land in "analytics.log".
+        AnalyticsEventQueue.Service = new LoggingAnalyticsBridge(new DesktopFirebaseAnalytics(Host));
     }
 
     /// <summary>Disposes the running host, if any, as the app ends.</summary>

@@ -30,6 +30,9 @@ public sealed record EngineOptions
     /// <summary>A file of remote-configuration values to use instead of the one in the data directory.</summary>
     public string? RemoteConfigPath { get; init; }
 
+    /// <summary>How the desktop remote configuration answers: "normal" (null), "late", "failing" or "empty".</summary>
+    public string? RemoteConfigFetch { get; init; }
+
     /// <summary>The system language to report instead of the desktop's.</summary>
     public string? Language { get; init; }
 

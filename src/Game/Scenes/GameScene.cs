@@ -11,7 +11,7 @@ using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.Scenes;
 
-/// <summary>The game scene that lives for the whole run: the hub, the events, the feature table, sound, notifications and the loading overlay.</summary>
+/// <summary>The game scene that lives for the whole run: the hub, the events, the feature table, sound, notifications and the loading overlay; the SDK manager came with the launch scene.</summary>
 internal static class GameScene
 {
     public const string Name = "Game";
@@ -39,7 +39,6 @@ internal static class GameScene
         var parameters = managers.AddComponent<RemoteParameterManager>();
         parameters.remoteParameters.AddRange(FeatureParameters.Defaults());
         managers.AddComponent<AdVariantDatabase>();
-        managers.AddComponent<SDKManager>();
         var notifications = managers.AddComponent<NotificationManager>();
         foreach (var (title, text) in Reminders) notifications.notificiations.Add(new NotificationManager.NotificationText { title = title, text = text });
 

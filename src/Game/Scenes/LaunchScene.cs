@@ -3,10 +3,11 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation;
+using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.Scenes;
 
-/// <summary>The launch scene: the title, the loading bar and, in development builds, the debug panel with its log and Skip button.</summary>
+/// <summary>The launch scene: the title, the loading bar, in development builds the debug panel with its log and Skip button, and the persistent SDK manager.</summary>
 internal static class LaunchScene
 {
     public const string Name = "Launch";
@@ -30,5 +31,10 @@ internal static class LaunchScene
         controller.debugLog = log;
         controller.gameScene = new SceneReference(GameScene.Name);
         UiParts.Button(scene, "Skip", panel.Owner, new Vector2(1f, 0f), new Vector2(-70, 30), new Vector2(120, 44), "Skip", controller.SkipToGameScene);
+
+        // The manager starts the remote-configuration signal the launch waits for, so it lives from the first scene on.
+        var sdkManager = scene.CreateObject("SDKManager");
+        sdkManager.AddComponent<SDKManager>();
+        sdkManager.MakePersistent();
     }
 }

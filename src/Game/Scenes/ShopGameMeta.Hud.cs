@@ -66,9 +66,11 @@ internal static partial class ShopGameMeta
         if (wheelButton.Owner.FindChild("Caption") is { } caption) caption.SetActive(false);
 
         var square = UiParts.Rect(scene, "CrossPromo", panel.Owner, new Vector2(0f, 0f), new Vector2(100, 110), new Vector2(160, 160));
-        square.Owner.SetActive(false);
+        var picture = square.AddComponent<RawImage>();
+
+        // Added while active, the square is created at once: it hides itself and waits for the shop to be shown.
         var promo = square.AddComponent<UICrossPromoController>();
-        promo.adSquare = square.AddComponent<RawImage>();
+        promo.adSquare = picture;
         hud.crossPromoController = promo;
 
         screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller(

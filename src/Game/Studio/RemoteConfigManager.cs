@@ -1,6 +1,7 @@
 using System.Globalization;
 using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Bridges;
+using Halvimor;
 
 namespace Foilbound.Sdk.Studio;
 
@@ -11,6 +12,7 @@ public static class RemoteConfigManager
     private static readonly HostLocal<Action?> _onRemoteConfigFetched = new();
     private static readonly HostLocal<IFirebaseRemoteConfigService?> _bridge = new();
     private static readonly HostLocal<bool> _subscribed = new();
+    private static readonly HostLocal<bool> _waitingForCore = new();
 
     /// <summary>Raised when the remote-configuration service reports itself initialised.</summary>
     public static event Action? onRemoteConfigFetched
@@ -19,10 +21,10 @@ public static class RemoteConfigManager
         remove => _onRemoteConfigFetched.Value -= value;
     }
 
-    /// <summary>The remote-configuration bridge the manager reads; none until one has been started.</summary>
+    /// <summary>The remote-configuration bridge the manager reads: the one set here, else the SDK core's once the core is in use.</summary>
     public static IFirebaseRemoteConfigService? Bridge
     {
-        get => _bridge.Value;
+        get => _bridge.Value ?? (Core.IsCreated ? Core.GetService<IFirebaseRemoteConfigService>() : null);
         set
         {
             RemoveFetchedCallback();
@@ -34,10 +36,21 @@ public static class RemoteConfigManager
     public static bool isFirebaseRemoteConfigReady => _isFirebaseRemoteConfigReady.Value;
 
     /// <summary>Gives the ready signal now when the bridge is initialised, or when it reports so.</summary>
+    /// <remarks>
+    /// The SDK core creates the bridge only on its own turn in the start-up, which may come after this call; without a
+    /// bridge the manager waits for the core's start and asks again then, so the ready signal is never missed.
+    /// </remarks>
     public static void Init()
     {
-        var bridge = _bridge.Value;
-        if (bridge == null) return;
+        var bridge = Bridge;
+        if (bridge == null)
+        {
+            if (_waitingForCore.Value) return;
+            _waitingForCore.Value = true;
+            Core.InitializationSucceeded += OnCoreStarted;
+            return;
+        }
+
         if (bridge.IsRemoteConfigInitialized)
         {
             RemoteConfigFetched();
@@ -59,7 +72,13 @@ public static class RemoteConfigManager
     /// <summary>Stops waiting for the bridge's initialisation.</summary>
     public static void RemoveFetchedCallback()
     {
-        var bridge = _bridge.Value;
+        if (_waitingForCore.Value)
+        {
+            Core.InitializationSucceeded -= OnCoreStarted;
+            _waitingForCore.Value = false;
+        }
+
+        var bridge = Bridge;
         if (!_subscribed.Value || bridge == null) return;
         bridge.FirebaseRemoteConfigInitializedSuccessful -= RemoteConfigFetched;
         _subscribed.Value = false;
@@ -68,14 +87,14 @@ public static class RemoteConfigManager
     /// <summary>Whether remote values can be read: the ready signal was given and the bridge is initialised.</summary>
     public static bool IsRemoteConfigReady()
     {
-        return _isFirebaseRemoteConfigReady.Value && _bridge.Value is { IsRemoteConfigInitialized: true };
+        return _isFirebaseRemoteConfigReady.Value && Bridge is { IsRemoteConfigInitialized: true };
     }
 
     /// <summary>The remote text under a key, with whether the remote configuration holds it.</summary>
     public static (bool found, string value) GetRemoteParameter(string key)
     {
         if (!IsRemoteConfigReady()) return (false, "");
-        return _bridge.Value!.RemoteConfig.TryGetValue(key, out var value) ? (true, value) : (false, "");
+        return Bridge!.RemoteConfig.TryGetValue(key, out var value) ? (true, value) : (false, "");
     }
 
     /// <summary>The remote text under a key, or the default when it is empty or missing.</summary>
@@ -105,5 +124,12 @@ public static class RemoteConfigManager
     {
         var (found, text) = GetRemoteParameter(key);
         return (found, bool.TryParse(text, out var value) ? value : defaultValue);
+    }
+
+    private static void OnCoreStarted()
+    {
+        Core.InitializationSucceeded -= OnCoreStarted;
+        _waitingForCore.Value = false;
+        if (Bridge != null) Init();
     }
 }

@@ -6,15 +6,22 @@ using Foilbound.Sdk.Facade;
 
 namespace Foilbound.Sdk.Studio;
 
-/// <summary>The studio's SDK manager component of the game's first scene: starts the facade, counts play time and reads review mode.</summary>
+/// <summary>The studio's SDK manager, a persistent component made by the game's first scene: starts the facade and the remote-configuration signal, counts play time and starts, sends the first-load event and reads review mode.</summary>
 /// <remarks>
 /// Play time grows by one every second of game time, so it stops while the time scale is 0. It is saved with the next
 /// save of any other value and when the app pauses or quits.
 /// </remarks>
 public sealed class SDKManager : Component
 {
+    /// <summary>The analytics event sent at the first start of the app.</summary>
+    public const string FirstLoadEvent = "First_Load";
+
+    /// <summary>How long after the first start <see cref="isFirstPlay"/> stays set, in real seconds.</summary>
+    public const float FirstPlaySeconds = 120f;
+
     private static readonly HostLocal<SDKManager?> _instance = new();
     private static readonly HostLocal<bool> _reviewMode = new();
+    private static readonly HostLocal<bool> _isFirstPlay = new();
 
     private readonly Action _retrySetRemoteParameters;
     private float _untilNextSecond = 1f;
@@ -32,6 +39,16 @@ public sealed class SDKManager : Component
 
     /// <summary>True when the remote "REVIEW_MODE" version is at or below the app's version: a store reviewer sees no ads.</summary>
     public static bool reviewMode { get => _reviewMode.Value; set => _reviewMode.Value = value; }
+
+    /// <summary>True during the first 120 s of the app's first start.</summary>
+    public static bool isFirstPlay { get => _isFirstPlay.Value; set => _isFirstPlay.Value = value; }
+
+    /// <summary>The number of starts of the app, kept under "TimesPlayed"; every completed level also adds one.</summary>
+    public int timesPlayed
+    {
+        get => Host.Preferences.Get(GamePreferenceKeys.TimesPlayed);
+        set => Host.Preferences.Set(GamePreferenceKeys.TimesPlayed, value);
+    }
 
     /// <summary>Total seconds of play of the install, kept in "_game_timeInGame".</summary>
     public static int timeInGame
@@ -87,6 +104,14 @@ public sealed class SDKManager : Component
         SetRemoteParameters();
         if (KXSDK.InitializationComplete) StartRoutine(AdManager.DelayedShowBanner(1f));
         else KXSDK.InitializationStartEvent += StartBannerDelay;
+        if (timesPlayed == 0)
+        {
+            isFirstPlay = true;
+            AnalyticsManager.TrackEvent(FirstLoadEvent, null);
+            Foilbound.Game.Foundation.CInvoker.InvokeDelayed(static () => isFirstPlay = false, FirstPlaySeconds, "");
+        }
+
+        timesPlayed += 1;
     }
 
     /// <inheritdoc />

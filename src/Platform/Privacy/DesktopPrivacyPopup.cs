@@ -26,6 +26,7 @@ public sealed class DesktopPrivacyPopup : IPrivacyPopup
     {
         var panel = PrivacyPopupPanel.For(_host);
         panel.Show(title, description, tosButton, ppButton, acknowledgeButton, tosUrl, ppUrl, cancelMessage, Closed);
+        _host.Log.Info("Desktop privacy popup: shown.");
         if (_pause && !_host.IsPaused)
         {
             _pausedByPopup = true;
@@ -35,6 +36,7 @@ public sealed class DesktopPrivacyPopup : IPrivacyPopup
 
     private void Closed()
     {
+        _host.Log.Info("Desktop privacy popup: accepted.");
         if (_pausedByPopup)
         {
             _pausedByPopup = false;

@@ -43,6 +43,7 @@ public sealed class WebViewBannerStrip : Component
         var creative = scene.CreateObject("Picture", rect.Transform).AddComponent<RectTransform>();
         creative.AnchorMin = Vector2.Zero;
         creative.AnchorMax = Vector2.One;
+        creative.SizeDelta = Vector2.Zero;
         strip._creative = creative.AddComponent<RawImage>();
         strip._creative.RaycastTarget = false;
         strip.Button = rect.AddComponent<Button>();

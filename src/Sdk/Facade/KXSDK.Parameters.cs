@@ -8,6 +8,7 @@ namespace Foilbound.Sdk.Facade;
 public sealed partial class KXSDK
 {
     private static readonly HostLocal<IFirebaseRemoteConfigService?> remoteConfigBridge = new();
+    private static readonly HostLocal<List<Action<IReadOnlyDictionary<string, string>?>>> remoteWatchersWaiting = new(() => []);
 
     private Dictionary<string, object>? configuration;
 
@@ -46,11 +47,26 @@ public sealed partial class KXSDK
     }
 
     /// <summary>Runs <paramref name="onLoaded"/> now when remote values are loaded, and again after every successful fetch.</summary>
+    /// <remarks>Asked before the core's services have started, the watch begins once they have.</remarks>
     internal static void WatchRemoteConfiguration(Action<IReadOnlyDictionary<string, string>?> onLoaded)
     {
         var bridge = RemoteConfigBridge;
-        if (bridge == null) return;
+        if (bridge == null)
+        {
+            remoteWatchersWaiting.Value.Add(onLoaded);
+            return;
+        }
+
         if (bridge.IsRemoteConfigLoaded) onLoaded(bridge.RemoteConfig);
         bridge.RemoteConfigLoadingSucceeded += map => onLoaded(map);
+    }
+
+    private static void StartWaitingRemoteWatches()
+    {
+        var waiting = remoteWatchersWaiting.Value;
+        if (waiting.Count == 0 || RemoteConfigBridge == null) return;
+        var watchers = waiting.ToArray();
+        waiting.Clear();
+        foreach (var onLoaded in watchers) WatchRemoteConfiguration(onLoaded);
     }
 }

@@ -10,6 +10,7 @@ using Foilbound.Sdk.Social;
 using Halvimor;
 using Halvimor.Consent;
 using Halvimor.Data;
+using Halvimor.Initialization;
 using Halvimor.Logging;
 using Halvimor.Threading;
 
@@ -47,6 +48,7 @@ public sealed partial class KXSDK : Component
     private IConsentService? consentSubscription;
     private DeviceRegionMechanism? deviceRegionMechanism;
     private bool testerGuiWaiting;
+    private bool testerGuiWatched;
 
     /// <summary>True from the moment the facade begins starting its ad provider.</summary>
     public static bool InitializationComplete => initializationComplete.Value;
@@ -98,8 +100,7 @@ public sealed partial class KXSDK : Component
             host.Preferences.Set(SdkPreferenceKeys.FirstSession, 0);
         }
 
-        consentSubscription = ConsentService;
-        if (consentSubscription != null) consentSubscription.ConsentStatusChanged += OnConsentStatusChanged;
+        SubscribeToConsent();
         CreateChild<WhitelistMechanism>();
         deviceRegionMechanism = CreateChild<DeviceRegionMechanism>();
         analyticsTracker = CreateChild<AnalyticsTracker>();
@@ -114,7 +115,8 @@ public sealed partial class KXSDK : Component
     private void InitTesterGUI()
     {
         var remote = RemoteConfigBridge;
-        if (remote == null || !Host.App.IsDevelopmentBuild) return;
+        if (remote == null || testerGuiWatched || !Host.App.IsDevelopmentBuild) return;
+        testerGuiWatched = true;
         if (remote.IsRemoteConfigLoaded)
         {
             CreateTesterGUIWhenSwitchedOn();
@@ -164,6 +166,13 @@ public sealed partial class KXSDK : Component
         if (configuration == null) Log.Error("KXSDK :: LoadConfiguration :: '" + ConfigurationResource + "' is not usable (" + problem + "); local parameters read as empty.");
     }
 
+    private void SubscribeToConsent()
+    {
+        if (consentSubscription != null || ConsentService is not { } consent) return;
+        consentSubscription = consent;
+        consent.ConsentStatusChanged += OnConsentStatusChanged;
+    }
+
     private void OnConsentStatusChanged(ConsentType type, ConsentStatus status)
     {
         // The consent service may answer on another thread; the start gate runs on the main thread only.
@@ -178,8 +187,9 @@ public sealed partial class KXSDK : Component
     {
         var consent = ConsentService;
 
-        // A build whose core carries no consent service has no question to wait for.
-        if (appsFlyer == null && (consent == null || consent.GetConsentStatus(ConsentType.Analytics) != ConsentStatus.Unknown)) InitAppsFlyer();
+        // A build whose core carries no consent service has no question to wait for; a core still to start may have one.
+        var analyticsAnswered = consent == null ? !CoreStartupHook.IsPending : consent.GetConsentStatus(ConsentType.Analytics) != ConsentStatus.Unknown;
+        if (appsFlyer == null && analyticsAnswered) InitAppsFlyer();
         if (Host.FindObject("BannerMechanism") == null) InitBannerMechanism();
         if (!adsInitialized && appsFlyer != null)
         {
@@ -303,6 +313,11 @@ public sealed partial class KXSDK : Component
     private void OnCoreInitialization()
     {
         Log.Info("KXSDK :: OnCoreInitialization");
+
+        // The facade and its mechanisms are made in the first scene, before the core's services start in it.
+        SubscribeToConsent();
+        StartWaitingRemoteWatches();
+        InitTesterGUI();
         if (RemoteConfigBridge is { } remoteConfig)
         {
             if (remoteConfig.IsRemoteConfigInitialized)

@@ -50,6 +50,16 @@ public sealed class ShopGameMetaTests : GameTest
         Assert.Empty(Capture.Messages(LogLevel.Error));
     }
 
+    [Fact]
+    public void The_cross_promotion_square_is_created_with_its_render_target_and_waits_hidden_for_the_shop()
+    {
+        var square = UICrossPromoController.instance!;
+
+        Assert.False(square.Owner.ActiveSelf);
+        Assert.Equal((512, 512), (square.renderTexture!.Width, square.renderTexture.Height));
+        Assert.Same(UIHUD.instance!.crossPromoController, square);
+    }
+
     [Theory]
     [InlineData("CalendarCardStage")]
     [InlineData("WheelCardStage")]

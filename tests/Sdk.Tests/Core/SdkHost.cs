@@ -13,7 +13,8 @@ internal sealed class SdkHost : IDisposable
     private bool _disposed;
 
     /// <summary>Starts a host over the shipped content, or over a content folder whose "Core/config.json" holds <paramref name="configText"/>.</summary>
-    public SdkHost(string? configText = null, EngineOptions? options = null, bool withoutConfig = false)
+    /// <remarks>With <paramref name="dataDir"/> the host keeps its saves there, as the app launched again on the same saves; the caller deletes it.</remarks>
+    public SdkHost(string? configText = null, EngineOptions? options = null, bool withoutConfig = false, string? dataDir = null)
     {
         options ??= new EngineOptions();
         if (configText is not null || withoutConfig)
@@ -29,7 +30,7 @@ internal sealed class SdkHost : IDisposable
             options = options with { ContentRoot = _contentRoot };
         }
 
-        Test = new HeadlessTestHost(options);
+        Test = new HeadlessTestHost(options, dataDir: dataDir);
     }
 
     public HeadlessTestHost Test { get; }

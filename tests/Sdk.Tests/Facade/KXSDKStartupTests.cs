@@ -3,6 +3,7 @@ using Foilbound.Sdk.Attribution;
 using Foilbound.Sdk.Facade;
 using Halvimor.Consent;
 using Halvimor.Data;
+using Halvimor.Initialization;
 
 namespace Foilbound.Sdk.Tests.Facade;
 
@@ -28,6 +29,28 @@ public sealed class KXSDKStartupTests
         Assert.Equal(["init", "start", "ad revenue module"], bed.Attribution.Calls.Take(3));
         Assert.NotNull(bed.Facade.AppsFlyer);
         bed.Run(0.1);
+        Assert.True(KXSDK.InitializationComplete);
+    }
+
+    // The app's first scene makes the facade; the start-up hook starts the core once that scene has loaded.
+    [Fact]
+    public void A_facade_made_before_the_core_starts_waits_for_the_analytics_answer_of_the_consent_service_that_follows()
+    {
+        using var bed = new FacadeBed();
+        bed.Host.Scenes.Register("Launch", _ => KXSDK.StartKXSDK());
+        CoreStartupHook.Install(bed.Host);
+        bed.Host.Scenes.LoadScene("Launch");
+        bed.Run(2);
+
+        Assert.True(Halvimor.Core.IsInitialized);
+        Assert.Empty(bed.Attribution.Calls);
+        Assert.False(KXSDK.InitializationComplete);
+
+        bed.Consent.Answer(ConsentType.Analytics, ConsentStatus.Granted);
+        bed.Frame();
+        bed.Run(0.1);
+
+        Assert.Equal(["init", "start", "ad revenue module"], bed.Attribution.Calls.Take(3));
         Assert.True(KXSDK.InitializationComplete);
     }
 

@@ -43,6 +43,7 @@ internal sealed class LocalizationTestBed : IDisposable
 
         // The cross-promotion service logs an error when no waterfall source is configured, which is not what these tests look at.
         CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests && t != typeof(Halvimor.CrossPromo.CrossPromoService));
+        ScriptedFirebase.RegisterQuiet(Engine.Host);
 
         // The consent service asks the advertising library at start; held, it stays silent for these tests.
         NativeAdvertisementsJavaClass.Register(Engine.Host.Bridge, new ScriptedNativeAdvertisements { Hold = true });

@@ -46,11 +46,11 @@ public static class GamePreferenceKeys
     /// <summary>The opened-packs counter that gates the pack opener's swipe hints; nothing in the game writes it.</summary>
     public static readonly PreferenceKey<int> PacketsOpened = PreferenceKey.Int("Packets.Opened", 0);
 
-    /// <summary>Total seconds of play of the install, counted by the studio's SDK manager.</summary>
-    public static readonly PreferenceKey<int> TimeInGame = PreferenceKey.Int("_game_timeInGame", 0);
-
-    /// <summary>The trading duel's play counter.</summary>
+    /// <summary>The number of starts of the app, counted by the SDK manager, to which every completed level also adds one.</summary>
     public static readonly PreferenceKey<int> TimesPlayed = PreferenceKey.Int("TimesPlayed", 0);
+
+    /// <summary>The seconds of play across sessions, counted by the SDK manager while game time runs.</summary>
+    public static readonly PreferenceKey<int> TimeInGame = PreferenceKey.Int("_game_timeInGame", 0);
 
     /// <summary>Every owned card variant, as record JSON.</summary>
     public static readonly PreferenceKey<string> SavedCards = PreferenceKey.String("SavedCards", "");

@@ -57,6 +57,9 @@ public sealed partial class GameController
         }
 
         UIHUD.nextSpinTime = WheelRules.NextFreeSpinTicks(Host.Time.Now.Ticks).ToString(CultureInfo.InvariantCulture);
+
+        // The HUD's countdown would clear this at its next update, which may come after the rebuild below in the frame.
+        UIHUD.spinIsFree = false;
         CInvoker.InvokeDelayed(RebuildWheel, 0f, "");
         if (AdManager.IsRewardedAvailable(RewardedPlacement, ""))
         {

@@ -20,6 +20,9 @@ public static class SdkPreferenceKeys
     /// <summary>The install's lifetime ad revenue in USD, as invariant decimal text.</summary>
     public static readonly PreferenceKey<string> LifetimeRevenue = PreferenceKey.String(Foilbound.Sdk.Attribution.AdImpressionTracker.LifetimeRevenueKey, "");
 
+    /// <summary>Set to 1 once the analytics bridge has sent the event named <paramref name="eventName"/> with its send-once call.</summary>
+    public static PreferenceKey<int> EventTracked(string eventName) => PreferenceKey.Int("event_" + eventName + "_tracked", 0);
+
     /// <summary>1 until the facade's first start, then 0.</summary>
     public static readonly PreferenceKey<int> FirstSession = PreferenceKey.Int("KXSDK_FIRST_SESSION", 1);
 

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Scenes;
 using Halvimor.Logging;
 using Halvimor.Threading;
@@ -12,6 +13,11 @@ namespace Halvimor.Initialization;
 /// </remarks>
 public static class CoreStartupHook
 {
+    private static readonly HostLocal<bool> _pending = new();
+
+    /// <summary>Gets whether the hook is installed and the core has not been started by it yet.</summary>
+    public static bool IsPending => _pending.Value;
+
     /// <summary>Arranges for the core to start after the first scene of the host has loaded.</summary>
     public static void Install(EngineHost host)
     {
@@ -28,11 +34,13 @@ public static class CoreStartupHook
             Run();
         }
 
+        _pending.Value = true;
         host.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     private static void Run()
     {
+        _pending.Value = false;
         ThreadUtility.SetMainThreadId();
         try
         {

@@ -57,9 +57,9 @@ internal sealed class CoreTestBed : IDisposable
         ["Halvimor.Assets.AssetsService"] = typeof(StandIns.AssetsService),
     };
 
-    public CoreTestBed(string config = "{}", IEnumerable<Type>? types = null, bool mainThreadKnown = true, EngineOptions? options = null)
+    public CoreTestBed(string config = "{}", IEnumerable<Type>? types = null, bool mainThreadKnown = true, EngineOptions? options = null, string? dataDir = null)
     {
-        Engine = new SdkHost(options: options);
+        Engine = new SdkHost(options: options, dataDir: dataDir);
         Log = new LogCapture();
         StandIns.Started.Clear();
         if (mainThreadKnown)

@@ -21,6 +21,7 @@ public sealed class ShippedStartupTests
         Halvimor.Metadata.SystemLocaleProvider.CultureInfo = System.Globalization.CultureInfo.GetCultureInfo("en-US");
         var tests = typeof(ShippedStartupTests).Assembly;
         CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests);
+        ScriptedFirebase.RegisterQuiet(engine.Host);
         NativeAdvertisementsJavaClass.Register(engine.Host.Bridge, new ScriptedNativeAdvertisements { Hold = true });
 
         Assert.True(CoreLocator.IsInitialized);
@@ -38,6 +39,9 @@ public sealed class ShippedStartupTests
                 $"Initialize service of type '{typeof(Halvimor.Advertisements.AdvertisementsService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.Consent.ConsentService).FullName}'",
                 $"Initialize service of type '{typeof(Halvimor.CrossPromo.CrossPromoService).FullName}'",
+                $"Initialize service of type '{typeof(Foilbound.Sdk.Bridges.AndroidFirebaseService).FullName}'",
+                $"Initialize service of type '{typeof(Foilbound.Sdk.Bridges.AndroidFirebaseCrashlyticsService).FullName}'",
+                $"Initialize service of type '{typeof(Foilbound.Sdk.Bridges.AndroidFirebaseRemoteConfigService).FullName}'",
             ],
             started);
         Assert.Equal("'Core' initialization finished with success.", log.Infos.Last());

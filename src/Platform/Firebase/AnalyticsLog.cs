@@ -4,7 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Foilbound.Engine;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Platform.Firebase;
 
 /// <summary>Where analytics events go on the desktop: "analytics.log" in the data directory, one JSON object per line.</summary>
 /// <remarks>
@@ -16,17 +16,18 @@ internal static class AnalyticsLog
     /// <summary>The file name of the log in the data directory.</summary>
     public const string FileName = "analytics.log";
 
+    /// <summary>UTF-8 without a byte-order mark, so every line of the file, the first included, is plain JSON.</summary>
+    public static readonly UTF8Encoding NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    /// <summary>Appends one event line.</summary>
-    public static void Append(string evt, IReadOnlyDictionary<string, object>? data)
+    /// <summary>Appends one event line to the log in the data directory of <paramref name="host"/>.</summary>
+    public static void Append(EngineHost host, string evt, IReadOnlyDictionary<string, object>? data)
     {
-        var host = EngineHost.Current;
-        if (host is null) return;
         var path = Path.Combine(host.Paths.PersistentDataPath, FileName);
         try
         {
-            File.AppendAllText(path, ToLine(evt, data) + "\n", Encoding.UTF8);
+            File.AppendAllText(path, ToLine(evt, data) + "\n", NoMark);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -60,7 +61,8 @@ internal static class AnalyticsLog
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    private static void WriteValue(Utf8JsonWriter writer, object? value)
+    /// <summary>Writes one parameter value: texts, booleans and numbers as themselves, anything else as its invariant text.</summary>
+    public static void WriteValue(Utf8JsonWriter writer, object? value)
     {
         switch (value)
         {

@@ -1,0 +1,59 @@
+using System.Text.Json;
+using Foilbound.Engine.Hosting;
+using Foilbound.Platform.Firebase;
+
+namespace Foilbound.Platform.Tests.Firebase;
+
+[Collection(EngineHostCollection.Name)]
+public sealed class DesktopFCrashlyticsTests : IDisposable
+{
+    private readonly HeadlessTestHost _test = new();
+
+    public void Dispose() => _test.Dispose();
+
+    private string RecordFile => Path.Combine(_test.DataDir, DesktopFCrashlytics.FileName);
+
+    [Fact]
+    public void A_reported_exception_is_written_as_a_record_with_the_keys_the_user_and_the_recent_messages()
+    {
+        var crashlytics = new DesktopFCrashlytics(_test.Host);
+        crashlytics.SetCustomKey("KXSDK Version", "1.39.0");
+        crashlytics.SetCustomKey("level", 7);
+        crashlytics.SetCustomKey("vip", true);
+        crashlytics.SetUserId("u1");
+        crashlytics.LogMessage("opened a pack");
+
+        crashlytics.LogException(new InvalidOperationException("boom"));
+
+        using var record = JsonDocument.Parse(Assert.Single(File.ReadAllLines(RecordFile)));
+        var root = record.RootElement;
+        Assert.Equal("System.InvalidOperationException", root.GetProperty("exception").GetString());
+        Assert.Equal("boom", root.GetProperty("message").GetString());
+        Assert.Equal("u1", root.GetProperty("userId").GetString());
+        Assert.Equal("{\"KXSDK Version\":\"1.39.0\",\"level\":7,\"vip\":true}", root.GetProperty("keys").GetRawText());
+        Assert.Equal("[\"opened a pack\"]", root.GetProperty("log").GetRawText());
+    }
+
+    [Fact]
+    public void With_collection_off_exceptions_are_kept_but_no_record_is_written()
+    {
+        var crashlytics = new DesktopFCrashlytics(_test.Host);
+        crashlytics.SetCrashlyticsCollectionEnabled(false);
+
+        crashlytics.LogException(new InvalidOperationException("boom"));
+
+        Assert.Single(crashlytics.Exceptions);
+        Assert.False(File.Exists(RecordFile));
+    }
+
+    [Fact]
+    public void Only_the_latest_messages_are_kept()
+    {
+        var crashlytics = new DesktopFCrashlytics(_test.Host);
+        for (var i = 0; i < 70; i++) crashlytics.LogMessage("m" + i);
+
+        Assert.Equal(64, crashlytics.Messages.Count);
+        Assert.Equal("m6", crashlytics.Messages[0]);
+        Assert.Equal("m69", crashlytics.Messages[^1]);
+    }
+}

@@ -1,0 +1,78 @@
+using Foilbound.Engine.Hosting;
+using Foilbound.Platform.Firebase;
+
+namespace Foilbound.Platform.Tests.Firebase;
+
+[Collection(EngineHostCollection.Name)]
+public sealed class DesktopFirebaseAnalyticsTests : IDisposable
+{
+    private readonly string _saves = Path.Combine(Path.GetTempPath(), "foilbound-saves-" + Guid.NewGuid().ToString("N"));
+    private HeadlessTestHost _test;
+
+    public DesktopFirebaseAnalyticsTests() => _test = new HeadlessTestHost(dataDir: _saves);
+
+    public void Dispose()
+    {
+        _test.Dispose();
+        Directory.Delete(_saves, recursive: true);
+    }
+
+    [Fact]
+    public void Each_event_is_one_json_line_in_the_log_and_an_entry_in_the_list()
+    {
+        var analytics = new DesktopFirebaseAnalytics(_test.Host);
+
+        analytics.LogEvent("First_Load", null);
+        analytics.LogEvent("level_completed", new Dictionary<string, object> { ["level"] = "7", ["n"] = 3, ["vip"] = false, ["ratio"] = 0.5 });
+
+        Assert.Equal(
+            ["{\"event\":\"First_Load\"}", "{\"event\":\"level_completed\",\"parameters\":{\"level\":\"7\",\"n\":3,\"vip\":false,\"ratio\":0.5}}"],
+            File.ReadAllLines(Path.Combine(_saves, "analytics.log")));
+        Assert.Equal(["First_Load", "level_completed"], analytics.Events.Select(e => e.Name));
+        Assert.Equal((byte)'{', File.ReadAllBytes(Path.Combine(_saves, "analytics.log"))[0]);
+    }
+
+    [Fact]
+    public void Events_are_not_recorded_while_analytics_consent_is_denied()
+    {
+        var analytics = new DesktopFirebaseAnalytics(_test.Host);
+
+        analytics.SetConsent(false);
+        analytics.LogEvent("hidden", null);
+        analytics.SetConsent(true);
+        analytics.LogEvent("seen", null);
+
+        Assert.Equal(["seen"], analytics.Events.Select(e => e.Name));
+        Assert.Equal(["{\"event\":\"seen\"}"], File.ReadAllLines(Path.Combine(_saves, "analytics.log")));
+    }
+
+    [Fact]
+    public void The_app_instance_id_comes_a_frame_later_and_stays_the_same_on_the_next_start()
+    {
+        var first = Ask();
+        _test.Dispose();
+        _test = new HeadlessTestHost(dataDir: _saves);
+        var second = Ask();
+
+        Assert.Matches("^id [0-9a-f]{32}$", first);
+        Assert.Equal(first, second);
+    }
+
+    private string Ask()
+    {
+        var analytics = new DesktopFirebaseAnalytics(_test.Host);
+        var listener = new RecordingListener(_test.Host);
+        analytics.SetEngineProxyListener(listener);
+        _test.Host.RunFrame();
+        var asked = _test.Host.Time.FrameCount;
+
+        analytics.GetAppInstanceId();
+        Assert.Empty(listener.Calls);
+        _test.Host.RunFrame();
+        _test.Host.RunFrame();
+
+        var (call, frame) = Assert.Single(listener.Calls);
+        Assert.Equal(asked + 1, frame);
+        return call;
+    }
+}
