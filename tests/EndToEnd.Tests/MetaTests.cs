@@ -10,6 +10,7 @@ public sealed class MetaTests
     private static readonly (byte, byte, byte) BinderBlue = (76, 128, 217);
     private static readonly (byte, byte, byte) SignPurple = (43, 26, 65);
     private static readonly (byte, byte, byte) Wall = (186, 173, 143);
+    private static readonly (byte, byte, byte) TagGold = (255, 209, 76);
 
     private const string SavedCards =
         "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}},"
@@ -98,24 +99,36 @@ public sealed class MetaTests
             """);
         File.WriteAllText(dir.File("hud.script"), $"""
             8.50 screenshot {dir.File("shop.png")}
-            9.00 click 80 150
-            10.20 screenshot {dir.File("wheel.png")}
+            9.00 click 905 45
+            10.20 screenshot {dir.File("binder.png")}
+            10.40 click 1180 670
+            11.40 click 80 150
+            12.60 screenshot {dir.File("wheel.png")}
             """);
 
         var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "800", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("hud.script"));
+            "--frames", "960", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("hud.script"));
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var shop = Screenshot.Load(dir.File("shop.png"));
         Assert.True(shop.IsNear(900, 60, BinderBlue, 40), "The HUD does not show its four buttons.");
         Assert.True(shop.IsNear(798, 80, SignPurple, 25), "The HUD's buttons cover the end of the shop sign.");
         Assert.True(shop.IsNear(120, 222, Wall, 25), "The wheel button covers the top of the left poster.");
+        Assert.True(NextTagIn(shop), "The front customer has no NEXT tag.");
+
+        var binder = Screenshot.Load(dir.File("binder.png"));
+        Assert.True(binder.IsNear(427, 405, Leather, 30), "The binder button does not open the album.");
+        Assert.False(NextTagIn(binder), "The front customer's NEXT tag shows over the album.");
 
         var wheel = Screenshot.Load(dir.File("wheel.png"));
         Assert.True(wheel.IsNear(640, 168, PinRed, 70), "The wheel does not show.");
         var behindTitle = Enumerable.Range(430, 85).Concat(Enumerable.Range(765, 35)).Select(x => wheel.At(x, 80));
         Assert.All(behindTitle, pixel => Assert.True(pixel.R < 30, $"The shop sign shows through behind the wheel's title: {pixel}."));
     }
+
+    // The tag's gold letters, where the tag stands over the front customer in this run.
+    private static bool NextTagIn(Screenshot shot) =>
+        Enumerable.Range(130, 85).Any(x => Enumerable.Range(405, 16).Any(y => shot.IsNear(x, y, TagGold, 40)));
 
     [Fact]
     public void The_back_key_closes_the_settings_and_gives_the_shelves_back()

@@ -88,12 +88,10 @@ internal static class ShopGameCustomers
         return desk;
     }
 
-    /// <summary>The "NEXT" tag that follows the front customer on the shelf stage's screen.</summary>
-    public static WorldSpaceUI FrontTag(Scene scene, SceneObject stage, Camera camera, CharacterQueue queue)
+    /// <summary>The "NEXT" tag that follows the front customer, on the shop screen's layer that the overlays covering the shop switch off.</summary>
+    public static WorldSpaceUI FrontTag(Scene scene, SceneObject overlayLayer, Camera camera, CharacterQueue queue)
     {
-        var canvas = UiParts.Canvas(scene, "CustomerTags", 8);
-        canvas.Owner.Transform.SetParent(stage.Transform, false);
-        var tag = UiParts.Rect(scene, "NextTag", canvas.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 34));
+        var tag = UiParts.Rect(scene, "NextTag", overlayLayer, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 34));
         var box = UiParts.Fill(scene, "Box", tag.Owner);
         UiParts.Panel(box, new Color(0.1f, 0.12f, 0.2f, 0.85f)).RaycastTarget = false;
         UiParts.Label(UiParts.Fill(scene, "Text", box.Owner), "NEXT", 20, new Color(1f, 0.82f, 0.3f));

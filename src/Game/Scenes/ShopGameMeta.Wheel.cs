@@ -97,10 +97,10 @@ internal static partial class ShopGameMeta
         wheel.altCardPopupAnim = CardZoom(wheel.alternateCard);
         wheel.popupPanelCard = cards;
 
-        var confetti = scene.CreateObject("Confetti", root.Transform);
-        confetti.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
-        var emitter = confetti.AddComponent<ParticleEmitter>();
-        emitter.InCanvas = true;
+        // Drawn by the wheel's canvas over its screen, which a claim may close while the confetti still falls.
+        var confetti = UiParts.Rect(scene, "Confetti", canvas.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).AddComponent<UiParticles>();
+        var emitter = confetti.Emitter;
+        emitter.ConeAngle = 70f;
         emitter.Loop = false;
         emitter.Duration = 0.4f;
         emitter.RateOverTime = 0f;
@@ -108,7 +108,6 @@ internal static partial class ShopGameMeta
         emitter.StartSpeed = 420f;
         emitter.StartSize = 26f;
         emitter.StartLifetime = 1.2f;
-        emitter.ConeAngle = 70f;
         emitter.GravityModifier = 300f;
         emitter.UseRealTime = true;
         wheel.confetiEffect = emitter;

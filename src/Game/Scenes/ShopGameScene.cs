@@ -54,7 +54,8 @@ internal static class ShopGameScene
         var manager = scene.CreateObject("StageManager", root.Transform).AddComponent<SimpleStageManager>();
         var shelf = ShelfStage(scene, root, packs, materials);
         manager.shopStages.Add(shelf);
-        ShopGameCustomers.FrontTag(scene, shelf.stageScene!, shelf.stageScene!.FindChild("Camera")!.GetComponent<Camera>()!, customers);
+        // The tag lies on the shop screen's overlay layer, so the binder and the other overlays put it away with the help banner.
+        ShopGameCustomers.FrontTag(scene, shelf.stageScene!.Find("ShopScreen/Panel/UIOverlayCam")!, shelf.stageScene!.FindChild("Camera")!.GetComponent<Camera>()!, customers);
         manager.shopStages.Add(BoxStage(scene, root));
         manager.shopStages.Add(OpenerStage(scene, root, materials));
         manager.shopStages.Add(ViewerStage(scene, root, materials));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
@@ -177,6 +178,11 @@ public sealed class ShopGameMetaTests : GameTest
         Assert.Equal((claimedAt.Ticks + GameController.FreeSpinIntervalTicks).ToString(CultureInfo.InvariantCulture), UIHUD.nextSpinTime);
         Assert.False(wheel.Owner.ActiveInHierarchy);
         Assert.Equal("3:59:59", hud.wheelSpinText!.Text);
+
+        // The claim's confetti is drawn by the wheel's canvas, which stays on while the closed screen is off.
+        var confetti = Assert.IsType<UiParticles>(wheel.confetiEffect!.Owner.GetComponent<UiParticles>());
+        Assert.True(confetti.IsActiveAndEnabled);
+        Assert.True(wheel.confetiEffect.ParticleCount > 0);
     }
 
     private static CardDatabase Store => CardDatabase.instance!;
