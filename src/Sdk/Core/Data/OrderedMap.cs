@@ -17,15 +17,18 @@ internal struct OrderedMap<TEntry>
     public readonly int Count => _count;
 
     /// <summary>Gets a map of exactly these members, whose keys are known to be distinct.</summary>
-    public static OrderedMap<TEntry> FromDistinct(ReadOnlySpan<TEntry> entries)
+    public static OrderedMap<TEntry> FromDistinct(ReadOnlySpan<TEntry> entries) => FromOwned(entries.ToArray());
+
+    /// <summary>Gets a map that takes over an array of exactly these members, whose keys are known to be distinct.</summary>
+    public static OrderedMap<TEntry> FromOwned(TEntry[] entries)
     {
         var map = default(OrderedMap<TEntry>);
-        if (entries.IsEmpty)
+        if (entries.Length == 0)
         {
             return map;
         }
 
-        map._entries = entries.ToArray();
+        map._entries = entries;
         map._count = entries.Length;
         if (map._count > IndexThreshold)
         {

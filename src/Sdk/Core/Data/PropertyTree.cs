@@ -16,7 +16,7 @@ public class PropertyTree
 
     // A tree read from a large text is only checked at first; its members are built when first reached.
     private ILazyTreeSource? _lazySource;
-    private int _lazyStart;
+    private int _lazyLevel;
 
     /// <summary>Raised after a property or subtree was added, removed or patched.</summary>
     public event Action? ObjectChanged;
@@ -338,8 +338,8 @@ public class PropertyTree
         };
 
     /// <summary>Makes a tree whose members a source builds when they are first reached.</summary>
-    internal static PropertyTree Lazy(ILazyTreeSource source, int start, bool sequential) =>
-        new() { _lazySource = source, _lazyStart = start, HasSequentialLayout = sequential };
+    internal static PropertyTree Lazy(ILazyTreeSource source, int level, bool sequential) =>
+        new() { _lazySource = source, _lazyLevel = level, HasSequentialLayout = sequential };
 
     /// <summary>Finds the subtree under exactly this key.</summary>
     internal bool TryGetSubtree(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PropertyTree? tree)
@@ -432,9 +432,7 @@ public class PropertyTree
                 return;
             }
 
-            var built = source.Build(_lazyStart);
-            _propertyStore = built.Props;
-            _treeStore = built.Trees;
+            source.Build(_lazyLevel, out _propertyStore, out _treeStore);
             _lazySource = null;
         }
     }

@@ -39,6 +39,51 @@ public static class JsonFieldUtility
         return fields;
     }
 
+    /// <summary>Tells how a field's value can be kept: by the engine's serializer, through generic data (polymorphic values and dictionaries), or not at all (delegates, pointers and what generic data cannot hold).</summary>
+    public static SerializationSupport GetSerializationSupportForField(FieldInfo field)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        return field.IsDefined(typeof(GenericObjectAttribute), false) && SupportOf(field.FieldType) != SerializationSupport.NotSupported
+            ? SerializationSupport.GenericData
+            : SupportOf(field.FieldType);
+    }
+
+    private static SerializationSupport SupportOf(Type type)
+    {
+        if (typeof(Delegate).IsAssignableFrom(type) || type.IsPointer || type.IsByRef || type == typeof(IntPtr) || type == typeof(UIntPtr) || type.ContainsGenericParameters)
+        {
+            return SerializationSupport.NotSupported;
+        }
+
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || type == typeof(DateTime))
+        {
+            return SerializationSupport.EngineSerializer;
+        }
+
+        if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
+        {
+            if (type.IsArray && type.GetArrayRank() > 1)
+            {
+                return SerializationSupport.GenericData;
+            }
+
+            return SupportOf(ReflectionUtility.GetArrayTypeElementType(type));
+        }
+
+        if (typeof(System.Collections.IDictionary).IsAssignableFrom(type))
+        {
+            if (!type.IsGenericType || type.GetGenericArguments() is not [var key, var value])
+            {
+                return SerializationSupport.NotSupported;
+            }
+
+            var keyUsable = key.IsPrimitive || key.IsEnum || key == typeof(string);
+            return keyUsable && SupportOf(value) != SerializationSupport.NotSupported ? SerializationSupport.GenericData : SerializationSupport.NotSupported;
+        }
+
+        return type == typeof(object) || type.IsAbstract || type.IsInterface ? SerializationSupport.GenericData : SerializationSupport.EngineSerializer;
+    }
+
     /// <summary>Indents compact JSON text with line breaks and tabs, leaving the inside of strings unchanged.</summary>
     public static string PrettyPrintJson(string? text)
     {

@@ -9,7 +9,7 @@ using Halvimor.Reflection;
 namespace Halvimor.Serialization;
 
 /// <summary>Writes records as JSON text by their fields, following the mapping attributes.</summary>
-public static class JsonSerializer
+public static partial class JsonSerializer
 {
     /// <summary>The member that holds the type identifier of a polymorphic object.</summary>
     public const string InstanceTypeKey = "core_InstanceType";
@@ -393,32 +393,5 @@ public static class JsonSerializer
         {
             builder.Length = mark;
         }
-    }
-
-    private static bool WriteGenericData(string? key, FieldInfo field, JsonSerializationArgs args)
-    {
-        if (args.dataProvider is null)
-        {
-            Log.ErrorFormat("Could not serialize generic data of the {0}", field.Name);
-            return false;
-        }
-
-        var builder = args.builder;
-        WriteKey(builder, key);
-        var node = args.dataProvider.GetGenericData(args.GoDeeper(field).currentPath);
-        if (node is null)
-        {
-            builder.Append("null");
-        }
-        else if (node.Count == 1 && node.PropertyMap.IndexOf(InstanceValueKey) is 0)
-        {
-            JsonParser.WriteScalar(node.PropertyMap.At(0), builder);
-        }
-        else
-        {
-            JsonParser.Write(node, builder);
-        }
-
-        return true;
     }
 }

@@ -17,6 +17,8 @@ internal sealed class JsonTextReader : ILazyTreeSource
 {
     private const int LongestSharedText = 24;
 
+    private const int RecentSlots = 256;
+
     // Texts shorter than this are read without sharing their repeated names and values, which would cost more than it saves.
     private const int ShortestSharingText = 16 * 1024;
 
@@ -32,12 +34,23 @@ internal sealed class JsonTextReader : ILazyTreeSource
 
     private readonly List<ParsedMembers> _levels = [];
 
+    private readonly string?[]? _recent;
+
+    private List<MemberKeys> _checkedKeys = null!;
+
     private readonly List<StringBuilder> _builders = [];
 
-    // The levels found while checking a text, in the order of their starts.
-    private readonly List<LevelExtent> _extents = [];
+    // The levels found while checking a text, in the order of their starts, and the members of all of them.
+    // Made only for a checked text, so that a short text read at once pays nothing for them.
+    private List<LevelExtent> _extents = null!;
+    private MemberRecordList _members = null!;
 
     private Mode _mode;
+
+    private StringBuilder? _unescaped;
+
+    // The level that the latest checked level hands its members on to.
+    private int _lastResultLevel;
 
     internal JsonTextReader(string json)
     {
@@ -45,6 +58,7 @@ internal sealed class JsonTextReader : ILazyTreeSource
         if (json.Length >= ShortestSharingText)
         {
             _shared = new Dictionary<string, string>(StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
+            _recent = new string?[RecentSlots];
         }
     }
 
@@ -53,11 +67,8 @@ internal sealed class JsonTextReader : ILazyTreeSource
         /// <summary>Check and build everything at once.</summary>
         Complete,
 
-        /// <summary>Check everything and note the levels, building nothing.</summary>
+        /// <summary>Check everything and note the levels and their members, building nothing.</summary>
         Check,
-
-        /// <summary>Build the members of one checked level, leaving its subtrees to be built later.</summary>
-        Build,
     }
 
     /// <summary>Reads the whole text from a position: completely for short texts, otherwise checked now and built as reached.</summary>
@@ -70,29 +81,64 @@ internal sealed class JsonTextReader : ILazyTreeSource
         }
 
         _mode = Mode.Check;
+        _extents = [];
+        _members = new MemberRecordList();
+        _checkedKeys = [];
         ReadLevel(start, 0, out end);
-        _mode = Mode.Build;
-        return LazyLevel(start);
+        return LazyLevel(_lastResultLevel);
     }
 
     /// <inheritdoc />
-    public PropertyTree Build(int start) => ReadLevel(ResultLevel(start).Start, 0, out _);
+    public void Build(int level, out OrderedMap<PropertyEntry> properties, out OrderedMap<TreeEntry> subtrees)
+    {
+        var extent = _extents[level];
+        var props = new PropertyEntry[extent.PropertyCount];
+        var trees = new TreeEntry[extent.TreeCount];
+        int p = 0, t = 0;
+        for (var i = extent.FirstMember; i < extent.EndMember;)
+        {
+            ref readonly var member = ref _members.At(i);
+            if (member.Level >= 0)
+            {
+                trees[t++] = new TreeEntry(member.Key, LazyLevel(member.Level));
+                i = _extents[member.Level].EndMember;
+                continue;
+            }
+
+            // Values are not shared as names are: most differ, and looking each one up costs more than the copies.
+            var text = member.Text ?? (member.Level == MemberRecord.EscapedText ? Unescape(member.Start, member.Length) : _json.Substring(member.Start, member.Length));
+            props[p++] = new PropertyEntry(member.Key, text, member.Kind);
+            i++;
+        }
+
+        properties = OrderedMap<PropertyEntry>.FromOwned(props);
+        subtrees = OrderedMap<TreeEntry>.FromOwned(trees);
+    }
 
     /// <summary>Reads the level that starts at <paramref name="start"/>; <paramref name="end"/> gets the position of its closing bracket.</summary>
     private PropertyTree ReadLevel(int start, int depth, out int end)
     {
         var mode = _mode;
         var extent = -1;
+        ParsedMembers? members = null;
+        MemberKeys? checkedKeys = null;
+        var firstMember = mode == Mode.Check ? _members.Count : 0;
+        var propertyCount = 0;
+        var treeCount = 0;
         if (mode == Mode.Check)
         {
             extent = _extents.Count;
-            _extents.Add(new LevelExtent(start, start, false, start));
+            _extents.Add(default);
+            checkedKeys = CheckedKeysOf(depth);
+        }
+        else
+        {
+            members = MembersOf(depth);
         }
 
         var json = _json;
         var length = json.Length;
         end = start;
-        var members = MembersOf(depth);
         string? key = null;
         var parsingKey = false;
         var parsingValue = false;
@@ -101,6 +147,7 @@ internal sealed class JsonTextReader : ILazyTreeSource
         var valueQuoted = false;
         var tokenStart = -1;
         var tokenEnd = -1;
+        var closedLength = -1;
         StringBuilder? builder = null;
         var counted = 0;
         var counter = 0;
@@ -179,15 +226,26 @@ internal sealed class JsonTextReader : ILazyTreeSource
                 else
                 {
                     var value = builder is not null ? builder.ToString().AsSpan() : json.AsSpan(tokenStart, valueLength);
-                    kind = KindOfBareValue(value, ref text, log: mode != Mode.Build);
+                    kind = KindOfBareValue(value, ref text);
                 }
 
-                if (mode != Mode.Check)
+                bool added;
+                if (members is not null)
                 {
-                    text ??= builder?.ToString() ?? Shared(tokenStart, valueLength);
+                    added = members.TryAdd(key ?? string.Empty, text ?? builder?.ToString() ?? Shared(tokenStart, valueLength), kind);
+                }
+                else
+                {
+                    // An escaped text is unescaped again when its level is built, so that a check allocates nothing for it;
+                    // characters that stray after its closing quote belong to it, so such a text is kept at once.
+                    var escaped = builder is not null && valueQuoted && builder.Length == closedLength;
+                    text ??= escaped ? null : builder?.ToString();
+                    added = checkedKeys!.Add(key ?? string.Empty);
+                    _members.Add(new MemberRecord(key ?? string.Empty, text, tokenStart, valueLength, kind, escaped ? MemberRecord.EscapedText : MemberRecord.PlainText));
+                    propertyCount++;
                 }
 
-                if (!members.TryAdd(key ?? string.Empty, text!, kind))
+                if (!added)
                 {
                     throw DuplicateKey(i, key);
                 }
@@ -224,6 +282,7 @@ internal sealed class JsonTextReader : ILazyTreeSource
                         tokenEnd = i;
                         valueQuoted = true;
                         inQuotes = false;
+                        closedLength = builder?.Length ?? -1;
                     }
                     else
                     {
@@ -264,31 +323,40 @@ internal sealed class JsonTextReader : ILazyTreeSource
                         throw Error(i, $"Read a '{c}' character, but nesting deeper than {JsonParser.MaxDepth} levels is not allowed.");
                     }
 
-                    PropertyTree child;
-                    int childEnd;
-                    if (mode == Mode.Build)
+                    var marker = -1;
+                    if (mode == Mode.Check && !string.IsNullOrEmpty(key))
                     {
-                        child = LazyLevel(childStart);
-                        childEnd = FindLevel(childStart).End;
-                    }
-                    else
-                    {
-                        child = ReadLevel(childStart, depth + 1, out childEnd);
+                        // The subtree's place among the level's members is kept ahead of the subtree's own members.
+                        marker = _members.Count;
+                        _members.Add(default);
                     }
 
+                    var child = ReadLevel(childStart, depth + 1, out var childEnd);
                     i = childEnd;
                     if (string.IsNullOrEmpty(key))
                     {
                         end = childEnd;
                         if (mode == Mode.Check)
                         {
-                            _extents[extent] = new LevelExtent(start, childEnd, false, childStart);
+                            _extents[extent] = _extents[_lastResultLevel] with { };
                         }
 
                         return child;
                     }
 
-                    if (!members.TryAdd(key, child))
+                    bool addedChild;
+                    if (members is not null)
+                    {
+                        addedChild = members.TryAdd(key, child);
+                    }
+                    else
+                    {
+                        addedChild = checkedKeys!.Add(key);
+                        _members.At(marker) = new MemberRecord(key, null, 0, 0, JsonObjectType.Object, _lastResultLevel);
+                        treeCount++;
+                    }
+
+                    if (!addedChild)
                     {
                         throw DuplicateKey(i, key);
                     }
@@ -298,10 +366,10 @@ internal sealed class JsonTextReader : ILazyTreeSource
                     break;
                 case ']':
                     end = i;
-                    return Finish(members, extent, start, end, sequential: true);
+                    return Finish(members, extent, firstMember, propertyCount, treeCount, sequential: true);
                 case '}':
                     end = i;
-                    return Finish(members, extent, start, end, sequential: false);
+                    return Finish(members, extent, firstMember, propertyCount, treeCount, sequential: false);
                 default:
                     if (!parsingKey && !parsingValue)
                     {
@@ -327,62 +395,26 @@ internal sealed class JsonTextReader : ILazyTreeSource
             throw Error(length, "Reached the end of the text, but a closing bracket is missing.");
         }
 
-        return Finish(members, extent, start, end, sequential: false);
+        return Finish(members, extent, firstMember, propertyCount, treeCount, sequential: false);
     }
 
-    private PropertyTree Finish(ParsedMembers members, int extent, int start, int end, bool sequential)
+    private PropertyTree Finish(ParsedMembers? members, int extent, int firstMember, int propertyCount, int treeCount, bool sequential)
     {
-        if (_mode != Mode.Check)
+        if (members is not null)
         {
             return members.ToTree(sequential);
         }
 
-        _extents[extent] = new LevelExtent(start, end, sequential, start);
+        _extents[extent] = new LevelExtent(sequential, firstMember, _members.Count, propertyCount, treeCount);
+        _lastResultLevel = extent;
         return null!;
     }
 
     /// <summary>Makes the not yet built tree of a checked level.</summary>
-    private PropertyTree LazyLevel(int start) => PropertyTree.Lazy(this, start, ResultLevel(start).Sequential);
-
-    /// <summary>Finds the level whose members make up the tree of the level at a start: itself, or the level it hands on.</summary>
-    private LevelExtent ResultLevel(int start)
-    {
-        var level = FindLevel(start);
-        while (level.ResultStart != level.Start)
-        {
-            level = FindLevel(level.ResultStart);
-        }
-
-        return level;
-    }
-
-    private LevelExtent FindLevel(int start)
-    {
-        int low = 0, high = _extents.Count - 1;
-        while (low <= high)
-        {
-            var middle = (low + high) >>> 1;
-            var found = _extents[middle].Start;
-            if (found == start)
-            {
-                return _extents[middle];
-            }
-
-            if (found < start)
-            {
-                low = middle + 1;
-            }
-            else
-            {
-                high = middle - 1;
-            }
-        }
-
-        throw new InvalidOperationException("A level that was checked must have been noted.");
-    }
+    private PropertyTree LazyLevel(int level) => PropertyTree.Lazy(this, level, _extents[level].Sequential);
 
     /// <summary>Tells the kind of an unquoted value; the literals are shared instead of kept as fresh copies.</summary>
-    private static JsonObjectType KindOfBareValue(ReadOnlySpan<char> value, ref string? text, bool log)
+    private static JsonObjectType KindOfBareValue(ReadOnlySpan<char> value, ref string? text)
     {
         switch (value)
         {
@@ -402,12 +434,31 @@ internal sealed class JsonTextReader : ILazyTreeSource
             return JsonObjectType.Number;
         }
 
-        if (log)
+        Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", value.ToString());
+        return JsonObjectType.String;
+    }
+
+    /// <summary>Gets the text of a checked quoted value with its escapes resolved.</summary>
+    private string Unescape(int start, int length)
+    {
+        var builder = _unescaped ??= new StringBuilder();
+        builder.Clear();
+        var end = start + length;
+        for (var i = start; i < end; i++)
         {
-            Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", value.ToString());
+            var run = _json.AsSpan(i, end - i).IndexOf('\\');
+            var runEnd = run < 0 ? end : i + run;
+            builder.Append(_json, i, runEnd - i);
+            if (runEnd == end)
+            {
+                break;
+            }
+
+            i = runEnd + 1;
+            builder.Append(ReadEscaped(_json[i], ref i));
         }
 
-        return JsonObjectType.String;
+        return builder.ToString();
     }
 
     private char ReadEscaped(char c, ref int i)
@@ -448,38 +499,56 @@ internal sealed class JsonTextReader : ILazyTreeSource
             return _json.Substring(start, length);
         }
 
+        // Names recur in runs (the same few members in every element of a list), so a small table of the latest ones
+        // answers most look-ups before the hashed one is asked.
         var span = _json.AsSpan(start, length);
+        var slot = length == 0 ? 0 : ((span[0] * 31) + (span[^1] * 7) + length) & (RecentSlots - 1);
+        if (_recent![slot] is { } recent && span.SequenceEqual(recent))
+        {
+            return recent;
+        }
+
         if (!lookup.TryGetValue(span, out var text))
         {
             text = span.ToString();
             lookup[span] = text;
         }
 
+        _recent[slot] = text;
         return text;
     }
 
     private ParsedMembers MembersOf(int depth)
     {
-        while (_levels.Count <= depth)
-        {
-            _levels.Add(new ParsedMembers());
-        }
-
-        var members = _levels[depth];
+        var members = AtDepth(_levels, depth);
         members.Clear();
         return members;
     }
 
+    private MemberKeys CheckedKeysOf(int depth)
+    {
+        var keys = AtDepth(_checkedKeys, depth);
+        keys.Clear();
+        return keys;
+    }
+
     private StringBuilder TakeBuilder(int depth)
     {
-        while (_builders.Count <= depth)
-        {
-            _builders.Add(new StringBuilder());
-        }
-
-        var builder = _builders[depth];
+        var builder = AtDepth(_builders, depth);
         builder.Clear();
         return builder;
+    }
+
+    // Each nesting depth keeps its own scratch object, reused by every level read at that depth.
+    private static T AtDepth<T>(List<T> perDepth, int depth)
+        where T : new()
+    {
+        while (perDepth.Count <= depth)
+        {
+            perDepth.Add(new T());
+        }
+
+        return perDepth[depth];
     }
 
     private InvalidJsonFormatException DuplicateKey(int position, string? key) =>

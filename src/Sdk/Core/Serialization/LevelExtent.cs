@@ -1,7 +1,8 @@
 namespace Halvimor.Serialization;
 
 /// <summary>
-/// Where one object or array level of a checked text starts and ends, whether it closed as an array, and which
-/// level's members make up its tree (itself, or a nested level it hands on when that level has no key).
+/// One object or array level of a checked text: whether it closed as an array, and where its members are noted
+/// (from its first member to the end of its subtree, with the number of properties and subtrees among them). A
+/// level without a key of its own that hands on a nested level takes that level's extent.
 /// </summary>
-internal readonly record struct LevelExtent(int Start, int End, bool Sequential, int ResultStart);
+internal readonly record struct LevelExtent(bool Sequential, int FirstMember, int EndMember, int PropertyCount, int TreeCount);

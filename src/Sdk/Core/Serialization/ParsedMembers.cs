@@ -9,11 +9,10 @@ namespace Halvimor.Serialization;
 /// </summary>
 internal sealed class ParsedMembers
 {
-    private const int HashedFrom = 8;
-
-    private readonly HashSet<string> _keys = new(StringComparer.Ordinal);
-    private PropertyEntry[] _properties = new PropertyEntry[8];
-    private TreeEntry[] _trees = new TreeEntry[4];
+    private readonly MemberKeys _keys = new();
+    // Made on first use: the level that hands on its only nested level, and most leaves, need one of them at most.
+    private PropertyEntry[] _properties = [];
+    private TreeEntry[] _trees = [];
     private int _propertyCount;
     private int _treeCount;
 
@@ -29,14 +28,14 @@ internal sealed class ParsedMembers
     /// <summary>Adds a property; false when the key is already taken at this level.</summary>
     internal bool TryAdd(string key, string text, JsonObjectType kind)
     {
-        if (!IsFree(key))
+        if (!_keys.Add(key))
         {
             return false;
         }
 
         if (_propertyCount == _properties.Length)
         {
-            Array.Resize(ref _properties, _propertyCount * 2);
+            Array.Resize(ref _properties, Math.Max(4, _propertyCount * 2));
         }
 
         _properties[_propertyCount++] = new PropertyEntry(key, text, kind);
@@ -46,14 +45,14 @@ internal sealed class ParsedMembers
     /// <summary>Adds a subtree; false when the key is already taken at this level.</summary>
     internal bool TryAdd(string key, PropertyTree tree)
     {
-        if (!IsFree(key))
+        if (!_keys.Add(key))
         {
             return false;
         }
 
         if (_treeCount == _trees.Length)
         {
-            Array.Resize(ref _trees, _treeCount * 2);
+            Array.Resize(ref _trees, Math.Max(4, _treeCount * 2));
         }
 
         _trees[_treeCount++] = new TreeEntry(key, tree);
@@ -62,44 +61,4 @@ internal sealed class ParsedMembers
 
     internal PropertyTree ToTree(bool sequential) =>
         PropertyTree.FromParsed(_properties.AsSpan(0, _propertyCount), _trees.AsSpan(0, _treeCount), sequential);
-
-    private bool IsFree(string key)
-    {
-        var count = _propertyCount + _treeCount;
-        if (count >= HashedFrom)
-        {
-            if (count == HashedFrom)
-            {
-                for (var i = 0; i < _propertyCount; i++)
-                {
-                    _keys.Add(_properties[i].Key);
-                }
-
-                for (var i = 0; i < _treeCount; i++)
-                {
-                    _keys.Add(_trees[i].Key);
-                }
-            }
-
-            return _keys.Add(key);
-        }
-
-        for (var i = 0; i < _propertyCount; i++)
-        {
-            if (string.Equals(_properties[i].Key, key, StringComparison.Ordinal))
-            {
-                return false;
-            }
-        }
-
-        for (var i = 0; i < _treeCount; i++)
-        {
-            if (string.Equals(_trees[i].Key, key, StringComparison.Ordinal))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
 }
