@@ -61,6 +61,8 @@ public abstract class SkinShopTest : GameTest
     /// <summary>Starts the ad layer with a rewarded video ready.</summary>
     protected void StartAds()
     {
+        // The launch scene makes the studio's SDK manager, which hears the videos end; this run starts at the game scene.
+        AdManager.SetupPMEvents();
         Assert.True(Host.RunUntil(() => _ads.StartRequested, 60 * 20), "the ad network is asked to start");
         _ads.Start();
         _ads.Fill(MediationFormat.Rewarded);
