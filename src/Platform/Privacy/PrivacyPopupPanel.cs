@@ -128,26 +128,12 @@ public sealed class PrivacyPopupPanel : Component, IModalOverlay
         return panel;
     }
 
-    private static RectTransform Rect(Scene scene, string name, RectTransform parent, Vector2 position, Vector2 size)
-    {
-        var rect = scene.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
+    private static RectTransform Rect(Scene scene, string name, RectTransform parent, Vector2 position, Vector2 size) =>
+        PanelParts.Rect(scene, name, parent, position, size);
 
-    private static Label Text(Scene scene, string name, RectTransform parent, Vector2 position, Vector2 size, int fontSize, Color color)
-    {
-        var label = Rect(scene, name, parent, position, size).AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RaycastTarget = false;
-        // The texts come in the player's language, so Hebrew and Arabic need their order and joined forms.
-        label.ShapeText = true;
-        return label;
-    }
+    // The texts come in the player's language, so Hebrew and Arabic need their order and joined forms.
+    private static Label Text(Scene scene, string name, RectTransform parent, Vector2 position, Vector2 size, int fontSize, Color color) =>
+        PanelParts.Text(scene, name, parent, position, size, fontSize, color, shapeText: true);
 
     private static (Button, Label) ButtonWithText(Scene scene, string name, RectTransform parent, Vector2 position, Vector2 size, int fontSize, Color face, Color textColor)
     {

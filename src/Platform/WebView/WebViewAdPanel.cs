@@ -84,35 +84,35 @@ public sealed class WebViewAdPanel : Component, IModalOverlay
         panel.Listener = listener;
         panel.Player = root.AddComponent<VideoPlayer>();
 
-        var shade = Rect(scene, "Shade", canvas.RectTransform, Vector2.Zero, Vector2.Zero);
+        var shade = PanelParts.Rect(scene, "Shade", canvas.RectTransform, Vector2.Zero, Vector2.Zero);
         shade.AnchorMin = Vector2.Zero;
         shade.AnchorMax = Vector2.One;
         shade.AddComponent<Panel>().Color = new Color(0.06f, 0.07f, 0.12f, 0.96f);
 
-        var creative = Rect(scene, "Creative", canvas.RectTransform, new Vector2(0, -10), new Vector2(CreativeWidth, CreativeHeight));
+        var creative = PanelParts.Rect(scene, "Creative", canvas.RectTransform, new Vector2(0, -10), new Vector2(CreativeWidth, CreativeHeight));
         panel._creative = creative.AddComponent<RawImage>();
         panel.CreativeButton = creative.AddComponent<Button>();
         panel.CreativeButton.OnClick.AddListener(() => library.Clicked(panel));
 
-        var caption = Text(scene, "Caption", canvas.RectTransform, new Vector2(0, 320), new Vector2(800, 40), 22, new Color(0.8f, 0.85f, 0.95f));
+        var caption = PanelParts.Text(scene, "Caption", canvas.RectTransform, new Vector2(0, 320), new Vector2(800, 40), 22, new Color(0.8f, 0.85f, 0.95f));
         caption.Text = listener is null ? "Sponsored \u00b7 house ad" : "Sponsored \u00b7 rewarded house ad";
         if (listener is not null)
         {
-            panel._countdown = Text(scene, "Countdown", canvas.RectTransform, new Vector2(0, -310), new Vector2(600, 40), 24, Color.White);
-            var track = Rect(scene, "Track", canvas.RectTransform, new Vector2(0, -282), new Vector2(CreativeWidth, 10));
+            panel._countdown = PanelParts.Text(scene, "Countdown", canvas.RectTransform, new Vector2(0, -310), new Vector2(600, 40), 24, Color.White);
+            var track = PanelParts.Rect(scene, "Track", canvas.RectTransform, new Vector2(0, -282), new Vector2(CreativeWidth, 10));
             track.AddComponent<Panel>().Color = new Color(0.2f, 0.22f, 0.3f);
-            panel._bar = Rect(scene, "Bar", track, Vector2.Zero, Vector2.Zero);
+            panel._bar = PanelParts.Rect(scene, "Bar", track, Vector2.Zero, Vector2.Zero);
             panel._bar.AnchorMin = Vector2.Zero;
             panel._bar.AnchorMax = new Vector2(0, 1);
             panel._bar.Pivot = new Vector2(0, 0.5f);
             panel._bar.AddComponent<Panel>().Color = new Color(0.95f, 0.75f, 0.2f);
         }
 
-        var close = Rect(scene, "Close", canvas.RectTransform, new Vector2(ReferenceWidth / 2 - 50, ReferenceHeight / 2 - 50), new Vector2(64, 64));
+        var close = PanelParts.Rect(scene, "Close", canvas.RectTransform, new Vector2(ReferenceWidth / 2 - 50, ReferenceHeight / 2 - 50), new Vector2(64, 64));
         close.AddComponent<Panel>().Color = new Color(0.92f, 0.92f, 0.95f);
         panel.CloseButton = close.AddComponent<Button>();
         panel.CloseButton.OnClick.AddListener(panel.Close);
-        Text(scene, "X", close, Vector2.Zero, new Vector2(64, 64), 34, new Color(0.1f, 0.1f, 0.16f)).Text = "X";
+        PanelParts.Text(scene, "X", close, Vector2.Zero, new Vector2(64, 64), 34, new Color(0.1f, 0.1f, 0.16f)).Text = "X";
         close.Owner.SetActive(false);
         root.SetActive(false);
         return panel;
@@ -148,24 +148,5 @@ public sealed class WebViewAdPanel : Component, IModalOverlay
         if (!Rewarded && SecondsLeft <= 1e-6) Rewarded = true;
         _countdown!.Text = Rewarded ? "Reward earned" : "Reward in " + Math.Ceiling(SecondsLeft).ToString(CultureInfo.InvariantCulture) + " s";
         _bar!.AnchorMax = new Vector2((float)Math.Clamp(1 - SecondsLeft / DesktopWebViewAds.RewardSeconds, 0, 1), 1);
-    }
-
-    private static RectTransform Rect(Scene scene, string name, RectTransform parent, Vector2 position, Vector2 size)
-    {
-        var rect = scene.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
-
-    private static Label Text(Scene scene, string name, RectTransform parent, Vector2 position, Vector2 size, int fontSize, Color color)
-    {
-        var label = Rect(scene, name, parent, position, size).AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RaycastTarget = false;
-        return label;
     }
 }

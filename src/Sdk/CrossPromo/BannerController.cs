@@ -42,36 +42,7 @@ public class BannerController : WebViewAdUnitController<Banner>
     }
 
     /// <summary>Takes a named event of the library for a banner.</summary>
-    public static void HandleAdEvent(string adId, string eventId, string data)
-    {
-        if (Current is not { } controller)
-        {
-            Log.Error("[CP] Banner event received, but the controller is not set!");
-            return;
-        }
-
-        switch (eventId)
-        {
-            case "shown":
-                controller.Executed(adId, Flag(data));
-                break;
-            case "click":
-                controller.Clicked(adId);
-                break;
-            case "hidden":
-                Log.Info("[CP] Banner hidden.");
-                break;
-            case "override":
-                controller.Overridden(adId);
-                break;
-            case "unloaded":
-                controller.Unloaded(adId);
-                break;
-            default:
-                Log.Error("[CP] Unrecognized ad event " + eventId + " for banner with id " + adId + " and data: " + data);
-                break;
-        }
-    }
+    public static void HandleAdEvent(string adId, string eventId, string data) => Dispatch(Current, "Banner", adId, eventId, data);
 
     /// <summary>Becomes the current controller, fixes the banner size and sets up the proxy object.</summary>
     public override void Initialize()
@@ -91,12 +62,6 @@ public class BannerController : WebViewAdUnitController<Banner>
         NativeProxyUtility.RemoveNativeProxy<BannerCommunication>(ProxyName);
     }
 
-    /// <summary>Takes the library's answer to a show; banners no longer known are ignored.</summary>
-    internal void Executed(string adId, bool success) => Find(adId)?.Executed(success);
-
-    /// <summary>Takes a click on a banner; banners no longer known are ignored.</summary>
-    internal void Clicked(string adId) => Find(adId)?.Click();
-
     /// <summary>Takes the report that another banner took this one's place.</summary>
     internal void Overridden(string adId)
     {
@@ -106,6 +71,27 @@ public class BannerController : WebViewAdUnitController<Banner>
 
     /// <summary>Forgets an unloaded banner.</summary>
     internal void Unloaded(string adId) => Forget(adId);
+
+    /// <summary>Banners no longer known are ignored without a word.</summary>
+    private protected override string? ReportedKind => null;
+
+    private protected override bool HandleEvent(string adId, string eventId, string data)
+    {
+        switch (eventId)
+        {
+            case "hidden":
+                Log.Info("[CP] Banner hidden.");
+                return true;
+            case "override":
+                Overridden(adId);
+                return true;
+            case "unloaded":
+                Unloaded(adId);
+                return true;
+            default:
+                return base.HandleEvent(adId, eventId, data);
+        }
+    }
 
     private protected override Banner Create(string placement, AdData ad) => new(Service, placement, ad);
 }

@@ -1,5 +1,4 @@
 using Foilbound.Engine.Hosting;
-using Halvimor.Logging;
 using Halvimor.Utilities;
 
 namespace Halvimor.CrossPromo;
@@ -28,30 +27,7 @@ public class InterstitialController : WebViewAdUnitController<Interstitial>
     public IReadOnlyDictionary<string, Interstitial> activeAds => KnownAds;
 
     /// <summary>Takes a named event of the library for an interstitial.</summary>
-    public static void HandleAdEvent(string adId, string eventId, string data)
-    {
-        if (Current is not { } controller)
-        {
-            Log.Error("[CP] Interstitial event received, but the controller is not set!");
-            return;
-        }
-
-        switch (eventId)
-        {
-            case "shown":
-                controller.Executed(adId, Flag(data));
-                break;
-            case "click":
-                controller.Clicked(adId);
-                break;
-            case "hidden":
-                controller.HiddenByLibrary(adId);
-                break;
-            default:
-                Log.Error("[CP] Unrecognized ad event " + eventId + " for interstitial with id " + adId + " and data: " + data);
-                break;
-        }
-    }
+    public static void HandleAdEvent(string adId, string eventId, string data) => Dispatch(Current, "Interstitial", adId, eventId, data);
 
     /// <summary>Becomes the current controller and sets up the proxy object.</summary>
     public override void Initialize()
@@ -70,31 +46,21 @@ public class InterstitialController : WebViewAdUnitController<Interstitial>
         NativeProxyUtility.RemoveNativeProxy<InterstitialCommunication>(ProxyName);
     }
 
-    /// <summary>Takes the library's answer to a show.</summary>
-    internal void Executed(string adId, bool success)
-    {
-        if (Find(adId) is { } ad) ad.Executed(success);
-        else Log.Warning("Received an 'executed' event for interstitial which is no longer available.");
-    }
-
-    /// <summary>Takes a click on an interstitial.</summary>
-    internal void Clicked(string adId)
-    {
-        if (Find(adId) is { } ad) ad.Click();
-        else Log.Warning("Received a 'clicked' event for interstitial which is no longer available.");
-    }
-
     /// <summary>Takes the report that the player closed an interstitial: it is hidden, used and forgotten.</summary>
     internal void HiddenByLibrary(string adId)
     {
-        if (Find(adId) is not { } ad)
-        {
-            Log.Warning("Received a 'hidden' event for interstitial which is no longer available.");
-            return;
-        }
-
+        if (Known(adId, "a 'hidden'") is not { } ad) return;
         ad.HiddenByLibrary();
         Forget(adId);
+    }
+
+    private protected override string? ReportedKind => "interstitial";
+
+    private protected override bool HandleEvent(string adId, string eventId, string data)
+    {
+        if (eventId != "hidden") return base.HandleEvent(adId, eventId, data);
+        HiddenByLibrary(adId);
+        return true;
     }
 
     private protected override Interstitial Create(string placement, AdData ad) => new(Service, placement, ad);

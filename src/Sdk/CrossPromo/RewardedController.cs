@@ -1,5 +1,4 @@
 using Foilbound.Engine.Hosting;
-using Halvimor.Logging;
 
 namespace Halvimor.CrossPromo;
 
@@ -25,30 +24,7 @@ public class RewardedController : WebViewAdUnitController<Rewarded>
     public IReadOnlyDictionary<string, Rewarded> activeAds => KnownAds;
 
     /// <summary>Takes a named event of the library for a rewarded ad, on whichever thread it arrives.</summary>
-    public static void HandleAdEvent(string adId, string eventId, string data)
-    {
-        if (Current is not { } controller)
-        {
-            Log.Error("[CP] Rewarded event received, but the controller is not set!");
-            return;
-        }
-
-        switch (eventId)
-        {
-            case "shown":
-                controller.Executed(adId, Flag(data));
-                break;
-            case "click":
-                controller.Clicked(adId);
-                break;
-            case "hidden":
-                controller.HiddenByLibrary(adId, Flag(data));
-                break;
-            default:
-                Log.Error("[CP] Unrecognized ad event " + eventId + " for rewarded with id " + adId + " and data: " + data);
-                break;
-        }
-    }
+    public static void HandleAdEvent(string adId, string eventId, string data) => Dispatch(Current, "Rewarded", adId, eventId, data);
 
     /// <summary>Becomes the current controller.</summary>
     public override void Initialize()
@@ -64,28 +40,20 @@ public class RewardedController : WebViewAdUnitController<Rewarded>
         if (Current == this) Current = null;
     }
 
-    private void Executed(string adId, bool success)
-    {
-        if (Find(adId) is { } ad) ad.Executed(success);
-        else Log.Warning("Received an 'executed' event for rewarded which is no longer available.");
-    }
-
-    private void Clicked(string adId)
-    {
-        if (Find(adId) is { } ad) ad.Click();
-        else Log.Warning("Received a 'clicked' event for rewarded which is no longer available.");
-    }
-
     private void HiddenByLibrary(string adId, bool grant)
     {
-        if (Find(adId) is not { } ad)
-        {
-            Log.Warning("Received a 'hidden' event for rewarded which is no longer available.");
-            return;
-        }
-
+        if (Known(adId, "a 'hidden'") is not { } ad) return;
         ad.HideWithResult(grant);
         Forget(adId);
+    }
+
+    private protected override string? ReportedKind => "rewarded";
+
+    private protected override bool HandleEvent(string adId, string eventId, string data)
+    {
+        if (eventId != "hidden") return base.HandleEvent(adId, eventId, data);
+        HiddenByLibrary(adId, Flag(data));
+        return true;
     }
 
     private protected override Rewarded Create(string placement, AdData ad) => new(Service, placement, ad);

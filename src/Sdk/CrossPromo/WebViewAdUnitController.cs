@@ -1,3 +1,5 @@
+using Halvimor.Logging;
+
 namespace Halvimor.CrossPromo;
 
 /// <summary>The shared part of the banner, interstitial and rewarded controllers: ads that need a host page and a creative, kept by identifier until the library is done with them.</summary>
@@ -66,6 +68,61 @@ public abstract class WebViewAdUnitController<TAd> : AdUnitControllerBase
         }
     }
 
+    /// <summary>Gets the name the unit's reports about unknown ads use, or null when they are ignored.</summary>
+    private protected abstract string? ReportedKind { get; }
+
     /// <summary>Reads an event's flag: "true" in any case is true, anything else false.</summary>
     protected static bool Flag(string? data) => bool.TryParse(data, out var flag) && flag;
+
+    /// <summary>Hands a named event of the library to the current controller of a unit, or logs that there is none or that the unit does not know it.</summary>
+    private protected static void Dispatch(WebViewAdUnitController<TAd>? current, string unitName, string adId, string eventId, string data)
+    {
+        if (current is null)
+        {
+            Log.Error("[CP] " + unitName + " event received, but the controller is not set!");
+            return;
+        }
+
+        if (!current.HandleEvent(adId, eventId, data))
+        {
+            Log.Error("[CP] Unrecognized ad event " + eventId + " for " + unitName.ToLowerInvariant() + " with id " + adId + " and data: " + data);
+        }
+    }
+
+    /// <summary>Takes a named event; false when the unit does not know it.</summary>
+    private protected virtual bool HandleEvent(string adId, string eventId, string data)
+    {
+        switch (eventId)
+        {
+            case "shown":
+                Executed(adId, Flag(data));
+                return true;
+            case "click":
+                Clicked(adId);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Takes the library's answer to a show.</summary>
+    internal void Executed(string adId, bool success)
+    {
+        if (Known(adId, "an 'executed'") is { } ad) ad.Executed(success);
+    }
+
+    /// <summary>Takes a click on an ad.</summary>
+    internal void Clicked(string adId) => Known(adId, "a 'clicked'")?.Click();
+
+    /// <summary>Finds an ad the library reports on; an unknown one is logged for the units that report them.</summary>
+    private protected TAd? Known(string adId, string report)
+    {
+        var ad = Find(adId);
+        if (ad is null && ReportedKind is { } kind)
+        {
+            Log.Warning("Received " + report + " event for " + kind + " which is no longer available.");
+        }
+
+        return ad;
+    }
 }
