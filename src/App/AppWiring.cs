@@ -39,6 +39,7 @@ internal static class AppWiring
         AttributionPlugin.Install(host, DesktopAttributionPlugin.Create(host));
         SocialSdk.Install(host, new DesktopSocialSdkAdapter(new DesktopSocialSdk(host)));
         UrlOpener.Install(host, new DesktopStoreUrlOpener(host));
+        HouseAdsWiring.Install(host);
         CoreStartupHook.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);

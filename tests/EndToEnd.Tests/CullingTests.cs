@@ -34,7 +34,7 @@ public sealed class CullingTests
             11.40 click 1180 670
             12.40 click 80 150
             13.20 screenshot {dir}/wheel.png
-            13.40 click 520 668
+            13.40 click 280 580
             14.40 screenshot {dir}/spinning.png
             19.60 screenshot {dir}/result.png
             """,

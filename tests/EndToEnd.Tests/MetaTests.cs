@@ -174,7 +174,7 @@ public sealed class MetaTests
             11.40 click 1180 670
             12.40 click 80 150
             13.20 screenshot {dir.File("wheel.png")}
-            13.40 click 520 668
+            13.40 click 280 580
             14.40 screenshot {dir.File("spinning.png")}
             19.60 screenshot {dir.File("result.png")}
             19.80 click 640 524
@@ -200,10 +200,10 @@ public sealed class MetaTests
         var wheel = Screenshot.Load(dir.File("wheel.png"));
         Assert.False(wheel.IsNear(427, 405, Leather, 30), "The album is still open.");
         Assert.True(wheel.IsNear(640, 168, PinRed, 70), "The wheel's pin is not showing.");
-        Assert.True(wheel.IsNear(520, 668, ActionGold, 40), "The free spin is not offered.");
+        Assert.True(wheel.IsNear(280, 580, ActionGold, 40), "The free spin is not offered.");
 
         var spinning = Screenshot.Load(dir.File("spinning.png"));
-        Assert.False(spinning.IsNear(520, 668, ActionGold, 40), "The free spin button stays while the wheel turns.");
+        Assert.False(spinning.IsNear(280, 580, ActionGold, 40), "The free spin button stays while the wheel turns.");
 
         var result = Screenshot.Load(dir.File("result.png"));
         Assert.True(result.IsNear(640, 524, ActionGold, 40), "No result pop-up with its claim button after the turn.");

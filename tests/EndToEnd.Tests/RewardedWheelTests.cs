@@ -24,10 +24,10 @@ public sealed class RewardedWheelTests
         var closeTime = closeAt.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
         File.WriteAllText(dir.File("wheel.script"), $"""
             8.00 click 80 150
-            9.00 click 520 668
+            9.00 click 280 580
             15.80 click 640 524
             16.60 screenshot {dir.File("offer.png")}
-            17.00 click 520 668
+            17.00 click 280 580
             17.50 screenshot {dir.File("video.png")}
             {closeTime} click 1150 50
             {closeTime} screenshot {dir.File("closing.png")}
@@ -39,7 +39,7 @@ public sealed class RewardedWheelTests
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var offer = Screenshot.Load(dir.File("offer.png"));
-        Assert.True(offer.IsNear(520, 668, AdGreen, 40), "The rewarded spin is not offered after the free spin.");
+        Assert.True(offer.IsNear(280, 580, AdGreen, 40), "The rewarded spin is not offered after the free spin.");
 
         var video = Screenshot.Load(dir.File("video.png"));
         Assert.True(video.IsNear(300, 250, VideoBlue, 30), "The test video does not cover the window.");
@@ -55,7 +55,7 @@ public sealed class RewardedWheelTests
         {
             Assert.False(after.IsNear(640, 524, ActionGold, 40), "A video closed early turned the wheel.");
             Assert.True(after.IsNear(640, 168, PinRed, 70), "The wheel is not back after the video.");
-            Assert.True(after.IsNear(520, 668, AdGreen, 40), "The rewarded spin is not offered again after an early close.");
+            Assert.True(after.IsNear(280, 580, AdGreen, 40), "The rewarded spin is not offered again after an early close.");
         }
     }
 }

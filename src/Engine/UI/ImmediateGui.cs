@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Foilbound.Engine.UI;
 
-/// <summary>Immediate-mode controls drawn on top of everything, with their own pointer and keyboard handling.</summary>
+/// <summary>Immediate-mode controls drawn on top of the canvases (and under the modal layer), with their own pointer and keyboard handling.</summary>
 /// <remarks>
 /// Rectangles are screen pixels with y up, like every <see cref="UiRect"/>; <see cref="UiRect.FromTopLeft"/> helps
 /// when a layout is easier from the top. A button counts a click when the press and the release both fall inside it.

@@ -76,10 +76,11 @@ internal static partial class ShopGameMeta
         Picture(scene, "Hub", frame.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70), disc, Gold);
         Pin(scene, frame.Owner);
 
-        wheel.freeSpinButton = Button(scene, "FreeSpin", root.Owner, new Vector2(0.5f, 0f), new Vector2(-120, 52), new Vector2(220, 70), "FREE SPIN", wheel.TurnWheel, Gold);
-        wheel.rvSpinButton = Button(scene, "RewardedSpin", root.Owner, new Vector2(0.5f, 0f), new Vector2(-120, 52), new Vector2(220, 70), "SPIN (AD)", wheel.RewardedSpin, new Color(0.3f, 0.7f, 0.4f));
+        // The buttons flank the wheel's lower half, clear of the banner strip at the bottom centre.
+        wheel.freeSpinButton = Button(scene, "FreeSpin", root.Owner, new Vector2(0.5f, 0f), new Vector2(-360, 140), new Vector2(220, 70), "FREE SPIN", wheel.TurnWheel, Gold);
+        wheel.rvSpinButton = Button(scene, "RewardedSpin", root.Owner, new Vector2(0.5f, 0f), new Vector2(-360, 140), new Vector2(220, 70), "SPIN (AD)", wheel.RewardedSpin, new Color(0.3f, 0.7f, 0.4f));
         wheel.rvSpinButton.Owner.AddComponent<UIRVButton>().rewardedVariant = GameController.RewardedPlacement;
-        wheel.closeButton = Button(scene, "Close", root.Owner, new Vector2(0.5f, 0f), new Vector2(120, 52), new Vector2(200, 70), "CLOSE", () => screen.Owner.SetActive(false), new Color(0.8f, 0.25f, 0.25f));
+        wheel.closeButton = Button(scene, "Close", root.Owner, new Vector2(0.5f, 0f), new Vector2(360, 140), new Vector2(200, 70), "CLOSE", () => screen.Owner.SetActive(false), new Color(0.8f, 0.25f, 0.25f));
 
         var coins = Popup(scene, root.Owner, "CoinPopup", "YOU WON", wheel.ClaimReward);
         wheel.popupPanelCoins = coins;

@@ -26,7 +26,10 @@ internal sealed class ConsentBed : IDisposable
         Log = new LogCapture();
         ThreadUtility.SetMainThreadId();
         var tests = typeof(ConsentBed).Assembly;
-        CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests);
+
+        // The cross-promotion service is left out: its connector asks the advertising library for the identifier on
+        // its own, and these tests count the library's calls of the consent and advertisements services.
+        CoreStartupOptions.TypeSource = new ApplicationServiceTypeSource(t => t.Assembly != tests && t != typeof(Halvimor.CrossPromo.CrossPromoService));
         Popup = new ScriptedPrivacyPopup(Host);
         PrivacyPopupJavaClass.Register(Host.Bridge, Popup);
         Advertising = new ScriptedNativeAdvertisements();

@@ -35,6 +35,10 @@ internal sealed class RaylibUiPainter
         _canvases.Clear();
         _canvases.AddRange(ui.DrawRoots());
         foreach (var canvas in _canvases) _steps.Add((Collect(ui, canvas), null));
+
+        // The modal layer lies over the immediate-mode controls too: an overlay alone takes the pointer while it is
+        // open, so nothing drawn over it may look as if it could be pressed.
+        _steps.Add((null, ui.Gui));
         _overlays.Clear();
         _overlays.AddRange(ui.Modal.Overlays);
         foreach (var overlay in _overlays)
@@ -42,8 +46,6 @@ internal sealed class RaylibUiPainter
             if (overlay.Canvas is { } c && c.IsActiveAndEnabled) _steps.Add((Collect(ui, c.RootCanvas), null));
             if (ui.Modal.GuiOf(overlay) is { } gui) _steps.Add((null, gui));
         }
-
-        _steps.Add((null, ui.Gui));
     }
 
     /// <summary>Paints what <see cref="Prepare"/> listed on top of the world.</summary>

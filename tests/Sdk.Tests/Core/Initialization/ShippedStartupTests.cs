@@ -45,7 +45,8 @@ public sealed class ShippedStartupTests
             ],
             started);
         Assert.Equal("'Core' initialization finished with success.", log.Infos.Last());
-        Assert.Equal(["Could not initialize Cross-Promotion service. The waterfall source is not set!"], log.Errors);
+        Assert.Empty(log.Errors);
+        Assert.IsType<Halvimor.CrossPromo.Qelt.QeltWaterfallSource>(CoreLocator.GetService<Halvimor.CrossPromo.CrossPromoService>()!.WaterfallsSource);
         Assert.IsType<Halvimor.Localization.LocalizationService>(CoreLocator.Localization);
         Assert.IsType<Halvimor.Assets.AssetsService>(CoreLocator.Assets);
     }

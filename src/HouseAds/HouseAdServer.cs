@@ -1,0 +1,218 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Foilbound.HouseAds;
+
+/// <summary>The house-ad server on a loopback port: the ad queue, impression events, click redirects to the store and the creatives' files.</summary>
+/// <remarks>
+/// <see cref="Start"/> takes the port at once and starts the web host in the background, so a caller pays a few
+/// milliseconds; requests that arrive before the host runs wait in the socket's backlog.
+/// </remarks>
+public sealed class HouseAdServer : IAsyncDisposable
+{
+    private static readonly IReadOnlyDictionary<string, string> ContentTypes = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
+    {
+        [".mp4"] = "video/mp4",
+        [".html"] = "text/html",
+        [".png"] = "image/png",
+        [".gif"] = "image/gif",
+        [".jpg"] = "image/jpeg",
+        [".jpeg"] = "image/jpeg",
+    };
+
+    private readonly HouseAdServerOptions _options;
+    private readonly Socket? _listener;
+    private readonly Task<WebApplication> _app;
+
+    private HouseAdServer(HouseAdServerOptions options)
+    {
+        _options = options;
+        var filesRoot = Path.GetFullPath(Path.Combine(options.ContentRoot, "files"));
+        FilesRoot = filesRoot.EndsWith(Path.DirectorySeparatorChar) ? filesRoot : filesRoot + Path.DirectorySeparatorChar;
+        int port;
+        if (OperatingSystem.IsWindows())
+        {
+            // Kestrel takes a listening socket's handle only on Unix; here the free port is found and then bound by the host.
+            using var probe = new TcpListener(IPAddress.Loopback, options.Port);
+            probe.Start();
+            port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        else
+        {
+            _listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            _listener.Bind(new IPEndPoint(IPAddress.Loopback, options.Port));
+            _listener.Listen(128);
+            port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
+        }
+
+        BaseAddress = new Uri($"http://127.0.0.1:{port}/");
+        _app = Task.Run(() => StartHostAsync(port));
+        _ = _app.ContinueWith(t => options.Log?.Invoke($"The house-ad server did not start: {t.Exception?.GetBaseException().Message}"), TaskContinuationOptions.OnlyOnFaulted);
+    }
+
+    /// <summary>Gets the server's address, such as "http://127.0.0.1:40123/".</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>Gets a task that completes once the server answers requests (or fails when it cannot start).</summary>
+    public Task Ready => _app;
+
+    /// <summary>Gets the requests answered so far.</summary>
+    public HouseAdRecord Record { get; } = new();
+
+    /// <summary>Gets the scripted answers that come before the usual ones.</summary>
+    public HouseAdScript Script { get; } = new();
+
+    private string FilesRoot { get; }
+
+    /// <summary>Takes the port and starts the server in the background.</summary>
+    /// <exception cref="SocketException">The port cannot be taken.</exception>
+    public static HouseAdServer Start(HouseAdServerOptions? options = null) => new(options ?? new HouseAdServerOptions());
+
+    /// <summary>Stops the server.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            var app = await _app.ConfigureAwait(false);
+            await app.StopAsync().ConfigureAwait(false);
+            await app.DisposeAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A server that never started has nothing to stop; its failure was reported when it happened.
+        }
+        finally
+        {
+            _listener?.Dispose();
+        }
+    }
+
+    private async Task<WebApplication> StartHostAsync(int port)
+    {
+        var catalogue = HouseAdCatalogue.Load(Path.Combine(_options.ContentRoot, "catalogue.json"));
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = _options.ContentRoot, Args = [] });
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            if (_listener is null)
+            {
+                kestrel.Listen(IPAddress.Loopback, port);
+            }
+            else
+            {
+                kestrel.ListenHandle((ulong)_listener.Handle);
+            }
+        });
+        var app = builder.Build();
+        app.MapPost("/api/queue", context => Answer(context, "api/queue", body => Queue(context, catalogue, body)));
+        app.MapPost("/api/event", context => Answer(context, "api/event", Event));
+        app.MapGet("/click/{app}", context => Answer(context, "click", _ => Click(context, catalogue)));
+        app.MapGet("/impression/{app}", context => Answer(context, "impression", _ => Impression(context, catalogue)));
+        app.MapGet("/files/{name}", context => Answer(context, "files", _ => File(context)));
+        await app.StartAsync().ConfigureAwait(false);
+        return app;
+    }
+
+    private async Task Answer(HttpContext context, string route, Func<string, Reply> usual)
+    {
+        string body;
+        using (var reader = new StreamReader(context.Request.Body, Encoding.UTF8))
+        {
+            body = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
+        }
+
+        var scripted = Script.Next(route);
+        if (scripted is { DelaySeconds: > 0 })
+        {
+            await Task.Delay(TimeSpan.FromSeconds(scripted.DelaySeconds), context.RequestAborted).ConfigureAwait(false);
+        }
+
+        var reply = scripted switch
+        {
+            { Body: { } own } => new Reply(scripted.Status > 0 ? scripted.Status : 200, "application/json", Encoding.UTF8.GetBytes(own)),
+            { Status: > 0 } => Reply.Scripted(scripted.Status),
+            _ => usual(body),
+        };
+        context.Response.StatusCode = reply.Status;
+        if (reply.Location is not null)
+        {
+            context.Response.Headers.Location = reply.Location;
+        }
+
+        if (reply.Body.Length > 0)
+        {
+            context.Response.ContentType = reply.ContentType;
+            context.Response.ContentLength = reply.Body.Length;
+            await context.Response.Body.WriteAsync(reply.Body, context.RequestAborted).ConfigureAwait(false);
+        }
+
+        var pathAndQuery = context.Request.Path + context.Request.QueryString;
+        Record.Add(new RecordedRequest(route, context.Request.Method, pathAndQuery, body, reply.Status));
+        _options.Log?.Invoke($"[house ads] {context.Request.Method} {pathAndQuery} {reply.Status}");
+    }
+
+    private static Reply Queue(HttpContext context, HouseAdCatalogue catalogue, string body)
+    {
+        if (QueueAnswer.Read(body, out var reason) is not { } request)
+        {
+            return Reply.Error(400, reason);
+        }
+
+        var baseAddress = context.Request.Scheme + "://" + context.Request.Host;
+        return QueueAnswer.Build(catalogue, baseAddress, request.AppId, request.Units) is { } answer
+            ? new Reply(200, "application/json", Encoding.UTF8.GetBytes(answer))
+            : new Reply(204, string.Empty, []);
+    }
+
+    private static Reply Event(string body)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(body);
+            return document.RootElement.ValueKind == JsonValueKind.Object ? new Reply(200, string.Empty, []) : Reply.Error(400, "An event is a JSON object.");
+        }
+        catch (JsonException e)
+        {
+            return Reply.Error(400, "The body is not JSON: " + e.Message);
+        }
+    }
+
+    private static Reply Click(HttpContext context, HouseAdCatalogue catalogue) =>
+        catalogue.Find((string)context.Request.RouteValues["app"]!) is { } app
+            ? new Reply(302, string.Empty, []) { Location = catalogue.StorePage + "?id=" + Uri.EscapeDataString(app.Id) }
+            : Reply.Error(404, "No such app.");
+
+    private static Reply Impression(HttpContext context, HouseAdCatalogue catalogue) =>
+        catalogue.Find((string)context.Request.RouteValues["app"]!) is not null ? new Reply(200, string.Empty, []) : Reply.Error(404, "No such app.");
+
+    private Reply File(HttpContext context)
+    {
+        var name = (string)context.Request.RouteValues["name"]!;
+        var path = Path.GetFullPath(Path.Combine(FilesRoot, name));
+        // Only plain names inside the files folder are served.
+        if (!path.StartsWith(FilesRoot, StringComparison.Ordinal) || !ContentTypes.TryGetValue(Path.GetExtension(path), out var type) || !System.IO.File.Exists(path))
+        {
+            return Reply.Error(404, "No such file.");
+        }
+
+        return new Reply(200, type, System.IO.File.ReadAllBytes(path));
+    }
+
+    private sealed record Reply(int Status, string ContentType, byte[] Body)
+    {
+        public string? Location { get; init; }
+
+        // Statuses that carry no body (1xx, 204, 304) get none; the others a short JSON note.
+        public static Reply Scripted(int status) =>
+            status is < 200 or 204 or 304 ? new(status, string.Empty, []) : Error(status, "scripted answer");
+
+        public static Reply Error(int status, string message) =>
+            new(status, "application/json", JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["error"] = message }));
+    }
+}

@@ -1,0 +1,15 @@
+using Halvimor.Serialization;
+
+namespace Halvimor.CrossPromo.Qelt;
+
+/// <summary>An interstitial's host page and video.</summary>
+public sealed class InterstitialAssetCollection
+{
+    /// <summary>The host page's address.</summary>
+    [SerializeToJsonAs("html")]
+    public string? html;
+
+    /// <summary>The video's address.</summary>
+    [SerializeToJsonAs("video")]
+    public string? video;
+}

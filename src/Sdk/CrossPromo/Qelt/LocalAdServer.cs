@@ -1,0 +1,55 @@
+using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
+using Halvimor.Logging;
+
+namespace Halvimor.CrossPromo.Qelt;
+
+/// <summary>Where the app's wiring offers an ad server of its own, asked for in place of the publisher's when the configuration keeps the publisher's addresses.</summary>
+/// <remarks>The installed start is called once, the first time a node that keeps the publisher's address is read.</remarks>
+public static class LocalAdServer
+{
+    private static readonly HostLocal<Lazy<Uri>?> _address = new();
+    private static readonly HostLocal<bool> _failureReported = new();
+
+    /// <summary>Installs how <paramref name="host"/> starts its ad server and learns its address.</summary>
+    public static void Install(EngineHost host, Func<Uri> start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        _address.Set(host, new Lazy<Uri>(start));
+    }
+
+    /// <summary>Gets a copy of a node pointed at the installed server, or the node itself when none is installed or it names a server other than the publisher's.</summary>
+    internal static QeltConfigNode Apply(QeltConfigNode node)
+    {
+        if (_address.Value is not { } address || (node.serviceUrl.Length > 0 && node.serviceUrl != QeltConfigNode.DefaultServiceUrl))
+        {
+            return node;
+        }
+
+        Uri server;
+        try
+        {
+            server = address.Value;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (!_failureReported.Value)
+            {
+                _failureReported.Value = true;
+                Log.ErrorFormat("[qelt] The app's own ad server could not start, so the configured one is asked: {0}", e.Message);
+            }
+
+            return node;
+        }
+
+        // The configuration shares its node objects among readers, so the local addresses go into a copy.
+        var local = node.Copy();
+        local.serviceUrl = server.AbsoluteUri;
+        if (local.bannerHtmlContainer == QeltConfigNode.DefaultBannerHtmlContainer)
+        {
+            local.bannerHtmlContainer = new Uri(server, "files/banner.html").AbsoluteUri;
+        }
+
+        return local;
+    }
+}
