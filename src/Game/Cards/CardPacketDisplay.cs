@@ -36,6 +36,12 @@ public class CardPacketDisplay : Component
     /// <summary>The optional price label.</summary>
     public WorldText? uiPrice;
 
+    /// <summary>The authored gap between pack models; the layout does not read it.</summary>
+    public float spacing = 0.2f;
+
+    /// <summary>The authored tilt of the pack models about the x axis, in degrees; the layout does not read it.</summary>
+    public float xRotation = -3f;
+
     /// <summary>The display's own pack type: the first available one, or none.</summary>
     public CardDatabase.CardPackMetaData? FirstPacket => availableCardPacks.Count > 0 ? availableCardPacks[0].packet : null;
 

@@ -20,6 +20,10 @@ public sealed class TimedUpgrade
     /// <summary>The longest time that may remain after an extension, in seconds; 0 is no cap.</summary>
     public double maxSeconds;
 
+    /// <summary>A slot for the parsed end time that nothing fills or reads; it is never saved, so stored records keep their fields.</summary>
+    [NonSerialized]
+    public DateTime _dateCache;
+
     private bool _reportedUnreadable;
 
     /// <summary>Raised by the expiry sweep that removes the boost.</summary>

@@ -3,6 +3,8 @@ using Foilbound.Engine;
 using Foilbound.Engine.Routines;
 using Foilbound.Sdk.Attribution;
 using Foilbound.Sdk.Facade;
+using Halvimor;
+using Halvimor.Consent;
 using Halvimor.Logging;
 
 namespace Foilbound.Sdk.Ads;
@@ -12,7 +14,8 @@ namespace Foilbound.Sdk.Ads;
 /// A failed load of a format is retried after 2^(n/2) seconds of real time, n being that format's consecutive
 /// failures, with the wait capped at <see cref="MaximumRetryDelaySeconds"/>. A rewarded ad's result comes
 /// <see cref="RewardGraceSeconds"/> of real time after it was hidden, so that a reward reported just after the close
-/// still counts. A banner asked for before the service has started is shown once it has.
+/// still counts. A banner asked for before the service has started is shown once it has. Every ad operation warns when
+/// the advertising identifier may not be used, and then goes on: the mediation service itself honours the consent flags.
 /// </remarks>
 public sealed class AppLovinProvider : Component, IAdsProvider
 {
@@ -24,6 +27,18 @@ public sealed class AppLovinProvider : Component, IAdsProvider
 
     /// <summary>The mediation network name given to revenue reports.</summary>
     public const string MediationNetworkName = "appLovinMAX";
+
+    /// <summary>Whether the provider is enabled; true from creation.</summary>
+    public bool isProviderEnable = true;
+
+    /// <summary>Whether rewarded ads are enabled; true from creation.</summary>
+    public bool isVideoEnable = true;
+
+    /// <summary>Whether a banner is on screen as seen by the callers that set it; this provider never sets it.</summary>
+    public bool IsBannerShowed;
+
+    /// <summary>Whether banners are enabled; true from creation.</summary>
+    public bool isBannerEnable = true;
 
     private string videoId = "";
     private bool isVideoShowed;
@@ -40,6 +55,7 @@ public sealed class AppLovinProvider : Component, IAdsProvider
     private float retryInterstitialAttempt;
     private bool isAdShow;
     private bool bannerWaitsForStart;
+    private bool callbacksSubscribed;
     private IMediationPlugin? plugin;
 
     /// <inheritdoc />
@@ -103,6 +119,20 @@ public sealed class AppLovinProvider : Component, IAdsProvider
     /// <inheritdoc />
     public event Action<string>? ClickOnBannerEvent;
 
+    /// <summary>Raised at the end of a more-games page; this provider shows none, so it is never raised.</summary>
+    public event Action? EndOfMoreGamesEvent
+    {
+        add { }
+        remove { }
+    }
+
+    /// <summary>Raised on a return from the background that an ad did not cause; this provider never raises it.</summary>
+    public event Action? FalseBackFromBackgroundEvent
+    {
+        add { }
+        remove { }
+    }
+
     /// <summary>The lifetime revenue tracker, once started.</summary>
     public AdImpressionTracker? ImpressionTracker => impressionTracker;
 
@@ -161,23 +191,33 @@ public sealed class AppLovinProvider : Component, IAdsProvider
     /// <inheritdoc />
     public void StartCachingInterstitial()
     {
+        WarnWithoutAdvertisingIdentifierConsent();
         if (!autoInterstitialCaching) CacheInterstitial();
     }
 
     /// <inheritdoc />
-    public bool IsInterstitialReady(string placement) => Started && plugin!.IsReady(MediationFormat.Interstitial, interstitialId);
+    public bool IsInterstitialReady(string placement)
+    {
+        WarnWithoutAdvertisingIdentifierConsent();
+        return InterstitialReady;
+    }
 
     /// <inheritdoc />
     public void ShowAdWithLocation(string placement)
     {
-        if (!IsInterstitialReady(placement)) return;
+        WarnWithoutAdvertisingIdentifierConsent();
+        if (!InterstitialReady) return;
         lastInterstitialPlacement = placement;
         plugin!.Show(MediationFormat.Interstitial, interstitialId, placement);
         isAdShow = true;
     }
 
     /// <inheritdoc />
-    public bool IsVideoAvailable(string placement) => Started && plugin!.IsReady(MediationFormat.Rewarded, videoId);
+    public bool IsVideoAvailable(string placement)
+    {
+        WarnWithoutAdvertisingIdentifierConsent();
+        return VideoReady;
+    }
 
     /// <inheritdoc />
     public bool IsVideoShowed() => isVideoShowed;
@@ -185,9 +225,11 @@ public sealed class AppLovinProvider : Component, IAdsProvider
     /// <inheritdoc />
     public void ShowVideo(string placement)
     {
+        WarnWithoutAdvertisingIdentifierConsent();
+
         // The placement is stored before the readiness test, so a failure names this request, not the one before.
         lastVideoPlacement = placement;
-        if (!IsVideoAvailable(placement))
+        if (!VideoReady)
         {
             StartRoutine(VideoFailAtEndOfFrame());
             return;
@@ -200,6 +242,7 @@ public sealed class AppLovinProvider : Component, IAdsProvider
     /// <inheritdoc />
     public void ShowBanner()
     {
+        WarnWithoutAdvertisingIdentifierConsent();
         if (!Started)
         {
             bannerWaitsForStart = plugin != null;
@@ -214,6 +257,7 @@ public sealed class AppLovinProvider : Component, IAdsProvider
     /// <inheritdoc />
     public void HideBanner()
     {
+        WarnWithoutAdvertisingIdentifierConsent();
         bannerWaitsForStart = false;
         if (!Started) return;
         plugin!.HideBanner(bannerId);
@@ -230,6 +274,7 @@ public sealed class AppLovinProvider : Component, IAdsProvider
     /// <summary>Asks for an interstitial once the service has started.</summary>
     public void CacheInterstitial()
     {
+        WarnWithoutAdvertisingIdentifierConsent();
         if (Started) LoadInterstitial();
     }
 
@@ -262,21 +307,49 @@ public sealed class AppLovinProvider : Component, IAdsProvider
         }
     }
 
+    /// <summary>Follows the rewarded callbacks and asks for the first rewarded ad.</summary>
+    /// <remarks>The mediation plugin reports every format through one set of callbacks, so this also follows them for interstitials and banners.</remarks>
+    public void InitializeRewardedAds()
+    {
+        SubscribeAdCallbacks();
+        LoadRewardedAd();
+    }
+
+    /// <summary>Follows the interstitial callbacks and asks for the first interstitial when caching is automatic.</summary>
+    public void InitializeInterstitialAds()
+    {
+        SubscribeAdCallbacks();
+        if (autoInterstitialCaching) CacheInterstitial();
+    }
+
+    /// <summary>Creates the banner view of the banner unit at the bottom centre of the screen.</summary>
+    public void InitializeBannerAds()
+    {
+        if (plugin == null) return;
+        SubscribeAdCallbacks();
+        plugin.CreateBanner(bannerId);
+        isBannerCreated = true;
+    }
+
     private bool Started => plugin is { IsInitialized: true };
+
+    private bool VideoReady => Started && plugin!.IsReady(MediationFormat.Rewarded, videoId);
+
+    private bool InterstitialReady => Started && plugin!.IsReady(MediationFormat.Interstitial, interstitialId);
+
+    // The mediation service keeps its own consent flags; an ad operation without the advertising identifier only warns.
+    private static void WarnWithoutAdvertisingIdentifierConsent()
+    {
+        var consent = Core.IsCreated ? Core.GetService<IConsentService>() : null;
+        if (consent?.GetConsentStatus(ConsentType.AdvertisingIdentifier) != ConsentStatus.Granted) Log.Warning("Advertising identifier consent not granted!");
+    }
 
     private void OnSdkInitializedEvent()
     {
         plugin!.SdkInitialized -= OnSdkInitializedEvent;
         plugin.RevenuePaid += OnRevenuePaid;
-        plugin.Loaded += OnLoaded;
-        plugin.LoadFailed += OnLoadFailed;
-        plugin.Displayed += OnDisplayed;
-        plugin.Clicked += OnClicked;
-        plugin.DisplayFailed += OnDisplayFailed;
-        plugin.Hidden += OnHidden;
-        plugin.ReceivedReward += OnReceivedReward;
-        LoadRewardedAd();
-        if (autoInterstitialCaching) CacheInterstitial();
+        InitializeRewardedAds();
+        InitializeInterstitialAds();
         if (bannerWaitsForStart)
         {
             bannerWaitsForStart = false;
@@ -284,10 +357,18 @@ public sealed class AppLovinProvider : Component, IAdsProvider
         }
     }
 
-    private void InitializeBannerAds()
+    // The plugin's callbacks carry their format, so one subscription serves all three units.
+    private void SubscribeAdCallbacks()
     {
-        plugin!.CreateBanner(bannerId);
-        isBannerCreated = true;
+        if (callbacksSubscribed || plugin == null) return;
+        callbacksSubscribed = true;
+        plugin.Loaded += OnLoaded;
+        plugin.LoadFailed += OnLoadFailed;
+        plugin.Displayed += OnDisplayed;
+        plugin.Clicked += OnClicked;
+        plugin.DisplayFailed += OnDisplayFailed;
+        plugin.Hidden += OnHidden;
+        plugin.ReceivedReward += OnReceivedReward;
     }
 
     private void OnRevenuePaid(MediationFormat format, MediationAdInfo info) => ImpressionSuccessEvent(info.AdUnitIdentifier, info);

@@ -182,7 +182,7 @@ public sealed class AppsFlyerProvider : Component, IAttributionReceiver
         {
             var data = new Dictionary<string, string>(StringComparer.Ordinal)
             {
-                ["kxsdk"] = KXSDK.Version + " AL",
+                ["kxsdk"] = KXSDK.Version + " " + KXSDK.MediationProviderCode,
                 ["cp"] = KXCoreModules.VersionOf("didozivore_cross_promotion") + "," + KXCoreModules.VersionOf("cross_promo_qelt"),
                 ["ads"] = KXCoreModules.VersionOf("advertisements"),
                 ["med"] = KXCoreModules.MediationPluginVersion,

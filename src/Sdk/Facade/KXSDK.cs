@@ -28,6 +28,9 @@ public sealed partial class KXSDK : Component
     /// <summary>The facade's own version text.</summary>
     public const string Version = "1.39.0";
 
+    /// <summary>The mediation provider the facade runs its ads through.</summary>
+    public const MediationProviderType mediationProvider = MediationProviderType.AppLovinProvider;
+
     /// <summary>The text resource holding the local property list.</summary>
     public const string ConfigurationResource = "Android/AndroidConfiguration";
 
@@ -75,6 +78,13 @@ public sealed partial class KXSDK : Component
 
     /// <summary>True in the session in which the app was first started.</summary>
     public bool IsFirstSession => isFirstSession;
+
+    /// <summary>The short code of <see cref="mediationProvider"/> that the attribution metadata carries after the version.</summary>
+    internal static string MediationProviderCode => mediationProvider switch
+    {
+        MediationProviderType.AppLovinProvider => "AL",
+        _ => mediationProvider.ToString(),
+    };
 
     /// <summary>Builds the facade object that survives scene loads and starts it; returns at once when it exists or was destroyed.</summary>
     public static void StartKXSDK()
@@ -137,6 +147,20 @@ public sealed partial class KXSDK : Component
     private void CreateTesterGUIWhenSwitchedOn()
     {
         if (IsDestroyed || GetParameter("TESTER_GUI_ON") != "TRUE") return;
+        CreateTesterGUI();
+    }
+
+    /// <summary>Creates the tester menu at once, without the remote switch; only a development build gets it.</summary>
+    /// <remarks>There is no editor on the desktop, so the development build stands in for it: a player's build never shows the menu.</remarks>
+    public static void InitTesterGUIEditor()
+    {
+        if (Instance is not { IsDestroyed: false } facade || !facade.Host.App.IsDevelopmentBuild) return;
+        facade.CreateTesterGUI();
+    }
+
+    private void CreateTesterGUI()
+    {
+        if (TesterGUI.Instance is { IsDestroyed: false }) return;
         BindTesterBridgeButtons();
         CreateChild<TesterGUI>();
     }

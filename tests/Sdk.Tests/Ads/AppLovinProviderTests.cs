@@ -177,6 +177,40 @@ public sealed class AppLovinProviderTests : IDisposable
         Assert.Equal("0.02", Host.Preferences.GetString("KX_LIFETIME_REVENUE"));
     }
 
+    [Theory]
+    [InlineData(ConsentStatus.Unknown, 1)]
+    [InlineData(ConsentStatus.Denied, 1)]
+    [InlineData(ConsentStatus.Granted, 0)]
+    public void Each_ad_operation_warns_once_without_the_advertising_identifier_consent_and_still_goes_on(ConsentStatus status, int warningsPerCall)
+    {
+        _plugin.Start();
+        _plugin.Fill(MediationFormat.Rewarded);
+        _plugin.Fill(MediationFormat.Interstitial);
+        _bed.Consent.SetConsentStatus(ConsentType.AdvertisingIdentifier, status);
+        var provider = Provider;
+        Action[] operations =
+        [
+            () => Assert.True(provider.IsVideoAvailable("RV_WHEEL_SPIN")),
+            () => Assert.True(provider.IsInterstitialReady("IS_SHOP")),
+            () => provider.StartCachingInterstitial(),
+            () => provider.CacheInterstitial(),
+            () => provider.ShowBanner(),
+            () => provider.HideBanner(),
+            () => provider.ShowAdWithLocation("IS_SHOP"),
+            () => provider.ShowVideo("RV_WHEEL_SPIN"),
+        ];
+
+        foreach (var operation in operations)
+        {
+            _bed.Log.Clear();
+            operation();
+            Assert.Equal(warningsPerCall, _bed.Log.Warnings.Count(w => w == "Advertising identifier consent not granted!"));
+        }
+
+        Assert.Equal([(MediationFormat.Interstitial, "IS_SHOP"), (MediationFormat.Rewarded, "RV_WHEEL_SPIN")], _plugin.Shows);
+        Assert.Equal(["create", "show", "hide"], _plugin.BannerCalls);
+    }
+
     private int RewardedLoads() => _plugin.Loads.Count(l => l.Format == MediationFormat.Rewarded);
 
     private void RunRealSeconds(double seconds)

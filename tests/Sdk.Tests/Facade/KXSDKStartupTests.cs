@@ -337,6 +337,23 @@ public sealed class KXSDKStartupTests
         Assert.Equal(expected, bed.Host.FindObject("TesterGUI") != null);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_direct_tester_menu_entry_needs_no_remote_switch_but_a_development_build(bool development, bool expected)
+    {
+        using var bed = new FacadeBed(developmentBuild: development);
+        bed.Start(AnalyticsGranted);
+        bed.RemoteConfig.CompleteFetch(new Dictionary<string, string> { ["TESTER_GUI_ON"] = "FALSE" });
+        bed.Run(0.1);
+
+        KXSDK.InitTesterGUIEditor();
+        KXSDK.InitTesterGUIEditor();
+        bed.Run(0.1);
+
+        Assert.Equal(expected ? 1 : 0, bed.Host.FindObjectsOfType<TesterGUI>().Count);
+    }
+
     [Fact]
     public void The_tester_menus_bridge_buttons_fetch_remote_values_and_set_the_crash_reports_key_and_user()
     {

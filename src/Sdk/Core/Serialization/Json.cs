@@ -68,6 +68,9 @@ public static class Json
         return builder.ToString();
     }
 
+    /// <summary>Puts a text between two double quotes, as it stands; escape it first when it may hold quotes.</summary>
+    internal static string Enquote(string? text) => "\"" + text + "\"";
+
     /// <summary>Writes a value as JSON text and reads it back into a tree.</summary>
     [Obsolete("Container was removed; use SerializeToPropertyTree.")]
     public static PropertyTree SerializeToContainer(object? value) => SerializeToPropertyTree(value);

@@ -316,7 +316,7 @@ public static partial class JsonSerializer
                 builder.Append(',');
             }
 
-            if (WriteMember(entry.Value, "\"" + ObjectValueToString(entry.Key) + "\"", null, args))
+            if (WriteMember(entry.Value, Json.Enquote(ObjectValueToString(entry.Key)), null, args))
             {
                 written++;
             }

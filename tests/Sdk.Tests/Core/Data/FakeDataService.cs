@@ -7,7 +7,15 @@ internal sealed class FakeDataService : IDataService
 {
     private readonly Dictionary<(string Container, string Key), object> _properties = new();
 
-    public string DefaultLocalContainerKey => "local";
+    public string DefaultLocalContainerKey { get; set; } = "local";
+
+    public HashSet<string> Initialized { get; } = ["local"];
+
+    public List<string> Saves { get; } = [];
+
+    public bool SaveSucceeds { get; set; } = true;
+
+    public event Action<string>? ContainerInitialized;
 
     public DataConflictDelegate? ConflictResolver { get; set; }
 
@@ -30,6 +38,21 @@ internal sealed class FakeDataService : IDataService
         }
 
         return (ISmartProperty<T>)property;
+    }
+
+    public bool IsContainerInitialized(string containerKey) => Initialized.Contains(containerKey);
+
+    public void SaveContainer(string containerKey, Action<bool> onSaved)
+    {
+        Saves.Add(containerKey);
+        onSaved(SaveSucceeds);
+    }
+
+    /// <summary>Marks a container loaded and announces it.</summary>
+    public void LoadContainer(string containerKey)
+    {
+        Initialized.Add(containerKey);
+        ContainerInitialized?.Invoke(containerKey);
     }
 
     /// <summary>The stored value under a container and key, or null when none was made.</summary>

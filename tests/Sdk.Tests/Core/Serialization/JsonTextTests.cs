@@ -26,6 +26,16 @@ public sealed class JsonTextTests
     }
 
     [Theory]
+    [InlineData("key", "\"key\"")]
+    [InlineData("", "\"\"")]
+    [InlineData(null, "\"\"")]
+    [InlineData("a\\\"b", "\"a\\\"b\"")]
+    public void Enquote_puts_the_text_unchanged_between_two_double_quotes(string? text, string expected)
+    {
+        Assert.Equal(expected, Json.Enquote(text));
+    }
+
+    [Theory]
     [InlineData("0", true)]
     [InlineData("-0", true)]
     [InlineData("12", true)]

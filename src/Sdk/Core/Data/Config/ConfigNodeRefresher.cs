@@ -51,6 +51,13 @@ internal static class ConfigNodeRefresher
                 return current;
         }
 
+        // A dictionary that offers no writable non-generic view cannot be filled through reflection.
+        if (IsGenericDictionary(current.GetType()))
+        {
+            ConfigurationLog.Error($"Couldn't cast the object of type <{current.GetType()}> to dictionary");
+            return current;
+        }
+
         if (patch.HasSequentialLayout)
         {
             ConfigurationLog.Error(declared.IsArray ? "Can't parse target sequential object to Array!" : "Can't parse target sequential object to IList!");
@@ -132,6 +139,10 @@ internal static class ConfigNodeRefresher
             dictionary[entryKey] = UpdateElement(existing, valueType, "value", member, args);
         }
     }
+
+    private static bool IsGenericDictionary(Type type) =>
+        type.GetInterfaces().Any(static i => i.IsGenericType
+            && (i.GetGenericTypeDefinition() == typeof(IDictionary<,>) || i.GetGenericTypeDefinition() == typeof(IReadOnlyDictionary<,>)));
 
     private static void UpdateObject(object target, PropertyTree patch, DeserializationArgs args)
     {

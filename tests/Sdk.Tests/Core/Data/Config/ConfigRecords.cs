@@ -65,6 +65,36 @@ public static class ConfigRecords
         public int value = 1;
     }
 
+    public sealed class LookupNode : ConfigNode
+    {
+        public int value;
+        public IReadOnlyDictionary<string, int> lookup = new Lookup();
+
+        public override string Key => "lookup";
+    }
+
+    /// <summary>A read-only dictionary with no non-generic dictionary view.</summary>
+    public sealed class Lookup : IReadOnlyDictionary<string, int>
+    {
+        private readonly Dictionary<string, int> _entries = new() { ["a"] = 1 };
+
+        public int Count => _entries.Count;
+
+        public IEnumerable<string> Keys => _entries.Keys;
+
+        public IEnumerable<int> Values => _entries.Values;
+
+        public int this[string key] => _entries[key];
+
+        public bool ContainsKey(string key) => _entries.ContainsKey(key);
+
+        public bool TryGetValue(string key, out int value) => _entries.TryGetValue(key, out value);
+
+        public IEnumerator<KeyValuePair<string, int>> GetEnumerator() => _entries.GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
     public sealed class WatchingNode : ConfigNode, IPropertyTreeUpdateWatcher
     {
         [DontSerializeToJson]

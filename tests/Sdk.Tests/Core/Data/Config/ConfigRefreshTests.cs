@@ -88,6 +88,20 @@ public sealed class ConfigRefreshTests : IDisposable
     }
 
     [Fact]
+    public void A_dictionary_without_a_writable_view_is_reported_and_left_while_the_rest_updates()
+    {
+        var config = ConfigTests.Load("{\"lookup\":{\"value\":1}}");
+        var node = config.GetDeserializedPropertyTree<LookupNode>("lookup")!;
+        var lookup = node.lookup;
+
+        config.Update(Json.GetPropertyTreeFromJson("{\"lookup\":{\"lookup\":{\"a\":5,\"b\":6},\"value\":2}}"));
+
+        Assert.Same(lookup, node.lookup);
+        Assert.Equal((2, 1, 1), (node.value, node.lookup.Count, node.lookup["a"]));
+        Assert.Equal([$"Couldn't cast the object of type <{typeof(Lookup)}> to dictionary"], _log.Errors);
+    }
+
+    [Fact]
     public void Unknown_fields_are_reported_and_polymorphic_patches_are_not_applied()
     {
         var config = ConfigTests.Load(Shipped);
