@@ -3,6 +3,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
+using Foilbound.Game.Meta.Skins;
 
 namespace Foilbound.Game.Cards;
 
@@ -41,6 +42,7 @@ internal static class CardViewBuilder
         front.SetSharedMaterial(1, materials.Back);
         front.SetSharedMaterial(2, materials.Face);
 
+        root.AddComponent<CharacterSkin>().skinType = SkinManager.Skin.SkinType.CARD;
         var card = root.AddComponent<Card>();
         card.cardFront = front;
         card.normalCardMaterial = materials.Face;

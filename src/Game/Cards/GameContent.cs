@@ -12,7 +12,7 @@ namespace Foilbound.Game.Cards;
 /// pack types, palette, balance tables and levels are read afresh for each component that asks, as scene data would be.
 /// Every problem is a <see cref="GameContentException"/> that names the file and what is wrong with it.
 /// </remarks>
-internal sealed class GameContent
+internal sealed partial class GameContent
 {
     public const string CataloguePath = "Cards/catalogue.json";
     public const string PackTypesPath = "Cards/packs.json";

@@ -40,7 +40,8 @@ internal static class SavedRecords
     /// <summary>Writes <paramref name="record"/> as JSON under <paramref name="key"/>.</summary>
     public static void Write(PreferenceKey<string> key, object record) => GameHost.Current.Preferences.Set(key, RecordJson.ToJson(record));
 
-    private static PreferenceKey<string> KeepAside(PreferenceKey<string> key, string text)
+    /// <summary>Copies unreadable text of a key under the first free unreadable-record key and returns that key.</summary>
+    public static PreferenceKey<string> KeepAside(PreferenceKey<string> key, string text)
     {
         var prefs = GameHost.Current.Preferences;
         var aside = GamePreferenceKeys.UnreadableRecord(key.Key);

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
@@ -6,24 +5,13 @@ using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Meta.DailyRewards;
-using Foilbound.Game.Meta.Skins;
 using Foilbound.Game.UI;
-using static Foilbound.Game.Meta.Skins.SkinManager.Skin;
 
 namespace Foilbound.Game.Scenes;
 
 internal static partial class ShopGameMeta
 {
     private static readonly Vector3 CalendarCardPlace = new(340f, 0f, 0f);
-
-    private static readonly ImmutableArray<(string id, SkinType type, UnlockMethod method, int value, Color color)> Skins =
-    [
-        ("Bare Hand", SkinType.HAND, UnlockMethod.COINS, 0, new Color(0.93f, 0.76f, 0.62f)),
-        ("Royal Glove", SkinType.HAND, UnlockMethod.DAILY_REWARD, 0, new Color(0.55f, 0.3f, 0.8f)),
-        ("Gilded Claw", SkinType.HAND, UnlockMethod.COINS, 5000, new Color(0.95f, 0.75f, 0.2f)),
-        ("Classic Back", SkinType.CARD, UnlockMethod.COINS, 0, new Color(0.2f, 0.3f, 0.6f)),
-        ("Ember Back", SkinType.CARD, UnlockMethod.ADS, 3, new Color(0.8f, 0.3f, 0.15f)),
-    ];
 
     private static void BuildCalendar(Scene scene, SceneObject meta, CardViewBuilder.Materials materials)
     {
@@ -105,46 +93,6 @@ internal static partial class ShopGameMeta
         };
         look.Owner.SetActive(false);
         return data;
-    }
-
-    private static void BuildSkins(Scene scene, SceneObject meta)
-    {
-        var skins = scene.CreateObject("Skins", meta.Transform);
-        skins.SetActive(false);
-        var catalogue = skins.AddComponent<SkinManager>();
-        foreach (var type in new[] { SkinType.HAND, SkinType.CARD })
-        {
-            var entry = new SkinManager.skinnedObject { type = type };
-            foreach (var (id, skinType, method, value, color) in Skins)
-            {
-                if (skinType != type) continue;
-                entry.skins.Add(new SkinManager.Skin
-                {
-                    ID = id,
-                    skinType = type,
-                    unlockMethod = method,
-                    value = value,
-                    isDailyRewardUnlock = method == UnlockMethod.DAILY_REWARD,
-                    material = new Material(id) { Color = color },
-                    icon = MetaPictures.ForName(MetaPictures.Skin),
-                });
-            }
-
-            catalogue.skinnedObjects.Add(entry);
-        }
-
-        skins.AddComponent<ShopManager>();
-        var (screenObj, panel) = ShopGameScreens.Screen(scene, "SkinShopCanvas", meta, 32);
-        var shop = screenObj.AddComponent<UIShop>();
-        shop.panel = panel.Owner;
-        UiParts.Panel(UiParts.Fill(scene, "Dim", panel.Owner), new Color(0.02f, 0.03f, 0.08f, 0.8f));
-        UiParts.Label(UiParts.Rect(scene, "Title", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(700, 60)), "SKINS", 44, Gold);
-        var active = UiParts.Label(UiParts.Rect(scene, "Active", panel.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 200)), "", 28, Color.White);
-        active.Owner.AddComponent<ActiveSkinsLabel>();
-        Button(scene, "Close", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(200, 66), "CLOSE", shop.Hide, new Color(0.8f, 0.25f, 0.25f));
-        screenObj.AddComponent<Engine.Animation.Animator>().Controller = ShopGameScreens.Controller("SkinShop");
-        screenObj.SetActive(true);
-        skins.SetActive(true);
     }
 
     private static void BuildRating(Scene scene, SceneObject meta)

@@ -12,7 +12,7 @@ namespace Foilbound.Game.Scenes;
 
 internal static partial class ShopGameMeta
 {
-    private static void BuildHud(Scene scene, SceneObject meta, Binder binder, UISettingsScreen settings, SceneObject wheelScreen)
+    private static void BuildHud(Scene scene, SceneObject meta, Binder binder, UISettingsScreen settings, SceneObject wheelScreen, (AchievementAB gate, AchievementScreen list) achievements)
     {
         var (screenObj, panel) = ShopGameScreens.Screen(scene, "HudCanvas", meta, 20);
         var hud = screenObj.AddComponent<UIHUD>();
@@ -50,7 +50,12 @@ internal static partial class ShopGameMeta
         UiParts.Rect(scene, "Spacer", shop.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         Picture(scene, "Arrow", shop.Owner, new Vector2(1f, 0f), new Vector2(-16, 16), new Vector2(22, 22), MetaPictures.ForName(MetaPictures.Pin), Color.White);
         hud.shopButton = shop;
-        HudButton(scene, row.Owner, "AchievementButton", "TROPHIES", new Color(0.8f, 0.55f, 0.15f), () => { });
+        // The switch hides the whole slot; the HUD's animation shows and hides the button inside it.
+        var trophySlot = UiParts.Rect(scene, "AchievementSlot", row.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 72));
+        var trophies = HudButton(scene, trophySlot.Owner, "AchievementButton", "TROPHIES", new Color(0.8f, 0.55f, 0.15f), achievements.list.Show);
+        var trophyCount = trophies.AddComponent<UIAchievementButton>();
+        trophyCount.text = UiParts.Label(UiParts.Rect(scene, "Counter", trophies.Owner, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(110, 24)), "", 17, Color.White);
+        achievements.gate.objectsRequiredActive.Add(trophySlot.Owner);
         hud.shopButtonProgressHolder = UiParts.Rect(scene, "ShopButtonProgressHolder", panel.Owner, new Vector2(1f, 0f), new Vector2(-80, 30), new Vector2(110, 70)).Transform;
 
         var wheelSlot = UiParts.Rect(scene, "WheelButton", panel.Owner, new Vector2(0f, 1f), new Vector2(80, -150), new Vector2(130, 120));
@@ -75,7 +80,7 @@ internal static partial class ShopGameMeta
             (UIHUD.BinderButtonParameter, "Panel/Buttons/BinderButton"),
             (UIHUD.WheelButtonParameter, "Panel/WheelButton"),
             (UIHUD.SettingsButtonParameter, "Panel/Buttons/SettingsButton"),
-            (UIHUD.AchievementButtonParameter, "Panel/Buttons/AchievementButton"));
+            (UIHUD.AchievementButtonParameter, "Panel/Buttons/AchievementSlot/AchievementButton"));
         screenObj.SetActive(true);
     }
 

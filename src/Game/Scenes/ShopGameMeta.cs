@@ -8,7 +8,7 @@ using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Scenes;
 
-/// <summary>Adds the shop's meta-game to the shop scene: the HUD, the binder album and its screen, the reward wheel, the daily-reward calendar, the settings toggles, the rating prompt and the skin members the calendar unlocks through.</summary>
+/// <summary>Adds the shop's meta-game to the shop scene: the HUD, the binder album and its screen, the reward wheel, the daily-reward calendar, the settings toggles, the rating prompt, the achievements and the skin shop.</summary>
 /// <remarks>
 /// Call it after the card store exists and before the stage manager, so the album, the HUD and the calendar have started
 /// (and listen to the shop being shown) before the first stage runs. Card views that sit in 2D screens are drawn by a
@@ -27,12 +27,13 @@ internal static partial class ShopGameMeta
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(materials);
         var meta = scene.CreateObject("Meta", root.Transform);
-        BuildSkins(scene, meta);
+        var achievements = BuildAchievements(scene, meta);
+        BuildSkins(scene, meta, materials);
         var binder = BuildBinder(scene, meta, materials);
         var settings = BuildSettings(scene, meta);
         var wheel = BuildWheel(scene, meta, materials);
         BuildCalendar(scene, meta, materials);
-        BuildHud(scene, meta, binder, settings, wheel);
+        BuildHud(scene, meta, binder, settings, wheel, achievements);
         BuildRating(scene, meta);
     }
 

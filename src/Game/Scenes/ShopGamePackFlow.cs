@@ -7,6 +7,7 @@ using Foilbound.Engine.UI;
 using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.UI;
+using Foilbound.Game.Meta.Skins;
 
 namespace Foilbound.Game.Scenes;
 
@@ -217,9 +218,10 @@ internal static class ShopGamePackFlow
     {
         var hand = scene.CreateObject("TearingHand", pack.Transform);
         var model = scene.CreateObject("Model", hand.Transform);
-        ShopGameProps.Box(scene, "Thumb", model, new Vector3(0f, 0f, -0.05f), new Vector3(0.09f, 0.16f, 0.05f), Skin);
-        ShopGameProps.Box(scene, "Finger", model, new Vector3(0f, 0f, 0.05f), new Vector3(0.09f, 0.14f, 0.04f), Skin);
-        ShopGameProps.Box(scene, "Palm", model, new Vector3(0.1f, 0.08f, 0f), new Vector3(0.16f, 0.18f, 0.12f), Skin);
+        var skinned = SkinnedModels.Part(scene, model, SkinManager.Skin.SkinType.HAND);
+        ShopGameProps.Box(scene, "Thumb", skinned, new Vector3(0f, 0f, -0.05f), new Vector3(0.09f, 0.16f, 0.05f), Skin);
+        ShopGameProps.Box(scene, "Finger", skinned, new Vector3(0f, 0f, 0.05f), new Vector3(0.09f, 0.14f, 0.04f), Skin);
+        ShopGameProps.Box(scene, "Palm", skinned, new Vector3(0.1f, 0.08f, 0f), new Vector3(0.16f, 0.18f, 0.12f), Skin);
         ShopGameProps.Box(scene, "Cuff", model, new Vector3(0.22f, 0.14f, 0f), new Vector3(0.1f, 0.2f, 0.16f), Sleeve);
         var start = new Vector3(-PackSize.X * 0.42f, PackSize.Y * 0.52f, 0f);
         var end = new Vector3(PackSize.X * 0.45f, PackSize.Y * 0.58f, -0.02f);
@@ -236,9 +238,10 @@ internal static class ShopGamePackFlow
     {
         var hand = scene.CreateObject("RightHand", parent.Transform);
         hand.Transform.LocalPosition = new Vector3(PackSize.X * 0.36f, -PackSize.Y * 0.42f, 0f);
-        ShopGameProps.Box(scene, "Thumb", hand, new Vector3(-0.06f, 0.02f, -0.05f), new Vector3(0.16f, 0.07f, 0.04f), Skin);
-        ShopGameProps.Box(scene, "Fingers", hand, new Vector3(-0.04f, 0f, 0.05f), new Vector3(0.2f, 0.2f, 0.04f), Skin);
-        ShopGameProps.Box(scene, "Palm", hand, new Vector3(0.1f, -0.05f, 0f), new Vector3(0.16f, 0.22f, 0.12f), Skin);
+        var skinned = SkinnedModels.Part(scene, hand, SkinManager.Skin.SkinType.HAND);
+        ShopGameProps.Box(scene, "Thumb", skinned, new Vector3(-0.06f, 0.02f, -0.05f), new Vector3(0.16f, 0.07f, 0.04f), Skin);
+        ShopGameProps.Box(scene, "Fingers", skinned, new Vector3(-0.04f, 0f, 0.05f), new Vector3(0.2f, 0.2f, 0.04f), Skin);
+        ShopGameProps.Box(scene, "Palm", skinned, new Vector3(0.1f, -0.05f, 0f), new Vector3(0.16f, 0.22f, 0.12f), Skin);
         ShopGameProps.Box(scene, "Cuff", hand, new Vector3(0.2f, -0.14f, 0f), new Vector3(0.12f, 0.22f, 0.16f), Sleeve);
         return hand;
     }

@@ -5,6 +5,7 @@ using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Game.Cards;
+using Foilbound.Game.Meta.Skins;
 
 namespace Foilbound.Game.Scenes;
 
@@ -202,8 +203,9 @@ internal static class ShopGameProps
         var hand = scene.CreateObject("SelectionHand", parent.Transform);
         var model = scene.CreateObject("Model", hand.Transform);
         var skin = new Color(0.95f, 0.78f, 0.62f);
-        Box(scene, "Palm", model, new Vector3(0f, 0.5f, -0.05f), new Vector3(0.16f, 0.14f, 0.08f), skin);
-        Box(scene, "Finger", model, new Vector3(0f, 0.38f, -0.05f), new Vector3(0.045f, 0.13f, 0.045f), skin);
+        var skinned = SkinnedModels.Part(scene, model, SkinManager.Skin.SkinType.HAND);
+        Box(scene, "Palm", skinned, new Vector3(0f, 0.5f, -0.05f), new Vector3(0.16f, 0.14f, 0.08f), skin);
+        Box(scene, "Finger", skinned, new Vector3(0f, 0.38f, -0.05f), new Vector3(0.045f, 0.13f, 0.045f), skin);
         Box(scene, "Sleeve", model, new Vector3(0f, 0.64f, -0.05f), new Vector3(0.18f, 0.14f, 0.1f), new Color(0.25f, 0.45f, 0.62f));
         var controller = new AnimatorController("Hand");
         controller.AddState("Idle", 1f, loop: true);

@@ -7,6 +7,7 @@ using Foilbound.Game.Cards;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
+using Foilbound.Game.Meta.Skins;
 
 namespace Foilbound.Game.Scenes;
 
@@ -28,6 +29,7 @@ internal static class TradingGameScene
         Layer(host, BinderLayerName);
         host.Physics.IgnoreLayerCollision(cardLayer, clickerLayer);
         EnsureCardManagers(scene);
+        if (SkinManager.instance is not { IsDestroyed: false }) SkinnedModels.Manager(scene, scene.CreateObject("Skins"));
 
         // The table's camera is the main one while the duel runs: it draws the world and takes the pointer.
         scene.CreateObject("CameraSwitch").AddComponent<ShopGameCameraSwitch>();
@@ -227,6 +229,9 @@ internal static class TradingGameScene
             var renderer = TradingGameTable.Paint(back, PrimitiveMesh.Card, materials.Border);
             renderer.SetSharedMaterial(1, materials.Back);
             renderer.SetSharedMaterial(2, materials.Back);
+            var skin = back.AddComponent<CharacterSkin>();
+            skin.skinType = SkinManager.Skin.SkinType.CARD;
+            skin.isOpponent = true;
             backs.list.Add(back);
         }
 

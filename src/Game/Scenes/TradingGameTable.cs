@@ -5,6 +5,7 @@ using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Game.Cards.Trading;
+using Foilbound.Game.Meta.Skins;
 
 namespace Foilbound.Game.Scenes;
 
@@ -53,11 +54,11 @@ internal static class TradingGameTable
         enemyButtons.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
         var enemyButtonAnim = Buttons(scene, enemyButtons, tagged: false, out _);
 
-        var (playerHand, playerHandAnim) = Hand(scene, "PlayerHand", TradingGameArt.PlayerSleeve, new Vector3(0f, 0f, 0f));
+        var (playerHand, playerHandAnim) = Hand(scene, "PlayerHand", TradingGameArt.PlayerSleeve, new Vector3(0f, 0f, 0f), opponent: false);
         var playerPoses = Poses(scene, "PlayerHandPoses", new Vector3(1.8f, 0.5f, -0.95f), playerButtons.Transform, buttons);
         playerHand.Transform.Position = playerPoses[Rest].Position;
 
-        var (enemyHand, enemyHandAnim) = Hand(scene, "EnemyHand", TradingGameArt.OpponentSleeve, new Vector3(0f, 180f, 0f));
+        var (enemyHand, enemyHandAnim) = Hand(scene, "EnemyHand", TradingGameArt.OpponentSleeve, new Vector3(0f, 180f, 0f), opponent: true);
         var enemyPoses = Poses(scene, "EnemyHandPoses", new Vector3(-1.75f, 0.6f, 2.1f), enemyButtons.Transform, null);
         enemyHand.Transform.Position = enemyPoses[Rest].Position;
 
@@ -174,7 +175,7 @@ internal static class TradingGameTable
         return seat.Transform;
     }
 
-    private static (SceneObject hand, Animator anim) Hand(Scene scene, string name, Color sleeve, Vector3 angles)
+    private static (SceneObject hand, Animator anim) Hand(Scene scene, string name, Color sleeve, Vector3 angles, bool opponent)
     {
         var hand = scene.CreateObject(name);
         hand.Transform.EulerAngles = angles;
@@ -182,14 +183,15 @@ internal static class TradingGameTable
         var model = scene.CreateObject(TradingGameMotion.HandModelPath, hand.Transform);
         var skin = new Material("skin") { Color = TradingGameArt.Skin };
         Part(scene, model, "Sleeve", PrimitiveMesh.Box, new Vector3(0f, 0.02f, -0.62f), new Vector3(0.46f, 0.3f, 0.55f), new Material("sleeve") { Color = sleeve });
-        Part(scene, model, "Palm", PrimitiveMesh.Box, new Vector3(0f, 0f, -0.15f), new Vector3(0.42f, 0.14f, 0.45f), skin);
+        var skinned = SkinnedModels.Part(scene, model, SkinManager.Skin.SkinType.HAND, opponent);
+        Part(scene, skinned, "Palm", PrimitiveMesh.Box, new Vector3(0f, 0f, -0.15f), new Vector3(0.42f, 0.14f, 0.45f), skin);
         for (var i = 0; i < 4; i++)
         {
             var x = -0.15f + i * 0.1f;
-            Part(scene, model, "Finger" + i, PrimitiveMesh.Box, new Vector3(x, -0.01f, 0.16f + (i is 1 or 2 ? 0.03f : 0f)), new Vector3(0.085f, 0.09f, 0.26f), skin);
+            Part(scene, skinned, "Finger" + i, PrimitiveMesh.Box, new Vector3(x, -0.01f, 0.16f + (i is 1 or 2 ? 0.03f : 0f)), new Vector3(0.085f, 0.09f, 0.26f), skin);
         }
 
-        Part(scene, model, "Thumb", PrimitiveMesh.Box, new Vector3(-0.26f, 0f, -0.08f), new Vector3(0.09f, 0.09f, 0.22f), skin).Transform.EulerAngles = new Vector3(0f, -35f, 0f);
+        Part(scene, skinned, "Thumb", PrimitiveMesh.Box, new Vector3(-0.26f, 0f, -0.08f), new Vector3(0.09f, 0.09f, 0.22f), skin).Transform.EulerAngles = new Vector3(0f, -35f, 0f);
         var anim = hand.AddComponent<Animator>();
         anim.Controller = TradingGameMotion.HandSlam();
         return (hand, anim);

@@ -10,9 +10,9 @@ internal static class RaylibWorldFont
     private const int AtlasSize = 64;
 
     // One atlas per font file, made when a text first needs it; the window's GL context lives for the whole process.
-    private static readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Atlas> _fonts = new(StringComparer.Ordinal);
 
-    private static Font Get(EngineHost host, FontAsset? asset)
+    private static Atlas Get(EngineHost host, FontAsset? asset)
     {
         asset ??= FontAsset.Default;
         if (_fonts.TryGetValue(asset.Path, out var cached)) return cached;
@@ -30,31 +30,34 @@ internal static class RaylibWorldFont
                 Raylib_cs.Raylib.GenTextureMipmaps(ref atlas);
                 font.Texture = atlas;
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                _fonts[asset.Path] = font;
-                return font;
+                return _fonts[asset.Path] = new Atlas(font);
             }
         }
 
         host.Log.Error($"World text font '{path}' could not be loaded; using the built-in font.");
-        var fallback = Raylib_cs.Raylib.GetFontDefault();
-        _fonts[asset.Path] = fallback;
-        return fallback;
+        return _fonts[asset.Path] = new Atlas(Raylib_cs.Raylib.GetFontDefault());
     }
 
     /// <summary>Draws a text's lines centred on its object in the object's XY plane, readable from -z.</summary>
+    /// <remarks>
+    /// A text's glyphs go to rlgl's batch as one run of quads: the mode, texture and colour are set once, and only the
+    /// batch limit is checked before each glyph, so a full batch still never splits a quad.
+    /// </remarks>
     public static unsafe void Draw(EngineHost host, WorldText text)
     {
         if (string.IsNullOrEmpty(text.Text) || text.Size <= 0f) return;
-        var font = Get(host, text.Font);
+        var atlas = Get(host, text.Font);
+        var font = atlas.Font;
         var toWorld = text.Transform.LocalToWorld;
         var all = text.Text.AsSpan();
-        var size = text.MaxWidth > 0f ? text.FittedSize(WidestLine(font, all) * text.Size / font.BaseSize) : text.Size;
+        var size = text.MaxWidth > 0f ? text.FittedSize(WidestLine(atlas, all) * text.Size / font.BaseSize) : text.Size;
         var scale = size / font.BaseSize;
         var lineCount = all.Count('\n') + 1;
         var atlasWidth = (float)font.Texture.Width;
         var atlasHeight = (float)font.Texture.Height;
         var top = lineCount * size * 0.5f;
         var rest = all;
+        var started = false;
         for (var line = 0; line < lineCount; line++)
         {
             // Lines are walked in place rather than split, so a text drawn every frame makes no garbage.
@@ -62,10 +65,10 @@ internal static class RaylibWorldFont
             var current = end < 0 ? rest : rest[..end];
             rest = end < 0 ? ReadOnlySpan<char>.Empty : rest[(end + 1)..];
             var lineTop = top - line * size;
-            var x = -MeasureLine(font, current) * scale * 0.5f;
+            var x = -MeasureLine(atlas, current) * scale * 0.5f;
             foreach (var rune in current.EnumerateRunes())
             {
-                var index = Raylib_cs.Raylib.GetGlyphIndex(font, rune.Value);
+                var index = atlas.IndexOf(rune.Value);
                 var glyph = font.Glyphs[index];
                 var rec = font.Recs[index];
                 if (rune.Value != ' ')
@@ -78,41 +81,76 @@ internal static class RaylibWorldFont
                     var uvRight = (rec.X + rec.Width + font.GlyphPadding) / atlasWidth;
                     var uvTop = (rec.Y - font.GlyphPadding) / atlasHeight;
                     var uvBottom = (rec.Y + rec.Height + font.GlyphPadding) / atlasHeight;
-                    RlglMeshDrawer.DrawQuad(
+                    Rlgl.CheckRenderBatchLimit(4);
+                    if (!started)
+                    {
+                        started = true;
+                        RlglMeshDrawer.BeginQuads(font.Texture.Id, text.Color);
+                    }
+
+                    RlglMeshDrawer.QuadCorners(
                         Vector3.Transform(new Vector3(left, bottom, 0f), toWorld),
                         Vector3.Transform(new Vector3(right, bottom, 0f), toWorld),
                         Vector3.Transform(new Vector3(right, glyphTop, 0f), toWorld),
                         Vector3.Transform(new Vector3(left, glyphTop, 0f), toWorld),
-                        text.Color, font.Texture.Id, new Vector2(uvLeft, uvBottom), new Vector2(uvRight, uvTop));
+                        new Vector2(uvLeft, uvBottom), new Vector2(uvRight, uvTop));
                 }
 
-                x += Advance(font, index) * scale;
+                x += atlas.Advance(index) * scale;
             }
         }
+
+        if (started) RlglMeshDrawer.EndQuads();
     }
 
-    private static float WidestLine(Font font, ReadOnlySpan<char> text)
+    private static float WidestLine(Atlas atlas, ReadOnlySpan<char> text)
     {
         var widest = 0f;
         while (true)
         {
             var end = text.IndexOf('\n');
-            widest = MathF.Max(widest, MeasureLine(font, end < 0 ? text : text[..end]));
+            widest = MathF.Max(widest, MeasureLine(atlas, end < 0 ? text : text[..end]));
             if (end < 0) return widest;
             text = text[(end + 1)..];
         }
     }
 
-    private static unsafe float MeasureLine(Font font, ReadOnlySpan<char> line)
+    private static float MeasureLine(Atlas atlas, ReadOnlySpan<char> line)
     {
         var width = 0f;
-        foreach (var rune in line.EnumerateRunes()) width += Advance(font, Raylib_cs.Raylib.GetGlyphIndex(font, rune.Value));
+        foreach (var rune in line.EnumerateRunes()) width += atlas.Advance(atlas.IndexOf(rune.Value));
         return width;
     }
 
-    private static unsafe float Advance(Font font, int index)
+    // A font with the glyph index of each code point it has been asked for, so a text drawn every frame finds its
+    // glyphs without the native look-up, which walks the whole glyph list for each one.
+    private sealed class Atlas(Font font)
     {
-        var glyph = font.Glyphs[index];
-        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+        private const int Unknown = -1;
+        private int[] _indexes = [];
+
+        public Font Font { get; } = font;
+
+        public int IndexOf(int codepoint)
+        {
+            if (codepoint >= _indexes.Length)
+            {
+                if (codepoint > char.MaxValue) return Raylib_cs.Raylib.GetGlyphIndex(Font, codepoint);
+                var grown = new int[Math.Min(char.MaxValue + 1, Math.Max(256, (codepoint + 1) * 2))];
+                Array.Fill(grown, Unknown);
+                _indexes.CopyTo(grown, 0);
+                _indexes = grown;
+            }
+
+            var index = _indexes[codepoint];
+            if (index == Unknown) index = _indexes[codepoint] = Raylib_cs.Raylib.GetGlyphIndex(Font, codepoint);
+            return index;
+        }
+
+        public unsafe float Advance(int index)
+        {
+            var glyph = Font.Glyphs[index];
+            return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
+        }
     }
 }

@@ -25,13 +25,31 @@ internal static class RlglMeshDrawer
     public static void DrawQuad(Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Color color, uint textureId, Vector2 uvBottomLeft, Vector2 uvTopRight)
     {
         Rlgl.CheckRenderBatchLimit(4);
+        BeginQuads(textureId, color);
+        QuadCorners(bl, br, tr, tl, uvBottomLeft, uvTopRight);
+        EndQuads();
+    }
+
+    /// <summary>Starts a run of quads of one texture and colour; check the batch limit for four vertices before each quad.</summary>
+    public static void BeginQuads(uint textureId, Color color)
+    {
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(textureId);
         SetColor(color);
+    }
+
+    /// <summary>Sends one quad of the run begun by <see cref="BeginQuads"/>, corners as for <see cref="DrawQuad"/>.</summary>
+    public static void QuadCorners(Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Vector2 uvBottomLeft, Vector2 uvTopRight)
+    {
         Corner(bl, uvBottomLeft.X, uvBottomLeft.Y);
         Corner(br, uvTopRight.X, uvBottomLeft.Y);
         Corner(tr, uvTopRight.X, uvTopRight.Y);
         Corner(tl, uvBottomLeft.X, uvTopRight.Y);
+    }
+
+    /// <summary>Ends a run of quads.</summary>
+    public static void EndQuads()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

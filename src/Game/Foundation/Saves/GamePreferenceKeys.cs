@@ -171,4 +171,16 @@ public static class GamePreferenceKeys
 
     /// <summary>Whether a skin is unlocked: the type's name, ".skin.", the skin's id and ".isUnlocked", 1 once it is.</summary>
     public static PreferenceKey<int> SkinUnlocked(string skinType, string skinId) => PreferenceKey.Int(skinType + ".skin." + skinId + ".isUnlocked", 0);
+
+    /// <summary>The rewarded videos watched towards an ad-unlocked skin: "ADSWATCHED." and the skin's id, which is unique across both skin types.</summary>
+    public static PreferenceKey<int> SkinAdsWatched(string skinId) => PreferenceKey.Int("ADSWATCHED." + skinId, 0);
+
+    /// <summary>Whether a hand skin has been shown in the skin shop: "HAND_" and the skin's id, 1 once it was.</summary>
+    public static PreferenceKey<int> HandSkinShownInShop(string skinId) => PreferenceKey.Int("HAND_" + skinId, 0);
+
+    /// <summary>Whether a card-back skin has been shown in the skin shop: "CARD_" and the skin's id, 1 once it was.</summary>
+    public static PreferenceKey<int> CardSkinShownInShop(string skinId) => PreferenceKey.Int("CARD_" + skinId, 0);
+
+    /// <summary>An achievement's progress as record JSON: the achievement's id and ".Achievement".</summary>
+    public static PreferenceKey<string> Achievement(string achievementId) => PreferenceKey.String(achievementId + ".Achievement", "");
 }

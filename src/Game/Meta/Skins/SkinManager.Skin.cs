@@ -11,7 +11,7 @@ public sealed partial class SkinManager
     /// <summary>One skin of the catalogue: its id and type, looks, and how it is unlocked.</summary>
     public sealed partial class Skin
     {
-        /// <summary>The id, unique within the skin's type.</summary>
+        /// <summary>The id, unique across both skin types.</summary>
         public string ID = "";
 
         /// <summary>What the skin dresses.</summary>
@@ -49,12 +49,29 @@ public sealed partial class SkinManager
 
         private PreferenceKey<int> UnlockKey => GamePreferenceKeys.SkinUnlocked(skinType.ToString(), ID);
 
+        /// <summary>The rewarded videos watched towards the skin, kept under "ADSWATCHED." and the id.</summary>
+        public int adsWatched
+        {
+            get => GameHost.Current.Preferences.Get(GamePreferenceKeys.SkinAdsWatched(ID));
+            set => GameHost.Current.Preferences.Set(GamePreferenceKeys.SkinAdsWatched(ID), value);
+        }
+
+        /// <summary>The record of the skin having been shown in the shop: the type's name, "_" and the id.</summary>
+        internal PreferenceKey<int> ShownKey => skinType == SkinType.CARD ? GamePreferenceKeys.CardSkinShownInShop(ID) : GamePreferenceKeys.HandSkinShownInShop(ID);
+
         /// <summary>Whether the skin is unlocked: its record is 1, or it is a free COINS skin.</summary>
         public bool isUnlocked() =>
             (value == 0 && unlockMethod == UnlockMethod.COINS) || GameHost.Current.Preferences.Get(UnlockKey) == 1;
 
         /// <summary>Stores the skin as unlocked.</summary>
         public void UnlockSkin() => GameHost.Current.Preferences.Set(UnlockKey, 1);
+
+        /// <summary>Takes the type of the entry the skin belongs to.</summary>
+        public void Init(skinnedObject skinnedObject)
+        {
+            ArgumentNullException.ThrowIfNull(skinnedObject);
+            skinType = skinnedObject.type;
+        }
 
         /// <inheritdoc/>
         public override string ToString() => skinType + " " + ID;

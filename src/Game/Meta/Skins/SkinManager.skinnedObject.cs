@@ -1,4 +1,5 @@
 using Foilbound.Engine.Storage;
+using Foilbound.Game.Cards;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
 
@@ -17,13 +18,20 @@ public sealed partial class SkinManager
 
         private PreferenceKey<string> ActiveSkinKey => GamePreferenceKeys.ActiveSkin(type.ToString(), skins.Count > 0 ? skins[0].ID : "");
 
-        /// <summary>The skin whose id is stored as active (the first skin when none is stored), or none when no skin matches.</summary>
+        /// <summary>The skin whose id is stored as active, the first skin when none is stored; none only for an empty type.</summary>
+        /// <remarks>A stored id that names no skin is logged, kept aside and removed, and the first skin is worn again.</remarks>
         public Skin? activeSkin
         {
             get
             {
-                var id = GameHost.Current.Preferences.Get(ActiveSkinKey);
-                return skins.FirstOrDefault(s => s.ID == id);
+                var prefs = GameHost.Current.Preferences;
+                var id = prefs.Get(ActiveSkinKey);
+                var skin = skins.FirstOrDefault(s => s.ID == id);
+                if (skin != null || skins.Count == 0) return skin;
+                var aside = SavedRecords.KeepAside(ActiveSkinKey, id);
+                prefs.DeleteKey(ActiveSkinKey);
+                GameHost.Current.Log.Error($"The saved active skin '{id}' under '{ActiveSkinKey.Key}' names no {type} skin; the first skin is worn and the text is kept under '{aside.Key}'.");
+                return skins[0];
             }
             set
             {

@@ -22,6 +22,11 @@ internal static class MetaPictures
     public const string Check = "check";
     public const string Star = "star";
     public const string Ring = "ring";
+    public const string Trophy = "trophy";
+    public const string Medal = "medal";
+    public const string Gem = "gem";
+    public const string Crown = "crown";
+    public const string Lock = "lock";
 
     private const int Size = 64;
 
@@ -33,9 +38,13 @@ internal static class MetaPictures
 
     public static Texture ForName(string? name) => Drawn.GetOrAdd(Known(name), Draw);
 
+    /// <summary>Whether a picture of that name is drawn; any other name draws the coins.</summary>
+    public static bool IsKnown(string? name) => name == Coins || Known(name) != Coins;
+
     private static string Known(string? name) => name switch
     {
-        Skin or GoldCard or LegendaryCard or Vip or Disc or Pin or SoundOn or SoundOff or HapticsOn or HapticsOff or Check or Star or Ring => name,
+        Skin or GoldCard or LegendaryCard or Vip or Disc or Pin or SoundOn or SoundOff or HapticsOn or HapticsOff or Check or Star or Ring
+            or Trophy or Medal or Gem or Crown or Lock => name,
         _ => Coins,
     };
 
@@ -82,6 +91,35 @@ internal static class MetaPictures
                 break;
             case Star:
                 StarShape(t, new Vector2(0.5f), 0.45f, 0.2f, Gold);
+                break;
+            case Trophy:
+                Polygon(t, Gold, new Vector2(0.22f, 0.88f), new Vector2(0.78f, 0.88f), new Vector2(0.66f, 0.5f), new Vector2(0.34f, 0.5f));
+                Circle(t, new Vector2(0.5f, 0.52f), 0.17f, Gold);
+                Arc(t, new Vector2(0.7f, 0.72f), 0.1f, 0.05f, DarkGold);
+                Thick(t, new Vector2(0.3f, 0.8f), new Vector2(0.2f, 0.68f), 0.05f, DarkGold);
+                Rect(t, 0.45f, 0.22f, 0.55f, 0.38f, DarkGold);
+                Rect(t, 0.3f, 0.1f, 0.7f, 0.22f, DarkGold);
+                break;
+            case Medal:
+                Polygon(t, new Color(0.85f, 0.2f, 0.25f), new Vector2(0.3f, 0.95f), new Vector2(0.45f, 0.95f), new Vector2(0.55f, 0.55f), new Vector2(0.4f, 0.55f));
+                Polygon(t, new Color(0.2f, 0.45f, 0.85f), new Vector2(0.55f, 0.95f), new Vector2(0.7f, 0.95f), new Vector2(0.6f, 0.55f), new Vector2(0.45f, 0.55f));
+                Circle(t, new Vector2(0.5f, 0.35f), 0.26f, DarkGold);
+                Circle(t, new Vector2(0.5f, 0.35f), 0.2f, Gold);
+                StarShape(t, new Vector2(0.5f, 0.35f), 0.13f, 0.06f, DarkGold);
+                break;
+            case Gem:
+                Polygon(t, new Color(0.35f, 0.85f, 0.95f), new Vector2(0.2f, 0.65f), new Vector2(0.35f, 0.85f), new Vector2(0.65f, 0.85f), new Vector2(0.8f, 0.65f), new Vector2(0.5f, 0.12f));
+                Polygon(t, new Color(0.75f, 0.97f, 1f), new Vector2(0.35f, 0.65f), new Vector2(0.45f, 0.8f), new Vector2(0.55f, 0.8f), new Vector2(0.65f, 0.65f), new Vector2(0.5f, 0.3f));
+                break;
+            case Crown:
+                Polygon(t, Gold, new Vector2(0.15f, 0.25f), new Vector2(0.85f, 0.25f), new Vector2(0.9f, 0.75f), new Vector2(0.68f, 0.5f), new Vector2(0.5f, 0.82f), new Vector2(0.32f, 0.5f), new Vector2(0.1f, 0.75f));
+                Rect(t, 0.15f, 0.15f, 0.85f, 0.25f, DarkGold);
+                Circle(t, new Vector2(0.5f, 0.42f), 0.06f, new Color(0.85f, 0.2f, 0.25f));
+                break;
+            case Lock:
+                Paint(t, Color.White, p => p.Y < 0.55f ? 0f : Edge(t, MathF.Abs(Vector2.Distance(p, new Vector2(0.5f, 0.55f)) - 0.18f) - 0.035f));
+                Rect(t, 0.25f, 0.12f, 0.75f, 0.55f, Color.White);
+                Rect(t, 0.46f, 0.25f, 0.54f, 0.4f, Ink);
                 break;
             default:
                 Circle(t, new Vector2(0.5f), 0.46f, DarkGold);

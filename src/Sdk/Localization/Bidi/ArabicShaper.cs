@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Halvimor.Localization.Bidi;
 
 /// <summary>Replaces Arabic letters by their contextual presentation forms and lam-alef pairs by their ligatures.</summary>
@@ -6,10 +8,18 @@ internal static class ArabicShaper
     /// <summary>The shaped text: one form per letter from its neighbours, transparent marks skipped when joining.</summary>
     public static string Shape(string text)
     {
-        var forms = new LetterForm[text.Length];
-        var types = new ArabicShapeJoiningType[text.Length];
-        AssignForms(text, forms, types);
-        return Write(text, forms, types);
+        var forms = ArrayPool<LetterForm>.Shared.Rent(text.Length);
+        var types = ArrayPool<ArabicShapeJoiningType>.Shared.Rent(text.Length);
+        try
+        {
+            AssignForms(text, forms, types);
+            return Write(text, forms, types);
+        }
+        finally
+        {
+            ArrayPool<LetterForm>.Shared.Return(forms);
+            ArrayPool<ArabicShapeJoiningType>.Shared.Return(types);
+        }
     }
 
     private static void AssignForms(string text, LetterForm[] forms, ArabicShapeJoiningType[] types)
@@ -49,7 +59,7 @@ internal static class ArabicShaper
 
     private static string Write(string text, LetterForm[] forms, ArabicShapeJoiningType[] types)
     {
-        var output = new char[text.Length];
+        var output = ArrayPool<char>.Shared.Rent(text.Length);
         var length = 0;
 
         // Where the lam waiting for an alef was written, and its form; marks after it keep its turn open.
@@ -79,7 +89,9 @@ internal static class ArabicShaper
             output[length++] = UnicodeArabicShapingResolver.GetArabicCharacterByLetterForm(unit, forms[i]);
         }
 
-        return new string(output, 0, length);
+        var shaped = new string(output, 0, length);
+        ArrayPool<char>.Shared.Return(output);
+        return shaped;
     }
 
     private static int AlefIndex(char unit) => unit switch

@@ -1,344 +1,355 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+
 namespace Halvimor.Localization.Bidi;
 
 /// <summary>Resolves the embedding level of every character of a paragraph and reorders the paragraph by them.</summary>
 /// <remarks>
 /// The rules are those of the bidirectional algorithm before isolates were added: explicit levels (X1 to X8, no X9),
-/// weak types (W1 to W7), neutral types (N1, N2), implicit levels (I1, I2), then L1, L2 and L4 (no L3).
+/// weak types (W1 to W7), neutral types (N1, N2), implicit levels (I1, I2), then L1, L2 and L4 (no L3). The weak rules
+/// that only look back run as small state machines over the classes, one table look-up per character; the tables are
+/// made once from the rules themselves (<see cref="BidiWeakTables"/>).
 /// </remarks>
 internal static class BidiLevels
 {
     private const int MaxStack = 64;
 
+    private static readonly SearchValues<char> RemovedMarks = SearchValues.Create(
+        [BidiChars.RLM, BidiChars.RLE, BidiChars.RLO, BidiChars.LRM, BidiChars.LRE, BidiChars.LRO, BidiChars.PDF]);
+
     /// <summary>Sets the level of every character and resolves its class, level run by level run.</summary>
+    /// <param name="types">The class of each character; overridden and resolved in place.</param>
+    /// <param name="levels">Receives the resolved level of each character.</param>
     /// <param name="hasExplicit">Whether the paragraph holds an embedding, override or pop code; without one every level starts at the paragraph level.</param>
-    public static void Resolve(CharData[] data, byte paragraphLevel, bool hasNSMs, bool hasExplicit)
+    public static void Resolve(Span<BidiCharacterType> types, Span<byte> levels, byte paragraphLevel, bool hasNSMs, bool hasExplicit)
     {
         if (hasExplicit)
         {
-            ResolveExplicit(data, paragraphLevel);
+            ResolveExplicit(types, levels, paragraphLevel);
         }
         else
         {
-            for (var i = 0; i < data.Length; i++)
-            {
-                data[i]._el = paragraphLevel;
-            }
+            levels.Fill(paragraphLevel);
         }
 
         var start = 0;
-        while (start < data.Length)
+        while (start < types.Length)
         {
-            var end = start + 1;
-            while (end < data.Length && data[end]._el == data[start]._el)
-            {
-                end++;
-            }
-
-            var level = data[start]._el;
-            var before = start == 0 ? paragraphLevel : data[start - 1]._el;
-            var after = end == data.Length ? paragraphLevel : data[end]._el;
+            var level = levels[start];
+            var length = levels[start..].IndexOfAnyExcept(level);
+            var end = length < 0 ? types.Length : start + length;
+            var before = start == 0 ? paragraphLevel : levels[start - 1];
+            var after = end == types.Length ? paragraphLevel : levels[end];
             var sor = DirectionOf(Math.Max(before, level));
             var eor = DirectionOf(Math.Max(after, level));
-            var run = data.AsSpan(start, end - start);
+            var run = types[start..end];
             ResolveWeak(run, sor, eor, hasNSMs);
-            ResolveNeutralAndImplicit(run, sor, eor, level);
+            ResolveNeutralAndImplicit(run, levels[start..end], sor, eor, level);
             start = end;
         }
     }
 
     /// <summary>The visual text without directional marks and embedding controls, and the working-text index of each of its characters.</summary>
-    /// <param name="tableTypes">The class of each character as the tables give it, before overrides and resolution.</param>
-    public static (string Text, int[] Indexes) Reorder(CharData[] data, byte paragraphLevel, BidiCharacterType[] tableTypes)
+    /// <param name="levels">The resolved level of each character.</param>
+    public static (string Text, int[] Indexes) Reorder(string text, ReadOnlySpan<byte> levels, byte paragraphLevel)
     {
-        var (highest, lowestOdd) = ResetLineLevels(data, paragraphLevel, tableTypes);
-        ReverseRuns(data, highest, lowestOdd);
-        var text = new char[data.Length];
-        var indexes = new int[data.Length];
-        var length = 0;
-        foreach (ref readonly var unit in data.AsSpan())
+        var pooled = ArrayPool<byte>.Shared.Rent(levels.Length);
+        try
         {
-            if (IsRemovedMark(unit._char))
+            var lineLevels = pooled.AsSpan(0, levels.Length);
+            levels.CopyTo(lineLevels);
+            var (highest, lowestOdd) = ResetLineLevels(lineLevels, paragraphLevel, text);
+            var order = new int[levels.Length];
+            for (var i = 0; i < order.Length; i++)
             {
-                continue;
+                order[i] = i;
             }
 
-            text[length] = (unit._el & 1) == 1 ? BidiCharacterMirrorResolver.GetBidiCharacterMirror(unit._char) : unit._char;
-            indexes[length] = unit._idx;
-            length++;
+            ReverseRuns(order, lineLevels, highest, lowestOdd);
+            return Write(text, order, pooled);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(pooled);
+        }
+    }
+
+    private static (string Text, int[] Indexes) Write(string text, int[] order, byte[] lineLevels)
+    {
+        var length = order.Length;
+        if (text.AsSpan().IndexOfAny(RemovedMarks) >= 0)
+        {
+            foreach (var unit in text)
+            {
+                if (IsRemovedMark(unit))
+                {
+                    length--;
+                }
+            }
         }
 
-        return (new string(text, 0, length), length == indexes.Length ? indexes : indexes[..length]);
+        // The visual text is written straight into the new string; the order array keeps the kept indexes in front.
+        var visual = string.Create(length, (text, order, lineLevels), static (target, state) =>
+        {
+            var (source, order, lineLevels) = state;
+            if (target.Length == order.Length)
+            {
+                for (var i = 0; i < order.Length; i++)
+                {
+                    var index = order[i];
+                    var unit = source[index];
+                    var mirrored = BidiCharacterMirrorResolver.GetBidiCharacterMirror(unit);
+                    target[i] = (char)(unit ^ ((unit ^ mirrored) & -(lineLevels[index] & 1)));
+                }
+
+                return;
+            }
+
+            var written = 0;
+            foreach (var index in order)
+            {
+                var unit = source[index];
+                if (IsRemovedMark(unit))
+                {
+                    continue;
+                }
+
+                var mirrored = BidiCharacterMirrorResolver.GetBidiCharacterMirror(unit);
+                target[written] = (char)(unit ^ ((unit ^ mirrored) & -(lineLevels[index] & 1)));
+                order[written] = index;
+                written++;
+            }
+        });
+        return (visual, length == order.Length ? order : order[..length]);
     }
 
     private static BidiCharacterType DirectionOf(int level) => (level & 1) == 1 ? BidiCharacterType.R : BidiCharacterType.L;
 
-    private static void ResolveExplicit(CharData[] data, byte paragraphLevel)
+    private static void ResolveExplicit(Span<BidiCharacterType> types, Span<byte> levels, byte paragraphLevel)
     {
-        Span<byte> levels = stackalloc byte[MaxStack];
+        Span<byte> stackLevels = stackalloc byte[MaxStack];
         Span<DirectionalOverrideStatus> overrides = stackalloc DirectionalOverrideStatus[MaxStack];
         var depth = 0;
         var level = paragraphLevel;
         var status = DirectionalOverrideStatus.Neutral;
-        for (var i = 0; i < data.Length; i++)
+        for (var i = 0; i < types.Length; i++)
         {
-            ref var unit = ref data[i];
-            switch (unit._ct)
+            ref var type = ref types[i];
+            switch (type)
             {
                 case BidiCharacterType.RLE or BidiCharacterType.RLO:
                     if (level < 60)
                     {
-                        levels[depth] = level;
+                        stackLevels[depth] = level;
                         overrides[depth++] = status;
                         level = (byte)((level + 1) | 1);
-                        status = unit._ct == BidiCharacterType.RLO ? DirectionalOverrideStatus.RTL : DirectionalOverrideStatus.Neutral;
+                        status = type == BidiCharacterType.RLO ? DirectionalOverrideStatus.RTL : DirectionalOverrideStatus.Neutral;
                     }
 
-                    unit._el = level;
+                    levels[i] = level;
                     continue;
                 case BidiCharacterType.LRE or BidiCharacterType.LRO:
                     if (level <= 58)
                     {
-                        levels[depth] = level;
+                        stackLevels[depth] = level;
                         overrides[depth++] = status;
                         level = (byte)((level | 1) + 1);
-                        status = unit._ct == BidiCharacterType.LRO ? DirectionalOverrideStatus.LTR : DirectionalOverrideStatus.Neutral;
+                        status = type == BidiCharacterType.LRO ? DirectionalOverrideStatus.LTR : DirectionalOverrideStatus.Neutral;
                     }
 
-                    unit._el = level;
+                    levels[i] = level;
                     continue;
                 case BidiCharacterType.PDF:
                     if (depth > 0)
                     {
                         depth--;
-                        level = levels[depth];
+                        level = stackLevels[depth];
                         status = overrides[depth];
                     }
 
-                    unit._el = level;
+                    levels[i] = level;
                     continue;
             }
 
-            unit._el = level;
+            levels[i] = level;
             if (status == DirectionalOverrideStatus.RTL)
-            {
-                unit._ct = BidiCharacterType.R;
-            }
-            else if (status == DirectionalOverrideStatus.LTR)
-            {
-                unit._ct = BidiCharacterType.L;
-            }
-        }
-    }
-
-    private static void ResolveWeak(Span<CharData> run, BidiCharacterType sor, BidiCharacterType eor, bool hasNSMs)
-    {
-        // W1 to W3 in one pass: W1 copies the class the previous unit had after W1, W2 looks back to the last strong
-        // class after W1, and W3 needs nothing else (only a paragraph with Arabic has AL at all).
-        var afterW1 = sor;
-        var strong = sor;
-        var separators = false;
-        for (var i = 0; i < run.Length; i++)
-        {
-            var type = run[i]._ct;
-            if (type == BidiCharacterType.NSM && hasNSMs)
-            {
-                type = i == 0 ? sor : afterW1;
-            }
-
-            afterW1 = type;
-            if (type is BidiCharacterType.L or BidiCharacterType.R or BidiCharacterType.AL)
-            {
-                strong = type;
-            }
-            else if (type == BidiCharacterType.EN && strong == BidiCharacterType.AL)
-            {
-                type = BidiCharacterType.AN;
-            }
-
-            if (type == BidiCharacterType.AL)
             {
                 type = BidiCharacterType.R;
             }
-
-            separators |= type is BidiCharacterType.ES or BidiCharacterType.CS;
-            run[i]._ct = type;
-        }
-
-        // W4: a single separator between two numbers of one kind joins them.
-        for (var i = 1; separators && i < run.Length - 1; i++)
-        {
-            var type = run[i]._ct;
-            var previous = run[i - 1]._ct;
-            var next = run[i + 1]._ct;
-            if (type is BidiCharacterType.ES or BidiCharacterType.CS && previous == BidiCharacterType.EN && next == BidiCharacterType.EN)
+            else if (status == DirectionalOverrideStatus.LTR)
             {
-                run[i]._ct = BidiCharacterType.EN;
+                type = BidiCharacterType.L;
             }
-            else if (type == BidiCharacterType.CS && previous == BidiCharacterType.AN && next == BidiCharacterType.AN)
-            {
-                run[i]._ct = BidiCharacterType.AN;
-            }
-        }
-
-        // W5 to W7 in one pass: terminators next to a European number join it, leftover separators and terminators
-        // are neutrals, and European numbers after a left-to-right letter (sor when there is none) count as letters.
-        // W5 looks at the class before W7, so the unit before a terminator sequence is remembered as W6 left it.
-        strong = sor;
-        var beforeW7 = sor;
-        var at = 0;
-        while (at < run.Length)
-        {
-            var type = run[at]._ct;
-            if (type == BidiCharacterType.ET)
-            {
-                var end = at;
-                while (end < run.Length && run[end]._ct == BidiCharacterType.ET)
-                {
-                    end++;
-                }
-
-                var touches = beforeW7 == BidiCharacterType.EN || (end < run.Length ? run[end]._ct : eor) == BidiCharacterType.EN;
-                var resolved = !touches ? BidiCharacterType.ON : strong == BidiCharacterType.L ? BidiCharacterType.L : BidiCharacterType.EN;
-                for (var k = at; k < end; k++)
-                {
-                    run[k]._ct = resolved;
-                }
-
-                beforeW7 = touches ? BidiCharacterType.EN : BidiCharacterType.ON;
-                at = end;
-                continue;
-            }
-
-            if (type is BidiCharacterType.ES or BidiCharacterType.CS)
-            {
-                run[at]._ct = BidiCharacterType.ON;
-                beforeW7 = BidiCharacterType.ON;
-                at++;
-                continue;
-            }
-
-            beforeW7 = type;
-            if (type is BidiCharacterType.L or BidiCharacterType.R)
-            {
-                strong = type;
-            }
-            else if (type == BidiCharacterType.EN && strong == BidiCharacterType.L)
-            {
-                run[at]._ct = BidiCharacterType.L;
-            }
-
-            at++;
         }
     }
 
-    private static void ResolveNeutralAndImplicit(Span<CharData> run, BidiCharacterType sor, BidiCharacterType eor, byte level)
+    private static void ResolveWeak(Span<BidiCharacterType> run, BidiCharacterType sor, BidiCharacterType eor, bool hasNSMs)
+    {
+        // W1 to W3 in one pass of the look-back machine.
+        var classes = MemoryMarshal.Cast<BidiCharacterType, byte>(run);
+        var present = BidiWeakTables.RunFirst(classes, sor, hasNSMs);
+
+        // W4: a single separator between two numbers of one kind joins them; an earlier join counts for the next.
+        if ((present & (Bit(BidiCharacterType.ES) | Bit(BidiCharacterType.CS))) != 0 && (present & (Bit(BidiCharacterType.EN) | Bit(BidiCharacterType.AN))) != 0)
+        {
+            var at = 1;
+            while (at < run.Length - 1)
+            {
+                var found = classes[at..^1].IndexOfAny((byte)BidiCharacterType.ES, (byte)BidiCharacterType.CS);
+                if (found < 0)
+                {
+                    break;
+                }
+
+                at += found;
+                var type = run[at];
+                var previous = run[at - 1];
+                var next = run[at + 1];
+                if (previous == BidiCharacterType.EN && next == BidiCharacterType.EN)
+                {
+                    run[at] = BidiCharacterType.EN;
+                }
+                else if (type == BidiCharacterType.CS && previous == BidiCharacterType.AN && next == BidiCharacterType.AN)
+                {
+                    run[at] = BidiCharacterType.AN;
+                }
+
+                at++;
+            }
+        }
+
+        // W5: a sequence of terminators next to a European number joins it (W7 may still make it a letter); else W6
+        // makes it a neutral. The number before it is the class W4 left, since W6 and W7 have not run yet.
+        if ((present & Bit(BidiCharacterType.ET)) != 0)
+        {
+            var at = 0;
+            while (at < run.Length)
+            {
+                var found = classes[at..].IndexOf((byte)BidiCharacterType.ET);
+                if (found < 0)
+                {
+                    break;
+                }
+
+                at += found;
+                var length = classes[at..].IndexOfAnyExcept((byte)BidiCharacterType.ET);
+                var end = length < 0 ? run.Length : at + length;
+                var touches = (at > 0 && run[at - 1] == BidiCharacterType.EN) || (end < run.Length ? run[end] : eor) == BidiCharacterType.EN;
+                run[at..end].Fill(touches ? BidiCharacterType.EN : BidiCharacterType.ON);
+                at = end;
+            }
+        }
+
+        // W6 for the separators and W7 in one pass of the second machine.
+        if ((present & (Bit(BidiCharacterType.ES) | Bit(BidiCharacterType.CS) | Bit(BidiCharacterType.ET) | Bit(BidiCharacterType.EN))) != 0)
+        {
+            BidiWeakTables.RunLast(classes, sor);
+        }
+    }
+
+    private static uint Bit(BidiCharacterType type) => 1u << (int)type;
+
+    private static void ResolveNeutralAndImplicit(Span<BidiCharacterType> run, Span<byte> levels, BidiCharacterType sor, BidiCharacterType eor, byte level)
     {
         var embedding = DirectionOf(level);
+        var raised = BidiWeakTables.ImplicitRaise((level & 1) == 1);
         for (var i = 0; i < run.Length; i++)
         {
-            if (!IsNeutral(run[i]._ct))
+            var type = run[i];
+            if (!IsNeutral(type))
             {
-                run[i]._el = ImplicitLevel(run[i]._ct, level);
+                levels[i] = (byte)(level + raised[(int)type]);
                 continue;
             }
 
-            var end = i;
-            while (end < run.Length && IsNeutral(run[end]._ct))
+            var end = i + 1;
+            while (end < run.Length && IsNeutral(run[end]))
             {
                 end++;
             }
 
-            var leading = AsStrong(i > 0 ? run[i - 1]._ct : sor);
-            var trailing = AsStrong(end < run.Length ? run[end]._ct : eor);
+            // The classes of neutrals are not read again, so only their level is written.
+            var leading = AsStrong(i > 0 ? run[i - 1] : sor);
+            var trailing = AsStrong(end < run.Length ? run[end] : eor);
             var resolved = leading == trailing ? leading : embedding;
-            var resolvedLevel = ImplicitLevel(resolved, level);
-            for (var k = i; k < end; k++)
-            {
-                run[k]._ct = resolved;
-                run[k]._el = resolvedLevel;
-            }
-
+            levels[i..end].Fill((byte)(level + raised[(int)resolved]));
             i = end - 1;
         }
     }
 
-    private static byte ImplicitLevel(BidiCharacterType type, byte level)
-    {
-        if ((level & 1) == 0)
-        {
-            return type switch
-            {
-                BidiCharacterType.R => (byte)(level + 1),
-                BidiCharacterType.AN or BidiCharacterType.EN => (byte)(level + 2),
-                _ => level,
-            };
-        }
-
-        return type is BidiCharacterType.L or BidiCharacterType.EN or BidiCharacterType.AN ? (byte)(level + 1) : level;
-    }
-
     // L1, which also finds the highest level and the lowest odd level (63 when there is none) for L2.
-    private static (byte Highest, byte LowestOdd) ResetLineLevels(CharData[] data, byte paragraphLevel, BidiCharacterType[] tableTypes)
+    private static (byte Highest, byte LowestOdd) ResetLineLevels(Span<byte> levels, byte paragraphLevel, string text)
     {
-        // L1 looks at the classes the characters have in the tables, before overrides and resolution.
-        byte highest = 0;
-        byte lowestOdd = 63;
+        // L1 looks at the classes the characters have in the tables, before overrides and resolution. Whitespace only
+        // matters while it trails, so the common case costs one test of the flag.
+        Span<bool> seen = stackalloc bool[MaxStack];
+        seen.Clear();
         var trailingWhitespace = true;
-        for (var i = data.Length - 1; i >= 0; i--)
+        for (var i = levels.Length - 1; i >= 0; i--)
         {
-            var type = tableTypes[i];
-            if (type is BidiCharacterType.B or BidiCharacterType.S)
+            var type = UnicodeCharacterDataResolver.GetBidiCharacterType(text[i]);
+            if (trailingWhitespace)
             {
-                data[i]._el = paragraphLevel;
+                if (type is BidiCharacterType.B or BidiCharacterType.S or BidiCharacterType.WS)
+                {
+                    levels[i] = paragraphLevel;
+                }
+                else
+                {
+                    trailingWhitespace = false;
+                }
+            }
+            else if (type is BidiCharacterType.B or BidiCharacterType.S)
+            {
+                levels[i] = paragraphLevel;
                 trailingWhitespace = true;
             }
-            else if (type == BidiCharacterType.WS && trailingWhitespace)
-            {
-                data[i]._el = paragraphLevel;
-            }
-            else
-            {
-                trailingWhitespace = false;
-            }
 
-            var level = data[i]._el;
-            highest = Math.Max(highest, level);
-            if ((level & 1) == 1)
+            seen[levels[i] & (MaxStack - 1)] = true;
+        }
+
+        var highest = seen.LastIndexOf(true);
+        var lowestOdd = 63;
+        for (var level = 1; level < MaxStack; level += 2)
+        {
+            if (seen[level])
             {
-                lowestOdd = Math.Min(lowestOdd, level);
+                lowestOdd = level;
+                break;
             }
         }
 
-        return (highest, lowestOdd);
+        return ((byte)Math.Max(highest, 0), (byte)lowestOdd);
     }
 
-    private static void ReverseRuns(CharData[] data, byte highest, byte lowestOdd)
+    // Reversing a run at one level keeps every character of it at or above each lower level, so the runs of every
+    // level are found from the unreversed levels and only the order of the characters is reversed.
+    private static void ReverseRuns(int[] order, ReadOnlySpan<byte> levels, byte highest, byte lowestOdd)
     {
         for (int level = highest; level >= lowestOdd; level--)
         {
             var i = 0;
-            while (i < data.Length)
+            while (i < levels.Length)
             {
-                if (data[i]._el < level)
+                if (levels[i] < level)
                 {
                     i++;
                     continue;
                 }
 
-                var end = i;
-                while (end < data.Length && data[end]._el >= level)
+                var end = i + 1;
+                while (end < levels.Length && levels[end] >= level)
                 {
                     end++;
                 }
 
-                data.AsSpan(i, end - i).Reverse();
+                order.AsSpan(i, end - i).Reverse();
                 i = end;
             }
         }
     }
 
-    private static bool IsNeutral(BidiCharacterType type) =>
-        type is BidiCharacterType.B or BidiCharacterType.S or BidiCharacterType.WS or BidiCharacterType.ON;
+    private static bool IsNeutral(BidiCharacterType type) => type >= BidiCharacterType.B;
 
     private static BidiCharacterType AsStrong(BidiCharacterType type) =>
         type is BidiCharacterType.EN or BidiCharacterType.AN ? BidiCharacterType.R : type;

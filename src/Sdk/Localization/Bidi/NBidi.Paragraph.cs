@@ -11,7 +11,6 @@ public static partial class NBidi
         private string _bidi_text = string.Empty;
         private char _paragraph_separator = BidiChars.NotAChar;
         private byte embedding_level;
-        private CharData[] _text_data = [];
         private int[] _bidi_indexes = [];
         private bool _hasArabic;
         private bool _hasNSMs;
@@ -76,22 +75,16 @@ public static partial class NBidi
         private void Convert(string text)
         {
             _original_text = text;
-            _hasArabic = false;
-            _hasNSMs = false;
-            var types = Classify(text);
-            foreach (var type in types)
-            {
-                _hasArabic |= type is BidiCharacterType.AL or BidiCharacterType.AN;
-                _hasNSMs |= type == BidiCharacterType.NSM;
-            }
-
+            var tableTypes = Classify(text, [], out var present);
+            _hasArabic = (present & (Bit(BidiCharacterType.AL) | Bit(BidiCharacterType.AN))) != 0;
+            _hasNSMs = (present & Bit(BidiCharacterType.NSM)) != 0;
             _text = Normalization.DecomposeAndCompose(text, UnicodeCharacterDataResolver.Mappings);
             if (!ReferenceEquals(_text, text))
             {
-                types = Classify(_text);
+                tableTypes = Classify(_text, tableTypes, out present);
             }
 
-            foreach (var type in types)
+            foreach (var type in tableTypes)
             {
                 if (type is BidiCharacterType.L or BidiCharacterType.R or BidiCharacterType.AL)
                 {
@@ -107,33 +100,31 @@ public static partial class NBidi
             if (_hasArabic)
             {
                 _text = ArabicShaper.Shape(_text);
-                types = Classify(_text);
+                tableTypes = Classify(_text, tableTypes, out present);
             }
 
-            _text_data = new CharData[_text.Length];
-            var hasExplicit = false;
-            for (var i = 0; i < _text.Length; i++)
-            {
-                _text_data[i] = new CharData { _char = _text[i], _ct = types[i], _idx = i };
-                hasExplicit |= types[i] is BidiCharacterType.LRE or BidiCharacterType.LRO or BidiCharacterType.RLE or BidiCharacterType.RLO or BidiCharacterType.PDF;
-            }
+            const uint explicitCodes = (1u << (int)BidiCharacterType.LRE) | (1u << (int)BidiCharacterType.LRO) | (1u << (int)BidiCharacterType.RLE)
+                | (1u << (int)BidiCharacterType.RLO) | (1u << (int)BidiCharacterType.PDF);
 
-            BidiLevels.Resolve(_text_data, embedding_level, _hasNSMs, hasExplicit);
-            _levels = new byte[_text_data.Length];
-            for (var i = 0; i < _levels.Length; i++)
-            {
-                _levels[i] = _text_data[i]._el;
-            }
-
-            (_bidi_text, _bidi_indexes) = BidiLevels.Reorder(_text_data, embedding_level, types);
+            // The classes are resolved in place; the line rules look the table classes up again from the working text.
+            _levels = new byte[_text.Length];
+            BidiLevels.Resolve(tableTypes, _levels, embedding_level, _hasNSMs, (present & explicitCodes) != 0);
+            (_bidi_text, _bidi_indexes) = BidiLevels.Reorder(_text, _levels, embedding_level);
         }
 
-        private static BidiCharacterType[] Classify(string text)
+        private static uint Bit(BidiCharacterType type) => 1u << (int)type;
+
+        // The class of each code unit, in the given array when it has the text's length, and the set of classes the
+        // text holds, one bit per class.
+        private static BidiCharacterType[] Classify(string text, BidiCharacterType[] reuse, out uint present)
         {
-            var types = new BidiCharacterType[text.Length];
+            var types = reuse.Length == text.Length ? reuse : new BidiCharacterType[text.Length];
+            present = 0;
             for (var i = 0; i < text.Length; i++)
             {
-                types[i] = UnicodeCharacterDataResolver.GetBidiCharacterType(text[i]);
+                var type = UnicodeCharacterDataResolver.GetBidiCharacterType(text[i]);
+                types[i] = type;
+                present |= 1u << (int)type;
             }
 
             return types;

@@ -121,6 +121,10 @@ public sealed class PreferenceKeyCatalogueTests
         Assert.Equal("BOX_ActiveSkin", GamePreferenceKeys.ActiveSkin("BOX", "plain").Key);
         Assert.Equal("plain", GamePreferenceKeys.ActiveSkin("BOX", "plain").Default);
         Assert.Equal("BOX.skin.gold.isUnlocked", GamePreferenceKeys.SkinUnlocked("BOX", "gold").Key);
+        Assert.Equal("ADSWATCHED.gold", GamePreferenceKeys.SkinAdsWatched("gold").Key);
+        Assert.Equal("HAND_gold", GamePreferenceKeys.HandSkinShownInShop("gold").Key);
+        Assert.Equal("CARD_gold", GamePreferenceKeys.CardSkinShownInShop("gold").Key);
+        Assert.Equal("first_pull.Achievement", GamePreferenceKeys.Achievement("first_pull").Key);
         Assert.Equal("upgrade.riders", GamePreferenceKeys.UpgradeLevel("riders").Key);
         Assert.Equal("bubble.riders.affordable", GamePreferenceKeys.UpgradeAffordableChecks("riders").Key);
         Assert.Equal("SLEEVE 2C07", GamePreferenceKeys.SleeveCardAcquired("SLEEVE 2", "C07").Key);

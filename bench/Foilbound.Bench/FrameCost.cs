@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Foilbound.Bench;
+
+/// <summary>Measures what a window frame of one scene costs: wall time, the process's processor time (every thread, the rasterizer's too) and the main thread's.</summary>
+/// <remarks>
+/// Processor time moves far less than wall time when other programs load the machine, so the ratios of processor
+/// time per frame compare the game with the reference even on a busy machine. Run as
+/// <c>Foilbound.Bench --frame-cost scene [frames]</c> under Xvfb, one scene per process.
+/// </remarks>
+internal static class FrameCost
+{
+    /// <summary>Reaches the scene, draws the frames and prints one line of figures per frame, in milliseconds.</summary>
+    public static int Run(string[] args)
+    {
+        var scene = args.Length > 1 ? args[1] : "reference";
+        var frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 600;
+        var benchmarks = new WindowFrameBenchmarks { Scene = scene };
+        benchmarks.Setup();
+        try
+        {
+            for (var i = 0; i < 120; i++) benchmarks.Frame();
+            var process = Process.GetCurrentProcess();
+            process.Refresh();
+            var processBefore = process.TotalProcessorTime;
+            var threadBefore = MainThreadNanoseconds();
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < frames; i++) benchmarks.Frame();
+            var wall = watch.Elapsed.TotalMilliseconds / frames;
+            process.Refresh();
+            var processTime = (process.TotalProcessorTime - processBefore).TotalMilliseconds / frames;
+            var threadTime = (MainThreadNanoseconds() - threadBefore) / 1e6 / frames;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: wall {wall:F2} ms, process CPU {processTime:F2} ms, main thread CPU {threadTime:F2} ms a frame over {frames} frames"));
+            return 0;
+        }
+        finally
+        {
+            benchmarks.Cleanup();
+        }
+    }
+
+    // The time this thread has run, from the scheduler's own count (Linux).
+    private static double MainThreadNanoseconds()
+    {
+        var path = "/proc/thread-self/schedstat";
+        return File.Exists(path) ? double.Parse(File.ReadAllText(path).Split(' ')[0], CultureInfo.InvariantCulture) : double.NaN;
+    }
+}

@@ -1,0 +1,93 @@
+namespace Foilbound.EndToEnd.Tests;
+
+public sealed class SkinAndAchievementTests
+{
+    private static readonly (byte, byte, byte) DoneGreen = (26, 77, 41);
+    private static readonly (byte, byte, byte) RowBlue = (33, 41, 69);
+    private static readonly (byte, byte, byte) VerdantGreen = (46, 140, 74);
+    private static readonly (byte, byte, byte) VerdantLight = (123, 186, 113);
+    private static readonly (byte, byte, byte) AdGreen = (77, 179, 102);
+    private static readonly (byte, byte, byte) VideoBlue = (41, 77, 140);
+
+    private const string OneCard = "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}}]}";
+
+    // The calendar opens on the first visit after the first-time flow and is collected first; the HUD row then reads
+    // binder, settings, skins, trophies from the left.
+    [Fact]
+    public void The_hud_opens_the_achievements_and_the_skin_shop_where_a_bought_card_back_dresses_the_cards()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        File.WriteAllText(dir.File("preferences.json"), $$"""
+            { "ints": { "first.time.binder": 1, "isFTUEComplete": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "money": "1000", "SavedCards": "{{OneCard}}" } }
+            """);
+        File.WriteAllText(dir.File("skins.script"), $"""
+            8.00 click 640 600
+            11.00 click 1210 45
+            12.00 screenshot {dir.File("achievements.png")}
+            12.20 key Escape
+            13.20 click 1090 45
+            14.20 screenshot {dir.File("skins.png")}
+            14.40 click 1009 200
+            15.40 click 883 307
+            16.40 click 890 660
+            17.40 click 890 660
+            18.40 screenshot {dir.File("bought.png")}
+            18.60 key Escape
+            19.60 screenshot {dir.File("closed.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "1250", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("skins.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var achievements = Screenshot.Load(dir.File("achievements.png"));
+        Assert.True(achievements.IsNear(960, 150, DoneGreen, 20), "The first achievement is not shown complete in the list.");
+        Assert.True(achievements.IsNear(300, 270, RowBlue, 20), "The achievements list shows no rows.");
+
+        var skins = Screenshot.Load(dir.File("skins.png"));
+        Assert.False(skins.IsNear(960, 150, DoneGreen, 20), "The achievements list stays open after the back key.");
+        Assert.False(skins.IsNear(310, 330, VerdantGreen, 40) || skins.IsNear(310, 330, VerdantLight, 40), "The card shows the new back before it is bought.");
+
+        var bought = Screenshot.Load(dir.File("bought.png"));
+        Assert.True(bought.IsNear(310, 330, VerdantGreen, 40) || bought.IsNear(310, 330, VerdantLight, 40), "The bought and selected card back is not on the card.");
+
+        var closed = Screenshot.Load(dir.File("closed.png"));
+        Assert.False(closed.IsNear(310, 330, VerdantGreen, 40) || closed.IsNear(310, 330, VerdantLight, 40), "The skin shop stays open after the back key.");
+        var preferences = File.ReadAllText(dir.File("preferences.json"));
+        Assert.Contains("\"CARD_ActiveSkin\": \"Verdant Back\"", preferences);
+        Assert.Contains("\"CARD.skin.Verdant Back.isUnlocked\": 1", preferences);
+    }
+
+    // The video counts real time, which a loaded machine runs ahead of the script's; its close button sits at the top right.
+    [Fact]
+    public void A_video_skin_plays_the_test_video_and_counts_it_when_watched_to_the_end()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        File.WriteAllText(dir.File("preferences.json"), $$"""
+            { "ints": { "first.time.binder": 1, "isFTUEComplete": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "SavedCards": "{{OneCard}}" } }
+            """);
+        File.WriteAllText(dir.File("video.script"), $"""
+            8.00 click 640 600
+            11.00 click 1090 45
+            12.00 click 727 463
+            14.00 screenshot {dir.File("offer.png")}
+            14.20 click 890 660
+            14.80 screenshot {dir.File("video.png")}
+            25.20 click 1150 50
+            28.00 screenshot {dir.File("after.png")}
+            """);
+
+        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
+            "--frames", "1750", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("video.script"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.True(Screenshot.Load(dir.File("offer.png")).IsNear(770, 640, AdGreen, 40), "The video skin offers no watch button.");
+        Assert.True(Screenshot.Load(dir.File("video.png")).IsNear(300, 250, VideoBlue, 30), "The test video does not cover the window.");
+        var after = Screenshot.Load(dir.File("after.png"));
+        Assert.False(after.IsNear(300, 250, VideoBlue, 30), "The video stays after its close.");
+        Assert.True(after.IsNear(770, 640, AdGreen, 40), "The watch button is not offered again for the next video.");
+        Assert.Contains("\"ADSWATCHED.Frost Touch\": 1", File.ReadAllText(dir.File("preferences.json")));
+    }
+}
