@@ -79,6 +79,8 @@ public sealed class HouseAdServerShowTests : IAsyncDisposable
         square.Show(texture, owner, _ => { });
         for (var i = 0; i < 3; i++)
         {
+            // Each shown square's impression moves the queue on from a background chain; the next ad is asked for after it.
+            Assert.True(SpinWait.SpinUntil(() => Impressions() >= shown.Count, QeltTestBed.Limit));
             await Fetch();
             var duration = square.Player!.clip!.Duration;
             _bed.Engine.Test.RunSeconds(duration + 0.05);
@@ -88,6 +90,11 @@ public sealed class HouseAdServerShowTests : IAsyncDisposable
         Assert.All(shown.Zip(shown.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
         Assert.False(square.isDestroyed);
         Assert.Same(texture, square.Player!.targetTexture);
+    }
+
+    private static int Impressions()
+    {
+        lock (ScriptedTargets.Calls) return ScriptedTargets.Calls.Count(c => c.StartsWith("high app.", StringComparison.Ordinal) || c.StartsWith("high com.", StringComparison.Ordinal));
     }
 
     /// <summary>Asks the server for the queues through the connector and fetches what the queues want.</summary>
