@@ -76,11 +76,13 @@ public sealed class HouseAdServerShowTests : IAsyncDisposable
         var shown = new List<string?>();
         square.Shown += () => shown.Add(square.currentlyDisplayedAdInfo.promotedAppId);
 
+        // Counted from here: impressions of earlier runs' ads may still be on record.
+        var before = Impressions();
         square.Show(texture, owner, _ => { });
         for (var i = 0; i < 3; i++)
         {
             // Each shown square's impression moves the queue on from a background chain; the next ad is asked for after it.
-            Assert.True(SpinWait.SpinUntil(() => Impressions() >= shown.Count, QeltTestBed.Limit));
+            Assert.True(SpinWait.SpinUntil(() => Impressions() - before >= shown.Count, QeltTestBed.Limit));
             await Fetch();
             var duration = square.Player!.clip!.Duration;
             _bed.Engine.Test.RunSeconds(duration + 0.05);
