@@ -22,7 +22,13 @@ public sealed class JavaCallsTests : IDisposable
             .Method("twice", 1, args => (int)args[0]! * 2);
         _test.Host.Bridge.RegisterClass("test.Calls", new JavaClassDefinition()
             .Static("getInstance", _ => instance)
-            .Static("put", 2, args => _calls.Add($"put {args[0]} {args[1]}")));
+            .Static("put", 2, args => _calls.Add($"put {args[0]} {args[1]}"))
+            .Static("half", 1, args => (int)args[0]! / 2)
+            .Constructor(1, args =>
+            {
+                _calls.Add("new " + args[0]);
+                return new JavaInstance();
+            }));
     }
 
     public void Dispose() => _test.Dispose();
@@ -35,8 +41,11 @@ public sealed class JavaCallsTests : IDisposable
         _test.Host.Bridge.CallStatic("test.Calls", "put", "a", 1);
         instance.Call("touch", "b");
 
-        Assert.Equal(["put a 1", "touch b"], _calls);
+        _test.Host.Bridge.NewObject("test.Calls", "c");
+
+        Assert.Equal(["put a 1", "touch b", "new c"], _calls);
         Assert.Equal(42, instance.Call<int>("twice", 21));
+        Assert.Equal(21, _test.Host.Bridge.CallStatic<int>("test.Calls", "half", 42));
     }
 
     [Theory]
@@ -44,13 +53,16 @@ public sealed class JavaCallsTests : IDisposable
     [InlineData("put", 3, "java.lang.NoSuchMethodError: put with 3 arguments")]
     [InlineData("touch", 0, "java.lang.NoSuchMethodError: touch with 0 arguments")]
     [InlineData("twice", 2, "java.lang.NoSuchMethodError: twice with 2 arguments")]
+    [InlineData("half", 0, "java.lang.NoSuchMethodError: half with 0 arguments")]
+    [InlineData("<init>", 2, "java.lang.NoSuchMethodError: <init> with 2 arguments")]
     public void A_call_with_another_number_of_arguments_fails_as_in_Java_before_the_body_runs(string method, int count, string message)
     {
         var args = Enumerable.Repeat<object?>(1, count).ToArray();
 
         var error = Assert.Throws<JavaException>(() =>
         {
-            if (method == "put") _test.Host.Bridge.CallStatic("test.Calls", method, args);
+            if (method is "put" or "half") _test.Host.Bridge.CallStatic("test.Calls", method, args);
+            else if (method == "<init>") _test.Host.Bridge.NewObject("test.Calls", args);
             else _test.Host.Bridge.CallStatic<JavaObject>("test.Calls", "getInstance").Call(method, args);
         });
 
