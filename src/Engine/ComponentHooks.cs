@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Foilbound.Engine;
 
-/// <summary>Which per-frame hooks a component type overrides, so the loop skips the empty ones.</summary>
+/// <summary>Which per-frame hooks a component type overrides, so the loop skips the empty ones, and whether it draws immediate-mode controls.</summary>
 internal sealed class ComponentHooks
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
@@ -11,12 +11,14 @@ internal sealed class ComponentHooks
     public bool FixedUpdate { get; private init; }
     public bool Update { get; private init; }
     public bool LateUpdate { get; private init; }
+    public bool ImmediateGui { get; private init; }
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, static t => new ComponentHooks
     {
         FixedUpdate = Overrides(t, "OnFixedUpdate"),
         Update = Overrides(t, "OnUpdate"),
         LateUpdate = Overrides(t, "OnLateUpdate"),
+        ImmediateGui = typeof(UI.IImmediateGui).IsAssignableFrom(t),
     });
 
     private static bool Overrides(Type type, string name)

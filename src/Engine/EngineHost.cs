@@ -17,7 +17,7 @@ namespace Foilbound.Engine;
 
 /// <summary>Owns the clocks, scenes, systems and backend, and runs the frame loop.</summary>
 /// <remarks>
-/// One frame runs, in this order: input; UI events; fixed steps (each: fixed-step calls, physics, fixed-step
+/// One frame runs, in this order: the frame-starting notification; input; UI events; fixed steps (each: fixed-step calls, physics, fixed-step
 /// routines); every-frame calls; routines; animation; late-frame calls; audio; end-of-frame routines; the main-thread
 /// queue, synchronization-context posts and platform messages; destroys; scene loads and unloads; the preferences
 /// write; drawing. Components first created in a frame get their start call before the fixed steps or before the
@@ -147,6 +147,9 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Raised at the very start of each frame, before its clocks advance and its input is read.</summary>
+    public event Action? FrameStarting;
+
     /// <summary>Raised at the very end of each frame, after drawing.</summary>
     public event Action? FrameEnded;
 
@@ -158,6 +161,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
         SynchronizationContext.SetSynchronizationContext(MainThread);
         try
         {
+            FrameStarting?.Invoke();
             Time.BeginFrame(_forcedDelta);
             Input.BeginFrame();
             _backend.PollInput(Input);

@@ -98,16 +98,19 @@ internal sealed class Lifecycle
         Invoke(c, static x => x.CallCreate());
     }
 
+    // The GUI clients follow the flags before the hook runs, so a hook that flips the component again leaves both in step.
     private void Enable(Component c)
     {
         c.EnabledCalled = true;
         if (!c.Started) _pendingStart.Add(c);
+        else if (c.Hooks.ImmediateGui) _host.Ui.AddGuiClient(c);
         Invoke(c, static x => x.CallEnable());
     }
 
     private void Disable(Component c)
     {
         c.EnabledCalled = false;
+        if (c.Hooks.ImmediateGui) _host.Ui.RemoveGuiClient(c);
         Invoke(c, static x => x.CallDisable());
     }
 
@@ -118,6 +121,7 @@ internal sealed class Lifecycle
             var c = _pendingStart[i];
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
+            if (c.Hooks.ImmediateGui && c.EnabledCalled) _host.Ui.AddGuiClient(c);
             Invoke(c, static x => x.CallStart());
         }
 

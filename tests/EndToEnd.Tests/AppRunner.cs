@@ -10,6 +10,26 @@ internal static class AppRunner
 
     private static string AppDll => Path.Combine(AppContext.BaseDirectory, "Foilbound.dll");
 
+    /// <summary>Replays <paramref name="script"/> (when given) on the data in <paramref name="dir"/> for <paramref name="frames"/> frames of a fixed 60 Hz step, and checks that the app ends with exit code 0.</summary>
+    /// <remarks>The script is written to the data directory first; <paramref name="options"/> follow the run's own options.</remarks>
+    public static Result Play(
+        TempDir dir, TimeSpan timeout, int frames, string? script = null, int? seed = null, IReadOnlyList<string>? options = null,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
+        List<string> args = ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--data-dir", dir.Path];
+        if (script != null)
+        {
+            File.WriteAllText(dir.File("input.script"), script);
+            args.AddRange(["--input-script", dir.File("input.script")]);
+        }
+
+        if (seed is { } value) args.AddRange(["--seed", value.ToString(CultureInfo.InvariantCulture)]);
+        args.AddRange(options ?? []);
+        var run = Start(timeout, environment ?? new Dictionary<string, string>(), null, [.. args]);
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        return run;
+    }
+
     public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string>(), args);
 
     /// <summary>Runs the app with extra environment variables.</summary>

@@ -13,14 +13,9 @@ public sealed class BannerTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("remote.json"), remote);
-        File.WriteAllText(dir.File("shop.script"), $"6.00 screenshot {dir.File("shop.png")}\n");
+        AppRunner.Play(dir, TimeSpan.FromSeconds(120), frames: 400, options: ["--remote-config", dir.File("remote.json")], script: $"6.00 screenshot {dir.File("shop.png")}\n");
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(120),
-            "--frames", "400", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("shop.script"),
-            "--remote-config", dir.File("remote.json"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var shop = Screenshot.Load(dir.File("shop.png"));
+        var shop = dir.Shot("shop.png");
         Assert.Equal(shown, shop.IsNear(490, 680, BannerCream, 12) && shop.IsNear(790, 712, BannerCream, 12));
         Assert.False(shop.IsNear(470, 700, BannerCream, 12), "The banner is wider than 320 pixels.");
         Assert.False(shop.IsNear(640, 660, BannerCream, 12), "The banner is taller than 50 pixels.");

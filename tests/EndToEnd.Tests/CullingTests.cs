@@ -73,26 +73,23 @@ public sealed class CullingTests
     {
         using var culled = new TempDir();
         using var everything = new TempDir();
-        var culledStart = Task.Run(() => Start(culled, preferences, script, frames, new Dictionary<string, string>()));
-        var everythingRun = Start(everything, preferences, script, frames, DrawEverything);
-        var culledRun = await culledStart;
+        var culledRun = Task.Run(() => Start(culled, preferences, script, frames, new Dictionary<string, string>()));
+        Start(everything, preferences, script, frames, DrawEverything);
+        await culledRun;
 
-        Assert.True(culledRun.ExitCode == 0, culledRun.Output + culledRun.Errors);
-        Assert.True(everythingRun.ExitCode == 0, everythingRun.Output + everythingRun.Errors);
         foreach (var shot in shots)
         {
-            var seen = Screenshot.Load(culled.File(shot + ".png"));
-            var all = Screenshot.Load(everything.File(shot + ".png"));
+            var seen = culled.Shot(shot + ".png");
+            var all = everything.Shot(shot + ".png");
             Assert.True(seen.DistinctColours() > 8, $"The {shot} screen looks blank.");
             Assert.Equal((shot, 0), (shot, seen.DifferingPixels(all)));
         }
     }
 
-    private static AppRunner.Result Start(TempDir dir, string preferences, string script, int frames, Dictionary<string, string> environment)
+    private static void Start(TempDir dir, string preferences, string script, int frames, Dictionary<string, string> environment)
     {
         if (preferences.Length > 0) File.WriteAllText(dir.File("preferences.json"), preferences);
-        File.WriteAllText(dir.File("run.script"), script.Replace("{dir}", dir.Path, StringComparison.Ordinal));
-        return AppRunner.Run(TimeSpan.FromSeconds(240), environment,
-            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("run.script"));
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames, seed: 5, environment: environment,
+            script: script.Replace("{dir}", dir.Path, StringComparison.Ordinal));
     }
 }

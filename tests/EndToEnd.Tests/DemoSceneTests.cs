@@ -9,22 +9,17 @@ public sealed class DemoSceneTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        File.WriteAllText(dir.File("taps.script"), """
+        AppRunner.Play(dir, TimeSpan.FromSeconds(90), frames: 90, options: ["--scene", "Demo", "--screenshot", dir.File("end.png")], script: """
             # two taps on the button, a screenshot in between
             0.50 click 340 280
             0.80 screenshot mid.png
             1.00 click 340 280
             """.Replace("mid.png", dir.File("mid.png")));
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(90),
-            "--scene", "Demo", "--frames", "90", "--fixed-dt", "0.0166667", "--data-dir", dir.Path,
-            "--input-script", dir.File("taps.script"), "--screenshot", dir.File("end.png"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json")));
         Assert.Equal(2, prefs.RootElement.GetProperty("ints").GetProperty("demo.taps").GetInt32());
 
-        var shot = Screenshot.Load(dir.File("end.png"));
+        var shot = dir.Shot("end.png");
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() > 6, "The frame looks blank.");
         Assert.True(shot.IsNear(20, 20, (23, 28, 51)), "The dark background is missing.");

@@ -12,16 +12,12 @@ public sealed class FacadeStartupTests
     public void On_a_first_launch_attribution_and_then_the_ad_provider_start_only_once_the_privacy_popup_is_accepted()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("accept.script"), $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(120), frames: 420, script: $"""
             @200 screenshot {dir.File("popup.png")}
             @210 click 640 540
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(120),
-            "--frames", "420", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("accept.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.True(Screenshot.Load(dir.File("popup.png")).IsNear(640, 540, (51, 158, 82), 30), "The popup is not up before the accept.");
+        Assert.True(dir.Shot("popup.png").IsNear(640, 540, (51, 158, 82), 30), "The popup is not up before the accept.");
         var steps = File.ReadAllLines(dir.File("foilbound.log")).Select(Entry).OfType<(DateTime At, string Text)>()
             .Where(step => StartSteps.Any(prefix => step.Text.StartsWith(prefix, StringComparison.Ordinal)))
             .ToList();

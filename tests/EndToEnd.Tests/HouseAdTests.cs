@@ -14,17 +14,13 @@ public sealed class HouseAdTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        File.WriteAllText(dir.File("square.script"), $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(150), frames: 800, script: $"""
             11.00 screenshot {dir.File("first.png")}
             12.00 screenshot {dir.File("second.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(150),
-            "--frames", "800", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("square.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var first = Screenshot.Load(dir.File("first.png"));
-        var second = Screenshot.Load(dir.File("second.png"));
+        var first = dir.Shot("first.png");
+        var second = dir.Shot("second.png");
         Assert.True(HasWhiteTitle(first) && HasWhiteTitle(second), "The square shows no house ad with its title.");
         var changed = Square().Count(p => first.At(p.X, p.Y) != second.At(p.X, p.Y));
         Assert.True(changed > 200, $"The square did not move in a second ({changed} pixels changed).");
@@ -42,7 +38,7 @@ public sealed class HouseAdTests
         preferences["ints"]!["_game_timeInGame"] = 100;
         File.WriteAllText(dir.File("preferences.json"), preferences.ToJsonString());
         File.WriteAllText(dir.File("desktop-ads.json"), "{\"interstitial\": [" + string.Join(", ", Enumerable.Repeat("false", 30)) + "]}");
-        File.WriteAllText(dir.File("sell.script"), $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(300), frames: 5150, seed: 7, script: $"""
             63.00 click 360 240
             64.00 click 640 650
             66.50 click 640 650
@@ -61,20 +57,16 @@ public sealed class HouseAdTests
             84.50 screenshot {dir.File("after.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(300),
-            "--frames", "5150", "--fixed-dt", "0.0166667", "--seed", "7", "--data-dir", dir.Path, "--input-script", dir.File("sell.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var ad = Screenshot.Load(dir.File("ad.png"));
+        var ad = dir.Shot("ad.png");
         Assert.True(ad.IsNear(100, 600, AdBackdrop, 12) && ad.IsNear(1180, 600, AdBackdrop, 12), "The house ad does not cover the game.");
         Assert.True(Enumerable.Range(380, 500).Any(x => ad.IsNear(x, 180, White, 20)), "The house ad shows no creative.");
         Assert.False(ad.IsNear(1230, 30, CloseFace, 20), "The close X shows before three seconds.");
 
-        var closable = Screenshot.Load(dir.File("closable.png"));
+        var closable = dir.Shot("closable.png");
         Assert.True(closable.IsNear(1230, 30, CloseFace, 20), "The close X never shows.");
         Assert.True(closable.IsNear(100, 600, AdBackdrop, 12), "A tap before the X closed the house ad.");
 
-        var after = Screenshot.Load(dir.File("after.png"));
+        var after = dir.Shot("after.png");
         Assert.False(after.IsNear(1230, 30, CloseFace, 20) && after.IsNear(1180, 600, AdBackdrop, 12), "The house ad did not close with its X.");
         var log = File.ReadAllText(dir.File("foilbound.log"));
         Assert.Contains("Desktop web view: showing the interstitial", log);

@@ -9,9 +9,8 @@ public sealed class HouseAdsTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(120), "--frames", "600", "--fixed-dt", "0.0166667", "--data-dir", dir.Path);
+        AppRunner.Play(dir, TimeSpan.FromSeconds(120), frames: 600);
 
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var log = File.ReadAllText(dir.File("foilbound.log"));
         Assert.Contains("[house ads] POST /api/queue 200", log, StringComparison.Ordinal);
         Assert.Contains("[house ads] GET /files/pebble-drop-square.gif 200", log, StringComparison.Ordinal);

@@ -9,21 +9,16 @@ public sealed class LaunchTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        File.WriteAllText(dir.File("launch.script"), $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(120), frames: 500, options: ["--remote-fetch", "late"], script: $"""
             3.00 screenshot {dir.File("loading.png")}
             8.00 screenshot {dir.File("shop.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(120),
-            "--frames", "500", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("launch.script"),
-            "--remote-fetch", "late");
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var loading = Screenshot.Load(dir.File("loading.png"));
+        var loading = dir.Shot("loading.png");
         Assert.True(loading.IsNear(330, 440, BarYellow, 40), "The bar has not started filling at 3 s.");
         Assert.False(loading.IsNear(950, 440, BarYellow, 40), "The bar is already full at 3 s.");
 
-        var shop = Screenshot.Load(dir.File("shop.png"));
+        var shop = dir.Shot("shop.png");
         Assert.True(shop.DistinctColours() > 2, "The shop frame looks blank.");
         Assert.False(shop.IsNear(330, 440, BarYellow, 40) && shop.IsNear(640, 440, BarYellow, 40), "The launch bar is still showing at 8 s.");
     }

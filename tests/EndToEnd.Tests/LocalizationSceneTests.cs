@@ -10,12 +10,9 @@ public sealed class LocalizationSceneTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(90),
-            "--scene", "Localization", "--language", language, "--frames", "20", "--fixed-dt", "0.0166667", "--data-dir", dir.Path,
-            "--screenshot", dir.File("texts.png"));
+        AppRunner.Play(dir, TimeSpan.FromSeconds(90), frames: 20, options: ["--scene", "Localization", "--language", language, "--screenshot", dir.File("texts.png")]);
 
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var shot = Screenshot.Load(dir.File("texts.png"));
+        var shot = dir.Shot("texts.png");
         Assert.True(shot.IsNear(330, 70, (245, 245, 250)), "The popup panel is missing.");
 
         // The title row holds dark ink centred in the panel, and the text does not reach the panel's edges.

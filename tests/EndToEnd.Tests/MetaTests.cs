@@ -20,18 +20,12 @@ public sealed class MetaTests
     public void A_huge_amount_of_money_stays_on_one_line_inside_the_hud()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "money": "1E+308" } }
-            """);
-        File.WriteAllText(dir.File("money.script"), $"""
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """, strings: """ "money": "1E+308" """);
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 1200, script: $"""
             8.50 screenshot {dir.File("money.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "1200", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("money.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var money = Screenshot.Load(dir.File("money.png"));
+        var money = dir.Shot("money.png");
         Assert.True(Enumerable.Range(80, 190).Any(x => money.IsNear(x, 42, White, 40)), "The amount is not written in the money box.");
         Assert.False(Enumerable.Range(25, 250).Any(x => money.IsNear(x, 5, White, 40) || money.IsNear(x, 80, White, 40)), "The amount runs out of the money box.");
     }
@@ -41,19 +35,13 @@ public sealed class MetaTests
     {
         using var dir = new TempDir();
         var yesterday = DateTime.Now.AddHours(-25).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture);
-        File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1, "isFirstLaunch": 0, "dailyRewardDay": 2, {{TempDir.AcceptedConsent}} }, "floats": {},
-              "strings": { "firstLaunch": "{{yesterday}}", "lastLaunch": "{{yesterday}}", "lastCollectedDailyReward": "{{yesterday}}" } }
-            """);
-        File.WriteAllText(dir.File("calendar.script"), $"""
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFirstLaunch": 0, "dailyRewardDay": 2 """,
+            strings: $$""" "firstLaunch": "{{yesterday}}", "lastLaunch": "{{yesterday}}", "lastCollectedDailyReward": "{{yesterday}}" """);
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 1200, script: $"""
             9.50 screenshot {dir.File("calendar.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "1200", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("calendar.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var calendar = Screenshot.Load(dir.File("calendar.png"));
+        var calendar = dir.Shot("calendar.png");
         Assert.True(calendar.IsNear(640, 600, ActionGold, 40), "The calendar does not show.");
         var cell = calendar.At(372, 250);
         Assert.True(calendar.IsNear(444, 185, cell, 8), "The collected day still shows its reward picture.");
@@ -64,21 +52,15 @@ public sealed class MetaTests
     public void The_rating_prompt_shows_five_unlit_stars_before_one_is_tapped()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1, "Level": 2, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }
-            """);
-        File.WriteAllText(dir.File("rating.script"), $"""
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "Level": 2 """);
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 1200, seed: 5, script: $"""
             9.00 click 970 45
             10.20 click 1200 340
             11.40 click 1180 670
             12.60 screenshot {dir.File("rating.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "1200", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("rating.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var rating = Screenshot.Load(dir.File("rating.png"));
+        var rating = dir.Shot("rating.png");
         var slot = rating.At(424, 304);
         Assert.True(rating.IsNear(530, 479, ActionGold, 40), "The rating prompt does not show.");
         foreach (var x in new[] { 460, 550, 640, 730, 820 })
@@ -93,11 +75,9 @@ public sealed class MetaTests
     {
         using var dir = new TempDir();
         var now = DateTime.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture);
-        File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1, "isFTUEComplete": 1, "isFirstLaunch": 0, "dailyRewardDay": 2, {{TempDir.AcceptedConsent}} }, "floats": {},
-              "strings": { "money": "5000", "SavedCards": "{{SavedCards}}", "firstLaunch": "{{now}}", "lastLaunch": "{{now}}", "lastCollectedDailyReward": "{{now}}" } }
-            """);
-        File.WriteAllText(dir.File("hud.script"), $"""
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFTUEComplete": 1, "isFirstLaunch": 0, "dailyRewardDay": 2 """,
+            strings: $$""" "money": "5000", "SavedCards": "{{SavedCards}}", "firstLaunch": "{{now}}", "lastLaunch": "{{now}}", "lastCollectedDailyReward": "{{now}}" """);
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 960, seed: 5, script: $"""
             8.50 screenshot {dir.File("shop.png")}
             9.00 click 905 45
             10.20 screenshot {dir.File("binder.png")}
@@ -106,21 +86,17 @@ public sealed class MetaTests
             12.60 screenshot {dir.File("wheel.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "960", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("hud.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var shop = Screenshot.Load(dir.File("shop.png"));
+        var shop = dir.Shot("shop.png");
         Assert.True(shop.IsNear(900, 60, BinderBlue, 40), "The HUD does not show its four buttons.");
         Assert.True(shop.IsNear(798, 80, SignPurple, 25), "The HUD's buttons cover the end of the shop sign.");
         Assert.True(shop.IsNear(120, 222, Wall, 25), "The wheel button covers the top of the left poster.");
         Assert.True(NextTagIn(shop), "The front customer has no NEXT tag.");
 
-        var binder = Screenshot.Load(dir.File("binder.png"));
+        var binder = dir.Shot("binder.png");
         Assert.True(binder.IsNear(427, 405, Leather, 30), "The binder button does not open the album.");
         Assert.False(NextTagIn(binder), "The front customer's NEXT tag shows over the album.");
 
-        var wheel = Screenshot.Load(dir.File("wheel.png"));
+        var wheel = dir.Shot("wheel.png");
         Assert.True(wheel.IsNear(640, 168, PinRed, 70), "The wheel does not show.");
         var behindTitle = Enumerable.Range(430, 85).Concat(Enumerable.Range(765, 35)).Select(x => wheel.At(x, 80));
         Assert.All(behindTitle, pixel => Assert.True(pixel.R < 30, $"The shop sign shows through behind the wheel's title: {pixel}."));
@@ -134,10 +110,8 @@ public sealed class MetaTests
     public void The_back_key_closes_the_settings_and_gives_the_shelves_back()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }
-            """);
-        File.WriteAllText(dir.File("settings.script"), $"""
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """);
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 800, seed: 5, script: $"""
             9.00 click 1090 45
             10.00 screenshot {dir.File("settings.png")}
             10.20 key Escape
@@ -146,26 +120,20 @@ public sealed class MetaTests
             12.40 screenshot {dir.File("shelf.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "800", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("settings.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.True(Screenshot.Load(dir.File("settings.png")).IsNear(640, 480, ActionGold, 40), "The settings button does not open the settings.");
-        Assert.False(Screenshot.Load(dir.File("closed.png")).IsNear(640, 480, ActionGold, 40), "Escape leaves the settings open.");
-        Assert.True(Screenshot.Load(dir.File("shelf.png")).IsNear(640, 650, ActionGold, 40), "After the settings close, a shelf tap offers no buy button.");
+        Assert.True(dir.Shot("settings.png").IsNear(640, 480, ActionGold, 40), "The settings button does not open the settings.");
+        Assert.False(dir.Shot("closed.png").IsNear(640, 480, ActionGold, 40), "Escape leaves the settings open.");
+        Assert.True(dir.Shot("shelf.png").IsNear(640, 650, ActionGold, 40), "After the settings close, a shelf tap offers no buy button.");
     }
 
     [Fact]
     public void A_returning_player_opens_the_binder_turns_a_page_and_spins_the_free_wheel()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "SavedCards": "{{SavedCards}}" } }
-            """);
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
         // No rewarded video fills in this run, so the wheel closes after its free spin; no banner covers the page dots.
         var none = string.Join(", ", Enumerable.Repeat("false", 200));
         File.WriteAllText(dir.File("desktop-ads.json"), "{\"rewarded\": [" + none + "], \"banner\": [" + none + "]}");
-        File.WriteAllText(dir.File("meta.script"), $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 1300, seed: 5, script: $"""
             8.50 screenshot {dir.File("shop.png")}
             9.00 click 970 45
             10.00 screenshot {dir.File("binder.png")}
@@ -181,34 +149,30 @@ public sealed class MetaTests
             20.80 screenshot {dir.File("claimed.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "1300", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("meta.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var shop = Screenshot.Load(dir.File("shop.png"));
+        var shop = dir.Shot("shop.png");
         Assert.False(shop.IsNear(427, 405, Leather, 30), "The album shows before the binder button is tapped.");
 
-        var binder = Screenshot.Load(dir.File("binder.png"));
+        var binder = dir.Shot("binder.png");
         Assert.True(binder.IsNear(427, 405, Leather, 30), "The binder button does not open the album.");
         Assert.True(binder.IsNear(507, 686, NewFamilyRed, 60), "The first page's dot is not filled in the red of a family with new cards.");
         Assert.False(binder.IsNear(545, 686, White, 60), "The second page's dot is filled on the first page.");
 
-        var page2 = Screenshot.Load(dir.File("page2.png"));
+        var page2 = dir.Shot("page2.png");
         Assert.True(page2.IsNear(545, 686, White, 60), "The page did not turn to the second family.");
         Assert.False(page2.IsNear(507, 686, NewFamilyRed, 60), "The first page's dot is still filled after the turn.");
 
-        var wheel = Screenshot.Load(dir.File("wheel.png"));
+        var wheel = dir.Shot("wheel.png");
         Assert.False(wheel.IsNear(427, 405, Leather, 30), "The album is still open.");
         Assert.True(wheel.IsNear(640, 168, PinRed, 70), "The wheel's pin is not showing.");
         Assert.True(wheel.IsNear(280, 580, ActionGold, 40), "The free spin is not offered.");
 
-        var spinning = Screenshot.Load(dir.File("spinning.png"));
+        var spinning = dir.Shot("spinning.png");
         Assert.False(spinning.IsNear(280, 580, ActionGold, 40), "The free spin button stays while the wheel turns.");
 
-        var result = Screenshot.Load(dir.File("result.png"));
+        var result = dir.Shot("result.png");
         Assert.True(result.IsNear(640, 524, ActionGold, 40), "No result pop-up with its claim button after the turn.");
 
-        var claimed = Screenshot.Load(dir.File("claimed.png"));
+        var claimed = dir.Shot("claimed.png");
         Assert.False(claimed.IsNear(640, 524, ActionGold, 40), "The pop-up stays after the claim.");
         Assert.False(claimed.IsNear(640, 168, PinRed, 70), "The wheel stays open after a free spin without a rewarded ad.");
 

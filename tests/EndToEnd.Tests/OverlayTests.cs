@@ -12,11 +12,9 @@ public sealed class OverlayTests
     public void The_rating_prompt_after_a_binder_visit_shows_once_a_level_is_done_and_five_stars_open_the_store_page(int levels, bool gateOpen)
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1, "Level": {{levels}}, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }
-            """);
+        dir.SeedAcceptedConsent(ints: $$""" "first.time.binder": 1, "Level": {{levels}} """);
         // Open the binder, turn a page, close it; then tap the fifth star and rate.
-        File.WriteAllText(dir.File("rating.script"), $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 1000, seed: 5, script: $"""
             9.00 click 970 45
             10.20 click 1200 340
             11.40 click 1180 670
@@ -27,11 +25,7 @@ public sealed class OverlayTests
             14.80 screenshot {dir.File("rated.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "1000", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("rating.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var prompt = Screenshot.Load(dir.File("prompt.png"));
+        var prompt = dir.Shot("prompt.png");
         Assert.Equal(gateOpen, prompt.IsNear(530, 479, ActionGold, 40));
         const string store = "Opening 'https://play.google.com/store/apps/details?id=com.halvimor.foilbound' in the browser.";
         if (!gateOpen)
@@ -40,9 +34,9 @@ public sealed class OverlayTests
             return;
         }
 
-        Assert.True(Screenshot.Load(dir.File("five.png")).IsNear(820, 345, ActionGold, 60), "The fifth star is not lit after its tap.");
+        Assert.True(dir.Shot("five.png").IsNear(820, 345, ActionGold, 60), "The fifth star is not lit after its tap.");
         Assert.Contains(store, Log(dir), StringComparison.Ordinal);
-        Assert.False(Screenshot.Load(dir.File("rated.png")).IsNear(530, 479, ActionGold, 40), "The prompt stays after rating.");
+        Assert.False(dir.Shot("rated.png").IsNear(530, 479, ActionGold, 40), "The prompt stays after rating.");
         Assert.Contains("\"RatedApp\": 1", File.ReadAllText(dir.File("preferences.json")), StringComparison.Ordinal);
     }
 
@@ -50,10 +44,8 @@ public sealed class OverlayTests
     public void The_settings_open_from_the_hud_and_their_privacy_and_terms_buttons_open_the_configured_pages()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }
-            """);
-        File.WriteAllText(dir.File("settings.script"), $"""
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """);
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 800, seed: 5, script: $"""
             9.00 click 1090 45
             10.00 screenshot {dir.File("settings.png")}
             10.20 click 540 535
@@ -61,16 +53,12 @@ public sealed class OverlayTests
             11.00 screenshot {dir.File("after.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "800", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("settings.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.True(Screenshot.Load(dir.File("settings.png")).IsNear(640, 480, ActionGold, 40), "The settings button does not open the settings.");
+        Assert.True(dir.Shot("settings.png").IsNear(640, 480, ActionGold, 40), "The settings button does not open the settings.");
         var log = Log(dir);
         var privacy = log.IndexOf("Opening 'https://halvimor.example/privacy' in the browser.", StringComparison.Ordinal);
         var terms = log.IndexOf("Opening 'https://halvimor.example/terms' in the browser.", StringComparison.Ordinal);
         Assert.True(privacy >= 0, "The privacy button opened no privacy page.");
         Assert.True(terms > privacy, "The terms button did not open the terms page after the privacy page.");
-        Assert.True(Screenshot.Load(dir.File("after.png")).IsNear(640, 480, ActionGold, 40), "Opening a page closed the settings.");
+        Assert.True(dir.Shot("after.png").IsNear(640, 480, ActionGold, 40), "Opening a page closed the settings.");
     }
 }

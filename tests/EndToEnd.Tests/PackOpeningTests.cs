@@ -19,7 +19,7 @@ public sealed class PackOpeningTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        File.WriteAllText(dir.File("pack.script"), $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 2000, seed: 7, script: $"""
             9.00 click 360 240
             10.00 click 640 650
             12.50 click 640 650
@@ -40,35 +40,31 @@ public sealed class PackOpeningTests
             33.00 screenshot {dir.File("trade.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "2000", "--fixed-dt", "0.0166667", "--seed", "7", "--data-dir", dir.Path, "--input-script", dir.File("pack.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var tear = Screenshot.Load(dir.File("tear.png"));
+        var tear = dir.Shot("tear.png");
         Assert.True(tear.IsNear(560, 450, SparkBlue, 45) || tear.IsNear(560, 450, SparkBlueStripe, 45), "The pack tear does not show the spark pack.");
         Assert.False(tear.IsNear(640, 202, TearGold, 30), "The tear line shows before any drag.");
 
-        var opened = Screenshot.Load(dir.File("opened.png"));
+        var opened = dir.Shot("opened.png");
         Assert.True(opened.IsNear(640, 202, TearGold, 30), "The torn pack shows no tear line along its top.");
 
-        var reveal = Screenshot.Load(dir.File("reveal.png"));
+        var reveal = dir.Shot("reveal.png");
         Assert.True(reveal.IsNear(492, 300, CardBorder, 30), "The reveal shows no card face up.");
         Assert.False(reveal.IsNear(470, 650, ActionGold, 40), "The sell button shows before the last card.");
         Assert.True(reveal.IsNear(590, 510, ValueGold, 20), "The face-up card's value is hidden behind the counter.");
         Assert.True(reveal.IsNear(515, 445, Parchment, 20), "The face-up card is dimmed along with the room behind it.");
 
-        var last = Screenshot.Load(dir.File("last.png"));
+        var last = dir.Shot("last.png");
         Assert.True(last.IsNear(470, 650, ActionGold, 40), "The sell button is not offered on the last card.");
 
-        var search = Screenshot.Load(dir.File("search.png"));
+        var search = dir.Shot("search.png");
         Assert.True(search.IsNear(100, 100, LoadingOverlay, 6), "Selling does not lead to the partner search.");
 
-        var found = Screenshot.Load(dir.File("found.png"));
+        var found = dir.Shot("found.png");
         Assert.True(found.IsNear(360, 450, PartnerGreen, 12), "The partner-found banner does not show.");
         Assert.False(found.IsNear(410, 480, PartnerGreen, 12), "The partner-found banner shows no flag.");
         Assert.True(Enumerable.Range(500, 400).Any(x => found.IsNear(x, 480, (255, 255, 255), 30)), "The partner-found banner shows no name.");
 
-        var trade = Screenshot.Load(dir.File("trade.png"));
+        var trade = dir.Shot("trade.png");
         Assert.False(trade.IsNear(100, 100, LoadingOverlay, 6), "The partner search never ends in the trade scene.");
         Assert.False(trade.IsNear(470, 650, ActionGold, 40), "The shop's reveal is still showing after the hand-over.");
         Assert.False(trade.IsNear(492, 300, CardBorder, 10), "The shop's reveal is still showing after the hand-over.");
@@ -96,7 +92,7 @@ public sealed class PackOpeningTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        File.WriteAllText(dir.File("double.script"), $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 900, seed: 7, script: $"""
             9.00 click 360 240
             10.00 click 640 650
             10.30 click 640 650
@@ -105,12 +101,8 @@ public sealed class PackOpeningTests
             14.50 screenshot {dir.File("tear.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "900", "--fixed-dt", "0.0166667", "--seed", "7", "--data-dir", dir.Path, "--input-script", dir.File("double.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.True(Screenshot.Load(dir.File("box.png")).IsNear(640, 650, ActionGold, 40), "The booster box's select button is gone after a double tap on BUY.");
-        var tear = Screenshot.Load(dir.File("tear.png"));
+        Assert.True(dir.Shot("box.png").IsNear(640, 650, ActionGold, 40), "The booster box's select button is gone after a double tap on BUY.");
+        var tear = dir.Shot("tear.png");
         Assert.True(tear.IsNear(560, 450, SparkBlue, 45) || tear.IsNear(560, 450, SparkBlueStripe, 45), "Selecting after the double tap does not lead to the pack tear.");
         Assert.DoesNotContain("Routine cannot start", File.ReadAllText(dir.File("foilbound.log")), StringComparison.Ordinal);
     }

@@ -46,10 +46,7 @@ public sealed class RemoteConfigTests
     private static Screenshot Shop(TempDir dir, string name, params string[] extra)
     {
         dir.SeedAcceptedConsent();
-        File.WriteAllText(dir.File("launch.script"), $"3.20 screenshot {dir.File(name + ".png")}\n");
-        var run = AppRunner.Run(TimeSpan.FromSeconds(120),
-            ["--frames", "220", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("launch.script"), .. extra]);
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        return Screenshot.Load(dir.File(name + ".png"));
+        AppRunner.Play(dir, TimeSpan.FromSeconds(120), frames: 220, options: extra, script: $"3.20 screenshot {dir.File(name + ".png")}\n");
+        return dir.Shot(name + ".png");
     }
 }

@@ -18,11 +18,9 @@ public sealed class RewardedWheelTests
     public void The_wheels_rewarded_spin_plays_the_test_video_and_grants_a_spin_only_when_watched_to_the_end(double closeAt, bool granted)
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "SavedCards": "{{SavedCards}}" } }
-            """);
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
         var closeTime = closeAt.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
-        File.WriteAllText(dir.File("wheel.script"), $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 2300, seed: 5, script: $"""
             8.00 click 80 150
             9.00 click 280 580
             15.80 click 640 524
@@ -34,18 +32,14 @@ public sealed class RewardedWheelTests
             36.00 screenshot {dir.File("after.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "2300", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("wheel.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var offer = Screenshot.Load(dir.File("offer.png"));
+        var offer = dir.Shot("offer.png");
         Assert.True(offer.IsNear(280, 580, AdGreen, 40), "The rewarded spin is not offered after the free spin.");
 
-        var video = Screenshot.Load(dir.File("video.png"));
+        var video = dir.Shot("video.png");
         Assert.True(video.IsNear(300, 250, VideoBlue, 30), "The test video does not cover the window.");
         Assert.False(video.IsNear(640, 168, PinRed, 70), "The wheel shows through the video.");
 
-        var after = Screenshot.Load(dir.File("after.png"));
+        var after = dir.Shot("after.png");
         Assert.False(after.IsNear(300, 250, VideoBlue, 30), "The video stays after its close.");
         if (granted)
         {

@@ -12,7 +12,7 @@ public sealed class ShopTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        File.WriteAllText(dir.File("shiny.script"), $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(150), frames: 1200, script: $"""
             8.50 screenshot {dir.File("shelves.png")}
             9.00 click 583 385
             9.80 screenshot {dir.File("dear.png")}
@@ -20,13 +20,9 @@ public sealed class ShopTests
             10.80 screenshot {dir.File("cheap.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(150),
-            "--frames", "1200", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("shiny.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var table = Screenshot.Load(dir.File("shelves.png")).At(950, 640);
-        Assert.True(Screenshot.Load(dir.File("dear.png")).IsNear(950, 640, table, 6), "The double-shiny offer shows for a pack the money does not cover.");
-        Assert.False(Screenshot.Load(dir.File("cheap.png")).IsNear(950, 640, table, 6), "The double-shiny offer is missing for an affordable pack.");
+        var table = dir.Shot("shelves.png").At(950, 640);
+        Assert.True(dir.Shot("dear.png").IsNear(950, 640, table, 6), "The double-shiny offer shows for a pack the money does not cover.");
+        Assert.False(dir.Shot("cheap.png").IsNear(950, 640, table, 6), "The double-shiny offer is missing for an affordable pack.");
     }
 
     [Fact]
@@ -34,7 +30,7 @@ public sealed class ShopTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        File.WriteAllText(dir.File("shop.script"), $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(150), frames: 900, script: $"""
             8.50 screenshot {dir.File("shelves.png")}
             9.00 click 360 240
             9.60 screenshot {dir.File("selected.png")}
@@ -44,23 +40,19 @@ public sealed class ShopTests
             14.50 screenshot {dir.File("opener.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(150),
-            "--frames", "900", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("shop.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var shelves = Screenshot.Load(dir.File("shelves.png"));
+        var shelves = dir.Shot("shelves.png");
         Assert.False(shelves.IsNear(262, 240, Highlight, 40), "A shelf is highlighted before any tap.");
 
-        var selected = Screenshot.Load(dir.File("selected.png"));
+        var selected = dir.Shot("selected.png");
         Assert.True(selected.IsNear(262, 240, Highlight, 40), "The tapped shelf has no highlight.");
         Assert.False(selected.IsNear(484, 240, Highlight, 40), "A shelf that was not tapped is highlighted.");
         Assert.True(selected.IsNear(700, 650, ActionGold, 40), "The buy button is not offered as affordable.");
 
-        var box = Screenshot.Load(dir.File("box.png"));
+        var box = dir.Shot("box.png");
         Assert.True(box.IsNear(700, 650, ActionGold, 40), "The booster box stage shows no select button.");
         Assert.False(box.IsNear(262, 240, Highlight, 40), "The shelf view is still showing.");
 
-        var opener = Screenshot.Load(dir.File("opener.png"));
+        var opener = dir.Shot("opener.png");
         Assert.True(opener.IsNear(560, 450, SparkBlue, 45) || opener.IsNear(560, 450, SparkBlueStripe, 45), "The pack tear does not show the picked spark pack.");
         Assert.False(opener.IsNear(700, 650, ActionGold, 40), "The select button is still showing after the booster was picked.");
 

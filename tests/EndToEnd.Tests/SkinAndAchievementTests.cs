@@ -17,11 +17,9 @@ public sealed class SkinAndAchievementTests
     public void The_hud_opens_the_achievements_and_the_skin_shop_where_a_bought_card_back_dresses_the_cards()
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent();
-        File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1, "isFTUEComplete": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "money": "1000", "SavedCards": "{{OneCard}}" } }
-            """);
-        File.WriteAllText(dir.File("skins.script"), $"""
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFTUEComplete": 1 """,
+            strings: $$""" "money": "1000", "SavedCards": "{{OneCard}}" """);
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 1250, seed: 5, script: $"""
             8.00 click 640 600
             11.00 click 1210 45
             12.00 screenshot {dir.File("achievements.png")}
@@ -37,22 +35,18 @@ public sealed class SkinAndAchievementTests
             19.60 screenshot {dir.File("closed.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "1250", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("skins.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var achievements = Screenshot.Load(dir.File("achievements.png"));
+        var achievements = dir.Shot("achievements.png");
         Assert.True(achievements.IsNear(960, 150, DoneGreen, 20), "The first achievement is not shown complete in the list.");
         Assert.True(achievements.IsNear(300, 270, RowBlue, 20), "The achievements list shows no rows.");
 
-        var skins = Screenshot.Load(dir.File("skins.png"));
+        var skins = dir.Shot("skins.png");
         Assert.False(skins.IsNear(960, 150, DoneGreen, 20), "The achievements list stays open after the back key.");
         Assert.False(skins.IsNear(310, 330, VerdantGreen, 40) || skins.IsNear(310, 330, VerdantLight, 40), "The card shows the new back before it is bought.");
 
-        var bought = Screenshot.Load(dir.File("bought.png"));
+        var bought = dir.Shot("bought.png");
         Assert.True(bought.IsNear(310, 330, VerdantGreen, 40) || bought.IsNear(310, 330, VerdantLight, 40), "The bought and selected card back is not on the card.");
 
-        var closed = Screenshot.Load(dir.File("closed.png"));
+        var closed = dir.Shot("closed.png");
         Assert.False(closed.IsNear(310, 330, VerdantGreen, 40) || closed.IsNear(310, 330, VerdantLight, 40), "The skin shop stays open after the back key.");
         var preferences = File.ReadAllText(dir.File("preferences.json"));
         Assert.Contains("\"CARD_ActiveSkin\": \"Verdant Back\"", preferences);
@@ -64,11 +58,8 @@ public sealed class SkinAndAchievementTests
     public void A_video_skin_plays_the_test_video_and_counts_it_when_watched_to_the_end()
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent();
-        File.WriteAllText(dir.File("preferences.json"), $$"""
-            { "ints": { "first.time.binder": 1, "isFTUEComplete": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": { "SavedCards": "{{OneCard}}" } }
-            """);
-        File.WriteAllText(dir.File("video.script"), $"""
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFTUEComplete": 1 """, strings: $$""" "SavedCards": "{{OneCard}}" """);
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 1750, seed: 5, script: $"""
             8.00 click 640 600
             11.00 click 1090 45
             12.00 click 727 463
@@ -79,13 +70,9 @@ public sealed class SkinAndAchievementTests
             28.00 screenshot {dir.File("after.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(240),
-            "--frames", "1750", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", dir.Path, "--input-script", dir.File("video.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.True(Screenshot.Load(dir.File("offer.png")).IsNear(770, 640, AdGreen, 40), "The video skin offers no watch button.");
-        Assert.True(Screenshot.Load(dir.File("video.png")).IsNear(300, 250, VideoBlue, 30), "The test video does not cover the window.");
-        var after = Screenshot.Load(dir.File("after.png"));
+        Assert.True(dir.Shot("offer.png").IsNear(770, 640, AdGreen, 40), "The video skin offers no watch button.");
+        Assert.True(dir.Shot("video.png").IsNear(300, 250, VideoBlue, 30), "The test video does not cover the window.");
+        var after = dir.Shot("after.png");
         Assert.False(after.IsNear(300, 250, VideoBlue, 30), "The video stays after its close.");
         Assert.True(after.IsNear(770, 640, AdGreen, 40), "The watch button is not offered again for the next video.");
         Assert.Contains("\"ADSWATCHED.Frost Touch\": 1", File.ReadAllText(dir.File("preferences.json")));

@@ -16,8 +16,16 @@ internal sealed class TempDir : IDisposable
     public const string AcceptedConsent = "\"consent_status_PrivacyPolicy\": 1, \"consent_status_Analytics\": 1, \"consent_status_AdvertisingIdentifier\": 1";
 
     /// <summary>Starts the data as a player who accepted the privacy popup on an earlier launch, so the popup does not show.</summary>
-    public void SeedAcceptedConsent() =>
-        System.IO.File.WriteAllText(File("preferences.json"), $$"""{ "ints": { {{AcceptedConsent}} }, "floats": {}, "strings": {} }""");
+    /// <param name="ints">More saved entries of the preferences' "ints", as JSON members.</param>
+    /// <param name="strings">Saved entries of the preferences' "strings", as JSON members.</param>
+    public void SeedAcceptedConsent(string ints = "", string strings = "")
+    {
+        var allInts = ints.Length == 0 ? AcceptedConsent : ints + ", " + AcceptedConsent;
+        System.IO.File.WriteAllText(File("preferences.json"), $$"""{ "ints": { {{allInts}} }, "floats": {}, "strings": { {{strings}} } }""");
+    }
+
+    /// <summary>The screenshot the run wrote to <paramref name="name"/> in this folder.</summary>
+    public Screenshot Shot(string name) => Screenshot.Load(File(name));
 
     public void Dispose()
     {

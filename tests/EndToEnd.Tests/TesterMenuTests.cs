@@ -26,7 +26,7 @@ public sealed class TesterMenuTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("remote.json"), """{"TESTER_GUI_ON":"TRUE"}""");
-        File.WriteAllText(dir.File("menu.script"), Gesture + $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(150), frames: 560, options: ["--dev", "--remote-config", dir.File("remote.json")], script: Gesture + $"""
             6.00 screenshot {dir.File("debugger.png")}
             6.20 key Escape
             6.60 screenshot {dir.File("menu.png")}
@@ -34,17 +34,13 @@ public sealed class TesterMenuTests
             8.00 screenshot {dir.File("interstitial.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(150),
-            ["--dev", "--remote-config", dir.File("remote.json"), "--frames", "560", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("menu.script")]);
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var log = File.ReadAllText(dir.File("foilbound.log"));
         Assert.Contains("Desktop mediation: debugger opened.", log);
         Assert.Contains("Desktop mediation: showing a test Interstitial ad for 'DefaultRewardedVideo'.", log);
-        Assert.True(Screenshot.Load(dir.File("debugger.png")).IsNear(640, 600, DebuggerBackdrop, 20), "The debugger panel did not open with the menu.");
-        var menu = Screenshot.Load(dir.File("menu.png"));
+        Assert.True(dir.Shot("debugger.png").IsNear(640, 600, DebuggerBackdrop, 20), "The debugger panel did not open with the menu.");
+        var menu = dir.Shot("menu.png");
         Assert.True(menu.IsNear(640, 700, MenuTeal, 40), "The tester menu's backdrop is not over the game.");
-        Assert.True(Screenshot.Load(dir.File("interstitial.png")).IsNear(640, 250, InterstitialScreen, 24), "The test interstitial is not over the menu.");
+        Assert.True(dir.Shot("interstitial.png").IsNear(640, 250, InterstitialScreen, 24), "The test interstitial is not over the menu.");
     }
 
     [Fact]
@@ -53,15 +49,11 @@ public sealed class TesterMenuTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("remote.json"), """{"TESTER_GUI_ON":"TRUE"}""");
-        File.WriteAllText(dir.File("menu.script"), Gesture + $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(150), frames: 420, options: ["--remote-config", dir.File("remote.json")], script: Gesture + $"""
             6.60 screenshot {dir.File("menu.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(150),
-            ["--remote-config", dir.File("remote.json"), "--frames", "420", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--input-script", dir.File("menu.script")]);
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         Assert.DoesNotContain("Desktop mediation: debugger opened.", File.ReadAllText(dir.File("foilbound.log")));
-        Assert.False(Screenshot.Load(dir.File("menu.png")).IsNear(640, 700, MenuTeal, 40), "A tester menu opened outside a development build.");
+        Assert.False(dir.Shot("menu.png").IsNear(640, 700, MenuTeal, 40), "A tester menu opened outside a development build.");
     }
 }

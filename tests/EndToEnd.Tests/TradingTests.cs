@@ -20,7 +20,7 @@ public sealed class TradingTests
         dir.SeedAcceptedConsent();
         // The bottom banner would cover the controls this journey looks at.
         dir.WithoutBanner();
-        File.WriteAllText(dir.File("loop.script"), $"""
+        AppRunner.Play(dir, TimeSpan.FromSeconds(280), frames: 3300, seed: 7, script: $"""
             9.00 click 360 240
             10.00 click 640 650
             12.50 click 640 650
@@ -42,24 +42,20 @@ public sealed class TradingTests
             54.00 screenshot {dir.File("shop.png")}
             """);
 
-        var run = AppRunner.Run(TimeSpan.FromSeconds(280),
-            "--frames", "3300", "--fixed-dt", "0.0166667", "--seed", "7", "--data-dir", dir.Path, "--input-script", dir.File("loop.script"));
-
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var duel = Screenshot.Load(dir.File("duel.png"));
+        var duel = dir.Shot("duel.png");
         Assert.True(duel.IsNear(60, 160, DialGreen, 40), $"The duel's deal meter is not showing: {duel.At(60, 160)}.");
         Assert.True(duel.IsNear(700, 300, HintSheet, 30), "The duel's first hint is not showing.");
         Assert.False(duel.IsNear(420, 340, HintSheet, 30) || duel.IsNear(410, 300, HintSheet, 30), "The duel's first hint covers the partner's buttons.");
         Assert.True(duel.IsNear(383, 575, Parchment, 30), "The cards in the hand are too small to read at rest.");
 
-        var accept = Screenshot.Load(dir.File("accept.png"));
+        var accept = dir.Shot("accept.png");
         Assert.True(accept.IsNear(790, 290, HintSheet, 30), $"The guided duel does not ask for the accept: {accept.At(790, 290)}.");
         Assert.True(accept.IsNear(500, 413, Felt, 20), "The partner's card lies over the card the player offered.");
 
-        var win = Screenshot.Load(dir.File("win.png"));
+        var win = dir.Shot("win.png");
         Assert.True(win.IsNear(760, 700, CollectBlue, 40), $"The win screen's collect button is not showing: {win.At(760, 700)}.");
 
-        var shop = Screenshot.Load(dir.File("shop.png"));
+        var shop = dir.Shot("shop.png");
         Assert.False(shop.IsNear(760, 700, CollectBlue, 40), "The win screen is still showing.");
         Assert.False(shop.IsNear(60, 160, DialGreen, 40), "The duel is still showing.");
         Assert.True(shop.DistinctColours() > 8, "The frame after the collect looks blank.");

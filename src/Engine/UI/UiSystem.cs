@@ -20,6 +20,7 @@ public sealed class UiSystem
     private readonly List<List<int>> _rootKeys = new();
     private readonly List<(LayoutGroup Group, int Depth)> _groups = new();
     private readonly List<ScrollList> _scrollLists = new();
+    private readonly List<Component> _guiComponents = new();
     private readonly List<IImmediateGui> _guiClients = new();
     private readonly PointerEventData _pointer = new();
     private readonly List<SceneObject> _hovered = new();
@@ -308,11 +309,11 @@ public sealed class UiSystem
     private void RunGui(GuiInput input)
     {
         Gui.Begin(input);
+        // A copy, so a client that enables, disables or destroys another during its turn changes the next frame, not this one.
         _guiClients.Clear();
-        var all = _host.Lifecycle.All;
-        for (var i = 0; i < all.Count; i++)
+        foreach (var component in _guiComponents)
         {
-            if (all[i] is IImmediateGui client && all[i].Started && all[i].IsActiveAndEnabled) _guiClients.Add(client);
+            if (component.Started && component.IsActiveAndEnabled) _guiClients.Add((IImmediateGui)component);
         }
 
         foreach (var client in _guiClients)
@@ -329,6 +330,21 @@ public sealed class UiSystem
 
         Gui.End();
     }
+
+    /// <summary>Adds a started, enabled <see cref="IImmediateGui"/> component to the clients, kept in creation order.</summary>
+    internal void AddGuiClient(Component component)
+    {
+        var at = _guiComponents.Count;
+        while (at > 0 && _guiComponents[at - 1].CreationIndex > component.CreationIndex) at--;
+        if (at > 0 && _guiComponents[at - 1] == component) return;
+        _guiComponents.Insert(at, component);
+    }
+
+    /// <summary>How many components are listed as immediate-mode clients.</summary>
+    internal int GuiClientCount => _guiComponents.Count;
+
+    /// <summary>Takes a component out of the clients when it is disabled or destroyed.</summary>
+    internal void RemoveGuiClient(Component component) => _guiComponents.Remove(component);
 
     private void Dispatch(RaycastResult hit, Input.InputState input)
     {

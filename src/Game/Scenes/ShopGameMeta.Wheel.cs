@@ -100,17 +100,15 @@ internal static partial class ShopGameMeta
 
         // Drawn by the wheel's canvas over its screen, which a claim may close while the confetti still falls.
         var confetti = UiParts.Rect(scene, "Confetti", canvas.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).AddComponent<UiParticles>();
+        // On the burst UiParticles sets up (no steady emission, no loop, unscaled time): a narrower, faster cone of larger, falling pieces.
         var emitter = confetti.Emitter;
         emitter.ConeAngle = 70f;
-        emitter.Loop = false;
         emitter.Duration = 0.4f;
-        emitter.RateOverTime = 0f;
         emitter.BurstCount = 40;
         emitter.StartSpeed = 420f;
         emitter.StartSize = 26f;
         emitter.StartLifetime = 1.2f;
         emitter.GravityModifier = 300f;
-        emitter.UseRealTime = true;
         wheel.confetiEffect = emitter;
 
         return screen.Owner;

@@ -15,9 +15,8 @@ public static class FCrashlyticsJavaClass
         ArgumentNullException.ThrowIfNull(bridge);
         ArgumentNullException.ThrowIfNull(crashlytics);
         bridge.RegisterClass(Name, new JavaClassDefinition()
-            .Static("setCustomKey", args =>
+            .Static("setCustomKey", 2, args =>
             {
-                JavaArguments.Expect("setCustomKey", args, 2);
                 var value = args[1] switch
                 {
                     string or int or float or bool => args[1]!,
@@ -25,31 +24,10 @@ public static class FCrashlyticsJavaClass
                     var other => throw JavaException.NoSuchMethod($"setCustomKey(String, {other.GetType().Name})"),
                 };
                 crashlytics.SetCustomKey(JavaArguments.Text(args, 0), value);
-                return null;
             })
-            .Static("logMessage", args =>
-            {
-                JavaArguments.Expect("logMessage", args, 1);
-                crashlytics.LogMessage(JavaArguments.Text(args, 0));
-                return null;
-            })
-            .Static("setUserId", args =>
-            {
-                JavaArguments.Expect("setUserId", args, 1);
-                crashlytics.SetUserId(JavaArguments.Text(args, 0));
-                return null;
-            })
-            .Static("logException", args =>
-            {
-                JavaArguments.Expect("logException", args, 1);
-                crashlytics.LogException(args[0] as Exception ?? throw new JavaException("java.lang.NullPointerException: exception"));
-                return null;
-            })
-            .Static("setCrashlyticsCollectionEnabled", args =>
-            {
-                JavaArguments.Expect("setCrashlyticsCollectionEnabled", args, 1);
-                crashlytics.SetCrashlyticsCollectionEnabled(JavaArguments.Bool(args, 0));
-                return null;
-            }));
+            .Static("logMessage", 1, args => crashlytics.LogMessage(JavaArguments.Text(args, 0)))
+            .Static("setUserId", 1, args => crashlytics.SetUserId(JavaArguments.Text(args, 0)))
+            .Static("logException", 1, args => crashlytics.LogException(args[0] as Exception ?? throw new JavaException("java.lang.NullPointerException: exception")))
+            .Static("setCrashlyticsCollectionEnabled", 1, args => crashlytics.SetCrashlyticsCollectionEnabled(JavaArguments.Bool(args, 0))));
     }
 }

@@ -22,18 +22,8 @@ public static class FirebaseAnalyticsJavaClass
         ArgumentNullException.ThrowIfNull(analytics);
         AndroidBundle.Register(bridge);
         var singleton = new JavaInstance()
-            .Method("setEngineProxyListener", args =>
-            {
-                JavaArguments.Expect("setEngineProxyListener", args, 1);
-                analytics.SetEngineProxyListener(JavaListeners.Cast(args[0], ListenerInterface));
-                return null;
-            })
-            .Method("getAppInstanceId", args =>
-            {
-                JavaArguments.Expect("getAppInstanceId", args, 0);
-                analytics.GetAppInstanceId();
-                return null;
-            });
+            .Method("setEngineProxyListener", 1, args => analytics.SetEngineProxyListener(JavaListeners.Cast(args[0], ListenerInterface)))
+            .Method("getAppInstanceId", 0, args => analytics.GetAppInstanceId());
         bridge.RegisterClass(Name, new JavaClassDefinition()
             .Static("getInstance", _ => singleton)
             .Static("logEvent", args =>
@@ -54,23 +44,8 @@ public static class FirebaseAnalyticsJavaClass
                 analytics.LogEvent(JavaArguments.Text(args, 0), new Dictionary<string, object>(bundle.Values));
                 return null;
             })
-            .Static("setConsent", args =>
-            {
-                JavaArguments.Expect("setConsent", args, 1);
-                analytics.SetConsent(JavaArguments.Bool(args, 0));
-                return null;
-            })
-            .Static("setUserId", args =>
-            {
-                JavaArguments.Expect("setUserId", args, 1);
-                analytics.SetUserId(JavaArguments.Text(args, 0));
-                return null;
-            })
-            .Static("setUserProperty", args =>
-            {
-                JavaArguments.Expect("setUserProperty", args, 2);
-                analytics.SetUserProperty(JavaArguments.Text(args, 0), JavaArguments.Text(args, 1));
-                return null;
-            }));
+            .Static("setConsent", 1, args => analytics.SetConsent(JavaArguments.Bool(args, 0)))
+            .Static("setUserId", 1, args => analytics.SetUserId(JavaArguments.Text(args, 0)))
+            .Static("setUserProperty", 2, args => analytics.SetUserProperty(JavaArguments.Text(args, 0), JavaArguments.Text(args, 1))));
     }
 }

@@ -29,29 +29,10 @@ public static class NativeFirebaseRemoteConfigJavaClass
         ArgumentNullException.ThrowIfNull(bridge);
         ArgumentNullException.ThrowIfNull(library);
         var singleton = new JavaInstance()
-            .Method("setEngineProxyListener", args =>
-            {
-                JavaArguments.Expect("setEngineProxyListener", args, 1);
-                library.SetEngineProxyListener(JavaListeners.Cast(args[0], ListenerInterface));
-                return null;
-            })
-            .Method("initialize", args =>
-            {
-                JavaArguments.Expect("initialize", args, 1);
-                library.Initialize(Convert.ToInt64(args[0], CultureInfo.InvariantCulture));
-                return null;
-            })
-            .Method("fetch", args =>
-            {
-                JavaArguments.Expect("fetch", args, 0);
-                library.Fetch();
-                return null;
-            })
-            .Method("getRemoteConfigs", args =>
-            {
-                JavaArguments.Expect("getRemoteConfigs", args, 0);
-                return JavaList(library.GetRemoteConfigs());
-            });
+            .Method("setEngineProxyListener", 1, args => library.SetEngineProxyListener(JavaListeners.Cast(args[0], ListenerInterface)))
+            .Method("initialize", 1, args => library.Initialize(Convert.ToInt64(args[0], CultureInfo.InvariantCulture)))
+            .Method("fetch", 0, args => library.Fetch())
+            .Method("getRemoteConfigs", 0, _ => JavaList(library.GetRemoteConfigs()));
         bridge.RegisterClass(Name, new JavaClassDefinition().Static("getInstance", _ => singleton));
     }
 
@@ -60,9 +41,8 @@ public static class NativeFirebaseRemoteConfigJavaClass
         var items = pairs.Select(p => new JavaInstance().Field("key", () => p.Key).Field("value", () => p.Value)).ToArray();
         return new JavaInstance()
             .Method("size", _ => items.Length)
-            .Method("get", args =>
+            .Method("get", 1, args =>
             {
-                JavaArguments.Expect("get", args, 1);
                 var index = Convert.ToInt32(args[0], CultureInfo.InvariantCulture);
                 return (uint)index < (uint)items.Length ? items[index] : throw new JavaException($"java.lang.IndexOutOfBoundsException: Index: {index}, Size: {items.Length}");
             });

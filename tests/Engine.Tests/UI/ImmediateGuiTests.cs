@@ -81,6 +81,116 @@ public sealed class ImmediateGuiTests : IDisposable
         Assert.Equal("ab", form.Text);
     }
 
+    [Fact]
+    public void Clients_draw_in_creation_order_from_the_frame_after_they_start_whatever_the_order_they_were_enabled_in()
+    {
+        var drawn = new List<string>();
+        var (a, b, c) = (Client("a", drawn), Client("b", drawn), Client("c", drawn));
+        a.Enabled = false;
+
+        Assert.Empty(DrawnInNextFrame(drawn));
+        Assert.Equal(["b", "c"], DrawnInNextFrame(drawn));
+        a.Enabled = true;
+        Assert.Equal(["b", "c"], DrawnInNextFrame(drawn));
+        Assert.Equal(["a", "b", "c"], DrawnInNextFrame(drawn));
+        c.Enabled = false;
+        b.Enabled = false;
+        c.Enabled = true;
+        b.Enabled = true;
+        Assert.Equal(["a", "b", "c"], DrawnInNextFrame(drawn));
+    }
+
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("object inactive")]
+    [InlineData("parent inactive")]
+    public void A_client_that_is_switched_off_stops_drawing_and_takes_its_place_again_when_switched_on(string how)
+    {
+        var drawn = new List<string>();
+        var parent = _ui.Host.Scenes.ActiveScene.CreateObject("parent");
+        Client("a", drawn);
+        var b = Client("b", drawn, parent);
+        Client("c", drawn);
+        _ui.Host.RunFrame();
+        Assert.Equal(["a", "b", "c"], DrawnInNextFrame(drawn));
+
+        Switch(false);
+        Assert.Equal(["a", "c"], DrawnInNextFrame(drawn));
+        Assert.Equal(2, _ui.Host.Ui.GuiClientCount);
+        Switch(true);
+        Assert.Equal(["a", "b", "c"], DrawnInNextFrame(drawn));
+
+        void Switch(bool on)
+        {
+            switch (how)
+            {
+                case "disabled": b.Enabled = on; break;
+                case "object inactive": b.Owner.SetActive(on); break;
+                default: parent.SetActive(on); break;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_destroyed_client_draws_until_the_destroy_is_committed_at_the_end_of_the_frame_and_never_after(bool wholeObject)
+    {
+        var drawn = new List<string>();
+        Client("a", drawn);
+        var b = Client("b", drawn);
+        _ui.Host.RunFrame();
+
+        if (wholeObject) b.Owner.Destroy();
+        else Component.Destroy(b);
+
+        Assert.Equal(["a", "b"], DrawnInNextFrame(drawn));
+        Assert.Equal(["a"], DrawnInNextFrame(drawn));
+        Assert.Equal(1, _ui.Host.Ui.GuiClientCount);
+        Client("d", drawn);
+        _ui.Host.RunFrame();
+        Assert.Equal(["a", "d"], DrawnInNextFrame(drawn));
+    }
+
+    [Fact]
+    public void A_client_switched_off_by_another_during_the_gui_still_draws_in_that_frame()
+    {
+        var drawn = new List<string>();
+        var a = Client("a", drawn);
+        var b = Client("b", drawn);
+        _ui.Host.RunFrame();
+        a.OnDraw = () => b.Enabled = false;
+
+        Assert.Equal(["a", "b"], DrawnInNextFrame(drawn));
+        Assert.Equal(["a"], DrawnInNextFrame(drawn));
+    }
+
+    private Recorder Client(string name, List<string> drawn, SceneObject? parent = null)
+    {
+        var client = _ui.Host.Scenes.ActiveScene.CreateObject(name, parent?.Transform).AddComponent<Recorder>();
+        client.Drawn = drawn;
+        return client;
+    }
+
+    private List<string> DrawnInNextFrame(List<string> drawn)
+    {
+        drawn.Clear();
+        _ui.Host.RunFrame();
+        return [.. drawn];
+    }
+
+    private sealed class Recorder : Component, IImmediateGui
+    {
+        public List<string> Drawn = null!;
+        public Action? OnDraw;
+
+        public void OnGui(ImmediateGui gui)
+        {
+            Drawn.Add(Name);
+            OnDraw?.Invoke();
+        }
+    }
+
     private sealed class Menu : Component, IImmediateGui
     {
         public int Clicks;

@@ -183,6 +183,7 @@ public sealed class ShopGameMetaTests : GameTest
         var confetti = Assert.IsType<UiParticles>(wheel.confetiEffect!.Owner.GetComponent<UiParticles>());
         Assert.True(confetti.IsActiveAndEnabled);
         Assert.True(wheel.confetiEffect.ParticleCount > 0);
+        Assert.Equal((false, 0f, true), (wheel.confetiEffect.Loop, wheel.confetiEffect.RateOverTime, wheel.confetiEffect.UseRealTime));
     }
 
     private static CardDatabase Store => CardDatabase.instance!;

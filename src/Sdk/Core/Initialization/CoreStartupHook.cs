@@ -6,10 +6,12 @@ using Halvimor.Threading;
 
 namespace Halvimor.Initialization;
 
-/// <summary>Starts the SDK core once, right after the engine's first scene has loaded: the main thread is recorded and the core comes into use.</summary>
+/// <summary>Starts the SDK core once, right after the engine's first scene has loaded and been drawn: the main thread is recorded and the core comes into use.</summary>
 /// <remarks>
-/// The hook listens for the engine's scene-loaded notification, so the core starts at the end of the frame that
-/// built the first scene, after its objects exist; installed when a scene is already loaded, it runs at once.
+/// The hook listens for the engine's scene-loaded notification and starts the core at the very start of the next
+/// frame, before that frame's input and start calls: the first scene's objects exist, and its first picture is on
+/// the screen without waiting for the core's start, which takes a few hundred milliseconds. Nothing of the game
+/// runs in between but the drawing. Installed when a scene is already loaded, it runs at once.
 /// </remarks>
 public static class CoreStartupHook
 {
@@ -31,6 +33,12 @@ public static class CoreStartupHook
         void OnSceneLoaded(Scene scene, LoadSceneMode mode)
         {
             host.Scenes.SceneLoaded -= OnSceneLoaded;
+            host.FrameStarting += OnNextFrame;
+        }
+
+        void OnNextFrame()
+        {
+            host.FrameStarting -= OnNextFrame;
             Run();
         }
 

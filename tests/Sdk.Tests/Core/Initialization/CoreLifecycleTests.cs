@@ -1,3 +1,4 @@
+using Foilbound.Engine;
 using Foilbound.Engine.Scenes;
 using Halvimor;
 using Halvimor.Hosting;
@@ -78,19 +79,24 @@ public sealed class CoreLifecycleTests
     }
 
     [Fact]
-    public void The_start_up_hook_waits_for_the_first_scene_and_then_starts_the_core_on_the_main_thread()
+    public void The_start_up_hook_waits_for_the_first_scene_to_be_drawn_and_then_starts_the_core_on_the_main_thread()
     {
         using var bed = new CoreTestBed(mainThreadKnown: false);
         var host = bed.Engine.Host;
-        host.Scenes.Register("Launch", _ => { });
+        var order = new List<string>();
+        host.Scenes.Register("Launch", scene => scene.CreateObject("launch").AddComponent<StartRecorder>().Started = () => order.Add($"start, {bed.InitializedServices.Count()} services"));
+        host.FrameEnded += () => order.Add($"drawn, {bed.InitializedServices.Count()} services");
 
         CoreStartupHook.Install(host);
         host.RunFrames(2);
         Assert.Empty(bed.InitializedServices);
 
+        order.Clear();
         host.Scenes.LoadScene("Launch");
-        host.RunFrames(1);
+        host.RunFrames(2);
 
+        // The frame that built the scene is drawn before the core starts; the scene's start calls come after it.
+        Assert.Equal(["drawn, 0 services", "start, 13 services", "drawn, 13 services"], order);
         Assert.Equal(13, bed.InitializedServices.Count());
         Assert.True(ThreadUtility.IsMainThread);
         Assert.NotNull(host.FindObject(ComponentHostService.HostObjectName));
@@ -99,6 +105,13 @@ public sealed class CoreLifecycleTests
         host.Scenes.LoadScene("Launch");
         host.RunFrames(1);
         Assert.Equal(SceneManager.PersistentSceneName, host.FindObject(ComponentHostService.HostObjectName)!.Scene.Name);
+    }
+
+    private sealed class StartRecorder : Component
+    {
+        public Action? Started { get; set; }
+
+        protected override void OnStart() => Started?.Invoke();
     }
 
     private static IEnumerable<string> Between(IEnumerable<string> lines, string prefix, string suffix) =>
