@@ -19,7 +19,7 @@ public static class JsonParser
             return new PropertyTree();
         }
 
-        return new JsonTextReader(json).Read(start, out end);
+        return CheckedJsonText.TryRead(json, start, out end) ?? new JsonTextReader(json).Read(start, out end);
     }
 
     /// <summary>Fails: the retired container tree is no longer supported.</summary>
