@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Globalization;
+using Halvimor.Data;
 
 namespace Halvimor.Serialization;
 
@@ -7,6 +8,10 @@ namespace Halvimor.Serialization;
 internal static class ArrayPositions
 {
     private static readonly ImmutableArray<string> Made = Enumerable.Range(0, 256).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToImmutableArray();
+
+    /// <summary>Tells whether a key is the text of a position, at once when it is the one made for it.</summary>
+    internal static bool Is(string key, int position) =>
+        (position < Made.Length && ReferenceEquals(key, Made[position])) || (PropertyTree.TryGetPosition(key, out var read) && read == position);
 
     internal static string Of(int position) => position < Made.Length ? Made[position] : position.ToString(CultureInfo.InvariantCulture);
 }
