@@ -24,7 +24,8 @@ namespace Foilbound.App;
 /// <summary>Connects the stand-ins, the scenes and the input script to a host.</summary>
 internal static class AppWiring
 {
-    public static IEngineBackend CreateWindow(EngineOptions options) => new RaylibBackend();
+    /// <summary>Makes the window backend; <paramref name="whileOpening"/> runs just before the window opens, which keeps the main thread waiting.</summary>
+    public static IEngineBackend CreateWindow(EngineOptions options, Action? whileOpening = null) => new RaylibBackend { WindowOpening = whileOpening };
 
     /// <summary>Registers the stand-ins and scenes, attaches the input script when one was given, and loads the first scene.</summary>
     public static void Start(EngineHost host, InputScript? script = null)

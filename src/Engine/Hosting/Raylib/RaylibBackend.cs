@@ -42,6 +42,9 @@ public sealed class RaylibBackend : IEngineBackend
     private X11ButtonEvents? _buttons;
     private bool _tapHeld;
 
+    /// <summary>Runs on the main thread just before the window opens, which keeps that thread waiting for the display for a few hundred milliseconds: work started here on other threads overlaps the wait.</summary>
+    public Action? WindowOpening { get; init; }
+
     /// <inheritdoc/>
     public bool IsHeadless => false;
 
@@ -83,6 +86,7 @@ public sealed class RaylibBackend : IEngineBackend
         _fonts = new RaylibFonts(host.Ui.Fonts, host.Log);
         _fonts.Prepare(host.Ui.Fonts.Default);
         RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
+        WindowOpening?.Invoke();
         RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, host.App.ProductName);
         if (!RaylibApi.IsWindowReady())
         {
