@@ -17,29 +17,37 @@ public sealed class QuickTapTests
         try
         {
             Until(() => File.Exists("/tmp/.X11-unix/X" + display[1..]), "the X server did not come up");
-            using var app = Process.Start(new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Foilbound.dll"), "--scene", "Demo", "--frames", "3600", "--data-dir", dir.Path])
+            using var app = Process.Start(new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Foilbound.dll"), "--scene", "Demo", "--frames", "360000", "--data-dir", dir.Path])
             {
                 UseShellExecute = false,
                 Environment = { ["DISPLAY"] = display },
                 RedirectStandardError = true,
             })!;
-            _ = app.StandardError.ReadToEndAsync();
-            Until(() => Xdotool(display, "search", "--name", "Foilbound").Length > 0 || app.HasExited, "the window did not appear");
-
-            // The demo's "Tap me" button, in the window's pixels from the top left. A held click first shows that the
-            // scene is up and taking clicks; then two instant ones, as a touchpad tap sends them.
-            // The pointer is moved again each time: a move made before the window was mapped never reaches it.
-            Until(() =>
+            var errors = app.StandardError.ReadToEndAsync();
+            try
             {
-                Xdotool(display, "mousemove", "345", "285", "sleep", "0.1", "mousemove", "340", "280", "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.5");
-                return Taps(dir) >= 1;
-            }, "the demo never took a held click");
-            var before = Taps(dir);
-            Xdotool(display, "click", "--repeat", "2", "--delay", "400", "1");
-            Until(() => Taps(dir) >= before + 2 || app.HasExited, "the app ended before the clicks were counted");
-            Assert.Equal(before + 2, Taps(dir));
-            app.Kill();
-            await app.WaitForExitAsync();
+                Until(() => Xdotool(display, "search", "--name", "Foilbound").Length > 0 || app.HasExited, "the window did not appear");
+
+                // The demo's "Tap me" button, in the window's pixels from the top left. A held click first shows that the
+                // scene is up and taking clicks; then two instant ones, as a touchpad tap sends them.
+                // The pointer is moved again each time: a move made before the window was mapped never reaches it.
+                Until(() =>
+                {
+                    Assert.False(app.HasExited, "the app ended before it took a click: " + Ended(errors));
+                    Xdotool(display, "mousemove", "345", "285", "sleep", "0.1", "mousemove", "340", "280", "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.5");
+                    return Taps(dir) >= 1;
+                }, "the demo never took a held click");
+                var before = Taps(dir);
+                Xdotool(display, "click", "--repeat", "2", "--delay", "400", "1");
+                Until(() => Taps(dir) >= before + 2 || app.HasExited, "the app ended before the clicks were counted");
+                Assert.Equal(before + 2, Taps(dir));
+            }
+            finally
+            {
+                // The app runs until killed, however slowly a loaded machine draws its frames.
+                if (!app.HasExited) app.Kill();
+                await app.WaitForExitAsync();
+            }
         }
         finally
         {
@@ -59,6 +67,8 @@ public sealed class QuickTapTests
             return 0;
         }
     }
+    private static string Ended(Task<string> errors) => errors.Wait(TimeSpan.FromSeconds(5)) ? errors.Result : "(no error output)";
+
     private static string Xdotool(string display, params string[] args)
     {
         using var tool = Process.Start(new ProcessStartInfo("xdotool", args) { UseShellExecute = false, RedirectStandardOutput = true, Environment = { ["DISPLAY"] = display } })!;

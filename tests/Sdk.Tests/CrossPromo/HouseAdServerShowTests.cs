@@ -66,37 +66,47 @@ public sealed class HouseAdServerShowTests : IAsyncDisposable
         Assert.True(ad.isDestroyed);
     }
 
-    [Fact(Skip = "In a clean full run the second square repeats the first: the server's queue order after the first impression is not yet waited for reliably.")]
+    [Fact]
     public async Task The_servers_squares_follow_one_another_at_each_video_end_in_the_same_texture()
     {
         await Deliver();
         var square = Assert.IsType<EmbeddedSquare>(_service.GetAd(AdUnit.EmbeddedSquare));
         var owner = _bed.Engine.Host.Scenes.Persistent.CreateObject("Square");
         var texture = new RenderTexture(64, 64, 0);
-        var shown = new List<string?>();
-        square.Shown += () => shown.Add(square.currentlyDisplayedAdInfo.promotedAppId);
+        var shown = new List<DisplayedAdInfo>();
+        square.Shown += () => shown.Add(square.currentlyDisplayedAdInfo);
 
-        // Counted from here: impressions of earlier runs' ads may still be on record.
-        var before = Impressions();
         square.Show(texture, owner, _ => { });
+
+        // Asked from the test's thread, the first show reaches the main thread at the next dispatch; the later ones
+        // start at each video's end.
+        ThreadUtility.InvokeAwaitingCallbacks();
         for (var i = 0; i < 3; i++)
         {
-            // Each shown square's impression moves the queue on from a background chain; the next ad is asked for after it.
-            Assert.True(SpinWait.SpinUntil(() => Impressions() - before >= shown.Count, QeltTestBed.Limit));
+            Assert.Equal(i + 1, shown.Count);
+
+            // Each shown square's impression chain moves the queue on in the background; the next ad is asked for after it.
+            Assert.True(SpinWait.SpinUntil(() => Reported(shown), QeltTestBed.Limit));
             await Fetch();
             var duration = square.Player!.clip!.Duration;
             _bed.Engine.Test.RunSeconds(duration + 0.05);
         }
 
         Assert.Equal(4, shown.Count);
-        Assert.All(shown.Zip(shown.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+        Assert.All(shown.Zip(shown.Skip(1)), pair => Assert.NotEqual(pair.First.promotedAppId, pair.Second.promotedAppId));
         Assert.False(square.isDestroyed);
         Assert.Same(texture, square.Player!.targetTexture);
     }
 
-    private static int Impressions()
+    // Whether every shown square has reached the impression chain's targets, and so has moved its queue on. Matched
+    // by unit and content, since a chain of an earlier test's interstitial may still be reporting.
+    private static bool Reported(List<DisplayedAdInfo> shown)
     {
-        lock (ScriptedTargets.Calls) return ScriptedTargets.Calls.Count(c => c.StartsWith("high app.", StringComparison.Ordinal) || c.StartsWith("high com.", StringComparison.Ordinal));
+        lock (ScriptedTargets.Calls)
+        {
+            var reported = ScriptedTargets.Impressions.Where(i => i.Unit == AdUnit.EmbeddedSquare).Select(i => i.Info).ToList();
+            return shown.GroupBy(info => info).All(same => reported.Count(info => info == same.Key) >= same.Count());
+        }
     }
 
     /// <summary>Asks the server for the queues through the connector and fetches what the queues want.</summary>

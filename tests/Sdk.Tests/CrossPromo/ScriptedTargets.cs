@@ -3,53 +3,96 @@ using Halvimor.CrossPromo;
 namespace Foilbound.Sdk.Tests.CrossPromo;
 
 /// <summary>What the scripted targets answer and what they were asked, by target name.</summary>
+/// <remarks>
+/// Only targets made since the last <see cref="Reset"/> are recorded: an earlier test's impression chain may still be
+/// running on a worker thread through its own targets.
+/// </remarks>
 internal static class ScriptedTargets
 {
+    private static int _generation;
+
+    /// <summary>Gets the number of the current record, which the targets made now keep.</summary>
+    public static int Generation => Volatile.Read(ref _generation);
+
     public static Dictionary<string, Func<bool>> Answers { get; } = [];
 
     public static List<string> Calls { get; } = [];
 
-    public static void Reset()
-    {
-        Answers.Clear();
-        Calls.Clear();
-    }
+    /// <summary>Gets every impression the high-priority target was asked to report, with its unit; guarded by <see cref="Calls"/>.</summary>
+    public static List<(AdUnit Unit, DisplayedAdInfo Info)> Impressions { get; } = [];
 
-    public static Task<bool> Answer(string name, DisplayedAdInfo info)
+    public static void Reset()
     {
         lock (Calls)
         {
-            Calls.Add($"{name} {info.promotedAppId}");
+            _generation++;
+            Answers.Clear();
+            Calls.Clear();
+            Impressions.Clear();
+        }
+    }
+
+    public static Task<bool> Impression(int generation, AdUnit unit, DisplayedAdInfo info)
+    {
+        lock (Calls)
+        {
+            if (generation == _generation) Impressions.Add((unit, info));
         }
 
-        return Task.FromResult(Answers.TryGetValue(name, out var answer) && answer());
+        return Answer(generation, "high", info);
+    }
+
+    public static Task<bool> Answer(int generation, string name, DisplayedAdInfo info)
+    {
+        Record(generation, $"{name} {info.promotedAppId}");
+        Func<bool>? answer;
+        lock (Calls)
+        {
+            answer = Answers.GetValueOrDefault(name);
+        }
+
+        return Task.FromResult(answer is not null && answer());
+    }
+
+    public static void Record(int generation, string call)
+    {
+        lock (Calls)
+        {
+            if (generation == _generation) Calls.Add(call);
+        }
     }
 }
 
 public sealed class LowImpressionTarget : IImpressionTarget
 {
+    private readonly int _generation = ScriptedTargets.Generation;
+
     public int Priority => -10;
 
-    public void Initialize() => ScriptedTargets.Calls.Add("low started");
+    public void Initialize() => ScriptedTargets.Record(_generation, "low started");
 
-    public void Deinitialize() => ScriptedTargets.Calls.Add("low stopped");
+    public void Deinitialize() => ScriptedTargets.Record(_generation, "low stopped");
 
-    public Task<bool> ExecuteImpression(AdUnit unit, DisplayedAdInfo info) => ScriptedTargets.Answer("low", info);
+    public Task<bool> ExecuteImpression(AdUnit unit, DisplayedAdInfo info) => ScriptedTargets.Answer(_generation, "low", info);
 }
 
 public sealed class HighImpressionTarget : IImpressionTarget
 {
+    private readonly int _generation = ScriptedTargets.Generation;
+
     public int Priority => 0;
 
-    public void Initialize() => ScriptedTargets.Calls.Add("high started");
+    public void Initialize() => ScriptedTargets.Record(_generation, "high started");
 
-    public void Deinitialize() => ScriptedTargets.Calls.Add("high stopped");
+    public void Deinitialize() => ScriptedTargets.Record(_generation, "high stopped");
 
-    public Task<bool> ExecuteImpression(AdUnit unit, DisplayedAdInfo info) => ScriptedTargets.Answer("high", info);
+    public Task<bool> ExecuteImpression(AdUnit unit, DisplayedAdInfo info) => ScriptedTargets.Impression(_generation, unit, info);
 }
 
 public sealed class FallbackClickTarget : IClickTarget
 {
+    private readonly int _generation = ScriptedTargets.Generation;
+
     public int Priority => -1000;
 
     public void Initialize()
@@ -60,11 +103,13 @@ public sealed class FallbackClickTarget : IClickTarget
     {
     }
 
-    public Task<bool> ExecuteClick(AdUnit unit, DisplayedAdInfo info) => ScriptedTargets.Answer("fallback", info);
+    public Task<bool> ExecuteClick(AdUnit unit, DisplayedAdInfo info) => ScriptedTargets.Answer(_generation, "fallback", info);
 }
 
 public sealed class StoreClickTarget : IClickTarget
 {
+    private readonly int _generation = ScriptedTargets.Generation;
+
     public int Priority => 80;
 
     public void Initialize()
@@ -75,7 +120,7 @@ public sealed class StoreClickTarget : IClickTarget
     {
     }
 
-    public Task<bool> ExecuteClick(AdUnit unit, DisplayedAdInfo info) => ScriptedTargets.Answer("store", info);
+    public Task<bool> ExecuteClick(AdUnit unit, DisplayedAdInfo info) => ScriptedTargets.Answer(_generation, "store", info);
 }
 
 /// <summary>A click target without a constructor the service can call.</summary>
