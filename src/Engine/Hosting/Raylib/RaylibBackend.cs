@@ -192,10 +192,23 @@ public sealed class RaylibBackend : IEngineBackend
         }
     }
 
-    /// <summary>Closes the fonts, the audio device and the window.</summary>
+    /// <summary>Whether disposing leaves the window, the fonts and the audio device to the end of the process, which frees them all at once.</summary>
+    /// <remarks>
+    /// For a backend disposed just before the process ends: closing the window one part after another waits for the
+    /// graphics driver's threads and the font workers, which the end of the process simply stops.
+    /// </remarks>
+    public bool LeaveToProcessExit { get; init; }
+
+    /// <summary>Closes the fonts, the audio device and the window, unless they are left to the end of the process.</summary>
     public void Dispose()
     {
         if (!_open) return;
+        if (LeaveToProcessExit)
+        {
+            _open = false;
+            return;
+        }
+
         _fonts?.Dispose();
         _buttons?.Dispose();
         _buttons = null;
