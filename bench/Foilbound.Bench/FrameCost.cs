@@ -7,7 +7,8 @@ namespace Foilbound.Bench;
 /// <remarks>
 /// Processor time moves far less than wall time when other programs load the machine, so the ratios of processor
 /// time per frame compare the game with the reference even on a busy machine. Run as
-/// <c>Foilbound.Bench --frame-cost scene [frames]</c> under Xvfb, one scene per process.
+/// <c>Foilbound.Bench --frame-cost scene [frames] [screenshot.png]</c> under Xvfb, one scene per process; a screenshot
+/// path keeps a picture of the frame after the measured ones, to compare what two builds draw.
 /// </remarks>
 internal static class FrameCost
 {
@@ -32,6 +33,7 @@ internal static class FrameCost
             var processTime = (process.TotalProcessorTime - processBefore).TotalMilliseconds / frames;
             var threadTime = (MainThreadNanoseconds() - threadBefore) / 1e6 / frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: wall {wall:F2} ms, process CPU {processTime:F2} ms, main thread CPU {threadTime:F2} ms a frame over {frames} frames"));
+            if (args.Length > 3) benchmarks.Screenshot(args[3]);
             return 0;
         }
         finally

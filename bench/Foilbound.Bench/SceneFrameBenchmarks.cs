@@ -6,7 +6,7 @@ using Foilbound.Engine.Timing;
 
 namespace Foilbound.Bench;
 
-/// <summary>One headless frame of a real scene of the game, reached from a fresh install as a player reaches it.</summary>
+/// <summary>One headless frame of a real scene of the game, and its UI's part alone, reached from a fresh install as a player reaches it.</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class SceneFrameBenchmarks
@@ -41,4 +41,8 @@ public class SceneFrameBenchmarks
     /// <summary>Runs one frame.</summary>
     [Benchmark]
     public void Frame() => _host.RunFrame();
+
+    /// <summary>Runs the UI's part of a frame alone: layout, the modal layer, the immediate-mode GUI and the pointer's events.</summary>
+    [Benchmark]
+    public void UiEvents() => _host.Ui.ProcessEvents();
 }

@@ -1,3 +1,4 @@
+using Foilbound.App;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Input;
@@ -6,11 +7,14 @@ using Halvimor.Initialization;
 
 namespace Foilbound.Bench;
 
-/// <summary>Takes a fresh install of the game to a steady frame of one of its scenes, by the input a player gives, as the app wires it.</summary>
+/// <summary>Takes a fresh install of the game to a steady frame of one of its scenes, by the input a player gives.</summary>
 internal static class SceneTour
 {
     /// <summary>The scenes a tour can reach.</summary>
-    public static readonly string[] Scenes = ["shop", "reveal", "duel"];
+    public static readonly string[] Scenes = ["shop", "calendar", "reveal", "duel"];
+
+    // A player who accepted the privacy popup, as every player past the first launch has.
+    private const string AcceptedConsent = "\"consent_status_PrivacyPolicy\": 1, \"consent_status_Analytics\": 1, \"consent_status_AdvertisingIdentifier\": 1";
 
     // Pick the spark shelf, buy, pick a booster, tear the pack, swipe through its six cards and sell.
     private static readonly string[] PackLoop =
@@ -31,23 +35,49 @@ internal static class SceneTour
     /// <summary>Options for a run of the tour: a seeded game in a data folder, without the 60 frames a second cap.</summary>
     public static EngineOptions Options(string dataDir) => new() { DataDir = dataDir, Seed = 7, TargetFrameRate = 0 };
 
-    /// <summary>Wires the host as the app does, plays the player's input for the scene and runs until the scene is steady.</summary>
-    public static void Run(EngineHost host, string scene)
+    /// <summary>Writes the saved state the scene's player starts from into an empty data folder, before the host starts.</summary>
+    /// <remarks>
+    /// The calendar opens on the first shop visit after the first-time flow; a fresh install plays that flow first, so
+    /// the calendar's player has finished it.
+    /// </remarks>
+    public static void SeedPreferences(string dataDir, string scene)
+    {
+        var ints = scene == "calendar" ? AcceptedConsent + ", \"isFTUEComplete\": 1" : AcceptedConsent;
+        File.WriteAllText(Path.Combine(dataDir, "preferences.json"), $$"""{ "ints": { {{ints}} }, "floats": {}, "strings": {} }""");
+    }
+
+    /// <summary>Wires the host, plays the player's input for the scene and runs until the scene is steady.</summary>
+    /// <remarks>
+    /// As an app the host gets every desktop stand-in the app wires (the banner, the house-ad square and its server, the
+    /// other services); otherwise only the SDK's start and the game's scenes.
+    /// </remarks>
+    public static void Run(EngineHost host, string scene, bool asApp = false)
     {
         var (lines, steadyFrom) = scene switch
         {
-            // The loaded shop with the first visit's calendar open.
+            // The loaded shop of a fresh install, in its first-time flow, with no window over it.
             "shop" => (0, 7.0),
+            // The shop's first visit after the first-time flow, with the daily-reward calendar open.
+            "calendar" => (0, 7.0),
             // The reveal with its first card face up, before any swipe.
             "reveal" => (5, 19.5),
             // The first duel waiting for the player's first offer.
             "duel" => (11, 36.0),
             _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, "No tour reaches this scene."),
         };
-        new InputScriptPlayer(InputScript.Parse(string.Join('\n', PackLoop.Take(lines)))).Attach(host);
-        CoreStartupHook.Install(host);
-        GameScenes.RegisterAll(host);
-        host.Scenes.LoadScene(GameScenes.FirstScene);
+        var script = InputScript.Parse(string.Join('\n', PackLoop.Take(lines)));
+        if (asApp)
+        {
+            AppWiring.Start(host, script);
+        }
+        else
+        {
+            new InputScriptPlayer(script).Attach(host);
+            CoreStartupHook.Install(host);
+            GameScenes.RegisterAll(host);
+            host.Scenes.LoadScene(GameScenes.FirstScene);
+        }
+
         if (!host.RunUntil(() => host.Time.RealTimeReached(steadyFrom), 5000)) throw new InvalidOperationException($"The tour did not reach the {scene}.");
 
         // Past the first round of the pollers that reschedule themselves.

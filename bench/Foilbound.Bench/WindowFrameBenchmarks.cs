@@ -35,8 +35,9 @@ public class WindowFrameBenchmarks
         }
 
         Directory.CreateDirectory(_dataDir);
+        SceneTour.SeedPreferences(_dataDir, Scene);
         _host = new EngineHost(SceneTour.Options(_dataDir), new ManualClock(), new RaylibBackend(), new EngineLog(console: false));
-        SceneTour.Run(_host, Scene);
+        SceneTour.Run(_host, Scene, asApp: true);
     }
 
     /// <summary>Closes the window.</summary>
@@ -46,6 +47,14 @@ public class WindowFrameBenchmarks
         _reference?.Dispose();
         _host?.Dispose();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    /// <summary>Runs one more frame of a game scene and writes a screenshot of it.</summary>
+    public void Screenshot(string path)
+    {
+        if (_host == null) return;
+        _host.RequestScreenshot(Path.GetFullPath(path));
+        _host.RunFrame();
     }
 
     /// <summary>Runs and draws one frame.</summary>

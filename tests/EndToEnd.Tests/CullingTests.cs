@@ -1,11 +1,11 @@
 namespace Foilbound.EndToEnd.Tests;
 
-/// <summary>Skipping what cannot be seen (hidden cameras, render textures nobody shows, renderers out of view) leaves every pixel as it was.</summary>
+/// <summary>Skipping what cannot be seen (hidden cameras, render textures nobody shows, renderers out of view or behind opaque faces, surfaces blended at no opacity) leaves every pixel as it was.</summary>
 public sealed class CullingTests
 {
     private static readonly Dictionary<string, string> DrawEverything = new() { ["FOILBOUND_DRAW_EVERYTHING"] = "1" };
 
-    public static TheoryData<string, string, string[]> Journeys => new()
+    public static TheoryData<string, string, string[], int> Journeys => new()
     {
         // A fresh install once the privacy popup is accepted: the shop, the pick of a booster, the tear and the reveal.
         {
@@ -21,7 +21,8 @@ public sealed class CullingTests
             16.00 drag 640 300 640 440 0.6
             18.50 screenshot {dir}/reveal.png
             """,
-            ["shop", "select", "tear", "reveal"]
+            ["shop", "select", "tear", "reveal"],
+            1200
         },
 
         // A returning player: the binder, then the wheel with its render-texture card stage behind the pop-up.
@@ -38,18 +39,42 @@ public sealed class CullingTests
             14.40 screenshot {dir}/spinning.png
             19.60 screenshot {dir}/result.png
             """,
-            ["shop", "binder", "wheel", "spinning", "result"]
+            ["shop", "binder", "wheel", "spinning", "result"],
+            1200
+        },
+
+        // The reveal's stack of cards, whose lower cards' faces the top card hides, then the first duel.
+        {
+            $$"""{ "ints": { {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }""",
+            """
+            9.00 click 360 240
+            10.00 click 640 650
+            12.50 click 640 650
+            15.00 drag 640 300 640 420 0.6
+            16.00 drag 640 300 640 440 0.6
+            19.50 screenshot {dir}/first.png
+            19.60 drag 900 360 600 360 0.2
+            20.60 drag 900 360 600 360 0.2
+            21.00 screenshot {dir}/third.png
+            21.60 drag 900 360 600 360 0.2
+            22.60 drag 900 360 600 360 0.2
+            23.60 drag 900 360 600 360 0.2
+            25.00 click 470 650
+            36.00 screenshot {dir}/duel.png
+            """,
+            ["first", "third", "duel"],
+            2200
         },
     };
 
     [Theory]
     [MemberData(nameof(Journeys))]
-    public async Task Every_screen_is_the_same_as_when_everything_is_drawn(string preferences, string script, string[] shots)
+    public async Task Every_screen_is_the_same_as_when_everything_is_drawn(string preferences, string script, string[] shots, int frames)
     {
         using var culled = new TempDir();
         using var everything = new TempDir();
-        var culledRun = Task.Run(() => Start(culled, preferences, script, new Dictionary<string, string>()));
-        Start(everything, preferences, script, DrawEverything);
+        var culledRun = Task.Run(() => Start(culled, preferences, script, frames, new Dictionary<string, string>()));
+        Start(everything, preferences, script, frames, DrawEverything);
         await culledRun;
 
         foreach (var shot in shots)
@@ -61,10 +86,10 @@ public sealed class CullingTests
         }
     }
 
-    private static void Start(TempDir dir, string preferences, string script, Dictionary<string, string> environment)
+    private static void Start(TempDir dir, string preferences, string script, int frames, Dictionary<string, string> environment)
     {
         if (preferences.Length > 0) File.WriteAllText(dir.File("preferences.json"), preferences);
-        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 1200, seed: 5, environment: environment,
+        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames, seed: 5, environment: environment,
             script: script.Replace("{dir}", dir.Path, StringComparison.Ordinal));
     }
 }

@@ -4,6 +4,9 @@ namespace Foilbound.Engine.Rendering;
 /// <remarks>Drawing backends upload it when first drawn and again whenever <see cref="Version"/> changes.</remarks>
 public class Texture
 {
+    private int _opaqueVersion = -1;
+    private bool _opaque;
+
     /// <summary>Creates a texture of a size, filled with transparent black.</summary>
     public Texture(int width, int height, string name = "")
     {
@@ -31,6 +34,27 @@ public class Texture
 
     /// <summary>Bumped by <see cref="Apply"/> so backends know to upload again.</summary>
     public int Version { get; private set; }
+
+    /// <summary>True when every pixel's alpha is full, as the pixels stood at this version; found once per version.</summary>
+    internal bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion == Version) return _opaque;
+            var opaque = true;
+            var pixels = Pixels;
+            for (var i = 3; i < pixels.Length; i += 4)
+            {
+                if (pixels[i] == 255) continue;
+                opaque = false;
+                break;
+            }
+
+            _opaque = opaque;
+            _opaqueVersion = Version;
+            return opaque;
+        }
+    }
 
     /// <summary>Sets one pixel (y counts from the top).</summary>
     public void SetPixel(int x, int y, Color color)

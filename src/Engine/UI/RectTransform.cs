@@ -245,5 +245,9 @@ public sealed class RectTransform : Component
     /// <inheritdoc/>
     protected override void OnCreate() => Apply();
 
+    /// <inheritdoc/>
+    /// <remarks>The frame's layout passes over hidden elements, so one that is shown catches up with its parent here.</remarks>
+    protected override void OnEnable() => Apply();
+
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

@@ -299,8 +299,10 @@ public sealed class UiSystem
         for (var i = 0; i < children.Count; i++) Gather(children[i].Owner, depth + 1);
     }
 
+    // Hidden elements are skipped: a rect transform lays itself out again when its object is shown.
     private static void ApplyTree(SceneObject o)
     {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         o.GetComponent<RectTransform>()?.Apply();
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++) ApplyTree(children[i].Owner);

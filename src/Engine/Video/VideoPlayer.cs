@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 
 namespace Foilbound.Engine.Video;
@@ -6,10 +8,13 @@ namespace Foilbound.Engine.Video;
 /// <remarks>
 /// Frames keep the times the file gives them. At the end of each loop <see cref="loopPointReached"/> is raised; a
 /// looping player goes on from the first frame, another stops on its last frame. A frame is scaled to the target's
-/// size when they differ. The player has no sound.
+/// size when they differ. Decoded files are kept for the run, so playing a file again starts at once. The player has
+/// no sound.
 /// </remarks>
 public sealed class VideoPlayer : Component
 {
+    private static readonly HostLocal<AnimatedImageCache> Clips = new(static () => new AnimatedImageCache());
+
     private string? _url;
     private Texture? _target;
     private AnimatedImage? _image;
@@ -46,7 +51,7 @@ public sealed class VideoPlayer : Component
         set
         {
             _url = value;
-            _image = string.IsNullOrEmpty(value) ? null : AnimatedImage.Load(value, Host.Log);
+            _image = string.IsNullOrEmpty(value) ? null : Clips.For(Host).Load(value, Host.Log);
             _time = 0;
             _shownFrame = -1;
             isPlaying = _image is not null;
@@ -114,23 +119,25 @@ public sealed class VideoPlayer : Component
             return;
         }
 
+        // Nearest pixel, four bytes at a time; a target row that samples the same source row as the one above is a copy of it.
         if (_columns.Length != target.Width) _columns = new int[target.Width];
         if (_rows.Length != target.Height) _rows = new int[target.Height];
-        for (var x = 0; x < target.Width; x++) _columns[x] = (int)((x + 0.5) * image.Width / target.Width) * 4;
-        for (var y = 0; y < target.Height; y++) _rows[y] = (int)((y + 0.5) * image.Height / target.Height) * image.Width * 4;
-        var pixels = target.Pixels;
+        for (var x = 0; x < target.Width; x++) _columns[x] = (int)((x + 0.5) * image.Width / target.Width);
+        for (var y = 0; y < target.Height; y++) _rows[y] = (int)((y + 0.5) * image.Height / target.Height) * image.Width;
+        var from = MemoryMarshal.Cast<byte, uint>(source.AsSpan(0, image.Width * image.Height * 4));
+        var to = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan(0, target.Width * target.Height * 4));
+        var width = target.Width;
         for (var y = 0; y < target.Height; y++)
         {
-            var row = _rows[y];
-            var o = y * target.Width * 4;
-            for (var x = 0; x < target.Width; x++, o += 4)
+            var row = to.Slice(y * width, width);
+            if (y > 0 && _rows[y] == _rows[y - 1])
             {
-                var i = row + _columns[x];
-                pixels[o] = source[i];
-                pixels[o + 1] = source[i + 1];
-                pixels[o + 2] = source[i + 2];
-                pixels[o + 3] = source[i + 3];
+                to.Slice((y - 1) * width, width).CopyTo(row);
+                continue;
             }
+
+            var sourceRow = from.Slice(_rows[y], image.Width);
+            for (var x = 0; x < row.Length; x++) row[x] = sourceRow[_columns[x]];
         }
     }
 }

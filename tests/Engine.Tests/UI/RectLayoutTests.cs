@@ -77,6 +77,24 @@ public sealed class RectLayoutTests : IDisposable
     }
 
     [Fact]
+    public void An_element_hidden_while_its_parent_was_resized_is_in_its_place_as_soon_as_it_is_shown()
+    {
+        var parent = _ui.Add<RectTransform>("parent", new Vector2(200, 200), new Vector2(200, 200));
+        var child = _ui.Host.Scenes.ActiveScene.CreateObject("child", parent.Transform).AddComponent<RectTransform>();
+        child.AnchorMin = child.AnchorMax = new Vector2(1, 1);
+        child.SizeDelta = new Vector2(10, 10);
+        child.AnchoredPosition = new Vector2(-20, -20);
+        child.Owner.SetActive(false);
+
+        parent.SizeDelta = new Vector2(400, 100);
+        _ui.Host.RunFrame();
+        child.Owner.SetActive(true);
+
+        // Anchored 20 units in from the top-right corner of the parent, now 400 x 100 round (200, 200).
+        Assert.Equal(new Vector2(380, 230), new Vector2(child.Transform.Position.X, child.Transform.Position.Y));
+    }
+
+    [Fact]
     public void Scaled_and_rotated_elements_hit_test_in_their_own_space()
     {
         var box = _ui.Add<RectTransform>("box", new Vector2(640, 360), new Vector2(200, 20));

@@ -1,6 +1,6 @@
 namespace Foilbound.Engine.Tests.Video;
 
-/// <summary>Writes small animated GIF files for tests: each frame one solid colour, shown for its own time.</summary>
+/// <summary>Writes small GIF files for tests: animated ones whose frames are each one solid colour, shown for its own time, and still patterns.</summary>
 /// <remarks>The picture data is encoded with literal codes only and a clear code often enough that the code width never grows.</remarks>
 internal static class TestGif
 {
@@ -11,7 +11,17 @@ internal static class TestGif
         return path;
     }
 
-    public static byte[] Encode(int width, int height, params (byte R, byte G, byte B, int Milliseconds)[] frames)
+    public static byte[] Encode(int width, int height, params (byte R, byte G, byte B, int Milliseconds)[] frames) =>
+        Encode(width, height, [.. frames.Select(f => (f.R, f.G, f.B))], [.. frames.Select(f => f.Milliseconds)], (frame, _) => (byte)frame);
+
+    /// <summary>Writes a one-frame GIF whose pixels, row by row from the top, are indexes into a list of colours.</summary>
+    public static string WritePattern(string path, int width, int height, (byte R, byte G, byte B)[] colours, byte[] indexes)
+    {
+        File.WriteAllBytes(path, Encode(width, height, colours, [100], (_, pixel) => indexes[pixel]));
+        return path;
+    }
+
+    private static byte[] Encode(int width, int height, (byte R, byte G, byte B)[] colours, int[] milliseconds, Func<int, int, byte> indexAt)
     {
         using var output = new MemoryStream();
         using var writer = new BinaryWriter(output);
@@ -23,7 +33,7 @@ internal static class TestGif
         writer.Write((byte)0);
         for (var i = 0; i < 256; i++)
         {
-            var (r, g, b) = i < frames.Length ? (frames[i].R, frames[i].G, frames[i].B) : ((byte)0, (byte)0, (byte)0);
+            var (r, g, b) = i < colours.Length ? colours[i] : ((byte)0, (byte)0, (byte)0);
             writer.Write(r);
             writer.Write(g);
             writer.Write(b);
@@ -32,10 +42,10 @@ internal static class TestGif
         writer.Write([0x21, 0xFF, 0x0B]);
         writer.Write("NETSCAPE2.0"u8.ToArray());
         writer.Write([0x03, 0x01, 0x00, 0x00, 0x00]);
-        for (var f = 0; f < frames.Length; f++)
+        for (var f = 0; f < milliseconds.Length; f++)
         {
             writer.Write([0x21, 0xF9, 0x04, 0x00]);
-            writer.Write((ushort)(frames[f].Milliseconds / 10));
+            writer.Write((ushort)(milliseconds[f] / 10));
             writer.Write([0x00, 0x00]);
             writer.Write((byte)0x2C);
             writer.Write((ushort)0);
@@ -44,7 +54,8 @@ internal static class TestGif
             writer.Write((ushort)height);
             writer.Write((byte)0);
             writer.Write((byte)8);
-            var data = Pixels((byte)f, width * height);
+            var frame = f;
+            var data = Pixels(pixel => indexAt(frame, pixel), width * height);
             for (var at = 0; at < data.Length; at += 255)
             {
                 var length = Math.Min(255, data.Length - at);
@@ -60,7 +71,7 @@ internal static class TestGif
         return output.ToArray();
     }
 
-    private static byte[] Pixels(byte index, int count)
+    private static byte[] Pixels(Func<int, byte> indexAt, int count)
     {
         const int Clear = 256, End = 257, Width = 9, LiteralsPerClear = 250;
         var bytes = new List<byte>();
@@ -80,7 +91,7 @@ internal static class TestGif
         for (var i = 0; i < count; i++)
         {
             if (i % LiteralsPerClear == 0) Put(Clear);
-            Put(index);
+            Put(indexAt(i));
         }
 
         Put(End);

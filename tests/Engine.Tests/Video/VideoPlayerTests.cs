@@ -38,6 +38,26 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_of_another_size_is_scaled_to_the_nearest_source_pixel()
+    {
+        (byte, byte, byte)[] colours = [(10, 0, 0), (20, 0, 0), (30, 0, 0), (40, 0, 0), (50, 0, 0), (60, 0, 0)];
+        var file = TestGif.WritePattern(Path.Combine(_test.DataDir, "pattern.gif"), 3, 2, colours, [0, 1, 2, 3, 4, 5]);
+        var target = new Texture(5, 4);
+        Player(target, looping: false).url = file;
+
+        int[][] expected =
+        [
+            [10, 10, 20, 30, 30],
+            [10, 10, 20, 30, 30],
+            [40, 40, 50, 60, 60],
+            [40, 40, 50, 60, 60],
+        ];
+        var red = Enumerable.Range(0, 4).Select(y => Enumerable.Range(0, 5).Select(x => (int)target.Pixels[(y * 5 + x) * 4]).ToArray()).ToArray();
+        Assert.Equal(expected, red);
+        Assert.All(Enumerable.Range(0, 20), i => Assert.Equal(255, target.Pixels[i * 4 + 3]));
+    }
+
+    [Fact]
     public void A_player_that_does_not_loop_stops_on_the_last_frame_after_one_end()
     {
         var target = new Texture(4, 4);

@@ -103,6 +103,21 @@ internal static class RaylibWorldFont
         if (started) RlglMeshDrawer.EndQuads();
     }
 
+    /// <summary>A box in the text's own space round everything it draws, wider than its lines by a line's height or more.</summary>
+    public static bool TryGetLocalBounds(EngineHost host, WorldText text, out Bounds bounds)
+    {
+        bounds = default;
+        if (string.IsNullOrEmpty(text.Text) || text.Size <= 0f) return false;
+        var atlas = Get(host, text.Font);
+        var all = text.Text.AsSpan();
+        var widest = WidestLine(atlas, all) * text.Size / atlas.Font.BaseSize;
+        var size = text.MaxWidth > 0f ? text.FittedSize(widest) : text.Size;
+        var halfWidth = widest * (size / text.Size) * 0.5f + size;
+        var halfHeight = (all.Count('\n') + 1) * size * 0.5f + 2f * size;
+        bounds = new Bounds(Vector3.Zero, new Vector3(2f * halfWidth, 2f * halfHeight, 0f));
+        return true;
+    }
+
     private static float WidestLine(Atlas atlas, ReadOnlySpan<char> text)
     {
         var widest = 0f;

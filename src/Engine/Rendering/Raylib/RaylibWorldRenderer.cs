@@ -13,18 +13,25 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// colours as they are. With no enabled camera nothing is drawn.
 /// Only what can reach the screen is drawn: a camera followed by one that clears the same target to a solid colour
 /// is skipped, a render-texture camera draws only in frames where its texture is shown (marked with
-/// <see cref="MarkShown"/> by the UI, or used by a material that a screen camera sees), and renderers outside a
-/// camera's view are culled by their bounds. Setting the environment variable "FOILBOUND_DRAW_EVERYTHING" to 1
-/// turns all of that off, so the two pictures can be compared.
+/// <see cref="MarkShown"/> by the UI, or used by a material that a screen camera sees), renderers outside a
+/// camera's view are culled by their bounds, renderers and world texts wholly behind a large opaque face are culled
+/// (see <see cref="OcclusionCuller"/>), and blended surfaces of no opacity are skipped. Setting the environment
+/// variable "FOILBOUND_DRAW_EVERYTHING" to 1 turns all of that off, so the two pictures can be compared.
 /// </remarks>
 internal static class RaylibWorldRenderer
 {
     private readonly record struct BlendedPart(MeshPart Part, Material Material, Matrix4x4 ToWorld, bool Shaded, int SortingOrder, float Distance);
 
+    // The window's depth buffer has 24 bits; render targets are taken to have 16, the least a driver may give them.
+    private const int ScreenDepthBits = 24;
+    private const int TextureDepthBits = 16;
+
     private static readonly bool DrawEverything = Environment.GetEnvironmentVariable("FOILBOUND_DRAW_EVERYTHING") == "1";
     private static readonly List<Camera> Cameras = new();
     private static readonly List<BlendedPart> Blended = new();
     private static readonly List<MeshRenderer> OutlinedRenderers = new();
+    private static readonly List<(MeshRenderer Renderer, Matrix4x4 ToWorld)> InView = new();
+    private static readonly OcclusionCuller Culler = new();
     private static int _frame;
 
     /// <summary>Starts a frame of drawing: textures marked shown from now on count for this frame.</summary>
@@ -108,7 +115,7 @@ internal static class RaylibWorldRenderer
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
-        DrawView(host, registry, camera, width, height);
+        DrawView(host, registry, camera, width, height, ScreenDepthBits);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
@@ -119,7 +126,7 @@ internal static class RaylibWorldRenderer
     {
         var gpu = GpuTextures.GetTarget(target);
         Raylib_cs.Raylib.BeginTextureMode(gpu);
-        DrawView(host, registry, camera, target.Width, target.Height);
+        DrawView(host, registry, camera, target.Width, target.Height, TextureDepthBits);
         Rlgl.DrawRenderBatchActive();
         RestoreTwoDimensionalState();
         Raylib_cs.Raylib.EndTextureMode();
@@ -132,7 +139,7 @@ internal static class RaylibWorldRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawView(EngineHost host, RenderRegistry registry, Camera camera, int width, int height)
+    private static void DrawView(EngineHost host, RenderRegistry registry, Camera camera, int width, int height, int depthBits)
     {
         // rlgl takes column-vector matrices; System.Numerics builds row-vector ones, so both are transposed.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix(width / (float)height)));
@@ -147,11 +154,20 @@ internal static class RaylibWorldRenderer
         var forward = camera.Transform.Forward;
         var frustum = Frustum.Of(camera, width / (float)height);
         Blended.Clear();
+        InView.Clear();
+        Culler.Begin(camera, width, height, depthBits);
         foreach (var renderer in registry.Renderers)
         {
             if (!Visible(renderer, mask)) continue;
             var toWorld = renderer.Transform.LocalToWorld;
             if (!DrawEverything && !frustum.Intersects(Bounds.Transform(renderer.LocalBounds, toWorld))) continue;
+            InView.Add((renderer, toWorld));
+            if (!DrawEverything) Culler.Consider(renderer, toWorld);
+        }
+
+        foreach (var (renderer, toWorld) in InView)
+        {
+            if (Culler.Hides(renderer.LocalBounds, toWorld)) continue;
             DrawRenderer(renderer, toWorld, eye, forward, collectBlended: true);
         }
 
@@ -184,7 +200,9 @@ internal static class RaylibWorldRenderer
 
         foreach (var text in registry.Texts)
         {
-            if (text.IsActiveAndEnabled && LayerTable.InMask(text.Owner.Layer, mask)) RaylibWorldFont.Draw(host, text);
+            if (!text.IsActiveAndEnabled || !LayerTable.InMask(text.Owner.Layer, mask)) continue;
+            if (Culler.Count > 0 && RaylibWorldFont.TryGetLocalBounds(host, text, out var textBounds) && Culler.Hides(textBounds, text.Transform.LocalToWorld)) continue;
+            RaylibWorldFont.Draw(host, text);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -225,7 +243,8 @@ internal static class RaylibWorldRenderer
             var material = renderer.DrawMaterial(part.Slot);
             if (material is { IsBlended: true })
             {
-                if (!collectBlended) continue;
+                // Blended at no opacity, without writing depth, a surface leaves every pixel as it was.
+                if (!collectBlended || !DrawEverything && ToByte(material.Color.A) == 0) continue;
                 var distance = Vector3.Dot(toWorld.Translation - eye, forward);
                 Blended.Add(new BlendedPart(part, material, toWorld, shaded, renderer.SortingOrder, distance));
                 continue;

@@ -29,7 +29,7 @@ internal struct PropertyEntry : IMapEntry
     public string Key { get; }
 
     /// <summary>Gets the property's text.</summary>
-    internal readonly string? Value => _value is SmartProperty<string> holder ? holder.Value : (string?)_value;
+    internal readonly string? Value => _value as string ?? (_value is SmartProperty<string> holder ? holder.Value : null);
 
     /// <summary>Gets the JSON kind of the property; holders that are no JSON property count as strings.</summary>
     internal readonly JsonObjectType ObjectType => _value switch
@@ -42,13 +42,14 @@ internal struct PropertyEntry : IMapEntry
     /// <summary>Gets whether the writer quotes the property.</summary>
     internal readonly bool IsQuoted => _value switch
     {
+        // Most entries are never held, so their text is asked about first, with the cheapest of the type tests.
+        string or null => _kind == JsonObjectType.String,
         JsonProperty json => json.EnquoteValue,
-        SmartProperty<string> => true,
-        _ => _kind == JsonObjectType.String,
+        _ => true,
     };
 
     /// <summary>Gets the text the writer puts down unquoted.</summary>
-    internal readonly string RawText => _value?.ToString() ?? "null";
+    internal readonly string RawText => _value as string ?? _value?.ToString() ?? "null";
 
     /// <summary>Gets whether the holder was never handed out, so that nobody can be watching the property.</summary>
     internal readonly bool IsUnwatched => _value is not SmartProperty<string>;

@@ -19,7 +19,7 @@ public static class JsonParser
             return new PropertyTree();
         }
 
-        return new JsonTextReader(json).Read(start, out end);
+        return CheckedJsonText.TryRead(json, start, out end) ?? new JsonTextReader(json).Read(start, out end);
     }
 
     /// <summary>Fails: the retired container tree is no longer supported.</summary>
@@ -30,15 +30,35 @@ public static class JsonParser
     /// <summary>Writes a tree as compact JSON: properties first, then subtrees, and array elements in position order.</summary>
     public static string GetJsonFromPropertyTree(PropertyTree tree)
     {
-        var builder = new StringBuilder(256);
-        Write(tree, builder);
-        return builder.ToString();
+        var text = new PooledText(256);
+        try
+        {
+            Write(tree, ref text);
+            return text.ToString();
+        }
+        finally
+        {
+            text.Dispose();
+        }
     }
 
     internal static void Write(PropertyTree tree, StringBuilder builder)
     {
+        var sink = new StringBuilderSink(builder);
+        Write(tree, ref sink);
+    }
+
+    internal static void WriteScalar(in PropertyEntry property, StringBuilder builder)
+    {
+        var sink = new StringBuilderSink(builder);
+        WriteScalar(property, ref sink);
+    }
+
+    private static void Write<TSink>(PropertyTree tree, ref TSink sink)
+        where TSink : struct, IJsonTextSink
+    {
         var sequential = tree.HasSequentialLayout;
-        builder.Append(sequential ? '[' : '{');
+        sink.Append(sequential ? '[' : '{');
         if (sequential && NeedsPositionOrder(tree))
         {
             var first = true;
@@ -46,17 +66,17 @@ public static class JsonParser
             {
                 if (!first)
                 {
-                    builder.Append(',');
+                    sink.Append(',');
                 }
 
                 first = false;
                 if (member.Tree is null)
                 {
-                    WriteScalar(member.Property, builder);
+                    WriteScalar(member.Property, ref sink);
                 }
                 else
                 {
-                    Write(member.Tree, builder);
+                    Write(member.Tree, ref sink);
                 }
             }
         }
@@ -65,46 +85,49 @@ public static class JsonParser
             var count = 0;
             foreach (var entry in tree.PropertyMap)
             {
-                WriteSeparatorAndKey(builder, sequential, entry.Key, ref count);
-                WriteScalar(entry, builder);
+                WriteSeparatorAndKey(ref sink, sequential, entry.Key, ref count);
+                WriteScalar(entry, ref sink);
             }
 
             foreach (var entry in tree.TreeMap)
             {
-                WriteSeparatorAndKey(builder, sequential, entry.Key, ref count);
-                Write(entry.Tree, builder);
+                WriteSeparatorAndKey(ref sink, sequential, entry.Key, ref count);
+                Write(entry.Tree, ref sink);
             }
         }
 
-        builder.Append(sequential ? ']' : '}');
+        sink.Append(sequential ? ']' : '}');
     }
 
-    private static void WriteSeparatorAndKey(StringBuilder builder, bool sequential, string key, ref int count)
+    private static void WriteSeparatorAndKey<TSink>(ref TSink sink, bool sequential, string key, ref int count)
+        where TSink : struct, IJsonTextSink
     {
         if (count++ > 0)
         {
-            builder.Append(',');
+            sink.Append(',');
         }
 
         if (!sequential)
         {
-            builder.Append('"');
-            JsonText.AppendEscaped(builder, key);
-            builder.Append('"').Append(':');
+            sink.Append('"');
+            JsonText.AppendEscaped(ref sink, key);
+            sink.Append('"');
+            sink.Append(':');
         }
     }
 
-    internal static void WriteScalar(in PropertyEntry property, StringBuilder builder)
+    private static void WriteScalar<TSink>(in PropertyEntry property, ref TSink sink)
+        where TSink : struct, IJsonTextSink
     {
         if (!property.IsQuoted)
         {
-            builder.Append(property.RawText);
+            sink.Append(property.RawText);
             return;
         }
 
-        builder.Append('"');
-        JsonText.AppendEscaped(builder, property.Value);
-        builder.Append('"');
+        sink.Append('"');
+        JsonText.AppendEscaped(ref sink, property.Value);
+        sink.Append('"');
     }
 
     private static bool NeedsPositionOrder(PropertyTree tree)
@@ -122,7 +145,7 @@ public static class JsonParser
     {
         for (var i = 0; i < entries.Length; i++)
         {
-            if (!PropertyTree.TryGetPosition(entries[i].Key, out var position) || position != i)
+            if (!ArrayPositions.Is(entries[i].Key, i))
             {
                 return false;
             }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 
 namespace Halvimor.Serialization;
@@ -6,28 +7,54 @@ namespace Halvimor.Serialization;
 /// <summary>String escaping and the number test of the JSON text format.</summary>
 internal static class JsonText
 {
+    private const int ShortText = 24;
+
     private static readonly SearchValues<char> CharsToEscape = SearchValues.Create(BuildCharsToEscape());
 
     /// <summary>Appends a text escaped for use between double quotes.</summary>
     internal static void AppendEscaped(StringBuilder builder, string? text)
+    {
+        var sink = new StringBuilderSink(builder);
+        AppendEscaped(ref sink, text);
+    }
+
+    /// <summary>Appends a text escaped for use between double quotes.</summary>
+    internal static void AppendEscaped<TSink>(ref TSink sink, string? text)
+        where TSink : struct, IJsonTextSink
     {
         if (string.IsNullOrEmpty(text))
         {
             return;
         }
 
+        // Names and short values are mostly plain printable ASCII, told apart faster one by one than by a search.
         var remaining = text.AsSpan();
+        if (remaining.Length <= ShortText)
+        {
+            var plain = 0;
+            while (plain < remaining.Length && remaining[plain] is >= ' ' and < '\x7f' and not ('"' or '\\'))
+            {
+                plain++;
+            }
+
+            if (plain == remaining.Length)
+            {
+                sink.Append(remaining);
+                return;
+            }
+        }
+
         while (true)
         {
             var next = remaining.IndexOfAny(CharsToEscape);
             if (next < 0)
             {
-                builder.Append(remaining);
+                sink.Append(remaining);
                 return;
             }
 
-            builder.Append(remaining[..next]);
-            AppendEscape(builder, remaining[next]);
+            sink.Append(remaining[..next]);
+            AppendEscape(ref sink, remaining[next]);
             remaining = remaining[(next + 1)..];
         }
     }
@@ -99,33 +126,37 @@ internal static class JsonText
         return i > start;
     }
 
-    private static void AppendEscape(StringBuilder builder, char c)
+    private static void AppendEscape<TSink>(ref TSink sink, char c)
+        where TSink : struct, IJsonTextSink
     {
         switch (c)
         {
             case '"':
-                builder.Append("\\\"");
+                sink.Append("\\\"");
                 break;
             case '\\':
-                builder.Append("\\\\");
+                sink.Append("\\\\");
                 break;
             case '\b':
-                builder.Append("\\b");
+                sink.Append("\\b");
                 break;
             case '\t':
-                builder.Append("\\t");
+                sink.Append("\\t");
                 break;
             case '\n':
-                builder.Append("\\n");
+                sink.Append("\\n");
                 break;
             case '\f':
-                builder.Append("\\f");
+                sink.Append("\\f");
                 break;
             case '\r':
-                builder.Append("\\r");
+                sink.Append("\\r");
                 break;
             default:
-                builder.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                Span<char> escape = stackalloc char[6];
+                "\\u".CopyTo(escape);
+                ((int)c).TryFormat(escape[2..], out _, "x4", CultureInfo.InvariantCulture);
+                sink.Append(escape);
                 break;
         }
     }

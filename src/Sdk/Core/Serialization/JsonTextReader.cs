@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 using Halvimor.Data;
@@ -8,12 +7,12 @@ using Halvimor.Logging;
 namespace Halvimor.Serialization;
 
 /// <summary>
-/// The character walk that turns JSON text into property trees, one object or array level per call. A large
-/// text is walked once to check it completely and to note where each level starts and ends; the members of each
-/// level are then built only when that level is first reached, so that a configuration whose services read a few
-/// of its nodes never builds the rest.
+/// The lenient character walk that turns JSON text into property trees, one object or array level per call, and
+/// builds every level as it goes. Plain JSON is read by <see cref="CheckedJsonText"/>; this walk reads what that one
+/// leaves, so it decides what a text that strays from the grammar gives (a tree, a logged bare word or a fault, and
+/// the fault's message and position).
 /// </summary>
-internal sealed class JsonTextReader : ILazyTreeSource
+internal sealed class JsonTextReader
 {
     private const int LongestSharedText = 24;
 
@@ -25,8 +24,6 @@ internal sealed class JsonTextReader : ILazyTreeSource
     private static readonly SearchValues<char> TokenEnds = SearchValues.Create(
         "{}[],:\"\\" + new string(Enumerable.Range(0, char.MaxValue + 1).Select(c => (char)c).Where(char.IsWhiteSpace).ToArray()));
 
-    private static readonly ImmutableArray<string> Positions = Enumerable.Range(0, 256).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToImmutableArray();
-
     private readonly string _json;
 
     // Configuration documents repeat the same member names and short values many times; one copy of each is kept per read.
@@ -36,21 +33,7 @@ internal sealed class JsonTextReader : ILazyTreeSource
 
     private readonly string?[]? _recent;
 
-    private List<MemberKeys> _checkedKeys = null!;
-
     private readonly List<StringBuilder> _builders = [];
-
-    // The levels found while checking a text, in the order of their starts, and the members of all of them.
-    // Made only for a checked text, so that a short text read at once pays nothing for them.
-    private List<LevelExtent> _extents = null!;
-    private MemberRecordList _members = null!;
-
-    private Mode _mode;
-
-    private StringBuilder? _unescaped;
-
-    // The level that the latest checked level hands its members on to.
-    private int _lastResultLevel;
 
     internal JsonTextReader(string json)
     {
@@ -62,80 +45,13 @@ internal sealed class JsonTextReader : ILazyTreeSource
         }
     }
 
-    private enum Mode
-    {
-        /// <summary>Check and build everything at once.</summary>
-        Complete,
-
-        /// <summary>Check everything and note the levels and their members, building nothing.</summary>
-        Check,
-    }
-
-    /// <summary>Reads the whole text from a position: completely for short texts, otherwise checked now and built as reached.</summary>
-    internal PropertyTree Read(int start, out int end)
-    {
-        if (_shared is null)
-        {
-            _mode = Mode.Complete;
-            return ReadLevel(start, 0, out end);
-        }
-
-        _mode = Mode.Check;
-        _extents = [];
-        _members = new MemberRecordList();
-        _checkedKeys = [];
-        ReadLevel(start, 0, out end);
-        return LazyLevel(_lastResultLevel);
-    }
-
-    /// <inheritdoc />
-    public void Build(int level, out OrderedMap<PropertyEntry> properties, out OrderedMap<TreeEntry> subtrees)
-    {
-        var extent = _extents[level];
-        var props = new PropertyEntry[extent.PropertyCount];
-        var trees = new TreeEntry[extent.TreeCount];
-        int p = 0, t = 0;
-        for (var i = extent.FirstMember; i < extent.EndMember;)
-        {
-            ref readonly var member = ref _members.At(i);
-            if (member.Level >= 0)
-            {
-                trees[t++] = new TreeEntry(member.Key, LazyLevel(member.Level));
-                i = _extents[member.Level].EndMember;
-                continue;
-            }
-
-            // Values are not shared as names are: most differ, and looking each one up costs more than the copies.
-            var text = member.Text ?? (member.Level == MemberRecord.EscapedText ? Unescape(member.Start, member.Length) : _json.Substring(member.Start, member.Length));
-            props[p++] = new PropertyEntry(member.Key, text, member.Kind);
-            i++;
-        }
-
-        properties = OrderedMap<PropertyEntry>.FromOwned(props);
-        subtrees = OrderedMap<TreeEntry>.FromOwned(trees);
-    }
+    /// <summary>Reads the whole text from a position.</summary>
+    internal PropertyTree Read(int start, out int end) => ReadLevel(start, 0, out end);
 
     /// <summary>Reads the level that starts at <paramref name="start"/>; <paramref name="end"/> gets the position of its closing bracket.</summary>
     private PropertyTree ReadLevel(int start, int depth, out int end)
     {
-        var mode = _mode;
-        var extent = -1;
-        ParsedMembers? members = null;
-        MemberKeys? checkedKeys = null;
-        var firstMember = mode == Mode.Check ? _members.Count : 0;
-        var propertyCount = 0;
-        var treeCount = 0;
-        if (mode == Mode.Check)
-        {
-            extent = _extents.Count;
-            _extents.Add(default);
-            checkedKeys = CheckedKeysOf(depth);
-        }
-        else
-        {
-            members = MembersOf(depth);
-        }
-
+        var members = MembersOf(depth);
         var json = _json;
         var length = json.Length;
         end = start;
@@ -147,7 +63,6 @@ internal sealed class JsonTextReader : ILazyTreeSource
         var valueQuoted = false;
         var tokenStart = -1;
         var tokenEnd = -1;
-        var closedLength = -1;
         StringBuilder? builder = null;
         var counted = 0;
         var counter = 0;
@@ -229,23 +144,7 @@ internal sealed class JsonTextReader : ILazyTreeSource
                     kind = KindOfBareValue(value, ref text);
                 }
 
-                bool added;
-                if (members is not null)
-                {
-                    added = members.TryAdd(key ?? string.Empty, text ?? builder?.ToString() ?? Shared(tokenStart, valueLength), kind);
-                }
-                else
-                {
-                    // An escaped text is unescaped again when its level is built, so that a check allocates nothing for it;
-                    // characters that stray after its closing quote belong to it, so such a text is kept at once.
-                    var escaped = builder is not null && valueQuoted && builder.Length == closedLength;
-                    text ??= escaped ? null : builder?.ToString();
-                    added = checkedKeys!.Add(key ?? string.Empty);
-                    _members.Add(new MemberRecord(key ?? string.Empty, text, tokenStart, valueLength, kind, escaped ? MemberRecord.EscapedText : MemberRecord.PlainText));
-                    propertyCount++;
-                }
-
-                if (!added)
+                if (!members.TryAdd(key ?? string.Empty, text ?? builder?.ToString() ?? Shared(tokenStart, valueLength), kind))
                 {
                     throw DuplicateKey(i, key);
                 }
@@ -282,7 +181,6 @@ internal sealed class JsonTextReader : ILazyTreeSource
                         tokenEnd = i;
                         valueQuoted = true;
                         inQuotes = false;
-                        closedLength = builder?.Length ?? -1;
                     }
                     else
                     {
@@ -303,7 +201,7 @@ internal sealed class JsonTextReader : ILazyTreeSource
                         }
 
                         counter++;
-                        key = counter < Positions.Length ? Positions[counter] : counter.ToString(CultureInfo.InvariantCulture);
+                        key = ArrayPositions.Of(counter);
                         parsingValue = true;
                     }
 
@@ -323,40 +221,15 @@ internal sealed class JsonTextReader : ILazyTreeSource
                         throw Error(i, $"Read a '{c}' character, but nesting deeper than {JsonParser.MaxDepth} levels is not allowed.");
                     }
 
-                    var marker = -1;
-                    if (mode == Mode.Check && !string.IsNullOrEmpty(key))
-                    {
-                        // The subtree's place among the level's members is kept ahead of the subtree's own members.
-                        marker = _members.Count;
-                        _members.Add(default);
-                    }
-
                     var child = ReadLevel(childStart, depth + 1, out var childEnd);
                     i = childEnd;
                     if (string.IsNullOrEmpty(key))
                     {
                         end = childEnd;
-                        if (mode == Mode.Check)
-                        {
-                            _extents[extent] = _extents[_lastResultLevel] with { };
-                        }
-
                         return child;
                     }
 
-                    bool addedChild;
-                    if (members is not null)
-                    {
-                        addedChild = members.TryAdd(key, child);
-                    }
-                    else
-                    {
-                        addedChild = checkedKeys!.Add(key);
-                        _members.At(marker) = new MemberRecord(key, null, 0, 0, JsonObjectType.Object, _lastResultLevel);
-                        treeCount++;
-                    }
-
-                    if (!addedChild)
+                    if (!members.TryAdd(key, child))
                     {
                         throw DuplicateKey(i, key);
                     }
@@ -366,10 +239,10 @@ internal sealed class JsonTextReader : ILazyTreeSource
                     break;
                 case ']':
                     end = i;
-                    return Finish(members, extent, firstMember, propertyCount, treeCount, sequential: true);
+                    return members.ToTree(sequential: true);
                 case '}':
                     end = i;
-                    return Finish(members, extent, firstMember, propertyCount, treeCount, sequential: false);
+                    return members.ToTree(sequential: false);
                 default:
                     if (!parsingKey && !parsingValue)
                     {
@@ -395,23 +268,8 @@ internal sealed class JsonTextReader : ILazyTreeSource
             throw Error(length, "Reached the end of the text, but a closing bracket is missing.");
         }
 
-        return Finish(members, extent, firstMember, propertyCount, treeCount, sequential: false);
+        return members.ToTree(sequential: false);
     }
-
-    private PropertyTree Finish(ParsedMembers? members, int extent, int firstMember, int propertyCount, int treeCount, bool sequential)
-    {
-        if (members is not null)
-        {
-            return members.ToTree(sequential);
-        }
-
-        _extents[extent] = new LevelExtent(sequential, firstMember, _members.Count, propertyCount, treeCount);
-        _lastResultLevel = extent;
-        return null!;
-    }
-
-    /// <summary>Makes the not yet built tree of a checked level.</summary>
-    private PropertyTree LazyLevel(int level) => PropertyTree.Lazy(this, level, _extents[level].Sequential);
 
     /// <summary>Tells the kind of an unquoted value; the literals are shared instead of kept as fresh copies.</summary>
     private static JsonObjectType KindOfBareValue(ReadOnlySpan<char> value, ref string? text)
@@ -436,29 +294,6 @@ internal sealed class JsonTextReader : ILazyTreeSource
 
         Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", value.ToString());
         return JsonObjectType.String;
-    }
-
-    /// <summary>Gets the text of a checked quoted value with its escapes resolved.</summary>
-    private string Unescape(int start, int length)
-    {
-        var builder = _unescaped ??= new StringBuilder();
-        builder.Clear();
-        var end = start + length;
-        for (var i = start; i < end; i++)
-        {
-            var run = _json.AsSpan(i, end - i).IndexOf('\\');
-            var runEnd = run < 0 ? end : i + run;
-            builder.Append(_json, i, runEnd - i);
-            if (runEnd == end)
-            {
-                break;
-            }
-
-            i = runEnd + 1;
-            builder.Append(ReadEscaped(_json[i], ref i));
-        }
-
-        return builder.ToString();
     }
 
     private char ReadEscaped(char c, ref int i)
@@ -523,13 +358,6 @@ internal sealed class JsonTextReader : ILazyTreeSource
         var members = AtDepth(_levels, depth);
         members.Clear();
         return members;
-    }
-
-    private MemberKeys CheckedKeysOf(int depth)
-    {
-        var keys = AtDepth(_checkedKeys, depth);
-        keys.Clear();
-        return keys;
     }
 
     private StringBuilder TakeBuilder(int depth)

@@ -37,6 +37,8 @@ public sealed class JsonParserTests : IDisposable
         { "{\"a\":\"\\u 41 \"}", "{a=String:A}", "{\"a\":\"A\"}" },
         { "{\"a\":1,}", "{a=Number:1}", "{\"a\":1}" },
         { "{\"s\":\"[{,:}]\"}", "{s=String:[{,:}]}", "{\"s\":\"[{,:}]\"}" },
+        { "{\u00a0\"a\"\u2028:\u000b1\u3000}", "{a=Number:1}", "{\"a\":1}" },
+        { "{\"a\\u0062\":\"\\\\\\tx\\u00e9\"}", "{ab=String:\\\txé}", "{\"ab\":\"\\\\\\tx\u00e9\"}" },
     };
 
     public static TheoryData<string, string> MixedArrays => new()
@@ -64,6 +66,11 @@ public sealed class JsonParserTests : IDisposable
         { "{\"a\":}", "JSON error at '5' '{\"a\":}': Read a '}' character, but the value before it is empty, this is not allowed!" },
         { "{\"a\":1,\"a\":2}", "JSON error at '12' 'a\":1,\"a\":2}': Read the key 'a' a second time, but keys must be unique within an object." },
         { "{\"a\":{},\"a\":2}", "JSON error at '13' '\":{},\"a\":2}': Read the key 'a' a second time, but keys must be unique within an object." },
+        { "{\"ab\":1,\"a\\u0062\":2}", "JSON error at '19' 'a\\u0062\":2}': Read the key 'ab' a second time, but keys must be unique within an object." },
+        {
+            "{\"k0\":0,\"k1\":1,\"k2\":2,\"k3\":3,\"k4\":4,\"k5\":5,\"k6\":6,\"k7\":7,\"k8\":8,\"k9\":9,\"k\\u0033\":3}",
+            "JSON error at '82' 'k\\u0033\":3}': Read the key 'k3' a second time, but keys must be unique within an object."
+        },
     };
 
     public static TheoryData<string> Truncated => new()
@@ -156,6 +163,33 @@ public sealed class JsonParserTests : IDisposable
 
         Assert.Equal(9, end);
         Assert.Equal("[0=Number:1,1=Number:2]", TreeText.Describe(tree));
+    }
+
+    [Fact]
+    public void Levels_with_many_members_may_repeat_the_names_of_their_siblings_and_parents()
+    {
+        var names = Enumerable.Range(0, 12).Select(i => $"k{i}").ToList();
+        var level = "{" + string.Join(",", names.Select(n => $"\"{n}\":1")) + "}";
+        var json = "{" + string.Join(",", names.Select(n => $"\"{n}\":{level}")) + "}";
+
+        var tree = Json.GetPropertyTreeFromJson(json);
+
+        Assert.Equal(names, tree.PropertyTrees.Keys);
+        Assert.Equal(names, tree.GetPropertyTree("k11")!.Properties.Keys);
+        Assert.Equal("1", tree.GetProperty("k5/k11")!.Value);
+    }
+
+    [Fact]
+    public void Elements_past_the_first_few_hundred_are_found_by_their_position()
+    {
+        var json = "[" + string.Join(",", Enumerable.Range(0, 300).Select(i => i % 3 == 0 ? $"{{\"n\":{i}}}" : $"\"{i}\"")) + "]";
+
+        var tree = Json.GetPropertyTreeFromJson(json);
+
+        Assert.Equal((100, 200), (tree.PropertyTrees.Count, tree.Properties.Count));
+        Assert.Equal("298", tree.GetProperty("298")!.Value);
+        Assert.Equal("297", tree.GetProperty("297/n")!.Value);
+        Assert.Equal(json, Json.GetJsonFromPropertyTree(tree));
     }
 
     [Fact]

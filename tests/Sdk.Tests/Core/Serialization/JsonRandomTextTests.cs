@@ -37,7 +37,7 @@ public sealed class JsonRandomTextTests : IDisposable
         return depth == 0 ? Gen.OneOf(obj, array) : Gen.Frequency((2, Scalar), (1, obj), (1, array));
     });
 
-    // Texts this long are checked at once and built as their levels are reached.
+    // Leading white space moves every position of the text.
     private static readonly string LargeTextPadding = new(' ', 16 * 1024);
 
     // A host of its own gives the SDK's per-run state a clean start for each test.
@@ -59,7 +59,7 @@ public sealed class JsonRandomTextTests : IDisposable
     }
 
     [Fact]
-    public void Random_trees_come_back_unchanged_after_writing_and_reading_at_once_or_as_reached()
+    public void Random_trees_come_back_unchanged_after_writing_and_reading_checked_or_walked_leniently()
     {
         Tree.Where(n => n is not ScalarNode).Sample(node =>
         {
@@ -68,11 +68,13 @@ public sealed class JsonRandomTextTests : IDisposable
 
             var read = Json.GetPropertyTreeFromJson(json);
             var readLazily = Json.GetPropertyTreeFromJson(LargeTextPadding + json);
+            var walked = new JsonTextReader(json).Read(0, out _);
 
             Assert.Equal(TreeText.Describe(tree), TreeText.Describe(read));
             Assert.Equal(json, Json.GetJsonFromPropertyTree(read));
             Assert.Equal(json, Json.GetJsonFromPropertyTree(readLazily));
             Assert.Equal(TreeText.Describe(tree), TreeText.Describe(readLazily));
+            Assert.Equal(TreeText.Describe(tree), TreeText.Describe(walked));
         }, iter: 3000, threads: 1);
         Assert.Empty(_log.Errors);
     }
@@ -95,7 +97,7 @@ public sealed class JsonRandomTextTests : IDisposable
     }
 
     [Fact]
-    public void Random_text_ends_in_a_tree_or_a_format_error_and_never_another_failure_whether_built_at_once_or_as_reached()
+    public void Random_text_ends_in_the_same_tree_or_format_error_as_the_lenient_walk_gives_and_never_another_failure()
     {
         var mutated = Tree.Where(n => n is not ScalarNode)
             .Select(n => Json.GetJsonFromPropertyTree(Build(n)))
@@ -103,21 +105,23 @@ public sealed class JsonRandomTextTests : IDisposable
 
         Gen.OneOf(Text, mutated).Sample(json =>
         {
-            Assert.Equal(Outcome(json), Outcome(LargeTextPadding + json));
+            var outcome = Outcome(() => Json.GetPropertyTreeFromJson(json));
+            Assert.Equal(outcome, Outcome(() => new JsonTextReader(json).Read(0, out _)));
+            Assert.Equal(outcome.Tree, Outcome(() => Json.GetPropertyTreeFromJson(LargeTextPadding + json)).Tree);
         }, iter: 10000, threads: 1);
     }
 
-    /// <summary>Describes what reading gives, a tree or a format error; any other failure escapes the test.</summary>
-    private static string Outcome(string json)
+    /// <summary>Describes what reading gives, a tree or a format error with its message; any other failure escapes the test.</summary>
+    private static (string Tree, string? Message) Outcome(Func<PropertyTree> read)
     {
         try
         {
-            var tree = Json.GetPropertyTreeFromJson(json);
-            return TreeText.Describe(tree) + " " + Json.GetJsonFromPropertyTree(tree);
+            var tree = read();
+            return (TreeText.Describe(tree) + " " + Json.GetJsonFromPropertyTree(tree), null);
         }
-        catch (InvalidJsonFormatException)
+        catch (InvalidJsonFormatException error)
         {
-            return "format error";
+            return ("format error", error.Message);
         }
     }
 

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Foilbound.Engine.Rendering;
+using Foilbound.Engine.Tests.Physics;
+
+namespace Foilbound.Engine.Tests.Rendering;
+
+public sealed class OcclusionCullerTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    private readonly WorldScene _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    public enum Occluder
+    {
+        OpaqueCard,
+        BlendedFace,
+        FaceWithOneClearPixel,
+        FaceWithOpaqueTexture,
+        CardTurnedRound,
+        CardTurnedRoundWithBlendedBack,
+        OpaqueQuad,
+        QuadSeenFromBehind,
+    }
+
+    // The camera looks along +z from the origin; the occluder's face is 3 units ahead, its plane facing the camera.
+    public static TheoryData<Occluder, CameraProjection, Vector3, float, bool> Cases => new()
+    {
+        { Occluder.OpaqueCard, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.2f, true },
+        { Occluder.OpaqueCard, CameraProjection.Orthographic, new Vector3(0f, 0f, 4f), 0.2f, true },
+        { Occluder.OpaqueCard, CameraProjection.Perspective, new Vector3(0f, 0f, 2.5f), 0.2f, false },
+        { Occluder.OpaqueCard, CameraProjection.Perspective, new Vector3(0f, 0f, 3.00001f), 0.2f, false },
+        { Occluder.OpaqueCard, CameraProjection.Perspective, new Vector3(0f, 0f, 3.2f), 1.3f, false },
+        { Occluder.OpaqueCard, CameraProjection.Perspective, new Vector3(0.6f, 0f, 3.2f), 0.2f, false },
+        { Occluder.OpaqueCard, CameraProjection.Perspective, new Vector3(0.3f, 0f, 30f), 0.2f, true },
+        { Occluder.BlendedFace, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.2f, false },
+        { Occluder.FaceWithOneClearPixel, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.2f, false },
+        { Occluder.FaceWithOpaqueTexture, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.2f, true },
+        { Occluder.CardTurnedRound, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.2f, true },
+        { Occluder.CardTurnedRoundWithBlendedBack, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.2f, false },
+        { Occluder.OpaqueQuad, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.5f, true },
+        { Occluder.QuadSeenFromBehind, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.5f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_quad_is_hidden_only_when_wholly_behind_an_opaque_face_the_camera_sees(Occluder kind, CameraProjection projection, Vector3 position, float size, bool hidden)
+    {
+        var camera = _world.Camera(projection, Vector3.Zero);
+        camera.OrthographicSize = 2f;
+        var occluder = Build(kind);
+        var quad = Renderer("behind", PrimitiveMesh.Quad, position);
+        quad.Transform.LocalScale = new Vector3(size, size, 1f);
+
+        var culler = new OcclusionCuller();
+        culler.Begin(camera, Width, Height, 24);
+        culler.Consider(occluder, occluder.Transform.LocalToWorld);
+
+        Assert.Equal(hidden, culler.Hides(quad.LocalBounds, quad.Transform.LocalToWorld));
+    }
+
+    [Fact]
+    public void A_face_too_small_on_screen_is_not_taken()
+    {
+        var camera = _world.Camera(CameraProjection.Perspective, Vector3.Zero);
+        var far = Renderer("far", PrimitiveMesh.Card, new Vector3(0f, 0f, 40f));
+        var culler = new OcclusionCuller();
+        culler.Begin(camera, Width, Height, 24);
+        culler.Consider(far, far.Transform.LocalToWorld);
+
+        Assert.Equal(0, culler.Count);
+    }
+
+    private MeshRenderer Build(Occluder kind)
+    {
+        var opaque = new Material("opaque") { Color = new Color(0.3f, 0.4f, 0.5f) };
+        switch (kind)
+        {
+            case Occluder.OpaqueQuad:
+            case Occluder.QuadSeenFromBehind:
+                var quad = Renderer("occluder", PrimitiveMesh.Quad, new Vector3(0f, 0f, 3f));
+                quad.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+                if (kind == Occluder.QuadSeenFromBehind) quad.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                quad.SharedMaterial = opaque;
+                return quad;
+        }
+
+        // The card's face lies half its thickness in front of its centre.
+        var card = Renderer("occluder", PrimitiveMesh.Card, new Vector3(0f, 0f, 3f + PrimitiveGeometry.CardThickness / 2f));
+        card.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        card.SetSharedMaterial(PrimitiveGeometry.CardBorderSlot, opaque);
+        card.SetSharedMaterial(PrimitiveGeometry.CardBackSlot, opaque);
+        card.SetSharedMaterial(PrimitiveGeometry.CardFaceSlot, opaque);
+        switch (kind)
+        {
+            case Occluder.BlendedFace:
+                card.SetSharedMaterial(PrimitiveGeometry.CardFaceSlot, new Material("blended") { Transparent = true });
+                break;
+            case Occluder.FaceWithOneClearPixel:
+            case Occluder.FaceWithOpaqueTexture:
+                var texture = new Texture(4, 4, "face");
+                texture.Fill(Color.White);
+                if (kind == Occluder.FaceWithOneClearPixel) texture.SetPixel(2, 1, new Color(1f, 1f, 1f, 0.5f));
+                texture.Apply();
+                card.SetSharedMaterial(PrimitiveGeometry.CardFaceSlot, new Material("textured") { MainTexture = texture });
+                break;
+            case Occluder.CardTurnedRound:
+            case Occluder.CardTurnedRoundWithBlendedBack:
+                card.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                card.SetSharedMaterial(PrimitiveGeometry.CardFaceSlot, new Material("blended") { Transparent = true });
+                if (kind == Occluder.CardTurnedRoundWithBlendedBack)
+                    card.SetSharedMaterial(PrimitiveGeometry.CardBackSlot, new Material("blended back") { Color = new Color(1f, 1f, 1f, 0.5f) });
+                break;
+        }
+
+        return card;
+    }
+
+    private MeshRenderer Renderer(string name, PrimitiveMesh mesh, Vector3 position)
+    {
+        var renderer = _world.Object(name, position).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        return renderer;
+    }
+}
