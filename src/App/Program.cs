@@ -65,7 +65,8 @@ internal static class Program
             return UsageError;
         }
 
-        StartupJitProfile.Start(paths);
+        // Only a window's start is worth the head start; headless runs (tests, tools) keep the runtime's own pace.
+        if (!options.Headless) StartupJitProfile.Start(paths);
         var log = new EngineLog(console: false);
         log.AddSink(new ConsoleLogSink(options.DevelopmentBuild ? LogLevel.Info : LogLevel.Warning));
         using var logFile = new FileLogSink(Path.Combine(dataDir, LogFileName));
