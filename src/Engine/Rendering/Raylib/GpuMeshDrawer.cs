@@ -6,10 +6,11 @@ namespace Foilbound.Engine.Rendering.Raylib;
 
 /// <summary>Draws mesh parts from vertex buffers uploaded once, transformed and lit by a shader.</summary>
 /// <remarks>
-/// Each part of the built-in shapes is uploaded on its first draw and kept for the life of the window. The shader
-/// lights a shaded part by the world direction of its normals, as the 2D batch cannot, and maps texture coordinates
-/// through the material's scale and offset. A mirroring transform turns the culled face round, so backs stay hidden.
-/// Parts are drawn at once, outside rlgl's batch: callers flush the batch first when what it holds must come before.
+/// Each part of the built-in shapes is uploaded on its first draw, with its shared corners indexed, and kept for the
+/// life of the window. The shader lights a shaded part by the world direction of its normals, as the 2D batch cannot,
+/// and maps texture coordinates through the material's scale and offset. A mirroring transform turns the culled face
+/// round, so backs stay hidden. Parts are drawn at once, outside rlgl's batch: callers flush the batch first when
+/// what it holds must come before.
 /// </remarks>
 internal static unsafe class GpuMeshDrawer
 {
@@ -96,17 +97,35 @@ internal static unsafe class GpuMeshDrawer
 
     private static Texture2D DefaultTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
+    // Corners that several triangles share are uploaded once and indexed, so the vertex stage shades each of them once;
+    // the triangles, their order and their corners' values stay those of the part as built.
     private static Mesh MeshOf(MeshPart part)
     {
         if (Uploaded.TryGetValue(part, out var mesh)) return mesh;
         var vertices = part.Vertices;
-        mesh = new Mesh(vertices.Length, vertices.Length / 3);
+        var indexOf = new Dictionary<MeshVertex, ushort>(SameBits.Instance);
+        var distinct = new List<MeshVertex>();
+        var indices = new ushort[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            if (!indexOf.TryGetValue(vertices[i], out var index))
+            {
+                index = (ushort)distinct.Count;
+                indexOf.Add(vertices[i], index);
+                distinct.Add(vertices[i]);
+            }
+
+            indices[i] = index;
+        }
+
+        mesh = new Mesh(distinct.Count, vertices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
-        for (var i = 0; i < vertices.Length; i++)
+        mesh.AllocIndices();
+        for (var i = 0; i < distinct.Count; i++)
         {
-            var v = vertices[i];
+            var v = distinct[i];
             mesh.Vertices[i * 3] = v.Position.X;
             mesh.Vertices[i * 3 + 1] = v.Position.Y;
             mesh.Vertices[i * 3 + 2] = v.Position.Z;
@@ -117,9 +136,32 @@ internal static unsafe class GpuMeshDrawer
             mesh.TexCoords[i * 2 + 1] = v.Uv.Y;
         }
 
+        for (var i = 0; i < indices.Length; i++) mesh.Indices[i] = indices[i];
         Raylib_cs.Raylib.UploadMesh(ref mesh, false);
         Uploaded[part] = mesh;
         return mesh;
+    }
+
+    // Corners are the same only when every value has the same bits, so even a negative zero is kept as it was built.
+    private sealed class SameBits : IEqualityComparer<MeshVertex>
+    {
+        public static readonly SameBits Instance = new();
+
+        public bool Equals(MeshVertex a, MeshVertex b) => Bits(a).SequenceEqual(Bits(b));
+
+        public int GetHashCode(MeshVertex v)
+        {
+            var hash = new HashCode();
+            foreach (var bits in Bits(v)) hash.Add(bits);
+            return hash.ToHashCode();
+        }
+
+        private static int[] Bits(MeshVertex v) =>
+        [
+            BitConverter.SingleToInt32Bits(v.Position.X), BitConverter.SingleToInt32Bits(v.Position.Y), BitConverter.SingleToInt32Bits(v.Position.Z),
+            BitConverter.SingleToInt32Bits(v.Normal.X), BitConverter.SingleToInt32Bits(v.Normal.Y), BitConverter.SingleToInt32Bits(v.Normal.Z),
+            BitConverter.SingleToInt32Bits(v.Uv.X), BitConverter.SingleToInt32Bits(v.Uv.Y),
+        ];
     }
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
