@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
@@ -89,7 +90,20 @@ internal static class Program
         {
             log.Info($"Foilbound {host.App.Version}: data in '{host.Paths.PersistentDataPath}'.");
             AppWiring.Start(host, script);
+
+            // A terminal's Ctrl+C or the system's request to stop ends the game as closing its window does: after
+            // the frame that is running, with the quit calls and the saves written.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
             host.Run();
+
+            void QuitOnSignal(PosixSignalContext signal)
+            {
+                signal.Cancel = true;
+                if (host.QuitRequested) return;
+                log.Info($"Quitting on {signal.Signal}.");
+                host.RequestQuit();
+            }
         }
 
         return host.ExitCode;

@@ -31,7 +31,8 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     private bool _windowFocused = true;
     private bool _windowMinimized;
     private bool _paused;
-    private bool _quitRequested;
+    // Set from the main thread or, for a quit asked by the system, from a signal handler's thread.
+    private volatile bool _quitRequested;
     private bool _quitHandled;
     private bool _disposed;
     private readonly List<string> _screenshotRequests = new();

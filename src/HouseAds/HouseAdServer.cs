@@ -5,6 +5,8 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Foilbound.HouseAds;
@@ -98,6 +100,7 @@ public sealed class HouseAdServer : IAsyncDisposable
         var catalogue = HouseAdCatalogue.Load(Path.Combine(_options.ContentRoot, "catalogue.json"));
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = _options.ContentRoot, Args = [] });
         builder.Logging.ClearProviders();
+        builder.Services.AddSingleton<IHostLifetime, NoSignalLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             if (_listener is null)
