@@ -11,7 +11,7 @@ namespace Foilbound.Bench;
 internal static class SceneTour
 {
     /// <summary>The scenes a tour can reach.</summary>
-    public static readonly string[] Scenes = ["shop", "calendar", "reveal", "duel"];
+    public static readonly string[] Scenes = ["shop", "calendar", "collected", "reveal", "duel"];
 
     // A player who accepted the privacy popup, as every player past the first launch has.
     private const string AcceptedConsent = "\"consent_status_PrivacyPolicy\": 1, \"consent_status_Analytics\": 1, \"consent_status_AdvertisingIdentifier\": 1";
@@ -32,6 +32,9 @@ internal static class SceneTour
         "25.00 click 470 650",
     ];
 
+    // Collect the first day's reward; the coins fly to the counter and the calendar closes.
+    private const string CollectDay = "8.00 click 640 600";
+
     /// <summary>Options for a run of the tour: a seeded game in a data folder, without the 60 frames a second cap.</summary>
     public static EngineOptions Options(string dataDir) => new() { DataDir = dataDir, Seed = 7, TargetFrameRate = 0 };
 
@@ -42,7 +45,7 @@ internal static class SceneTour
     /// </remarks>
     public static void SeedPreferences(string dataDir, string scene)
     {
-        var ints = scene == "calendar" ? AcceptedConsent + ", \"isFTUEComplete\": 1" : AcceptedConsent;
+        var ints = scene is "calendar" or "collected" ? AcceptedConsent + ", \"isFTUEComplete\": 1" : AcceptedConsent;
         File.WriteAllText(Path.Combine(dataDir, "preferences.json"), $$"""{ "ints": { {{ints}} }, "floats": {}, "strings": {} }""");
     }
 
@@ -59,13 +62,15 @@ internal static class SceneTour
             "shop" => (0, 7.0),
             // The shop's first visit after the first-time flow, with the daily-reward calendar open.
             "calendar" => (0, 7.0),
+            // The same shop once the player collected the day's coins and the calendar closed, as most visits look.
+            "collected" => (0, 12.0),
             // The reveal with its first card face up, before any swipe.
             "reveal" => (5, 19.5),
             // The first duel waiting for the player's first offer.
             "duel" => (11, 36.0),
             _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, "No tour reaches this scene."),
         };
-        var script = InputScript.Parse(string.Join('\n', PackLoop.Take(lines)));
+        var script = InputScript.Parse(scene == "collected" ? CollectDay : string.Join('\n', PackLoop.Take(lines)));
         if (asApp)
         {
             AppWiring.Start(host, script);

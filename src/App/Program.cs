@@ -65,17 +65,18 @@ internal static class Program
             return UsageError;
         }
 
+        // Only a window's start is worth the head start; headless runs (tests, tools) keep the runtime's own pace.
+        if (!options.Headless) StartupJitProfile.Start(paths);
         var log = new EngineLog(console: false);
         log.AddSink(new ConsoleLogSink(options.DevelopmentBuild ? LogLevel.Info : LogLevel.Warning));
         using var logFile = new FileLogSink(Path.Combine(dataDir, LogFileName));
         log.AddSink(logFile);
 
-        if (!options.Headless) StartupWarmUp.Begin(log);
         ITimeSource time = options.FixedDeltaTime is { } step ? new ManualClock(step, DateTime.Now) : new SystemTimeSource();
         EngineHost host;
         try
         {
-            IEngineBackend backend = options.Headless ? new HeadlessBackend(options.WindowWidth, options.WindowHeight) : AppWiring.CreateWindow(options);
+            IEngineBackend backend = options.Headless ? new HeadlessBackend(options.WindowWidth, options.WindowHeight) : AppWiring.CreateWindow(options, () => StartupWarmUp.Begin(log));
             host = new EngineHost(options, time, backend, log);
         }
         catch (NoDisplayException e)

@@ -51,7 +51,10 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
         Input = new InputState();
         Paths = new AppPaths(Options.DataDir, Options.ContentRoot ?? AppPaths.DefaultContentRoot);
         Resources = new Resources(Paths, Log);
-        Preferences = new Preferences(Path.Combine(Paths.PersistentDataPath, PreferencesFileName), Log);
+        // A window keeps the main thread waiting a few hundred milliseconds while it opens: the saved preferences are
+        // read on a worker meanwhile.
+        var preferencesPath = Path.Combine(Paths.PersistentDataPath, PreferencesFileName);
+        Preferences = _backend.IsHeadless ? new Preferences(preferencesPath, Log) : Preferences.OpenInBackground(preferencesPath, Log);
         Random = new SharedRandom(Options.Seed);
         Bridge = new JavaBridge(Log);
         App = new AppInfo(this, Options);

@@ -6,7 +6,8 @@ namespace Foilbound.Engine.Storage;
 /// <summary>The key-value store of integers, floats and strings, kept in a JSON file that is replaced atomically on save.</summary>
 /// <remarks>
 /// Keys are case-sensitive and each holds one type: setting a value of another type replaces it, and reading a key as a
-/// type it does not hold gives the default. The store is used from the main thread only.
+/// type it does not hold gives the default. The store is used from the main thread only; a store opened with
+/// <see cref="OpenInBackground"/> reads its file on a worker thread, and its first use waits for that.
 /// </remarks>
 public sealed class Preferences
 {
@@ -15,6 +16,8 @@ public sealed class Preferences
     private readonly Func<DateTime> _now;
     private readonly Func<string, byte[]> _readFile;
     private bool _saveFailing;
+    private string? _loadProblem;
+    private Task? _loading;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store, a corrupt one is moved aside and logged.</summary>
     public Preferences(string filePath, EngineLog log, Func<DateTime>? now = null)
@@ -22,7 +25,7 @@ public sealed class Preferences
     {
     }
 
-    internal Preferences(string filePath, EngineLog log, Func<DateTime>? now, Func<string, byte[]> readFile)
+    internal Preferences(string filePath, EngineLog log, Func<DateTime>? now, Func<string, byte[]> readFile, bool inBackground = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
@@ -30,8 +33,12 @@ public sealed class Preferences
         _log = log;
         _now = now ?? (() => DateTime.Now);
         _readFile = readFile;
-        Load();
+        if (inBackground) _loading = Task.Run(Load);
+        else Load();
     }
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/> as the constructor does, reading the file on a worker thread meanwhile.</summary>
+    public static Preferences OpenInBackground(string filePath, EngineLog log) => new(filePath, log, null, File.ReadAllBytes, inBackground: true);
 
     /// <summary>The full path of the preferences file.</summary>
     public string FilePath { get; }
@@ -40,7 +47,14 @@ public sealed class Preferences
     public bool IsDirty { get; private set; }
 
     /// <summary>Null when the stored file was read (or there was none); otherwise what the player should be told about the save that could not be read.</summary>
-    public string? LoadProblem { get; private set; }
+    public string? LoadProblem
+    {
+        get
+        {
+            AwaitLoad();
+            return _loadProblem;
+        }
+    }
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
@@ -101,14 +115,14 @@ public sealed class Preferences
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.ContainsKey(key);
+        return Values.ContainsKey(key);
     }
 
     /// <summary>Removes <paramref name="key"/> and its value.</summary>
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key))
+        if (Values.Remove(key))
         {
             IsDirty = true;
         }
@@ -117,9 +131,9 @@ public sealed class Preferences
     /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
-        if (_values.Count > 0)
+        if (Values.Count > 0)
         {
-            _values.Clear();
+            Values.Clear();
             IsDirty = true;
         }
     }
@@ -136,7 +150,7 @@ public sealed class Preferences
                 Directory.CreateDirectory(directory);
             }
 
-            var bytes = PreferencesFile.Serialize(_values);
+            var bytes = PreferencesFile.Serialize(Values);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -180,19 +194,35 @@ public sealed class Preferences
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out value) && value.Kind == kind;
+        return Values.TryGetValue(key, out value) && value.Kind == kind;
     }
 
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var current) && current.Equals(value))
+        if (Values.TryGetValue(key, out var current) && current.Equals(value))
         {
             return;
         }
 
-        _values[key] = value;
+        Values[key] = value;
         IsDirty = true;
+    }
+
+    private Dictionary<string, PreferenceValue> Values
+    {
+        get
+        {
+            AwaitLoad();
+            return _values;
+        }
+    }
+
+    private void AwaitLoad()
+    {
+        if (_loading is not { } loading) return;
+        _loading = null;
+        loading.GetAwaiter().GetResult();
     }
 
     private void Load()
@@ -211,7 +241,7 @@ public sealed class Preferences
         {
             // A later save would replace a file we could not read; moving it aside first keeps the player's data.
             var aside = MoveAside("unreadable");
-            LoadProblem = AsideNotice(aside);
+            _loadProblem = AsideNotice(aside);
             _log.Error(aside is null
                 ? $"Preferences: cannot read '{FilePath}' ({ex.Message}) and cannot move it aside; starting with empty preferences."
                 : $"Preferences: cannot read '{FilePath}' ({ex.Message}); moved it to '{aside}' and started with empty preferences.");
@@ -229,7 +259,7 @@ public sealed class Preferences
         {
             _values.Clear();
             var aside = MoveAside("corrupt");
-            LoadProblem = AsideNotice(aside);
+            _loadProblem = AsideNotice(aside);
             _log.Error(aside is null
                 ? $"Preferences: '{FilePath}' is corrupt ({ex.Message}) and cannot be moved aside; starting with empty preferences."
                 : $"Preferences: '{FilePath}' is corrupt ({ex.Message}); moved it to '{aside}' and started with empty preferences.");

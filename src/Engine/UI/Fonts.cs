@@ -4,13 +4,17 @@ using Foilbound.Engine.Diagnostics;
 namespace Foilbound.Engine.UI;
 
 /// <summary>Finds TrueType fonts in the content folder and measures text by their metrics, with or without a window.</summary>
-/// <remarks>A font that is missing or unreadable is logged once as an error and measured by a built-in approximation.</remarks>
+/// <remarks>
+/// A font that is missing or unreadable is logged once as an error and measured by a built-in approximation. Paths and
+/// metrics may be asked for from a worker thread (the window backend reads the default font's while the window opens).
+/// </remarks>
 public sealed class Fonts
 {
     private readonly string _contentRoot;
     private readonly EngineLog _log;
     private readonly Dictionary<string, FontMetrics> _metrics = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _fullPaths = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
 
     internal Fonts(string contentRoot, EngineLog log)
     {
@@ -26,10 +30,13 @@ public sealed class Fonts
     {
         // Asked for every run of text drawn, so each path is combined once.
         var path = (font ?? Default).Path;
-        if (_fullPaths.TryGetValue(path, out var full)) return full;
-        full = Path.IsPathRooted(path) ? path : Path.Combine(_contentRoot, path);
-        _fullPaths[path] = full;
-        return full;
+        lock (_gate)
+        {
+            if (_fullPaths.TryGetValue(path, out var full)) return full;
+            full = Path.IsPathRooted(path) ? path : Path.Combine(_contentRoot, path);
+            _fullPaths[path] = full;
+            return full;
+        }
     }
 
     /// <summary>True when the font's file was read (false: measuring falls back to an approximation).</summary>
@@ -56,19 +63,22 @@ public sealed class Fonts
     internal FontMetrics MetricsOf(FontAsset? font)
     {
         var path = ResolvePath(font);
-        if (_metrics.TryGetValue(path, out var known)) return known;
-        FontMetrics metrics;
-        try
+        lock (_gate)
         {
-            metrics = FontMetrics.Parse(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            _log.Error($"Font '{path}' could not be read ({e.Message}); text falls back to the built-in font.");
-            metrics = FontMetrics.Fallback;
-        }
+            if (_metrics.TryGetValue(path, out var known)) return known;
+            FontMetrics metrics;
+            try
+            {
+                metrics = FontMetrics.Parse(File.ReadAllBytes(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                _log.Error($"Font '{path}' could not be read ({e.Message}); text falls back to the built-in font.");
+                metrics = FontMetrics.Fallback;
+            }
 
-        _metrics[path] = metrics;
-        return metrics;
+            _metrics[path] = metrics;
+            return metrics;
+        }
     }
 }

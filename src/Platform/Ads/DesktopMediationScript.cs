@@ -40,21 +40,7 @@ public sealed class DesktopMediationScript
     public bool NextFill(DesktopAdFormat format) => !_fills.TryGetValue(format, out var queue) || queue.Count == 0 || queue.Dequeue();
 
     /// <summary>Reads the script of a host's data directory; a missing file gives the defaults, a malformed one the defaults with a logged error.</summary>
-    public static DesktopMediationScript Load(EngineHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        var path = Path.Combine(host.Paths.PersistentDataPath, FileName);
-        if (!File.Exists(path)) return new DesktopMediationScript();
-        try
-        {
-            return Parse(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
-        {
-            host.Log.Error($"'{FileName}' could not be read ({e.Message}); the desktop ads fill every request.");
-            return new DesktopMediationScript();
-        }
-    }
+    public static DesktopMediationScript Load(EngineHost host) => ScriptFile.Load(host, FileName, Parse, "the desktop ads fill every request");
 
     /// <summary>Reads a script from its JSON text.</summary>
     /// <exception cref="JsonException">The text is not a JSON object.</exception>

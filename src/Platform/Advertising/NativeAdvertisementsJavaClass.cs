@@ -21,23 +21,8 @@ public static class NativeAdvertisementsJavaClass
         ArgumentNullException.ThrowIfNull(bridge);
         ArgumentNullException.ThrowIfNull(library);
         var singleton = new JavaInstance()
-            .Method("setEngineProxyListener", args =>
-            {
-                JavaArguments.Expect("setEngineProxyListener", args, 1);
-                library.SetEngineProxyListener(args[0] switch
-                {
-                    null => null,
-                    JavaProxy proxy => proxy,
-                    var other => throw new JavaException($"java.lang.ClassCastException: {other.GetType().Name} cannot be cast to {ListenerInterface}"),
-                });
-                return null;
-            })
-            .Method("determineAdvertisingInfo", args =>
-            {
-                JavaArguments.Expect("determineAdvertisingInfo", args, 0);
-                library.DetermineAdvertisingInfo();
-                return null;
-            });
+            .Method("setEngineProxyListener", 1, args => library.SetEngineProxyListener(JavaListeners.Cast(args[0], ListenerInterface)))
+            .Method("determineAdvertisingInfo", 0, _ => library.DetermineAdvertisingInfo());
         bridge.RegisterClass(Name, new JavaClassDefinition().Static("getInstance", _ => singleton));
     }
 }

@@ -26,21 +26,7 @@ public sealed class DesktopAttributionScript
     public double DelaySeconds { get; init; } = 1;
 
     /// <summary>Reads the script of a host's data directory; a missing file gives the defaults, a malformed one the defaults with a logged error.</summary>
-    public static DesktopAttributionScript Load(EngineHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        var path = Path.Combine(host.Paths.PersistentDataPath, FileName);
-        if (!File.Exists(path)) return new DesktopAttributionScript();
-        try
-        {
-            return Parse(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
-        {
-            host.Log.Error($"'{FileName}' could not be read ({e.Message}); the desktop attribution answers organic.");
-            return new DesktopAttributionScript();
-        }
-    }
+    public static DesktopAttributionScript Load(EngineHost host) => ScriptFile.Load(host, FileName, Parse, "the desktop attribution answers organic");
 
     /// <summary>Reads a script from its JSON text.</summary>
     /// <exception cref="JsonException">The text is not a JSON object.</exception>

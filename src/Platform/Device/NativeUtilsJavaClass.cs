@@ -17,15 +17,7 @@ public static class NativeUtilsJavaClass
         var singleton = new JavaInstance();
         bridge.RegisterClass(Name, new JavaClassDefinition()
             .Static("instance", _ => singleton)
-            .Static("getISOCountry", args =>
-            {
-                JavaArguments.Expect("getISOCountry", args, 0);
-                return utils.GetIsoCountry();
-            })
-            .Static(nameof(INativeUtils.GetAndroidSystemProperty), args =>
-            {
-                JavaArguments.Expect(nameof(INativeUtils.GetAndroidSystemProperty), args, 1);
-                return utils.GetAndroidSystemProperty(JavaArguments.Text(args, 0));
-            }));
+            .Static("getISOCountry", 0, _ => utils.GetIsoCountry())
+            .Static(nameof(INativeUtils.GetAndroidSystemProperty), 1, args => utils.GetAndroidSystemProperty(JavaArguments.Text(args, 0))));
     }
 }

@@ -17,11 +17,7 @@ public sealed class AndroidBundle : IJavaInstance
     public static void Register(JavaBridge bridge)
     {
         ArgumentNullException.ThrowIfNull(bridge);
-        bridge.RegisterClass(Name, new JavaClassDefinition().Constructor(args =>
-        {
-            JavaArguments.Expect("<init>", args, 0);
-            return new AndroidBundle();
-        }));
+        bridge.RegisterClass(Name, new JavaClassDefinition().Constructor(0, _ => new AndroidBundle()));
     }
 
     /// <inheritdoc/>

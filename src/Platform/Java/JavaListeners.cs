@@ -12,4 +12,8 @@ internal static class JavaListeners
         JavaProxy proxy => proxy,
         var other => throw new JavaException($"java.lang.ClassCastException: {other.GetType().Name} cannot be cast to {javaInterface}"),
     };
+
+    /// <summary>The argument as a listener proxy where the call needs one, so a Java null fails as a cast too.</summary>
+    public static JavaProxy Required(object? value, string javaInterface) =>
+        Cast(value, javaInterface) ?? throw new JavaException($"java.lang.ClassCastException: null cannot be cast to {javaInterface}");
 }

@@ -21,19 +21,9 @@ public static class PrivacyPopupJavaClass
         ArgumentNullException.ThrowIfNull(bridge);
         ArgumentNullException.ThrowIfNull(popup);
         bridge.RegisterClass(Name, new JavaClassDefinition()
-            .Static(nameof(IPrivacyPopup.ConfigureTosAndPrivacyPolicyPopup), args =>
-            {
-                JavaArguments.Expect(nameof(IPrivacyPopup.ConfigureTosAndPrivacyPolicyPopup), args, 1);
-                popup.ConfigureTosAndPrivacyPolicyPopup(JavaArguments.Bool(args, 0));
-                return null;
-            })
-            .Static(nameof(IPrivacyPopup.ShowTosAndPrivacyPolicyPopup), args =>
-            {
-                JavaArguments.Expect(nameof(IPrivacyPopup.ShowTosAndPrivacyPolicyPopup), args, 8);
-                popup.ShowTosAndPrivacyPolicyPopup(
-                    JavaArguments.Text(args, 0), JavaArguments.Text(args, 1), JavaArguments.Text(args, 2), JavaArguments.Text(args, 3),
-                    JavaArguments.Text(args, 4), JavaArguments.Text(args, 5), JavaArguments.Text(args, 6), JavaArguments.Text(args, 7));
-                return null;
-            }));
+            .Static(nameof(IPrivacyPopup.ConfigureTosAndPrivacyPolicyPopup), 1, args => popup.ConfigureTosAndPrivacyPolicyPopup(JavaArguments.Bool(args, 0)))
+            .Static(nameof(IPrivacyPopup.ShowTosAndPrivacyPolicyPopup), 8, args => popup.ShowTosAndPrivacyPolicyPopup(
+                JavaArguments.Text(args, 0), JavaArguments.Text(args, 1), JavaArguments.Text(args, 2), JavaArguments.Text(args, 3),
+                JavaArguments.Text(args, 4), JavaArguments.Text(args, 5), JavaArguments.Text(args, 6), JavaArguments.Text(args, 7))));
     }
 }

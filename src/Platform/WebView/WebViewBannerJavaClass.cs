@@ -33,23 +33,8 @@ public static class WebViewBannerJavaClass
         ArgumentNullException.ThrowIfNull(bridge);
         ArgumentNullException.ThrowIfNull(banner);
         bridge.RegisterClass(Name, new JavaClassDefinition()
-            .Static(nameof(IWebViewBanner.ShowBanner), args =>
-            {
-                JavaArguments.Expect(nameof(IWebViewBanner.ShowBanner), args, 3);
-                banner.ShowBanner(JavaArguments.Text(args, 0), JavaArguments.Text(args, 1), JavaArguments.Text(args, 2));
-                return null;
-            })
-            .Static(nameof(IWebViewBanner.HideBanner), args =>
-            {
-                JavaArguments.Expect(nameof(IWebViewBanner.HideBanner), args, 0);
-                banner.HideBanner();
-                return null;
-            })
-            .Static(nameof(IWebViewBanner.UnloadBanner), args =>
-            {
-                JavaArguments.Expect(nameof(IWebViewBanner.UnloadBanner), args, 0);
-                banner.UnloadBanner();
-                return null;
-            }));
+            .Static(nameof(IWebViewBanner.ShowBanner), 3, args => banner.ShowBanner(JavaArguments.Text(args, 0), JavaArguments.Text(args, 1), JavaArguments.Text(args, 2)))
+            .Static(nameof(IWebViewBanner.HideBanner), 0, _ => banner.HideBanner())
+            .Static(nameof(IWebViewBanner.UnloadBanner), 0, _ => banner.UnloadBanner()));
     }
 }

@@ -30,11 +30,7 @@ public static class WebViewInterstitialJavaClass
         ArgumentNullException.ThrowIfNull(bridge);
         ArgumentNullException.ThrowIfNull(interstitial);
         bridge.RegisterClass(Name, new JavaClassDefinition()
-            .Static(nameof(IWebViewInterstitial.ShowInterstitial), args =>
-            {
-                JavaArguments.Expect(nameof(IWebViewInterstitial.ShowInterstitial), args, 3);
-                interstitial.ShowInterstitial(JavaArguments.Text(args, 0), JavaArguments.Text(args, 1), JavaArguments.Text(args, 2));
-                return null;
-            }));
+            .Static(nameof(IWebViewInterstitial.ShowInterstitial), 3, args =>
+                interstitial.ShowInterstitial(JavaArguments.Text(args, 0), JavaArguments.Text(args, 1), JavaArguments.Text(args, 2))));
     }
 }

@@ -21,13 +21,7 @@ public static class WebViewRewardedJavaClass
         ArgumentNullException.ThrowIfNull(bridge);
         ArgumentNullException.ThrowIfNull(rewarded);
         bridge.RegisterClass(Name, new JavaClassDefinition()
-            .Static(nameof(IWebViewRewarded.ShowRewarded), args =>
-            {
-                JavaArguments.Expect(nameof(IWebViewRewarded.ShowRewarded), args, 4);
-                var listener = args[3] as JavaProxy
-                    ?? throw new JavaException($"java.lang.ClassCastException: {args[3]?.GetType().Name ?? "null"} cannot be cast to {ListenerInterface}");
-                rewarded.ShowRewarded(JavaArguments.Text(args, 0), JavaArguments.Text(args, 1), JavaArguments.Text(args, 2), listener);
-                return null;
-            }));
+            .Static(nameof(IWebViewRewarded.ShowRewarded), 4, args => rewarded.ShowRewarded(
+                JavaArguments.Text(args, 0), JavaArguments.Text(args, 1), JavaArguments.Text(args, 2), JavaListeners.Required(args[3], ListenerInterface))));
     }
 }

@@ -128,6 +128,22 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_store_opened_in_the_background_has_read_its_file_at_its_first_use()
+    {
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"Level\":4},\"floats\":{},\"strings\":{\"name\":\"Ada\"}}");
+        var prefs = Preferences.OpenInBackground(PrefsFile, _log);
+        Assert.Equal(4, prefs.GetInt("Level"));
+        Assert.Equal("Ada", prefs.GetString("name"));
+        Assert.Null(prefs.LoadProblem);
+
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"Level\":4}");
+        var corrupt = Preferences.OpenInBackground(PrefsFile, _log);
+        Assert.StartsWith("Your saved progress could not be read", corrupt.LoadProblem, StringComparison.Ordinal);
+        Assert.False(corrupt.HasKey("Level"));
+        Assert.Single(_capture.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void The_player_notice_names_the_kept_file_only_when_the_file_could_not_be_read()
     {
         File.WriteAllText(PrefsFile, "{\"ints\":{\"Level\":4}");

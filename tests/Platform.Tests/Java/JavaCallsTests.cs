@@ -1,7 +1,11 @@
 using Foilbound.Engine.Bridge;
 using Foilbound.Engine.Hosting;
+using Foilbound.Platform.Advertising;
+using Foilbound.Platform.Device;
 using Foilbound.Platform.Firebase;
 using Foilbound.Platform.Java;
+using Foilbound.Platform.Privacy;
+using Foilbound.Platform.WebView;
 
 namespace Foilbound.Platform.Tests.Java;
 
@@ -18,7 +22,13 @@ public sealed class JavaCallsTests : IDisposable
             .Method("twice", 1, args => (int)args[0]! * 2);
         _test.Host.Bridge.RegisterClass("test.Calls", new JavaClassDefinition()
             .Static("getInstance", _ => instance)
-            .Static("put", 2, args => _calls.Add($"put {args[0]} {args[1]}")));
+            .Static("put", 2, args => _calls.Add($"put {args[0]} {args[1]}"))
+            .Static("half", 1, args => (int)args[0]! / 2)
+            .Constructor(1, args =>
+            {
+                _calls.Add("new " + args[0]);
+                return new JavaInstance();
+            }));
     }
 
     public void Dispose() => _test.Dispose();
@@ -31,8 +41,11 @@ public sealed class JavaCallsTests : IDisposable
         _test.Host.Bridge.CallStatic("test.Calls", "put", "a", 1);
         instance.Call("touch", "b");
 
-        Assert.Equal(["put a 1", "touch b"], _calls);
+        _test.Host.Bridge.NewObject("test.Calls", "c");
+
+        Assert.Equal(["put a 1", "touch b", "new c"], _calls);
         Assert.Equal(42, instance.Call<int>("twice", 21));
+        Assert.Equal(21, _test.Host.Bridge.CallStatic<int>("test.Calls", "half", 42));
     }
 
     [Theory]
@@ -40,13 +53,16 @@ public sealed class JavaCallsTests : IDisposable
     [InlineData("put", 3, "java.lang.NoSuchMethodError: put with 3 arguments")]
     [InlineData("touch", 0, "java.lang.NoSuchMethodError: touch with 0 arguments")]
     [InlineData("twice", 2, "java.lang.NoSuchMethodError: twice with 2 arguments")]
+    [InlineData("half", 0, "java.lang.NoSuchMethodError: half with 0 arguments")]
+    [InlineData("<init>", 2, "java.lang.NoSuchMethodError: <init> with 2 arguments")]
     public void A_call_with_another_number_of_arguments_fails_as_in_Java_before_the_body_runs(string method, int count, string message)
     {
         var args = Enumerable.Repeat<object?>(1, count).ToArray();
 
         var error = Assert.Throws<JavaException>(() =>
         {
-            if (method == "put") _test.Host.Bridge.CallStatic("test.Calls", method, args);
+            if (method is "put" or "half") _test.Host.Bridge.CallStatic("test.Calls", method, args);
+            else if (method == "<init>") _test.Host.Bridge.NewObject("test.Calls", args);
             else _test.Host.Bridge.CallStatic<JavaObject>("test.Calls", "getInstance").Call(method, args);
         });
 
@@ -77,5 +93,74 @@ public sealed class JavaCallsTests : IDisposable
         });
 
         Assert.Equal($"java.lang.NoSuchMethodError: {method} with {count} arguments", error.Message);
+    }
+
+    // The web-view, privacy, device and advertising-identifier classes keep the same answer; a static call unless on the singleton.
+    [Theory]
+    [InlineData(WebViewBannerJavaClass.Name, "ShowBanner", 2, false)]
+    [InlineData(WebViewBannerJavaClass.Name, "HideBanner", 1, false)]
+    [InlineData(WebViewBannerJavaClass.Name, "UnloadBanner", 3, false)]
+    [InlineData(WebViewInterstitialJavaClass.Name, "ShowInterstitial", 4, false)]
+    [InlineData(WebViewRewardedJavaClass.Name, "ShowRewarded", 3, false)]
+    [InlineData(PrivacyPopupJavaClass.Name, "ConfigureTosAndPrivacyPolicyPopup", 2, false)]
+    [InlineData(PrivacyPopupJavaClass.Name, "ShowTosAndPrivacyPolicyPopup", 9, false)]
+    [InlineData(NativeUtilsJavaClass.Name, "getISOCountry", 1, false)]
+    [InlineData(NativeUtilsJavaClass.Name, "GetAndroidSystemProperty", 0, false)]
+    [InlineData(NativeAdvertisementsJavaClass.Name, "setEngineProxyListener", 2, true)]
+    [InlineData(NativeAdvertisementsJavaClass.Name, "determineAdvertisingInfo", 1, true)]
+    public void The_other_desktop_classes_answer_a_wrong_number_of_arguments_with_the_missing_method_error(string javaClass, string method, int count, bool onSingleton)
+    {
+        var bridge = RegisterOtherClasses();
+        var args = new object?[count];
+
+        var error = Assert.Throws<JavaException>(() =>
+        {
+            if (onSingleton) bridge.CallStatic<JavaObject>(javaClass, "getInstance").Call(method, args);
+            else bridge.CallStatic(javaClass, method, args);
+        });
+
+        Assert.Equal($"java.lang.NoSuchMethodError: {method} with {count} arguments", error.Message);
+    }
+
+    [Theory]
+    [InlineData("text", "java.lang.ClassCastException: String cannot be cast to com.halvimor.advertisements.EngineProxyListener")]
+    [InlineData(7, "java.lang.ClassCastException: Int32 cannot be cast to com.halvimor.advertisements.EngineProxyListener")]
+    public void The_advertising_identifier_listener_must_be_a_listener_proxy(object listener, string message)
+    {
+        var singleton = RegisterOtherClasses().CallStatic<JavaObject>(NativeAdvertisementsJavaClass.Name, "getInstance");
+
+        var error = Assert.Throws<JavaException>(() => singleton.Call("setEngineProxyListener", listener));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void The_advertising_identifier_listener_may_be_taken_away_with_a_java_null()
+    {
+        var singleton = RegisterOtherClasses().CallStatic<JavaObject>(NativeAdvertisementsJavaClass.Name, "getInstance");
+
+        singleton.Call("setEngineProxyListener", [null]);
+    }
+
+    [Theory]
+    [InlineData(null, "java.lang.ClassCastException: null cannot be cast to com.varnoth.crosspromotion.WebViewAdEventListner")]
+    [InlineData("text", "java.lang.ClassCastException: String cannot be cast to com.varnoth.crosspromotion.WebViewAdEventListner")]
+    public void A_rewarded_web_view_ad_needs_a_listener_proxy(object? listener, string message)
+    {
+        var bridge = RegisterOtherClasses();
+
+        var error = Assert.Throws<JavaException>(() => bridge.CallStatic(WebViewRewardedJavaClass.Name, "ShowRewarded", "rv", "host.html", "{}", listener));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    private JavaBridge RegisterOtherClasses()
+    {
+        var bridge = _test.Host.Bridge;
+        new DesktopWebViewAds(_test.Host).Register(bridge);
+        PrivacyPopupJavaClass.Register(bridge, new DesktopPrivacyPopup(_test.Host));
+        NativeUtilsJavaClass.Register(bridge, new DesktopNativeUtils(_test.Host, _ => null));
+        NativeAdvertisementsJavaClass.Register(bridge, new DesktopNativeAdvertisements(_test.Host));
+        return bridge;
     }
 }

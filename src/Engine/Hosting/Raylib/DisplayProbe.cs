@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Foilbound.Engine.Hosting.Raylib;
 
@@ -7,11 +9,16 @@ namespace Foilbound.Engine.Hosting.Raylib;
 /// <remarks>
 /// The native window library ends the process with a segmentation fault when there is no display server to talk to,
 /// so on Linux the X server named by DISPLAY is reached once first, with a plain socket: no X library is loaded before
-/// the window library, which must be the first to set that library up. A Wayland session is trusted as it is.
+/// the window library, which must be the first to set that library up. A Wayland session is trusted as it is. A local
+/// display is reached through the C library's own socket calls, which cost far less at start-up than loading the
+/// runtime's networking.
 /// </remarks>
-internal static class DisplayProbe
+internal static partial class DisplayProbe
 {
     private const int X11TcpPortBase = 6000;
+    private const int AfUnix = 1;
+    private const int SockStream = 1;
+    private const int UnixPathCapacity = 108;
 
     /// <summary>Null when a window can be tried; otherwise why none can be opened.</summary>
     public static string? WhyNoDisplay()
@@ -36,8 +43,10 @@ internal static class DisplayProbe
         {
             if (host.Length == 0 || host == "unix")
             {
+                var path = $"/tmp/.X11-unix/X{number}";
+                if (ConnectsLocally(path) is { } connected) return connected;
                 using var local = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                local.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
+                local.Connect(new UnixDomainSocketEndPoint(path));
                 return true;
             }
 
@@ -49,4 +58,39 @@ internal static class DisplayProbe
             return false;
         }
     }
+
+    /// <summary>Whether a stream socket at <paramref name="path"/> accepts a connection; null when the C library cannot be called.</summary>
+    private static bool? ConnectsLocally(string path)
+    {
+        // struct sockaddr_un: the address family in the machine's byte order, then the path ending in a zero byte.
+        var address = new byte[2 + UnixPathCapacity];
+        BitConverter.TryWriteBytes(address.AsSpan(0, 2), (ushort)AfUnix);
+        var length = Encoding.UTF8.GetBytes(path, address.AsSpan(2, UnixPathCapacity - 1));
+        try
+        {
+            var socket = CreateSocket(AfUnix, SockStream, 0);
+            if (socket < 0) return null;
+            try
+            {
+                return Connect(socket, address, 2 + length + 1) == 0;
+            }
+            finally
+            {
+                Close(socket);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "socket")]
+    private static partial int CreateSocket(int domain, int type, int protocol);
+
+    [LibraryImport("libc", EntryPoint = "connect")]
+    private static partial int Connect(int socket, byte[] address, int length);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
 }

@@ -42,6 +42,9 @@ public sealed class RaylibBackend : IEngineBackend
     private X11ButtonEvents? _buttons;
     private bool _tapHeld;
 
+    /// <summary>Runs on the main thread just before the window opens, which keeps that thread waiting for the display for a few hundred milliseconds: work started here on other threads overlaps the wait.</summary>
+    public Action? WindowOpening { get; init; }
+
     /// <inheritdoc/>
     public bool IsHeadless => false;
 
@@ -83,6 +86,7 @@ public sealed class RaylibBackend : IEngineBackend
         _fonts = new RaylibFonts(host.Ui.Fonts, host.Log);
         _fonts.Prepare(host.Ui.Fonts.Default);
         RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
+        WindowOpening?.Invoke();
         RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, host.App.ProductName);
         if (!RaylibApi.IsWindowReady())
         {
@@ -188,10 +192,23 @@ public sealed class RaylibBackend : IEngineBackend
         }
     }
 
-    /// <summary>Closes the fonts, the audio device and the window.</summary>
+    /// <summary>Whether disposing leaves the window, the fonts and the audio device to the end of the process, which frees them all at once.</summary>
+    /// <remarks>
+    /// For a backend disposed just before the process ends: closing the window one part after another waits for the
+    /// graphics driver's threads and the font workers, which the end of the process simply stops.
+    /// </remarks>
+    public bool LeaveToProcessExit { get; init; }
+
+    /// <summary>Closes the fonts, the audio device and the window, unless they are left to the end of the process.</summary>
     public void Dispose()
     {
         if (!_open) return;
+        if (LeaveToProcessExit)
+        {
+            _open = false;
+            return;
+        }
+
         _fonts?.Dispose();
         _buttons?.Dispose();
         _buttons = null;

@@ -20,6 +20,7 @@ internal sealed class RaylibFonts : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<string, Font?[]> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, int Index), PreparedAtlas> _prepared = new();
+    private Task? _preparing;
     private readonly UI.Fonts _fonts;
     private readonly EngineLog _log;
 
@@ -32,9 +33,21 @@ internal sealed class RaylibFonts : IDisposable
     /// <summary>The fonts whose metrics place the glyphs.</summary>
     public UI.Fonts Fonts => _fonts;
 
-    /// <summary>Starts rasterizing every atlas size of a font on worker threads, so that its first texts need only upload them.</summary>
+    /// <summary>Starts reading a font and rasterizing every atlas size of it on worker threads, so that its first texts need only upload them.</summary>
     /// <remarks>Called while the window opens; a font that cannot be read is left to the first text, which reports it.</remarks>
     public void Prepare(FontAsset? asset)
+    {
+        // Reading the file and its metrics takes a good part of the time before the window can open, so that runs on a
+        // worker too; the atlases it starts are only looked at once it is done.
+        var earlier = _preparing;
+        _preparing = Task.Run(() =>
+        {
+            earlier?.Wait();
+            PrepareNow(asset);
+        });
+    }
+
+    private void PrepareNow(FontAsset? asset)
     {
         var path = _fonts.ResolvePath(asset);
         if (!File.Exists(path) || !_fonts.IsLoaded(asset)) return;
@@ -52,6 +65,22 @@ internal sealed class RaylibFonts : IDisposable
         for (var i = 0; i < AtlasSizes.Length; i++)
         {
             if (!_prepared.ContainsKey((path, i))) _prepared[(path, i)] = PreparedAtlas.Start(file, AtlasSizes[i], codepoints);
+        }
+    }
+
+    /// <summary>Waits until the atlases started by <see cref="Prepare"/> are known.</summary>
+    private void AwaitPrepared()
+    {
+        if (_preparing is not { } preparing) return;
+        _preparing = null;
+        try
+        {
+            preparing.Wait();
+        }
+        catch (AggregateException e)
+        {
+            // Only a head start: the font is read again, and reported, where a text first needs it.
+            _log.Info($"Preparing a font stopped early: {e.InnerException?.Message}");
         }
     }
 
@@ -135,6 +164,7 @@ internal sealed class RaylibFonts : IDisposable
 
     public void Dispose()
     {
+        AwaitPrepared();
         foreach (var prepared in _prepared.Values) prepared.Dispose();
         _prepared.Clear();
         foreach (var atlases in _loaded.Values)
@@ -151,6 +181,7 @@ internal sealed class RaylibFonts : IDisposable
     /// <summary>The smallest atlas at least as tall as the pixel height (else the largest), made now if needed; null for the built-in font.</summary>
     private Font? Pick(FontAsset? asset, float pixelHeight)
     {
+        AwaitPrepared();
         var path = _fonts.ResolvePath(asset);
         if (!_loaded.TryGetValue(path, out var atlases))
         {
