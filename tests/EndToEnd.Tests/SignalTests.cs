@@ -6,10 +6,10 @@ namespace Foilbound.EndToEnd.Tests;
 /// <summary>A stop asked by the system or a terminal ends the game as closing its window does.</summary>
 public sealed class SignalTests
 {
-    [Theory]
-    [InlineData("TERM", "SIGTERM")]
-    [InlineData("INT", "SIGINT")]
-    public async Task A_stop_signal_quits_after_the_running_frame_with_the_saves_written_and_exit_code_0(string signal, string name)
+    // Ctrl+C's SIGINT takes the same path, but a test cannot rely on sending it: a shell starts its background jobs
+    // with SIGINT ignored, and the runtime rightly leaves an ignored SIGINT ignored.
+    [Fact]
+    public async Task A_stop_signal_quits_after_the_running_frame_with_the_saves_written_and_exit_code_0()
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
@@ -33,12 +33,12 @@ public sealed class SignalTests
                 await Task.Delay(50);
             }
 
-            using (var kill = Process.Start("kill", ["-" + signal, app.Id.ToString(CultureInfo.InvariantCulture)])!) await kill.WaitForExitAsync();
+            using (var kill = Process.Start("kill", ["-TERM", app.Id.ToString(CultureInfo.InvariantCulture)])!) await kill.WaitForExitAsync();
             using var stopped = new CancellationTokenSource(Limit);
             await app.WaitForExitAsync(stopped.Token);
 
             Assert.Equal(0, app.ExitCode);
-            Assert.Contains($"Quitting on {name}.", Log(dir), StringComparison.Ordinal);
+            Assert.Contains("Quitting on SIGTERM.", Log(dir), StringComparison.Ordinal);
             Assert.Contains("\"TimesPlayed\": 1", File.ReadAllText(dir.File("preferences.json")), StringComparison.Ordinal);
         }
         finally
