@@ -35,7 +35,11 @@ internal static class RaylibWorldRenderer
     private static int _frame;
 
     /// <summary>Starts a frame of drawing: textures marked shown from now on count for this frame.</summary>
-    internal static void BeginFrame() => _frame++;
+    internal static void BeginFrame()
+    {
+        _frame++;
+        MeshBatcher.BeginFrame();
+    }
 
     /// <summary>Notes that a texture is on screen this frame, so a camera drawing into it is drawn.</summary>
     internal static void MarkShown(Texture? texture)
@@ -156,6 +160,7 @@ internal static class RaylibWorldRenderer
         Blended.Clear();
         InView.Clear();
         Culler.Begin(camera, width, height, depthBits);
+        MeshBatcher.BeginView(camera, depthBits);
         foreach (var renderer in registry.Renderers)
         {
             if (!Visible(renderer, mask)) continue;
@@ -170,6 +175,8 @@ internal static class RaylibWorldRenderer
             if (Culler.Hides(renderer.LocalBounds, toWorld)) continue;
             DrawRenderer(renderer, toWorld, eye, forward, collectBlended: true);
         }
+
+        MeshBatcher.Flush();
 
         DrawOutlines(registry, camera, height, eye, forward);
 
@@ -237,6 +244,7 @@ internal static class RaylibWorldRenderer
     private static void DrawRenderer(MeshRenderer renderer, Matrix4x4 toWorld, Vector3 eye, Vector3 forward, bool collectBlended)
     {
         var geometry = PrimitiveGeometry.Get(renderer.Mesh);
+        var worldBounds = collectBlended ? Bounds.Transform(renderer.LocalBounds, toWorld) : default;
         var shaded = IsShaded(renderer.Mesh);
         foreach (var part in geometry.Parts)
         {
@@ -250,7 +258,10 @@ internal static class RaylibWorldRenderer
                 continue;
             }
 
-            GpuMeshDrawer.DrawPart(part, toWorld, material, shaded);
+            // The view's solid pass goes through the batcher, which joins the solid shapes into few draws; an outline's
+            // redraw must come at once, over its rim.
+            if (collectBlended) MeshBatcher.Add(part, toWorld, material, shaded, worldBounds, joinable: shaded);
+            else GpuMeshDrawer.DrawPart(part, toWorld, material, shaded);
         }
     }
 
