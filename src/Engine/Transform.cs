@@ -14,6 +14,10 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The world matrix as of _worldVersion; Touch bumps this transform's and every descendant's version.
+    private Matrix4x4 _world;
+    private int _worldVersion;
+    private bool _worldKnown;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -65,7 +69,17 @@ public sealed class Transform
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>The matrix from local space to world space.</summary>
-    public Matrix4x4 LocalToWorld => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (_worldKnown && _worldVersion == Version) return _world;
+            _world = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+            _worldVersion = Version;
+            _worldKnown = true;
+            return _world;
+        }
+    }
 
     /// <summary>The matrix from world space to local space.</summary>
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
@@ -213,6 +227,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        _worldKnown = false;
     }
 
     private void Touch()
