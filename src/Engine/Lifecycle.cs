@@ -5,6 +5,10 @@ internal sealed class Lifecycle
 {
     private readonly EngineHost _host;
     private readonly List<Component> _all = new(1024);
+    // Each per-frame hook walks only the components whose type has it, in the same creation order as _all.
+    private readonly List<Component> _fixedUpdaters = new(64);
+    private readonly List<Component> _updaters = new(256);
+    private readonly List<Component> _lateUpdaters = new(64);
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _deferred = new();
     private readonly List<object> _destroyQueue = new();
@@ -44,6 +48,10 @@ internal sealed class Lifecycle
     {
         c.CreationIndex = _nextIndex++;
         _all.Add(c);
+        var hooks = c.Hooks;
+        if (hooks.FixedUpdate) _fixedUpdaters.Add(c);
+        if (hooks.Update) _updaters.Add(c);
+        if (hooks.LateUpdate) _lateUpdaters.Add(c);
         if (!c.Owner.ActiveInHierarchy) return;
         if (_deferDepth > 0)
         {
@@ -130,31 +138,34 @@ internal sealed class Lifecycle
 
     public void FixedUpdate()
     {
-        var count = _all.Count;
+        var list = _fixedUpdaters;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _all[i];
-            if (c.Hooks.FixedUpdate && c.Started && c.EnabledCalled && !c.Destroyed) Invoke(c, static x => x.CallFixedUpdate());
+            var c = list[i];
+            if (c.Started && c.EnabledCalled && !c.Destroyed) Invoke(c, static x => x.CallFixedUpdate());
         }
     }
 
     public void Update()
     {
-        var count = _all.Count;
+        var list = _updaters;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _all[i];
-            if (c.Hooks.Update && c.Started && c.EnabledCalled && !c.Destroyed) Invoke(c, static x => x.CallUpdate());
+            var c = list[i];
+            if (c.Started && c.EnabledCalled && !c.Destroyed) Invoke(c, static x => x.CallUpdate());
         }
     }
 
     public void LateUpdate()
     {
-        var count = _all.Count;
+        var list = _lateUpdaters;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _all[i];
-            if (c.Hooks.LateUpdate && c.Started && c.EnabledCalled && !c.Destroyed) Invoke(c, static x => x.CallLateUpdate());
+            var c = list[i];
+            if (c.Started && c.EnabledCalled && !c.Destroyed) Invoke(c, static x => x.CallLateUpdate());
         }
     }
 
@@ -248,6 +259,9 @@ internal sealed class Lifecycle
     private void Compact()
     {
         _all.RemoveAll(static c => c.Destroyed);
+        _fixedUpdaters.RemoveAll(static c => c.Destroyed);
+        _updaters.RemoveAll(static c => c.Destroyed);
+        _lateUpdaters.RemoveAll(static c => c.Destroyed);
         _destroyedInList = 0;
     }
 

@@ -14,6 +14,10 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The world matrix as of _worldVersion; Touch bumps this transform's and every descendant's version.
+    private Matrix4x4 _world;
+    private int _worldVersion;
+    private bool _worldKnown;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -36,21 +40,37 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            if (Same(_localPosition, value)) return;
+            _localPosition = value;
+            Touch();
+        }
     }
 
     /// <summary>The rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (Same(_localRotation, rotation)) return;
+            _localRotation = rotation;
+            Touch();
+        }
     }
 
     /// <summary>The scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (Same(_localScale, value)) return;
+            _localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>The rotation relative to the parent as Euler angles in degrees (x, then y, then z).</summary>
@@ -65,7 +85,17 @@ public sealed class Transform
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>The matrix from local space to world space.</summary>
-    public Matrix4x4 LocalToWorld => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (_worldKnown && _worldVersion == Version) return _world;
+            _world = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+            _worldVersion = Version;
+            _worldKnown = true;
+            return _world;
+        }
+    }
 
     /// <summary>The matrix from world space to local space.</summary>
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
@@ -213,7 +243,20 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        _worldKnown = false;
     }
+
+    // Bit for bit, so a set that changes nothing (not even the sign of a zero) leaves the caches below it standing.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void Touch()
     {

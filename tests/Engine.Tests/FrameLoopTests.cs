@@ -209,4 +209,63 @@ public sealed class FrameLoopTests : IDisposable
 
         protected override void OnCreate() => OnFound?.Invoke(Host.FindObjectOfType<Recorder>()?.Name);
     }
+
+    [Fact]
+    public void Per_frame_hooks_keep_creation_order_after_many_destroys_and_skip_what_a_hook_turns_off_or_adds()
+    {
+        var journal = new List<string>();
+        var scene = Host.Scenes.ActiveScene;
+        var objects = new List<SceneObject>();
+        for (var i = 0; i < 120; i++)
+        {
+            var obj = scene.CreateObject("o" + i);
+            var label = "u" + i + ".update";
+            objects.Add(obj);
+            if (i % 3 == 0) Add(obj, "r" + i, journal);
+            else if (i % 3 == 1) obj.AddComponent<UpdateOnly>().Note = () => journal.Add(label);
+            else obj.AddComponent<Panel>();
+        }
+
+        Host.RunFrame();
+        // Destroys every object but 0, 1, 3, 4 and 117 to 119, enough for the engine to tidy its lists.
+        for (var i = 0; i < 117; i++)
+        {
+            if (i is not (0 or 1 or 3 or 4)) objects[i].Destroy();
+        }
+
+        Host.RunFrame();
+        // The second object's update turns off a later one and adds a new one, neither of which updates this frame.
+        objects[1].GetComponent<UpdateOnly>()!.Note = () =>
+        {
+            journal.Add("u1.update");
+            objects[117].GetComponent<Recorder>()!.Enabled = false;
+            Add(scene.CreateObject("late"), "late", journal);
+        };
+
+        journal.Clear();
+        Host.RunFrame();
+        Assert.Equal(
+            new[]
+            {
+                "r0.fixed", "r3.fixed", "r117.fixed",
+                "r0.update", "u1.update", "r117.disable", "late.create", "late.enable", "r3.update", "u4.update", "u118.update",
+                "r0.late", "r3.late",
+            },
+            journal);
+
+        journal.Clear();
+        Host.RunFrame();
+        Assert.Equal(new[] { "late.start", "r0.fixed", "r3.fixed", "late.fixed" }, journal.Take(4));
+    }
+
+    private sealed class UpdateOnly : Component
+    {
+        public Action? Note;
+
+        protected override void OnUpdate() => Note?.Invoke();
+    }
+
+    private sealed class Panel : Component
+    {
+    }
 }

@@ -47,10 +47,21 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The canvas's own rectangle transform.</summary>
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+    public RectTransform RectTransform => Owner.RectTransformOrNull ?? AddComponent<RectTransform>();
 
     /// <summary>True when no canvas encloses this one.</summary>
-    public bool IsRootCanvas => Owner.Parent?.GetComponentInParent<Canvas>(includeInactive: true) == null;
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var o = Owner.Parent; o != null; o = o.Parent)
+            {
+                if (o.MayHave(ComponentKinds.Canvas) && o.GetComponent<Canvas>() != null) return false;
+            }
+
+            return true;
+        }
+    }
 
     /// <summary>The outermost canvas this one belongs to (itself when it is a root).</summary>
     public Canvas RootCanvas
@@ -60,7 +71,7 @@ public sealed class Canvas : Component
             var root = this;
             for (var o = Owner.Parent; o != null; o = o.Parent)
             {
-                if (o.GetComponent<Canvas>() is { } c) root = c;
+                if (o.MayHave(ComponentKinds.Canvas) && o.GetComponent<Canvas>() is { } c) root = c;
             }
 
             return root;

@@ -21,7 +21,7 @@ public abstract class LayoutGroup : Component
     public bool FitContent { get; set; }
 
     /// <summary>The group's rectangle transform (added when missing).</summary>
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+    public RectTransform RectTransform => Owner.RectTransformOrNull ?? AddComponent<RectTransform>();
 
     /// <summary>Places the children now.</summary>
     public void Arrange()
@@ -33,7 +33,7 @@ public abstract class LayoutGroup : Component
         {
             var o = transforms[i].Owner;
             if (!o.ActiveSelf || o.IsDestroyed) continue;
-            if (o.GetComponent<RectTransform>() is { } rt) _children.Add(rt);
+            if (o.RectTransformOrNull is { } rt) _children.Add(rt);
         }
 
         ArrangeChildren(_children);

@@ -117,7 +117,7 @@ public sealed class RectTransform : Component
         get
         {
             var parent = Owner.Parent;
-            return parent?.GetComponent<RectTransform>();
+            return parent?.RectTransformOrNull;
         }
     }
 
@@ -199,7 +199,7 @@ public sealed class RectTransform : Component
     {
         var parent = ParentRect;
         if (parent != null) parent.RefreshChain();
-        else if (GetComponent<Canvas>() is { } canvas) canvas.FitScreen(Host.Input.ScreenWidth, Host.Input.ScreenHeight);
+        else if (Owner.MayHave(ComponentKinds.Canvas) && GetComponent<Canvas>() is { } canvas) canvas.FitScreen(Host.Input.ScreenWidth, Host.Input.ScreenHeight);
         Apply();
     }
 

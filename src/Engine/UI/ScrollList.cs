@@ -35,10 +35,10 @@ public sealed class ScrollList : Component, IBeginDragHandler, IDragHandler, IEn
     public UiEvent<Vector2> OnValueChanged { get; private set; } = new();
 
     /// <summary>The element's rectangle transform (added when missing).</summary>
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+    public RectTransform RectTransform => Owner.RectTransformOrNull ?? AddComponent<RectTransform>();
 
     /// <summary>The visible rectangle transform in force.</summary>
-    public RectTransform ViewRect => Viewport ?? GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+    public RectTransform ViewRect => Viewport ?? Owner.RectTransformOrNull ?? AddComponent<RectTransform>();
 
     /// <summary>Where the view is along the content: x 0 at the left edge, y 0 at the bottom and 1 at the top.</summary>
     public Vector2 NormalizedPosition

@@ -18,6 +18,8 @@ public sealed class UiSystem
     private readonly List<Canvas> _layoutCanvases = new();
     private readonly List<IModalOverlay> _overlayCopy = new();
     private readonly List<List<int>> _rootKeys = new();
+    private readonly List<int> _rootOrders = new();
+    private readonly List<bool> _rootKeyFilled = new();
     private readonly List<(LayoutGroup Group, int Depth)> _groups = new();
     private readonly List<ScrollList> _scrollLists = new();
     private readonly List<Component> _guiComponents = new();
@@ -254,21 +256,27 @@ public sealed class UiSystem
     private void Collect(SceneObject o, UiRect? clip, List<UiDrawItem> items, bool isRoot)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        if (!isRoot && o.GetComponent<Canvas>() is { } nested && (nested.OverrideSorting || !nested.Enabled)) return;
+        if (!isRoot && o.MayHave(ComponentKinds.Canvas) && o.GetComponent<Canvas>() is { } nested && (nested.OverrideSorting || !nested.Enabled)) return;
         var components = o.Components;
-        Shadow? shadow = null;
-        for (var i = 0; i < components.Count; i++)
+        if (o.MayHave(ComponentKinds.Graphic))
         {
-            if (components[i] is Shadow s && s.IsActiveAndEnabled) shadow = s;
-        }
+            Shadow? shadow = null;
+            if (o.MayHave(ComponentKinds.Shadow))
+            {
+                for (var i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is Shadow s && s.IsActiveAndEnabled) shadow = s;
+                }
+            }
 
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Graphic g && g.IsActiveAndEnabled) items.Add(new UiDrawItem(g, clip, shadow));
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic g && g.IsActiveAndEnabled) items.Add(new UiDrawItem(g, clip, shadow));
+            }
         }
 
         var childClip = clip;
-        if (o.GetComponent<ScrollList>() is { ClipContent: true } list)
+        if (o.MayHave(ComponentKinds.ScrollList) && o.GetComponent<ScrollList>() is { ClipContent: true } list)
         {
             var view = list.ViewRect.GetScreenRect();
             childClip = clip is { } outer ? outer.Intersect(view) : view;
@@ -281,17 +289,20 @@ public sealed class UiSystem
     private void Gather(SceneObject o, int depth)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
+        if (o.MayHave(ComponentKinds.LayoutGroup | ComponentKinds.ScrollList))
         {
-            switch (components[i])
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                case LayoutGroup g when g.IsActiveAndEnabled:
-                    _groups.Add((g, depth));
-                    break;
-                case ScrollList s:
-                    _scrollLists.Add(s);
-                    break;
+                switch (components[i])
+                {
+                    case LayoutGroup g when g.IsActiveAndEnabled:
+                        _groups.Add((g, depth));
+                        break;
+                    case ScrollList s:
+                        _scrollLists.Add(s);
+                        break;
+                }
             }
         }
 
@@ -303,7 +314,7 @@ public sealed class UiSystem
     private static void ApplyTree(SceneObject o)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        o.GetComponent<RectTransform>()?.Apply();
+        o.RectTransformOrNull?.Apply();
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++) ApplyTree(children[i].Owner);
     }
@@ -513,31 +524,59 @@ public sealed class UiSystem
     }
 
     /// <summary>Orders the roots by sorting order, then by place in the hierarchy; a stable insertion sort over reused key buffers, so a frame allocates nothing.</summary>
+    /// <remarks>A root's place in the hierarchy is only worked out when another root has the same sorting order.</remarks>
     private void SortRoots()
     {
         while (_rootKeys.Count < _roots.Count) _rootKeys.Add(new List<int>());
-        for (var i = 0; i < _roots.Count; i++) FillHierarchyKey(_roots[i].Owner, _rootKeys[i]);
+        _rootOrders.Clear();
+        _rootKeyFilled.Clear();
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            _rootOrders.Add(_roots[i].EffectiveSortingOrder);
+            _rootKeyFilled.Add(false);
+        }
+
         for (var i = 1; i < _roots.Count; i++)
         {
             var canvas = _roots[i];
             var key = _rootKeys[i];
+            var order = _rootOrders[i];
+            var filled = _rootKeyFilled[i];
             var j = i - 1;
-            while (j >= 0 && CompareRoots(_roots[j], _rootKeys[j], canvas, key) > 0)
+            while (j >= 0 && CompareRoots(j, canvas, order, key, ref filled) > 0)
             {
                 _roots[j + 1] = _roots[j];
                 _rootKeys[j + 1] = _rootKeys[j];
+                _rootOrders[j + 1] = _rootOrders[j];
+                _rootKeyFilled[j + 1] = _rootKeyFilled[j];
                 j--;
             }
 
             _roots[j + 1] = canvas;
             _rootKeys[j + 1] = key;
+            _rootOrders[j + 1] = order;
+            _rootKeyFilled[j + 1] = filled;
         }
     }
 
-    private static int CompareRoots(Canvas a, List<int> aKey, Canvas b, List<int> bKey)
+    // Compares the root at index j with the one being placed (its order, key and whether the key is filled in).
+    private int CompareRoots(int j, Canvas b, int bOrder, List<int> bKey, ref bool bFilled)
     {
-        var byOrder = a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
+        var byOrder = _rootOrders[j].CompareTo(bOrder);
         if (byOrder != 0) return byOrder;
+        var aKey = _rootKeys[j];
+        if (!_rootKeyFilled[j])
+        {
+            FillHierarchyKey(_roots[j].Owner, aKey);
+            _rootKeyFilled[j] = true;
+        }
+
+        if (!bFilled)
+        {
+            FillHierarchyKey(b.Owner, bKey);
+            bFilled = true;
+        }
+
         var common = Math.Min(aKey.Count, bKey.Count);
         for (var i = 0; i < common; i++)
         {

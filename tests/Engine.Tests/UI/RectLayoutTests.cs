@@ -95,6 +95,30 @@ public sealed class RectLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_parent_whose_rect_transform_is_replaced_lays_its_children_out_in_the_new_one()
+    {
+        var parent = _ui.Add<RectTransform>("parent", new Vector2(200, 200), new Vector2(200, 200));
+        var child = _ui.Host.Scenes.ActiveScene.CreateObject("child", parent.Transform).AddComponent<RectTransform>();
+        child.AnchorMin = child.AnchorMax = new Vector2(1, 1);
+        child.SizeDelta = new Vector2(10, 10);
+        child.AnchoredPosition = new Vector2(-20, -20);
+        _ui.Host.RunFrame();
+        Assert.Equal(new Vector2(280, 280), new Vector2(child.Transform.Position.X, child.Transform.Position.Y));
+
+        Component.Destroy(parent);
+        _ui.Host.RunFrame();
+        var replacement = parent.Owner.AddComponent<RectTransform>();
+        replacement.AnchorMin = replacement.AnchorMax = Vector2.Zero;
+        replacement.SizeDelta = new Vector2(400, 100);
+        replacement.AnchoredPosition = new Vector2(200, 200);
+        _ui.Host.RunFrame();
+
+        Assert.Same(replacement, child.ParentRect);
+        // Anchored 20 units in from the top-right corner of the new 400 x 100 rectangle round (200, 200).
+        Assert.Equal(new Vector2(380, 230), new Vector2(child.Transform.Position.X, child.Transform.Position.Y));
+    }
+
+    [Fact]
     public void Scaled_and_rotated_elements_hit_test_in_their_own_space()
     {
         var box = _ui.Add<RectTransform>("box", new Vector2(640, 360), new Vector2(200, 20));

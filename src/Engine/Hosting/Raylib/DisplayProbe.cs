@@ -11,7 +11,9 @@ namespace Foilbound.Engine.Hosting.Raylib;
 /// so on Linux the X server named by DISPLAY is reached once first, with a plain socket: no X library is loaded before
 /// the window library, which must be the first to set that library up. A Wayland session is trusted as it is. A local
 /// display is reached through the C library's own socket calls, which cost far less at start-up than loading the
-/// runtime's networking.
+/// runtime's networking. The probe's connection is held until the window is open: an X server that has no other client
+/// (Xvfb, as the tests and benchmarks run it) resets itself when its last client leaves, and the window library's own
+/// connection would wait for that reset.
 /// </remarks>
 internal static partial class DisplayProbe
 {
@@ -21,47 +23,61 @@ internal static partial class DisplayProbe
     private const int UnixPathCapacity = 108;
 
     /// <summary>Null when a window can be tried; otherwise why none can be opened.</summary>
-    public static string? WhyNoDisplay()
+    /// <param name="connection">The probe's open connection to the display, to be disposed of once the window is open; null when none is held.</param>
+    public static string? WhyNoDisplay(out IDisposable? connection)
     {
+        connection = null;
         if (!OperatingSystem.IsLinux()) return null;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return "there is no display (DISPLAY is not set)";
-        return Reachable(display) ? null : $"the display '{display}' cannot be reached";
+        connection = Connect(display);
+        return connection != null ? null : $"the display '{display}' cannot be reached";
     }
 
-    /// <summary>Whether the X server of a DISPLAY value ("[host]:number[.screen]") accepts a connection.</summary>
-    internal static bool Reachable(string display)
+    /// <summary>A connection to the X server of a DISPLAY value ("[host]:number[.screen]"), or null when it accepts none.</summary>
+    internal static IDisposable? Connect(string display)
     {
         var colon = display.LastIndexOf(':');
-        if (colon < 0) return false;
+        if (colon < 0) return null;
         var host = display[..colon];
         var rest = display[(colon + 1)..];
         var dot = rest.IndexOf('.');
-        if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out var number)) return false;
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out var number)) return null;
         try
         {
             if (host.Length == 0 || host == "unix")
             {
                 var path = $"/tmp/.X11-unix/X{number}";
-                if (ConnectsLocally(path) is { } connected) return connected;
-                using var local = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                local.Connect(new UnixDomainSocketEndPoint(path));
-                return true;
+                if (ConnectLocally(path, out var held)) return held;
+                var local = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                try
+                {
+                    local.Connect(new UnixDomainSocketEndPoint(path));
+                    return local;
+                }
+                catch
+                {
+                    local.Dispose();
+                    throw;
+                }
             }
 
-            using var remote = new TcpClient();
-            return remote.ConnectAsync(host, X11TcpPortBase + number).Wait(TimeSpan.FromSeconds(3)) && remote.Connected;
+            var remote = new TcpClient();
+            if (remote.ConnectAsync(host, X11TcpPortBase + number).Wait(TimeSpan.FromSeconds(3)) && remote.Connected) return remote;
+            remote.Dispose();
+            return null;
         }
         catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
         {
-            return false;
+            return null;
         }
     }
 
-    /// <summary>Whether a stream socket at <paramref name="path"/> accepts a connection; null when the C library cannot be called.</summary>
-    private static bool? ConnectsLocally(string path)
+    /// <summary>Connects a stream socket to <paramref name="path"/> through the C library; false when it cannot be called, else <paramref name="connection"/> is the open socket or null when refused.</summary>
+    private static bool ConnectLocally(string path, out IDisposable? connection)
     {
+        connection = null;
         // struct sockaddr_un: the address family in the machine's byte order, then the path ending in a zero byte.
         var address = new byte[2 + UnixPathCapacity];
         BitConverter.TryWriteBytes(address.AsSpan(0, 2), (ushort)AfUnix);
@@ -69,19 +85,31 @@ internal static partial class DisplayProbe
         try
         {
             var socket = CreateSocket(AfUnix, SockStream, 0);
-            if (socket < 0) return null;
-            try
+            if (socket < 0) return false;
+            if (Connect(socket, address, 2 + length + 1) == 0)
             {
-                return Connect(socket, address, 2 + length + 1) == 0;
+                connection = new HeldSocket(socket);
+                return true;
             }
-            finally
-            {
-                Close(socket);
-            }
+
+            Close(socket);
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
+            return false;
+        }
+    }
+
+    /// <summary>A socket of the C library, closed when disposed of.</summary>
+    private sealed class HeldSocket(int socket) : IDisposable
+    {
+        private int _socket = socket;
+
+        public void Dispose()
+        {
+            var socket = Interlocked.Exchange(ref _socket, -1);
+            if (socket >= 0) Close(socket);
         }
     }
 

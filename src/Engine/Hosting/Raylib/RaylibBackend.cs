@@ -81,17 +81,20 @@ public sealed class RaylibBackend : IEngineBackend
     {
         _host = host;
         var options = host.Options;
-        if (DisplayProbe.WhyNoDisplay() is { } why) throw new NoDisplayException(why);
-        RaylibApi.SetTraceLogLevel(TraceLogLevel.Error);
-        _fonts = new RaylibFonts(host.Ui.Fonts, host.Log);
-        _fonts.Prepare(host.Ui.Fonts.Default);
-        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
-        WindowOpening?.Invoke();
-        RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, host.App.ProductName);
-        if (!RaylibApi.IsWindowReady())
+        if (DisplayProbe.WhyNoDisplay(out var probe) is { } why) throw new NoDisplayException(why);
+        using (probe)
         {
-            _fonts.Dispose();
-            throw new NoDisplayException("the window library could not open a window");
+            RaylibApi.SetTraceLogLevel(TraceLogLevel.Error);
+            _fonts = new RaylibFonts(host.Ui.Fonts, host.Log);
+            _fonts.Prepare(host.Ui.Fonts.Default);
+            RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
+            WindowOpening?.Invoke();
+            RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, host.App.ProductName);
+            if (!RaylibApi.IsWindowReady())
+            {
+                _fonts.Dispose();
+                throw new NoDisplayException("the window library could not open a window");
+            }
         }
 
         _open = true;
