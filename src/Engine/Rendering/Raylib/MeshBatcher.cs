@@ -149,12 +149,7 @@ internal static unsafe class MeshBatcher
         {
             var (part, toWorld, material, _) = entries[e];
             var indexed = GpuMeshDrawer.Indexed(part);
-            var normalMatrix = Matrix4x4.Invert(toWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : toWorld;
             var color = material?.Color ?? Color.White;
-            var r = GpuMeshDrawer.ToByte(color.R);
-            var g = GpuMeshDrawer.ToByte(color.G);
-            var b = GpuMeshDrawer.ToByte(color.B);
-            var a = GpuMeshDrawer.ToByte(color.A);
             var scale = material?.MainTextureScale ?? Vector2.One;
             var offset = material?.MainTextureOffset ?? Vector2.Zero;
             var bottomUp = material?.MainTexture is { } texture && GpuTextures.IsBottomUp(texture);
@@ -177,6 +172,11 @@ internal static unsafe class MeshBatcher
             cornersTo = corner + indexed.Corners.Length;
             indicesFrom = Math.Min(indicesFrom, index);
             indicesTo = index + indexed.Indices.Length;
+            var normalMatrix = Matrix4x4.Invert(toWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : toWorld;
+            var r = GpuMeshDrawer.ToByte(color.R);
+            var g = GpuMeshDrawer.ToByte(color.G);
+            var b = GpuMeshDrawer.ToByte(color.B);
+            var a = GpuMeshDrawer.ToByte(color.A);
             var baseCorner = corner;
             foreach (var v in indexed.Corners)
             {
