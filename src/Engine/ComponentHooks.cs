@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Foilbound.Engine;
 
-/// <summary>Which per-frame hooks a component type overrides, so the loop skips the empty ones, and whether it draws immediate-mode controls.</summary>
+/// <summary>Which per-frame hooks a component type overrides, so the loop skips the empty ones, whether it draws immediate-mode controls, and which of the UI's kinds it is.</summary>
 internal sealed class ComponentHooks
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
@@ -12,6 +12,7 @@ internal sealed class ComponentHooks
     public bool Update { get; private init; }
     public bool LateUpdate { get; private init; }
     public bool ImmediateGui { get; private init; }
+    public ComponentKinds Kinds { get; private init; }
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, static t => new ComponentHooks
     {
@@ -19,7 +20,20 @@ internal sealed class ComponentHooks
         Update = Overrides(t, "OnUpdate"),
         LateUpdate = Overrides(t, "OnLateUpdate"),
         ImmediateGui = typeof(UI.IImmediateGui).IsAssignableFrom(t),
+        Kinds = KindsOf(t),
     });
+
+    private static ComponentKinds KindsOf(Type t)
+    {
+        var kinds = ComponentKinds.None;
+        if (typeof(UI.RectTransform).IsAssignableFrom(t)) kinds |= ComponentKinds.RectTransform;
+        if (typeof(UI.Canvas).IsAssignableFrom(t)) kinds |= ComponentKinds.Canvas;
+        if (typeof(UI.LayoutGroup).IsAssignableFrom(t)) kinds |= ComponentKinds.LayoutGroup;
+        if (typeof(UI.ScrollList).IsAssignableFrom(t)) kinds |= ComponentKinds.ScrollList;
+        if (typeof(UI.Graphic).IsAssignableFrom(t)) kinds |= ComponentKinds.Graphic;
+        if (typeof(UI.Shadow).IsAssignableFrom(t)) kinds |= ComponentKinds.Shadow;
+        return kinds;
+    }
 
     private static bool Overrides(Type type, string name)
     {

@@ -8,6 +8,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = new(2);
     private bool _activeSelf = true;
+    private UI.RectTransform? _rectTransform;
 
     internal SceneObject(EngineHost host, string name, Scene scene)
     {
@@ -53,6 +54,23 @@ public sealed class SceneObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The kinds of the components on this object, destroyed ones possibly among them until they are removed.</summary>
+    internal ComponentKinds Kinds { get; private set; }
+
+    /// <summary>True when a component of any of the kinds may be on this object; false means none is.</summary>
+    internal bool MayHave(ComponentKinds kinds) => (Kinds & kinds) != 0;
+
+    /// <summary>The first live rectangle transform, as <c>GetComponent&lt;RectTransform&gt;()</c> finds it, kept between calls.</summary>
+    internal UI.RectTransform? RectTransformOrNull
+    {
+        get
+        {
+            if (_rectTransform is { Destroyed: false } kept) return kept;
+            if (!MayHave(ComponentKinds.RectTransform)) return null;
+            return _rectTransform = GetComponent<UI.RectTransform>();
+        }
+    }
+
     /// <summary>Creates an object in the host's active scene.</summary>
     public static SceneObject Create(string name, Transform? parent = null) =>
         (EngineHost.Current ?? throw new InvalidOperationException("No engine host is running.")).Scenes.ActiveScene.CreateObject(name, parent);
@@ -77,11 +95,23 @@ public sealed class SceneObject
         component.Owner = this;
         component.Hooks = ComponentHooks.For(component.GetType());
         _components.Add(component);
+        Kinds |= component.Hooks.Kinds;
+        if (component.Hooks.Kinds != ComponentKinds.None) Host.Ui.LayoutInputChanged();
+        if ((component.Hooks.Kinds & ComponentKinds.Canvas) != 0) Host.Lifecycle.HierarchyChanged();
         Host.Lifecycle.Register(component);
         return component;
     }
 
-    internal void RemoveComponentInstance(Component component) => _components.Remove(component);
+    internal void RemoveComponentInstance(Component component)
+    {
+        _components.Remove(component);
+        if (ReferenceEquals(component, _rectTransform)) _rectTransform = null;
+        if (component.Hooks.Kinds != ComponentKinds.None) Host.Ui.LayoutInputChanged();
+        if ((component.Hooks.Kinds & ComponentKinds.Canvas) != 0) Host.Lifecycle.HierarchyChanged();
+        var kinds = ComponentKinds.None;
+        foreach (var c in _components) kinds |= c.Hooks.Kinds;
+        Kinds = kinds;
+    }
 
     /// <summary>Gets the first component of a type (or implementing an interface) on this object.</summary>
     public T? GetComponent<T>() where T : class
@@ -200,6 +230,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active || IsDestroyed) return;
         _activeSelf = active;
+        Host.Ui.LayoutInputChanged();
         RefreshActiveInHierarchy();
     }
 
@@ -210,6 +241,7 @@ public sealed class SceneObject
         var now = _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
+        Host.Ui.LayoutInputChanged();
         Host.Lifecycle.OnObjectActiveChanged(this, now);
         foreach (var child in Transform.Children.ToArray()) child.Owner.RefreshActiveInHierarchy();
     }
@@ -231,6 +263,7 @@ public sealed class SceneObject
     internal void MoveToSceneRecursive(Scene scene)
     {
         Scene = scene;
+        Host.Lifecycle.HierarchyChanged();
         foreach (var child in Transform.Children) child.Owner.MoveToSceneRecursive(scene);
     }
 

@@ -40,21 +40,37 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            if (Same(_localPosition, value)) return;
+            _localPosition = value;
+            Touch();
+        }
     }
 
     /// <summary>The rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (Same(_localRotation, rotation)) return;
+            _localRotation = rotation;
+            Touch();
+        }
     }
 
     /// <summary>The scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (Same(_localScale, value)) return;
+            _localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>The rotation relative to the parent as Euler angles in degrees (x, then y, then z).</summary>
@@ -126,6 +142,7 @@ public sealed class Transform
         get => Parent == null ? Owner.Scene?.RootIndexOf(Owner) ?? 0 : Parent._children.IndexOf(this);
         set
         {
+            Owner.Host.Lifecycle.HierarchyChanged();
             if (Parent == null) { Owner.Scene?.SetRootIndex(Owner, value); return; }
             var list = Parent._children;
             list.Remove(this);
@@ -155,6 +172,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         if (wasRoot) Owner.Scene?.RemoveRoot(Owner);
         Parent = parent;
+        Owner.Host.Lifecycle.HierarchyChanged();
         if (parent == null)
         {
             Owner.Scene?.AddRoot(Owner);
@@ -228,11 +246,25 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = null;
         _worldKnown = false;
+        Owner.Host.Lifecycle.HierarchyChanged();
     }
+
+    // Bit for bit, so a set that changes nothing (not even the sign of a zero) leaves the caches below it standing.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void Touch()
     {
         Version++;
+        if (Owner.Kinds != ComponentKinds.None) Owner.Host.Ui.LayoutInputChanged();
         foreach (var child in _children) child.Touch();
     }
 

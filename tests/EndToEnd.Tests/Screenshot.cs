@@ -47,14 +47,16 @@ internal sealed class Screenshot
         return Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance;
     }
 
-    /// <summary>The number of pixels whose colour differs from the same pixel of another screenshot of the same size.</summary>
-    public int DifferingPixels(Screenshot other)
+    /// <summary>The number of pixels whose colour differs, in some channel by more than a tolerance, from the same pixel of another screenshot of the same size.</summary>
+    public int DifferingPixels(Screenshot other, int tolerance = 0)
     {
         if (other.Width != Width || other.Height != Height) return Width * Height;
         var count = 0;
-        for (var i = 0; i < _image.Data.Length; i += 4)
+        var a = _image.Data;
+        var b = other._image.Data;
+        for (var i = 0; i < a.Length; i += 4)
         {
-            if (_image.Data[i] != other._image.Data[i] || _image.Data[i + 1] != other._image.Data[i + 1] || _image.Data[i + 2] != other._image.Data[i + 2]) count++;
+            if (Math.Abs(a[i] - b[i]) > tolerance || Math.Abs(a[i + 1] - b[i + 1]) > tolerance || Math.Abs(a[i + 2] - b[i + 2]) > tolerance) count++;
         }
 
         return count;

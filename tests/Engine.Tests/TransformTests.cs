@@ -45,6 +45,34 @@ public sealed class TransformTests : IDisposable
         AssertNear(new Vector3(x, y, z), new Vector3(leaf.LocalToWorld.M41, leaf.LocalToWorld.M42, leaf.LocalToWorld.M43));
     }
 
+    [Theory]
+    [InlineData("position", 1f, 2f, 0f, false)]
+    [InlineData("position", 1f, 2f, 0.0001f, true)]
+    [InlineData("position", 1f, 2f, -0f, true)]
+    [InlineData("scale", 1f, 1f, 1f, false)]
+    [InlineData("scale", 1f, 1f, 2f, true)]
+    [InlineData("rotation", 0f, 0f, 0f, false)]
+    [InlineData("rotation", 0f, 90f, 0f, true)]
+    public void Only_a_write_that_changes_the_pose_marks_the_transform_and_its_children_changed(string property, float x, float y, float z, bool changes)
+    {
+        var scene = _test.Host.Scenes.ActiveScene;
+        var parent = scene.CreateObject("Parent").Transform;
+        parent.LocalPosition = new Vector3(1, 2, 0);
+        var child = scene.CreateObject("Child", parent).Transform;
+        var parentVersion = parent.Version;
+        var childVersion = child.Version;
+
+        switch (property)
+        {
+            case "position": parent.LocalPosition = new Vector3(x, y, z); break;
+            case "scale": parent.LocalScale = new Vector3(x, y, z); break;
+            case "rotation": parent.LocalEulerAngles = new Vector3(x, y, z); break;
+        }
+
+        Assert.Equal(changes, parent.Version != parentVersion);
+        Assert.Equal(changes, child.Version != childVersion);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"Expected {expected}, got {actual}.");

@@ -26,6 +26,8 @@ internal static class PrimitiveGeometry
     private static readonly Lazy<MeshGeometry> QuadMesh = new(BuildQuad);
     private static readonly Lazy<MeshGeometry> CardMesh = new(BuildCard);
     private static readonly Lazy<MeshGeometry> SphereMesh = new(BuildSphere);
+    private static readonly Lazy<MeshGeometry> IcosphereMesh = new(() => BuildIcosphere(2));
+    private static readonly Lazy<MeshGeometry> CoarseIcosphereMesh = new(() => BuildIcosphere(1));
     private static readonly Lazy<MeshGeometry> CylinderMesh = new(BuildCylinder);
 
     public static MeshGeometry Get(PrimitiveMesh mesh) => mesh switch
@@ -36,6 +38,16 @@ internal static class PrimitiveGeometry
         PrimitiveMesh.Cylinder => CylinderMesh.Value,
         _ => BoxMesh.Value,
     };
+
+    /// <summary>The sphere to draw in a plain colour when its radius on screen is so many pixels.</summary>
+    /// <remarks>
+    /// Each keeps its outline within 0.6 of a pixel of round, as the textured sphere does up to 45 pixels: below 9
+    /// pixels a once-divided icosahedron (80 triangles), up to 33 a twice-divided one (320), whose even triangles do
+    /// with under half of the textured sphere's 720; larger spheres are the textured sphere. The icosahedra's texture
+    /// coordinates are all zero.
+    /// </remarks>
+    public static MeshGeometry PlainSphereForRadius(float pixels) =>
+        pixels > 33f ? SphereMesh.Value : pixels < 9f ? CoarseIcosphereMesh.Value : IcosphereMesh.Value;
 
     private static MeshGeometry BuildBox()
     {
@@ -101,6 +113,55 @@ internal static class PrimitiveGeometry
             }
         }
 
+        return new MeshGeometry(new[] { new MeshPart(0, v.ToArray()) }, new Bounds(Vector3.Zero, Vector3.One), 1);
+    }
+
+    // An icosahedron whose triangles are each cut into four, so many times, with every corner pushed out onto the sphere.
+    private static MeshGeometry BuildIcosphere(int divisions)
+    {
+        var phi = (1f + MathF.Sqrt(5f)) / 2f;
+        var points = new List<Vector3>
+        {
+            new(-1f, phi, 0f), new(1f, phi, 0f), new(-1f, -phi, 0f), new(1f, -phi, 0f),
+            new(0f, -1f, phi), new(0f, 1f, phi), new(0f, -1f, -phi), new(0f, 1f, -phi),
+            new(phi, 0f, -1f), new(phi, 0f, 1f), new(-phi, 0f, -1f), new(-phi, 0f, 1f),
+        };
+        for (var i = 0; i < points.Count; i++) points[i] = Vector3.Normalize(points[i]);
+        var faces = new List<(int A, int B, int C)>
+        {
+            (0, 11, 5), (0, 5, 1), (0, 1, 7), (0, 7, 10), (0, 10, 11), (1, 5, 9), (5, 11, 4), (11, 10, 2), (10, 7, 6), (7, 1, 8),
+            (3, 9, 4), (3, 4, 2), (3, 2, 6), (3, 6, 8), (3, 8, 9), (4, 9, 5), (2, 4, 11), (6, 2, 10), (8, 6, 7), (9, 8, 1),
+        };
+
+        for (var d = 0; d < divisions; d++)
+        {
+            // Each edge's middle is made once, so the triangles on either side share the very same corner.
+            var middles = new Dictionary<(int, int), int>();
+            int Middle(int a, int b)
+            {
+                var key = a < b ? (a, b) : (b, a);
+                if (middles.TryGetValue(key, out var index)) return index;
+                points.Add(Vector3.Normalize(points[a] + points[b]));
+                middles[key] = points.Count - 1;
+                return points.Count - 1;
+            }
+
+            var divided = new List<(int, int, int)>(faces.Count * 4);
+            foreach (var (a, b, c) in faces)
+            {
+                int ab = Middle(a, b), bc = Middle(b, c), ca = Middle(c, a);
+                divided.Add((a, ab, ca));
+                divided.Add((b, bc, ab));
+                divided.Add((c, ca, bc));
+                divided.Add((ab, bc, ca));
+            }
+
+            faces = divided;
+        }
+
+        var v = new List<MeshVertex>(faces.Count * 3);
+        MeshVertex Corner(int i) => new(points[i] * 0.5f, points[i], Vector2.Zero);
+        foreach (var (a, b, c) in faces) AddTriangle(v, Corner(a), Corner(b), Corner(c));
         return new MeshGeometry(new[] { new MeshPart(0, v.ToArray()) }, new Bounds(Vector3.Zero, Vector3.One), 1);
     }
 

@@ -25,7 +25,7 @@ public abstract class Graphic : Component
     public Color DrawColor => Color * StateTint;
 
     /// <summary>The element's rectangle transform (added when missing).</summary>
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+    public RectTransform RectTransform => Owner.RectTransformOrNull ?? AddComponent<RectTransform>();
 
     /// <summary>The nearest canvas this element belongs to.</summary>
     public Canvas? Canvas => Owner.GetComponentInParent<Canvas>(includeInactive: true);

@@ -72,4 +72,31 @@ public sealed class PrimitiveGeometryTests
         Assert.Contains(border, v => v.Normal == Vector3.UnitX);
         Assert.DoesNotContain(border, v => v.Normal == Vector3.UnitZ);
     }
+
+    // The outline of a convex shape round a sphere strays inwards most where a face plane comes nearest the centre.
+    [Theory]
+    [InlineData(1f, 80)]
+    [InlineData(8.9f, 80)]
+    [InlineData(9f, 320)]
+    [InlineData(33f, 320)]
+    [InlineData(33.1f, 720)]
+    public void A_plain_sphere_keeps_its_outline_within_six_tenths_of_a_pixel_of_round_at_the_size_it_is_drawn(float radiusInPixels, int triangles)
+    {
+        var geometry = PrimitiveGeometry.PlainSphereForRadius(radiusInPixels);
+        var corners = geometry.Parts.Single().Vertices;
+        Assert.Equal(triangles, corners.Length / 3);
+        Assert.All(corners, v => Assert.Equal(0.5f, v.Position.Length(), 4));
+
+        var nearest = float.MaxValue;
+        for (var i = 0; i < corners.Length; i += 3)
+        {
+            var (a, b, c) = (corners[i].Position, corners[i + 1].Position, corners[i + 2].Position);
+            var cross = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(cross, a) < 0f, $"triangle {i / 3} faces inwards");
+            nearest = MathF.Min(nearest, MathF.Abs(Vector3.Dot(Vector3.Normalize(cross), a)));
+        }
+
+        var strayInPixels = (0.5f - nearest) / 0.5f * radiusInPixels;
+        Assert.InRange(strayInPixels, 0f, 0.6f);
+    }
 }

@@ -44,6 +44,34 @@ public sealed class PointerEventTests : IDisposable
         Assert.All(_journal, e => Assert.StartsWith("onFront.", e));
     }
 
+    [Theory]
+    [InlineData("as built", "third")]
+    [InlineData("first moved last among the roots", "first")]
+    [InlineData("second raised above the rest", "second")]
+    [InlineData("third lowered below the tie", "fourth")]
+    [InlineData("fourth's holder moved to the front of the roots", "third")]
+    public void Among_equal_sorting_orders_the_canvas_later_in_the_hierarchy_is_on_top(string change, string expected)
+    {
+        var first = _ui.NewCanvas("first", sortingOrder: 3);
+        var second = _ui.NewCanvas("second", sortingOrder: 1);
+        var third = _ui.NewCanvas("third", sortingOrder: 3);
+        var holder = _ui.Host.Scenes.ActiveScene.CreateObject("holder");
+        var fourth = _ui.Host.Scenes.ActiveScene.CreateObject("fourth", holder.Transform).AddComponent<Canvas>();
+        fourth.SortingOrder = 2;
+        foreach (var canvas in new[] { first, second, third, fourth }) Element("on" + canvas.Name, 200, 200, parent: canvas.Owner);
+        switch (change)
+        {
+            case "first moved last among the roots": first.Transform.SetAsLastSibling(); break;
+            case "second raised above the rest": second.SortingOrder = 4; break;
+            case "third lowered below the tie": third.SortingOrder = 2; fourth.SortingOrder = 3; break;
+            case "fourth's holder moved to the front of the roots": fourth.SortingOrder = 3; holder.Transform.SetAsFirstSibling(); break;
+        }
+
+        _ui.Host.RunFrame();
+
+        Assert.Equal("on" + expected, _ui.Host.Ui.RaycastUi(new Vector2(200, 200)).SceneObject?.Name);
+    }
+
     [Fact]
     public void Raycast_target_off_lets_the_pointer_through()
     {

@@ -14,6 +14,9 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// </remarks>
 internal static unsafe class GpuMeshDrawer
 {
+    /// <summary>A part's distinct corners and the index of each triangle corner among them.</summary>
+    internal sealed record IndexedPart(MeshVertex[] Corners, ushort[] Indices);
+
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -52,6 +55,7 @@ internal static unsafe class GpuMeshDrawer
         }
         """;
 
+    private static readonly Dictionary<MeshPart, IndexedPart> IndexedParts = new();
     private static readonly Dictionary<MeshPart, Mesh> Uploaded = new();
     private static RlMaterial _material;
     private static int _uvTransformLocation = -1;
@@ -95,13 +99,16 @@ internal static unsafe class GpuMeshDrawer
         return true;
     }
 
-    private static Texture2D DefaultTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    internal static Texture2D DefaultTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    // Corners that several triangles share are uploaded once and indexed, so the vertex stage shades each of them once;
-    // the triangles, their order and their corners' values stay those of the part as built.
-    private static Mesh MeshOf(MeshPart part)
+    /// <summary>The part's distinct corners and, for each triangle corner in order, the index of its distinct corner; made once per part.</summary>
+    /// <remarks>
+    /// Corners that several triangles share are uploaded once and indexed, so the vertex stage shades each of them
+    /// once; the triangles, their order and their corners' values stay those of the part as built.
+    /// </remarks>
+    internal static IndexedPart Indexed(MeshPart part)
     {
-        if (Uploaded.TryGetValue(part, out var mesh)) return mesh;
+        if (IndexedParts.TryGetValue(part, out var indexed)) return indexed;
         var vertices = part.Vertices;
         var indexOf = new Dictionary<MeshVertex, ushort>(SameBits.Instance);
         var distinct = new List<MeshVertex>();
@@ -118,14 +125,23 @@ internal static unsafe class GpuMeshDrawer
             indices[i] = index;
         }
 
-        mesh = new Mesh(distinct.Count, vertices.Length / 3);
+        indexed = new IndexedPart(distinct.ToArray(), indices);
+        IndexedParts[part] = indexed;
+        return indexed;
+    }
+
+    private static Mesh MeshOf(MeshPart part)
+    {
+        if (Uploaded.TryGetValue(part, out var mesh)) return mesh;
+        var (corners, indices) = Indexed(part);
+        mesh = new Mesh(corners.Length, indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
-        for (var i = 0; i < distinct.Count; i++)
+        for (var i = 0; i < corners.Length; i++)
         {
-            var v = distinct[i];
+            var v = corners[i];
             mesh.Vertices[i * 3] = v.Position.X;
             mesh.Vertices[i * 3 + 1] = v.Position.Y;
             mesh.Vertices[i * 3 + 2] = v.Position.Z;
@@ -164,5 +180,5 @@ internal static unsafe class GpuMeshDrawer
         ];
     }
 
-    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+    internal static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 }

@@ -34,8 +34,17 @@ internal static class RaylibWorldRenderer
     private static readonly OcclusionCuller Culler = new();
     private static int _frame;
 
+    // Pixels a world unit covers at a distance of one (perspective) or anywhere (orthographic), in the view being drawn.
+    private static float _pixelsPerUnit;
+    private static bool _orthographicView;
+    private static float _nearClip;
+
     /// <summary>Starts a frame of drawing: textures marked shown from now on count for this frame.</summary>
-    internal static void BeginFrame() => _frame++;
+    internal static void BeginFrame()
+    {
+        _frame++;
+        MeshBatcher.BeginFrame();
+    }
 
     /// <summary>Notes that a texture is on screen this frame, so a camera drawing into it is drawn.</summary>
     internal static void MarkShown(Texture? texture)
@@ -156,6 +165,10 @@ internal static class RaylibWorldRenderer
         Blended.Clear();
         InView.Clear();
         Culler.Begin(camera, width, height, depthBits);
+        MeshBatcher.BeginView(camera, depthBits);
+        _orthographicView = camera.Projection == CameraProjection.Orthographic;
+        _pixelsPerUnit = _orthographicView ? height / (2f * camera.OrthographicSize) : height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        _nearClip = camera.NearClip;
         foreach (var renderer in registry.Renderers)
         {
             if (!Visible(renderer, mask)) continue;
@@ -170,6 +183,8 @@ internal static class RaylibWorldRenderer
             if (Culler.Hides(renderer.LocalBounds, toWorld)) continue;
             DrawRenderer(renderer, toWorld, eye, forward, collectBlended: true);
         }
+
+        MeshBatcher.Flush();
 
         DrawOutlines(registry, camera, height, eye, forward);
 
@@ -236,7 +251,8 @@ internal static class RaylibWorldRenderer
 
     private static void DrawRenderer(MeshRenderer renderer, Matrix4x4 toWorld, Vector3 eye, Vector3 forward, bool collectBlended)
     {
-        var geometry = PrimitiveGeometry.Get(renderer.Mesh);
+        var geometry = GeometryOf(renderer, toWorld, eye, forward);
+        var worldBounds = collectBlended ? Bounds.Transform(renderer.LocalBounds, toWorld) : default;
         var shaded = IsShaded(renderer.Mesh);
         foreach (var part in geometry.Parts)
         {
@@ -250,8 +266,22 @@ internal static class RaylibWorldRenderer
                 continue;
             }
 
-            GpuMeshDrawer.DrawPart(part, toWorld, material, shaded);
+            // The view's solid pass goes through the batcher, which joins the solid shapes into few draws; an outline's
+            // redraw must come at once, over its rim.
+            if (collectBlended) MeshBatcher.Add(part, toWorld, material, shaded, worldBounds, joinable: shaded);
+            else GpuMeshDrawer.DrawPart(part, toWorld, material, shaded);
         }
+    }
+
+    // A plain sphere is drawn with as few triangles as keep its outline round to the pixel at its size on screen.
+    private static MeshGeometry GeometryOf(MeshRenderer renderer, Matrix4x4 toWorld, Vector3 eye, Vector3 forward)
+    {
+        if (renderer.Mesh != PrimitiveMesh.Sphere || renderer.DrawMaterial(0)?.MainTexture != null) return PrimitiveGeometry.Get(renderer.Mesh);
+        var scale = MathF.Max(Row(toWorld.M11, toWorld.M12, toWorld.M13), MathF.Max(Row(toWorld.M21, toWorld.M22, toWorld.M23), Row(toWorld.M31, toWorld.M32, toWorld.M33)));
+        var distance = _orthographicView ? 1f : MathF.Max(_nearClip, Vector3.Dot(toWorld.Translation - eye, forward));
+        return PrimitiveGeometry.PlainSphereForRadius(0.5f * scale * _pixelsPerUnit / distance);
+
+        static float Row(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
     }
 
     private static void DrawOutlines(RenderRegistry registry, Camera camera, int pixelHeight, Vector3 eye, Vector3 forward)
@@ -270,7 +300,7 @@ internal static class RaylibWorldRenderer
                 // The silhouette ignores depth so the rim shows round the shape; the shape is then drawn again over it.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthTest();
-                foreach (var part in PrimitiveGeometry.Get(renderer.Mesh).Parts)
+                foreach (var part in GeometryOf(renderer, toWorld, eye, forward).Parts)
                     GpuMeshDrawer.DrawPart(part, grown, null, shaded: false, flatColor: outline.Color);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
