@@ -1,6 +1,6 @@
 namespace Foilbound.EndToEnd.Tests;
 
-/// <summary>Skipping what cannot be seen (hidden cameras, render textures nobody shows, renderers out of view or behind opaque faces, surfaces blended at no opacity) leaves every pixel as it was.</summary>
+/// <summary>Skipping what cannot be seen (hidden cameras, render textures nobody shows, renderers out of view or behind opaque faces, surfaces blended at no opacity, UI quads out of the window) and painting the UI's quads grouped by texture leave every pixel as it was.</summary>
 public sealed class CullingTests
 {
     private static readonly Dictionary<string, string> DrawEverything = new() { ["FOILBOUND_DRAW_EVERYTHING"] = "1" };
@@ -64,6 +64,18 @@ public sealed class CullingTests
             """,
             ["first", "third", "duel"],
             2200
+        },
+
+        // A player past the first-time flow: the daily-reward calendar over the shop, then the shop once the coins are collected.
+        {
+            $$"""{ "ints": { {{TempDir.AcceptedConsent}}, "isFTUEComplete": 1 }, "floats": {}, "strings": {} }""",
+            """
+            7.50 screenshot {dir}/calendar.png
+            8.00 click 640 600
+            12.00 screenshot {dir}/collected.png
+            """,
+            ["calendar", "collected"],
+            800
         },
     };
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Foilbound.Engine.Hosting.Raylib;
@@ -28,18 +29,32 @@ internal sealed unsafe class PreparedAtlas : IDisposable
     /// <summary>Starts rasterizing a font file's characters at one size.</summary>
     public static PreparedAtlas Start(byte[] file, int size, int[] codepoints) => new(file, size, codepoints);
 
+    /// <summary>Rasterizes a font file's characters at one size now and makes its texture. Main thread only.</summary>
+    public static Font Load(byte[] file, int size, int[] codepoints, out Vector2? whiteTexel)
+    {
+        var done = Rasterize(file, size, codepoints);
+        return Make(done, size, codepoints.Length, out whiteTexel);
+    }
+
     /// <summary>Waits for the rasterizing and makes the font's texture; the font then owns the glyphs. Main thread only, once.</summary>
+    /// <param name="whiteTexel">Where the texture has an opaque white texel amid white ones, if it has.</param>
     /// <returns>The font, or one without texture or glyphs when the file could not be rasterized.</returns>
-    public Font Upload()
+    public Font Upload(out Vector2? whiteTexel)
     {
         if (_taken) throw new InvalidOperationException("The atlas was already uploaded.");
         _taken = true;
-        var done = _work.Result;
+        return Make(_work.Result, _size, _count, out whiteTexel);
+    }
+
+    private static Font Make(Rasterized done, int size, int count, out Vector2? whiteTexel)
+    {
+        whiteTexel = null;
         if (done.Glyphs == 0) return default;
+        whiteTexel = WhiteCorner(done.Atlas);
         var font = new Font
         {
-            BaseSize = _size,
-            GlyphCount = _count,
+            BaseSize = size,
+            GlyphCount = count,
             GlyphPadding = GlyphPadding,
             Glyphs = (GlyphInfo*)done.Glyphs,
             Recs = (Rectangle*)done.Recs,
@@ -59,6 +74,24 @@ internal sealed unsafe class PreparedAtlas : IDisposable
         Raylib_cs.Raylib.UnloadImage(done.Atlas);
         Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)done.Glyphs, _count);
         Raylib_cs.Raylib.MemFree((void*)done.Recs);
+    }
+
+    // The window library's glyph atlases end in a 3 x 3 block of opaque white at the bottom right, for drawing shapes
+    // with the same texture; a sample at the middle texel blends only white ones.
+    private static Vector2? WhiteCorner(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width < 3 || atlas.Height < 3) return null;
+        var pixels = (byte*)atlas.Data;
+        for (var y = atlas.Height - 3; y < atlas.Height; y++)
+        {
+            for (var x = atlas.Width - 3; x < atlas.Width; x++)
+            {
+                var p = pixels + (y * atlas.Width + x) * 2;
+                if (p[0] != 255 || p[1] != 255) return null;
+            }
+        }
+
+        return new Vector2((atlas.Width - 1.5f) / atlas.Width, (atlas.Height - 1.5f) / atlas.Height);
     }
 
     private static Rasterized Rasterize(byte[] file, int size, int[] codepoints)

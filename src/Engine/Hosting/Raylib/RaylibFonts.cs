@@ -18,9 +18,10 @@ internal sealed class RaylibFonts : IDisposable
 {
     private static readonly int[] AtlasSizes = [20, 40, 80];
     private static readonly int[] Codepoints = BuildCodepoints();
-    private readonly Dictionary<string, Font?[]> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Atlas?[]> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, int Index), PreparedAtlas> _prepared = new();
     private Task? _preparing;
+    private Atlas? _builtIn;
     private readonly UI.Fonts _fonts;
     private readonly EngineLog _log;
 
@@ -32,6 +33,9 @@ internal sealed class RaylibFonts : IDisposable
 
     /// <summary>The fonts whose metrics place the glyphs.</summary>
     public UI.Fonts Fonts => _fonts;
+
+    /// <summary>Called with each atlas texture made that has an opaque white texel amid white ones, and where it is.</summary>
+    public Action<uint, Vector2>? WhiteTexelFound { get; set; }
 
     /// <summary>Starts reading a font and rasterizing every atlas size of it on worker threads, so that its first texts need only upload them.</summary>
     /// <remarks>Called while the window opens; a font that cannot be read is left to the first text, which reports it.</remarks>
@@ -84,17 +88,19 @@ internal sealed class RaylibFonts : IDisposable
         }
     }
 
-    /// <summary>Draws one run of text: glyphs advance by the font's own metrics from the pen, on a baseline, in local space (y up).</summary>
+    /// <summary>Lists one run of text: glyphs advance by the font's own metrics from the pen, on a baseline, in local space (y up).</summary>
+    /// <param name="batch">Where the glyphs' quads go.</param>
     /// <param name="toScreen">Turns a local point into a window point (y down).</param>
     /// <param name="pixelsPerUnit">Screen pixels per local unit, to pick the atlas size.</param>
-    public unsafe void DrawRun(FontAsset? asset, string text, Vector2 pen, float size, bool bold, bool italic, RlColor color, in ScreenMapping toScreen, float pixelsPerUnit)
+    public unsafe void DrawRun(UiQuadBatch batch, FontAsset? asset, string text, Vector2 pen, float size, bool bold, bool italic, RlColor color, in ScreenMapping toScreen, float pixelsPerUnit)
     {
         if (text.Length == 0 || color.A == 0) return;
         var metrics = _fonts.MetricsOf(asset);
         var emHeight = (metrics.Ascender - metrics.Descender) / (float)metrics.UnitsPerEm;
         var picked = Pick(asset, size * pixelsPerUnit * emHeight);
         var isDefault = picked == null;
-        var font = picked ?? Raylib_cs.Raylib.GetFontDefault();
+        var atlas = picked ?? BuiltIn();
+        var font = atlas.Font;
         if (font.Texture.Id == 0) return;
         // Atlas pixels per em: Raylib scales glyphs so ascender to descender fills its base size.
         var atlasPerEm = isDefault ? font.BaseSize / 0.8f : font.BaseSize / emHeight;
@@ -109,7 +115,7 @@ internal sealed class RaylibFonts : IDisposable
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
-            var index = Raylib_cs.Raylib.GetGlyphIndex(font, cp);
+            var index = atlas.IndexOf(cp);
             var rec = font.Recs[index];
             var glyph = font.Glyphs[index];
             var advance = metrics.Advance(cp) * size;
@@ -128,7 +134,7 @@ internal sealed class RaylibFonts : IDisposable
                     var dx = pass * boldOffset;
                     var topShift = (top - pen.Y) * shear;
                     var bottomShift = (top - h - pen.Y) * shear;
-                    Quad(
+                    batch.Add(
                         font.Texture.Id,
                         toScreen.Map(new Vector2(left + dx + topShift, top)), new Vector2(u0, v0),
                         toScreen.Map(new Vector2(left + dx + bottomShift, top - h)), new Vector2(u0, v1),
@@ -140,26 +146,6 @@ internal sealed class RaylibFonts : IDisposable
 
             x += advance;
         }
-
-    }
-
-    /// <summary>Draws one textured quad; corners in window space in the order top-left, bottom-left, bottom-right, top-right.</summary>
-    public static void Quad(uint texture, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud, RlColor color)
-    {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(texture);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(ua.X, ua.Y);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(ub.X, ub.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.TexCoord2f(uc.X, uc.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.TexCoord2f(ud.X, ud.Y);
-        Rlgl.Vertex2f(d.X, d.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     public void Dispose()
@@ -169,9 +155,9 @@ internal sealed class RaylibFonts : IDisposable
         _prepared.Clear();
         foreach (var atlases in _loaded.Values)
         {
-            foreach (var f in atlases)
+            foreach (var atlas in atlases)
             {
-                if (f is { } font) Raylib_cs.Raylib.UnloadFont(font);
+                if (atlas != null) Raylib_cs.Raylib.UnloadFont(atlas.Font);
             }
         }
 
@@ -179,22 +165,22 @@ internal sealed class RaylibFonts : IDisposable
     }
 
     /// <summary>The smallest atlas at least as tall as the pixel height (else the largest), made now if needed; null for the built-in font.</summary>
-    private Font? Pick(FontAsset? asset, float pixelHeight)
+    private Atlas? Pick(FontAsset? asset, float pixelHeight)
     {
         AwaitPrepared();
         var path = _fonts.ResolvePath(asset);
         if (!_loaded.TryGetValue(path, out var atlases))
         {
-            atlases = new Font?[AtlasSizes.Length];
+            atlases = new Atlas?[AtlasSizes.Length];
             if (!File.Exists(path))
             {
                 _log.Error($"Font '{path}' was not found; drawing with the built-in font.");
-                atlases = Array.Empty<Font?>();
+                atlases = Array.Empty<Atlas?>();
             }
             else if (!_fonts.IsLoaded(asset))
             {
                 // Already reported by the managed reader; a damaged file must never reach the native one, which crashes on it.
-                atlases = Array.Empty<Font?>();
+                atlases = Array.Empty<Atlas?>();
             }
 
             _loaded[path] = atlases;
@@ -213,9 +199,10 @@ internal sealed class RaylibFonts : IDisposable
 
         if (atlases[index] is { } known) return known;
         Font font;
+        Vector2? white = null;
         if (_prepared.Remove((path, index), out var prepared))
         {
-            font = prepared.Upload();
+            font = prepared.Upload(out white);
         }
         else
         {
@@ -226,18 +213,25 @@ internal sealed class RaylibFonts : IDisposable
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             _log.Error($"Font '{path}' could not be loaded at size {AtlasSizes[index]}; drawing with the built-in font.");
-            foreach (var f in atlases)
+            foreach (var loaded in atlases)
             {
-                if (f is { } loaded) Raylib_cs.Raylib.UnloadFont(loaded);
+                if (loaded != null) Raylib_cs.Raylib.UnloadFont(loaded.Font);
             }
 
-            _loaded[path] = Array.Empty<Font?>();
+            _loaded[path] = Array.Empty<Atlas?>();
             return null;
         }
 
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        atlases[index] = font;
-        return font;
+        if (white is { } texel) WhiteTexelFound?.Invoke(font.Texture.Id, texel);
+        return atlases[index] = new Atlas(font);
+    }
+
+    private Atlas BuiltIn()
+    {
+        var font = Raylib_cs.Raylib.GetFontDefault();
+        if (_builtIn == null || _builtIn.Font.Texture.Id != font.Texture.Id) _builtIn = new Atlas(font);
+        return _builtIn;
     }
 
     // Only glyphs the font has: the presentation forms alone would otherwise add hundreds of empty boxes.
@@ -264,5 +258,31 @@ internal sealed class RaylibFonts : IDisposable
         Range(0xFB50, 0xFDFF);
         Range(0xFE70, 0xFEFF);
         return list.ToArray();
+    }
+
+    // A font with the glyph index of each code point it has been asked for, so a text painted every frame finds its
+    // glyphs without the native look-up, which walks the whole glyph list for each one.
+    private sealed class Atlas(Font font)
+    {
+        private const int Unknown = -1;
+        private int[] _indexes = [];
+
+        public Font Font { get; } = font;
+
+        public int IndexOf(int codepoint)
+        {
+            if (codepoint >= _indexes.Length)
+            {
+                if (codepoint > char.MaxValue) return Raylib_cs.Raylib.GetGlyphIndex(Font, codepoint);
+                var grown = new int[Math.Min(char.MaxValue + 1, Math.Max(256, (codepoint + 1) * 2))];
+                Array.Fill(grown, Unknown);
+                _indexes.CopyTo(grown, 0);
+                _indexes = grown;
+            }
+
+            var index = _indexes[codepoint];
+            if (index == Unknown) index = _indexes[codepoint] = Raylib_cs.Raylib.GetGlyphIndex(Font, codepoint);
+            return index;
+        }
     }
 }

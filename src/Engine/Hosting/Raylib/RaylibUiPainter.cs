@@ -14,16 +14,22 @@ internal sealed class RaylibUiPainter
 {
     private static readonly List<Vector2> FullRect = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
     private readonly RaylibFonts _fonts;
+    private readonly UiQuadBatch _batch = new();
     private readonly List<List<UiDrawItem>> _itemLists = new();
     private readonly List<(List<UiDrawItem>? Items, ImmediateGui? Gui)> _steps = new();
     private int _used;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Vector2> _polygon = new(8);
     private readonly List<IModalOverlay> _overlays = new();
+    private float _screenWidth;
     private float _screenHeight;
     private UiRect? _scissor;
 
-    public RaylibUiPainter(RaylibFonts fonts) => _fonts = fonts;
+    public RaylibUiPainter(RaylibFonts fonts)
+    {
+        _fonts = fonts;
+        _fonts.WhiteTexelFound = _batch.AddWhiteTexel;
+    }
 
     /// <summary>Lays the UI out and lists what is to be painted this frame, marking the render textures it shows; call before the world is drawn.</summary>
     public void Prepare(EngineHost host)
@@ -51,10 +57,13 @@ internal sealed class RaylibUiPainter
     /// <summary>Paints what <see cref="Prepare"/> listed on top of the world.</summary>
     public void Paint()
     {
+        _screenWidth = Raylib_cs.Raylib.GetScreenWidth();
         _screenHeight = Raylib_cs.Raylib.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        _batch.BeginFrame();
+        _batch.SetVisible(0, 0, _screenWidth, _screenHeight);
         foreach (var (items, gui) in _steps)
         {
             if (items != null) PaintItems(items);
@@ -62,6 +71,7 @@ internal sealed class RaylibUiPainter
         }
 
         SetScissor(null);
+        _batch.Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -154,20 +164,6 @@ internal sealed class RaylibUiPainter
         var tint = ToRl(color);
         if (tint.A == 0) return;
         var m = offset == Vector2.Zero ? rt.Transform.LocalToWorld : Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f) * rt.Transform.LocalToWorld;
-        Vector2 shapesUv = default;
-        uint textureId;
-        if (texture is { } t)
-        {
-            textureId = t.Id;
-        }
-        else
-        {
-            var shapes = Raylib_cs.Raylib.GetShapesTexture();
-            var r = Raylib_cs.Raylib.GetShapesTextureRectangle();
-            textureId = shapes.Id;
-            shapesUv = new Vector2((r.X + r.Width / 2f) / shapes.Width, (r.Y + r.Height / 2f) / shapes.Height);
-        }
-
         Span<Vector2> screen = stackalloc Vector2[polygon.Count];
         Span<Vector2> uvs = stackalloc Vector2[polygon.Count];
         for (var i = 0; i < polygon.Count; i++)
@@ -177,25 +173,17 @@ internal sealed class RaylibUiPainter
             screen[i] = ToWindow(Vector3.Transform(local, m));
             // Render targets are stored bottom row first; every other texture top row first.
             var v = uv.Y + f.Y * uv.Height;
-            uvs[i] = texture == null ? shapesUv : new Vector2(uv.X + f.X * uv.Width, bottomUp ? v : 1f - v);
+            if (texture != null) uvs[i] = new Vector2(uv.X + f.X * uv.Width, bottomUp ? v : 1f - v);
         }
 
-        for (var i = 1; i + 1 < polygon.Count; i++)
+        // The fan's triangles go two by two as quads (a quad is drawn as the triangles a-b-c and a-c-d); an odd last
+        // one repeats its last corner.
+        for (var i = 1; i + 1 < polygon.Count; i += 2)
         {
-            // Textured triangles go through the quad batch as quads with a repeated corner: Raylib keeps a texture
-            // per quad batch only, and the mode must come before the texture.
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.SetTexture(textureId);
-            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-            Vertex(screen[0], uvs[0]);
-            Vertex(screen[i], uvs[i]);
-            Vertex(screen[i + 1], uvs[i + 1]);
-            Vertex(screen[i + 1], uvs[i + 1]);
-            Rlgl.End();
+            var j = Math.Min(i + 2, polygon.Count - 1);
+            if (texture is { } t) _batch.Add(t.Id, screen[0], uvs[0], screen[i], uvs[i], screen[i + 1], uvs[i + 1], screen[j], uvs[j], tint);
+            else _batch.AddUntextured(screen[0], screen[i], screen[i + 1], screen[j], tint);
         }
-
-        Rlgl.SetTexture(0);
     }
 
     private void PaintLabel(Label label, Color? shadowColor, Vector2 offset)
@@ -210,7 +198,7 @@ internal sealed class RaylibUiPainter
         foreach (var run in layout.Runs)
         {
             var color = shadowColor ?? (run.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor);
-            _fonts.DrawRun(label.Font, run.Text, new Vector2(rect.XMin + run.X, rect.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(color), toScreen, pixelsPerUnit);
+            _fonts.DrawRun(_batch, label.Font, run.Text, new Vector2(rect.XMin + run.X, rect.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(color), toScreen, pixelsPerUnit);
         }
     }
 
@@ -260,7 +248,7 @@ internal sealed class RaylibUiPainter
         foreach (var run in layout.Runs)
         {
             var runColor = run.Color ?? color;
-            _fonts.DrawRun(null, run.Text, new Vector2(inner.XMin + run.X, inner.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(runColor), toScreen, 1f);
+            _fonts.DrawRun(_batch, null, run.Text, new Vector2(inner.XMin + run.X, inner.YMax - run.Baseline), run.Size, run.Bold, run.Italic, ToRl(runColor), toScreen, 1f);
         }
     }
 
@@ -268,27 +256,30 @@ internal sealed class RaylibUiPainter
     {
         var c = ToRl(color);
         if (c.A == 0) return;
+        // Drawn at once, in order with the controls' texts already listed.
+        _batch.Flush();
         Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(r.X, _screenHeight - r.YMax, r.Width, r.Height), c);
     }
 
     private void SetScissor(UiRect? clip)
     {
         if (clip == _scissor) return;
+        _batch.Flush();
         if (_scissor != null) Raylib_cs.Raylib.EndScissorMode();
         _scissor = clip;
         if (clip is { } c)
         {
-            Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(_screenHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            var (x, y, w, h) = ((int)MathF.Floor(c.X), (int)MathF.Floor(_screenHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+            _batch.SetVisible(x, y, w, h);
+        }
+        else
+        {
+            _batch.SetVisible(0, 0, _screenWidth, _screenHeight);
         }
     }
 
     private Vector2 ToWindow(Vector3 world) => new(world.X, _screenHeight - world.Y);
-
-    private static void Vertex(Vector2 p, Vector2 uv)
-    {
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
 
     private static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Foilbound.Engine.Hosting.Raylib;
+
+/// <summary>Collects the UI's quads and sends them to rlgl in groups of one texture, so that fewer texture changes split its batch into draws.</summary>
+/// <remarks>
+/// <para>
+/// A quad joins an earlier group of its texture only when no quad listed between them comes within two pixels of its
+/// window box, so every pixel still receives its colours in the order they were listed. Quads without a texture of
+/// their own take the texture of the group they join, sampled at a texel that is opaque white with white neighbours
+/// (the shapes texture's, and the corner every glyph atlas keeps), which tints exactly as the shapes texture does.
+/// Quads wholly outside the window or the clip rectangle are dropped.
+/// </para>
+/// <para>
+/// Setting the environment variable "FOILBOUND_DRAW_EVERYTHING" to 1 sends every quad in the order listed, with the
+/// shapes texture for untextured ones and none dropped, so the two pictures can be compared.
+/// </para>
+/// </remarks>
+internal sealed class UiQuadBatch
+{
+    // Quads closer than this (in window pixels) count as overlapping: rasterizing snaps corners to a sub-pixel grid,
+    // so two boxes that only touch may share a pixel.
+    private const float Margin = 2f;
+
+    // How many groups back a quad looks for one it may join; the UI's lists rarely need more than a few.
+    private const int LookBack = 24;
+
+    // Quads sent between two room checks, well under rlgl's batch of 8192 quads.
+    private const int Chunk = 1024;
+
+    private static readonly bool DrawEverything = Environment.GetEnvironmentVariable("FOILBOUND_DRAW_EVERYTHING") == "1";
+
+    private struct Quad
+    {
+        public Vector2 A, B, C, D;
+        public Vector2 Ua, Ub, Uc, Ud;
+        public RlColor Color;
+        public bool Untextured;
+        public Box Box;
+        public int Next;
+    }
+
+    private struct Group
+    {
+        // 0 while the group holds only untextured quads, which any texture with a white texel can draw.
+        public uint Texture;
+        public int Head, Tail;
+        public Box Box;
+    }
+
+    private readonly record struct Box(float X0, float Y0, float X1, float Y1)
+    {
+        public static Box Of(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+        {
+            var box = new Box(
+                MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+                MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+            // A corner that is not a number could land anywhere: such a quad overlaps everything.
+            return float.IsFinite(box.X0 + box.Y0 + box.X1 + box.Y1) ? box : Everywhere;
+        }
+
+        public static Box Everywhere => new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+
+        public bool Near(Box o) => X0 < o.X1 + Margin && o.X0 < X1 + Margin && Y0 < o.Y1 + Margin && o.Y0 < Y1 + Margin;
+
+        public Box Union(Box o) => new(MathF.Min(X0, o.X0), MathF.Min(Y0, o.Y0), MathF.Max(X1, o.X1), MathF.Max(Y1, o.Y1));
+    }
+
+    private readonly Dictionary<uint, Vector2> _whiteTexels = new();
+    private Quad[] _quads = new Quad[512];
+    private Group[] _groups = new Group[64];
+    private int _quadCount;
+    private int _groupCount;
+    private uint _shapesTexture;
+    private Box _visible;
+
+    /// <summary>Notes a texture with an opaque white texel whose neighbours are white too, where untextured quads drawn with it sample.</summary>
+    public void AddWhiteTexel(uint texture, Vector2 uv) => _whiteTexels[texture] = uv;
+
+    /// <summary>Starts a frame: reads the shapes texture, which untextured quads are drawn with when no other fits.</summary>
+    public void BeginFrame()
+    {
+        var shapes = Raylib_cs.Raylib.GetShapesTexture();
+        var r = Raylib_cs.Raylib.GetShapesTextureRectangle();
+        _shapesTexture = shapes.Id;
+        _whiteTexels[shapes.Id] = new Vector2((r.X + r.Width / 2f) / shapes.Width, (r.Y + r.Height / 2f) / shapes.Height);
+    }
+
+    /// <summary>Sets the part of the window quads added from now on can reach: the clip rectangle in window pixels, or the whole window.</summary>
+    public void SetVisible(float x, float y, float width, float height) => _visible = new Box(x, y, x + width, y + height);
+
+    /// <summary>Adds a textured quad; corners in window space, drawn as the triangles a-b-c and a-c-d.</summary>
+    public void Add(uint texture, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud, RlColor color) =>
+        Place(texture, new Quad { A = a, B = b, C = c, D = d, Ua = ua, Ub = ub, Uc = uc, Ud = ud, Color = color });
+
+    /// <summary>Adds a quad of one colour without a texture; corners in window space, drawn as the triangles a-b-c and a-c-d.</summary>
+    public void AddUntextured(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor color) =>
+        Place(DrawEverything ? _shapesTexture : 0, new Quad { A = a, B = b, C = c, D = d, Color = color, Untextured = true });
+
+    private void Place(uint texture, Quad quad)
+    {
+        quad.Box = Box.Of(quad.A, quad.B, quad.C, quad.D);
+        quad.Next = -1;
+        if (!DrawEverything && !quad.Box.Near(_visible)) return;
+        var target = -1;
+        var stop = Math.Max(0, DrawEverything ? _groupCount - 1 : _groupCount - LookBack);
+        for (var g = _groupCount - 1; g >= stop; g--)
+        {
+            ref var group = ref _groups[g];
+            if (Accepts(group.Texture, texture))
+            {
+                target = g;
+                break;
+            }
+
+            if (Overlaps(g, quad.Box)) break;
+        }
+
+        if (target < 0)
+        {
+            if (_groupCount == _groups.Length) Array.Resize(ref _groups, _groups.Length * 2);
+            target = _groupCount++;
+            _groups[target] = new Group { Texture = texture, Head = -1, Tail = -1, Box = quad.Box };
+        }
+
+        if (_quadCount == _quads.Length) Array.Resize(ref _quads, _quads.Length * 2);
+        var index = _quadCount++;
+        _quads[index] = quad;
+        ref var joined = ref _groups[target];
+        if (joined.Texture == 0) joined.Texture = texture;
+        if (joined.Tail < 0) joined.Head = index;
+        else _quads[joined.Tail].Next = index;
+        joined.Tail = index;
+        joined.Box = joined.Box.Union(quad.Box);
+    }
+
+    // Untextured quads (texture 0) fit any group whose texture has a white texel; a group of untextured quads alone
+    // takes the texture of a textured quad that has one.
+    private bool Accepts(uint groupTexture, uint texture)
+    {
+        if (groupTexture == texture) return true;
+        if (DrawEverything) return false;
+        if (texture == 0) return _whiteTexels.ContainsKey(groupTexture);
+        return groupTexture == 0 && _whiteTexels.ContainsKey(texture);
+    }
+
+    private bool Overlaps(int group, Box box)
+    {
+        if (!_groups[group].Box.Near(box)) return false;
+        for (var i = _groups[group].Head; i >= 0; i = _quads[i].Next)
+        {
+            if (_quads[i].Box.Near(box)) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Sends the quads added since the last flush to rlgl, group by group, and forgets them.</summary>
+    public void Flush()
+    {
+        for (var g = 0; g < _groupCount; g++)
+        {
+            var group = _groups[g];
+            var texture = group.Texture == 0 ? _shapesTexture : group.Texture;
+            _whiteTexels.TryGetValue(texture, out var white);
+            var i = group.Head;
+            while (i >= 0)
+            {
+                var n = 0;
+                for (var j = i; j >= 0 && n < Chunk; j = _quads[j].Next) n++;
+                // The mode must come before the texture: Raylib keeps a texture per quad batch only.
+                Rlgl.CheckRenderBatchLimit(4 * n);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.SetTexture(texture);
+                var color = _quads[i].Color;
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                for (; n > 0; n--, i = _quads[i].Next)
+                {
+                    ref var q = ref _quads[i];
+                    if (q.Color.R != color.R || q.Color.G != color.G || q.Color.B != color.B || q.Color.A != color.A)
+                    {
+                        color = q.Color;
+                        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                    }
+
+                    if (q.Untextured)
+                    {
+                        Vertex(q.A, white);
+                        Vertex(q.B, white);
+                        Vertex(q.C, white);
+                        Vertex(q.D, white);
+                    }
+                    else
+                    {
+                        Vertex(q.A, q.Ua);
+                        Vertex(q.B, q.Ub);
+                        Vertex(q.C, q.Uc);
+                        Vertex(q.D, q.Ud);
+                    }
+                }
+
+                Rlgl.End();
+            }
+        }
+
+        if (_groupCount > 0) Rlgl.SetTexture(0);
+        _quadCount = 0;
+        _groupCount = 0;
+    }
+
+    private static void Vertex(Vector2 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}
