@@ -21,6 +21,11 @@ internal sealed class Lifecycle
 
     public int ComponentCount => _all.Count - _destroyedInList;
 
+    /// <summary>Bumped whenever an object changes parent, scene or sibling place, a root comes or goes, a scene loads or unloads, or a canvas comes or goes, so places in the hierarchy can be kept.</summary>
+    public int HierarchyVersion { get; private set; }
+
+    public void HierarchyChanged() => HierarchyVersion++;
+
     public IReadOnlyList<Component> All => _all;
 
     public IDisposable DeferCreation()
@@ -95,6 +100,7 @@ internal sealed class Lifecycle
 
     public void OnComponentEnabledChanged(Component c)
     {
+        if (c.Hooks.Kinds != ComponentKinds.None) _host.Ui.LayoutInputChanged();
         if (!c.Owner.ActiveInHierarchy || !c.Created) return;
         if (c.Enabled && !c.EnabledCalled) Enable(c);
         else if (!c.Enabled && c.EnabledCalled) Disable(c);
@@ -253,6 +259,8 @@ internal sealed class Lifecycle
         _host.Routines.StopAll(c);
         c.Destroyed = true;
         _destroyedInList++;
+        if (c.Hooks.Kinds != ComponentKinds.None) _host.Ui.LayoutInputChanged();
+        if ((c.Hooks.Kinds & ComponentKinds.Canvas) != 0) HierarchyChanged();
         if (c.Created) Invoke(c, static x => x.CallDestroy());
     }
 

@@ -96,6 +96,8 @@ public sealed class SceneObject
         component.Hooks = ComponentHooks.For(component.GetType());
         _components.Add(component);
         Kinds |= component.Hooks.Kinds;
+        if (component.Hooks.Kinds != ComponentKinds.None) Host.Ui.LayoutInputChanged();
+        if ((component.Hooks.Kinds & ComponentKinds.Canvas) != 0) Host.Lifecycle.HierarchyChanged();
         Host.Lifecycle.Register(component);
         return component;
     }
@@ -104,6 +106,8 @@ public sealed class SceneObject
     {
         _components.Remove(component);
         if (ReferenceEquals(component, _rectTransform)) _rectTransform = null;
+        if (component.Hooks.Kinds != ComponentKinds.None) Host.Ui.LayoutInputChanged();
+        if ((component.Hooks.Kinds & ComponentKinds.Canvas) != 0) Host.Lifecycle.HierarchyChanged();
         var kinds = ComponentKinds.None;
         foreach (var c in _components) kinds |= c.Hooks.Kinds;
         Kinds = kinds;
@@ -226,6 +230,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active || IsDestroyed) return;
         _activeSelf = active;
+        Host.Ui.LayoutInputChanged();
         RefreshActiveInHierarchy();
     }
 
@@ -236,6 +241,7 @@ public sealed class SceneObject
         var now = _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
+        Host.Ui.LayoutInputChanged();
         Host.Lifecycle.OnObjectActiveChanged(this, now);
         foreach (var child in Transform.Children.ToArray()) child.Owner.RefreshActiveInHierarchy();
     }
@@ -257,6 +263,7 @@ public sealed class SceneObject
     internal void MoveToSceneRecursive(Scene scene)
     {
         Scene = scene;
+        Host.Lifecycle.HierarchyChanged();
         foreach (var child in Transform.Children) child.Owner.MoveToSceneRecursive(scene);
     }
 

@@ -142,6 +142,7 @@ public sealed class Transform
         get => Parent == null ? Owner.Scene?.RootIndexOf(Owner) ?? 0 : Parent._children.IndexOf(this);
         set
         {
+            Owner.Host.Lifecycle.HierarchyChanged();
             if (Parent == null) { Owner.Scene?.SetRootIndex(Owner, value); return; }
             var list = Parent._children;
             list.Remove(this);
@@ -171,6 +172,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         if (wasRoot) Owner.Scene?.RemoveRoot(Owner);
         Parent = parent;
+        Owner.Host.Lifecycle.HierarchyChanged();
         if (parent == null)
         {
             Owner.Scene?.AddRoot(Owner);
@@ -244,6 +246,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = null;
         _worldKnown = false;
+        Owner.Host.Lifecycle.HierarchyChanged();
     }
 
     // Bit for bit, so a set that changes nothing (not even the sign of a zero) leaves the caches below it standing.
@@ -261,6 +264,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        if (Owner.Kinds != ComponentKinds.None) Owner.Host.Ui.LayoutInputChanged();
         foreach (var child in _children) child.Touch();
     }
 

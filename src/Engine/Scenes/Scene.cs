@@ -33,6 +33,7 @@ public sealed class Scene
         if (!IsLoaded) throw new InvalidOperationException($"Scene '{Name}' is not loaded.");
         var obj = new SceneObject(Host, name, this);
         _roots.Add(obj);
+        Host.Lifecycle.HierarchyChanged();
         if (parent != null) obj.Transform.SetParent(parent, false);
         return obj;
     }
@@ -51,9 +52,14 @@ public sealed class Scene
     internal void AddRoot(SceneObject obj)
     {
         if (!_roots.Contains(obj)) _roots.Add(obj);
+        Host.Lifecycle.HierarchyChanged();
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        _roots.Remove(obj);
+        Host.Lifecycle.HierarchyChanged();
+    }
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 
@@ -61,6 +67,7 @@ public sealed class Scene
     {
         if (!_roots.Remove(obj)) return;
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+        Host.Lifecycle.HierarchyChanged();
     }
 
     /// <inheritdoc/>

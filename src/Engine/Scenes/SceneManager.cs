@@ -100,6 +100,7 @@ public sealed class SceneManager
     {
         var scene = new Scene(_host, name, _nextHandle++);
         _loaded.Add(scene);
+        _host.Lifecycle.HierarchyChanged();
         return scene;
     }
 
@@ -196,6 +197,7 @@ public sealed class SceneManager
     {
         var scene = new Scene(_host, name, _nextHandle++);
         _loaded.Add(scene);
+        _host.Lifecycle.HierarchyChanged();
         if (mode == LoadSceneMode.Single || _active == null || !_active.IsLoaded) _active = scene;
         var previousActive = _active;
         // Objects built for the scene find each other before any of them is created.
@@ -230,6 +232,7 @@ public sealed class SceneManager
         foreach (var root in scene.RootObjects.ToArray()) _host.Lifecycle.DestroyNow(root);
         scene.IsLoaded = false;
         _loaded.Remove(scene);
+        _host.Lifecycle.HierarchyChanged();
         if (_active == scene) _active = _loaded.Count > 0 ? _loaded[0] : null;
         SceneUnloaded?.Invoke(scene);
     }

@@ -10,10 +10,26 @@ namespace Foilbound.Engine.UI;
 /// </remarks>
 public sealed class Canvas : Component
 {
+    private float _referenceHeight;
+    private CanvasRenderMode _renderMode = CanvasRenderMode.ScreenSpaceOverlay;
     private float _scaleFactor = 1f;
+    // The outermost canvas above this one and whether there is none, as of a hierarchy version.
+    private int _placeVersion = -1;
+    private Canvas _rootCanvas = null!;
+    private bool _isRootCanvas;
+    private int _keyVersion = -1;
+    private List<int> _hierarchyKey = new();
 
     /// <summary>Where the canvas is drawn.</summary>
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+    public CanvasRenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            _renderMode = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>Canvases with a higher order are drawn later, on top, and take pointer input first.</summary>
     public int SortingOrder { get; set; }
@@ -25,7 +41,15 @@ public sealed class Canvas : Component
     public float ReferenceWidth { get; set; }
 
     /// <summary>The height the layout was made for; when positive the canvas scales with the screen height.</summary>
-    public float ReferenceHeight { get; set; }
+    public float ReferenceHeight
+    {
+        get => _referenceHeight;
+        set
+        {
+            _referenceHeight = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>The camera that shows a world-space canvas (a Camera component), or null for the main camera.</summary>
     public Component? WorldCamera { get; set; }
@@ -43,7 +67,11 @@ public sealed class Canvas : Component
 
             return _scaleFactor;
         }
-        set => _scaleFactor = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "The scale factor must be positive.");
+        set
+        {
+            _scaleFactor = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "The scale factor must be positive.");
+            UiSystem.NoteLayoutChange(this);
+        }
     }
 
     /// <summary>The canvas's own rectangle transform.</summary>
@@ -54,12 +82,8 @@ public sealed class Canvas : Component
     {
         get
         {
-            for (var o = Owner.Parent; o != null; o = o.Parent)
-            {
-                if (o.MayHave(ComponentKinds.Canvas) && o.GetComponent<Canvas>() != null) return false;
-            }
-
-            return true;
+            FindPlace();
+            return _isRootCanvas;
         }
     }
 
@@ -68,14 +92,54 @@ public sealed class Canvas : Component
     {
         get
         {
-            var root = this;
-            for (var o = Owner.Parent; o != null; o = o.Parent)
-            {
-                if (o.MayHave(ComponentKinds.Canvas) && o.GetComponent<Canvas>() is { } c) root = c;
-            }
-
-            return root;
+            FindPlace();
+            return _rootCanvas;
         }
+    }
+
+    /// <summary>The canvas's place as its scene's index (persistent scene first) followed by the sibling indices from the root down.</summary>
+    internal List<int> HierarchyKey
+    {
+        get
+        {
+            var version = Owner.Host.Lifecycle.HierarchyVersion;
+            if (version == _keyVersion) return _hierarchyKey;
+            var key = _hierarchyKey;
+            key.Clear();
+            for (var x = Owner; x != null; x = x.Parent) key.Add(x.Transform.SiblingIndex);
+            key.Add(SceneIndex(Owner.Scene));
+            key.Reverse();
+            _keyVersion = version;
+            return key;
+        }
+    }
+
+    private int SceneIndex(Scenes.Scene? scene)
+    {
+        var scenes = Owner.Host.Scenes;
+        if (scene == scenes.Persistent) return 0;
+        var loaded = scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            if (loaded[i] == scene) return i + 1;
+        }
+
+        return loaded.Count + 1;
+    }
+
+    private void FindPlace()
+    {
+        var version = Owner.Host.Lifecycle.HierarchyVersion;
+        if (version == _placeVersion) return;
+        var root = this;
+        for (var o = Owner.Parent; o != null; o = o.Parent)
+        {
+            if (o.MayHave(ComponentKinds.Canvas) && o.GetComponent<Canvas>() is { } c) root = c;
+        }
+
+        _rootCanvas = root;
+        _isRootCanvas = ReferenceEquals(root, this);
+        _placeVersion = version;
     }
 
     /// <summary>True when this canvas is drawn and hit-tested in its own pass.</summary>
@@ -110,6 +174,16 @@ public sealed class Canvas : Component
 
     /// <inheritdoc/>
     protected override void OnCreate() => _ = RectTransform;
+
+    /// <inheritdoc/>
+    protected override Component CloneForTemplate()
+    {
+        var copy = (Canvas)base.CloneForTemplate();
+        copy._placeVersion = -1;
+        copy._keyVersion = -1;
+        copy._hierarchyKey = new List<int>();
+        return copy;
+    }
 
     /// <inheritdoc/>
     protected override void OnEnable() => Host.Ui.Register(this);

@@ -5,14 +5,42 @@ namespace Foilbound.Engine.UI;
 /// <summary>Places children in cells of one size, row by row from the top-left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    private int _constraintCount;
+    private Vector2 _spacing;
+    private Vector2 _cellSize = new(100, 100);
+
     /// <summary>The size of every cell.</summary>
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set
+        {
+            _cellSize = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>The gaps between columns (x) and rows (y).</summary>
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set
+        {
+            _spacing = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>A fixed number of columns; 0 fits as many as the inner width holds.</summary>
-    public int ConstraintCount { get; set; }
+    public int ConstraintCount
+    {
+        get => _constraintCount;
+        set
+        {
+            _constraintCount = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>The number of columns in use.</summary>
     public int ColumnCount

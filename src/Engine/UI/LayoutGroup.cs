@@ -4,21 +4,48 @@ namespace Foilbound.Engine.UI;
 
 /// <summary>Places the active children of its object in a pattern; disabling the component leaves them where they are.</summary>
 /// <remarks>
-/// Placement runs while the UI processes events at the start of the frame and again late in the frame, so children
+/// Placement runs late in each frame, and in the UI's layout passes when something they read changed, so children
 /// added during the frame are placed before the frame ends. Children are anchored to the group's top-left corner.
 /// </remarks>
 public abstract class LayoutGroup : Component
 {
+    private bool _fitContent;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+    private RectOffset _padding;
     private List<RectTransform> _children = new();
 
     /// <summary>Space kept inside the group's edges.</summary>
-    public RectOffset Padding { get; set; }
+    public RectOffset Padding
+    {
+        get => _padding;
+        set
+        {
+            _padding = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>Where the block of children sits inside the group when it does not fill it.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set
+        {
+            _childAlignment = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>Grows or shrinks the group along its main direction to hold its children exactly.</summary>
-    public bool FitContent { get; set; }
+    public bool FitContent
+    {
+        get => _fitContent;
+        set
+        {
+            _fitContent = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>The group's rectangle transform (added when missing).</summary>
     public RectTransform RectTransform => Owner.RectTransformOrNull ?? AddComponent<RectTransform>();

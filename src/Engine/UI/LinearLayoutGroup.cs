@@ -5,14 +5,42 @@ namespace Foilbound.Engine.UI;
 /// <summary>Places children in one line along an axis, from the left or from the top.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
+    private bool _controlChildHeight;
+    private bool _controlChildWidth;
+    private float _spacing;
+
     /// <summary>The gap between neighbours.</summary>
-    public float Spacing { get; set; }
+    public float Spacing
+    {
+        get => _spacing;
+        set
+        {
+            _spacing = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>Sets each child's width: shared along a horizontal line, the inner width across a vertical one.</summary>
-    public bool ControlChildWidth { get; set; }
+    public bool ControlChildWidth
+    {
+        get => _controlChildWidth;
+        set
+        {
+            _controlChildWidth = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>Sets each child's height: shared along a vertical line, the inner height across a horizontal one.</summary>
-    public bool ControlChildHeight { get; set; }
+    public bool ControlChildHeight
+    {
+        get => _controlChildHeight;
+        set
+        {
+            _controlChildHeight = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>The axis the children follow one another along.</summary>
     protected abstract RectAxis Axis { get; }

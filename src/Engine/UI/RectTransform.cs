@@ -23,21 +23,21 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { Sync(); _anchorMin = value; Apply(); }
+        set { Sync(); Note(_anchorMin, value); _anchorMin = value; Apply(); }
     }
 
     /// <summary>The upper-right anchor as fractions of the parent's rectangle.</summary>
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { Sync(); _anchorMax = value; Apply(); }
+        set { Sync(); Note(_anchorMax, value); _anchorMax = value; Apply(); }
     }
 
     /// <summary>The point the element is placed, rotated and scaled about, as fractions of its own rectangle.</summary>
     public Vector2 Pivot
     {
         get => _pivot;
-        set { Sync(); _pivot = value; Apply(); }
+        set { Sync(); Note(_pivot, value); _pivot = value; Apply(); }
     }
 
     /// <summary>The pivot's offset from the anchors' reference point, in parent units.</summary>
@@ -47,6 +47,7 @@ public sealed class RectTransform : Component
         set
         {
             Sync();
+            Note(_anchoredPosition, value);
             _anchoredPosition = value;
             if (Owner != null && ParentRect == null)
             {
@@ -64,7 +65,7 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { Sync(); _sizeDelta = value; Apply(); }
+        set { Sync(); Note(_sizeDelta, value); _sizeDelta = value; Apply(); }
     }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
@@ -74,6 +75,7 @@ public sealed class RectTransform : Component
         set
         {
             var max = OffsetMax;
+            Note(_sizeDelta, max - value);
             _sizeDelta = max - value;
             AnchoredPosition = value + _sizeDelta * _pivot;
         }
@@ -86,6 +88,7 @@ public sealed class RectTransform : Component
         set
         {
             var min = OffsetMin;
+            Note(_sizeDelta, value - min);
             _sizeDelta = value - min;
             AnchoredPosition = min + _sizeDelta * _pivot;
         }
@@ -125,10 +128,16 @@ public sealed class RectTransform : Component
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
         Sync();
+        var sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        var anchoredPosition = new Vector2(left - (left + right) * _pivot.X, bottom - (bottom + top) * _pivot.Y);
+        Note(_anchorMin, Vector2.Zero);
+        Note(_anchorMax, Vector2.One);
+        Note(_sizeDelta, sizeDelta);
+        Note(_anchoredPosition, anchoredPosition);
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
-        _sizeDelta = new Vector2(-(left + right), -(bottom + top));
-        _anchoredPosition = new Vector2(left - (left + right) * _pivot.X, bottom - (bottom + top) * _pivot.Y);
+        _sizeDelta = sizeDelta;
+        _anchoredPosition = anchoredPosition;
         Apply();
     }
 
@@ -137,8 +146,11 @@ public sealed class RectTransform : Component
     {
         Sync();
         var parentSize = ParentRect?.Size ?? Vector2.Zero;
-        if (axis == RectAxis.Horizontal) _sizeDelta.X = size - parentSize.X * (_anchorMax.X - _anchorMin.X);
-        else _sizeDelta.Y = size - parentSize.Y * (_anchorMax.Y - _anchorMin.Y);
+        var sizeDelta = _sizeDelta;
+        if (axis == RectAxis.Horizontal) sizeDelta.X = size - parentSize.X * (_anchorMax.X - _anchorMin.X);
+        else sizeDelta.Y = size - parentSize.Y * (_anchorMax.Y - _anchorMin.Y);
+        Note(_sizeDelta, sizeDelta);
+        _sizeDelta = sizeDelta;
         Apply();
     }
 
@@ -250,4 +262,12 @@ public sealed class RectTransform : Component
     protected override void OnEnable() => Apply();
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    // Tells the UI that what its layout reads changed, bit for bit, so a pass that would change nothing can be left out.
+    private void Note(Vector2 before, Vector2 after)
+    {
+        if (BitConverter.SingleToInt32Bits(before.X) != BitConverter.SingleToInt32Bits(after.X)
+            || BitConverter.SingleToInt32Bits(before.Y) != BitConverter.SingleToInt32Bits(after.Y))
+            Owner?.Host.Ui.LayoutInputChanged();
+    }
 }

@@ -10,17 +10,55 @@ namespace Foilbound.Engine.UI;
 /// </remarks>
 public sealed class ScrollList : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    private bool _dragging;
+    private bool _horizontal;
+    private bool _vertical = true;
+    private RectTransform? _viewport;
+    private RectTransform? _content;
+
     /// <summary>The rectangle that moves.</summary>
-    public RectTransform? Content { get; set; }
+    public RectTransform? Content
+    {
+        get => _content;
+        set
+        {
+            _content = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>The visible area; defaults to the scroll list's own rectangle.</summary>
-    public RectTransform? Viewport { get; set; }
+    public RectTransform? Viewport
+    {
+        get => _viewport;
+        set
+        {
+            _viewport = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>Whether the content moves up and down.</summary>
-    public bool Vertical { get; set; } = true;
+    public bool Vertical
+    {
+        get => _vertical;
+        set
+        {
+            _vertical = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>Whether the content moves left and right.</summary>
-    public bool Horizontal { get; set; }
+    public bool Horizontal
+    {
+        get => _horizontal;
+        set
+        {
+            _horizontal = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>Canvas units moved per step of the wheel.</summary>
     public float ScrollSensitivity { get; set; } = 40f;
@@ -29,7 +67,15 @@ public sealed class ScrollList : Component, IBeginDragHandler, IDragHandler, IEn
     public bool ClipContent { get; set; } = true;
 
     /// <summary>True while a drag moves the content.</summary>
-    public bool IsDragging { get; private set; }
+    public bool IsDragging
+    {
+        get => _dragging;
+        private set
+        {
+            _dragging = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>The listeners told when the content moved, with the new normalized position.</summary>
     public UiEvent<Vector2> OnValueChanged { get; private set; } = new();
@@ -107,7 +153,7 @@ public sealed class ScrollList : Component, IBeginDragHandler, IDragHandler, IEn
     {
         var copy = (ScrollList)base.CloneForTemplate();
         copy.OnValueChanged = OnValueChanged.Copy();
-        copy.IsDragging = false;
+        copy._dragging = false;
         return copy;
     }
 

@@ -4,8 +4,9 @@ namespace Foilbound.Engine.UI;
 
 /// <summary>The UI toolkit's per-frame work: layout, pointer events to canvases and colliders, the modal layer and the immediate-mode GUI.</summary>
 /// <remarks>
-/// Each frame, right after input: canvases are fitted to the screen and laid out; the open modal overlays and the
-/// immediate-mode GUI run with the frame's input; then the pointer is hit-tested against the top overlay (when one is
+/// Each frame, right after input: canvases are fitted to the screen and laid out (unless nothing the layout reads changed
+/// since a pass that changed nothing; the window lays out again before drawing on the same terms); the open modal
+/// overlays and the immediate-mode GUI run with the frame's input; then the pointer is hit-tested against the top overlay (when one is
 /// open), else the immediate-mode controls, the canvases (highest sorting order first, later elements on top) and,
 /// when no UI element is under it, the 3D world; and the pointer handlers are called.
 /// </remarks>
@@ -17,11 +18,10 @@ public sealed class UiSystem
     private readonly List<Canvas> _roots = new();
     private readonly List<Canvas> _layoutCanvases = new();
     private readonly List<IModalOverlay> _overlayCopy = new();
-    private readonly List<List<int>> _rootKeys = new();
     private readonly List<int> _rootOrders = new();
-    private readonly List<bool> _rootKeyFilled = new();
     private readonly List<(LayoutGroup Group, int Depth)> _groups = new();
     private readonly List<ScrollList> _scrollLists = new();
+    private readonly List<SceneObject> _laidOut = new();
     private readonly List<Component> _guiComponents = new();
     private readonly List<IImmediateGui> _guiClients = new();
     private readonly PointerEventData _pointer = new();
@@ -33,6 +33,9 @@ public sealed class UiSystem
     private bool _pressActive;
     private bool _overUi;
     private Vector2 _guiPressPosition = new(float.NaN);
+    private int _layoutInputs;
+    // What the last layout pass started from, when that pass changed nothing: the same start needs no pass.
+    private (int Inputs, int Hierarchy, int Width, int Height)? _settledLayout;
 
     internal UiSystem(EngineHost host)
     {
@@ -86,9 +89,15 @@ public sealed class UiSystem
     }
 
     /// <summary>Fits the canvases to the screen and places every element and layout group now.</summary>
+    /// <remarks>
+    /// A pass that changed nothing, with nothing it reads changed since, would change nothing again, so it is left out
+    /// until an element, a layout group, a scroll list, a canvas, the hierarchy, an activity or the screen changes.
+    /// </remarks>
     public void UpdateLayout()
     {
         var input = _host.Input;
+        var start = LayoutStart();
+        if (_settledLayout == start) return;
         // A copy, since fitting and arranging may enable or disable canvases.
         var canvases = _layoutCanvases;
         canvases.Clear();
@@ -96,6 +105,7 @@ public sealed class UiSystem
         foreach (var c in canvases) c.FitScreen(input.ScreenWidth, input.ScreenHeight);
         _groups.Clear();
         _scrollLists.Clear();
+        _laidOut.Clear();
         foreach (var c in canvases)
         {
             if (c.IsRootCanvas) Gather(c.Owner, 0);
@@ -104,16 +114,27 @@ public sealed class UiSystem
         // Deepest groups first, so a group that fits its content has its size before its parent places it.
         _groups.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         foreach (var (group, _) in _groups) Guard(group, static g => g.Arrange());
-        foreach (var c in canvases)
-        {
-            if (c.IsRootCanvas) ApplyTree(c.Owner);
-        }
+
+        // Placing changes no object's activity, so the objects gathered are those to place, parents before children.
+        // Hidden elements are skipped: a rect transform lays itself out again when its object is shown.
+        foreach (var o in _laidOut) o.RectTransformOrNull?.Apply();
 
         foreach (var s in _scrollLists)
         {
             if (s.IsActiveAndEnabled && !s.IsDragging) s.Clamp();
         }
+
+        _settledLayout = LayoutStart() == start ? start : null;
     }
+
+    private (int Inputs, int Hierarchy, int Width, int Height) LayoutStart() =>
+        (_layoutInputs, _host.Lifecycle.HierarchyVersion, _host.Input.ScreenWidth, _host.Input.ScreenHeight);
+
+    /// <summary>Notes that something the layout reads changed, so the next pass runs.</summary>
+    internal void LayoutInputChanged() => _layoutInputs++;
+
+    /// <summary>Notes that a component's setting the layout reads changed.</summary>
+    internal static void NoteLayoutChange(Component component) => component.Owner?.Host.Ui.LayoutInputChanged();
 
     /// <summary>Routes this frame's pointer and key input to the UI; called once per frame after input.</summary>
     internal void ProcessEvents()
@@ -223,9 +244,14 @@ public sealed class UiSystem
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        LayoutInputChanged();
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        LayoutInputChanged();
+    }
 
     private RaycastResult RaycastCanvas(Canvas canvas, Vector2 point)
     {
@@ -289,6 +315,7 @@ public sealed class UiSystem
     private void Gather(SceneObject o, int depth)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        _laidOut.Add(o);
         if (o.MayHave(ComponentKinds.LayoutGroup | ComponentKinds.ScrollList))
         {
             var components = o.Components;
@@ -308,15 +335,6 @@ public sealed class UiSystem
 
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++) Gather(children[i].Owner, depth + 1);
-    }
-
-    // Hidden elements are skipped: a rect transform lays itself out again when its object is shown.
-    private static void ApplyTree(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        o.RectTransformOrNull?.Apply();
-        var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++) ApplyTree(children[i].Owner);
     }
 
     private void RunGui(GuiInput input)
@@ -523,60 +541,35 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Orders the roots by sorting order, then by place in the hierarchy; a stable insertion sort over reused key buffers, so a frame allocates nothing.</summary>
-    /// <remarks>A root's place in the hierarchy is only worked out when another root has the same sorting order.</remarks>
+    /// <summary>Orders the roots by sorting order, then by place in the hierarchy; a stable insertion sort, so a frame allocates nothing.</summary>
+    /// <remarks>Each canvas keeps its place in the hierarchy until the hierarchy changes.</remarks>
     private void SortRoots()
     {
-        while (_rootKeys.Count < _roots.Count) _rootKeys.Add(new List<int>());
         _rootOrders.Clear();
-        _rootKeyFilled.Clear();
-        for (var i = 0; i < _roots.Count; i++)
-        {
-            _rootOrders.Add(_roots[i].EffectiveSortingOrder);
-            _rootKeyFilled.Add(false);
-        }
-
+        for (var i = 0; i < _roots.Count; i++) _rootOrders.Add(_roots[i].EffectiveSortingOrder);
         for (var i = 1; i < _roots.Count; i++)
         {
             var canvas = _roots[i];
-            var key = _rootKeys[i];
             var order = _rootOrders[i];
-            var filled = _rootKeyFilled[i];
             var j = i - 1;
-            while (j >= 0 && CompareRoots(j, canvas, order, key, ref filled) > 0)
+            while (j >= 0 && CompareRoots(_roots[j], _rootOrders[j], canvas, order) > 0)
             {
                 _roots[j + 1] = _roots[j];
-                _rootKeys[j + 1] = _rootKeys[j];
                 _rootOrders[j + 1] = _rootOrders[j];
-                _rootKeyFilled[j + 1] = _rootKeyFilled[j];
                 j--;
             }
 
             _roots[j + 1] = canvas;
-            _rootKeys[j + 1] = key;
             _rootOrders[j + 1] = order;
-            _rootKeyFilled[j + 1] = filled;
         }
     }
 
-    // Compares the root at index j with the one being placed (its order, key and whether the key is filled in).
-    private int CompareRoots(int j, Canvas b, int bOrder, List<int> bKey, ref bool bFilled)
+    private static int CompareRoots(Canvas a, int aOrder, Canvas b, int bOrder)
     {
-        var byOrder = _rootOrders[j].CompareTo(bOrder);
+        var byOrder = aOrder.CompareTo(bOrder);
         if (byOrder != 0) return byOrder;
-        var aKey = _rootKeys[j];
-        if (!_rootKeyFilled[j])
-        {
-            FillHierarchyKey(_roots[j].Owner, aKey);
-            _rootKeyFilled[j] = true;
-        }
-
-        if (!bFilled)
-        {
-            FillHierarchyKey(b.Owner, bKey);
-            bFilled = true;
-        }
-
+        var aKey = a.HierarchyKey;
+        var bKey = b.HierarchyKey;
         var common = Math.Min(aKey.Count, bKey.Count);
         for (var i = 0; i < common; i++)
         {
@@ -584,27 +577,5 @@ public sealed class UiSystem
         }
 
         return aKey.Count.CompareTo(bKey.Count);
-    }
-
-    /// <summary>The object's place as its scene's index (persistent scene first) followed by the sibling indices from the root down.</summary>
-    private void FillHierarchyKey(SceneObject o, List<int> key)
-    {
-        key.Clear();
-        for (var x = o; x != null; x = x.Parent) key.Add(x.Transform.SiblingIndex);
-        key.Add(SceneIndex(o.Scene));
-        key.Reverse();
-    }
-
-    private int SceneIndex(Scenes.Scene? scene)
-    {
-        var scenes = _host.Scenes;
-        if (scene == scenes.Persistent) return 0;
-        var loaded = scenes.LoadedScenes;
-        for (var i = 0; i < loaded.Count; i++)
-        {
-            if (loaded[i] == scene) return i + 1;
-        }
-
-        return loaded.Count + 1;
     }
 }

@@ -76,6 +76,43 @@ public sealed class RectLayoutTests : IDisposable
         Assert.Equal(new Vector2(200 + 200 - 15, 300 - 20), new Vector2(child.Transform.Position.X, child.Transform.Position.Y));
     }
 
+    [Theory]
+    [InlineData("nothing", 280f, 280f)]
+    [InlineData("parent resized", 380f, 280f)]
+    [InlineData("parent's pivot moved to its lower-left corner", 380f, 380f)]
+    [InlineData("child moved under another parent", 630f, 430f)]
+    [InlineData("parent hidden, resized and shown", 380f, 280f)]
+    public void A_change_after_the_layout_settled_is_laid_out_in_the_next_frame(string change, float x, float y)
+    {
+        var parent = _ui.Add<RectTransform>("parent", new Vector2(200, 200), new Vector2(200, 200));
+        var other = _ui.Add<RectTransform>("other", new Vector2(600, 400), new Vector2(100, 100));
+        var child = _ui.Host.Scenes.ActiveScene.CreateObject("child", parent.Transform).AddComponent<RectTransform>();
+        child.AnchorMin = child.AnchorMax = new Vector2(1, 1);
+        child.SizeDelta = new Vector2(10, 10);
+        child.AnchoredPosition = new Vector2(-20, -20);
+        _ui.Host.RunFrames(3);
+        Assert.Equal(new Vector2(280, 280), new Vector2(child.Transform.Position.X, child.Transform.Position.Y));
+
+        switch (change)
+        {
+            case "parent resized": parent.SizeDelta = new Vector2(400, 200); break;
+            case "parent's pivot moved to its lower-left corner": parent.Pivot = Vector2.Zero; break;
+            case "child moved under another parent": child.Transform.SetParent(other.Transform, worldPositionStays: false); break;
+            case "parent hidden, resized and shown":
+                parent.Owner.SetActive(false);
+                _ui.Host.RunFrames(2);
+                parent.SizeDelta = new Vector2(400, 200);
+                _ui.Host.RunFrames(2);
+                parent.Owner.SetActive(true);
+                break;
+        }
+
+        _ui.Host.RunFrame();
+
+        // The child keeps 20 units in from its parent's top-right corner.
+        Assert.Equal(new Vector2(x, y), new Vector2(child.Transform.Position.X, child.Transform.Position.Y));
+    }
+
     [Fact]
     public void An_element_hidden_while_its_parent_was_resized_is_in_its_place_as_soon_as_it_is_shown()
     {

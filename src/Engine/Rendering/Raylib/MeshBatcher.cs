@@ -13,7 +13,8 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// joined group's corners into world space with their material's colour and texture mapping, writes them into a
 /// vertex buffer kept for the window's life, and draws the group with one call; a group of one part is drawn on its
 /// own as before. The triangles of a mirroring transform are turned round, so backs stay hidden. Each buffer is
-/// written once a frame, so none is rewritten while the driver may still read it. Setting the environment variable
+/// written once a frame, so none is rewritten while the driver may still read it, and only where its parts changed:
+/// a part that comes again in the same place with the same transform and material is not written again. Setting the environment variable
 /// "FOILBOUND_DRAW_ALONE" to 1 draws every part on its own, so the two pictures can be compared.
 /// </remarks>
 internal static unsafe class MeshBatcher
@@ -55,8 +56,12 @@ internal static unsafe class MeshBatcher
     // Indices are 16 bits wide.
     private const int MaxBufferCorners = ushort.MaxValue + 1;
 
+    // What a buffer holds for one part: when the same part comes again at the same place, unchanged, it is not written again.
+    private readonly record struct Filled(MeshPart Part, Matrix4x4 ToWorld, Color Color, Vector2 Scale, Vector2 Offset, bool BottomUp);
+
     private sealed class Buffer
     {
+        public readonly List<Filled> Held = new();
         public Mesh Mesh;
         public int CornerCapacity;
         public int IndexCapacity;
@@ -118,15 +123,21 @@ internal static unsafe class MeshBatcher
             }
 
             var buffer = NextBuffer(corners, indices);
-            Fill(buffer.Mesh, entries, first, end);
-            Upload(buffer.Mesh, corners, indices);
+            var (changedCorners, changedIndices) = Fill(buffer, entries, first, end);
+            Upload(buffer.Mesh, changedCorners, changedIndices);
             Draw(buffer.Mesh, indices, group);
             first = end;
         }
     }
 
-    private static void Fill(Mesh mesh, List<DrawGroups.Entry> entries, int first, int end)
+    // Writes the parts into the buffer's arrays, skipping those it already holds as they are; returns the ranges of
+    // corners and indices written, which are the ones to upload.
+    private static (Range Corners, Range Indices) Fill(Buffer buffer, List<DrawGroups.Entry> entries, int first, int end)
     {
+        var mesh = buffer.Mesh;
+        var held = buffer.Held;
+        int cornersFrom = int.MaxValue, cornersTo = 0, indicesFrom = int.MaxValue, indicesTo = 0;
+        var shifted = false;
         var positions = mesh.Vertices;
         var normals = mesh.Normals;
         var uvs = mesh.TexCoords;
@@ -138,16 +149,34 @@ internal static unsafe class MeshBatcher
         {
             var (part, toWorld, material, _) = entries[e];
             var indexed = GpuMeshDrawer.Indexed(part);
-            var normalMatrix = Matrix4x4.Invert(toWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : toWorld;
             var color = material?.Color ?? Color.White;
-            var r = GpuMeshDrawer.ToByte(color.R);
-            var g = GpuMeshDrawer.ToByte(color.G);
-            var b = GpuMeshDrawer.ToByte(color.B);
-            var a = GpuMeshDrawer.ToByte(color.A);
             var scale = material?.MainTextureScale ?? Vector2.One;
             var offset = material?.MainTextureOffset ?? Vector2.Zero;
             var bottomUp = material?.MainTexture is { } texture && GpuTextures.IsBottomUp(texture);
 
+            // A part of another shape moves every later part's corners, so all of them are written anew.
+            var filled = new Filled(part, toWorld, color, scale, offset, bottomUp);
+            var slot = e - first;
+            shifted |= slot >= held.Count || held[slot].Part != part;
+            var unchanged = !shifted && held[slot] == filled;
+            if (slot < held.Count) held[slot] = filled;
+            else held.Add(filled);
+            if (unchanged)
+            {
+                corner += indexed.Corners.Length;
+                index += indexed.Indices.Length;
+                continue;
+            }
+
+            cornersFrom = Math.Min(cornersFrom, corner);
+            cornersTo = corner + indexed.Corners.Length;
+            indicesFrom = Math.Min(indicesFrom, index);
+            indicesTo = index + indexed.Indices.Length;
+            var normalMatrix = Matrix4x4.Invert(toWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : toWorld;
+            var r = GpuMeshDrawer.ToByte(color.R);
+            var g = GpuMeshDrawer.ToByte(color.G);
+            var b = GpuMeshDrawer.ToByte(color.B);
+            var a = GpuMeshDrawer.ToByte(color.A);
             var baseCorner = corner;
             foreach (var v in indexed.Corners)
             {
@@ -179,15 +208,21 @@ internal static unsafe class MeshBatcher
                 indices[index++] = (ushort)(baseCorner + partIndices[mirrored ? i + 1 : i + 2]);
             }
         }
+
+        if (held.Count > end - first) held.RemoveRange(end - first, held.Count - (end - first));
+        return cornersTo == 0 ? (default, default) : (cornersFrom..cornersTo, indicesFrom..indicesTo);
     }
 
-    private static void Upload(Mesh mesh, int corners, int indices)
+    private static void Upload(Mesh mesh, Range corners, Range indices)
     {
-        Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexVertices], mesh.Vertices, corners * 3 * sizeof(float), 0);
-        Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexTexCoords], mesh.TexCoords, corners * 2 * sizeof(float), 0);
-        Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexNormals], mesh.Normals, corners * 3 * sizeof(float), 0);
-        Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexColors], mesh.Colors, corners * 4, 0);
-        Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], mesh.Indices, indices * sizeof(ushort), 0);
+        var (from, count) = (corners.Start.Value, corners.End.Value - corners.Start.Value);
+        if (count == 0) return;
+        Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexVertices], mesh.Vertices + from * 3, count * 3 * sizeof(float), from * 3 * sizeof(float));
+        Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexTexCoords], mesh.TexCoords + from * 2, count * 2 * sizeof(float), from * 2 * sizeof(float));
+        Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexNormals], mesh.Normals + from * 3, count * 3 * sizeof(float), from * 3 * sizeof(float));
+        Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexColors], mesh.Colors + from * 4, count * 4, from * 4);
+        var (indexFrom, indexCount) = (indices.Start.Value, indices.End.Value - indices.Start.Value);
+        Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], mesh.Indices + indexFrom, indexCount * sizeof(ushort), indexFrom * sizeof(ushort));
     }
 
     private static void Draw(Mesh mesh, int indices, DrawGroups.Group group)
@@ -208,6 +243,7 @@ internal static unsafe class MeshBatcher
         if (buffer.CornerCapacity >= corners && buffer.IndexCapacity >= indices) return buffer;
 
         if (buffer.CornerCapacity > 0) Raylib_cs.Raylib.UnloadMesh(buffer.Mesh);
+        buffer.Held.Clear();
         var cornerCapacity = Math.Min(MaxBufferCorners, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1024, corners)));
         var indexCapacity = ((int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(3072, indices)) + 2) / 3 * 3;
         var mesh = new Mesh(cornerCapacity, indexCapacity / 3);
