@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Foilbound.Engine.Diagnostics;
 using Halvimor.Metadata;
@@ -8,16 +9,22 @@ using Halvimor.Serialization;
 
 namespace Foilbound.App;
 
-/// <summary>Fills, on a worker thread while the window opens, the process-wide caches the first frame would otherwise fill on the main thread.</summary>
+/// <summary>Fills, on a worker thread while the window opens, the process-wide caches the start would otherwise fill on the main thread.</summary>
 /// <remarks>
 /// Opening the window keeps the main thread waiting for the display server for a few hundred milliseconds. Meanwhile
 /// this loads the game's modules and fills the SDK's type cache, runs the class constructors of the start's lookup
 /// tables and warms the JSON reader, the digest library and the system's Unicode library. Nothing of a host is
 /// touched: each of these is shared by the whole process and guarded for use from any thread, so the main thread
-/// simply finds it done, or waits for it.
+/// simply finds it done, or waits for it. The game's first frame needs none of it (the SDK starts in the second): the
+/// thread runs at the system's lowest priority, on processor time the window and the first frame leave, so that on a
+/// busy machine it does not hold them up.
 /// </remarks>
 internal static class StartupWarmUp
 {
+    // Linux gives each thread its own niceness; setpriority(PRIO_PROCESS, thread id) sets the calling thread's.
+    private const int PrioProcess = 0;
+    private const int LowestPriority = 19;
+
     /// <summary>Starts the warm-up on a background thread and returns at once.</summary>
     public static void Begin(EngineLog log)
     {
@@ -27,6 +34,7 @@ internal static class StartupWarmUp
 
     private static void Run(EngineLog log)
     {
+        SetThreadPriority(LowestPriority);
         try
         {
             // The type cache is filled once, from the modules loaded at that moment: load every module of the app first,
@@ -48,4 +56,23 @@ internal static class StartupWarmUp
             log.Info($"Start-up warm-up stopped early: {e.Message}");
         }
     }
+
+    private static void SetThreadPriority(int niceness)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = SetPriority(PrioProcess, GetThreadId(), niceness);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the C library's calls the warm-up runs at the normal priority.
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "gettid")]
+    private static extern int GetThreadId();
+
+    [DllImport("libc", EntryPoint = "setpriority")]
+    private static extern int SetPriority(int which, int who, int priority);
 }

@@ -15,6 +15,10 @@ internal sealed class RaylibUiPainter
     private static readonly List<Vector2> FullRect = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
     private readonly RaylibFonts _fonts;
     private readonly UiQuadBatch _batch = new();
+
+    // The immediate-mode controls are listed anew each frame, mostly with the same texts in the same boxes.
+    private const int MostGuiLayouts = 256;
+    private readonly Dictionary<GuiLayoutKey, TextLayout> _guiLayouts = new();
     private readonly List<List<UiDrawItem>> _itemLists = new();
     private readonly List<(List<UiDrawItem>? Items, ImmediateGui? Gui)> _steps = new();
     private int _used;
@@ -242,7 +246,15 @@ internal sealed class RaylibUiPainter
     {
         if (string.IsNullOrEmpty(text)) return;
         var inner = new UiRect(r.X + style.Padding, r.Y + style.Padding, MathF.Max(0, r.Width - 2 * style.Padding), MathF.Max(0, r.Height - 2 * style.Padding));
-        var layout = TextLayout.Build(RichText.Parse(text, style.FontSize, rich: true), _fonts.Fonts.MetricsOf(null), style.FontSize, inner.Width, inner.Height, style.WordWrap, style.Alignment);
+        var metrics = _fonts.Fonts.MetricsOf(null);
+        var key = new GuiLayoutKey(text, metrics, style.FontSize, inner.Width, inner.Height, style.WordWrap, style.Alignment);
+        if (!_guiLayouts.TryGetValue(key, out var layout))
+        {
+            if (_guiLayouts.Count == MostGuiLayouts) _guiLayouts.Clear();
+            layout = TextLayout.Build(RichText.Parse(text, style.FontSize, rich: true), metrics, style.FontSize, inner.Width, inner.Height, style.WordWrap, style.Alignment);
+            _guiLayouts[key] = layout;
+        }
+
         var color = enabled ? style.TextColor : style.TextColor with { A = style.TextColor.A * 0.5f };
         var toScreen = new ScreenMapping(Matrix4x4.Identity, _screenHeight);
         foreach (var run in layout.Runs)
@@ -284,4 +296,6 @@ internal sealed class RaylibUiPainter
     private static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    private readonly record struct GuiLayoutKey(string Text, FontMetrics Metrics, int FontSize, float Width, float Height, bool Wrap, TextAnchor Alignment);
 }

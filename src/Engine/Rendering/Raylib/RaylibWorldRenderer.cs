@@ -72,7 +72,7 @@ internal static class RaylibWorldRenderer
             return byDepth != 0 ? byDepth : a.CreationIndex.CompareTo(b.CreationIndex);
         });
 
-        if (!DrawEverything) MarkTexturesSeenOnScreen(registry);
+        if (!DrawEverything && Cameras[0].TargetTexture != null) MarkTexturesSeenOnScreen(registry);
         for (var i = 0; i < Cameras.Count; i++)
         {
             var camera = Cameras[i];
@@ -94,7 +94,8 @@ internal static class RaylibWorldRenderer
         return false;
     }
 
-    // Render textures that screen cameras show on the surfaces they see count as shown, like those the UI marks.
+    // Render textures that screen cameras show on the surfaces they see count as shown, like those the UI marks; only
+    // asked while a render-texture camera is on (they sort first).
     private static void MarkTexturesSeenOnScreen(RenderRegistry registry)
     {
         var width = Raylib_cs.Raylib.GetRenderWidth();
