@@ -17,7 +17,31 @@ internal static unsafe class GpuMeshDrawer
     /// <summary>A part's distinct corners and the index of each triangle corner among them.</summary>
     internal sealed record IndexedPart(MeshVertex[] Corners, ushort[] Indices);
 
-    private const string VertexShader = """
+    /// <summary>The light on a surface of the mesh shaders, as a GLSL function of a normal that need not be of unit length, with the normal used when it is zero.</summary>
+    internal const string FaceLight = """
+        const vec3 lightDirection = normalize(vec3(0.35, 0.8, -0.5));
+        float faceLight(vec3 normal, vec3 fallback)
+        {
+            float lengthSquared = dot(normal, normal);
+            normal = lengthSquared > 1e-20 ? normal * inversesqrt(lengthSquared) : fallback;
+            return 0.7 + 0.3 * max(0.0, dot(normal, lightDirection));
+        }
+        """;
+
+    /// <summary>The fragment shader of the mesh shaders: the texture under the corners' colour.</summary>
+    internal const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    private const string VertexShader = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -29,29 +53,15 @@ internal static unsafe class GpuMeshDrawer
         uniform vec2 shading;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        const vec3 lightDirection = normalize(vec3(0.35, 0.8, -0.5));
+        {{FaceLight}}
         void main()
         {
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, shading.y > 0.5 ? uv.y : 1.0 - uv.y);
             vec3 normal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            float lengthSquared = dot(normal, normal);
-            normal = lengthSquared > 1e-20 ? normal * inversesqrt(lengthSquared) : vertexNormal;
-            float light = shading.x > 0.5 ? 0.7 + 0.3 * max(0.0, dot(normal, lightDirection)) : 1.0;
+            float light = shading.x > 0.5 ? faceLight(normal, vertexNormal) : 1.0;
             fragColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = texture(texture0, fragTexCoord) * fragColor;
         }
         """;
 

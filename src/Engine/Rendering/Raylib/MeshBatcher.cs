@@ -19,7 +19,7 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// </remarks>
 internal static unsafe class MeshBatcher
 {
-    private const string VertexShader = """
+    private const string VertexShader = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -29,27 +29,13 @@ internal static unsafe class MeshBatcher
         uniform float shaded;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        const vec3 lightDirection = normalize(vec3(0.35, 0.8, -0.5));
+        {{GpuMeshDrawer.FaceLight}}
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            float lengthSquared = dot(vertexNormal, vertexNormal);
-            vec3 normal = lengthSquared > 1e-20 ? vertexNormal * inversesqrt(lengthSquared) : vertexNormal;
-            float light = shaded > 0.5 ? 0.7 + 0.3 * max(0.0, dot(normal, lightDirection)) : 1.0;
+            float light = shaded > 0.5 ? faceLight(vertexNormal, vertexNormal) : 1.0;
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = texture(texture0, fragTexCoord) * fragColor;
         }
         """;
 
@@ -263,7 +249,7 @@ internal static unsafe class MeshBatcher
     {
         if (_ready) return _material.Shader.Id != 0;
         _ready = true;
-        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, GpuMeshDrawer.FragmentShader);
         if (!Raylib_cs.Raylib.IsShaderValid(shader)) return false;
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = shader;
