@@ -11,7 +11,7 @@ namespace Foilbound.Bench;
 internal static class SceneTour
 {
     /// <summary>The scenes a tour can reach.</summary>
-    public static readonly string[] Scenes = ["shop", "calendar", "collected", "reveal", "duel"];
+    public static readonly string[] Scenes = ["shop", "calendar", "collected", "tear", "reveal", "duel"];
 
     // A player who accepted the privacy popup, as every player past the first launch has.
     private const string AcceptedConsent = "\"consent_status_PrivacyPolicy\": 1, \"consent_status_Analytics\": 1, \"consent_status_AdvertisingIdentifier\": 1";
@@ -64,6 +64,8 @@ internal static class SceneTour
             "calendar" => (0, 7.0),
             // The same shop once the player collected the day's coins and the calendar closed, as most visits look.
             "collected" => (0, 12.0),
+            // The bought booster waiting to be torn open.
+            "tear" => (3, 14.0),
             // The reveal with its first card face up, before any swipe.
             "reveal" => (5, 19.5),
             // The first duel waiting for the player's first offer.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.Rendering.Raylib;
 using Foilbound.Engine.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -18,10 +19,10 @@ internal sealed class RaylibFonts : IDisposable
 {
     private static readonly int[] AtlasSizes = [20, 40, 80];
     private static readonly int[] Codepoints = BuildCodepoints();
-    private readonly Dictionary<string, Atlas?[]> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GlyphAtlas?[]> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, int Index), PreparedAtlas> _prepared = new();
     private Task? _preparing;
-    private Atlas? _builtIn;
+    private GlyphAtlas? _builtIn;
     private readonly UI.Fonts _fonts;
     private readonly EngineLog _log;
 
@@ -165,22 +166,22 @@ internal sealed class RaylibFonts : IDisposable
     }
 
     /// <summary>The smallest atlas at least as tall as the pixel height (else the largest), made now if needed; null for the built-in font.</summary>
-    private Atlas? Pick(FontAsset? asset, float pixelHeight)
+    private GlyphAtlas? Pick(FontAsset? asset, float pixelHeight)
     {
         AwaitPrepared();
         var path = _fonts.ResolvePath(asset);
         if (!_loaded.TryGetValue(path, out var atlases))
         {
-            atlases = new Atlas?[AtlasSizes.Length];
+            atlases = new GlyphAtlas?[AtlasSizes.Length];
             if (!File.Exists(path))
             {
                 _log.Error($"Font '{path}' was not found; drawing with the built-in font.");
-                atlases = Array.Empty<Atlas?>();
+                atlases = Array.Empty<GlyphAtlas?>();
             }
             else if (!_fonts.IsLoaded(asset))
             {
                 // Already reported by the managed reader; a damaged file must never reach the native one, which crashes on it.
-                atlases = Array.Empty<Atlas?>();
+                atlases = Array.Empty<GlyphAtlas?>();
             }
 
             _loaded[path] = atlases;
@@ -218,19 +219,19 @@ internal sealed class RaylibFonts : IDisposable
                 if (loaded != null) Raylib_cs.Raylib.UnloadFont(loaded.Font);
             }
 
-            _loaded[path] = Array.Empty<Atlas?>();
+            _loaded[path] = Array.Empty<GlyphAtlas?>();
             return null;
         }
 
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         if (white is { } texel) WhiteTexelFound?.Invoke(font.Texture.Id, texel);
-        return atlases[index] = new Atlas(font);
+        return atlases[index] = new GlyphAtlas(font);
     }
 
-    private Atlas BuiltIn()
+    private GlyphAtlas BuiltIn()
     {
         var font = Raylib_cs.Raylib.GetFontDefault();
-        if (_builtIn == null || _builtIn.Font.Texture.Id != font.Texture.Id) _builtIn = new Atlas(font);
+        if (_builtIn == null || _builtIn.Font.Texture.Id != font.Texture.Id) _builtIn = new GlyphAtlas(font);
         return _builtIn;
     }
 
@@ -258,31 +259,5 @@ internal sealed class RaylibFonts : IDisposable
         Range(0xFB50, 0xFDFF);
         Range(0xFE70, 0xFEFF);
         return list.ToArray();
-    }
-
-    // A font with the glyph index of each code point it has been asked for, so a text painted every frame finds its
-    // glyphs without the native look-up, which walks the whole glyph list for each one.
-    private sealed class Atlas(Font font)
-    {
-        private const int Unknown = -1;
-        private int[] _indexes = [];
-
-        public Font Font { get; } = font;
-
-        public int IndexOf(int codepoint)
-        {
-            if (codepoint >= _indexes.Length)
-            {
-                if (codepoint > char.MaxValue) return Raylib_cs.Raylib.GetGlyphIndex(Font, codepoint);
-                var grown = new int[Math.Min(char.MaxValue + 1, Math.Max(256, (codepoint + 1) * 2))];
-                Array.Fill(grown, Unknown);
-                _indexes.CopyTo(grown, 0);
-                _indexes = grown;
-            }
-
-            var index = _indexes[codepoint];
-            if (index == Unknown) index = _indexes[codepoint] = Raylib_cs.Raylib.GetGlyphIndex(Font, codepoint);
-            return index;
-        }
     }
 }

@@ -10,9 +10,9 @@ internal static class RaylibWorldFont
     private const int AtlasSize = 64;
 
     // One atlas per font file, made when a text first needs it; the window's GL context lives for the whole process.
-    private static readonly Dictionary<string, Atlas> _fonts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, GlyphAtlas> _fonts = new(StringComparer.Ordinal);
 
-    private static Atlas Get(EngineHost host, FontAsset? asset)
+    private static GlyphAtlas Get(EngineHost host, FontAsset? asset)
     {
         asset ??= FontAsset.Default;
         if (_fonts.TryGetValue(asset.Path, out var cached)) return cached;
@@ -30,12 +30,12 @@ internal static class RaylibWorldFont
                 Raylib_cs.Raylib.GenTextureMipmaps(ref atlas);
                 font.Texture = atlas;
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return _fonts[asset.Path] = new Atlas(font);
+                return _fonts[asset.Path] = new GlyphAtlas(font);
             }
         }
 
         host.Log.Error($"World text font '{path}' could not be loaded; using the built-in font.");
-        return _fonts[asset.Path] = new Atlas(Raylib_cs.Raylib.GetFontDefault());
+        return _fonts[asset.Path] = new GlyphAtlas(Raylib_cs.Raylib.GetFontDefault());
     }
 
     /// <summary>Draws a text's lines centred on its object in the object's XY plane, readable from -z.</summary>
@@ -118,7 +118,7 @@ internal static class RaylibWorldFont
         return true;
     }
 
-    private static float WidestLine(Atlas atlas, ReadOnlySpan<char> text)
+    private static float WidestLine(GlyphAtlas atlas, ReadOnlySpan<char> text)
     {
         var widest = 0f;
         while (true)
@@ -130,42 +130,10 @@ internal static class RaylibWorldFont
         }
     }
 
-    private static float MeasureLine(Atlas atlas, ReadOnlySpan<char> line)
+    private static float MeasureLine(GlyphAtlas atlas, ReadOnlySpan<char> line)
     {
         var width = 0f;
         foreach (var rune in line.EnumerateRunes()) width += atlas.Advance(atlas.IndexOf(rune.Value));
         return width;
-    }
-
-    // A font with the glyph index of each code point it has been asked for, so a text drawn every frame finds its
-    // glyphs without the native look-up, which walks the whole glyph list for each one.
-    private sealed class Atlas(Font font)
-    {
-        private const int Unknown = -1;
-        private int[] _indexes = [];
-
-        public Font Font { get; } = font;
-
-        public int IndexOf(int codepoint)
-        {
-            if (codepoint >= _indexes.Length)
-            {
-                if (codepoint > char.MaxValue) return Raylib_cs.Raylib.GetGlyphIndex(Font, codepoint);
-                var grown = new int[Math.Min(char.MaxValue + 1, Math.Max(256, (codepoint + 1) * 2))];
-                Array.Fill(grown, Unknown);
-                _indexes.CopyTo(grown, 0);
-                _indexes = grown;
-            }
-
-            var index = _indexes[codepoint];
-            if (index == Unknown) index = _indexes[codepoint] = Raylib_cs.Raylib.GetGlyphIndex(Font, codepoint);
-            return index;
-        }
-
-        public unsafe float Advance(int index)
-        {
-            var glyph = Font.Glyphs[index];
-            return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
-        }
     }
 }
