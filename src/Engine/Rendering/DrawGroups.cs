@@ -43,8 +43,7 @@ internal sealed class DrawGroups
     private readonly Stack<Group> _spare = new();
     private Vector3 _eye;
     private Vector3 _forward;
-    private float _depthStep;
-    private bool _orthographic;
+    private DepthResolution _depth;
 
     /// <summary>The groups made since the last <see cref="Clear"/>, in drawing order.</summary>
     public IReadOnlyList<Group> Groups => _groups;
@@ -54,12 +53,7 @@ internal sealed class DrawGroups
     {
         _eye = camera.Transform.Position;
         _forward = camera.Transform.Forward;
-        _orthographic = camera.Projection == CameraProjection.Orthographic;
-
-        // Four times the depth buffer's step, which grows with the depth squared in a perspective view.
-        var near = MathF.Max(camera.NearClip, 1e-4f);
-        var steps = MathF.Pow(2f, depthBits - 2);
-        _depthStep = _orthographic ? MathF.Max(camera.FarClip - camera.NearClip, 1e-4f) / steps : 1f / (near * steps);
+        _depth = new DepthResolution(camera, depthBits);
     }
 
     /// <summary>Adds the next part of the view; <paramref name="worldBounds"/> holds it in the world, and only a <paramref name="joinable"/> part of at most <see cref="MaxJoinedCorners"/> corners shares a group.</summary>
@@ -117,9 +111,8 @@ internal sealed class DrawGroups
     // How far apart two surfaces must be for the depth buffer to keep them apart, at the far side of a box.
     private float DepthMargin(Bounds bounds)
     {
-        if (_orthographic) return 2f * _depthStep + 1e-5f;
         var extents = bounds.Extents;
         var depth = Vector3.Dot(bounds.Center - _eye, _forward) + MathF.Abs(extents.X * _forward.X) + MathF.Abs(extents.Y * _forward.Y) + MathF.Abs(extents.Z * _forward.Z);
-        return 2f * _depthStep * depth * depth + 1e-5f;
+        return _depth.Margin(depth);
     }
 }

@@ -26,7 +26,7 @@ internal sealed class OcclusionCuller
     private float _halfWidth;
     private float _halfHeight;
     private float _near;
-    private float _depthStep;
+    private DepthResolution _depth;
     private bool _orthographic;
 
     /// <summary>How many occluders were found since the last <see cref="Begin"/>.</summary>
@@ -42,11 +42,7 @@ internal sealed class OcclusionCuller
         _halfHeight = height * 0.5f;
         _orthographic = camera.Projection == CameraProjection.Orthographic;
         _near = MathF.Max(camera.NearClip, 1e-4f);
-
-        // Four times the depth buffer's step, which grows with the depth squared in a perspective view (see DepthMargin).
-        var range = MathF.Max(camera.FarClip - camera.NearClip, 1e-4f);
-        var steps = MathF.Pow(2f, depthBits - 2);
-        _depthStep = _orthographic ? range / steps : 1f / (_near * steps);
+        _depth = new DepthResolution(camera, depthBits);
     }
 
     /// <summary>Takes a renderer's face as an occluder when it qualifies; the renderer must be drawn by this view.</summary>
@@ -143,7 +139,7 @@ internal sealed class OcclusionCuller
     }
 
     // How far behind the occluder's plane a point at a depth must be for the depth buffer to keep them apart.
-    private float DepthMargin(float depth) => 2f * (_orthographic ? _depthStep : _depthStep * depth * depth) + 1e-5f;
+    private float DepthMargin(float depth) => _depth.Margin(depth);
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 

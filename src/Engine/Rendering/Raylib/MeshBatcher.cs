@@ -14,8 +14,8 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// vertex buffer kept for the window's life, and draws the group with one call; a group of one part is drawn on its
 /// own as before. The triangles of a mirroring transform are turned round, so backs stay hidden. Each buffer is
 /// written once a frame, so none is rewritten while the driver may still read it, and only where its parts changed:
-/// a part that comes again in the same place with the same transform and material is not written again. Setting the environment variable
-/// "FOILBOUND_DRAW_ALONE" to 1 draws every part on its own, so the two pictures can be compared.
+/// a part that comes again in the same place with the same transform and material is not written again. Setting the
+/// environment variable "FOILBOUND_DRAW_ALONE" to 1 draws every part on its own, so the two pictures can be compared.
 /// </remarks>
 internal static unsafe class MeshBatcher
 {
@@ -48,9 +48,8 @@ internal static unsafe class MeshBatcher
     private sealed class Buffer
     {
         public readonly List<Filled> Held = new();
+        // Made with as many corners and triangles as it can hold.
         public Mesh Mesh;
-        public int CornerCapacity;
-        public int IndexCapacity;
     }
 
     private static readonly bool DrawAlone = Environment.GetEnvironmentVariable("FOILBOUND_DRAW_ALONE") == "1";
@@ -226,9 +225,9 @@ internal static unsafe class MeshBatcher
     {
         if (_buffersUsed == Buffers.Count) Buffers.Add(new Buffer());
         var buffer = Buffers[_buffersUsed++];
-        if (buffer.CornerCapacity >= corners && buffer.IndexCapacity >= indices) return buffer;
+        if (buffer.Mesh.VertexCount >= corners && buffer.Mesh.TriangleCount * 3 >= indices) return buffer;
 
-        if (buffer.CornerCapacity > 0) Raylib_cs.Raylib.UnloadMesh(buffer.Mesh);
+        if (buffer.Mesh.VertexCount > 0) Raylib_cs.Raylib.UnloadMesh(buffer.Mesh);
         buffer.Held.Clear();
         var cornerCapacity = Math.Min(MaxBufferCorners, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1024, corners)));
         var indexCapacity = ((int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(3072, indices)) + 2) / 3 * 3;
@@ -240,8 +239,6 @@ internal static unsafe class MeshBatcher
         mesh.AllocIndices();
         Raylib_cs.Raylib.UploadMesh(ref mesh, true);
         buffer.Mesh = mesh;
-        buffer.CornerCapacity = cornerCapacity;
-        buffer.IndexCapacity = indexCapacity;
         return buffer;
     }
 

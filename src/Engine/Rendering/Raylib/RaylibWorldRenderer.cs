@@ -30,7 +30,7 @@ internal static class RaylibWorldRenderer
     private static readonly List<Camera> Cameras = new();
     private static readonly List<BlendedPart> Blended = new();
     private static readonly List<MeshRenderer> OutlinedRenderers = new();
-    private static readonly List<(MeshRenderer Renderer, Matrix4x4 ToWorld)> InView = new();
+    private static readonly List<(MeshRenderer Renderer, Matrix4x4 ToWorld, Bounds WorldBounds)> InView = new();
     private static readonly OcclusionCuller Culler = new();
     private static int _frame;
 
@@ -174,15 +174,16 @@ internal static class RaylibWorldRenderer
         {
             if (!Visible(renderer, mask)) continue;
             var toWorld = renderer.Transform.LocalToWorld;
-            if (!DrawEverything && !frustum.Intersects(Bounds.Transform(renderer.LocalBounds, toWorld))) continue;
-            InView.Add((renderer, toWorld));
+            var worldBounds = Bounds.Transform(renderer.LocalBounds, toWorld);
+            if (!DrawEverything && !frustum.Intersects(worldBounds)) continue;
+            InView.Add((renderer, toWorld, worldBounds));
             if (!DrawEverything) Culler.Consider(renderer, toWorld);
         }
 
-        foreach (var (renderer, toWorld) in InView)
+        foreach (var (renderer, toWorld, worldBounds) in InView)
         {
             if (Culler.Hides(renderer.LocalBounds, toWorld)) continue;
-            DrawRenderer(renderer, toWorld, eye, forward, collectBlended: true);
+            DrawRenderer(renderer, toWorld, eye, forward, worldBounds);
         }
 
         MeshBatcher.Flush();
@@ -250,10 +251,12 @@ internal static class RaylibWorldRenderer
 
     private static bool IsShaded(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Box or PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder;
 
-    private static void DrawRenderer(MeshRenderer renderer, Matrix4x4 toWorld, Vector3 eye, Vector3 forward, bool collectBlended)
+    // The view's pass (with the renderer's world bounds) keeps blended parts for later and sends solid ones to the
+    // batcher; an outline's redraw (without) draws its solid parts at once, over its rim.
+    private static void DrawRenderer(MeshRenderer renderer, Matrix4x4 toWorld, Vector3 eye, Vector3 forward, Bounds? worldBounds = null)
     {
         var geometry = GeometryOf(renderer, toWorld, eye, forward);
-        var worldBounds = collectBlended ? Bounds.Transform(renderer.LocalBounds, toWorld) : default;
+        var collectBlended = worldBounds != null;
         var shaded = IsShaded(renderer.Mesh);
         foreach (var part in geometry.Parts)
         {
@@ -267,9 +270,7 @@ internal static class RaylibWorldRenderer
                 continue;
             }
 
-            // The view's solid pass goes through the batcher, which joins the solid shapes into few draws; an outline's
-            // redraw must come at once, over its rim.
-            if (collectBlended) MeshBatcher.Add(part, toWorld, material, shaded, worldBounds, joinable: shaded);
+            if (worldBounds is { } bounds) MeshBatcher.Add(part, toWorld, material, shaded, bounds, joinable: shaded);
             else GpuMeshDrawer.DrawPart(part, toWorld, material, shaded);
         }
     }
@@ -305,7 +306,7 @@ internal static class RaylibWorldRenderer
                     GpuMeshDrawer.DrawPart(part, grown, null, shaded: false, flatColor: outline.Color);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
-                DrawRenderer(renderer, toWorld, eye, forward, collectBlended: false);
+                DrawRenderer(renderer, toWorld, eye, forward);
             }
         }
     }
