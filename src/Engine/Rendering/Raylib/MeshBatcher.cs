@@ -73,8 +73,11 @@ internal static unsafe class MeshBatcher
     /// <summary>Draws every part kept since the last flush, group by group.</summary>
     public static void Flush()
     {
-        foreach (var group in Plan.Groups)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var groups = Plan.Groups;
+        for (var i = 0; i < groups.Count; i++)
         {
+            var group = groups[i];
             if (group.Entries.Count == 1 || DrawAlone || !EnsureReady())
             {
                 foreach (var entry in group.Entries) GpuMeshDrawer.DrawPart(entry.Part, entry.ToWorld, entry.Material, group.Shaded);
