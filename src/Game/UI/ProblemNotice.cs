@@ -42,7 +42,7 @@ public sealed class ProblemNotice : Component
         var failure = Host.Preferences.SaveProblem;
         if (failure is null)
         {
-            SaveFailureShown.Value = false;
+            if (SaveFailureShown.Value) SaveFailureShown.Value = false;
             return;
         }
 
