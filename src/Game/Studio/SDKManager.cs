@@ -3,6 +3,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Sdk.Facade;
+using Foilbound.Sdk.Social;
 
 namespace Foilbound.Sdk.Studio;
 
@@ -99,6 +100,7 @@ public sealed class SDKManager : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
+        SocialSdk.Current?.Init();
         RemoteConfigManager.Init();
         AdManager.Init();
         SetRemoteParameters();
