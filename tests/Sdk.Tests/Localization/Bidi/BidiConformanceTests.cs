@@ -21,9 +21,25 @@ public sealed class BidiConformanceTests
     // One character of each class, none of them changed by shaping or the mappings.
     private static readonly Dictionary<string, char> Representatives = new()
     {
-        ["L"] = 'a', ["R"] = '\u05D0', ["AL"] = '\u0628', ["EN"] = '1', ["ES"] = '+', ["ET"] = '$', ["AN"] = '\u0660',
-        ["CS"] = ',', ["NSM"] = '\u0300', ["BN"] = '\u00AD', ["B"] = '\u2029', ["S"] = '\t', ["WS"] = ' ', ["ON"] = '!',
-        ["LRE"] = BidiChars.LRE, ["LRO"] = BidiChars.LRO, ["RLE"] = BidiChars.RLE, ["RLO"] = BidiChars.RLO, ["PDF"] = BidiChars.PDF,
+        ["L"] = 'a',
+        ["R"] = '\u05D0',
+        ["AL"] = '\u0628',
+        ["EN"] = '1',
+        ["ES"] = '+',
+        ["ET"] = '$',
+        ["AN"] = '\u0660',
+        ["CS"] = ',',
+        ["NSM"] = '\u0300',
+        ["BN"] = '\u00AD',
+        ["B"] = '\u2029',
+        ["S"] = '\t',
+        ["WS"] = ' ',
+        ["ON"] = '!',
+        ["LRE"] = BidiChars.LRE,
+        ["LRO"] = BidiChars.LRO,
+        ["RLE"] = BidiChars.RLE,
+        ["RLO"] = BidiChars.RLO,
+        ["PDF"] = BidiChars.PDF,
     };
 
     [Fact]
