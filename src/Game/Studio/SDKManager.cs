@@ -24,6 +24,9 @@ public sealed class SDKManager : Component
     private static readonly HostLocal<bool> _reviewMode = new();
     private static readonly HostLocal<bool> _isFirstPlay = new();
 
+    /// <summary>Whether an editor session pretends that ads are available; there is no editor here, so a player's build keeps it false and nothing reads it.</summary>
+    public bool adsAvailableInEditor;
+
     private readonly Action _retrySetRemoteParameters;
     private float _untilNextSecond = 1f;
     private int _playSeconds;

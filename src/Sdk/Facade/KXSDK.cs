@@ -26,7 +26,7 @@ namespace Foilbound.Sdk.Facade;
 public sealed partial class KXSDK : Component
 {
     /// <summary>The facade's own version text.</summary>
-    public const string Version = "1.39.0";
+    public const string Version = KXSDKVersion.Version;
 
     /// <summary>The mediation provider the facade runs its ads through.</summary>
     public const MediationProviderType mediationProvider = MediationProviderType.AppLovinProvider;
