@@ -36,6 +36,9 @@ internal sealed class FacadeBed : IDisposable
                 typeof(FakeRemoteConfigService), typeof(IFirebaseRemoteConfigService), typeof(FakeCrashService), typeof(IFirebaseCrashlyticsService),
             ],
             options: new EngineOptions { ContentRoot = _content, Display = display, DevelopmentBuild = developmentBuild });
+        // The current activity as the app has it: no installed apps, and the window manager of the host's display.
+        new Foilbound.Platform.Packages.InstalledApps([]).RegisterOn(Host.Bridge, Foilbound.Platform.Device.DesktopDisplayMetrics.WindowManager(Host));
+        Foilbound.Platform.Device.DesktopDisplayMetrics.Register(Host);
         AttributionPlugin.Install(Host, Attribution);
         SocialSdk.Install(Host, Social);
     }
