@@ -60,7 +60,7 @@ public sealed class StartupFailureTests
             target = "/proc";
         }
 
-        var run = AppRunner.RunOn(Timeout, "", "--headless", "--data-dir", target, "--frames", "2");
+        var run = AppRunner.RunOn("", "--headless", "--data-dir", target, "--frames", "2");
 
         folder.UnixFileMode |= UnixFileMode.UserWrite;
         Assert.Equal(2, run.ExitCode);
