@@ -38,7 +38,7 @@ public sealed partial class SteadyWindowFrameTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, TimeSpan.FromMinutes(10), frames: 5420, seed: 7, script: Journey.Replace("{dir}", dir.Path, StringComparison.Ordinal));
+        AppRunner.Play(dir, frames: 5420, seed: 7, script: Journey.Replace("{dir}", dir.Path, StringComparison.Ordinal));
 
         var counts = Report().Matches(File.ReadAllText(dir.File("foilbound.log")))
             .Select(m => (line: int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), bytes: long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), frames: int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)))
