@@ -24,6 +24,7 @@ public class CollectionBenchmarks
     private List<CardMetaData> _unowned = null!;
     private int _ownedAtStart;
     private int _battleAtStart;
+    private int _saves;
 
     /// <summary>Gets or sets the number of cards the player owns.</summary>
     [Params(0, 300, 1000, 3000)]
@@ -36,6 +37,9 @@ public class CollectionBenchmarks
         _collection = new BigCollection(BigCollection.CatalogueKinds, Owned);
         var options = SceneTour.Options(_collection.DataDir) with { ContentRoot = _collection.ContentRoot, Headless = true };
         _host = new EngineHost(options, new ManualClock(), new HeadlessBackend(), new EngineLog(console: false));
+
+        // As in a window, where the frames hand the file's writing to a worker.
+        _host.Preferences.WriteInBackground = true;
         SceneTour.Start(_host, asApp: false);
         if (!_host.RunUntil(() => GlobalScene.instance is { lastLoadedScene: GlobalScene.ShopSceneName } && Binder.instance != null, 3000)) throw new InvalidOperationException("The shop did not load.");
         _host.RunFrames(240);
@@ -103,8 +107,11 @@ public class CollectionBenchmarks
     public void SaveOneCard()
     {
         ResetCollection();
+        _host.Preferences.WaitForWrites();
         var store = CardDatabase.instance!;
-        store.SavePulledCard(_unowned[0], NewVariant(store));
+
+        // Another card each time, so the saved list's text differs from the one the last measurement wrote.
+        store.SavePulledCard(_unowned[_saves++ % _unowned.Count], NewVariant(store));
         store.WriteBattleCards();
     }
 
@@ -117,7 +124,7 @@ public class CollectionBenchmarks
         foreach (var kind in _unowned) store.SavePulledCard(kind, NewVariant(store));
     }
 
-    /// <summary>The end of a frame in which a pulled card was saved: the preferences written (on the main thread, the part it waits for).</summary>
+    /// <summary>The end of a frame in which a pulled card was saved: the main thread's part of writing the preferences (the rest is the worker's).</summary>
     [Benchmark]
     [InvocationCount(1)]
     public void FrameEndAfterSave()

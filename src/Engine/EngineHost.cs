@@ -57,6 +57,9 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
         // read on a worker meanwhile.
         var preferencesPath = Path.Combine(Paths.PersistentDataPath, PreferencesFileName);
         Preferences = _backend.IsHeadless ? new Preferences(preferencesPath, Log) : Preferences.OpenInBackground(preferencesPath, Log);
+
+        // A window's frames leave the file's writing to a worker; headless runs (tests, tools) write as the frame ends.
+        Preferences.WriteInBackground = !_backend.IsHeadless;
         Random = new SharedRandom(Options.Seed);
         Bridge = new JavaBridge(Log);
         App = new AppInfo(this, Options);
@@ -422,6 +425,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
             Quit();
             Scenes.UnloadEverything();
             Audio.Shutdown();
+            Preferences.WaitForWrites();
         }
         finally
         {
