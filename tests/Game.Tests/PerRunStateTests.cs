@@ -2,11 +2,12 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Foilbound.Engine.Hosting;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Collection;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Halvimor;
 using Halvimor.Diagnostics;
-using Album = Foilbound.Game.Cards.Binder;
+using Album = Foilbound.Game.Cards.Collection.Binder;
 
 namespace Foilbound.Game.Tests;
 
@@ -18,7 +19,7 @@ public sealed class PerRunStateTests
     private static readonly HashSet<string> PerProcess = new(StringComparer.Ordinal)
     {
         // Pictures drawn from a name alone: the same texture in every run, so drawing them once per process is enough.
-        "Foilbound.Game.Cards.CardArt.Cache (mutable collection)",
+        "Foilbound.Game.Cards.Views.CardArt.Cache (mutable collection)",
         "Foilbound.Game.UI.MetaPictures.Drawn (mutable collection)",
 
         // The fixed money suffixes, a static array by the currency's own definition; nothing writes to it.

@@ -1,6 +1,6 @@
 using Foilbound.Sdk.Bridges;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>The one call through which the game sends analytics events.</summary>
 public static class AnalyticsManager

@@ -4,7 +4,7 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Sdk.Facade;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>The studio's SDK manager, a persistent component made by the game's first scene: starts the facade and the remote-configuration signal, counts play time and starts, sends the first-load event and reads review mode.</summary>
 /// <remarks>

@@ -1,10 +1,10 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
-using Foilbound.Game.Tests.Scenes;
+using Foilbound.Game.Tests.Scenes.Shop;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.Meta;

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Foilbound.Engine.Rendering.Raylib;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Immediate;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Raylib_cs;
 using Color = Foilbound.Engine.Rendering.Color;
-using Image = Foilbound.Engine.UI.Image;
+using Image = Foilbound.Engine.UI.Widgets.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace Foilbound.Engine.Hosting.Raylib;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
 using Raylib_cs;
 
 namespace Foilbound.Engine.Rendering.Raylib;

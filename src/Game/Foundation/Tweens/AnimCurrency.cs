@@ -1,4 +1,4 @@
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Platform.Haptics;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Foilbound.Engine.Rendering;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Trading;
+using Foilbound.Game.Cards.Views;
 
 namespace Foilbound.Game.Tests.Cards.Trading;
 

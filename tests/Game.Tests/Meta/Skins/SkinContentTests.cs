@@ -1,4 +1,4 @@
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Meta.Skins;
 using Foilbound.Game.Tests.Cards;
 using static Foilbound.Game.Meta.Skins.SkinManager.Skin;
