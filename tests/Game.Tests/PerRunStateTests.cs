@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Cards.Collection;
+using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Halvimor;

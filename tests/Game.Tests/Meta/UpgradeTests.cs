@@ -23,7 +23,7 @@ public sealed class UpgradeTests : ShopSceneTest
         Host.RunFrames(2);
     }
 
-    private static UIUpgrade View(Upgrade upgrade) => upgrade.uiElement!;
+    private static UIUpgrade View(Upgrade upgrade) => (UIUpgrade)upgrade.uiElement!;
 
     private static void AssertColor(Color expected, Color actual)
     {

@@ -2,10 +2,10 @@ using Foilbound.Engine;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Catalogue;
-using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
+using Foilbound.Game.Scenes;
 using Foilbound.Game.Tests.Cards;
 using Foilbound.Game.UI;
 

@@ -2,7 +2,6 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Storage;
-using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
 
@@ -180,16 +179,6 @@ public sealed partial class CardDatabase : Component
         cardAltColor.ORANGE => (orangeBgColour, orangeGenInnerColour, orangeGenOuterColour, orangenameColour),
         _ => (blueBgColour, blueGenInnerColour, blueGenOuterColour, blueNameColour),
     };
-
-    /// <summary>The album slots saved when the album was last opened; empty when none are saved or the text is unreadable.</summary>
-    public static Binder.BinderCardList LoadPreviousOwnedCards() => SavedRecords.Read<Binder.BinderCardList>(GamePreferenceKeys.PreviousOwnedCards);
-
-    /// <summary>Writes the album slots under "PreviousOwnedCards".</summary>
-    public static void SavePreviousOwnedCards(Binder.BinderCardList slots)
-    {
-        ArgumentNullException.ThrowIfNull(slots);
-        SavedRecords.Write(GamePreferenceKeys.PreviousOwnedCards, slots);
-    }
 
     private static SavedCardList ReadList(PreferenceKey<string> key) => SavedRecords.TryRead(key, SavedCardListJson.Read) ?? new SavedCardList();
 

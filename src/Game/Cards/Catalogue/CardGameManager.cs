@@ -2,7 +2,6 @@ using System.Collections.Immutable;
 using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;

@@ -1,3 +1,4 @@
+
 namespace Foilbound.Game.Cards.Catalogue;
 
 /// <summary>One card kind of the catalogue: its family, generation, texts, roll weights and colour scheme.</summary>

@@ -29,6 +29,7 @@ internal sealed partial class GameContent
     private GameContentException? _catalogueError;
 
     private readonly List<string> _problems = new();
+    private readonly Dictionary<Type, object> _loaded = new();
 
     private GameContent(EngineHost host) => _host = host;
 
@@ -197,7 +198,7 @@ internal sealed partial class GameContent
         if (data.cardsPerPack < 1) problems.Add($"{set}.cardsPerPack is {data.cardsPerPack}; a pack yields at least one card");
     }
 
-    private static CardMetaData? FirstNamed(IReadOnlyList<CardMetaData> catalogue, string name)
+    internal static CardMetaData? FirstNamed(IReadOnlyList<CardMetaData> catalogue, string name)
     {
         foreach (var kind in catalogue)
         {
@@ -207,7 +208,7 @@ internal sealed partial class GameContent
         return null;
     }
 
-    private T Read<T>(string relative)
+    internal T Read<T>(string relative)
         where T : class, new()
     {
         var path = _host.Resources.ContentPath(relative);
@@ -240,15 +241,34 @@ internal sealed partial class GameContent
         return record;
     }
 
-    private void Check(string relative, List<string> problems)
+    internal void Check(string relative, List<string> problems)
     {
         if (problems.Count == 0) return;
         throw Fail($"Game content file '{relative}' is invalid: {string.Join("; ", problems)}.");
     }
 
-    private GameContentException Fail(string message, Exception? inner = null)
+    internal GameContentException Fail(string message, Exception? inner = null)
     {
         if (!_problems.Contains(message)) _problems.Add(message);
         return inner is null ? new GameContentException(message) : new GameContentException(message, inner);
+    }
+
+    /// <summary>The value <paramref name="load"/> makes, made once per content and kept.</summary>
+    internal T Once<T>(Func<T> load)
+        where T : class
+    {
+        if (_loaded.TryGetValue(typeof(T), out var kept)) return (T)kept;
+        var made = load();
+        _loaded[typeof(T)] = made;
+        return made;
+    }
+
+    // Enum parsing also takes numbers and comma lists; only a member's own name is accepted in authored data.
+    internal static bool TryName<T>(string name, out T value)
+        where T : struct, Enum
+    {
+        value = default;
+        if (string.IsNullOrEmpty(name) || !name.All(c => char.IsAsciiLetterUpper(c) || c == '_')) return false;
+        return Enum.TryParse(name, ignoreCase: false, out value) && Enum.IsDefined(value);
     }
 }

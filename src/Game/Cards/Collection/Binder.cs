@@ -141,7 +141,7 @@ public sealed partial class Binder : Component
         UIBinderScreen.instance?.Show();
 
         previousOwnedCards = new BinderCardList { list = currentOwnedCards.list.Select(Copy).ToList() };
-        CardDatabase.SavePreviousOwnedCards(previousOwnedCards);
+        SavePreviousOwnedCards(previousOwnedCards);
 
         RefreshRestingPage();
         binderAnimator?.Play(FetchBinderState, -1, 0f);
@@ -186,7 +186,7 @@ public sealed partial class Binder : Component
     protected override void OnCreate()
     {
         instance = this;
-        previousOwnedCards = CardDatabase.LoadPreviousOwnedCards();
+        previousOwnedCards = LoadPreviousOwnedCards();
     }
 
     /// <inheritdoc/>

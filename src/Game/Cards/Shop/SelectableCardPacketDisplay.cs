@@ -4,6 +4,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Routines;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.MiniGames;
 using Foilbound.Platform.Haptics;

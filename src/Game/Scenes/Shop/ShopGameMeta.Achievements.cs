@@ -35,7 +35,7 @@ internal static partial class ShopGameMeta
             var helper = obj.AddComponent<CardAchievementHelper>();
             foreach (var name in record.conditions)
             {
-                if (GameContent.TryCondition(name, out var condition)) helper.achievementConditions |= condition;
+                if (AchievementContent.TryCondition(name, out var condition)) helper.achievementConditions |= condition;
             }
 
             helper.familyCondition = record.familyCondition;

@@ -102,7 +102,7 @@ internal static class TradingGameScreens
         return screen;
     }
 
-    public static UIBattleWin WinScreen(Scene scene, Foilbound.Game.Cards.Views.CardFan fan)
+    public static UIBattleWin WinScreen(Scene scene, Foilbound.Game.Cards.Trading.CardFan fan)
     {
         var canvas = UiParts.Canvas(scene, "WinCanvas", sortingOrder: 20);
         var panel = UiParts.Fill(scene, "WinPanel", canvas.Owner);

@@ -15,7 +15,7 @@ namespace Foilbound.Game.UI;
 /// The animator's boolean "Available" says whether the player can afford the upgrade and its trigger "Buy" plays the
 /// purchase. A video offer shows the video icon in place of the price; while it is shown the button buys nothing.
 /// </remarks>
-public class UIUpgrade : Component
+public class UIUpgrade : Component, IUpgradeView
 {
     /// <summary>The animator boolean that says whether the upgrade is affordable.</summary>
     public const string AvailableParameter = "Available";

@@ -142,10 +142,10 @@ public sealed class SavedCardListTests : CardGameTest
         Start();
         var slots = new Binder.BinderCardList();
         slots.list.Add(new Binder.BinderCard { family = "Emberkin", generation = 2, isShiny = true, isFirstEdition = false });
-        CardDatabase.SavePreviousOwnedCards(slots);
+        Binder.SavePreviousOwnedCards(slots);
 
         Assert.Equal("{\"list\":[{\"family\":\"Emberkin\",\"generation\":2,\"isShiny\":true,\"isFirstEdition\":false}]}", Stored("PreviousOwnedCards"));
-        var read = CardDatabase.LoadPreviousOwnedCards();
+        var read = Binder.LoadPreviousOwnedCards();
         Assert.True(read.list[0].SameSlot(slots.list[0]));
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Trading;
-using Foilbound.Game.Cards.Views;
 
 namespace Foilbound.Game.Tests.Cards.Trading;
 

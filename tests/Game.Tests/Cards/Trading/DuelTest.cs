@@ -1,7 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Game.Cards.Catalogue;
-using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;

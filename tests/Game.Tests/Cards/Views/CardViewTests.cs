@@ -3,6 +3,7 @@ using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
+using Foilbound.Game.Scenes;
 
 namespace Foilbound.Game.Tests.Cards.Views;
 

@@ -1,8 +1,9 @@
 using Foilbound.Engine;
 using Foilbound.Engine.UI.Text;
-using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Shop;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Scenes;
 using Foilbound.Game.Scenes.Shop;

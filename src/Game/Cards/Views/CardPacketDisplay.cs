@@ -1,11 +1,10 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Catalogue;
-using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 
-namespace Foilbound.Game.Cards.Shop;
+namespace Foilbound.Game.Cards.Views;
 
 /// <summary>A shop display of pack types with its price; the selected one is charged after a won duel.</summary>
 /// <remarks>The first pack type is the display's own: its price, its buy analytics and the event raised when its shelf is tapped.</remarks>

@@ -1,25 +1,26 @@
-using Foilbound.Game.Meta.Achievements;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Meta.Achievements.CardAchievementHelper;
 
-namespace Foilbound.Game.Cards.Catalogue;
+namespace Foilbound.Game.Meta.Achievements;
 
-internal sealed partial class GameContent
+/// <summary>Reads the authored achievements from the game content.</summary>
+internal static class AchievementContent
 {
     public const string AchievementsPath = "Achievements/achievements.json";
 
     /// <summary>The authored achievements, checked against the card catalogue: ids unique, targets positive, every condition named and filled in.</summary>
-    public List<AchievementRecord> LoadAchievements()
+    public static List<AchievementRecord> LoadAchievements(this GameContent content)
     {
-        var records = Read<AchievementsFile>(AchievementsPath).achievements;
+        var records = content.Read<AchievementsFile>(AchievementsPath).achievements;
         IReadOnlyList<CardMetaData> catalogue;
         try
         {
-            catalogue = Catalogue;
+            catalogue = content.Catalogue;
         }
         catch (GameContentException e)
         {
-            throw Fail($"Game content file '{AchievementsPath}' cannot be used: its conditions name catalogue families and cards, and the catalogue did not load.", e);
+            throw content.Fail($"Game content file '{AchievementsPath}' cannot be used: its conditions name catalogue families and cards, and the catalogue did not load.", e);
         }
 
         var problems = new List<string>();
@@ -43,7 +44,7 @@ internal sealed partial class GameContent
 
                 if (condition == AchievementCondition.FAMILY && !catalogue.Any(k => k.family == record.familyCondition))
                     problems.Add($"{where} asks for family '{record.familyCondition}', which no catalogue card has");
-                if (condition == AchievementCondition.NAME && FirstNamed(catalogue, record.nameCondition) is null)
+                if (condition == AchievementCondition.NAME && GameContent.FirstNamed(catalogue, record.nameCondition) is null)
                     problems.Add($"{where} asks for card '{record.nameCondition}', which the catalogue does not hold");
                 if (condition == AchievementCondition.RARITY && record.rarityCondition < 1)
                     problems.Add($"{where} has rarityCondition {record.rarityCondition}; a selection weight bound is at least 1");
@@ -52,11 +53,11 @@ internal sealed partial class GameContent
             }
         }
 
-        Check(AchievementsPath, problems);
+        content.Check(AchievementsPath, problems);
         return records;
     }
 
     /// <summary>The flag of a condition's name; NONE and unknown names are not conditions.</summary>
     /// <summary>The flag of a condition's name; NONE and anything but a flag's own name are not conditions.</summary>
-    public static bool TryCondition(string name, out AchievementCondition condition) => TryName(name, out condition) && condition != AchievementCondition.NONE;
+    public static bool TryCondition(string name, out AchievementCondition condition) => GameContent.TryName(name, out condition) && condition != AchievementCondition.NONE;
 }

@@ -2,9 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Routines;
-using Foilbound.Game.Cards.Views;
 
-namespace Foilbound.Game.Cards.Shop;
+namespace Foilbound.Game.Cards.Views;
 
 /// <summary>One booster in the booster box, resting at its authored local position.</summary>
 public sealed class BoxCard : Component

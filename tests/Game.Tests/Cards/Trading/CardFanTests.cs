@@ -1,9 +1,11 @@
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Cards.Views;
+using Foilbound.Game.Scenes;
 
-namespace Foilbound.Game.Tests.Cards.Views;
+namespace Foilbound.Game.Tests.Cards.Trading;
 
 public sealed class CardFanTests : ShopTest
 {

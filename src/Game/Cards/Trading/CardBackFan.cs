@@ -1,7 +1,7 @@
 using System.Numerics;
 using Foilbound.Engine;
 
-namespace Foilbound.Game.Cards.Views;
+namespace Foilbound.Game.Cards.Trading;
 
 /// <summary>Lays out a number of face-down card backs on an arc, the opponent's hand in the duel.</summary>
 public sealed class CardBackFan : Component

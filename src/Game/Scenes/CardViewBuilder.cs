@@ -5,9 +5,10 @@ using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Meta.Skins;
 
-namespace Foilbound.Game.Cards.Views;
+namespace Foilbound.Game.Scenes;
 
 /// <summary>Builds the card-view templates of both art sets: a card mesh with picture, frames, badges and texts on its face.</summary>
 /// <remarks>

@@ -2,9 +2,10 @@ using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
+using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Cards.Views;
 
-namespace Foilbound.Game.Tests.Cards.Views;
+namespace Foilbound.Game.Tests.Cards.Trading;
 
 public sealed class DraggableCardTests : ShopTest
 {

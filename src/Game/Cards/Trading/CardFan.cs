@@ -2,10 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
 
-namespace Foilbound.Game.Cards.Views;
+namespace Foilbound.Game.Cards.Trading;
 
 /// <summary>Builds a hand of card views one card at a time and lays it out as an arc (fan) or as a flat list, optionally in two rows.</summary>
 /// <remarks>A fan is idle, building (from the first scheduled creation to the layout) or laid out; a clear during a build waits for it.</remarks>

@@ -5,10 +5,10 @@ using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI.Events;
 using Foilbound.Game.Cards.Catalogue;
-using Foilbound.Game.Cards.Trading;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.UI.Trading;
 
-namespace Foilbound.Game.Cards.Views;
+namespace Foilbound.Game.Cards.Trading;
 
 /// <summary>Lets the player drag a hand card of the duel and plays it when it is released high enough; a card released low returns to its place.</summary>
 /// <remarks>A card goes resting, dragging, then returning (released low) or played; a played card ignores input until <see cref="Reset"/>.</remarks>

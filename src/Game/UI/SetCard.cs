@@ -1,8 +1,8 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
-using Foilbound.Game.UI;
+using Foilbound.Game.Cards.Views;
 
-namespace Foilbound.Game.Cards.Views;
+namespace Foilbound.Game.UI;
 
 /// <summary>A tile of the level-set panel: the card in both art sets, the placeholder of a card not yet owned, and its animator.</summary>
 public sealed class SetCard : Component

@@ -1,24 +1,24 @@
 using Foilbound.Engine.Rendering;
-using Foilbound.Game.Meta.Skins;
+using Foilbound.Game.Cards.Catalogue;
 using static Foilbound.Game.Meta.Skins.SkinManager.Skin;
 
-namespace Foilbound.Game.Cards.Catalogue;
+namespace Foilbound.Game.Meta.Skins;
 
-internal sealed partial class GameContent
+/// <summary>Reads the authored skin catalogue from the game content.</summary>
+internal static class SkinContent
 {
     public const string SkinsPath = "Skins/skins.json";
-
-    private List<SkinManager.skinnedObject>? _skins;
 
     /// <summary>The skin catalogue by type (HAND first, CARD second) with its drawn materials, read and checked once per run.</summary>
     /// <remarks>
     /// An id is unique across both types, not only within its own: the count of watched videos towards a skin is saved
     /// under "ADSWATCHED." and the id alone, so two skins of one id would share it.
     /// </remarks>
-    public IReadOnlyList<SkinManager.skinnedObject> LoadSkins()
+    public static IReadOnlyList<SkinManager.skinnedObject> LoadSkins(this GameContent content) => content.Once(() => Read(content));
+
+    private static List<SkinManager.skinnedObject> Read(GameContent content)
     {
-        if (_skins != null) return _skins;
-        var records = Read<SkinsFile>(SkinsPath).skins;
+        var records = content.Read<SkinsFile>(SkinsPath).skins;
         var problems = new List<string>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
         var hand = new SkinManager.skinnedObject { type = SkinType.HAND };
@@ -30,9 +30,9 @@ internal sealed partial class GameContent
             var count = problems.Count;
             if (string.IsNullOrEmpty(record.ID)) problems.Add($"{where} has no ID");
             else if (!ids.Add(record.ID)) problems.Add($"{where} repeats an ID; IDs are unique across hand and card skins, since the watched-video count is saved by ID alone");
-            if (!TryName(record.skinType, out SkinType type)) problems.Add($"{where} has skinType '{record.skinType}'; it must be HAND or CARD");
-            if (!TryName(record.unlockMethod, out UnlockMethod method)) problems.Add($"{where} has unlockMethod '{record.unlockMethod}'; it must be COINS, ADS, ONBOARDING or DAILY_REWARD");
-            if (!TryName(record.specialAbility, out SpecialAbility ability)) problems.Add($"{where} has specialAbility '{record.specialAbility}'; it must be NONE, SPEED_BOOST, INCOME_BOOST or HARVEST_SPEED_BOOST");
+            if (!GameContent.TryName(record.skinType, out SkinType type)) problems.Add($"{where} has skinType '{record.skinType}'; it must be HAND or CARD");
+            if (!GameContent.TryName(record.unlockMethod, out UnlockMethod method)) problems.Add($"{where} has unlockMethod '{record.unlockMethod}'; it must be COINS, ADS, ONBOARDING or DAILY_REWARD");
+            if (!GameContent.TryName(record.specialAbility, out SpecialAbility ability)) problems.Add($"{where} has specialAbility '{record.specialAbility}'; it must be NONE, SPEED_BOOST, INCOME_BOOST or HARVEST_SPEED_BOOST");
             if (record.value < 0) problems.Add($"{where} has value {record.value}; prices and video counts are not negative");
             if (method == UnlockMethod.ADS && record.value < 1) problems.Add($"{where} is unlocked by videos but asks for {record.value}; at least 1 is needed");
             var patterns = type == SkinType.CARD ? SkinArt.CardPatterns : SkinArt.HandPatterns;
@@ -59,16 +59,7 @@ internal sealed partial class GameContent
 
         if (hand.skins.Count == 0 && problems.Count == 0) problems.Add("it lists no HAND skins; the first of each type is the one worn at first");
         if (card.skins.Count == 0 && problems.Count == 0) problems.Add("it lists no CARD skins; the first of each type is the one worn at first");
-        Check(SkinsPath, problems);
-        return _skins = [hand, card];
-    }
-
-    // Enum parsing also takes numbers and comma lists; only a member's own name is accepted in authored data.
-    private static bool TryName<T>(string name, out T value)
-        where T : struct, Enum
-    {
-        value = default;
-        if (string.IsNullOrEmpty(name) || !name.All(c => char.IsAsciiLetterUpper(c) || c == '_')) return false;
-        return Enum.TryParse(name, ignoreCase: false, out value) && Enum.IsDefined(value);
+        content.Check(SkinsPath, problems);
+        return [hand, card];
     }
 }
