@@ -41,11 +41,8 @@ public sealed partial class CardDatabase
         }
 
         /// <summary>The pack model's colour, in the alternative art set when <paramref name="alternative"/> is set; white when unreadable.</summary>
-        public Color GetMaterialColor(bool alternative)
-        {
-            Color.TryParseHtml(alternative ? packetMaterialAlt : packetMaterial, out var color);
-            return color;
-        }
+        public Color GetMaterialColor(bool alternative) =>
+            Color.TryParseHtml(alternative ? packetMaterialAlt : packetMaterial, out var color) ? color : Color.White;
 
         /// <inheritdoc/>
         public override string ToString() => $"{id} (tier {tier})";

@@ -22,9 +22,6 @@ internal sealed class PaletteScheme
     public (Color background, Color generationInner, Color generationOuter, Color name) ToColors() =>
         (Parse(background), Parse(generationInner), Parse(generationOuter), Parse(name));
 
-    private static Color Parse(string text)
-    {
-        Color.TryParseHtml(text, out var color);
-        return color;
-    }
+    // A text that is not a colour was reported when the palette was loaded (see UnreadableFields); it draws white.
+    private static Color Parse(string text) => Color.TryParseHtml(text, out var color) ? color : Color.White;
 }

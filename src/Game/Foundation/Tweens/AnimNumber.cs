@@ -1,3 +1,4 @@
+using System.Globalization;
 using Foilbound.Engine.UI.Text;
 
 namespace Foilbound.Game.Foundation.Tweens;
@@ -25,7 +26,7 @@ public sealed class AnimNumber : CountTween
     /// <inheritdoc/>
     protected override void Show(float dt)
     {
-        var text = _prefix + (From + (To - From) * dt).ToString("N0") + _suffix;
+        var text = _prefix + (From + (To - From) * dt).ToString("N0", CultureInfo.CurrentCulture) + _suffix;
         foreach (var label in Owner.GetComponents<Label>()) label.Text = text;
     }
 }
