@@ -6,7 +6,7 @@ using Foilbound.Engine.Routines;
 using Foilbound.Game.Foundation;
 using Foilbound.Sdk.Facade;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>The studio's ad layer, the only ad entry the game calls: decides whether a placement may show an ad, shows it through the facade and answers through the game's callbacks.</summary>
 /// <remarks>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Foilbound.Sdk.Studio;
+using Foilbound.Game.Studio;
 
 namespace Foilbound.Game.Tests.Studio;
 

@@ -1,11 +1,11 @@
 using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
+using Foilbound.Game.Studio;
 using Foilbound.Platform.Store;
-using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.UI;
 
