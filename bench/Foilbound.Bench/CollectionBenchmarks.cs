@@ -3,7 +3,9 @@ using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Timing;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Collection;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation;
 
 namespace Foilbound.Bench;
