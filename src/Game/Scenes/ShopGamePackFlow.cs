@@ -138,8 +138,11 @@ internal static class ShopGamePackFlow
         return new SimpleStageManager.ShopStage { stageManager = viewer, stageScene = stageObject };
     }
 
+    // Where the offered card's stage lies, far from the room and the other card stages.
+    private static readonly Vector3 OfferCardPlace = new(360f, 0f, 0f);
+
     /// <summary>The rare-card offer over the shelves: the offered card before the shelf camera, the box behind it and the scratch-off surface over it.</summary>
-    public static void VipOffer(Scene scene, SceneObject stageObject, Camera camera, CardViewBuilder.Materials materials)
+    public static void VipOffer(Scene scene, SceneObject stageObject, CardViewBuilder.Materials materials)
     {
         var (screenObj, panel) = ShopGameScreens.Screen(scene, "VIPOfferScreen", stageObject, 30);
         var offer = screenObj.AddComponent<UIVIPOffer>();
@@ -161,12 +164,17 @@ internal static class ShopGamePackFlow
         rays.RaycastTarget = false;
         offer.scratchWheel = wheel.Owner;
 
-        var views = scene.CreateObject("OfferCards", camera.Transform);
-        views.Transform.LocalPosition = new Vector3(0f, 0.085f, 2.2f);
+        // The offered card is filmed on its own stage and shown in the box, which would hide it were it placed in the
+        // room before the shelf camera; the scratch-off surfaces come later in the panel and so lie over it.
+        var (texture, views) = ShopGameMeta.CardStage(scene, stageObject, "OfferCardStage", OfferCardPlace);
+        var shown = UiParts.Rect(scene, "OfferCardPicture", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(262, 350)).AddComponent<RawImage>();
+        shown.Texture = texture;
+        shown.RaycastTarget = false;
         offer.cardToOffer = CardViewBuilder.Build(scene, views, materials, alternative: false, "OfferCard");
         offer.cardToOfferAlt = CardViewBuilder.Build(scene, views, materials, alternative: true, "OfferCardAlt");
         offer.cardToOffer.Owner.SetActive(false);
         offer.cardToOfferAlt.Owner.SetActive(false);
+        ShopGameMeta.PutOnStage(scene, views);
 
         var pre = UiParts.Rect(scene, "PreScratchCard", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(250, 350));
         UiParts.Panel(pre, new Color(0.55f, 0.5f, 0.6f));

@@ -17,7 +17,8 @@ namespace Foilbound.Game.UI;
 /// <remarks>
 /// Selling completes the "OpenPack" level and hands over to the trade 0.2 s of real time later, without waiting for the
 /// interstitial to close. Trying again costs a rewarded video; when it is watched the shop reloads at the pack tear
-/// with the double-shiny chance set.
+/// with the double-shiny chance set; when it is not (closed early, failed or unavailable) both buttons come back as they
+/// were before the press.
 /// </remarks>
 public class UIViewCardsScreen : UIBaseScreen
 {
@@ -49,6 +50,11 @@ public class UIViewCardsScreen : UIBaseScreen
     public const float ValueAnimationTime = 0.5f;
 
     private readonly List<Routine> _valueAnimations = new();
+
+    // What the sell and try-again parameters were when the try-again video was asked for, so a video that is not
+    // watched gives the screen back as it was.
+    private bool _sellShownBeforeVideo;
+    private bool _tryAgainShownBeforeVideo;
 
     private static readonly HostLocal<UIViewCardsScreen?> _instance = new();
 
@@ -152,6 +158,8 @@ public class UIViewCardsScreen : UIBaseScreen
     public void onClickTryAgain()
     {
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        _sellShownBeforeVideo = anim?.GetBool(NextParameter) ?? false;
+        _tryAgainShownBeforeVideo = anim?.GetBool(TryAgainParameter) ?? false;
         EnableButtons(false);
         anim?.SetBool(NextParameter, false);
         anim?.SetBool(TryAgainParameter, false);
@@ -185,7 +193,11 @@ public class UIViewCardsScreen : UIBaseScreen
         if (IsDestroyed) return;
         if (!watched)
         {
+            // Re-enabling alone would leave both buttons hidden by their parameters and the reveal with no way on.
             EnableButtons(true);
+            anim?.SetBool(NextParameter, _sellShownBeforeVideo);
+            anim?.SetBool(TryAgainParameter, _tryAgainShownBeforeVideo);
+            if (tryAgainButton != null) tryAgainButton.Interactable = AdManager.IsRewardedAvailable(TryAgainPlacement, "");
             return;
         }
 
