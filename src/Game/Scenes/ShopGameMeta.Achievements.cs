@@ -87,7 +87,7 @@ internal static partial class ShopGameMeta
         screen.layoutGroup = content.Transform;
         screen.rowTemplate = AchievementRow(scene, content.Owner);
 
-        Button(scene, "Close", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(200, 56), "CLOSE", screen.Hide, Gold);
+        UiParts.ClosesOnBack(Button(scene, "Close", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(200, 56), "CLOSE", screen.Hide, Gold), screen.Hide);
         screenObj.AddComponent<Engine.Animation.Animator>().Controller = ShopGameScreens.Controller("Achievements");
         screenObj.SetActive(true);
         return screen;

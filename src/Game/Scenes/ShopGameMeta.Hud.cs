@@ -121,7 +121,7 @@ internal static partial class ShopGameMeta
         buzz.hapticsOffIcon = MetaPictures.ForName(MetaPictures.HapticsOff);
         haptics.OnClick.AddPersistentListener(buzz.ToggleHaptics);
 
-        Button(scene, "Close", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(200, 56), "CLOSE", screen.Hide, Gold);
+        UiParts.ClosesOnBack(Button(scene, "Close", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(200, 56), "CLOSE", screen.Hide, Gold), screen.HideByBackKey);
         Link(scene, window.Owner, "PrivacyPolicy", new Vector2(-100, 35), "PRIVACY POLICY", screen.OnPrivacyPolicyClicked);
         Link(scene, window.Owner, "TermsOfUse", new Vector2(100, 35), "TERMS OF USE", screen.OnTermsOfUseClicked);
         screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("Settings");

@@ -186,7 +186,7 @@ internal static class ShopGamePackFlow
         offer.scratchCardAltManager = offer.scratchCardAlt;
 
         offer.rvButton = ShopGameScreens.ActionButton(scene, "RvButton", panel.Owner, new Vector2(0, 110), new Vector2(280, 70), "GET IT!", offer.OnClickGetCard);
-        offer.loseItButton = UiParts.Button(scene, "LoseItButton", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(200, 44), "No thanks", offer.OnClickLoseit);
+        offer.loseItButton = UiParts.ClosesOnBack(UiParts.Button(scene, "LoseItButton", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(200, 44), "No thanks", offer.OnClickLoseit));
         offer.scratchClaimButton = ShopGameScreens.ActionButton(scene, "ClaimButton", panel.Owner, new Vector2(0, 110), new Vector2(280, 70), "CLAIM", () => offer.ClaimCard(false));
         offer.scratchClaimButton.Owner.SetActive(false);
         screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("VIPOfferScreen");

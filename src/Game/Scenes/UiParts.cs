@@ -3,6 +3,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
+using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Scenes;
 
@@ -58,6 +59,16 @@ internal static class UiParts
         label.Alignment = alignment;
         label.RaycastTarget = false;
         return label;
+    }
+
+    /// <summary>Lets the back key work a close button (or <paramref name="close"/> in its place) while it is the topmost close on screen.</summary>
+    public static Button ClosesOnBack(Button button, Action? close = null, Func<bool>? available = null)
+    {
+        var back = button.AddComponent<BackKeyClose>();
+        back.button = button;
+        back.close = close;
+        back.available = available;
+        return button;
     }
 
     /// <summary>A button with a background and a centred caption; the action is bound as scene data.</summary>

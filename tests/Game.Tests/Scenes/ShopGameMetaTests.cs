@@ -146,7 +146,7 @@ public sealed class ShopGameMetaTests : GameTest
     }
 
     [Fact]
-    public void A_free_spin_stops_on_its_piece_with_the_pin_showing_it_pays_and_sets_the_next_spin_four_hours_on()
+    public void A_free_spin_pays_and_sets_the_next_spin_four_hours_on_as_it_starts_and_stops_on_its_piece_with_the_pin_showing_it()
     {
         UIDailyReward.instance!.HideInstant();
         var hud = UIHUD.instance!;
@@ -159,6 +159,7 @@ public sealed class ShopGameMetaTests : GameTest
         Host.RunFrames(5);
         var wheel = GameController.ins!;
         var money = Currencies.money.amount;
+        var spunAt = Host.Time.Now;
 
         wheel.TurnWheel();
         Assert.True(Host.RunUntil(() => !wheel.isStarted, 400));
@@ -170,14 +171,14 @@ public sealed class ShopGameMetaTests : GameTest
         var popup = piece.rewardCategory == GameController.RewardEnum.COINS || !CardDatabase.IsVIPCardAvailable() ? wheel.popupPanelCoins : wheel.popupPanelCard;
         Assert.True(popup!.ActiveSelf);
 
-        var claimedAt = Host.Time.Now;
+        Assert.True(Currencies.money.amount > money || Store.savedCards.list.Count > 1, "the prize is not paid as the spin starts");
         wheel.ClaimReward();
         Host.RunFrames(2);
 
-        Assert.True(Currencies.money.amount > money || Store.savedCards.list.Count > 1);
-        Assert.Equal((claimedAt.Ticks + GameController.FreeSpinIntervalTicks).ToString(CultureInfo.InvariantCulture), UIHUD.nextSpinTime);
+        Assert.Equal((spunAt.Ticks + GameController.FreeSpinIntervalTicks).ToString(CultureInfo.InvariantCulture), UIHUD.nextSpinTime);
         Assert.False(wheel.Owner.ActiveInHierarchy);
-        Assert.Equal("3:59:59", hud.wheelSpinText!.Text);
+        // The countdown runs from the spin's start, the five-second turn ago.
+        Assert.StartsWith("3:59:5", hud.wheelSpinText!.Text, StringComparison.Ordinal);
 
         // The claim's confetti is drawn by the wheel's canvas, which stays on while the closed screen is off.
         var confetti = Assert.IsType<UiParticles>(wheel.confetiEffect!.Owner.GetComponent<UiParticles>());

@@ -294,12 +294,6 @@ public sealed partial class UIShop : UIBaseScreen
     protected override void OnStart() => Populate();
 
     /// <inheritdoc/>
-    protected override void OnUpdate()
-    {
-        if (panel is { ActiveInHierarchy: true } && Host.Input.BackPressed) Hide();
-    }
-
-    /// <inheritdoc/>
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
