@@ -40,8 +40,8 @@ public sealed class HouseAdTests
         File.WriteAllText(dir.File("desktop-ads.json"), "{\"interstitial\": [" + string.Join(", ", Enumerable.Repeat("false", 30)) + "]}");
         AppRunner.Play(dir, TimeSpan.FromSeconds(300), frames: 5150, seed: 7, script: $"""
             63.00 click 360 240
-            64.00 click 640 650
-            66.50 click 640 650
+            64.00 click 640 600
+            66.50 click 640 600
             69.00 drag 640 300 640 420 0.6
             70.00 drag 640 300 640 440 0.6
             73.00 drag 900 360 600 360 0.2
@@ -49,7 +49,7 @@ public sealed class HouseAdTests
             75.00 drag 900 360 600 360 0.2
             76.00 drag 900 360 600 360 0.2
             77.00 drag 900 360 600 360 0.2
-            79.00 click 470 650
+            79.00 click 470 600
             79.50 screenshot {dir.File("ad.png")}
             79.70 click 1230 50
             83.00 screenshot {dir.File("closable.png")}

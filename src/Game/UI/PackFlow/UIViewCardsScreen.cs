@@ -46,6 +46,9 @@ public class UIViewCardsScreen : UIBaseScreen
     /// <summary>The real seconds between the sell press and the stage change.</summary>
     public const float SellDelay = 0.2f;
 
+    /// <summary>The real seconds between two checks for a try-again video after one was not watched.</summary>
+    public const float TryAgainPollInterval = 0.5f;
+
     /// <summary>The game seconds a value takes to count up.</summary>
     public const float ValueAnimationTime = 0.5f;
 
@@ -197,7 +200,7 @@ public class UIViewCardsScreen : UIBaseScreen
             EnableButtons(true);
             anim?.SetBool(NextParameter, _sellShownBeforeVideo);
             anim?.SetBool(TryAgainParameter, _tryAgainShownBeforeVideo);
-            if (tryAgainButton != null) tryAgainButton.Interactable = AdManager.IsRewardedAvailable(TryAgainPlacement, "");
+            CheckTryAgain();
             return;
         }
 
@@ -207,6 +210,16 @@ public class UIViewCardsScreen : UIBaseScreen
         help?.SetActive(false);
         Hide();
         GlobalScene.GoToShop();
+    }
+
+    // After a video that was not watched the next one is still loading: the button comes back greyed and lights up when
+    // a video is ready, checking every half second of real time while it is shown.
+    private void CheckTryAgain()
+    {
+        if (IsDestroyed || tryAgainButton == null || anim?.GetBool(TryAgainParameter) != true) return;
+        var available = AdManager.IsRewardedAvailable(TryAgainPlacement, "");
+        tryAgainButton.Interactable = available;
+        if (!available) CInvoker.InvokeDelayed(CheckTryAgain, TryAgainPollInterval, "");
     }
 
     // The shown progress stops at the finish: a last long frame would otherwise print a value beyond it for a frame.
