@@ -27,6 +27,21 @@ public sealed class HouseAdTests
         Assert.Contains("\"cross_promo_ad_fetched\"", File.ReadAllText(dir.File("analytics.log")));
     }
 
+    // The app's own server answers the queue six seconds late, after the shop has asked for its square.
+    [Fact]
+    public void A_slow_ad_queue_fills_the_shops_square_once_it_answers()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        File.WriteAllText(dir.File("house-ads.json"), """{"api/queue": [{"delaySeconds": 6}]}""");
+        AppRunner.Play(dir, TimeSpan.FromSeconds(150), frames: 1100, script: $"""
+            16.00 screenshot {dir.File("late.png")}
+            """);
+
+        Assert.True(HasWhiteTitle(dir.Shot("late.png")), "The square stays empty after the slow queue answered.");
+        Assert.Contains("The house-ad server answers as", File.ReadAllText(dir.File("foilbound.log")), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_cross_promotion_interstitial_after_a_sold_pack_covers_the_game_and_closes_with_its_x()
     {
@@ -73,9 +88,10 @@ public sealed class HouseAdTests
         Assert.Contains("Desktop web view: closed", log);
     }
 
+    // The square stands above the banner's strip, which the shop shows along the bottom.
     private static bool HasWhiteTitle(Screenshot shot) =>
-        Enumerable.Range(25, 150).Any(x => Enumerable.Range(542, 16).Any(y => shot.IsNear(x, y, White, 12)));
+        Enumerable.Range(25, 150).Any(x => Enumerable.Range(492, 16).Any(y => shot.IsNear(x, y, White, 12)));
 
     private static IEnumerable<(int X, int Y)> Square() =>
-        Enumerable.Range(22, 156).SelectMany(x => Enumerable.Range(532, 156).Select(y => (x, y)));
+        Enumerable.Range(22, 156).SelectMany(x => Enumerable.Range(482, 156).Select(y => (x, y)));
 }

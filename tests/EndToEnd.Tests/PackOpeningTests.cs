@@ -117,7 +117,7 @@ public sealed class PackOpeningTests
         Assert.True(dir.Shot("video.png").IsNear(300, 250, VideoBlue, 30), "TRY AGAIN does not play the test video.");
         var back = dir.Shot("back.png");
         Assert.True(back.IsNear(470, 600, ActionGold, 40), "SELL & TRADE is gone after the video was closed unwatched.");
-        Assert.True(back.IsNear(810, 600, TryAgainBlue, 40), "TRY AGAIN is gone after the video was closed unwatched.");
+        Assert.True(back.IsNear(690, 580, TryAgainBlue, 40), "TRY AGAIN is gone after the video was closed unwatched.");
         Assert.True(dir.Shot("search.png").IsNear(100, 100, LoadingOverlay, 6), "SELL & TRADE does nothing after the unwatched video.");
     }
 

@@ -34,6 +34,9 @@ public sealed class RaylibBackend : IEngineBackend
 
     private readonly StringBuilder _typed = new();
     private readonly KeyTaps _keyTaps = new();
+
+    /// <summary>The smallest window a player can size the window to, in pixels: three quarters of the layout's 1280 by 720.</summary>
+    public const int MinimumWindowWidth = 960, MinimumWindowHeight = 540;
     private EngineHost? _host;
     private RaylibFonts? _fonts;
     private RaylibUiPainter? _painter;
@@ -99,6 +102,8 @@ public sealed class RaylibBackend : IEngineBackend
         }
 
         _open = true;
+        // Below this the game's screens, made for 1280 by 720, no longer fit: a player cannot shrink the window further.
+        RaylibApi.SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetTargetFPS(options.TargetFrameRate);
         StderrSilencer.Run(RaylibApi.InitAudioDevice);

@@ -58,6 +58,7 @@ public class UIViewCardsScreen : UIBaseScreen
     // watched gives the screen back as it was.
     private bool _sellShownBeforeVideo;
     private bool _tryAgainShownBeforeVideo;
+    private Action? _checkTryAgain;
 
     private static readonly HostLocal<UIViewCardsScreen?> _instance = new();
 
@@ -219,7 +220,7 @@ public class UIViewCardsScreen : UIBaseScreen
         if (IsDestroyed || tryAgainButton == null || anim?.GetBool(TryAgainParameter) != true) return;
         var available = AdManager.IsRewardedAvailable(TryAgainPlacement, "");
         tryAgainButton.Interactable = available;
-        if (!available) CInvoker.InvokeDelayed(CheckTryAgain, TryAgainPollInterval, "");
+        if (!available) CInvoker.InvokeDelayed(_checkTryAgain ??= CheckTryAgain, TryAgainPollInterval, "");
     }
 
     // The shown progress stops at the finish: a last long frame would otherwise print a value beyond it for a frame.
