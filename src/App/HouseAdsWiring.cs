@@ -14,6 +14,7 @@ internal static class HouseAdsWiring
         {
             ContentRoot = Path.Combine(host.Paths.ContentRoot, "HouseAds"),
             Log = line => host.Log.Info(line),
+            Timers = host.Time.Timers,
         };
 
         // Taking the port and loading the web host cost tens of milliseconds and a processor's worth of work, which the

@@ -27,7 +27,7 @@ public sealed class ClosingTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, TimeSpan.FromSeconds(200), frames: 1200, seed: 7, script: ToTheReveal(banner: true));
+        AppRunner.Play(dir, frames: 1200, seed: 7, script: ToTheReveal(banner: true));
 
         using var preferences = Saved(dir);
         Assert.NotEmpty(Cards(preferences, "SavedCards"));
@@ -43,7 +43,7 @@ public sealed class ClosingTests
         dir.SeedAcceptedConsent(ints: """ "_game_timeInGame": 100 """);
         dir.WithoutBanner();
         File.WriteAllText(dir.File("remote.json"), """{"INTERSTITIAL_AD_INTERVAL_DEPENDENCY": "0"}""");
-        AppRunner.Play(dir, TimeSpan.FromSeconds(280), frames: 3150, seed: 7, options: ["--remote-config", dir.File("remote.json")], script: $"""
+        AppRunner.Play(dir, frames: 3150, seed: 7, options: ["--remote-config", dir.File("remote.json")], script: $"""
             {ToTheReveal(banner: false)}
             19.00 drag 900 360 600 360 0.2
             20.00 drag 900 360 600 360 0.2
@@ -76,7 +76,7 @@ public sealed class ClosingTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
-        AppRunner.Play(dir, TimeSpan.FromSeconds(200), frames: frames, seed: 5, script: $"""
+        AppRunner.Play(dir, frames: frames, seed: 5, script: $"""
             8.00 click 80 150
             9.00 click 280 530
             15.80 click 640 524

@@ -34,7 +34,7 @@ public sealed class HouseAdTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("house-ads.json"), """{"api/queue": [{"delaySeconds": 6}]}""");
-        AppRunner.Play(dir, TimeSpan.FromSeconds(150), frames: 1100, script: $"""
+        AppRunner.Play(dir, frames: 1100, script: $"""
             16.00 screenshot {dir.File("late.png")}
             """);
 

@@ -95,7 +95,7 @@ public sealed class PackOpeningTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 1900, seed: 7, script: $"""
+        AppRunner.Play(dir, frames: 1900, seed: 7, script: $"""
             9.00 click 360 240
             10.00 click 640 600
             12.50 click 640 600

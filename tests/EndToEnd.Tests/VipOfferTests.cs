@@ -12,7 +12,7 @@ public sealed class VipOfferTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "currentVIPInterval": 2 """);
         dir.WithoutBanner();
-        AppRunner.Play(dir, TimeSpan.FromSeconds(300), frames: 3700, seed: 7, script: $"""
+        AppRunner.Play(dir, frames: 3700, seed: 7, script: $"""
             9.00 click 360 240
             10.00 click 640 650
             12.50 click 640 650
