@@ -1,9 +1,10 @@
 using Foilbound.Engine.Input;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Meta.FortuneWheel;
-using Foilbound.Game.Tests.Scenes;
+using Foilbound.Game.Tests.Scenes.Shop;
 using Foilbound.Game.UI;
-using Album = Foilbound.Game.Cards.Binder;
+using Album = Foilbound.Game.Cards.Collection.Binder;
 
 namespace Foilbound.Game.Tests.UI;
 
@@ -81,10 +82,10 @@ public sealed class BackKeyCloseTests : ShopSceneTest
                 UIVIPOffer.instance!.Show();
                 return () => UIVIPOffer.instance.isVisible;
             case "settings":
-                UIHUD.instance!.Owner.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true).Single(b => b.Owner.Name == "SettingsButton").Press();
+                UIHUD.instance!.Owner.GetComponentsInChildren<Engine.UI.Widgets.Button>(includeInactive: true).Single(b => b.Owner.Name == "SettingsButton").Press();
                 return () => UISettingsScreen.instance!.isVisible;
             default:
-                UIHUD.instance!.Owner.GetComponentsInChildren<UIAchievementButton>(includeInactive: true).Single().GetComponent<Engine.UI.Button>()!.Press();
+                UIHUD.instance!.Owner.GetComponentsInChildren<UIAchievementButton>(includeInactive: true).Single().GetComponent<Engine.UI.Widgets.Button>()!.Press();
                 return () => AchievementScreen.instance!.isVisible;
         }
     }
