@@ -1,6 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine.Rendering;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Trading;
 
 namespace Foilbound.Game.Tests.Cards.Trading;
