@@ -54,6 +54,23 @@ public sealed class DuelFlowTests : DuelTest
     }
 
     [Fact]
+    public void Saving_that_starts_failing_during_a_duel_is_told_over_the_table()
+    {
+        StartGame();
+        OpenDuel(false, CardOf("Ash"), CardOf("Birch"));
+        var notice = Host.FindObjectsOfType<Foilbound.Game.UI.ProblemNotice>(includeInactive: true).Single();
+        Assert.False(notice.panel!.ActiveSelf);
+
+        Directory.CreateDirectory(Host.Preferences.FilePath + ".tmp");
+        Host.Preferences.SetInt("Level", 3);
+        Host.RunFrames(2);
+
+        Assert.True(notice.panel.ActiveSelf);
+        Assert.StartsWith("Your progress cannot be saved right now (", notice.message!.Text, StringComparison.Ordinal);
+        Assert.True(TradingGame.isActive);
+    }
+
+    [Fact]
     public void A_won_trade_gives_the_table_cards_and_records_what_was_received()
     {
         StartGame(("maxGenerosity", 1f));
