@@ -306,7 +306,8 @@ internal static class ShopGamePackFlow
         screen.helpSwipeRight = ShopGameScreens.Banner(scene, "HelpSwipeRight", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 54), UIOpenPacketScreen.AcrossHintText, 26).Owner.Parent;
         // The idle hint shows over the downward one in the normal art set, so it hides it completely.
         if (screen.helpSwipeRight?.GetComponent<Panel>() is { } cover) cover.Color = cover.Color with { A = 1f };
-        screen.helpSwipeUp = ShopGameScreens.Banner(scene, "HelpSwipeUp", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(-420, 0), new Vector2(300, 54), "Tear it open!", 28).Owner.Parent;
+        // Left of the pack on the table, under the register rather than over it.
+        screen.helpSwipeUp = ShopGameScreens.Banner(scene, "HelpSwipeUp", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(-420, -120), new Vector2(300, 54), "Tear it open!", 28).Owner.Parent;
 
         // Both halves of the tear line lie along the wrapper's top edge and fill towards each other from its ends.
         foreach (var (name, origin) in new[] { ("LeftOpeningMask", 0), ("RightOpeningMask", 1) })

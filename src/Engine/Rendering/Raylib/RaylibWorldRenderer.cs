@@ -30,6 +30,7 @@ internal static class RaylibWorldRenderer
     private static readonly List<Camera> Cameras = new();
     private static readonly List<BlendedPart> Blended = new();
     private static readonly List<MeshRenderer> OutlinedRenderers = new();
+    private static readonly HashSet<MeshRenderer> Outlined = new();
     private static readonly List<(MeshRenderer Renderer, Matrix4x4 ToWorld, Bounds WorldBounds)> InView = new();
     private static readonly OcclusionCuller Culler = new();
     private static int _frame;
@@ -170,6 +171,7 @@ internal static class RaylibWorldRenderer
         _orthographicView = camera.Projection == CameraProjection.Orthographic;
         _pixelsPerUnit = _orthographicView ? height / (2f * camera.OrthographicSize) : height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         _nearClip = camera.NearClip;
+        CollectOutlined(registry);
         foreach (var renderer in registry.Renderers)
         {
             if (!Visible(renderer, mask)) continue;
@@ -182,7 +184,7 @@ internal static class RaylibWorldRenderer
 
         foreach (var (renderer, toWorld, worldBounds) in InView)
         {
-            if (Culler.Hides(renderer.LocalBounds, toWorld)) continue;
+            if (Culler.Hides(renderer.LocalBounds, toWorld) || Outlined.Contains(renderer)) continue;
             DrawRenderer(renderer, toWorld, eye, forward, worldBounds);
         }
 
@@ -253,7 +255,7 @@ internal static class RaylibWorldRenderer
 
     // The view's pass (with the renderer's world bounds) keeps blended parts for later and sends solid ones to the
     // batcher; an outline's redraw (without) draws its solid parts at once, over its rim.
-    private static void DrawRenderer(MeshRenderer renderer, Matrix4x4 toWorld, Vector3 eye, Vector3 forward, Bounds? worldBounds = null)
+    private static void DrawRenderer(MeshRenderer renderer, Matrix4x4 toWorld, Vector3 eye, Vector3 forward, Bounds? worldBounds = null, bool joinable = true)
     {
         var geometry = GeometryOf(renderer, toWorld, eye, forward);
         var collectBlended = worldBounds != null;
@@ -270,7 +272,7 @@ internal static class RaylibWorldRenderer
                 continue;
             }
 
-            if (worldBounds is { } bounds) MeshBatcher.Add(part, toWorld, material, shaded, bounds, joinable: shaded);
+            if (worldBounds is { } bounds && joinable) MeshBatcher.Add(part, toWorld, material, shaded, bounds, joinable: shaded);
             else GpuMeshDrawer.DrawPart(part, toWorld, material, shaded);
         }
     }
@@ -286,27 +288,50 @@ internal static class RaylibWorldRenderer
         static float Row(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
     }
 
-    private static void DrawOutlines(RenderRegistry registry, Camera camera, int pixelHeight, Vector3 eye, Vector3 forward)
+    // The renderers under an enabled outline are drawn with their rims after the rest of the view, not in it.
+    private static void CollectOutlined(RenderRegistry registry)
     {
+        Outlined.Clear();
         foreach (var outline in registry.Outlines)
         {
             if (!outline.IsActiveAndEnabled || outline.Width <= 0f) continue;
             OutlinedRenderers.Clear();
             outline.Owner.GetComponentsInChildren(OutlinedRenderers);
+            foreach (var renderer in OutlinedRenderers) Outlined.Add(renderer);
+        }
+    }
+
+    // Each outline draws the grown silhouettes of all its shapes first, tested against the depth of the view but not
+    // writing it, then the shapes themselves, drawn here once: the silhouettes fill the rim round the whole, the shapes
+    // cover their inside in their own depth order, and what stands in front covers both. (Shapes drawn a second time
+    // over their first drawing fought it for depth where the first was joined with others, and the rim showed through
+    // in jagged flecks.)
+    private static void DrawOutlines(RenderRegistry registry, Camera camera, int pixelHeight, Vector3 eye, Vector3 forward)
+    {
+        if (Outlined.Count == 0) return;
+        foreach (var outline in registry.Outlines)
+        {
+            if (!outline.IsActiveAndEnabled || outline.Width <= 0f) continue;
+            OutlinedRenderers.Clear();
+            outline.Owner.GetComponentsInChildren(OutlinedRenderers);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
             foreach (var renderer in OutlinedRenderers)
             {
                 if (!Visible(renderer, camera.CullingMask)) continue;
                 var toWorld = renderer.Transform.LocalToWorld;
                 var grown = Grow(renderer, toWorld, WorldPerPixel(camera, pixelHeight, toWorld.Translation - eye, forward) * outline.Width);
-
-                // The silhouette ignores depth so the rim shows round the shape; the shape is then drawn again over it.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthTest();
                 foreach (var part in GeometryOf(renderer, toWorld, eye, forward).Parts)
                     GpuMeshDrawer.DrawPart(part, grown, null, shaded: false, flatColor: outline.Color);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableDepthTest();
-                DrawRenderer(renderer, toWorld, eye, forward);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            foreach (var renderer in OutlinedRenderers)
+            {
+                if (!Visible(renderer, camera.CullingMask)) continue;
+                var toWorld = renderer.Transform.LocalToWorld;
+                DrawRenderer(renderer, toWorld, eye, forward, Bounds.Transform(renderer.LocalBounds, toWorld), joinable: false);
             }
         }
     }
