@@ -71,6 +71,12 @@ internal static class TradingGameScreens
         UiParts.Panel(noCards, new Color(0.55f, 0.1f, 0.1f, 0.9f)).RaycastTarget = false;
         UiParts.Label(UiParts.Fill(scene, "Text", noCards.Owner), "Your partner has no cards left!", 26, Color.White);
 
+        // Over the partner's cards on the table, clear of the buttons and of the hints' places.
+        var wantsMore = UiParts.Rect(scene, "WantsMore", panel.Owner, Centre, new Vector2(0, 150), new Vector2(600, 84));
+        UiParts.Panel(wantsMore, new Color(0.55f, 0.35f, 0.05f, 0.92f)).RaycastTarget = false;
+        UiParts.Label(UiParts.Fill(scene, "Text", wantsMore.Owner, 8f), "<b>Not a deal yet:</b> your partner wants more.\nOffer another card, or CLEAR and start again.", 22, Color.White).RaycastTarget = false;
+        wantsMore.Owner.SetActive(false);
+
         var skip = UiParts.Button(scene, "SkipButton", panel.Owner, TopRight, new Vector2(-90, -44), new Vector2(140, 54), "SKIP", () => TradingGame.instance?.SkipTrade());
 
         var screen = canvas.AddComponent<UIBattleScreen>();
@@ -78,6 +84,7 @@ internal static class TradingGameScreens
         screen.startHidden = false;
         screen.playCard = playCard.Owner;
         screen.noCardsLeftUI = noCards.Owner;
+        screen.wantsMoreUI = wantsMore.Owner;
         screen.skipButton = skip;
         screen.tradeArrow = arrow.Transform;
         screen.valueDifferenceText = difference;

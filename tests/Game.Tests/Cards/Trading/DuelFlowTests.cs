@@ -1,6 +1,7 @@
 using Foilbound.Game.Cards;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Meta;
+using Foilbound.Game.UI.Trading;
 
 namespace Foilbound.Game.Tests.Cards.Trading;
 
@@ -51,6 +52,33 @@ public sealed class DuelFlowTests : DuelTest
         Assert.Equal(wasNew, Store.newCardsThisRound.list.Any(s => ReferenceEquals(s.instance, offered.cardInstanceData)));
         Assert.Empty(Duel.enemyOfferedCardObjects);
         Assert.False(Duel.fan!.Owner.ActiveSelf);
+        AssertNoErrors();
+    }
+
+    // With only the partner's card on the table its share is 1, above any generosity: it answers a DEAL by asking for
+    // more, and the player is told so rather than left with a press that seems to do nothing.
+    [Fact]
+    public void A_deal_the_partner_answers_by_asking_for_more_says_so_for_a_while()
+    {
+        StartGame(("maxGenerosity", 0.6f));
+        OpenDuel(false, CardOf("Ash"), CardOf("Birch"));
+        UntilPlayerTurn();
+        Assert.Single(Duel.enemyOfferedCards);
+        Assert.False(Battle.wantsMoreUI!.ActiveSelf);
+
+        Duel.PlayerAcceptTrade();
+        UntilPlayerTurn();
+
+        Assert.Equal(TradingGame.TradeState.REQUESTED_MORE, Duel.enemyTradeState);
+        Assert.True(Battle.wantsMoreUI.ActiveSelf, "The partner's request for more after the DEAL is not told.");
+        Assert.True(TradingGame.isActive);
+
+        Wait(UIBattleScreen.WantsMoreSeconds + 0.2);
+        Assert.False(Battle.wantsMoreUI.ActiveSelf);
+
+        PlayHandCard(0);
+        UntilPlayerTurn();
+        Assert.False(Battle.wantsMoreUI.ActiveSelf, "A card played is not a deal; the notice is for the DEAL.");
         AssertNoErrors();
     }
 
