@@ -72,22 +72,26 @@ internal static class SceneTour
             "duel" => (11, 36.0),
             _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, "No tour reaches this scene."),
         };
-        var script = InputScript.Parse(scene == "collected" ? CollectDay : string.Join('\n', PackLoop.Take(lines)));
-        if (asApp)
-        {
-            AppWiring.Start(host, script);
-        }
-        else
-        {
-            new InputScriptPlayer(script).Attach(host);
-            CoreStartupHook.Install(host);
-            GameScenes.RegisterAll(host);
-            host.Scenes.LoadScene(GameScenes.FirstScene);
-        }
-
+        Start(host, asApp, InputScript.Parse(scene == "collected" ? CollectDay : string.Join('\n', PackLoop.Take(lines))));
         if (!host.RunUntil(() => host.Time.RealTimeReached(steadyFrom), 5000)) throw new InvalidOperationException($"The tour did not reach the {scene}.");
 
         // Past the first round of the pollers that reschedule themselves.
         host.RunFrames(360);
+    }
+
+    /// <summary>Wires the host as the app does (or with the SDK's start and the game's scenes only) and loads the first scene.</summary>
+    public static void Start(EngineHost host, bool asApp, InputScript? script = null)
+    {
+        script ??= InputScript.Parse("");
+        if (asApp)
+        {
+            AppWiring.Start(host, script);
+            return;
+        }
+
+        new InputScriptPlayer(script).Attach(host);
+        CoreStartupHook.Install(host);
+        GameScenes.RegisterAll(host);
+        host.Scenes.LoadScene(GameScenes.FirstScene);
     }
 }

@@ -12,6 +12,9 @@ internal static class Program
 {
     private const string LogFileName = "foilbound.log";
 
+    /// <summary>The file written and removed at start to learn that the data directory can be written.</summary>
+    private const string WriteCheckFileName = ".write-check";
+
     /// <summary>Exit code of a wrong command line or a data directory that cannot be used.</summary>
     private const int UsageError = 2;
 
@@ -55,8 +58,20 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The data directory '{paths.ResolvedPersistentDataPath}' cannot be used: {e.Message.TrimEnd('.')}. Choose another with --data-dir.");
-            return UsageError;
+            return DataDirectoryUnusable(paths.ResolvedPersistentDataPath, e);
+        }
+
+        // A folder that exists but cannot be written (read-only, another user's) would let the whole session play
+        // with every save failing; it is found now, with a write the way the saves are written.
+        try
+        {
+            var probe = Path.Combine(dataDir, WriteCheckFileName);
+            AtomicFile.Write(probe, "Foilbound checks that its data folder can be written.\n"u8);
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DataDirectoryUnusable(dataDir, e);
         }
 
         // Checked once the data directory exists, since a screenshot is often kept beside the run's data.
@@ -107,5 +122,11 @@ internal static class Program
         }
 
         return host.ExitCode;
+    }
+
+    private static int DataDirectoryUnusable(string dataDir, Exception e)
+    {
+        Console.Error.WriteLine($"The data directory '{dataDir}' cannot be used: {e.Message.TrimEnd('.')}. Choose another with --data-dir.");
+        return UsageError;
     }
 }

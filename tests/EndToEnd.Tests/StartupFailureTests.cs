@@ -49,6 +49,45 @@ public sealed class StartupFailureTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_data_directory_that_cannot_be_written_is_one_line_and_exit_code_2()
+    {
+        using var dir = new TempDir();
+        var folder = Directory.CreateDirectory(dir.File("read-only"));
+        folder.UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute;
+        var target = folder.FullName;
+        if (CanWrite(target))
+        {
+            // Permissions do not stop a privileged user; /proc takes no new files from anyone.
+            target = "/proc";
+        }
+
+        var run = AppRunner.RunOn(Timeout, "", "--headless", "--data-dir", target, "--frames", "2");
+
+        folder.UnixFileMode |= UnixFileMode.UserWrite;
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"The data directory '{target}' cannot be used: ", line, StringComparison.Ordinal);
+        Assert.EndsWith(". Choose another with --data-dir.", line, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.FullName));
+    }
+
+    private static bool CanWrite(string folder)
+    {
+        try
+        {
+            var probe = Path.Combine(folder, "probe");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    [Fact]
     public void A_headless_run_keeps_information_out_of_the_console_and_in_the_log_file()
     {
         using var dir = new TempDir();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Foilbound.Engine.Diagnostics;
 
 namespace Foilbound.Engine.Storage;
@@ -15,7 +14,10 @@ public sealed class Preferences
     private readonly EngineLog _log;
     private readonly Func<DateTime> _now;
     private readonly Func<string, byte[]> _readFile;
-    private bool _saveFailing;
+    private readonly Action<string, byte[]> _writeFile;
+    private string? _saveProblem;
+    private long _version;
+    private long _unwritableVersion = -1;
     private string? _loadProblem;
     private Task? _loading;
 
@@ -25,7 +27,8 @@ public sealed class Preferences
     {
     }
 
-    internal Preferences(string filePath, EngineLog log, Func<DateTime>? now, Func<string, byte[]> readFile, bool inBackground = false)
+    internal Preferences(
+        string filePath, EngineLog log, Func<DateTime>? now, Func<string, byte[]> readFile, bool inBackground = false, Action<string, byte[]>? writeFile = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
@@ -33,6 +36,7 @@ public sealed class Preferences
         _log = log;
         _now = now ?? (() => DateTime.Now);
         _readFile = readFile;
+        _writeFile = writeFile ?? (static (path, bytes) => AtomicFile.Write(path, bytes));
         if (inBackground) _loading = Task.Run(Load);
         else Load();
     }
@@ -124,7 +128,7 @@ public sealed class Preferences
         ArgumentNullException.ThrowIfNull(key);
         if (Values.Remove(key))
         {
-            IsDirty = true;
+            MarkChanged();
         }
     }
 
@@ -134,58 +138,51 @@ public sealed class Preferences
         if (Values.Count > 0)
         {
             Values.Clear();
-            IsDirty = true;
+            MarkChanged();
         }
     }
 
-    /// <summary>Writes the store to its file through a flushed temporary file renamed over it; on failure logs an error and stays dirty.</summary>
+    /// <summary>Writes the store to its file through a flushed temporary file renamed over it; on failure logs an error, reports it in <see cref="SaveProblem"/> and stays dirty.</summary>
+    /// <remarks>Never throws: whatever goes wrong while writing (a full disk, no file handle left, a value too large to write) leaves the game running with its changes in memory.</remarks>
     public void Save()
     {
-        var temporary = FilePath + ".tmp";
+        var version = _version;
         try
         {
-            var directory = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(directory))
-            {
-                Directory.CreateDirectory(directory);
-            }
-
-            var bytes = PreferencesFile.Serialize(Values);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            // rename(2) replaces the old file in one step: a crash leaves either the old or the new file, never half of one.
-            File.Move(temporary, FilePath, overwrite: true);
+            _writeFile(FilePath, PreferencesFile.Serialize(Values));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
-            TryDelete(temporary);
+            // A disk that fills or a folder that turns read-only may come back, so the host retries every frame; a
+            // store that cannot be written at all (a value too large) is retried only after its next change.
+            _unwritableVersion = ex is IOException or UnauthorizedAccessException ? -1 : version;
 
-            // The host retries every frame while the store is dirty; one error per failing stretch keeps the log readable.
-            if (!_saveFailing)
+            // One error per failing stretch keeps the log readable.
+            if (_saveProblem is null)
             {
                 _log.Error($"Preferences: could not save '{FilePath}': {ex.Message.TrimEnd('.')}. The changes are kept in memory and saving is retried.");
-                _saveFailing = true;
+                _saveProblem = $"Your progress cannot be saved right now ({ex.Message.TrimEnd('.')}). The game goes on and keeps trying; what you do meanwhile is lost if the game ends before a save succeeds.";
             }
 
             return;
         }
 
         IsDirty = false;
-        if (_saveFailing)
+        _unwritableVersion = -1;
+        if (_saveProblem is not null)
         {
-            _saveFailing = false;
+            _saveProblem = null;
             _log.Info($"Preferences: saved '{FilePath}' again.");
         }
     }
 
+    /// <summary>Null while saving works; otherwise what the player should be told about the saves that are failing.</summary>
+    public string? SaveProblem => _saveProblem;
+
     /// <summary>Saves when there are unsaved changes.</summary>
     public void SaveIfDirty()
     {
-        if (IsDirty)
+        if (IsDirty && _version != _unwritableVersion)
         {
             Save();
         }
@@ -206,7 +203,13 @@ public sealed class Preferences
         }
 
         Values[key] = value;
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
         IsDirty = true;
+        _version++;
     }
 
     private Dictionary<string, PreferenceValue> Values
@@ -235,7 +238,7 @@ public sealed class Preferences
                 return;
             }
 
-            bytes = _readFile(FilePath);
+            bytes = AtomicFile.WithoutBom(_readFile(FilePath));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -257,13 +260,30 @@ public sealed class Preferences
         }
         catch (FormatException ex)
         {
-            _values.Clear();
-            var aside = MoveAside("corrupt");
-            _loadProblem = AsideNotice(aside);
-            _log.Error(aside is null
-                ? $"Preferences: '{FilePath}' is corrupt ({ex.Message}) and cannot be moved aside; starting with empty preferences."
-                : $"Preferences: '{FilePath}' is corrupt ({ex.Message}); moved it to '{aside}' and started with empty preferences.");
+            StartEmpty("corrupt", $"is corrupt ({ex.Message})");
+            return;
         }
+
+        try
+        {
+            // A file that loads but cannot be written back (a value too large for the writer) would fail every save
+            // of the run; it is kept aside like an unreadable one and the game starts from a store it can save.
+            PreferencesFile.Serialize(_values);
+        }
+        catch (Exception ex)
+        {
+            StartEmpty("unwritable", $"cannot be written back ({ex.Message.TrimEnd('.')})");
+        }
+    }
+
+    private void StartEmpty(string reason, string problem)
+    {
+        _values.Clear();
+        var aside = MoveAside(reason);
+        _loadProblem = AsideNotice(aside);
+        _log.Error(aside is null
+            ? $"Preferences: '{FilePath}' {problem} and cannot be moved aside; starting with empty preferences."
+            : $"Preferences: '{FilePath}' {problem}; moved it to '{aside}' and started with empty preferences.");
     }
 
     private static string AsideNotice(string? aside) => aside is null
@@ -272,37 +292,14 @@ public sealed class Preferences
 
     private string? MoveAside(string reason)
     {
-        var stamp = _now().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.{reason}-{stamp}";
-        for (var attempt = 1; File.Exists(aside) || Directory.Exists(aside); attempt++)
-        {
-            aside = $"{FilePath}.{reason}-{stamp}-{attempt}";
-        }
-
         try
         {
-            File.Move(FilePath, aside);
-            return aside;
+            return AtomicFile.SetAside(FilePath, reason, _now());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences: moving '{FilePath}' to '{aside}' failed: {ex.Message}");
+            _log.Error($"Preferences: moving '{FilePath}' aside failed: {ex.Message}");
             return null;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // The leftover is only ever a temporary file beside the real one; the next save overwrites it.
         }
     }
 }

@@ -20,7 +20,16 @@ public sealed partial class Binder
     {
         currentOwnedCards.list.Clear();
         var unlocked = 0;
-        for (var page = 1; page <= uniqueCardFamilies.Count; page++) unlocked += RefreshSleeve(null, null, page);
+        _ownedBySlot = OwnedBySlot();
+        try
+        {
+            for (var page = 1; page <= uniqueCardFamilies.Count; page++) unlocked += RefreshSleeve(null, null, page);
+        }
+        finally
+        {
+            _ownedBySlot = null;
+        }
+
         totalUnlocked = unlocked;
         totalCards = uniqueCardFamilies.Count * SleevesPerPage;
         RaiseTotalChanged();
@@ -43,10 +52,19 @@ public sealed partial class Binder
         var family = uniqueCardFamilies[page - 1];
         var gold = family.IsGold;
         var owned = 0;
-        for (var sleeve = 0; sleeve < SleevesPerPage; sleeve++)
+        var outerGrouping = _ownedBySlot;
+        _ownedBySlot ??= OwnedBySlot();
+        try
         {
-            var (generation, shiny, firstEdition) = SlotOf(sleeve, gold);
-            if (SetSleeveItem(At(cardViews, sleeve), At(unownedViews, sleeve), sleeve, family.name, generation, shiny, firstEdition)) owned++;
+            for (var sleeve = 0; sleeve < SleevesPerPage; sleeve++)
+            {
+                var (generation, shiny, firstEdition) = SlotOf(sleeve, gold);
+                if (SetSleeveItem(At(cardViews, sleeve), At(unownedViews, sleeve), sleeve, family.name, generation, shiny, firstEdition)) owned++;
+            }
+        }
+        finally
+        {
+            _ownedBySlot = outerGrouping;
         }
 
         if (UIBinderScreen.instance is { } screen)
@@ -96,15 +114,30 @@ public sealed partial class Binder
     }
 
     /// <summary>The saved card that fills a slot: for a first-edition slot the most valuable first edition, else the highest rarity with the slot's flags.</summary>
-    private static (CardDatabase.SavedCard entry, CardMetaData kind)? BestCandidate(string family, int generation, bool shiny, bool firstEdition)
+    private (CardDatabase.SavedCard entry, CardMetaData kind)? BestCandidate(string family, int generation, bool shiny, bool firstEdition)
     {
-        var store = CardDatabase.instance;
-        if (store == null) return null;
-        var owned = store.savedCards.list
-            .Select(entry => (entry, kind: store.FindKind(entry.cardName)))
-            .Where(pair => pair.kind != null)
-            .Select(pair => (pair.entry, pair.kind!));
-        return AlbumRules.BestCard(owned, family, generation, shiny, firstEdition, (variant, kind) => variant.GetValue(kind, false));
+        var grouping = _ownedBySlot ?? OwnedBySlot();
+        if (!grouping.TryGetValue((family, generation), out var owned)) return null;
+        return AlbumRules.BestCard(owned, family, generation, shiny, firstEdition, CardWorth);
+    }
+
+    private static double CardWorth(CardDatabase.CardInstanceData variant, CardMetaData kind) => variant.GetValue(kind, false);
+
+    // The owned cards (those whose kind the catalogue holds) by their kind's family and generation, in saved order: one
+    // walk through the collection serves every sleeve of a refresh.
+    private static Dictionary<(string family, int generation), List<(CardDatabase.SavedCard entry, CardMetaData kind)>> OwnedBySlot()
+    {
+        var grouping = new Dictionary<(string family, int generation), List<(CardDatabase.SavedCard entry, CardMetaData kind)>>();
+        if (CardDatabase.instance is not { } store) return grouping;
+        foreach (var entry in store.savedCards.list)
+        {
+            if (store.FindKind(entry.cardName) is not { } kind) continue;
+            var key = (kind.family ?? "", kind.generation);
+            if (!grouping.TryGetValue(key, out var group)) grouping[key] = group = new List<(CardDatabase.SavedCard entry, CardMetaData kind)>();
+            group.Add((entry, kind));
+        }
+
+        return grouping;
     }
 
     private static void ShowCardView(Card view, CardDatabase.CardPackMetaData? pack, CardMetaData kind, CardDatabase.CardInstanceData variant)

@@ -116,6 +116,7 @@ public sealed partial class Binder : Component
     /// <summary>The parent of the new markers, hidden while a page turns or a card is zoomed.</summary>
     public SceneObject? newIconCanvas;
 
+    private Dictionary<(string family, int generation), List<(CardDatabase.SavedCard entry, CardMetaData kind)>>? _ownedBySlot;
     private bool _swipeSubscribed;
     private bool _zoomSubscribed;
 

@@ -15,27 +15,27 @@ public sealed partial class CardDatabase
         ArgumentNullException.ThrowIfNull(variant);
         RecordBattleCard(kind, variant);
 
-        var owned = savedCards.list;
-        if (!OwnsName(owned, kind.name)) return SaveNew(kind, variant, save);
+        // Only the entries of the card's name take part, in list order.
+        if (_ownedByName.Named(savedCards.list, kind.name) is not { } owned) return SaveNew(kind, variant, save);
 
         var shiny = variant.isShiny;
         var firstEdition = variant.isFirstEdition;
         var rarity = variant.valueRarity;
 
-        if (!shiny && !firstEdition && FirstOwned(owned, kind.name, false, false) is { } plain && plain.valueRarity >= rarity) return false;
-        if (shiny && !firstEdition && FirstOwned(owned, kind.name, true, false) is { } shinyOnly && shinyOnly.valueRarity >= rarity) return false;
+        if (!shiny && !firstEdition && FirstOwned(owned, false, false) is { } plain && plain.valueRarity >= rarity) return false;
+        if (shiny && !firstEdition && FirstOwned(owned, true, false) is { } shinyOnly && shinyOnly.valueRarity >= rarity) return false;
         if (!firstEdition) return SaveNew(kind, variant, save);
 
         var levelMode = GameModes.IsLevelMode;
-        if (!levelMode && FirstOwnedFirstEdition(owned, kind.name) is { isShiny: true } shinyFirst && (!shiny || shinyFirst.valueRarity >= rarity))
+        if (!levelMode && FirstOwnedFirstEdition(owned) is { isShiny: true } shinyFirst && (!shiny || shinyFirst.valueRarity >= rarity))
         {
             return false;
         }
 
         if (levelMode)
         {
-            if (!shiny && FirstOwned(owned, kind.name, false, true) is { } plainFirst && plainFirst.valueRarity >= rarity) return false;
-            if (shiny && FirstOwned(owned, kind.name, true, true) is { } both)
+            if (!shiny && FirstOwned(owned, false, true) is { } plainFirst && plainFirst.valueRarity >= rarity) return false;
+            if (shiny && FirstOwned(owned, true, true) is { } both)
             {
                 var better = both.valueRarity < rarity;
                 if (better) SaveNew(kind, variant, save);
@@ -53,7 +53,7 @@ public sealed partial class CardDatabase
     public void AddPulledCard(CardMetaData kind, CardInstanceData variant)
     {
         if (IsNewCard(kind, variant, false, false)) Append(newCardsThisRound, kind, variant);
-        SavedRecords.Write(GamePreferenceKeys.NewCards, newCardsThisRound);
+        WriteList(GamePreferenceKeys.NewCards, newCardsThisRound, _newCardsText);
     }
 
     /// <summary>Adds every new card among the traded ones to the cards new this round, then writes "NewCards" once.</summary>
@@ -65,14 +65,14 @@ public sealed partial class CardDatabase
             if (IsNewCard(card.cardMetaData, card.cardInstanceData, false, false)) Append(newCardsThisRound, card.cardMetaData, card.cardInstanceData);
         }
 
-        SavedRecords.Write(GamePreferenceKeys.NewCards, newCardsThisRound);
+        WriteList(GamePreferenceKeys.NewCards, newCardsThisRound, _newCardsText);
     }
 
     /// <summary>Empties the cards new this round and writes "NewCards".</summary>
     public void ResetNewCards()
     {
         newCardsThisRound.list.Clear();
-        SavedRecords.Write(GamePreferenceKeys.NewCards, newCardsThisRound);
+        WriteList(GamePreferenceKeys.NewCards, newCardsThisRound, _newCardsText);
     }
 
     /// <summary>Replaces the last opened pack with these cards, in order, and writes "RecentPack".</summary>
@@ -81,11 +81,11 @@ public sealed partial class CardDatabase
         ArgumentNullException.ThrowIfNull(opened);
         recentPack.list.Clear();
         foreach (var card in opened) Append(recentPack, card.cardMetaData, card.cardInstanceData);
-        SavedRecords.Write(GamePreferenceKeys.RecentPack, recentPack);
+        WriteList(GamePreferenceKeys.RecentPack, recentPack, _recentPackText);
     }
 
     /// <summary>Writes "RecentPack" again, after variants in it changed.</summary>
-    public void UpdateRecentPackSave() => SavedRecords.Write(GamePreferenceKeys.RecentPack, recentPack);
+    public void UpdateRecentPackSave() => WriteList(GamePreferenceKeys.RecentPack, recentPack, _recentPackText);
 
     /// <summary>Splits cards into the value of the ones new this round, the tradeable duplicates and the new cards kept.</summary>
     /// <remarks>
@@ -194,7 +194,7 @@ public sealed partial class CardDatabase
     public bool PlayerOwnsVariant(CardMetaData kind)
     {
         ArgumentNullException.ThrowIfNull(kind);
-        return OwnsName(savedCards.list, kind.name);
+        return _ownedByName.Named(savedCards.list, kind.name) != null;
     }
 
     /// <summary>A copy of the kind and a new variant from <paramref name="pack"/> with the given flags, rarity and power.</summary>
@@ -208,9 +208,12 @@ public sealed partial class CardDatabase
 
     private void RecordBattleCard(CardMetaData kind, CardInstanceData variant)
     {
-        foreach (var entry in savedBattleCards.list)
+        if (_battleCardsByName.Named(savedBattleCards.list, kind.name) is { } sameName)
         {
-            if (entry.cardName == kind.name && entry.instance.power >= variant.power) return;
+            foreach (var entry in sameName)
+            {
+                if (entry.instance.power >= variant.power) return;
+            }
         }
 
         Append(savedBattleCards, kind, variant);
@@ -237,7 +240,7 @@ public sealed partial class CardDatabase
     {
         if (!_battleCardsDirty) return;
         _battleCardsDirty = false;
-        SavedRecords.Write(GamePreferenceKeys.SavedBattleCards, savedBattleCards);
+        WriteList(GamePreferenceKeys.SavedBattleCards, savedBattleCards, _battleCardsText);
     }
 
     private bool SaveNew(CardMetaData kind, CardInstanceData variant, bool save)
@@ -245,7 +248,7 @@ public sealed partial class CardDatabase
         if (save)
         {
             Append(savedCards, kind, variant);
-            SavedRecords.Write(GamePreferenceKeys.SavedCards, savedCards);
+            WriteList(GamePreferenceKeys.SavedCards, savedCards, _savedCardsText);
         }
 
         return true;
@@ -257,31 +260,21 @@ public sealed partial class CardDatabase
         list.list.Add(new SavedCard(kind.name, variant));
     }
 
-    private static bool OwnsName(List<SavedCard> owned, string name)
+    private static CardInstanceData? FirstOwned(List<SavedCard> sameName, bool shiny, bool firstEdition)
     {
-        foreach (var entry in owned)
+        foreach (var entry in sameName)
         {
-            if (entry.cardName == name) return true;
-        }
-
-        return false;
-    }
-
-    private static CardInstanceData? FirstOwned(List<SavedCard> owned, string name, bool shiny, bool firstEdition)
-    {
-        foreach (var entry in owned)
-        {
-            if (entry.cardName == name && entry.instance.isShiny == shiny && entry.instance.isFirstEdition == firstEdition) return entry.instance;
+            if (entry.instance.isShiny == shiny && entry.instance.isFirstEdition == firstEdition) return entry.instance;
         }
 
         return null;
     }
 
-    private static CardInstanceData? FirstOwnedFirstEdition(List<SavedCard> owned, string name)
+    private static CardInstanceData? FirstOwnedFirstEdition(List<SavedCard> sameName)
     {
-        foreach (var entry in owned)
+        foreach (var entry in sameName)
         {
-            if (entry.cardName == name && entry.instance.isFirstEdition) return entry.instance;
+            if (entry.instance.isFirstEdition) return entry.instance;
         }
 
         return null;

@@ -1,6 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
+using Foilbound.Engine.Storage;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
 
@@ -75,16 +76,25 @@ public sealed partial class CardDatabase : Component
     public SavedCardList newCardsThisRound = new();
 
     private bool _battleCardsDirty;
+    private Dictionary<string, CardMetaData>? _kindsByName;
+    private List<CardMetaData>? _indexedCatalogue;
+    private int _indexedCatalogueCount;
+    private readonly SavedCardIndex _ownedByName = new();
+    private readonly SavedCardListText _savedCardsText = new();
+    private readonly SavedCardListText _battleCardsText = new();
+    private readonly SavedCardListText _recentPackText = new();
+    private readonly SavedCardListText _newCardsText = new();
+    private readonly SavedCardIndex _battleCardsByName = new();
 
     /// <inheritdoc/>
     protected override void OnCreate()
     {
         instance = this;
         LoadAuthoredData();
-        savedCards = SavedRecords.Read<SavedCardList>(GamePreferenceKeys.SavedCards);
-        savedBattleCards = SavedRecords.Read<SavedCardList>(GamePreferenceKeys.SavedBattleCards);
-        recentPack = SavedRecords.Read<SavedCardList>(GamePreferenceKeys.RecentPack);
-        newCardsThisRound = SavedRecords.Read<SavedCardList>(GamePreferenceKeys.NewCards);
+        savedCards = ReadList(GamePreferenceKeys.SavedCards);
+        savedBattleCards = ReadList(GamePreferenceKeys.SavedBattleCards);
+        recentPack = ReadList(GamePreferenceKeys.RecentPack);
+        newCardsThisRound = ReadList(GamePreferenceKeys.NewCards);
     }
 
     /// <inheritdoc/>
@@ -104,15 +114,39 @@ public sealed partial class CardDatabase : Component
     protected override void OnApplicationQuit() => WriteBattleCards();
 
     /// <summary>The first catalogue kind with the name, or none.</summary>
+    /// <remarks>
+    /// Answered from an index of the catalogue by name, made again when <see cref="cards"/> is replaced or changes length,
+    /// or when the kind found no longer bears the name.
+    /// </remarks>
     public CardMetaData? FindKind(string? cardName)
     {
         if (cardName is null) return null;
-        foreach (var kind in cards)
+        if (KindsByName().TryGetValue(cardName, out var kind))
         {
             if (kind.name == cardName) return kind;
+
+            // A kind renamed since the index was made.
+            _kindsByName = null;
+            return KindsByName().GetValueOrDefault(cardName);
         }
 
         return null;
+    }
+
+    private Dictionary<string, CardMetaData> KindsByName()
+    {
+        if (_kindsByName != null && ReferenceEquals(_indexedCatalogue, cards) && _indexedCatalogueCount == cards.Count) return _kindsByName;
+        var index = new Dictionary<string, CardMetaData>(cards.Count, StringComparer.Ordinal);
+
+        // The first kind of a name wins, as a walk through the catalogue would find it.
+        foreach (var kind in cards)
+        {
+            if (kind.name is { } name) index.TryAdd(name, kind);
+        }
+
+        _indexedCatalogue = cards;
+        _indexedCatalogueCount = cards.Count;
+        return _kindsByName = index;
     }
 
     /// <summary>The first pack type with the id, or none.</summary>
@@ -155,6 +189,11 @@ public sealed partial class CardDatabase : Component
         ArgumentNullException.ThrowIfNull(slots);
         SavedRecords.Write(GamePreferenceKeys.PreviousOwnedCards, slots);
     }
+
+    private static SavedCardList ReadList(PreferenceKey<string> key) => SavedRecords.TryRead(key, SavedCardListJson.Read) ?? new SavedCardList();
+
+    // Each list is written whole, as its record; the text of the entries that did not change since the last write is reused.
+    private static void WriteList(PreferenceKey<string> key, SavedCardList list, SavedCardListText text) => GameHost.Current.Preferences.Set(key, text.Of(list));
 
     private void LoadAuthoredData()
     {

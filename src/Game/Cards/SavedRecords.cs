@@ -22,12 +22,19 @@ internal static class SavedRecords
     public static T? TryRead<T>(PreferenceKey<string> key)
         where T : class, new()
     {
+        return TryRead(key, RecordJson.FromJson<T>);
+    }
+
+    /// <summary>The record under <paramref name="key"/> read by <paramref name="parse"/> (which throws <see cref="FormatException"/> for unreadable text), or null as <see cref="TryRead{T}(PreferenceKey{string})"/>.</summary>
+    public static T? TryRead<T>(PreferenceKey<string> key, Func<string, T> parse)
+        where T : class
+    {
         var host = GameHost.Current;
         var text = host.Preferences.Get(key);
         if (string.IsNullOrEmpty(text)) return null;
         try
         {
-            return RecordJson.FromJson<T>(text);
+            return parse(text);
         }
         catch (FormatException e)
         {

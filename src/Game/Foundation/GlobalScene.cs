@@ -109,6 +109,12 @@ public sealed class GlobalScene : Component
                 var unload = Host.Scenes.UnloadSceneAsync(lastLoadedScene);
                 while (unload is { IsDone: false }) yield return null;
             }
+            else
+            {
+                // The first play scene is the largest thing the launch builds: the loading overlay is drawn once
+                // before it, so the player sees "Loading" rather than the last launch frame while it is built.
+                yield return null;
+            }
 
             var load = Host.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
             while (!load.IsDone) yield return null;

@@ -62,8 +62,8 @@ internal static class ShopGameScene
         BuildProblemNotice(scene, root);
     }
 
-    /// <summary>The notice over everything that reports an unreadable save or damaged game data; hidden while there is none.</summary>
-    private static void BuildProblemNotice(Scene scene, SceneObject root)
+    /// <summary>The notice over everything that reports a save that cannot be read or written, or damaged game data; hidden while there is none.</summary>
+    internal static void BuildProblemNotice(Scene scene, SceneObject root)
     {
         var canvas = UiParts.Canvas(scene, "ProblemNoticeCanvas", 900);
         canvas.Owner.Transform.SetParent(root.Transform, false);

@@ -50,6 +50,7 @@ internal static class TradingGameScene
         TradingGameScreens.LoseScreen(scene);
         var plate = TradingGameScreens.OpponentPlate(scene);
         WinShade(scene, table.CardCamera, cardLayer, battle.Owner, plate.Owner.Parent!);
+        ShopGameScene.BuildProblemNotice(scene, scene.CreateObject("Notices"));
 
         var duelObject = scene.CreateObject("TradingGame");
         duelObject.SetActive(false);

@@ -5,10 +5,11 @@ using Foilbound.Game.Cards;
 
 namespace Foilbound.Game.UI;
 
-/// <summary>Tells the player, over the shop, when their save could not be read or the game's own data files are damaged.</summary>
+/// <summary>Tells the player, over the shop and the duel, when their save could not be read or written or the game's own data files are damaged.</summary>
 /// <remarks>
-/// An unreadable save is reported once per run and the player goes on with a fresh one; damaged game data stops the
-/// shop (it would open on empty shelves), so the notice stays and offers only to quit.
+/// An unreadable save is reported once per run and the player goes on with a fresh one; saves that start failing are
+/// reported once each time they start; damaged game data stops the shop (it would open on empty shelves), so the
+/// notice stays and offers only to quit.
 /// </remarks>
 public sealed class ProblemNotice : Component
 {
@@ -16,6 +17,7 @@ public sealed class ProblemNotice : Component
     public const string DamagedDataText = "The game's data files are damaged, so the shop cannot open. Reinstalling the game will repair them.";
 
     private static readonly HostLocal<bool> SaveProblemShown = new();
+    private static readonly HostLocal<bool> SaveFailureShown = new();
 
     /// <summary>The panel that covers the shop while the notice is up.</summary>
     public SceneObject? panel;
@@ -31,6 +33,23 @@ public sealed class ProblemNotice : Component
 
     /// <inheritdoc/>
     protected override void OnStart() => Check();
+
+    /// <inheritdoc/>
+    protected override void OnUpdate()
+    {
+        // Saving that starts failing during play (a full disk, a folder turned read-only) is told once per failing
+        // stretch; the game goes on and the store keeps retrying.
+        var failure = Host.Preferences.SaveProblem;
+        if (failure is null)
+        {
+            if (SaveFailureShown.Value) SaveFailureShown.Value = false;
+            return;
+        }
+
+        if (SaveFailureShown.Value || IsBlocking) return;
+        SaveFailureShown.Value = true;
+        Show(failure, "OK");
+    }
 
     /// <summary>Closes the notice, or quits the game when it reports damaged data.</summary>
     public void OnButton()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Foilbound.Engine;
+using Foilbound.Engine.Storage;
 
 namespace Foilbound.Platform.Notifications;
 
@@ -9,7 +10,8 @@ namespace Foilbound.Platform.Notifications;
 /// <remarks>
 /// The phone shows a notification at its fire time whatever the app is doing; here the ones that fell due are shown
 /// as a toast in the window when the center is next used, which the game does at start and on resume, before it
-/// cancels what is left. A file that cannot be read is logged and set aside, and the center starts empty.
+/// cancels what is left. A file that cannot be read is logged and set aside (never over an earlier one), and the center starts empty; a
+/// save that fails is logged and the schedule stays in memory.
 /// </remarks>
 public sealed class LocalNotificationCenter
 {
@@ -23,6 +25,7 @@ public sealed class LocalNotificationCenter
     private readonly string _path;
     private readonly NotificationsFile _data;
     private readonly List<LocalNotification> _delivered = new();
+    private bool _saveFailing;
 
     private LocalNotificationCenter(EngineHost host)
     {
@@ -111,18 +114,19 @@ public sealed class LocalNotificationCenter
         if (!File.Exists(_path)) return new NotificationsFile();
         try
         {
-            return JsonSerializer.Deserialize<NotificationsFile>(File.ReadAllText(_path), JsonOptions) ?? new NotificationsFile();
+            return JsonSerializer.Deserialize<NotificationsFile>(AtomicFile.ReadAllBytes(_path), JsonOptions) ?? new NotificationsFile();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _host.Log.Error($"Notifications file '{_path}' cannot be read and was set aside: {e.Message}");
+            // Set aside, never overwritten: the next save would replace the damaged file, and a later one each copy.
             try
             {
-                File.Move(_path, _path + ".corrupt", overwrite: true);
+                var aside = AtomicFile.SetAside(_path, "corrupt", _host.Time.Now);
+                _host.Log.Error($"Notifications file '{_path}' cannot be read and was set aside as '{aside}': {e.Message}");
             }
-            catch (IOException)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                // The unreadable file stays where it is; the next save replaces it.
+                _host.Log.Error($"Notifications file '{_path}' cannot be read ({e.Message}) nor set aside ({moveError.Message}); the next save replaces it.");
             }
 
             return new NotificationsFile();
@@ -131,8 +135,20 @@ public sealed class LocalNotificationCenter
 
     private void Save()
     {
-        var temp = _path + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(_data, JsonOptions));
-        File.Move(temp, _path, overwrite: true);
+        try
+        {
+            AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_data, JsonOptions));
+        }
+        catch (Exception e)
+        {
+            // A full or read-only disk costs the schedule on disk, not the game: the center keeps it in memory and the
+            // next change writes it again. One error per failing stretch.
+            if (!_saveFailing) _host.Log.Error($"Notifications file '{_path}' could not be saved: {e.Message.TrimEnd('.')}. The schedule is kept in memory and saved again with the next change.");
+            _saveFailing = true;
+            return;
+        }
+
+        if (_saveFailing) _host.Log.Info($"Notifications file '{_path}' saved again.");
+        _saveFailing = false;
     }
 }

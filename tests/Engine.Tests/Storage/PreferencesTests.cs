@@ -243,5 +243,84 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("v", new Preferences(_dir.File("nested/deeper/prefs.json"), _log).GetString("k"));
     }
 
+    [Fact]
+    public void A_file_with_a_value_too_large_to_write_back_is_kept_aside_and_the_store_starts_saveable()
+    {
+        // The JSON writer refuses strings past 166,666,666 characters; the reader takes them.
+        var huge = new string('x', 170_000_000);
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"Level\":4},\"strings\":{\"blob\":\"" + huge + "\"}}");
+        var size = new FileInfo(PrefsFile).Length;
+        huge = null;
+
+        var prefs = Open();
+
+        Assert.False(prefs.HasKey("Level"));
+        Assert.StartsWith("Your saved progress could not be read", prefs.LoadProblem, StringComparison.Ordinal);
+        var aside = PrefsFile + ".unwritable-20240305140709";
+        Assert.Equal(size, new FileInfo(aside).Length);
+        Assert.Contains(aside, Assert.Single(_capture.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        prefs.SetInt("Level", 1);
+        prefs.Save();
+        Assert.Null(prefs.SaveProblem);
+        Assert.Equal(1, Open().GetInt("Level"));
+    }
+
+    [Theory]
+    [InlineData("argument")]
+    [InlineData("out-of-memory")]
+    [InlineData("too-many-files")]
+    public void Any_failure_while_writing_is_logged_once_reported_for_the_player_and_the_store_goes_on(string failure)
+    {
+        var failing = true;
+        var writes = 0;
+        var prefs = new Preferences(PrefsFile, _log, () => Now, File.ReadAllBytes, writeFile: (path, bytes) =>
+        {
+            writes++;
+            if (failing)
+            {
+                throw failure switch
+                {
+                    "argument" => new ArgumentException("The JSON value of length 170000000 is too large and not supported."),
+                    "out-of-memory" => new OutOfMemoryException(),
+                    _ => new IOException("Too many open files"),
+                };
+            }
+
+            AtomicFile.Write(path, bytes);
+        });
+        prefs.SetInt("Level", 2);
+
+        prefs.Save();
+        prefs.SaveIfDirty();
+        prefs.SaveIfDirty();
+
+        Assert.True(prefs.IsDirty);
+        Assert.StartsWith("Your progress cannot be saved right now", prefs.SaveProblem, StringComparison.Ordinal);
+        Assert.Single(_capture.Messages(LogLevel.Error));
+        // Disk trouble may pass and is retried each frame; a store that cannot be written waits for its next change.
+        Assert.Equal(failure == "too-many-files" ? 3 : 1, writes);
+
+        failing = false;
+        prefs.SetInt("Level", 3);
+        prefs.SaveIfDirty();
+
+        Assert.False(prefs.IsDirty);
+        Assert.Null(prefs.SaveProblem);
+        Assert.Equal(3, Open().GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_save_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"Level\":4}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(PrefsFile)[0]);
+
+        var prefs = Open();
+
+        Assert.Equal(4, prefs.GetInt("Level"));
+        Assert.Null(prefs.LoadProblem);
+        Assert.Empty(_capture.Entries);
+    }
+
     private Preferences Open() => new(PrefsFile, _log, () => Now);
 }

@@ -9,6 +9,7 @@ namespace Foilbound.Game.Tests.Foundation;
 public sealed class GlobalSceneTests : GameTest
 {
     private readonly List<string> _events = new();
+    private readonly List<(string scene, int frame, bool overlay)> _startup = new();
 
     public GlobalSceneTests()
     {
@@ -22,6 +23,7 @@ public sealed class GlobalSceneTests : GameTest
             s.CreateObject("Hub").AddComponent<GlobalScene>();
         });
         Host.Scenes.SceneLoaded += (scene, _) => _events.Add($"load {scene.Name} @{Host.Time.FrameCount}");
+        Host.Scenes.SceneLoaded += (scene, _) => _startup.Add((scene.Name, Host.Time.FrameCount, Host.FindObject("Loading") is { ActiveSelf: true }));
         Host.Scenes.SceneUnloaded += scene => _events.Add($"unload {scene.Name} @{Host.Time.FrameCount}");
         Host.Scenes.LoadScene("Game");
         Host.RunFrames(3);
@@ -39,6 +41,14 @@ public sealed class GlobalSceneTests : GameTest
         Assert.Equal(GlobalScene.ShopSceneName, Hub.lastLoadedScene);
         Assert.True(GlobalScene.firstPlay);
         Assert.True(Host.FindObject("Loading") is { ActiveSelf: true });
+    }
+
+    [Fact]
+    public void The_first_shop_is_built_a_frame_after_the_game_scene_so_the_loading_overlay_is_drawn_first()
+    {
+        Assert.Equal(2, _startup.Count);
+        Assert.Equal("Game", _startup[0].scene);
+        Assert.Equal((GlobalScene.ShopSceneName, _startup[0].frame + 1, true), _startup[1]);
     }
 
     [Fact]

@@ -66,6 +66,38 @@ public sealed class ProblemNoticeTests : ShopTest
     }
 
     [Fact]
+    public void Saving_that_starts_failing_in_play_is_told_once_and_the_game_goes_on()
+    {
+        Start();
+        var notice = LoadShop();
+        Assert.False(notice.panel!.ActiveSelf);
+
+        // A folder where the save's temporary file goes makes every write fail, as a read-only folder would.
+        var blocker = Directory.CreateDirectory(Host.Preferences.FilePath + ".tmp");
+        Host.Preferences.SetInt("Level", 41);
+        Host.RunFrames(3);
+
+        Assert.True(notice.panel.ActiveSelf);
+        Assert.StartsWith("Your progress cannot be saved right now (", notice.message!.Text, StringComparison.Ordinal);
+        Assert.Equal("OK", notice.buttonCaption!.Text);
+        notice.OnButton();
+        Host.RunFrames(3);
+        Assert.False(notice.panel.ActiveSelf);
+        Assert.False(Host.QuitRequested);
+
+        blocker.Delete();
+        Host.RunFrames(2);
+        Assert.Null(Host.Preferences.SaveProblem);
+        Assert.Contains("\"Level\": 41", File.ReadAllText(Host.Preferences.FilePath), StringComparison.Ordinal);
+
+        // A new failing stretch is told again.
+        Directory.CreateDirectory(Host.Preferences.FilePath + ".tmp");
+        Host.Preferences.SetInt("Level", 42);
+        Host.RunFrames(2);
+        Assert.True(notice.panel.ActiveSelf);
+    }
+
+    [Fact]
     public void A_readable_save_and_sound_content_show_no_notice()
     {
         Start();

@@ -74,16 +74,64 @@ public sealed class LocalNotificationCenterTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_file_is_set_aside_with_an_error_and_the_center_starts_empty()
+    public void An_unreadable_file_is_set_aside_with_an_error_and_a_second_one_never_overwrites_the_first()
     {
         Directory.CreateDirectory(_dataDir);
-        File.WriteAllText(Path.Combine(_dataDir, LocalNotificationCenter.FileName), "{ not json");
+        var file = Path.Combine(_dataDir, LocalNotificationCenter.FileName);
+        File.WriteAllText(file, "{ not json");
+        var clock = new ManualClock();
+        using (var host = StartRun(clock))
+        {
+            Assert.Empty(LocalNotificationCenter.For(host).Scheduled);
+            Assert.True(_capture.Contains(LogLevel.Error, LocalNotificationCenter.FileName));
+        }
+
+        File.WriteAllText(file, "[1,");
+        using (var host = StartRun(clock))
+        {
+            Assert.Empty(LocalNotificationCenter.For(host).Scheduled);
+        }
+
+        var stamp = clock.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("{ not json", File.ReadAllText($"{file}.corrupt-{stamp}"));
+        Assert.Equal("[1,", File.ReadAllText($"{file}.corrupt-{stamp}-1"));
+    }
+
+    [Fact]
+    public void A_file_written_with_a_byte_order_mark_is_read()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var file = Path.Combine(_dataDir, LocalNotificationCenter.FileName);
+        File.WriteAllText(file, "{\"Channels\":[{\"Id\":\"1\",\"Name\":\"Default\"}],\"Scheduled\":[],\"NextId\":3}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
         using var host = StartRun(new ManualClock());
 
-        var center = LocalNotificationCenter.For(host);
+        Assert.Equal("Default", Assert.Single(LocalNotificationCenter.For(host).Channels).Name);
+        Assert.False(_capture.Contains(LogLevel.Error, LocalNotificationCenter.FileName));
+    }
 
-        Assert.Empty(center.Scheduled);
-        Assert.True(_capture.Contains(LogLevel.Error, LocalNotificationCenter.FileName));
-        Assert.True(File.Exists(Path.Combine(_dataDir, LocalNotificationCenter.FileName + ".corrupt")));
+    [Fact]
+    public void A_save_that_fails_is_one_error_the_game_goes_on_and_the_next_change_saves_again()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var file = Path.Combine(_dataDir, LocalNotificationCenter.FileName);
+
+        // A folder where the temporary file goes makes the write fail even for a privileged user.
+        var blocker = Directory.CreateDirectory(file + ".tmp");
+        using var host = StartRun(new ManualClock());
+        var center = LocalNotificationCenter.For(host);
+        center.RegisterNotificationChannel(new NotificationChannel { Id = "1" });
+        center.SendNotification(new LocalNotification { Title = "Come back", FireTime = host.Time.Now.AddHours(1) }, "1");
+
+        Assert.False(File.Exists(file));
+        Assert.Single(_capture.Messages(LogLevel.Error));
+        Assert.Equal("Come back", Assert.Single(center.Scheduled).Title);
+
+        blocker.Delete();
+        center.SendNotification(new LocalNotification { Title = "Later", FireTime = host.Time.Now.AddHours(2) }, "1");
+
+        Assert.Contains("Later", File.ReadAllText(file), StringComparison.Ordinal);
+        Assert.Contains("Come back", File.ReadAllText(file), StringComparison.Ordinal);
+        Assert.False(File.Exists(file + ".tmp"));
+        Assert.Single(_capture.Messages(LogLevel.Error));
     }
 }

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime;
+using Foilbound.Engine;
+using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Hosting.Raylib;
+using Foilbound.Engine.Timing;
+using Foilbound.Game.Foundation;
+
+namespace Foilbound.Bench;
+
+/// <summary>Times every frame from the launch scene into the shop, to find the frames that freeze the game as it starts.</summary>
+/// <remarks>
+/// Run as <c>Foilbound.Bench --launch-frames [owned] [kinds] [window]</c>: with a catalogue of <c>kinds</c> kinds (0, the
+/// default, for the shipped one) and <c>owned</c> owned cards; <c>window</c> draws in a real window (under Xvfb) with the
+/// app's wiring and, as the app, the profile of the methods the last such run compiled. Prints every frame longer than 16 ms and the longest frame after the first.
+/// </remarks>
+internal static class LaunchFrames
+{
+    /// <summary>Runs the launch and prints the long frames.</summary>
+    public static int Run(string[] args)
+    {
+        var owned = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
+        var kinds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
+        var window = args.Contains("window");
+        if (window)
+        {
+            // As the app starts a window: with the compiled-method profile of the previous run of this tool.
+            var profileRoot = Path.Combine(Path.GetTempPath(), "foilbound-launch-frames");
+            Directory.CreateDirectory(profileRoot);
+            ProfileOptimization.SetProfileRoot(profileRoot);
+            ProfileOptimization.StartProfile($"launch-{owned}-{kinds}.jitprofile");
+        }
+
+        using var collection = new BigCollection(kinds, owned);
+        var options = SceneTour.Options(collection.DataDir) with { ContentRoot = collection.ContentRoot, Headless = !window };
+        IEngineBackend backend = window ? new RaylibBackend() : new HeadlessBackend();
+        using var host = new EngineHost(options, new ManualClock(), backend, new EngineLog(console: false));
+        SceneTour.Start(host, window);
+
+        var frames = new List<(int frame, double ms, string scenes)>();
+        var watch = new Stopwatch();
+        var shopFrame = -1;
+        for (var frame = 0; frame < 3000 && (shopFrame < 0 || frame < shopFrame + 120); frame++)
+        {
+            watch.Restart();
+            host.RunFrame();
+            var ms = watch.Elapsed.TotalMilliseconds;
+            var scenes = string.Join("+", host.Scenes.LoadedScenes.Select(s => s.Name));
+            frames.Add((frame, ms, scenes));
+            if (shopFrame < 0 && GlobalScene.instance is { lastLoadedScene: GlobalScene.ShopSceneName }) shopFrame = frame;
+        }
+
+        // The shop entered again, as after a duel: the same frames with the code already compiled.
+        var reentry = new List<double>();
+        var rounds = int.TryParse(Environment.GetEnvironmentVariable("LAUNCH_FRAMES_REENTRIES"), out var r) ? r : 1;
+        for (var round = 0; round < rounds; round++)
+        {
+            GlobalScene.GoToShop();
+            for (var frame = 0; frame < 60; frame++)
+            {
+                watch.Restart();
+                host.RunFrame();
+                reentry.Add(watch.Elapsed.TotalMilliseconds);
+            }
+        }
+
+        foreach (var (frame, ms, scenes) in frames.Where(f => f.ms > 16)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame,5}: {ms,8:F1} ms  {scenes}"));
+        var longest = frames.Skip(1).MaxBy(f => f.ms);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(kinds == 0 ? "shipped" : kinds.ToString(CultureInfo.InvariantCulture))} kinds, {owned} owned: first frame {frames[0].ms:F1} ms, longest after it {longest.ms:F1} ms (frame {longest.frame}), shop loaded at frame {shopFrame}; entered again: longest frame {reentry.Max():F1} ms"));
+        return 0;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Foilbound.Engine.Storage;
+
+/// <summary>Writes, reads and sets aside the files the game keeps its state in, so that a crash or a power cut leaves the old or the new file, never half of one.</summary>
+/// <remarks>
+/// Every method is synchronous and keeps no state, so it may be called from any thread; two writers of the same file
+/// must not run at once (each owner writes its file from one place).
+/// </remarks>
+public static partial class AtomicFile
+{
+    /// <summary>The suffix of the temporary file a write goes through before it is renamed over the real one.</summary>
+    public const string TemporarySuffix = ".tmp";
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>: a flushed temporary file renamed over it, then the folder flushed so the rename itself survives a power cut.</summary>
+    /// <remarks>Creates a missing folder. On failure the temporary file is removed, the old file is left as it was, and the exception is thrown on.</remarks>
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, static directory => FlushDirectory(directory));
+
+    internal static void Write(string path, ReadOnlySpan<byte> bytes, Action<string> flushDirectory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        var directory = Path.GetDirectoryName(full)!;
+        var temporary = full + TemporarySuffix;
+        try
+        {
+            Directory.CreateDirectory(directory);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            // rename(2) replaces the old file in one step: a crash leaves either the old or the new file, never half of one.
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+
+        flushDirectory(directory);
+    }
+
+    /// <summary>The bytes of <paramref name="path"/> without a leading UTF-8 byte-order mark, which editors add and JSON readers refuse.</summary>
+    public static byte[] ReadAllBytes(string path) => WithoutBom(File.ReadAllBytes(path));
+
+    /// <summary><paramref name="bytes"/> without a leading UTF-8 byte-order mark.</summary>
+    public static byte[] WithoutBom(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        return bytes.AsSpan().StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes;
+    }
+
+    /// <summary>Moves <paramref name="path"/> to "<c>path.reason-yyyyMMddHHmmss</c>" (with "-1", "-2"… when that is taken) and returns the new path.</summary>
+    /// <remarks>An earlier file set aside is never overwritten. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the move fails.</remarks>
+    public static string SetAside(string path, string reason, DateTime now)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        var stamp = now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.{reason}-{stamp}";
+        for (var attempt = 1; File.Exists(aside) || Directory.Exists(aside); attempt++)
+        {
+            aside = $"{path}.{reason}-{stamp}-{attempt}";
+        }
+
+        File.Move(path, aside);
+        return aside;
+    }
+
+    /// <summary>Asks the system to write a folder's entries (a rename in it) to the disk; false where that cannot be done.</summary>
+    /// <remarks>Only POSIX systems need this; Windows makes a rename durable with the file. A file system that cannot flush folders says so by failing, which changes nothing for the file just written.</remarks>
+    public static bool FlushDirectory(string directory)
+    {
+        if (OperatingSystem.IsWindows()) return true;
+        // O_RDONLY: a folder opens like a file for reading, which is all fsync needs.
+        var descriptor = Open(directory, 0);
+        if (descriptor < 0) return false;
+        try
+        {
+            return Fsync(descriptor) == 0;
+        }
+        finally
+        {
+            _ = Close(descriptor);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The leftover is only ever the temporary file beside the real one; the next write replaces it.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int Fsync(int descriptor);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int descriptor);
+}
