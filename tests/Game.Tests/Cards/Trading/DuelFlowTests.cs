@@ -29,6 +29,26 @@ public sealed class DuelFlowTests : DuelTest
         AssertNoErrors();
     }
 
+    // The win screen counts every new card of the round but fans out one card of each kind; a note says so when
+    // cards are left out.
+    [Fact]
+    public void The_win_screen_counts_every_new_card_and_says_when_its_fan_shows_one_of_each_kind()
+    {
+        StartGame();
+        var pack = new[] { CardOf("Ash"), CardOf("Ash"), CardOf("Ash"), CardOf("Birch") };
+        foreach (var card in pack) PulledThisRound(card);
+        OpenDuel(false, pack);
+        UntilPlayerTurn();
+
+        Duel.SkipTrade();
+        Host.RunFrame();
+
+        Assert.Equal("4", Win.newCardsAmount!.Text);
+        Assert.Equal(2, Win.newCards.Count);
+        Assert.Equal("2 KINDS: ONE CARD OF EACH SHOWN", Win.shownKindsNote!.Text);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void A_won_trade_gives_the_table_cards_and_records_what_was_received()
     {
