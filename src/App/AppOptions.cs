@@ -15,9 +15,10 @@ internal static class AppOptions
           --data-dir DIR          keep saves and logs in DIR instead of the XDG data home
           --headless              run without a window (nothing is drawn)
           --frames N              stop after N frames
-          --fixed-dt S            advance every frame by S seconds instead of the measured time
+          --fixed-dt S            advance every frame by S seconds instead of the measured time, as fast as frames are drawn
           --screenshot FILE       write a PNG of the last frame to FILE at exit
           --input-script FILE     replay timed pointer and key events from FILE
+          --progress FILE         keep the number of frames run so far in FILE
           --seed N                seed the shared random generator
           --remote-config FILE    read remote-configuration values from FILE
           --remote-fetch MODE     answer remote configuration "normal", "late", "failing" or "empty"
@@ -52,9 +53,10 @@ internal static class AppOptions
                     "--data-dir" => options with { DataDir = Path.GetFullPath(Value()) },
                     "--headless" => options with { Headless = true },
                     "--frames" => options with { Frames = PositiveInt(arg, Value()) },
-                    "--fixed-dt" => options with { FixedDeltaTime = PositiveDouble(arg, Value()) },
+                    "--fixed-dt" => options with { FixedDeltaTime = PositiveDouble(arg, Value()), TargetFrameRate = 0 },
                     "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Value()) },
                     "--input-script" => options with { InputScriptPath = Path.GetFullPath(Value()) },
+                    "--progress" => options with { ProgressPath = Path.GetFullPath(Value()) },
                     "--seed" => options with { Seed = Int(arg, Value()) },
                     "--remote-config" => options with { RemoteConfigPath = Path.GetFullPath(Value()) },
                     "--remote-fetch" => options with { RemoteConfigFetch = FetchMode(arg, Value()) },

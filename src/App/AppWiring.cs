@@ -34,6 +34,8 @@ internal static class AppWiring
     {
         if (script != null) new InputScriptPlayer(script).Attach(host);
 
+        DesktopJavaLocale.Register(host);
+        DesktopPackageUrls.Register(host);
         InstalledApps.Register(host);
         RegisterJavaLibrary(host);
         UncaughtCrash.Register(host);

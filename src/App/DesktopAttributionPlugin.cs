@@ -30,7 +30,9 @@ internal sealed class DesktopAttributionPlugin : IAttributionPlugin
             host.Preferences.Set(SdkPreferenceKeys.AttributionDeviceId, id);
         }
 
-        return new DesktopAttributionPlugin(new DesktopAttribution(DesktopAttributionScript.Load(host), id, host.Log));
+        // The scripted wait runs on the host's real time, which a run on a fixed step moves with its frames.
+        var timers = host.Time.Timers;
+        return new DesktopAttributionPlugin(new DesktopAttribution(DesktopAttributionScript.Load(host), id, host.Log, span => Task.Delay(span, timers)));
     }
 
     public void InitSDK(string devKey, string appId, IAttributionReceiver receiver) => _receiver = receiver;

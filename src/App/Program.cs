@@ -81,6 +81,12 @@ internal static class Program
             return UsageError;
         }
 
+        if (options.ProgressPath is { } progressPath && Path.GetDirectoryName(progressPath) is { Length: > 0 } progressFolder && !Directory.Exists(progressFolder))
+        {
+            Console.Error.WriteLine($"Option '--progress' names a file in '{progressFolder}', which is not a folder.");
+            return UsageError;
+        }
+
         // Only a window's start is worth the head start; headless runs (tests, tools) keep the runtime's own pace.
         if (!options.Headless) StartupJitProfile.Start(paths);
         var log = new EngineLog(console: false);
@@ -105,6 +111,7 @@ internal static class Program
         {
             log.Info($"Foilbound {host.App.Version}: data in '{host.Paths.PersistentDataPath}'.");
             AppWiring.Start(host, script);
+            using var progress = options.ProgressPath is { } counted ? FrameProgressFile.Attach(host, counted) : null;
 
             // A terminal's Ctrl+C or the system's request to stop ends the game as closing its window does: after
             // the frame that is running, with the quit calls and the saves written.

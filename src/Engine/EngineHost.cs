@@ -52,6 +52,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
         Input = new InputState();
         Paths = new AppPaths(Options.DataDir, Options.ContentRoot ?? AppPaths.DefaultContentRoot);
         Resources = new Resources(Paths, Log);
+        Templates = new TemplateRegistry(this);
         // A window keeps the main thread waiting a few hundred milliseconds while it opens: the saved preferences are
         // read on a worker meanwhile.
         var preferencesPath = Path.Combine(Paths.PersistentDataPath, PreferencesFileName);
@@ -103,6 +104,9 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
 
     /// <summary>Text resources and data assets.</summary>
     public Resources Resources { get; }
+
+    /// <summary>The named templates that pools and callers load by resource path.</summary>
+    public TemplateRegistry Templates { get; }
 
     /// <summary>The key-value preferences store.</summary>
     public Preferences Preferences { get; }

@@ -35,6 +35,7 @@ public sealed class HouseAdServer : IAsyncDisposable
     private HouseAdServer(HouseAdServerOptions options)
     {
         _options = options;
+        Record = new HouseAdRecord(options.RecordLimit, options.RecordedBodyLimit);
         var filesRoot = Path.GetFullPath(Path.Combine(options.ContentRoot, "files"));
         FilesRoot = filesRoot.EndsWith(Path.DirectorySeparatorChar) ? filesRoot : filesRoot + Path.DirectorySeparatorChar;
         int port;
@@ -64,8 +65,8 @@ public sealed class HouseAdServer : IAsyncDisposable
     /// <summary>Gets a task that completes once the server answers requests (or fails when it cannot start).</summary>
     public Task Ready => _app;
 
-    /// <summary>Gets the requests answered so far.</summary>
-    public HouseAdRecord Record { get; } = new();
+    /// <summary>Gets the latest requests answered.</summary>
+    public HouseAdRecord Record { get; }
 
     /// <summary>Gets the scripted answers that come before the usual ones.</summary>
     public HouseAdScript Script { get; } = new();
@@ -103,6 +104,13 @@ public sealed class HouseAdServer : IAsyncDisposable
         builder.Services.AddSingleton<IHostLifetime, NoSignalLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
+            // The server shares the game's process: bodies and connections are capped so that no client can take the
+            // game's memory or the file handles its saves need.
+            kestrel.Limits.MaxRequestBodySize = _options.MaxRequestBodyBytes;
+            kestrel.Limits.MaxConcurrentConnections = _options.MaxConnections;
+            kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
             if (_listener is null)
             {
                 kestrel.Listen(IPAddress.Loopback, port);
@@ -125,9 +133,15 @@ public sealed class HouseAdServer : IAsyncDisposable
     private async Task Answer(HttpContext context, string route, Func<string, Reply> usual)
     {
         string body;
-        using (var reader = new StreamReader(context.Request.Body, Encoding.UTF8))
+        try
         {
+            using var reader = new StreamReader(context.Request.Body, Encoding.UTF8);
             body = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            await Send(context, route, string.Empty, Reply.Error(413, $"The body is larger than {_options.MaxRequestBodyBytes} bytes.")).ConfigureAwait(false);
+            return;
         }
 
         var scripted = Script.Next(route);
@@ -142,6 +156,11 @@ public sealed class HouseAdServer : IAsyncDisposable
             { Status: > 0 } => Reply.Scripted(scripted.Status),
             _ => usual(body),
         };
+        await Send(context, route, body, reply).ConfigureAwait(false);
+    }
+
+    private async Task Send(HttpContext context, string route, string body, Reply reply)
+    {
         context.Response.StatusCode = reply.Status;
         if (reply.Location is not null)
         {

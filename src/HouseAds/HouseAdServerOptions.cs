@@ -1,6 +1,6 @@
 namespace Foilbound.HouseAds;
 
-/// <summary>Where the server finds its catalogue and files, which loopback port it takes, and where it reports each answer.</summary>
+/// <summary>Where the server finds its catalogue and files, which loopback port it takes, where it reports each answer, and how much it takes in and keeps.</summary>
 public sealed record HouseAdServerOptions
 {
     /// <summary>Gets the folder with "catalogue.json" and "files/"; by default "content/HouseAds" beside the program.</summary>
@@ -11,4 +11,17 @@ public sealed record HouseAdServerOptions
 
     /// <summary>Gets where one line per answered request goes (method, path and status, never a body), or null.</summary>
     public Action<string>? Log { get; init; }
+
+    /// <summary>Gets how many answered requests the record keeps, the latest ones; 500 by default.</summary>
+    public int RecordLimit { get; init; } = 500;
+
+    /// <summary>Gets how many characters of a request's body the record keeps; 4,096 by default.</summary>
+    public int RecordedBodyLimit { get; init; } = 4096;
+
+    /// <summary>Gets the largest request body the server reads, in bytes; a larger one is answered with 413. 64 KiB by default, far above any queue request or event.</summary>
+    public long MaxRequestBodyBytes { get; init; } = 64 * 1024;
+
+    /// <summary>Gets how many connections the server holds open at once; one more is closed as soon as it is accepted. 64 by default.</summary>
+    /// <remarks>The server runs in the game's process, so every connection it holds is a file handle the game's saves cannot have.</remarks>
+    public long MaxConnections { get; init; } = 64;
 }

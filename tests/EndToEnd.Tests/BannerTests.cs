@@ -13,7 +13,7 @@ public sealed class BannerTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("remote.json"), remote);
-        AppRunner.Play(dir, TimeSpan.FromSeconds(120), frames: 400, options: ["--remote-config", dir.File("remote.json")], script: $"6.00 screenshot {dir.File("shop.png")}\n");
+        AppRunner.Play(dir, frames: 400, options: ["--remote-config", dir.File("remote.json")], script: $"6.00 screenshot {dir.File("shop.png")}\n");
 
         var shop = dir.Shot("shop.png");
         Assert.Equal(shown, shop.IsNear(490, 680, BannerCream, 12) && shop.IsNear(790, 712, BannerCream, 12));

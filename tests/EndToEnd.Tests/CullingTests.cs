@@ -101,7 +101,7 @@ public sealed class CullingTests
     private static void Start(TempDir dir, string preferences, string script, int frames, Dictionary<string, string> environment)
     {
         if (preferences.Length > 0) File.WriteAllText(dir.File("preferences.json"), preferences);
-        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames, seed: 5, environment: environment,
+        AppRunner.Play(dir, frames, seed: 5, environment: environment,
             script: script.Replace("{dir}", dir.Path, StringComparison.Ordinal));
     }
 }

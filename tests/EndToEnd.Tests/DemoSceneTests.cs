@@ -9,7 +9,7 @@ public sealed class DemoSceneTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, TimeSpan.FromSeconds(90), frames: 90, options: ["--scene", "Demo", "--screenshot", dir.File("end.png")], script: """
+        AppRunner.Play(dir, frames: 90, options: ["--scene", "Demo", "--screenshot", dir.File("end.png")], script: """
             # two taps on the button, a screenshot in between
             0.50 click 340 280
             0.80 screenshot mid.png

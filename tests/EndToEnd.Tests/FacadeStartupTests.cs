@@ -12,7 +12,7 @@ public sealed class FacadeStartupTests
     public void On_a_first_launch_attribution_and_then_the_ad_provider_start_only_once_the_privacy_popup_is_accepted()
     {
         using var dir = new TempDir();
-        AppRunner.Play(dir, TimeSpan.FromSeconds(120), frames: 420, script: $"""
+        AppRunner.Play(dir, frames: 420, script: $"""
             @200 screenshot {dir.File("popup.png")}
             @210 click 640 540
             """);

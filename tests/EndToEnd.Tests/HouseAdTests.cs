@@ -14,7 +14,7 @@ public sealed class HouseAdTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, TimeSpan.FromSeconds(150), frames: 800, script: $"""
+        AppRunner.Play(dir, frames: 800, script: $"""
             11.00 screenshot {dir.File("first.png")}
             12.00 screenshot {dir.File("second.png")}
             """);
@@ -38,7 +38,7 @@ public sealed class HouseAdTests
         preferences["ints"]!["_game_timeInGame"] = 100;
         File.WriteAllText(dir.File("preferences.json"), preferences.ToJsonString());
         File.WriteAllText(dir.File("desktop-ads.json"), "{\"interstitial\": [" + string.Join(", ", Enumerable.Repeat("false", 30)) + "]}");
-        AppRunner.Play(dir, TimeSpan.FromSeconds(300), frames: 5150, seed: 7, script: $"""
+        AppRunner.Play(dir, frames: 5150, seed: 7, script: $"""
             63.00 click 360 240
             64.00 click 640 650
             66.50 click 640 650

@@ -9,7 +9,7 @@ public sealed class HouseAdsTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
 
-        AppRunner.Play(dir, TimeSpan.FromSeconds(120), frames: 600);
+        AppRunner.Play(dir, frames: 600);
 
         var log = File.ReadAllText(dir.File("foilbound.log"));
         Assert.Contains("[house ads] POST /api/queue 200", log, StringComparison.Ordinal);

@@ -9,7 +9,7 @@ public sealed class LaunchTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, TimeSpan.FromSeconds(120), frames: 500, options: ["--remote-fetch", "late"], script: $"""
+        AppRunner.Play(dir, frames: 500, options: ["--remote-fetch", "late"], script: $"""
             3.00 screenshot {dir.File("loading.png")}
             8.00 screenshot {dir.File("shop.png")}
             """);

@@ -10,7 +10,7 @@ public sealed class LocalizationSceneTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
 
-        AppRunner.Play(dir, TimeSpan.FromSeconds(90), frames: 20, options: ["--scene", "Localization", "--language", language, "--screenshot", dir.File("texts.png")]);
+        AppRunner.Play(dir, frames: 20, options: ["--scene", "Localization", "--language", language, "--screenshot", dir.File("texts.png")]);
 
         var shot = dir.Shot("texts.png");
         Assert.True(shot.IsNear(330, 70, (245, 245, 250)), "The popup panel is missing.");

@@ -19,7 +19,7 @@ public sealed class PackOpeningTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 2000, seed: 7, script: $"""
+        AppRunner.Play(dir, frames: 2000, seed: 7, script: $"""
             9.00 click 360 240
             10.00 click 640 650
             12.50 click 640 650
@@ -92,7 +92,7 @@ public sealed class PackOpeningTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 900, seed: 7, script: $"""
+        AppRunner.Play(dir, frames: 900, seed: 7, script: $"""
             9.00 click 360 240
             10.00 click 640 650
             10.30 click 640 650

@@ -12,7 +12,7 @@ public sealed class PrivacyPopupTests
     public void A_fresh_launch_shows_the_popup_until_accepted_and_the_next_launch_reaches_the_shop_without_it()
     {
         using var dir = new TempDir();
-        AppRunner.Play(dir, TimeSpan.FromSeconds(120), frames: 110, script: $"""
+        AppRunner.Play(dir, frames: 110, script: $"""
             @60 screenshot {dir.File("popup.png")}
             @70 key Escape
             @80 screenshot {dir.File("cancel.png")}
@@ -33,7 +33,7 @@ public sealed class PrivacyPopupTests
             Assert.Equal((1, 1), (ints.GetProperty("consent_status_PrivacyPolicy").GetInt32(), ints.GetProperty("consent_status_Analytics").GetInt32()));
         }
 
-        AppRunner.Play(dir, TimeSpan.FromSeconds(120), frames: 500, script: $"""
+        AppRunner.Play(dir, frames: 500, script: $"""
             @60 screenshot {dir.File("again.png")}
             8.00 screenshot {dir.File("shop.png")}
             """);

@@ -46,7 +46,7 @@ public sealed class RemoteConfigTests
     private static Screenshot Shop(TempDir dir, string name, params string[] extra)
     {
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, TimeSpan.FromSeconds(120), frames: 220, options: extra, script: $"3.20 screenshot {dir.File(name + ".png")}\n");
+        AppRunner.Play(dir, frames: 220, options: extra, script: $"3.20 screenshot {dir.File(name + ".png")}\n");
         return dir.Shot(name + ".png");
     }
 }

@@ -3,8 +3,6 @@ namespace Foilbound.EndToEnd.Tests;
 /// <summary>A start that cannot go on says why in one line and ends with a non-zero code, before any window opens.</summary>
 public sealed class StartupFailureTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
-
     [Theory]
     [InlineData("")]
     [InlineData(":87")]
@@ -12,7 +10,7 @@ public sealed class StartupFailureTests
     {
         using var dir = new TempDir();
 
-        var run = AppRunner.RunOn(Timeout, display, "--data-dir", dir.Path, "--frames", "5");
+        var run = AppRunner.RunOn(display, "--data-dir", dir.Path, "--frames", "5");
 
         Assert.Equal(3, run.ExitCode);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -40,7 +38,7 @@ public sealed class StartupFailureTests
             _ => ["--headless", "--seed", "99999999999"],
         };
 
-        var run = AppRunner.RunOn(Timeout, "", args);
+        var run = AppRunner.RunOn("", args);
 
         Assert.Equal(2, run.ExitCode);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -62,7 +60,7 @@ public sealed class StartupFailureTests
             target = "/proc";
         }
 
-        var run = AppRunner.RunOn(Timeout, "", "--headless", "--data-dir", target, "--frames", "2");
+        var run = AppRunner.RunOn("", "--headless", "--data-dir", target, "--frames", "2");
 
         folder.UnixFileMode |= UnixFileMode.UserWrite;
         Assert.Equal(2, run.ExitCode);
@@ -92,7 +90,7 @@ public sealed class StartupFailureTests
     {
         using var dir = new TempDir();
 
-        var run = AppRunner.RunOn(Timeout, "", "--headless", "--data-dir", dir.Path, "--frames", "30", "--fixed-dt", "0.0166667");
+        var run = AppRunner.RunOn("", "--headless", "--data-dir", dir.Path, "--frames", "30", "--fixed-dt", AppRunner.FixedStep);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         Assert.Equal("", run.Output);

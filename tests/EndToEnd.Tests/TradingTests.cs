@@ -20,7 +20,7 @@ public sealed class TradingTests
         dir.SeedAcceptedConsent();
         // The bottom banner would cover the controls this journey looks at.
         dir.WithoutBanner();
-        AppRunner.Play(dir, TimeSpan.FromSeconds(280), frames: 3300, seed: 7, script: $"""
+        AppRunner.Play(dir, frames: 3300, seed: 7, script: $"""
             9.00 click 360 240
             10.00 click 640 650
             12.50 click 640 650

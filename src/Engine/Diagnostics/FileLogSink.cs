@@ -3,11 +3,20 @@ using System.Globalization;
 namespace Foilbound.Engine.Diagnostics;
 
 /// <summary>Appends each entry with its local time and level to a text file.</summary>
+/// <remarks>
+/// A write that fails (a full disk, a folder that went away) costs the entries, never the game: the console says so
+/// once, entries are counted and dropped, and the file is tried again with the first entry at least
+/// <see cref="RetryInterval"/> later, where the count of lost entries is written before it.
+/// </remarks>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>How long after a failed write the file is tried again, measured by the entries' times.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(5);
+
     private readonly string _path;
     private StreamWriter? _writer;
-    private bool _failed;
+    private DateTime? _failedAt;
+    private int _lost;
 
     /// <summary>Creates a sink that appends to <paramref name="path"/>, creating its directory when needed.</summary>
     public FileLogSink(string path)
@@ -22,47 +31,48 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <inheritdoc />
     public void Write(in LogEntry entry)
     {
-        if (_failed)
+        if (_failedAt is { } failedAt && entry.Time - failedAt < RetryInterval)
         {
+            _lost++;
             return;
         }
 
         try
         {
             _writer ??= Open();
-            _writer.Write(entry.Time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
-            _writer.Write(" [");
-            _writer.Write(entry.Level.ToString());
-            _writer.Write("] ");
-            _writer.WriteLine(entry.Message);
+            if (_failedAt is not null)
+            {
+                WriteLine(_writer, entry.Time, LogLevel.Warning, $"{_lost} log entries could not be written to this file and are lost.");
+            }
+
+            WriteLine(_writer, entry.Time, entry.Level, entry.Message);
+            _failedAt = null;
+            _lost = 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A full disk or a locked file must not turn every log call into a crash; say so once and stop writing.
-            _failed = true;
-            Console.Error.WriteLine($"Log file '{_path}' cannot be written, file logging stops: {ex.Message}");
+            // A full disk or a locked file must not turn every log call into a crash; say so once per failing stretch.
+            if (_failedAt is null)
+            {
+                Console.Error.WriteLine($"Log file '{_path}' cannot be written, file logging pauses and is retried: {ex.Message}");
+            }
+
+            _failedAt = entry.Time;
+            _lost++;
             Abandon();
         }
     }
 
     /// <summary>Closes the file.</summary>
-    public void Dispose()
+    public void Dispose() => Abandon();
+
+    private static void WriteLine(StreamWriter writer, DateTime time, LogLevel level, string message)
     {
-        if (_failed)
-        {
-            return;
-        }
-
-        try
-        {
-            _writer?.Dispose();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // The last flush failed too; what could not be written is lost, the game is not.
-        }
-
-        _writer = null;
+        writer.Write(time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+        writer.Write(" [");
+        writer.Write(level.ToString());
+        writer.Write("] ");
+        writer.WriteLine(message);
     }
 
     private void Abandon()
@@ -77,6 +87,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // What could not be written is lost, the game is not.
         }
     }
 

@@ -21,6 +21,9 @@ public sealed record EngineOptions
     /// <summary>Write a screenshot of the last frame to this file at exit.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Keep the number of frames run so far in this file, for a script that watches the run.</summary>
+    public string? ProgressPath { get; init; }
+
     /// <summary>Replay timed pointer and key events from this file.</summary>
     public string? InputScriptPath { get; init; }
 

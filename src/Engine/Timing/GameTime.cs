@@ -70,6 +70,9 @@ public sealed class GameTime
     /// <summary>Frames started since start-up; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Timers on real time as this host counts it: a run on a fixed step moves them with its frames.</summary>
+    public TimeProvider Timers => _source.Timers;
+
     /// <summary>The local wall-clock date and time.</summary>
     public DateTime Now => _source.Now;
 

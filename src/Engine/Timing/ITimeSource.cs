@@ -9,6 +9,9 @@ public interface ITimeSource
     /// <summary>The local wall-clock date and time.</summary>
     DateTime Now { get; }
 
+    /// <summary>Timers on this source's real time: <c>Task.Delay(span, Timers)</c> ends once <see cref="RealSeconds"/> has moved on by span.</summary>
+    TimeProvider Timers { get; }
+
     /// <summary>Called by the host once at the start of each frame, before it reads the clocks.</summary>
     void BeginFrame();
 }

@@ -4,6 +4,7 @@ namespace Foilbound.Engine.Timing;
 /// <remarks>Real time and the wall clock can also be moved on their own, so real time can run ahead of game time.</remarks>
 public sealed class ManualClock : ITimeSource
 {
+    private readonly ManualTimers _timers;
     private double _real;
     private DateTime _now;
 
@@ -12,6 +13,7 @@ public sealed class ManualClock : ITimeSource
     {
         FrameStep = frameStep;
         _now = now ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+        _timers = new ManualTimers(this);
     }
 
     /// <summary>The real seconds each frame advances.</summary>
@@ -24,10 +26,15 @@ public sealed class ManualClock : ITimeSource
     public DateTime Now => _now;
 
     /// <inheritdoc/>
+    /// <remarks>Its timers go off only as this clock's real time moves: by frames, or by <see cref="AdvanceReal"/>.</remarks>
+    public TimeProvider Timers => _timers;
+
+    /// <inheritdoc/>
     public void BeginFrame()
     {
         _real += FrameStep;
         _now = _now.AddSeconds(FrameStep);
+        _timers.Fire();
     }
 
     /// <summary>Moves real time (and the wall clock) forward without a frame, as a stalled or backgrounded app sees it.</summary>
@@ -36,6 +43,7 @@ public sealed class ManualClock : ITimeSource
         if (seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds), "Real time never runs backwards.");
         _real += seconds;
         _now = _now.AddSeconds(seconds);
+        _timers.Fire();
     }
 
     /// <summary>Moves only the wall clock, as when the player changes the device date.</summary>

@@ -14,5 +14,8 @@ public sealed class SystemTimeSource : ITimeSource
     public DateTime Now => DateTime.Now;
 
     /// <inheritdoc/>
+    public TimeProvider Timers => TimeProvider.System;
+
+    /// <inheritdoc/>
     public void BeginFrame() { }
 }

@@ -94,7 +94,15 @@ public sealed partial class CardDatabase
             var isNew = IsNew(kind);
             var newness = isNew || forceNewValue ? NewCardFactor : 1.0;
 
-            savedValue = Math.Ceiling(firstEdition * (baseValue * factor * rarity * shiny) * newness);
+            var value = Math.Ceiling(firstEdition * (baseValue * factor * rarity * shiny) * newness);
+            if (!double.IsFinite(value) || value < 0)
+            {
+                // A value the money could never come back from (NaN, infinite, negative) is never handed out or saved.
+                GameHost.Current.Log.Error($"The value of '{kind.name}' came out as {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}; it counts as 0.");
+                value = 0;
+            }
+
+            savedValue = value;
             return savedValue;
         }
 

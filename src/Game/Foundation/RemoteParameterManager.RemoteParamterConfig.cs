@@ -28,6 +28,12 @@ public sealed partial class RemoteParameterManager
         /// <summary>The value when the type is BOOL.</summary>
         public bool boolValue;
 
+        /// <summary>The lowest remote value a FLOAT or INT entry takes; a lower one is refused with an error and the entry keeps its value.</summary>
+        public float minValue = float.MinValue;
+
+        /// <summary>The highest remote value a FLOAT or INT entry takes; a higher one is refused with an error and the entry keeps its value.</summary>
+        public float maxValue = float.MaxValue;
+
         /// <summary>Reads the entry's remote value into its live field; while the key is missing, asks again every second.</summary>
         public void FetchValue()
         {
@@ -38,13 +44,13 @@ public sealed partial class RemoteParameterManager
                     (found, stringValue) = RemoteConfigManager.GetParameter(firebaseId, stringValue);
                     break;
                 case ConfigType.FLOAT:
-                    (found, floatValue) = RemoteConfigManager.GetParameter(firebaseId, floatValue);
+                    (found, floatValue) = RemoteConfigManager.GetParameter(firebaseId, floatValue, minValue, maxValue);
                     break;
                 case ConfigType.BOOL:
                     (found, boolValue) = RemoteConfigManager.GetParameter(firebaseId, boolValue);
                     break;
                 case ConfigType.INT:
-                    (found, intValue) = RemoteConfigManager.GetParameter(firebaseId, intValue);
+                    (found, intValue) = RemoteConfigManager.GetParameter(firebaseId, intValue, IntBound(minValue), IntBound(maxValue));
                     break;
                 default:
                     return;
@@ -52,5 +58,7 @@ public sealed partial class RemoteParameterManager
 
             if (!found) CInvoker.InvokeDelayed(FetchValue, 1f, "");
         }
+
+        private static int IntBound(float bound) => bound <= int.MinValue ? int.MinValue : bound >= int.MaxValue ? int.MaxValue : (int)bound;
     }
 }

@@ -44,9 +44,14 @@ public class BaseCurrency
         {
             if (!dirty) return _cachedAmount;
             var text = GameHost.Current.Preferences.Get(_key);
-            var parsed = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && !double.IsNaN(value)
-                ? value
-                : MinimumAmount;
+            var parsed = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : MinimumAmount;
+            if (!double.IsFinite(parsed))
+            {
+                // An amount that can never change again (NaN, infinite) is no amount; the player starts from the floor.
+                GameHost.Current.Log.Error($"The saved amount '{id}' is '{text}', not a finite number; it is read as {MinimumAmount.ToString(CultureInfo.InvariantCulture)}.");
+                parsed = MinimumAmount;
+            }
+
             _cachedAmount = Math.Max(parsed, MinimumAmount);
             dirty = false;
             return _cachedAmount;
@@ -76,6 +81,12 @@ public class BaseCurrency
 
     private void Store(double value)
     {
+        if (!double.IsFinite(value))
+        {
+            GameHost.Current.Log.Error($"The amount '{id}' would become {ToText(value)}; it stays {ToText(amount)}.");
+            return;
+        }
+
         GameHost.Current.Preferences.Set(_key, ToText(value));
         _cachedAmount = value;
     }

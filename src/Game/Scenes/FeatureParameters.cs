@@ -30,7 +30,8 @@ internal static class FeatureParameters
         Bool("useConsistentProgression", false),
         Bool("useAlternateDuplicateCheck", false),
         Bool("useAchievements", true),
-        Float("cardValueFactor", 1f),
+        // Card values, and the money a duel pays, are this factor times the tables: never negative, never unbounded.
+        Float("cardValueFactor", 1f, 0f, 100f),
         Bool("allowCardZooming", true),
     };
 
@@ -40,6 +41,6 @@ internal static class FeatureParameters
     private static RemoteParameterManager.RemoteParamterConfig Int(string id, int value) =>
         new() { id = id, firebaseId = id, configType = ConfigType.INT, intValue = value };
 
-    private static RemoteParameterManager.RemoteParamterConfig Float(string id, float value) =>
-        new() { id = id, firebaseId = id, configType = ConfigType.FLOAT, floatValue = value };
+    private static RemoteParameterManager.RemoteParamterConfig Float(string id, float value, float minimum = float.MinValue, float maximum = float.MaxValue) =>
+        new() { id = id, firebaseId = id, configType = ConfigType.FLOAT, floatValue = value, minValue = minimum, maxValue = maximum };
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Bridges;
 using Halvimor;
@@ -104,19 +105,34 @@ public static class RemoteConfigManager
         return (found, string.IsNullOrEmpty(text) ? defaultValue : text);
     }
 
-    /// <summary>The remote value under a key as a decimal number, or the default when it does not parse.</summary>
-    public static (bool found, float value) GetParameter(string key, float defaultValue)
+    /// <summary>The remote value under a key as a finite decimal number, or the default when it does not parse or is not finite (logged).</summary>
+    public static (bool found, float value) GetParameter(string key, float defaultValue) =>
+        GetParameter(key, defaultValue, float.MinValue, float.MaxValue);
+
+    /// <summary>The remote value under a key as a decimal number from <paramref name="minimum"/> to <paramref name="maximum"/>, or the default when it does not parse or lies outside (logged).</summary>
+    /// <remarks>NaN, infinities and "1e308" (too large for a float) are never in range, so a remote value cannot poison what is computed and saved from it.</remarks>
+    public static (bool found, float value) GetParameter(string key, float defaultValue, float minimum, float maximum)
     {
         var (found, text) = GetRemoteParameter(key);
         // Remote values are written with a dot whatever the device's language, so they are read that way too.
-        return (found, float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : defaultValue);
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return (found, defaultValue);
+        if (float.IsFinite(value) && value >= minimum && value <= maximum) return (found, value);
+        Refuse(key, text, defaultValue.ToString(CultureInfo.InvariantCulture), RangeText(minimum, maximum));
+        return (found, defaultValue);
     }
 
     /// <summary>The remote value under a key as a 32-bit integer, or the default when it does not parse.</summary>
-    public static (bool found, int value) GetParameter(string key, int defaultValue)
+    public static (bool found, int value) GetParameter(string key, int defaultValue) =>
+        GetParameter(key, defaultValue, int.MinValue, int.MaxValue);
+
+    /// <summary>The remote value under a key as a 32-bit integer from <paramref name="minimum"/> to <paramref name="maximum"/>, or the default when it does not parse or lies outside (logged).</summary>
+    public static (bool found, int value) GetParameter(string key, int defaultValue, int minimum, int maximum)
     {
         var (found, text) = GetRemoteParameter(key);
-        return (found, int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : defaultValue);
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return (found, defaultValue);
+        if (value >= minimum && value <= maximum) return (found, value);
+        Refuse(key, text, defaultValue.ToString(CultureInfo.InvariantCulture), $"a whole number from {minimum.ToString(CultureInfo.InvariantCulture)} to {maximum.ToString(CultureInfo.InvariantCulture)}");
+        return (found, defaultValue);
     }
 
     /// <summary>The remote value under a key as a boolean ("True" or "False" in any case), or the default when it does not parse.</summary>
@@ -125,6 +141,13 @@ public static class RemoteConfigManager
         var (found, text) = GetRemoteParameter(key);
         return (found, bool.TryParse(text, out var value) ? value : defaultValue);
     }
+
+    private static void Refuse(string key, string text, string defaultText, string range) =>
+        EngineHost.Current?.Log.Error($"Remote value '{key}' = '{text}' is not {range}; the default {defaultText} is kept.");
+
+    private static string RangeText(float minimum, float maximum) => minimum == float.MinValue && maximum == float.MaxValue
+        ? "a finite number"
+        : $"a number from {minimum.ToString(CultureInfo.InvariantCulture)} to {maximum.ToString(CultureInfo.InvariantCulture)}";
 
     private static void OnCoreStarted()
     {

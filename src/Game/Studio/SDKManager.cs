@@ -3,6 +3,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Sdk.Facade;
+using Foilbound.Sdk.Social;
 
 namespace Foilbound.Sdk.Studio;
 
@@ -22,6 +23,9 @@ public sealed class SDKManager : Component
     private static readonly HostLocal<SDKManager?> _instance = new();
     private static readonly HostLocal<bool> _reviewMode = new();
     private static readonly HostLocal<bool> _isFirstPlay = new();
+
+    /// <summary>Whether an editor session pretends that ads are available; there is no editor here, so a player's build keeps it false and nothing reads it.</summary>
+    public bool adsAvailableInEditor;
 
     private readonly Action _retrySetRemoteParameters;
     private float _untilNextSecond = 1f;
@@ -99,6 +103,7 @@ public sealed class SDKManager : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
+        SocialSdk.Current?.Init();
         RemoteConfigManager.Init();
         AdManager.Init();
         SetRemoteParameters();

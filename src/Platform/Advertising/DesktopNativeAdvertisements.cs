@@ -7,7 +7,10 @@ namespace Foilbound.Platform.Advertising;
 /// The advertising identifier on the desktop: a GUID made once and kept in "advertising_id.txt" in the data directory,
 /// and a limit-ad-tracking switch read from the preference "desktop_limit_ad_tracking" (1 on, anything else off).
 /// </summary>
-/// <remarks>Each request is answered about <see cref="AnswerDelay"/> later on a worker thread, to the listener installed when it was made.</remarks>
+/// <remarks>
+/// Each request is answered <see cref="AnswerDelay"/> of the host's real time later (a run on a fixed step counts it in
+/// frames) on a worker thread, to the listener installed when it was made.
+/// </remarks>
 public sealed class DesktopNativeAdvertisements : INativeAdvertisements
 {
     /// <summary>The file in the data directory that keeps the identifier.</summary>
@@ -46,7 +49,7 @@ public sealed class DesktopNativeAdvertisements : INativeAdvertisements
         var limitAdTracking = _host.Preferences.GetInt(LimitAdTrackingKey) == 1;
         var (identifier, error) = ReadOrMakeIdentifier();
         var log = _host.Log;
-        _ = Task.Delay(AnswerDelay).ContinueWith(
+        _ = Task.Delay(AnswerDelay, _host.Time.Timers).ContinueWith(
             _ =>
             {
                 try

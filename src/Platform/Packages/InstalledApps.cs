@@ -28,7 +28,7 @@ public sealed class InstalledApps
     /// <summary>Gets the installed package names.</summary>
     public IReadOnlyCollection<string> Packages => _packages;
 
-    /// <summary>Reads the installed apps of a host's data directory and registers the activity and its package manager on the host's bridge.</summary>
+    /// <summary>Reads the installed apps of a host's data directory and registers the activity on the host's bridge, with its package manager and the window manager of the host's display.</summary>
     public static InstalledApps Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -37,18 +37,20 @@ public sealed class InstalledApps
             ? File.ReadAllLines(path).Select(static l => l.Trim()).Where(static l => l.Length > 0 && !l.StartsWith('#'))
             : [];
         var apps = new InstalledApps(packages);
-        apps.RegisterOn(host.Bridge);
+        apps.RegisterOn(host.Bridge, Device.DesktopDisplayMetrics.WindowManager(host));
+        Device.DesktopDisplayMetrics.Register(host);
         return apps;
     }
 
-    /// <summary>Registers the activity and its package manager on a bridge.</summary>
-    public void RegisterOn(JavaBridge bridge)
+    /// <summary>Registers the activity and its package manager on a bridge; <paramref name="windowManager"/>, when given, is the activity's "getWindowManager".</summary>
+    public void RegisterOn(JavaBridge bridge, JavaInstance? windowManager = null)
     {
         ArgumentNullException.ThrowIfNull(bridge);
         var intent = new JavaInstance();
         var packageManager = new JavaInstance()
             .Method("getLaunchIntentForPackage", args => args is [string name] && _packages.Contains(name) ? intent : null);
         var activity = new JavaInstance().Method("getPackageManager", _ => packageManager);
+        if (windowManager != null) activity.Method("getWindowManager", _ => windowManager);
         bridge.RegisterClass(ActivityHolderClass, new JavaClassDefinition().StaticField("currentActivity", () => activity));
     }
 }

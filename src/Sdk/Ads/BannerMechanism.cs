@@ -221,7 +221,15 @@ public sealed class BannerMechanism : Component
         {
             try
             {
-                refreshTimer = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+                var seconds = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+                if (float.IsFinite(seconds) && seconds >= 0)
+                {
+                    refreshTimer = seconds;
+                }
+                else
+                {
+                    Log.Warning($"qelt banner time refresh '{text}' is not a number of seconds; the refresh period stays {refreshTimer.ToString(CultureInfo.InvariantCulture)}.");
+                }
             }
             catch (Exception e) when (e is FormatException or OverflowException)
             {

@@ -23,11 +23,14 @@ public sealed class AssetsDownloadManager
     private readonly Action<TimeSpan, Action> _scheduleRetry;
     private int activeDownloads;
 
-    /// <summary>Creates the manager over the asset service, retrying failed downloads on the thread-pool's timer.</summary>
+    /// <summary>Creates the manager over the asset service, retrying failed downloads on the running host's real-time timers (the thread pool's without a host).</summary>
     public AssetsDownloadManager(Func<IAssetsService?> assets)
-        : this(assets, static (delay, retry) => Task.Delay(delay).ContinueWith(_ => retry(), TaskScheduler.Default))
+        : this(assets, RetryOn(Foilbound.Engine.EngineHost.Current?.Time.Timers ?? TimeProvider.System))
     {
     }
+
+    private static Action<TimeSpan, Action> RetryOn(TimeProvider timers) =>
+        (delay, retry) => Task.Delay(delay, timers).ContinueWith(_ => retry(), TaskScheduler.Default);
 
     /// <summary>Creates the manager over the asset service with its own retry scheduler.</summary>
     internal AssetsDownloadManager(Func<IAssetsService?> assets, Action<TimeSpan, Action> scheduleRetry)

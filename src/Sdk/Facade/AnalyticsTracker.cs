@@ -1,5 +1,6 @@
 using System.Collections;
 using Foilbound.Engine;
+using Foilbound.Engine.Bridge;
 using Foilbound.Engine.Routines;
 using Foilbound.Sdk.Bridges;
 using Halvimor;
@@ -20,6 +21,12 @@ public sealed class AnalyticsTracker : Component
 
     /// <summary>The diagonal in inches from which a display counts as a tablet's.</summary>
     public const double TabletDiagonalInches = 7.0;
+
+    /// <summary>The Java class whose static field holds the current activity.</summary>
+    public const string ActivityHolderClass = "com.unity3d.player.UnityPlayer";
+
+    /// <summary>The Java class of a display's measurements.</summary>
+    public const string DisplayMetricsClass = "android.util.DisplayMetrics";
 
     private static IFirebaseService? Analytics => Core.IsCreated ? Core.GetService<IFirebaseService>() : null;
 
@@ -62,8 +69,31 @@ public sealed class AnalyticsTracker : Component
         Analytics?.LogEventOnce("no_tablet");
     }
 
-    /// <summary>True when the display's diagonal is 7 inches or more; an unmeasured display is not a tablet's.</summary>
-    public static bool IsTablet() => EngineHost.Current?.Display is { } display && display.DiagonalInches >= TabletDiagonalInches;
+    /// <summary>True when the display's diagonal is 7 inches or more, as the current activity's display metrics give it; any failure of the Java calls answers false.</summary>
+    public static bool IsTablet()
+    {
+        if (EngineHost.Current?.Bridge is not { } bridge) return false;
+        try
+        {
+            using var activity = bridge.GetStatic<JavaObject>(ActivityHolderClass, "currentActivity");
+            using var windowManager = activity.Call<JavaObject>("getWindowManager");
+            using var display = windowManager.Call<JavaObject>("getDefaultDisplay");
+            using var metrics = bridge.NewObject(DisplayMetricsClass);
+            display.Call("getMetrics", metrics);
+            var xdpi = metrics.Get<float>("xdpi");
+            var ydpi = metrics.Get<float>("ydpi");
+
+            // Measurements without a density (a display the platform cannot measure) give no diagonal.
+            if (!(xdpi > 0) || !(ydpi > 0)) return false;
+            var height = metrics.Get<int>("heightPixels") / (double)ydpi;
+            var width = metrics.Get<int>("widthPixels") / (double)xdpi;
+            return Math.Sqrt((height * height) + (width * width)) >= TabletDiagonalInches;
+        }
+        catch (JavaException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>False: limited ad tracking is never reported here.</summary>
     public static bool IsLimitedAdTracking() => false;

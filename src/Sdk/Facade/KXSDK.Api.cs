@@ -1,5 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
+using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Bridges;
 using Halvimor;
 using Halvimor.Consent;
@@ -12,7 +13,14 @@ public sealed partial class KXSDK
 {
     private bool reviewPopupShowed;
 
-    private static IConsentService? ConsentService => Core.IsCreated ? Core.GetService<IConsentService>() : null;
+    private static readonly HostLocal<IConsentService?> consentService = new();
+
+    /// <summary>The consent service the facade's start waits on: the one set here, else the service core's once the core is in use.</summary>
+    public static IConsentService? ConsentService
+    {
+        get => consentService.Value ?? (Core.IsCreated ? Core.GetService<IConsentService>() : null);
+        set => consentService.Value = value;
+    }
 
     private static IFirebaseService? AnalyticsService => Core.IsCreated ? Core.GetService<IFirebaseService>() : null;
 

@@ -26,7 +26,7 @@ namespace Foilbound.Sdk.Facade;
 public sealed partial class KXSDK : Component
 {
     /// <summary>The facade's own version text.</summary>
-    public const string Version = "1.39.0";
+    public const string Version = KXSDKVersion.Version;
 
     /// <summary>The mediation provider the facade runs its ads through.</summary>
     public const MediationProviderType mediationProvider = MediationProviderType.AppLovinProvider;
@@ -211,8 +211,9 @@ public sealed partial class KXSDK : Component
     {
         var consent = ConsentService;
 
-        // A build whose core carries no consent service has no question to wait for; a core still to start may have one.
-        var analyticsAnswered = consent == null ? !CoreStartupHook.IsPending : consent.GetConsentStatus(ConsentType.Analytics) != ConsentStatus.Unknown;
+        // Attribution tracks the player, so it waits for an answered Analytics consent; a build without a consent
+        // service never gets one and never tracks.
+        var analyticsAnswered = consent != null && consent.GetConsentStatus(ConsentType.Analytics) != ConsentStatus.Unknown;
         if (appsFlyer == null && analyticsAnswered) InitAppsFlyer();
         if (Host.FindObject("BannerMechanism") == null) InitBannerMechanism();
         if (!adsInitialized && appsFlyer != null)
@@ -318,14 +319,12 @@ public sealed partial class KXSDK : Component
     {
         if (appsFlyer != null) appsFlyer.ReceivedConversionData -= InitAds;
         if (initializationComplete.Value) return;
-        var consent = ConsentService;
-
-        // Without a consent service only a build that carries an ad network has a provider worth starting.
-        if (consent == null && MediationPlugin.Current == null) return;
+        // Without a consent service there is no answer to show ads under: ads stay off.
+        if (ConsentService is not { } consent) return;
         initializationComplete.Value = true;
         Log.Info("KXSDK :: InitAds :: InitializationComplete");
         initializationStartEvent.Value?.Invoke();
-        StartAdsProvider(GetLocalParameter("manual_interstitial_caching") != "TRUE", consent?.GetConsentStatus(ConsentType.PrivacyPolicy) == ConsentStatus.Granted);
+        StartAdsProvider(GetLocalParameter("manual_interstitial_caching") != "TRUE", consent.GetConsentStatus(ConsentType.PrivacyPolicy) == ConsentStatus.Granted);
     }
 
     private void OnFbInitComplete()

@@ -61,7 +61,6 @@ public static class TesterActions
     ];
 
     private static readonly HostLocal<Dictionary<string, Action>> Bound = new(static () => new Dictionary<string, Action>(StringComparer.Ordinal));
-    private static readonly HostLocal<Action<Action<string>>?> EventLogging = new();
 
     /// <summary>The buttons in drawing order: the first <see cref="TopRowCount"/> form the top row.</summary>
     public static ImmutableArray<TesterButton> Buttons { get; } =
@@ -83,9 +82,6 @@ public static class TesterActions
         Bound.Value[caption] = action;
     }
 
-    /// <summary>Gives the menu the way to log the facade's events: called with a writer once, when the menu is first shown.</summary>
-    public static void BindEventLogging(Action<Action<string>> install) => EventLogging.Value = install;
-
     /// <summary>Whether a button has its action.</summary>
     public static bool IsBound(string caption) => Bound.Value.ContainsKey(caption);
 
@@ -96,7 +92,22 @@ public static class TesterActions
 
     internal static void OpenMediationDebugger() => Run(MediationDebugger);
 
-    internal static void InstallEventLogging() => EventLogging.Value?.Invoke(static line => Log.Info(line));
+    /// <summary>Subscribes a console line to each facade event of <see cref="EventLines"/>, in that order; the menu does it once.</summary>
+    internal static void InstallEventLogging()
+    {
+        KXSDK.VideoSuccessEvent += static () => Log.Info(EventLines[0]);
+        KXSDK.VideoFailEvent += static () => Log.Info(EventLines[1]);
+        KXSDK.VideoCancelEvent += static () => Log.Info(EventLines[2]);
+        KXSDK.VideoDisplayEvent += static () => Log.Info(EventLines[3]);
+        KXSDK.VideoClickEvent += static () => Log.Info(EventLines[4]);
+        KXSDK.InterstitialCloseEvent += static () => Log.Info(EventLines[5]);
+        KXSDK.InterstitialDisplayEvent += static () => Log.Info(EventLines[6]);
+        KXSDK.InterstitialClickEvent += static () => Log.Info(EventLines[7]);
+        KXSDK.InterstitialFailEvent += static () => Log.Info(EventLines[8]);
+        KXSDK.BannerDisplayEvent += static () => Log.Info(EventLines[9]);
+        KXSDK.LoginInGCSuccessfullEvent += static () => Log.Info(EventLines[10]);
+        KXSDK.LoginInGCFailEvent += static () => Log.Info(EventLines[11]);
+    }
 
     internal static void CrashTest(EngineHost host)
     {

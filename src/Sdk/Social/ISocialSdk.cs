@@ -9,6 +9,9 @@ public interface ISocialSdk
     /// <summary>Starts the SDK for the app id (locale "en_US", cookie, logging and status on, XFBML off, frictionless requests on); <paramref name="onComplete"/> runs on the main thread when it is done.</summary>
     void Init(string appId, Action onComplete);
 
+    /// <summary>Starts the SDK with its own default settings and no completion callback; nothing happens when a start was already asked for.</summary>
+    void Init();
+
     /// <summary>Sets the data-processing options; an empty list asks for none.</summary>
     void SetDataProcessingOptions(IReadOnlyList<string> options);
 
@@ -17,4 +20,7 @@ public interface ISocialSdk
 
     /// <summary>Sends an ad-revenue event in USD with its parameters.</summary>
     void LogRevenue(double revenue, IReadOnlyDictionary<string, object> parameters);
+
+    /// <summary>Logs an app event, with a value to sum and parameters when given.</summary>
+    void LogAppEvent(string logEvent, float? valueToSum, IReadOnlyDictionary<string, object>? parameters);
 }

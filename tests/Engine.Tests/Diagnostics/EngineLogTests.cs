@@ -114,7 +114,40 @@ public sealed class EngineLogTests
         }
 
         var line = Assert.Single(stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("Log file '/dev/full' cannot be written, file logging stops: ", line, StringComparison.Ordinal);
+        Assert.StartsWith("Log file '/dev/full' cannot be written, file logging pauses and is retried: ", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_sink_that_failed_writes_again_once_the_file_can_be_written_and_counts_what_was_lost()
+    {
+        using var dir = new TempDirectory();
+        var blocker = dir.Write("logs", "a file where the log's folder goes");
+        var path = dir.File("logs/app.log");
+        var start = new DateTime(2026, 12, 19, 10, 0, 0);
+        var originalError = Console.Error;
+        using var stderr = new StringWriter();
+        Console.SetError(stderr);
+        try
+        {
+            using var sink = new FileLogSink(path);
+            sink.Write(new LogEntry(LogLevel.Info, "first", null, start));
+            sink.Write(new LogEntry(LogLevel.Info, "second", null, start.AddSeconds(1)));
+            File.Delete(blocker);
+            sink.Write(new LogEntry(LogLevel.Info, "third", null, start.AddSeconds(2)));
+            sink.Write(new LogEntry(LogLevel.Error, "back", null, start + FileLogSink.RetryInterval + TimeSpan.FromSeconds(1)));
+            sink.Write(new LogEntry(LogLevel.Info, "after", null, start + FileLogSink.RetryInterval + TimeSpan.FromSeconds(2)));
+        }
+        finally
+        {
+            Console.SetError(originalError);
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith(" [Warning] 3 log entries could not be written to this file and are lost.", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith(" [Error] back", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith(" [Info] after", lines[2], StringComparison.Ordinal);
+        Assert.Single(stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
     private sealed class OverlapDetectingSink : ILogSink

@@ -70,4 +70,32 @@ public sealed class ConfinedPathTests : IDisposable
         Assert.Null(ConfinedPath.Resolve(Root, ".", out var itself));
         Assert.Equal("it names the base directory itself", itself);
     }
+
+    [Theory]
+    [InlineData("linked/secret.txt")]
+    [InlineData("linked")]
+    [InlineData("deeper/linked-file")]
+    [InlineData("linked/new-file.txt")]
+    public void A_link_inside_the_root_that_leads_out_of_it_is_never_followed(string relative)
+    {
+        var outside = Directory.CreateDirectory(_dir.File("outside"));
+        File.WriteAllText(Path.Combine(outside.FullName, "secret.txt"), "keep");
+        Directory.CreateDirectory(Path.Combine(Root, "deeper"));
+        Directory.CreateSymbolicLink(Path.Combine(Root, "linked"), outside.FullName);
+        File.CreateSymbolicLink(Path.Combine(Root, "deeper", "linked-file"), Path.Combine(outside.FullName, "secret.txt"));
+
+        Assert.Null(ConfinedPath.Join(Root, relative, out var problem));
+        Assert.Equal("it passes through a link that leads out of its base directory", problem);
+        Assert.Null(ConfinedPath.Resolve(Root, relative, out _));
+    }
+
+    [Fact]
+    public void A_link_that_stays_inside_the_root_is_followed()
+    {
+        var inside = Directory.CreateDirectory(Path.Combine(Root, "real"));
+        Directory.CreateSymbolicLink(Path.Combine(Root, "alias"), inside.FullName);
+
+        Assert.Equal(Path.Combine(Root, "alias", "file.txt"), ConfinedPath.Join(Root, "alias/file.txt", out var problem));
+        Assert.Null(problem);
+    }
 }

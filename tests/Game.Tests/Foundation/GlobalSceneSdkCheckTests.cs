@@ -11,7 +11,7 @@ public sealed class GlobalSceneSdkCheckTests : GameTest
     [Fact]
     public void The_hub_builds_the_facade_at_its_first_frame_and_keeps_retrying_while_the_sdk_is_not_complete()
     {
-        Launch(withAdNetwork: false);
+        Launch(withConsentAndAds: false);
         Assert.Single(Host.Scenes.Persistent.RootObjects, o => o.Name == "KXSDK");
 
         for (var i = 0; i < 4; i++)
@@ -28,7 +28,7 @@ public sealed class GlobalSceneSdkCheckTests : GameTest
     [Fact]
     public void Once_the_sdk_is_complete_the_check_ends_at_its_next_run_five_real_seconds_after_the_first_even_with_the_game_paused()
     {
-        Launch(withAdNetwork: true);
+        Launch(withConsentAndAds: true);
         Assert.True(KXSDK.InitializationComplete);
         Host.SetPaused(true);
 
@@ -41,9 +41,15 @@ public sealed class GlobalSceneSdkCheckTests : GameTest
         Assert.False(CInvoker.HasTimer(""));
     }
 
-    private void Launch(bool withAdNetwork)
+    private void Launch(bool withConsentAndAds)
     {
-        if (withAdNetwork) MediationPlugin.Install(Host, new ScriptedMediationPlugin(() => Host.Time.RealtimeSinceStartupAsDouble));
+        // Without an answered consent the facade never completes its start.
+        if (withConsentAndAds)
+        {
+            AnsweredConsent.Install();
+            MediationPlugin.Install(Host, new ScriptedMediationPlugin(() => Host.Time.RealtimeSinceStartupAsDouble));
+        }
+
         RegisterEmptyScene(GlobalScene.ShopSceneName);
         Host.Scenes.Register("Game", s => s.CreateObject("Hub").AddComponent<GlobalScene>());
         Host.Scenes.LoadScene("Game");

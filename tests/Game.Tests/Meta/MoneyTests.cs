@@ -52,6 +52,38 @@ public sealed class MoneyTests : CardGameTest
     }
 
     [Theory]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e400")]
+    [InlineData("NaN")]
+    public void A_saved_amount_that_is_not_finite_reads_as_10_with_an_error(string text)
+    {
+        Start();
+        Host.Preferences.SetString("money", text);
+
+        Assert.Equal(10, Currencies.money.amount);
+        Assert.Contains(Capture.Messages(Engine.Diagnostics.LogLevel.Error), m => m.Contains("'money'", StringComparison.Ordinal) && m.Contains(text, StringComparison.Ordinal));
+        Currencies.money.Add(5);
+        Assert.Equal("15", Stored("money"));
+    }
+
+    [Fact]
+    public void A_change_that_would_make_the_amount_infinite_or_nan_is_refused_with_an_error()
+    {
+        Start();
+        Currencies.money.Add(1e308);
+        var before = Stored("money");
+
+        Currencies.money.Add(1e308);
+        Currencies.money.Add(double.NaN);
+        Currencies.money.Set(double.PositiveInfinity);
+
+        Assert.Equal(before, Stored("money"));
+        Assert.True(double.IsFinite(Currencies.money.amount));
+        Assert.Equal(3, Capture.Messages(Engine.Diagnostics.LogLevel.Error).Count(m => m.StartsWith("The amount 'money' would become", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData(2.1, 13)]
     [InlineData(-2.5, 8)]
     [InlineData(-0.1, 10)]

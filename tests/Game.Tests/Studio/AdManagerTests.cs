@@ -18,6 +18,7 @@ public sealed class AdManagerTests : GameTest
         _remote = FakeRemoteConfigBridge.Install();
         _remote.Initialize();
         KXSDK.RemoteConfigBridge = _remote;
+        AnsweredConsent.Install();
     }
 
     [Theory]

@@ -38,6 +38,19 @@ public sealed class SDKManagerTests : GameTest
     }
 
     [Fact]
+    public void The_first_load_reaches_the_social_sdk_that_the_manager_starts_at_its_first_frame()
+    {
+        var social = new DesktopSocialSdkForGame(new Foilbound.Platform.Social.DesktopSocialSdk(Host));
+        Foilbound.Sdk.Social.SocialSdk.Install(Host, social);
+        Launch();
+        Host.RunFrames(2);
+
+        Assert.Equal("init", social.Desktop.Calls[0]);
+        Assert.Contains("app event First_Load", social.Desktop.Calls);
+        Assert.Single(social.Desktop.Calls, c => c.StartsWith("app event", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_first_start_sends_First_Load_once_and_every_start_counts()
     {
         Launch(keepSaves: true);

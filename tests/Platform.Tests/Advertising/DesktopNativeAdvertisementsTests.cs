@@ -39,6 +39,7 @@ public sealed class DesktopNativeAdvertisementsTests : IDisposable
         singleton.Call("setEngineProxyListener", early);
         singleton.Call("determineAdvertisingInfo");
         singleton.Call("setEngineProxyListener", late);
+        RunThroughTheAnswerDelay();
 
         Assert.True(early.Answered.Wait(TimeSpan.FromSeconds(10)));
         Assert.Equal((1, 0), (early.Count, late.Count));
@@ -49,8 +50,18 @@ public sealed class DesktopNativeAdvertisementsTests : IDisposable
         var singleton = _test.Host.Bridge.CallStatic<JavaObject>(NativeAdvertisementsJavaClass.Name, "getInstance");
         singleton.Call("setEngineProxyListener", listener);
         singleton.Call("determineAdvertisingInfo");
+
+        // The lookup takes its time on the host's clock, which here moves only with frames.
+        Assert.False(listener.Answered.IsSet, "The answer came before the host's clock moved.");
+        RunThroughTheAnswerDelay();
         Assert.True(listener.Answered.Wait(TimeSpan.FromSeconds(10)), "No answer arrived.");
         return listener.Answer;
+    }
+
+    private void RunThroughTheAnswerDelay()
+    {
+        var due = _test.Host.Time.RealtimeSinceStartupAsDouble + DesktopNativeAdvertisements.AnswerDelay.TotalSeconds;
+        Assert.True(_test.Host.RunUntil(() => _test.Host.Time.RealTimeReached(due), 60));
     }
 
     private sealed class Listener() : JavaProxy(NativeAdvertisementsJavaClass.ListenerInterface)

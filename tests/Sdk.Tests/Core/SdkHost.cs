@@ -31,6 +31,12 @@ internal sealed class SdkHost : IDisposable
         }
 
         Test = new HeadlessTestHost(options, dataDir: dataDir);
+
+        // The device's locale comes through the Java bridge, as the app registers it.
+        Foilbound.Platform.Device.DesktopJavaLocale.Register(Host);
+
+        // So do the package's files, read through java.net.URL.
+        Foilbound.Platform.Packages.DesktopPackageUrls.Register(Host);
     }
 
     public HeadlessTestHost Test { get; }

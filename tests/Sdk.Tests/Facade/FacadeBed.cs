@@ -20,7 +20,7 @@ internal sealed class FacadeBed : IDisposable
     private readonly CoreTestBed _core;
     private readonly string _content;
 
-    public FacadeBed(IReadOnlyDictionary<string, string>? configuration = null, bool withConfiguration = true, DisplayMetrics? display = null, bool developmentBuild = false)
+    public FacadeBed(IReadOnlyDictionary<string, string>? configuration = null, bool withConfiguration = true, DisplayMetrics? display = null, bool developmentBuild = false, bool withConsent = true)
     {
         FakeConsentService.Initial.Clear();
         _content = Path.Combine(Path.GetTempPath(), "foilbound-facade-" + Guid.NewGuid().ToString("N"));
@@ -31,10 +31,14 @@ internal sealed class FacadeBed : IDisposable
         _core = new CoreTestBed(
             types:
             [
-                typeof(FakeConsentService), typeof(IConsentService), typeof(FakeAnalyticsService), typeof(IFirebaseService),
+                .. withConsent ? new[] { typeof(FakeConsentService), typeof(IConsentService) } : [],
+                typeof(FakeAnalyticsService), typeof(IFirebaseService),
                 typeof(FakeRemoteConfigService), typeof(IFirebaseRemoteConfigService), typeof(FakeCrashService), typeof(IFirebaseCrashlyticsService),
             ],
             options: new EngineOptions { ContentRoot = _content, Display = display, DevelopmentBuild = developmentBuild });
+        // The current activity as the app has it: no installed apps, and the window manager of the host's display.
+        new Foilbound.Platform.Packages.InstalledApps([]).RegisterOn(Host.Bridge, Foilbound.Platform.Device.DesktopDisplayMetrics.WindowManager(Host));
+        Foilbound.Platform.Device.DesktopDisplayMetrics.Register(Host);
         AttributionPlugin.Install(Host, Attribution);
         SocialSdk.Install(Host, Social);
     }

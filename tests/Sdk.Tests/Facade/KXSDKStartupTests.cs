@@ -32,6 +32,21 @@ public sealed class KXSDKStartupTests
         Assert.True(KXSDK.InitializationComplete);
     }
 
+    [Fact]
+    public void Without_a_consent_service_nothing_tracks_the_player_and_ads_stay_off()
+    {
+        using var bed = new FacadeBed(withConsent: false);
+        bed.Host.Preferences.Set(SdkPreferenceKeys.FirstSession, 0);
+        bed.Start();
+        bed.Run(15);
+
+        Assert.Null(Halvimor.Core.GetService<IConsentService>());
+        Assert.Empty(bed.Attribution.Calls);
+        Assert.Null(bed.Facade.AppsFlyer);
+        Assert.False(KXSDK.InitializationComplete);
+        Assert.Empty(bed.Host.FindObjectsOfType<Foilbound.Sdk.Ads.AppLovinProvider>());
+    }
+
     // The app's first scene makes the facade; the start-up hook starts the core once that scene has loaded.
     [Fact]
     public void A_facade_made_before_the_core_starts_waits_for_the_analytics_answer_of_the_consent_service_that_follows()

@@ -17,6 +17,8 @@ public sealed class ScriptedSocialSdk : ISocialSdk
         _onComplete = onComplete;
     }
 
+    public void Init() => Calls.Add("init with its own settings");
+
     public void Complete()
     {
         IsInitialized = true;
@@ -28,4 +30,6 @@ public sealed class ScriptedSocialSdk : ISocialSdk
     public void SetAdvertiserTrackingEnabled(bool enabled) => Calls.Add("tracking " + enabled);
 
     public void LogRevenue(double revenue, IReadOnlyDictionary<string, object> parameters) => Calls.Add("revenue");
+
+    public void LogAppEvent(string logEvent, float? valueToSum, IReadOnlyDictionary<string, object>? parameters) => Calls.Add("app event " + logEvent);
 }

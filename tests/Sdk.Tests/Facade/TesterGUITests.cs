@@ -81,6 +81,31 @@ public sealed class TesterGUITests : IDisposable
     }
 
     [Fact]
+    public void Showing_the_menu_twice_logs_each_facade_event_once_with_its_line()
+    {
+        var menu = Menu("TL;TR;BL;BR;TL");
+        using var log = new Core.LogCapture();
+
+        menu.ShowTesterGUI();
+        menu.HideTesterGUI();
+        menu.ShowTesterGUI();
+        foreach (var line in TesterActions.EventLines) Raise(line["TestKXSDK :: ".Length..].Replace(" event", "", StringComparison.Ordinal));
+
+        Assert.Equal(TesterActions.EventLines, log.Infos.Where(l => l.StartsWith("TestKXSDK :: ", StringComparison.Ordinal)));
+    }
+
+    // Raises a facade event by its name, as the facade does when its mechanisms report.
+    private static void Raise(string eventName)
+    {
+        var field = typeof(KXSDK).GetField(char.ToLowerInvariant(eventName[0]) + eventName[1..], System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)
+            ?? throw new InvalidOperationException("No facade event " + eventName);
+        var slot = field.GetValue(null)!;
+        var handlers = (Action?)slot.GetType().GetProperty("Value")!.GetValue(slot);
+        Assert.NotNull(handlers);
+        handlers();
+    }
+
+    [Fact]
     public void A_longer_gesture_unlocks_by_its_last_corners_and_a_wrong_one_does_not()
     {
         var menu = Menu("TL;TR;BL");

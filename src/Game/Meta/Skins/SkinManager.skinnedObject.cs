@@ -18,8 +18,13 @@ public sealed partial class SkinManager
 
         private PreferenceKey<string> ActiveSkinKey => GamePreferenceKeys.ActiveSkin(type.ToString(), skins.Count > 0 ? skins[0].ID : "");
 
-        /// <summary>The skin whose id is stored as active, the first skin when none is stored; none only for an empty type.</summary>
-        /// <remarks>A stored id that names no skin is logged, kept aside and removed, and the first skin is worn again.</remarks>
+        private string? _reportedUnknownId;
+
+        /// <summary>The skin whose id is stored as active, the first skin when none is stored; none for an empty type or a stored id that names no skin.</summary>
+        /// <remarks>
+        /// A stored id that names no skin stays stored (a later catalogue may know it again) and is copied aside once;
+        /// models of the type then keep their own material and the shop preselects none of its skins.
+        /// </remarks>
         public Skin? activeSkin
         {
             get
@@ -27,11 +32,11 @@ public sealed partial class SkinManager
                 var prefs = GameHost.Current.Preferences;
                 var id = prefs.Get(ActiveSkinKey);
                 var skin = skins.FirstOrDefault(s => s.ID == id);
-                if (skin != null || skins.Count == 0) return skin;
+                if (skin != null || skins.Count == 0 || _reportedUnknownId == id) return skin;
+                _reportedUnknownId = id;
                 var aside = SavedRecords.KeepAside(ActiveSkinKey, id);
-                prefs.DeleteKey(ActiveSkinKey);
-                GameHost.Current.Log.Error($"The saved active skin '{id}' under '{ActiveSkinKey.Key}' names no {type} skin; the first skin is worn and the text is kept under '{aside.Key}'.");
-                return skins[0];
+                GameHost.Current.Log.Error($"The saved active skin '{id}' under '{ActiveSkinKey.Key}' names no {type} skin; no {type} skin is worn and the text is also kept under '{aside.Key}'.");
+                return null;
             }
             set
             {

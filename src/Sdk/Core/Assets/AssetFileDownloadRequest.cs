@@ -20,6 +20,12 @@ public class AssetFileDownloadRequest : IAssetFileDownloadRequest
 
     /// <summary>Creates the download of a URL to a cache path, recording a version and, when <paramref name="appendExtension"/> is set, renaming the file after its type.</summary>
     public AssetFileDownloadRequest(string url, string relativeSavePath, uint version, int timeout, bool appendExtension)
+        : this(url, relativeSavePath, version, timeout, appendExtension, CoreWebClient.DefaultMaxDownloadBytes)
+    {
+    }
+
+    /// <summary>Creates the download as the other constructor does, taking a file of at most <paramref name="maxDownloadBytes"/> bytes.</summary>
+    public AssetFileDownloadRequest(string url, string relativeSavePath, uint version, int timeout, bool appendExtension, long maxDownloadBytes)
     {
         this.relativeSavePath = relativeSavePath;
         this.version = version;
@@ -34,6 +40,7 @@ public class AssetFileDownloadRequest : IAssetFileDownloadRequest
             DispatchEventsInMainThread = true,
             OverwriteIfExists = true,
         };
+        fileDownloadRequest.request.MaxDownloadBytes = maxDownloadBytes;
     }
 
     /// <summary>Gets the web download.</summary>

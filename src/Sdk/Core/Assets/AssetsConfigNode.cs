@@ -1,8 +1,9 @@
 using Halvimor.Data.Config;
+using Halvimor.Web;
 
 namespace Halvimor.Assets;
 
-/// <summary>The configuration node "CoreAssets": the download time-out, the retention of temporary files, the default server and the configured resources.</summary>
+/// <summary>The configuration node "CoreAssets": the download time-out and size cap, the retention of temporary files, the default server and the configured resources.</summary>
 public class AssetsConfigNode : ConfigNode
 {
     /// <summary>The node key in the configuration.</summary>
@@ -13,6 +14,9 @@ public class AssetsConfigNode : ConfigNode
 
     /// <summary>Milliseconds a file download may go without receiving anything.</summary>
     public int timeout = 60000;
+
+    /// <summary>The largest file, in bytes, a download may bring into the cache; a larger one fails. 128 MiB by default.</summary>
+    public long maxDownloadSize = CoreWebClient.DefaultMaxDownloadBytes;
 
     /// <summary>Days a temporary file may stay unread before the start-up clean-up removes it.</summary>
     public int temporaryResourcesRetention = 7;

@@ -20,7 +20,7 @@ public partial class AssetsService
         {
             progressChangedTo?.Invoke(1f);
             Cache.MarkAccessed(cached);
-            succeeded?.Invoke(new AssetFileDownloadRequest(url, cached, resourceVersion, Node.timeout, appendExtension: true)
+            succeeded?.Invoke(new AssetFileDownloadRequest(url, cached, resourceVersion, Node.timeout, appendExtension: true, Node.maxDownloadSize)
                 .FinishWithoutTransfer(true, AssetsRequestStatusCode.Success));
             return;
         }
@@ -34,7 +34,7 @@ public partial class AssetsService
         }
 
         Log.InfoFormat("Downloading resource \"{0}\" from remote server...", url);
-        new AssetFileDownloadRequest(url, savePath, resourceVersion, Node.timeout, appendExtension: true)
+        new AssetFileDownloadRequest(url, savePath, resourceVersion, Node.timeout, appendExtension: true, Node.maxDownloadSize)
             .StartDownload(progressChangedTo, succeeded, failed);
     }
 
@@ -83,7 +83,7 @@ public partial class AssetsService
 
             var address = AssetsUtility.CombineUri(server?.url, variant.serverRelativePath);
             Log.InfoFormat("Downloading resource \"{0}\"{1} from remote server...", resource.identifier, suffix);
-            DownloadAndLoad(request, new AssetFileDownloadRequest(address, cachePath, variant.requiredVersion, Node.timeout, appendExtension: false), variant);
+            DownloadAndLoad(request, new AssetFileDownloadRequest(address, cachePath, variant.requiredVersion, Node.timeout, appendExtension: false, Node.maxDownloadSize), variant);
             return;
         }
 
@@ -112,7 +112,7 @@ public partial class AssetsService
             return;
         }
 
-        DownloadAndLoad(request, new AssetFileDownloadRequest(url, savePath, version, Node.timeout, appendExtension: true), null);
+        DownloadAndLoad(request, new AssetFileDownloadRequest(url, savePath, version, Node.timeout, appendExtension: true, Node.maxDownloadSize), null);
     }
 
     /// <summary>Downloads a request's file and then loads it; a configured variant is marked as downloading meanwhile.</summary>
@@ -169,7 +169,7 @@ public partial class AssetsService
         var (resource, variant) = choice;
         var address = AssetsUtility.CombineUri(ServerOf(variant)?.url, variant.serverRelativePath);
         var cachePath = AssetsUtility.GetVariantCachePath(resource, variant);
-        var file = new AssetFileDownloadRequest(address, cachePath, variant.requiredVersion, Node.timeout, appendExtension: false);
+        var file = new AssetFileDownloadRequest(address, cachePath, variant.requiredVersion, Node.timeout, appendExtension: false, Node.maxDownloadSize);
         if (!CachePathGuard.IsAllowed(cachePath))
         {
             progressChangedTo?.Invoke(1f);

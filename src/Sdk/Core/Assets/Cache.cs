@@ -2,6 +2,7 @@ using Foilbound.Engine.Hosting;
 using Halvimor.Logging;
 using Halvimor.Serialization;
 using Halvimor.Utilities;
+using Halvimor.Web;
 
 namespace Halvimor.Assets;
 
@@ -168,7 +169,7 @@ public static class Cache
             return files;
         }
 
-        foreach (var file in Directory.EnumerateFiles(directory, "*" + MetaExtension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in Directory.EnumerateFiles(directory, "*" + MetaExtension, OwnEntries).Order(StringComparer.Ordinal))
         {
             var metaPath = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
             if (string.IsNullOrEmpty(FileUtility.ReadTextFile(metaPath, Persistent)))
@@ -181,6 +182,41 @@ public static class Cache
         }
 
         return files;
+    }
+
+    /// <summary>Every entry below a cache folder, never through a symbolic link: a link placed in the cache may lead anywhere, and the clean-up deletes what it finds.</summary>
+    private static EnumerationOptions OwnEntries => new()
+    {
+        RecurseSubdirectories = true,
+        AttributesToSkip = FileAttributes.ReparsePoint,
+        MatchType = MatchType.Win32,
+        IgnoreInaccessible = true,
+    };
+
+    /// <summary>Removes the temporary files of downloads that a crash or a quit cut off ("*.part" under the cache folders), never through a link.</summary>
+    internal static void RemoveInterruptedDownloads()
+    {
+        foreach (var folder in (ReadOnlySpan<string>)[AssetsUtility.BundlesFolder, AssetsUtility.TemporaryFolder])
+        {
+            var directory = FileUtility.GetGlobalPathToFile(folder, Persistent);
+            if (directory is null || !Directory.Exists(directory) || new DirectoryInfo(directory).LinkTarget is not null)
+            {
+                continue;
+            }
+
+            foreach (var file in Directory.EnumerateFiles(directory, "*" + CoreWebClient.PartialFileExtension, OwnEntries))
+            {
+                try
+                {
+                    File.Delete(file);
+                    Log.InfoFormat("Removed an interrupted download from the cache: {0}/{1}", folder, Path.GetRelativePath(directory, file).Replace(Path.DirectorySeparatorChar, '/'));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.WarningFormat("Could not remove the interrupted download '{0}': {1}", file, e.Message);
+                }
+            }
+        }
     }
 
     /// <summary>Gets a file's last access time in UTC.</summary>
@@ -230,6 +266,7 @@ public static class Cache
     public static void ClearCache(AssetsConfigNode configNode)
     {
         ArgumentNullException.ThrowIfNull(configNode);
+        RemoveInterruptedDownloads();
         var resources = (configNode.resources ?? []).Where(r => r is not null).ToList();
         foreach (var resource in resources)
         {

@@ -1,4 +1,5 @@
 using Halvimor.Data.Config;
+using Halvimor.Data.Config.Selectors;
 
 namespace Halvimor.Initialization;
 
@@ -12,6 +13,7 @@ public class ServicesFacadeConfigNode : ConfigNode
     public bool initializeCoreAutomatically = true;
 
     /// <summary>The full type name of the remote-configuration handler.</summary>
+    [TypeSelector(typeof(IRemoteConfigHandler))]
     public string remoteConfigHandlerTypeName = "Halvimor.Initialization.PluginsRemoteConfigHandler";
 
     /// <summary>Whether the services start only after the remote-configuration handler has started.</summary>
@@ -21,6 +23,7 @@ public class ServicesFacadeConfigNode : ConfigNode
     public ServicesConfig servicesConfig = new();
 
     /// <summary>The full type names of services whose failed start does not stop the start-up.</summary>
+    [TypeSelector(typeof(ICoreServiceBase))]
     public List<string> ignoredInitializationFailureTypes = [];
 
     /// <inheritdoc />

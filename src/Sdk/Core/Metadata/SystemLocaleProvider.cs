@@ -1,4 +1,6 @@
 using System.Globalization;
+using Foilbound.Engine;
+using Foilbound.Engine.Bridge;
 using Foilbound.Engine.Hosting;
 using Halvimor.Logging;
 
@@ -43,8 +45,11 @@ public static class SystemLocaleProvider
         }
     }
 
-    /// <summary>Reads the device's default locale.</summary>
-    public static void Initialize() => Initialize(DesktopLocale.GetDefault());
+    /// <summary>The Java class the device's locale is read from.</summary>
+    public const string LocaleClass = "java.util.Locale";
+
+    /// <summary>Reads the device's default locale from the platform's "java.util.Locale".</summary>
+    public static void Initialize() => Initialize(ReadDefaultLocale());
 
     /// <summary>Takes the culture and region from a locale; without one, from the process.</summary>
     internal static void Initialize(DeviceLocale? locale)
@@ -59,6 +64,33 @@ public static class SystemLocaleProvider
 
         _regionInfo.Value = FindRegion(device.Country) ?? RegionInfo.CurrentRegion;
         _cultureInfo.Value = FindCulture(device.Language + "-" + device.Country) ?? FindCulture(device.Language) ?? UnknownLanguage(device.Language);
+    }
+
+    // "getDefault", then its "getCountry" and "getLanguage"; a platform without the class gives no locale.
+    private static DeviceLocale? ReadDefaultLocale()
+    {
+        if (EngineHost.Current?.Bridge is not { } bridge)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var locale = bridge.CallStatic<JavaObject?>(LocaleClass, "getDefault");
+            if (locale is null)
+            {
+                return null;
+            }
+
+            var country = locale.Call<string?>("getCountry") ?? string.Empty;
+            var language = locale.Call<string?>("getLanguage") ?? string.Empty;
+            return new DeviceLocale(language, country);
+        }
+        catch (JavaException e)
+        {
+            Log.InfoFormat("The device's locale cannot be read ({0}); the culture of the process is used.", e.Message);
+            return null;
+        }
     }
 
     private static void EnsureInitialized()

@@ -1,88 +1,79 @@
 using System.Text;
-using Foilbound.Engine.Storage;
-using Halvimor.Metadata;
+using Foilbound.Engine;
+using Foilbound.Engine.Bridge;
 
 namespace Halvimor.Utilities;
 
 /// <summary>
-/// Reads files inside the application package by their "jar:file://{package}!/assets/…" address. On this desktop the
-/// package is the shipped content, and its assets are the files of the streaming-assets directory.
+/// Reads files inside the application package by their "jar:file://{package}!/assets/…" address, through the
+/// platform's "java.net.URL" streams ("openStream", "available", "read") and, for text, "java.io.InputStreamReader"
+/// and "java.io.BufferedReader" ("readLine"). An address that cannot be opened names no file.
 /// </summary>
 internal static class PackageFiles
 {
-    private const string Scheme = "jar:file://";
-    private const string AssetsMarker = "!/assets";
+    private const string UrlClass = "java.net.URL";
+    private const string InputStreamReaderClass = "java.io.InputStreamReader";
+    private const string BufferedReaderClass = "java.io.BufferedReader";
+    private const int ChunkSize = 8192;
 
-    internal static bool FileExists(string url) => Resolve(url) is { } file && File.Exists(file);
+    internal static bool FileExists(string url) => Read(url, static _ => true);
 
-    internal static bool DirectoryExists(string url) => Resolve(url) is { } directory && Directory.Exists(directory);
+    // A package lists a folder as an entry whose name ends in "/".
+    internal static bool DirectoryExists(string url) => Read(url.EndsWith('/') ? url : url + "/", static _ => true);
 
-    internal static byte[]? ReadBytes(string url)
+    internal static byte[]? ReadBytes(string url) => Read<byte[]?>(url, static (stream, _) =>
     {
-        var file = Resolve(url);
-        if (file is null || !File.Exists(file))
+        using var bytes = new MemoryStream(Math.Max(0, stream.Call<int>("available")));
+        var chunk = new byte[ChunkSize];
+        int count;
+        while ((count = stream.Call<int>("read", chunk)) > 0)
         {
-            return null;
+            bytes.Write(chunk, 0, count);
+        }
+
+        return bytes.ToArray();
+    });
+
+    internal static string? ReadLines(string url) => Read<string?>(url, static (stream, bridge) =>
+    {
+        using var decoder = bridge.NewObject(InputStreamReaderClass, stream);
+        using var reader = bridge.NewObject(BufferedReaderClass, decoder);
+        var text = new StringBuilder();
+        while (reader.Call<string?>("readLine") is { } line)
+        {
+            text.Append(line).Append('\n');
+        }
+
+        reader.Call("close");
+        return text.ToString();
+    });
+
+    private static bool Read(string url, Func<JavaObject, bool> opened) => Read(url, (stream, _) => opened(stream));
+
+    private static T? Read<T>(string url, Func<JavaObject, JavaBridge, T> read)
+    {
+        if (EngineHost.Current?.Bridge is not { } bridge)
+        {
+            return default;
         }
 
         try
         {
-            return File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A package entry that cannot be opened does not exist for its reader.
-            return null;
-        }
-    }
-
-    internal static string? ReadLines(string url)
-    {
-        var file = Resolve(url);
-        if (file is null || !File.Exists(file))
-        {
-            return null;
-        }
-
-        try
-        {
-            using var reader = new StreamReader(file, Encoding.UTF8);
-            var text = new StringBuilder();
-            while (reader.ReadLine() is { } line)
+            using var address = bridge.NewObject(UrlClass, url);
+            using var stream = address.Call<JavaObject?>("openStream");
+            if (stream is null)
             {
-                text.Append(line).Append('\n');
+                return default;
             }
 
-            return text.ToString();
+            var result = read(stream, bridge);
+            stream.Call("close");
+            return result;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (JavaException)
         {
-            return null;
+            // An entry that cannot be opened or read does not exist for its reader.
+            return default;
         }
-    }
-
-    /// <summary>Gets the streaming-assets file an address names, or null when it names no entry of this package.</summary>
-    private static string? Resolve(string url)
-    {
-        var marker = url.IndexOf(AssetsMarker, StringComparison.Ordinal);
-        if (!url.StartsWith(Scheme, StringComparison.Ordinal) || marker < 0
-            || Application.DataPath is not { Length: > 0 } dataPath || Application.StreamingAssetsPath is not { Length: > 0 } assets)
-        {
-            return null;
-        }
-
-        var package = url[Scheme.Length..marker];
-        if (package != dataPath && package != FileUtility.GetFilePathInBaseApk(dataPath))
-        {
-            return null;
-        }
-
-        var entry = url[(marker + AssetsMarker.Length)..].TrimStart('/');
-        if (ConfinedPath.FindProblem(entry) is not null)
-        {
-            return null;
-        }
-
-        return entry.Length == 0 ? assets : Path.Combine(assets, entry);
     }
 }

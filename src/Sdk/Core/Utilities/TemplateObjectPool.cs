@@ -12,6 +12,14 @@ public sealed class TemplateObjectPool : TemplatePool<SceneObject>
         Populate(initialSize);
     }
 
+    /// <summary>Creates a pool of clones of the template registered under <paramref name="resourcePath"/>, with <paramref name="initialSize"/> idle clones made at once.</summary>
+    /// <exception cref="ArgumentException">No template is registered under the path.</exception>
+    public TemplateObjectPool(string resourcePath, Transform? parent = null, bool keepTemplateScale = true, int initialSize = 0)
+        : base(resourcePath, parent, keepTemplateScale)
+    {
+        Populate(initialSize);
+    }
+
     /// <inheritdoc/>
     protected override SceneObject ElementOf(SceneObject clone) => clone;
 

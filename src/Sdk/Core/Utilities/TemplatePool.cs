@@ -1,5 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine;
+using Foilbound.Engine.Scenes;
 
 namespace Halvimor.Utilities;
 
@@ -19,6 +20,13 @@ public abstract class TemplatePool<T> : ObjectPool<T>
         _keepTemplateScale = keepTemplateScale;
     }
 
+    /// <summary>Creates a pool of clones of the template registered under <paramref name="resourcePath"/> (see <see cref="TemplateRegistry"/>).</summary>
+    /// <exception cref="ArgumentException">No template is registered under the path.</exception>
+    protected TemplatePool(string resourcePath, Transform? parent, bool keepTemplateScale)
+        : this(LoadTemplate(resourcePath), parent, keepTemplateScale)
+    {
+    }
+
     /// <summary>Raised with each new element.</summary>
     public event Action<T>? Created;
 
@@ -30,6 +38,15 @@ public abstract class TemplatePool<T> : ObjectPool<T>
 
     /// <summary>Raised with an element as it comes back.</summary>
     public event Action<T>? Returned;
+
+    /// <summary>The template registered under a resource path in the running engine.</summary>
+    /// <exception cref="ArgumentException">No template is registered under the path.</exception>
+    internal static SceneObject LoadTemplate(string resourcePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(resourcePath);
+        return EngineHost.Current?.Templates.Load(resourcePath)
+            ?? throw new ArgumentException($"There is no template at the resource path '{resourcePath}'.", nameof(resourcePath));
+    }
 
     /// <summary>Gets the element of a new clone.</summary>
     protected abstract T ElementOf(SceneObject clone);

@@ -6,12 +6,27 @@ namespace Halvimor.Web;
 /// </summary>
 /// <remarks>
 /// The body is written to a temporary file beside the destination and moved over it only when complete, so a failed
-/// or cancelled transfer never leaves a partial file and never destroys a file that was already there. The time-out
-/// bounds the wait for the response headers; a body that stops arriving is left to the caller's watch.
+/// or cancelled transfer never leaves a partial file and never destroys a file that was already there. A body counts
+/// as complete only when its end can be told from a cut: it is as long as its stated length, or it came in chunks (or
+/// over HTTP/2 or later, which frame every body). The time-out bounds the wait for the response headers; the body then
+/// must bring <see cref="BodyStallBytes"/> in every <see cref="BodyStallTimeout"/> milliseconds, and may not be larger
+/// than <see cref="MaxDownloadBytes"/>.
 /// </remarks>
 public sealed class CoreWebClient
 {
     private const int BufferSize = 81920;
+
+    /// <summary>The extension of the temporary file a body is written to until it is complete.</summary>
+    public const string PartialFileExtension = ".part";
+
+    /// <summary>The largest body a client takes unless told otherwise: 128 MiB, far above any creative or resource the SDK serves.</summary>
+    public const long DefaultMaxDownloadBytes = 128L * 1024 * 1024;
+
+    /// <summary>How long the body may take to bring <see cref="DefaultBodyStallBytes"/> bytes unless told otherwise, in milliseconds.</summary>
+    public const int DefaultBodyStallTimeout = 30000;
+
+    /// <summary>How many bytes the body must bring within each stall time-out unless told otherwise (about half a kilobyte a second).</summary>
+    public const int DefaultBodyStallBytes = 16 * 1024;
 
     private readonly object _gate = new();
     private int _busy;
@@ -29,6 +44,16 @@ public sealed class CoreWebClient
 
     /// <summary>Gets or sets how long, in milliseconds, the server may take to answer.</summary>
     public int Timeout { get; set; } = 60000;
+
+    /// <summary>Gets or sets the largest body, in bytes, the client takes; a body stated or found to be larger fails the transfer.</summary>
+    public long MaxDownloadBytes { get; set; } = DefaultMaxDownloadBytes;
+
+    /// <summary>Gets or sets how long, in milliseconds, the body may take to bring <see cref="BodyStallBytes"/> more bytes before the transfer fails with a time-out.</summary>
+    /// <remarks>A trickle holds one of the few download slots as surely as silence does, so both count as a stall.</remarks>
+    public int BodyStallTimeout { get; set; } = DefaultBodyStallTimeout;
+
+    /// <summary>Gets or sets how many bytes the body must bring within each <see cref="BodyStallTimeout"/>.</summary>
+    public int BodyStallBytes { get; set; } = DefaultBodyStallBytes;
 
     /// <summary>Gets or sets the transport transfers go through; the running host's when the client was made.</summary>
     public HttpTransport Transport { get; set; } = HttpTransport.Current;
@@ -99,7 +124,7 @@ public sealed class CoreWebClient
     {
         Exception? failure = null;
         var cancelled = false;
-        var temporary = $"{fileName}.{Guid.NewGuid():N}.part";
+        var temporary = $"{fileName}.{Guid.NewGuid():N}{PartialFileExtension}";
         var temporaryCreated = false;
         try
         {
@@ -132,6 +157,17 @@ public sealed class CoreWebClient
                 }
 
                 var total = response.Content.Headers.ContentLength;
+                if (total > MaxDownloadBytes)
+                {
+                    throw new CoreWebException($"The file is {total} bytes, more than the {MaxDownloadBytes} bytes a download may take.");
+                }
+
+                // Without a length or chunks an HTTP/1 body ends when the connection closes, and a cut looks the same.
+                if (total is null && response.Version.Major < 2 && response.Headers.TransferEncodingChunked != true)
+                {
+                    throw new CoreWebException("The server sent the file without a length or chunks, so a cut-short transfer could not be told from a whole one.");
+                }
+
                 await using var body = await response.Content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
 
                 // The folder was made when the download started, but a cache clean-up may have removed it since.
@@ -140,10 +176,16 @@ public sealed class CoreWebClient
                     Directory.CreateDirectory(folder);
                 }
 
+                long received;
                 await using (var file = OpenTemporaryFile(temporary))
                 {
                     temporaryCreated = true;
-                    await CopyAsync(body, file, total, cancellation).ConfigureAwait(false);
+                    received = await CopyAsync(body, file, total, cancellation).ConfigureAwait(false);
+                }
+
+                if (total is { } length && received != length)
+                {
+                    throw new CoreWebException($"The transfer ended after {received} of {length} bytes.");
                 }
 
                 File.Move(temporary, fileName, overwrite: true);
@@ -177,20 +219,46 @@ public sealed class CoreWebClient
         DownloadFileCompleted?.Invoke(failure, cancelled);
     }
 
-    private async Task CopyAsync(Stream body, Stream file, long? total, CancellationToken cancellation)
+    private async Task<long> CopyAsync(Stream body, Stream file, long? total, CancellationToken cancellation)
     {
         var buffer = new byte[BufferSize];
+        var stallLimit = Math.Max(BodyStallTimeout, 1);
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        stall.CancelAfter(stallLimit);
         long received = 0;
+        long sinceWindow = 0;
         int read;
-        while ((read = await body.ReadAsync(buffer, cancellation).ConfigureAwait(false)) > 0)
+        try
         {
-            await file.WriteAsync(buffer.AsMemory(0, read), cancellation).ConfigureAwait(false);
-            received += read;
-            var percentage = total is > 0 ? (int)(received * 100 / total.Value) : 0;
-            DownloadProgressChanged?.Invoke(percentage);
+            while ((read = await body.ReadAsync(buffer, stall.Token).ConfigureAwait(false)) > 0)
+            {
+                received += read;
+                if (received > MaxDownloadBytes)
+                {
+                    throw new CoreWebException($"The file is larger than the {MaxDownloadBytes} bytes a download may take.");
+                }
+
+                await file.WriteAsync(buffer.AsMemory(0, read), cancellation).ConfigureAwait(false);
+
+                // Each time the body has brought enough, it gets a new stall time-out for the next stretch.
+                sinceWindow += read;
+                if (sinceWindow >= BodyStallBytes)
+                {
+                    sinceWindow = 0;
+                    stall.CancelAfter(stallLimit);
+                }
+
+                var percentage = total is > 0 ? (int)(received * 100 / total.Value) : 0;
+                DownloadProgressChanged?.Invoke(percentage);
+            }
+        }
+        catch (OperationCanceledException e) when (!cancellation.IsCancellationRequested)
+        {
+            throw new CoreWebException($"The file stopped arriving: fewer than {BodyStallBytes} bytes came in {stallLimit} ms.", timedOut: true, innerException: e);
         }
 
         await file.FlushAsync(cancellation).ConfigureAwait(false);
+        return received;
     }
 
     private static void TryDelete(string path)

@@ -26,15 +26,19 @@ internal sealed record QeltEnvironment(
     /// <summary>The zero advertising identifier, sent whenever the real one may not or cannot be.</summary>
     public const string ZeroIdentifier = "00000000-0000-0000-0000-000000000000";
 
-    /// <summary>Gets the environment of the running core.</summary>
-    public static QeltEnvironment FromCore() => new(
-        static () => Core.GetService<IConsentService>(),
-        static () => Core.GetService<IAdvertisementsService>(),
-        static () => Core.GetService<IApplicationMetadataService>()?.StoreApplicationIdentifier,
-        QeltConfigNode.Read,
-        static delay => Task.Delay(delay),
-        static () => HttpTransport.Current,
-        TimeSpan.FromSeconds(10));
+    /// <summary>Gets the environment of the running core; its waits run on the running host's real time, which a run on a fixed step moves with its frames.</summary>
+    public static QeltEnvironment FromCore()
+    {
+        var timers = Foilbound.Engine.EngineHost.Current?.Time.Timers ?? TimeProvider.System;
+        return new(
+            static () => Core.GetService<IConsentService>(),
+            static () => Core.GetService<IAdvertisementsService>(),
+            static () => Core.GetService<IApplicationMetadataService>()?.StoreApplicationIdentifier,
+            QeltConfigNode.Read,
+            delay => Task.Delay(delay, timers),
+            static () => HttpTransport.Current,
+            TimeSpan.FromSeconds(10));
+    }
 
     /// <summary>Asks for the advertising identifier; the zero identifier, with a log line, when the platform has none or reports an error.</summary>
     public static async Task<string> ReadIdentifierAsync(IAdvertisementsService advertisements)

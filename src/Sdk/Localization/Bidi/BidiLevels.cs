@@ -32,19 +32,22 @@ internal static class BidiLevels
             levels.Fill(paragraphLevel);
         }
 
+        // The implicit rules raise a run's levels as it is resolved, so the start of a run is decided by the embedding
+        // level the run before it had, kept here, never by what that run's characters were raised to.
         var start = 0;
+        var before = paragraphLevel;
         while (start < types.Length)
         {
             var level = levels[start];
             var length = levels[start..].IndexOfAnyExcept(level);
             var end = length < 0 ? types.Length : start + length;
-            var before = start == 0 ? paragraphLevel : levels[start - 1];
             var after = end == types.Length ? paragraphLevel : levels[end];
             var sor = DirectionOf(Math.Max(before, level));
             var eor = DirectionOf(Math.Max(after, level));
             var run = types[start..end];
             ResolveWeak(run, sor, eor, hasNSMs);
             ResolveNeutralAndImplicit(run, levels[start..end], sor, eor, level);
+            before = level;
             start = end;
         }
     }

@@ -49,6 +49,31 @@ public sealed class DuelFlowTests : DuelTest
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("1e308")]
+    [InlineData("-5")]
+    [InlineData("1000")]
+    public void A_remote_card_value_factor_out_of_range_is_refused_and_the_duel_pays_as_by_default(string remote)
+    {
+        var bridge = FakeRemoteConfigBridge.Install();
+        bridge.Values["cardValueFactor"] = remote;
+        bridge.Initialize();
+        StartGame();
+        Own(CardOf("Birch"), CardOf("Cedar"));
+        var fresh = CardOf("Ash");
+        PulledThisRound(fresh);
+        OpenDuel(false, fresh, CardOf("Birch"), CardOf("Cedar", rarity: 2));
+        UntilPlayerTurn();
+
+        Duel.SkipTrade();
+
+        Assert.Equal(13 + 13 + 25, Win.money);
+        Assert.All(Duel.playerCards, c => Assert.True(double.IsFinite(c.cardInstanceData.savedValue) && c.cardInstanceData.savedValue >= 0));
+        Assert.Contains($"Remote value 'cardValueFactor' = '{remote}' is not a number from 0 to 100; the default 1 is kept.", Capture.Messages(Engine.Diagnostics.LogLevel.Error));
+    }
+
     [Fact]
     public void A_won_trade_gives_the_table_cards_and_records_what_was_received()
     {

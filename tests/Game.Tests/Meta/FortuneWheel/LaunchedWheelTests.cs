@@ -19,6 +19,7 @@ public sealed class LaunchedWheelTests : GameTest
     {
         _plugin = new ScriptedMediationPlugin(() => Host.Time.RealtimeSinceStartupAsDouble);
         MediationPlugin.Install(Host, _plugin);
+        AnsweredConsent.Install();
         Host.Preferences.SetInt("isFTUEComplete", 1);
         Host.Preferences.SetInt("first.time.binder", 1);
         GameScenes.RegisterAll(Host);

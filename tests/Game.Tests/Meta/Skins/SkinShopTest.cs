@@ -41,6 +41,7 @@ public abstract class SkinShopTest : GameTest
         var remote = FakeRemoteConfigBridge.Install();
         remote.Initialize();
         KXSDK.RemoteConfigBridge = remote;
+        AnsweredConsent.Install();
         GameScenes.RegisterAll(Host);
         Host.Scenes.LoadScene(GameScene.Name);
         Assert.True(Host.RunUntil(() => RemoteParameterManager.instance != null, 3000));

@@ -158,17 +158,25 @@ public sealed class SkinShopTests : SkinShopTest
     }
 
     [Fact]
-    public void A_saved_active_skin_that_names_no_skin_is_logged_kept_aside_and_the_first_skin_is_worn()
+    public void A_saved_active_skin_that_names_no_skin_gives_none_the_cards_keep_their_own_backs_and_the_shop_preselects_no_card_skin()
     {
-        Launch();
-        Host.Preferences.SetString("CARD_ActiveSkin", "Gone Back");
+        Launch(beforeShop: () => Host.Preferences.SetString("CARD_ActiveSkin", "Gone Back"));
+        var cards = SkinManager.GetSkinnedObject(SkinType.CARD)!;
 
-        var active = SkinManager.GetSkinnedObject(SkinType.CARD)!.activeSkin;
+        Assert.Null(cards.activeSkin);
+        var skinBacks = cards.skins.Select(s => s.material).ToList();
+        var backs = AlbumCardBacks();
+        Assert.NotEmpty(backs);
+        Assert.All(backs, m => Assert.DoesNotContain(m, skinBacks));
+        Game.Cards.Binder.instance!.Hide();
+        Host.RunFrames(40);
+        Shop.Show();
+        Host.RunFrames(20);
+        Assert.NotEqual(SkinType.CARD, Shop.currentSkin?.skinType);
 
-        Assert.Same(SkinOf(SkinType.CARD, "Classic Back"), active);
-        Assert.True(Capture.Contains(LogLevel.Error, "'Gone Back' under 'CARD_ActiveSkin' names no CARD skin"));
+        Assert.Single(Capture.Messages(LogLevel.Error), m => m.Contains("'Gone Back' under 'CARD_ActiveSkin' names no CARD skin", StringComparison.Ordinal));
         Assert.Equal("Gone Back", Stored("CARD_ActiveSkin.unreadable"));
-        Assert.Null(Stored("CARD_ActiveSkin"));
+        Assert.Equal("Gone Back", Stored("CARD_ActiveSkin"));
     }
 
     [Fact]

@@ -103,6 +103,49 @@ public sealed class CachePathSafetyTests : IDisposable
         Assert.Empty(_bed.FilesOnDisk());
     }
 
+    [Fact]
+    public void The_start_up_clean_up_never_deletes_through_a_link_out_of_the_data_directory()
+    {
+        var elsewhere = Directory.CreateTempSubdirectory("foilbound-elsewhere-").FullName;
+        try
+        {
+            const string Meta = """{"fileVersion":1,"mimeType":null,"fileExtension":""}""";
+            AssetsTestBed.WriteCached(elsewhere, "victim", "victim.meta", Meta);
+            File.WriteAllText(Path.Combine(elsewhere, "victim.bin.0a1b.part"), "someone else's");
+            _bed = new AssetsTestBed("""{"temporaryResourcesRetention": 0}""", dataDirectory =>
+            {
+                Directory.CreateDirectory(Path.Combine(dataDirectory, "AssetBundles"));
+                Directory.CreateDirectory(Path.Combine(dataDirectory, "Temp"));
+                Directory.CreateSymbolicLink(Path.Combine(dataDirectory, "AssetBundles", "linked"), elsewhere);
+                Directory.CreateSymbolicLink(Path.Combine(dataDirectory, "Temp", "linked"), elsewhere);
+                AssetsTestBed.WriteCached(dataDirectory, "Temp/old_1", "Temp/old_1.meta", Meta);
+                File.SetLastAccessTimeUtc(Path.Combine(dataDirectory, "Temp/old_1"), DateTime.UtcNow.AddDays(-1));
+            });
+
+            Assert.Equal(["victim", "victim.bin.0a1b.part", "victim.meta"], Directory.GetFiles(elsewhere).Select(Path.GetFileName).Order());
+            Assert.False(File.Exists(_bed.PathOf("Temp/old_1")));
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_start_up_removes_the_partial_files_of_interrupted_downloads()
+    {
+        _bed = new AssetsTestBed("{}", dataDirectory =>
+        {
+            AssetsTestBed.WriteCached(dataDirectory, "Temp/creative_3.mp4", "Temp/creative_3.meta", """{"fileVersion":1,"mimeType":"video/mp4","fileExtension":".mp4"}""");
+            Directory.CreateDirectory(Path.Combine(dataDirectory, "AssetBundles", "hero"));
+            File.WriteAllText(Path.Combine(dataDirectory, "Temp", "creative_4.9f8e7d.part"), "cut off");
+            File.WriteAllText(Path.Combine(dataDirectory, "AssetBundles", "hero", "hd.0c0c.part"), "cut off");
+        });
+
+        Assert.Equal(["Temp/creative_3.meta", "Temp/creative_3.mp4"], _bed.FilesOnDisk());
+        Assert.Contains("Removed an interrupted download from the cache: Temp/creative_4.9f8e7d.part", _bed.Log.Infos);
+    }
+
     private static void PlantOutside(string dataDirectory) =>
         AssetsTestBed.WriteCached(dataDirectory, "outside/x", "outside/x.meta", """{"fileVersion":1,"mimeType":null,"fileExtension":""}""");
 

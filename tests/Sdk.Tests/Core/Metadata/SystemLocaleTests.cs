@@ -33,27 +33,33 @@ public sealed class SystemLocaleTests : IDisposable
         Assert.Equal((CultureInfo.CurrentCulture, RegionInfo.CurrentRegion.Name), (SystemLocaleProvider.CultureInfo, SystemLocaleProvider.RegionInfo.Name));
     }
 
-    [Theory]
-    [InlineData("he", null, null, "en_US.UTF-8", "he", "")]
-    [InlineData(null, "pt_BR.UTF-8", null, "en_US.UTF-8", "pt", "BR")]
-    [InlineData(null, null, "de_DE.UTF-8@euro", "en_US.UTF-8", "de", "DE")]
-    [InlineData(null, null, null, "fr-FR", "fr", "FR")]
-    [InlineData(null, "C.UTF-8", null, "en_US.UTF-8", null, null)]
-    [InlineData(null, null, null, "POSIX", null, null)]
-    public void The_language_option_wins_over_the_locale_variables_in_their_order(string? option, string? all, string? messages, string? lang, string? language, string? country)
+    [Fact]
+    public void The_locale_is_read_through_the_java_class_country_first()
     {
-        var environment = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        var calls = new List<string>();
+        _host.Host.Bridge.RegisterClass("java.util.Locale", new Foilbound.Engine.Bridge.JavaClassDefinition().Static("getDefault", _ =>
+            new Foilbound.Engine.Bridge.JavaInstance()
+                .Method("getLanguage", _ => Record("getLanguage", "pt"))
+                .Method("getCountry", _ => Record("getCountry", "BR"))));
 
-        var locale = DesktopLocale.GetDefault(option, name => environment[name], CultureInfo.InvariantCulture);
+        SystemLocaleProvider.Initialize();
 
-        Assert.Equal(language is null ? null : new DeviceLocale(language, country!), locale);
+        Assert.Equal(["getCountry", "getLanguage"], calls);
+        Assert.Equal(("pt-BR", "BR"), (SystemLocaleProvider.CultureInfo.Name, SystemLocaleProvider.RegionInfo.Name));
+
+        string Record(string call, string answer)
+        {
+            calls.Add(call);
+            return answer;
+        }
     }
 
     [Fact]
-    public void Without_locale_variables_the_interface_culture_of_the_process_decides()
+    public void Without_the_java_class_the_process_culture_is_used()
     {
-        Assert.Equal(new DeviceLocale("it", "IT"), DesktopLocale.GetDefault(null, _ => null, CultureInfo.GetCultureInfo("it-IT")));
-        Assert.Null(DesktopLocale.GetDefault(null, _ => null, CultureInfo.InvariantCulture));
+        SystemLocaleProvider.Initialize();
+
+        Assert.Equal(CultureInfo.CurrentCulture, SystemLocaleProvider.CultureInfo);
     }
 
     [Fact]

@@ -65,6 +65,37 @@ public sealed class TemplatePoolTests : IDisposable
     }
 
     [Fact]
+    public void A_pool_loads_its_template_by_name_once_and_an_unknown_name_is_refused()
+    {
+        var builds = 0;
+        _sdk.Host.Templates.Register("Pools/Coin", coin =>
+        {
+            builds++;
+            coin.AddComponent<Marker>().label = "coin";
+            coin.Transform.LocalScale = new Vector3(3f);
+        });
+        var parent = Scene.CreateObject("Parent");
+
+        var objects = new TemplateObjectPool("Pools/Coin", parent.Transform);
+        var markers = new TemplateComponentPool<Marker>("Pools/Coin");
+        var coin = objects.Get();
+        var marker = markers.Get();
+
+        Assert.Equal(1, builds);
+        Assert.Equal(("Coin", new Vector3(3f)), (coin.Name, coin.Transform.LocalScale));
+        Assert.Same(parent.Transform, coin.Transform.Parent);
+        Assert.Equal("coin", coin.GetComponent<Marker>()!.label);
+        Assert.Equal("coin", marker.label);
+        Assert.False(_sdk.Host.Templates.Load("Pools/Coin")!.ActiveSelf);
+
+        var unknown = Assert.Throws<ArgumentException>(() => new TemplateObjectPool("Pools/Gem"));
+        Assert.StartsWith("There is no template at the resource path 'Pools/Gem'.", unknown.Message, StringComparison.Ordinal);
+        _sdk.Host.Templates.Register("Pools/Plain", _ => { });
+        var plain = Assert.Throws<ArgumentException>(() => new TemplateComponentPool<Marker>("Pools/Plain"));
+        Assert.StartsWith("The template at the resource path 'Pools/Plain' has no Marker.", plain.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_scene_component_pool_makes_each_component_on_an_object_of_its_own()
     {
         var pool = new SceneComponentPool<Marker>(initialSize: 2);

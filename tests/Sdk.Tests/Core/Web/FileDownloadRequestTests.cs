@@ -146,6 +146,67 @@ public sealed class FileDownloadRequestTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/truncated.bin")]
+    [InlineData("/unframed.bin")]
+    public void A_body_cut_short_fails_and_leaves_no_file(string path)
+    {
+        var request = Create(path);
+
+        request.StartDownload();
+
+        Assert.True(TransferWait.RunUntil(_bed.Host, Executed));
+        Assert.NotEqual(FileDownloaderStatusCode.Success, request.StatusCode);
+        Assert.NotNull(request.Error);
+        Assert.Empty(Directory.GetFiles(Downloads));
+    }
+
+    [Fact]
+    public void A_chunked_body_without_a_length_is_saved_whole()
+    {
+        var request = Create("/chunked.bin");
+
+        request.StartDownload();
+
+        Assert.True(TransferWait.RunUntil(_bed.Host, Executed));
+        Assert.Equal(FileDownloaderStatusCode.Success, request.StatusCode);
+        Assert.Equal(LoopbackHttpServer.FileBody, File.ReadAllBytes(Path.Combine(Downloads, "chunked.bin")));
+    }
+
+    [Theory]
+    [InlineData("/file.bin", "The file is 200000 bytes, more than the 100000 bytes a download may take.")]
+    [InlineData("/chunked.bin", "The file is larger than the 100000 bytes a download may take.")]
+    public void A_body_larger_than_the_cap_fails_and_leaves_no_file(string path, string error)
+    {
+        var request = Create(path);
+        request.request.MaxDownloadBytes = 100_000;
+
+        request.StartDownload();
+
+        Assert.True(TransferWait.RunUntil(_bed.Host, Executed));
+        Assert.NotEqual(FileDownloaderStatusCode.Success, request.StatusCode);
+        Assert.Equal(error, request.Error);
+        Assert.Empty(Directory.GetFiles(Downloads));
+        Assert.Equal(CoreWebClient.DefaultMaxDownloadBytes, new CoreWebClient().MaxDownloadBytes);
+    }
+
+    [Theory]
+    [InlineData("/stall.bin")]
+    [InlineData("/trickle.bin")]
+    public void A_body_that_stalls_or_trickles_times_out_by_its_own_limit(string path)
+    {
+        // The header time-out and the worker's watch are a minute away; only the body's own limit can end this early.
+        var request = Create(path, timeout: 60_000);
+        request.request.BodyStallTimeout = 200;
+
+        request.StartDownload();
+
+        Assert.True(TransferWait.RunUntil(_bed.Host, Executed));
+        Assert.Equal(FileDownloaderStatusCode.Timeout, request.StatusCode);
+        Assert.Equal("Request timed out.", request.Error);
+        Assert.Empty(Directory.GetFiles(Downloads));
+    }
+
+    [Theory]
     [InlineData("../outside.bin")]
     [InlineData("/etc/outside.bin")]
     [InlineData("downloads/..%2F..%2Foutside.bin")]

@@ -129,6 +129,41 @@ internal sealed class LoopbackHttpServer : IDisposable
                         await stream.FlushAsync();
                         await Task.Delay(TimeSpan.FromSeconds(30), _stop.Token);
                         break;
+                    case "/trickle.bin":
+                        await WriteHeadAsync(stream, "200 OK", 10_000);
+                        for (var offset = 0; offset < 10_000 && !_stop.IsCancellationRequested; offset += 10)
+                        {
+                            await stream.WriteAsync(FileBody.AsMemory(offset, 10));
+                            await stream.FlushAsync();
+                            await Task.Delay(10, _stop.Token);
+                        }
+
+                        break;
+                    case "/unframed.bin":
+                        // An HTTP/1.0-style body that ends where the connection closes: here after half the file.
+                        await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"));
+                        await stream.WriteAsync(FileBody.AsMemory(0, FileBody.Length / 2));
+                        await stream.FlushAsync();
+                        break;
+                    case "/truncated.bin":
+                        await WriteHeadAsync(stream, "200 OK", FileBody.Length);
+                        await stream.WriteAsync(FileBody.AsMemory(0, FileBody.Length / 2));
+                        await stream.FlushAsync();
+                        break;
+                    case "/chunked.bin":
+                        await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n"));
+                        for (var offset = 0; offset < FileBody.Length; offset += 50_000)
+                        {
+                            var size = Math.Min(50_000, FileBody.Length - offset);
+                            await stream.WriteAsync(Encoding.ASCII.GetBytes($"{size:x}\r\n"));
+                            await stream.WriteAsync(FileBody.AsMemory(offset, size));
+                            await stream.WriteAsync("\r\n"u8.ToArray());
+                            await stream.FlushAsync();
+                        }
+
+                        await stream.WriteAsync("0\r\n\r\n"u8.ToArray());
+                        await stream.FlushAsync();
+                        break;
                     case "/echo":
                         await WriteTextAsync(stream, "200 OK", $"{requestLine}|{body}", "X-Echo: yes\r\n");
                         break;

@@ -39,6 +39,8 @@ public sealed class NBidiTests
         { "override reverses latin", "\u202Eabc\u202C", "cba" },
         { "composition of a decomposed letter", "e\u0301", "\u00E9" },
         { "marks put in canonical order", "a\u0301\u0323", "\u1EA1\u0301" },
+        { "after an embedding, its level decides the start of the next run", "\u202Ba\u202C1 2", "a2 1" },
+        { "after an embedding, its level decides even where its letters were raised", "a\u202A\u05D1\u202C 1 2", "a\u05D1 1 2" },
     };
 
     [Theory]

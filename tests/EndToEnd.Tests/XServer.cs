@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Foilbound.EndToEnd.Tests;
+
+/// <summary>A private Xvfb for one run of the app: started on a display number it picks itself, and ready once made.</summary>
+/// <remarks>
+/// Xvfb's "-displayfd" makes the server choose a free display and print its number once it accepts clients, so no
+/// number is guessed, no two runs race for one, and nothing connects before the server is up. "-noreset" keeps it from
+/// resetting itself whenever its last client leaves (a tool such as xdotool coming and going, or the app between its
+/// probe and its window). It is stopped with SIGTERM, so it removes its socket and lock files.
+/// </remarks>
+internal sealed class XServer : IDisposable
+{
+    private readonly Process _process;
+
+    private XServer(Process process, string display)
+    {
+        _process = process;
+        Display = display;
+    }
+
+    /// <summary>The DISPLAY value that reaches this server.</summary>
+    public string Display { get; }
+
+    /// <summary>Starts a 1280x720 server and waits until it takes clients; throws with the server's own words when it cannot start.</summary>
+    public static XServer Start(TimeSpan limit)
+    {
+        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-noreset", "-nolisten", "tcp", "-screen", "0", "1280x720x24"])
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
+        var errors = process.StandardError.ReadToEndAsync();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(limit) || !int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+        {
+            Stop(process);
+            var said = errors.Wait(TimeSpan.FromSeconds(5)) ? errors.Result : "";
+            process.Dispose();
+            throw new InvalidOperationException($"Xvfb did not report a display within {limit.TotalSeconds} s: {said}");
+        }
+
+        // The server keeps writing its warnings; they are read so its pipe never fills.
+        _ = process.StandardOutput.ReadToEndAsync();
+        return new XServer(process, ":" + number.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void Dispose()
+    {
+        Stop(_process);
+        _process.Dispose();
+    }
+
+    private static void Stop(Process process)
+    {
+        if (process.HasExited) return;
+        using (var term = Process.Start("kill", ["-TERM", process.Id.ToString(CultureInfo.InvariantCulture)])) term?.WaitForExit();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(10))) process.Kill();
+        process.WaitForExit();
+    }
+}

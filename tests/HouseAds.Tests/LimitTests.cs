@@ -1,0 +1,87 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Foilbound.HouseAds.Tests;
+
+/// <summary>The server shares the game's process: what it keeps, reads and holds open is bounded.</summary>
+public sealed class LimitTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public async Task The_record_keeps_the_latest_requests_with_their_bodies_cut()
+    {
+        await using var server = HouseAdServer.Start(new HouseAdServerOptions { RecordLimit = 5, RecordedBodyLimit = 100 });
+        await server.Ready;
+        using var client = new HttpClient { Timeout = Limit };
+
+        for (var i = 0; i < 12; i++)
+        {
+            var body = $"{{\"n\":{i},\"pad\":\"{new string('x', 1000)}\"}}";
+            using var response = await client.PostAsync(new Uri(server.BaseAddress, "api/event"), new StringContent(body, Encoding.UTF8, "application/json"));
+            Assert.Equal(200, (int)response.StatusCode);
+        }
+
+        var kept = server.Record.Requests;
+        Assert.Equal(5, kept.Count);
+        Assert.Equal(["{\"n\":7,", "{\"n\":8,", "{\"n\":9,", "{\"n\":10", "{\"n\":11"], kept.Select(r => r.Body[..7]));
+        Assert.All(kept, r => Assert.Equal(100, r.Body.Length));
+    }
+
+    [Fact]
+    public async Task A_body_past_the_cap_is_refused_with_413_and_the_server_goes_on()
+    {
+        await using var server = HouseAdServer.Start(new HouseAdServerOptions { MaxRequestBodyBytes = 1024 });
+        await server.Ready;
+        using var client = new HttpClient { Timeout = Limit };
+
+        using var large = await client.PostAsync(new Uri(server.BaseAddress, "api/event"), new StringContent($"{{\"pad\":\"{new string('x', 4096)}\"}}", Encoding.UTF8, "application/json"));
+        using var small = await client.PostAsync(new Uri(server.BaseAddress, "api/event"), new StringContent("{}", Encoding.UTF8, "application/json"));
+
+        Assert.Equal(413, (int)large.StatusCode);
+        Assert.Equal(200, (int)small.StatusCode);
+        Assert.Equal([(413, ""), (200, "{}")], server.Record.Of("api/event").Select(r => (r.Status, r.Body)));
+    }
+
+    [Fact]
+    public async Task A_connection_past_the_cap_is_closed_at_once_instead_of_held()
+    {
+        await using var server = HouseAdServer.Start(new HouseAdServerOptions { MaxConnections = 2 });
+        await server.Ready;
+        var endPoint = new IPEndPoint(IPAddress.Loopback, server.BaseAddress.Port);
+        using var first = await ConnectAsync(endPoint);
+        using var second = await ConnectAsync(endPoint);
+
+        using var third = await ConnectAsync(endPoint);
+
+        // The server ends the third connection (the read sees its end) while the first two stay idle and open.
+        using var wait = new CancellationTokenSource(Limit);
+        Assert.Equal(0, await third.ReceiveAsync(new byte[16], SocketFlags.None, wait.Token));
+        first.Dispose();
+        second.Dispose();
+
+        // The server frees the slots as it notices the two ends; a request soon gets through again.
+        using var client = new HttpClient { Timeout = Limit };
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                using var response = await client.PostAsync(new Uri(server.BaseAddress, "api/event"), new StringContent("{}", Encoding.UTF8, "application/json"));
+                Assert.Equal(200, (int)response.StatusCode);
+                return;
+            }
+            catch (HttpRequestException) when (attempt < 50)
+            {
+                await Task.Yield();
+            }
+        }
+    }
+
+    private static async Task<Socket> ConnectAsync(IPEndPoint endPoint)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        await socket.ConnectAsync(endPoint);
+        return socket;
+    }
+}
