@@ -13,7 +13,7 @@ public sealed class ScreenReadingTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         dir.WithoutBanner();
-        AppRunner.Play(dir, TimeSpan.FromSeconds(240), frames: 1250, seed: 7, script: $"""
+        AppRunner.Play(dir, frames: 1250, seed: 7, script: $"""
             9.00 click 360 240
             10.00 click 640 650
             12.50 click 640 650
