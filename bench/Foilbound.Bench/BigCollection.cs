@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Foilbound.Engine.Storage;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 
 namespace Foilbound.Bench;
 

@@ -2,7 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Timing;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
 using static Foilbound.Game.Foundation.RemoteParameterManager.RemoteParamterConfig;

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 
 namespace Foilbound.Bench;
 

@@ -8,6 +8,10 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Routines;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Events;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.App;

@@ -13,7 +13,7 @@ internal static class HouseAdsWiring
         var options = new HouseAdServerOptions
         {
             ContentRoot = Path.Combine(host.Paths.ContentRoot, "HouseAds"),
-            Log = line => host.Log.Info(line),
+            Logger = new EngineLogger(host.Log),
         };
 
         // Taking the port and loading the web host cost tens of milliseconds and a processor's worth of work, which the

@@ -45,9 +45,12 @@ internal static class StartupWarmUp
             ReflectionUtility.CacheTypes();
             RuntimeHelpers.RunClassConstructor(typeof(DeviceLanguages).TypeHandle);
             _ = Json.GetPropertyTreeFromJson("{\"warm\":[1,2.5,\"up\",true,null,{}]}");
+            // The digest of the configuration (a checksum, not a secret) and the first culture-aware comparison, which
+            // loads the system's Unicode library, are what the start does next.
+#pragma warning disable CA5351, CA1309
             _ = MD5.HashData(new byte[1]);
-            // The first culture-aware comparison loads the system's Unicode library.
             _ = string.Compare("warm", "Up", CultureInfo.CurrentCulture, CompareOptions.IgnoreCase);
+#pragma warning restore CA5351, CA1309
             _ = CultureInfo.CurrentCulture.TextInfo.ToLower("Warm");
         }
         catch (Exception e)

@@ -19,19 +19,19 @@ internal sealed class ComponentHooks
         FixedUpdate = Overrides(t, "OnFixedUpdate"),
         Update = Overrides(t, "OnUpdate"),
         LateUpdate = Overrides(t, "OnLateUpdate"),
-        ImmediateGui = typeof(UI.IImmediateGui).IsAssignableFrom(t),
+        ImmediateGui = typeof(UI.Immediate.IImmediateGui).IsAssignableFrom(t),
         Kinds = KindsOf(t),
     });
 
     private static ComponentKinds KindsOf(Type t)
     {
         var kinds = ComponentKinds.None;
-        if (typeof(UI.RectTransform).IsAssignableFrom(t)) kinds |= ComponentKinds.RectTransform;
+        if (typeof(UI.Layout.RectTransform).IsAssignableFrom(t)) kinds |= ComponentKinds.RectTransform;
         if (typeof(UI.Canvas).IsAssignableFrom(t)) kinds |= ComponentKinds.Canvas;
-        if (typeof(UI.LayoutGroup).IsAssignableFrom(t)) kinds |= ComponentKinds.LayoutGroup;
-        if (typeof(UI.ScrollList).IsAssignableFrom(t)) kinds |= ComponentKinds.ScrollList;
-        if (typeof(UI.Graphic).IsAssignableFrom(t)) kinds |= ComponentKinds.Graphic;
-        if (typeof(UI.Shadow).IsAssignableFrom(t)) kinds |= ComponentKinds.Shadow;
+        if (typeof(UI.Layout.LayoutGroup).IsAssignableFrom(t)) kinds |= ComponentKinds.LayoutGroup;
+        if (typeof(UI.Widgets.ScrollList).IsAssignableFrom(t)) kinds |= ComponentKinds.ScrollList;
+        if (typeof(UI.Widgets.Graphic).IsAssignableFrom(t)) kinds |= ComponentKinds.Graphic;
+        if (typeof(UI.Widgets.Shadow).IsAssignableFrom(t)) kinds |= ComponentKinds.Shadow;
         return kinds;
     }
 

@@ -8,7 +8,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = new(2);
     private bool _activeSelf = true;
-    private UI.RectTransform? _rectTransform;
+    private UI.Layout.RectTransform? _rectTransform;
 
     internal SceneObject(EngineHost host, string name, Scene scene)
     {
@@ -61,13 +61,13 @@ public sealed class SceneObject
     internal bool MayHave(ComponentKinds kinds) => (Kinds & kinds) != 0;
 
     /// <summary>The first live rectangle transform, as <c>GetComponent&lt;RectTransform&gt;()</c> finds it, kept between calls.</summary>
-    internal UI.RectTransform? RectTransformOrNull
+    internal UI.Layout.RectTransform? RectTransformOrNull
     {
         get
         {
             if (_rectTransform is { Destroyed: false } kept) return kept;
             if (!MayHave(ComponentKinds.RectTransform)) return null;
-            return _rectTransform = GetComponent<UI.RectTransform>();
+            return _rectTransform = GetComponent<UI.Layout.RectTransform>();
         }
     }
 

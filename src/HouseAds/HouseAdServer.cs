@@ -5,9 +5,11 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Foilbound.HouseAds;
 
@@ -18,16 +20,7 @@ namespace Foilbound.HouseAds;
 /// </remarks>
 public sealed class HouseAdServer : IAsyncDisposable
 {
-    private static readonly IReadOnlyDictionary<string, string> ContentTypes = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
-    {
-        [".mp4"] = "video/mp4",
-        [".html"] = "text/html",
-        [".png"] = "image/png",
-        [".gif"] = "image/gif",
-        [".jpg"] = "image/jpeg",
-        [".jpeg"] = "image/jpeg",
-    };
-
+    private readonly FileExtensionContentTypeProvider _contentTypes = new();
     private readonly HouseAdServerOptions _options;
     private readonly Socket? _listener;
     private readonly Task<WebApplication> _app;
@@ -56,7 +49,7 @@ public sealed class HouseAdServer : IAsyncDisposable
 
         BaseAddress = new Uri($"http://127.0.0.1:{port}/");
         _app = Task.Run(() => StartHostAsync(port));
-        _ = _app.ContinueWith(t => options.Log?.Invoke($"The house-ad server did not start: {t.Exception?.GetBaseException().Message}"), TaskContinuationOptions.OnlyOnFaulted);
+        _ = _app.ContinueWith(t => HouseAdLog.DidNotStart(Logger, t.Exception?.GetBaseException().Message ?? "unknown"), TaskContinuationOptions.OnlyOnFaulted);
     }
 
     /// <summary>Gets the server's address, such as "http://127.0.0.1:40123/".</summary>
@@ -72,6 +65,8 @@ public sealed class HouseAdServer : IAsyncDisposable
     public HouseAdScript Script { get; } = new();
 
     private string FilesRoot { get; }
+
+    private ILogger Logger => _options.Logger ?? NullLogger.Instance;
 
     /// <summary>Takes the port and starts the server in the background.</summary>
     /// <exception cref="SocketException">The port cannot be taken.</exception>
@@ -121,16 +116,16 @@ public sealed class HouseAdServer : IAsyncDisposable
             }
         });
         var app = builder.Build();
-        app.MapPost("/api/queue", context => Answer(context, "api/queue", body => Queue(context, catalogue, body)));
-        app.MapPost("/api/event", context => Answer(context, "api/event", Event));
-        app.MapGet("/click/{app}", context => Answer(context, "click", _ => Click(context, catalogue)));
-        app.MapGet("/impression/{app}", context => Answer(context, "impression", _ => Impression(context, catalogue)));
-        app.MapGet("/files/{name}", context => Answer(context, "files", _ => File(context)));
+        app.MapPost("/api/queue", context => AnswerAsync(context, "api/queue", body => Queue(context, catalogue, body)));
+        app.MapPost("/api/event", context => AnswerAsync(context, "api/event", Event));
+        app.MapGet("/click/{app}", context => AnswerAsync(context, "click", _ => Click(context, catalogue)));
+        app.MapGet("/impression/{app}", context => AnswerAsync(context, "impression", _ => Impression(context, catalogue)));
+        app.MapGet("/files/{name}", context => AnswerAsync(context, "files", _ => File(context)));
         await app.StartAsync().ConfigureAwait(false);
         return app;
     }
 
-    private async Task Answer(HttpContext context, string route, Func<string, Reply> usual)
+    private async Task AnswerAsync(HttpContext context, string route, Func<string, Reply> usual)
     {
         string body;
         try
@@ -140,7 +135,7 @@ public sealed class HouseAdServer : IAsyncDisposable
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            await Send(context, route, string.Empty, Reply.Error(413, $"The body is larger than {_options.MaxRequestBodyBytes} bytes.")).ConfigureAwait(false);
+            await SendAsync(context, route, string.Empty, Reply.Error(413, $"The body is larger than {_options.MaxRequestBodyBytes} bytes.")).ConfigureAwait(false);
             return;
         }
 
@@ -156,10 +151,10 @@ public sealed class HouseAdServer : IAsyncDisposable
             { Status: > 0 } => Reply.Scripted(scripted.Status),
             _ => usual(body),
         };
-        await Send(context, route, body, reply).ConfigureAwait(false);
+        await SendAsync(context, route, body, reply).ConfigureAwait(false);
     }
 
-    private async Task Send(HttpContext context, string route, string body, Reply reply)
+    private async Task SendAsync(HttpContext context, string route, string body, Reply reply)
     {
         context.Response.StatusCode = reply.Status;
         if (reply.Location is not null)
@@ -176,7 +171,7 @@ public sealed class HouseAdServer : IAsyncDisposable
 
         var pathAndQuery = context.Request.Path + context.Request.QueryString;
         Record.Add(new RecordedRequest(route, context.Request.Method, pathAndQuery, body, reply.Status));
-        _options.Log?.Invoke($"[house ads] {context.Request.Method} {pathAndQuery} {reply.Status}");
+        HouseAdLog.Answered(Logger, context.Request.Method, pathAndQuery, reply.Status);
     }
 
     private static Reply Queue(HttpContext context, HouseAdCatalogue catalogue, string body)
@@ -218,7 +213,7 @@ public sealed class HouseAdServer : IAsyncDisposable
         var name = (string)context.Request.RouteValues["name"]!;
         var path = Path.GetFullPath(Path.Combine(FilesRoot, name));
         // Only plain names inside the files folder are served.
-        if (!path.StartsWith(FilesRoot, StringComparison.Ordinal) || !ContentTypes.TryGetValue(Path.GetExtension(path), out var type) || !System.IO.File.Exists(path))
+        if (!path.StartsWith(FilesRoot, StringComparison.Ordinal) || !_contentTypes.TryGetContentType(path, out var type) || !System.IO.File.Exists(path))
         {
             return Reply.Error(404, "No such file.");
         }

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace Foilbound.HouseAds;
 
 /// <summary>Where the server finds its catalogue and files, which loopback port it takes, where it reports each answer, and how much it takes in and keeps.</summary>
@@ -9,8 +11,8 @@ public sealed record HouseAdServerOptions
     /// <summary>Gets the loopback port; 0 takes a free one.</summary>
     public int Port { get; init; }
 
-    /// <summary>Gets where one line per answered request goes (method, path and status, never a body), or null.</summary>
-    public Action<string>? Log { get; init; }
+    /// <summary>Gets the logger that hears of each answered request (method, path and status, never a body) and of a failed start, or null.</summary>
+    public ILogger? Logger { get; init; }
 
     /// <summary>Gets how many answered requests the record keeps, the latest ones; 500 by default.</summary>
     public int RecordLimit { get; init; } = 500;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 
 namespace Foilbound.HouseAds;
 
@@ -26,7 +27,8 @@ internal static class Program
             }
         }
 
-        await using var server = HouseAdServer.Start(new HouseAdServerOptions { Port = port, Log = Console.WriteLine });
+        using var logging = LoggerFactory.Create(builder => builder.AddSimpleConsole(console => console.SingleLine = true));
+        await using var server = HouseAdServer.Start(new HouseAdServerOptions { Port = port, Logger = logging.CreateLogger<HouseAdServer>() });
         if (script is not null)
         {
             server.Script.Load(script);

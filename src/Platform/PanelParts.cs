@@ -1,7 +1,8 @@
 using System.Numerics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
 
 namespace Foilbound.Platform;
 

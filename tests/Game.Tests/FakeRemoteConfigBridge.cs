@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using Foilbound.Game.Studio;
 using Foilbound.Sdk.Bridges;
-using Foilbound.Sdk.Studio;
 using Halvimor;
 
 namespace Foilbound.Game.Tests;

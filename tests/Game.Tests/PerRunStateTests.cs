@@ -2,15 +2,17 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Foilbound.Engine.Hosting;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Collection;
+using Foilbound.Game.Cards.Trading;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Halvimor;
 using Halvimor.Diagnostics;
-using Album = Foilbound.Game.Cards.Binder;
+using Album = Foilbound.Game.Cards.Collection.Binder;
 
 namespace Foilbound.Game.Tests;
 
-/// <summary>Per-run state of the game and the SDK lives in per-host slots, so a new host starts clean without reset lists.</summary>
+/// <summary>Per-run state of every assembly lives in per-host slots, so a new host starts clean without reset lists.</summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class PerRunStateTests
 {
@@ -18,7 +20,7 @@ public sealed class PerRunStateTests
     private static readonly HashSet<string> PerProcess = new(StringComparer.Ordinal)
     {
         // Pictures drawn from a name alone: the same texture in every run, so drawing them once per process is enough.
-        "Foilbound.Game.Cards.CardArt.Cache (mutable collection)",
+        "Foilbound.Game.Cards.Views.CardArt.Cache (mutable collection)",
         "Foilbound.Game.UI.MetaPictures.Drawn (mutable collection)",
 
         // The fixed money suffixes, a static array by the currency's own definition; nothing writes to it.
@@ -36,9 +38,31 @@ public sealed class PerRunStateTests
         // The capture hooks of the SDK's log: a test sets one and clears it when done, and it spans the hosts the test starts.
         "Halvimor.Logging.EngineConsole._output",
         "Halvimor.Logging.Log.Output (static property)",
+
+        // What the slots themselves are keyed by: the running host and the count of hosts started.
+        "Foilbound.Engine.EngineHost.Current (static property)",
+        "Foilbound.Engine.EngineHost._generation",
+
+        // The engine's reflection caches: what a component type overrides, which message methods and reference fields
+        // a type has and how a saved record is shaped are the same in every run.
+        "Foilbound.Engine.ComponentHooks.Cache (mutable collection)",
+        "Foilbound.Engine.MessageMethods.Cache (mutable collection)",
+        "Foilbound.Engine.Storage.RecordShape.Shapes (mutable collection)",
+        "Foilbound.Engine.TemplateCloner.ReferenceFields (mutable collection)",
+
+        // Fixed tables that nothing writes to: the window's key map, the font atlas sizes and code points, the unit
+        // square, the rich-text colour names, the test-ad formats, the locale variables read and the demo's texts.
+        "Foilbound.Engine.Hosting.Raylib.RaylibBackend.Keys (mutable collection)",
+        "Foilbound.Engine.Hosting.Raylib.RaylibFonts.AtlasSizes (mutable collection)",
+        "Foilbound.Engine.Hosting.Raylib.RaylibFonts.Codepoints (mutable collection)",
+        "Foilbound.Engine.Hosting.Raylib.RaylibUiPainter.FullRect (mutable collection)",
+        "Foilbound.Engine.UI.Text.RichText.NamedColors (mutable collection)",
+        "Foilbound.Platform.Ads.DesktopMediationDebugger.Formats (mutable collection)",
+        "Foilbound.Platform.Device.DesktopNativeUtils.LocaleVariables (mutable collection)",
+        "Foilbound.App.LocalizationScene.Texts (mutable collection)",
     };
 
-    public static TheoryData<string> Assemblies => new() { "Game", "Sdk" };
+    public static TheoryData<string> Assemblies => new() { "Engine", "Platform", "Sdk", "Game", "App", "HouseAds" };
 
     [Theory]
     [MemberData(nameof(Assemblies))]
@@ -92,9 +116,13 @@ public sealed class PerRunStateTests
 
     private static Assembly AssemblyNamed(string name) => name switch
     {
-        "Game" => typeof(GameEvents).Assembly,
+        "Engine" => typeof(HostLocal<>).Assembly,
+        "Platform" => typeof(Foilbound.Platform.PlatformInfo).Assembly,
         "Sdk" => typeof(Core).Assembly,
-        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "Neither the game nor the SDK."),
+        "Game" => typeof(GameEvents).Assembly,
+        "App" => Assembly.Load(new AssemblyName("Foilbound")),
+        "HouseAds" => typeof(Foilbound.HouseAds.HouseAdServer).Assembly,
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "Not one of the six assemblies."),
     };
 
     /// <summary>Every static field that can hold per-run state and is not a slot, named "Type.member (kind)".</summary>
@@ -111,6 +139,10 @@ public sealed class PerRunStateTests
             {
                 if (field.IsLiteral) continue;
                 if (field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(HostLocal<>) && field.IsInitOnly) continue;
+
+                // A weak table keyed by the host holds one value per host, as a slot does, and lets it go with the host.
+                if (field.IsInitOnly && field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(ConditionalWeakTable<,>)
+                    && field.FieldType.GetGenericArguments()[0] == typeof(Foilbound.Engine.EngineHost)) continue;
                 var name = $"{type.FullName}.{MemberName(field)}";
                 if (events.Contains(field.Name)) yield return name + " (static event)";
                 else if (!field.IsInitOnly) yield return name + (IsBackingField(field) ? " (static property)" : "");

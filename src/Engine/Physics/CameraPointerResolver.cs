@@ -1,6 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Events;
 
 namespace Foilbound.Engine.Physics;
 

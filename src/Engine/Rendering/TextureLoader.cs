@@ -7,8 +7,9 @@ namespace Foilbound.Engine.Rendering;
 /// <remarks>Errors go to the given log, else the running host's log, else the standard error stream.</remarks>
 public static class TextureLoader
 {
-    private static readonly byte[] PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
-    private static readonly byte[] JpegSignature = { 0xFF, 0xD8, 0xFF };
+    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    private static ReadOnlySpan<byte> JpegSignature => [0xFF, 0xD8, 0xFF];
 
     /// <summary>Loads a PNG or JPEG file.</summary>
     public static Texture? Load(string path, EngineLog? log = null) => LoadFile(path, ImageKind.Any, log);
@@ -113,8 +114,7 @@ public static class TextureLoader
         return false;
     }
 
-    private static bool StartsWith(byte[] data, byte[] signature) =>
-        data.Length >= signature.Length && data.AsSpan(0, signature.Length).SequenceEqual(signature);
+    private static bool StartsWith(byte[] data, ReadOnlySpan<byte> signature) => data.AsSpan().StartsWith(signature);
 
     private static void Report(EngineLog? log, string message)
     {

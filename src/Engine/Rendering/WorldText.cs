@@ -10,7 +10,7 @@ public sealed class WorldText : Component
     public Color Color { get; set; } = Color.White;
 
     /// <summary>The font the text is drawn in, or null for the default font.</summary>
-    public UI.FontAsset? Font { get; set; }
+    public UI.Text.FontAsset? Font { get; set; }
 
     /// <summary>The height of one line in local units.</summary>
     public float Size { get; set; } = 0.1f;

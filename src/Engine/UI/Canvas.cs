@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foilbound.Engine.UI.Layout;
 
 namespace Foilbound.Engine.UI;
 

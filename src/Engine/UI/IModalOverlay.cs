@@ -1,4 +1,5 @@
 using Foilbound.Engine.Input;
+using Foilbound.Engine.UI.Immediate;
 
 namespace Foilbound.Engine.UI;
 

@@ -1,3 +1,5 @@
+using Foilbound.Engine.UI.Immediate;
+
 namespace Foilbound.Engine.UI;
 
 /// <summary>The overlays shown above every canvas; while one is open only the top one gets input.</summary>

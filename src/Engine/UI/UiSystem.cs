@@ -1,4 +1,9 @@
 using System.Numerics;
+using Foilbound.Engine.UI.Events;
+using Foilbound.Engine.UI.Immediate;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 
 namespace Foilbound.Engine.UI;
 

@@ -12,7 +12,7 @@ public sealed class AnimatedImage
     /// <summary>The frame time used for frames that give none.</summary>
     public const double DefaultFrameSeconds = 0.1;
 
-    private static readonly byte[] GifSignature = "GIF"u8.ToArray();
+    private static ReadOnlySpan<byte> GifSignature => "GIF"u8;
 
     private AnimatedImage(int width, int height, IReadOnlyList<AnimatedImageFrame> frames)
     {

@@ -1,10 +1,11 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Foundation.Tweens;
+using Foilbound.Game.Studio;
 using Foilbound.Sdk.Facade;
-using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.Foundation;
 

@@ -1,4 +1,5 @@
-using Foilbound.Sdk.Studio;
+
+using Foilbound.Game.Studio;
 
 namespace Foilbound.Game.Foundation;
 

@@ -1,6 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Sdk.Studio;
+using Foilbound.Game.Studio;
 
 namespace Foilbound.Game.Foundation;
 

@@ -1,5 +1,5 @@
 using Foilbound.Engine.Storage;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation.Saves;
 
 namespace Foilbound.Game.Meta;

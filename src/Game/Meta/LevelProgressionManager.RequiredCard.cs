@@ -1,4 +1,5 @@
-using Foilbound.Game.Cards;
+
+using Foilbound.Game.Cards.Catalogue;
 
 namespace Foilbound.Game.Meta;
 

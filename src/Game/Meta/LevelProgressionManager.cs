@@ -1,6 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
 

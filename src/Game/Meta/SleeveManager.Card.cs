@@ -1,4 +1,5 @@
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
 

@@ -1,5 +1,5 @@
 using Foilbound.Engine.Hosting;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
 

@@ -5,7 +5,6 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Foundation.Utilities;
-using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Meta;
 
@@ -40,7 +39,7 @@ public class Upgrade : Component, IUpgrade
     public static Upgrade? price { get => _price.Value; private set => _price.Value = value; }
 
     /// <summary>The button view that shows and buys this upgrade.</summary>
-    public UIUpgrade? uiElement;
+    public IUpgradeView? uiElement;
 
     /// <summary>The upgrade's id.</summary>
     public string id = "";

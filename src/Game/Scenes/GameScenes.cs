@@ -1,5 +1,8 @@
 using Foilbound.Engine;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Scenes.Hub;
+using Foilbound.Game.Scenes.Launch;
+using Foilbound.Game.Scenes.Trading;
 
 namespace Foilbound.Game.Scenes;
 

@@ -1,6 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Scenes;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Meta.Skins;
 
 namespace Foilbound.Game.Scenes;

@@ -3,6 +3,9 @@ using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 
 namespace Foilbound.Game.Scenes;
 

@@ -6,7 +6,7 @@ using Foilbound.Engine.Routines;
 using Foilbound.Game.Foundation;
 using Foilbound.Sdk.Facade;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>The studio's ad layer, the only ad entry the game calls: decides whether a placement may show an ad, shows it through the facade and answers through the game's callbacks.</summary>
 /// <remarks>
@@ -140,11 +140,11 @@ public static class AdManager
         var state = _state.Value;
         if (dependency == 1)
         {
-            if (state.timeFromLastInterstitial < RemoteConfigManager.GetParameter("INTERSTITIAL_AD_TIME_INTERVAL", 60).value) return false;
-            if (state.interstitialCount < RemoteConfigManager.GetParameter("INTERSTITIAL_AD_FREQUENCY_INTERVAL", 1).value) return false;
+            if (state.timeFromLastInterstitial < RemoteConfigManager.GetParameter("INTERSTITIAL_AD_TIME_INTERVAL", 60, 0, int.MaxValue).value) return false;
+            if (state.interstitialCount < RemoteConfigManager.GetParameter("INTERSTITIAL_AD_FREQUENCY_INTERVAL", 1, 0, int.MaxValue).value) return false;
         }
-        else if (state.timeFromLastInterstitial < RemoteConfigManager.GetParameter("INTERSTITIAL_AD_TIME_INTERVAL", 3600).value
-                 && state.interstitialCount < RemoteConfigManager.GetParameter("INTERSTITIAL_AD_FREQUENCY_INTERVAL", 2).value)
+        else if (state.timeFromLastInterstitial < RemoteConfigManager.GetParameter("INTERSTITIAL_AD_TIME_INTERVAL", 3600, 0, int.MaxValue).value
+                 && state.interstitialCount < RemoteConfigManager.GetParameter("INTERSTITIAL_AD_FREQUENCY_INTERVAL", 2, 0, int.MaxValue).value)
         {
             return false;
         }

@@ -1,4 +1,4 @@
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>An ad placement asset: the type id is the placement name.</summary>
 public sealed class AdVariant : BaseScriptableType

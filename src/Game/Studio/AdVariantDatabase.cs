@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Foilbound.Engine;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>The authored ad placement assets, read from "Studio/ad-variants.json" in the content folder when the list is empty.</summary>
 public sealed class AdVariantDatabase : BaseScriptableTypeDatabase<AdVariant, AdVariantDatabase>

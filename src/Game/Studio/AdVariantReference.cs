@@ -1,6 +1,6 @@
 using Foilbound.Engine.Hosting;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>A reference to an ad placement by its name.</summary>
 public sealed class AdVariantReference : BaseScriptableTypeReference<AdVariant>

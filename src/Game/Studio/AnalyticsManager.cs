@@ -1,7 +1,7 @@
 using Foilbound.Sdk.Bridges;
 using Foilbound.Sdk.Social;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>The one call through which the game sends analytics events.</summary>
 public static class AnalyticsManager

@@ -1,6 +1,6 @@
 using Foilbound.Game.Foundation.Singletons;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>A singleton scene component holding the typed components of one type.</summary>
 public abstract class BaseComponentDatabase<T, TDatabase> : SafeInstancedComponent<TDatabase>

@@ -1,6 +1,6 @@
 using Foilbound.Engine;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>A scene component named by its type id: the component twin of <see cref="BaseScriptableType"/>.</summary>
 public abstract class BaseComponentType : Component

@@ -1,4 +1,4 @@
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>A database of typed components found by their type id.</summary>
 public abstract class BaseComponentTypeDatabase<T, TDatabase> : BaseComponentDatabase<T, TDatabase>

@@ -1,4 +1,4 @@
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>A reference to a typed component by its type id, with the equality rules of the asset references.</summary>
 public abstract class BaseComponentTypeReference<T> : TypeIdReference

@@ -1,6 +1,6 @@
 using Foilbound.Game.Foundation.Singletons;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>A singleton scene component holding the authored assets of one type.</summary>
 public abstract class BaseScriptableDatabase<T, TDatabase> : SafeInstancedComponent<TDatabase>

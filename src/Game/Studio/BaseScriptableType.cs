@@ -1,4 +1,4 @@
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>An authored data asset named by its type id.</summary>
 public abstract class BaseScriptableType

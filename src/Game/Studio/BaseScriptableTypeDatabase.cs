@@ -1,4 +1,4 @@
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>A database of typed assets found by their type id.</summary>
 public abstract class BaseScriptableTypeDatabase<T, TDatabase> : BaseScriptableDatabase<T, TDatabase>

@@ -2,7 +2,7 @@ using System.Globalization;
 using Halvimor.Data;
 using Halvimor.Serialization;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>A whole amount of a referenced typed asset, kept between 0 and an optional maximum.</summary>
 /// <remarks>

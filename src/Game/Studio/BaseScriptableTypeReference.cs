@@ -1,4 +1,4 @@
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>A reference to a typed asset by its type id; references with equal ids are equal, and equal to that id as text.</summary>
 public abstract class BaseScriptableTypeReference<T> : TypeIdReference

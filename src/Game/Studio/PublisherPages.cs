@@ -2,7 +2,7 @@ using Halvimor;
 using Halvimor.Data.Config;
 using Halvimor.Metadata;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>The publisher's privacy-policy and terms-of-service addresses, as the SDK's configuration gives them.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Game.Foundation;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>A poll for a rewarded placement, once a second until it is available or its owner is gone.</summary>
 public sealed class RVFetch

@@ -4,7 +4,7 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Bridges;
 using Halvimor;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>Typed remote parameters with a default and a found flag, and the signal that remote configuration is ready.</summary>
 public static class RemoteConfigManager

@@ -5,7 +5,7 @@ using Foilbound.Game.Foundation.Saves;
 using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Social;
 
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>The studio's SDK manager, a persistent component made by the game's first scene: starts the facade and the remote-configuration signal, counts play time and starts, sends the first-load event and reads review mode.</summary>
 /// <remarks>

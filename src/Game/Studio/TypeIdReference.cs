@@ -1,4 +1,4 @@
-namespace Foilbound.Sdk.Studio;
+namespace Foilbound.Game.Studio;
 
 /// <summary>A reference to a typed asset or component by its type id; references of one kind with equal ids are equal, and equal to that id as text.</summary>
 public abstract class TypeIdReference : IEquatable<TypeIdReference>

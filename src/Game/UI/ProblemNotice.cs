@@ -1,7 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Game.Cards.Catalogue;
 
 namespace Foilbound.Game.UI;
 

@@ -1,6 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Widgets;
 
 namespace Foilbound.Game.UI;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
-using Foilbound.Sdk.Studio;
+using Foilbound.Game.Studio;
 
 namespace Foilbound.Game.UI;
 

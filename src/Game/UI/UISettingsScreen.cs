@@ -1,7 +1,7 @@
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Studio;
 using Foilbound.Platform.Store;
-using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.UI;
 

@@ -1,6 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 
 namespace Foilbound.Game.UI;
 

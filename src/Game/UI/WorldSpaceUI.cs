@@ -3,6 +3,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
 
 namespace Foilbound.Game.UI;
 

@@ -3,6 +3,10 @@ using Foilbound.Engine;
 using Foilbound.Engine.Input;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Immediate;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 
 namespace Foilbound.Platform.Ads;
 

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Input;
 
 namespace Foilbound.Platform.Keyboard;
@@ -11,6 +12,8 @@ namespace Foilbound.Platform.Keyboard;
 /// </remarks>
 public sealed class TouchScreenKeyboard
 {
+    private static readonly HostLocal<bool> _hideInput = new();
+
     private readonly EngineHost _host;
     private string _text;
     private int _readFrame;
@@ -26,7 +29,7 @@ public sealed class TouchScreenKeyboard
     }
 
     /// <summary>Whether the keyboard hides its own text field above the keys.</summary>
-    public static bool hideInput { get; set; }
+    public static bool hideInput { get => _hideInput.Value; set => _hideInput.Value = value; }
 
     /// <summary>True when Enter adds a line break instead of closing the keyboard.</summary>
     public bool Multiline { get; }

@@ -2,6 +2,9 @@ using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 
 namespace Foilbound.Platform.Notifications;
 

@@ -109,15 +109,23 @@ public static class DesktopPackageUrls
     }
 
     // The reader pair over a stream's bytes as UTF-8: "readLine" gives each line without its break, then null.
-    private sealed class LineReader(byte[] bytes) : IJavaInstance
+    private sealed class LineReader(byte[] bytes) : IJavaInstance, IDisposable
     {
         private readonly StringReader _lines = new(Encoding.UTF8.GetString(bytes));
 
         public object? Call(string method, object?[] args) => method switch
         {
             "readLine" => _lines.ReadLine(),
-            "close" => null,
+            "close" => Close(),
             _ => throw JavaException.NoSuchMethod(method),
         };
+
+        public void Dispose() => _lines.Dispose();
+
+        private object? Close()
+        {
+            Dispose();
+            return null;
+        }
     }
 }

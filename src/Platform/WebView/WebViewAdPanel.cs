@@ -6,6 +6,9 @@ using Foilbound.Engine.Input;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Engine.Video;
 
 namespace Foilbound.Platform.WebView;

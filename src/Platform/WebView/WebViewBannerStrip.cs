@@ -3,6 +3,8 @@ using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Engine.Video;
 
 namespace Foilbound.Platform.WebView;

@@ -301,7 +301,7 @@ public sealed class AppLovinProvider : Component, IAdsProvider
         KXSDK.SendEvent("ad_impression", parameters);
         KXSDK.SendEvent("custom_ad_impression", parameters);
         KXSDK.LogAttributionAdRevenue(adInfo.NetworkName, adInfo.Revenue, adInfo.Placement, adUnitId);
-        if (KXSDK.IsRemoteConfigurationLoaded && KXSDK.GetRemoteParameter("FB_TRACKING_IMPRESSION").ToUpperInvariant() == "TRUE")
+        if (KXSDK.IsRemoteConfigurationLoaded && string.Equals(KXSDK.GetRemoteParameter("FB_TRACKING_IMPRESSION"), "TRUE", StringComparison.OrdinalIgnoreCase))
         {
             KXSDK.LogSocialRevenue(adInfo.Revenue, parameters);
         }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Routines;
 using Foilbound.Sdk.Facade;
@@ -44,6 +43,8 @@ public sealed class InterstitialMechanism : Component
     /// <summary>Mediation interstitials shown since the last cross-promotion one.</summary>
     public int NormalAdsCounter => normalAdsCounter;
 
+    private HouseAdTurns.Handlers HouseAdHandlers => new(OnInterstitialClick, OnCpInterstitialDisplay, OnInterstitialCpClose, OnInterstitialCpFail);
+
     /// <summary>Where house ads come from: the cross-promotion service unless a test supplies them.</summary>
     internal Func<AdUnit, IAd?> HouseAds { get; set; } = static unit => Core.GetService<CrossPromoService>()?.GetAd(unit);
 
@@ -68,16 +69,7 @@ public sealed class InterstitialMechanism : Component
     /// <summary>Re-reads the cross-promotion interval; a positive one makes sure a house ad is held.</summary>
     public void GetConfiguration(IReadOnlyDictionary<string, string>? map)
     {
-        var text = KXSDK.GetParameter(IntervalParameter);
-        if (string.IsNullOrEmpty(text)) return;
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var interval))
-        {
-            cpInterstitialInterval = -1;
-            return;
-        }
-
-        cpInterstitialInterval = interval;
-        if (interval > 0 && cpInterstitial == null) LoadCpInterstitial();
+        if (HouseAdTurns.ReadInterval(IntervalParameter, ref cpInterstitialInterval) && cpInterstitial == null) LoadCpInterstitial();
     }
 
     /// <summary>Whether a request now would show something.</summary>
@@ -142,20 +134,14 @@ public sealed class InterstitialMechanism : Component
         var ad = HouseAds(AdUnit.Interstitial);
         cpInterstitial = ad;
         if (ad == null) return;
-        ad.Clicked += OnInterstitialClick;
-        ad.Shown += OnCpInterstitialDisplay;
-        ad.Hidden += OnInterstitialCpClose;
-        ad.ShowFailed += OnInterstitialCpFail;
+        HouseAdHandlers.Attach(ad);
     }
 
     private void DestroyCpInterstitial()
     {
         var ad = cpInterstitial;
         if (ad == null) return;
-        ad.Clicked -= OnInterstitialClick;
-        ad.Shown -= OnCpInterstitialDisplay;
-        ad.Hidden -= OnInterstitialCpClose;
-        ad.ShowFailed -= OnInterstitialCpFail;
+        HouseAdHandlers.Detach(ad);
         ad.Destroy();
         cpInterstitial = null;
     }

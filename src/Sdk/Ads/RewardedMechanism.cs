@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Routines;
 using Foilbound.Sdk.Facade;
@@ -51,6 +50,8 @@ public class RewardedMechanism : Component
     /// <summary>The placement of the last request.</summary>
     public string LastPlacement => lastPlacement;
 
+    private HouseAdTurns.Handlers HouseAdHandlers => new(OnCpRewardedClicked, OnCpRewardedShown, OnCpRewardedHidden, OnCpRewardedFail);
+
     /// <summary>Where house ads come from: the cross-promotion service unless a test supplies them.</summary>
     internal Func<AdUnit, IAd?> HouseAds { get; set; } = static unit => Core.GetService<CrossPromoService>()?.GetAd(unit);
 
@@ -77,16 +78,7 @@ public class RewardedMechanism : Component
     /// <summary>Re-reads the cross-promotion interval; a positive one makes sure a house ad is held.</summary>
     public void GetConfiguration(IReadOnlyDictionary<string, string>? map)
     {
-        var text = KXSDK.GetParameter(IntervalParameter);
-        if (string.IsNullOrEmpty(text)) return;
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var interval))
-        {
-            cpRewardedInterval = -1;
-            return;
-        }
-
-        cpRewardedInterval = interval;
-        if (interval > 0 && cpRewarded == null) LoadCpRewarded();
+        if (HouseAdTurns.ReadInterval(IntervalParameter, ref cpRewardedInterval) && cpRewarded == null) LoadCpRewarded();
     }
 
     /// <summary>Whether a rewarded ad can be shown for the placement; only with <paramref name="withCP"/> is a house ad fetched for the answer.</summary>
@@ -158,20 +150,14 @@ public class RewardedMechanism : Component
         var ad = HouseAds(AdUnit.Rewarded) as Rewarded;
         cpRewarded = ad;
         if (ad == null) return;
-        ad.Clicked += OnCpRewardedClicked;
-        ad.Shown += OnCpRewardedShown;
-        ad.Hidden += OnCpRewardedHidden;
-        ad.ShowFailed += OnCpRewardedFail;
+        HouseAdHandlers.Attach(ad);
     }
 
     private void DestroyCpRewarded()
     {
         var ad = cpRewarded;
         if (ad == null) return;
-        ad.Clicked -= OnCpRewardedClicked;
-        ad.Shown -= OnCpRewardedShown;
-        ad.Hidden -= OnCpRewardedHidden;
-        ad.ShowFailed -= OnCpRewardedFail;
+        HouseAdHandlers.Detach(ad);
         ad.Destroy();
         cpRewarded = null;
     }

@@ -113,7 +113,7 @@ public sealed partial class KXSDK
     {
         var facade = Instance;
         if (facade == null || !reviewMode || facade.reviewPopupShowed) return;
-        if (GetParameter("KXSDK_SHOW_IDFA_POPUP").ToUpperInvariant() == "FALSE") return;
+        if (string.Equals(GetParameter("KXSDK_SHOW_IDFA_POPUP"), "FALSE", StringComparison.OrdinalIgnoreCase)) return;
         facade.reviewPopupShowed = true;
         _ = ShowIdfaPopupInReview();
     }

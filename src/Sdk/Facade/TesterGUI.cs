@@ -6,7 +6,10 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Input;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Routines;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Immediate;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Halvimor;
 using Halvimor.Logging;
 

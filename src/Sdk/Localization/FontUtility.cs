@@ -1,6 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
 using Halvimor.Logging;
 
 namespace Halvimor.Localization;

@@ -1,5 +1,5 @@
 using Foilbound.Engine;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
 using Halvimor.Data;
 using Halvimor.Diagnostics;
 using Halvimor.FilteredLoggerConfigurator;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Events;
 
 namespace Foilbound.Engine.Tests.Physics;
 

@@ -281,7 +281,10 @@ public sealed class PreferencesTests : IDisposable
                 throw failure switch
                 {
                     "argument" => new ArgumentException("The JSON value of length 170000000 is too large and not supported."),
+                    // The runtime's own failure, raised here to show that the save passes it on rather than catching it.
+#pragma warning disable CA2201
                     "out-of-memory" => new OutOfMemoryException(),
+#pragma warning restore CA2201
                     _ => new IOException("Too many open files"),
                 };
             }

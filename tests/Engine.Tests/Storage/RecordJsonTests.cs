@@ -173,8 +173,11 @@ public sealed class RecordJsonTests
     public void Only_records_are_accepted_at_the_top()
     {
         Assert.Throws<ArgumentException>(() => RecordJson.ToJson(new List<int>()));
+        // The overload by type object is the one under test here, with types the generic one would not take.
+#pragma warning disable CA2263
         Assert.Throws<ArgumentException>(() => RecordJson.FromJson("{}", typeof(string)));
         Assert.Throws<ArgumentException>(() => RecordJson.FromJson("{}", typeof(AbstractRecord)));
+#pragma warning restore CA2263
     }
 
     public class Entity

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 
 namespace Foilbound.Engine.Tests.UI;
 

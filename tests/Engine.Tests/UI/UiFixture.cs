@@ -1,6 +1,7 @@
 using System.Numerics;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
 
 namespace Foilbound.Engine.Tests.UI;
 

@@ -1,6 +1,6 @@
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
-using Foilbound.Sdk.Studio;
+using Foilbound.Game.Studio;
 
 namespace Foilbound.Game.Tests.Foundation;
 

@@ -1,5 +1,5 @@
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Scenes;
 

@@ -11,18 +11,17 @@ public sealed class FoundationLayeringTests
         "Foilbound.Game.UI",
         "Foilbound.Game.Scenes",
         "Foilbound.Game.Studio",
-        "Foilbound.Sdk.Studio",
     ];
 
     // The launch waits for the studio layer's remote configuration, the remote feature parameters read their values
     // from it and the Android-only controls ask it for review mode: these three reach the studio layer on purpose,
     // through these two classes only. Any other reference upwards fails the scan.
-    private static readonly string[] KnownStudioUses =
+    internal static readonly string[] KnownStudioUses =
     [
-        "Foilbound.Game.Foundation.AppLaunchController -> Foilbound.Sdk.Studio.RemoteConfigManager",
-        "Foilbound.Game.Foundation.RemoteParameterManager -> Foilbound.Sdk.Studio.RemoteConfigManager",
-        "Foilbound.Game.Foundation.RemoteParameterManager+RemoteParamterConfig -> Foilbound.Sdk.Studio.RemoteConfigManager",
-        "Foilbound.Game.Foundation.AndroidSpecificUI -> Foilbound.Sdk.Studio.SDKManager",
+        "Foilbound.Game.Foundation.AppLaunchController -> Foilbound.Game.Studio.RemoteConfigManager",
+        "Foilbound.Game.Foundation.RemoteParameterManager -> Foilbound.Game.Studio.RemoteConfigManager",
+        "Foilbound.Game.Foundation.RemoteParameterManager+RemoteParamterConfig -> Foilbound.Game.Studio.RemoteConfigManager",
+        "Foilbound.Game.Foundation.AndroidSpecificUI -> Foilbound.Game.Studio.SDKManager",
     ];
 
     [Fact]

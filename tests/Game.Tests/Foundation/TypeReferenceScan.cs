@@ -31,7 +31,8 @@ internal static class TypeReferenceScan
         return found.ToList();
     }
 
-    private static IEnumerable<(Type Type, string Where)> ReferencesOf(Type type)
+    /// <summary>Every type <paramref name="type"/> refers to, with where: its base type, interfaces, attributes, members and method bodies.</summary>
+    public static IEnumerable<(Type Type, string Where)> ReferencesOf(Type type)
     {
         foreach (var t in Expand(type.BaseType)) yield return (t, "base type");
         foreach (var t in type.GetInterfaces().SelectMany(Expand)) yield return (t, "interface");

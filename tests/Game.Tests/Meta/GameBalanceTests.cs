@@ -1,4 +1,4 @@
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Tests.Cards;
 

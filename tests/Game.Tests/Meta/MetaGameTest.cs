@@ -1,9 +1,9 @@
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Scenes;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
-using Foilbound.Game.Scenes;
+using Foilbound.Game.Scenes.Hub;
 
 namespace Foilbound.Game.Tests.Meta;
 

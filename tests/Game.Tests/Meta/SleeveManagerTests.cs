@@ -1,7 +1,8 @@
 using Foilbound.Engine.Diagnostics;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Meta;
-using Foilbound.Game.Tests.Scenes;
+using Foilbound.Game.Tests.Scenes.Shop;
 
 namespace Foilbound.Game.Tests.Meta;
 

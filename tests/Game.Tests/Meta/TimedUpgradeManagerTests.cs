@@ -1,7 +1,7 @@
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Meta;
-using Foilbound.Game.Scenes;
-using Foilbound.Game.Tests.Scenes;
+using Foilbound.Game.Scenes.Shop;
+using Foilbound.Game.Tests.Scenes.Shop;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.Meta;

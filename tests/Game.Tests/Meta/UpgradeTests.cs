@@ -1,10 +1,10 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
-using Foilbound.Game.Tests.Scenes;
+using Foilbound.Game.Tests.Scenes.Shop;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.Meta;
@@ -23,7 +23,7 @@ public sealed class UpgradeTests : ShopSceneTest
         Host.RunFrames(2);
     }
 
-    private static UIUpgrade View(Upgrade upgrade) => upgrade.uiElement!;
+    private static UIUpgrade View(Upgrade upgrade) => (UIUpgrade)upgrade.uiElement!;
 
     private static void AssertColor(Color expected, Color actual)
     {

@@ -1,5 +1,4 @@
 using Foilbound.Engine.Diagnostics;
-using Foilbound.Engine.UI;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Scenes;

@@ -1,6 +1,6 @@
+using Foilbound.Game.Studio;
 using Foilbound.Sdk.Ads;
 using Foilbound.Sdk.Facade;
-using Foilbound.Sdk.Studio;
 using Foilbound.Sdk.Tests.Ads;
 
 namespace Foilbound.Game.Tests.Studio;

@@ -1,5 +1,5 @@
+using Foilbound.Game.Studio;
 using Foilbound.Game.Tests.Cards;
-using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.Tests.Studio;
 

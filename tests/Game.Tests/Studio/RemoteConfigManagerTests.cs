@@ -1,5 +1,5 @@
 using System.Globalization;
-using Foilbound.Sdk.Studio;
+using Foilbound.Game.Studio;
 
 namespace Foilbound.Game.Tests.Studio;
 
@@ -73,5 +73,36 @@ public sealed class RemoteConfigManagerTests : GameTest
         {
             CultureInfo.CurrentCulture = previous;
         }
+    }
+
+    [Theory]
+    [InlineData("NaN", 1f, true)]
+    [InlineData("Infinity", 1f, true)]
+    [InlineData("-Infinity", 1f, true)]
+    [InlineData("1e308", 1f, true)]
+    [InlineData("-3.5", -3.5f, false)]
+    public void A_decimal_number_that_is_not_finite_keeps_the_default_with_an_error(string value, float expected, bool refused)
+    {
+        _bridge.Values["f"] = value;
+        _bridge.Initialize();
+
+        Assert.Equal((true, expected), RemoteConfigManager.GetParameter("f", 1f));
+        Assert.Equal(refused ? 1 : 0, Capture.Messages(Engine.Diagnostics.LogLevel.Error).Count(m => m.StartsWith("Remote value 'f' = ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("-1", 86400)]
+    [InlineData("400000000", 86400)]
+    [InlineData("0", 0)]
+    [InlineData("3600", 3600)]
+    public void A_number_outside_its_range_keeps_the_default_with_an_error(string value, int expected)
+    {
+        _bridge.Values["later"] = value;
+        _bridge.Values["factor"] = value;
+        _bridge.Initialize();
+
+        Assert.Equal((true, expected), RemoteConfigManager.GetParameter("later", 86400, 0, 315_360_000));
+        Assert.Equal((true, (float)expected), RemoteConfigManager.GetParameter("factor", 86400f, 0f, 315_360_000f));
+        Assert.Equal(expected == 86400 ? 2 : 0, Capture.Messages(Engine.Diagnostics.LogLevel.Error).Count(m => m.StartsWith("Remote value '", StringComparison.Ordinal)));
     }
 }

@@ -1,5 +1,5 @@
 using Foilbound.Game.Scenes;
-using Foilbound.Sdk.Studio;
+using Foilbound.Game.Studio;
 
 namespace Foilbound.Game.Tests.Studio;
 

@@ -1,4 +1,4 @@
-using Foilbound.Sdk.Studio;
+using Foilbound.Game.Studio;
 using Halvimor.Serialization;
 
 namespace Foilbound.Game.Tests.Studio;

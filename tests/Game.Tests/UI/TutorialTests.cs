@@ -1,6 +1,7 @@
 using Foilbound.Engine;
-using Foilbound.Game.Scenes;
-using Foilbound.Game.Tests.Scenes;
+using Foilbound.Game.Scenes.Hub;
+using Foilbound.Game.Scenes.Shop;
+using Foilbound.Game.Tests.Scenes.Shop;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.UI;
@@ -36,7 +37,7 @@ public sealed class TutorialTests : ShopSceneTest
         Host.Time.TimeScale = 0.5f;
         Tutorial.Show(Id);
         Host.RunFrames(20);
-        var ok = Panels.Single(p => p.freezeTime).panel!.GetComponentsInChildren<Engine.UI.Button>().Single();
+        var ok = Panels.Single(p => p.freezeTime).panel!.GetComponentsInChildren<Engine.UI.Widgets.Button>().Single();
 
         ok.Press();
         var gameTime = Host.Time.TimeAsDouble;

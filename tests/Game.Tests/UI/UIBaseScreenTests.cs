@@ -1,7 +1,8 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Scenes;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Scenes.Shop;
 using Foilbound.Game.Tests.Cards;
 using Foilbound.Game.UI;
 

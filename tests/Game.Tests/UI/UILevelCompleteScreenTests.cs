@@ -1,6 +1,6 @@
 using Foilbound.Engine;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Tests.Cards;
 using Foilbound.Game.UI;

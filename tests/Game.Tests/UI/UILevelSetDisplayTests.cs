@@ -1,9 +1,11 @@
 using Foilbound.Engine;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
+using Foilbound.Game.Scenes;
 using Foilbound.Game.Tests.Cards;
 using Foilbound.Game.UI;
 

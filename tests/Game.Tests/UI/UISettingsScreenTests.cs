@@ -2,11 +2,12 @@ using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Input;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Scenes;
+using Foilbound.Game.Scenes.Hub;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.UI;

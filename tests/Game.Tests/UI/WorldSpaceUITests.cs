@@ -2,6 +2,8 @@ using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.UI;

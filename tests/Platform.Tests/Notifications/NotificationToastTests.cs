@@ -1,6 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
 using Foilbound.Platform.Notifications;
 
 namespace Foilbound.Platform.Tests.Notifications;

@@ -2,7 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Input;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
 using Foilbound.Platform.Privacy;
 
 namespace Foilbound.Platform.Tests.Privacy;

@@ -3,7 +3,7 @@ using Halvimor.CrossPromo;
 namespace Foilbound.Sdk.Tests.Ads;
 
 /// <summary>A house ad that counts its shows and destroys; the test raises its events.</summary>
-internal class CountingHouseAd : IAd
+internal sealed class CountingHouseAd : IAd
 {
     public event Action? Shown;
 

@@ -17,7 +17,7 @@ namespace Foilbound.Sdk.Tests.CrossPromo;
 
 /// <summary>The ad objects over the real house-ad server: its queues through the connector, its files fetched into the test's folder, the scripted web-view library.</summary>
 [Collection(StaticStateCollection.Name)]
-public sealed class HouseAdServerShowTests : IAsyncDisposable
+public sealed class HouseAdServerShowTests : IAsyncLifetime
 {
     private readonly QeltTestBed _bed;
     private readonly ScriptedDownloads _downloads = new();
@@ -37,7 +37,10 @@ public sealed class HouseAdServerShowTests : IAsyncDisposable
         _library = new ScriptedWebViewAds(_bed.Engine.Host);
     }
 
-    public async ValueTask DisposeAsync()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    // xunit 2 calls the lifetime's DisposeAsync after each test, never IAsyncDisposable's: without it the bed's server and log capture outlive the test.
+    public async Task DisposeAsync()
     {
         _http.Dispose();
         await _bed.DisposeAsync();

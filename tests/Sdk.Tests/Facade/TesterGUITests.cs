@@ -2,7 +2,6 @@ using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
 using Foilbound.Engine.Diagnostics;
-using Foilbound.Engine.UI;
 using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Tests.Core;
 

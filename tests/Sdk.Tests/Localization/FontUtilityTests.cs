@@ -1,4 +1,4 @@
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
 using Foilbound.Sdk.Tests.Core;
 using Halvimor.Localization;
 

@@ -92,7 +92,8 @@ internal static partial class DisplayProbe
                 return true;
             }
 
-            Close(socket);
+            // Nothing listens there; a failed close of the unconnected socket leaves nothing to undo.
+            _ = Close(socket);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -109,7 +110,7 @@ internal static partial class DisplayProbe
         public void Dispose()
         {
             var socket = Interlocked.Exchange(ref _socket, -1);
-            if (socket >= 0) Close(socket);
+            if (socket >= 0) _ = Close(socket);
         }
     }
 

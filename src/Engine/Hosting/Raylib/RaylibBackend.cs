@@ -36,6 +36,7 @@ public sealed class RaylibBackend : IEngineBackend
     private EngineHost? _host;
     private RaylibFonts? _fonts;
     private RaylibUiPainter? _painter;
+    private RaylibWorldRenderer? _world;
     private bool _open;
     private bool _closeRequested;
     private bool _audio;
@@ -103,7 +104,10 @@ public sealed class RaylibBackend : IEngineBackend
         StderrSilencer.Run(RaylibApi.InitAudioDevice);
         _buttons = X11ButtonEvents.TryOpen();
         _audio = RaylibApi.IsAudioDeviceReady();
-        _painter = new RaylibUiPainter(_fonts);
+        // The world and the UI share the textures uploaded to the window's graphics context.
+        var textures = new GpuTextures();
+        _world = new RaylibWorldRenderer(textures);
+        _painter = new RaylibUiPainter(_fonts, textures, _world);
     }
 
     /// <inheritdoc/>
@@ -224,7 +228,7 @@ public sealed class RaylibBackend : IEngineBackend
     private void DrawFrame(EngineHost host)
     {
         RaylibApi.ClearBackground(Raylib_cs.Color.Black);
-        RaylibWorldRenderer.BeginFrame();
+        _world!.BeginFrame();
         try
         {
             // The UI is listed first so the world renderer knows which render textures are on screen.
@@ -237,7 +241,7 @@ public sealed class RaylibBackend : IEngineBackend
 
         try
         {
-            RaylibWorldRenderer.Draw(host);
+            _world.Draw(host);
         }
         catch (Exception e)
         {

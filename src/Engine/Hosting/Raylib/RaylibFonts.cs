@@ -1,7 +1,7 @@
 using System.Numerics;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Rendering.Raylib;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -23,17 +23,17 @@ internal sealed class RaylibFonts : IDisposable
     private readonly Dictionary<(string Path, int Index), PreparedAtlas> _prepared = new();
     private Task? _preparing;
     private GlyphAtlas? _builtIn;
-    private readonly UI.Fonts _fonts;
+    private readonly UI.Text.Fonts _fonts;
     private readonly EngineLog _log;
 
-    public RaylibFonts(UI.Fonts fonts, EngineLog log)
+    public RaylibFonts(UI.Text.Fonts fonts, EngineLog log)
     {
         _fonts = fonts;
         _log = log;
     }
 
     /// <summary>The fonts whose metrics place the glyphs.</summary>
-    public UI.Fonts Fonts => _fonts;
+    public UI.Text.Fonts Fonts => _fonts;
 
     /// <summary>Called with each atlas texture made that has an opaque white texel amid white ones, and where it is.</summary>
     public Action<uint, Vector2>? WhiteTexelFound { get; set; }

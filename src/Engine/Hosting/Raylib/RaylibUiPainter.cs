@@ -1,9 +1,13 @@
 using System.Numerics;
 using Foilbound.Engine.Rendering.Raylib;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Immediate;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Raylib_cs;
 using Color = Foilbound.Engine.Rendering.Color;
-using Image = Foilbound.Engine.UI.Image;
+using Image = Foilbound.Engine.UI.Widgets.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace Foilbound.Engine.Hosting.Raylib;
@@ -14,6 +18,8 @@ internal sealed class RaylibUiPainter
 {
     private static readonly List<Vector2> FullRect = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
     private readonly RaylibFonts _fonts;
+    private readonly GpuTextures _textures;
+    private readonly RaylibWorldRenderer _world;
     private readonly UiQuadBatch _batch = new();
 
     // The immediate-mode controls are listed anew each frame, mostly with the same texts in the same boxes.
@@ -29,9 +35,11 @@ internal sealed class RaylibUiPainter
     private float _screenHeight;
     private UiRect? _scissor;
 
-    public RaylibUiPainter(RaylibFonts fonts)
+    public RaylibUiPainter(RaylibFonts fonts, GpuTextures textures, RaylibWorldRenderer world)
     {
         _fonts = fonts;
+        _textures = textures;
+        _world = world;
         _fonts.WhiteTexelFound = _batch.AddWhiteTexel;
     }
 
@@ -92,10 +100,10 @@ internal sealed class RaylibUiPainter
             switch (item.Graphic)
             {
                 case RawImage raw:
-                    RaylibWorldRenderer.MarkShown(raw.Texture);
+                    _world.MarkShown(raw.Texture);
                     break;
                 case Image image:
-                    RaylibWorldRenderer.MarkShown(image.Sprite);
+                    _world.MarkShown(image.Sprite);
                     break;
             }
         }
@@ -127,7 +135,7 @@ internal sealed class RaylibUiPainter
                 PaintImage(image, color, offset);
                 break;
             case RawImage raw:
-                if (raw.Texture != null) PaintPolygon(raw.RectTransform, raw.RectTransform.Rect, FullRect, GpuTextures.Get(raw.Texture), raw.UvRect, color ?? raw.DrawColor, GpuTextures.IsBottomUp(raw.Texture), offset);
+                if (raw.Texture != null) PaintPolygon(raw.RectTransform, raw.RectTransform.Rect, FullRect, _textures.Get(raw.Texture), raw.UvRect, color ?? raw.DrawColor, GpuTextures.IsBottomUp(raw.Texture), offset);
                 break;
             case UiParticles particles:
                 PaintParticles(particles, color, offset);
@@ -144,7 +152,7 @@ internal sealed class RaylibUiPainter
         var polygon = _polygon;
         image.FillPolygon(polygon);
         if (polygon.Count == 0) return;
-        Texture2D? texture = image.Sprite != null ? GpuTextures.Get(image.Sprite) : null;
+        Texture2D? texture = image.Sprite != null ? _textures.Get(image.Sprite) : null;
         PaintPolygon(rt, image.FitRect(rt.Rect), polygon, texture, new UiRect(0, 0, 1, 1), color ?? image.DrawColor, image.Sprite != null && GpuTextures.IsBottomUp(image.Sprite), offset);
     }
 
@@ -152,7 +160,7 @@ internal sealed class RaylibUiPainter
     {
         var rt = particles.RectTransform;
         var emitter = particles.Emitter;
-        Texture2D? texture = emitter.Texture != null ? GpuTextures.Get(emitter.Texture) : null;
+        Texture2D? texture = emitter.Texture != null ? _textures.Get(emitter.Texture) : null;
         var tint = particles.DrawColor;
         foreach (var particle in emitter.Particles)
         {

@@ -22,12 +22,13 @@ internal static partial class StderrSilencer
         }
 
         int saved = -1, sink = -1;
+        var silenced = false;
         try
         {
             Console.Error.Flush();
             saved = Dup(StandardError);
             sink = Open("/dev/null", WriteOnly);
-            if (saved >= 0 && sink >= 0) Dup2(sink, StandardError);
+            silenced = saved >= 0 && sink >= 0 && Dup2(sink, StandardError) >= 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -40,13 +41,13 @@ internal static partial class StderrSilencer
         }
         finally
         {
-            if (saved >= 0)
-            {
-                Dup2(saved, StandardError);
-                Close(saved);
-            }
+            // Standard error left on the null device would hide every later error of the process, so a failed
+            // restore is said where it can still be read.
+            if (silenced && Dup2(saved, StandardError) < 0) Console.Out.WriteLine("Standard error could not be restored after a silenced call.");
 
-            if (sink >= 0) Close(sink);
+            // Closing the spare descriptors can fail only for descriptors that are already gone.
+            if (saved >= 0) _ = Close(saved);
+            if (sink >= 0) _ = Close(sink);
         }
     }
 

@@ -12,7 +12,7 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// round, so backs stay hidden. Parts are drawn at once, outside rlgl's batch: callers flush the batch first when
 /// what it holds must come before.
 /// </remarks>
-internal static unsafe class GpuMeshDrawer
+internal sealed unsafe class GpuMeshDrawer
 {
     /// <summary>A part's distinct corners and the index of each triangle corner among them.</summary>
     internal sealed record IndexedPart(MeshVertex[] Corners, ushort[] Indices);
@@ -65,15 +65,19 @@ internal static unsafe class GpuMeshDrawer
         }
         """;
 
-    private static readonly Dictionary<MeshPart, IndexedPart> IndexedParts = new();
-    private static readonly Dictionary<MeshPart, Mesh> Uploaded = new();
-    private static RlMaterial _material;
-    private static int _uvTransformLocation = -1;
-    private static int _shadingLocation = -1;
-    private static bool _ready;
+    private readonly GpuTextures _textures;
+    private readonly Dictionary<MeshPart, IndexedPart> _indexedParts = new();
+    private readonly Dictionary<MeshPart, Mesh> _uploaded = new();
+    private RlMaterial _material;
+    private int _uvTransformLocation = -1;
+    private int _shadingLocation = -1;
+    private bool _ready;
+
+    /// <summary>A drawer that takes its textures from <paramref name="textures"/>.</summary>
+    internal GpuMeshDrawer(GpuTextures textures) => _textures = textures;
 
     /// <summary>Draws one part of a mesh with a material (or plain white), shaded by face direction when asked.</summary>
-    public static void DrawPart(MeshPart part, Matrix4x4 toWorld, Material? material, bool shaded, Color? flatColor = null)
+    public void DrawPart(MeshPart part, Matrix4x4 toWorld, Material? material, bool shaded, Color? flatColor = null)
     {
         if (!EnsureReady()) return;
         var color = flatColor ?? material?.Color ?? Color.White;
@@ -81,7 +85,7 @@ internal static unsafe class GpuMeshDrawer
         var scale = material?.MainTextureScale ?? Vector2.One;
         var offset = material?.MainTextureOffset ?? Vector2.Zero;
         var map = _material.Maps;
-        map->Texture = texture != null ? GpuTextures.Get(texture) : DefaultTexture();
+        map->Texture = texture != null ? _textures.Get(texture) : DefaultTexture();
         map->Color = new Raylib_cs.Color(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
         var uvTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
         var shading = new Vector2(shaded ? 1f : 0f, texture != null && GpuTextures.IsBottomUp(texture) ? 1f : 0f);
@@ -96,7 +100,7 @@ internal static unsafe class GpuMeshDrawer
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
-    private static bool EnsureReady()
+    private bool EnsureReady()
     {
         if (_ready) return _material.Shader.Id != 0;
         _ready = true;
@@ -116,9 +120,9 @@ internal static unsafe class GpuMeshDrawer
     /// Corners that several triangles share are uploaded once and indexed, so the vertex stage shades each of them
     /// once; the triangles, their order and their corners' values stay those of the part as built.
     /// </remarks>
-    internal static IndexedPart Indexed(MeshPart part)
+    internal IndexedPart Indexed(MeshPart part)
     {
-        if (IndexedParts.TryGetValue(part, out var indexed)) return indexed;
+        if (_indexedParts.TryGetValue(part, out var indexed)) return indexed;
         var vertices = part.Vertices;
         var indexOf = new Dictionary<MeshVertex, ushort>(SameBits.Instance);
         var distinct = new List<MeshVertex>();
@@ -136,13 +140,13 @@ internal static unsafe class GpuMeshDrawer
         }
 
         indexed = new IndexedPart(distinct.ToArray(), indices);
-        IndexedParts[part] = indexed;
+        _indexedParts[part] = indexed;
         return indexed;
     }
 
-    private static Mesh MeshOf(MeshPart part)
+    private Mesh MeshOf(MeshPart part)
     {
-        if (Uploaded.TryGetValue(part, out var mesh)) return mesh;
+        if (_uploaded.TryGetValue(part, out var mesh)) return mesh;
         var (corners, indices) = Indexed(part);
         mesh = new Mesh(corners.Length, indices.Length / 3);
         mesh.AllocVertices();
@@ -164,7 +168,7 @@ internal static unsafe class GpuMeshDrawer
 
         for (var i = 0; i < indices.Length; i++) mesh.Indices[i] = indices[i];
         Raylib_cs.Raylib.UploadMesh(ref mesh, false);
-        Uploaded[part] = mesh;
+        _uploaded[part] = mesh;
         return mesh;
     }
 

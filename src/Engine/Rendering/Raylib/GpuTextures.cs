@@ -9,7 +9,7 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// height (see <see cref="IsBottomUp"/>). GPU copies of textures that are no longer referenced, and of released
 /// render textures, are freed by <see cref="Sweep"/>, which the world renderer calls once per frame.
 /// </remarks>
-internal static class GpuTextures
+internal sealed class GpuTextures
 {
     private sealed class Entry
     {
@@ -25,25 +25,25 @@ internal static class GpuTextures
         public int ReleaseCount;
     }
 
-    private static readonly ConditionalWeakTable<Texture, Entry> Uploaded = new();
-    private static readonly ConditionalWeakTable<RenderTexture, TargetEntry> Targets = new();
-    private static readonly List<(WeakReference<Texture> Owner, Entry Entry)> UploadedList = new();
-    private static readonly List<(WeakReference<RenderTexture> Owner, TargetEntry Entry)> TargetList = new();
-    private static byte[] _flipBuffer = Array.Empty<byte>();
+    private readonly ConditionalWeakTable<Texture, Entry> _uploaded = new();
+    private readonly ConditionalWeakTable<RenderTexture, TargetEntry> _targets = new();
+    private readonly List<(WeakReference<Texture> Owner, Entry Entry)> _uploadedList = new();
+    private readonly List<(WeakReference<RenderTexture> Owner, TargetEntry Entry)> _targetList = new();
+    private byte[] _flipBuffer = Array.Empty<byte>();
 
     /// <summary>True when the GPU copy of a texture is stored bottom row first (render textures).</summary>
     internal static bool IsBottomUp(Texture texture) => texture is RenderTexture;
 
     /// <summary>The GPU copy of a texture, uploaded or refreshed as needed; call only while a window is open.</summary>
     /// <remarks>For a render texture this is its render target's colour texture (bottom row first).</remarks>
-    internal static unsafe Texture2D Get(Texture texture)
+    internal unsafe Texture2D Get(Texture texture)
     {
         if (texture is RenderTexture renderTexture) return GetTarget(renderTexture).Texture;
-        if (!Uploaded.TryGetValue(texture, out var entry))
+        if (!_uploaded.TryGetValue(texture, out var entry))
         {
             entry = new Entry();
-            Uploaded.Add(texture, entry);
-            UploadedList.Add((new WeakReference<Texture>(texture), entry));
+            _uploaded.Add(texture, entry);
+            _uploadedList.Add((new WeakReference<Texture>(texture), entry));
         }
 
         if (entry.Version == texture.Version && entry.Gpu.Id != 0)
@@ -81,13 +81,13 @@ internal static class GpuTextures
     }
 
     /// <summary>The render target of a render texture, made on first use and again after a release; pixels written by code are uploaded after each apply.</summary>
-    internal static unsafe RenderTexture2D GetTarget(RenderTexture texture)
+    internal unsafe RenderTexture2D GetTarget(RenderTexture texture)
     {
-        if (!Targets.TryGetValue(texture, out var entry))
+        if (!_targets.TryGetValue(texture, out var entry))
         {
             entry = new TargetEntry { ReleaseCount = texture.ReleaseCount };
-            Targets.Add(texture, entry);
-            TargetList.Add((new WeakReference<RenderTexture>(texture), entry));
+            _targets.Add(texture, entry);
+            _targetList.Add((new WeakReference<RenderTexture>(texture), entry));
         }
 
         if (entry.Target.Id != 0 && entry.ReleaseCount != texture.ReleaseCount)
@@ -125,25 +125,25 @@ internal static class GpuTextures
         Raylib_cs.Raylib.SetTextureWrap(gpu, mode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
 
     /// <summary>Frees the GPU copies of textures that are gone and of render textures that were released.</summary>
-    internal static void Sweep()
+    internal void Sweep()
     {
-        for (var i = UploadedList.Count - 1; i >= 0; i--)
+        for (var i = _uploadedList.Count - 1; i >= 0; i--)
         {
-            if (UploadedList[i].Owner.TryGetTarget(out _)) continue;
-            var gpu = UploadedList[i].Entry.Gpu;
+            if (_uploadedList[i].Owner.TryGetTarget(out _)) continue;
+            var gpu = _uploadedList[i].Entry.Gpu;
             if (gpu.Id != 0) Raylib_cs.Raylib.UnloadTexture(gpu);
-            UploadedList.RemoveAt(i);
+            _uploadedList.RemoveAt(i);
         }
 
-        for (var i = TargetList.Count - 1; i >= 0; i--)
+        for (var i = _targetList.Count - 1; i >= 0; i--)
         {
-            var (owner, entry) = TargetList[i];
+            var (owner, entry) = _targetList[i];
             var alive = owner.TryGetTarget(out var texture);
             if (alive && entry.ReleaseCount == texture!.ReleaseCount) continue;
             if (entry.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(entry.Target);
             entry.Target = default;
             if (alive) entry.ReleaseCount = texture!.ReleaseCount;
-            else TargetList.RemoveAt(i);
+            else _targetList.RemoveAt(i);
         }
     }
 }

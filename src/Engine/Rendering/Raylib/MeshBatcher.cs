@@ -17,7 +17,7 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// a part that comes again in the same place with the same transform and material is not written again. Setting the
 /// environment variable "FOILBOUND_DRAW_ALONE" to 1 draws every part on its own, so the two pictures can be compared.
 /// </remarks>
-internal static unsafe class MeshBatcher
+internal sealed unsafe class MeshBatcher
 {
     private const string VertexShader = $$"""
         #version 330
@@ -53,31 +53,40 @@ internal static unsafe class MeshBatcher
     }
 
     private static readonly bool DrawAlone = Environment.GetEnvironmentVariable("FOILBOUND_DRAW_ALONE") == "1";
-    private static readonly DrawGroups Plan = new();
-    private static readonly List<Buffer> Buffers = new();
-    private static RlMaterial _material;
-    private static int _shadedLocation = -1;
-    private static bool _ready;
-    private static int _buffersUsed;
+    private readonly GpuTextures _textures;
+    private readonly GpuMeshDrawer _parts;
+    private readonly DrawGroups _plan = new();
+    private readonly List<Buffer> _buffers = new();
+    private RlMaterial _material;
+    private int _shadedLocation = -1;
+    private bool _ready;
+    private int _buffersUsed;
+
+    /// <summary>A batcher that draws single parts through <paramref name="parts"/> and takes its textures from <paramref name="textures"/>.</summary>
+    internal MeshBatcher(GpuMeshDrawer parts, GpuTextures textures)
+    {
+        _parts = parts;
+        _textures = textures;
+    }
 
     /// <summary>Starts a frame: every buffer may be written again.</summary>
-    public static void BeginFrame() => _buffersUsed = 0;
+    public void BeginFrame() => _buffersUsed = 0;
 
     /// <summary>Starts a camera's view into a target whose depth buffer has so many bits.</summary>
-    public static void BeginView(Camera camera, int depthBits) => Plan.BeginView(camera, depthBits);
+    public void BeginView(Camera camera, int depthBits) => _plan.BeginView(camera, depthBits);
 
     /// <summary>Keeps a solid part for the next <see cref="Flush"/>; <paramref name="worldBounds"/> holds the part in the world, and only a <paramref name="joinable"/> part shares a draw.</summary>
-    public static void Add(MeshPart part, Matrix4x4 toWorld, Material? material, bool shaded, Bounds worldBounds, bool joinable) =>
-        Plan.Add(part, GpuMeshDrawer.Indexed(part).Corners.Length, toWorld, material, shaded, worldBounds, joinable);
+    public void Add(MeshPart part, Matrix4x4 toWorld, Material? material, bool shaded, Bounds worldBounds, bool joinable) =>
+        _plan.Add(part, _parts.Indexed(part).Corners.Length, toWorld, material, shaded, worldBounds, joinable);
 
     /// <summary>Draws every part kept since the last flush, group by group.</summary>
-    public static void Flush()
+    public void Flush()
     {
-        foreach (var group in Plan.Groups)
+        foreach (var group in _plan.Groups)
         {
             if (group.Entries.Count == 1 || DrawAlone || !EnsureReady())
             {
-                foreach (var entry in group.Entries) GpuMeshDrawer.DrawPart(entry.Part, entry.ToWorld, entry.Material, group.Shaded);
+                foreach (var entry in group.Entries) _parts.DrawPart(entry.Part, entry.ToWorld, entry.Material, group.Shaded);
             }
             else
             {
@@ -85,11 +94,11 @@ internal static unsafe class MeshBatcher
             }
         }
 
-        Plan.Clear();
+        _plan.Clear();
     }
 
     // Fills buffers with as many of the group's parts as each holds and draws each buffer.
-    private static void DrawJoined(DrawGroups.Group group)
+    private void DrawJoined(DrawGroups.Group group)
     {
         var entries = group.Entries;
         var first = 0;
@@ -100,7 +109,7 @@ internal static unsafe class MeshBatcher
             var end = first;
             while (end < entries.Count)
             {
-                var (partCorners, partIndices) = GpuMeshDrawer.Indexed(entries[end].Part);
+                var (partCorners, partIndices) = _parts.Indexed(entries[end].Part);
                 if (corners + partCorners.Length > MaxBufferCorners) break;
                 corners += partCorners.Length;
                 indices += partIndices.Length;
@@ -117,7 +126,7 @@ internal static unsafe class MeshBatcher
 
     // Writes the parts into the buffer's arrays, skipping those it already holds as they are; returns the ranges of
     // corners and indices written, which are the ones to upload.
-    private static (Range Corners, Range Indices) Fill(Buffer buffer, List<DrawGroups.Entry> entries, int first, int end)
+    private (Range Corners, Range Indices) Fill(Buffer buffer, List<DrawGroups.Entry> entries, int first, int end)
     {
         var mesh = buffer.Mesh;
         var held = buffer.Held;
@@ -133,7 +142,7 @@ internal static unsafe class MeshBatcher
         for (var e = first; e < end; e++)
         {
             var (part, toWorld, material, _) = entries[e];
-            var indexed = GpuMeshDrawer.Indexed(part);
+            var indexed = _parts.Indexed(part);
             var color = material?.Color ?? Color.White;
             var scale = material?.MainTextureScale ?? Vector2.One;
             var offset = material?.MainTextureOffset ?? Vector2.Zero;
@@ -210,10 +219,10 @@ internal static unsafe class MeshBatcher
         Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], mesh.Indices + indexFrom, indexCount * sizeof(ushort), indexFrom * sizeof(ushort));
     }
 
-    private static void Draw(Mesh mesh, int indices, DrawGroups.Group group)
+    private void Draw(Mesh mesh, int indices, DrawGroups.Group group)
     {
         var map = _material.Maps;
-        map->Texture = group.Texture != null ? GpuTextures.Get(group.Texture) : GpuMeshDrawer.DefaultTexture();
+        map->Texture = group.Texture != null ? _textures.Get(group.Texture) : GpuMeshDrawer.DefaultTexture();
         var shaded = group.Shaded ? 1f : 0f;
         Raylib_cs.Raylib.SetShaderValue(_material.Shader, _shadedLocation, &shaded, ShaderUniformDataType.Float);
         mesh.TriangleCount = indices / 3;
@@ -221,10 +230,10 @@ internal static unsafe class MeshBatcher
     }
 
     // The next buffer of this frame, grown (made anew, twice as large) when it cannot hold the corners and indices.
-    private static Buffer NextBuffer(int corners, int indices)
+    private Buffer NextBuffer(int corners, int indices)
     {
-        if (_buffersUsed == Buffers.Count) Buffers.Add(new Buffer());
-        var buffer = Buffers[_buffersUsed++];
+        if (_buffersUsed == _buffers.Count) _buffers.Add(new Buffer());
+        var buffer = _buffers[_buffersUsed++];
         if (buffer.Mesh.VertexCount >= corners && buffer.Mesh.TriangleCount * 3 >= indices) return buffer;
 
         if (buffer.Mesh.VertexCount > 0) Raylib_cs.Raylib.UnloadMesh(buffer.Mesh);
@@ -242,7 +251,7 @@ internal static unsafe class MeshBatcher
         return buffer;
     }
 
-    private static bool EnsureReady()
+    private bool EnsureReady()
     {
         if (_ready) return _material.Shader.Id != 0;
         _ready = true;

@@ -1,18 +1,18 @@
 using System.Numerics;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
 using Raylib_cs;
 
 namespace Foilbound.Engine.Rendering.Raylib;
 
 /// <summary>The font atlas that world texts are drawn from: the content font, or Raylib's built-in one when it cannot be loaded.</summary>
-internal static class RaylibWorldFont
+internal sealed class RaylibWorldFont
 {
     private const int AtlasSize = 64;
 
     // One atlas per font file, made when a text first needs it; the window's GL context lives for the whole process.
-    private static readonly Dictionary<string, GlyphAtlas> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GlyphAtlas> _fonts = new(StringComparer.Ordinal);
 
-    private static GlyphAtlas Get(EngineHost host, FontAsset? asset)
+    private GlyphAtlas Get(EngineHost host, FontAsset? asset)
     {
         asset ??= FontAsset.Default;
         if (_fonts.TryGetValue(asset.Path, out var cached)) return cached;
@@ -43,7 +43,7 @@ internal static class RaylibWorldFont
     /// A text's glyphs go to rlgl's batch as one run of quads: the mode, texture and colour are set once, and only the
     /// batch limit is checked before each glyph, so a full batch still never splits a quad.
     /// </remarks>
-    public static unsafe void Draw(EngineHost host, WorldText text)
+    public unsafe void Draw(EngineHost host, WorldText text)
     {
         if (string.IsNullOrEmpty(text.Text) || text.Size <= 0f) return;
         var atlas = Get(host, text.Font);
@@ -104,7 +104,7 @@ internal static class RaylibWorldFont
     }
 
     /// <summary>A box in the text's own space round everything it draws, wider than its lines by a line's height or more.</summary>
-    public static bool TryGetLocalBounds(EngineHost host, WorldText text, out Bounds bounds)
+    public bool TryGetLocalBounds(EngineHost host, WorldText text, out Bounds bounds)
     {
         bounds = default;
         if (string.IsNullOrEmpty(text.Text) || text.Size <= 0f) return false;

@@ -6,7 +6,7 @@ namespace Foilbound.Engine.Rendering.Raylib;
 
 /// <summary>Draws the 3D world of every enabled camera through Raylib, between the clear and the canvases.</summary>
 /// <remarks>
-/// Cameras with a target texture draw first, then the screen's; within each group lower <see cref="Camera.Depth"/>
+/// _cameras with a target texture draw first, then the screen's; within each group lower <see cref="Camera.Depth"/>
 /// goes first. Each camera clears as its flags say, then draws solid surfaces, outlines, blended surfaces (by
 /// sorting order, then far to near), particles and world texts, with the projection its own screen mapping uses.
 /// Boxes, spheres and cylinders are shaded by face direction so they read as solid; quads and cards show their
@@ -18,54 +18,69 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// (see <see cref="OcclusionCuller"/>), and blended surfaces of no opacity are skipped. Setting the environment
 /// variable "FOILBOUND_DRAW_EVERYTHING" to 1 turns all of that off, so the two pictures can be compared.
 /// </remarks>
-internal static class RaylibWorldRenderer
+internal sealed class RaylibWorldRenderer
 {
     private readonly record struct BlendedPart(MeshPart Part, Material Material, Matrix4x4 ToWorld, bool Shaded, int SortingOrder, float Distance);
+
+    /// <summary>What the drawing of one camera's view needs to know about the camera.</summary>
+    /// <param name="Eye">The camera's position.</param>
+    /// <param name="Forward">The direction it looks in.</param>
+    /// <param name="PixelsPerUnit">Pixels a world unit covers at a distance of one (perspective) or anywhere (orthographic).</param>
+    /// <param name="Orthographic">Whether the projection is orthographic.</param>
+    /// <param name="NearClip">The near clipping distance.</param>
+    private readonly record struct View(Vector3 Eye, Vector3 Forward, float PixelsPerUnit, bool Orthographic, float NearClip);
 
     // The window's depth buffer has 24 bits; render targets are taken to have 16, the least a driver may give them.
     private const int ScreenDepthBits = 24;
     private const int TextureDepthBits = 16;
 
     private static readonly bool DrawEverything = Environment.GetEnvironmentVariable("FOILBOUND_DRAW_EVERYTHING") == "1";
-    private static readonly List<Camera> Cameras = new();
-    private static readonly List<BlendedPart> Blended = new();
-    private static readonly List<MeshRenderer> OutlinedRenderers = new();
-    private static readonly HashSet<MeshRenderer> Outlined = new();
-    private static readonly List<(MeshRenderer Renderer, Matrix4x4 ToWorld, Bounds WorldBounds)> InView = new();
-    private static readonly OcclusionCuller Culler = new();
-    private static int _frame;
+    private readonly GpuTextures _textures;
+    private readonly GpuMeshDrawer _parts;
+    private readonly MeshBatcher _batcher;
+    private readonly RaylibWorldFont _fonts = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<BlendedPart> _blended = new();
+    private readonly List<MeshRenderer> _outlinedRenderers = new();
+    private readonly HashSet<MeshRenderer> _outlined = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 ToWorld, Bounds WorldBounds)> _inView = new();
+    private readonly OcclusionCuller _culler = new();
+    private int _frame;
 
-    // Pixels a world unit covers at a distance of one (perspective) or anywhere (orthographic), in the view being drawn.
-    private static float _pixelsPerUnit;
-    private static bool _orthographicView;
-    private static float _nearClip;
+    /// <summary>A renderer of the window's world that takes its textures from <paramref name="textures"/>, which the UI painter shares.</summary>
+    internal RaylibWorldRenderer(GpuTextures textures)
+    {
+        _textures = textures;
+        _parts = new GpuMeshDrawer(textures);
+        _batcher = new MeshBatcher(_parts, textures);
+    }
 
     /// <summary>Starts a frame of drawing: textures marked shown from now on count for this frame.</summary>
-    internal static void BeginFrame()
+    internal void BeginFrame()
     {
         _frame++;
-        MeshBatcher.BeginFrame();
+        _batcher.BeginFrame();
     }
 
     /// <summary>Notes that a texture is on screen this frame, so a camera drawing into it is drawn.</summary>
-    internal static void MarkShown(Texture? texture)
+    internal void MarkShown(Texture? texture)
     {
         if (texture is RenderTexture target) target.ShownFrame = _frame;
     }
 
     /// <summary>Draws each camera's view, render-texture cameras first.</summary>
-    internal static void Draw(EngineHost host)
+    internal void Draw(EngineHost host)
     {
-        GpuTextures.Sweep();
+        _textures.Sweep();
         var registry = RenderRegistry.Of(host);
-        Cameras.Clear();
+        _cameras.Clear();
         foreach (var camera in registry.Cameras)
         {
-            if (camera.IsActiveAndEnabled) Cameras.Add(camera);
+            if (camera.IsActiveAndEnabled) _cameras.Add(camera);
         }
 
-        if (Cameras.Count == 0) return;
-        Cameras.Sort(static (a, b) =>
+        if (_cameras.Count == 0) return;
+        _cameras.Sort(static (a, b) =>
         {
             var byTarget = (a.TargetTexture == null).CompareTo(b.TargetTexture == null);
             if (byTarget != 0) return byTarget;
@@ -73,10 +88,10 @@ internal static class RaylibWorldRenderer
             return byDepth != 0 ? byDepth : a.CreationIndex.CompareTo(b.CreationIndex);
         });
 
-        if (!DrawEverything && Cameras[0].TargetTexture != null) MarkTexturesSeenOnScreen(registry);
-        for (var i = 0; i < Cameras.Count; i++)
+        if (!DrawEverything && _cameras[0].TargetTexture != null) MarkTexturesSeenOnScreen(registry);
+        for (var i = 0; i < _cameras.Count; i++)
         {
-            var camera = Cameras[i];
+            var camera = _cameras[i];
             if (!DrawEverything && (IsCoveredLater(i) || camera.TargetTexture is { } unseen && unseen.ShownFrame != _frame)) continue;
             if (camera.TargetTexture is { } target) DrawIntoTexture(host, registry, camera, target);
             else DrawOnScreen(host, registry, camera);
@@ -84,12 +99,12 @@ internal static class RaylibWorldRenderer
     }
 
     // A later camera on the same target that clears colour and depth leaves nothing of this one's picture.
-    private static bool IsCoveredLater(int index)
+    private bool IsCoveredLater(int index)
     {
-        var target = Cameras[index].TargetTexture;
-        for (var i = index + 1; i < Cameras.Count; i++)
+        var target = _cameras[index].TargetTexture;
+        for (var i = index + 1; i < _cameras.Count; i++)
         {
-            if (Cameras[i].TargetTexture == target && Cameras[i].ClearFlags == CameraClearFlags.SolidColor) return true;
+            if (_cameras[i].TargetTexture == target && _cameras[i].ClearFlags == CameraClearFlags.SolidColor) return true;
         }
 
         return false;
@@ -97,14 +112,14 @@ internal static class RaylibWorldRenderer
 
     // Render textures that screen cameras show on the surfaces they see count as shown, like those the UI marks; only
     // asked while a render-texture camera is on (they sort first).
-    private static void MarkTexturesSeenOnScreen(RenderRegistry registry)
+    private void MarkTexturesSeenOnScreen(RenderRegistry registry)
     {
         var width = Raylib_cs.Raylib.GetRenderWidth();
         var height = Raylib_cs.Raylib.GetRenderHeight();
         if (width <= 0 || height <= 0) return;
-        for (var i = 0; i < Cameras.Count; i++)
+        for (var i = 0; i < _cameras.Count; i++)
         {
-            var camera = Cameras[i];
+            var camera = _cameras[i];
             if (camera.TargetTexture != null || IsCoveredLater(i)) continue;
             var frustum = Frustum.Of(camera, width / (float)height);
             foreach (var renderer in registry.Renderers)
@@ -118,7 +133,7 @@ internal static class RaylibWorldRenderer
         }
     }
 
-    private static void DrawOnScreen(EngineHost host, RenderRegistry registry, Camera camera)
+    private void DrawOnScreen(EngineHost host, RenderRegistry registry, Camera camera)
     {
         var width = Raylib_cs.Raylib.GetRenderWidth();
         var height = Raylib_cs.Raylib.GetRenderHeight();
@@ -133,9 +148,9 @@ internal static class RaylibWorldRenderer
         RestoreTwoDimensionalState();
     }
 
-    private static void DrawIntoTexture(EngineHost host, RenderRegistry registry, Camera camera, RenderTexture target)
+    private void DrawIntoTexture(EngineHost host, RenderRegistry registry, Camera camera, RenderTexture target)
     {
-        var gpu = GpuTextures.GetTarget(target);
+        var gpu = _textures.GetTarget(target);
         Raylib_cs.Raylib.BeginTextureMode(gpu);
         DrawView(host, registry, camera, target.Width, target.Height, TextureDepthBits);
         Rlgl.DrawRenderBatchActive();
@@ -150,7 +165,7 @@ internal static class RaylibWorldRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawView(EngineHost host, RenderRegistry registry, Camera camera, int width, int height, int depthBits)
+    private void DrawView(EngineHost host, RenderRegistry registry, Camera camera, int width, int height, int depthBits)
     {
         // rlgl takes column-vector matrices; System.Numerics builds row-vector ones, so both are transposed.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix(width / (float)height)));
@@ -161,16 +176,18 @@ internal static class RaylibWorldRenderer
         Rlgl.EnableBackfaceCulling();
 
         var mask = camera.CullingMask;
-        var eye = camera.Transform.Position;
-        var forward = camera.Transform.Forward;
+        var orthographic = camera.Projection == CameraProjection.Orthographic;
+        var view = new View(
+            camera.Transform.Position,
+            camera.Transform.Forward,
+            orthographic ? height / (2f * camera.OrthographicSize) : height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)),
+            orthographic,
+            camera.NearClip);
         var frustum = Frustum.Of(camera, width / (float)height);
-        Blended.Clear();
-        InView.Clear();
-        Culler.Begin(camera, width, height, depthBits);
-        MeshBatcher.BeginView(camera, depthBits);
-        _orthographicView = camera.Projection == CameraProjection.Orthographic;
-        _pixelsPerUnit = _orthographicView ? height / (2f * camera.OrthographicSize) : height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        _nearClip = camera.NearClip;
+        _blended.Clear();
+        _inView.Clear();
+        _culler.Begin(camera, width, height, depthBits);
+        _batcher.BeginView(camera, depthBits);
         CollectOutlined(registry);
         foreach (var renderer in registry.Renderers)
         {
@@ -178,28 +195,28 @@ internal static class RaylibWorldRenderer
             var toWorld = renderer.Transform.LocalToWorld;
             var worldBounds = Bounds.Transform(renderer.LocalBounds, toWorld);
             if (!DrawEverything && !frustum.Intersects(worldBounds)) continue;
-            InView.Add((renderer, toWorld, worldBounds));
-            if (!DrawEverything) Culler.Consider(renderer, toWorld);
+            _inView.Add((renderer, toWorld, worldBounds));
+            if (!DrawEverything) _culler.Consider(renderer, toWorld);
         }
 
-        foreach (var (renderer, toWorld, worldBounds) in InView)
+        foreach (var (renderer, toWorld, worldBounds) in _inView)
         {
-            if (Culler.Hides(renderer.LocalBounds, toWorld) || Outlined.Contains(renderer)) continue;
-            DrawRenderer(renderer, toWorld, eye, forward, worldBounds);
+            if (_culler.Hides(renderer.LocalBounds, toWorld) || _outlined.Contains(renderer)) continue;
+            DrawRenderer(renderer, toWorld, view, worldBounds);
         }
 
-        MeshBatcher.Flush();
+        _batcher.Flush();
 
-        DrawOutlines(registry, camera, height, eye, forward);
+        DrawOutlines(registry, camera, height, view);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Blended.Sort(static (a, b) =>
+        _blended.Sort(static (a, b) =>
         {
             var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
             return byOrder != 0 ? byOrder : b.Distance.CompareTo(a.Distance);
         });
-        foreach (var item in Blended) GpuMeshDrawer.DrawPart(item.Part, item.ToWorld, item.Material, item.Shaded);
+        foreach (var item in _blended) _parts.DrawPart(item.Part, item.ToWorld, item.Material, item.Shaded);
 
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -213,15 +230,15 @@ internal static class RaylibWorldRenderer
             {
                 var particle = particles[i];
                 var position = local ? Vector3.Transform(particle.Position, toWorld) : particle.Position;
-                RlglMeshDrawer.DrawBillboard(position, particle.Size, right, up, particle.Color, emitter.Texture);
+                RlglMeshDrawer.DrawBillboard(position, particle.Size, right, up, particle.Color, emitter.Texture, _textures);
             }
         }
 
         foreach (var text in registry.Texts)
         {
             if (!text.IsActiveAndEnabled || !LayerTable.InMask(text.Owner.Layer, mask)) continue;
-            if (Culler.Count > 0 && RaylibWorldFont.TryGetLocalBounds(host, text, out var textBounds) && Culler.Hides(textBounds, text.Transform.LocalToWorld)) continue;
-            RaylibWorldFont.Draw(host, text);
+            if (_culler.Count > 0 && _fonts.TryGetLocalBounds(host, text, out var textBounds) && _culler.Hides(textBounds, text.Transform.LocalToWorld)) continue;
+            _fonts.Draw(host, text);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -254,10 +271,10 @@ internal static class RaylibWorldRenderer
     private static bool IsShaded(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Box or PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder;
 
     // The view's pass (with the renderer's world bounds) keeps blended parts for later and sends solid ones to the
-    // batcher; an outline's redraw (without) draws its solid parts at once, over its rim.
-    private static void DrawRenderer(MeshRenderer renderer, Matrix4x4 toWorld, Vector3 eye, Vector3 forward, Bounds? worldBounds = null, bool joinable = true)
+    // batcher; an outlined shape (not joinable) draws its solid parts at once, over its rim.
+    private void DrawRenderer(MeshRenderer renderer, Matrix4x4 toWorld, in View view, Bounds? worldBounds = null, bool joinable = true)
     {
-        var geometry = GeometryOf(renderer, toWorld, eye, forward);
+        var geometry = GeometryOf(renderer, toWorld, view);
         var collectBlended = worldBounds != null;
         var shaded = IsShaded(renderer.Mesh);
         foreach (var part in geometry.Parts)
@@ -265,39 +282,39 @@ internal static class RaylibWorldRenderer
             var material = renderer.DrawMaterial(part.Slot);
             if (material is { IsBlended: true })
             {
-                // Blended at no opacity, without writing depth, a surface leaves every pixel as it was.
+                // _blended at no opacity, without writing depth, a surface leaves every pixel as it was.
                 if (!collectBlended || !DrawEverything && ToByte(material.Color.A) == 0) continue;
-                var distance = Vector3.Dot(toWorld.Translation - eye, forward);
-                Blended.Add(new BlendedPart(part, material, toWorld, shaded, renderer.SortingOrder, distance));
+                var distance = Vector3.Dot(toWorld.Translation - view.Eye, view.Forward);
+                _blended.Add(new BlendedPart(part, material, toWorld, shaded, renderer.SortingOrder, distance));
                 continue;
             }
 
-            if (worldBounds is { } bounds && joinable) MeshBatcher.Add(part, toWorld, material, shaded, bounds, joinable: shaded);
-            else GpuMeshDrawer.DrawPart(part, toWorld, material, shaded);
+            if (worldBounds is { } bounds && joinable) _batcher.Add(part, toWorld, material, shaded, bounds, joinable: shaded);
+            else _parts.DrawPart(part, toWorld, material, shaded);
         }
     }
 
     // A plain sphere is drawn with as few triangles as keep its outline round to the pixel at its size on screen.
-    private static MeshGeometry GeometryOf(MeshRenderer renderer, Matrix4x4 toWorld, Vector3 eye, Vector3 forward)
+    private static MeshGeometry GeometryOf(MeshRenderer renderer, Matrix4x4 toWorld, in View view)
     {
         if (renderer.Mesh != PrimitiveMesh.Sphere || renderer.DrawMaterial(0)?.MainTexture != null) return PrimitiveGeometry.Get(renderer.Mesh);
         var scale = MathF.Max(Row(toWorld.M11, toWorld.M12, toWorld.M13), MathF.Max(Row(toWorld.M21, toWorld.M22, toWorld.M23), Row(toWorld.M31, toWorld.M32, toWorld.M33)));
-        var distance = _orthographicView ? 1f : MathF.Max(_nearClip, Vector3.Dot(toWorld.Translation - eye, forward));
-        return PrimitiveGeometry.PlainSphereForRadius(0.5f * scale * _pixelsPerUnit / distance);
+        var distance = view.Orthographic ? 1f : MathF.Max(view.NearClip, Vector3.Dot(toWorld.Translation - view.Eye, view.Forward));
+        return PrimitiveGeometry.PlainSphereForRadius(0.5f * scale * view.PixelsPerUnit / distance);
 
         static float Row(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
     }
 
     // The renderers under an enabled outline are drawn with their rims after the rest of the view, not in it.
-    private static void CollectOutlined(RenderRegistry registry)
+    private void CollectOutlined(RenderRegistry registry)
     {
-        Outlined.Clear();
+        _outlined.Clear();
         foreach (var outline in registry.Outlines)
         {
             if (!outline.IsActiveAndEnabled || outline.Width <= 0f) continue;
-            OutlinedRenderers.Clear();
-            outline.Owner.GetComponentsInChildren(OutlinedRenderers);
-            foreach (var renderer in OutlinedRenderers) Outlined.Add(renderer);
+            _outlinedRenderers.Clear();
+            outline.Owner.GetComponentsInChildren(_outlinedRenderers);
+            foreach (var renderer in _outlinedRenderers) _outlined.Add(renderer);
         }
     }
 
@@ -306,32 +323,32 @@ internal static class RaylibWorldRenderer
     // cover their inside in their own depth order, and what stands in front covers both. (Shapes drawn a second time
     // over their first drawing fought it for depth where the first was joined with others, and the rim showed through
     // in jagged flecks.)
-    private static void DrawOutlines(RenderRegistry registry, Camera camera, int pixelHeight, Vector3 eye, Vector3 forward)
+    private void DrawOutlines(RenderRegistry registry, Camera camera, int pixelHeight, in View view)
     {
-        if (Outlined.Count == 0) return;
+        if (_outlined.Count == 0) return;
         foreach (var outline in registry.Outlines)
         {
             if (!outline.IsActiveAndEnabled || outline.Width <= 0f) continue;
-            OutlinedRenderers.Clear();
-            outline.Owner.GetComponentsInChildren(OutlinedRenderers);
+            _outlinedRenderers.Clear();
+            outline.Owner.GetComponentsInChildren(_outlinedRenderers);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var renderer in OutlinedRenderers)
+            foreach (var renderer in _outlinedRenderers)
             {
                 if (!Visible(renderer, camera.CullingMask)) continue;
                 var toWorld = renderer.Transform.LocalToWorld;
-                var grown = Grow(renderer, toWorld, WorldPerPixel(camera, pixelHeight, toWorld.Translation - eye, forward) * outline.Width);
-                foreach (var part in GeometryOf(renderer, toWorld, eye, forward).Parts)
-                    GpuMeshDrawer.DrawPart(part, grown, null, shaded: false, flatColor: outline.Color);
+                var grown = Grow(renderer, toWorld, WorldPerPixel(camera, pixelHeight, toWorld.Translation - view.Eye, view.Forward) * outline.Width);
+                foreach (var part in GeometryOf(renderer, toWorld, view).Parts)
+                    _parts.DrawPart(part, grown, null, shaded: false, flatColor: outline.Color);
             }
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
-            foreach (var renderer in OutlinedRenderers)
+            foreach (var renderer in _outlinedRenderers)
             {
                 if (!Visible(renderer, camera.CullingMask)) continue;
                 var toWorld = renderer.Transform.LocalToWorld;
-                DrawRenderer(renderer, toWorld, eye, forward, Bounds.Transform(renderer.LocalBounds, toWorld), joinable: false);
+                DrawRenderer(renderer, toWorld, view, Bounds.Transform(renderer.LocalBounds, toWorld), joinable: false);
             }
         }
     }

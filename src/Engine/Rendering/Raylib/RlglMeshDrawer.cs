@@ -12,12 +12,12 @@ namespace Foilbound.Engine.Rendering.Raylib;
 internal static class RlglMeshDrawer
 {
     /// <summary>Draws a square facing the viewer, given the viewer's world right and up axes.</summary>
-    public static void DrawBillboard(Vector3 center, float size, Vector3 right, Vector3 up, Color color, Texture? texture)
+    public static void DrawBillboard(Vector3 center, float size, Vector3 right, Vector3 up, Color color, Texture? texture, GpuTextures textures)
     {
         var r = right * (size * 0.5f);
         var u = up * (size * 0.5f);
         var bottomUp = texture != null && GpuTextures.IsBottomUp(texture);
-        DrawQuad(center - r - u, center + r - u, center + r + u, center - r + u, color, texture != null ? GpuTextures.Get(texture).Id : Rlgl.GetTextureIdDefault(),
+        DrawQuad(center - r - u, center + r - u, center + r + u, center - r + u, color, texture != null ? textures.Get(texture).Id : Rlgl.GetTextureIdDefault(),
             new Vector2(0f, bottomUp ? 0f : 1f), new Vector2(1f, bottomUp ? 1f : 0f));
     }
 

@@ -1,6 +1,8 @@
 using Foilbound.Engine.Physics;
+using Foilbound.Game.Cards.Collection;
+using Foilbound.Game.Cards.Views;
 
-namespace Foilbound.Game.Cards;
+namespace Foilbound.Game.Cards.Opening;
 
 /// <summary>The physics layers that card views are put on and that taps on cards are cast against.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using Foilbound.Engine;
 
-namespace Foilbound.Game.Cards;
+namespace Foilbound.Game.Cards.Opening;
 
 public sealed partial class CardPacketOpener
 {

@@ -3,16 +3,19 @@ using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Shop;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Foundation.Utilities;
+using Foilbound.Game.Studio;
 using Foilbound.Game.UI;
 using Foilbound.Platform.Haptics;
-using Foilbound.Sdk.Studio;
 
-namespace Foilbound.Game.Cards;
+namespace Foilbound.Game.Cards.Opening;
 
 /// <summary>The pack-tear stage: a drag tears the selected pack open, scrubbing its animations, and 1.5 s of real time after it opens the reveal begins.</summary>
 /// <remarks>

@@ -5,6 +5,8 @@ using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.UI;
@@ -12,7 +14,7 @@ using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Platform.Haptics;
 
-namespace Foilbound.Game.Cards;
+namespace Foilbound.Game.Cards.Opening;
 
 /// <summary>The card-reveal stage: lays the opened pack out as a stack of card views, turns the first face up, and turns up the next with each swipe.</summary>
 /// <remarks>

@@ -1,6 +1,7 @@
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation.Utilities;
 
-namespace Foilbound.Game.Cards;
+namespace Foilbound.Game.Cards.Opening;
 
 /// <summary>The order in which the reveal turns up the cards after the first, with their new marks.</summary>
 internal static class RevealStack

@@ -1,4 +1,5 @@
 using Foilbound.Engine.Randomness;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Meta;
 
 namespace Foilbound.Game.Cards.Trading;

@@ -1,3 +1,4 @@
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 
 namespace Foilbound.Game.Cards.Trading;

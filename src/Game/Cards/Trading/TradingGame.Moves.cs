@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Tweens;
 using Foilbound.Game.Meta;

@@ -2,6 +2,8 @@ using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
 using Foilbound.Game.UI;

@@ -1,20 +1,13 @@
-using Foilbound.Engine.UI;
-using Foilbound.Game.Foundation.Feedback;
-using Foilbound.Platform.Haptics;
+using System.Globalization;
+using Foilbound.Engine.UI.Text;
 
 namespace Foilbound.Game.Foundation.Tweens;
 
 /// <summary>Counts a number on its object's labels, with thousands separators and no decimals between a prefix and a suffix.</summary>
-public sealed class AnimNumber : BaseAnimate
+public sealed class AnimNumber : CountTween
 {
-    /// <summary>The shortest unscaled time between two haptics of one count.</summary>
-    public const float HapticInterval = 0.2f;
-
     private string _prefix = "";
     private string _suffix = "";
-    private double _from;
-    private double _to;
-    private float _lastHaptic = float.NegativeInfinity;
 
     /// <summary>Counts from 0 to a value over a time after a delay.</summary>
     public void Animate(string prefix, string suffix, double value, float time, float delay) => Animate(prefix, suffix, 0, value, time, delay, null);
@@ -27,22 +20,13 @@ public sealed class AnimNumber : BaseAnimate
     {
         _prefix = prefix;
         _suffix = suffix;
-        _from = from;
-        _to = to;
-        Animate(time, delay, callback);
+        Count(from, to, time, delay, callback);
     }
 
     /// <inheritdoc/>
-    protected override void OnAnimUpdate(float dt)
+    protected override void Show(float dt)
     {
-        var now = Host.Time.UnscaledTime;
-        if (now - _lastHaptic >= HapticInterval)
-        {
-            _lastHaptic = now;
-            HapticUtil.Haptic(HapticType.LightImpact);
-        }
-
-        var text = _prefix + (_from + (_to - _from) * dt).ToString("N0") + _suffix;
+        var text = _prefix + (From + (To - From) * dt).ToString("N0", CultureInfo.CurrentCulture) + _suffix;
         foreach (var label in Owner.GetComponents<Label>()) label.Text = text;
     }
 }

@@ -1,4 +1,5 @@
-using Foilbound.Engine.UI;
+
+using Foilbound.Engine.UI.Widgets;
 
 namespace Foilbound.Game.Foundation.Tweens;
 

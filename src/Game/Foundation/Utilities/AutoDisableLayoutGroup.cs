@@ -1,7 +1,7 @@
 using System.Collections;
 using Foilbound.Engine;
 using Foilbound.Engine.Routines;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
 
 namespace Foilbound.Game.Foundation.Utilities;
 

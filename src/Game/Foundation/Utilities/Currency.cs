@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Foilbound.Game.Foundation.Utilities;
 
 /// <summary>The money formatter: amounts with thousand-power suffixes, as every screen prints them.</summary>
@@ -22,10 +24,10 @@ public static class Currency
             var shown = Math.Floor(value / (power / scale)) / scale;
             // Fifteen significant digits, as the amount is meant to read: the shortest exact form of a huge cut
             // amount spells out binary noise ("1.0000000000000002E+248").
-            return symbol + shown.ToString("G15") + suffixes[i];
+            return symbol + shown.ToString("G15", CultureInfo.CurrentCulture) + suffixes[i];
         }
 
-        return symbol + value.ToString("n0");
+        return symbol + value.ToString("n0", CultureInfo.CurrentCulture);
     }
 
     /// <summary>The suffix of the largest thousand power that <paramref name="value"/> reaches, or "" below 1000.</summary>

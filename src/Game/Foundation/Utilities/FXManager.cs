@@ -2,7 +2,8 @@ using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
 
 namespace Foilbound.Game.Foundation.Utilities;
 

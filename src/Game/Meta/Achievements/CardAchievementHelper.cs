@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using Foilbound.Engine;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 
 namespace Foilbound.Game.Meta.Achievements;
 

@@ -2,12 +2,12 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine.Routines;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Utilities;
+using Foilbound.Game.Studio;
 using Foilbound.Game.UI;
-using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.Meta.FortuneWheel;
 

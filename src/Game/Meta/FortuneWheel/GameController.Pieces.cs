@@ -1,6 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.UI;

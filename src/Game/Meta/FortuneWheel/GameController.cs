@@ -2,8 +2,10 @@ using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Saves;
@@ -199,7 +201,7 @@ public sealed partial class GameController : Component
     {
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         if (rvSpinButton != null) rvSpinButton.Interactable = false;
-        Sdk.Studio.AdManager.ShowRewarded(RewardedPlacement, OnRewardedResult, "", null);
+        Studio.AdManager.ShowRewarded(RewardedPlacement, OnRewardedResult, "", null);
     }
 
     /// <summary>Doubles the coin payout and claims it.</summary>

@@ -1,6 +1,6 @@
 using System.Collections.Immutable;
 using Foilbound.Engine.Rendering;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Views;
 
 namespace Foilbound.Game.Meta.Skins;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Utilities;
-using Foilbound.Sdk.Studio;
+using Foilbound.Game.Studio;
 using static Foilbound.Game.Meta.Skins.SkinManager.Skin;
 
 namespace Foilbound.Game.Meta.Skins;

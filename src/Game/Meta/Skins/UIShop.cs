@@ -1,11 +1,11 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.UI;
-using Foilbound.Sdk.Studio;
 using static Foilbound.Game.Meta.Skins.SkinManager.Skin;
 
 namespace Foilbound.Game.Meta.Skins;

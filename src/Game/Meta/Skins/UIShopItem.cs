@@ -1,6 +1,7 @@
 using System.Globalization;
 using Foilbound.Engine;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Utilities;
 using static Foilbound.Game.Meta.Skins.SkinManager.Skin;

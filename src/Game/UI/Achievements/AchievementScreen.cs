@@ -1,6 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Meta.Achievements;
 
 namespace Foilbound.Game.UI;

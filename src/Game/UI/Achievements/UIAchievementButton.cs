@@ -1,6 +1,6 @@
 using System.Globalization;
 using Foilbound.Engine;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta.Achievements;
 

@@ -1,6 +1,6 @@
 using Foilbound.Engine;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
 

@@ -1,8 +1,9 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Collection;
 
 namespace Foilbound.Game.UI;
 

@@ -1,17 +1,20 @@
 using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
+using Foilbound.Game.Studio;
 using Foilbound.Platform.Store;
-using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.UI;
 
 /// <summary>The rate-the-app prompt offered after a binder visit: its gate, its stars, and the rate and later answers.</summary>
 public sealed class UIRatingScreen : UIBaseScreen
 {
+    /// <summary>The longest "later" a remote "rating_click_later" may ask for: ten years, in seconds.</summary>
+    private const int MaxReminderSeconds = 10 * 365 * 24 * 3600;
+
     private static readonly HostLocal<UIRatingScreen?> _instance = new();
 
     /// <summary>The live prompt, set when it is created.</summary>
@@ -56,7 +59,7 @@ public sealed class UIRatingScreen : UIBaseScreen
     public void ShowRating()
     {
         if (SDKManager.reviewMode || hasClickedRate) return;
-        var firstShow = RemoteConfigManager.GetParameter("RATEME_FIRST_SHOW", 0).value;
+        var firstShow = RemoteConfigManager.GetParameter("RATEME_FIRST_SHOW", 0, 0, int.MaxValue).value;
         var enabled = RemoteConfigManager.GetParameter("RATEME_ENABLED", true).value;
         if (GameEvents.Level <= firstShow || !enabled) return;
         Show(RemoteConfigManager.GetParameter("RATEME_VERSION", 1).value == 1);
@@ -89,7 +92,7 @@ public sealed class UIRatingScreen : UIBaseScreen
         EnableButtons(false);
         hasClickedRate = true;
         var filtering = RemoteConfigManager.GetParameter("filtering_ratings", false).value;
-        var filter = RemoteConfigManager.GetParameter("rating_filter_value", 4).value;
+        var filter = RemoteConfigManager.GetParameter("rating_filter_value", 4, 0, 5).value;
         if (!filtering || rating > filter) DesktopStore.Open(Host, DesktopStore.LinkTo(googlePlayID));
         Hide();
     }
@@ -98,7 +101,7 @@ public sealed class UIRatingScreen : UIBaseScreen
     public void OnClickLater()
     {
         EnableButtons(false);
-        var seconds = RemoteConfigManager.GetParameter("rating_click_later", 86400).value;
+        var seconds = RemoteConfigManager.GetParameter("rating_click_later", 86400, 0, MaxReminderSeconds).value;
         nextReminderTime = Host.Time.Now.AddSeconds(seconds).Ticks.ToString(CultureInfo.InvariantCulture);
         Hide();
     }

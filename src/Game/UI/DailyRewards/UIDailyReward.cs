@@ -1,8 +1,9 @@
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta.DailyRewards;
 

@@ -1,5 +1,6 @@
 using Foilbound.Engine;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 
 namespace Foilbound.Game.UI;
 

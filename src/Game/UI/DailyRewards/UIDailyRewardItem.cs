@@ -1,6 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;

@@ -1,4 +1,6 @@
-using Foilbound.Game.Cards;
+
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Shop;
 
 namespace Foilbound.Game.UI;
 

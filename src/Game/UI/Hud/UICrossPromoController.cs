@@ -1,11 +1,12 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Events;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Studio;
 using Foilbound.Platform;
 using Foilbound.Sdk.Facade;
-using Foilbound.Sdk.Studio;
 using Halvimor;
 using Halvimor.CrossPromo;
 

@@ -1,5 +1,5 @@
 using Foilbound.Engine;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 

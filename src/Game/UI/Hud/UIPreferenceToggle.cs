@@ -1,7 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Storage;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using Foilbound.Engine;
 using Foilbound.Engine.Routines;
-using Foilbound.Engine.UI;
-using Foilbound.Sdk.Studio;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Studio;
 
 namespace Foilbound.Game.UI;
 

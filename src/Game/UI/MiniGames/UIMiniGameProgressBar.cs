@@ -1,5 +1,5 @@
 using Foilbound.Engine;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation.MiniGames;
 using EventContext = Foilbound.Game.Foundation.MiniGames.MiniGameOld.EventContext;
 

@@ -1,5 +1,5 @@
 using Foilbound.Engine;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Events;
 
 namespace Foilbound.Game.UI;
 

@@ -1,10 +1,10 @@
 using System.Collections.Immutable;
 using System.Globalization;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta;
-using Foilbound.Sdk.Studio;
+using Foilbound.Game.Studio;
 
 namespace Foilbound.Game.UI;
 

@@ -1,7 +1,9 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Opening;
+using Foilbound.Game.Cards.Shop;
 
 namespace Foilbound.Game.UI;
 

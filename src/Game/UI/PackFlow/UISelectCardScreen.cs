@@ -2,8 +2,8 @@ using System.Collections;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Routines;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation.Feedback;
 
 namespace Foilbound.Game.UI;

@@ -1,15 +1,17 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
+using Foilbound.Game.Studio;
 using Foilbound.Platform.Haptics;
-using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.UI;
 

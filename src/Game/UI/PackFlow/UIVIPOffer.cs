@@ -2,12 +2,16 @@ using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Collection;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Shop;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Meta;
-using Foilbound.Sdk.Studio;
+using Foilbound.Game.Studio;
 
 namespace Foilbound.Game.UI;
 

@@ -1,6 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Foundation.Utilities;
@@ -14,7 +15,7 @@ namespace Foilbound.Game.UI;
 /// The animator's boolean "Available" says whether the player can afford the upgrade and its trigger "Buy" plays the
 /// purchase. A video offer shows the video icon in place of the price; while it is shown the button buys nothing.
 /// </remarks>
-public class UIUpgrade : Component
+public class UIUpgrade : Component, IUpgradeView
 {
     /// <summary>The animator boolean that says whether the upgrade is affordable.</summary>
     public const string AvailableParameter = "Available";

@@ -6,7 +6,10 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Routines;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Collection;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Opening;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 
 namespace Foilbound.Game.UI;

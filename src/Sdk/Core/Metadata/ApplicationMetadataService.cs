@@ -46,7 +46,7 @@ public class ApplicationMetadataService : CoreService, IApplicationMetadataServi
         }
 
         var language = SystemLocaleProvider.CultureInfo.TwoLetterISOLanguageName.ToLower(CultureInfo.InvariantCulture);
-        var entry = entries.Find(e => string.Equals(e?.isoLanguageCode, language, StringComparison.InvariantCultureIgnoreCase));
+        var entry = entries.Find(e => string.Equals(e?.isoLanguageCode, language, StringComparison.OrdinalIgnoreCase));
 
         // An entry without an address for this page leaves the default address in force rather than an empty link.
         return entry is not null && !string.IsNullOrEmpty(address(entry)) ? address(entry) : defaultAddress;

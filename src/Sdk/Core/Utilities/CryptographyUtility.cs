@@ -9,5 +9,8 @@ public static class CryptographyUtility
     public static string MD5(string text) => MD5(Encoding.UTF8.GetBytes(text));
 
     /// <summary>Gets the MD5 digest of bytes as 32 lower-case hexadecimal digits.</summary>
+    /// <remarks>A checksum that names content (the configuration's digest, cache file names), never a protection.</remarks>
+#pragma warning disable CA5351
     public static string MD5(byte[] bytes) => Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes));
+#pragma warning restore CA5351
 }

@@ -15,6 +15,7 @@ namespace Halvimor.Utilities;
 public static partial class FileUtility
 {
     private const string StreamingAssetsRootFormat = "jar:file://{0}!/assets";
+    private static readonly CompositeFormat StreamingAssetsRoot = CompositeFormat.Parse(StreamingAssetsRootFormat);
     private const string StreamingAssetsWriteError = "You can't write to Streaming assets in runtime!";
     private const string StreamingAssetsModifyError = "You can't modify Streaming Assets in runtime!";
     private const string NoParentDirectoryError = "Can't get parent directory of target path ";
@@ -299,7 +300,7 @@ public static partial class FileUtility
             return null;
         }
 
-        var root = string.Format(CultureInfo.InvariantCulture, StreamingAssetsRootFormat, Application.DataPath);
+        var root = string.Format(CultureInfo.InvariantCulture, StreamingAssetsRoot, Application.DataPath);
         return relativePath.Length == 0 ? root : CombinePath(root, relativePath);
     }
 

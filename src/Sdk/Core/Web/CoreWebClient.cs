@@ -12,7 +12,10 @@ namespace Halvimor.Web;
 /// must bring <see cref="BodyStallBytes"/> in every <see cref="BodyStallTimeout"/> milliseconds, and may not be larger
 /// than <see cref="MaxDownloadBytes"/>.
 /// </remarks>
+// The transfer's cancellation source is replaced, and the previous one disposed, at each transfer; one transfer runs at a time.
+#pragma warning disable CA1001
 public sealed class CoreWebClient
+#pragma warning restore CA1001
 {
     private const int BufferSize = 81920;
 
@@ -105,6 +108,7 @@ public sealed class CoreWebClient
             _lastResponseStatus = null;
             _lastFailureStatus = null;
             _responseHeaders = null;
+            _cancellation?.Dispose();
             _cancellation = new CancellationTokenSource();
             var token = _cancellation.Token;
             _completion = Task.Run(() => DownloadAsync(address, fileName, token), CancellationToken.None);

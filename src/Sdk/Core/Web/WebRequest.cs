@@ -9,7 +9,10 @@ namespace Halvimor.Web;
 
 /// <summary>A general web request: sends a payload, reads the whole response text on a thread-pool worker and reports success or failure.</summary>
 /// <remarks>Events and the send callback run on the worker, or in a later frame on the main thread when <see cref="DispatchEventsInMainThread"/> is set.</remarks>
+// The exchange's time-out source is the one disposable it holds, and it is disposed when the exchange ends.
+#pragma warning disable CA1001
 public sealed class WebRequest
+#pragma warning restore CA1001
 {
     private static readonly ImmutableArray<string> RestrictedHeaders =
     [
@@ -185,6 +188,7 @@ public sealed class WebRequest
 
         lock (_gate)
         {
+            _exchange?.Dispose();
             _exchange = new CancellationTokenSource(Math.Max(Timeout, 1));
         }
 
@@ -194,6 +198,15 @@ public sealed class WebRequest
     /// <summary>Stores the response, raises the outcome events and calls the send callback once.</summary>
     internal void FinalizeRequest(WebResponse response)
     {
+        // The time-out's timer is let go at once rather than when it would have fired; an abort after this has nothing to end.
+        CancellationTokenSource? ended;
+        lock (_gate)
+        {
+            ended = _exchange;
+            _exchange = null;
+        }
+
+        ended?.Dispose();
         Response = response;
         Raise(response.success ? Succeeded : Failed);
         Raise(Executed);

@@ -41,7 +41,8 @@ public sealed class RedirectAndOpenStoreClickTarget : IClickTarget
                 target = location.IsAbsoluteUri ? location : new Uri(target, location);
             }
 
-            UrlOpener.Open(target.Host.Contains(StoreWebHost, StringComparison.OrdinalIgnoreCase) ? "market://details" + target.Query : target.OriginalString);
+            // The store's own host only: "play.google.com.example" is somebody else's page and opens as one.
+            UrlOpener.Open(string.Equals(target.Host, StoreWebHost, StringComparison.OrdinalIgnoreCase) ? "market://details" + target.Query : target.OriginalString);
             return true;
         }
         catch (Exception)

@@ -1,4 +1,4 @@
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
 using Halvimor.Utilities;
 
 namespace Halvimor.Localization.Bidi;

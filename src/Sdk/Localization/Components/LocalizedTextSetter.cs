@@ -1,4 +1,4 @@
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Events;
 using Halvimor.Logging;
 
 namespace Halvimor.Localization.Components;

@@ -2,9 +2,12 @@ using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
 
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Opening;
+using Foilbound.Game.Cards.Shop;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Tests.UI.PackFlow;
 using Foilbound.Game.UI;

@@ -1,9 +1,13 @@
+using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
 
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Opening;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Tests.UI.PackFlow;
 using Foilbound.Game.UI;
@@ -133,7 +137,7 @@ public sealed class CardViewerTests : PackFlowTest
             Assert.False(_screen.anim!.GetBool("Next"));
             Swipe();
             Assert.Equal(swipe, _viewer.currentCard);
-            Assert.Equal((swipe + 1).ToString(), _screen.cardNumberCurrent!.Text);
+            Assert.Equal((swipe + 1).ToString(CultureInfo.CurrentCulture), _screen.cardNumberCurrent!.Text);
             Assert.Equal((swipe + 1) / 6f, _screen.completionSlider!.Value, 1e-5f);
             Assert.Equal(_viewer.cards[swipe].isNew, _viewer.cards[swipe].newCard!.ActiveSelf);
             Assert.Equal(!_viewer.cards[swipe].isNew, _viewer.cards[swipe].duplicateBanner!.ActiveSelf);
@@ -162,8 +166,8 @@ public sealed class CardViewerTests : PackFlowTest
         var values = _viewer.cards.Select(v => v.instance.savedValue).ToList();
         Assert.Equal(values.Sum(), _screen.total);
         Assert.Equal(values.Sum(), CardGameManager.totalPullValue);
-        Assert.Equal(values.Sum().ToString("n0"), _screen.totalText!.Text);
-        Assert.Equal(values[^1].ToString("n0"), _screen.valueText!.Text);
+        Assert.Equal(values.Sum().ToString("n0", CultureInfo.CurrentCulture), _screen.totalText!.Text);
+        Assert.Equal(values[^1].ToString("n0", CultureInfo.CurrentCulture), _screen.valueText!.Text);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
-using Foilbound.Game.Cards;
+
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Opening;
 
 namespace Foilbound.Game.Tests.Cards.Opening;
 

@@ -1,4 +1,4 @@
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Meta;
 using Foilbound.Game.UI.Trading;
@@ -72,6 +72,23 @@ public sealed class DuelFlowTests : DuelTest
         Assert.Equal(13 + 13 + 25, Win.money);
         Assert.All(Duel.playerCards, c => Assert.True(double.IsFinite(c.cardInstanceData.savedValue) && c.cardInstanceData.savedValue >= 0));
         Assert.Contains($"Remote value 'cardValueFactor' = '{remote}' is not a number from 0 to 100; the default 1 is kept.", Capture.Messages(Engine.Diagnostics.LogLevel.Error));
+    }
+
+    [Fact]
+    public void Saving_that_starts_failing_during_a_duel_is_told_over_the_table()
+    {
+        StartGame();
+        OpenDuel(false, CardOf("Ash"), CardOf("Birch"));
+        var notice = Host.FindObjectsOfType<Foilbound.Game.UI.ProblemNotice>(includeInactive: true).Single();
+        Assert.False(notice.panel!.ActiveSelf);
+
+        Directory.CreateDirectory(Host.Preferences.FilePath + ".tmp");
+        Host.Preferences.SetInt("Level", 3);
+        Host.RunFrames(2);
+
+        Assert.True(notice.panel.ActiveSelf);
+        Assert.StartsWith("Your progress cannot be saved right now (", notice.message!.Text, StringComparison.Ordinal);
+        Assert.True(TradingGame.isActive);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta.Skins;
 using static Foilbound.Game.Meta.Skins.SkinManager.Skin;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine.Rendering;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Foundation.Utilities;
 
@@ -49,14 +49,14 @@ public sealed class DuelTableTests : DuelTest
         StartGame();
         OpenDuel(true, OwnedHand(3));
         var template = FXManager.instance!.templateFloatingMessage!;
-        var rise = template.GetComponent<Foilbound.Game.Scenes.TradingGameFloatingText>()!.rise;
+        var rise = template.GetComponent<Foilbound.Game.Scenes.Trading.TradingGameFloatingText>()!.rise;
         var camera = Duel.cardCamera!;
         foreach (var hint in new[] { Battle.requestCardFTUE!, Battle.acceptOfferFTUE! })
         {
             Battle.HideFTUE();
             hint.SetActive(true);
             Host.RunFrame();
-            var box = hint.GetComponent<Foilbound.Engine.UI.RectTransform>()!.GetScreenRect();
+            var box = hint.GetComponent<Foilbound.Engine.UI.Layout.RectTransform>()!.GetScreenRect();
             foreach (var drop in Duel.enemyCardDropPoints)
             {
                 for (var step = 0; step <= 4; step++)

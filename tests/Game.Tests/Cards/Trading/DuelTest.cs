@@ -1,10 +1,12 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Trading;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
-using Foilbound.Game.Scenes;
+using Foilbound.Game.Scenes.Hub;
+using Foilbound.Game.Scenes.Trading;
 using Foilbound.Game.UI.Trading;
 
 namespace Foilbound.Game.Tests.Cards.Trading;

@@ -1,6 +1,7 @@
 using Foilbound.Engine.Randomness;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Trading;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Meta;
 
 namespace Foilbound.Game.Tests.Cards.Trading;

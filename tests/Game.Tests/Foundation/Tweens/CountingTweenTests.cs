@@ -1,6 +1,7 @@
 using System.Globalization;
 using Foilbound.Engine.Diagnostics;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation.Tweens;
 using Foilbound.Platform.Haptics;
 

@@ -1,4 +1,4 @@
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
 using Foilbound.Game.Foundation.Utilities;
 
 namespace Foilbound.Game.Tests.Foundation.Utilities;

@@ -1,4 +1,5 @@
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Meta.Achievements;
 using Foilbound.Game.Tests.Cards;
 
 namespace Foilbound.Game.Tests.Meta.Achievements;
@@ -39,11 +40,11 @@ public sealed class AchievementContentTests : CardGameTest
     [InlineData("{\"achievements\":[{\"ID\":\"a\",\"DisplayName\":\"A\",\"icon\":\"star\",\"targetNumber\":1,\"conditions\":[\"NAME\",\"RARITY\",\"GENERATION\"],\"nameCondition\":\"Nobody\",\"generationCondition\":12}]}", "asks for card 'Nobody', which the catalogue does not hold; achievement 1 ('a') has rarityCondition 0; a selection weight bound is at least 1; achievement 1 ('a') asks for generation 12, which no catalogue card has")]
     public void An_invalid_achievements_file_is_refused_with_what_is_wrong(string text, string expected)
     {
-        Start(contentRoot: CopyContent((GameContent.AchievementsPath, text)));
+        Start(contentRoot: CopyContent((AchievementContent.AchievementsPath, text)));
 
         var error = Assert.Throws<GameContentException>(() => GameContent.For(Host).LoadAchievements());
 
-        Assert.Contains(GameContent.AchievementsPath, error.Message);
+        Assert.Contains(AchievementContent.AchievementsPath, error.Message);
         Assert.Contains(expected, error.Message);
         Assert.Contains(error.Message, GameContent.For(Host).Problems);
     }

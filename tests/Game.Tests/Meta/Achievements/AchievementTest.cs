@@ -1,8 +1,12 @@
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Meta.Achievements;
-using Foilbound.Game.Scenes;
+using Foilbound.Game.Scenes.Shop;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Meta.Achievements.CardAchievementHelper;
 

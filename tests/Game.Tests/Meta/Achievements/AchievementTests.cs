@@ -1,5 +1,5 @@
 using Foilbound.Engine.Diagnostics;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Meta.Achievements;
 using static Foilbound.Game.Meta.Achievements.CardAchievementHelper;
 

@@ -1,6 +1,8 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta.DailyRewards;
 using Foilbound.Game.Meta.Skins;

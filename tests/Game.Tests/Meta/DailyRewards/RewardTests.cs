@@ -1,4 +1,3 @@
-using Foilbound.Game.Cards;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.DailyRewards;
 using Foilbound.Game.Meta.Skins;

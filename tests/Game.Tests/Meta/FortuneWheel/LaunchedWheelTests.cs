@@ -1,10 +1,10 @@
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta.FortuneWheel;
 using Foilbound.Game.Scenes;
+using Foilbound.Game.Studio;
 using Foilbound.Game.UI;
 using Foilbound.Sdk.Ads;
-using Foilbound.Sdk.Studio;
 using Foilbound.Sdk.Tests.Ads;
 
 namespace Foilbound.Game.Tests.Meta.FortuneWheel;

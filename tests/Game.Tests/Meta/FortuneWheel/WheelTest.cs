@@ -1,6 +1,9 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Meta.FortuneWheel;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Meta.FortuneWheel.GameController;

@@ -1,4 +1,4 @@
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Meta.Skins;
 using Foilbound.Game.Tests.Cards;
 using static Foilbound.Game.Meta.Skins.SkinManager.Skin;
@@ -33,11 +33,11 @@ public sealed class SkinContentTests : CardGameTest
     [InlineData("{\"skins\":[{\"ID\":\"A\",\"skinType\":\"HAND\",\"unlockMethod\":\"COINS\",\"pattern\":\"plain\",\"colour\":\"#FFFFFF\",\"accent\":\"#000000\"}]}", "it lists no CARD skins")]
     public void An_invalid_skin_catalogue_is_refused_with_what_is_wrong(string text, string expected)
     {
-        Start(contentRoot: CopyContent((GameContent.SkinsPath, text)));
+        Start(contentRoot: CopyContent((SkinContent.SkinsPath, text)));
 
         var error = Assert.Throws<GameContentException>(() => GameContent.For(Host).LoadSkins());
 
-        Assert.Contains(GameContent.SkinsPath, error.Message);
+        Assert.Contains(SkinContent.SkinsPath, error.Message);
         Assert.Contains(expected, error.Message);
     }
 }

@@ -1,13 +1,14 @@
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta.Skins;
 using Foilbound.Game.Scenes;
+using Foilbound.Game.Scenes.Hub;
+using Foilbound.Game.Studio;
 using Foilbound.Game.UI;
 using Foilbound.Sdk.Ads;
 using Foilbound.Sdk.Facade;
-using Foilbound.Sdk.Studio;
 using Foilbound.Sdk.Tests.Ads;
 
 namespace Foilbound.Game.Tests.Meta.Skins;
@@ -99,16 +100,16 @@ public abstract class SkinShopTest : GameTest
         if (Shop.currentSkinType != type) Shop.ToggleSkinType();
         Host.RunFrame();
         var tiles = type == SkinManager.Skin.SkinType.HAND ? Shop.handSkinShopItems : Shop.cardSkinShopItems;
-        tiles.Single(t => t.skin!.ID == id).GetComponent<Engine.UI.Button>()!.Press();
+        tiles.Single(t => t.skin!.ID == id).GetComponent<Engine.UI.Widgets.Button>()!.Press();
         Host.RunFrames(2);
     }
 
-    protected static string Caption(Engine.UI.Button button) => button.Owner.FindChild("Caption")!.GetComponent<Engine.UI.Label>()!.Text;
+    protected static string Caption(Engine.UI.Widgets.Button button) => button.Owner.FindChild("Caption")!.GetComponent<Engine.UI.Text.Label>()!.Text;
 
     /// <summary>The back material of every card view the album shows, once it is open.</summary>
     protected List<Material?> AlbumCardBacks()
     {
-        var album = Game.Cards.Binder.instance!;
+        var album = Game.Cards.Collection.Binder.instance!;
         if (!album.isVisible) album.Show();
         Host.RunFrames(30);
         return album.cardPositionsSleeve1.Where(c => c.Owner.ActiveInHierarchy).Select(c => c.cardFront!.SharedMaterials[1]).ToList();

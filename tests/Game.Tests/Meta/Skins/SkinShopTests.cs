@@ -14,7 +14,7 @@ public sealed class SkinShopTests : SkinShopTest
         var verdant = SkinOf(SkinType.CARD, "Verdant Back");
         var classic = SkinOf(SkinType.CARD, "Classic Back");
         Assert.All(AlbumCardBacks(), m => Assert.Same(classic.material, m));
-        Game.Cards.Binder.instance!.Hide();
+        Game.Cards.Collection.Binder.instance!.Hide();
         Host.RunFrames(40);
 
         ShowSkin(SkinType.CARD, "Verdant Back");
@@ -168,7 +168,7 @@ public sealed class SkinShopTests : SkinShopTest
         var backs = AlbumCardBacks();
         Assert.NotEmpty(backs);
         Assert.All(backs, m => Assert.DoesNotContain(m, skinBacks));
-        Game.Cards.Binder.instance!.Hide();
+        Game.Cards.Collection.Binder.instance!.Hide();
         Host.RunFrames(40);
         Shop.Show();
         Host.RunFrames(20);
@@ -189,7 +189,7 @@ public sealed class SkinShopTests : SkinShopTest
         Assert.False(hud.anim!.GetBool(UIHUD.ShowMoneyParameter));
         Assert.False(hud.anim.GetBool(UIHUD.BinderButtonParameter));
         Assert.True(Shop.shopDisplay!.ActiveSelf);
-        Assert.False(Game.Cards.ShopShelf.isActive);
+        Assert.False(Game.Cards.Shop.ShopShelf.isActive);
 
         new Engine.Input.InputScriptPlayer(Engine.Input.InputScript.Parse($"@{Host.Time.FrameCount + 2} key Escape")).Attach(Host);
         Host.RunFrames(30);
@@ -197,7 +197,7 @@ public sealed class SkinShopTests : SkinShopTest
         Assert.False(Shop.isVisible);
         Assert.True(hud.anim.GetBool(UIHUD.ShowMoneyParameter));
         Assert.True(hud.anim.GetBool(UIHUD.BinderButtonParameter));
-        Assert.True(Game.Cards.ShopShelf.isActive);
+        Assert.True(Game.Cards.Shop.ShopShelf.isActive);
         Assert.Empty(Capture.Messages(LogLevel.Error));
     }
 

@@ -1,10 +1,15 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Collection;
+using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Tests.Meta;
 using Foilbound.Game.UI;
-using Album = Foilbound.Game.Cards.Binder;
+using Album = Foilbound.Game.Cards.Collection.Binder;
 
 namespace Foilbound.Game.Tests.UI.Binder;
 

@@ -1,4 +1,5 @@
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Collection;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.UI;
 
@@ -59,7 +60,7 @@ public sealed class OpeningTests : BinderTest
         ShopStart();
         var slot = Assert.Single(Album.newBinderCards);
         Assert.Equal(("Ash", 2, true), (slot.family, slot.generation, slot.isFirstEdition));
-        Assert.Equal(UIBinderScreen.NewFamilyColor, Screen.pageDict["Ash"].GetComponent<Engine.UI.Image>()!.Color);
+        Assert.Equal(UIBinderScreen.NewFamilyColor, Screen.pageDict["Ash"].GetComponent<Engine.UI.Widgets.Image>()!.Color);
 
         Album.Show();
         Assert.True(MarkerShown(7));
@@ -70,7 +71,7 @@ public sealed class OpeningTests : BinderTest
         Assert.False(Album.newIconCanvas!.ActiveSelf);
         Assert.Empty(Album.newBinderCards);
         Assert.False(MarkerShown(7));
-        Assert.Equal(Engine.Rendering.Color.White, Screen.pageDict["Ash"].GetComponent<Engine.UI.Image>()!.Color);
+        Assert.Equal(Engine.Rendering.Color.White, Screen.pageDict["Ash"].GetComponent<Engine.UI.Widgets.Image>()!.Color);
 
         Album.Hide();
         Assert.True(Album.isVisible);

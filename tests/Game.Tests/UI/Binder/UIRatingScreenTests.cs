@@ -1,7 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Studio;
 using Foilbound.Game.UI;
-using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.Tests.UI.Binder;
 

@@ -1,6 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Tests.Meta;
 using Foilbound.Game.UI;

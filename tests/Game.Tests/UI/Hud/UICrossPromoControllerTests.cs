@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Studio;
 using Foilbound.Game.UI;
-using Foilbound.Sdk.Studio;
 
 namespace Foilbound.Game.Tests.UI.Hud;
 

@@ -3,12 +3,14 @@ using System.Text.Json;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Rendering;
-using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Shop;
+using Foilbound.Game.Cards.Views;
+using Foilbound.Game.Scenes.Hub;
 using Foilbound.Game.UI;
 
 using Foilbound.Game.Foundation;
-using Foilbound.Game.Scenes;
 using Foilbound.Game.Tests.Cards;
 
 namespace Foilbound.Game.Tests.UI.PackFlow;

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.UI;
-using Foilbound.Game.Cards;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Shop;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
 using Foilbound.Game.UI;

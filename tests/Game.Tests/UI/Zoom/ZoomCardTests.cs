@@ -3,7 +3,8 @@ using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
-using Foilbound.Game.Cards;
+using Foilbound.Game.Cards.Collection;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Tests.UI.PackFlow;
 using Foilbound.Game.UI;
 

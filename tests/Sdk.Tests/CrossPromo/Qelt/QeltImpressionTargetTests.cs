@@ -8,7 +8,7 @@ using Halvimor.CrossPromo.Qelt;
 namespace Foilbound.Sdk.Tests.CrossPromo.Qelt;
 
 [Collection(StaticStateCollection.Name)]
-public sealed class QeltImpressionTargetTests : IAsyncDisposable
+public sealed class QeltImpressionTargetTests : IAsyncLifetime
 {
     private const string Zero = "00000000-0000-0000-0000-000000000000";
 
@@ -17,7 +17,10 @@ public sealed class QeltImpressionTargetTests : IAsyncDisposable
 
     private QeltTestBed? _bed;
 
-    public async ValueTask DisposeAsync()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    // xunit 2 calls the lifetime's DisposeAsync after each test, never IAsyncDisposable's: without it the bed's server and log capture outlive the test.
+    public async Task DisposeAsync()
     {
         if (_bed is not null)
         {

@@ -2,6 +2,7 @@ using Foilbound.HouseAds;
 using Foilbound.Platform.Store;
 using Foilbound.Sdk.Tests.CrossPromo.Qelt;
 using Foilbound.Sdk.Tests.Core;
+using Foilbound.Sdk.Tests.Core.Web;
 using Halvimor.Consent;
 using Halvimor.CrossPromo;
 using Halvimor.CrossPromo.Targets;
@@ -67,6 +68,22 @@ public sealed class ImpressionAndClickTargetTests : IAsyncLifetime
         await ClickAsync(Ad(Root + "/click/com.halvimor.starcourier"));
 
         Assert.Equal(["market://details?id=com.halvimor.starcourier"], opened);
+    }
+
+    [Theory]
+    [InlineData("https://play.google.com.evil.example/store/apps/details?id=x", "https://play.google.com.evil.example/store/apps/details?id=x")]
+    [InlineData("https://notplay.google.com/store/apps/details?id=x", "https://notplay.google.com/store/apps/details?id=x")]
+    [InlineData("https://PLAY.google.com/store/apps/details?id=x", "market://details?id=x")]
+    public async Task Only_a_redirect_to_the_store_s_own_host_becomes_a_store_link(string location, string expected)
+    {
+        using var server = new LoopbackHttpServer();
+        server.Script("/click", new ScriptedReply("302 Found") { Headers = [$"Location: {location}"] });
+        var opened = new List<string>();
+        UrlOpener.Install(_bed.Engine.Host, new RecordingOpener(opened));
+
+        await ClickAsync(Ad(server.Url("/click")));
+
+        Assert.Equal([expected], opened);
     }
 
     [Fact]

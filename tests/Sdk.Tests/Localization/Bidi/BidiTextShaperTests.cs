@@ -1,5 +1,6 @@
 using System.Numerics;
-using Foilbound.Engine.UI;
+using Foilbound.Engine.UI.Layout;
+using Foilbound.Engine.UI.Text;
 using Foilbound.Sdk.Tests.Core;
 using Halvimor.Localization;
 using Halvimor.Localization.Bidi;

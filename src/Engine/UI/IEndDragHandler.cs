@@ -1,8 +1,0 @@
-namespace Foilbound.Engine.UI;
-
-/// <summary>Receives the end of a drag on this object.</summary>
-public interface IEndDragHandler
-{
-    /// <summary>Called when the dragging pointer is released.</summary>
-    void OnEndDrag(PointerEventData eventData);
-}

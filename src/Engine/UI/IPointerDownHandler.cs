@@ -1,8 +1,0 @@
-namespace Foilbound.Engine.UI;
-
-/// <summary>Receives the pointer going down on this object (a UI element or a 3D collider).</summary>
-public interface IPointerDownHandler
-{
-    /// <summary>Called when the pointer goes down over this object.</summary>
-    void OnPointerDown(PointerEventData eventData);
-}

@@ -1,8 +1,0 @@
-namespace Foilbound.Engine.UI;
-
-/// <summary>Receives the pointer leaving this object and its children.</summary>
-public interface IPointerExitHandler
-{
-    /// <summary>Called when the pointer leaves this object.</summary>
-    void OnPointerExit(PointerEventData eventData);
-}

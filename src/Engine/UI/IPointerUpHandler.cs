@@ -1,8 +1,0 @@
-namespace Foilbound.Engine.UI;
-
-/// <summary>Receives the release of a press that began on this object.</summary>
-public interface IPointerUpHandler
-{
-    /// <summary>Called when the pointer that went down on this object is released, wherever it is.</summary>
-    void OnPointerUp(PointerEventData eventData);
-}

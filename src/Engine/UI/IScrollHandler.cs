@@ -1,8 +1,0 @@
-namespace Foilbound.Engine.UI;
-
-/// <summary>Receives wheel movement while the pointer is over this object.</summary>
-public interface IScrollHandler
-{
-    /// <summary>Called when the wheel turns over this object.</summary>
-    void OnScroll(PointerEventData eventData);
-}

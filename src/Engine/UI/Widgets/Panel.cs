@@ -1,0 +1,6 @@
+namespace Foilbound.Engine.UI.Widgets;
+
+/// <summary>A plain coloured rectangle.</summary>
+public sealed class Panel : Graphic
+{
+}

@@ -1,7 +1,0 @@
-namespace Foilbound.Game.Cards;
-
-/// <summary>The authored pack types, in shelf order.</summary>
-internal sealed class PackTypesFile
-{
-    public List<CardDatabase.CardPackMetaData> cardPackets = new();
-}

@@ -1,9 +1,0 @@
-namespace Foilbound.Game.Cards;
-
-/// <summary>The authored palette of the alternative art set: one scheme per card colour.</summary>
-internal sealed class PaletteFile
-{
-    public PaletteScheme blue = new();
-    public PaletteScheme red = new();
-    public PaletteScheme orange = new();
-}
