@@ -10,6 +10,7 @@ public sealed class QeltImpressionTarget : IImpressionTarget
     private readonly QeltEnvironment _environment;
     private IConsentService? _consent;
     private HttpClient? _client;
+    private QeltRunGate _gate = QeltRunGate.Unbound;
 
     /// <summary>Creates the target over the running core's services.</summary>
     public QeltImpressionTarget()
@@ -38,6 +39,7 @@ public sealed class QeltImpressionTarget : IImpressionTarget
     /// <summary>Takes the app's identifier and follows the advertising-identifier consent, fetching the identifier whenever it is granted.</summary>
     public void Initialize()
     {
+        _gate = QeltRunGate.ForRunningHost();
         appId = _environment.AppId();
         idfv = null;
         _client = _environment.Transport().Plain;
@@ -59,6 +61,7 @@ public sealed class QeltImpressionTarget : IImpressionTarget
     /// <summary>Stops following the consent.</summary>
     public void Deinitialize()
     {
+        _gate.Close();
         if (_consent is not null)
         {
             _consent.ConsentStatusChanged -= OnConsentStatusChanged;
@@ -111,12 +114,12 @@ public sealed class QeltImpressionTarget : IImpressionTarget
         try
         {
             idfa = _environment.Advertisements() is { } advertisements
-                ? await QeltEnvironment.ReadIdentifierAsync(advertisements).ConfigureAwait(false)
+                ? await QeltEnvironment.ReadIdentifierAsync(advertisements, _gate).ConfigureAwait(false)
                 : QeltEnvironment.ZeroIdentifier;
         }
         catch (Exception e)
         {
-            Log.Error("[qelt] Error fetching Advertising Identifier. " + e.Message);
+            _gate.Report(() => Log.Error("[qelt] Error fetching Advertising Identifier. " + e.Message));
         }
     });
 }
