@@ -109,7 +109,11 @@ public sealed class QeltImpressionTarget : IImpressionTarget
         }
     }
 
-    private void RequestIdentifier() => IdentifierRequest = Task.Run(async () =>
+    // Asked on the calling (main) thread: the platform's answer comes over the engine's bridge and its time limit is a
+    // routine on the component host, neither of which may be touched from a worker.
+    private void RequestIdentifier() => IdentifierRequest = ReadIdentifierAsync();
+
+    private async Task ReadIdentifierAsync()
     {
         try
         {
@@ -121,5 +125,5 @@ public sealed class QeltImpressionTarget : IImpressionTarget
         {
             _gate.Report(() => Log.Error("[qelt] Error fetching Advertising Identifier. " + e.Message));
         }
-    });
+    }
 }

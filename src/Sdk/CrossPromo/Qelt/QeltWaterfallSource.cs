@@ -107,7 +107,9 @@ public sealed class QeltWaterfallSource : IWaterfallsSource
             _consent.ConsentStatusChanged -= OnConsentStatusChanged;
         }
 
-        Volatile.Write(ref _request, status == ConsentStatus.Granted ? Task.Run(FetchIdentifierAndQueryAsync) : Task.Run(() => QueryAsync(QeltEnvironment.ZeroIdentifier)));
+        // The identifier is asked for here, on the main thread: the platform's answer comes over the engine's bridge and
+        // its time limit is a routine on the component host, neither of which may be touched from a worker.
+        Volatile.Write(ref _request, status == ConsentStatus.Granted ? FetchIdentifierAndQueryAsync() : Task.Run(() => QueryAsync(QeltEnvironment.ZeroIdentifier)));
     }
 
     private async Task FetchIdentifierAndQueryAsync()
@@ -126,7 +128,8 @@ public sealed class QeltWaterfallSource : IWaterfallsSource
             return;
         }
 
-        await QueryAsync(idfa).ConfigureAwait(false);
+        var identifier = idfa;
+        await Task.Run(() => QueryAsync(identifier)).ConfigureAwait(false);
     }
 
     private async Task<string> FetchIdentifierAsync()

@@ -124,6 +124,21 @@ public sealed class QeltWaterfallSourceTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_identifier_is_asked_for_on_the_thread_that_started_the_source()
+    {
+        var bed = Bed(ScriptedConsent.With(ConsentStatus.Granted));
+        var advertisements = Assert.IsType<ScriptedAdvertisements>(bed.Advertisements);
+
+        var starter = Environment.CurrentManagedThreadId;
+        var source = bed.StartSource();
+        await source.Request.WaitAsync(QeltTestBed.Limit);
+
+        // The platform's answer and its time limit live on the main thread (the bridge, a routine on the component host).
+        Assert.Equal([starter], advertisements.AskingThreads);
+        Assert.Single(bed.Server.Record.Of("api/queue"));
+    }
+
+    [Fact]
     public async Task A_source_stopped_while_it_waits_to_retry_asks_no_more_and_reports_nothing_after()
     {
         var bed = Bed(ScriptedConsent.With(ConsentStatus.Denied));
