@@ -168,7 +168,8 @@ internal static partial class ShopGameMeta
         var card = DisplayCard(scene, model, materials);
         card.SetActive(true);
         var hand = scene.CreateObject("Hand", model.Transform);
-        hand.Transform.LocalPosition = new Vector3(-0.24f, -0.36f, 0f);
+        hand.Transform.LocalPosition = new Vector3(-0.15f, -0.3f, 0f);
+        hand.Transform.LocalScale = new Vector3(1.6f);
         var skin = SkinnedModels.Part(scene, hand, SkinType.HAND, display: true);
         ShopGameProps.Box(scene, "Palm", skin, new Vector3(-0.02f, -0.04f, -0.04f), new Vector3(0.2f, 0.2f, 0.1f), SkinTone);
         ShopGameProps.Box(scene, "Fingers", skin, new Vector3(0.04f, 0.06f, -0.025f), new Vector3(0.2f, 0.14f, 0.035f), SkinTone);

@@ -310,7 +310,8 @@ internal static class ShopGamePackFlow
         screen.helpSwipeRight = ShopGameScreens.Banner(scene, "HelpSwipeRight", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 54), UIOpenPacketScreen.AcrossHintText, 26).Owner.Parent;
         // The idle hint shows over the downward one in the normal art set, so it hides it completely.
         if (screen.helpSwipeRight?.GetComponent<Panel>() is { } cover) cover.Color = cover.Color with { A = 1f };
-        screen.helpSwipeUp = ShopGameScreens.Banner(scene, "HelpSwipeUp", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(-420, 0), new Vector2(300, 54), "Tear it open!", 28).Owner.Parent;
+        // Left of the pack on the table, under the register rather than over it.
+        screen.helpSwipeUp = ShopGameScreens.Banner(scene, "HelpSwipeUp", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(-420, -120), new Vector2(300, 54), "Tear it open!", 28).Owner.Parent;
 
         // Both halves of the tear line lie along the wrapper's top edge and fill towards each other from its ends.
         foreach (var (name, origin) in new[] { ("LeftOpeningMask", 0), ("RightOpeningMask", 1) })
@@ -356,8 +357,10 @@ internal static class ShopGamePackFlow
         screen.valueText = ShopGameScreens.Banner(scene, "Value", panel.Owner, new Vector2(0f, 1f), new Vector2(150, -95), new Vector2(260, 56), "", 32);
         ShopGameScreens.Banner(scene, "TotalCaption", panel.Owner, new Vector2(1f, 1f), new Vector2(-150, -40), new Vector2(260, 50), "TOTAL HAUL", 22);
         screen.totalText = ShopGameScreens.Banner(scene, "Total", panel.Owner, new Vector2(1f, 1f), new Vector2(-150, -95), new Vector2(260, 56), "", 32);
-        screen.cardNumberCurrent = ShopGameScreens.Banner(scene, "CardNumber", panel.Owner, new Vector2(0.5f, 1f), new Vector2(-30, -40), new Vector2(60, 50), "1", 28);
-        screen.cardNumberTotal = ShopGameScreens.Banner(scene, "CardTotal", panel.Owner, new Vector2(0.5f, 1f), new Vector2(30, -40), new Vector2(60, 50), "/6", 28);
+        // One plate reads "1/6": the card's number stands right against the total.
+        var counter = ShopGameScreens.Banner(scene, "CardCounter", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(120, 50), "", 28).Owner.Parent!;
+        screen.cardNumberCurrent = UiParts.Label(UiParts.Rect(scene, "CardNumber", counter, new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(60, 50)), "1", 28, Color.White, TextAnchor.MiddleRight);
+        screen.cardNumberTotal = UiParts.Label(UiParts.Rect(scene, "CardTotal", counter, new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(60, 50)), "/6", 28, Color.White, TextAnchor.MiddleLeft);
         screen.completionSlider = UiParts.Bar(scene, "Progress", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -82), new Vector2(240, 14));
         screen.help = ShopGameScreens.Banner(scene, "Help", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(440, 46), "Swipe to see the next card", 22).Owner.Parent;
         screen.help!.SetActive(false);

@@ -59,6 +59,9 @@ public sealed class UIBattleWin : UIBaseScreen
     /// <summary>The count of cards.</summary>
     public Label? newCardsAmount;
 
+    /// <summary>The note under the fan that it shows one card of each kind, when it leaves cards out; empty otherwise.</summary>
+    public Label? shownKindsNote;
+
     /// <summary>The cards shown in <see cref="newCardsFan"/>.</summary>
     public List<CardDatabase.Cards> newCards = new();
 
@@ -152,6 +155,9 @@ public sealed class UIBattleWin : UIBaseScreen
         money = amount;
         if (newCardsAmount != null) newCardsAmount.Text = cards.Count.ToString(CultureInfo.InvariantCulture);
 
+        // The count is of every card given, the fan of their kinds: without the note "8" over three cards reads wrong.
+        if (shownKindsNote != null) shownKindsNote.Text = newCards.Count < cards.Count ? KindsNote(newCards.Count) : "";
+
         var timer = RemoteParameterManager.GetConfig(TradingFlags.UseTimerMultiplier).boolValue;
         collectButtonX3?.Owner.SetActive(!timer);
         timerCollectButton?.Owner.SetActive(timer);
@@ -175,6 +181,10 @@ public sealed class UIBattleWin : UIBaseScreen
             moneyAmount.Text = Currency.Format(amount, 2, false);
         }
     }
+
+    /// <summary>The note for a fan that shows one card of each of <paramref name="kinds"/> kinds.</summary>
+    public static string KindsNote(int kinds) =>
+        kinds == 1 ? "ONE KIND: ONE CARD OF IT SHOWN" : kinds.ToString(CultureInfo.InvariantCulture) + " KINDS: ONE CARD OF EACH SHOWN";
 
     /// <summary>Collects through a rewarded ad: the pointer freezes and a watched ad multiplies the haul.</summary>
     public void OnClickCollectX3()
