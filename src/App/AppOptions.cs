@@ -15,7 +15,7 @@ internal static class AppOptions
           --data-dir DIR          keep saves and logs in DIR instead of the XDG data home
           --headless              run without a window (nothing is drawn)
           --frames N              stop after N frames
-          --fixed-dt S            advance every frame by S seconds instead of the measured time, as fast as frames are drawn
+          --fixed-dt S            advance every frame by S seconds instead of the measured time
           --screenshot FILE       write a PNG of the last frame to FILE at exit
           --input-script FILE     replay timed pointer and key events from FILE
           --progress FILE         keep the number of frames run so far in FILE
@@ -53,7 +53,7 @@ internal static class AppOptions
                     "--data-dir" => options with { DataDir = Path.GetFullPath(Value()) },
                     "--headless" => options with { Headless = true },
                     "--frames" => options with { Frames = PositiveInt(arg, Value()) },
-                    "--fixed-dt" => options with { FixedDeltaTime = PositiveDouble(arg, Value()), TargetFrameRate = 0 },
+                    "--fixed-dt" => options with { FixedDeltaTime = PositiveDouble(arg, Value()) },
                     "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Value()) },
                     "--input-script" => options with { InputScriptPath = Path.GetFullPath(Value()) },
                     "--progress" => options with { ProgressPath = Path.GetFullPath(Value()) },

@@ -12,6 +12,7 @@ using Foilbound.Platform.Privacy;
 using Foilbound.Platform.WebView;
 using Foilbound.Platform.Packages;
 using Foilbound.Platform.Social;
+using Foilbound.Platform.Store;
 using Foilbound.Sdk.Ads;
 using Foilbound.Sdk.Attribution;
 using Foilbound.Sdk.Social;
@@ -44,6 +45,7 @@ internal static class AppWiring
         AttributionPlugin.Install(host, DesktopAttributionPlugin.Create(host));
         SocialSdk.Install(host, new DesktopSocialSdkAdapter(new DesktopSocialSdk(host)));
         UrlOpener.Install(host, new DesktopStoreUrlOpener(host));
+        LinkNotice.Install(host);
         HouseAdsWiring.Install(host);
         CoreStartupHook.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();

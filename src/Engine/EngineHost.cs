@@ -80,9 +80,22 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     /// <summary>The file name of the preferences store in the data directory.</summary>
     public const string PreferencesFileName = "preferences.json";
 
-    /// <summary>The host that runs the game: the most recently created one that is not disposed.</summary>
-    /// <remarks>Static game and SDK code reaches the engine through this; each new host replaces it.</remarks>
-    public static EngineHost? Current { get; private set; }
+    private static readonly AsyncLocal<EngineHost?> CurrentHost = new();
+
+    /// <summary>The host that runs the game here: the one most recently created in this flow of execution and not disposed.</summary>
+    /// <remarks>
+    /// Static game and SDK code reaches the engine through this. It follows the flow of execution: a host created on a
+    /// thread is current there and in the tasks, timers and threads started from it afterwards, and a new host created
+    /// in that flow replaces it. Hosts created in separate flows (tests running side by side) do not see each other.
+    /// </remarks>
+    public static EngineHost? Current
+    {
+        get => CurrentHost.Value;
+        private set => CurrentHost.Value = value;
+    }
+
+    /// <summary>The values this host keeps for the per-host slots.</summary>
+    internal HostSlots Slots { get; } = new();
 
     /// <summary>The options the host was started with.</summary>
     public EngineOptions Options { get; }

@@ -142,7 +142,7 @@ public sealed class HouseAdServer : IAsyncDisposable
         var scripted = Script.Next(route);
         if (scripted is { DelaySeconds: > 0 })
         {
-            await Task.Delay(TimeSpan.FromSeconds(scripted.DelaySeconds), context.RequestAborted).ConfigureAwait(false);
+            await Task.Delay(TimeSpan.FromSeconds(scripted.DelaySeconds), _options.Timers, context.RequestAborted).ConfigureAwait(false);
         }
 
         var reply = scripted switch

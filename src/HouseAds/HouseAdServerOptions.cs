@@ -26,4 +26,7 @@ public sealed record HouseAdServerOptions
     /// <summary>Gets how many connections the server holds open at once; one more is closed as soon as it is accepted. 64 by default.</summary>
     /// <remarks>The server runs in the game's process, so every connection it holds is a file handle the game's saves cannot have.</remarks>
     public long MaxConnections { get; init; } = 64;
+
+    /// <summary>The clock a scripted answer's delay is waited on; the machine's by default, the host's in the app, so a run on a fixed step sees the same delay at any speed.</summary>
+    public TimeProvider Timers { get; init; } = TimeProvider.System;
 }

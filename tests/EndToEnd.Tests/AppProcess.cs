@@ -120,9 +120,14 @@ internal sealed class AppProcess : IDisposable
         lock (_console) return new AppRunner.Result(_process.ExitCode, _output.ToString(), _errors.ToString());
     }
 
-    /// <summary>Waits until <paramref name="condition"/> holds while the app runs and keeps drawing; fails with <see cref="Report"/> when it ends or stalls first.</summary>
-    public void WaitUntil(Func<bool> condition, string what)
+    /// <summary>
+    /// Waits until <paramref name="condition"/> holds while the app runs and keeps drawing; fails with <see cref="Report"/>
+    /// when it ends or stalls first, or when the app draws <paramref name="maxFrames"/> frames without the condition holding
+    /// (a long run that draws on for ever must not hold the suite).
+    /// </summary>
+    public void WaitUntil(Func<bool> condition, string what, int maxFrames = 3600)
     {
+        var start = Math.Max(0, ReadProgress());
         while (!condition())
         {
             if (_process.HasExited)
@@ -132,6 +137,13 @@ internal sealed class AppProcess : IDisposable
             }
 
             FailIfStalled(what);
+            if (ReadProgress() - start > maxFrames)
+            {
+                var report = Report($"The app drew {maxFrames} frames without {what}.");
+                _process.Kill(entireProcessTree: true);
+                Assert.Fail(report);
+            }
+
             Thread.Sleep(20);
         }
     }

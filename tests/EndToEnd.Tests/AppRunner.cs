@@ -5,7 +5,12 @@ namespace Foilbound.EndToEnd.Tests;
 /// <summary>Runs the built app to its end: a window run under its own Xvfb, judged by the frames it draws, not by the clock.</summary>
 internal static class AppRunner
 {
-    /// <summary>The frame step of a scripted run: 60 frames a game second, drawn as fast as the machine can.</summary>
+    /// <summary>The frame step of a scripted run: 60 frames a game second.</summary>
+    /// <remarks>
+    /// The window still waits out its 60 frames a second: the scripts' times leave the app's real background work (house
+    /// ads fetched from its own server, creatives downloaded and decoded) the real time it takes, which frames drawn
+    /// faster than real time would cut short on a loaded machine.
+    /// </remarks>
     public const string FixedStep = "0.0166667";
 
     public sealed record Result(int ExitCode, string Output, string Errors);

@@ -13,9 +13,9 @@ public sealed class CullingTests
             """
             8.50 screenshot {dir}/shop.png
             9.00 click 360 240
-            10.00 click 640 650
+            10.00 click 640 600
             11.00 screenshot {dir}/select.png
-            12.50 click 640 650
+            12.50 click 640 600
             14.50 screenshot {dir}/tear.png
             15.00 drag 640 300 640 420 0.6
             16.00 drag 640 300 640 440 0.6
@@ -32,10 +32,10 @@ public sealed class CullingTests
             8.50 screenshot {dir}/shop.png
             9.00 click 970 45
             10.00 screenshot {dir}/binder.png
-            11.40 click 1180 670
+            11.40 click 1180 620
             12.40 click 80 150
             13.20 screenshot {dir}/wheel.png
-            13.40 click 280 580
+            13.40 click 280 530
             14.40 screenshot {dir}/spinning.png
             19.60 screenshot {dir}/result.png
             """,
@@ -48,8 +48,8 @@ public sealed class CullingTests
             $$"""{ "ints": { {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }""",
             """
             9.00 click 360 240
-            10.00 click 640 650
-            12.50 click 640 650
+            10.00 click 640 600
+            12.50 click 640 600
             15.00 drag 640 300 640 420 0.6
             16.00 drag 640 300 640 440 0.6
             19.50 screenshot {dir}/first.png
@@ -59,7 +59,7 @@ public sealed class CullingTests
             21.60 drag 900 360 600 360 0.2
             22.60 drag 900 360 600 360 0.2
             23.60 drag 900 360 600 360 0.2
-            25.00 click 470 650
+            25.00 click 470 600
             36.00 screenshot {dir}/duel.png
             """,
             ["first", "third", "duel"],

@@ -27,6 +27,21 @@ public sealed class HouseAdTests
         Assert.Contains("\"cross_promo_ad_fetched\"", File.ReadAllText(dir.File("analytics.log")));
     }
 
+    // The app's own server answers the queue six seconds late, after the shop has asked for its square.
+    [Fact]
+    public void A_slow_ad_queue_fills_the_shops_square_once_it_answers()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        File.WriteAllText(dir.File("house-ads.json"), """{"api/queue": [{"delaySeconds": 6}]}""");
+        AppRunner.Play(dir, frames: 1100, script: $"""
+            16.00 screenshot {dir.File("late.png")}
+            """);
+
+        Assert.True(HasWhiteTitle(dir.Shot("late.png")), "The square stays empty after the slow queue answered.");
+        Assert.Contains("The house-ad server answers as", File.ReadAllText(dir.File("foilbound.log")), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_cross_promotion_interstitial_after_a_sold_pack_covers_the_game_and_closes_with_its_x()
     {
@@ -40,8 +55,8 @@ public sealed class HouseAdTests
         File.WriteAllText(dir.File("desktop-ads.json"), "{\"interstitial\": [" + string.Join(", ", Enumerable.Repeat("false", 30)) + "]}");
         AppRunner.Play(dir, frames: 5150, seed: 7, script: $"""
             63.00 click 360 240
-            64.00 click 640 650
-            66.50 click 640 650
+            64.00 click 640 600
+            66.50 click 640 600
             69.00 drag 640 300 640 420 0.6
             70.00 drag 640 300 640 440 0.6
             73.00 drag 900 360 600 360 0.2
@@ -49,7 +64,7 @@ public sealed class HouseAdTests
             75.00 drag 900 360 600 360 0.2
             76.00 drag 900 360 600 360 0.2
             77.00 drag 900 360 600 360 0.2
-            79.00 click 470 650
+            79.00 click 470 600
             79.50 screenshot {dir.File("ad.png")}
             79.70 click 1230 50
             83.00 screenshot {dir.File("closable.png")}
@@ -73,9 +88,10 @@ public sealed class HouseAdTests
         Assert.Contains("Desktop web view: closed", log);
     }
 
+    // The square stands above the banner's strip, which the shop shows along the bottom.
     private static bool HasWhiteTitle(Screenshot shot) =>
-        Enumerable.Range(25, 150).Any(x => Enumerable.Range(542, 16).Any(y => shot.IsNear(x, y, White, 12)));
+        Enumerable.Range(25, 150).Any(x => Enumerable.Range(492, 16).Any(y => shot.IsNear(x, y, White, 12)));
 
     private static IEnumerable<(int X, int Y)> Square() =>
-        Enumerable.Range(22, 156).SelectMany(x => Enumerable.Range(532, 156).Select(y => (x, y)));
+        Enumerable.Range(22, 156).SelectMany(x => Enumerable.Range(482, 156).Select(y => (x, y)));
 }

@@ -10,8 +10,8 @@ public sealed class JoinedDrawTests
     private const string Script = """
         8.50 screenshot {dir}/shop.png
         9.00 click 360 240
-        10.00 click 640 650
-        12.50 click 640 650
+        10.00 click 640 600
+        12.50 click 640 600
         15.00 drag 640 300 640 420 0.6
         16.00 drag 640 300 640 440 0.6
         18.50 screenshot {dir}/reveal.png

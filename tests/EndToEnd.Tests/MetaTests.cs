@@ -56,7 +56,7 @@ public sealed class MetaTests
         AppRunner.Play(dir, frames: 1200, seed: 5, script: $"""
             9.00 click 970 45
             10.20 click 1200 340
-            11.40 click 1180 670
+            11.40 click 1180 620
             12.60 screenshot {dir.File("rating.png")}
             """);
 
@@ -81,7 +81,7 @@ public sealed class MetaTests
             8.50 screenshot {dir.File("shop.png")}
             9.00 click 905 45
             10.20 screenshot {dir.File("binder.png")}
-            10.40 click 1180 670
+            10.40 click 1180 620
             11.40 click 80 150
             12.60 screenshot {dir.File("wheel.png")}
             """);
@@ -122,7 +122,7 @@ public sealed class MetaTests
 
         Assert.True(dir.Shot("settings.png").IsNear(640, 480, ActionGold, 40), "The settings button does not open the settings.");
         Assert.False(dir.Shot("closed.png").IsNear(640, 480, ActionGold, 40), "Escape leaves the settings open.");
-        Assert.True(dir.Shot("shelf.png").IsNear(640, 650, ActionGold, 40), "After the settings close, a shelf tap offers no buy button.");
+        Assert.True(dir.Shot("shelf.png").IsNear(640, 600, ActionGold, 40), "After the settings close, a shelf tap offers no buy button.");
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class OverlayTests
         AppRunner.Play(dir, frames: 1000, seed: 5, script: $"""
             9.00 click 970 45
             10.20 click 1200 340
-            11.40 click 1180 670
+            11.40 click 1180 620
             12.60 screenshot {dir.File("prompt.png")}
             12.80 click 820 345
             13.40 screenshot {dir.File("five.png")}

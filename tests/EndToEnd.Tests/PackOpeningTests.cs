@@ -13,6 +13,8 @@ public sealed class PackOpeningTests
     private static readonly (byte, byte, byte) PartnerGreen = (51, 128, 77);
     private static readonly (byte, byte, byte) ValueGold = (245, 199, 77);
     private static readonly (byte, byte, byte) Parchment = (229, 215, 182);
+    private static readonly (byte, byte, byte) VideoBlue = (41, 77, 140);
+    private static readonly (byte, byte, byte) TryAgainBlue = (56, 115, 217);
 
     [Fact]
     public void A_player_buys_tears_reveals_every_card_and_sells_on_to_the_trade()
@@ -21,8 +23,8 @@ public sealed class PackOpeningTests
         dir.SeedAcceptedConsent();
         AppRunner.Play(dir, frames: 2000, seed: 7, script: $"""
             9.00 click 360 240
-            10.00 click 640 650
-            12.50 click 640 650
+            10.00 click 640 600
+            12.50 click 640 600
             14.50 screenshot {dir.File("tear.png")}
             15.00 drag 640 300 640 420 0.6
             16.00 drag 640 300 640 440 0.6
@@ -34,7 +36,7 @@ public sealed class PackOpeningTests
             22.00 drag 900 360 600 360 0.2
             23.00 drag 900 360 600 360 0.2
             24.50 screenshot {dir.File("last.png")}
-            25.00 click 470 650
+            25.00 click 470 600
             27.00 screenshot {dir.File("search.png")}
             28.00 screenshot {dir.File("found.png")}
             33.00 screenshot {dir.File("trade.png")}
@@ -49,12 +51,12 @@ public sealed class PackOpeningTests
 
         var reveal = dir.Shot("reveal.png");
         Assert.True(reveal.IsNear(492, 300, CardBorder, 30), "The reveal shows no card face up.");
-        Assert.False(reveal.IsNear(470, 650, ActionGold, 40), "The sell button shows before the last card.");
+        Assert.False(reveal.IsNear(470, 600, ActionGold, 40), "The sell button shows before the last card.");
         Assert.True(reveal.IsNear(590, 510, ValueGold, 20), "The face-up card's value is hidden behind the counter.");
         Assert.True(reveal.IsNear(515, 445, Parchment, 20), "The face-up card is dimmed along with the room behind it.");
 
         var last = dir.Shot("last.png");
-        Assert.True(last.IsNear(470, 650, ActionGold, 40), "The sell button is not offered on the last card.");
+        Assert.True(last.IsNear(470, 600, ActionGold, 40), "The sell button is not offered on the last card.");
 
         var search = dir.Shot("search.png");
         Assert.True(search.IsNear(100, 100, LoadingOverlay, 6), "Selling does not lead to the partner search.");
@@ -66,7 +68,7 @@ public sealed class PackOpeningTests
 
         var trade = dir.Shot("trade.png");
         Assert.False(trade.IsNear(100, 100, LoadingOverlay, 6), "The partner search never ends in the trade scene.");
-        Assert.False(trade.IsNear(470, 650, ActionGold, 40), "The shop's reveal is still showing after the hand-over.");
+        Assert.False(trade.IsNear(470, 600, ActionGold, 40), "The shop's reveal is still showing after the hand-over.");
         Assert.False(trade.IsNear(492, 300, CardBorder, 10), "The shop's reveal is still showing after the hand-over.");
 
         using var preferences = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json")));
@@ -87,6 +89,38 @@ public sealed class PackOpeningTests
         Assert.Contains("\"level_type\":\"OpenPack\"", analytics);
     }
 
+    // TRY AGAIN asks for a video; closing it unwatched gives back both buttons, and selling still leads on.
+    [Fact]
+    public void A_try_again_video_closed_unwatched_leaves_the_reveal_able_to_sell()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        AppRunner.Play(dir, frames: 1900, seed: 7, script: $"""
+            9.00 click 360 240
+            10.00 click 640 600
+            12.50 click 640 600
+            15.00 drag 640 300 640 420 0.6
+            16.00 drag 640 300 640 440 0.6
+            19.00 drag 900 360 600 360 0.2
+            20.00 drag 900 360 600 360 0.2
+            21.00 drag 900 360 600 360 0.2
+            22.00 drag 900 360 600 360 0.2
+            23.00 drag 900 360 600 360 0.2
+            25.00 click 810 600
+            26.00 screenshot {dir.File("video.png")}
+            26.50 key Escape
+            28.00 screenshot {dir.File("back.png")}
+            28.50 click 470 600
+            30.50 screenshot {dir.File("search.png")}
+            """);
+
+        Assert.True(dir.Shot("video.png").IsNear(300, 250, VideoBlue, 30), "TRY AGAIN does not play the test video.");
+        var back = dir.Shot("back.png");
+        Assert.True(back.IsNear(470, 600, ActionGold, 40), "SELL & TRADE is gone after the video was closed unwatched.");
+        Assert.True(back.IsNear(690, 580, TryAgainBlue, 40), "TRY AGAIN is gone after the video was closed unwatched.");
+        Assert.True(dir.Shot("search.png").IsNear(100, 100, LoadingOverlay, 6), "SELL & TRADE does nothing after the unwatched video.");
+    }
+
     [Fact]
     public void A_quick_double_tap_on_buy_leaves_the_booster_choice_to_the_player()
     {
@@ -94,14 +128,14 @@ public sealed class PackOpeningTests
         dir.SeedAcceptedConsent();
         AppRunner.Play(dir, frames: 900, seed: 7, script: $"""
             9.00 click 360 240
-            10.00 click 640 650
-            10.30 click 640 650
+            10.00 click 640 600
+            10.30 click 640 600
             11.50 screenshot {dir.File("box.png")}
-            12.50 click 640 650
+            12.50 click 640 600
             14.50 screenshot {dir.File("tear.png")}
             """);
 
-        Assert.True(dir.Shot("box.png").IsNear(640, 650, ActionGold, 40), "The booster box's select button is gone after a double tap on BUY.");
+        Assert.True(dir.Shot("box.png").IsNear(640, 600, ActionGold, 40), "The booster box's select button is gone after a double tap on BUY.");
         var tear = dir.Shot("tear.png");
         Assert.True(tear.IsNear(560, 450, SparkBlue, 45) || tear.IsNear(560, 450, SparkBlueStripe, 45), "Selecting after the double tap does not lead to the pack tear.");
         Assert.DoesNotContain("Routine cannot start", File.ReadAllText(dir.File("foilbound.log")), StringComparison.Ordinal);

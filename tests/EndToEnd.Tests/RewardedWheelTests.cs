@@ -22,10 +22,10 @@ public sealed class RewardedWheelTests
         var closeTime = closeAt.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
         AppRunner.Play(dir, frames: 2300, seed: 5, script: $"""
             8.00 click 80 150
-            9.00 click 280 580
+            9.00 click 280 530
             15.80 click 640 524
             16.60 screenshot {dir.File("offer.png")}
-            17.00 click 280 580
+            17.00 click 280 530
             17.50 screenshot {dir.File("video.png")}
             {closeTime} click 1150 50
             {closeTime} screenshot {dir.File("closing.png")}
@@ -33,7 +33,7 @@ public sealed class RewardedWheelTests
             """);
 
         var offer = dir.Shot("offer.png");
-        Assert.True(offer.IsNear(280, 580, AdGreen, 40), "The rewarded spin is not offered after the free spin.");
+        Assert.True(offer.IsNear(280, 530, AdGreen, 40), "The rewarded spin is not offered after the free spin.");
 
         var video = dir.Shot("video.png");
         Assert.True(video.IsNear(300, 250, VideoBlue, 30), "The test video does not cover the window.");
@@ -49,7 +49,7 @@ public sealed class RewardedWheelTests
         {
             Assert.False(after.IsNear(640, 524, ActionGold, 40), "A video closed early turned the wheel.");
             Assert.True(after.IsNear(640, 168, PinRed, 70), "The wheel is not back after the video.");
-            Assert.True(after.IsNear(280, 580, AdGreen, 40), "The rewarded spin is not offered again after an early close.");
+            Assert.True(after.IsNear(280, 530, AdGreen, 40), "The rewarded spin is not offered again after an early close.");
         }
     }
 }

@@ -47,6 +47,39 @@ internal sealed class Screenshot
         return Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance;
     }
 
+    /// <summary>
+    /// The widest run of columns, between the first and the last column of a box that hold a bright pixel (text drawn
+    /// light on a dark plate), in which no pixel is bright: the space a reader sees inside a line of text.
+    /// </summary>
+    public int WidestGapInText(int left, int top, int right, int bottom, int brightness = 200)
+    {
+        int? first = null, last = null;
+        var widest = 0;
+        var gap = 0;
+        for (var x = left; x <= right; x++)
+        {
+            var lit = false;
+            for (var y = top; y <= bottom && !lit; y++)
+            {
+                var (r, g, b) = At(x, y);
+                lit = r >= brightness && g >= brightness && b >= brightness;
+            }
+
+            if (!lit)
+            {
+                gap++;
+                continue;
+            }
+
+            if (first != null) widest = Math.Max(widest, gap);
+            first ??= x;
+            last = x;
+            gap = 0;
+        }
+
+        return first == null || first == last ? 0 : widest;
+    }
+
     /// <summary>The number of pixels whose colour differs, in some channel by more than a tolerance, from the same pixel of another screenshot of the same size.</summary>
     public int DifferingPixels(Screenshot other, int tolerance = 0)
     {

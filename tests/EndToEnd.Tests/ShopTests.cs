@@ -20,9 +20,9 @@ public sealed class ShopTests
             10.80 screenshot {dir.File("cheap.png")}
             """);
 
-        var table = dir.Shot("shelves.png").At(950, 640);
-        Assert.True(dir.Shot("dear.png").IsNear(950, 640, table, 6), "The double-shiny offer shows for a pack the money does not cover.");
-        Assert.False(dir.Shot("cheap.png").IsNear(950, 640, table, 6), "The double-shiny offer is missing for an affordable pack.");
+        var table = dir.Shot("shelves.png").At(950, 600);
+        Assert.True(dir.Shot("dear.png").IsNear(950, 600, table, 6), "The double-shiny offer shows for a pack the money does not cover.");
+        Assert.False(dir.Shot("cheap.png").IsNear(950, 600, table, 6), "The double-shiny offer is missing for an affordable pack.");
     }
 
     [Fact]
@@ -34,9 +34,9 @@ public sealed class ShopTests
             8.50 screenshot {dir.File("shelves.png")}
             9.00 click 360 240
             9.60 screenshot {dir.File("selected.png")}
-            10.00 click 640 650
+            10.00 click 640 600
             11.50 screenshot {dir.File("box.png")}
-            12.50 click 640 650
+            12.50 click 640 600
             14.50 screenshot {dir.File("opener.png")}
             """);
 
@@ -46,15 +46,15 @@ public sealed class ShopTests
         var selected = dir.Shot("selected.png");
         Assert.True(selected.IsNear(262, 240, Highlight, 40), "The tapped shelf has no highlight.");
         Assert.False(selected.IsNear(484, 240, Highlight, 40), "A shelf that was not tapped is highlighted.");
-        Assert.True(selected.IsNear(700, 650, ActionGold, 40), "The buy button is not offered as affordable.");
+        Assert.True(selected.IsNear(700, 600, ActionGold, 40), "The buy button is not offered as affordable.");
 
         var box = dir.Shot("box.png");
-        Assert.True(box.IsNear(700, 650, ActionGold, 40), "The booster box stage shows no select button.");
+        Assert.True(box.IsNear(700, 600, ActionGold, 40), "The booster box stage shows no select button.");
         Assert.False(box.IsNear(262, 240, Highlight, 40), "The shelf view is still showing.");
 
         var opener = dir.Shot("opener.png");
         Assert.True(opener.IsNear(560, 450, SparkBlue, 45) || opener.IsNear(560, 450, SparkBlueStripe, 45), "The pack tear does not show the picked spark pack.");
-        Assert.False(opener.IsNear(700, 650, ActionGold, 40), "The select button is still showing after the booster was picked.");
+        Assert.False(opener.IsNear(700, 600, ActionGold, 40), "The select button is still showing after the booster was picked.");
 
         var preferences = File.ReadAllText(dir.File("preferences.json"));
         Assert.Contains("\"spark.hasBeenOpened\": 1", preferences);

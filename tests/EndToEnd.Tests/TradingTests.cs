@@ -49,7 +49,7 @@ public sealed class TradingTests
         Assert.True(duel.IsNear(383, 575, Parchment, 30), "The cards in the hand are too small to read at rest.");
 
         var accept = dir.Shot("accept.png");
-        Assert.True(accept.IsNear(790, 290, HintSheet, 30), $"The guided duel does not ask for the accept: {accept.At(790, 290)}.");
+        Assert.True(accept.IsNear(1000, 290, HintSheet, 30), $"The guided duel does not ask for the accept: {accept.At(1000, 290)}.");
         Assert.True(accept.IsNear(500, 413, Felt, 20), "The partner's card lies over the card the player offered.");
 
         var win = dir.Shot("win.png");

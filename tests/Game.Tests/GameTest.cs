@@ -4,6 +4,7 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Timing;
 using Foilbound.Platform.Firebase;
 using Foilbound.Sdk.Bridges;
+using Halvimor.Web;
 
 namespace Foilbound.Game.Tests;
 
@@ -12,7 +13,6 @@ namespace Foilbound.Game.Tests;
 /// Every start is a new host, so the game's per-run state starts clean by itself. A start either gets a fresh data
 /// folder or, to launch the app again on the same saves, the fixture's saves folder, which lives until the test ends.
 /// </remarks>
-[Collection(GameStaticsCollection.Name)]
 public abstract class GameTest : IDisposable
 {
     private HeadlessTestHost? _test;
@@ -59,6 +59,18 @@ public abstract class GameTest : IDisposable
 
         // The SDK core does not run here, so events go straight to the desktop library and land in "analytics.log".
         AnalyticsEventQueue.Service = new LoggingAnalyticsBridge(new DesktopFirebaseAnalytics(Host));
+
+        // No network: a request (the ad-failure report's connectivity probe, say) fails at once, the same way every run,
+        // instead of waiting on the machine's network for as long as it takes.
+        HttpTransport.Current = Offline;
+    }
+
+    private static readonly HttpTransport Offline = new(static _ => new OfflineHandler());
+
+    private sealed class OfflineHandler : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromException<HttpResponseMessage>(new HttpRequestException($"The game's tests reach no network ({request.RequestUri})."));
     }
 
     /// <summary>Disposes the running host, if any, as the app ends.</summary>

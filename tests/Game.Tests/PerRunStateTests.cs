@@ -39,9 +39,11 @@ public sealed class PerRunStateTests
         "Halvimor.Logging.EngineConsole._output",
         "Halvimor.Logging.Log.Output (static property)",
 
-        // What the slots themselves are keyed by: the running host and the count of hosts started.
+        // What the slots themselves are keyed by: the running host, the count of hosts started and the count of slots
+        // made, which numbers each slot's place in a host's values.
         "Foilbound.Engine.EngineHost.Current (static property)",
         "Foilbound.Engine.EngineHost._generation",
+        "Foilbound.Engine.Hosting.HostSlots._count",
 
         // The engine's reflection caches: what a component type overrides, which message methods and reference fields
         // a type has and how a saved record is shaped are the same in every run.

@@ -74,7 +74,15 @@ static List<byte[]> Frames(App app, int size, int count)
         }
 
         canvas.Text(app.Name, size / 2, (int)(24 * s), Fit(app.Name, size - 16, (int)(4 * s)), Colour.Text, centred: true);
-        canvas.Text("PLAY NOW", size / 2, (int)(62 * s), Math.Max(1, (int)(2 * s)), f % 2 == 0 ? Colour.Accent : Colour.Text, centred: true);
+        // The call to action stands on a dark plate at three times the font's size: on the stripes in the app's
+        // colours its letters alone were too small and too close in colour to read.
+        const string play = "PLAY NOW";
+        var scale = Math.Max(1, (int)(3 * s));
+        var width = (play.Length * 6 - 1) * scale;
+        var top = (int)(64 * s);
+        var pad = 3 * scale;
+        canvas.Rect(size / 2 - width / 2 - pad, top - pad, width + 2 * pad, 7 * scale + 2 * pad, Colour.Plate);
+        canvas.Text(play, size / 2, top, scale, f % 2 == 0 ? Colour.Accent : Colour.Text, centred: true);
         frames.Add(canvas.Pixels);
     }
 
@@ -125,12 +133,12 @@ enum Motion { Bounce, Grow, Fly }
 
 static class Colour
 {
-    public const byte Background = 0, Stripe = 1, Shape = 2, Accent = 3, Text = 4;
+    public const byte Background = 0, Stripe = 1, Shape = 2, Accent = 3, Text = 4, Plate = 5;
 }
 
 sealed record App(string Slug, string Name, int BackgroundRgb, int ShapeRgb, int AccentRgb, Motion Motion)
 {
-    public int[] Palette => [BackgroundRgb, Mix(BackgroundRgb, 0xFFFFFF, 0.12), ShapeRgb, AccentRgb, 0xFFFFFF];
+    public int[] Palette => [BackgroundRgb, Mix(BackgroundRgb, 0xFFFFFF, 0.12), ShapeRgb, AccentRgb, 0xFFFFFF, Mix(BackgroundRgb, 0x000000, 0.7)];
 
     private static int Mix(int a, int b, double t)
     {

@@ -138,7 +138,7 @@ WriteRuns(
     c => tagNames[Array.IndexOf(tags, decompositionTag[c] ?? "None")], n => n);
 
 var classValues = Enumerable.Range(1, 254).Where(v => Enumerable.Range(0, 0x10000).Any(c => combining[c] == v)).ToArray();
-var classNames = new[] { "NR" }.Concat(classValues.Select(ClassName)).ToArray();
+var classNames = classValues.Select(ClassName).Prepend("NR").ToArray();
 WriteCanonicalClassEnum(classValues);
 WriteRuns(
     "CanonicalClassRuns", "UnicodeCanonicalClass", "UccList_", "canonical combining class", classNames, "NR",

@@ -46,13 +46,20 @@ public sealed class AppInfo
         {
             _host.Log.Warning($"Not opening '{url}': only http and https addresses open on this desktop.");
             _openedUrls.Add(url);
+            UrlNotOpened?.Invoke(url);
             return false;
         }
 
         _openedUrls.Add(uri.AbsoluteUri);
         // The log line is the record of what the desktop was asked to open, for the player and for window tests.
         _host.Log.Info($"Opening '{uri.AbsoluteUri}' in the browser.");
-        if (UrlOpener != null) return UrlOpener(uri.AbsoluteUri);
+        if (UrlOpener != null)
+        {
+            if (UrlOpener(uri.AbsoluteUri)) return true;
+            NotOpened(uri.AbsoluteUri, "the opener refused it");
+            return false;
+        }
+
         try
         {
             // An argument vector, never a shell, so the address cannot become a command.
@@ -61,14 +68,54 @@ public sealed class AppInfo
                 UseShellExecute = false,
             };
             start.ArgumentList.Add(uri.AbsoluteUri);
-            using var process = Process.Start(start);
-            return process != null;
+            var process = Process.Start(start);
+            if (process == null)
+            {
+                NotOpened(uri.AbsoluteUri, "no program took it");
+                return false;
+            }
+
+            WatchLauncher(process, uri.AbsoluteUri);
+            return true;
         }
         catch (Exception e)
         {
-            _host.Log.Warning($"Could not open '{uri.AbsoluteUri}': {e.Message}");
+            NotOpened(uri.AbsoluteUri, e.Message);
             return false;
         }
+    }
+
+    /// <summary>Raised on the main thread with an address the desktop could not open (no launcher, or no browser behind it).</summary>
+    /// <remarks>The desktop stand-ins show it in the window, since a link that does nothing would otherwise say nothing.</remarks>
+    public event Action<string>? UrlNotOpened;
+
+    /// <summary>How long a launcher may take to report that it found no browser, in real seconds.</summary>
+    public const double LauncherAnswerSeconds = 10;
+
+    // A launcher that finds no browser ends with a failure a moment later; the answer is waited for off the main thread.
+    private void WatchLauncher(Process process, string url) => Task.Run(() =>
+    {
+        using (process)
+        {
+            try
+            {
+                if (!process.WaitForExit(TimeSpan.FromSeconds(LauncherAnswerSeconds)) || process.ExitCode == 0) return;
+                var code = process.ExitCode;
+                _host.MainThread.Post(() => NotOpened(url, $"the launcher ended with code {code}"));
+            }
+            catch (InvalidOperationException)
+            {
+            }
+        }
+    });
+
+    /// <summary>Tells the listeners of <see cref="UrlNotOpened"/> about an address a stand-in refused before it reached the desktop.</summary>
+    public void ReportUrlNotOpened(string url) => UrlNotOpened?.Invoke(url);
+
+    private void NotOpened(string url, string reason)
+    {
+        _host.Log.Warning($"Could not open '{url}': {reason}");
+        UrlNotOpened?.Invoke(url);
     }
 
     /// <summary>Asks the app to quit at the end of the frame.</summary>

@@ -1,20 +1,18 @@
-using System.Runtime.CompilerServices;
-
 namespace Foilbound.Engine.Hosting;
 
 /// <summary>One value per engine host: the home of per-run state that game and SDK code reach through static members.</summary>
 /// <remarks>
 /// A static <c>instance</c>, static event or cache declared as a <see cref="HostLocal{T}"/> starts from its initial
 /// value in every new host, so a restart or a test gets a clean slate without reset lists. The value follows
-/// <see cref="EngineHost.Current"/>; while no host runs, one spare value stands in and is dropped when the next host
-/// is created, so nothing set without a host leaks into a run. Reads and writes may come from any thread; the value
-/// itself is not locked.
+/// <see cref="EngineHost.Current"/>, which follows the flow of execution (a thread, and the tasks and threads it
+/// starts), so hosts that run side by side each see their own values. While no host runs, one spare value stands in
+/// and is dropped when the next host is created, so nothing set without a host leaks into a run. Reads and writes may
+/// come from any thread; the value itself is not locked. Reading a value a host already holds allocates nothing.
 /// </remarks>
 public sealed class HostLocal<T>
 {
-    private readonly ConditionalWeakTable<EngineHost, Slot> _byHost = new();
+    private readonly int _index = HostSlots.NextIndex();
     private readonly Func<T> _initial;
-    private Cached? _last;
     private Slot? _withoutHost;
     private long _withoutHostGeneration = -1;
 
@@ -58,45 +56,70 @@ public sealed class HostLocal<T>
         get
         {
             var host = EngineHost.Current;
-            return host is null ? _withoutHost is not null && _withoutHostGeneration == EngineHost.Generation : _byHost.TryGetValue(host, out _);
+            return host is null ? _withoutHost is not null && _withoutHostGeneration == EngineHost.Generation : host.Slots.Get(_index) is not null;
         }
     }
 
     private Slot Current()
     {
         var host = EngineHost.Current;
-        if (host is null)
+        if (host is not null) return SlotOf(host);
+        var generation = EngineHost.Generation;
+        var spare = _withoutHost;
+        if (spare is null || _withoutHostGeneration != generation)
         {
-            var generation = EngineHost.Generation;
-            if (_withoutHost is null || _withoutHostGeneration != generation)
-            {
-                _withoutHost = new Slot(_initial());
-                _withoutHostGeneration = generation;
-            }
-
-            return _withoutHost;
+            spare = new Slot(_initial());
+            _withoutHost = spare;
+            _withoutHostGeneration = generation;
         }
 
-        var last = _last;
-        if (last is not null && ReferenceEquals(last.Host, host)) return last.Slot;
-        return SlotOf(host);
+        return spare;
     }
 
-    private Slot SlotOf(EngineHost host)
-    {
-        var slot = _byHost.GetValue(host, _ => new Slot(_initial()));
-        _last = new Cached(host, slot);
-        return slot;
-    }
+    private Slot SlotOf(EngineHost host) => (Slot?)host.Slots.Get(_index) ?? (Slot)host.Slots.GetOrAdd(_index, this, static local => new Slot(local._initial()));
 
     private sealed class Slot(T value)
     {
         public T Value = value;
     }
+}
 
-    private sealed class Cached(EngineHost host, Slot slot)
+/// <summary>The values one host keeps for the <see cref="HostLocal{T}"/> slots, by each slot's number.</summary>
+internal sealed class HostSlots
+{
+    private static int _count;
+    private readonly object _lock = new();
+    private object?[] _items = new object?[256];
+
+    /// <summary>A number for a new slot, unique in the process.</summary>
+    public static int NextIndex() => Interlocked.Increment(ref _count) - 1;
+
+    /// <summary>The value kept for slot <paramref name="index"/>, or null before its first use.</summary>
+    public object? Get(int index)
     {
-        public readonly EngineHost Host = host;
-        public readonly Slot Slot = slot;
+        var items = Volatile.Read(ref _items);
+        return index < items.Length ? Volatile.Read(ref items[index]) : null;
+    }
+
+    /// <summary>The value kept for slot <paramref name="index"/>, made by <paramref name="make"/> on first use.</summary>
+    /// <remarks>Made under the lock, so a value is made once per host; making one may use other slots of the same host.</remarks>
+    public object GetOrAdd<TState>(int index, TState state, Func<TState, object> make)
+    {
+        lock (_lock)
+        {
+            if (Get(index) is { } existing) return existing;
+            var made = make(state);
+            var items = _items;
+            if (index >= items.Length)
+            {
+                var grown = new object?[Math.Max(index + 1, items.Length * 2)];
+                Array.Copy(items, grown, items.Length);
+                items = grown;
+            }
+
+            Volatile.Write(ref items[index], made);
+            Volatile.Write(ref _items, items);
+            return made;
+        }
     }
 }

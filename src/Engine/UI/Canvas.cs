@@ -14,6 +14,7 @@ public sealed class Canvas : Component
     private float _referenceHeight;
     private CanvasRenderMode _renderMode = CanvasRenderMode.ScreenSpaceOverlay;
     private float _scaleFactor = 1f;
+    private bool _ignoresSafeArea;
     // The outermost canvas above this one and whether there is none, as of a hierarchy version.
     private int _placeVersion = -1;
     private Canvas _rootCanvas = null!;
@@ -34,6 +35,17 @@ public sealed class Canvas : Component
 
     /// <summary>Canvases with a higher order are drawn later, on top, and take pointer input first.</summary>
     public int SortingOrder { get; set; }
+
+    /// <summary>For a root screen-overlay canvas: lay out over the whole screen, banner strip included (see <see cref="UiSystem.BottomInset"/>).</summary>
+    public bool IgnoresSafeArea
+    {
+        get => _ignoresSafeArea;
+        set
+        {
+            _ignoresSafeArea = value;
+            UiSystem.NoteLayoutChange(this);
+        }
+    }
 
     /// <summary>For a canvas inside another: sort by its own order instead of drawing with the outer canvas.</summary>
     public bool OverrideSorting { get; set; }
@@ -151,6 +163,17 @@ public sealed class Canvas : Component
 
     /// <summary>The sorting order in force: a nested canvas without its own order uses its root's.</summary>
     internal int EffectiveSortingOrder => IsDrawRoot ? SortingOrder : RootCanvas.SortingOrder;
+
+    /// <summary>The height in canvas units that elements anchored to this root overlay canvas's bottom edge are raised by, to keep clear of the banner strip.</summary>
+    internal float SafeBottom
+    {
+        get
+        {
+            if (_ignoresSafeArea || RenderMode != CanvasRenderMode.ScreenSpaceOverlay || !IsRootCanvas) return 0f;
+            var inset = Owner.Host.Ui.BottomInset;
+            return inset > 0f ? inset / ScaleFactor : 0f;
+        }
+    }
 
     /// <summary>Holds a root overlay canvas over the whole screen at the current scale factor.</summary>
     internal void FitScreen(int screenWidth, int screenHeight)

@@ -39,6 +39,8 @@ public sealed class UiSystem
     private bool _overUi;
     private Vector2 _guiPressPosition = new(float.NaN);
     private int _layoutInputs;
+    private readonly Dictionary<object, float> _bottomReservations = new(ReferenceEqualityComparer.Instance);
+    private float _bottomInset;
     // What the last layout pass started from, when that pass changed nothing: the same start needs no pass.
     private (int Inputs, int Hierarchy, int Width, int Height)? _settledLayout;
 
@@ -73,6 +75,42 @@ public sealed class UiSystem
 
     /// <summary>The enabled canvases.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The height in screen pixels of the strip along the bottom of the screen that is taken (a banner slot): the tallest reservation, 0 when none.</summary>
+    /// <remarks>
+    /// Screen-overlay layouts keep clear of it, as a phone's safe area: an element anchored to the bottom edge of a
+    /// screen-overlay canvas (directly, or through parents stretched up from that edge) is placed above the strip,
+    /// while stretched backgrounds still cover the whole screen. A canvas with <see cref="Canvas.IgnoresSafeArea"/>
+    /// (the banner's own) lays out over the whole screen.
+    /// </remarks>
+    public float BottomInset => _bottomInset;
+
+    /// <summary>The sorting order of the banner slot's canvases: canvases of a higher order (the app's popups) are drawn over a banner and take the pointer before it.</summary>
+    public int BannerSortingOrder { get; set; } = 1500;
+
+    /// <summary>Takes a strip of <paramref name="height"/> screen pixels along the bottom of the screen for <paramref name="owner"/>, until released.</summary>
+    public void ReserveBottom(object owner, float height)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        _bottomReservations[owner] = float.IsFinite(height) ? Math.Max(0f, height) : 0f;
+        UpdateBottomInset();
+    }
+
+    /// <summary>Gives back the strip <paramref name="owner"/> took; nothing when it took none.</summary>
+    public void ReleaseBottom(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (_bottomReservations.Remove(owner)) UpdateBottomInset();
+    }
+
+    private void UpdateBottomInset()
+    {
+        var inset = 0f;
+        foreach (var height in _bottomReservations.Values) inset = Math.Max(inset, height);
+        if (inset == _bottomInset) return;
+        _bottomInset = inset;
+        LayoutInputChanged();
+    }
 
     /// <summary>Resolves pointer positions to 3D colliders when no UI element is hit; installed by physics.</summary>
     internal IWorldPointerResolver? WorldPointer { get; set; }

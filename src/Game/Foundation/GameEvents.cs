@@ -47,8 +47,17 @@ public sealed class GameEvents : Component
     /// <summary>Raises <see cref="onGameInit"/>.</summary>
     public static void GameInit() => _onGameInit.Value();
 
+    private static readonly HostLocal<bool> _shopShownOnce = new();
+
+    /// <summary>True once the shop stage has started in this run.</summary>
+    public static bool shopShownOnce => _shopShownOnce.Value;
+
     /// <summary>Raises <see cref="onShopShown"/>.</summary>
-    public static void ShopShown() => _onShopShown.Value();
+    public static void ShopShown()
+    {
+        _shopShownOnce.Value = true;
+        _onShopShown.Value();
+    }
 
     /// <summary>Raises <see cref="onLevelStart"/>.</summary>
     public static void LevelStart(string levelID) => _onLevelStart.Value(levelID);

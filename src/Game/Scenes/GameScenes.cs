@@ -20,5 +20,9 @@ public static class GameScenes
         host.Scenes.Register(GameScene.Name, GameScene.Build);
         host.Scenes.Register(GlobalScene.ShopSceneName, PlayScenes.BuildShop);
         host.Scenes.Register(GlobalScene.TradeSceneName, TradingGameScene.Build);
+        host.Ui.BannerSortingOrder = BannerSortingOrder;
     }
+
+    /// <summary>The banner slot's place among the screens: over the stage screens, the HUD and the duel's screens (orders up to 21), under every popup (25 and up).</summary>
+    public const int BannerSortingOrder = 24;
 }

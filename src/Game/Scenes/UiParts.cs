@@ -6,6 +6,7 @@ using Foilbound.Engine.UI;
 using Foilbound.Engine.UI.Layout;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Scenes;
 
@@ -61,6 +62,16 @@ internal static class UiParts
         label.Alignment = alignment;
         label.RaycastTarget = false;
         return label;
+    }
+
+    /// <summary>Lets the back key work a close button (or <paramref name="close"/> in its place) while it is the topmost close on screen.</summary>
+    public static Button ClosesOnBack(Button button, Action? close = null, Func<bool>? available = null)
+    {
+        var back = button.AddComponent<BackKeyClose>();
+        back.button = button;
+        back.close = close;
+        back.available = available;
+        return button;
     }
 
     /// <summary>A button with a background and a centred caption; the action is bound as scene data.</summary>

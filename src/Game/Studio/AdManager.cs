@@ -49,7 +49,12 @@ public static class AdManager
     public static IReadOnlyList<RVFetch> activeRvFetches => _state.Value.activeRvFetches;
 
     /// <summary>Reads the remote reset switches.</summary>
-    public static void Init() => SetRemoteParameters();
+    public static void Init()
+    {
+        SetRemoteParameters();
+        RemoteConfigManager.onRemoteValuesLoaded -= ApplyBannerSwitches;
+        RemoteConfigManager.onRemoteValuesLoaded += ApplyBannerSwitches;
+    }
 
     /// <summary>Reads "RESET_INTERSTITIAL_INTERVAL" and "RV_RESET_INT_QUEUE", again every second until both are found.</summary>
     public static void SetRemoteParameters()
@@ -194,12 +199,43 @@ public static class AdManager
         if (_state.Value.banerIsActive) KXSDK.HideBanner();
     }
 
-    /// <summary>Waits game seconds, then asks for the banner once remote configuration is ready.</summary>
+    /// <summary>Waits game seconds, then asks for the banner once remote configuration is ready and the shop has been shown.</summary>
+    /// <remarks>The banner belongs to the game's screens: it never shows over the launch screen, however the fetch ends.</remarks>
     public static IEnumerator DelayedShowBanner(float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        if (RemoteConfigManager.IsRemoteConfigReady()) ShowBanner();
-        else RemoteConfigManager.onRemoteConfigFetched += ShowBanner;
+        if (RemoteConfigManager.IsRemoteConfigReady()) ShowBannerInShop();
+        else RemoteConfigManager.onRemoteConfigFetched += ShowBannerInShop;
+    }
+
+    /// <summary>Takes a banner already asked for away when values that arrived since switch it off: review mode on, or "BANNERS_ACTIVE" false.</summary>
+    /// <remarks>Remote configuration may answer after the banner was asked for with the defaults; the switches hold once they arrive.</remarks>
+    public static void ApplyBannerSwitches()
+    {
+        var state = _state.Value;
+        if (!state.banerIsActive || state.bannerSwitchedOff) return;
+        if (!SDKManager.reviewMode && RemoteConfigManager.GetParameter("BANNERS_ACTIVE", true).value) return;
+        state.bannerSwitchedOff = true;
+        EngineHost.Current?.Log.Info(SDKManager.reviewMode ? "Review mode: the banner is taken away." : "BANNERS_ACTIVE is off: the banner is taken away.");
+        KXSDK.HideBanner();
+    }
+
+    private static void ShowBannerInShop()
+    {
+        RemoteConfigManager.onRemoteConfigFetched -= ShowBannerInShop;
+        if (GameEvents.shopShownOnce)
+        {
+            ShowBanner();
+            return;
+        }
+
+        GameEvents.onShopShown += ShowBannerOnShopShown;
+    }
+
+    private static void ShowBannerOnShopShown()
+    {
+        GameEvents.onShopShown -= ShowBannerOnShopShown;
+        ShowBanner();
     }
 
     /// <summary>Polls every second until the placement has a rewarded ad, then calls <paramref name="callback"/>; stops when the owner is gone.</summary>
@@ -303,6 +339,9 @@ public static class AdManager
         public bool resetInterstitialQueue;
         public bool isWatchingAd;
         public bool banerIsActive;
+
+        // The banner asked for was taken away again by a remote switch that arrived later.
+        public bool bannerSwitchedOff;
         public bool eventsSetUp;
         public Action? videoStartedCallback;
         public Action<bool>? videoCallback;

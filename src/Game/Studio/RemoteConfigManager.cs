@@ -14,12 +14,22 @@ public static class RemoteConfigManager
     private static readonly HostLocal<IFirebaseRemoteConfigService?> _bridge = new();
     private static readonly HostLocal<bool> _subscribed = new();
     private static readonly HostLocal<bool> _waitingForCore = new();
+    private static readonly HostLocal<Action?> _onRemoteValuesLoaded = new();
+    private static readonly HostLocal<IFirebaseRemoteConfigService?> _valuesSource = new();
 
     /// <summary>Raised when the remote-configuration service reports itself initialised.</summary>
     public static event Action? onRemoteConfigFetched
     {
         add => _onRemoteConfigFetched.Value += value;
         remove => _onRemoteConfigFetched.Value -= value;
+    }
+
+    /// <summary>Raised when the bridge reports a fetch that brought values, which may come after the ready signal.</summary>
+    /// <remarks>Switches read once (the banner's, review mode) read again here, so values that arrive late still count.</remarks>
+    public static event Action? onRemoteValuesLoaded
+    {
+        add => _onRemoteValuesLoaded.Value += value;
+        remove => _onRemoteValuesLoaded.Value -= value;
     }
 
     /// <summary>The remote-configuration bridge the manager reads: the one set here, else the SDK core's once the core is in use.</summary>
@@ -29,6 +39,12 @@ public static class RemoteConfigManager
         set
         {
             RemoveFetchedCallback();
+            if (_valuesSource.Value is { } source)
+            {
+                source.RemoteConfigLoadingSucceeded -= OnValuesLoaded;
+                _valuesSource.Value = null;
+            }
+
             _bridge.Value = value;
         }
     }
@@ -52,6 +68,7 @@ public static class RemoteConfigManager
             return;
         }
 
+        ListenForValues(bridge);
         if (bridge.IsRemoteConfigInitialized)
         {
             RemoteConfigFetched();
@@ -141,6 +158,16 @@ public static class RemoteConfigManager
         var (found, text) = GetRemoteParameter(key);
         return (found, bool.TryParse(text, out var value) ? value : defaultValue);
     }
+
+    private static void ListenForValues(IFirebaseRemoteConfigService bridge)
+    {
+        if (ReferenceEquals(_valuesSource.Value, bridge)) return;
+        if (_valuesSource.Value is { } old) old.RemoteConfigLoadingSucceeded -= OnValuesLoaded;
+        bridge.RemoteConfigLoadingSucceeded += OnValuesLoaded;
+        _valuesSource.Value = bridge;
+    }
+
+    private static void OnValuesLoaded(IReadOnlyDictionary<string, string> values) => _onRemoteValuesLoaded.Value?.Invoke();
 
     private static void Refuse(string key, string text, string defaultText, string range) =>
         EngineHost.Current?.Log.Error($"Remote value '{key}' = '{text}' is not {range}; the default {defaultText} is kept.");

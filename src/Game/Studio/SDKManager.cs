@@ -87,8 +87,22 @@ public sealed class SDKManager : Component
             return;
         }
 
+        ReadReviewMode(value);
+    }
+
+    // Values that arrive after review mode was first read count too: a late "REVIEW_MODE" still hides the ads.
+    private void OnRemoteValuesLoaded()
+    {
+        if (IsDestroyed) return;
+        var (found, value) = RemoteConfigManager.GetParameter("REVIEW_MODE", "");
+        if (found) ReadReviewMode(value);
+    }
+
+    private void ReadReviewMode(string value)
+    {
         if (value.Contains('.', StringComparison.Ordinal)) reviewMode = IsAtOrAbove(Host.App.Version, value);
         Host.Log.Info("Review mode: " + value);
+        AdManager.ApplyBannerSwitches();
     }
 
     /// <inheritdoc />
@@ -106,6 +120,7 @@ public sealed class SDKManager : Component
         SocialSdk.Current?.Init();
         RemoteConfigManager.Init();
         AdManager.Init();
+        RemoteConfigManager.onRemoteValuesLoaded += OnRemoteValuesLoaded;
         SetRemoteParameters();
         if (KXSDK.InitializationComplete) StartRoutine(AdManager.DelayedShowBanner(1f));
         else KXSDK.InitializationStartEvent += StartBannerDelay;
@@ -151,6 +166,7 @@ public sealed class SDKManager : Component
     {
         SavePlayTime();
         KXSDK.InitializationStartEvent -= StartBannerDelay;
+        RemoteConfigManager.onRemoteValuesLoaded -= OnRemoteValuesLoaded;
         if (_instance.Value == this) _instance.Value = null;
     }
 

@@ -76,12 +76,8 @@ public sealed class UISettingsScreen : UIBaseScreen
     /// <inheritdoc/>
     protected override void OnStart() => muteButton?.CheckSound();
 
-    // The back key closes the panel without the click the close button makes.
-    /// <inheritdoc/>
-    protected override void OnUpdate()
-    {
-        if (panel is { ActiveInHierarchy: true } && Host.Input.BackPressed) base.Hide();
-    }
+    /// <summary>Closes the panel as the back key does: without the click the close button makes.</summary>
+    public void HideByBackKey() => base.Hide();
 
     /// <inheritdoc/>
     protected override void OnDestroy()

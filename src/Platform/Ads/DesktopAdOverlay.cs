@@ -84,7 +84,13 @@ public sealed class DesktopAdOverlay : IModalOverlay
         }
 
         if (gui.Button(CloseButtonRect(w, h), CloseLabel)) Close();
-        if (gui.Button(new UiRect(video.X + video.Width / 2 - 110, video.Y + 30, 220, 50), "Learn more")) _mediation.Click(Format, Placement);
+        // A test ad without an address to advertise has nothing to learn more about, so it shows no such button.
+        var clickUrl = _mediation.Script.ClickUrl;
+        if (clickUrl.Length > 0 && gui.Button(new UiRect(video.X + video.Width / 2 - 110, video.Y + 30, 220, 50), "Learn more"))
+        {
+            _mediation.Click(Format, Placement);
+            _mediation.OpenClickUrl(clickUrl);
+        }
     }
 
     private string Countdown(double seconds)

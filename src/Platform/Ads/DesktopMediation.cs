@@ -179,6 +179,8 @@ public sealed class DesktopMediation
     /// <summary>Reports a click on the ad of a format.</summary>
     internal void Click(DesktopAdFormat format, string placement) => Raise(format, DesktopAdCallback.Clicked, placement);
 
+    internal void OpenClickUrl(string url) => _host.App.OpenUrl(url);
+
     internal void Rewarded(string placement) => Raise(DesktopAdFormat.Rewarded, DesktopAdCallback.ReceivedReward, placement);
 
     internal void Closed(DesktopAdOverlay overlay)

@@ -7,8 +7,9 @@ namespace Foilbound.Platform.Ads;
 /// <summary>How the desktop mediation behaves: fill or no fill per load, the start and load latency, the rewarded video's length.</summary>
 /// <remarks>
 /// Read from "desktop-ads.json" in the data directory when it exists, for example
-/// {"startLatency": 0.5, "loadLatency": 1, "videoSeconds": 5, "rewarded": [false, true], "interstitial": [true], "banner": [true]}.
-/// Each list gives the fill of successive loads of its format; once used up, every load fills.
+/// {"startLatency": 0.5, "loadLatency": 1, "videoSeconds": 5, "rewarded": [false, true], "interstitial": [true], "banner": [true],
+/// "clickUrl": "https://example.com/"}. Each list gives the fill of successive loads of its format; once used up, every
+/// load fills. "clickUrl" is the web address the test ads advertise: without one they have no "Learn more" button.
 /// </remarks>
 public sealed class DesktopMediationScript
 {
@@ -25,6 +26,9 @@ public sealed class DesktopMediationScript
 
     /// <summary>The length of the rewarded test video in seconds of real time.</summary>
     public double VideoSeconds { get; init; } = 5;
+
+    /// <summary>The web address the fullscreen test ads' "Learn more" opens; empty: the button is not drawn.</summary>
+    public string ClickUrl { get; init; } = "";
 
     /// <summary>The revenue of one impression in USD.</summary>
     public double RevenuePerImpression { get; init; } = 0.01;
@@ -54,6 +58,7 @@ public sealed class DesktopMediationScript
             StartLatency = Seconds(root, "startLatency", 0.2),
             LoadLatency = Seconds(root, "loadLatency", 0.5),
             VideoSeconds = Seconds(root, "videoSeconds", 5),
+            ClickUrl = root.TryGetProperty("clickUrl", out var url) ? url.GetString() ?? "" : "",
         };
         foreach (var format in Enum.GetValues<DesktopAdFormat>())
         {

@@ -42,6 +42,7 @@ public static class DesktopStore
         if (BrowserAddress(address) is not { } web)
         {
             host.Log.Warning($"Not opening '{address}': only store links and http or https addresses open on this desktop.");
+            host.App.ReportUrlNotOpened(address ?? "");
             return false;
         }
 

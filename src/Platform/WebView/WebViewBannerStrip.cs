@@ -10,7 +10,10 @@ using Foilbound.Engine.Video;
 namespace Foilbound.Platform.WebView;
 
 /// <summary>The house-ad banner: its creative in a strip at the bottom centre of the window, a tap on it a click.</summary>
-/// <remarks>It stays in the persistent scene and shows one banner at a time.</remarks>
+/// <remarks>
+/// It stays in the persistent scene and shows one banner at a time, in the banner slot: the app's popups are drawn over
+/// it, and while it is open the app's layouts keep clear of its strip.
+/// </remarks>
 public sealed class WebViewBannerStrip : Component
 {
     /// <summary>The strip's size in canvas units.</summary>
@@ -31,7 +34,8 @@ public sealed class WebViewBannerStrip : Component
     {
         var root = scene.CreateObject("WebViewBanner");
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 1500;
+        canvas.SortingOrder = scene.Host.Ui.BannerSortingOrder;
+        canvas.IgnoresSafeArea = true;
         canvas.ReferenceWidth = 1280;
         canvas.ReferenceHeight = 720;
         var strip = root.AddComponent<WebViewBannerStrip>();
@@ -62,6 +66,12 @@ public sealed class WebViewBannerStrip : Component
     {
         Identifier = identifier;
         _creative.Texture = Player.targetTexture;
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.SortingOrder = Host.Ui.BannerSortingOrder;
+            Host.Ui.ReserveBottom(this, Size.Y * canvas.ScaleFactor);
+        }
+
         Owner.SetActive(true);
     }
 
@@ -70,6 +80,10 @@ public sealed class WebViewBannerStrip : Component
     {
         Identifier = null;
         Player.Stop();
+        Host.Ui.ReleaseBottom(this);
         Owner.SetActive(false);
     }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => Host.Ui.ReleaseBottom(this);
 }

@@ -46,6 +46,9 @@ public sealed class AppLovinProvider : Component, IAdsProvider
     private string bannerId = "";
     private bool isBannerCreated;
     private bool wasRewarded;
+
+    // The reward of the video on screen was paid when it was granted.
+    private bool rewardPaid;
     private bool autoInterstitialCaching = true;
     private string lastVideoPlacement = "";
     private string lastInterstitialPlacement = "";
@@ -444,7 +447,16 @@ public sealed class AppLovinProvider : Component, IAdsProvider
         }
     }
 
-    private void OnReceivedReward(MediationAdInfo info) => wasRewarded = true;
+    // The reward is paid when the network grants it, while the video is still on screen, as the networks' own reward
+    // callbacks do: closing the app on the "reward earned" screen keeps it. The close then ends the video without a
+    // second result. A reward that comes after the close is paid by the end routine.
+    private void OnReceivedReward(MediationAdInfo info)
+    {
+        wasRewarded = true;
+        if (!isVideoShowed || rewardPaid) return;
+        rewardPaid = true;
+        VideoSuccessEvent?.Invoke();
+    }
 
     private void OnHidden(MediationFormat format, MediationAdInfo info)
     {
@@ -472,9 +484,14 @@ public sealed class AppLovinProvider : Component, IAdsProvider
     private IEnumerator EndOfRewarded()
     {
         yield return new WaitForSecondsRealtime(RewardGraceSeconds);
-        if (wasRewarded) VideoSuccessEvent?.Invoke();
-        else VideoCaneceledEvent?.Invoke();
+        if (!rewardPaid)
+        {
+            if (wasRewarded) VideoSuccessEvent?.Invoke();
+            else VideoCaneceledEvent?.Invoke();
+        }
+
         wasRewarded = false;
+        rewardPaid = false;
     }
 
     private IEnumerator VideoFailAtEndOfFrame()

@@ -41,6 +41,28 @@ public sealed class HostLocalTests
         Assert.Equal(7, slot.Value);
     }
 
+    // Each flow creates its host, sets its value, and reads it back only once the other flow has set its own.
+    [Fact]
+    public async Task Hosts_started_in_two_flows_side_by_side_each_see_their_own_host_and_values()
+    {
+        var slot = new HostLocal<int>();
+        using var bothSet = new Barrier(2);
+        async Task<(bool OwnHost, int Value)> RunFlow(int value)
+        {
+            await Task.Yield();
+            using var test = new HeadlessTestHost();
+            slot.Value = value;
+            bothSet.SignalAndWait(TimeSpan.FromSeconds(30));
+            var seen = (ReferenceEquals(EngineHost.Current, test.Host), slot.Value);
+            await Task.Run(() => Assert.Same(test.Host, EngineHost.Current));
+            return seen;
+        }
+
+        var flows = await Task.WhenAll(Task.Run(() => RunFlow(1)), Task.Run(() => RunFlow(2)));
+
+        Assert.Equal([(true, 1), (true, 2)], flows);
+    }
+
     [Fact]
     public void A_value_set_while_no_host_runs_is_dropped_by_the_next_host()
     {

@@ -11,6 +11,7 @@ using Foilbound.Game.Scenes;
 namespace Foilbound.Game.Tests.Scenes;
 
 /// <summary>A steady frame of each real scene, reached from a fresh install by the input a player gives, allocates nothing.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class SteadyFrameAllocationTests : GameTest
 {
     private const int MeasuredFrames = 600;

@@ -92,7 +92,7 @@ public sealed class AdManagerTests : GameTest
     }
 
     [Fact]
-    public void A_rewarded_video_watched_to_the_end_pays_through_the_callback()
+    public void A_rewarded_video_pays_through_the_callback_when_it_grants_the_reward_while_still_on_screen()
     {
         StartAds();
         var calls = new List<string>();
@@ -100,9 +100,12 @@ public sealed class AdManagerTests : GameTest
 
         AdManager.ShowRewarded("RV_WHEEL_SPIN", watched => calls.Add("result " + watched), "", () => calls.Add("start"));
         _plugin.Display(MediationFormat.Rewarded, "RV_WHEEL_SPIN");
-        _plugin.Reward();
-        _plugin.Hide(MediationFormat.Rewarded);
         Assert.Equal(["start"], calls);
+
+        // Paid when granted, so closing the app on the "reward earned" screen keeps it; the close adds no second result.
+        _plugin.Reward();
+        Assert.Equal(["start", "result True"], calls);
+        _plugin.Hide(MediationFormat.Rewarded);
         Test.RunSeconds(0.6);
 
         Assert.Equal(["start", "result True"], calls);

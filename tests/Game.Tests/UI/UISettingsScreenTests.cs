@@ -105,6 +105,9 @@ public sealed class UISettingsScreenTests : GameTest
     [Fact]
     public void The_back_key_closes_the_settings_without_a_click()
     {
+        // The first visit's calendar would lie over the settings, and the back key closes the topmost screen.
+        UIDailyReward.instance!.HideInstant();
+        Host.RunFrame();
         Press("SettingsButton");
         Host.RunFrames(30);
         var sounds = Sounds;

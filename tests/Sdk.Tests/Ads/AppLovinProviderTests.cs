@@ -113,6 +113,34 @@ public sealed class AppLovinProviderTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_granted_while_the_video_shows_pays_at_once_and_the_close_adds_nothing()
+    {
+        _plugin.Start();
+        _plugin.Fill(MediationFormat.Rewarded);
+        var successes = 0;
+        var cancels = 0;
+        KXSDK.VideoSuccessEvent += () => successes++;
+        KXSDK.VideoCancelEvent += () => cancels++;
+
+        KXSDK.ShowRewarded("RV_WHEEL_SPIN");
+        _plugin.Display(MediationFormat.Rewarded, "RV_WHEEL_SPIN");
+        _plugin.Reward();
+
+        // The app may be closed on the "reward earned" screen: the reward must not wait for the close.
+        Assert.Equal(1, successes);
+        _plugin.Hide(MediationFormat.Rewarded);
+        RunRealSeconds(0.6);
+        Assert.Equal((1, 0), (successes, cancels));
+
+        _plugin.Fill(MediationFormat.Rewarded);
+        KXSDK.ShowRewarded("RV_WHEEL_SPIN");
+        _plugin.Display(MediationFormat.Rewarded, "RV_WHEEL_SPIN");
+        _plugin.Hide(MediationFormat.Rewarded);
+        RunRealSeconds(0.6);
+        Assert.Equal((1, 1), (successes, cancels));
+    }
+
+    [Fact]
     public void A_rewarded_ad_closed_without_its_reward_is_canceled_half_a_second_later()
     {
         _plugin.Start();

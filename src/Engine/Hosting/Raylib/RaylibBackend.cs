@@ -33,6 +33,10 @@ public sealed class RaylibBackend : IEngineBackend
     ];
 
     private readonly StringBuilder _typed = new();
+    private readonly KeyTaps _keyTaps = new();
+
+    /// <summary>The smallest window a player can size the window to, in pixels: three quarters of the layout's 1280 by 720.</summary>
+    public const int MinimumWindowWidth = 960, MinimumWindowHeight = 540;
     private EngineHost? _host;
     private RaylibFonts? _fonts;
     private RaylibUiPainter? _painter;
@@ -99,6 +103,8 @@ public sealed class RaylibBackend : IEngineBackend
         }
 
         _open = true;
+        // Below this the game's screens, made for 1280 by 720, no longer fit: a player cannot shrink the window further.
+        RaylibApi.SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetTargetFPS(options.TargetFrameRate);
         StderrSilencer.Run(RaylibApi.InitAudioDevice);
@@ -122,12 +128,17 @@ public sealed class RaylibBackend : IEngineBackend
         input.FeedPointer(new Vector2(mouse.X, height - mouse.Y), LeftButtonHeld(mouse, width, height));
         var wheel = RaylibApi.GetMouseWheelMove();
         if (wheel != 0) input.FeedScroll(wheel);
-        // Only changes are fed, so keys an input script holds are not released by the idle keyboard.
-        foreach (var (from, to) in Keys)
+        // The queue of pressed keys still holds a key tapped and let go between two frames, which the edges miss.
+        for (var code = RaylibApi.GetKeyPressed(); code != 0; code = RaylibApi.GetKeyPressed())
         {
-            if (RaylibApi.IsKeyPressed(from)) input.FeedKey(to, true);
-            else if (RaylibApi.IsKeyReleased(from)) input.FeedKey(to, false);
+            foreach (var (from, to) in Keys)
+            {
+                if ((int)from == code) _keyTaps.Queued(to);
+            }
         }
+
+        foreach (var (from, to) in Keys) _keyTaps.Note(to, RaylibApi.IsKeyDown(from), RaylibApi.IsKeyPressed(from), RaylibApi.IsKeyReleased(from));
+        _keyTaps.Feed(input);
 
         _typed.Clear();
         for (var c = RaylibApi.GetCharPressed(); c != 0; c = RaylibApi.GetCharPressed())

@@ -42,6 +42,7 @@ internal sealed class RaylibWorldRenderer
     private readonly List<Camera> _cameras = new();
     private readonly List<BlendedPart> _blended = new();
     private readonly List<MeshRenderer> _outlinedRenderers = new();
+    private readonly HashSet<MeshRenderer> _outlined = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 ToWorld, Bounds WorldBounds)> _inView = new();
     private readonly OcclusionCuller _culler = new();
     private int _frame;
@@ -187,6 +188,7 @@ internal sealed class RaylibWorldRenderer
         _inView.Clear();
         _culler.Begin(camera, width, height, depthBits);
         _batcher.BeginView(camera, depthBits);
+        CollectOutlined(registry);
         foreach (var renderer in registry.Renderers)
         {
             if (!Visible(renderer, mask)) continue;
@@ -199,7 +201,7 @@ internal sealed class RaylibWorldRenderer
 
         foreach (var (renderer, toWorld, worldBounds) in _inView)
         {
-            if (_culler.Hides(renderer.LocalBounds, toWorld)) continue;
+            if (_culler.Hides(renderer.LocalBounds, toWorld) || _outlined.Contains(renderer)) continue;
             DrawRenderer(renderer, toWorld, view, worldBounds);
         }
 
@@ -269,8 +271,8 @@ internal sealed class RaylibWorldRenderer
     private static bool IsShaded(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Box or PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder;
 
     // The view's pass (with the renderer's world bounds) keeps blended parts for later and sends solid ones to the
-    // batcher; an outline's redraw (without) draws its solid parts at once, over its rim.
-    private void DrawRenderer(MeshRenderer renderer, Matrix4x4 toWorld, in View view, Bounds? worldBounds = null)
+    // batcher; an outlined shape (not joinable) draws its solid parts at once, over its rim.
+    private void DrawRenderer(MeshRenderer renderer, Matrix4x4 toWorld, in View view, Bounds? worldBounds = null, bool joinable = true)
     {
         var geometry = GeometryOf(renderer, toWorld, view);
         var collectBlended = worldBounds != null;
@@ -287,7 +289,7 @@ internal sealed class RaylibWorldRenderer
                 continue;
             }
 
-            if (worldBounds is { } bounds) _batcher.Add(part, toWorld, material, shaded, bounds, joinable: shaded);
+            if (worldBounds is { } bounds && joinable) _batcher.Add(part, toWorld, material, shaded, bounds, joinable: shaded);
             else _parts.DrawPart(part, toWorld, material, shaded);
         }
     }
@@ -303,27 +305,50 @@ internal sealed class RaylibWorldRenderer
         static float Row(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
     }
 
-    private void DrawOutlines(RenderRegistry registry, Camera camera, int pixelHeight, in View view)
+    // The renderers under an enabled outline are drawn with their rims after the rest of the view, not in it.
+    private void CollectOutlined(RenderRegistry registry)
     {
+        _outlined.Clear();
         foreach (var outline in registry.Outlines)
         {
             if (!outline.IsActiveAndEnabled || outline.Width <= 0f) continue;
             _outlinedRenderers.Clear();
             outline.Owner.GetComponentsInChildren(_outlinedRenderers);
+            foreach (var renderer in _outlinedRenderers) _outlined.Add(renderer);
+        }
+    }
+
+    // Each outline draws the grown silhouettes of all its shapes first, tested against the depth of the view but not
+    // writing it, then the shapes themselves, drawn here once: the silhouettes fill the rim round the whole, the shapes
+    // cover their inside in their own depth order, and what stands in front covers both. (Shapes drawn a second time
+    // over their first drawing fought it for depth where the first was joined with others, and the rim showed through
+    // in jagged flecks.)
+    private void DrawOutlines(RenderRegistry registry, Camera camera, int pixelHeight, in View view)
+    {
+        if (_outlined.Count == 0) return;
+        foreach (var outline in registry.Outlines)
+        {
+            if (!outline.IsActiveAndEnabled || outline.Width <= 0f) continue;
+            _outlinedRenderers.Clear();
+            outline.Owner.GetComponentsInChildren(_outlinedRenderers);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
             foreach (var renderer in _outlinedRenderers)
             {
                 if (!Visible(renderer, camera.CullingMask)) continue;
                 var toWorld = renderer.Transform.LocalToWorld;
                 var grown = Grow(renderer, toWorld, WorldPerPixel(camera, pixelHeight, toWorld.Translation - view.Eye, view.Forward) * outline.Width);
-
-                // The silhouette ignores depth so the rim shows round the shape; the shape is then drawn again over it.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthTest();
                 foreach (var part in GeometryOf(renderer, toWorld, view).Parts)
                     _parts.DrawPart(part, grown, null, shaded: false, flatColor: outline.Color);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableDepthTest();
-                DrawRenderer(renderer, toWorld, view);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            foreach (var renderer in _outlinedRenderers)
+            {
+                if (!Visible(renderer, camera.CullingMask)) continue;
+                var toWorld = renderer.Transform.LocalToWorld;
+                DrawRenderer(renderer, toWorld, view, Bounds.Transform(renderer.LocalBounds, toWorld), joinable: false);
             }
         }
     }

@@ -230,7 +230,7 @@ public sealed class RectTransform : Component
         var pr = parent.Rect;
         _anchorReference = new Vector2(
             pr.X + pr.Width * Lerp(_anchorMin.X, _anchorMax.X, _pivot.X),
-            pr.Y + pr.Height * Lerp(_anchorMin.Y, _anchorMax.Y, _pivot.Y));
+            pr.Y + pr.Height * Lerp(_anchorMin.Y, _anchorMax.Y, _pivot.Y) + SafeBottomLift(parent));
         var local = _anchorReference + _anchoredPosition;
         var current = Transform.LocalPosition;
         if (current.X != local.X || current.Y != local.Y) Transform.LocalPosition = new Vector3(local, current.Z);
@@ -262,6 +262,21 @@ public sealed class RectTransform : Component
     protected override void OnEnable() => Apply();
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    // An element pinned to the bottom edge rises above the banner strip when that edge is the screen's: its parents up
+    // to the root overlay canvas are all stretched up from the bottom. Stretched elements keep covering the strip.
+    private float SafeBottomLift(RectTransform parent)
+    {
+        if (_anchorMin.Y != 0f || _anchorMax.Y != 0f || Owner.Host.Ui.BottomInset <= 0f) return 0f;
+        for (var p = parent; ;)
+        {
+            if (p.Owner.MayHave(ComponentKinds.Canvas) && p.GetComponent<Canvas>() is { IsRootCanvas: true } canvas) return canvas.SafeBottom;
+            if (p._anchorMin.Y != 0f || p._anchorMax.Y <= 0f) return 0f;
+            var up = p.ParentRect;
+            if (up == null) return 0f;
+            p = up;
+        }
+    }
 
     // Tells the UI that what its layout reads changed, bit for bit, so a pass that would change nothing can be left out.
     private void Note(Vector2 before, Vector2 after)

@@ -7,8 +7,6 @@ namespace Foilbound.Game.Cards.Catalogue;
 
 public sealed partial class CardDatabase
 {
-    private const int LegendaryRarity = 4;
-
     /// <summary>Rolls one card from the pack type: a kind from the weighted bag and a new variant with rolled flags and value rarity.</summary>
     /// <remarks>
     /// The bag holds each non-gold candidate as often as its effective weight, in catalogue order, then one gold
@@ -19,12 +17,15 @@ public sealed partial class CardDatabase
     {
         ArgumentNullException.ThrowIfNull(pack);
         var cardProgression = GameModes.IsCardProgressionMode;
-        var kind = PickKind(pack, forceGold, cardProgression);
+        var rolls = new PackRolls(cards, GameBalance.instance?.activeData, GameHost.Current.Random);
+        var levelIndex = cardProgression ? LevelProgressionManager.currentLevelIndex : 0;
+        var kind = rolls.PickKind(pack, forceGold, cardProgression, levelIndex, CardGameManager.selectedPacket);
 
         var variant = new CardInstanceData { valueRarity = 1, power = 1 };
         variant.SetPacket(pack);
-        RollFlags(kind, variant, pack, cardProgression);
-        variant.valueRarity = forceLegendary ? LegendaryRarity : PickValueRarity(pack);
+        var required = cardProgression && !kind.isGold ? LevelProgressionManager.FirstRequiredNamed(LevelProgressionManager.currentLevel, kind.name) : null;
+        rolls.RollFlags(kind, variant, pack, cardProgression, required, CardGameManager.isDoubleShinyChance);
+        variant.valueRarity = forceLegendary ? PackRolls.LegendaryRarity : rolls.PickValueRarity(pack);
         return (kind, variant);
     }
 
@@ -51,103 +52,8 @@ public sealed partial class CardDatabase
     /// <summary>Whether a fresh <see cref="GetVIPCard"/> finds a kind.</summary>
     public static bool IsVIPCardAvailable() => GetVIPCard().kind != null;
 
-    private CardMetaData PickKind(CardPackMetaData pack, bool forceGold, bool cardProgression)
-    {
-        var levelIndex = cardProgression ? LevelProgressionManager.currentLevelIndex : 0;
-        var selected = CardGameManager.selectedPacket;
-        var random = GameHost.Current.Random;
-
-        var goldCount = 0;
-        var weightTotal = 0;
-        foreach (var kind in cards)
-        {
-            if (!IsCandidate(kind, pack, cardProgression, levelIndex)) continue;
-            if (kind.isGold) goldCount++;
-            else weightTotal += Math.Max(0, kind.SelectionRarityFor(cardProgression, selected));
-        }
-
-        if (forceGold)
-        {
-            if (goldCount == 0) throw NothingToRoll(pack, "no gold kind");
-            return NthGold(pack, cardProgression, levelIndex, random.Range(0, goldCount));
-        }
-
-        var gold = goldCount > 0 ? NthGold(pack, cardProgression, levelIndex, random.Range(0, goldCount)) : null;
-        var bagSize = weightTotal + (gold is null ? 0 : 1);
-        if (bagSize == 0) throw NothingToRoll(pack, "no kind with a positive weight");
-
-        var pick = random.Range(0, bagSize);
-        foreach (var kind in cards)
-        {
-            if (kind.isGold || !IsCandidate(kind, pack, cardProgression, levelIndex)) continue;
-            pick -= Math.Max(0, kind.SelectionRarityFor(cardProgression, selected));
-            if (pick < 0) return kind;
-        }
-
-        return gold!;
-    }
-
-    private CardMetaData NthGold(CardPackMetaData pack, bool cardProgression, int levelIndex, int n)
-    {
-        foreach (var kind in cards)
-        {
-            if (!kind.isGold || !IsCandidate(kind, pack, cardProgression, levelIndex)) continue;
-            if (n-- == 0) return kind;
-        }
-
-        throw NothingToRoll(pack, "no gold kind");
-    }
-
-    private static bool IsCandidate(CardMetaData kind, CardPackMetaData pack, bool cardProgression, int levelIndex) =>
-        cardProgression ? kind.minimumLevelToShow <= levelIndex : kind.minimumPacketTier <= pack.tier;
-
-    private static void RollFlags(CardMetaData kind, CardInstanceData variant, CardPackMetaData pack, bool cardProgression)
-    {
-        if (kind.isGold) return;
-        var balance = ActiveBalance;
-        var shinyChance = balance.shiny.chance;
-        if (CardGameManager.isDoubleShinyChance) shinyChance *= 2f;
-        var firstEditionChance = balance.firstEdition.chance;
-
-        if (cardProgression)
-        {
-            var required = LevelProgressionManager.FirstRequiredNamed(LevelProgressionManager.currentLevel, kind.name);
-            if (required is null) return;
-            if (required.shiny) variant.isShiny = GameBalance.RollBool(shinyChance + pack.shinyCardModifier);
-            if (required.firstEdition) variant.isFirstEdition = GameBalance.RollBool(firstEditionChance + pack.firstEditionModifier);
-            return;
-        }
-
-        variant.isShiny = GameBalance.RollBool(shinyChance);
-        variant.isFirstEdition = GameBalance.RollBool(firstEditionChance);
-    }
-
-    /// <summary>A value rarity from 1 to the pack's highest, each entered as often as its chance times 100 in single precision.</summary>
-    private static int PickValueRarity(CardPackMetaData pack)
-    {
-        var weights = ActiveBalance.cards;
-        var total = 0;
-        for (var r = 1; r <= pack.maxValueRarity; r++) total += RarityEntries(weights[r - 1]);
-        if (total == 0) throw NothingToRoll(pack, "no value rarity with a positive chance");
-
-        var pick = GameHost.Current.Random.Range(0, total);
-        for (var r = 1; r <= pack.maxValueRarity; r++)
-        {
-            pick -= RarityEntries(weights[r - 1]);
-            if (pick < 0) return r;
-        }
-
-        return pack.maxValueRarity;
-    }
-
-    // The cast to float keeps the product in single precision: 0.29 gives 29 entries, where a double product gives 28.
-    internal static int RarityEntries(GameBalance.ChanceMultiplier weight) => Math.Max(0, (int)(float)(weight.chance * 100f));
-
-    private static GameBalance.Data ActiveBalance =>
-        GameBalance.instance?.activeData ?? throw new InvalidOperationException("No economy tables are loaded: the scene holds no GameBalance.");
-
-    private static InvalidOperationException NothingToRoll(CardPackMetaData pack, string why) =>
-        new($"Cannot roll a card from pack type '{pack.id}' (tier {pack.tier}): the catalogue offers {why} for it.");
+    // The value rarity's entries, kept here where the economy's tests look for them.
+    internal static int RarityEntries(GameBalance.ChanceMultiplier weight) => PackRolls.RarityEntries(weight);
 
     private List<CardMetaData> VIPCandidates()
     {

@@ -69,6 +69,12 @@ public sealed partial class CardGameManager : Component
     /// <summary>Doubles the shiny chance of rolls until the next pack type is selected.</summary>
     public static bool isDoubleShinyChance { get => _isDoubleShinyChance.Value; set => _isDoubleShinyChance.Value = value; }
 
+    private static readonly HostLocal<bool> _packPaid = new();
+
+    /// <summary>Whether the pack on its way from the shelf has been paid for: set when its cards are saved, cleared when the next pack is bought.</summary>
+    /// <remarks>A pack tried again after a rewarded video is the same purchase and is not paid for twice.</remarks>
+    public static bool packPaid { get => _packPaid.Value; set => _packPaid.Value = value; }
+
     private static readonly HostLocal<int> _numberOfCardsGot = new();
 
     /// <summary>The collected required cards of the current level (level mode only).</summary>
@@ -79,6 +85,19 @@ public sealed partial class CardGameManager : Component
     {
         get => GameHost.Current.Preferences.Get(GamePreferenceKeys.TimesPlayed);
         set => GameHost.Current.Preferences.Set(GamePreferenceKeys.TimesPlayed, value);
+    }
+
+    /// <summary>Takes the selected shelf display's price from the money, once per bought pack.</summary>
+    /// <remarks>
+    /// Called in the frame the pack's cards are saved, so the save at the end of that frame holds the cards and their
+    /// price together: closing the app later can neither keep the cards unpaid nor charge for cards not kept.
+    /// </remarks>
+    public static void PayForPack()
+    {
+        if (packPaid) return;
+        packPaid = true;
+        if (selectedDisplay is { } display) Currencies.money.Add(-display.price);
+        else GameHost.Current.Log.Warning("No shelf display is selected; the pack is not charged.");
     }
 
     /// <summary>Raises <see cref="onOpenedCard"/>.</summary>

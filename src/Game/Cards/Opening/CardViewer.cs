@@ -98,6 +98,9 @@ public sealed class CardViewer : MiniGame
 
     private bool _swipeInstalled;
 
+    // The cards behind the first, saved with it, until the views for them are filled.
+    private List<CardDatabase.Cards>? _rest;
+
     private static UIViewCardsScreen? Screen => UIViewCardsScreen.instance is { IsDestroyed: false } screen ? screen : null;
 
     /// <summary>Whether the face-up view is the last of the stack.</summary>
@@ -112,6 +115,7 @@ public sealed class CardViewer : MiniGame
 
         cards = new List<Card>();
         currentCard = 0;
+        _rest = null;
         templateCardOne?.Owner.SetActive(false);
         var position = templateCardOne?.Transform.LocalPosition ?? Vector3.Zero;
         for (var i = 0; i < numCardsPerPack; i++)
@@ -207,6 +211,8 @@ public sealed class CardViewer : MiniGame
         var view = cards[0];
         view.SetMetaData(CardGameManager.selectedPacket, kind, variant);
         if (store.SavePulledCard(kind, variant)) view.isNew = true;
+        SaveRest(store, kinds, variants);
+        CardGameManager.PayForPack();
 
         var state = RevealState(variant);
         anim?.Play(state);
@@ -234,20 +240,34 @@ public sealed class CardViewer : MiniGame
             _swipeInstalled = true;
         }
 
-        var pack = new List<CardDatabase.Cards>();
-        for (var i = 0; i < cards.Count && i < kinds.Count && i < variants.Count; i++) pack.Add(new CardDatabase.Cards(kinds[i], variants[i]));
-        store.SaveOpenedPack(pack);
-        if (pack.Count == 0) return;
+        var rest = _rest;
+        if (rest == null)
+        {
+            rest = SaveRest(store, kinds, variants);
+            CardGameManager.PayForPack();
+        }
 
-        var rest = RevealStack.Arrange(store, pack[0], pack);
+        _rest = null;
         for (var i = 0; i < rest.Count && i + 1 < cards.Count; i++)
         {
             var entry = rest[i];
             var view = cards[i + 1];
             view.SetMetaData(CardGameManager.selectedPacket, entry.cardMetaData, entry.cardInstanceData);
             view.isNew = entry.isNew;
-            store.SavePulledCard(entry.cardMetaData, entry.cardInstanceData);
         }
+    }
+
+    // Saves the pack as the last opened one and the cards behind the first, in the order they will be turned up. This
+    // runs in the frame the first card is saved and the pack is paid for, so one save holds all of them or none.
+    private List<CardDatabase.Cards> SaveRest(CardDatabase store, List<CardMetaData> kinds, List<CardDatabase.CardInstanceData> variants)
+    {
+        var pack = new List<CardDatabase.Cards>();
+        for (var i = 0; i < numCardsPerPack && i < kinds.Count && i < variants.Count; i++) pack.Add(new CardDatabase.Cards(kinds[i], variants[i]));
+        store.SaveOpenedPack(pack);
+        var rest = pack.Count == 0 ? new List<CardDatabase.Cards>() : RevealStack.Arrange(store, pack[0], pack);
+        foreach (var entry in rest) store.SavePulledCard(entry.cardMetaData, entry.cardInstanceData);
+        _rest = rest;
+        return rest;
     }
 
     private void NextCard()

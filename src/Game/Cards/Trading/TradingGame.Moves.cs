@@ -33,6 +33,9 @@ public sealed partial class TradingGame
 
     private readonly Dictionary<SceneObject, SimpleAnimation> _handMoves = new();
 
+    // The opponent's next decision answers the player's DEAL (not a card played or a request).
+    private bool _answeringDeal;
+
     /// <summary>The player accepts the table; the trade happens when the opponent has accepted it too.</summary>
     public void PlayerAcceptTrade()
     {
@@ -49,8 +52,14 @@ public sealed partial class TradingGame
                 HapticUtil.Haptic(HapticType.LightImpact);
                 Trigger(playerButtonAnim, AcceptTrigger);
                 playerTradeState = TradeState.ACCEPTED;
-                if (_duel.BothAccepted) WinBattle();
-                else EnemyReact();
+                if (_duel.BothAccepted)
+                {
+                    WinBattle();
+                    return;
+                }
+
+                _answeringDeal = true;
+                EnemyReact();
             });
         });
     }

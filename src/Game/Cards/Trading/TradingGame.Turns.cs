@@ -190,12 +190,16 @@ public sealed partial class TradingGame
 
     private void Decide()
     {
+        var answeringDeal = _answeringDeal;
+        _answeringDeal = false;
         switch (_duel.Decide(!FTUEManager.isFTUEComplete && FTUEManager.stage == FTUEManager.FTUEStage.ACCEPT_OFFER))
         {
             case OpponentReaction.TakeTurn:
                 EnemyTurn();
                 break;
             case OpponentReaction.RequestMore:
+                // After the player's DEAL the table is too good for the opponent: it asks for more instead, and says so.
+                if (answeringDeal) UIBattleScreen.instance?.ShowWantsMore();
                 EnemyRequestMore();
                 break;
             case OpponentReaction.RequestMoreDispleased:

@@ -22,7 +22,7 @@ public sealed partial class GameController
     /// <summary>The game seconds between the wheel stopping and the result pop-up.</summary>
     public const float PopupDelay = 0.1f;
 
-    /// <summary>Pays the result: a VIP card is saved, coins are added (times the multiplier); a free spin sets the next one four hours on.</summary>
+    /// <summary>Closes the result: the confetti plays and the pop-ups close; the prize was paid when the spin started, so only a doubled coin prize adds its second half here.</summary>
     /// <remarks>
     /// After a free spin the wheel stays open with the rewarded spin when a rewarded ad is available, and closes otherwise;
     /// after a rewarded spin it closes.
@@ -45,18 +45,30 @@ public sealed partial class GameController
         card?.Owner.SetActive(false);
         alternateCard?.Owner.SetActive(false);
 
-        Pay(data);
+        var paidAtStart = _paidAtStart;
+        var wasFree = paidAtStart ? _spinWasFree : !freeSpinComplete;
+        if (paidAtStart)
+        {
+            if (rewardMultiplier > 1 && data is { rewardCategory: RewardEnum.COINS }) Currencies.money.Add((rewardMultiplier - 1) * (double)data.rewardAmount);
+        }
+        else
+        {
+            Pay(data, rewardMultiplier);
+        }
+
+        _paidAtStart = false;
+        rolledCard = null;
         rewardSelected = false;
         rewardMultiplier = 1;
         ShowButton(closeButton, true);
 
-        if (freeSpinComplete)
+        if (!wasFree)
         {
             Owner.Parent?.SetActive(false);
             return;
         }
 
-        UIHUD.nextSpinTime = WheelRules.NextFreeSpinTicks(Host.Time.Now.Ticks).ToString(CultureInfo.InvariantCulture);
+        if (!paidAtStart) UIHUD.nextSpinTime = WheelRules.NextFreeSpinTicks(Host.Time.Now.Ticks).ToString(CultureInfo.InvariantCulture);
 
         // The HUD's countdown would clear this at its next update, which may come after the rebuild below in the frame.
         UIHUD.spinIsFree = false;
@@ -72,9 +84,32 @@ public sealed partial class GameController
         Owner.Parent?.SetActive(false);
     }
 
+    // The spin and its prize are saved as the wheel starts turning: a free spin sets the next one four hours on, and the
+    // prize (a VIP card picked now) is paid at once, so closing the app mid-spin can neither spin the free spin again nor
+    // re-roll the prize. The pop-up then shows what was paid.
+    private void PayAtSpinStart(int piece)
+    {
+        _spinWasFree = !freeSpinComplete;
+        var data = piece >= 0 && piece < PiecesOfWheel.Length ? PiecesOfWheel[piece] : null;
+        rolledCard = null;
+        if (data is { rewardCategory: RewardEnum.VIP })
+        {
+            var (kind, variant) = CardDatabase.GetVIPCard();
+            if (kind != null && variant != null) rolledCard = new CardDatabase.Cards(kind, variant);
+        }
+
+        Pay(data, 1);
+        _paidAtStart = true;
+        if (_spinWasFree) UIHUD.nextSpinTime = WheelRules.NextFreeSpinTicks(Host.Time.Now.Ticks).ToString(CultureInfo.InvariantCulture);
+    }
+
     private static bool UseAlternativeArt => GameModes.IsAlternativeCards;
 
-    private void Pay(PieceFeatures? data)
+    // The prize of the spin on the wheel was paid when it started, and whether that spin was the free one.
+    private bool _paidAtStart;
+    private bool _spinWasFree;
+
+    private void Pay(PieceFeatures? data, int multiplier)
     {
         switch (data?.rewardCategory)
         {
@@ -83,14 +118,12 @@ public sealed partial class GameController
                 else Currencies.money.Add(VipCoinPrize);
                 break;
             case RewardEnum.COINS:
-                Currencies.money.Add(rewardMultiplier * (double)data.rewardAmount);
+                Currencies.money.Add(multiplier * (double)data.rewardAmount);
                 break;
             default:
                 Host.Log.Info(NoRewardMessage);
                 break;
         }
-
-        rolledCard = null;
     }
 
     private void Award()
@@ -110,6 +143,19 @@ public sealed partial class GameController
     {
         yield return new WaitForSeconds(PopupDelay);
         var data = PiecesOfWheel[piece];
+        if (data.rewardCategory == RewardEnum.VIP && _paidAtStart)
+        {
+            if (rolledCard != null)
+            {
+                ShowVipCard(rolledCard);
+                yield break;
+            }
+
+            var coins = PiecesOfWheel.FirstOrDefault(p => p is { rewardCategory: RewardEnum.COINS });
+            ShowCoinPopup(coins?.rewardIcon, Currency.Format(VipCoinPrize, 2, false));
+            yield break;
+        }
+
         if (data.rewardCategory == RewardEnum.VIP)
         {
             var (kind, variant) = CardDatabase.GetVIPCard();

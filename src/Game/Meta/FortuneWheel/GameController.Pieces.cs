@@ -18,6 +18,9 @@ public sealed partial class GameController
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         ComputeCoinValues();
         BuildWheel();
+
+        // The header names the piece the pin points at from the start: the pin only reports pieces that pass under it.
+        if (WheelRules.PieceForAngle(startAngle) is { } resting) ShowHeader(resting);
         ShowButton(freeSpinButton, UIHUD.spinIsFree);
         ShowButton(rvSpinButton, !UIHUD.spinIsFree);
         ShopOverlays.ShowShopOverlay(false);
@@ -114,6 +117,11 @@ public sealed partial class GameController
     {
         if (index < 0 || index >= PiecesOfWheel.Length || PiecesOfWheel[index] is not { } data) return;
         if (rewardImageHeader != null) rewardImageHeader.Sprite = data.rewardIcon;
-        if (rewardTextHeader != null) rewardTextHeader.Text = data.rewardAmount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (rewardTextHeader == null) return;
+
+        // The header pays what the piece shows: a VIP piece without a VIP card shows its coin prize, and one with a
+        // card shows no amount; the stored amount of a VIP piece is a placeholder.
+        var amount = data.rewardCategory != RewardEnum.VIP ? data.rewardAmount : CardDatabase.IsVIPCardAvailable() ? (int?)null : VipCoinPrize;
+        rewardTextHeader.Text = amount?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "";
     }
 }

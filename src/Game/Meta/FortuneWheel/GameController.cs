@@ -194,6 +194,7 @@ public sealed partial class GameController : Component
         }
 
         _turn.Begin(Host.Random, sectorsAngles, controlResultReward ? PiecesOfWheel.Select(p => p?.rewardChance).ToList() : null);
+        PayAtSpinStart(_turn.RewardIndex);
     }
 
     /// <summary>Buys one more spin with a rewarded ad; a watched ad spins the wheel, an unwatched one restores the buttons.</summary>

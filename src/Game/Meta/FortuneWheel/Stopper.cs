@@ -17,10 +17,14 @@ public sealed class Stopper : Component, ITriggerHandler2D
     public Animator? anim;
 
     /// <inheritdoc/>
+    /// <remarks>
+    /// A piece's pin point lies on its middle, so the piece that stops under the pin, and the one under it when the wheel
+    /// opens, stay in contact with it: the pin wobbles only while the wheel turns, and points straight down at rest.
+    /// </remarks>
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.Owner.CompareTag(PinPointTag)) return;
-        anim?.SetBool(IsPlayParameter, true);
+        if (WheelTurns) anim?.SetBool(IsPlayParameter, true);
         if (other.Owner.Parent?.GetComponent<PieceObject>() is { } piece) GameController.ins?.ShowHeader(piece.index);
     }
 
@@ -32,4 +36,12 @@ public sealed class Stopper : Component, ITriggerHandler2D
 
     /// <inheritdoc/>
     protected override void OnStart() => anim = GetComponent<Animator>();
+
+    /// <inheritdoc/>
+    protected override void OnUpdate()
+    {
+        if (!WheelTurns && anim != null && anim.GetBool(IsPlayParameter)) anim.SetBool(IsPlayParameter, false);
+    }
+
+    private static bool WheelTurns => GameController.ins is { isStarted: true };
 }

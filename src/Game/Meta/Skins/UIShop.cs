@@ -181,15 +181,13 @@ public sealed partial class UIShop : UIBaseScreen
         shopDisplay?.SetActive(true);
         ActivateHero();
         SetCharacter(0);
-        if (SkinManager.GetSkinnedObject(SkinType.HAND)?.activeSkin is { } hand && SetOf(SkinType.HAND) is { } handSet) SetShopSet(handSet, hand);
-        if (!RemoteParameterManager.GetConfig(UseCardBackShopId).boolValue)
-        {
-            handAndCardsTabs?.SetActive(false);
-            return;
-        }
+        var cardBacks = RemoteParameterManager.GetConfig(UseCardBackShopId).boolValue;
+        handAndCardsTabs?.SetActive(cardBacks);
 
-        handAndCardsTabs?.SetActive(true);
-        if (SkinManager.GetSkinnedObject(SkinType.CARD)?.activeSkin is { } card && SetOf(SkinType.CARD) is { } cardSet) SetShopSet(cardSet, card);
+        // The shop opens on the hands tab, so the worn hand is shown last: the name and the preview then belong to the
+        // tab that is open (the worn card back is put on the preview first).
+        if (cardBacks && SkinManager.GetSkinnedObject(SkinType.CARD)?.activeSkin is { } card && SetOf(SkinType.CARD) is { } cardSet) SetShopSet(cardSet, card);
+        if (SkinManager.GetSkinnedObject(SkinType.HAND)?.activeSkin is { } hand && SetOf(SkinType.HAND) is { } handSet) SetShopSet(handSet, hand);
     }
 
     /// <summary>Closes the shop and gives the shelves, the level panel, the shop screen and the HUD back.</summary>
@@ -237,6 +235,7 @@ public sealed partial class UIShop : UIBaseScreen
         selectedSkin = SkinManager.GetSkinnedObject(shopSet.skinType);
         currentSkin = skin;
         selectedShopSet = shopSet;
+        if (RemoteParameterManager.GetConfig(UseCardBackShopId).boolValue) OpenTab(shopSet.skinType);
         ShopManager.instance?.Refresh(skin.skinType);
         ShopManager.instance?.SelectDisplayModel(skin);
         Populate();
@@ -269,11 +268,20 @@ public sealed partial class UIShop : UIBaseScreen
         SetActiveSkin();
     }
 
-    /// <summary>Switches the open tab between hand and card skins.</summary>
+    /// <summary>Switches the open tab between hand and card skins, and shows the worn skin of the tab's type (else its first).</summary>
     public void ToggleSkinType()
     {
-        currentSkinType = currentSkinType == SkinType.CARD ? SkinType.HAND : SkinType.CARD;
-        var hands = currentSkinType == SkinType.HAND;
+        var type = currentSkinType == SkinType.CARD ? SkinType.HAND : SkinType.CARD;
+        OpenTab(type);
+        var entry = SkinManager.GetSkinnedObject(type);
+        if ((entry?.activeSkin ?? entry?.skins.FirstOrDefault()) is { } skin && SetOf(type) is { } set) SetShopSet(set, skin);
+    }
+
+    // The tab of a type shows its tiles; the open tab is painted open and does not take taps.
+    private void OpenTab(SkinType type)
+    {
+        currentSkinType = type;
+        var hands = type == SkinType.HAND;
         handScrollView?.SetActive(hands);
         cardScrollView?.SetActive(!hands);
         PaintTab(handTabButton, hands);
@@ -292,12 +300,6 @@ public sealed partial class UIShop : UIBaseScreen
 
     /// <inheritdoc/>
     protected override void OnStart() => Populate();
-
-    /// <inheritdoc/>
-    protected override void OnUpdate()
-    {
-        if (panel is { ActiveInHierarchy: true } && Host.Input.BackPressed) Hide();
-    }
 
     /// <inheritdoc/>
     protected override void OnDestroy()

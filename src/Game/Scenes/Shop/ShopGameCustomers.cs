@@ -92,10 +92,20 @@ internal static class ShopGameCustomers
     /// <summary>The "NEXT" tag that follows the front customer, on the shop screen's layer that the overlays covering the shop switch off.</summary>
     public static WorldSpaceUI FrontTag(Scene scene, SceneObject overlayLayer, Camera camera, CharacterQueue queue)
     {
-        var tag = UiParts.Rect(scene, "NextTag", overlayLayer, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 34));
+        // A word and a pointer down at the head, with no plate round them: a plate of this size reads as a button.
+        var gold = new Color(1f, 0.82f, 0.3f);
+        var tag = UiParts.Rect(scene, "NextTag", overlayLayer, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 44));
         var box = UiParts.Fill(scene, "Box", tag.Owner);
-        UiParts.Panel(box, new Color(0.1f, 0.12f, 0.2f, 0.85f)).RaycastTarget = false;
-        UiParts.Label(UiParts.Fill(scene, "Text", box.Owner), "NEXT", 20, new Color(1f, 0.82f, 0.3f));
+        var text = UiParts.Label(UiParts.Rect(scene, "Text", box.Owner, new Vector2(0.5f, 1f), new Vector2(0, -11), new Vector2(80, 22)), "NEXT", 18, gold);
+        text.RaycastTarget = false;
+        var textShadow = text.AddComponent<Shadow>();
+        textShadow.EffectColor = new Color(0f, 0f, 0f, 0.8f);
+        textShadow.EffectDistance = new Vector2(1.5f, -1.5f);
+        var pointer = UiParts.Rect(scene, "Pointer", box.Owner, new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(16, 14)).AddComponent<Image>();
+        pointer.Sprite = MetaPictures.ForName(MetaPictures.PointDown);
+        pointer.Color = gold;
+        pointer.RaycastTarget = false;
+        pointer.AddComponent<Shadow>().EffectColor = new Color(0f, 0f, 0f, 0.8f);
         var label = tag.AddComponent<WorldSpaceUI>();
         label.camera = camera;
         label.target = queue.nextCharacter?.Transform;

@@ -89,7 +89,7 @@ internal static partial class ShopGameMeta
         screen.layoutGroup = content.Transform;
         screen.rowTemplate = AchievementRow(scene, content.Owner);
 
-        Button(scene, "Close", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(200, 56), "CLOSE", screen.Hide, Gold);
+        UiParts.ClosesOnBack(Button(scene, "Close", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(200, 56), "CLOSE", screen.Hide, Gold), screen.Hide);
         screenObj.AddComponent<Engine.Animation.Animator>().Controller = ShopGameScreens.Controller("Achievements");
         screenObj.SetActive(true);
         return screen;
@@ -119,13 +119,14 @@ internal static partial class ShopGameMeta
         var (screenObj, panel) = ShopGameScreens.Screen(scene, "AchievementToastCanvas", meta, 60);
         var toast = screenObj.AddComponent<AchievementNotifications>();
         toast.panel = panel.Owner;
-        var box = UiParts.Rect(scene, "Toast", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(480, 96));
+        // Beside the top right corner, below the reveal's total: clear of the card shown in the middle and of its name.
+        var box = UiParts.Rect(scene, "Toast", panel.Owner, new Vector2(1f, 1f), new Vector2(-240, -185), new Vector2(440, 96));
         UiParts.Panel(box, Gold).RaycastTarget = false;
         UiParts.Panel(UiParts.Fill(scene, "Inner", box.Owner, 4f), WindowColor).RaycastTarget = false;
         var view = box.AddComponent<UIAchievement>();
         view.icon = Picture(scene, "Icon", box.Owner, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(64, 64), null, Color.White);
-        UiParts.Label(UiParts.Rect(scene, "Caption", box.Owner, new Vector2(0f, 0.5f), new Vector2(270, 20), new Vector2(360, 28)), "ACHIEVEMENT COMPLETE", 18, Gold, TextAnchor.MiddleLeft);
-        view.Title = UiParts.Label(UiParts.Rect(scene, "Title", box.Owner, new Vector2(0f, 0.5f), new Vector2(270, -14), new Vector2(360, 38)), "", 28, Color.White, TextAnchor.MiddleLeft);
+        UiParts.Label(UiParts.Rect(scene, "Caption", box.Owner, new Vector2(0f, 0.5f), new Vector2(262, 20), new Vector2(320, 28)), "ACHIEVEMENT COMPLETE", 18, Gold, TextAnchor.MiddleLeft);
+        view.Title = UiParts.Label(UiParts.Rect(scene, "Title", box.Owner, new Vector2(0f, 0.5f), new Vector2(262, -14), new Vector2(320, 38)), "", 28, Color.White, TextAnchor.MiddleLeft);
         var check = Picture(scene, "Complete", box.Owner, new Vector2(0f, 0.5f), new Vector2(76, -22), new Vector2(30, 30), MetaPictures.ForName(MetaPictures.Check), Color.White);
         view.CompleteOverlay = check.Owner;
         toast.achievementDisplayObject = view;

@@ -188,7 +188,7 @@ internal static partial class ShopGameMeta
         Button(scene, "Next", panel.Owner, new Vector2(1f, 0.5f), new Vector2(-80, 20), new Vector2(90, 90), ">", binder.TurnPageForward, new Color(0.3f, 0.5f, 0.85f));
         Button(scene, "First", panel.Owner, new Vector2(0f, 0.5f), new Vector2(80, -90), new Vector2(90, 60), "<<", binder.TurnToFirstPage, new Color(0.25f, 0.35f, 0.6f));
         Button(scene, "Last", panel.Owner, new Vector2(1f, 0.5f), new Vector2(-80, -90), new Vector2(90, 60), ">>", binder.TurnToLastPage, new Color(0.25f, 0.35f, 0.6f));
-        Button(scene, "Close", panel.Owner, new Vector2(1f, 0f), new Vector2(-100, 50), new Vector2(160, 64), "CLOSE", binder.Hide, new Color(0.8f, 0.25f, 0.25f));
+        UiParts.ClosesOnBack(Button(scene, "Close", panel.Owner, new Vector2(1f, 0f), new Vector2(-100, 50), new Vector2(160, 64), "CLOSE", binder.Hide, new Color(0.8f, 0.25f, 0.25f)));
 
         screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("BinderScreen");
         screenObj.SetActive(true);

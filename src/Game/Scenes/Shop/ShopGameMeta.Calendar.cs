@@ -27,7 +27,8 @@ internal static partial class ShopGameMeta
 
         calendar.uiListItemTopRow = DayTemplate(scene, Row(scene, window.Owner, "TopRow", -170, 3));
         calendar.uiListItemBottomRow = DayTemplate(scene, Row(scene, window.Owner, "BottomRow", -360, 4));
-        calendar.collectButton = Button(scene, "Collect", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(260, 70), "COLLECT", calendar.Collect, Gold);
+        // Before the collect the back key puts the calendar away; the reward waits for the next visit to the shop.
+        calendar.collectButton = UiParts.ClosesOnBack(Button(scene, "Collect", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(260, 70), "COLLECT", calendar.Collect, Gold), calendar.Hide);
 
         var (texture, holder) = CardStage(scene, meta, "CalendarCardStage", CalendarCardPlace);
         var cardGo = UiParts.Fill(scene, "WonCard", panel.Owner);
@@ -40,7 +41,7 @@ internal static partial class ShopGameMeta
         calendar.card = CardViewBuilder.Build(scene, holder, materials, alternative: false, "WonCardView");
         PutOnStage(scene, holder);
         calendar.card.Owner.SetActive(false);
-        calendar.dismissButton = Button(scene, "Dismiss", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(220, 66), "GREAT!", calendar.Hide, Gold);
+        calendar.dismissButton = UiParts.ClosesOnBack(Button(scene, "Dismiss", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(220, 66), "GREAT!", calendar.Hide, Gold));
 
         screenObj.AddComponent<Engine.Animation.Animator>().Controller = ShopGameScreens.Controller("DailyReward");
         screenObj.SetActive(true);
@@ -121,7 +122,7 @@ internal static partial class ShopGameMeta
         }
 
         rating.rateButton = Button(scene, "Rate", window.Owner, new Vector2(0.5f, 0f), new Vector2(-110, 60), new Vector2(190, 64), "RATE", rating.OnClickRate, Gold);
-        rating.laterButton = Button(scene, "Later", window.Owner, new Vector2(0.5f, 0f), new Vector2(110, 60), new Vector2(190, 64), "LATER", rating.OnClickLater, new Color(0.35f, 0.38f, 0.45f));
+        rating.laterButton = UiParts.ClosesOnBack(Button(scene, "Later", window.Owner, new Vector2(0.5f, 0f), new Vector2(110, 60), new Vector2(190, 64), "LATER", rating.OnClickLater, new Color(0.35f, 0.38f, 0.45f)));
         screenObj.AddComponent<Engine.Animation.Animator>().Controller = ShopGameScreens.Controller("Rating");
         screenObj.SetActive(true);
     }

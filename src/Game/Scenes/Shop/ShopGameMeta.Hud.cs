@@ -47,10 +47,12 @@ internal static partial class ShopGameMeta
         counter.binderNewIcon = badge.Owner;
         badge.Owner.SetActive(false);
 
-        HudButton(scene, row.Owner, "SettingsButton", "SETTINGS", new Color(0.35f, 0.38f, 0.45f), settings.Show);
+        var settingsButton = HudButton(scene, row.Owner, "SettingsButton", "SETTINGS", new Color(0.35f, 0.38f, 0.45f), settings.Show);
+        HudIcon(scene, settingsButton.Owner, "Icon", MetaPictures.Gear);
         var shop = HudButton(scene, row.Owner, "ShopButton", "SKINS", new Color(0.65f, 0.35f, 0.8f), () => UIShop.instance?.Show());
         UiParts.Rect(scene, "Spacer", shop.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        Picture(scene, "Arrow", shop.Owner, new Vector2(1f, 0f), new Vector2(-16, 16), new Vector2(22, 22), MetaPictures.ForName(MetaPictures.Pin), Color.White);
+        // The third child is the one the level mode mirrors when it moves the button.
+        HudIcon(scene, shop.Owner, "Icon", MetaPictures.Glove);
         hud.shopButton = shop;
         // The switch hides the whole slot; the HUD's animation shows and hides the button inside it.
         var trophySlot = UiParts.Rect(scene, "AchievementSlot", row.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 72));
@@ -85,6 +87,10 @@ internal static partial class ShopGameMeta
             (UIHUD.AchievementButtonParameter, "Panel/Buttons/AchievementSlot/AchievementButton"));
         screenObj.SetActive(true);
     }
+
+    // A tile's picture under its caption, where the binder and the trophies show their counts.
+    private static void HudIcon(Scene scene, SceneObject button, string name, string picture) =>
+        Picture(scene, name, button, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(36, 36), MetaPictures.ForName(picture), Color.White);
 
     private static Button HudButton(Scene scene, SceneObject row, string name, string caption, Color color, Action onClick)
     {
@@ -123,7 +129,7 @@ internal static partial class ShopGameMeta
         buzz.hapticsOffIcon = MetaPictures.ForName(MetaPictures.HapticsOff);
         haptics.OnClick.AddPersistentListener(buzz.ToggleHaptics);
 
-        Button(scene, "Close", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(200, 56), "CLOSE", screen.Hide, Gold);
+        UiParts.ClosesOnBack(Button(scene, "Close", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(200, 56), "CLOSE", screen.Hide, Gold), screen.HideByBackKey);
         Link(scene, window.Owner, "PrivacyPolicy", new Vector2(-100, 35), "PRIVACY POLICY", screen.OnPrivacyPolicyClicked);
         Link(scene, window.Owner, "TermsOfUse", new Vector2(100, 35), "TERMS OF USE", screen.OnTermsOfUseClicked);
         screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("Settings");

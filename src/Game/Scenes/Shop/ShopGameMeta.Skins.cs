@@ -50,7 +50,7 @@ internal static partial class ShopGameMeta
         UiParts.Panel(window, WindowColor);
         UiParts.Label(UiParts.Rect(scene, "Title", window.Owner, new Vector2(0.5f, 1f), new Vector2(0, -38), new Vector2(500, 56)), "SKIN SHOP", 40, Gold);
         ShopMoney(scene, window.Owner);
-        Button(scene, "Close", window.Owner, new Vector2(1f, 1f), new Vector2(-92, -38), new Vector2(150, 50), "CLOSE", screen.Hide, new Color(0.8f, 0.25f, 0.25f));
+        UiParts.ClosesOnBack(Button(scene, "Close", window.Owner, new Vector2(1f, 1f), new Vector2(-92, -38), new Vector2(150, 50), "CLOSE", screen.Hide, new Color(0.8f, 0.25f, 0.25f)), screen.Hide);
 
         var display = UiParts.Rect(scene, "ShopDisplay", window.Owner, new Vector2(0f, 0.5f), new Vector2(230, 15), new Vector2(330, 440));
         UiParts.Panel(UiParts.Fill(scene, "Backdrop", display.Owner), new Color(0.12f, 0.14f, 0.24f)).RaycastTarget = false;
@@ -168,7 +168,8 @@ internal static partial class ShopGameMeta
         var card = DisplayCard(scene, model, materials);
         card.SetActive(true);
         var hand = scene.CreateObject("Hand", model.Transform);
-        hand.Transform.LocalPosition = new Vector3(-0.24f, -0.36f, 0f);
+        hand.Transform.LocalPosition = new Vector3(-0.15f, -0.3f, 0f);
+        hand.Transform.LocalScale = new Vector3(1.6f);
         var skin = SkinnedModels.Part(scene, hand, SkinType.HAND, display: true);
         ShopGameProps.Box(scene, "Palm", skin, new Vector3(-0.02f, -0.04f, -0.04f), new Vector3(0.2f, 0.2f, 0.1f), SkinTone);
         ShopGameProps.Box(scene, "Fingers", skin, new Vector3(0.04f, 0.06f, -0.025f), new Vector3(0.2f, 0.14f, 0.035f), SkinTone);

@@ -83,7 +83,7 @@ internal static partial class ShopGameMeta
         wheel.freeSpinButton = Button(scene, "FreeSpin", root.Owner, new Vector2(0.5f, 0f), new Vector2(-360, 140), new Vector2(220, 70), "FREE SPIN", wheel.TurnWheel, Gold);
         wheel.rvSpinButton = Button(scene, "RewardedSpin", root.Owner, new Vector2(0.5f, 0f), new Vector2(-360, 140), new Vector2(220, 70), "SPIN (AD)", wheel.RewardedSpin, new Color(0.3f, 0.7f, 0.4f));
         wheel.rvSpinButton.Owner.AddComponent<UIRVButton>().rewardedVariant = GameController.RewardedPlacement;
-        wheel.closeButton = Button(scene, "Close", root.Owner, new Vector2(0.5f, 0f), new Vector2(360, 140), new Vector2(200, 70), "CLOSE", () => screen.Owner.SetActive(false), new Color(0.8f, 0.25f, 0.25f));
+        wheel.closeButton = UiParts.ClosesOnBack(Button(scene, "Close", root.Owner, new Vector2(0.5f, 0f), new Vector2(360, 140), new Vector2(200, 70), "CLOSE", () => screen.Owner.SetActive(false), new Color(0.8f, 0.25f, 0.25f)));
 
         var coins = Popup(scene, root.Owner, "CoinPopup", "YOU WON", wheel.ClaimReward);
         wheel.popupPanelCoins = coins;

@@ -59,7 +59,7 @@ internal static partial class ShopGameMeta
 
     /// <summary>A camera far from the shop that draws what is put under the returned holder into a texture for a screen.</summary>
     /// <remarks>The camera sees only the stage's layer; <see cref="PutOnStage"/> puts the holder's views on it once they are built.</remarks>
-    private static (RenderTexture texture, SceneObject holder) CardStage(Scene scene, SceneObject parent, string name, Vector3 place)
+    internal static (RenderTexture texture, SceneObject holder) CardStage(Scene scene, SceneObject parent, string name, Vector3 place)
     {
         var stage = scene.CreateObject(name, parent.Transform);
         stage.Transform.Position = place;
@@ -78,7 +78,7 @@ internal static partial class ShopGameMeta
     }
 
     /// <summary>Puts everything under a card stage's holder on the stage's layer, the only one its camera sees.</summary>
-    private static void PutOnStage(Scene scene, SceneObject holder)
+    internal static void PutOnStage(Scene scene, SceneObject holder)
     {
         var layer = CardLayers.Ensure(scene.Host.Physics.Layers, CardLayers.Stage);
         if (layer >= 0) SetLayer(holder, layer);

@@ -142,8 +142,11 @@ internal static class ShopGamePackFlow
         return new SimpleStageManager.ShopStage { stageManager = viewer, stageScene = stageObject };
     }
 
+    // Where the offered card's stage lies, far from the room and the other card stages.
+    private static readonly Vector3 OfferCardPlace = new(360f, 0f, 0f);
+
     /// <summary>The rare-card offer over the shelves: the offered card before the shelf camera, the box behind it and the scratch-off surface over it.</summary>
-    public static void VipOffer(Scene scene, SceneObject stageObject, Camera camera, CardViewBuilder.Materials materials)
+    public static void VipOffer(Scene scene, SceneObject stageObject, CardViewBuilder.Materials materials)
     {
         var (screenObj, panel) = ShopGameScreens.Screen(scene, "VIPOfferScreen", stageObject, 30);
         var offer = screenObj.AddComponent<UIVIPOffer>();
@@ -165,12 +168,17 @@ internal static class ShopGamePackFlow
         rays.RaycastTarget = false;
         offer.scratchWheel = wheel.Owner;
 
-        var views = scene.CreateObject("OfferCards", camera.Transform);
-        views.Transform.LocalPosition = new Vector3(0f, 0.085f, 2.2f);
+        // The offered card is filmed on its own stage and shown in the box, which would hide it were it placed in the
+        // room before the shelf camera; the scratch-off surfaces come later in the panel and so lie over it.
+        var (texture, views) = ShopGameMeta.CardStage(scene, stageObject, "OfferCardStage", OfferCardPlace);
+        var shown = UiParts.Rect(scene, "OfferCardPicture", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(262, 350)).AddComponent<RawImage>();
+        shown.Texture = texture;
+        shown.RaycastTarget = false;
         offer.cardToOffer = CardViewBuilder.Build(scene, views, materials, alternative: false, "OfferCard");
         offer.cardToOfferAlt = CardViewBuilder.Build(scene, views, materials, alternative: true, "OfferCardAlt");
         offer.cardToOffer.Owner.SetActive(false);
         offer.cardToOfferAlt.Owner.SetActive(false);
+        ShopGameMeta.PutOnStage(scene, views);
 
         var pre = UiParts.Rect(scene, "PreScratchCard", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(250, 350));
         UiParts.Panel(pre, new Color(0.55f, 0.5f, 0.6f));
@@ -182,7 +190,7 @@ internal static class ShopGamePackFlow
         offer.scratchCardAltManager = offer.scratchCardAlt;
 
         offer.rvButton = ShopGameScreens.ActionButton(scene, "RvButton", panel.Owner, new Vector2(0, 110), new Vector2(280, 70), "GET IT!", offer.OnClickGetCard);
-        offer.loseItButton = UiParts.Button(scene, "LoseItButton", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(200, 44), "No thanks", offer.OnClickLoseit);
+        offer.loseItButton = UiParts.ClosesOnBack(UiParts.Button(scene, "LoseItButton", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(200, 44), "No thanks", offer.OnClickLoseit));
         offer.scratchClaimButton = ShopGameScreens.ActionButton(scene, "ClaimButton", panel.Owner, new Vector2(0, 110), new Vector2(280, 70), "CLAIM", () => offer.ClaimCard(false));
         offer.scratchClaimButton.Owner.SetActive(false);
         screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("VIPOfferScreen");
@@ -310,7 +318,8 @@ internal static class ShopGamePackFlow
         screen.helpSwipeRight = ShopGameScreens.Banner(scene, "HelpSwipeRight", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 54), UIOpenPacketScreen.AcrossHintText, 26).Owner.Parent;
         // The idle hint shows over the downward one in the normal art set, so it hides it completely.
         if (screen.helpSwipeRight?.GetComponent<Panel>() is { } cover) cover.Color = cover.Color with { A = 1f };
-        screen.helpSwipeUp = ShopGameScreens.Banner(scene, "HelpSwipeUp", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(-420, 0), new Vector2(300, 54), "Tear it open!", 28).Owner.Parent;
+        // Left of the pack on the table, under the register rather than over it.
+        screen.helpSwipeUp = ShopGameScreens.Banner(scene, "HelpSwipeUp", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(-420, -120), new Vector2(300, 54), "Tear it open!", 28).Owner.Parent;
 
         // Both halves of the tear line lie along the wrapper's top edge and fill towards each other from its ends.
         foreach (var (name, origin) in new[] { ("LeftOpeningMask", 0), ("RightOpeningMask", 1) })
@@ -356,8 +365,10 @@ internal static class ShopGamePackFlow
         screen.valueText = ShopGameScreens.Banner(scene, "Value", panel.Owner, new Vector2(0f, 1f), new Vector2(150, -95), new Vector2(260, 56), "", 32);
         ShopGameScreens.Banner(scene, "TotalCaption", panel.Owner, new Vector2(1f, 1f), new Vector2(-150, -40), new Vector2(260, 50), "TOTAL HAUL", 22);
         screen.totalText = ShopGameScreens.Banner(scene, "Total", panel.Owner, new Vector2(1f, 1f), new Vector2(-150, -95), new Vector2(260, 56), "", 32);
-        screen.cardNumberCurrent = ShopGameScreens.Banner(scene, "CardNumber", panel.Owner, new Vector2(0.5f, 1f), new Vector2(-30, -40), new Vector2(60, 50), "1", 28);
-        screen.cardNumberTotal = ShopGameScreens.Banner(scene, "CardTotal", panel.Owner, new Vector2(0.5f, 1f), new Vector2(30, -40), new Vector2(60, 50), "/6", 28);
+        // One plate reads "1/6": the card's number stands right against the total.
+        var counter = ShopGameScreens.Banner(scene, "CardCounter", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(120, 50), "", 28).Owner.Parent!;
+        screen.cardNumberCurrent = UiParts.Label(UiParts.Rect(scene, "CardNumber", counter, new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(60, 50)), "1", 28, Color.White, TextAnchor.MiddleRight);
+        screen.cardNumberTotal = UiParts.Label(UiParts.Rect(scene, "CardTotal", counter, new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(60, 50)), "/6", 28, Color.White, TextAnchor.MiddleLeft);
         screen.completionSlider = UiParts.Bar(scene, "Progress", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -82), new Vector2(240, 14));
         screen.help = ShopGameScreens.Banner(scene, "Help", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(440, 46), "Swipe to see the next card", 22).Owner.Parent;
         screen.help!.SetActive(false);

@@ -173,7 +173,7 @@ internal static class ShopGameScene
         screenObj.AddComponent<Animator>().Controller = controller;
         screenObj.SetActive(true);
         LevelSetPanel(scene, obj, materials);
-        ShopGamePackFlow.VipOffer(scene, obj, camera, materials);
+        ShopGamePackFlow.VipOffer(scene, obj, materials);
         return new SimpleStageManager.ShopStage { stageManager = stage, stageScene = obj };
     }
 

@@ -67,7 +67,7 @@ internal static class ShopGameTutorials
         var window = UiParts.Rect(scene, "Window", panel.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 260));
         UiParts.Panel(window, WindowColor);
         popup.textLabel = UiParts.Label(UiParts.Rect(scene, "Text", window.Owner, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(480, 120)), "", 28, Color.White);
-        ShopGameScreens.ActionButton(scene, "Close", window.Owner, new Vector2(0, 45), new Vector2(200, 56), "OK", popup.HidePopUp);
+        UiParts.ClosesOnBack(ShopGameScreens.ActionButton(scene, "Close", window.Owner, new Vector2(0, 45), new Vector2(200, 56), "OK", popup.HidePopUp));
         screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("Popup");
         screenObj.SetActive(true);
     }
@@ -81,7 +81,7 @@ internal static class ShopGameTutorials
         var window = UiParts.Rect(scene, "Window", panel.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 220));
         UiParts.Panel(window, WindowColor);
         UiParts.Label(UiParts.Rect(scene, "Title", window.Owner, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(400, 50)), title, 32, Gold);
-        ShopGameScreens.ActionButton(scene, "Close", window.Owner, new Vector2(0, 45), new Vector2(200, 56), "CLOSE", screen.HideInstant);
+        UiParts.ClosesOnBack(ShopGameScreens.ActionButton(scene, "Close", window.Owner, new Vector2(0, 45), new Vector2(200, 56), "CLOSE", screen.HideInstant));
         screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller(name);
         screenObj.SetActive(true);
     }

@@ -63,8 +63,9 @@ internal static class TradingGameScreens
         // The first two hints lie over the table between both players' buttons, which stay free to see and press.
         var intro = Hint(scene, panel.Owner, "IntroHint", "<b>TRADE TIME!</b>\nSwap your duplicates for cards you still need.", new Vector2(40, 40), new Vector2(380, 110));
         var addCard = Hint(scene, panel.Owner, "AddCardHint", "Drag a card from your hand\nup onto the table to offer it", new Vector2(40, -70), new Vector2(380, 96));
-        var request = Hint(scene, panel.Owner, "RequestHint", "Want more? Press <color=#FFB020><b>MORE</b></color>\nto ask for another card", new Vector2(360, 110), new Vector2(470, 96));
-        var accept = Hint(scene, panel.Owner, "AcceptHint", "A fair offer!\nPress <color=#40D060><b>DEAL</b></color> to accept it", new Vector2(360, 110), new Vector2(470, 96));
+        // The later two stand right of the partner's table cards, so the NEED! rising over its right-hand card stays in view.
+        var request = Hint(scene, panel.Owner, "RequestHint", "Want more? Press <color=#FFB020><b>MORE</b></color>\nto ask for another card", new Vector2(415, 110), new Vector2(420, 96));
+        var accept = Hint(scene, panel.Owner, "AcceptHint", "A fair offer!\nPress <color=#40D060><b>DEAL</b></color> to accept it", new Vector2(415, 110), new Vector2(420, 96));
 
         var playCard = UiParts.Rect(scene, "PlayCardMarker", panel.Owner, Centre, new Vector2(0, 70), new Vector2(360, 56));
         UiParts.Panel(playCard, new Color(0.2f, 0.72f, 0.32f, 0.85f)).RaycastTarget = false;
@@ -74,6 +75,12 @@ internal static class TradingGameScreens
         UiParts.Panel(noCards, new Color(0.55f, 0.1f, 0.1f, 0.9f)).RaycastTarget = false;
         UiParts.Label(UiParts.Fill(scene, "Text", noCards.Owner), "Your partner has no cards left!", 26, Color.White);
 
+        // Over the partner's cards on the table, clear of the buttons and of the hints' places.
+        var wantsMore = UiParts.Rect(scene, "WantsMore", panel.Owner, Centre, new Vector2(0, 150), new Vector2(600, 84));
+        UiParts.Panel(wantsMore, new Color(0.55f, 0.35f, 0.05f, 0.92f)).RaycastTarget = false;
+        UiParts.Label(UiParts.Fill(scene, "Text", wantsMore.Owner, 8f), "<b>Not a deal yet:</b> your partner wants more.\nOffer another card, or CLEAR and start again.", 22, Color.White).RaycastTarget = false;
+        wantsMore.Owner.SetActive(false);
+
         var skip = UiParts.Button(scene, "SkipButton", panel.Owner, TopRight, new Vector2(-90, -44), new Vector2(140, 54), "SKIP", () => TradingGame.instance?.SkipTrade());
 
         var screen = canvas.AddComponent<UIBattleScreen>();
@@ -81,6 +88,7 @@ internal static class TradingGameScreens
         screen.startHidden = false;
         screen.playCard = playCard.Owner;
         screen.noCardsLeftUI = noCards.Owner;
+        screen.wantsMoreUI = wantsMore.Owner;
         screen.skipButton = skip;
         screen.tradeArrow = arrow.Transform;
         screen.valueDifferenceText = difference;
@@ -114,7 +122,8 @@ internal static class TradingGameScreens
         var soft = new Color(0.8f, 0.85f, 1f);
         UiParts.Label(UiParts.Rect(scene, "HaulTitle", simple.Owner, Centre, new Vector2(-160, 0), new Vector2(160, 44)), "HAUL", 26, soft, TextAnchor.MiddleRight);
         var moneyAmount = UiParts.Label(UiParts.Rect(scene, "Money", simple.Owner, Centre, new Vector2(-10, 0), new Vector2(120, 44)), "0", 34, TradingGameArt.Gold, TextAnchor.MiddleLeft);
-        UiParts.Label(UiParts.Rect(scene, "CardsTitle", simple.Owner, Centre, new Vector2(150, 0), new Vector2(140, 44)), "CARDS", 26, soft, TextAnchor.MiddleRight);
+        // The count is of the round's new cards, which the fan shows one of each kind of (the note under it says so).
+        UiParts.Label(UiParts.Rect(scene, "CardsTitle", simple.Owner, Centre, new Vector2(130, 0), new Vector2(180, 44)), "NEW CARDS", 26, soft, TextAnchor.MiddleRight);
         var cardsCount = UiParts.Label(UiParts.Rect(scene, "CardsCount", simple.Owner, Centre, new Vector2(290, 0), new Vector2(120, 44)), "0", 34, Color.White, TextAnchor.MiddleLeft);
 
         var alternative = UiParts.Rect(scene, "AltInfo", header.Owner, Bottom, new Vector2(0, 30), new Vector2(900, 44));
@@ -122,6 +131,8 @@ internal static class TradingGameScreens
 
         var footer = UiParts.Rect(scene, "Footer", panel.Owner, Bottom, new Vector2(0, 95), new Vector2(1280, 190));
         UiParts.Panel(footer, Sheet).RaycastTarget = false;
+        var kindsNote = UiParts.Label(UiParts.Rect(scene, "KindsNote", footer.Owner, Top, new Vector2(0, -28), new Vector2(900, 34)), "", 22, soft);
+        kindsNote.RaycastTarget = false;
         var collect = UiParts.Button(scene, "CollectButton", footer.Owner, Centre, new Vector2(220, -42), new Vector2(250, 78), "COLLECT", () => UIBattleWin.instance?.OnClickCollect());
         var x3 = UiParts.Button(scene, "CollectX3Button", footer.Owner, Centre, new Vector2(-160, -42), new Vector2(330, 78), "", () => UIBattleWin.instance?.OnClickCollectX3());
         Recolour(x3, TradingGameArt.AcceptColour);
@@ -159,6 +170,7 @@ internal static class TradingGameScreens
         screen.panel = panel.Owner;
         screen.moneyAmount = moneyAmount;
         screen.newCardsAmount = cardsCount;
+        screen.shownKindsNote = kindsNote;
         screen.newCardsFan = fan;
         screen.collectButtonX3 = x3;
         screen.collectButtonX3Text = x3Text;

@@ -59,7 +59,8 @@ internal static class TradingGameTable
         playerHand.Transform.Position = playerPoses[Rest].Position;
 
         var (enemyHand, enemyHandAnim) = Hand(scene, "EnemyHand", TradingGameArt.OpponentSleeve, new Vector3(0f, 180f, 0f), opponent: true);
-        var enemyPoses = Poses(scene, "EnemyHandPoses", new Vector3(-1.75f, 0.6f, 2.1f), enemyButtons.Transform, null);
+        // The partner's hand rests on the felt by its buttons, its arm reaching over the far rim, not in the air beside the table.
+        var enemyPoses = Poses(scene, "EnemyHandPoses", new Vector3(-1.05f, 0.08f, 1.62f), enemyButtons.Transform, null);
         enemyHand.Transform.Position = enemyPoses[Rest].Position;
 
         // The duel scales each table card to 0.6; the parent sets how big that is on this table.

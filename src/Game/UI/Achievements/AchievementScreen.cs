@@ -77,12 +77,6 @@ public sealed class AchievementScreen : UIBaseScreen
     }
 
     /// <inheritdoc/>
-    protected override void OnUpdate()
-    {
-        if (panel is { ActiveInHierarchy: true } && Host.Input.BackPressed) Hide();
-    }
-
-    /// <inheritdoc/>
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;

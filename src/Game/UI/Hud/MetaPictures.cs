@@ -27,6 +27,9 @@ internal static class MetaPictures
     public const string Gem = "gem";
     public const string Crown = "crown";
     public const string Lock = "lock";
+    public const string Gear = "gear";
+    public const string Glove = "glove";
+    public const string PointDown = "point_down";
 
     private const int Size = 64;
 
@@ -44,7 +47,7 @@ internal static class MetaPictures
     private static string Known(string? name) => name switch
     {
         Skin or GoldCard or LegendaryCard or Vip or Disc or Pin or SoundOn or SoundOff or HapticsOn or HapticsOff or Check or Star or Ring
-            or Trophy or Medal or Gem or Crown or Lock => name,
+            or Trophy or Medal or Gem or Crown or Lock or Gear or Glove or PointDown => name,
         _ => Coins,
     };
 
@@ -64,9 +67,22 @@ internal static class MetaPictures
                 Polygon(t, Color.White, new Vector2(0.2f, 0.05f), new Vector2(0.8f, 0.05f), new Vector2(0.5f, 0.95f));
                 break;
             case Skin:
-                Rect(t, 0.3f, 0.1f, 0.7f, 0.55f, new Color(0.75f, 0.45f, 0.95f));
-                for (var i = 0; i < 4; i++) Rect(t, 0.3f + i * 0.1f + 0.01f, 0.55f, 0.3f + i * 0.1f + 0.09f, 0.85f, new Color(0.75f, 0.45f, 0.95f));
-                Rect(t, 0.12f, 0.25f, 0.3f, 0.4f, new Color(0.75f, 0.45f, 0.95f));
+                Hand(t, new Color(0.75f, 0.45f, 0.95f));
+                break;
+            case Glove:
+                Hand(t, Color.White);
+                break;
+            case Gear:
+                Paint(t, Color.White, p =>
+                {
+                    var d = p - new Vector2(0.5f);
+                    var r = d.Length();
+                    var rim = MathF.Cos(8f * MathF.Atan2(d.Y, d.X)) > 0.2f ? 0.45f : 0.34f;
+                    return MathF.Min(Edge(t, r - rim), Edge(t, 0.14f - r));
+                });
+                break;
+            case PointDown:
+                Polygon(t, Color.White, new Vector2(0.15f, 0.9f), new Vector2(0.85f, 0.9f), new Vector2(0.5f, 0.15f));
                 break;
             case GoldCard:
                 CardShape(t, Gold, DarkGold);
@@ -130,6 +146,13 @@ internal static class MetaPictures
 
         t.Apply();
         return t;
+    }
+
+    private static void Hand(Texture t, Color color)
+    {
+        Rect(t, 0.3f, 0.1f, 0.7f, 0.55f, color);
+        for (var i = 0; i < 4; i++) Rect(t, 0.3f + i * 0.1f + 0.01f, 0.55f, 0.3f + i * 0.1f + 0.09f, 0.85f, color);
+        Rect(t, 0.12f, 0.25f, 0.3f, 0.4f, color);
     }
 
     private static void CardShape(Texture t, Color face, Color border)

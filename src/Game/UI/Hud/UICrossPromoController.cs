@@ -60,6 +60,11 @@ public sealed class UICrossPromoController : Component, IPointerClickHandler
     public bool qeltActive = true;
 
     private bool _listening;
+    private bool _waiting;
+    private Action? _checkForAd;
+
+    /// <summary>The real seconds between two checks for a square ad while the shop shows none.</summary>
+    public const float AdCheckInterval = 1f;
 
     /// <summary>Activates the square once the SDK facade is ready and, while no ad was shown in this run, asks for one.</summary>
     public void ShowObject()
@@ -85,6 +90,7 @@ public sealed class UICrossPromoController : Component, IPointerClickHandler
         {
             Track(CoreNotInitialisedEvent);
             HideElement();
+            WaitForAd();
             return;
         }
 
@@ -103,6 +109,7 @@ public sealed class UICrossPromoController : Component, IPointerClickHandler
 
         var fetched = answer is EmbeddedSquare;
         HideElement();
+        if (qeltActive) WaitForAd();
         AnalyticsManager.TrackEvent(FailEvent, new Dictionary<string, object>
         {
             ["platform"] = PlatformInfo.PresentedPlatform,
@@ -164,6 +171,30 @@ public sealed class UICrossPromoController : Component, IPointerClickHandler
 
         if (adSquare != null) adSquare.Texture = target;
         return target;
+    }
+
+    // A slow ad server answers after the shop has asked: while the shop shows and no square is up, the controller checks
+    // every second for an ad that has become ready and shows it then.
+    private void WaitForAd()
+    {
+        if (_waiting) return;
+        _waiting = true;
+        CInvoker.InvokeDelayed(_checkForAd ??= CheckForAd, AdCheckInterval, "");
+    }
+
+    private void CheckForAd()
+    {
+        _waiting = false;
+        if (IsDestroyed || adsShown || SDKManager.reviewMode) return;
+        if (UIShopScreen.instance is not { Owner.ActiveInHierarchy: true })
+        {
+            // Off the shelves the square is not shown; the next time the shop shows, it asks again.
+            return;
+        }
+
+        var service = Core.IsCreated ? Core.GetService<CrossPromoService>() : null;
+        if (service is { IsInitialized: true } && service.IsAdAvailable(AdUnit.EmbeddedSquare)) ShowAd();
+        else WaitForAd();
     }
 
     private static void Track(string name) =>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI.Layout;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
@@ -86,6 +87,8 @@ public sealed class UIHUD : UIBaseScreen
     public Transform? shopButtonProgressHolder;
 
     private bool _waitingForSdk;
+    private bool _wheelButtonUsable = true;
+    private readonly List<(Graphic Graphic, Color Colour)> _undimmedWheelColours = new();
 
     /// <summary>The next free spin as decimal local-time ticks, kept under "next_spin" ("0" when none is stored).</summary>
     public static string nextSpinTime
@@ -191,7 +194,7 @@ public sealed class UIHUD : UIBaseScreen
     {
         var useWheel = RemoteParameterManager.GetConfig(UseWheelSpinId).boolValue;
         var hasCards = CardDatabase.instance is { } store && store.savedCards.list.Count > 0;
-        if (wheelSpinButton != null) wheelSpinButton.Enabled = hasCards && useWheel;
+        ShowWheelButtonUsable(hasCards && useWheel);
 
         var now = Host.Time.Now.Ticks;
         var next = NextSpinTicks();
@@ -216,6 +219,34 @@ public sealed class UIHUD : UIBaseScreen
         spinIsFree = false;
         GameController.freeSpinComplete = true;
         if (wheelSpinButton != null) wheelSpinButton.Interactable = !GameController.hasRewardedBeenWatched;
+    }
+
+    // Until a card is owned the wheel button takes no taps; it is drawn dimmed, picture and countdown too, so that it
+    // does not look live. A button component that is switched off draws as it is, so the dimming is the HUD's.
+    private void ShowWheelButtonUsable(bool usable)
+    {
+        if (wheelSpinButton == null) return;
+        if (usable == _wheelButtonUsable)
+        {
+            wheelSpinButton.Enabled = usable;
+            return;
+        }
+
+        _wheelButtonUsable = usable;
+        wheelSpinButton.Enabled = usable;
+        if (!usable)
+        {
+            foreach (var graphic in wheelSpinButton.Owner.GetComponentsInChildren<Graphic>(includeInactive: true))
+            {
+                _undimmedWheelColours.Add((graphic, graphic.Color));
+                graphic.Color *= wheelSpinButton.DisabledColor;
+            }
+
+            return;
+        }
+
+        foreach (var (graphic, colour) in _undimmedWheelColours) graphic.Color = colour;
+        _undimmedWheelColours.Clear();
     }
 
     private void PlaceShopButton()

@@ -216,6 +216,7 @@ public class UIShopScreen : UIBaseScreen
         if (!CanAffordSelected()) return;
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         if (buyButton != null) buyButton.Interactable = false;
+        CardGameManager.packPaid = false;
         if (UIHUD.instance is { IsDestroyed: false } hud)
         {
             hud.ShowSettings(false);

@@ -20,7 +20,8 @@ namespace Foilbound.Game.UI;
 /// <remarks>
 /// Selling completes the "OpenPack" level and hands over to the trade 0.2 s of real time later, without waiting for the
 /// interstitial to close. Trying again costs a rewarded video; when it is watched the shop reloads at the pack tear
-/// with the double-shiny chance set.
+/// with the double-shiny chance set; when it is not (closed early, failed or unavailable) both buttons come back as they
+/// were before the press.
 /// </remarks>
 public class UIViewCardsScreen : UIBaseScreen
 {
@@ -48,10 +49,19 @@ public class UIViewCardsScreen : UIBaseScreen
     /// <summary>The real seconds between the sell press and the stage change.</summary>
     public const float SellDelay = 0.2f;
 
+    /// <summary>The real seconds between two checks for a try-again video after one was not watched.</summary>
+    public const float TryAgainPollInterval = 0.5f;
+
     /// <summary>The game seconds a value takes to count up.</summary>
     public const float ValueAnimationTime = 0.5f;
 
     private readonly List<Routine> _valueAnimations = new();
+
+    // What the sell and try-again parameters were when the try-again video was asked for, so a video that is not
+    // watched gives the screen back as it was.
+    private bool _sellShownBeforeVideo;
+    private bool _tryAgainShownBeforeVideo;
+    private Action? _checkTryAgain;
 
     private static readonly HostLocal<UIViewCardsScreen?> _instance = new();
 
@@ -155,6 +165,8 @@ public class UIViewCardsScreen : UIBaseScreen
     public void onClickTryAgain()
     {
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        _sellShownBeforeVideo = anim?.GetBool(NextParameter) ?? false;
+        _tryAgainShownBeforeVideo = anim?.GetBool(TryAgainParameter) ?? false;
         EnableButtons(false);
         anim?.SetBool(NextParameter, false);
         anim?.SetBool(TryAgainParameter, false);
@@ -188,7 +200,11 @@ public class UIViewCardsScreen : UIBaseScreen
         if (IsDestroyed) return;
         if (!watched)
         {
+            // Re-enabling alone would leave both buttons hidden by their parameters and the reveal with no way on.
             EnableButtons(true);
+            anim?.SetBool(NextParameter, _sellShownBeforeVideo);
+            anim?.SetBool(TryAgainParameter, _tryAgainShownBeforeVideo);
+            CheckTryAgain();
             return;
         }
 
@@ -198,6 +214,16 @@ public class UIViewCardsScreen : UIBaseScreen
         help?.SetActive(false);
         Hide();
         GlobalScene.GoToShop();
+    }
+
+    // After a video that was not watched the next one is still loading: the button comes back greyed and lights up when
+    // a video is ready, checking every half second of real time while it is shown.
+    private void CheckTryAgain()
+    {
+        if (IsDestroyed || tryAgainButton == null || anim?.GetBool(TryAgainParameter) != true) return;
+        var available = AdManager.IsRewardedAvailable(TryAgainPlacement, "");
+        tryAgainButton.Interactable = available;
+        if (!available) CInvoker.InvokeDelayed(_checkTryAgain ??= CheckTryAgain, TryAgainPollInterval, "");
     }
 
     // The shown progress stops at the finish: a last long frame would otherwise print a value beyond it for a frame.

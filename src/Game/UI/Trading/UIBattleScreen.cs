@@ -27,6 +27,9 @@ public sealed partial class UIBattleScreen : UIBaseScreen
     /// <summary>The game seconds the gauge takes to move.</summary>
     public const float GaugeSeconds = 0.3f;
 
+    /// <summary>The real seconds the wants-more notice stays.</summary>
+    public const float WantsMoreSeconds = 3f;
+
     private static readonly HostLocal<UIBattleScreen?> _instance = new();
 
     /// <summary>The live screen, set at creation.</summary>
@@ -37,6 +40,9 @@ public sealed partial class UIBattleScreen : UIBaseScreen
 
     /// <summary>The notice shown when the opponent has no card left.</summary>
     public SceneObject? noCardsLeftUI;
+
+    /// <summary>The notice that the opponent answered the player's deal by asking for more, and what to do about it.</summary>
+    public SceneObject? wantsMoreUI;
 
     /// <summary>The skip button, bound in the scene to the duel's skip.</summary>
     public Button? skipButton;
@@ -80,6 +86,7 @@ public sealed partial class UIBattleScreen : UIBaseScreen
     private readonly OpponentDispleasure _displeasure = new();
     private SimpleAnimation? _gaugeMove;
     private CInvoker.CallHandle? _pendingSkip;
+    private int _wantsMoreShown;
 
     /// <summary>Whether the skip of the last displeasure stage is waiting to run.</summary>
     public bool IsSkipPending => _pendingSkip != null;
@@ -139,6 +146,19 @@ public sealed partial class UIBattleScreen : UIBaseScreen
         addCardFTUE?.SetActive(false);
         requestCardFTUE?.SetActive(false);
         acceptOfferFTUE?.SetActive(false);
+    }
+
+    /// <summary>Shows the notice that the opponent wants more before it deals, for <see cref="WantsMoreSeconds"/> real seconds.</summary>
+    /// <remarks>The opponent's only sign would be its hand on its MORE button, which a player who pressed DEAL can miss.</remarks>
+    public void ShowWantsMore()
+    {
+        if (wantsMoreUI is not { } notice) return;
+        notice.SetActive(true);
+        var shown = ++_wantsMoreShown;
+        CInvoker.InvokeDelayed(() =>
+        {
+            if (!IsDestroyed && shown == _wantsMoreShown) notice.SetActive(false);
+        }, WantsMoreSeconds, "");
     }
 
     /// <summary>Shows or hides the marker that a dragged card can be played; does nothing when the screen does not exist.</summary>

@@ -59,6 +59,9 @@ public sealed class UIBattleWin : UIBaseScreen
     /// <summary>The count of cards.</summary>
     public Label? newCardsAmount;
 
+    /// <summary>The note under the fan that it shows one card of each kind, when it leaves cards out; empty otherwise.</summary>
+    public Label? shownKindsNote;
+
     /// <summary>The cards shown in <see cref="newCardsFan"/>.</summary>
     public List<CardDatabase.Cards> newCards = new();
 
@@ -109,6 +112,8 @@ public sealed class UIBattleWin : UIBaseScreen
 
     private float _pointerDirection = 1f;
 
+    private bool _settled;
+
     /// <summary>The multiplier at a pointer position: the centre pays 5, the shoulders 3, the ends 2.</summary>
     public static int MultiplierAt(float x) => DuelPayout.MultiplierAt(x);
 
@@ -132,6 +137,7 @@ public sealed class UIBattleWin : UIBaseScreen
         ArgumentNullException.ThrowIfNull(cards);
         if (isVisible) return;
         base.Show();
+        _settled = false;
         var alternative = RemoteParameterManager.GetConfig(TradingFlags.UseAlternativeEndScreen).boolValue;
         if (newCardsFan != null) newCardsFan.Transform.LocalPosition = new Vector3(0f, alternative ? 0.6f : 0.13f, 1.48f);
         DraggableCard.canDrag = false;
@@ -151,6 +157,9 @@ public sealed class UIBattleWin : UIBaseScreen
 
         money = amount;
         if (newCardsAmount != null) newCardsAmount.Text = cards.Count.ToString(CultureInfo.InvariantCulture);
+
+        // The count is of every card given, the fan of their kinds: without the note "8" over three cards reads wrong.
+        if (shownKindsNote != null) shownKindsNote.Text = newCards.Count < cards.Count ? KindsNote(newCards.Count) : "";
 
         var timer = RemoteParameterManager.GetConfig(TradingFlags.UseTimerMultiplier).boolValue;
         collectButtonX3?.Owner.SetActive(!timer);
@@ -176,32 +185,56 @@ public sealed class UIBattleWin : UIBaseScreen
         }
     }
 
-    /// <summary>Collects through a rewarded ad: the pointer freezes and a watched ad multiplies the haul.</summary>
+    /// <summary>The note for a fan that shows one card of each of <paramref name="kinds"/> kinds.</summary>
+    public static string KindsNote(int kinds) =>
+        kinds == 1 ? "ONE KIND: ONE CARD OF IT SHOWN" : kinds.ToString(CultureInfo.InvariantCulture) + " KINDS: ONE CARD OF EACH SHOWN";
+
+    /// <summary>Collects through a rewarded ad: the pointer freezes, the haul is paid, and a watched ad adds the rest of the multiplied haul.</summary>
     public void OnClickCollectX3()
     {
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         EnableButtons(false);
         timerBarStopped = true;
+        Settle();
         AdManager.ShowRewarded(RewardedPlacement, Finish, "", null);
     }
 
-    /// <summary>Collects the haul as it is, after the collect interstitial.</summary>
+    /// <summary>Collects the haul as it is: it is paid at once, and the collect interstitial follows.</summary>
     public void OnClickCollect()
     {
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         EnableButtons(false);
+        Settle();
         AdManager.ShowInterstitial(InterstitialPlacement, () => Finish(false));
     }
 
-    /// <summary>Pays for the pack, pays out the haul (multiplied when <paramref name="multiplied"/>), completes "Trading", ends the first-time flow and returns to the shop.</summary>
+    /// <summary>Pays out the haul (multiplied when <paramref name="multiplied"/>), completes "Trading", ends the first-time flow and returns to the shop.</summary>
+    /// <remarks>
+    /// The pack was paid for when its cards were saved. The plain haul is paid, and the level completed, before any ad
+    /// shows (<see cref="Settle"/>), so closing the app during the ad loses nothing; here only the multiplied part is added.
+    /// </remarks>
     public void Finish(bool multiplied)
     {
-        Currencies.money.Add(-DisplayPrice());
-        var timerMode = RemoteParameterManager.GetConfig(TradingFlags.UseTimerMultiplier).boolValue;
-        Currencies.money.Add(DuelPayout.Collected(money, multiplied, timerMode, timerMultiplier));
+        Settle();
+        if (multiplied)
+        {
+            var timerMode = RemoteParameterManager.GetConfig(TradingFlags.UseTimerMultiplier).boolValue;
+            var full = Math.Ceiling(DuelPayout.Collected(money, true, timerMode, timerMultiplier));
+            var extra = full - Math.Ceiling(DuelPayout.Collected(money, false, timerMode, timerMultiplier));
+            if (extra > 0) Currencies.money.Add(extra);
+        }
+
+        GlobalScene.GoToShop();
+    }
+
+    // Pays the plain haul, completes "Trading" and ends the first-time flow, once per showing of the screen.
+    private void Settle()
+    {
+        if (_settled) return;
+        _settled = true;
+        Currencies.money.Add(DuelPayout.Collected(money, false, false, timerMultiplier));
         GameEvents.LevelComplete(LevelId);
         FTUEManager.isFTUEComplete = true;
-        GlobalScene.GoToShop();
     }
 
     /// <inheritdoc/>
@@ -252,13 +285,6 @@ public sealed class UIBattleWin : UIBaseScreen
         var balance = GameBalance.instance;
         if (pack != null && balance != null) return balance.GetPacketCost(pack);
         Host.Log.Error("The win screen cannot tell which pack the duel's cards came from; its cost is taken as 0.", this);
-        return 0;
-    }
-
-    private double DisplayPrice()
-    {
-        if (CardGameManager.selectedDisplay is { } display) return display.price;
-        Host.Log.Warning("No shelf display is selected; the pack is not charged.", this);
         return 0;
     }
 }

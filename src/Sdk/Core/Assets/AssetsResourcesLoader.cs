@@ -91,11 +91,14 @@ public static class AssetsResourcesLoader
 
         private IEnumerator Run()
         {
-            while (!creation.IsDone)
+            // The routine's first step runs inside StartRoutine, and a small archive's read can end on its worker before
+            // that: the load still ends on a later frame, so a load from a file never finishes inside the call that began it.
+            do
             {
                 request.Progress = creation.Progress;
                 yield return null;
             }
+            while (!creation.IsDone);
 
             Core.WillDeinitialize -= OnCoreWillDeinitialize;
             request.Bundle = creation.Bundle;

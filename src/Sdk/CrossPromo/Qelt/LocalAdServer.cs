@@ -21,10 +21,8 @@ public static class LocalAdServer
     /// <summary>Gets a copy of a node pointed at the installed server, or the node itself when none is installed or it names a server other than the publisher's.</summary>
     internal static QeltConfigNode Apply(QeltConfigNode node)
     {
-        if (_address.Value is not { } address || (node.serviceUrl.Length > 0 && node.serviceUrl != QeltConfigNode.DefaultServiceUrl))
-        {
-            return node;
-        }
+        if (node.serviceUrl.Length > 0 && node.serviceUrl != QeltConfigNode.DefaultServiceUrl) return WithHostPageOn(node, node.serviceUrl);
+        if (_address.Value is not { } address) return node;
 
         Uri server;
         try
@@ -45,11 +43,21 @@ public static class LocalAdServer
         // The configuration shares its node objects among readers, so the local addresses go into a copy.
         var local = node.Copy();
         local.serviceUrl = server.AbsoluteUri;
-        if (local.bannerHtmlContainer == QeltConfigNode.DefaultBannerHtmlContainer)
-        {
-            local.bannerHtmlContainer = new Uri(server, "files/banner.html").AbsoluteUri;
-        }
-
-        return local;
+        return WithHostPageOn(local, local.serviceUrl);
     }
+
+    // A server named in place of the publisher's serves the banners' host page too ("files/banner.html", as the app's own
+    // server does), unless the configuration names a host page of its own: the publisher's page beside another server
+    // would be asked for, and fail, at every banner.
+    private static QeltConfigNode WithHostPageOn(QeltConfigNode node, string serviceUrl)
+    {
+        if (node.bannerHtmlContainer != QeltConfigNode.DefaultBannerHtmlContainer) return node;
+        if (!Uri.TryCreate(serviceUrl, UriKind.Absolute, out var server)) return node;
+        var moved = node.Copy();
+        moved.bannerHtmlContainer = new Uri(server, HostPagePath).AbsoluteUri;
+        return moved;
+    }
+
+    /// <summary>Where a house-ad server keeps the banners' host page, below its address.</summary>
+    public const string HostPagePath = "files/banner.html";
 }

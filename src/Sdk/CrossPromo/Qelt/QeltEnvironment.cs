@@ -41,18 +41,19 @@ internal sealed record QeltEnvironment(
     }
 
     /// <summary>Asks for the advertising identifier; the zero identifier, with a log line, when the platform has none or reports an error.</summary>
-    public static async Task<string> ReadIdentifierAsync(IAdvertisementsService advertisements)
+    /// <remarks>The log lines go through <paramref name="gate"/> when one is given, so that none is written once its run has ended.</remarks>
+    public static async Task<string> ReadIdentifierAsync(IAdvertisementsService advertisements, QeltRunGate? gate = null)
     {
         var status = await advertisements.GetAdvertisingIdentifierStatusAsync().ConfigureAwait(false);
         if (status is not { IsSupported: true })
         {
-            Log.Info("[qelt] This platform does not support advertising identifier.");
+            QeltRunGate.Report(gate, static () => Log.Info("[qelt] This platform does not support advertising identifier."));
             return ZeroIdentifier;
         }
 
         if (!string.IsNullOrEmpty(status.ErrorMessage))
         {
-            Log.Error("[qelt] There was an error fetching advertising identifier " + status.ErrorMessage);
+            QeltRunGate.Report(gate, () => Log.Error("[qelt] There was an error fetching advertising identifier " + status.ErrorMessage));
             return ZeroIdentifier;
         }
 

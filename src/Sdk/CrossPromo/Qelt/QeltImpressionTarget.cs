@@ -10,6 +10,7 @@ public sealed class QeltImpressionTarget : IImpressionTarget
     private readonly QeltEnvironment _environment;
     private IConsentService? _consent;
     private HttpClient? _client;
+    private QeltRunGate _gate = QeltRunGate.Unbound;
 
     /// <summary>Creates the target over the running core's services.</summary>
     public QeltImpressionTarget()
@@ -38,6 +39,7 @@ public sealed class QeltImpressionTarget : IImpressionTarget
     /// <summary>Takes the app's identifier and follows the advertising-identifier consent, fetching the identifier whenever it is granted.</summary>
     public void Initialize()
     {
+        _gate = QeltRunGate.ForRunningHost();
         appId = _environment.AppId();
         idfv = null;
         _client = _environment.Transport().Plain;
@@ -59,6 +61,7 @@ public sealed class QeltImpressionTarget : IImpressionTarget
     /// <summary>Stops following the consent.</summary>
     public void Deinitialize()
     {
+        _gate.Close();
         if (_consent is not null)
         {
             _consent.ConsentStatusChanged -= OnConsentStatusChanged;
@@ -106,17 +109,21 @@ public sealed class QeltImpressionTarget : IImpressionTarget
         }
     }
 
-    private void RequestIdentifier() => IdentifierRequest = Task.Run(async () =>
+    // Asked on the calling (main) thread: the platform's answer comes over the engine's bridge and its time limit is a
+    // routine on the component host, neither of which may be touched from a worker.
+    private void RequestIdentifier() => IdentifierRequest = ReadIdentifierAsync();
+
+    private async Task ReadIdentifierAsync()
     {
         try
         {
             idfa = _environment.Advertisements() is { } advertisements
-                ? await QeltEnvironment.ReadIdentifierAsync(advertisements).ConfigureAwait(false)
+                ? await QeltEnvironment.ReadIdentifierAsync(advertisements, _gate).ConfigureAwait(false)
                 : QeltEnvironment.ZeroIdentifier;
         }
         catch (Exception e)
         {
-            Log.Error("[qelt] Error fetching Advertising Identifier. " + e.Message);
+            _gate.Report(() => Log.Error("[qelt] Error fetching Advertising Identifier. " + e.Message));
         }
-    });
+    }
 }

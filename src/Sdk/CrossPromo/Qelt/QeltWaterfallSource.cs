@@ -1,4 +1,3 @@
-using Foilbound.Engine;
 using Halvimor.Consent;
 using Halvimor.Logging;
 using Halvimor.Metadata;
@@ -20,7 +19,7 @@ public sealed class QeltWaterfallSource : IWaterfallsSource
     public const int RetrySeconds = 3;
 
     private readonly QeltEnvironment _environment;
-    private EngineHost? _host;
+    private QeltRunGate _gate = QeltRunGate.Unbound;
     private Func<AdUnit, IAdUnitController?>? _getAdController;
     private QeltConfigNode? _node;
     private IConsentService? _consent;
@@ -49,7 +48,7 @@ public sealed class QeltWaterfallSource : IWaterfallsSource
     /// <summary>Starts the source: reads the node and the app's identifier, then asks for the queue once the advertising-identifier consent has an answer.</summary>
     public void Initialize(Func<AdUnit, IAdUnitController?> getAdController)
     {
-        _host = EngineHost.Current;
+        _gate = QeltRunGate.ForRunningHost();
         _getAdController = getAdController;
         _node = _environment.Node();
         appId = _environment.AppId();
@@ -72,6 +71,7 @@ public sealed class QeltWaterfallSource : IWaterfallsSource
     /// <summary>Stops the source.</summary>
     public void Deinitialize()
     {
+        _gate.Close();
         if (_consent is not null)
         {
             _consent.ConsentStatusChanged -= OnConsentStatusChanged;
@@ -84,8 +84,8 @@ public sealed class QeltWaterfallSource : IWaterfallsSource
     /// <summary>Completes at once with the empty signature; this platform signs nothing.</summary>
     public Task<IAdSignature> GetSignatureAsync(string promotedAppId, AdUnit unit, ushort fidelityType) => Task.FromResult<IAdSignature>(new SignResponse());
 
-    /// <summary>Gets whether the run that started the source has ended (its host disposed or replaced), whose request is then dropped without a word.</summary>
-    private bool RunEnded => _host is not null && !ReferenceEquals(EngineHost.Current, _host);
+    /// <summary>Gets whether the run that started the source has ended (it quit, or its host was disposed or replaced), whose request is then dropped without a word.</summary>
+    private bool RunEnded => _gate.Ended;
 
     private void OnConsentStatusChanged(ConsentType type, ConsentStatus status)
     {
@@ -107,7 +107,9 @@ public sealed class QeltWaterfallSource : IWaterfallsSource
             _consent.ConsentStatusChanged -= OnConsentStatusChanged;
         }
 
-        Volatile.Write(ref _request, status == ConsentStatus.Granted ? Task.Run(FetchIdentifierAndQueryAsync) : Task.Run(() => QueryAsync(QeltEnvironment.ZeroIdentifier)));
+        // The identifier is asked for here, on the main thread: the platform's answer comes over the engine's bridge and
+        // its time limit is a routine on the component host, neither of which may be touched from a worker.
+        Volatile.Write(ref _request, status == ConsentStatus.Granted ? FetchIdentifierAndQueryAsync() : Task.Run(() => QueryAsync(QeltEnvironment.ZeroIdentifier)));
     }
 
     private async Task FetchIdentifierAndQueryAsync()
@@ -122,22 +124,23 @@ public sealed class QeltWaterfallSource : IWaterfallsSource
         }
         catch (Exception e)
         {
-            Log.Error("[qelt] Error fetching Advertising Identifier. " + e.Message);
+            _gate.Report(() => Log.Error("[qelt] Error fetching Advertising Identifier. " + e.Message));
             return;
         }
 
-        await QueryAsync(idfa).ConfigureAwait(false);
+        var identifier = idfa;
+        await Task.Run(() => QueryAsync(identifier)).ConfigureAwait(false);
     }
 
     private async Task<string> FetchIdentifierAsync()
     {
         if (_environment.Advertisements() is not { } advertisements)
         {
-            Log.Warning("[qelt] Advertisements service is not available in the project, and the advertising identifier can't be fetched");
+            _gate.Report(static () => Log.Warning("[qelt] Advertisements service is not available in the project, and the advertising identifier can't be fetched"));
             return QeltEnvironment.ZeroIdentifier;
         }
 
-        return await QeltEnvironment.ReadIdentifierAsync(advertisements).ConfigureAwait(false);
+        return await QeltEnvironment.ReadIdentifierAsync(advertisements, _gate).ConfigureAwait(false);
     }
 
     private async Task QueryAsync(string identifier)
@@ -145,7 +148,7 @@ public sealed class QeltWaterfallSource : IWaterfallsSource
         var node = _node ?? _environment.Node();
         if (string.IsNullOrEmpty(appId))
         {
-            Log.Warning("[qelt] App Id is not set in Qelt Config Node. Won't query service for ads.");
+            _gate.Report(static () => Log.Warning("[qelt] App Id is not set in Qelt Config Node. Won't query service for ads."));
             return;
         }
 
@@ -156,7 +159,7 @@ public sealed class QeltWaterfallSource : IWaterfallsSource
         AddIf(node.queryForRewarded, "rewarded");
         if (units.Count == 0)
         {
-            Log.Warning("[qelt] There's no ad unit for which 'Use' is marked as 'true' in the Qelt Config Node. Won't query service for ads.");
+            _gate.Report(static () => Log.Warning("[qelt] There's no ad unit for which 'Use' is marked as 'true' in the Qelt Config Node. Won't query service for ads."));
             return;
         }
 
@@ -187,52 +190,60 @@ public sealed class QeltWaterfallSource : IWaterfallsSource
             var address = QeltEnvironment.Endpoint(node.serviceUrl, "api/queue");
             for (var attempt = 1; attempt <= Attempts; attempt++)
             {
-                Log.InfoFormat("Querying {0} on attempt {1} of {2}", address, attempt, Attempts);
+                var current = attempt;
+                if (!_gate.Report(() => Log.InfoFormat("Querying {0} on attempt {1} of {2}", address, current, Attempts)))
+                {
+                    return;
+                }
+
                 var (status, text) = await PostAsync(address, payload).ConfigureAwait(false);
-                if (RunEnded)
+                var retry = false;
+                if (!_gate.Report(() => retry = Answer(node, payload, current, status, text)) || !retry)
                 {
-                    return;
-                }
-
-                if (status == 400)
-                {
-                    Log.Error("[qelt] Bad Request. No retry attempts will be made.\nRequest sent:" + QeltEnvironment.Redact(Json.SerializeToString(payload, false), payload.idfa)
-                              + "\nResponse received:" + QeltEnvironment.Redact(text, payload.idfa));
-                    return;
-                }
-
-                if (status == 204)
-                {
-                    Log.Info("[qelt] queue request was successful, but no content is available for this app.");
-                    return;
-                }
-
-                if (status is >= 200 and < 300)
-                {
-                    Process(node, text);
-                    return;
-                }
-
-                Log.WarningFormat(
-                    "[qelt] Could not fetch data from server on attempt {0} of {1}. Http return code: {2}. Waiting {3} seconds to retry.",
-                    [attempt, Attempts, QeltEnvironment.StatusName(status), RetrySeconds]);
-                if (attempt == Attempts)
-                {
-                    Log.ErrorFormat("[qelt] Could not fetch queue data after {0} failed attempts.", Attempts);
                     return;
                 }
 
                 await _environment.Delay(TimeSpan.FromSeconds(RetrySeconds)).ConfigureAwait(false);
-                if (RunEnded)
-                {
-                    return;
-                }
             }
         }
         catch (Exception e)
         {
-            Log.ErrorFormat("[qelt] Exception during communication with server.\n{0}", QeltEnvironment.Redact(e.ToString(), payload.idfa));
+            _gate.Report(() => Log.ErrorFormat("[qelt] Exception during communication with server.\n{0}", QeltEnvironment.Redact(e.ToString(), payload.idfa)));
         }
+    }
+
+    /// <summary>Takes the server's answer to one attempt; tells whether another attempt follows.</summary>
+    private bool Answer(QeltConfigNode node, QueuePayload payload, int attempt, int status, string text)
+    {
+        if (status == 400)
+        {
+            Log.Error("[qelt] Bad Request. No retry attempts will be made.\nRequest sent:" + QeltEnvironment.Redact(Json.SerializeToString(payload, false), payload.idfa)
+                      + "\nResponse received:" + QeltEnvironment.Redact(text, payload.idfa));
+            return false;
+        }
+
+        if (status == 204)
+        {
+            Log.Info("[qelt] queue request was successful, but no content is available for this app.");
+            return false;
+        }
+
+        if (status is >= 200 and < 300)
+        {
+            Process(node, text);
+            return false;
+        }
+
+        Log.WarningFormat(
+            "[qelt] Could not fetch data from server on attempt {0} of {1}. Http return code: {2}. Waiting {3} seconds to retry.",
+            [attempt, Attempts, QeltEnvironment.StatusName(status), RetrySeconds]);
+        if (attempt == Attempts)
+        {
+            Log.ErrorFormat("[qelt] Could not fetch queue data after {0} failed attempts.", Attempts);
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>Posts the request; an unreachable server or one that does not answer in time gives the status 0.</summary>

@@ -184,6 +184,49 @@ public sealed class RectLayoutTests : IDisposable
         Assert.Equal(new Vector2(0, 0.5f), child.AnchorMin);
     }
 
+    // A canvas at twice the pixel scale (720 px on a 360-unit layout): a 50-pixel strip is 25 units.
+    [Fact]
+    public void A_reserved_bottom_strip_lifts_what_is_pinned_to_the_screens_bottom_edge_but_not_what_stretches_over_it()
+    {
+        var canvas = _ui.Canvas;
+        canvas.ReferenceHeight = 360;
+        var panel = Child("panel", canvas.Owner, Vector2.Zero, Vector2.One, Vector2.Zero);
+        var button = Child("button", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(100, 20));
+        button.AnchoredPosition = new Vector2(0, 30);
+        var centred = Child("centred", panel.Owner, new Vector2(0.5f), new Vector2(0.5f), new Vector2(100, 20));
+        var inner = Child("inner", button.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(10, 10));
+        var banner = _ui.NewCanvas("banner");
+        banner.IgnoresSafeArea = true;
+        var strip = Child("strip", banner.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(320, 50));
+        strip.Pivot = new Vector2(0.5f, 0f);
+        _ui.Host.RunFrame();
+        var (buttonAt, centredAt, innerAt, stripAt) = (button.GetScreenRect(), centred.GetScreenRect(), inner.GetScreenRect(), strip.GetScreenRect());
+
+        var owner = new object();
+        _ui.Host.Ui.ReserveBottom(owner, 50);
+        _ui.Host.RunFrame();
+
+        Assert.Equal(50f, _ui.Host.Ui.BottomInset);
+        AssertRect(buttonAt with { Y = buttonAt.Y + 50 }, button.GetScreenRect(), "the bottom button");
+        AssertRect(innerAt with { Y = innerAt.Y + 50 }, inner.GetScreenRect(), "a child of the bottom button, lifted once with it");
+        AssertRect(centredAt, centred.GetScreenRect(), "the centred element");
+        AssertRect(new UiRect(0, 0, 1280, 720), panel.GetScreenRect(), "the stretched panel");
+        AssertRect(stripAt, strip.GetScreenRect(), "the banner's own strip");
+
+        _ui.Host.Ui.ReleaseBottom(owner);
+        _ui.Host.RunFrame();
+        AssertRect(buttonAt, button.GetScreenRect(), "the bottom button after the strip is given back");
+    }
+
+    private RectTransform Child(string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
+    {
+        var rect = _ui.Host.Scenes.ActiveScene.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
     private static void AssertRect(UiRect expected, UiRect actual, string name)
     {
         Assert.True(

@@ -1,6 +1,7 @@
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Meta;
+using Foilbound.Game.UI.Trading;
 
 namespace Foilbound.Game.Tests.Cards.Trading;
 
@@ -25,6 +26,26 @@ public sealed class DuelFlowTests : DuelTest
         // Ash once (13), then Birch and Cedar each with the new-card factor: 13 and 25.
         Assert.Equal(13 + 13 + 25, Win.money);
         Assert.Equal(new[] { "Ash", "Birch", "Cedar" }, Duel.playerCards.Select(c => c.cardMetaData.name).Order());
+        AssertNoErrors();
+    }
+
+    // The win screen counts every new card of the round but fans out one card of each kind; a note says so when
+    // cards are left out.
+    [Fact]
+    public void The_win_screen_counts_every_new_card_and_says_when_its_fan_shows_one_of_each_kind()
+    {
+        StartGame();
+        var pack = new[] { CardOf("Ash"), CardOf("Ash"), CardOf("Ash"), CardOf("Birch") };
+        foreach (var card in pack) PulledThisRound(card);
+        OpenDuel(false, pack);
+        UntilPlayerTurn();
+
+        Duel.SkipTrade();
+        Host.RunFrame();
+
+        Assert.Equal("4", Win.newCardsAmount!.Text);
+        Assert.Equal(2, Win.newCards.Count);
+        Assert.Equal("2 KINDS: ONE CARD OF EACH SHOWN", Win.shownKindsNote!.Text);
         AssertNoErrors();
     }
 
@@ -93,6 +114,33 @@ public sealed class DuelFlowTests : DuelTest
         Assert.Equal(wasNew, Store.newCardsThisRound.list.Any(s => ReferenceEquals(s.instance, offered.cardInstanceData)));
         Assert.Empty(Duel.enemyOfferedCardObjects);
         Assert.False(Duel.fan!.Owner.ActiveSelf);
+        AssertNoErrors();
+    }
+
+    // With only the partner's card on the table its share is 1, above any generosity: it answers a DEAL by asking for
+    // more, and the player is told so rather than left with a press that seems to do nothing.
+    [Fact]
+    public void A_deal_the_partner_answers_by_asking_for_more_says_so_for_a_while()
+    {
+        StartGame(("maxGenerosity", 0.6f));
+        OpenDuel(false, CardOf("Ash"), CardOf("Birch"));
+        UntilPlayerTurn();
+        Assert.Single(Duel.enemyOfferedCards);
+        Assert.False(Battle.wantsMoreUI!.ActiveSelf);
+
+        Duel.PlayerAcceptTrade();
+        UntilPlayerTurn();
+
+        Assert.Equal(TradingGame.TradeState.REQUESTED_MORE, Duel.enemyTradeState);
+        Assert.True(Battle.wantsMoreUI.ActiveSelf, "The partner's request for more after the DEAL is not told.");
+        Assert.True(TradingGame.isActive);
+
+        Wait(UIBattleScreen.WantsMoreSeconds + 0.2);
+        Assert.False(Battle.wantsMoreUI.ActiveSelf);
+
+        PlayHandCard(0);
+        UntilPlayerTurn();
+        Assert.False(Battle.wantsMoreUI.ActiveSelf, "A card played is not a deal; the notice is for the DEAL.");
         AssertNoErrors();
     }
 

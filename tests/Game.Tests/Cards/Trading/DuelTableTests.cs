@@ -2,6 +2,7 @@ using System.Numerics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Trading;
+using Foilbound.Game.Foundation.Utilities;
 
 namespace Foilbound.Game.Tests.Cards.Trading;
 
@@ -37,6 +38,36 @@ public sealed class DuelTableTests : DuelTest
         }
 
         AssertNoErrors();
+    }
+
+    // A partner's card the player lacks sends "NEED!" up from where it lands. The texts float in the table's world,
+    // under the screen's hints, so the hints of the guided duel that can show while partner cards lie on the table
+    // keep clear of each landing place and of the text's rise above it.
+    [Fact]
+    public void The_hints_that_show_over_partner_cards_leave_every_rising_need_text_clear()
+    {
+        StartGame();
+        OpenDuel(true, OwnedHand(3));
+        var template = FXManager.instance!.templateFloatingMessage!;
+        var rise = template.GetComponent<Foilbound.Game.Scenes.Trading.TradingGameFloatingText>()!.rise;
+        var camera = Duel.cardCamera!;
+        foreach (var hint in new[] { Battle.requestCardFTUE!, Battle.acceptOfferFTUE! })
+        {
+            Battle.HideFTUE();
+            hint.SetActive(true);
+            Host.RunFrame();
+            var box = hint.GetComponent<Foilbound.Engine.UI.Layout.RectTransform>()!.GetScreenRect();
+            foreach (var drop in Duel.enemyCardDropPoints)
+            {
+                for (var step = 0; step <= 4; step++)
+                {
+                    var at = camera.WorldToScreenPoint(drop.Position + new Vector3(0f, rise * step / 4f, 0f));
+                    // The word is about 100 pixels wide and 30 high round its point.
+                    var clear = at.X + 50f < box.XMin || at.X - 50f > box.XMax || at.Y + 15f < box.YMin || at.Y - 15f > box.YMax;
+                    Assert.True(clear, $"'{hint.Name}' ({box}) covers the NEED! over the card landing at {drop.Position}, at {at}.");
+                }
+            }
+        }
     }
 
     [Fact]

@@ -18,6 +18,20 @@ public sealed class AchievementContentTests : CardGameTest
         Assert.Contains(records, r => r.conditions.SequenceEqual(["FAMILY", "IS_SHINY"]));
     }
 
+    // Cards count as a swipe reveals them (the first card of a pack lies face up by itself), repeats of one kind
+    // included: the texts say so rather than promise kinds or every card of a pack.
+    [Fact]
+    public void The_shipped_texts_say_that_cards_count_as_a_swipe_reveals_them_repeats_included()
+    {
+        Start();
+
+        var records = GameContent.For(Host).LoadAchievements();
+
+        Assert.All(records, r => Assert.StartsWith("Swipe to reveal ", r.Description));
+        Assert.All(records, r => Assert.DoesNotContain("kind", r.Description));
+        Assert.All(records.Where(r => r.conditions.Contains("RARITY")), r => Assert.Contains("repeats count", r.Description));
+    }
+
     [Theory]
     [InlineData("{\"achievements\": [", "is malformed")]
     [InlineData("{\"achievements\":[{\"ID\":\"a\",\"DisplayName\":\"A\",\"icon\":\"star\",\"targetNumber\":\"three\"}]}", "targetNumber")]

@@ -61,25 +61,30 @@ public sealed class SpinTests : WheelTest
     }
 
     [Fact]
-    public void A_free_coin_spin_pays_the_piece_sets_the_next_free_spin_four_hours_on_and_closes_without_a_rewarded_ad()
+    public void A_free_coin_spin_pays_the_piece_and_sets_the_next_free_spin_four_hours_on_as_it_starts_and_closes_without_a_rewarded_ad()
     {
         LaunchWheel();
         UIHUD.spinIsFree = true;
         OpenWheel();
         Rig(4);
         var money = Currencies.money.amount;
+        var amount = Wheel.PiecesOfWheel[4].rewardAmount;
+        var spunAt = Host.Time.Now;
 
-        SpinToTheEnd();
+        // Saved the moment the wheel starts, so closing the app mid-spin can neither spin again nor pick another prize.
+        Wheel.TurnWheel();
+        Assert.Equal(money + amount, Currencies.money.amount);
+        Assert.Equal((spunAt.Ticks + GameController.FreeSpinIntervalTicks).ToString(CultureInfo.InvariantCulture), Stored("next_spin"));
+        Expect(Host.RunUntil(() => !Wheel.isStarted, 60 * 6), "the turn ends within six seconds");
+        Host.RunFrames(10);
 
         Assert.True(Wheel.popupPanelCoins!.ActiveSelf);
-        var amount = Wheel.PiecesOfWheel[4].rewardAmount;
         Assert.Equal(Currency.Format(amount, 2, false), Wheel.rewardTextPopup!.Text);
-        var claimedAt = Host.Time.Now;
 
         Wheel.ClaimReward();
 
         Assert.Equal(money + amount, Currencies.money.amount);
-        Assert.Equal((claimedAt.Ticks + GameController.FreeSpinIntervalTicks).ToString(CultureInfo.InvariantCulture), Stored("next_spin"));
+        Assert.Equal((spunAt.Ticks + GameController.FreeSpinIntervalTicks).ToString(CultureInfo.InvariantCulture), Stored("next_spin"));
         Assert.False(Screen.ActiveSelf);
         Host.RunFrames(2);
         Assert.Equal(0, Wheel.wheelParent!.Transform.ChildCount);

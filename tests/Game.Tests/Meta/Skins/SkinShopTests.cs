@@ -201,6 +201,51 @@ public sealed class SkinShopTests : SkinShopTest
         Assert.Empty(Capture.Messages(LogLevel.Error));
     }
 
+    // The shop opens on the hands tab; the name under the tiles, the action button and the tab always belong to one skin.
+    [Fact]
+    public void The_skin_shown_belongs_to_the_open_tab_on_opening_on_each_tab_change_and_on_each_arrow()
+    {
+        Launch(money: 1000);
+        Shop.Show();
+        Host.RunFrames(20);
+        AssertShown(SkinType.HAND, "Bare Hand");
+        Assert.Equal(UIShop.ActiveText, Caption(Shop.ownedButton!));
+
+        Shop.ToggleSkinType();
+        Host.RunFrame();
+        AssertShown(SkinType.CARD, "Classic Back");
+
+        ShowSkin(SkinType.CARD, "Verdant Back");
+        Shop.ToggleSkinType();
+        Host.RunFrame();
+        AssertShown(SkinType.HAND, "Bare Hand");
+
+        Shop.SetCharacter(1);
+        Host.RunFrame();
+        AssertShown(SkinType.CARD, "Classic Back");
+        Shop.SetCharacter(1);
+        Host.RunFrame();
+        AssertShown(SkinType.HAND, "Bare Hand");
+
+        Shop.Hide();
+        Host.RunFrames(20);
+        ShowSkin(SkinType.CARD, "Verdant Back");
+        Shop.Hide();
+        Host.RunFrames(20);
+        Shop.Show();
+        Host.RunFrames(20);
+        AssertShown(SkinType.HAND, "Bare Hand");
+    }
+
+    private void AssertShown(SkinType type, string id)
+    {
+        Assert.Equal(id, Shop.currentSkin!.ID);
+        Assert.Equal(id, Shop.skinNameLabel!.Text);
+        Assert.Equal(type, Shop.currentSkinType);
+        Assert.Equal(type == SkinType.HAND, Shop.handScrollView!.ActiveSelf);
+        Assert.Equal(type == SkinType.CARD, Shop.cardScrollView!.ActiveSelf);
+    }
+
     [Fact]
     public void With_the_card_back_shop_off_there_are_no_card_tiles_and_no_tabs()
     {

@@ -148,8 +148,58 @@ public sealed class ShopGameMetaTests : GameTest
         Assert.False(ShopShelf.isActive);
     }
 
+    // Until a card is owned the wheel button takes no taps; it is drawn dimmed, so that it does not look live.
     [Fact]
-    public void A_free_spin_stops_on_its_piece_with_the_pin_showing_it_pays_and_sets_the_next_spin_four_hours_on()
+    public void The_wheel_button_is_drawn_dimmed_until_a_card_is_owned_then_as_built()
+    {
+        UIDailyReward.instance!.HideInstant();
+        var hud = UIHUD.instance!;
+        Host.RunFrame();
+        var graphics = hud.wheelSpinButton!.Owner.GetComponentsInChildren<Graphic>(includeInactive: true);
+        Assert.True(graphics.Count >= 3, "the face, the star and the countdown");
+        Assert.False(hud.wheelSpinButton.Enabled);
+        Assert.All(graphics, g => Assert.True(g.DrawColor.A < 0.6f, $"'{g.Owner.Name}' is drawn as if the button took taps."));
+
+        Store.SavePulledCard(Store.cards[0], new CardDatabase.CardInstanceData { packetID = Store.cardPackets[0].id });
+        Host.RunFrame();
+
+        Assert.True(hud.wheelSpinButton.Enabled);
+        Assert.All(graphics, g => Assert.Equal(1f, g.DrawColor.A));
+    }
+
+    // A piece's pin point lies on its middle, so the piece at rest under the pin touches it: the pin still points
+    // straight down at rest, and the header names that piece from the opening on.
+    [Fact]
+    public void The_pin_points_straight_down_at_rest_and_wobbles_only_while_the_wheel_turns()
+    {
+        UIDailyReward.instance!.HideInstant();
+        Store.SavePulledCard(Store.cards[0], new CardDatabase.CardInstanceData { packetID = Store.cardPackets[0].id });
+        Host.RunFrame();
+        UIHUD.instance!.wheelSpinButton!.Press();
+        Host.RunFrames(10);
+        var wheel = GameController.ins!;
+        var pin = Host.FindObjectOfType<Stopper>()!;
+        Assert.False(pin.anim!.GetBool(Stopper.IsPlayParameter));
+        Assert.Equal(180f, pin.Transform.LocalEulerAngles.Z, 0.5f);
+        var resting = wheel.wheelSegments.Single(v => v.index == 6);
+        Assert.Equal(resting.rewardAmount!.Text, wheel.rewardTextHeader!.Text);
+
+        var wobbled = false;
+        wheel.TurnWheel();
+        Assert.True(Host.RunUntil(() =>
+        {
+            wobbled |= pin.anim.GetBool(Stopper.IsPlayParameter);
+            return !wheel.isStarted;
+        }, 400));
+        Host.RunFrames(3);
+
+        Assert.True(wobbled, "The pin did not move as the pieces passed under it.");
+        Assert.False(pin.anim.GetBool(Stopper.IsPlayParameter));
+        Assert.Equal(180f, pin.Transform.LocalEulerAngles.Z, 0.5f);
+    }
+
+    [Fact]
+    public void A_free_spin_pays_and_sets_the_next_spin_four_hours_on_as_it_starts_and_stops_on_its_piece_with_the_pin_showing_it()
     {
         UIDailyReward.instance!.HideInstant();
         var hud = UIHUD.instance!;
@@ -162,6 +212,7 @@ public sealed class ShopGameMetaTests : GameTest
         Host.RunFrames(5);
         var wheel = GameController.ins!;
         var money = Currencies.money.amount;
+        var spunAt = Host.Time.Now;
 
         wheel.TurnWheel();
         Assert.True(Host.RunUntil(() => !wheel.isStarted, 400));
@@ -173,14 +224,14 @@ public sealed class ShopGameMetaTests : GameTest
         var popup = piece.rewardCategory == GameController.RewardEnum.COINS || !CardDatabase.IsVIPCardAvailable() ? wheel.popupPanelCoins : wheel.popupPanelCard;
         Assert.True(popup!.ActiveSelf);
 
-        var claimedAt = Host.Time.Now;
+        Assert.True(Currencies.money.amount > money || Store.savedCards.list.Count > 1, "the prize is not paid as the spin starts");
         wheel.ClaimReward();
         Host.RunFrames(2);
 
-        Assert.True(Currencies.money.amount > money || Store.savedCards.list.Count > 1);
-        Assert.Equal((claimedAt.Ticks + GameController.FreeSpinIntervalTicks).ToString(CultureInfo.InvariantCulture), UIHUD.nextSpinTime);
+        Assert.Equal((spunAt.Ticks + GameController.FreeSpinIntervalTicks).ToString(CultureInfo.InvariantCulture), UIHUD.nextSpinTime);
         Assert.False(wheel.Owner.ActiveInHierarchy);
-        Assert.Equal("3:59:59", hud.wheelSpinText!.Text);
+        // The countdown runs from the spin's start, the five-second turn ago.
+        Assert.StartsWith("3:59:5", hud.wheelSpinText!.Text, StringComparison.Ordinal);
 
         // The claim's confetti is drawn by the wheel's canvas, which stays on while the closed screen is off.
         var confetti = Assert.IsType<UiParticles>(wheel.confetiEffect!.Owner.GetComponent<UiParticles>());

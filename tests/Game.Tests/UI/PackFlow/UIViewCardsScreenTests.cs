@@ -77,13 +77,17 @@ public sealed class UIViewCardsScreenTests : PackFlowTest
     }
 
     [Fact]
-    public void Trying_again_without_a_watched_video_only_gives_the_buttons_back()
+    public void Trying_again_without_a_watched_video_only_gives_the_buttons_back_as_they_were()
     {
         Arrange();
+        _screen.ShowSell();
+        _screen.ShowTryAgain();
 
         _screen.onClickTryAgain();
         RunSeconds(0.5);
 
+        // Both stay offered: re-enabling them while their switches hide them would leave the reveal with no way on.
+        Assert.True(_screen.anim!.GetBool("Next") && _screen.anim.GetBool("TryAgain"));
         Assert.True(_screen.sellButton!.Interactable);
         Assert.False(GlobalScene.packOpenRetry);
         Assert.False(CardGameManager.isDoubleShinyChance);

@@ -77,7 +77,7 @@ public sealed class WinScreenTests : DuelTest
     [InlineData(false, false, 1, 1)]
     [InlineData(true, true, 5, 5)]
     [InlineData(true, false, 5, 1)]
-    public void A_collect_takes_the_packs_price_pays_the_haul_multiplied_by_a_watched_ad_and_returns_to_the_shop(bool timer, bool watched, int underPointer, int paid)
+    public void A_collect_pays_the_haul_multiplied_by_a_watched_ad_and_returns_to_the_shop_leaving_the_price_to_the_reveal(bool timer, bool watched, int underPointer, int paid)
     {
         WinDuel(("useTimerMultiplier", timer));
         var before = Currencies.money.amount;
@@ -86,7 +86,7 @@ public sealed class WinScreenTests : DuelTest
 
         Win.Finish(watched);
 
-        Assert.Equal(before - PackCost + 100 * paid, Currencies.money.amount);
+        Assert.Equal(before + 100 * paid, Currencies.money.amount);
         Assert.Equal(new[] { "Trading" }, _completed);
         Assert.True(FTUEManager.isFTUEComplete);
         Assert.True(Host.RunUntil(() => BackInShop, 120));
@@ -106,7 +106,7 @@ public sealed class WinScreenTests : DuelTest
         if (multipliedButton) Win.OnClickCollectX3();
         else Win.OnClickCollect();
 
-        Assert.Equal(before - PackCost + Math.Ceiling(haul), Currencies.money.amount);
+        Assert.Equal(before + Math.Ceiling(haul), Currencies.money.amount);
         Assert.Equal(new[] { "Trading" }, _completed);
         Assert.False(Win.collectButton!.Interactable);
         Assert.True(Host.RunUntil(() => BackInShop, 120));

@@ -181,6 +181,7 @@ public sealed class ResourceLoadTests : IDisposable
         Bed.Service.DownloadResource("hero", "sd", null, r => download = true, null);
         Assert.True(Bed.RunUntil(() => download));
         var request = Bed.Service.LoadBundle("hero", "sd", r => _events.Add($"finished {r.IsSuccessful}"));
+        Assert.False(request.IsDone, $"the load ended inside LoadBundle ({request.StatusCode}, {request.Error})");
         Assert.Equal(AssetRequestState.Loading, request.State);
 
         CoreLocator.Deinitialize();

@@ -46,6 +46,22 @@ public sealed class LocalAdServerTests : IDisposable
         Assert.Equal(0, _starts);
     }
 
+    // Only the server changed in the configuration: the banners' host page comes from that server too, not the publisher's.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_node_that_names_only_another_server_takes_the_host_page_from_that_server(bool installed)
+    {
+        if (installed) Install();
+        var node = new QeltConfigNode { serviceUrl = "http://127.0.0.1:8642/" };
+
+        var applied = LocalAdServer.Apply(node);
+
+        Assert.Equal(("http://127.0.0.1:8642/", "http://127.0.0.1:8642/files/banner.html"), (applied.serviceUrl, applied.bannerHtmlContainer));
+        Assert.Equal(QeltConfigNode.DefaultBannerHtmlContainer, node.bannerHtmlContainer);
+        Assert.Equal(0, _starts);
+    }
+
     [Fact]
     public void Without_an_installed_server_the_publisher_s_address_stays()
     {

@@ -124,6 +124,42 @@ public sealed class QeltWaterfallSourceTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_identifier_is_asked_for_on_the_thread_that_started_the_source()
+    {
+        var bed = Bed(ScriptedConsent.With(ConsentStatus.Granted));
+        var advertisements = Assert.IsType<ScriptedAdvertisements>(bed.Advertisements);
+
+        var starter = Environment.CurrentManagedThreadId;
+        var source = bed.StartSource();
+        await source.Request.WaitAsync(QeltTestBed.Limit);
+
+        // The platform's answer and its time limit live on the main thread (the bridge, a routine on the component host).
+        Assert.Equal([starter], advertisements.AskingThreads);
+        Assert.Single(bed.Server.Record.Of("api/queue"));
+    }
+
+    [Fact]
+    public async Task A_source_stopped_while_it_waits_to_retry_asks_no_more_and_reports_nothing_after()
+    {
+        var bed = Bed(ScriptedConsent.With(ConsentStatus.Denied));
+        bed.Server.Script.Enqueue("api/queue", new ScriptedAnswer(503), new ScriptedAnswer(503));
+        QeltWaterfallSource? source = null;
+        var linesAtStop = -1;
+        bed.DuringDelay = () =>
+        {
+            source!.Deinitialize();
+            linesAtStop = bed.Log.Lines.Count;
+        };
+        source = bed.StartSource();
+
+        await source.Request.WaitAsync(QeltTestBed.Limit);
+
+        Assert.Single(bed.Server.Record.Of("api/queue"));
+        Assert.True(linesAtStop == bed.Log.Lines.Count, "logged after the stop: " + string.Join(" | ", bed.Log.Lines.Skip(linesAtStop).Select(l => l.Text)));
+        Assert.All(bed.Controllers.Values, c => Assert.Empty(c.Received));
+    }
+
+    [Fact]
     public async Task A_bad_request_is_not_retried_and_its_logged_bodies_hide_the_identifier()
     {
         var bed = Bed(ScriptedConsent.With(ConsentStatus.Granted));

@@ -13,6 +13,9 @@ internal sealed class ScriptedAdvertisements : IAdvertisementsService
 
     public int Asked => Volatile.Read(ref _asked);
 
+    /// <summary>The managed ids of the threads that asked, in order.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<int> AskingThreads { get; } = new();
+
     public bool Supported { get; init; } = true;
 
     public string Error { get; init; } = string.Empty;
@@ -28,6 +31,7 @@ internal sealed class ScriptedAdvertisements : IAdvertisementsService
     public Task<IAdvertisingIdentifierStatus?> GetAdvertisingIdentifierStatusAsync()
     {
         Interlocked.Increment(ref _asked);
+        AskingThreads.Enqueue(Environment.CurrentManagedThreadId);
         return Task.FromResult<IAdvertisingIdentifierStatus?>(new AdvertisingIdentifierStatus { IsSupported = Supported, AdvertisingIdentifier = Identifier, ErrorMessage = Error });
     }
 }

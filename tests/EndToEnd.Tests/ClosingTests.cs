@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Foilbound.EndToEnd.Tests;
+
+/// <summary>The app closed at the moments something is paid: the save it leaves must hold the payment and what it pays for together.</summary>
+/// <remarks>Each run ends at its last frame, as a closed window ends it; the preferences file is what the next launch reads.</remarks>
+public sealed class ClosingTests
+{
+    private static readonly (byte, byte, byte) VideoBlue = (41, 77, 140);
+    private static readonly (byte, byte, byte) AdBackdrop = (15, 18, 31);
+
+    private const string SavedCards =
+        "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}}]}";
+
+    // Buy the spark pack, pick a booster and tear it; the bottom buttons stand higher while the banner is up.
+    private static string ToTheReveal(bool banner) => $"""
+        9.00 click 360 240
+        10.00 click 640 {(banner ? 600 : 650)}
+        12.50 click 640 {(banner ? 600 : 650)}
+        15.00 drag 640 300 640 420 0.6
+        16.00 drag 640 300 640 440 0.6
+        """;
+
+    [Fact]
+    public void Closed_on_the_reveal_the_save_holds_the_packs_cards_and_its_price_together()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        AppRunner.Play(dir, frames: 1200, seed: 7, script: ToTheReveal(banner: true));
+
+        using var preferences = Saved(dir);
+        Assert.NotEmpty(Cards(preferences, "SavedCards"));
+        Assert.Equal(6, Cards(preferences, "RecentPack").Count);
+        Assert.Equal(10 - PackCost(1), Money(preferences));
+    }
+
+    // A minute played before and the time-or-count rule, so the collect's request is the second and gets its interstitial.
+    [Fact]
+    public void Closed_during_the_collects_interstitial_the_save_holds_the_paid_haul_and_the_completed_duel()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent(ints: """ "_game_timeInGame": 100 """);
+        dir.WithoutBanner();
+        File.WriteAllText(dir.File("remote.json"), """{"INTERSTITIAL_AD_INTERVAL_DEPENDENCY": "0"}""");
+        AppRunner.Play(dir, frames: 3150, seed: 7, options: ["--remote-config", dir.File("remote.json")], script: $"""
+            {ToTheReveal(banner: false)}
+            19.00 drag 900 360 600 360 0.2
+            20.00 drag 900 360 600 360 0.2
+            21.00 drag 900 360 600 360 0.2
+            22.00 drag 900 360 600 360 0.2
+            23.00 drag 900 360 600 360 0.2
+            25.00 click 470 650
+            35.00 drag 480 580 480 330 0.5
+            39.50 click 962 512
+            44.00 click 1002 592
+            50.00 click 860 667
+            51.50 screenshot {dir.File("ad.png")}
+            """);
+
+        var ad = dir.Shot("ad.png");
+        Assert.True(ad.IsNear(300, 250, VideoBlue, 30) || ad.IsNear(100, 600, AdBackdrop, 12), "No interstitial covers the window after the collect.");
+        using var preferences = Saved(dir);
+        var ints = preferences.RootElement.GetProperty("ints");
+        Assert.Equal(2, ints.GetProperty("Level").GetInt32());
+        Assert.Equal(1, ints.GetProperty("isFTUEComplete").GetInt32());
+        var money = Money(preferences);
+        Assert.True(money > 10 - PackCost(1) && money != 10, $"The haul is not in the save: {money} coins.");
+    }
+
+    // The free spin, its claim, then the rewarded spin: closed mid-turn, or on the video's "Reward earned" before its close.
+    [Theory]
+    [InlineData(660, false)]
+    [InlineData(1450, true)]
+    public void Closed_mid_spin_or_on_a_watched_video_the_save_holds_the_spin_and_its_prize(int frames, bool rewarded)
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
+        AppRunner.Play(dir, frames: frames, seed: 5, script: $"""
+            8.00 click 80 150
+            9.00 click 280 530
+            15.80 click 640 524
+            17.00 click 280 530
+            23.80 screenshot {dir.File("video.png")}
+            """);
+
+        using var preferences = Saved(dir);
+        var strings = preferences.RootElement.GetProperty("strings");
+        Assert.True(strings.TryGetProperty("next_spin", out _), "The free spin is not used up in the save.");
+        Assert.True(Money(preferences) > 10 || Cards(preferences, "SavedCards").Count > 1, "The spin's prize is not in the save.");
+        if (!rewarded) return;
+
+        Assert.True(dir.Shot("video.png").IsNear(300, 250, VideoBlue, 30), "The test video is not on screen at the close.");
+        Assert.Equal(1, preferences.RootElement.GetProperty("ints").GetProperty("spinScreen.rewardedWatched").GetInt32());
+    }
+
+    private static JsonDocument Saved(TempDir dir) => JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json")));
+
+    private static double Money(JsonDocument preferences) =>
+        preferences.RootElement.GetProperty("strings").TryGetProperty("money", out var money)
+            ? double.Parse(money.GetString()!, CultureInfo.InvariantCulture)
+            : 10;
+
+    private static List<JsonElement> Cards(JsonDocument preferences, string key)
+    {
+        if (!preferences.RootElement.GetProperty("strings").TryGetProperty(key, out var text)) return [];
+        using var record = JsonDocument.Parse(text.GetString()!);
+        return record.RootElement.GetProperty("list").EnumerateArray().Select(e => e.Clone()).ToList();
+    }
+
+    private static double PackCost(int tier)
+    {
+        using var balance = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Balance", "balance.json")));
+        return balance.RootElement.GetProperty("data").GetProperty("packets")[tier - 1].GetProperty("cost").GetDouble();
+    }
+}

@@ -1,0 +1,42 @@
+namespace Foilbound.EndToEnd.Tests;
+
+public sealed class VipOfferTests
+{
+    private static readonly (byte, byte, byte) InnerPurple = (89, 56, 128);
+
+    // Two shop visits counted before this run, so the shop reached after the guided first duel offers the VIP card;
+    // the calendar of that visit is collected first.
+    [Fact]
+    public void The_vip_offer_shows_the_card_it_offers_inside_its_panel()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "currentVIPInterval": 2 """);
+        dir.WithoutBanner();
+        AppRunner.Play(dir, frames: 3700, seed: 7, script: $"""
+            9.00 click 360 240
+            10.00 click 640 650
+            12.50 click 640 650
+            15.00 drag 640 300 640 420 0.6
+            16.00 drag 640 300 640 440 0.6
+            19.00 drag 900 360 600 360 0.2
+            20.00 drag 900 360 600 360 0.2
+            21.00 drag 900 360 600 360 0.2
+            22.00 drag 900 360 600 360 0.2
+            23.00 drag 900 360 600 360 0.2
+            25.00 click 470 650
+            35.00 drag 480 580 480 330 0.5
+            39.50 click 962 512
+            44.00 click 1002 592
+            50.00 click 860 667
+            57.00 click 640 600
+            60.50 screenshot {dir.File("offer.png")}
+            """);
+
+        var offer = dir.Shot("offer.png");
+        Assert.True(offer.IsNear(460, 300, InnerPurple, 20), "The VIP offer's panel is not showing.");
+        var face = Enumerable.Range(0, 40).SelectMany(i => Enumerable.Range(0, 60).Select(j => (X: 560 + i * 4, Y: 190 + j * 5))).ToList();
+        var plain = face.Count(p => offer.IsNear(p.X, p.Y, InnerPurple, 20));
+        Assert.True(plain < face.Count / 4, $"The panel is empty where the offered card belongs ({plain} of {face.Count} points plain purple).");
+        Assert.True(face.Select(p => offer.At(p.X, p.Y)).Distinct().Count() > 30, "The offered card shows no face.");
+    }
+}
