@@ -29,8 +29,9 @@ public sealed partial class SteadyWindowFrameTests
         90.20 screenshot {dir}/duel.png
         """;
 
-    // The house-ad square turns to its next showing at the end of each loop of its video (a second or more), asking
-    // the house-ad service for a new ad object; nothing else in the shop allocates.
+    // An allowance, not the aim: the shop may allocate in one frame per 50 only because the house-ad square makes a
+    // new ad object at each showing, which it turns to at the end of each loop of its video (a second or more).
+    // Nothing else in the shop allocates. Once a showing reuses its ad object this goes and the shop is held to 0 B.
     private const int ShortestSquareLoopFrames = 50;
 
     [Fact]
@@ -45,6 +46,7 @@ public sealed partial class SteadyWindowFrameTests
             .ToDictionary(c => c.line);
         Assert.Equal([1, 5, 8, 15], counts.Keys.Order());
 
+        // The house-ad square's allowance (see above): at most one allocating frame per showing.
         var shop = counts[1];
         Assert.InRange(shop.frames, 0, MeasuredFrames / ShortestSquareLoopFrames + 1);
         Assert.Equal((5, 0L, 0), counts[5]);

@@ -1,4 +1,5 @@
 using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Storage;
 
 namespace Foilbound.Engine.Tests.Storage;
@@ -57,6 +58,28 @@ public sealed class PreferencesWriterThreadTests : IDisposable
         Assert.Equal([1, 4], _written);
         Assert.Equal(4, new Preferences(PrefsFile, _log).GetInt("Level"));
         Assert.False(prefs.IsDirty);
+    }
+
+    // The tap counter of a window: one change in a frame and then nothing, whether the writer was idle or still busy
+    // with the frame before. Each frame's change must reach the file with no later frame or change to carry it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_change_of_a_frame_reaches_the_file_with_no_frame_after_it(bool writerBusy)
+    {
+        using var test = new HeadlessTestHost(dataDir: _dir.Path);
+        var prefs = test.Host.Preferences;
+        prefs.WriteInBackground = true;
+        var file = Path.Combine(_dir.Path, EngineHost.PreferencesFileName);
+        for (var taps = 1; taps <= 200; taps++)
+        {
+            prefs.SetInt("demo.taps", taps);
+            test.Host.RunFrame();
+            if (writerBusy && taps % 10 != 0) continue;
+
+            prefs.WaitForWrites();
+            Assert.Equal(taps, new Preferences(file, _log).GetInt("demo.taps"));
+        }
     }
 
     [Fact]
