@@ -5,8 +5,9 @@ namespace Foilbound.Engine.Input;
 /// <summary>Replays an <see cref="InputScript"/> into a host's input, one step per frame, at the times the script gives.</summary>
 /// <remarks>
 /// While attached, the script's pointer replaces the real mouse every frame (before its first pointer event it rests
-/// just outside the window), so a stray mouse cannot disturb a replay; real keys still arrive. Script coordinates have
-/// their origin at the top-left and are turned to the engine's y-up pixels with the screen height of each frame.
+/// just outside the window), so a stray mouse cannot disturb a replay; real keys still arrive. Script coordinates are
+/// the window's, as the mouse's are (origin at the top-left), and reach the engine's y-up screen pixels through the
+/// frame's <see cref="InputState.Letterbox"/>: a point on a bar lies outside the screen.
 /// </remarks>
 public sealed class InputScriptPlayer
 {
@@ -19,6 +20,11 @@ public sealed class InputScriptPlayer
     private double _dragStart;
     private Vector2 _position = new(-1f, -1f);
     private bool _held;
+    private InputScriptEvent? _counting;
+    private int _countedFrames;
+    private long _allocatedBefore;
+    private long _allocatedLast;
+    private int _allocatingFrames;
 
     /// <summary>Creates a player for a script.</summary>
     public InputScriptPlayer(InputScript script) => Script = script ?? throw new ArgumentNullException(nameof(script));
@@ -54,10 +60,11 @@ public sealed class InputScriptPlayer
     private void Feed(InputState input)
     {
         var host = _host!;
+        if (_counting != null) CountFrame(host);
         if (_phase != Phase.Idle) Continue(input, host);
         else if (_next < Script.Events.Count && IsDue(Script.Events[_next], host)) Begin(Script.Events[_next++], input, host);
 
-        input.FeedPointer(new Vector2(_position.X, input.ScreenHeight - _position.Y), _held);
+        input.FeedWindowPointer(_position, _held);
     }
 
     private static bool IsDue(InputScriptEvent e, EngineHost host) =>
@@ -100,11 +107,29 @@ public sealed class InputScriptPlayer
             case InputScriptAction.Screenshot:
                 host.RequestScreenshot(e.Text);
                 break;
+            case InputScriptAction.CountAllocations:
+                // Counted from here to the same point of the frame that many frames later, so whole frames are measured.
+                host.Log.Info($"Input script line {e.Line}: counting what the main thread allocates over {e.Count} frames.");
+                _counting = e;
+                _countedFrames = 0;
+                _allocatingFrames = 0;
+                _allocatedBefore = _allocatedLast = GC.GetAllocatedBytesForCurrentThread();
+                break;
             case InputScriptAction.Quit:
                 host.Log.Info($"Input script line {e.Line}: quitting.");
                 host.RequestQuit();
                 break;
         }
+    }
+
+    private void CountFrame(EngineHost host)
+    {
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        if (now != _allocatedLast) _allocatingFrames++;
+        _allocatedLast = now;
+        if (++_countedFrames < _counting!.Count) return;
+        host.Log.Info($"Input script line {_counting.Line}: the main thread allocated {now - _allocatedBefore} bytes over {_counting.Count} frames, in {_allocatingFrames} of them.");
+        _counting = null;
     }
 
     private void Continue(InputState input, EngineHost host)

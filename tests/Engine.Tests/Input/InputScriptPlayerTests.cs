@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
@@ -78,6 +79,46 @@ public sealed class InputScriptPlayerTests : IDisposable
     }
 
     [Fact]
+    public void An_allocation_count_measures_whole_frames_and_names_the_frames_that_allocated()
+    {
+        var holder = Host.Scenes.ActiveScene.CreateObject("allocator").AddComponent<FrameAllocator>();
+        holder.AllocateAtFrames = [2, 9, 11];
+        // No journal: it records every frame's input.
+        var player = new InputScriptPlayer(InputScript.Parse("""
+            @8 allocations 5
+            @8 click 1 1
+            """));
+        player.Attach(Host);
+
+        Host.RunFrames(14);
+
+        var report = Assert.Single(_test.Capture.Messages(LogLevel.Info), m => m.Contains("allocated", StringComparison.Ordinal));
+        Assert.Matches(@"^Input script line 1: the main thread allocated \d+ bytes over 5 frames, in 2 of them\.$", report);
+        var bytes = long.Parse(report.Split(' ')[8], CultureInfo.InvariantCulture);
+        Assert.InRange(bytes, 2 * FrameAllocator.Bytes, 2 * FrameAllocator.Bytes + 256);
+        Assert.True(player.IsFinished);
+    }
+
+    /// <summary>Allocates a block in the frames it is told, and nothing otherwise.</summary>
+    private sealed class FrameAllocator : Component
+    {
+        public const int Bytes = 4000;
+
+        public int[] AllocateAtFrames = [];
+
+        public object? Kept;
+
+        protected override void OnUpdate()
+        {
+            var frame = Host.Time.FrameCount;
+            foreach (var at in AllocateAtFrames)
+            {
+                if (at == frame) Kept = new byte[Bytes - 24];
+            }
+        }
+    }
+
+    [Fact]
     public void Skipped_lines_are_logged_once_at_attach_with_their_numbers()
     {
         Replay("0.5 click 1 1\n0.6 klick 1 1\n0.7 key Nope\n");
@@ -115,6 +156,34 @@ public sealed class InputScriptPlayerTests : IDisposable
             host.RunFrame();
             Assert.Equal(new Vector2(400f, 200f), host.Input.PointerPosition);
             Assert.True(host.Input.PointerDown);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    // A 960x1000 window shows a 960x540 screen from row 230 down; the script speaks in the window's pixels, as the mouse does.
+    [Fact]
+    public void Script_points_are_the_windows_and_a_press_that_begins_on_a_bar_never_reaches_the_screen()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "foilbound-test-" + Guid.NewGuid().ToString("N"));
+        var backend = new StrayMouseBackend { Bars = Letterbox.Fit(960, 1000, (16, 9), (21, 9)) };
+        try
+        {
+            using var host = new EngineHost(new EngineOptions { DataDir = dataDir, Headless = true }, new ManualClock(0.125), backend, new EngineLog(console: false));
+            var journal = host.Scenes.ActiveScene.CreateObject("journal").AddComponent<InputJournal>();
+            new InputScriptPlayer(InputScript.Parse("""
+                @2 click 480 500
+                @5 click 480 100
+                @8 drag 480 100 480 500 0.25
+                @14 drag 480 500 480 900 0.25
+                """)).Attach(host);
+
+            host.RunFrames(20);
+
+            Assert.Equal((960, 540), (host.Input.ScreenWidth, host.Input.ScreenHeight));
+            Assert.Equal(["2 down 480,270", "3 up 480,270", "14 down 480,270", "15 drag 480,70", "16 drag 480,-130", "17 up 480,-130"], journal.Lines);
         }
         finally
         {
