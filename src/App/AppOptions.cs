@@ -24,6 +24,7 @@ internal static class AppOptions
           --remote-fetch MODE     answer remote configuration "normal", "late", "failing" or "empty"
           --language NAME         report NAME (such as "he" or "fr-FR") as the system language
           --scene NAME            start in scene NAME instead of the launch scene ("Demo" shows the engine demo, "Localization" the popup's texts)
+          --window-size WxH       open the window W by H pixels instead of 1280x720 (such as 960x1000)
           --help                  show this help
         """;
 
@@ -62,6 +63,7 @@ internal static class AppOptions
                     "--remote-fetch" => options with { RemoteConfigFetch = FetchMode(arg, Value()) },
                     "--language" => options with { Language = Value() },
                     "--scene" => options with { StartScene = Value() },
+                    "--window-size" => WindowSize(options, arg, Value()),
                     _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
                 };
             }
@@ -83,6 +85,23 @@ internal static class AppOptions
 
     private static string FetchMode(string option, string text) =>
         text is "normal" or "late" or "failing" or "empty" ? text : throw new FormatException($"Option '{option}' needs normal, late, failing or empty, not '{text}'.");
+
+    private static EngineOptions WindowSize(EngineOptions options, string option, string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is > 0 and <= MostWindowPixels && height is > 0 and <= MostWindowPixels)
+        {
+            return options with { WindowWidth = width, WindowHeight = height };
+        }
+
+        throw new FormatException($"Option '{option}' needs a width and a height in pixels from 1 to {MostWindowPixels}, such as 1280x720, not '{text}'.");
+    }
+
+    // Larger than any display; a window the graphics driver could not make is refused before it is tried.
+    private const int MostWindowPixels = 16384;
 
     private static int Int(string option, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)

@@ -75,14 +75,15 @@ internal sealed class AppProcess : IDisposable
     /// <param name="args">The app's options.</param>
     /// <param name="environment">Extra environment variables.</param>
     /// <param name="display">The display to use instead of a private X server; an empty one: none at all.</param>
-    public static AppProcess Start(IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null, string? display = null)
+    /// <param name="screen">The private X server's screen size ("WxH"), for windows larger than its usual 1280x720.</param>
+    public static AppProcess Start(IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null, string? display = null, string? screen = null)
     {
         var window = display == null && !args.Contains("--headless");
         if (window) Slots.Wait();
         XServer? server = null;
         try
         {
-            if (window) server = XServer.Start(StartupLimit);
+            if (window) server = XServer.Start(StartupLimit, screen);
             var progress = Path.Combine(Path.GetTempPath(), "foilbound-progress-" + Guid.NewGuid().ToString("N"));
             var start = new ProcessStartInfo("dotnet")
             {

@@ -16,10 +16,10 @@ internal static class AppRunner
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Replays <paramref name="script"/> (when given) on the data in <paramref name="dir"/> for <paramref name="frames"/> frames of the fixed step, and checks that the app ends with exit code 0.</summary>
-    /// <remarks>The script is written to the data directory first; <paramref name="options"/> follow the run's own options.</remarks>
+    /// <remarks>The script is written to the data directory first; <paramref name="options"/> follow the run's own options; <paramref name="screen"/> sizes the X server's screen ("WxH") for a window larger than 1280x720.</remarks>
     public static Result Play(
         TempDir dir, int frames, string? script = null, int? seed = null, IReadOnlyList<string>? options = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? screen = null)
     {
         List<string> args = ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", FixedStep, "--data-dir", dir.Path];
         if (script != null)
@@ -30,7 +30,7 @@ internal static class AppRunner
 
         if (seed is { } value) args.AddRange(["--seed", value.ToString(CultureInfo.InvariantCulture)]);
         args.AddRange(options ?? []);
-        using var app = AppProcess.Start(args, environment);
+        using var app = AppProcess.Start(args, environment, screen: screen);
         var run = app.WaitForExit();
         Assert.True(run.ExitCode == 0, app.Report("The app did not end with exit code 0."));
         return run;

@@ -23,10 +23,10 @@ internal sealed class XServer : IDisposable
     /// <summary>The DISPLAY value that reaches this server.</summary>
     public string Display { get; }
 
-    /// <summary>Starts a 1280x720 server and waits until it takes clients; throws with the server's own words when it cannot start.</summary>
-    public static XServer Start(TimeSpan limit)
+    /// <summary>Starts a server with a screen of <paramref name="screen"/> pixels ("WxH", 1280x720 when not given) and waits until it takes clients; throws with the server's own words when it cannot start.</summary>
+    public static XServer Start(TimeSpan limit, string? screen = null)
     {
-        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-noreset", "-nolisten", "tcp", "-screen", "0", "1280x720x24"])
+        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-noreset", "-nolisten", "tcp", "-screen", "0", (screen ?? "1280x720") + "x24"])
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,

@@ -54,6 +54,12 @@ public sealed record EngineOptions
     /// <summary>The window's initial height.</summary>
     public int WindowHeight { get; init; } = 720;
 
+    /// <summary>The narrowest shape of screen (a width to a height) the layout was made for: a narrower window shows the screen in this shape with bars above and below.</summary>
+    public (int Width, int Height) NarrowestScreen { get; init; } = (16, 9);
+
+    /// <summary>The widest shape of screen (a width to a height) the layout was made for: a wider window shows the screen in this shape with bars at the sides.</summary>
+    public (int Width, int Height) WidestScreen { get; init; } = (21, 9);
+
     /// <summary>The frame rate the window aims for.</summary>
     public int TargetFrameRate { get; init; } = 60;
 }

@@ -5,8 +5,9 @@ namespace Foilbound.Engine.Input;
 /// <summary>Replays an <see cref="InputScript"/> into a host's input, one step per frame, at the times the script gives.</summary>
 /// <remarks>
 /// While attached, the script's pointer replaces the real mouse every frame (before its first pointer event it rests
-/// just outside the window), so a stray mouse cannot disturb a replay; real keys still arrive. Script coordinates have
-/// their origin at the top-left and are turned to the engine's y-up pixels with the screen height of each frame.
+/// just outside the window), so a stray mouse cannot disturb a replay; real keys still arrive. Script coordinates are
+/// the window's, as the mouse's are (origin at the top-left), and reach the engine's y-up screen pixels through the
+/// frame's <see cref="InputState.Letterbox"/>: a point on a bar lies outside the screen.
 /// </remarks>
 public sealed class InputScriptPlayer
 {
@@ -57,7 +58,7 @@ public sealed class InputScriptPlayer
         if (_phase != Phase.Idle) Continue(input, host);
         else if (_next < Script.Events.Count && IsDue(Script.Events[_next], host)) Begin(Script.Events[_next++], input, host);
 
-        input.FeedPointer(new Vector2(_position.X, input.ScreenHeight - _position.Y), _held);
+        input.FeedWindowPointer(_position, _held);
     }
 
     private static bool IsDue(InputScriptEvent e, EngineHost host) =>

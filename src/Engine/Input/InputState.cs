@@ -14,6 +14,8 @@ public sealed class InputState
     private bool _pointerWasHeld;
     private bool _pointerHeldFed;
     private Vector2 _previousPosition;
+    private bool _fedOffScreen;
+    private bool _pressOffScreen;
 
     /// <summary>The pointer position in screen pixels, origin bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -43,10 +45,13 @@ public sealed class InputState
     public int TouchCount => PointerHeld || PointerUp ? 1 : 0;
 
     /// <summary>The screen width in pixels.</summary>
-    public int ScreenWidth { get; private set; } = 1280;
+    public int ScreenWidth => Letterbox.Width;
 
     /// <summary>The screen height in pixels.</summary>
-    public int ScreenHeight { get; private set; } = 720;
+    public int ScreenHeight => Letterbox.Height;
+
+    /// <summary>Where the screen lies in the window: the whole of it, or a centred part with bars round it.</summary>
+    public Letterbox Letterbox { get; private set; } = Letterbox.Full(1280, 720);
 
     /// <summary>The screen's orientation.</summary>
     public ScreenOrientation Orientation => ScreenHeight > ScreenWidth ? ScreenOrientation.Portrait : ScreenOrientation.Landscape;
@@ -91,6 +96,15 @@ public sealed class InputState
     {
         PointerPosition = position;
         _pointerHeldFed = held;
+        _fedOffScreen = false;
+    }
+
+    /// <summary>Feeds the pointer's position in the window (top-left origin, y down), turned into the screen's through the <see cref="Letterbox"/>, and whether its button is held.</summary>
+    /// <remarks>A press that begins on a bar or outside the window is not the screen's: the button counts as up until it is let go.</remarks>
+    public void FeedWindowPointer(Vector2 window, bool held)
+    {
+        FeedPointer(Letterbox.ToScreen(window), held);
+        _fedOffScreen = !Letterbox.Contains(window);
     }
 
     /// <summary>Feeds a key going down or up.</summary>
@@ -112,12 +126,13 @@ public sealed class InputState
     /// <summary>Feeds wheel movement.</summary>
     public void FeedScroll(float delta) => ScrollDelta += delta;
 
-    /// <summary>Feeds the screen size in pixels.</summary>
-    public void SetScreenSize(int width, int height)
-    {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
-    }
+    /// <summary>Feeds the screen size in pixels, the screen being the whole window.</summary>
+    public void SetScreenSize(int width, int height) => Letterbox = Letterbox.Full(width, height);
+
+    /// <summary>Feeds the window's size and the part of it the screen takes.</summary>
+    public void SetLetterbox(Letterbox letterbox) => Letterbox = letterbox.Width > 0 && letterbox.Height > 0
+        ? letterbox
+        : throw new ArgumentOutOfRangeException(nameof(letterbox), letterbox, "The screen needs a positive width and height.");
 
     /// <summary>Hides this frame's presses, releases, key transitions, typed text and wheel from later readers.</summary>
     /// <remarks>The UI calls this while a modal overlay has taken the input; held state stays so no press is invented later.</remarks>
@@ -134,7 +149,9 @@ public sealed class InputState
     /// <summary>Ends the feeding for this frame and derives the transitions.</summary>
     public void EndFeed()
     {
-        PointerHeld = _pointerHeldFed;
+        if (!_pointerHeldFed) _pressOffScreen = false;
+        else if (!_pointerWasHeld && _fedOffScreen) _pressOffScreen = true;
+        PointerHeld = _pointerHeldFed && !_pressOffScreen;
         PointerDown = PointerHeld && !_pointerWasHeld;
         PointerUp = !PointerHeld && _pointerWasHeld;
         PointerDelta = PointerPosition - _previousPosition;

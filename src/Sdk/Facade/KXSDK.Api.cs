@@ -24,7 +24,8 @@ public sealed partial class KXSDK
 
     private static IFirebaseService? AnalyticsService => Core.IsCreated ? Core.GetService<IFirebaseService>() : null;
 
-    private static IFirebaseCrashlyticsService? CrashService => Core.IsCreated ? Core.GetService<IFirebaseCrashlyticsService>() : null;
+    /// <summary>The crash-report bridge once the core is in use, else null.</summary>
+    internal static IFirebaseCrashlyticsService? CrashService => Core.IsCreated ? Core.GetService<IFirebaseCrashlyticsService>() : null;
 
     /// <summary>The local "appId", or "" when missing.</summary>
     public static string GetAppId() => GetLocalParameter("appId");
@@ -119,7 +120,7 @@ public sealed partial class KXSDK
     }
 
     /// <summary>The device's region as a two-letter country code, or "" when the facade is gone.</summary>
-    public static string GetDeviceRegion() => Instance?.deviceRegionMechanism?.GetDeviceLocalization() ?? "";
+    public static string GetDeviceRegion() => Instance?.DeviceRegion?.GetDeviceLocalization() ?? "";
 
     /// <summary>Opens the system's Wi-Fi settings from the app's current activity.</summary>
     public static void ShowWifiSettings()

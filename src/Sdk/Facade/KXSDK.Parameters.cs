@@ -61,7 +61,8 @@ public sealed partial class KXSDK
         bridge.RemoteConfigLoadingSucceeded += map => onLoaded(map);
     }
 
-    private static void StartWaitingRemoteWatches()
+    /// <summary>Starts the watches asked for before the remote-configuration bridge existed, once it does.</summary>
+    internal static void StartWaitingRemoteWatches()
     {
         var waiting = remoteWatchersWaiting.Value;
         if (waiting.Count == 0 || RemoteConfigBridge == null) return;

@@ -14,7 +14,7 @@ public sealed partial class KXSDK
     internal static bool IsRemoteConfigurationLoaded => RemoteConfigBridge?.IsRemoteConfigLoaded == true;
 
     /// <summary>The attribution service's device id, or "" before attribution started.</summary>
-    internal static string GetAttributionDeviceId() => Instance?.appsFlyer?.GetAppsFlyerId() ?? "";
+    internal static string GetAttributionDeviceId() => Instance?.AppsFlyer?.GetAppsFlyerId() ?? "";
 
     /// <summary>Reports an impression's revenue to the attribution service, once attribution runs.</summary>
     internal static void LogAttributionAdRevenue(string networkName, double revenue, string placement, string adUnitId)
@@ -22,7 +22,7 @@ public sealed partial class KXSDK
         ArgumentNullException.ThrowIfNull(networkName);
         ArgumentNullException.ThrowIfNull(placement);
         ArgumentNullException.ThrowIfNull(adUnitId);
-        Instance?.appsFlyer?.LogAdRevenue(networkName, revenue, placement, adUnitId);
+        Instance?.AppsFlyer?.LogAdRevenue(networkName, revenue, placement, adUnitId);
     }
 
     /// <summary>Reports an impression's revenue in USD to the social SDK, once it runs.</summary>

@@ -121,4 +121,32 @@ public sealed class InputScriptPlayerTests : IDisposable
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         }
     }
+
+    // A 960x1000 window shows a 960x540 screen from row 230 down; the script speaks in the window's pixels, as the mouse does.
+    [Fact]
+    public void Script_points_are_the_windows_and_a_press_that_begins_on_a_bar_never_reaches_the_screen()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "foilbound-test-" + Guid.NewGuid().ToString("N"));
+        var backend = new StrayMouseBackend { Bars = Letterbox.Fit(960, 1000, (16, 9), (21, 9)) };
+        try
+        {
+            using var host = new EngineHost(new EngineOptions { DataDir = dataDir, Headless = true }, new ManualClock(0.125), backend, new EngineLog(console: false));
+            var journal = host.Scenes.ActiveScene.CreateObject("journal").AddComponent<InputJournal>();
+            new InputScriptPlayer(InputScript.Parse("""
+                @2 click 480 500
+                @5 click 480 100
+                @8 drag 480 100 480 500 0.25
+                @14 drag 480 500 480 900 0.25
+                """)).Attach(host);
+
+            host.RunFrames(20);
+
+            Assert.Equal((960, 540), (host.Input.ScreenWidth, host.Input.ScreenHeight));
+            Assert.Equal(["2 down 480,270", "3 up 480,270", "14 down 480,270", "15 drag 480,70", "16 drag 480,-130", "17 up 480,-130"], journal.Lines);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
 }

@@ -96,10 +96,9 @@ public sealed class TesterGUITests : IDisposable
     // Raises a facade event by its name, as the facade does when its mechanisms report.
     private static void Raise(string eventName)
     {
-        var field = typeof(KXSDK).GetField(char.ToLowerInvariant(eventName[0]) + eventName[1..], System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)
-            ?? throw new InvalidOperationException("No facade event " + eventName);
-        var slot = field.GetValue(null)!;
-        var handlers = (Action?)slot.GetType().GetProperty("Value")!.GetValue(slot);
+        var name = eventName.EndsWith("Event", StringComparison.Ordinal) ? eventName[..^"Event".Length] : eventName;
+        var property = typeof(FacadeEvents).GetProperty(name) ?? throw new InvalidOperationException("No facade event " + eventName);
+        var handlers = (Action?)property.GetValue(FacadeEvents.Current);
         Assert.NotNull(handlers);
         handlers();
     }

@@ -9,8 +9,10 @@ namespace Foilbound.Engine.Hosting.Raylib;
 
 /// <summary>Runs the host in a resizable Raylib window: mouse and keyboard in, the world and the UI drawn, screenshots out.</summary>
 /// <remarks>
-/// Each frame draws, in order: a clear, the world of every camera, the screen-overlay canvases by sorting order, the
-/// modal layer and the immediate-mode GUI. Escape is the back key and does not close the window.
+/// Each frame draws, in order: a clear of the whole window, the render-texture cameras' views, then in the screen's
+/// part of the window (<see cref="Letterbox"/>: all of it, or a centred rectangle of a shape the layout was made for
+/// with black bars round it) the screen cameras' views, the screen-overlay canvases by sorting order, the
+/// immediate-mode GUI and the modal layer. Escape is the back key and does not close the window.
 /// </remarks>
 public sealed class RaylibBackend : IEngineBackend
 {
@@ -121,11 +123,11 @@ public sealed class RaylibBackend : IEngineBackend
     {
         if (!_open) return;
         if (RaylibApi.WindowShouldClose()) _closeRequested = true;
-        var width = RaylibApi.GetScreenWidth();
-        var height = RaylibApi.GetScreenHeight();
-        input.SetScreenSize(width, height);
+        var options = _host!.Options;
+        var letterbox = Letterbox.Fit(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight(), options.NarrowestScreen, options.WidestScreen);
+        input.SetLetterbox(letterbox);
         var mouse = RaylibApi.GetMousePosition();
-        input.FeedPointer(new Vector2(mouse.X, height - mouse.Y), LeftButtonHeld(mouse, width, height));
+        input.FeedWindowPointer(mouse, LeftButtonHeld(mouse, letterbox));
         var wheel = RaylibApi.GetMouseWheelMove();
         if (wheel != 0) input.FeedScroll(wheel);
         // The queue of pressed keys still holds a key tapped and let go between two frames, which the edges miss.
@@ -150,7 +152,7 @@ public sealed class RaylibBackend : IEngineBackend
     }
 
     /// <summary>Whether the left button counts as held this frame; a tap that went down and up since the last frame holds it for this one.</summary>
-    private bool LeftButtonHeld(Vector2 mouse, int width, int height)
+    private bool LeftButtonHeld(Vector2 mouse, Letterbox letterbox)
     {
         var held = RaylibApi.IsMouseButtonDown(MouseButton.Left);
         var presses = 0;
@@ -163,7 +165,7 @@ public sealed class RaylibBackend : IEngineBackend
             return held;
         }
 
-        var overWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < width && mouse.Y < height && RaylibApi.IsWindowFocused();
+        var overWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < letterbox.WindowWidth && mouse.Y < letterbox.WindowHeight && RaylibApi.IsWindowFocused();
         if (!held && !RaylibApi.IsMouseButtonReleased(MouseButton.Left) && presses > 0 && releases >= presses && overWindow)
         {
             _tapHeld = true;
@@ -238,6 +240,8 @@ public sealed class RaylibBackend : IEngineBackend
 
     private void DrawFrame(EngineHost host)
     {
+        // The whole window is cleared, bars included; the screen's cameras clear only the screen.
+        var letterbox = host.Input.Letterbox;
         RaylibApi.ClearBackground(Raylib_cs.Color.Black);
         _world!.BeginFrame();
         try
@@ -252,7 +256,17 @@ public sealed class RaylibBackend : IEngineBackend
 
         try
         {
-            _world.Draw(host);
+            _world.DrawTextures(host, letterbox.Width, letterbox.Height);
+        }
+        catch (Exception e)
+        {
+            host.Log.Exception(e);
+        }
+
+        ScreenViewport.Begin(letterbox);
+        try
+        {
+            _world.DrawScreen(host, letterbox.Width, letterbox.Height);
         }
         catch (Exception e)
         {
@@ -261,11 +275,13 @@ public sealed class RaylibBackend : IEngineBackend
 
         try
         {
-            _painter!.Paint();
+            _painter!.Paint(letterbox);
         }
         catch (Exception e)
         {
             host.Log.Exception(e);
         }
+
+        ScreenViewport.End(letterbox);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foilbound.Engine.Input;
 using Foilbound.Engine.Rendering.Raylib;
 using Foilbound.Engine.UI;
 using Foilbound.Engine.UI.Immediate;
@@ -34,6 +35,7 @@ internal sealed class RaylibUiPainter
     private float _screenWidth;
     private float _screenHeight;
     private UiRect? _scissor;
+    private Letterbox _letterbox;
 
     public RaylibUiPainter(RaylibFonts fonts, GpuTextures textures, RaylibWorldRenderer world)
     {
@@ -66,11 +68,12 @@ internal sealed class RaylibUiPainter
         }
     }
 
-    /// <summary>Paints what <see cref="Prepare"/> listed on top of the world.</summary>
-    public void Paint()
+    /// <summary>Paints what <see cref="Prepare"/> listed on top of the world, in the screen's part of the window.</summary>
+    public void Paint(Letterbox letterbox)
     {
-        _screenWidth = Raylib_cs.Raylib.GetScreenWidth();
-        _screenHeight = Raylib_cs.Raylib.GetScreenHeight();
+        _letterbox = letterbox;
+        _screenWidth = letterbox.Width;
+        _screenHeight = letterbox.Height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -285,12 +288,12 @@ internal sealed class RaylibUiPainter
     {
         if (clip == _scissor) return;
         _batch.Flush();
-        if (_scissor != null) Raylib_cs.Raylib.EndScissorMode();
+        if (_scissor != null) ScreenViewport.EndScissor(_letterbox);
         _scissor = clip;
         if (clip is { } c)
         {
             var (x, y, w, h) = ((int)MathF.Floor(c.X), (int)MathF.Floor(_screenHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
-            Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+            ScreenViewport.Scissor(_letterbox, x, y, w, h);
             _batch.SetVisible(x, y, w, h);
         }
         else

@@ -6,7 +6,7 @@ namespace Foilbound.Engine.Rendering.Raylib;
 
 /// <summary>Draws the 3D world of every enabled camera through Raylib, between the clear and the canvases.</summary>
 /// <remarks>
-/// _cameras with a target texture draw first, then the screen's; within each group lower <see cref="Camera.Depth"/>
+/// Cameras with a target texture draw first, then the screen's; within each group lower <see cref="Camera.Depth"/>
 /// goes first. Each camera clears as its flags say, then draws solid surfaces, outlines, blended surfaces (by
 /// sorting order, then far to near), particles and world texts, with the projection its own screen mapping uses.
 /// Boxes, spheres and cylinders are shaded by face direction so they read as solid; quads and cards show their
@@ -68,8 +68,11 @@ internal sealed class RaylibWorldRenderer
         if (texture is RenderTexture target) target.ShownFrame = _frame;
     }
 
-    /// <summary>Draws each camera's view, render-texture cameras first.</summary>
-    internal void Draw(EngineHost host)
+    /// <summary>Draws the views of the cameras with a target texture, each into its texture; call before <see cref="DrawScreen"/>.</summary>
+    /// <param name="host">The host whose cameras draw.</param>
+    /// <param name="screenWidth">The screen's width in pixels, whose shape the screen cameras see the world in.</param>
+    /// <param name="screenHeight">The screen's height in pixels.</param>
+    internal void DrawTextures(EngineHost host, int screenWidth, int screenHeight)
     {
         _textures.Sweep();
         var registry = RenderRegistry.Of(host);
@@ -88,13 +91,24 @@ internal sealed class RaylibWorldRenderer
             return byDepth != 0 ? byDepth : a.CreationIndex.CompareTo(b.CreationIndex);
         });
 
-        if (!DrawEverything && _cameras[0].TargetTexture != null) MarkTexturesSeenOnScreen(registry);
+        if (!DrawEverything && _cameras[0].TargetTexture != null) MarkTexturesSeenOnScreen(registry, screenWidth, screenHeight);
+        for (var i = 0; i < _cameras.Count && _cameras[i].TargetTexture is { } target; i++)
+        {
+            if (!DrawEverything && (IsCoveredLater(i) || target.ShownFrame != _frame)) continue;
+            DrawIntoTexture(host, registry, _cameras[i], target);
+        }
+    }
+
+    /// <summary>Draws the views of the screen's cameras, which <see cref="DrawTextures"/> listed, into the current viewport of the given size.</summary>
+    internal void DrawScreen(EngineHost host, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        var registry = RenderRegistry.Of(host);
         for (var i = 0; i < _cameras.Count; i++)
         {
             var camera = _cameras[i];
-            if (!DrawEverything && (IsCoveredLater(i) || camera.TargetTexture is { } unseen && unseen.ShownFrame != _frame)) continue;
-            if (camera.TargetTexture is { } target) DrawIntoTexture(host, registry, camera, target);
-            else DrawOnScreen(host, registry, camera);
+            if (camera.TargetTexture != null || !DrawEverything && IsCoveredLater(i)) continue;
+            DrawOnScreen(host, registry, camera, width, height);
         }
     }
 
@@ -112,10 +126,8 @@ internal sealed class RaylibWorldRenderer
 
     // Render textures that screen cameras show on the surfaces they see count as shown, like those the UI marks; only
     // asked while a render-texture camera is on (they sort first).
-    private void MarkTexturesSeenOnScreen(RenderRegistry registry)
+    private void MarkTexturesSeenOnScreen(RenderRegistry registry, int width, int height)
     {
-        var width = Raylib_cs.Raylib.GetRenderWidth();
-        var height = Raylib_cs.Raylib.GetRenderHeight();
         if (width <= 0 || height <= 0) return;
         for (var i = 0; i < _cameras.Count; i++)
         {
@@ -133,11 +145,8 @@ internal sealed class RaylibWorldRenderer
         }
     }
 
-    private void DrawOnScreen(EngineHost host, RenderRegistry registry, Camera camera)
+    private void DrawOnScreen(EngineHost host, RenderRegistry registry, Camera camera, int width, int height)
     {
-        var width = Raylib_cs.Raylib.GetRenderWidth();
-        var height = Raylib_cs.Raylib.GetRenderHeight();
-        if (width <= 0 || height <= 0) return;
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();

@@ -119,6 +119,16 @@ internal sealed class TradeDuel
         return removed;
     }
 
+    /// <summary>The cards in the order the deal takes them: cheapest first, cards of equal worth in the order given.</summary>
+    public List<CardDatabase.Cards> CheapestFirst(IEnumerable<CardDatabase.Cards> cards)
+    {
+        ArgumentNullException.ThrowIfNull(cards);
+        return cards.OrderBy(card => _value(card, false)).ToList();
+    }
+
+    /// <summary>The value of the dearest card in the player's hand; 0 for an empty hand.</summary>
+    public double DearestPlayerCard() => PlayerCards.Count == 0 ? 0 : PlayerCards.Max(card => _value(card, false));
+
     /// <summary>The opponent's pick: a uniformly random card of its hand; the guided duel opens with the cheapest card and follows with the dearest.</summary>
     public CardDatabase.Cards ChooseEnemyCard(bool guided, SharedRandom random)
     {

@@ -17,9 +17,10 @@ public sealed partial class TradingGame
     {
         if (!IsRunning) return;
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
-        ResetPlayer();
-        ResetEnemy();
-        WinBattle();
+        var next = _turns.Skipped();
+        ShowPlayerTableTakenBack();
+        ShowEnemyTableTakenBack();
+        Go(next);
     }
 
     /// <summary>The lose outcome: the table and both hands are cleared and the lose screen is shown; no rule of the game leads here.</summary>

@@ -33,9 +33,6 @@ public sealed partial class TradingGame
 
     private readonly Dictionary<SceneObject, SimpleAnimation> _handMoves = new();
 
-    // The opponent's next decision answers the player's DEAL (not a card played or a request).
-    private bool _answeringDeal;
-
     /// <summary>The player accepts the table; the trade happens when the opponent has accepted it too.</summary>
     public void PlayerAcceptTrade()
     {
@@ -51,15 +48,7 @@ public sealed partial class TradingGame
             {
                 HapticUtil.Haptic(HapticType.LightImpact);
                 Trigger(playerButtonAnim, AcceptTrigger);
-                playerTradeState = TradeState.ACCEPTED;
-                if (_duel.BothAccepted)
-                {
-                    WinBattle();
-                    return;
-                }
-
-                _answeringDeal = true;
-                EnemyReact();
+                Go(_turns.PlayerAccepted());
             });
         });
     }
@@ -76,8 +65,7 @@ public sealed partial class TradingGame
         {
             HapticUtil.Haptic(HapticType.LightImpact);
             Trigger(playerButtonAnim, RequestTrigger);
-            playerTradeState = TradeState.REQUESTED_MORE;
-            EnemyReact();
+            Go(_turns.PlayerRequested());
         }));
     }
 
@@ -94,10 +82,10 @@ public sealed partial class TradingGame
             {
                 HapticUtil.Haptic(HapticType.LightImpact);
                 Trigger(playerButtonAnim, ClearTrigger);
-                playerTradeState = TradeState.INIT;
-                ResetPlayer();
-                ResetEnemy();
-                EnemyTurn();
+                var next = _turns.PlayerCleared();
+                ShowPlayerTableTakenBack();
+                ShowEnemyTableTakenBack();
+                Go(next);
                 UIBattleScreen.instance?.ResetTradeGauge();
                 Later(HandRestDelay, () => ReturnHand(playerHand, playerHandPos));
             });
@@ -117,8 +105,7 @@ public sealed partial class TradingGame
         Later(AfterSlamSeconds, () =>
         {
             Trigger(enemyButtonAnim, RequestTrigger);
-            enemyTradeState = TradeState.REQUESTED_MORE;
-            PlayerTurn();
+            Go(_turns.OpponentRequested());
         });
     });
 
@@ -129,9 +116,7 @@ public sealed partial class TradingGame
         Later(AfterSlamSeconds, () =>
         {
             Trigger(enemyButtonAnim, AcceptTrigger);
-            enemyTradeState = TradeState.ACCEPTED;
-            if (_duel.BothAccepted) WinBattle();
-            else PlayerTurn();
+            Go(_turns.OpponentAccepted());
         });
     });
 
@@ -172,21 +157,21 @@ public sealed partial class TradingGame
         _handMoves[hand] = move;
     }
 
-    private void ResetPlayer()
+    // The player's table cards are back in the hand: the fan shows the hand again.
+    private void ShowPlayerTableTakenBack()
     {
-        _duel.ResetPlayer();
         playerOfferedCardObjects.Clear();
         fan?.List(playerCards, false, false);
     }
 
-    private void ResetEnemy()
+    // The opponent's table cards are back in its hand: their views go, and the level's required cards are no longer on offer.
+    private void ShowEnemyTableTakenBack()
     {
         if (GameModes.IsLevelMode)
         {
             foreach (var required in LevelProgressionManager.currentLevel.requiredCards) required.enemyOfferedCard = false;
         }
 
-        _duel.ResetEnemy();
         foreach (var obj in enemyOfferedCardObjects) obj.Destroy();
         enemyOfferedCardObjects.Clear();
     }

@@ -17,7 +17,7 @@ public sealed partial class TradingGame
     private void StartDuel()
     {
         isActive = true;
-        _duel.Begin(TradeRules.DrawGenerosity(Host.Random, RemoteParameterManager.GetConfig(TradingFlags.MaxGenerosity).floatValue));
+        _turns.Begin(TradeRules.DrawGenerosity(Host.Random, RemoteParameterManager.GetConfig(TradingFlags.MaxGenerosity).floatValue));
         if (cardCamera != null) cardCamera.Depth = DuelCardCameraDepth;
         playerOfferedCardObjects.Clear();
         enemyOfferedCardObjects.Clear();
@@ -38,7 +38,7 @@ public sealed partial class TradingGame
         fan?.List(playerCards, false, false);
         enemyCards.AddRange(RollOpponentHand());
 
-        if (FTUEManager.isFTUEComplete)
+        if (DuelTurns.Opening(!FTUEManager.isFTUEComplete) == DuelStep.OpponentPlaysCard)
         {
             EnemyPlayCard();
             return;
@@ -69,7 +69,7 @@ public sealed partial class TradingGame
             cards.Add(new CardDatabase.Cards(kind, variant));
         }
 
-        return cards.OrderBy(card => card.cardInstanceData.GetValue(card.cardMetaData, false)).ToList();
+        return _duel.CheapestFirst(cards);
     }
 
     private static IEnumerable<CardDatabase.Cards> StrongestBattleHand(CardDatabase store)
@@ -98,15 +98,11 @@ public sealed partial class TradingGame
             CardGameManager.selectedPacket = first;
         }
 
-        var size = playerCards.Count;
-        var unowned = TradeRules.DrawOpponentUnownedCount(Host.Random, size);
+        var order = _turns.OrderOpponentHand(Host.Random);
         var (kinds, variants) = FTUEManager.isFTUEComplete
-            ? CardGameManager.RollCurrentPack(size, unowned, 0, true)
-            : CardGameManager.RollFirstTimeOpponentPack(size, unowned, DearestValue(playerCards));
+            ? CardGameManager.RollCurrentPack(order.Size, order.Unowned, 0, true)
+            : CardGameManager.RollFirstTimeOpponentPack(order.Size, order.Unowned, order.DearestPlayerCard);
         for (var i = 0; i < kinds.Count; i++) hand.Add(new CardDatabase.Cards(kinds[i], variants[i]));
         return hand;
     }
-
-    private static double DearestValue(List<CardDatabase.Cards> cards) =>
-        cards.Count == 0 ? 0 : cards.Max(card => card.cardInstanceData.GetValue(card.cardMetaData, false));
 }

@@ -41,7 +41,7 @@ public sealed partial class TradingGame
 
     private void PutOnTable(SceneObject cardObject, CardMetaData? kind)
     {
-        if (_duel.PlayerOffers(cardObject.GetComponent<Card>()?.instance) == null)
+        if (_turns.PlayerPlays(cardObject.GetComponent<Card>()?.instance) == null)
         {
             Host.Log.Error($"A played card '{kind?.name}' is not in the player's hand; it is not put on offer.", this);
             return;
@@ -53,7 +53,7 @@ public sealed partial class TradingGame
         ShowTradeScore();
         UIBattleScreen.instance?.HideFTUE();
         UIBattleScreen.ShowPlayCard(false);
-        if (enemyCards.Count > 0) FTUEManager.stage = FTUEManager.FTUEStage.REQUEST_CARD;
+        if (_turns.StageAfterPlayerCard() is { } stage) FTUEManager.stage = stage;
         UIBattleScreen.instance?.ResetDispleasure();
         EnemyReact();
     }
@@ -69,7 +69,7 @@ public sealed partial class TradingGame
             if (FTUEManager.stage == FTUEManager.FTUEStage.ACCEPT_OFFER) screen?.ShowAcceptOfferFTUE(true);
         }
 
-        gameState = GameState.PLAYER_TURN;
+        _turns.BeginPlayerTurn();
         SetHandDraggable(true);
         Later(HandRestDelay, () => ReturnHand(enemyHand, enemyHandPos));
     }
@@ -77,15 +77,13 @@ public sealed partial class TradingGame
     // The opponent puts one card of its hand on the table, where it falls at the next drop point.
     private void EnemyPlayCard()
     {
-        var card = _duel.ChooseEnemyCard(!FTUEManager.isFTUEComplete, Host.Random);
-        var needed = _duel.IsNeeded(card, CardDatabase.instance!.IsNewCard(card.cardMetaData, card.cardInstanceData, false, false));
-        _duel.EnemyOffers(card);
+        var play = _turns.OpponentPlays(!FTUEManager.isFTUEComplete, Host.Random, card => CardDatabase.instance!.IsNewCard(card.cardMetaData, card.cardInstanceData, false, false));
         ShowTradeScore();
 
-        var view = PlaceEnemyCard(card);
-        if (view != null) ShowNeed(view, needed);
+        var view = PlaceEnemyCard(play.Card);
+        if (view != null) ShowNeed(view, play.Needed);
 
-        if (!FTUEManager.isFTUEComplete && enemyOfferedCards.Count > 1) FTUEManager.stage = FTUEManager.FTUEStage.ACCEPT_OFFER;
+        if (play.GuidedStage is { } stage) FTUEManager.stage = stage;
         Later(TurnDelay, PlayerTurn);
     }
 
@@ -182,7 +180,7 @@ public sealed partial class TradingGame
     // The opponent answers the player's move after a short think (a longer one in the guided duel).
     private void EnemyReact()
     {
-        gameState = GameState.ENEMY_TURN;
+        _turns.BeginOpponentReaction();
         Trigger(enemyButtonAnim, ResetTrigger);
         ReturnHand(playerHand, playerHandPos);
         Later(FTUEManager.isFTUEComplete ? ReactionDelay : FirstTimeReactionDelay, Decide);
@@ -190,24 +188,40 @@ public sealed partial class TradingGame
 
     private void Decide()
     {
-        var answeringDeal = _answeringDeal;
-        _answeringDeal = false;
-        switch (_duel.Decide(!FTUEManager.isFTUEComplete && FTUEManager.stage == FTUEManager.FTUEStage.ACCEPT_OFFER))
+        var answer = _turns.Answer(!FTUEManager.isFTUEComplete && FTUEManager.stage == FTUEManager.FTUEStage.ACCEPT_OFFER);
+        if (answer.SaysWantsMore) UIBattleScreen.instance?.ShowWantsMore();
+        Go(answer.Step);
+        if (answer.Displeased) UIBattleScreen.instance?.IncreaseDispleasure();
+    }
+
+    // Plays out the step the turns name next.
+    private void Go(DuelStep step)
+    {
+        switch (step)
         {
-            case OpponentReaction.TakeTurn:
+            case DuelStep.PlayerTurn:
+                PlayerTurn();
+                break;
+            case DuelStep.OpponentReacts:
+                EnemyReact();
+                break;
+            case DuelStep.OpponentTurn:
                 EnemyTurn();
                 break;
-            case OpponentReaction.RequestMore:
-                // After the player's DEAL the table is too good for the opponent: it asks for more instead, and says so.
-                if (answeringDeal) UIBattleScreen.instance?.ShowWantsMore();
+            case DuelStep.OpponentPlaysCard:
+                EnemyPlayCard();
+                break;
+            case DuelStep.OpponentPasses:
+                EnemyPasses();
+                break;
+            case DuelStep.OpponentRequestsMore:
                 EnemyRequestMore();
                 break;
-            case OpponentReaction.RequestMoreDispleased:
-                EnemyRequestMore();
-                UIBattleScreen.instance?.IncreaseDispleasure();
-                break;
-            default:
+            case DuelStep.OpponentAccepts:
                 EnemyAcceptTrade();
+                break;
+            case DuelStep.Won:
+                WinBattle();
                 break;
         }
     }
@@ -216,12 +230,11 @@ public sealed partial class TradingGame
     private void EnemyTurn()
     {
         SetHandDraggable(false);
-        if (enemyCards.Count > 0)
-        {
-            EnemyPlayCard();
-            return;
-        }
+        Go(_turns.OpponentTurn());
+    }
 
+    private void EnemyPasses()
+    {
         var screen = UIBattleScreen.instance;
         screen?.noCardsLeftUI?.SetActive(true);
         CInvoker.InvokeDelayed(() =>

@@ -146,9 +146,10 @@ public sealed partial class TradingGame : Component
     /// <summary>True from the start of a duel until it is won; the trade buttons listen only while it is true.</summary>
     public static bool isActive { get => _isActive.Value; set => _isActive.Value = value; }
 
-    // The duel's state and rules; this component shows them and plays out each move in the scene.
-    private readonly TradeDuel _duel = new((card, asNew) => card.cardInstanceData.GetValue(card.cardMetaData, asNew), (a, b) => a.Equals(b));
+    // The duel's state, rules and turns; this component shows them and plays out each move in the scene.
+    private readonly DuelTurns _turns = new(new TradeDuel((card, asNew) => card.cardInstanceData.GetValue(card.cardMetaData, asNew), (a, b) => a.Equals(b)));
     private Action<CardMetaData?, CardDatabase.CardInstanceData?>? _zoomIn;
+    private TradeDuel _duel => _turns.Duel;
     private Action? _zoomOut;
 
     /// <summary>Whether the card is among the player's five best battle cards (same name, first-edition and shiny flags and power).</summary>

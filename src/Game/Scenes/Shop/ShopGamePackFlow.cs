@@ -10,8 +10,8 @@ using Foilbound.Game.Cards.Opening;
 using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation.Utilities;
-using Foilbound.Game.UI;
 using Foilbound.Game.Meta.Skins;
+using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Scenes.Shop;
 
@@ -170,7 +170,7 @@ internal static class ShopGamePackFlow
 
         // The offered card is filmed on its own stage and shown in the box, which would hide it were it placed in the
         // room before the shelf camera; the scratch-off surfaces come later in the panel and so lie over it.
-        var (texture, views) = ShopGameMeta.CardStage(scene, stageObject, "OfferCardStage", OfferCardPlace);
+        var (texture, views) = MetaParts.CardStage(scene, stageObject, "OfferCardStage", OfferCardPlace);
         var shown = UiParts.Rect(scene, "OfferCardPicture", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(262, 350)).AddComponent<RawImage>();
         shown.Texture = texture;
         shown.RaycastTarget = false;
@@ -178,7 +178,7 @@ internal static class ShopGamePackFlow
         offer.cardToOfferAlt = CardViewBuilder.Build(scene, views, materials, alternative: true, "OfferCardAlt");
         offer.cardToOffer.Owner.SetActive(false);
         offer.cardToOfferAlt.Owner.SetActive(false);
-        ShopGameMeta.PutOnStage(scene, views);
+        MetaParts.PutOnStage(scene, views);
 
         var pre = UiParts.Rect(scene, "PreScratchCard", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(250, 350));
         UiParts.Panel(pre, new Color(0.55f, 0.5f, 0.6f));

@@ -5,14 +5,15 @@ using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI.Layout;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
-using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Meta.Skins;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Meta.Skins.SkinManager.Skin;
+using static Foilbound.Game.Scenes.Shop.MetaParts;
 
 namespace Foilbound.Game.Scenes.Shop;
 
-internal static partial class ShopGameMeta
+/// <summary>Builds the skin catalogue, the shop's sets with their display models, and the skin-shop screen.</summary>
+internal static class SkinShopBuilder
 {
     private static readonly Vector3 SkinStagePlace = new(360f, 0f, 0f);
     private static readonly Color TabOpen = new(0.95f, 0.74f, 0.2f);
@@ -22,7 +23,7 @@ internal static partial class ShopGameMeta
     private static readonly Color ShirtSleeve = new(0.25f, 0.45f, 0.62f);
 
     /// <summary>The skin catalogue, the shop's sets with their display models, and the skin-shop screen.</summary>
-    private static void BuildSkins(Scene scene, SceneObject meta, CardViewBuilder.Materials materials)
+    internal static void Build(Scene scene, SceneObject meta, CardViewBuilder.Materials materials)
     {
         var skins = scene.CreateObject("Skins", meta.Transform);
         SkinnedModels.Manager(scene, skins);

@@ -8,16 +8,18 @@ using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Meta.Achievements;
 using Foilbound.Game.UI;
+using static Foilbound.Game.Scenes.Shop.MetaParts;
 
 namespace Foilbound.Game.Scenes.Shop;
 
-internal static partial class ShopGameMeta
+/// <summary>Builds the achievements from the shipped records, with their switch, their list screen and their toast.</summary>
+internal static class AchievementsBuilder
 {
     private static readonly Color RowColor = new(0.13f, 0.16f, 0.27f);
     private static readonly Color DoneGreen = new(0.3f, 0.85f, 0.45f);
 
     /// <summary>The achievements with their switch, list screen and toast; the switch is made first so it can hold them back before they start.</summary>
-    private static (AchievementAB gate, AchievementScreen list) BuildAchievements(Scene scene, SceneObject meta)
+    internal static (AchievementAB gate, AchievementScreen list) Build(Scene scene, SceneObject meta)
     {
         var gate = scene.CreateObject("AchievementSwitch", meta.Transform).AddComponent<AchievementAB>();
         var root = scene.CreateObject("Achievements", meta.Transform);

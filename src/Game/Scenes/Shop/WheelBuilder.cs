@@ -5,17 +5,16 @@ using Foilbound.Engine.Animation;
 using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
-using Foilbound.Engine.UI;
-using Foilbound.Engine.UI.Layout;
-using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Meta.FortuneWheel;
 using Foilbound.Game.UI;
+using static Foilbound.Game.Scenes.Shop.MetaParts;
 
 namespace Foilbound.Game.Scenes.Shop;
 
-internal static partial class ShopGameMeta
+/// <summary>Builds the reward wheel's screen: the pieces, the pin, the spin buttons, the reward popups and the confetti.</summary>
+internal static class WheelBuilder
 {
     private const float WheelSize = 440f;
     private const float PinRadius = 206f;
@@ -35,7 +34,7 @@ internal static partial class ShopGameMeta
     ];
 
     /// <summary>Builds the wheel screen, closed; the returned object is the screen the HUD's wheel button opens.</summary>
-    private static SceneObject BuildWheel(Scene scene, SceneObject meta, CardViewBuilder.Materials materials)
+    internal static SceneObject Build(Scene scene, SceneObject meta, CardViewBuilder.Materials materials)
     {
         var canvas = UiParts.Canvas(scene, "WheelCanvas", 30);
         canvas.Owner.Transform.SetParent(meta.Transform, false);

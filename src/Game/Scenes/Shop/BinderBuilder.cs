@@ -6,16 +6,17 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI.Layout;
 using Foilbound.Engine.UI.Text;
-using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Opening;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.UI;
+using static Foilbound.Game.Scenes.Shop.MetaParts;
 
 namespace Foilbound.Game.Scenes.Shop;
 
-internal static partial class ShopGameMeta
+/// <summary>Builds the binder: the album far from the shop with its own camera, its two pages of sleeves, its animations, and the binder's screen.</summary>
+internal static class BinderBuilder
 {
     /// <summary>Where the album sits: far from the shop, so only the album's own camera sees it.</summary>
     private static readonly Vector3 AlbumPlace = new(300f, 0f, 0f);
@@ -26,7 +27,7 @@ internal static partial class ShopGameMeta
 
     private static readonly Color Leather = new(0.35f, 0.16f, 0.12f);
 
-    private static Binder BuildBinder(Scene scene, SceneObject meta, CardViewBuilder.Materials materials)
+    internal static Binder Build(Scene scene, SceneObject meta, CardViewBuilder.Materials materials)
     {
         var holder = scene.CreateObject("BinderHolder", meta.Transform);
         holder.SetActive(false);
@@ -82,7 +83,7 @@ internal static partial class ShopGameMeta
         binder.pageAnimator = pageAnimation;
 
         album.SetActive(false);
-        BuildBinderScreen(scene, meta, binder);
+        BuildScreen(scene, meta, binder);
         holder.SetActive(true);
         return binder;
     }
@@ -166,7 +167,7 @@ internal static partial class ShopGameMeta
         return marker;
     }
 
-    private static void BuildBinderScreen(Scene scene, SceneObject meta, Binder binder)
+    private static void BuildScreen(Scene scene, SceneObject meta, Binder binder)
     {
         var (screenObj, panel) = ShopGameScreens.Screen(scene, "BinderScreen", meta, 25);
         var screen = screenObj.AddComponent<UIBinderScreen>();
