@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Foilbound.Bench;
 
-/// <summary>Measures what a window frame of one scene costs: wall time, the process's processor time (every thread, the rasterizer's too) and the main thread's.</summary>
+/// <summary>Measures what a window frame of one scene costs: wall time, the process's processor time (every thread, the rasterizer's too) and the main thread's, and what the main thread allocates.</summary>
 /// <remarks>
 /// Processor time moves far less than wall time when other programs load the machine, so the ratios of processor
 /// time per frame compare the game with the reference even on a busy machine. Run as
@@ -25,14 +25,25 @@ internal static class FrameCost
             var process = Process.GetCurrentProcess();
             process.Refresh();
             var processBefore = process.TotalProcessorTime;
+            var watch = new Stopwatch();
             var threadBefore = MainThreadNanoseconds();
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < frames; i++) benchmarks.Frame();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var allocatedLast = allocatedBefore;
+            var allocatingFrames = 0;
+            watch.Start();
+            for (var i = 0; i < frames; i++)
+            {
+                benchmarks.Frame();
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                if (allocated != allocatedLast) allocatingFrames++;
+                allocatedLast = allocated;
+            }
+
             var wall = watch.Elapsed.TotalMilliseconds / frames;
             process.Refresh();
             var processTime = (process.TotalProcessorTime - processBefore).TotalMilliseconds / frames;
             var threadTime = (MainThreadNanoseconds() - threadBefore) / 1e6 / frames;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: wall {wall:F2} ms, process CPU {processTime:F2} ms, main thread CPU {threadTime:F2} ms a frame over {frames} frames"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: wall {wall:F2} ms, process CPU {processTime:F2} ms, main thread CPU {threadTime:F2} ms a frame over {frames} frames; the main thread allocated {allocatedLast - allocatedBefore} B, in {allocatingFrames} of them"));
             if (args.Length > 3) benchmarks.Screenshot(args[3]);
             return 0;
         }

@@ -31,6 +31,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     private bool _windowFocused = true;
     private bool _windowMinimized;
     private bool _paused;
+    private int _returns;
     // Set from the main thread or, for a quit asked by the system, from a signal handler's thread.
     private volatile bool _quitRequested;
     private bool _quitHandled;
@@ -57,6 +58,9 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
         // read on a worker meanwhile.
         var preferencesPath = Path.Combine(Paths.PersistentDataPath, PreferencesFileName);
         Preferences = _backend.IsHeadless ? new Preferences(preferencesPath, Log) : Preferences.OpenInBackground(preferencesPath, Log);
+
+        // A window's frames leave the file's writing to a worker; headless runs (tests, tools) write as the frame ends.
+        Preferences.WriteInBackground = !_backend.IsHeadless;
         Random = new SharedRandom(Options.Seed);
         Bridge = new JavaBridge(Log);
         App = new AppInfo(this, Options);
@@ -290,11 +294,15 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     /// <summary>The code the process ends with: 0 unless a quit asked for another.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>How many times the app came back to the player (resumed, or gained the focus): what changed on the device meanwhile, such as its installed apps, may be read again; safe from any thread.</summary>
+    public int Returns => Volatile.Read(ref _returns);
+
     /// <summary>Stops or restarts the game and unscaled clocks and tells every component the app paused or resumed; pausing writes the preferences.</summary>
     public void SetPaused(bool paused)
     {
         if (_paused == paused) return;
         _paused = paused;
+        if (!paused) Interlocked.Increment(ref _returns);
         Time.IsPaused = paused;
         Lifecycle.Broadcast(paused ? static c => c.CallApplicationPause(true) : static c => c.CallApplicationPause(false));
         if (paused) Preferences.Save();
@@ -305,6 +313,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     {
         if (_focused == focused) return;
         _focused = focused;
+        if (focused) Interlocked.Increment(ref _returns);
         Lifecycle.Broadcast(focused ? static c => c.CallApplicationFocus(true) : static c => c.CallApplicationFocus(false));
     }
 
@@ -435,6 +444,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
             Quit();
             Scenes.UnloadEverything();
             Audio.Shutdown();
+            Preferences.WaitForWrites();
         }
         finally
         {

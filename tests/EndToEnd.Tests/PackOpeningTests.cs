@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Foilbound.Tests;
 
 namespace Foilbound.EndToEnd.Tests;
 
@@ -21,26 +22,15 @@ public sealed class PackOpeningTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, frames: 2000, seed: 7, script: $"""
-            9.00 click 360 240
-            10.00 click 640 600
-            12.50 click 640 600
+        AppRunner.Play(dir, frames: 2000, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, PackJourney.ButtonRowOverBanner, $"""
             14.50 screenshot {dir.File("tear.png")}
-            15.00 drag 640 300 640 420 0.6
-            16.00 drag 640 300 640 440 0.6
             17.30 screenshot {dir.File("opened.png")}
             18.50 screenshot {dir.File("reveal.png")}
-            19.00 drag 900 360 600 360 0.2
-            20.00 drag 900 360 600 360 0.2
-            21.00 drag 900 360 600 360 0.2
-            22.00 drag 900 360 600 360 0.2
-            23.00 drag 900 360 600 360 0.2
             24.50 screenshot {dir.File("last.png")}
-            25.00 click 470 600
             27.00 screenshot {dir.File("search.png")}
             28.00 screenshot {dir.File("found.png")}
             33.00 screenshot {dir.File("trade.png")}
-            """);
+            """));
 
         var tear = dir.Shot("tear.png");
         Assert.True(tear.IsNear(560, 450, SparkBlue, 45) || tear.IsNear(560, 450, SparkBlueStripe, 45), "The pack tear does not show the spark pack.");
@@ -95,24 +85,14 @@ public sealed class PackOpeningTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, frames: 1900, seed: 7, script: $"""
-            9.00 click 360 240
-            10.00 click 640 600
-            12.50 click 640 600
-            15.00 drag 640 300 640 420 0.6
-            16.00 drag 640 300 640 440 0.6
-            19.00 drag 900 360 600 360 0.2
-            20.00 drag 900 360 600 360 0.2
-            21.00 drag 900 360 600 360 0.2
-            22.00 drag 900 360 600 360 0.2
-            23.00 drag 900 360 600 360 0.2
+        AppRunner.Play(dir, frames: 1900, seed: 7, script: PackJourney.Script(PackJourney.Step.Swipes, PackJourney.ButtonRowOverBanner, $"""
             25.00 click 810 600
             26.00 screenshot {dir.File("video.png")}
             26.50 key Escape
             28.00 screenshot {dir.File("back.png")}
             28.50 click 470 600
             30.50 screenshot {dir.File("search.png")}
-            """);
+            """));
 
         Assert.True(dir.Shot("video.png").IsNear(300, 250, VideoBlue, 30), "TRY AGAIN does not play the test video.");
         var back = dir.Shot("back.png");
@@ -126,14 +106,12 @@ public sealed class PackOpeningTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, frames: 900, seed: 7, script: $"""
-            9.00 click 360 240
-            10.00 click 640 600
+        // The second tap on BUY falls between the journey's buy and its booster pick.
+        AppRunner.Play(dir, frames: 900, seed: 7, script: PackJourney.Script(PackJourney.Step.Booster, PackJourney.ButtonRowOverBanner, $"""
             10.30 click 640 600
             11.50 screenshot {dir.File("box.png")}
-            12.50 click 640 600
             14.50 screenshot {dir.File("tear.png")}
-            """);
+            """));
 
         Assert.True(dir.Shot("box.png").IsNear(640, 600, ActionGold, 40), "The booster box's select button is gone after a double tap on BUY.");
         var tear = dir.Shot("tear.png");

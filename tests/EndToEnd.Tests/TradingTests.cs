@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Foilbound.Tests;
 
 namespace Foilbound.EndToEnd.Tests;
 
@@ -20,18 +21,7 @@ public sealed class TradingTests
         dir.SeedAcceptedConsent();
         // The bottom banner would cover the controls this journey looks at.
         dir.WithoutBanner();
-        AppRunner.Play(dir, frames: 3300, seed: 7, script: $"""
-            9.00 click 360 240
-            10.00 click 640 650
-            12.50 click 640 650
-            15.00 drag 640 300 640 420 0.6
-            16.00 drag 640 300 640 440 0.6
-            19.00 drag 900 360 600 360 0.2
-            20.00 drag 900 360 600 360 0.2
-            21.00 drag 900 360 600 360 0.2
-            22.00 drag 900 360 600 360 0.2
-            23.00 drag 900 360 600 360 0.2
-            25.00 click 470 650
+        AppRunner.Play(dir, frames: 3300, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, then: $"""
             33.00 screenshot {dir.File("duel.png")}
             35.00 drag 480 580 480 330 0.5
             39.50 click 962 512
@@ -40,7 +30,7 @@ public sealed class TradingTests
             49.00 screenshot {dir.File("win.png")}
             50.00 click 860 667
             54.00 screenshot {dir.File("shop.png")}
-            """);
+            """));
 
         var duel = dir.Shot("duel.png");
         Assert.True(duel.IsNear(60, 160, DialGreen, 40), $"The duel's deal meter is not showing: {duel.At(60, 160)}.");

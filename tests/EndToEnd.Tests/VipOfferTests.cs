@@ -1,3 +1,5 @@
+using Foilbound.Tests;
+
 namespace Foilbound.EndToEnd.Tests;
 
 public sealed class VipOfferTests
@@ -12,25 +14,14 @@ public sealed class VipOfferTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "currentVIPInterval": 2 """);
         dir.WithoutBanner();
-        AppRunner.Play(dir, frames: 3700, seed: 7, script: $"""
-            9.00 click 360 240
-            10.00 click 640 650
-            12.50 click 640 650
-            15.00 drag 640 300 640 420 0.6
-            16.00 drag 640 300 640 440 0.6
-            19.00 drag 900 360 600 360 0.2
-            20.00 drag 900 360 600 360 0.2
-            21.00 drag 900 360 600 360 0.2
-            22.00 drag 900 360 600 360 0.2
-            23.00 drag 900 360 600 360 0.2
-            25.00 click 470 650
+        AppRunner.Play(dir, frames: 3700, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, then: $"""
             35.00 drag 480 580 480 330 0.5
             39.50 click 962 512
             44.00 click 1002 592
             50.00 click 860 667
             57.00 click 640 600
             60.50 screenshot {dir.File("offer.png")}
-            """);
+            """));
 
         var offer = dir.Shot("offer.png");
         Assert.True(offer.IsNear(460, 300, InnerPurple, 20), "The VIP offer's panel is not showing.");

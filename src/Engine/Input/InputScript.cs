@@ -18,6 +18,8 @@ namespace Foilbound.Engine.Input;
 /// <item><c>key NAME</c> presses a key (a name of <see cref="Key"/>, such as Escape, in any case) and releases it in the next frame.</item>
 /// <item><c>text "..."</c> types the characters in quotes (<c>\"</c>, <c>\\</c>, <c>\n</c> and <c>\t</c> escape).</item>
 /// <item><c>screenshot PATH</c> writes a screenshot of that frame (quote a path with spaces); <c>quit</c> ends the app.</item>
+/// <item><c>allocations FRAMES</c> counts the bytes the main thread allocates over the next FRAMES frames and logs
+/// "Input script line N: the main thread allocated B bytes over FRAMES frames, in K of them."; the next event does not wait for it.</item>
 /// </list>
 /// <para>Events run in file order, each taking at least one frame: events due at the same moment run on consecutive
 /// frames, and an event waits until the one before it has finished, so a press and its release never fall in one
@@ -148,6 +150,15 @@ public sealed class InputScript
                 }
 
                 return Event(InputScriptAction.Screenshot) with { Text = tokens[2] };
+            case "allocations":
+                if (!Expect(args, 1, name, "FRAMES", out error)) return null;
+                if (!int.TryParse(tokens[2], NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                {
+                    error = $"'{tokens[2]}' is not a number of frames";
+                    return null;
+                }
+
+                return Event(InputScriptAction.CountAllocations) with { Count = frames };
             case "quit":
                 if (!Expect(args, 0, name, "", out error)) return null;
                 return Event(InputScriptAction.Quit);

@@ -19,6 +19,8 @@ public enum InputScriptAction
     Text,
     /// <summary>Asks for a screenshot of the frame.</summary>
     Screenshot,
+    /// <summary>Counts what the main thread allocates over a number of frames and logs it.</summary>
+    CountAllocations,
     /// <summary>Asks the app to quit.</summary>
     Quit,
 }

@@ -23,6 +23,9 @@ public sealed record InputScriptEvent(int Line, InputScriptAction Action)
     /// <summary>The key pressed.</summary>
     public Key Key { get; init; }
 
+    /// <summary>The number of frames an allocation count runs.</summary>
+    public int Count { get; init; }
+
     /// <summary>The characters typed, or the screenshot's path.</summary>
     public string Text { get; init; } = "";
 }

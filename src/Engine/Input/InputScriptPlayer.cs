@@ -20,6 +20,11 @@ public sealed class InputScriptPlayer
     private double _dragStart;
     private Vector2 _position = new(-1f, -1f);
     private bool _held;
+    private InputScriptEvent? _counting;
+    private int _countedFrames;
+    private long _allocatedBefore;
+    private long _allocatedLast;
+    private int _allocatingFrames;
 
     /// <summary>Creates a player for a script.</summary>
     public InputScriptPlayer(InputScript script) => Script = script ?? throw new ArgumentNullException(nameof(script));
@@ -55,6 +60,7 @@ public sealed class InputScriptPlayer
     private void Feed(InputState input)
     {
         var host = _host!;
+        if (_counting != null) CountFrame(host);
         if (_phase != Phase.Idle) Continue(input, host);
         else if (_next < Script.Events.Count && IsDue(Script.Events[_next], host)) Begin(Script.Events[_next++], input, host);
 
@@ -101,11 +107,29 @@ public sealed class InputScriptPlayer
             case InputScriptAction.Screenshot:
                 host.RequestScreenshot(e.Text);
                 break;
+            case InputScriptAction.CountAllocations:
+                // Counted from here to the same point of the frame that many frames later, so whole frames are measured.
+                host.Log.Info($"Input script line {e.Line}: counting what the main thread allocates over {e.Count} frames.");
+                _counting = e;
+                _countedFrames = 0;
+                _allocatingFrames = 0;
+                _allocatedBefore = _allocatedLast = GC.GetAllocatedBytesForCurrentThread();
+                break;
             case InputScriptAction.Quit:
                 host.Log.Info($"Input script line {e.Line}: quitting.");
                 host.RequestQuit();
                 break;
         }
+    }
+
+    private void CountFrame(EngineHost host)
+    {
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        if (now != _allocatedLast) _allocatingFrames++;
+        _allocatedLast = now;
+        if (++_countedFrames < _counting!.Count) return;
+        host.Log.Info($"Input script line {_counting.Line}: the main thread allocated {now - _allocatedBefore} bytes over {_counting.Count} frames, in {_allocatingFrames} of them.");
+        _counting = null;
     }
 
     private void Continue(InputState input, EngineHost host)

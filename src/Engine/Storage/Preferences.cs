@@ -20,6 +20,10 @@ public sealed class Preferences
     private long _unwritableVersion = -1;
     private string? _loadProblem;
     private Task? _loading;
+    private readonly object _writerGate = new();
+    private Task? _writer;
+    private (KeyValuePair<string, PreferenceValue>[] Values, long Version)? _queued;
+    private (long Version, Exception? Failure)? _writerResult;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store, a corrupt one is moved aside and logged.</summary>
     public Preferences(string filePath, EngineLog log, Func<DateTime>? now = null)
@@ -142,10 +146,25 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>Whether <see cref="SaveIfDirty"/> hands the store's values to a writer thread instead of writing them before it returns.</summary>
+    /// <remarks>
+    /// The main thread then only copies the table of values (their texts are shared, never copied); making the file's
+    /// text and writing it happen on the writer, one write at a time, the newest values first in line replacing any
+    /// that had not started. <see cref="Save"/> still writes before it returns, after waiting for the writer. A write
+    /// that fails is reported, and the store marked dirty again, on the main thread at the next call.
+    /// </remarks>
+    public bool WriteInBackground { get; set; }
+
     /// <summary>Writes the store to its file through a flushed temporary file renamed over it; on failure logs an error, reports it in <see cref="SaveProblem"/> and stays dirty.</summary>
-    /// <remarks>Never throws: whatever goes wrong while writing (a full disk, no file handle left, a value too large to write) leaves the game running with its changes in memory.</remarks>
+    /// <remarks>
+    /// Never throws: whatever goes wrong while writing (a full disk, no file handle left, a value too large to write) leaves
+    /// the game running with its changes in memory. A write handed to the writer thread is waited for first, so the file
+    /// holds the values of this call when it returns.
+    /// </remarks>
     public void Save()
     {
+        WaitForWriter(dropQueued: true);
+        TakeWriterResult();
         var version = _version;
         try
         {
@@ -153,38 +172,131 @@ public sealed class Preferences
         }
         catch (Exception ex)
         {
-            // A disk that fills or a folder that turns read-only may come back, so the host retries every frame; a
-            // store that cannot be written at all (a value too large) is retried only after its next change.
-            _unwritableVersion = ex is IOException or UnauthorizedAccessException ? -1 : version;
-
-            // One error per failing stretch keeps the log readable.
-            if (_saveProblem is null)
-            {
-                _log.Error($"Preferences: could not save '{FilePath}': {ex.Message.TrimEnd('.')}. The changes are kept in memory and saving is retried.");
-                _saveProblem = $"Your progress cannot be saved right now ({ex.Message.TrimEnd('.')}). The game goes on and keeps trying; what you do meanwhile is lost if the game ends before a save succeeds.";
-            }
-
+            SaveFailed(ex, version);
             return;
         }
 
-        IsDirty = false;
-        _unwritableVersion = -1;
-        if (_saveProblem is not null)
-        {
-            _saveProblem = null;
-            _log.Info($"Preferences: saved '{FilePath}' again.");
-        }
+        SaveSucceeded(version);
     }
 
     /// <summary>Null while saving works; otherwise what the player should be told about the saves that are failing.</summary>
     public string? SaveProblem => _saveProblem;
 
-    /// <summary>Saves when there are unsaved changes.</summary>
+    /// <summary>Saves when there are unsaved changes: at once, or through the writer thread with <see cref="WriteInBackground"/>.</summary>
     public void SaveIfDirty()
     {
-        if (IsDirty && _version != _unwritableVersion)
+        TakeWriterResult();
+        if (!IsDirty || _version == _unwritableVersion) return;
+        if (!WriteInBackground)
         {
             Save();
+            return;
+        }
+
+        var values = new KeyValuePair<string, PreferenceValue>[Values.Count];
+        ((ICollection<KeyValuePair<string, PreferenceValue>>)Values).CopyTo(values, 0);
+        IsDirty = false;
+        lock (_writerGate)
+        {
+            _queued = (values, _version);
+            if (_writer is null) _writer = Task.Run(RunWriter);
+        }
+    }
+
+    /// <summary>Waits until the writer thread has written what it was handed.</summary>
+    public void WaitForWrites() => WaitForWriter(dropQueued: false);
+
+    private void WaitForWriter(bool dropQueued)
+    {
+        Task? writer;
+        lock (_writerGate)
+        {
+            if (dropQueued) _queued = null;
+            writer = _writer;
+        }
+
+        writer?.Wait();
+    }
+
+    // The writer thread: writes the newest values handed to it until none wait. Catches everything; the main thread
+    // reads the outcome of the last write.
+    private void RunWriter()
+    {
+        while (true)
+        {
+            KeyValuePair<string, PreferenceValue>[] values;
+            long version;
+            lock (_writerGate)
+            {
+                if (_queued is not { } next)
+                {
+                    _writer = null;
+                    return;
+                }
+
+                (values, version) = next;
+                _queued = null;
+            }
+
+            Exception? failure = null;
+            try
+            {
+                _writeFile(FilePath, PreferencesFile.Serialize(values));
+            }
+            catch (Exception ex)
+            {
+                failure = ex;
+            }
+
+            lock (_writerGate) _writerResult = (version, failure);
+        }
+    }
+
+    private void TakeWriterResult()
+    {
+        (long Version, Exception? Failure)? result;
+        lock (_writerGate)
+        {
+            result = _writerResult;
+            _writerResult = null;
+        }
+
+        if (result is not { } done) return;
+        if (done.Failure is { } failure)
+        {
+            // The values it carried are still in memory: the store is dirty again and is written at the next chance.
+            IsDirty = true;
+            SaveFailed(failure, done.Version);
+        }
+        else
+        {
+            SaveSucceeded(done.Version);
+        }
+    }
+
+    private void SaveFailed(Exception ex, long version)
+    {
+        // A disk that fills or a folder that turns read-only may come back, so the host retries every frame; a
+        // store that cannot be written at all (a value too large) is retried only after its next change.
+        _unwritableVersion = ex is IOException or UnauthorizedAccessException ? -1 : version;
+
+        // One error per failing stretch keeps the log readable.
+        if (_saveProblem is null)
+        {
+            _log.Error($"Preferences: could not save '{FilePath}': {ex.Message.TrimEnd('.')}. The changes are kept in memory and saving is retried.");
+            _saveProblem = $"Your progress cannot be saved right now ({ex.Message.TrimEnd('.')}). The game goes on and keeps trying; what you do meanwhile is lost if the game ends before a save succeeds.";
+        }
+    }
+
+    private void SaveSucceeded(long version)
+    {
+        // Changes made since the values were taken keep the store dirty.
+        if (version == _version) IsDirty = false;
+        _unwritableVersion = -1;
+        if (_saveProblem is not null)
+        {
+            _saveProblem = null;
+            _log.Info($"Preferences: saved '{FilePath}' again.");
         }
     }
 

@@ -12,7 +12,7 @@ internal static class PreferencesFile
     private const string Floats = "floats";
     private const string Strings = "strings";
 
-    public static byte[] Serialize(IReadOnlyDictionary<string, PreferenceValue> values)
+    public static byte[] Serialize(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
     {
         var buffer = new ArrayBufferWriter<byte>();
         var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };

@@ -7,9 +7,10 @@ namespace Foilbound.Engine.Video;
 /// <summary>Plays an animated image file into a texture, stepped on the game clock; setting <see cref="url"/> starts it.</summary>
 /// <remarks>
 /// Frames keep the times the file gives them. At the end of each loop <see cref="loopPointReached"/> is raised; a
-/// looping player goes on from the first frame, another stops on its last frame. A frame is scaled to the target's
-/// size when they differ. Decoded files are kept for the run, so playing a file again starts at once. The player has
-/// no sound.
+/// looping player goes on from the first frame, another stops on its last frame. Frames are decoded one at a time as
+/// they come due, onto one canvas of the image's size that the player keeps (and reuses for the next file), and
+/// scaled to the target's size when they differ. Read files are kept for the run, so playing a file again starts at
+/// once without reading it. The player has no sound.
 /// </remarks>
 public sealed class VideoPlayer : Component
 {
@@ -17,6 +18,7 @@ public sealed class VideoPlayer : Component
 
     private string? _url;
     private Texture? _target;
+    private readonly AnimatedImageDecoder _decoder = new();
     private AnimatedImage? _image;
     private double _time;
     private int _shownFrame = -1;
@@ -52,6 +54,7 @@ public sealed class VideoPlayer : Component
         {
             _url = value;
             _image = string.IsNullOrEmpty(value) ? null : Clips.For(Host).Load(value, Host.Log);
+            _decoder.Use(_image);
             _time = 0;
             _shownFrame = -1;
             isPlaying = _image is not null;
@@ -107,7 +110,8 @@ public sealed class VideoPlayer : Component
         var index = _image.FrameAt(_time);
         if (index == _shownFrame) return;
         _shownFrame = index;
-        Blit(_image, _image.Frames[index].Pixels, target);
+        _decoder.Show(index);
+        Blit(_image, _decoder.Pixels, target);
         target.Apply();
     }
 

@@ -25,11 +25,17 @@ public sealed class DesktopAdOverlay : IModalOverlay
     private double _now;
     private bool _closed;
 
+    // The texts are made when they change, not every frame the ad is drawn.
+    private readonly string _caption;
+    private double _countdownShown = double.NaN;
+    private string _countdownText = "";
+
     internal DesktopAdOverlay(DesktopMediation mediation, DesktopAdFormat format, string placement)
     {
         _mediation = mediation;
         Format = format;
         Placement = placement;
+        _caption = DesktopMediation.NetworkName + " \u00b7 " + placement;
         _shownAt = _now = mediation.Now;
     }
 
@@ -68,16 +74,13 @@ public sealed class DesktopAdOverlay : IModalOverlay
         gui.Box(video, "", Screen);
         var kind = Format == DesktopAdFormat.Rewarded ? "Test rewarded video" : "Test interstitial";
         gui.Label(new UiRect(video.X, video.Y + video.Height * 0.45f, video.Width, 60), kind, Title);
-        gui.Label(new UiRect(video.X, video.Y + video.Height * 0.3f, video.Width, 40), DesktopMediation.NetworkName + " \u00b7 " + Placement, Caption);
+        gui.Label(new UiRect(video.X, video.Y + video.Height * 0.3f, video.Width, 40), _caption, Caption);
         if (Format == DesktopAdFormat.Rewarded)
         {
             var total = _mediation.Script.VideoSeconds;
             var shown = total <= 0 ? 1 : (float)Math.Clamp(1 - SecondsLeft / total, 0, 1);
             gui.Box(new UiRect(video.X, video.Y, video.Width * shown, 12), "", Bar);
-            var text = Rewarded
-                ? "Reward earned"
-                : "Reward in " + Math.Ceiling(SecondsLeft).ToString(CultureInfo.InvariantCulture) + " s";
-            gui.Label(new UiRect(0, video.Y - 70, w, 50), text, Caption);
+            gui.Label(new UiRect(0, video.Y - 70, w, 50), Rewarded ? "Reward earned" : Countdown(Math.Ceiling(SecondsLeft)), Caption);
         }
 
         if (gui.Button(CloseButtonRect(w, h), CloseLabel)) Close();
@@ -88,6 +91,17 @@ public sealed class DesktopAdOverlay : IModalOverlay
             _mediation.Click(Format, Placement);
             _mediation.OpenClickUrl(clickUrl);
         }
+    }
+
+    private string Countdown(double seconds)
+    {
+        if (seconds != _countdownShown)
+        {
+            _countdownShown = seconds;
+            _countdownText = "Reward in " + seconds.ToString(CultureInfo.InvariantCulture) + " s";
+        }
+
+        return _countdownText;
     }
 
     /// <inheritdoc />

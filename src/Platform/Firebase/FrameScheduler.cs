@@ -5,11 +5,13 @@ namespace Foilbound.Platform.Firebase;
 /// <summary>Runs the stand-ins' delayed answers at the end of a later frame, once enough unscaled game time has passed.</summary>
 /// <remarks>
 /// Unscaled game time follows the frame clock, so a run with a fixed frame step sees the same delays at any speed. A call is never run in the frame in which it was scheduled.
+/// The scheduler listens to the frames only while a call waits, and keeps one list of due calls, so a frame costs it nothing.
 /// </remarks>
 internal sealed class FrameScheduler
 {
     private readonly EngineHost _host;
     private readonly List<(int AfterFrame, double Due, Action Call)> _pending = [];
+    private readonly List<Action> _due = [];
     private bool _listening;
 
     public FrameScheduler(EngineHost host)
@@ -32,7 +34,7 @@ internal sealed class FrameScheduler
 
     private void OnFrameEnded()
     {
-        List<Action> due = [];
+        var due = _due;
         lock (_pending)
         {
             var frame = _host.Time.FrameCount;
@@ -44,18 +46,32 @@ internal sealed class FrameScheduler
                 due.Add(call);
                 _pending.RemoveAt(i--);
             }
+
+            // Nothing left to wait for: the frames go on without this scheduler until the next call is scheduled.
+            if (_pending.Count == 0)
+            {
+                _listening = false;
+                _host.FrameEnded -= OnFrameEnded;
+            }
         }
 
-        foreach (var call in due)
+        try
         {
-            try
+            foreach (var call in due)
             {
-                call();
+                try
+                {
+                    call();
+                }
+                catch (Exception e)
+                {
+                    _host.Log.Exception(e);
+                }
             }
-            catch (Exception e)
-            {
-                _host.Log.Exception(e);
-            }
+        }
+        finally
+        {
+            due.Clear();
         }
     }
 }

@@ -15,6 +15,7 @@ public sealed class InputScriptParseTests
             InputScriptAction.Drag => string.Create(CultureInfo.InvariantCulture, $"{e.Position.X},{e.Position.Y} -> {e.EndPosition.X},{e.EndPosition.Y} in {e.Duration}"),
             InputScriptAction.Key => e.Key.ToString(),
             InputScriptAction.Text or InputScriptAction.Screenshot => $"[{e.Text}]",
+            InputScriptAction.CountAllocations => e.Count.ToString(CultureInfo.InvariantCulture),
             _ => "",
         };
         return $"{when} {e.Action} {what}".TrimEnd();
@@ -35,6 +36,7 @@ public sealed class InputScriptParseTests
     [InlineData("3 screenshot out/shot.png", "3s Screenshot [out/shot.png]")]
     [InlineData("3 screenshot \"my shots/a.png\" # spaces need quotes", "3s Screenshot [my shots/a.png]")]
     [InlineData("9.0 quit  # done", "9s Quit")]
+    [InlineData("@40 allocations 600", "@40 CountAllocations 600")]
     public void Line_reads_as_an_event(string line, string expected)
     {
         var script = InputScript.Parse(line);
@@ -63,6 +65,9 @@ public sealed class InputScriptParseTests
     [InlineData("1 text \"open", "a quote is not closed")]
     [InlineData("1 screenshot", "'screenshot' takes PATH")]
     [InlineData("1 quit now", "'quit' takes no arguments")]
+    [InlineData("1 allocations", "'allocations' takes FRAMES")]
+    [InlineData("1 allocations 0", "'0' is not a number of frames")]
+    [InlineData("1 allocations ten", "'ten' is not a number of frames")]
     public void Malformed_line_is_reported_with_its_number_and_skipped(string line, string reason)
     {
         var script = InputScript.Parse("# header\n\n" + line + "\n4 quit");

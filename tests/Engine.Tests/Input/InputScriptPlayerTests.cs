@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
@@ -75,6 +76,46 @@ public sealed class InputScriptPlayerTests : IDisposable
         Host.RunFrame();
         Assert.True(Host.QuitRequested);
         Assert.True(player.IsFinished);
+    }
+
+    [Fact]
+    public void An_allocation_count_measures_whole_frames_and_names_the_frames_that_allocated()
+    {
+        var holder = Host.Scenes.ActiveScene.CreateObject("allocator").AddComponent<FrameAllocator>();
+        holder.AllocateAtFrames = [2, 9, 11];
+        // No journal: it records every frame's input.
+        var player = new InputScriptPlayer(InputScript.Parse("""
+            @8 allocations 5
+            @8 click 1 1
+            """));
+        player.Attach(Host);
+
+        Host.RunFrames(14);
+
+        var report = Assert.Single(_test.Capture.Messages(LogLevel.Info), m => m.Contains("allocated", StringComparison.Ordinal));
+        Assert.Matches(@"^Input script line 1: the main thread allocated \d+ bytes over 5 frames, in 2 of them\.$", report);
+        var bytes = long.Parse(report.Split(' ')[8], CultureInfo.InvariantCulture);
+        Assert.InRange(bytes, 2 * FrameAllocator.Bytes, 2 * FrameAllocator.Bytes + 256);
+        Assert.True(player.IsFinished);
+    }
+
+    /// <summary>Allocates a block in the frames it is told, and nothing otherwise.</summary>
+    private sealed class FrameAllocator : Component
+    {
+        public const int Bytes = 4000;
+
+        public int[] AllocateAtFrames = [];
+
+        public object? Kept;
+
+        protected override void OnUpdate()
+        {
+            var frame = Host.Time.FrameCount;
+            foreach (var at in AllocateAtFrames)
+            {
+                if (at == frame) Kept = new byte[Bytes - 24];
+            }
+        }
     }
 
     [Fact]

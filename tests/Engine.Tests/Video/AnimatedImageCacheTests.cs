@@ -23,18 +23,21 @@ public sealed class AnimatedImageCacheTests : IDisposable
         var changed = cache.Load(path, null)!;
 
         Assert.NotSame(first, changed);
-        Assert.Equal((1, (byte)0, (byte)255), (changed.Frames.Count, changed.Frames[0].Pixels[0], changed.Frames[0].Pixels[1]));
+        var decoder = new AnimatedImageDecoder();
+        decoder.Use(changed);
+        decoder.Show(0);
+        Assert.Equal((1, (byte)0, (byte)255), (changed.Frames.Count, decoder.Pixels[0], decoder.Pixels[1]));
         Assert.Equal(1, cache.Count);
     }
 
     [Fact]
     public void Past_the_budget_the_image_asked_for_longest_ago_is_dropped()
     {
-        // Each file decodes to one frame of 4 x 4 pixels, 64 bytes; the budget holds two.
-        var cache = new AnimatedImageCache(budgetBytes: 128);
+        // An image keeps its file's bytes; the three files are the same size and the budget holds two.
         var a = TestGif.Write(Path.Combine(_dir, "a.gif"), 4, 4, (1, 0, 0, 100));
         var b = TestGif.Write(Path.Combine(_dir, "b.gif"), 4, 4, (2, 0, 0, 100));
         var c = TestGif.Write(Path.Combine(_dir, "c.gif"), 4, 4, (3, 0, 0, 100));
+        var cache = new AnimatedImageCache(budgetBytes: 2 * new FileInfo(a).Length);
         var keptA = cache.Load(a, null);
         var keptB = cache.Load(b, null);
         Assert.Same(keptA, cache.Load(a, null));

@@ -12,9 +12,14 @@ public sealed class AnimatedImageTests
 
         Assert.Equal((6, 4, 3), (image.Width, image.Height, image.Frames.Count));
         Assert.Equal([0.1, 0.25, AnimatedImage.DefaultFrameSeconds], image.Frames.Select(f => f.Seconds));
-        Assert.Equal([255, 0, 0, 255], image.Frames[0].Pixels[..4]);
-        Assert.Equal([0, 255, 0, 255], image.Frames[1].Pixels[^4..]);
-        Assert.Equal([0, 0, 255, 255], image.Frames[2].Pixels[40..44]);
+        var decoder = new AnimatedImageDecoder();
+        decoder.Use(image);
+        decoder.Show(0);
+        Assert.Equal([255, 0, 0, 255], decoder.Pixels[..4]);
+        decoder.Show(1);
+        Assert.Equal([0, 255, 0, 255], decoder.Pixels[92..96]);
+        decoder.Show(2);
+        Assert.Equal([0, 0, 255, 255], decoder.Pixels[40..44]);
         Assert.Equal(0.45, image.Duration, 9);
     }
 

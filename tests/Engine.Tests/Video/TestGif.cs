@@ -21,10 +21,38 @@ internal static class TestGif
         return path;
     }
 
-    private static byte[] Encode(int width, int height, (byte R, byte G, byte B)[] colours, int[] milliseconds, Func<int, int, byte> indexAt)
+    /// <summary>Encodes frames that each cover a rectangle of the canvas, with their own disposal, transparent index and row order.</summary>
+    public static byte[] EncodeFrames(int width, int height, (byte R, byte G, byte B)[] colours, params Frame[] frames)
     {
         using var output = new MemoryStream();
         using var writer = new BinaryWriter(output);
+        Header(writer, width, height, colours);
+        foreach (var frame in frames)
+        {
+            var packed = (frame.Disposal << 2) | (frame.Transparent >= 0 ? 1 : 0);
+            writer.Write([0x21, 0xF9, 0x04, (byte)packed]);
+            writer.Write((ushort)frame.Centiseconds);
+            writer.Write([(byte)Math.Max(0, frame.Transparent), 0x00]);
+            writer.Write((byte)0x2C);
+            writer.Write((ushort)frame.Left);
+            writer.Write((ushort)frame.Top);
+            writer.Write((ushort)frame.Width);
+            writer.Write((ushort)frame.Height);
+            writer.Write((byte)(frame.Interlaced ? 0x40 : 0));
+            writer.Write((byte)8);
+            SubBlocks(writer, Pixels(pixel => frame.Indexes[pixel], frame.Indexes.Length));
+        }
+
+        writer.Write((byte)0x3B);
+        writer.Flush();
+        return output.ToArray();
+    }
+
+    /// <summary>A frame of <see cref="EncodeFrames"/>: its rectangle, its palette indexes in stored row order, and how it is shown.</summary>
+    public sealed record Frame(int Left, int Top, int Width, int Height, byte[] Indexes, int Disposal = 1, int Transparent = -1, bool Interlaced = false, int Centiseconds = 10);
+
+    private static void Header(BinaryWriter writer, int width, int height, (byte R, byte G, byte B)[] colours)
+    {
         writer.Write("GIF89a"u8.ToArray());
         writer.Write((ushort)width);
         writer.Write((ushort)height);
@@ -42,6 +70,25 @@ internal static class TestGif
         writer.Write([0x21, 0xFF, 0x0B]);
         writer.Write("NETSCAPE2.0"u8.ToArray());
         writer.Write([0x03, 0x01, 0x00, 0x00, 0x00]);
+    }
+
+    private static void SubBlocks(BinaryWriter writer, byte[] data)
+    {
+        for (var at = 0; at < data.Length; at += 255)
+        {
+            var length = Math.Min(255, data.Length - at);
+            writer.Write((byte)length);
+            writer.Write(data, at, length);
+        }
+
+        writer.Write((byte)0);
+    }
+
+    private static byte[] Encode(int width, int height, (byte R, byte G, byte B)[] colours, int[] milliseconds, Func<int, int, byte> indexAt)
+    {
+        using var output = new MemoryStream();
+        using var writer = new BinaryWriter(output);
+        Header(writer, width, height, colours);
         for (var f = 0; f < milliseconds.Length; f++)
         {
             writer.Write([0x21, 0xF9, 0x04, 0x00]);
@@ -55,15 +102,7 @@ internal static class TestGif
             writer.Write((byte)0);
             writer.Write((byte)8);
             var frame = f;
-            var data = Pixels(pixel => indexAt(frame, pixel), width * height);
-            for (var at = 0; at < data.Length; at += 255)
-            {
-                var length = Math.Min(255, data.Length - at);
-                writer.Write((byte)length);
-                writer.Write(data, at, length);
-            }
-
-            writer.Write((byte)0);
+            SubBlocks(writer, Pixels(pixel => indexAt(frame, pixel), width * height));
         }
 
         writer.Write((byte)0x3B);

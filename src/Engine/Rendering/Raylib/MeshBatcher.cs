@@ -82,8 +82,11 @@ internal sealed unsafe class MeshBatcher
     /// <summary>Draws every part kept since the last flush, group by group.</summary>
     public void Flush()
     {
-        foreach (var group in _plan.Groups)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var groups = _plan.Groups;
+        for (var i = 0; i < groups.Count; i++)
         {
+            var group = groups[i];
             if (group.Entries.Count == 1 || DrawAlone || !EnsureReady())
             {
                 foreach (var entry in group.Entries) _parts.DrawPart(entry.Part, entry.ToWorld, entry.Material, group.Shaded);

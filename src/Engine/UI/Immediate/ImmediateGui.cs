@@ -38,7 +38,8 @@ public sealed class ImmediateGui
     public Vector2 PointerPosition => _input.Position;
 
     /// <summary>The controls drawn in the last pass.</summary>
-    internal IReadOnlyList<GuiCommand> Commands => _commands;
+    /// <remarks>The list itself, so the painter walks it every frame without boxing an enumerator.</remarks>
+    internal List<GuiCommand> Commands => _commands;
 
     /// <summary>True when the pointer is over a box or control drawn in the last pass.</summary>
     internal bool PointerOverControl { get; private set; }

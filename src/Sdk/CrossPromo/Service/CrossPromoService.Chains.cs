@@ -6,7 +6,8 @@ namespace Halvimor.CrossPromo;
 public partial class CrossPromoService
 {
     /// <summary>Advances the placement's queue and reports the impression through the impression chain in the background.</summary>
-    public void ExecuteImpression(AdUnit adUnit, DisplayedAdInfo info) => _ = Task.Run(() => RunImpressionChainAsync(adUnit, info));
+    /// <remarks>The caller only queues the impression (the square reports one every second or so, from the main thread); a pool thread starts the chains in the order they were queued.</remarks>
+    public void ExecuteImpression(AdUnit adUnit, DisplayedAdInfo info) => _impressions.Queue(adUnit, info);
 
     /// <summary>Carries out a click through the click chain; the task always completes normally.</summary>
     public Task ExecuteClickAsync(AdUnit adUnit, DisplayedAdInfo info) =>

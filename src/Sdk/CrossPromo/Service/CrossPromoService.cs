@@ -23,6 +23,7 @@ public partial class CrossPromoService : CoreService
     private readonly IAdFilter _filter = new LocalAdFilter();
     private readonly List<IImpressionTarget> impressionTargets = [];
     private readonly List<IClickTarget> clickTargets = [];
+    private readonly ImpressionQueue _impressions;
     private CrossPromoConfigNode? _node;
     private bool _started;
 
@@ -42,6 +43,7 @@ public partial class CrossPromoService : CoreService
         _banner = new BannerController(this);
         _interstitial = new InterstitialController(this);
         _rewarded = new RewardedController(this);
+        _impressions = new ImpressionQueue(this);
     }
 
     /// <summary>Gets whether the service has started with a waterfall source.</summary>

@@ -19,7 +19,11 @@ public sealed class EmbeddedSquare : IAd
     private SceneObject? _host;
     private Texture? _targetTexture;
     private Action<EmbeddedSquare>? _hideHandler;
+    private Action<VideoPlayer>? _onEndOfVideo;
     private Task? _clickTask;
+
+    // The show's log line of each promoted app, made once: a square turns to its next ad every second or so.
+    private readonly Dictionary<string, string> _shownMessages = new(StringComparer.Ordinal);
 
     internal EmbeddedSquare(CrossPromoService service, string assetUrl, DisplayedAdInfo info)
     {
@@ -154,7 +158,7 @@ public sealed class EmbeddedSquare : IAd
         isDestroyed = true;
         if (_player is { } player)
         {
-            player.loopPointReached -= OnEndOfVideo;
+            player.loopPointReached -= _onEndOfVideo;
             player.Stop();
             if (!player.IsDestroyed) Component.Destroy(player);
             _player = null;
@@ -183,18 +187,30 @@ public sealed class EmbeddedSquare : IAd
         if (isDestroyed || _host is not { IsDestroyed: false } host) return;
         _player ??= host.AddComponent<VideoPlayer>();
         _player.targetTexture = _targetTexture;
-        _player.loopPointReached -= OnEndOfVideo;
-        _player.loopPointReached += OnEndOfVideo;
+        _onEndOfVideo ??= OnEndOfVideo;
+        _player.loopPointReached -= _onEndOfVideo;
+        _player.loopPointReached += _onEndOfVideo;
         _player.isLooping = !AutoDisplayNextCreation && LoopCreationInManualMode;
         _player.url = assetUrl;
         Shown?.Invoke();
-        Log.Info("[CP] Show embedded square with promoted app id " + currentlyDisplayedAdInfo.promotedAppId + ".");
+        Log.Info(ShownMessage(currentlyDisplayedAdInfo.promotedAppId ?? string.Empty));
         if (AutoExecuteImpression) _service.ExecuteImpression(AdUnit.EmbeddedSquare, currentlyDisplayedAdInfo);
+    }
+
+    private string ShownMessage(string promotedAppId)
+    {
+        if (!_shownMessages.TryGetValue(promotedAppId, out var message))
+        {
+            message = "[CP] Show embedded square with promoted app id " + promotedAppId + ".";
+            _shownMessages[promotedAppId] = message;
+        }
+
+        return message;
     }
 
     private void OnEndOfVideo(VideoPlayer player)
     {
-        player.loopPointReached -= OnEndOfVideo;
+        player.loopPointReached -= _onEndOfVideo;
         if (AutoDisplayNextCreation) ShowNext();
         else if (!LoopCreationInManualMode) Hide();
     }
@@ -208,11 +224,13 @@ public sealed class EmbeddedSquare : IAd
             return;
         }
 
-        if (_service.GetAd(AdUnit.EmbeddedSquare, currentlyDisplayedAdInfo.placementIdentifier ?? string.Empty) is EmbeddedSquare next)
+        // What a new square for the placement would show, taken without making one.
+        var placement = currentlyDisplayedAdInfo.placementIdentifier ?? string.Empty;
+        if ((_service.GetAdUnitController(AdUnit.EmbeddedSquare) as EmbeddedSquareController)?.NextReadyAd(placement) is { } next)
         {
-            assetUrl = next.assetUrl;
-            isVideo = next.isVideo;
-            currentlyDisplayedAdInfo = next.currentlyDisplayedAdInfo;
+            assetUrl = next.localContentAssetUrl;
+            isVideo = true;
+            currentlyDisplayedAdInfo = WebViewAd.InfoOf(placement, next);
             ShowNow();
         }
         else

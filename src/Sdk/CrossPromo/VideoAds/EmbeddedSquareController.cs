@@ -13,13 +13,10 @@ public class EmbeddedSquareController : AdUnitControllerBase
     public override AdUnit SupportedAdUnit => AdUnit.EmbeddedSquare;
 
     /// <summary>Gets a new square for the placement's next ready video, or null; squares are not kept anywhere.</summary>
-    public override IAd? GetAdForPlacement(string placement)
-    {
-        if (!IsAvailable || GetQueue(placement) is not { } queue || queue.GetNextReadyQueueElement(false, true) is not { } ad)
-        {
-            return null;
-        }
+    public override IAd? GetAdForPlacement(string placement) =>
+        NextReadyAd(placement) is { } ad ? new EmbeddedSquare(Service, ad.localContentAssetUrl, WebViewAd.InfoOf(placement, ad)) : null;
 
-        return new EmbeddedSquare(Service, ad.localContentAssetUrl, WebViewAd.InfoOf(placement, ad));
-    }
+    /// <summary>Gets the placement's next ready video, what a new square would show, or null; a square moving on takes it without a new square.</summary>
+    internal AdData? NextReadyAd(string placement) =>
+        IsAvailable && GetQueue(placement) is { } queue ? queue.GetNextReadyQueueElement(false, true) : null;
 }

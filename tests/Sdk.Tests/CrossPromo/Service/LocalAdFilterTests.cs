@@ -27,6 +27,46 @@ public sealed class LocalAdFilterTests : IDisposable
         Assert.Empty(_bed.Log.Warnings);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Answers_are_kept_until_the_app_comes_back_to_the_player(bool byFocus)
+    {
+        var installed = new HashSet<string>();
+        var lookups = 0;
+        var intent = new JavaInstance();
+        var manager = new JavaInstance().Method("getLaunchIntentForPackage", args =>
+        {
+            lookups++;
+            return args is [string name] && installed.Contains(name) ? intent : null;
+        });
+        var activity = new JavaInstance().Method("getPackageManager", _ => manager);
+        _bed.Host.Bridge.RegisterClass(LocalAdFilter.ActivityHolderClass, new JavaClassDefinition().StaticField("currentActivity", () => activity));
+        _filter.Initialize();
+
+        Assert.True(_filter.CanShowAd(Args("com.halvimor.racer")));
+        installed.Add("com.halvimor.racer");
+        Assert.True(_filter.CanShowAd(Args("com.halvimor.racer")));
+        Assert.Equal(1, lookups);
+
+        // The player went to the store and came back.
+        if (byFocus)
+        {
+            _bed.Host.SetFocused(false);
+            Assert.True(_filter.CanShowAd(Args("com.halvimor.racer")));
+            _bed.Host.SetFocused(true);
+        }
+        else
+        {
+            _bed.Host.SetPaused(true);
+            _bed.Host.SetPaused(false);
+        }
+
+        Assert.False(_filter.CanShowAd(Args("com.halvimor.racer")));
+        Assert.False(_filter.CanShowAd(Args("com.halvimor.racer")));
+        Assert.Equal(2, lookups);
+    }
+
     [Fact]
     public void A_lookup_that_fails_lets_every_ad_through_with_one_warning()
     {

@@ -52,6 +52,48 @@ public sealed class EmbeddedSquareTests : IDisposable
     }
 
     [Fact]
+    public void Turning_from_ad_to_ad_allocates_nothing_on_the_main_thread_once_each_ad_was_shown()
+    {
+        var square = Ready(videos: 2);
+        Bed.Downloads.Succeed("https://cdn.example/1.gif", Video(1));
+        _events.Capacity = 64;
+        square.Show(_texture, Owner, _handed.Add);
+
+        // Each video lasts 0.2 s, twelve frames: the first half second shows both ads and turns to the first again.
+        PlayWaitingForImpressions(frames: 30);
+        var shows = _events.Count;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        PlayWaitingForImpressions(frames: 120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(10, _events.Count - shows);
+        Assert.Equal(0, allocated);
+        DrainImpressions([.. Enumerable.Range(0, _events.Count).Select(n => n % 2 == 0 ? "app.0" : "app.1")]);
+        Assert.Equal(Color.FromBytes(0, 255, 0, 255), _texture.GetPixel(1, 1));
+    }
+
+    // Runs frames, waiting after each for the impression chains of the ads shown so far, as a second of real time
+    // between two turns does: the next ad is the one after the last impression's advance.
+    private void PlayWaitingForImpressions(int frames)
+    {
+        for (var frame = 0; frame < frames; frame++)
+        {
+            Bed.Host.RunFrames(1);
+            var deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (10 * System.Diagnostics.Stopwatch.Frequency);
+            while (ImpressionsReported() < _events.Count)
+            {
+                Assert.True(System.Diagnostics.Stopwatch.GetTimestamp() < deadline, "an impression chain did not run");
+                Thread.Yield();
+            }
+        }
+
+        static int ImpressionsReported()
+        {
+            lock (ScriptedTargets.Calls) return ScriptedTargets.Impressions.Count;
+        }
+    }
+
+    [Fact]
     public void A_show_asked_from_a_worker_thread_creates_the_player_on_the_main_thread_at_the_next_dispatch()
     {
         var square = Ready(videos: 1);

@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Foilbound.EndToEnd.Tests;
+
+/// <summary>Steady frames of the real window allocate nothing on the main thread: the shop, the pack tear, the reveal and the first duel.</summary>
+public sealed partial class SteadyWindowFrameTests
+{
+    private const int MeasuredFrames = 600;
+    private static readonly (byte, byte, byte) SparkBlue = (74, 144, 217);
+    private static readonly (byte, byte, byte) SparkBlueStripe = (61, 118, 178);
+    private static readonly (byte, byte, byte) CardBorder = (32, 33, 47);
+    private static readonly (byte, byte, byte) InterstitialBlue = (41, 77, 140);
+
+    // One fresh install played through its first pack, waiting in each scene: three seconds to settle, then 600 frames
+    // counted, then on to the next scene.
+    private const string Journey = """
+        13.00 allocations 600
+        23.50 click 360 240
+        24.50 click 640 600
+        27.00 click 640 600
+        31.00 allocations 600
+        41.20 screenshot {dir}/tear.png
+        41.50 drag 640 300 640 420 0.6
+        42.50 drag 640 300 640 440 0.6
+        49.00 allocations 600
+        59.20 screenshot {dir}/reveal.png
+        59.50 drag 900 360 600 360 0.2
+        60.50 drag 900 360 600 360 0.2
+        61.50 drag 900 360 600 360 0.2
+        62.50 drag 900 360 600 360 0.2
+        63.50 drag 900 360 600 360 0.2
+        65.50 click 470 600
+        80.00 allocations 600
+        90.20 screenshot {dir}/duel.png
+        """;
+
+    // An allowance, not the aim: the shop may allocate in one frame per 50 only because the house-ad square makes a
+    // new ad object at each showing, which it turns to at the end of each loop of its video (a second or more).
+    // Nothing else in the shop allocates. Once a showing reuses its ad object this goes and the shop is held to 0 B.
+    private const int ShortestSquareLoopFrames = 50;
+
+    [Fact]
+    public void Steady_frames_of_the_shop_tear_reveal_and_duel_allocate_nothing_on_the_main_thread()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        AppRunner.Play(dir, frames: 5420, seed: 7, script: Journey.Replace("{dir}", dir.Path, StringComparison.Ordinal));
+
+        var counts = Report().Matches(File.ReadAllText(dir.File("foilbound.log")))
+            .Select(m => (line: int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), bytes: long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), frames: int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)))
+            .ToDictionary(c => c.line);
+        Assert.Equal([1, 5, 9, 17], counts.Keys.Order());
+
+        // The house-ad square's allowance (see above): at most one allocating frame per showing.
+        var shop = counts[1];
+        Assert.InRange(shop.frames, 0, MeasuredFrames / ShortestSquareLoopFrames + 1);
+        Assert.Equal((5, 0L, 0), counts[5]);
+        Assert.Equal((9, 0L, 0), counts[9]);
+        Assert.Equal((17, 0L, 0), counts[17]);
+
+        // The journey was where it counted: the spark pack waiting to be torn, a card face up, then the duel under the
+        // test interstitial, the reveal's card gone.
+        var tear = dir.Shot("tear.png");
+        Assert.True(tear.IsNear(560, 450, SparkBlue, 45) || tear.IsNear(560, 450, SparkBlueStripe, 45), "The tear's frames were not counted on the spark pack.");
+        Assert.True(dir.Shot("reveal.png").IsNear(492, 300, CardBorder, 30), "The reveal's frames were not counted with a card face up.");
+        var duel = dir.Shot("duel.png");
+        Assert.False(duel.IsNear(492, 300, CardBorder, 10), "The duel's frames were counted over the reveal.");
+        Assert.True(duel.IsNear(300, 250, InterstitialBlue, 20), "The duel's frames were not counted under the test interstitial.");
+    }
+
+    [GeneratedRegex(@"Input script line (\d+): the main thread allocated (\d+) bytes over 600 frames, in (\d+) of them\.")]
+    private static partial Regex Report();
+}
