@@ -45,9 +45,7 @@ public sealed class SteadyFrameAllocationTests : GameTest
         host.RunFrames(WarmUpFrames);
         AssertIn(scene, host);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(MeasuredFrames);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Measure(() => host.RunFrames(MeasuredFrames));
 
         AssertIn(scene, host);
         Assert.Equal(0, allocated);
