@@ -1,6 +1,7 @@
 using System.Numerics;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Audio;
+using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Rendering;
 
 namespace Foilbound.Engine.Tests.Animation;
@@ -36,9 +37,10 @@ public sealed class AnimationAllocationTests : IDisposable
         // One real frame sets the frame step that the direct updates below reuse.
         _f.Host.RunFrame();
         for (var frame = 0; frame < 24; frame++) Step(animators, frame);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 48; frame++) Step(animators, frame);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Measure(() =>
+        {
+            for (var frame = 0; frame < 48; frame++) Step(animators, frame);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(animators[0].GetCurrentStateInfo(0).IsName("Off"));
