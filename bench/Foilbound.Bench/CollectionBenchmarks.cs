@@ -102,6 +102,15 @@ public class CollectionBenchmarks
         Truncate(store.savedCards.list, _ownedAtStart);
         Truncate(store.savedBattleCards.list, _battleAtStart);
         _host.RunFrame();
+
+        // A list that got shorter is indexed by name afresh at its next look-up; in play the lists only grow, so that
+        // is done here rather than in the first measured save. Asking about a kind already known at a higher power
+        // records nothing.
+        store.PlayerOwnsVariant(_unowned[0]);
+        if (store.savedBattleCards.list.Count > 0 && store.FindKind(store.savedBattleCards.list[0].cardName) is { } known)
+        {
+            store.IsNewCard(known, new CardDatabase.CardInstanceData { power = int.MinValue }, false, false);
+        }
     }
 
     /// <summary>Saves a pulled card new to the collection, as the reveal does, for the frame's end to write.</summary>
@@ -117,7 +126,7 @@ public class CollectionBenchmarks
         store.WriteBattleCards();
     }
 
-    /// <summary>Saves pulled cards new to the collection, one after the other.</summary>
+    /// <summary>Saves pulled cards new to the collection, one after the other, as a pack does in one frame (the list's text is made at the frame's end).</summary>
     [Benchmark(OperationsPerInvoke = CardsPerInvoke)]
     [InvocationCount(1)]
     public void SavePulledCard()
@@ -126,7 +135,7 @@ public class CollectionBenchmarks
         foreach (var kind in _unowned) store.SavePulledCard(kind, NewVariant(store));
     }
 
-    /// <summary>The end of a frame in which a pulled card was saved: the main thread's part of writing the preferences (the rest is the worker's).</summary>
+    /// <summary>The end of a frame in which a pulled card was saved: the saved list's text made, once for the frame, and the main thread's part of writing the preferences (the rest is the worker's).</summary>
     [Benchmark]
     [InvocationCount(1)]
     public void FrameEndAfterSave()

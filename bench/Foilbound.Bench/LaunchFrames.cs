@@ -37,6 +37,9 @@ internal static class LaunchFrames
         var options = SceneTour.Options(collection.DataDir) with { ContentRoot = collection.ContentRoot, Headless = !window };
         IEngineBackend backend = window ? new RaylibBackend() : new HeadlessBackend();
         using var host = new EngineHost(options, new ManualClock(), backend, new EngineLog(console: false));
+
+        // As in a window, where the frames hand the file's writing to a worker.
+        host.Preferences.WriteInBackground = true;
         SceneTour.Start(host, window);
 
         var frames = new List<(int frame, double ms, string scenes)>();

@@ -25,6 +25,7 @@ public sealed class StartupFailureTests
     [InlineData("shot-folder-missing", "Option '--screenshot' names a file in '")]
     [InlineData("option-as-value", "Option '--data-dir' needs a value, not the option '--frames'.")]
     [InlineData("seed-out-of-range", "Option '--seed' needs a whole number from -2147483648 to 2147483647, not '99999999999'.")]
+    [InlineData("window-without-height", "Option '--window-size' needs a width and a height in pixels from 1 to 16384, such as 1280x720, not '1280x0'.")]
     public void A_command_line_that_cannot_be_used_is_one_line_and_exit_code_2(string situation, string start)
     {
         using var dir = new TempDir();
@@ -35,6 +36,7 @@ public sealed class StartupFailureTests
             "script-missing" => ["--headless", "--data-dir", dir.Path, "--input-script", dir.File("no-such.script")],
             "shot-folder-missing" => ["--headless", "--data-dir", dir.Path, "--screenshot", dir.File("no/such/folder/shot.png")],
             "option-as-value" => ["--headless", "--data-dir", "--frames", "3"],
+            "window-without-height" => ["--headless", "--window-size", "1280x0"],
             _ => ["--headless", "--seed", "99999999999"],
         };
 

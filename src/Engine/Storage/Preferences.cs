@@ -24,6 +24,8 @@ public sealed class Preferences
     private Task? _writer;
     private (KeyValuePair<string, PreferenceValue>[] Values, long Version)? _queued;
     private (long Version, Exception? Failure)? _writerResult;
+    private readonly List<(string Key, Action Write)> _pending = new();
+    private bool _writingPending;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store, a corrupt one is moved aside and logged.</summary>
     public Preferences(string filePath, EngineLog log, Func<DateTime>? now = null)
@@ -51,8 +53,14 @@ public sealed class Preferences
     /// <summary>The full path of the preferences file.</summary>
     public string FilePath { get; }
 
-    /// <summary>Whether the store holds changes that have not been saved yet.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>Whether the store holds changes that have not been saved yet, a value still to be set by <see cref="SetLater"/> included.</summary>
+    public bool IsDirty
+    {
+        get => _dirty || _pending.Count > 0;
+        private set => _dirty = value;
+    }
+
+    private bool _dirty;
 
     /// <summary>Null when the stored file was read (or there was none); otherwise what the player should be told about the save that could not be read.</summary>
     public string? LoadProblem
@@ -123,6 +131,7 @@ public sealed class Preferences
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        WritePending(key);
         return Values.ContainsKey(key);
     }
 
@@ -130,6 +139,7 @@ public sealed class Preferences
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        WritePending(key);
         if (Values.Remove(key))
         {
             MarkChanged();
@@ -139,11 +149,33 @@ public sealed class Preferences
     /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
+        WritePending(null);
         if (Values.Count > 0)
         {
             Values.Clear();
             MarkChanged();
         }
+    }
+
+    /// <summary>Has <paramref name="write"/> set <paramref name="key"/> later: before the key is next read or written, before anything is deleted, and before the store is saved.</summary>
+    /// <remarks>
+    /// For a value that is costly to make and changes many times in a frame, such as a list written whole: it is made
+    /// once, at the latest when the frame ends and the store is saved, from what the holder has by then. Everyone who
+    /// uses the store sees the same values as if it had been set at once. Asking again for a key still waiting keeps
+    /// one write, the newest.
+    /// </remarks>
+    public void SetLater(PreferenceKey key, Action write)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(write);
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].Key != key.Key) continue;
+            _pending[i] = (key.Key, write);
+            return;
+        }
+
+        _pending.Add((key.Key, write));
     }
 
     /// <summary>Whether <see cref="SaveIfDirty"/> hands the store's values to a writer thread instead of writing them before it returns.</summary>
@@ -163,6 +195,7 @@ public sealed class Preferences
     /// </remarks>
     public void Save()
     {
+        WritePending(null);
         WaitForWriter(dropQueued: true);
         TakeWriterResult();
         var version = _version;
@@ -185,6 +218,7 @@ public sealed class Preferences
     /// <summary>Saves when there are unsaved changes: at once, or through the writer thread with <see cref="WriteInBackground"/>.</summary>
     public void SaveIfDirty()
     {
+        WritePending(null);
         TakeWriterResult();
         if (!IsDirty || _version == _unwritableVersion) return;
         if (!WriteInBackground)
@@ -303,12 +337,14 @@ public sealed class Preferences
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        WritePending(key);
         return Values.TryGetValue(key, out value) && value.Kind == kind;
     }
 
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        WritePending(key);
         if (Values.TryGetValue(key, out var current) && current.Equals(value))
         {
             return;
@@ -316,6 +352,40 @@ public sealed class Preferences
 
         Values[key] = value;
         MarkChanged();
+    }
+
+    // Runs the writes waiting for the key, or all of them. A write that uses the store meanwhile does not run the others
+    // again; one that throws is logged and the others still run.
+    private void WritePending(string? key)
+    {
+        if (_pending.Count == 0 || _writingPending) return;
+        _writingPending = true;
+        try
+        {
+            for (var i = 0; i < _pending.Count;)
+            {
+                var (pendingKey, write) = _pending[i];
+                if (key is not null && pendingKey != key)
+                {
+                    i++;
+                    continue;
+                }
+
+                _pending.RemoveAt(i);
+                try
+                {
+                    write();
+                }
+                catch (Exception ex)
+                {
+                    _log.Error($"Preferences: the value of '{pendingKey}' could not be made: {ex.Message}");
+                }
+            }
+        }
+        finally
+        {
+            _writingPending = false;
+        }
     }
 
     private void MarkChanged()

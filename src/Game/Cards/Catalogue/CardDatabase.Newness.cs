@@ -1,5 +1,6 @@
 using System.Collections;
 using Foilbound.Engine.Routines;
+using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta;
 
@@ -248,11 +249,16 @@ public sealed partial class CardDatabase
         if (save)
         {
             Append(savedCards, kind, variant);
-            WriteList(GamePreferenceKeys.SavedCards, savedCards, _savedCardsText);
+
+            // A pack saves several cards in one frame, and the whole list's text is made once, when the store next
+            // needs it: at the frame's end at the latest.
+            GameHost.Current.Preferences.SetLater(GamePreferenceKeys.SavedCards, _writeSavedCards ??= WriteSavedCards);
         }
 
         return true;
     }
+
+    private void WriteSavedCards() => WriteList(GamePreferenceKeys.SavedCards, savedCards, _savedCardsText);
 
     private static void Append(SavedCardList list, CardMetaData kind, CardInstanceData variant)
     {

@@ -80,10 +80,15 @@ public sealed partial class CardDatabase : Component
     private List<CardMetaData>? _indexedCatalogue;
     private int _indexedCatalogueCount;
     private readonly SavedCardIndex _ownedByName = new();
-    private readonly SavedCardListText _savedCardsText = new();
-    private readonly SavedCardListText _battleCardsText = new();
-    private readonly SavedCardListText _recentPackText = new();
-    private readonly SavedCardListText _newCardsText = new();
+    private SavedCardListText _savedCardsText = new();
+    private Action? _writeSavedCards;
+    private SavedCardListText _battleCardsText = new();
+    private SavedCardListText _recentPackText = new();
+    private SavedCardListText _newCardsText = new();
+
+    // The four lists' texts belong to the run, not to one store: a store made again (each shop) takes back the lists
+    // the last one wrote from them instead of parsing the texts.
+    private static readonly HostLocal<SavedCardListText[]> ListTexts = new(() => [new(), new(), new(), new()]);
     private readonly SavedCardIndex _battleCardsByName = new();
 
     /// <inheritdoc/>
@@ -91,10 +96,12 @@ public sealed partial class CardDatabase : Component
     {
         instance = this;
         LoadAuthoredData();
-        savedCards = ReadList(GamePreferenceKeys.SavedCards);
-        savedBattleCards = ReadList(GamePreferenceKeys.SavedBattleCards);
-        recentPack = ReadList(GamePreferenceKeys.RecentPack);
-        newCardsThisRound = ReadList(GamePreferenceKeys.NewCards);
+        var texts = ListTexts.For(Host);
+        (_savedCardsText, _battleCardsText, _recentPackText, _newCardsText) = (texts[0], texts[1], texts[2], texts[3]);
+        savedCards = ReadList(GamePreferenceKeys.SavedCards, _savedCardsText);
+        savedBattleCards = ReadList(GamePreferenceKeys.SavedBattleCards, _battleCardsText);
+        recentPack = ReadList(GamePreferenceKeys.RecentPack, _recentPackText);
+        newCardsThisRound = ReadList(GamePreferenceKeys.NewCards, _newCardsText);
     }
 
     /// <inheritdoc/>
@@ -180,7 +187,14 @@ public sealed partial class CardDatabase : Component
         _ => (blueBgColour, blueGenInnerColour, blueGenOuterColour, blueNameColour),
     };
 
-    private static SavedCardList ReadList(PreferenceKey<string> key) => SavedRecords.TryRead(key, SavedCardListJson.Read) ?? new SavedCardList();
+    private static SavedCardList ReadList(PreferenceKey<string> key, SavedCardListText text)
+    {
+        var stored = GameHost.Current.Preferences.Get(key);
+        if (text.ReadBack(stored) is { } kept) return kept;
+        var read = SavedRecords.TryRead(key, SavedCardListJson.Read) ?? new SavedCardList();
+        text.Read(stored, read);
+        return read;
+    }
 
     // Each list is written whole, as its record; the text of the entries that did not change since the last write is reused.
     private static void WriteList(PreferenceKey<string> key, SavedCardList list, SavedCardListText text) => GameHost.Current.Preferences.Set(key, text.Of(list));

@@ -45,8 +45,11 @@ public sealed partial class CardAchievementHelper : Component
     {
         ArgumentNullException.ThrowIfNull(kind);
         ArgumentNullException.ThrowIfNull(instance);
-        foreach (var condition in ReturnSelectedElements())
+        // The selected conditions in their order, as ReturnSelectedElements lists them, without making the list: the
+        // look through the collection asks this for every saved card.
+        foreach (var condition in Order)
         {
+            if (!achievementConditions.HasFlag(condition)) continue;
             var passes = condition switch
             {
                 AchievementCondition.FAMILY => kind.family == familyCondition,

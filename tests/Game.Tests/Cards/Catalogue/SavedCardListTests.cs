@@ -52,6 +52,74 @@ public sealed class SavedCardListTests : CardGameTest
         Assert.Equal(expected, Stored("SavedBattleCards"));
     }
 
+    // A pack saves its cards in one frame and the list's text is made when the frame ends: a kill after that end, or
+    // after a pause within the frame, finds every card on disk.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cards_saved_in_a_frame_are_on_disk_after_its_end_or_a_pause_within_it(bool pause)
+    {
+        Start();
+        var kinds = Store.cards.Take(5).ToList();
+        foreach (var kind in kinds) Store.SavePulledCard(kind, Variant(rarity: 2, power: 3));
+
+        if (pause) Host.SetPaused(true);
+        else Host.RunFrame();
+        RestartAfterKill();
+
+        Assert.Equal(kinds.Select(k => k.name), Store.savedCards.list.Select(s => s.cardName));
+    }
+
+    // Each shop makes its own card store. A store made again takes the lists back from what the last one wrote, and
+    // must end up with what reading the stored texts gives: the values as written (not as changed in place since), new
+    // objects, no pack objects; a text that someone else stored since is read as it stands.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_store_made_again_has_the_lists_that_reading_their_stored_texts_gives(bool storedElsewhere)
+    {
+        Start();
+        var kinds = Store.cards.Take(3).ToList();
+        Store.SavePulledCard(kinds[0], Variant(shiny: true, rarity: 3, power: 7));
+        var odd = Variant(firstEdition: true, rarity: 2, power: 4);
+        odd.savedValue = double.NaN;
+        odd.neededForSet = true;
+        Store.SavePulledCard(kinds[1], odd);
+        Store.SaveOpenedPack([new CardDatabase.Cards(kinds[2], Variant(rarity: 4, power: 2))]);
+        Host.RunFrame();
+
+        var first = Store;
+        first.savedCards.list[0].instance.valueRarity = 4;
+        first.savedCards.list[1].cardName = "Renamed";
+        if (storedElsewhere)
+        {
+            Host.Preferences.SetString("SavedCards", "{\"list\":[{\"cardName\":\"" + kinds[2].name + "\",\"instance\":{\"valueRarity\":2}}]}");
+        }
+
+        var stored = ListKeys.ToDictionary(key => key, key => Stored(key));
+        Foilbound.Engine.Component.Destroy(first);
+        Host.RunFrame();
+        Host.Scenes.ActiveScene.CreateObject("Again").AddComponent<CardDatabase>();
+        Host.RunFrame();
+
+        var again = Store;
+        Assert.NotSame(first, again);
+        var lists = new[] { again.savedCards, again.savedBattleCards, again.recentPack, again.newCardsThisRound };
+        for (var i = 0; i < ListKeys.Length; i++)
+        {
+            var read = stored[ListKeys[i]] is { Length: > 0 } text ? SavedCardListJson.Read(text) : new CardDatabase.SavedCardList();
+            Assert.Equal(Fields(read), Fields(lists[i]));
+            Assert.All(lists[i].list, entry => Assert.Null(entry.instance.packet));
+        }
+
+        Assert.DoesNotContain(again.savedCards.list, entry => first.savedCards.list.Any(old => ReferenceEquals(old, entry) || ReferenceEquals(old.instance, entry.instance)));
+        Assert.Equal(storedElsewhere ? 1 : 2, again.savedCards.list.Count);
+    }
+
+    private static List<string> Fields(CardDatabase.SavedCardList list) => list.list
+        .Select(e => FormattableString.Invariant($"{e.cardName}|{e.instance.packetID}|{e.instance.isFirstEdition}|{e.instance.isShiny}|{e.instance.valueRarity}|{e.instance.power}|{e.instance.savedValue:R}|{e.instance.neededForSet}"))
+        .ToList();
+
     [Fact]
     public void Stored_lists_are_read_back_at_the_next_start_in_order()
     {
