@@ -7,6 +7,7 @@ using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Scenes;
+using Foilbound.Tests;
 
 namespace Foilbound.Game.Tests.Scenes;
 
@@ -17,41 +18,27 @@ public sealed class SteadyFrameAllocationTests : GameTest
     private const int MeasuredFrames = 600;
     private const int WarmUpFrames = 360;
 
-    // Pick the spark shelf, buy, pick a booster, tear the pack, swipe through its six cards and sell.
-    private const string PackLoop = """
-        9.00 click 360 240
-        10.00 click 640 650
-        12.50 click 640 650
-        15.00 drag 640 300 640 420 0.6
-        16.00 drag 640 300 640 440 0.6
-        19.00 drag 900 360 600 360 0.2
-        20.00 drag 900 360 600 360 0.2
-        21.00 drag 900 360 600 360 0.2
-        22.00 drag 900 360 600 360 0.2
-        23.00 drag 900 360 600 360 0.2
-        25.00 click 470 650
-        """;
-
     public SteadyFrameAllocationTests()
         : base(start: false)
     {
     }
 
-    public static TheoryData<string, int, double> Scenes => new()
+    // How far along the player's pack journey each scene is reached.
+    public static TheoryData<string, PackJourney.Step, double> Scenes => new()
     {
         // The loaded shop with the first visit's calendar open.
-        { "shop", 0, 7.0 },
+        { "shop", PackJourney.Step.None, 7.0 },
         // The reveal with its first card face up, before any swipe.
-        { "reveal", 5, 19.5 },
+        { "reveal", PackJourney.Step.Tear, 19.5 },
         // The first duel waiting for the player's first offer.
-        { "duel", 11, 36.0 },
+        { "duel", PackJourney.Step.Sell, 36.0 },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void A_steady_frame_allocates_nothing(string scene, int scriptLines, double steadyFrom)
+    public void A_steady_frame_allocates_nothing(string scene, PackJourney.Step journey, double steadyFrom)
     {
-        var host = Launch(string.Join('\n', PackLoop.Split('\n').Take(scriptLines)));
+        var host = Launch(PackJourney.Script(journey));
         Assert.True(host.RunUntil(() => host.Time.RealTimeReached(steadyFrom), 5000));
 
         // Past the first round of the pollers that reschedule themselves, whose first reschedule fills the spare items.
