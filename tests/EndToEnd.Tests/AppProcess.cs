@@ -10,14 +10,15 @@ namespace Foilbound.EndToEnd.Tests;
 /// it still moves, not by the clock: a loaded machine may draw slowly, but only a run that shows no new frame for
 /// <see cref="StallLimit"/> (or no first frame within <see cref="StartupLimit"/>) is stopped. Every failure carries
 /// <see cref="Report"/>: the exit code, the frame reached, the last screenshot and the last lines of the console and the log.
-/// At most <see cref="WindowSlots"/> window runs go at once, since each software-drawn window keeps several cores busy.
+/// At most <see cref="WindowSlots"/> window runs go at once, since each software-drawn window keeps several cores busy;
+/// a free slot goes to the waiting run that asks for the most frames (<see cref="RunSlots"/>).
 /// </remarks>
 internal sealed class AppProcess : IDisposable
 {
     private const int ConsoleLines = 20;
     private const int LogLines = 30;
 
-    private static readonly SemaphoreSlim Slots = new(WindowSlots, WindowSlots);
+    private static readonly RunSlots Slots = new(WindowSlots);
 
     private readonly Process _process;
     private readonly XServer? _server;
@@ -79,7 +80,7 @@ internal sealed class AppProcess : IDisposable
     public static AppProcess Start(IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null, string? display = null, string? screen = null)
     {
         var window = display == null && !args.Contains("--headless");
-        if (window) Slots.Wait();
+        if (window) Slots.Take(int.TryParse(ValueOf(args, "--frames"), CultureInfo.InvariantCulture, out var asked) ? asked : int.MaxValue);
         XServer? server = null;
         try
         {

@@ -1,0 +1,32 @@
+namespace Foilbound.EndToEnd.Tests;
+
+public sealed class RunSlotsTests
+{
+    [Fact]
+    public void A_free_slot_goes_to_the_waiting_run_that_asks_for_the_most_frames_the_earliest_of_equals_first()
+    {
+        var slots = new RunSlots(1);
+        slots.Take(1);
+        var order = new List<string>();
+        var waiters = new List<Thread>();
+        foreach (var (name, frames) in new[] { ("short", 10), ("long", 300), ("middle", 50), ("long too", 300) })
+        {
+            var thread = new Thread(() =>
+            {
+                slots.Take(frames);
+                lock (order) order.Add(name);
+                slots.Release();
+            });
+            thread.Start();
+            waiters.Add(thread);
+
+            // Each waits in turn before the next asks, so "long" asks before "long too".
+            while (thread.ThreadState != ThreadState.WaitSleepJoin) Thread.Yield();
+        }
+
+        slots.Release();
+        foreach (var thread in waiters) Assert.True(thread.Join(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(["long", "long too", "middle", "short"], order);
+    }
+}
