@@ -3,6 +3,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Input;
 using Foilbound.Game.Scenes;
+using Foilbound.Tests;
 using Halvimor.Initialization;
 
 namespace Foilbound.Bench;
@@ -15,22 +16,6 @@ internal static class SceneTour
 
     // A player who accepted the privacy popup, as every player past the first launch has.
     private const string AcceptedConsent = "\"consent_status_PrivacyPolicy\": 1, \"consent_status_Analytics\": 1, \"consent_status_AdvertisingIdentifier\": 1";
-
-    // Pick the spark shelf, buy, pick a booster, tear the pack, swipe through its six cards and sell.
-    private static readonly string[] PackLoop =
-    [
-        "9.00 click 360 240",
-        "10.00 click 640 650",
-        "12.50 click 640 650",
-        "15.00 drag 640 300 640 420 0.6",
-        "16.00 drag 640 300 640 440 0.6",
-        "19.00 drag 900 360 600 360 0.2",
-        "20.00 drag 900 360 600 360 0.2",
-        "21.00 drag 900 360 600 360 0.2",
-        "22.00 drag 900 360 600 360 0.2",
-        "23.00 drag 900 360 600 360 0.2",
-        "25.00 click 470 650",
-    ];
 
     // Collect the first day's reward; the coins fly to the counter and the calendar closes.
     private const string CollectDay = "8.00 click 640 600";
@@ -56,23 +41,25 @@ internal static class SceneTour
     /// </remarks>
     public static void Run(EngineHost host, string scene, bool asApp = false)
     {
-        var (lines, steadyFrom) = scene switch
+        var (until, steadyFrom) = scene switch
         {
             // The loaded shop of a fresh install, in its first-time flow, with no window over it.
-            "shop" => (0, 7.0),
+            "shop" => (PackJourney.Step.None, 7.0),
             // The shop's first visit after the first-time flow, with the daily-reward calendar open.
-            "calendar" => (0, 7.0),
+            "calendar" => (PackJourney.Step.None, 7.0),
             // The same shop once the player collected the day's coins and the calendar closed, as most visits look.
-            "collected" => (0, 12.0),
+            "collected" => (PackJourney.Step.None, 12.0),
             // The bought booster waiting to be torn open.
-            "tear" => (3, 14.0),
+            "tear" => (PackJourney.Step.Booster, 14.0),
             // The reveal with its first card face up, before any swipe.
-            "reveal" => (5, 19.5),
+            "reveal" => (PackJourney.Step.Tear, 19.5),
             // The first duel waiting for the player's first offer.
-            "duel" => (11, 36.0),
+            "duel" => (PackJourney.Step.Sell, 36.0),
             _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, "No tour reaches this scene."),
         };
-        Start(host, asApp, InputScript.Parse(scene == "collected" ? CollectDay : string.Join('\n', PackLoop.Take(lines))));
+        // As an app the bottom banner shows, and the shop's action buttons stand above it.
+        var buttonRow = asApp ? PackJourney.ButtonRowOverBanner : PackJourney.ButtonRowWithoutBanner;
+        Start(host, asApp, InputScript.Parse(scene == "collected" ? CollectDay : PackJourney.Script(until, buttonRow)));
         if (!host.RunUntil(() => host.Time.RealTimeReached(steadyFrom), 5000)) throw new InvalidOperationException($"The tour did not reach the {scene}.");
 
         // Past the first round of the pollers that reschedule themselves.
