@@ -3,6 +3,11 @@ if (args is ["--frame-cost", ..])
     return Foilbound.Bench.FrameCost.Run(args);
 }
 
+if (args is ["--resident", ..])
+{
+    return Foilbound.Bench.ResidentMemory.Run(args);
+}
+
 if (args is ["--launch-frames", ..])
 {
     return Foilbound.Bench.LaunchFrames.Run(args);

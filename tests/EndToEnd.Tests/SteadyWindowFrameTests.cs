@@ -35,10 +35,10 @@ public sealed partial class SteadyWindowFrameTests
         90.20 screenshot {dir}/duel.png
         """;
 
-    // An allowance, not the aim: the shop may allocate in one frame per 50 only because the house-ad square makes a
-    // new ad object at each showing, which it turns to at the end of each loop of its video (a second or more).
-    // Nothing else in the shop allocates. Once a showing reuses its ad object this goes and the shop is held to 0 B.
-    private const int ShortestSquareLoopFrames = 50;
+    // The house-ad square turns to its next ad at the end of each loop of its video (about a second), and each showing
+    // reports its impression to the app's house-ad server, which logs the request: over the shop's 600 counted frames
+    // (ten seconds) it turns several times.
+    private const int FewestSquareTurns = 5;
 
     [Fact]
     public void Steady_frames_of_the_shop_tear_reveal_and_duel_allocate_nothing_on_the_main_thread()
@@ -47,17 +47,20 @@ public sealed partial class SteadyWindowFrameTests
         dir.SeedAcceptedConsent();
         AppRunner.Play(dir, frames: 5420, seed: 7, script: Journey.Replace("{dir}", dir.Path, StringComparison.Ordinal));
 
-        var counts = Report().Matches(File.ReadAllText(dir.File("foilbound.log")))
+        var log = File.ReadAllText(dir.File("foilbound.log"));
+        var counts = Report().Matches(log)
             .Select(m => (line: int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), bytes: long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), frames: int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)))
             .ToDictionary(c => c.line);
         Assert.Equal([1, 5, 9, 17], counts.Keys.Order());
 
-        // The house-ad square's allowance (see above): at most one allocating frame per showing.
-        var shop = counts[1];
-        Assert.InRange(shop.frames, 0, MeasuredFrames / ShortestSquareLoopFrames + 1);
+        Assert.Equal((1, 0L, 0), counts[1]);
         Assert.Equal((5, 0L, 0), counts[5]);
         Assert.Equal((9, 0L, 0), counts[9]);
         Assert.Equal((17, 0L, 0), counts[17]);
+
+        // The shop's count took in the square's turns (see above).
+        var shopCount = log[log.IndexOf("Input script line 1: counting", StringComparison.Ordinal)..log.IndexOf("Input script line 1: the main thread allocated", StringComparison.Ordinal)];
+        Assert.True(Impression().Count(shopCount) >= FewestSquareTurns, "The house-ad square did not turn while the shop's frames were counted.");
 
         // The journey was where it counted: the spark pack waiting to be torn, a card face up, then the duel under the
         // test interstitial, the reveal's card gone.
@@ -71,4 +74,8 @@ public sealed partial class SteadyWindowFrameTests
 
     [GeneratedRegex(@"Input script line (\d+): the main thread allocated (\d+) bytes over 600 frames, in (\d+) of them\.")]
     private static partial Regex Report();
+
+    // The server's line for a showing's impression: the ad server's event, or the app's own impression address.
+    [GeneratedRegex(@"\[house ads\] (POST /api/event|GET /impression/\S+) 200")]
+    private static partial Regex Impression();
 }
