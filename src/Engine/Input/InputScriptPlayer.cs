@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foilbound.Engine.Diagnostics;
 
 namespace Foilbound.Engine.Input;
 
@@ -22,7 +23,7 @@ public sealed class InputScriptPlayer
     private bool _held;
     private InputScriptEvent? _counting;
     private int _countedFrames;
-    private long _allocatedBefore;
+    private ThreadAllocations.Window? _allocations;
     private long _allocatedLast;
     private int _allocatingFrames;
 
@@ -55,6 +56,8 @@ public sealed class InputScriptPlayer
         if (_host == null) return;
         _host.InputFeeding -= Feed;
         _host = null;
+        _allocations?.Dispose();
+        _allocations = null;
     }
 
     private void Feed(InputState input)
@@ -113,7 +116,10 @@ public sealed class InputScriptPlayer
                 _counting = e;
                 _countedFrames = 0;
                 _allocatingFrames = 0;
-                _allocatedBefore = _allocatedLast = GC.GetAllocatedBytesForCurrentThread();
+                // Any earlier count still open ends here; a new one starts, safe from background collections.
+                _allocations?.Dispose();
+                _allocations = ThreadAllocations.Open();
+                _allocatedLast = 0;
                 break;
             case InputScriptAction.Quit:
                 host.Log.Info($"Input script line {e.Line}: quitting.");
@@ -124,11 +130,13 @@ public sealed class InputScriptPlayer
 
     private void CountFrame(EngineHost host)
     {
-        var now = GC.GetAllocatedBytesForCurrentThread();
+        var now = _allocations!.Allocated;
         if (now != _allocatedLast) _allocatingFrames++;
         _allocatedLast = now;
         if (++_countedFrames < _counting!.Count) return;
-        host.Log.Info($"Input script line {_counting.Line}: the main thread allocated {now - _allocatedBefore} bytes over {_counting.Count} frames, in {_allocatingFrames} of them.");
+        _allocations.Dispose();
+        _allocations = null;
+        host.Log.Info($"Input script line {_counting.Line}: the main thread allocated {now} bytes over {_counting.Count} frames, in {_allocatingFrames} of them.");
         _counting = null;
     }
 
