@@ -1,5 +1,4 @@
 using System.Numerics;
-using Foilbound.Engine.Diagnostics;
 
 namespace Foilbound.Engine.Input;
 
@@ -23,7 +22,7 @@ public sealed class InputScriptPlayer
     private bool _held;
     private InputScriptEvent? _counting;
     private int _countedFrames;
-    private ThreadAllocations.Window? _allocations;
+    private long _allocatedBefore;
     private long _allocatedLast;
     private int _allocatingFrames;
 
@@ -56,8 +55,6 @@ public sealed class InputScriptPlayer
         if (_host == null) return;
         _host.InputFeeding -= Feed;
         _host = null;
-        _allocations?.Dispose();
-        _allocations = null;
     }
 
     private void Feed(InputState input)
@@ -116,10 +113,7 @@ public sealed class InputScriptPlayer
                 _counting = e;
                 _countedFrames = 0;
                 _allocatingFrames = 0;
-                // Any earlier count still open ends here; a new one starts, safe from background collections.
-                _allocations?.Dispose();
-                _allocations = ThreadAllocations.Open();
-                _allocatedLast = 0;
+                _allocatedBefore = _allocatedLast = GC.GetAllocatedBytesForCurrentThread();
                 break;
             case InputScriptAction.Quit:
                 host.Log.Info($"Input script line {e.Line}: quitting.");
@@ -130,13 +124,11 @@ public sealed class InputScriptPlayer
 
     private void CountFrame(EngineHost host)
     {
-        var now = _allocations!.Allocated;
+        var now = GC.GetAllocatedBytesForCurrentThread();
         if (now != _allocatedLast) _allocatingFrames++;
         _allocatedLast = now;
         if (++_countedFrames < _counting!.Count) return;
-        _allocations.Dispose();
-        _allocations = null;
-        host.Log.Info($"Input script line {_counting.Line}: the main thread allocated {now} bytes over {_counting.Count} frames, in {_allocatingFrames} of them.");
+        host.Log.Info($"Input script line {_counting.Line}: the main thread allocated {now - _allocatedBefore} bytes over {_counting.Count} frames, in {_allocatingFrames} of them.");
         _counting = null;
     }
 
