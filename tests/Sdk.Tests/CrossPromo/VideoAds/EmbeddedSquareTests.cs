@@ -1,5 +1,4 @@
 using Foilbound.Engine;
-using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Tests.Video;
 using Foilbound.Sdk.Tests.Core;
@@ -63,7 +62,9 @@ public sealed class EmbeddedSquareTests : IDisposable
         // Each video lasts 0.2 s, twelve frames: the first half second shows both ads and turns to the first again.
         PlayWaitingForImpressions(frames: 30);
         var shows = _events.Count;
-        var allocated = ThreadAllocations.Measure(() => PlayWaitingForImpressions(frames: 120));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        PlayWaitingForImpressions(frames: 120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(10, _events.Count - shows);
         Assert.Equal(0, allocated);
