@@ -38,6 +38,8 @@ public sealed class CaseParallelFramework : XunitTestFramework
     {
         protected override async Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
         {
+            // A run asked to go one collection at a time (xunit.parallelizeTestCollections=false) gets that.
+            if (ExecutionOptions.DisableParallelizationOrDefault()) return await base.RunTestCollectionsAsync(messageBus, cancellationTokenSource);
             var cases = TestCases.ToList();
             ThreadPool.GetMinThreads(out var workers, out var ports);
             ThreadPool.SetMinThreads(Math.Max(workers, cases.Count + Environment.ProcessorCount), ports);

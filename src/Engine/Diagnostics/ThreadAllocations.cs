@@ -8,7 +8,7 @@ namespace Foilbound.Engine.Diagnostics;
 /// stop the threads, but a background collection that runs beside the action can add the unused rest of the thread's
 /// allocation block to it: up to about 8 KB counted while nothing was allocated. Such a collection starts whenever the
 /// heap is large and some thread allocates, so in a busy process (a test run with other tests, their leftover workers)
-/// a frame loop that allocates nothing would read a few kilobytes now and then. The action therefore runs with
+/// a frame loop that allocates nothing would read a few kilobytes now and then. A measurement therefore runs with
 /// background collections off (batch latency), after one blocking collection that also waits for a background one
 /// already running; the latency mode is put back afterwards. The mode is process-wide, so measurements take turns.
 /// </remarks>
@@ -20,21 +20,54 @@ public static class ThreadAllocations
     public static long Measure(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (Turn)
+        using var window = Open();
+        action();
+        return window.Allocated;
+    }
+
+    /// <summary>Starts a measurement of the calling thread that lasts until it is disposed on that thread, for a count that spans frames of a loop.</summary>
+    public static Window Open()
+    {
+        Turn.Enter();
+        var mode = GCSettings.LatencyMode;
+        try
         {
-            var mode = GCSettings.LatencyMode;
             GCSettings.LatencyMode = GCLatencyMode.Batch;
-            try
-            {
-                GC.Collect();
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                action();
-                return GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-            finally
-            {
-                GCSettings.LatencyMode = mode;
-            }
+            GC.Collect();
+        }
+        catch
+        {
+            GCSettings.LatencyMode = mode;
+            Turn.Exit();
+            throw;
+        }
+
+        return new Window(mode);
+    }
+
+    /// <summary>An open measurement: what the thread allocated since it opened.</summary>
+    public sealed class Window : IDisposable
+    {
+        private readonly GCLatencyMode _mode;
+        private readonly long _before;
+        private bool _closed;
+
+        internal Window(GCLatencyMode mode)
+        {
+            _mode = mode;
+            _before = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        /// <summary>The bytes the thread allocated since the measurement opened.</summary>
+        public long Allocated => GC.GetAllocatedBytesForCurrentThread() - _before;
+
+        /// <summary>Ends the measurement and puts the latency mode back.</summary>
+        public void Dispose()
+        {
+            if (_closed) return;
+            _closed = true;
+            GCSettings.LatencyMode = _mode;
+            Turn.Exit();
         }
     }
 }

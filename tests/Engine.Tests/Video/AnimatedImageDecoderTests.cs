@@ -1,3 +1,4 @@
+using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Video;
 using StbImageSharp;
 
@@ -108,14 +109,16 @@ public sealed class AnimatedImageDecoderTests
         decoder.Use(image);
         decoder.Show(image.Frames.Count - 1);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var loop = 0; loop < 3; loop++)
+        var allocated = ThreadAllocations.Measure(() =>
         {
-            decoder.Use(loop % 2 == 0 ? other : image);
-            for (var i = 0; i < image.Frames.Count; i++) decoder.Show(i);
-        }
+            for (var loop = 0; loop < 3; loop++)
+            {
+                decoder.Use(loop % 2 == 0 ? other : image);
+                for (var i = 0; i < image.Frames.Count; i++) decoder.Show(i);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     private static AnimatedImageDecoder Decoder(int width, int height, params TestGif.Frame[] frames)
