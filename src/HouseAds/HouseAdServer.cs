@@ -156,6 +156,11 @@ public sealed class HouseAdServer : IAsyncDisposable
 
     private async Task SendAsync(HttpContext context, string route, string body, Reply reply)
     {
+        // Recorded before the answer goes out: a client that has its answer finds its request in the record.
+        var pathAndQuery = context.Request.Path + context.Request.QueryString;
+        Record.Add(new RecordedRequest(route, context.Request.Method, pathAndQuery, body, reply.Status));
+        HouseAdLog.Answered(Logger, context.Request.Method, pathAndQuery, reply.Status);
+
         context.Response.StatusCode = reply.Status;
         if (reply.Location is not null)
         {
@@ -168,10 +173,6 @@ public sealed class HouseAdServer : IAsyncDisposable
             context.Response.ContentLength = reply.Body.Length;
             await context.Response.Body.WriteAsync(reply.Body, context.RequestAborted).ConfigureAwait(false);
         }
-
-        var pathAndQuery = context.Request.Path + context.Request.QueryString;
-        Record.Add(new RecordedRequest(route, context.Request.Method, pathAndQuery, body, reply.Status));
-        HouseAdLog.Answered(Logger, context.Request.Method, pathAndQuery, reply.Status);
     }
 
     private static Reply Queue(HttpContext context, HouseAdCatalogue catalogue, string body)
