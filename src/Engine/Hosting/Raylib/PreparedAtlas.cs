@@ -58,7 +58,7 @@ internal sealed unsafe class PreparedAtlas : IDisposable
             GlyphPadding = GlyphPadding,
             Glyphs = (GlyphInfo*)done.Glyphs,
             Recs = (Rectangle*)done.Recs,
-            Texture = Raylib_cs.Raylib.LoadTextureFromImage(done.Atlas),
+            Texture = CoverageTexture.Load(done.Atlas),
         };
         Raylib_cs.Raylib.UnloadImage(done.Atlas);
         return font;

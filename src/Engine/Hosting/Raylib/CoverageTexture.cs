@@ -1,0 +1,65 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Foilbound.Engine.Hosting.Raylib;
+
+/// <summary>Makes a glyph atlas's texture with one channel, its coverage, that samples as white of that opacity.</summary>
+/// <remarks>
+/// The window library's atlases are grey and alpha, the grey always full, and the graphics driver keeps a copy of
+/// each texture: the coverage alone halves that copy. The texture's channels are mapped so a sample reads
+/// (1, 1, 1, coverage), which is what the two-channel texture gave, so every drawn pixel stays the same. Where the
+/// mapping cannot be set (no system OpenGL library to call), the two-channel texture is made as before.
+/// </remarks>
+internal static unsafe class CoverageTexture
+{
+    private const int Texture2D = 0x0DE1;
+    private const int TextureSwizzleRgba = 0x8E46;
+    private const int One = 1;
+    private const int Red = 0x1903;
+
+    private static bool _looked;
+    private static delegate* unmanaged<int, uint, void> _bindTexture;
+    private static delegate* unmanaged<int, int, int*, void> _texParameteriv;
+
+    /// <summary>The texture of an atlas image: one channel when the image is a full grey with alpha, else the image as it is. Main thread only.</summary>
+    /// <remarks>The coverage may be packed into the first half of the image's own pixels, so the image is spent: only unloading it may follow.</remarks>
+    public static Texture2D Load(Image atlas)
+    {
+        if (!CanMapChannels() || atlas.Format != PixelFormat.UncompressedGrayAlpha || !FullGrey(atlas)) return Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        var count = atlas.Width * atlas.Height;
+        var pixels = (byte*)atlas.Data;
+        // Each byte is written at or before the one it is read from, so the packing can run in place.
+        for (var i = 0; i < count; i++) pixels[i] = pixels[i * 2 + 1];
+        var id = Rlgl.LoadTexture(pixels, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        if (id == 0) return default;
+        var swizzle = stackalloc int[] { One, One, One, Red };
+        _bindTexture(Texture2D, id);
+        _texParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
+        _bindTexture(Texture2D, 0);
+        return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    // The two calls come from the system's OpenGL library, the one the window library's context runs on.
+    private static bool CanMapChannels()
+    {
+        if (_looked) return _bindTexture != null;
+        _looked = true;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return false;
+        if (!NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) || !NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameter)) return false;
+        _texParameteriv = (delegate* unmanaged<int, int, int*, void>)parameter;
+        _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
+        return true;
+    }
+
+    private static bool FullGrey(Image atlas)
+    {
+        var pixels = (byte*)atlas.Data;
+        var count = atlas.Width * atlas.Height;
+        for (var i = 0; i < count; i++)
+        {
+            if (pixels[i * 2] != 255) return false;
+        }
+
+        return true;
+    }
+}
