@@ -17,20 +17,29 @@ internal static unsafe class CoverageTexture
     private const int One = 1;
     private const int Red = 0x1903;
 
+    private static readonly Lock Looking = new();
     private static bool _looked;
     private static delegate* unmanaged<int, uint, void> _bindTexture;
     private static delegate* unmanaged<int, int, int*, void> _texParameteriv;
 
-    /// <summary>The texture of an atlas image: one channel when the image is a full grey with alpha, else the image as it is. Main thread only.</summary>
-    /// <remarks>The coverage may be packed into the first half of the image's own pixels, so the image is spent: only unloading it may follow.</remarks>
-    public static Texture2D Load(Image atlas)
+    /// <summary>Packs an atlas image that is a full grey with alpha into its coverage alone, in place, when such a texture can be made.</summary>
+    /// <returns>The image, now one channel (the first half of its own pixels), or as it was. Any thread.</returns>
+    public static Image Pack(Image atlas)
     {
-        if (!CanMapChannels() || atlas.Format != PixelFormat.UncompressedGrayAlpha || !FullGrey(atlas)) return Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || !FullGrey(atlas) || !CanMapChannels()) return atlas;
         var count = atlas.Width * atlas.Height;
         var pixels = (byte*)atlas.Data;
         // Each byte is written at or before the one it is read from, so the packing can run in place.
         for (var i = 0; i < count; i++) pixels[i] = pixels[i * 2 + 1];
-        var id = Rlgl.LoadTexture(pixels, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        atlas.Format = PixelFormat.UncompressedGrayscale;
+        return atlas;
+    }
+
+    /// <summary>The texture of an atlas image: a packed one samples as white of its coverage, any other as it is. Main thread only.</summary>
+    public static Texture2D Load(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayscale || !CanMapChannels()) return Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        var id = Rlgl.LoadTexture(atlas.Data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
         if (id == 0) return default;
         var swizzle = stackalloc int[] { One, One, One, Red };
         _bindTexture(Texture2D, id);
@@ -42,13 +51,16 @@ internal static unsafe class CoverageTexture
     // The two calls come from the system's OpenGL library, the one the window library's context runs on.
     private static bool CanMapChannels()
     {
-        if (_looked) return _bindTexture != null;
-        _looked = true;
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return false;
-        if (!NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) || !NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameter)) return false;
-        _texParameteriv = (delegate* unmanaged<int, int, int*, void>)parameter;
-        _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
-        return true;
+        lock (Looking)
+        {
+            if (_looked) return _bindTexture != null;
+            _looked = true;
+            if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return false;
+            if (!NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) || !NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameter)) return false;
+            _texParameteriv = (delegate* unmanaged<int, int, int*, void>)parameter;
+            _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
+            return true;
+        }
     }
 
     private static bool FullGrey(Image atlas)

@@ -225,7 +225,7 @@ internal sealed class RaylibFonts : IDisposable
 
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         if (white is { } texel) WhiteTexelFound?.Invoke(font.Texture.Id, texel);
-        return atlases[index] = new GlyphAtlas(GlyphAtlas.WithoutGlyphBitmaps(font));
+        return atlases[index] = new GlyphAtlas(font);
     }
 
     private GlyphAtlas BuiltIn()

@@ -28,26 +28,6 @@ internal sealed class GlyphAtlas(Font font)
         return index;
     }
 
-    /// <summary>Frees each glyph's own bitmap of a font loaded from a file once its atlas texture is made.</summary>
-    /// <remarks>
-    /// Texts are drawn from the atlas only; the bitmaps serve the library's drawing of text into images, which this
-    /// engine never does, and kept they cost a few megabytes of the C heap for every atlas. Unloading the font later
-    /// frees the emptied images as nothing.
-    /// </remarks>
-    public static unsafe Font WithoutGlyphBitmaps(Font font)
-    {
-        if (font.Glyphs == null) return font;
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            ref var image = ref font.Glyphs[i].Image;
-            if (image.Data == null) continue;
-            Raylib_cs.Raylib.UnloadImage(image);
-            image = default;
-        }
-
-        return font;
-    }
-
     /// <summary>How far the pen moves after the glyph at an index, in atlas pixels.</summary>
     public unsafe float Advance(int index)
     {

@@ -30,7 +30,7 @@ internal sealed class RaylibWorldFont
                 Raylib_cs.Raylib.GenTextureMipmaps(ref atlas);
                 font.Texture = atlas;
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return _fonts[asset.Path] = new GlyphAtlas(GlyphAtlas.WithoutGlyphBitmaps(font));
+                return _fonts[asset.Path] = new GlyphAtlas(font);
             }
         }
 
