@@ -15,9 +15,18 @@ namespace Foilbound.Bench;
 /// Run as <c>Foilbound.Bench --launch-frames [owned] [kinds] [window]</c>: with a catalogue of <c>kinds</c> kinds (0, the
 /// default, for the shipped one) and <c>owned</c> owned cards; <c>window</c> draws in a real window (under Xvfb) with the
 /// app's wiring and, as the app, the profile of the methods the last such run compiled. Prints every frame longer than 16 ms and the longest frame after the first.
+/// The shop is then entered again as after a duel (LAUNCH_FRAMES_REENTRIES times, once by default), and each entry's
+/// longest frame is printed in the main thread's processor time and in wall time.
 /// </remarks>
 internal static class LaunchFrames
 {
+    // The time this thread has run, from the scheduler's own count (Linux), in milliseconds.
+    private static double MainThreadMilliseconds()
+    {
+        var path = "/proc/thread-self/schedstat";
+        return File.Exists(path) ? double.Parse(File.ReadAllText(path).Split(' ')[0], CultureInfo.InvariantCulture) / 1e6 : double.NaN;
+    }
+
     /// <summary>Runs the launch and prints the long frames.</summary>
     public static int Run(string[] args)
     {
@@ -57,6 +66,7 @@ internal static class LaunchFrames
 
         // The shop entered again, as after a duel: the same frames with the code already compiled.
         var reentry = new List<double>();
+        var reentryCpu = new List<double>();
         var rounds = int.TryParse(Environment.GetEnvironmentVariable("LAUNCH_FRAMES_REENTRIES"), out var r) ? r : 1;
         for (var round = 0; round < rounds; round++)
         {
@@ -64,11 +74,16 @@ internal static class LaunchFrames
             for (var frame = 0; frame < 60; frame++)
             {
                 watch.Restart();
+                var cpu = MainThreadMilliseconds();
                 host.RunFrame();
                 reentry.Add(watch.Elapsed.TotalMilliseconds);
+                reentryCpu.Add(MainThreadMilliseconds() - cpu);
             }
         }
 
+        // Each entry's longest frame, in the main thread's processor time (which a loaded machine moves far less) and in wall time.
+        var entries = Enumerable.Range(0, rounds).Select(i => (cpu: reentryCpu.Skip(i * 60).Take(60).Max(), wall: reentry.Skip(i * 60).Take(60).Max())).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"each entry again, longest frame in main-thread processor time / wall time: {string.Join(", ", entries.Select(e => $"{e.cpu:F1} / {e.wall:F1} ms"))}"));
         foreach (var (frame, ms, scenes) in frames.Where(f => f.ms > 16)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame,5}: {ms,8:F1} ms  {scenes}"));
         var longest = frames.Skip(1).MaxBy(f => f.ms);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(kinds == 0 ? "shipped" : kinds.ToString(CultureInfo.InvariantCulture))} kinds, {owned} owned: first frame {frames[0].ms:F1} ms, longest after it {longest.ms:F1} ms (frame {longest.frame}), shop loaded at frame {shopFrame}; entered again: longest frame {reentry.Max():F1} ms"));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Foilbound.Tests;
 
 namespace Foilbound.EndToEnd.Tests;
 
@@ -14,13 +15,8 @@ public sealed class ClosingTests
         "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}}]}";
 
     // Buy the spark pack, pick a booster and tear it; the bottom buttons stand higher while the banner is up.
-    private static string ToTheReveal(bool banner) => $"""
-        9.00 click 360 240
-        10.00 click 640 {(banner ? 600 : 650)}
-        12.50 click 640 {(banner ? 600 : 650)}
-        15.00 drag 640 300 640 420 0.6
-        16.00 drag 640 300 640 440 0.6
-        """;
+    private static string ToTheReveal(bool banner) =>
+        PackJourney.Script(PackJourney.Step.Tear, banner ? PackJourney.ButtonRowOverBanner : PackJourney.ButtonRowWithoutBanner);
 
     [Fact]
     public void Closed_on_the_reveal_the_save_holds_the_packs_cards_and_its_price_together()
@@ -43,20 +39,13 @@ public sealed class ClosingTests
         dir.SeedAcceptedConsent(ints: """ "_game_timeInGame": 100 """);
         dir.WithoutBanner();
         File.WriteAllText(dir.File("remote.json"), """{"INTERSTITIAL_AD_INTERVAL_DEPENDENCY": "0"}""");
-        AppRunner.Play(dir, frames: 3150, seed: 7, options: ["--remote-config", dir.File("remote.json")], script: $"""
-            {ToTheReveal(banner: false)}
-            19.00 drag 900 360 600 360 0.2
-            20.00 drag 900 360 600 360 0.2
-            21.00 drag 900 360 600 360 0.2
-            22.00 drag 900 360 600 360 0.2
-            23.00 drag 900 360 600 360 0.2
-            25.00 click 470 650
+        AppRunner.Play(dir, frames: 3150, seed: 7, options: ["--remote-config", dir.File("remote.json")], script: PackJourney.Script(PackJourney.Step.Sell, then: $"""
             35.00 drag 480 580 480 330 0.5
             39.50 click 962 512
             44.00 click 1002 592
             50.00 click 860 667
             51.50 screenshot {dir.File("ad.png")}
-            """);
+            """));
 
         var ad = dir.Shot("ad.png");
         Assert.True(ad.IsNear(300, 250, VideoBlue, 30) || ad.IsNear(100, 600, AdBackdrop, 12), "No interstitial covers the window after the collect.");

@@ -1,3 +1,5 @@
+using Foilbound.Tests;
+
 namespace Foilbound.EndToEnd.Tests;
 
 /// <summary>Skipping what cannot be seen (hidden cameras, render textures nobody shows, renderers out of view or behind opaque faces, surfaces blended at no opacity, UI quads out of the window) and painting the UI's quads grouped by texture leave every pixel as it was.</summary>
@@ -10,17 +12,12 @@ public sealed class CullingTests
         // A fresh install once the privacy popup is accepted: the shop, the pick of a booster, the tear and the reveal.
         {
             $$"""{ "ints": { {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }""",
-            """
+            PackJourney.Script(PackJourney.Step.Tear, PackJourney.ButtonRowOverBanner, """
             8.50 screenshot {dir}/shop.png
-            9.00 click 360 240
-            10.00 click 640 600
             11.00 screenshot {dir}/select.png
-            12.50 click 640 600
             14.50 screenshot {dir}/tear.png
-            15.00 drag 640 300 640 420 0.6
-            16.00 drag 640 300 640 440 0.6
             18.50 screenshot {dir}/reveal.png
-            """,
+            """),
             ["shop", "select", "tear", "reveal"],
             1200
         },
@@ -46,12 +43,8 @@ public sealed class CullingTests
         // The reveal's stack of cards, whose lower cards' faces the top card hides, then the first duel.
         {
             $$"""{ "ints": { {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }""",
-            """
-            9.00 click 360 240
-            10.00 click 640 600
-            12.50 click 640 600
-            15.00 drag 640 300 640 420 0.6
-            16.00 drag 640 300 640 440 0.6
+            // The journey to the tear, then swipes of its own.
+            PackJourney.Script(PackJourney.Step.Tear, PackJourney.ButtonRowOverBanner, """
             19.50 screenshot {dir}/first.png
             19.60 drag 900 360 600 360 0.2
             20.60 drag 900 360 600 360 0.2
@@ -61,7 +54,7 @@ public sealed class CullingTests
             23.60 drag 900 360 600 360 0.2
             25.00 click 470 600
             36.00 screenshot {dir}/duel.png
-            """,
+            """),
             ["first", "third", "duel"],
             2200
         },

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Foilbound.Tests;
 
 namespace Foilbound.EndToEnd.Tests;
 
@@ -53,24 +54,13 @@ public sealed class HouseAdTests
         preferences["ints"]!["_game_timeInGame"] = 100;
         File.WriteAllText(dir.File("preferences.json"), preferences.ToJsonString());
         File.WriteAllText(dir.File("desktop-ads.json"), "{\"interstitial\": [" + string.Join(", ", Enumerable.Repeat("false", 30)) + "]}");
-        AppRunner.Play(dir, frames: 5150, seed: 7, script: $"""
-            63.00 click 360 240
-            64.00 click 640 600
-            66.50 click 640 600
-            69.00 drag 640 300 640 420 0.6
-            70.00 drag 640 300 640 440 0.6
-            73.00 drag 900 360 600 360 0.2
-            74.00 drag 900 360 600 360 0.2
-            75.00 drag 900 360 600 360 0.2
-            76.00 drag 900 360 600 360 0.2
-            77.00 drag 900 360 600 360 0.2
-            79.00 click 470 600
+        AppRunner.Play(dir, frames: 5150, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, PackJourney.ButtonRowOverBanner, startingAt: 63, then: $"""
             79.50 screenshot {dir.File("ad.png")}
             79.70 click 1230 50
             83.00 screenshot {dir.File("closable.png")}
             83.50 click 1230 50
             84.50 screenshot {dir.File("after.png")}
-            """);
+            """));
 
         var ad = dir.Shot("ad.png");
         Assert.True(ad.IsNear(100, 600, AdBackdrop, 12) && ad.IsNear(1180, 600, AdBackdrop, 12), "The house ad does not cover the game.");

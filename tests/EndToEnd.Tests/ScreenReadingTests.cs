@@ -1,3 +1,5 @@
+using Foilbound.Tests;
+
 namespace Foilbound.EndToEnd.Tests;
 
 /// <summary>Screens read as a player reads them: counters in one piece, notices clear of what they would cover.</summary>
@@ -13,16 +15,11 @@ public sealed class ScreenReadingTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         dir.WithoutBanner();
-        AppRunner.Play(dir, frames: 1250, seed: 7, script: $"""
-            9.00 click 360 240
-            10.00 click 640 650
-            12.50 click 640 650
-            15.00 drag 640 300 640 420 0.6
-            16.00 drag 640 300 640 440 0.6
+        AppRunner.Play(dir, frames: 1250, seed: 7, script: PackJourney.Script(PackJourney.Step.Tear, then: $"""
             18.50 screenshot {dir.File("first.png")}
             19.00 drag 900 360 600 360 0.2
             19.60 screenshot {dir.File("second.png")}
-            """);
+            """));
 
         var first = dir.Shot("first.png");
         Assert.True(first.WidestGapInText(582, 20, 698, 60) > 0, "The reveal shows no card counter.");

@@ -15,6 +15,9 @@ public static class PackJourney
     /// <summary>The height of the shop's action buttons with the bottom banner showing: above it.</summary>
     public const int ButtonRowOverBanner = 600;
 
+    /// <summary>When the journey's first tap falls due, in seconds, unless a test starts it later.</summary>
+    public const double Start = 9.0;
+
     /// <summary>How far the journey goes: each step counts the journey's lines up to and including it.</summary>
     public enum Step
     {
@@ -40,24 +43,25 @@ public static class PackJourney
         Sell = 11,
     }
 
-    /// <summary>The journey up to <paramref name="until"/>, with the action buttons at <paramref name="buttonRow"/>, and <paramref name="then"/>'s lines in their places.</summary>
-    public static string Script(Step until, int buttonRow = ButtonRowWithoutBanner, string then = "")
+    /// <summary>The journey up to <paramref name="until"/>, with the action buttons at <paramref name="buttonRow"/>, its first tap at <paramref name="startingAt"/> seconds, and <paramref name="then"/>'s lines in their places.</summary>
+    public static string Script(Step until, int buttonRow = ButtonRowWithoutBanner, string then = "", double startingAt = Start)
     {
         ArgumentNullException.ThrowIfNull(then);
-        var journey = Lines(buttonRow).Take((int)until);
+        var journey = Lines(buttonRow, startingAt - Start).Take((int)until);
         var more = then.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         return string.Join('\n', journey.Concat(more).OrderBy(Due));
     }
 
-    private static IEnumerable<string> Lines(int buttonRow)
+    private static IEnumerable<string> Lines(int buttonRow, double later)
     {
-        yield return "9.00 click 360 240";
-        yield return $"10.00 click 640 {buttonRow}";
-        yield return $"12.50 click 640 {buttonRow}";
-        yield return "15.00 drag 640 300 640 420 0.6";
-        yield return "16.00 drag 640 300 640 440 0.6";
-        for (var swipe = 0; swipe < 5; swipe++) yield return $"{19 + swipe}.00 drag 900 360 600 360 0.2";
-        yield return $"25.00 click 470 {buttonRow}";
+        string At(double seconds) => (seconds + later).ToString("0.00", CultureInfo.InvariantCulture);
+        yield return $"{At(9)} click 360 240";
+        yield return $"{At(10)} click 640 {buttonRow}";
+        yield return $"{At(12.5)} click 640 {buttonRow}";
+        yield return $"{At(15)} drag 640 300 640 420 0.6";
+        yield return $"{At(16)} drag 640 300 640 440 0.6";
+        for (var swipe = 0; swipe < 5; swipe++) yield return $"{At(19 + swipe)} drag 900 360 600 360 0.2";
+        yield return $"{At(25)} click 470 {buttonRow}";
     }
 
     private static double Due(string line) => double.Parse(line.AsSpan(0, line.IndexOf(' ', StringComparison.Ordinal)), CultureInfo.InvariantCulture);

@@ -74,22 +74,29 @@ internal static class AlbumRules
     {
         ArgumentNullException.ThrowIfNull(owned);
         ArgumentNullException.ThrowIfNull(value);
-        var candidates = new List<(CardDatabase.SavedCard entry, CardMetaData kind)>();
+        // One pass in the saved order: each fitting card is valued once, in that order, and the first of the highest
+        // keys wins, as the first of a stable sort from the highest would (a NaN worth counts below every number).
+        (CardDatabase.SavedCard entry, CardMetaData kind)? best = null;
+        var bestWorth = 0.0;
+        var bestRarity = 0;
         foreach (var (entry, kind) in owned)
         {
             if (kind.family != family || kind.generation != generation) continue;
             var variant = entry.instance;
             var fits = firstEdition ? variant.isFirstEdition : variant.isShiny == shiny && !variant.isFirstEdition;
-            if (fits) candidates.Add((entry, kind));
+            if (!fits) continue;
+            if (firstEdition)
+            {
+                var worth = value(variant, kind);
+                if (best is null || worth.CompareTo(bestWorth) > 0) (best, bestWorth) = ((entry, kind), worth);
+            }
+            else if (best is null || variant.valueRarity > bestRarity)
+            {
+                (best, bestRarity) = ((entry, kind), variant.valueRarity);
+            }
         }
 
-        if (candidates.Count == 0) return null;
-
-        // Both orders are stable, so equal candidates keep the saved list's order.
-        var ordered = firstEdition
-            ? candidates.OrderByDescending(c => value(c.entry.instance, c.kind))
-            : candidates.OrderByDescending(c => c.entry.instance.valueRarity);
-        return ordered.First();
+        return best;
     }
 
     /// <summary>The owned count as the binder screen shows it: the count and " / 9 Collected".</summary>

@@ -56,6 +56,29 @@ public sealed class AlbumRulesTests
         Assert.Same(dear.entry, Best(new[] { cheap, plain, dear }, "Trees", 7)!.Value.entry);
     }
 
+    // Valuing a card has side effects in the game (it keeps the worth and records battle cards), so the slot values
+    // every fitting card once, in the saved order; a worth that is not a number ranks below every number.
+    [Fact]
+    public void A_first_edition_slot_values_each_fitting_card_once_in_saved_order_and_the_first_of_the_dearest_wins()
+    {
+        var kind = Kind("a", "Trees", 2);
+        var odd = Owned(kind, firstEdition: true, worth: double.NaN);
+        var first = Owned(kind, firstEdition: true, worth: 40);
+        var plain = Owned(kind, worth: 99);
+        var tie = Owned(kind, shiny: true, firstEdition: true, worth: 40);
+        var valued = new List<CardDatabase.CardInstanceData>();
+        var (generation, shiny, firstEdition) = AlbumRules.SlotOf(7, false);
+
+        var best = AlbumRules.BestCard([odd, first, plain, tie], "Trees", generation, shiny, firstEdition, (variant, _) =>
+        {
+            valued.Add(variant);
+            return _worth[variant];
+        });
+
+        Assert.Same(first.entry, best!.Value.entry);
+        Assert.Equal([odd.entry.instance, first.entry.instance, tie.entry.instance], valued);
+    }
+
     [Fact]
     public void A_plain_or_shiny_slot_takes_the_highest_rarity_with_exactly_its_flags_the_first_saved_among_equals()
     {
