@@ -17,11 +17,6 @@ internal static unsafe class CoverageTexture
     private const int One = 1;
     private const int Red = 0x1903;
 
-    private static readonly Lock Looking = new();
-    private static bool _looked;
-    private static delegate* unmanaged<int, uint, void> _bindTexture;
-    private static delegate* unmanaged<int, int, int*, void> _texParameteriv;
-
     /// <summary>Packs an atlas image that is a full grey with alpha into its coverage alone, in place, when such a texture can be made.</summary>
     /// <returns>The image, now one channel (the first half of its own pixels), or as it was. Any thread.</returns>
     public static Image Pack(Image atlas)
@@ -42,26 +37,15 @@ internal static unsafe class CoverageTexture
         var id = Rlgl.LoadTexture(atlas.Data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
         if (id == 0) return default;
         var swizzle = stackalloc int[] { One, One, One, Red };
-        _bindTexture(Texture2D, id);
-        _texParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
-        _bindTexture(Texture2D, 0);
+        var bindTexture = (delegate* unmanaged<int, uint, void>)OpenGl.BindTexture;
+        var texParameteriv = (delegate* unmanaged<int, int, int*, void>)OpenGl.TexParameteriv;
+        bindTexture(Texture2D, id);
+        texParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
+        bindTexture(Texture2D, 0);
         return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
-    // The two calls come from the system's OpenGL library, the one the window library's context runs on.
-    private static bool CanMapChannels()
-    {
-        lock (Looking)
-        {
-            if (_looked) return _bindTexture != null;
-            _looked = true;
-            if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return false;
-            if (!NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) || !NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameter)) return false;
-            _texParameteriv = (delegate* unmanaged<int, int, int*, void>)parameter;
-            _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
-            return true;
-        }
-    }
+    private static bool CanMapChannels() => OpenGl.TexParameteriv != 0;
 
     private static bool FullGrey(Image atlas)
     {
@@ -73,5 +57,21 @@ internal static unsafe class CoverageTexture
         }
 
         return true;
+    }
+
+    // The two calls, from the system's OpenGL library, the one the window library's context runs on; looked up once
+    // a process, on first use (a fact of the machine, not of a run).
+    private static class OpenGl
+    {
+        public static readonly nint BindTexture;
+        public static readonly nint TexParameteriv;
+
+        static OpenGl()
+        {
+            if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
+            if (!NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) || !NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameter)) return;
+            BindTexture = bind;
+            TexParameteriv = parameter;
+        }
     }
 }
