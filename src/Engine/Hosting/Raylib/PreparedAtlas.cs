@@ -50,7 +50,7 @@ internal sealed unsafe class PreparedAtlas : IDisposable
     {
         whiteTexel = null;
         if (done.Glyphs == 0) return default;
-        whiteTexel = WhiteCorner(done.Atlas);
+        whiteTexel = done.WhiteTexel;
         var font = new Font
         {
             BaseSize = size,
@@ -58,7 +58,7 @@ internal sealed unsafe class PreparedAtlas : IDisposable
             GlyphPadding = GlyphPadding,
             Glyphs = (GlyphInfo*)done.Glyphs,
             Recs = (Rectangle*)done.Recs,
-            Texture = Raylib_cs.Raylib.LoadTextureFromImage(done.Atlas),
+            Texture = CoverageTexture.Load(done.Atlas),
         };
         Raylib_cs.Raylib.UnloadImage(done.Atlas);
         return font;
@@ -103,9 +103,10 @@ internal sealed unsafe class PreparedAtlas : IDisposable
             if (glyphs == null) return default;
             Rectangle* recs = null;
             var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-            return new Rasterized((nint)glyphs, (nint)recs, atlas);
+            var white = WhiteCorner(atlas);
+            return new Rasterized((nint)glyphs, (nint)recs, CoverageTexture.Pack(atlas), white);
         }
     }
 
-    private readonly record struct Rasterized(nint Glyphs, nint Recs, Image Atlas);
+    private readonly record struct Rasterized(nint Glyphs, nint Recs, Image Atlas, Vector2? WhiteTexel);
 }

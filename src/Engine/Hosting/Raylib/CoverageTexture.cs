@@ -1,0 +1,77 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Foilbound.Engine.Hosting.Raylib;
+
+/// <summary>Makes a glyph atlas's texture with one channel, its coverage, that samples as white of that opacity.</summary>
+/// <remarks>
+/// The window library's atlases are grey and alpha, the grey always full, and the graphics driver keeps a copy of
+/// each texture: the coverage alone halves that copy. The texture's channels are mapped so a sample reads
+/// (1, 1, 1, coverage), which is what the two-channel texture gave, so every drawn pixel stays the same. Where the
+/// mapping cannot be set (no system OpenGL library to call), the two-channel texture is made as before.
+/// </remarks>
+internal static unsafe class CoverageTexture
+{
+    private const int Texture2D = 0x0DE1;
+    private const int TextureSwizzleRgba = 0x8E46;
+    private const int One = 1;
+    private const int Red = 0x1903;
+
+    /// <summary>Packs an atlas image that is a full grey with alpha into its coverage alone, in place, when such a texture can be made.</summary>
+    /// <returns>The image, now one channel (the first half of its own pixels), or as it was. Any thread.</returns>
+    public static Image Pack(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || !FullGrey(atlas) || !CanMapChannels()) return atlas;
+        var count = atlas.Width * atlas.Height;
+        var pixels = (byte*)atlas.Data;
+        // Each byte is written at or before the one it is read from, so the packing can run in place.
+        for (var i = 0; i < count; i++) pixels[i] = pixels[i * 2 + 1];
+        atlas.Format = PixelFormat.UncompressedGrayscale;
+        return atlas;
+    }
+
+    /// <summary>The texture of an atlas image: a packed one samples as white of its coverage, any other as it is. Main thread only.</summary>
+    public static Texture2D Load(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayscale || !CanMapChannels()) return Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        var id = Rlgl.LoadTexture(atlas.Data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        if (id == 0) return default;
+        var swizzle = stackalloc int[] { One, One, One, Red };
+        var bindTexture = (delegate* unmanaged<int, uint, void>)OpenGl.BindTexture;
+        var texParameteriv = (delegate* unmanaged<int, int, int*, void>)OpenGl.TexParameteriv;
+        bindTexture(Texture2D, id);
+        texParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
+        bindTexture(Texture2D, 0);
+        return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    private static bool CanMapChannels() => OpenGl.TexParameteriv != 0;
+
+    private static bool FullGrey(Image atlas)
+    {
+        var pixels = (byte*)atlas.Data;
+        var count = atlas.Width * atlas.Height;
+        for (var i = 0; i < count; i++)
+        {
+            if (pixels[i * 2] != 255) return false;
+        }
+
+        return true;
+    }
+
+    // The two calls, from the system's OpenGL library, the one the window library's context runs on; looked up once
+    // a process, on first use (a fact of the machine, not of a run).
+    private static class OpenGl
+    {
+        public static readonly nint BindTexture;
+        public static readonly nint TexParameteriv;
+
+        static OpenGl()
+        {
+            if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
+            if (!NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) || !NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameter)) return;
+            BindTexture = bind;
+            TexParameteriv = parameter;
+        }
+    }
+}
