@@ -15,7 +15,7 @@ public sealed class HouseAdTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, frames: 800, script: $"""
+        AppRunner.Play(dir, frames: 750, script: $"""
             11.00 screenshot {dir.File("first.png")}
             12.00 screenshot {dir.File("second.png")}
             """);
@@ -35,7 +35,7 @@ public sealed class HouseAdTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("house-ads.json"), """{"api/queue": [{"delaySeconds": 6}]}""");
-        AppRunner.Play(dir, frames: 1100, script: $"""
+        AppRunner.Play(dir, frames: 990, script: $"""
             16.00 screenshot {dir.File("late.png")}
             """);
 
