@@ -47,7 +47,8 @@ internal static class AppWiring
         UrlOpener.Install(host, new DesktopStoreUrlOpener(host));
         LinkNotice.Install(host);
         HouseAdsWiring.Install(host);
-        CoreStartupHook.Install(host);
+        // One step of the SDK's start a frame, so that no frame of the launch carries all of it.
+        CoreStartupHook.Install(host, oneStepPerFrame: true);
         host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);
         DemoScene.Register(host);
