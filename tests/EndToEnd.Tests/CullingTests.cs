@@ -19,7 +19,7 @@ public sealed class CullingTests
             18.50 screenshot {dir}/reveal.png
             """),
             ["shop", "select", "tear", "reveal"],
-            1200
+            1140
         },
 
         // A returning player: the binder, then the wheel with its render-texture card stage behind the pop-up.
@@ -68,7 +68,7 @@ public sealed class CullingTests
             12.00 screenshot {dir}/collected.png
             """,
             ["calendar", "collected"],
-            800
+            750
         },
     };
 
