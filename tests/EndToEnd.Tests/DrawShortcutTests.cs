@@ -2,7 +2,7 @@ using Foilbound.Tests;
 
 namespace Foilbound.EndToEnd.Tests;
 
-/// <summary>The drawing shortcuts (solid parts of full alpha drawn unblended, plain parts drawn without sampling a texture, depth cleared with the stencil, no window clear under a camera that clears it all) leave every pixel as it was.</summary>
+/// <summary>The drawing shortcuts (solid parts of full alpha drawn unblended, plain parts drawn without sampling a texture, depth cleared with the stencil, no window clear under a camera that clears it all, the UI's large panels drawn without a texture) leave every pixel as it was.</summary>
 public sealed class DrawShortcutTests
 {
     private static readonly Dictionary<string, string> NoShortcuts = new() { ["FOILBOUND_DRAW_NO_SHORTCUTS"] = "1" };

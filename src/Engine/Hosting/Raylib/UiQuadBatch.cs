@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foilbound.Engine.Rendering.Raylib;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -12,6 +13,12 @@ namespace Foilbound.Engine.Hosting.Raylib;
 /// their own take the texture of the group they join, sampled at a texel that is opaque white with white neighbours
 /// (the shapes texture's, and the corner every glyph atlas keeps), which tints exactly as the shapes texture does.
 /// Quads wholly outside the window or the clip rectangle are dropped.
+/// </para>
+/// <para>
+/// Large quads without a texture (panels, backdrops) go into groups of their own, drawn with a shader that samples
+/// nothing and, when every quad of the group is opaque, without blending: the colour is what the white texel gave and
+/// full alpha writes it as blending would, but the software rasterizer no longer filters a texture and reads the
+/// pixel back under most of a panel's area (<see cref="DrawShortcuts"/>).
 /// </para>
 /// <para>
 /// Setting the environment variable "FOILBOUND_DRAW_EVERYTHING" to 1 sends every quad in the order listed, with the
@@ -30,7 +37,27 @@ internal sealed class UiQuadBatch
     // Quads sent between two room checks, well under rlgl's batch of 8192 quads.
     private const int Chunk = 1024;
 
+    // Untextured quads of at least this many pixels are drawn by the plain shader, in groups of their own; smaller
+    // ones join the groups of glyphs and pictures, as a draw of their own would cost more than their pixels.
+    private const float PlainArea = 64f * 64f;
+
+    // The group texture of large untextured quads.
+    private const uint Plain = uint.MaxValue;
+
+    private const string PlainFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private static readonly bool DrawEverything = Environment.GetEnvironmentVariable("FOILBOUND_DRAW_EVERYTHING") == "1";
+    private Shader _plainShader;
+    private bool _plainShaderTried;
 
     private struct Quad
     {
@@ -96,8 +123,28 @@ internal sealed class UiQuadBatch
         Place(texture, new Quad { A = a, B = b, C = c, D = d, Ua = ua, Ub = ub, Uc = uc, Ud = ud, Color = color });
 
     /// <summary>Adds a quad of one colour without a texture; corners in window space, drawn as the triangles a-b-c and a-c-d.</summary>
-    public void AddUntextured(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor color) =>
-        Place(DrawEverything ? _shapesTexture : 0, new Quad { A = a, B = b, C = c, D = d, Color = color, Untextured = true });
+    public void AddUntextured(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor color)
+    {
+        var quad = new Quad { A = a, B = b, C = c, D = d, Color = color, Untextured = true };
+        var texture = DrawEverything ? _shapesTexture : IsLarge(a, b, c, d) && !DrawShortcuts.Off && PlainShaderReady() ? Plain : 0u;
+        Place(texture, quad);
+    }
+
+    // Twice the area of the triangles a-b-c and a-c-d, halved.
+    private static bool IsLarge(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        MathF.Abs(Cross(b - a, c - a)) + MathF.Abs(Cross(c - a, d - a)) >= 2f * PlainArea;
+
+    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+
+    private bool PlainShaderReady()
+    {
+        if (_plainShaderTried) return _plainShader.Id != 0;
+        _plainShaderTried = true;
+        // No vertex shader given: rlgl's own places the corners, as for every other quad.
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, PlainFragmentShader);
+        if (Raylib_cs.Raylib.IsShaderValid(shader)) _plainShader = shader;
+        return _plainShader.Id != 0;
+    }
 
     private void Place(uint texture, Quad quad)
     {
@@ -141,7 +188,7 @@ internal sealed class UiQuadBatch
     private bool Accepts(uint groupTexture, uint texture)
     {
         if (groupTexture == texture) return true;
-        if (DrawEverything) return false;
+        if (DrawEverything || texture == Plain || groupTexture == Plain) return false;
         if (texture == 0) return _whiteTexels.ContainsKey(groupTexture);
         return groupTexture == 0 && _whiteTexels.ContainsKey(texture);
     }
@@ -163,6 +210,12 @@ internal sealed class UiQuadBatch
         for (var g = 0; g < _groupCount; g++)
         {
             var group = _groups[g];
+            if (group.Texture == Plain)
+            {
+                DrawPlain(group);
+                continue;
+            }
+
             var texture = group.Texture == 0 ? _shapesTexture : group.Texture;
             _whiteTexels.TryGetValue(texture, out var white);
             var i = group.Head;
@@ -208,6 +261,40 @@ internal sealed class UiQuadBatch
         if (_groupCount > 0) Rlgl.SetTexture(0);
         _quadCount = 0;
         _groupCount = 0;
+    }
+
+    // A group of large untextured quads, with the plain shader, unblended when every quad is opaque.
+    private void DrawPlain(Group group)
+    {
+        var opaque = true;
+        for (var i = group.Head; i >= 0; i = _quads[i].Next) opaque &= _quads[i].Color.A == 255;
+        // Switching the shader draws what rlgl's batch holds first, with the shader it was listed for.
+        Raylib_cs.Raylib.BeginShaderMode(_plainShader);
+        if (opaque) Rlgl.DisableColorBlend();
+        var i2 = group.Head;
+        while (i2 >= 0)
+        {
+            var n = 0;
+            for (var j = i2; j >= 0 && n < Chunk; j = _quads[j].Next) n++;
+            Rlgl.CheckRenderBatchLimit(4 * n);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            for (; n > 0; n--, i2 = _quads[i2].Next)
+            {
+                ref var q = ref _quads[i2];
+                Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+                Vertex(q.A, Vector2.Zero);
+                Vertex(q.B, Vector2.Zero);
+                Vertex(q.C, Vector2.Zero);
+                Vertex(q.D, Vector2.Zero);
+            }
+
+            Rlgl.End();
+        }
+
+        Raylib_cs.Raylib.EndShaderMode();
+        if (opaque) Rlgl.EnableColorBlend();
+        Rlgl.SetTexture(0);
     }
 
     private static void Vertex(Vector2 p, Vector2 uv)
