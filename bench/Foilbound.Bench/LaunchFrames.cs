@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
+using Foilbound.App;
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Timing;
 using Foilbound.Game.Foundation;
 
@@ -44,23 +44,29 @@ internal static class LaunchFrames
 
         using var collection = new BigCollection(kinds, owned);
         var options = SceneTour.Options(collection.DataDir) with { ContentRoot = collection.ContentRoot, Headless = !window };
-        IEngineBackend backend = window ? new RaylibBackend() : new HeadlessBackend();
-        using var host = new EngineHost(options, new ManualClock(), backend, new EngineLog(console: false));
+        var log = new EngineLog(console: false);
+        // As the app opens its window: the warm-up thread fills the process's caches meanwhile.
+        IEngineBackend backend = window ? AppWiring.CreateWindow(options, () => StartupWarmUp.Begin(log)) : new HeadlessBackend();
+        using var host = new EngineHost(options, new ManualClock(), backend, log);
 
         // As in a window, where the frames hand the file's writing to a worker.
         host.Preferences.WriteInBackground = true;
         using var beside = SceneTour.Start(host, window);
 
-        var frames = new List<(int frame, double ms, string scenes)>();
+        var frames = new List<(int frame, double ms, double cpu, double jit, int jitted, string scenes)>();
         var watch = new Stopwatch();
         var shopFrame = -1;
         for (var frame = 0; frame < 3000 && (shopFrame < 0 || frame < shopFrame + 120); frame++)
         {
+            var cpu = MainThreadMilliseconds();
+            var jit = JitInfo.GetCompilationTime(currentThread: true);
+            var jitted = JitInfo.GetCompiledMethodCount(currentThread: true);
             watch.Restart();
             host.RunFrame();
             var ms = watch.Elapsed.TotalMilliseconds;
             var scenes = string.Join("+", host.Scenes.LoadedScenes.Select(s => s.Name));
-            frames.Add((frame, ms, scenes));
+            frames.Add((frame, ms, MainThreadMilliseconds() - cpu, (JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds,
+                (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - jitted), scenes));
             if (shopFrame < 0 && GlobalScene.instance is { lastLoadedScene: GlobalScene.ShopSceneName }) shopFrame = frame;
         }
 
@@ -84,7 +90,11 @@ internal static class LaunchFrames
         // Each entry's longest frame, in the main thread's processor time (which a loaded machine moves far less) and in wall time.
         var entries = Enumerable.Range(0, rounds).Select(i => (cpu: reentryCpu.Skip(i * 60).Take(60).Max(), wall: reentry.Skip(i * 60).Take(60).Max())).ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"each entry again, longest frame in main-thread processor time / wall time: {string.Join(", ", entries.Select(e => $"{e.cpu:F1} / {e.wall:F1} ms"))}"));
-        foreach (var (frame, ms, scenes) in frames.Where(f => f.ms > 16)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame,5}: {ms,8:F1} ms  {scenes}"));
+        foreach (var (frame, ms, cpu, jit, jitted, scenes) in frames.Where(f => f.ms > 16))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame,5}: {ms,8:F1} ms, main thread {cpu,6:F1} ms of which compiling {jit,6:F1} ms ({jitted} methods)  {scenes}"));
+        }
+
         var longest = frames.Skip(1).MaxBy(f => f.ms);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(kinds == 0 ? "shipped" : kinds.ToString(CultureInfo.InvariantCulture))} kinds, {owned} owned: first frame {frames[0].ms:F1} ms, longest after it {longest.ms:F1} ms (frame {longest.frame}), shop loaded at frame {shopFrame}; entered again: longest frame {reentry.Max():F1} ms"));
         return 0;

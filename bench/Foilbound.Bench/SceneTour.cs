@@ -77,7 +77,7 @@ internal static class SceneTour
 
 
         new InputScriptPlayer(script).Attach(host);
-        CoreStartupHook.Install(host);
+        CoreStartupHook.Install(host, oneStepPerFrame: true);
         GameScenes.RegisterAll(host);
         host.Scenes.LoadScene(GameScenes.FirstScene);
         return null;

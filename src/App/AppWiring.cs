@@ -48,7 +48,8 @@ internal static class AppWiring
         UrlOpener.Install(host, new DesktopStoreUrlOpener(host));
         LinkNotice.Install(host);
         var houseAds = HouseAdsWiring.Install(host);
-        CoreStartupHook.Install(host);
+        // One step of the SDK's start a frame, so that no frame of the launch carries all of it.
+        CoreStartupHook.Install(host, oneStepPerFrame: true);
         host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);
         DemoScene.Register(host);

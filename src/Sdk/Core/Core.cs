@@ -261,7 +261,7 @@ public static class Core
 
     private static CoreInitializer Create()
     {
-        var initializer = new CoreInitializer(typeof(Core), CoreStartupOptions.TypeSource, CoreStartupOptions.ConfigurationSource);
+        var initializer = new CoreInitializer(typeof(Core), CoreStartupOptions.TypeSource, CoreStartupOptions.ConfigurationSource, CoreStartupOptions.Pace);
         S.Initializer = initializer;
         initializer.LoadLocalConfig();
         if (initializer.ServicesFacade.initializeCoreAutomatically)

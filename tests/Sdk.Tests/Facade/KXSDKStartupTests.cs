@@ -69,6 +69,35 @@ public sealed class KXSDKStartupTests
         Assert.True(KXSDK.InitializationComplete);
     }
 
+    // The app's hook has the core take one step a frame: the facade hears of the core's start with its last service.
+    [Fact]
+    public void A_facade_made_before_a_core_that_starts_one_step_a_frame_hears_of_the_start_once_and_then_fetches_and_starts_ads()
+    {
+        using var bed = new FacadeBed();
+        bed.Host.Scenes.Register("Launch", _ => KXSDK.StartKXSDK());
+        CoreStartupHook.Install(bed.Host, oneStepPerFrame: true);
+        bed.Host.Scenes.LoadScene("Launch");
+        bed.Frame();
+        bed.Frame();
+        Assert.True(Halvimor.Core.IsInitializing);
+        Assert.DoesNotContain("KXSDK :: OnCoreInitialization", bed.Log.Infos);
+
+        Assert.True(bed.Host.RunUntil(() => Halvimor.Core.IsInitialized, 40));
+        Assert.Single(bed.Log.Infos, l => l == "KXSDK :: OnCoreInitialization");
+        Assert.Empty(bed.Attribution.Calls);
+        bed.RemoteConfig.Started();
+        bed.Frame();
+        Assert.Equal(1, bed.RemoteConfig.Fetches);
+
+        bed.Consent.Answer(ConsentType.Analytics, ConsentStatus.Granted);
+        bed.Frame();
+        bed.Run(0.1);
+
+        Assert.Equal(["init", "start", "ad revenue module"], bed.Attribution.Calls.Take(3));
+        Assert.True(KXSDK.InitializationComplete);
+        Assert.Equal(1, bed.RemoteConfig.Fetches);
+    }
+
     // Times are seconds of real time after the attribution start; the conversion answer never comes unless given.
     [Theory]
     [InlineData(true, "TRUE", null, 9.9, 10.1)]

@@ -22,14 +22,16 @@ public sealed partial class Binder
     {
         currentOwnedCards.list.Clear();
         var unlocked = 0;
-        _ownedBySlot = OwnedBySlot();
+        BeginRefresh();
         try
         {
             for (var page = 1; page <= uniqueCardFamilies.Count; page++) unlocked += RefreshSleeve(null, null, page);
         }
         finally
         {
-            _ownedBySlot = null;
+            // A recount shows no card, so nothing changed the variants since they were valued: what the answers were
+            // found from is noted as it stands.
+            EndRefresh(settle: true);
         }
 
         totalUnlocked = unlocked;
@@ -54,8 +56,7 @@ public sealed partial class Binder
         var family = uniqueCardFamilies[page - 1];
         var gold = family.IsGold;
         var owned = 0;
-        var outerGrouping = _ownedBySlot;
-        _ownedBySlot ??= OwnedBySlot();
+        BeginRefresh();
         try
         {
             for (var sleeve = 0; sleeve < SleevesPerPage; sleeve++)
@@ -66,7 +67,8 @@ public sealed partial class Binder
         }
         finally
         {
-            _ownedBySlot = outerGrouping;
+            // The card views shown may have re-rolled their variants' power after the valuing.
+            EndRefresh(settle: false);
         }
 
         if (UIBinderScreen.instance is { } screen)
@@ -86,7 +88,17 @@ public sealed partial class Binder
     internal bool SetSleeveItem(Card? cardView, UnownedCard? unownedView, int position, string family, int generation, bool shiny, bool firstEdition)
     {
         unownedView?.Owner.SetActive(false);
-        var best = BestCandidate(family, generation, shiny, firstEdition);
+        (CardDatabase.SavedCard entry, CardMetaData kind)? best;
+        BeginRefresh();
+        try
+        {
+            best = BestCandidate(family, generation, shiny, firstEdition);
+        }
+        finally
+        {
+            EndRefresh(settle: false);
+        }
+
         var icon = position < newBinderCardIcons.Count ? newBinderCardIcons[position] : null;
         if (best is { } found)
         {
@@ -116,11 +128,29 @@ public sealed partial class Binder
     }
 
     /// <summary>The saved card that fills a slot: for a first-edition slot the most valuable first edition, else the highest rarity with the slot's flags.</summary>
+    /// <remarks>Kept from the last refresh while nothing it depends on has changed (<see cref="SlotCache"/>).</remarks>
     private (CardDatabase.SavedCard entry, CardMetaData kind)? BestCandidate(string family, int generation, bool shiny, bool firstEdition)
     {
-        var grouping = _ownedBySlot ?? OwnedBySlot();
-        if (!grouping.TryGetValue((family, generation), out var owned)) return null;
-        return AlbumRules.BestCard(owned, family, generation, shiny, firstEdition, CardWorth);
+        var slot = (family, generation, shiny, firstEdition);
+        if (_slots.TryGet(slot, out var kept)) return kept;
+        var grouping = _ownedBySlot ??= OwnedBySlot();
+        var best = grouping.TryGetValue((family, generation), out var owned) ? AlbumRules.BestCard(owned, family, generation, shiny, firstEdition, CardWorth) : null;
+        _slots.Keep(slot, best);
+        return best;
+    }
+
+    // Refreshes nest (a recount refreshes every page, a page every sleeve): the outermost checks the kept answers first
+    // and, when it ends, drops the walk through the collection it may have made.
+    private void BeginRefresh()
+    {
+        if (_refreshDepth++ == 0) _slots.Check(CardDatabase.instance);
+    }
+
+    private void EndRefresh(bool settle)
+    {
+        if (--_refreshDepth > 0) return;
+        _ownedBySlot = null;
+        if (settle) _slots.Settle(CardDatabase.instance);
     }
 
     private static double CardWorth(CardDatabase.CardInstanceData variant, CardMetaData kind) => variant.GetValue(kind, false);

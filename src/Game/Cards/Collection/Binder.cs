@@ -118,7 +118,9 @@ public sealed partial class Binder : Component
     /// <summary>The parent of the new markers, hidden while a page turns or a card is zoomed.</summary>
     public SceneObject? newIconCanvas;
 
+    private readonly SlotCache _slots = new();
     private Dictionary<(string family, int generation), List<(CardDatabase.SavedCard entry, CardMetaData kind)>>? _ownedBySlot;
+    private int _refreshDepth;
     private bool _swipeSubscribed;
     private bool _zoomSubscribed;
 

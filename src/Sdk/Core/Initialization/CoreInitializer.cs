@@ -14,7 +14,9 @@ namespace Halvimor.Initialization;
 /// Start order: each service follows the services it requires and the present services it names as predecessors; a
 /// class that declares no requirements at all follows every present keyed service. A failed start stops the start-up
 /// only when the service's fail flag is set and its implementation is not listed in "ignoredInitializationFailureTypes";
-/// the services started before it keep running and those after it never start.
+/// the services started before it keep running and those after it never start. Given a pace, the engine hands each
+/// step after the first (the discovery, then each service's start after the one before it has finished) to it instead
+/// of running it at once: the app spreads the start-up over frames that way, in the same order and with the same events.
 /// </remarks>
 internal sealed class CoreInitializer
 {
@@ -23,6 +25,7 @@ internal sealed class CoreInitializer
     private readonly Type _coreClass;
     private readonly IServiceTypeSource _types;
     private readonly ICoreConfigurationSource _configuration;
+    private readonly Action<Action>? _pace;
     private readonly PropertyInfo[] _coreProperties;
     private IRemoteConfigHandler? _remoteConfigHandler;
     private PropertyInfo? _remoteConfigHandlerProperty;
@@ -34,11 +37,16 @@ internal sealed class CoreInitializer
     private ServicesFacadeConfigNode? _servicesFacade;
 
     /// <summary>Creates the engine for a core class whose settable static properties receive the configuration and the services.</summary>
-    public CoreInitializer(Type coreClass, IServiceTypeSource types, ICoreConfigurationSource configuration)
+    /// <param name="coreClass">The class whose settable static properties receive the configuration and the services.</param>
+    /// <param name="types">Where the services are discovered.</param>
+    /// <param name="configuration">Where the configuration comes from.</param>
+    /// <param name="pace">Runs each later step of the start-up when it is due; null runs it at once.</param>
+    public CoreInitializer(Type coreClass, IServiceTypeSource types, ICoreConfigurationSource configuration, Action<Action>? pace = null)
     {
         _coreClass = coreClass;
         _types = types;
         _configuration = configuration;
+        _pace = pace;
         _coreProperties = coreClass
             .GetProperties(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
             .Where(p => p.GetSetMethod(nonPublic: true) is not null)
@@ -127,7 +135,7 @@ internal sealed class CoreInitializer
         var handler = _remoteConfigHandlerProperty is null ? null : CreateRemoteConfigHandler(ServicesFacade.remoteConfigHandlerTypeName);
         if (handler is null)
         {
-            StartServices();
+            Then(StartServices);
         }
         else
         {
@@ -135,12 +143,12 @@ internal sealed class CoreInitializer
             _remoteConfigHandlerProperty!.SetValue(null, handler);
             if (ServicesFacade.waitForRemoteConfig)
             {
-                handler.Initialize(StartServices);
+                handler.Initialize(() => Then(StartServices));
             }
             else
             {
                 handler.Initialize(null);
-                StartServices();
+                Then(StartServices);
             }
         }
 
@@ -252,7 +260,14 @@ internal sealed class CoreInitializer
         }
 
         _index = 0;
-        InitializeNext();
+        Then(InitializeNext);
+    }
+
+    // The next step now, or when the pace says.
+    private void Then(Action step)
+    {
+        if (_pace is null) step();
+        else _pace(step);
     }
 
     private void InitializeNext()
@@ -274,8 +289,10 @@ internal sealed class CoreInitializer
         Log.InfoFormat("Initialize service of type '{0}'", name);
         if (result || !record.FailsCoreInitialization || ServicesFacade.ignoredInitializationFailureTypes.Contains(name ?? string.Empty))
         {
+            // The last service's step also reports the start-up's end.
             _index++;
-            InitializeNext();
+            if (_index < _services.Count) Then(InitializeNext);
+            else InitializeNext();
             return;
         }
 

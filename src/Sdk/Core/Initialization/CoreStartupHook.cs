@@ -11,7 +11,10 @@ namespace Halvimor.Initialization;
 /// The hook listens for the engine's scene-loaded notification and starts the core at the very start of the next
 /// frame, before that frame's input and start calls: the first scene's objects exist, and its first picture is on
 /// the screen without waiting for the core's start, which takes a few hundred milliseconds. Nothing of the game
-/// runs in between but the drawing. Installed when a scene is already loaded, it runs at once.
+/// runs in between but the drawing. Installed when a scene is already loaded, it runs at once. Installed with
+/// <c>oneStepPerFrame</c>, it has the start-up take one step a frame, each at the start of its frame: the configuration
+/// in the first, the services' discovery in the next, then one service's start a frame (a service that finishes later
+/// holds the next until it has), so that no frame carries the whole start-up.
 /// </remarks>
 public static class CoreStartupHook
 {
@@ -20,10 +23,11 @@ public static class CoreStartupHook
     /// <summary>Gets whether the hook is installed and the core has not been started by it yet.</summary>
     public static bool IsPending => _pending.Value;
 
-    /// <summary>Arranges for the core to start after the first scene of the host has loaded.</summary>
-    public static void Install(EngineHost host)
+    /// <summary>Arranges for the core to start after the first scene of the host has loaded, in one go or one step a frame.</summary>
+    public static void Install(EngineHost host, bool oneStepPerFrame = false)
     {
         ArgumentNullException.ThrowIfNull(host);
+        if (oneStepPerFrame) CoreStartupOptions.Pace = step => AtNextFrame(host, step);
         if (host.Scenes.LoadedScenes.Count > 0)
         {
             Run();
@@ -46,13 +50,29 @@ public static class CoreStartupHook
         host.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
+    private static void AtNextFrame(EngineHost host, Action step)
+    {
+        void OnFrameStarting()
+        {
+            host.FrameStarting -= OnFrameStarting;
+            Logged(step);
+        }
+
+        host.FrameStarting += OnFrameStarting;
+    }
+
     private static void Run()
     {
         _pending.Value = false;
         ThreadUtility.SetMainThreadId();
+        Logged(static () => _ = Core.IsInitialized);
+    }
+
+    private static void Logged(Action step)
+    {
         try
         {
-            _ = Core.IsInitialized;
+            step();
         }
         catch (Exception e)
         {

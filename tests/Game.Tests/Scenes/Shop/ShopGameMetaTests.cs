@@ -120,6 +120,20 @@ public sealed class ShopGameMetaTests : GameTest
         Assert.False(album.isVisible);
     }
 
+    // The album found each slot's card as the shop started; the HUD's button recounts it and must see a card saved since.
+    [Fact]
+    public void The_binder_button_counts_a_card_saved_after_the_shop_started()
+    {
+        Assert.Equal(0, Album.totalUnlocked);
+        Store.SavePulledCard(Store.FindKind("Cindermite")!, new CardDatabase.CardInstanceData { packetID = "spark" });
+        Store.SavePulledCard(Store.FindKind("Cindermite")!, new CardDatabase.CardInstanceData { isShiny = true, packetID = "spark" });
+
+        UIHUD.instance!.ShowBinderButton(true);
+
+        Assert.Equal((72, 2), (Album.totalCards, Album.totalUnlocked));
+        Assert.Equal(2, Album.instance!.currentOwnedCards.list.Count);
+    }
+
     [Fact]
     public void Tapping_an_owned_card_in_the_album_zooms_it_and_clears_its_new_marker()
     {

@@ -11,7 +11,7 @@ namespace Foilbound.Sdk.Tests.Core.Initialization;
 [Collection(StaticStateCollection.Name)]
 public sealed class CoreStartupTests
 {
-    private static readonly string[] DefaultOrder =
+    internal static readonly string[] DefaultOrder =
     [
         NameOf<LoggerConfiguratorService>(), NameOf<ActivityService>(), NameOf<ComponentHostService>(),
         NameOf<StandIns.LocalizationService>(), NameOf<InputService>(), NameOf<StandIns.AssetsService>(),
