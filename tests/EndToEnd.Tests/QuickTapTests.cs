@@ -20,16 +20,31 @@ public sealed class QuickTapTests
         app.WaitUntil(() => Xdotool(display, "search", "--name", "Foilbound").Length > 0, "its window appeared");
 
         // The demo's "Tap me" button, in the window's pixels from the top left. A held click first shows that the
-        // scene is taking clicks; then two instant ones, as a touchpad tap sends them.
+        // scene is taking clicks; then two instant ones, as a touchpad tap sends them. Each held click is given some
+        // frames to be counted and saved before another is tried, and the count must stand still before the two.
         app.WaitUntil(() =>
         {
-            Xdotool(display, "mousemove", "345", "285", "sleep", "0.1", "mousemove", "340", "280", "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.5");
+            Xdotool(display, "mousemove", "345", "285", "sleep", "0.1", "mousemove", "340", "280", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+            WaitFrames(app, 30);
             return Taps(dir) >= 1;
         }, "it took a held click");
-        var before = Taps(dir);
+        int before;
+        do
+        {
+            before = Taps(dir);
+            WaitFrames(app, 30);
+        }
+        while (Taps(dir) != before);
+
         Xdotool(display, "click", "--repeat", "2", "--delay", "400", "1");
         app.WaitUntil(() => Taps(dir) >= before + 2, "it counted the two instant clicks");
         Assert.Equal(before + 2, Taps(dir));
+    }
+
+    private static void WaitFrames(AppProcess app, int frames)
+    {
+        var until = app.Frames + frames;
+        app.WaitUntil(() => app.Frames >= until, $"it drew {frames} more frames");
     }
 
     private static int Taps(TempDir dir)

@@ -47,7 +47,7 @@ public sealed class RaylibBackend : IEngineBackend
     private bool _closeRequested;
     private bool _audio;
     private X11ButtonEvents? _buttons;
-    private bool _tapHeld;
+    private readonly ButtonTaps _taps = new();
 
     /// <summary>Runs on the main thread just before the window opens, which keeps that thread waiting for the display for a few hundred milliseconds: work started here on other threads overlaps the wait.</summary>
     public Action? WindowOpening { get; init; }
@@ -151,28 +151,14 @@ public sealed class RaylibBackend : IEngineBackend
         if (_typed.Length > 0) input.FeedText(_typed.ToString());
     }
 
-    /// <summary>Whether the left button counts as held this frame; a tap that went down and up since the last frame holds it for this one.</summary>
+    /// <summary>Whether the left button counts as held this frame; a click that went down and up between two polls holds it for one frame.</summary>
     private bool LeftButtonHeld(Vector2 mouse, Letterbox letterbox)
     {
-        var held = RaylibApi.IsMouseButtonDown(MouseButton.Left);
         var presses = 0;
         var releases = 0;
         _buttons?.Drain(ref presses, ref releases);
-        if (_tapHeld)
-        {
-            // The lost tap was held for one frame; this frame lets it go.
-            _tapHeld = false;
-            return held;
-        }
-
         var overWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < letterbox.WindowWidth && mouse.Y < letterbox.WindowHeight && RaylibApi.IsWindowFocused();
-        if (!held && !RaylibApi.IsMouseButtonReleased(MouseButton.Left) && presses > 0 && releases >= presses && overWindow)
-        {
-            _tapHeld = true;
-            return true;
-        }
-
-        return held;
+        return _taps.Held(RaylibApi.IsMouseButtonDown(MouseButton.Left), RaylibApi.IsMouseButtonReleased(MouseButton.Left), presses, releases, overWindow);
     }
 
     /// <inheritdoc/>
