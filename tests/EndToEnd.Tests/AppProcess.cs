@@ -11,7 +11,8 @@ namespace Foilbound.EndToEnd.Tests;
 /// <see cref="StallLimit"/> (or no first frame within <see cref="StartupLimit"/>) is stopped. Every failure carries
 /// <see cref="Report"/>: the exit code, the frame reached, the last screenshot and the last lines of the console and the log.
 /// At most <see cref="WindowSlots"/> window runs go at once, since each software-drawn window keeps several cores busy;
-/// a free slot goes to the waiting run that asks for the most frames (<see cref="RunSlots"/>).
+/// a free slot goes to the waiting run that asks for the most frames (<see cref="RunSlots"/>). Each window draws with
+/// <see cref="RasterizerThreads"/> threads of the software rasterizer.
 /// </remarks>
 internal sealed class AppProcess : IDisposable
 {
@@ -48,6 +49,15 @@ internal sealed class AppProcess : IDisposable
         int.TryParse(Environment.GetEnvironmentVariable("FOILBOUND_WINDOW_RUNS"), NumberStyles.None, CultureInfo.InvariantCulture, out var runs) && runs > 0
             ? runs
             : Math.Max(2, Environment.ProcessorCount / 2);
+
+    /// <summary>The software rasterizer's threads per window run, unless "LP_NUM_THREADS" is set.</summary>
+    /// <remarks>
+    /// The rasterizer (Mesa's llvmpipe, under Xvfb) starts one thread per processor core for each window. With several
+    /// windows drawing side by side those threads only wait on each other, and the same frames cost more processor time
+    /// in all: 2 or 3 threads drew the shop with 7-15 % less than 15. Three still draw a shop frame within its 60th of a
+    /// second, so the longest runs keep their pace when the machine is free.
+    /// </remarks>
+    public const string RasterizerThreads = "3";
 
     /// <summary>How long a run may take to show its first frame; "FOILBOUND_E2E_TIMEOUT_SCALE" stretches it.</summary>
     public static TimeSpan StartupLimit => TimeSpan.FromSeconds(180) * Scale;
@@ -94,6 +104,7 @@ internal sealed class AppProcess : IDisposable
                 WorkingDirectory = AppContext.BaseDirectory,
             };
             foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+            if (window) start.Environment.TryAdd("LP_NUM_THREADS", RasterizerThreads);
             start.Environment.Remove("WAYLAND_DISPLAY");
             start.Environment["DISPLAY"] = server?.Display ?? display ?? "";
             foreach (var a in (string[])[AppDll, "--progress", progress, .. args]) start.ArgumentList.Add(a);

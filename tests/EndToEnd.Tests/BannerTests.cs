@@ -28,7 +28,7 @@ public sealed class BannerTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """);
-        AppRunner.Play(dir, frames: 900, script: $"""
+        AppRunner.Play(dir, frames: 850, script: $"""
             9.00 click 1090 45
             10.00 screenshot {dir.File("settings.png")}
             10.20 key Escape
@@ -58,7 +58,7 @@ public sealed class BannerTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("remote.json"), remote);
-        AppRunner.Play(dir, frames: 1400, options: ["--remote-config", dir.File("remote.json"), "--remote-fetch", "late"], script: $"""
+        AppRunner.Play(dir, frames: 1350, options: ["--remote-config", dir.File("remote.json"), "--remote-fetch", "late"], script: $"""
             12.00 screenshot {dir.File("early.png")}
             22.00 screenshot {dir.File("late.png")}
             """);

@@ -19,7 +19,7 @@ public sealed class CullingTests
             18.50 screenshot {dir}/reveal.png
             """),
             ["shop", "select", "tear", "reveal"],
-            1200
+            1140
         },
 
         // A returning player: the binder, then the wheel with its render-texture card stage behind the pop-up.
@@ -68,7 +68,7 @@ public sealed class CullingTests
             12.00 screenshot {dir}/collected.png
             """,
             ["calendar", "collected"],
-            800
+            750
         },
     };
 
@@ -91,7 +91,8 @@ public sealed class CullingTests
         }
     }
 
-    private static void Start(TempDir dir, string preferences, string script, int frames, Dictionary<string, string> environment)
+    /// <summary>Plays a journey in a data folder of its own, from the given preferences, with extra environment variables.</summary>
+    internal static void Start(TempDir dir, string preferences, string script, int frames, Dictionary<string, string> environment)
     {
         if (preferences.Length > 0) File.WriteAllText(dir.File("preferences.json"), preferences);
         AppRunner.Play(dir, frames, seed: 5, environment: environment,

@@ -15,7 +15,7 @@ public sealed class HouseAdTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, frames: 800, script: $"""
+        AppRunner.Play(dir, frames: 750, script: $"""
             11.00 screenshot {dir.File("first.png")}
             12.00 screenshot {dir.File("second.png")}
             """);
@@ -35,7 +35,7 @@ public sealed class HouseAdTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("house-ads.json"), """{"api/queue": [{"delaySeconds": 6}]}""");
-        AppRunner.Play(dir, frames: 1100, script: $"""
+        AppRunner.Play(dir, frames: 990, script: $"""
             16.00 screenshot {dir.File("late.png")}
             """);
 
@@ -49,17 +49,19 @@ public sealed class HouseAdTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
 
-        // A minute played before, so the game may ask for an interstitial, and a mediation that fills none, so the house ad stands in.
+        // A minute played before, so the game may ask for an interstitial, no wait between interstitials, so the sale's
+        // request is answered in this session's first minute, and a mediation that fills none, so the house ad stands in.
         var preferences = JsonNode.Parse(File.ReadAllText(dir.File("preferences.json")))!;
         preferences["ints"]!["_game_timeInGame"] = 100;
         File.WriteAllText(dir.File("preferences.json"), preferences.ToJsonString());
+        File.WriteAllText(dir.File("remote.json"), """{"INTERSTITIAL_AD_TIME_INTERVAL": "0"}""");
         File.WriteAllText(dir.File("desktop-ads.json"), "{\"interstitial\": [" + string.Join(", ", Enumerable.Repeat("false", 30)) + "]}");
-        AppRunner.Play(dir, frames: 5150, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, PackJourney.ButtonRowOverBanner, startingAt: 63, then: $"""
-            79.50 screenshot {dir.File("ad.png")}
-            79.70 click 1230 50
-            83.00 screenshot {dir.File("closable.png")}
-            83.50 click 1230 50
-            84.50 screenshot {dir.File("after.png")}
+        AppRunner.Play(dir, frames: 1900, seed: 7, options: ["--remote-config", dir.File("remote.json")], script: PackJourney.Script(PackJourney.Step.Sell, PackJourney.ButtonRowOverBanner, then: $"""
+            25.50 screenshot {dir.File("ad.png")}
+            25.70 click 1230 50
+            29.00 screenshot {dir.File("closable.png")}
+            29.50 click 1230 50
+            30.50 screenshot {dir.File("after.png")}
             """));
 
         var ad = dir.Shot("ad.png");

@@ -42,7 +42,7 @@ public sealed class JoinedDrawTests
     private static void Start(TempDir dir, Dictionary<string, string> environment)
     {
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, 1200, seed: 5, environment: environment,
+        AppRunner.Play(dir, 1140, seed: 5, environment: environment,
             script: Script.Replace("{dir}", dir.Path, StringComparison.Ordinal));
     }
 }

@@ -21,7 +21,7 @@ public sealed class LetterboxTests
         dir.SeedAcceptedConsent();
         dir.WithoutBanner();
         var screen = new Screen(x, y, width, height);
-        AppRunner.Play(dir, frames: 1000, screen: "2400x1000", options: ["--window-size", size], script: $"""
+        AppRunner.Play(dir, frames: 900, screen: "2400x1000", options: ["--window-size", size], script: $"""
             9.00 click {screen.Centred(360, 240)}
             10.00 screenshot {dir.File("buy.png")}
             10.20 click {screen.Centred(700, 650)}

@@ -21,7 +21,7 @@ public sealed class MetaTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """, strings: """ "money": "1E+308" """);
-        AppRunner.Play(dir, frames: 600, script: $"""
+        AppRunner.Play(dir, frames: 540, script: $"""
             8.50 screenshot {dir.File("money.png")}
             """);
 
@@ -37,7 +37,7 @@ public sealed class MetaTests
         var yesterday = DateTime.Now.AddHours(-25).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture);
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFirstLaunch": 0, "dailyRewardDay": 2 """,
             strings: $$""" "firstLaunch": "{{yesterday}}", "lastLaunch": "{{yesterday}}", "lastCollectedDailyReward": "{{yesterday}}" """);
-        AppRunner.Play(dir, frames: 660, script: $"""
+        AppRunner.Play(dir, frames: 600, script: $"""
             9.50 screenshot {dir.File("calendar.png")}
             """);
 
@@ -53,7 +53,7 @@ public sealed class MetaTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "Level": 2 """);
-        AppRunner.Play(dir, frames: 850, seed: 5, script: $"""
+        AppRunner.Play(dir, frames: 790, seed: 5, script: $"""
             9.00 click 970 45
             10.20 click 1200 340
             11.40 click 1180 620
@@ -77,7 +77,7 @@ public sealed class MetaTests
         var now = DateTime.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture);
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFTUEComplete": 1, "isFirstLaunch": 0, "dailyRewardDay": 2 """,
             strings: $$""" "money": "5000", "SavedCards": "{{SavedCards}}", "firstLaunch": "{{now}}", "lastLaunch": "{{now}}", "lastCollectedDailyReward": "{{now}}" """);
-        AppRunner.Play(dir, frames: 850, seed: 5, script: $"""
+        AppRunner.Play(dir, frames: 790, seed: 5, script: $"""
             8.50 screenshot {dir.File("shop.png")}
             9.00 click 905 45
             10.20 screenshot {dir.File("binder.png")}

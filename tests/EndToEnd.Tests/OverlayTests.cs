@@ -14,7 +14,7 @@ public sealed class OverlayTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: $$""" "first.time.binder": 1, "Level": {{levels}} """);
         // Open the binder, turn a page, close it; then tap the fifth star and rate.
-        AppRunner.Play(dir, frames: 1000, seed: 5, script: $"""
+        AppRunner.Play(dir, frames: 920, seed: 5, script: $"""
             9.00 click 970 45
             10.20 click 1200 340
             11.40 click 1180 620
@@ -45,7 +45,7 @@ public sealed class OverlayTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """);
-        AppRunner.Play(dir, frames: 800, seed: 5, script: $"""
+        AppRunner.Play(dir, frames: 690, seed: 5, script: $"""
             9.00 click 1090 45
             10.00 screenshot {dir.File("settings.png")}
             10.20 click 540 535

@@ -20,7 +20,7 @@ public sealed class RewardedWheelTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
         var closeTime = closeAt.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
-        AppRunner.Play(dir, frames: 2300, seed: 5, script: $"""
+        AppRunner.Play(dir, frames: 2200, seed: 5, script: $"""
             8.00 click 80 150
             9.00 click 280 530
             15.80 click 640 524

@@ -12,7 +12,7 @@ public sealed class ShopTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, frames: 750, script: $"""
+        AppRunner.Play(dir, frames: 680, script: $"""
             8.50 screenshot {dir.File("shelves.png")}
             9.00 click 583 385
             9.80 screenshot {dir.File("dear.png")}

@@ -19,7 +19,7 @@ public sealed class SkinAndAchievementTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFTUEComplete": 1 """,
             strings: $$""" "money": "1000", "SavedCards": "{{OneCard}}" """);
-        AppRunner.Play(dir, frames: 1250, seed: 5, script: $"""
+        AppRunner.Play(dir, frames: 1200, seed: 5, script: $"""
             8.00 click 640 600
             11.00 click 1210 45
             12.00 screenshot {dir.File("achievements.png")}

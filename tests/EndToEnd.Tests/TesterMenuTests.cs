@@ -26,7 +26,7 @@ public sealed class TesterMenuTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("remote.json"), """{"TESTER_GUI_ON":"TRUE"}""");
-        AppRunner.Play(dir, frames: 560, options: ["--dev", "--remote-config", dir.File("remote.json")], script: Gesture + $"""
+        AppRunner.Play(dir, frames: 510, options: ["--dev", "--remote-config", dir.File("remote.json")], script: Gesture + $"""
             6.00 screenshot {dir.File("debugger.png")}
             6.20 key Escape
             6.60 screenshot {dir.File("menu.png")}

@@ -14,7 +14,7 @@ public sealed class VipOfferTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "currentVIPInterval": 2 """);
         dir.WithoutBanner();
-        AppRunner.Play(dir, frames: 3700, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, then: $"""
+        AppRunner.Play(dir, frames: 3660, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, then: $"""
             35.00 drag 480 580 480 330 0.5
             39.50 click 962 512
             44.00 click 1002 592

@@ -15,9 +15,6 @@ public static class PackJourney
     /// <summary>The height of the shop's action buttons with the bottom banner showing: above it.</summary>
     public const int ButtonRowOverBanner = 600;
 
-    /// <summary>When the journey's first tap falls due, in seconds, unless a test starts it later.</summary>
-    public const double Start = 9.0;
-
     /// <summary>How far the journey goes: each step counts the journey's lines up to and including it.</summary>
     public enum Step
     {
@@ -43,18 +40,18 @@ public static class PackJourney
         Sell = 11,
     }
 
-    /// <summary>The journey up to <paramref name="until"/>, with the action buttons at <paramref name="buttonRow"/>, its first tap at <paramref name="startingAt"/> seconds, and <paramref name="then"/>'s lines in their places.</summary>
-    public static string Script(Step until, int buttonRow = ButtonRowWithoutBanner, string then = "", double startingAt = Start)
+    /// <summary>The journey up to <paramref name="until"/>, with the action buttons at <paramref name="buttonRow"/>, and <paramref name="then"/>'s lines in their places.</summary>
+    public static string Script(Step until, int buttonRow = ButtonRowWithoutBanner, string then = "")
     {
         ArgumentNullException.ThrowIfNull(then);
-        var journey = Lines(buttonRow, startingAt - Start).Take((int)until);
+        var journey = Lines(buttonRow).Take((int)until);
         var more = then.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         return string.Join('\n', journey.Concat(more).OrderBy(Due));
     }
 
-    private static IEnumerable<string> Lines(int buttonRow, double later)
+    private static IEnumerable<string> Lines(int buttonRow)
     {
-        string At(double seconds) => (seconds + later).ToString("0.00", CultureInfo.InvariantCulture);
+        string At(double seconds) => seconds.ToString("0.00", CultureInfo.InvariantCulture);
         yield return $"{At(9)} click 360 240";
         yield return $"{At(10)} click 640 {buttonRow}";
         yield return $"{At(12.5)} click 640 {buttonRow}";
