@@ -26,9 +26,9 @@ internal sealed class RaylibWorldFont
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 // Card texts are drawn far smaller than the atlas; mipmaps keep thin strokes that plain sampling skips.
-                var atlas = font.Texture;
-                Raylib_cs.Raylib.GenTextureMipmaps(ref atlas);
-                font.Texture = atlas;
+                // They are made from the atlas's picture on the processor: the window's software rasterizer made them
+                // with a blit it first compiles, about a hundred milliseconds in the frame of the first world text.
+                font.Texture = WithMipmaps(font.Texture);
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return _fonts[asset.Path] = new GlyphAtlas(font);
             }
@@ -36,6 +36,19 @@ internal sealed class RaylibWorldFont
 
         host.Log.Error($"World text font '{path}' could not be loaded; using the built-in font.");
         return _fonts[asset.Path] = new GlyphAtlas(Raylib_cs.Raylib.GetFontDefault());
+    }
+
+    // The texture again with its mipmaps made from its picture; a picture that cannot be read back keeps its one level.
+    private static unsafe Texture2D WithMipmaps(Texture2D texture)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(texture);
+        if (image.Data == null) return texture;
+        Raylib_cs.Raylib.ImageMipmaps(ref image);
+        var mipmapped = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        if (mipmapped.Id == 0) return texture;
+        Raylib_cs.Raylib.UnloadTexture(texture);
+        return mipmapped;
     }
 
     /// <summary>Draws a text's lines centred on its object in the object's XY plane, readable from -z.</summary>

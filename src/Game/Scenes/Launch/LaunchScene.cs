@@ -10,7 +10,7 @@ using Foilbound.Game.Studio;
 
 namespace Foilbound.Game.Scenes.Launch;
 
-/// <summary>The launch scene: the title, the loading bar, in development builds the debug panel with its log and Skip button, and the persistent SDK manager.</summary>
+/// <summary>The launch scene: the title, the loading bar, in development builds the debug panel with its log and Skip button, the persistent SDK manager and, in a window, the drawing warm-up under its background.</summary>
 internal static class LaunchScene
 {
     public const string Name = "Launch";
@@ -39,5 +39,8 @@ internal static class LaunchScene
         var sdkManager = scene.CreateObject("SDKManager");
         sdkManager.AddComponent<SDKManager>();
         sdkManager.MakePersistent();
+
+        // Only a window's rasterizer has anything to compile.
+        if (!scene.Host.Options.Headless) LaunchDrawWarmUpBuilder.Build(scene);
     }
 }
