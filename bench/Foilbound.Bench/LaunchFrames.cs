@@ -51,7 +51,7 @@ internal static class LaunchFrames
 
         // As in a window, where the frames hand the file's writing to a worker.
         host.Preferences.WriteInBackground = true;
-        SceneTour.Start(host, window);
+        using var beside = SceneTour.Start(host, window);
 
         var frames = new List<(int frame, double ms, double cpu, double jit, int jitted, string scenes)>();
         var watch = new Stopwatch();

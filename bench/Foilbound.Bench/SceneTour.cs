@@ -39,7 +39,8 @@ internal static class SceneTour
     /// As an app the host gets every desktop stand-in the app wires (the banner, the house-ad square and its server, the
     /// other services); otherwise only the SDK's start and the game's scenes.
     /// </remarks>
-    public static void Run(EngineHost host, string scene, bool asApp = false)
+    /// <returns>What the app runs beside the host, as <see cref="Start"/> gives it.</returns>
+    public static IDisposable? Run(EngineHost host, string scene, bool asApp = false)
     {
         var (until, steadyFrom) = scene switch
         {
@@ -59,26 +60,26 @@ internal static class SceneTour
         };
         // As an app the bottom banner shows, and the shop's action buttons stand above it.
         var buttonRow = asApp ? PackJourney.ButtonRowOverBanner : PackJourney.ButtonRowWithoutBanner;
-        Start(host, asApp, InputScript.Parse(scene == "collected" ? CollectDay : PackJourney.Script(until, buttonRow)));
+        var beside = Start(host, asApp, InputScript.Parse(scene == "collected" ? CollectDay : PackJourney.Script(until, buttonRow)));
         if (!host.RunUntil(() => host.Time.RealTimeReached(steadyFrom), 5000)) throw new InvalidOperationException($"The tour did not reach the {scene}.");
 
         // Past the first round of the pollers that reschedule themselves.
         host.RunFrames(360);
+        return beside;
     }
 
     /// <summary>Wires the host as the app does (or with the SDK's start and the game's scenes only) and loads the first scene.</summary>
-    public static void Start(EngineHost host, bool asApp, InputScript? script = null)
+    /// <returns>As the app, what it runs beside the host (its house-ad server), to dispose of with the host; otherwise null.</returns>
+    public static IDisposable? Start(EngineHost host, bool asApp, InputScript? script = null)
     {
         script ??= InputScript.Parse("");
-        if (asApp)
-        {
-            AppWiring.Start(host, script);
-            return;
-        }
+        if (asApp) return AppWiring.Start(host, script);
+
 
         new InputScriptPlayer(script).Attach(host);
         CoreStartupHook.Install(host, oneStepPerFrame: true);
         GameScenes.RegisterAll(host);
         host.Scenes.LoadScene(GameScenes.FirstScene);
+        return null;
     }
 }

@@ -15,6 +15,7 @@ public class WindowFrameBenchmarks
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "foilbound-bench-" + Guid.NewGuid().ToString("N"));
     private EngineHost? _host;
+    private IDisposable? _beside;
     private ReferenceScene? _reference;
 
     /// <summary>Gets or sets what is drawn: "reference" or a scene of the game.</summary>
@@ -37,7 +38,7 @@ public class WindowFrameBenchmarks
         Directory.CreateDirectory(_dataDir);
         SceneTour.SeedPreferences(_dataDir, Scene);
         _host = new EngineHost(SceneTour.Options(_dataDir), new ManualClock(), new RaylibBackend(), new EngineLog(console: false));
-        SceneTour.Run(_host, Scene, asApp: true);
+        _beside = SceneTour.Run(_host, Scene, asApp: true);
     }
 
     /// <summary>Closes the window.</summary>
@@ -45,6 +46,7 @@ public class WindowFrameBenchmarks
     public void Cleanup()
     {
         _reference?.Dispose();
+        _beside?.Dispose();
         _host?.Dispose();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }

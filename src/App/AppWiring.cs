@@ -31,7 +31,8 @@ internal static class AppWiring
         new RaylibBackend { WindowOpening = whileOpening, LeaveToProcessExit = true };
 
     /// <summary>Registers the stand-ins and scenes, attaches the input script when one was given, and loads the first scene.</summary>
-    public static void Start(EngineHost host, InputScript? script = null)
+    /// <returns>What the app runs beside the host (its house-ad server): dispose of it once the host's run is over.</returns>
+    public static IDisposable Start(EngineHost host, InputScript? script = null)
     {
         if (script != null) new InputScriptPlayer(script).Attach(host);
 
@@ -46,7 +47,7 @@ internal static class AppWiring
         SocialSdk.Install(host, new DesktopSocialSdkAdapter(new DesktopSocialSdk(host)));
         UrlOpener.Install(host, new DesktopStoreUrlOpener(host));
         LinkNotice.Install(host);
-        HouseAdsWiring.Install(host);
+        var houseAds = HouseAdsWiring.Install(host);
         // One step of the SDK's start a frame, so that no frame of the launch carries all of it.
         CoreStartupHook.Install(host, oneStepPerFrame: true);
         host.Ui.TextShaper = new BidiTextShaper();
@@ -61,6 +62,7 @@ internal static class AppWiring
         }
 
         host.Scenes.LoadScene(first);
+        return houseAds;
     }
 
     /// <summary>Puts the desktop stand-ins of the publisher's analytics, remote-configuration and crash-report classes on the host's bridge.</summary>

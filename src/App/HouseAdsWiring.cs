@@ -1,28 +1,30 @@
 using Foilbound.Engine;
-using Foilbound.HouseAds;
 using Halvimor.CrossPromo.Qelt;
 
 namespace Foilbound.App;
 
-/// <summary>Starts the app's own house-ad server on a free loopback port and offers it to the SDK's cross-promotion connector.</summary>
-internal static class HouseAdsWiring
+/// <summary>Starts the app's own house-ad server, in a process of its own on a free loopback port, and offers it to the SDK's cross-promotion connector.</summary>
+internal sealed class HouseAdsWiring : IDisposable
 {
-    /// <summary>Starts the server for <paramref name="host"/> in the background as the frame after the first begins; each answered request is logged without its body.</summary>
-    public static void Install(EngineHost host)
-    {
-        var options = new HouseAdServerOptions
-        {
-            ContentRoot = Path.Combine(host.Paths.ContentRoot, "HouseAds"),
-            Logger = new EngineLogger(host.Log),
-            Timers = host.Time.Timers,
-        };
+    /// <summary>The file in the data directory that scripts the app's own server's answers, as the server's --script does.</summary>
+    public const string ScriptFileName = "house-ads.json";
 
-        // Taking the port and loading the web host cost tens of milliseconds and a processor's worth of work, which the
-        // first picture does not need: they start on a pool thread as the second frame begins, ahead of the SDK's start
-        // in that frame and well before the connector asks. The connector waits only if they have not finished by then,
-        // and starts them itself if it asks first. A run that ends after its first frame never loads the web host. The
-        // task keeps the server alive as long as the host keeps the installed start.
-        var server = new Lazy<Task<HouseAdServer>>(() => Task.Run(() => WithScript(host, HouseAdServer.Start(options))));
+    private readonly EngineHost _host;
+    private readonly Lock _gate = new();
+    private Task<HouseAdServerProcess>? _server;
+    private bool _disposed;
+
+    private HouseAdsWiring(EngineHost host) => _host = host;
+
+    /// <summary>Starts the server for <paramref name="host"/> in the background as the frame after the first begins; each answered request is logged without its body. Disposing of the result ends the server.</summary>
+    public static HouseAdsWiring Install(EngineHost host)
+    {
+        var wiring = new HouseAdsWiring(host);
+
+        // Starting the server's process costs a processor's worth of work for a while, which the first picture does not
+        // need: it starts from a pool thread as the second frame begins, ahead of the SDK's start in that frame and well
+        // before the connector asks. The connector waits only if the server has not taken its port by then, and starts
+        // it itself if it asks first. A run that ends after its first frame never starts it.
         void SkipFirstFrame()
         {
             host.FrameStarting -= SkipFirstFrame;
@@ -32,31 +34,49 @@ internal static class HouseAdsWiring
         void StartOnSecondFrame()
         {
             host.FrameStarting -= StartOnSecondFrame;
-            _ = server.Value;
+            _ = wiring.Server();
         }
 
         host.FrameStarting += SkipFirstFrame;
-        LocalAdServer.Install(host, () => server.Value.GetAwaiter().GetResult().BaseAddress);
+        LocalAdServer.Install(host, () => wiring.Server().GetAwaiter().GetResult().Address.GetAwaiter().GetResult());
+        return wiring;
     }
 
-    /// <summary>The file in the data directory that scripts the app's own server's answers, as the server's --script does.</summary>
-    public const string ScriptFileName = "house-ads.json";
-
-    // A tester's script for the app's own server (a slow queue, failing files) is read before the first request comes.
-    private static HouseAdServer WithScript(EngineHost host, HouseAdServer server)
+    /// <summary>Ends the server, if it was started, and waits for its last log lines.</summary>
+    public void Dispose()
     {
-        var path = Path.Combine(host.Paths.PersistentDataPath, ScriptFileName);
-        if (!File.Exists(path)) return server;
+        Task<HouseAdServerProcess>? server;
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            server = _server;
+        }
+
+        if (server is null) return;
         try
         {
-            server.Script.Load(path);
-            host.Log.Info($"The house-ad server answers as '{path}' scripts.");
+            server.GetAwaiter().GetResult().Dispose();
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            host.Log.Error($"{e.Message}; the house-ad server answers without a script.");
+            // It never started; that was reported to whoever asked for its address.
         }
+    }
 
-        return server;
+    private Task<HouseAdServerProcess> Server()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return Task.FromException<HouseAdServerProcess>(new ObjectDisposedException(nameof(HouseAdsWiring), "The app has quit."));
+            return _server ??= Task.Run(() => HouseAdServerProcess.Start(_host, ScriptPath()));
+        }
+    }
+
+    // A tester's script for the app's own server (a slow queue, failing files), read by the server before the first request comes.
+    private string? ScriptPath()
+    {
+        var path = Path.Combine(_host.Paths.PersistentDataPath, ScriptFileName);
+        return File.Exists(path) ? path : null;
     }
 }

@@ -110,7 +110,7 @@ internal static class Program
         using (host)
         {
             log.Info($"Foilbound {host.App.Version}: data in '{host.Paths.PersistentDataPath}'.");
-            AppWiring.Start(host, script);
+            using var beside = AppWiring.Start(host, script);
             using var progress = options.ProgressPath is { } counted ? FrameProgressFile.Attach(host, counted) : null;
 
             // A terminal's Ctrl+C or the system's request to stop ends the game as closing its window does: after

@@ -99,8 +99,8 @@ public sealed class HouseAdServer : IAsyncDisposable
         builder.Services.AddSingleton<IHostLifetime, NoSignalLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            // The server shares the game's process: bodies and connections are capped so that no client can take the
-            // game's memory or the file handles its saves need.
+            // Bodies and connections are capped so that no client can take the memory, or the file handles, of the
+            // process the server runs in (the SDK's tests run it inside theirs).
             kestrel.Limits.MaxRequestBodySize = _options.MaxRequestBodyBytes;
             kestrel.Limits.MaxConcurrentConnections = _options.MaxConnections;
             kestrel.Limits.MaxConcurrentUpgradedConnections = 0;

@@ -24,7 +24,7 @@ public sealed record HouseAdServerOptions
     public long MaxRequestBodyBytes { get; init; } = 64 * 1024;
 
     /// <summary>Gets how many connections the server holds open at once; one more is closed as soon as it is accepted. 64 by default.</summary>
-    /// <remarks>The server runs in the game's process, so every connection it holds is a file handle the game's saves cannot have.</remarks>
+    /// <remarks>Every connection it holds is a file handle of the process it runs in, which that process's own files cannot have.</remarks>
     public long MaxConnections { get; init; } = 64;
 
     /// <summary>The clock a scripted answer's delay is waited on; the machine's by default, the host's in the app, so a run on a fixed step sees the same delay at any speed.</summary>

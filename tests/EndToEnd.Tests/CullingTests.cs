@@ -91,7 +91,8 @@ public sealed class CullingTests
         }
     }
 
-    private static void Start(TempDir dir, string preferences, string script, int frames, Dictionary<string, string> environment)
+    /// <summary>Plays a journey in a data folder of its own, from the given preferences, with extra environment variables.</summary>
+    internal static void Start(TempDir dir, string preferences, string script, int frames, Dictionary<string, string> environment)
     {
         if (preferences.Length > 0) File.WriteAllText(dir.File("preferences.json"), preferences);
         AppRunner.Play(dir, frames, seed: 5, environment: environment,

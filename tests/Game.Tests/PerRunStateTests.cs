@@ -56,7 +56,6 @@ public sealed class PerRunStateTests
         // square, the rich-text colour names, the test-ad formats, the locale variables read and the demo's texts.
         "Foilbound.Engine.Hosting.Raylib.RaylibBackend.Keys (mutable collection)",
         "Foilbound.Engine.Hosting.Raylib.RaylibFonts.AtlasSizes (mutable collection)",
-        "Foilbound.Engine.Hosting.Raylib.RaylibFonts.Codepoints (mutable collection)",
         "Foilbound.Engine.Hosting.Raylib.RaylibUiPainter.FullRect (mutable collection)",
         "Foilbound.Engine.UI.Text.RichText.NamedColors (mutable collection)",
         "Foilbound.Platform.Ads.DesktopMediationDebugger.Formats (mutable collection)",

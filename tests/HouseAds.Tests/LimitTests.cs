@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Foilbound.HouseAds.Tests;
 
-/// <summary>The server shares the game's process: what it keeps, reads and holds open is bounded.</summary>
+/// <summary>What the server keeps, reads and holds open is bounded, whichever process it runs in.</summary>
 public sealed class LimitTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);

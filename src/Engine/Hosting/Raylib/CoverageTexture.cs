@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Foilbound.Engine.Rendering.Raylib;
 using Raylib_cs;
 
 namespace Foilbound.Engine.Hosting.Raylib;
@@ -37,15 +37,15 @@ internal static unsafe class CoverageTexture
         var id = Rlgl.LoadTexture(atlas.Data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
         if (id == 0) return default;
         var swizzle = stackalloc int[] { One, One, One, Red };
-        var bindTexture = (delegate* unmanaged<int, uint, void>)OpenGl.BindTexture;
-        var texParameteriv = (delegate* unmanaged<int, int, int*, void>)OpenGl.TexParameteriv;
+        var bindTexture = (delegate* unmanaged<int, uint, void>)SystemOpenGl.BindTexture;
+        var texParameteriv = (delegate* unmanaged<int, int, int*, void>)SystemOpenGl.TexParameteriv;
         bindTexture(Texture2D, id);
         texParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
         bindTexture(Texture2D, 0);
         return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
-    private static bool CanMapChannels() => OpenGl.TexParameteriv != 0;
+    private static bool CanMapChannels() => SystemOpenGl.TexParameteriv != 0;
 
     private static bool FullGrey(Image atlas)
     {
@@ -57,21 +57,5 @@ internal static unsafe class CoverageTexture
         }
 
         return true;
-    }
-
-    // The two calls, from the system's OpenGL library, the one the window library's context runs on; looked up once
-    // a process, on first use (a fact of the machine, not of a run).
-    private static class OpenGl
-    {
-        public static readonly nint BindTexture;
-        public static readonly nint TexParameteriv;
-
-        static OpenGl()
-        {
-            if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
-            if (!NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) || !NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameter)) return;
-            BindTexture = bind;
-            TexParameteriv = parameter;
-        }
     }
 }

@@ -226,9 +226,7 @@ public sealed class RaylibBackend : IEngineBackend
 
     private void DrawFrame(EngineHost host)
     {
-        // The whole window is cleared, bars included; the screen's cameras clear only the screen.
         var letterbox = host.Input.Letterbox;
-        RaylibApi.ClearBackground(Raylib_cs.Color.Black);
         _world!.BeginFrame();
         try
         {
@@ -247,6 +245,14 @@ public sealed class RaylibBackend : IEngineBackend
         catch (Exception e)
         {
             host.Log.Exception(e);
+        }
+
+        // The whole window is cleared, bars included, unless the screen is all of it and its first camera clears it
+        // anyway; the screen's cameras clear only the screen.
+        if (letterbox.HasBars || !_world.ScreenStartsWithClear(letterbox.Width, letterbox.Height))
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            SystemOpenGl.ClearBuffers();
         }
 
         ScreenViewport.Begin(letterbox);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Rendering.Raylib;
@@ -11,16 +12,26 @@ namespace Foilbound.Engine.Hosting.Raylib;
 /// <remarks>
 /// Atlases cover Latin, Latin-1 and Latin Extended-A, general punctuation, Hebrew, Arabic and the Arabic presentation
 /// forms A and B (the joined letters and ligatures that shaped right-to-left text is drawn with), each limited to the
-/// characters the font has. A font that cannot be loaded is logged once and replaced by Raylib's built-in font. Each
-/// size is made the first time a text needs it, since making the large atlases is a good part of the start-up; the
-/// default font's are rasterized on worker threads while the window opens (<see cref="Prepare"/>).
+/// characters the font has. Each size is first made with the Latin characters and punctuation alone, less than half
+/// the glyphs, which is all most runs ever draw; the first text of a size that has a Hebrew or Arabic character the
+/// font has makes that size again with every script (in that frame, while the other sizes are rasterized on workers
+/// for their own first such text), so every text draws as it would from the whole atlas. A font that cannot be loaded
+/// is logged once and replaced by Raylib's built-in font. Each size is made the first time a text needs it, since
+/// making the large atlases is a good part of the start-up; the default font's are rasterized on worker threads while
+/// the window opens (<see cref="Prepare"/>).
 /// </remarks>
 internal sealed class RaylibFonts : IDisposable
 {
     private static readonly int[] AtlasSizes = [20, 40, 80];
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly ImmutableArray<int> LatinCodepoints = BuildCodepoints(allScripts: false);
+    private static readonly ImmutableArray<int> AllCodepoints = BuildCodepoints(allScripts: true);
+
+    // "FOILBOUND_ALL_SCRIPTS" set to 1 makes every atlas with every script from the start, so window tests can compare
+    // the pictures.
+    private static readonly bool AllScriptsAtOnce = Environment.GetEnvironmentVariable("FOILBOUND_ALL_SCRIPTS") == "1";
     private readonly Dictionary<string, GlyphAtlas?[]> _loaded = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Path, int Index), PreparedAtlas> _prepared = new();
+    private readonly Dictionary<(string Path, int Index), (PreparedAtlas Atlas, bool AllScripts)> _prepared = new();
+    private readonly List<Font> _retired = new();
     private Task? _preparing;
     private GlyphAtlas? _builtIn;
     private readonly UI.Text.Fonts _fonts;
@@ -37,6 +48,9 @@ internal sealed class RaylibFonts : IDisposable
 
     /// <summary>Called with each atlas texture made that has an opaque white texel amid white ones, and where it is.</summary>
     public Action<uint, Vector2>? WhiteTexelFound { get; set; }
+
+    /// <summary>Called with each atlas texture freed once an atlas of every script took its place.</summary>
+    public Action<uint>? TextureFreed { get; set; }
 
     /// <summary>Starts reading a font and rasterizing every atlas size of it on worker threads, so that its first texts need only upload them.</summary>
     /// <remarks>Called while the window opens; a font that cannot be read is left to the first text, which reports it.</remarks>
@@ -66,10 +80,10 @@ internal sealed class RaylibFonts : IDisposable
             return;
         }
 
-        var codepoints = CodepointsOf(asset);
+        var codepoints = CodepointsOf(asset, AllScriptsAtOnce);
         for (var i = 0; i < AtlasSizes.Length; i++)
         {
-            if (!_prepared.ContainsKey((path, i))) _prepared[(path, i)] = PreparedAtlas.Start(file, AtlasSizes[i], codepoints);
+            if (!_prepared.ContainsKey((path, i))) _prepared[(path, i)] = (PreparedAtlas.Start(file, AtlasSizes[i], codepoints), AllScriptsAtOnce);
         }
     }
 
@@ -98,7 +112,8 @@ internal sealed class RaylibFonts : IDisposable
         if (text.Length == 0 || color.A == 0) return;
         var metrics = _fonts.MetricsOf(asset);
         var emHeight = (metrics.Ascender - metrics.Descender) / (float)metrics.UnitsPerEm;
-        var picked = Pick(asset, size * pixelsPerUnit * emHeight);
+        var picked = Pick(asset, size * pixelsPerUnit * emHeight, out var sizeIndex);
+        if (picked is { AllScripts: false } && NeedsOtherScripts(text, metrics)) picked = WithAllScripts(asset, sizeIndex);
         var isDefault = picked == null;
         var atlas = picked ?? BuiltIn();
         var font = atlas.Font;
@@ -149,11 +164,25 @@ internal sealed class RaylibFonts : IDisposable
         }
     }
 
+    /// <summary>Frees the atlases that atlases of every script replaced; call once the frame's quads are drawn, since they may have used them.</summary>
+    public void EndFrame()
+    {
+        if (_retired.Count == 0) return;
+        foreach (var font in _retired)
+        {
+            TextureFreed?.Invoke(font.Texture.Id);
+            Raylib_cs.Raylib.UnloadFont(font);
+        }
+
+        _retired.Clear();
+    }
+
     public void Dispose()
     {
         AwaitPrepared();
-        foreach (var prepared in _prepared.Values) prepared.Dispose();
+        foreach (var prepared in _prepared.Values) prepared.Atlas.Dispose();
         _prepared.Clear();
+        EndFrame();
         foreach (var atlases in _loaded.Values)
         {
             foreach (var atlas in atlases)
@@ -166,8 +195,9 @@ internal sealed class RaylibFonts : IDisposable
     }
 
     /// <summary>The smallest atlas at least as tall as the pixel height (else the largest), made now if needed; null for the built-in font.</summary>
-    private GlyphAtlas? Pick(FontAsset? asset, float pixelHeight)
+    private GlyphAtlas? Pick(FontAsset? asset, float pixelHeight, out int index)
     {
+        index = -1;
         AwaitPrepared();
         var path = _fonts.ResolvePath(asset);
         if (!_loaded.TryGetValue(path, out var atlases))
@@ -188,7 +218,7 @@ internal sealed class RaylibFonts : IDisposable
         }
 
         if (atlases.Length == 0) return null;
-        var index = AtlasSizes.Length - 1;
+        index = AtlasSizes.Length - 1;
         for (var i = 0; i < AtlasSizes.Length; i++)
         {
             if (AtlasSizes[i] >= pixelHeight)
@@ -201,16 +231,76 @@ internal sealed class RaylibFonts : IDisposable
         if (atlases[index] is { } known) return known;
         Font font;
         Vector2? white = null;
+        var allScripts = AllScriptsAtOnce;
         if (_prepared.Remove((path, index), out var prepared))
         {
-            font = prepared.Upload(out white);
+            font = prepared.Atlas.Upload(out white);
+            allScripts = prepared.AllScripts;
         }
         else
         {
-            var codepoints = CodepointsOf(asset);
+            var codepoints = CodepointsOf(asset, allScripts);
             font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSizes[index], codepoints, codepoints.Length);
         }
 
+        return atlases[index] = Made(path, atlases, font, index, white, allScripts);
+    }
+
+    // Whether a run has a character of the other scripts that the font has, which the Latin atlas lacks.
+    private static bool NeedsOtherScripts(string text, FontMetrics metrics)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp >= 0x0590 && InRanges(cp, OtherScriptRanges) && (!metrics.IsFromFile || metrics.HasGlyph(cp))) return true;
+        }
+
+        return false;
+    }
+
+    // The atlas of one size made again with every script: now, from the workers' head start where one was made. The
+    // other sizes start on workers, since the texts of a right-to-left language soon need them too. The Latin atlas
+    // is freed at the end of the frame, whose quads may still draw from it.
+    private GlyphAtlas? WithAllScripts(FontAsset? asset, int index)
+    {
+        var path = _fonts.ResolvePath(asset);
+        var atlases = _loaded[path];
+        var latin = atlases[index]!;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Font '{path}' could not be read again for its other scripts ({e.Message}); drawing with its Latin characters.");
+            return atlases[index] = new GlyphAtlas(latin.Font, allScripts: true);
+        }
+
+        var codepoints = CodepointsOf(asset, allScripts: true);
+        for (var i = 0; i < AtlasSizes.Length; i++)
+        {
+            if (i == index || atlases[i] is { AllScripts: true }) continue;
+            if (_prepared.TryGetValue((path, i), out var earlier))
+            {
+                if (earlier.AllScripts) continue;
+                earlier.Atlas.Dispose();
+            }
+
+            _prepared[(path, i)] = (PreparedAtlas.Start(file, AtlasSizes[i], codepoints), true);
+        }
+
+        Font font;
+        Vector2? white;
+        if (_prepared.Remove((path, index), out var prepared) && prepared.AllScripts) font = prepared.Atlas.Upload(out white);
+        else font = PreparedAtlas.Load(file, AtlasSizes[index], codepoints, out white);
+        _retired.Add(latin.Font);
+        atlases[index] = null;
+        return atlases[index] = Made(path, atlases, font, index, white, allScripts: true);
+    }
+
+    private GlyphAtlas? Made(string path, GlyphAtlas?[] atlases, Font font, int index, Vector2? white, bool allScripts)
+    {
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             _log.Error($"Font '{path}' could not be loaded at size {AtlasSizes[index]}; drawing with the built-in font.");
@@ -225,7 +315,7 @@ internal sealed class RaylibFonts : IDisposable
 
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         if (white is { } texel) WhiteTexelFound?.Invoke(font.Texture.Id, texel);
-        return atlases[index] = new GlyphAtlas(font);
+        return new GlyphAtlas(font, allScripts);
     }
 
     private GlyphAtlas BuiltIn()
@@ -236,28 +326,42 @@ internal sealed class RaylibFonts : IDisposable
     }
 
     // Only glyphs the font has: the presentation forms alone would otherwise add hundreds of empty boxes.
-    private int[] CodepointsOf(FontAsset? asset)
+    private int[] CodepointsOf(FontAsset? asset, bool allScripts)
     {
         var metrics = _fonts.MetricsOf(asset);
-        return metrics.IsFromFile ? Array.FindAll(Codepoints, metrics.HasGlyph) : Codepoints;
+        var codepoints = allScripts ? AllCodepoints : LatinCodepoints;
+        return metrics.IsFromFile ? codepoints.Where(metrics.HasGlyph).ToArray() : codepoints.ToArray();
     }
 
-    private static int[] BuildCodepoints()
+    // Latin, Latin-1 and Latin Extended-A, general punctuation and the euro sign.
+    private static ReadOnlySpan<int> LatinRanges => [0x20, 0x7E, 0xA0, 0x17F, 0x200B, 0x2027, 0x20AC, 0x20AC];
+
+    // Hebrew, Arabic and the Arabic presentation forms A and B.
+    private static ReadOnlySpan<int> OtherScriptRanges => [0x0590, 0x05FF, 0x0600, 0x06FF, 0xFB50, 0xFDFF, 0xFE70, 0xFEFF];
+
+    private static bool InRanges(int cp, ReadOnlySpan<int> ranges)
     {
-        var list = new List<int>();
-        void Range(int from, int to)
+        for (var i = 0; i < ranges.Length; i += 2)
         {
-            for (var c = from; c <= to; c++) list.Add(c);
+            if (cp >= ranges[i] && cp <= ranges[i + 1]) return true;
         }
 
-        Range(0x20, 0x7E);
-        Range(0xA0, 0x17F);
-        Range(0x200B, 0x2027);
-        Range(0x20AC, 0x20AC);
-        Range(0x0590, 0x05FF);
-        Range(0x0600, 0x06FF);
-        Range(0xFB50, 0xFDFF);
-        Range(0xFE70, 0xFEFF);
-        return list.ToArray();
+        return false;
+    }
+
+    private static ImmutableArray<int> BuildCodepoints(bool allScripts)
+    {
+        var list = ImmutableArray.CreateBuilder<int>();
+        void Ranges(ReadOnlySpan<int> ranges)
+        {
+            for (var i = 0; i < ranges.Length; i += 2)
+            {
+                for (var c = ranges[i]; c <= ranges[i + 1]; c++) list.Add(c);
+            }
+        }
+
+        Ranges(LatinRanges);
+        if (allScripts) Ranges(OtherScriptRanges);
+        return list.ToImmutable();
     }
 }

@@ -43,6 +43,7 @@ internal sealed class RaylibUiPainter
         _textures = textures;
         _world = world;
         _fonts.WhiteTexelFound = _batch.AddWhiteTexel;
+        _fonts.TextureFreed = _batch.RemoveWhiteTexel;
     }
 
     /// <summary>Lays the UI out and lists what is to be painted this frame, marking the render textures it shows; call before the world is drawn.</summary>
@@ -89,6 +90,7 @@ internal sealed class RaylibUiPainter
         _batch.Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _fonts.EndFrame();
     }
 
     // Item lists are kept from frame to frame and reused, one per canvas painted.

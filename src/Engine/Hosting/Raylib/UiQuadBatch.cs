@@ -79,6 +79,9 @@ internal sealed class UiQuadBatch
     /// <summary>Notes a texture with an opaque white texel whose neighbours are white too, where untextured quads drawn with it sample.</summary>
     public void AddWhiteTexel(uint texture, Vector2 uv) => _whiteTexels[texture] = uv;
 
+    /// <summary>Forgets the white texel of a texture that was freed, whose id a later texture may be given.</summary>
+    public void RemoveWhiteTexel(uint texture) => _whiteTexels.Remove(texture);
+
     /// <summary>Starts a frame: reads the shapes texture, which untextured quads are drawn with when no other fits.</summary>
     public void BeginFrame()
     {

@@ -3,13 +3,18 @@ using Raylib_cs;
 namespace Foilbound.Engine.Rendering.Raylib;
 
 /// <summary>A font with the glyph index of each code point it has been asked for, so a text drawn every frame finds its glyphs without the native look-up, which walks the whole glyph list for each one.</summary>
-internal sealed class GlyphAtlas(Font font)
+/// <param name="font">The loaded font.</param>
+/// <param name="allScripts">False when the font was loaded with the Latin characters only, so a text in another script needs it made again.</param>
+internal sealed class GlyphAtlas(Font font, bool allScripts = true)
 {
     private const int Unknown = -1;
     private int[] _indexes = [];
 
     /// <summary>The loaded font.</summary>
     public Font Font { get; } = font;
+
+    /// <summary>False when only the Latin characters were loaded.</summary>
+    public bool AllScripts { get; } = allScripts;
 
     /// <summary>The index in the font's glyph list of a code point's glyph.</summary>
     public int IndexOf(int codepoint)

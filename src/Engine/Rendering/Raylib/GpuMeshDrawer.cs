@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Foilbound.Engine.Rendering.Raylib;
 
@@ -41,6 +40,17 @@ internal sealed unsafe class GpuMeshDrawer
         }
         """;
 
+    /// <summary>The fragment shader of the mesh shaders for parts of no texture: the corners' colour, which is what the texture shader gives over the plain white texel.</summary>
+    internal const string PlainFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private const string VertexShader = $$"""
         #version 330
         in vec3 vertexPosition;
@@ -68,10 +78,11 @@ internal sealed unsafe class GpuMeshDrawer
     private readonly GpuTextures _textures;
     private readonly Dictionary<MeshPart, IndexedPart> _indexedParts = new();
     private readonly Dictionary<MeshPart, Mesh> _uploaded = new();
-    private RlMaterial _material;
-    private int _uvTransformLocation = -1;
-    private int _shadingLocation = -1;
+    private readonly MeshMaterials _materials = new();
+    private (int Textured, int Plain) _uvTransformLocation = (-1, -1);
+    private (int Textured, int Plain) _shadingLocation = (-1, -1);
     private bool _ready;
+    private bool _blendingOff;
 
     /// <summary>A drawer that takes its textures from <paramref name="textures"/>.</summary>
     internal GpuMeshDrawer(GpuTextures textures) => _textures = textures;
@@ -84,32 +95,54 @@ internal sealed unsafe class GpuMeshDrawer
         var texture = flatColor == null ? material?.MainTexture : null;
         var scale = material?.MainTextureScale ?? Vector2.One;
         var offset = material?.MainTextureOffset ?? Vector2.Zero;
-        var map = _material.Maps;
+        var plain = MeshMaterials.IsPlain(texture);
+        var drawMaterial = _materials.Get(plain);
+        var map = drawMaterial.Maps;
         map->Texture = texture != null ? _textures.Get(texture) : DefaultTexture();
         map->Color = new Raylib_cs.Color(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
         var uvTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
         var shading = new Vector2(shaded ? 1f : 0f, texture != null && GpuTextures.IsBottomUp(texture) ? 1f : 0f);
-        Raylib_cs.Raylib.SetShaderValue(_material.Shader, _uvTransformLocation, &uvTransform, ShaderUniformDataType.Vec4);
-        Raylib_cs.Raylib.SetShaderValue(_material.Shader, _shadingLocation, &shading, ShaderUniformDataType.Vec2);
+        Raylib_cs.Raylib.SetShaderValue(drawMaterial.Shader, plain ? _uvTransformLocation.Plain : _uvTransformLocation.Textured, &uvTransform, ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.SetShaderValue(drawMaterial.Shader, plain ? _shadingLocation.Plain : _shadingLocation.Textured, &shading, ShaderUniformDataType.Vec2);
+        UseBlending(map->Color.A != 255 || !IsOpaque(texture));
 
         var mirrored = toWorld.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
 
         // rlgl takes column-vector matrices; System.Numerics builds row-vector ones.
-        Raylib_cs.Raylib.DrawMesh(MeshOf(part), _material, Matrix4x4.Transpose(toWorld));
+        Raylib_cs.Raylib.DrawMesh(MeshOf(part), drawMaterial, Matrix4x4.Transpose(toWorld));
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
+    /// <summary>Whether every pixel of a texture (null: the plain white texel) is opaque, so a draw of full alpha with it writes its own colour whatever lay under it.</summary>
+    /// <remarks>A render texture's pixels are drawn on the GPU and never read back, so it counts as not opaque.</remarks>
+    internal static bool IsOpaque(Texture? texture) => texture is null || texture is not RenderTexture && texture.IsOpaque;
+
+    /// <summary>Turns blending on for a draw that needs it, off for one whose every pixel has full alpha.</summary>
+    /// <remarks>
+    /// rlgl blends every draw by the source's alpha, which at full alpha writes the source's colour exactly, as no
+    /// blending does, but the software rasterizer then reads every covered pixel back. Blending is turned back on
+    /// with <see cref="RestoreBlending"/> before anything rlgl draws itself.
+    /// </remarks>
+    internal void UseBlending(bool needed)
+    {
+        var off = !needed && !DrawShortcuts.Off;
+        if (off == _blendingOff) return;
+        if (off) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+        _blendingOff = off;
+    }
+
+    /// <summary>Turns blending back on, as rlgl keeps it.</summary>
+    internal void RestoreBlending() => UseBlending(true);
+
     private bool EnsureReady()
     {
-        if (_ready) return _material.Shader.Id != 0;
+        if (_ready) return _materials.IsValid;
         _ready = true;
-        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        if (!Raylib_cs.Raylib.IsShaderValid(shader)) return false;
-        _material = Raylib_cs.Raylib.LoadMaterialDefault();
-        _material.Shader = shader;
-        _uvTransformLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "uvTransform");
-        _shadingLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "shading");
+        if (!_materials.Load(VertexShader)) return false;
+        _uvTransformLocation = (_materials.Location(false, "uvTransform"), _materials.Location(true, "uvTransform"));
+        _shadingLocation = (_materials.Location(false, "shading"), _materials.Location(true, "shading"));
         return true;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Foilbound.Engine.Rendering.Raylib;
 
@@ -57,8 +56,8 @@ internal sealed unsafe class MeshBatcher
     private readonly GpuMeshDrawer _parts;
     private readonly DrawGroups _plan = new();
     private readonly List<Buffer> _buffers = new();
-    private RlMaterial _material;
-    private int _shadedLocation = -1;
+    private readonly MeshMaterials _materials = new();
+    private (int Textured, int Plain) _shadedLocation = (-1, -1);
     private bool _ready;
     private int _buffersUsed;
 
@@ -224,12 +223,16 @@ internal sealed unsafe class MeshBatcher
 
     private void Draw(Mesh mesh, int indices, DrawGroups.Group group)
     {
-        var map = _material.Maps;
+        var plain = MeshMaterials.IsPlain(group.Texture);
+        var material = _materials.Get(plain);
+        var map = material.Maps;
         map->Texture = group.Texture != null ? _textures.Get(group.Texture) : GpuMeshDrawer.DefaultTexture();
         var shaded = group.Shaded ? 1f : 0f;
-        Raylib_cs.Raylib.SetShaderValue(_material.Shader, _shadedLocation, &shaded, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(material.Shader, plain ? _shadedLocation.Plain : _shadedLocation.Textured, &shaded, ShaderUniformDataType.Float);
+        // The parts of a group are solid, of full alpha, so only the texture can leave a pixel less than opaque.
+        _parts.UseBlending(!GpuMeshDrawer.IsOpaque(group.Texture));
         mesh.TriangleCount = indices / 3;
-        Raylib_cs.Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        Raylib_cs.Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
     }
 
     // The next buffer of this frame, grown (made anew, twice as large) when it cannot hold the corners and indices.
@@ -256,13 +259,10 @@ internal sealed unsafe class MeshBatcher
 
     private bool EnsureReady()
     {
-        if (_ready) return _material.Shader.Id != 0;
+        if (_ready) return _materials.IsValid;
         _ready = true;
-        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, GpuMeshDrawer.FragmentShader);
-        if (!Raylib_cs.Raylib.IsShaderValid(shader)) return false;
-        _material = Raylib_cs.Raylib.LoadMaterialDefault();
-        _material.Shader = shader;
-        _shadedLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "shaded");
+        if (!_materials.Load(VertexShader)) return false;
+        _shadedLocation = (_materials.Location(false, "shaded"), _materials.Location(true, "shaded"));
         return true;
     }
 }

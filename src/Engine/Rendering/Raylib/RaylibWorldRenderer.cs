@@ -17,6 +17,8 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// camera's view are culled by their bounds, renderers and world texts wholly behind a large opaque face are culled
 /// (see <see cref="OcclusionCuller"/>), and blended surfaces of no opacity are skipped. Setting the environment
 /// variable "FOILBOUND_DRAW_EVERYTHING" to 1 turns all of that off, so the two pictures can be compared.
+/// Solid parts whose every pixel has full alpha are drawn without blending, and parts of no texture without
+/// sampling one (<see cref="DrawShortcuts"/>); both write the same pixels.
 /// </remarks>
 internal sealed class RaylibWorldRenderer
 {
@@ -110,6 +112,20 @@ internal sealed class RaylibWorldRenderer
             if (camera.TargetTexture != null || !DrawEverything && IsCoveredLater(i)) continue;
             DrawOnScreen(host, registry, camera, width, height);
         }
+    }
+
+    /// <summary>Whether the first screen camera that <see cref="DrawScreen"/> draws at this size clears the whole screen to a solid colour, which leaves nothing of a clear before it.</summary>
+    internal bool ScreenStartsWithClear(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || DrawShortcuts.Off) return false;
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            if (camera.TargetTexture != null || !DrawEverything && IsCoveredLater(i)) continue;
+            return camera.ClearFlags == CameraClearFlags.SolidColor;
+        }
+
+        return false;
     }
 
     // A later camera on the same target that clears colour and depth leaves nothing of this one's picture.
@@ -226,6 +242,7 @@ internal sealed class RaylibWorldRenderer
             return byOrder != 0 ? byOrder : b.Distance.CompareTo(a.Distance);
         });
         foreach (var item in _blended) _parts.DrawPart(item.Part, item.ToWorld, item.Material, item.Shaded);
+        _parts.RestoreBlending();
 
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -262,14 +279,12 @@ internal sealed class RaylibWorldRenderer
                 var c = camera.BackgroundColor;
                 Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
                 Rlgl.EnableDepthMask();
-                Rlgl.ClearScreenBuffers();
+                SystemOpenGl.ClearBuffers();
                 break;
             case CameraClearFlags.Depth:
-                // rlgl clears colour and depth together; the colour mask keeps the colour that earlier cameras drew.
+                // The colour that earlier cameras drew stays.
                 Rlgl.EnableDepthMask();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                SystemOpenGl.ClearBuffers(colour: false);
                 break;
         }
     }

@@ -1,0 +1,55 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Foilbound.Engine.Rendering.Raylib;
+
+/// <summary>The few OpenGL calls the window library does not offer, taken from the system's OpenGL library, the one its context runs on.</summary>
+/// <remarks>
+/// They are looked up once a process, on first use (a fact of the machine, not of a run); where the library or a
+/// call is missing its address is zero, and callers do without it.
+/// </remarks>
+internal static unsafe class SystemOpenGl
+{
+    private const int ColorBufferBit = 0x4000;
+    private const int DepthBufferBit = 0x0100;
+    private const int StencilBufferBit = 0x0400;
+
+    /// <summary>glBindTexture, or zero.</summary>
+    public static readonly nint BindTexture;
+
+    /// <summary>glTexParameteriv, or zero.</summary>
+    public static readonly nint TexParameteriv;
+
+    private static readonly nint ClearCall;
+
+    static SystemOpenGl()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
+        if (NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) && NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameter))
+        {
+            BindTexture = bind;
+            TexParameteriv = parameter;
+        }
+
+        if (NativeLibrary.TryGetExport(gl, "glClear", out var clear)) ClearCall = clear;
+    }
+
+    /// <summary>Clears the colour (unless left out) and the depth of the bound target to the set clear values; the stencil goes with the depth.</summary>
+    /// <remarks>
+    /// The window's depth buffer shares its words with an 8-bit stencil, which nothing draws with. A clear of the
+    /// depth alone must keep the stencil bits, so the software rasterizer reads and writes every word; cleared
+    /// together, the words are only written. Without the system library, or with the <see cref="DrawShortcuts"/> off, it clears as rlgl does, depth alone.
+    /// </remarks>
+    public static void ClearBuffers(bool colour = true)
+    {
+        if (ClearCall == 0 || DrawShortcuts.Off)
+        {
+            if (!colour) Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            if (!colour) Rlgl.ColorMask(true, true, true, true);
+            return;
+        }
+
+        ((delegate* unmanaged<int, void>)ClearCall)((colour ? ColorBufferBit : 0) | DepthBufferBit | StencilBufferBit);
+    }
+}
