@@ -32,9 +32,9 @@ public sealed partial class HouseAdsTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         using var app = AppProcess.Start(["--headless", "--fixed-dt", AppRunner.FixedStep, "--data-dir", dir.Path]);
-        app.WaitUntil(() => Log(dir).Contains("[house ads] POST /api/queue 200", StringComparison.Ordinal), "the server answered the queue");
+        app.WaitUntil(() => dir.Log().Contains("[house ads] POST /api/queue 200", StringComparison.Ordinal), "the server answered the queue");
 
-        var id = int.Parse(ServerLine().Match(Log(dir)).Groups[1].Value, CultureInfo.InvariantCulture);
+        var id = int.Parse(ServerLine().Match(dir.Log()).Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.NotEqual(app.Id, id);
         using var server = Process.GetProcessById(id);
         Assert.Contains("HouseAds", File.ReadAllText($"/proc/{id}/cmdline"), StringComparison.Ordinal);
@@ -49,17 +49,4 @@ public sealed partial class HouseAdsTests
 
     [GeneratedRegex(@"The house-ad server answers at http://127\.0\.0\.1:\d+/ from process (\d+)\.")]
     private static partial Regex ServerLine();
-
-    private static string Log(TempDir dir)
-    {
-        try
-        {
-            using var reader = new StreamReader(new FileStream(dir.File("foilbound.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-            return reader.ReadToEnd();
-        }
-        catch (IOException)
-        {
-            return "";
-        }
-    }
 }

@@ -16,25 +16,12 @@ public sealed class SignalTests
         using var app = AppProcess.Start(["--headless", "--data-dir", dir.Path]);
 
         // The ad mediation starting means the SDK has started behind the running game.
-        app.WaitUntil(() => Log(dir).Contains("Desktop mediation: starting.", StringComparison.Ordinal), "the SDK started");
+        app.WaitUntil(() => dir.Log().Contains("Desktop mediation: starting.", StringComparison.Ordinal), "the SDK started");
         using (var kill = Process.Start("kill", ["-TERM", app.Id.ToString(CultureInfo.InvariantCulture)])!) kill.WaitForExit();
         var run = app.WaitForExit();
 
         Assert.True(run.ExitCode == 0, app.Report("The stop did not end the app with exit code 0."));
-        Assert.Contains("Quitting on SIGTERM.", Log(dir), StringComparison.Ordinal);
+        Assert.Contains("Quitting on SIGTERM.", dir.Log(), StringComparison.Ordinal);
         Assert.Contains("\"TimesPlayed\": 1", File.ReadAllText(dir.File("preferences.json")), StringComparison.Ordinal);
-    }
-
-    private static string Log(TempDir dir)
-    {
-        try
-        {
-            using var reader = new StreamReader(new FileStream(dir.File("foilbound.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-            return reader.ReadToEnd();
-        }
-        catch (IOException)
-        {
-            return "";
-        }
     }
 }

@@ -24,6 +24,20 @@ internal sealed class TempDir : IDisposable
         System.IO.File.WriteAllText(File("preferences.json"), $$"""{ "ints": { {{allInts}} }, "floats": {}, "strings": { {{strings}} } }""");
     }
 
+    /// <summary>The run's log as far as it is written, read beside the app that writes it; empty before it exists.</summary>
+    public string Log()
+    {
+        try
+        {
+            using var reader = new StreamReader(new FileStream(File("foilbound.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+            return reader.ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
     /// <summary>The screenshot the run wrote to <paramref name="name"/> in this folder.</summary>
     public Screenshot Shot(string name) => Screenshot.Load(File(name));
 

@@ -1,4 +1,5 @@
 using Foilbound.Engine;
+using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Tests.Video;
 using Foilbound.Sdk.Tests.Core;
@@ -62,9 +63,7 @@ public sealed class EmbeddedSquareTests : IDisposable
         // Each video lasts 0.2 s, twelve frames: the first half second shows both ads and turns to the first again.
         PlayWaitingForImpressions(frames: 30);
         var shows = _events.Count;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        PlayWaitingForImpressions(frames: 120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Measure(() => PlayWaitingForImpressions(frames: 120));
 
         Assert.Equal(10, _events.Count - shows);
         Assert.Equal(0, allocated);
