@@ -52,14 +52,17 @@ public sealed class LimitTests
         var endPoint = new IPEndPoint(IPAddress.Loopback, server.BaseAddress.Port);
         using var first = await ConnectAsync(endPoint);
         using var second = await ConnectAsync(endPoint);
-
         using var third = await ConnectAsync(endPoint);
 
-        // The server ends the third connection (the read sees its end) while the first two stay idle and open.
+        // The server ends one of the three (the read sees its end) while the other two stay idle and open. Which one
+        // depends on the order in which the server's workers take them up, which a busy machine can change.
         using var wait = new CancellationTokenSource(Limit);
-        Assert.Equal(0, await third.ReceiveAsync(new byte[16], SocketFlags.None, wait.Token));
-        first.Dispose();
-        second.Dispose();
+        Socket[] sockets = [first, second, third];
+        var reads = sockets.Select(s => s.ReceiveAsync(new byte[16], SocketFlags.None, wait.Token).AsTask()).ToArray();
+        var ended = await Task.WhenAny(reads);
+        Assert.Equal(0, await ended);
+        foreach (var socket in sockets) socket.Dispose();
+        await Task.WhenAll(reads.Select(r => r.ContinueWith(_ => { }, TaskScheduler.Default)));
 
         // The server frees the slots as it notices the two ends; a request soon gets through again.
         using var client = new HttpClient { Timeout = Limit };
