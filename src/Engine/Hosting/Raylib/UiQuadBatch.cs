@@ -213,14 +213,11 @@ internal sealed class UiQuadBatch
         for (var g = 0; g < _groupCount; g++)
         {
             var group = _groups[g];
-            if (group.Texture == Plain)
-            {
-                DrawPlain(group);
-                continue;
-            }
-
-            var texture = group.Texture == 0 ? _shapesTexture : group.Texture;
-            _whiteTexels.TryGetValue(texture, out var white);
+            var plain = group.Texture == Plain;
+            var opaque = plain && BeginPlain(group);
+            var texture = plain ? Rlgl.GetTextureIdDefault() : group.Texture == 0 ? _shapesTexture : group.Texture;
+            var white = Vector2.Zero;
+            if (!plain) _whiteTexels.TryGetValue(texture, out white);
             var i = group.Head;
             while (i >= 0)
             {
@@ -259,6 +256,8 @@ internal sealed class UiQuadBatch
 
                 Rlgl.End();
             }
+
+            if (plain) EndPlain(opaque);
         }
 
         if (_groupCount > 0) Rlgl.SetTexture(0);
@@ -266,38 +265,22 @@ internal sealed class UiQuadBatch
         _groupCount = 0;
     }
 
-    // A group of large untextured quads, with the plain shader, unblended when every quad is opaque.
-    private void DrawPlain(Group group)
+    // A group of large untextured quads is drawn with the plain shader, unblended when every quad is opaque; returns
+    // whether it is.
+    private bool BeginPlain(Group group)
     {
         var opaque = true;
         for (var i = group.Head; i >= 0; i = _quads[i].Next) opaque &= _quads[i].Color.A == 255;
         // Switching the shader draws what rlgl's batch holds first, with the shader it was listed for.
         Raylib_cs.Raylib.BeginShaderMode(_plainShader);
         if (opaque) Rlgl.DisableColorBlend();
-        var i2 = group.Head;
-        while (i2 >= 0)
-        {
-            var n = 0;
-            for (var j = i2; j >= 0 && n < Chunk; j = _quads[j].Next) n++;
-            Rlgl.CheckRenderBatchLimit(4 * n);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-            for (; n > 0; n--, i2 = _quads[i2].Next)
-            {
-                ref var q = ref _quads[i2];
-                Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
-                Vertex(q.A, Vector2.Zero);
-                Vertex(q.B, Vector2.Zero);
-                Vertex(q.C, Vector2.Zero);
-                Vertex(q.D, Vector2.Zero);
-            }
+        return opaque;
+    }
 
-            Rlgl.End();
-        }
-
+    private static void EndPlain(bool opaque)
+    {
         Raylib_cs.Raylib.EndShaderMode();
         if (opaque) Rlgl.EnableColorBlend();
-        Rlgl.SetTexture(0);
     }
 
     private static void Vertex(Vector2 p, Vector2 uv)
