@@ -52,13 +52,13 @@ public static class PackJourney
     private static IEnumerable<string> Lines(int buttonRow)
     {
         string At(double seconds) => seconds.ToString("0.00", CultureInfo.InvariantCulture);
-        yield return $"{At(9)} click 360 240";
-        yield return $"{At(10)} click 640 {buttonRow}";
-        yield return $"{At(12.5)} click 640 {buttonRow}";
-        yield return $"{At(15)} drag 640 300 640 420 0.6";
-        yield return $"{At(16)} drag 640 300 640 440 0.6";
-        for (var swipe = 0; swipe < 5; swipe++) yield return $"{At(19 + swipe)} drag 900 360 600 360 0.2";
-        yield return $"{At(25)} click 470 {buttonRow}";
+        yield return $"{At(4)} click 360 240";
+        yield return $"{At(5)} click 640 {buttonRow}";
+        yield return $"{At(7.5)} click 640 {buttonRow}";
+        yield return $"{At(10)} drag 640 300 640 420 0.6";
+        yield return $"{At(11)} drag 640 300 640 440 0.6";
+        for (var swipe = 0; swipe < 5; swipe++) yield return $"{At(14 + swipe)} drag 900 360 600 360 0.2";
+        yield return $"{At(20)} click 470 {buttonRow}";
     }
 
     private static double Due(string line) => double.Parse(line.AsSpan(0, line.IndexOf(' ', StringComparison.Ordinal)), CultureInfo.InvariantCulture);

@@ -29,9 +29,9 @@ public sealed class SteadyFrameAllocationTests : GameTest
         // The loaded shop with the first visit's calendar open.
         { "shop", PackJourney.Step.None, 7.0 },
         // The reveal with its first card face up, before any swipe.
-        { "reveal", PackJourney.Step.Tear, 19.5 },
+        { "reveal", PackJourney.Step.Tear, 14.5 },
         // The first duel waiting for the player's first offer.
-        { "duel", PackJourney.Step.Sell, 36.0 },
+        { "duel", PackJourney.Step.Sell, 31.0 },
     };
 
     [Theory]
