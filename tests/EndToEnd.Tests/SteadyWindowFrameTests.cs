@@ -13,7 +13,8 @@ public sealed partial class SteadyWindowFrameTests
     private static readonly (byte, byte, byte) InterstitialBlue = (41, 77, 140);
 
     // One fresh install played through its first pack, waiting in each scene: three seconds to settle, then 600 frames
-    // counted, then on to the next scene.
+    // counted, then on to the next scene. The sale waits for the first minute of play to pass, after which the duel may
+    // show its interstitial.
     private const string Journey = """
         6.00 allocations 600
         16.50 click 360 240
@@ -30,9 +31,9 @@ public sealed partial class SteadyWindowFrameTests
         54.50 drag 900 360 600 360 0.2
         55.50 drag 900 360 600 360 0.2
         56.50 drag 900 360 600 360 0.2
-        58.50 click 470 600
-        73.00 allocations 600
-        83.20 screenshot {dir}/duel.png
+        65.50 click 470 600
+        80.00 allocations 600
+        90.20 screenshot {dir}/duel.png
         """;
 
     // The house-ad square turns to its next ad at the end of each loop of its video (about a second), and each showing
@@ -45,7 +46,7 @@ public sealed partial class SteadyWindowFrameTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, frames: 5000, seed: 7, script: Journey.Replace("{dir}", dir.Path, StringComparison.Ordinal));
+        AppRunner.Play(dir, frames: 5420, seed: 7, script: Journey.Replace("{dir}", dir.Path, StringComparison.Ordinal));
 
         var log = File.ReadAllText(dir.File("foilbound.log"));
         var counts = Report().Matches(log)

@@ -29,16 +29,16 @@ public sealed class SteadyFrameAllocationTests : GameTest
         // The loaded shop with the first visit's calendar open.
         { "shop", PackJourney.Step.None, 7.0 },
         // The reveal with its first card face up, before any swipe.
-        { "reveal", PackJourney.Step.Tear, 14.5 },
+        { "reveal", PackJourney.Step.Tear, 19.5 },
         // The first duel waiting for the player's first offer.
-        { "duel", PackJourney.Step.Sell, 31.0 },
+        { "duel", PackJourney.Step.Sell, 36.0 },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
     public void A_steady_frame_allocates_nothing(string scene, PackJourney.Step journey, double steadyFrom)
     {
-        var host = Launch(PackJourney.Script(journey));
+        var host = Launch(PackJourney.Script(journey, later: PackJourney.WithoutRemoteConfiguration));
         Assert.True(host.RunUntil(() => host.Time.RealTimeReached(steadyFrom), 5000));
 
         // Past the first round of the pollers that reschedule themselves, whose first reschedule fills the spare items.
