@@ -50,6 +50,8 @@ internal static class AppWiring
         var houseAds = HouseAdsWiring.Install(host);
         // One step of the SDK's start a frame, so that no frame of the launch carries all of it.
         CoreStartupHook.Install(host, oneStepPerFrame: true);
+        // Only a window's start is worth the head start, as for the compiled-method profile.
+        if (!host.Options.Headless) ShopCodeWarmUp.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);
         DemoScene.Register(host);
