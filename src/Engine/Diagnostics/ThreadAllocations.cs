@@ -30,7 +30,12 @@ public static class ThreadAllocations
     }
 
     /// <summary>Starts a measurement of the calling thread that lasts until it is disposed on that thread, for a count that spans frames of a loop.</summary>
-    public static Window Open()
+    /// <param name="collectFirst">
+    /// Whether to collect first, which also waits out a background collection already running. A count of a running
+    /// game's steady frames leaves it out: a full collection frees what only weak references hold (the runtime's own
+    /// caches among them), and the next frames would count remaking it, which the game's frames do not do otherwise.
+    /// </param>
+    public static Window Open(bool collectFirst = true)
     {
         lock (Gate)
         {
@@ -43,7 +48,7 @@ public static class ThreadAllocations
 
         try
         {
-            GC.Collect();
+            if (collectFirst) GC.Collect();
         }
         catch
         {

@@ -117,7 +117,7 @@ public sealed class InputScriptPlayer
                 _allocatingFrames = 0;
                 // With background collections off meanwhile, which could count a few kilobytes nobody allocated.
                 _allocations?.Dispose();
-                _allocations = ThreadAllocations.Open();
+                _allocations = ThreadAllocations.Open(collectFirst: false);
                 _allocatedLast = GC.GetAllocatedBytesForCurrentThread();
                 break;
             case InputScriptAction.Quit:
