@@ -17,12 +17,14 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// camera's view are culled by their bounds, renderers and world texts wholly behind a large opaque face are culled
 /// (see <see cref="OcclusionCuller"/>), and blended surfaces of no opacity are skipped. Setting the environment
 /// variable "FOILBOUND_DRAW_EVERYTHING" to 1 turns all of that off, so the two pictures can be compared.
-/// Solid parts whose every pixel has full alpha are drawn without blending, and parts of no texture without
+/// In views of the screen, a large shape that lies behind opaque faces but reaches past them is drawn only in the
+/// rectangles of the screen where it may still be seen (<see cref="ScissorPieces"/>; "FOILBOUND_DRAW_WHOLE" turns that
+/// off alone). Solid parts whose every pixel has full alpha are drawn without blending, and parts of no texture without
 /// sampling one (<see cref="DrawShortcuts"/>); both write the same pixels.
 /// </remarks>
 internal sealed class RaylibWorldRenderer
 {
-    private readonly record struct BlendedPart(MeshPart Part, Material Material, Matrix4x4 ToWorld, bool Shaded, int SortingOrder, float Distance);
+    private readonly record struct BlendedPart(MeshPart Part, Material Material, Matrix4x4 ToWorld, bool Shaded, int SortingOrder, float Distance, PieceRange Pieces);
 
     /// <summary>What the drawing of one camera's view needs to know about the camera.</summary>
     /// <param name="Eye">The camera's position.</param>
@@ -47,6 +49,7 @@ internal sealed class RaylibWorldRenderer
     private readonly HashSet<MeshRenderer> _outlined = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 ToWorld, Bounds WorldBounds)> _inView = new();
     private readonly OcclusionCuller _culler = new();
+    private readonly ScissorPieces _pieces = new();
     private int _frame;
 
     /// <summary>A renderer of the window's world that takes its textures from <paramref name="textures"/>, which the UI painter shares.</summary>
@@ -54,7 +57,7 @@ internal sealed class RaylibWorldRenderer
     {
         _textures = textures;
         _parts = new GpuMeshDrawer(textures);
-        _batcher = new MeshBatcher(_parts, textures);
+        _batcher = new MeshBatcher(_parts, textures, _pieces);
     }
 
     /// <summary>Starts a frame of drawing: textures marked shown from now on count for this frame.</summary>
@@ -102,7 +105,13 @@ internal sealed class RaylibWorldRenderer
     }
 
     /// <summary>Draws the views of the screen's cameras, which <see cref="DrawTextures"/> listed, into the current viewport of the given size.</summary>
-    internal void DrawScreen(EngineHost host, int width, int height)
+    /// <param name="host">The host whose cameras draw.</param>
+    /// <param name="width">The screen's width in pixels.</param>
+    /// <param name="height">The screen's height in pixels.</param>
+    /// <param name="originX">The window column of the screen's left edge.</param>
+    /// <param name="originY">The window row of the screen's bottom edge, counted from the window's bottom.</param>
+    /// <param name="scissored">Whether the screen is drawn under a scissor of its own rectangle.</param>
+    internal void DrawScreen(EngineHost host, int width, int height, int originX = 0, int originY = 0, bool scissored = false)
     {
         if (width <= 0 || height <= 0) return;
         var registry = RenderRegistry.Of(host);
@@ -110,6 +119,7 @@ internal sealed class RaylibWorldRenderer
         {
             var camera = _cameras[i];
             if (camera.TargetTexture != null || !DrawEverything && IsCoveredLater(i)) continue;
+            _pieces.BeginView(true, originX, originY, scissored ? new PixelRect(0, 0, width, height) : null);
             DrawOnScreen(host, registry, camera, width, height);
         }
     }
@@ -176,6 +186,7 @@ internal sealed class RaylibWorldRenderer
     private void DrawIntoTexture(EngineHost host, RenderRegistry registry, Camera camera, RenderTexture target)
     {
         var gpu = _textures.GetTarget(target);
+        _pieces.BeginView(false, 0, 0, null);
         Raylib_cs.Raylib.BeginTextureMode(gpu);
         DrawView(host, registry, camera, target.Width, target.Height, TextureDepthBits);
         Rlgl.DrawRenderBatchActive();
@@ -241,7 +252,17 @@ internal sealed class RaylibWorldRenderer
             var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
             return byOrder != 0 ? byOrder : b.Distance.CompareTo(a.Distance);
         });
-        foreach (var item in _blended) _parts.DrawPart(item.Part, item.ToWorld, item.Material, item.Shaded);
+        foreach (var item in _blended)
+        {
+            for (var piece = 0; piece < Math.Max(1, item.Pieces.Count); piece++)
+            {
+                if (!item.Pieces.Whole) _pieces.Use(item.Pieces, piece);
+                _parts.DrawPart(item.Part, item.ToWorld, item.Material, item.Shaded);
+            }
+
+            if (!item.Pieces.Whole) _pieces.Restore();
+        }
+
         _parts.RestoreBlending();
 
         var right = camera.Transform.Right;
@@ -301,6 +322,7 @@ internal sealed class RaylibWorldRenderer
         var geometry = GeometryOf(renderer, toWorld, view);
         var collectBlended = worldBounds != null;
         var shaded = IsShaded(renderer.Mesh);
+        var pieces = collectBlended && joinable ? _pieces.Find(_culler, renderer.LocalBounds, toWorld) : default;
         foreach (var part in geometry.Parts)
         {
             var material = renderer.DrawMaterial(part.Slot);
@@ -309,11 +331,11 @@ internal sealed class RaylibWorldRenderer
                 // _blended at no opacity, without writing depth, a surface leaves every pixel as it was.
                 if (!collectBlended || !DrawEverything && ToByte(material.Color.A) == 0) continue;
                 var distance = Vector3.Dot(toWorld.Translation - view.Eye, view.Forward);
-                _blended.Add(new BlendedPart(part, material, toWorld, shaded, renderer.SortingOrder, distance));
+                _blended.Add(new BlendedPart(part, material, toWorld, shaded, renderer.SortingOrder, distance, pieces));
                 continue;
             }
 
-            if (worldBounds is { } bounds && joinable) _batcher.Add(part, toWorld, material, shaded, bounds, joinable: shaded);
+            if (worldBounds is { } bounds && joinable) _batcher.Add(part, toWorld, material, shaded, bounds, joinable: shaded, pieces);
             else _parts.DrawPart(part, toWorld, material, shaded);
         }
     }
