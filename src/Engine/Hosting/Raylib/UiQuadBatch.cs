@@ -110,6 +110,7 @@ internal sealed class UiQuadBatch
     }
 
     private readonly Dictionary<uint, Vector2> _whiteTexels = new();
+    private readonly List<int> _victims = new();
     private Quad[] _quads = new Quad[512];
     private Group[] _groups = new Group[64];
     private int _quadCount;
@@ -288,13 +289,22 @@ internal sealed class UiQuadBatch
     private void CutUnderOpaque()
     {
         var listed = _quadCount;
+        _victims.Clear();
+        for (var i = 0; i < listed; i++)
+        {
+            if (_quads[i].Untextured && IsRect(i, out var rect) && rect.Area() >= PlainArea) _victims.Add(i);
+        }
+
+        if (_victims.Count == 0) return;
         for (var j = 0; j < listed; j++)
         {
-            if (_quads[j].Color.A != 255 || _quads[j].Dropped || !IsRect(j, out var cut) || cut.Area() < CutterArea) continue;
+            if (_quads[j].Color.A != 255 || !_quads[j].Untextured || _quads[j].Dropped || !IsRect(j, out var cut) || cut.Area() < CutterArea) continue;
             var order = _quads[j].Order;
-            for (var i = 0; i < _quadCount; i++)
+            // Pieces a cut adds join the list, and are cut in turn by later quads.
+            for (var v = 0; v < _victims.Count; v++)
             {
-                if (_quads[i].Order >= order || _quads[i].Dropped || !IsRect(i, out var rect) || rect.Area() < PlainArea) continue;
+                var i = _victims[v];
+                if (_quads[i].Order >= order || _quads[i].Dropped || !IsRect(i, out var rect)) continue;
                 if (rect.Intersect(cut) is { } overlap) Cut(i, rect, overlap);
             }
         }
@@ -338,6 +348,7 @@ internal sealed class UiQuadBatch
                 at = _quadCount++;
                 _quads[at] = _quads[index];
                 _quads[last].Next = at;
+                _victims.Add(at);
             }
 
             ref var q = ref _quads[at];
