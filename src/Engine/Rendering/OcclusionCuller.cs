@@ -97,6 +97,14 @@ internal sealed class OcclusionCuller
         }
     }
 
+    /// <summary>Takes pixels that something drawn over the whole view covers (the UI's opaque panels) as an occluder in front of everything.</summary>
+    public void ConsiderCover(PixelRect pixels)
+    {
+        if (_count >= MaximumOccluders || pixels.Area < MinimumAreaPixels) return;
+        if (_count == _occluders.Count) _occluders.Add(new Occluder());
+        _occluders[_count++].SetCover(pixels, EdgeMarginPixels);
+    }
+
     private static Vector3 Axis(int axis) => axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
 
     /// <summary>True when a local box, placed in the world by a matrix, lies wholly behind one of the occluders, so nothing in it can be seen.</summary>
@@ -289,6 +297,7 @@ internal sealed class OcclusionCuller
         private float _offset;
         private Vector2 _low;
         private Vector2 _high;
+        private bool _cover;
 
         /// <summary>A rectangle of whole pixels whose every centre lies inside the outline by the margin, or an empty one.</summary>
         public PixelRect Inside { get; private set; }
@@ -297,6 +306,21 @@ internal sealed class OcclusionCuller
         {
             _normal = normal;
             _offset = offset;
+            _cover = false;
+        }
+
+        // Pixels covered over the whole view: everything lies behind them; a box is inside when its outline keeps
+        // the margin from the covered pixels' outer edges.
+        public void SetCover(PixelRect pixels, float margin)
+        {
+            _cover = true;
+            _low = new Vector2(pixels.X, pixels.Y);
+            _high = new Vector2(pixels.Right, pixels.Top);
+            _edges[0] = new Vector3(1f, 0f, -pixels.X - margin);
+            _edges[1] = new Vector3(-1f, 0f, pixels.Right - margin);
+            _edges[2] = new Vector3(0f, 1f, -pixels.Y - margin);
+            _edges[3] = new Vector3(0f, -1f, pixels.Top - margin);
+            Inside = pixels;
         }
 
         public void SetCorner(int index, Vector2 point) => _corners[index] = point;
@@ -360,6 +384,7 @@ internal sealed class OcclusionCuller
         /// <summary>Whether every corner lies behind the plane by more than the depth buffer can tell apart.</summary>
         public bool InFrontOf(ReadOnlySpan<Vector3> view, OcclusionCuller culler)
         {
+            if (_cover) return true;
             for (var i = 0; i < view.Length; i++)
             {
                 if (!(Vector3.Dot(_normal, view[i]) + _offset < -culler.DepthMargin(view[i].Z))) return false;

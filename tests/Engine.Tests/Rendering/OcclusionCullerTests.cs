@@ -149,6 +149,25 @@ public sealed class OcclusionCullerTests : IDisposable
         Assert.False(culler.FindVisibleRects(wall.LocalBounds, wall.Transform.LocalToWorld, new List<PixelRect>()));
     }
 
+    // The UI's opaque panel covers columns 400 to 880 and rows 200 to 520. A unit quad just past the near plane spans
+    // so many pixels round the middle of the 1280 by 720 target: 180 (columns 550 to 730), 300 (rows 210 to 510) or
+    // 360 (rows 180 to 540, past the panel).
+    [Theory]
+    [InlineData(180f, true)]
+    [InlineData(300f, true)]
+    [InlineData(360f, false)]
+    public void A_shape_under_an_opaque_panel_of_the_screen_is_hidden_however_near(float pixels, bool hidden)
+    {
+        var camera = _world.Camera(CameraProjection.Orthographic, Vector3.Zero);
+        camera.OrthographicSize = 360f / pixels;
+        var quad = Renderer("near", PrimitiveMesh.Quad, new Vector3(0f, 0f, camera.NearClip + 0.01f));
+        var culler = new OcclusionCuller();
+        culler.Begin(camera, Width, Height, 24);
+        culler.ConsiderCover(new PixelRect(400, 200, 480, 320));
+
+        Assert.Equal(hidden, culler.Hides(quad.LocalBounds, quad.Transform.LocalToWorld));
+    }
+
     private (OcclusionCuller Culler, MeshRenderer Wall) WallBehindQuad(float wallZ)
     {
         var camera = _world.Camera(CameraProjection.Orthographic, Vector3.Zero);

@@ -14,8 +14,9 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// Only what can reach the screen is drawn: a camera followed by one that clears the same target to a solid colour
 /// is skipped, a render-texture camera draws only in frames where its texture is shown (marked with
 /// <see cref="MarkShown"/> by the UI, or used by a material that a screen camera sees), renderers outside a
-/// camera's view are culled by their bounds, renderers and world texts wholly behind a large opaque face are culled
-/// (see <see cref="OcclusionCuller"/>), and blended surfaces of no opacity are skipped. Setting the environment
+/// camera's view are culled by their bounds, renderers and world texts wholly behind a large opaque face, or in a view
+/// of the screen under an opaque panel of the UI (<see cref="CoverScreen"/>), are culled (see
+/// <see cref="OcclusionCuller"/>), and blended surfaces of no opacity are skipped. Setting the environment
 /// variable "FOILBOUND_DRAW_EVERYTHING" to 1 turns all of that off, so the two pictures can be compared.
 /// In views of the screen, a large shape that lies behind opaque faces but reaches past them is drawn only in the
 /// rectangles of the screen where it may still be seen (<see cref="ScissorPieces"/>; "FOILBOUND_DRAW_WHOLE" turns that
@@ -50,6 +51,8 @@ internal sealed class RaylibWorldRenderer
     private readonly List<(MeshRenderer Renderer, Matrix4x4 ToWorld, Bounds WorldBounds)> _inView = new();
     private readonly OcclusionCuller _culler = new();
     private readonly ScissorPieces _pieces = new();
+    private readonly List<PixelRect> _covers = new();
+    private bool _screenView;
     private int _frame;
 
     /// <summary>A renderer of the window's world that takes its textures from <paramref name="textures"/>, which the UI painter shares.</summary>
@@ -60,12 +63,16 @@ internal sealed class RaylibWorldRenderer
         _batcher = new MeshBatcher(_parts, textures, _pieces);
     }
 
-    /// <summary>Starts a frame of drawing: textures marked shown from now on count for this frame.</summary>
+    /// <summary>Starts a frame of drawing: textures marked shown and screen covers from now on count for this frame.</summary>
     internal void BeginFrame()
     {
         _frame++;
         _batcher.BeginFrame();
+        _covers.Clear();
     }
+
+    /// <summary>Notes pixels of the screen that the UI paints opaque this frame, over whatever the world draws there.</summary>
+    internal void CoverScreen(PixelRect pixels) => _covers.Add(pixels);
 
     /// <summary>Notes that a texture is on screen this frame, so a camera drawing into it is drawn.</summary>
     internal void MarkShown(Texture? texture)
@@ -120,7 +127,9 @@ internal sealed class RaylibWorldRenderer
             var camera = _cameras[i];
             if (camera.TargetTexture != null || !DrawEverything && IsCoveredLater(i)) continue;
             _pieces.BeginView(true, originX, originY, scissored ? new PixelRect(0, 0, width, height) : null);
+            _screenView = true;
             DrawOnScreen(host, registry, camera, width, height);
+            _screenView = false;
         }
     }
 
@@ -223,6 +232,11 @@ internal sealed class RaylibWorldRenderer
         _blended.Clear();
         _inView.Clear();
         _culler.Begin(camera, width, height, depthBits);
+        if (_screenView && !DrawEverything)
+        {
+            foreach (var cover in _covers) _culler.ConsiderCover(cover);
+        }
+
         _batcher.BeginView(camera, depthBits);
         CollectOutlined(registry);
         foreach (var renderer in registry.Renderers)
