@@ -27,14 +27,15 @@ internal sealed class OcclusionCuller
     private const int MaximumOccluders = 64;
 
     // A shape is worth drawing in pieces only when it is large on screen and the pieces leave out enough pixels to
-    // pay for the extra draws: each draw costs the calling thread about as much as the rasterizer's work for some
-    // thousands of pixels.
-    private const int MinimumPiecedArea = 16384;
-    private const int HiddenPixelsForFirstPiece = 8192;
-    private const int HiddenPixelsPerMorePiece = 4096;
-    private const int MaximumPieces = 16;
+    // pay for the extra draws: each draw costs the calling thread (in the driver's vertex work and set-up) about as
+    // much as the rasterizer's work for some tens of thousands of pixels.
+    private const int MinimumPiecedArea = 32768;
+    private const int HiddenPixelsForFirstPiece = 32768;
+    private const int HiddenPixelsPerMorePiece = 16384;
+    private const int MaximumPieces = 8;
 
     private readonly List<PixelRect> _hidden = new();
+    private readonly List<PixelRect> _seeThrough = new();
     private readonly List<PixelRect> _pieces = new();
     private readonly List<PixelRect> _cut = new();
 
@@ -57,6 +58,7 @@ internal sealed class OcclusionCuller
     public void Begin(Camera camera, int width, int height, int depthBits)
     {
         _count = 0;
+        _seeThrough.Clear();
         _worldToCamera = camera.WorldToCameraMatrix;
         _projection = camera.GetProjectionMatrix(width / (float)height);
         _halfWidth = width * 0.5f;
@@ -70,6 +72,7 @@ internal sealed class OcclusionCuller
     /// <summary>Takes a renderer's face as an occluder when it qualifies; the renderer must be drawn by this view.</summary>
     public void Consider(MeshRenderer renderer, Matrix4x4 toWorld)
     {
+        NoteSeeThrough(renderer, toWorld);
         if (_count >= MaximumOccluders) return;
         switch (renderer.Mesh)
         {
@@ -103,6 +106,74 @@ internal sealed class OcclusionCuller
         if (_count >= MaximumOccluders || pixels.Area < MinimumAreaPixels) return;
         if (_count == _occluders.Count) _occluders.Add(new Occluder());
         _occluders[_count++].SetCover(pixels, EdgeMarginPixels);
+    }
+
+    // A solid part that blends (a picture with clear pixels) shows what lies under it when it is drawn. Drawn before
+    // an occluder that lies behind it, it keeps in the final picture what was drawn under it before, even where the
+    // occluder covers; so nothing is left out under its screen box but whole shapes that the occluders hide.
+    private void NoteSeeThrough(MeshRenderer renderer, Matrix4x4 toWorld)
+    {
+        var slots = PrimitiveGeometry.Get(renderer.Mesh).SlotCount;
+        for (var slot = 0; slot < slots; slot++)
+        {
+            var material = renderer.DrawMaterial(slot);
+            if (material is not { IsBlended: false } || DrawsOpaque(material)) continue;
+            Span<Vector2> screen = stackalloc Vector2[8];
+            Span<Vector3> view = stackalloc Vector3[8];
+            if (!Project(renderer.LocalBounds, toWorld, screen, view, out var low, out var high))
+            {
+                _seeThrough.Add(_target);
+                return;
+            }
+
+            var x0 = (int)MathF.Floor(low.X) - 1;
+            var y0 = (int)MathF.Floor(low.Y) - 1;
+            _seeThrough.Add(new PixelRect(x0, y0, (int)MathF.Ceiling(high.X) + 1 - x0, (int)MathF.Ceiling(high.Y) + 1 - y0));
+            return;
+        }
+    }
+
+    // The largest part of a hidden rectangle that no see-through solid part's screen box reaches.
+    private PixelRect ClearOfSeeThrough(PixelRect hidden)
+    {
+        foreach (var box in _seeThrough)
+        {
+            var overlap = hidden.Intersect(box);
+            if (overlap.Area == 0) continue;
+            var below = hidden with { Height = overlap.Y - hidden.Y };
+            var above = new PixelRect(hidden.X, overlap.Top, hidden.Width, hidden.Top - overlap.Top);
+            var left = hidden with { Width = overlap.X - hidden.X };
+            var right = new PixelRect(overlap.Right, hidden.Y, hidden.Right - overlap.Right, hidden.Height);
+            hidden = Largest(Largest(below, above), Largest(left, right));
+            if (hidden.Area == 0) break;
+        }
+
+        return hidden;
+
+        static PixelRect Largest(PixelRect a, PixelRect b) => (a.Width > 0 && a.Height > 0 ? a.Area : 0) >= (b.Width > 0 && b.Height > 0 ? b.Area : 0) ? a : b;
+    }
+
+    /// <summary>As <see cref="Hides"/>, and only where no see-through solid part lies over the box on screen: for a part of a shape, which is left out while the rest of the shape is drawn.</summary>
+    public bool HidesPart(Bounds box, Matrix4x4 toWorld)
+    {
+        if (_count == 0) return false;
+        Span<Vector2> screen = stackalloc Vector2[8];
+        Span<Vector3> view = stackalloc Vector3[8];
+        if (!Project(box, toWorld, screen, view, out var low, out var high)) return false;
+        var x0 = (int)MathF.Floor(low.X) - 1;
+        var y0 = (int)MathF.Floor(low.Y) - 1;
+        var reach = new PixelRect(x0, y0, (int)MathF.Ceiling(high.X) + 1 - x0, (int)MathF.Ceiling(high.Y) + 1 - y0);
+        foreach (var seeThrough in _seeThrough)
+        {
+            if (reach.Intersect(seeThrough).Area > 0) return false;
+        }
+
+        for (var i = 0; i < _count; i++)
+        {
+            if (_occluders[i].Surrounds(low, high) && _occluders[i].Covers(screen, view, this)) return true;
+        }
+
+        return false;
     }
 
     private static Vector3 Axis(int axis) => axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
@@ -156,7 +227,9 @@ internal sealed class OcclusionCuller
         {
             var occluder = _occluders[i];
             var hidden = occluder.Inside.Intersect(whole);
-            if (hidden.Area > 0 && occluder.InFrontOf(view, this)) _hidden.Add(hidden);
+            if (hidden.Area == 0 || !occluder.InFrontOf(view, this)) continue;
+            hidden = ClearOfSeeThrough(hidden);
+            if (hidden.Area > 0) _hidden.Add(hidden);
         }
 
         if (_hidden.Count == 0) return false;

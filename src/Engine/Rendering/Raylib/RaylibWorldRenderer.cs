@@ -16,7 +16,8 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// <see cref="MarkShown"/> by the UI, or used by a material that a screen camera sees), renderers outside a
 /// camera's view are culled by their bounds, renderers and world texts wholly behind a large opaque face, or in a view
 /// of the screen under an opaque panel of the UI (<see cref="CoverScreen"/>), are culled (see
-/// <see cref="OcclusionCuller"/>), and blended surfaces of no opacity are skipped. Setting the environment
+/// <see cref="OcclusionCuller"/>), as is each part of a shape of several parts that lies so, and blended surfaces of
+/// no opacity are skipped. Setting the environment
 /// variable "FOILBOUND_DRAW_EVERYTHING" to 1 turns all of that off, so the two pictures can be compared.
 /// In views of the screen, a large shape that lies behind opaque faces but reaches past them is drawn only in the
 /// rectangles of the screen where it may still be seen (<see cref="ScissorPieces"/>; "FOILBOUND_DRAW_WHOLE" turns that
@@ -337,8 +338,11 @@ internal sealed class RaylibWorldRenderer
         var collectBlended = worldBounds != null;
         var shaded = IsShaded(renderer.Mesh);
         var pieces = collectBlended && joinable ? _pieces.Find(_culler, renderer.LocalBounds, toWorld) : default;
+        // A part of a shape of several may lie wholly behind an occluder where the whole shape does not.
+        var cullParts = collectBlended && joinable && geometry.Parts.Length > 1 && _culler.Count > 0;
         foreach (var part in geometry.Parts)
         {
+            if (cullParts && _culler.HidesPart(part.LocalBounds, toWorld)) continue;
             var material = renderer.DrawMaterial(part.Slot);
             if (material is { IsBlended: true })
             {
