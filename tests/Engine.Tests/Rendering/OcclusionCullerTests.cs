@@ -84,8 +84,8 @@ public sealed class OcclusionCullerTests : IDisposable
     }
 
     // The wall is a quad 6 by 3.5 units, 5 units ahead, under an orthographic camera of 180 pixels a unit: it covers
-    // columns 100 to 1180 and rows 45 to 675 of the 1280 by 720 target. The opaque quad in front of it, 1.5 units
-    // square, covers columns 505 to 775 and rows 225 to 495.
+    // columns 100 to 1180 and rows 45 to 675 of the 1280 by 720 target. The opaque quad in front of it, 2.5 units
+    // square, covers columns 415 to 865 and rows 135 to 585.
     [Fact]
     public void A_large_shape_behind_a_face_is_drawn_only_round_it()
     {
@@ -109,13 +109,13 @@ public sealed class OcclusionCullerTests : IDisposable
         {
             for (var y = 45; y < 675; y++)
             {
-                var inside = x + 0.5f >= 507f && x + 0.5f <= 773f && y + 0.5f >= 227f && y + 0.5f <= 493f;
+                var inside = x + 0.5f >= 417f && x + 0.5f <= 863f && y + 0.5f >= 137f && y + 0.5f <= 583f;
                 if (seen[x, y] == 0) hidden++;
                 Assert.True(seen[x, y] == 1 || seen[x, y] == 0 && inside, $"pixel {x}, {y} is in {seen[x, y]} rectangles");
             }
         }
 
-        Assert.InRange(hidden, 262 * 262, 266 * 266);
+        Assert.InRange(hidden, 440 * 440, 446 * 446);
         Assert.InRange(visible.Count, 2, 4);
     }
 
@@ -173,6 +173,7 @@ public sealed class OcclusionCullerTests : IDisposable
         var camera = _world.Camera(CameraProjection.Orthographic, Vector3.Zero);
         camera.OrthographicSize = 2f;
         var occluder = Build(Occluder.OpaqueQuad);
+        occluder.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1f);
         var wall = Renderer("wall", PrimitiveMesh.Quad, new Vector3(0f, 0f, wallZ));
         wall.Transform.LocalScale = new Vector3(6f, 3.5f, 1f);
         var culler = new OcclusionCuller();
