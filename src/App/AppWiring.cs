@@ -48,6 +48,7 @@ internal static class AppWiring
         UrlOpener.Install(host, new DesktopStoreUrlOpener(host));
         LinkNotice.Install(host);
         var houseAds = HouseAdsWiring.Install(host);
+        CHeapTrim.Install(host);
         // One step of the SDK's start a frame, so that no frame of the launch carries all of it.
         CoreStartupHook.Install(host, oneStepPerFrame: true);
         host.Ui.TextShaper = new BidiTextShaper();

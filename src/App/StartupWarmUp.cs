@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using Foilbound.Engine.Diagnostics;
 using Halvimor.Metadata;
 using Halvimor.Reflection;
 using Halvimor.Serialization;
+using Halvimor.Utilities;
 
 namespace Foilbound.App;
 
@@ -13,7 +13,7 @@ namespace Foilbound.App;
 /// <remarks>
 /// Opening the window keeps the main thread waiting for the display server for a few hundred milliseconds. Meanwhile
 /// this loads the game's modules and fills the SDK's type cache, runs the class constructors of the start's lookup
-/// tables and warms the JSON reader, the digest library and the system's Unicode library. Nothing of a host is
+/// tables and warms the JSON reader, the configuration's digest and the system's Unicode library. Nothing of a host is
 /// touched: each of these is shared by the whole process and guarded for use from any thread, so the main thread
 /// simply finds it done, or waits for it. The game's first frame needs none of it (the SDK starts in the second): the
 /// thread runs at the system's lowest priority, on processor time the window and the first frame leave, so that on a
@@ -47,10 +47,10 @@ internal static class StartupWarmUp
             _ = Json.GetPropertyTreeFromJson("{\"warm\":[1,2.5,\"up\",true,null,{}]}");
             // The digest of the configuration (a checksum, not a secret) and the first culture-aware comparison, which
             // loads the system's Unicode library, are what the start does next.
-#pragma warning disable CA5351, CA1309
-            _ = MD5.HashData(new byte[1]);
+            _ = CryptographyUtility.MD5([1]);
+#pragma warning disable CA1309
             _ = string.Compare("warm", "Up", CultureInfo.CurrentCulture, CompareOptions.IgnoreCase);
-#pragma warning restore CA5351, CA1309
+#pragma warning restore CA1309
             _ = CultureInfo.CurrentCulture.TextInfo.ToLower("Warm");
         }
         catch (Exception e)

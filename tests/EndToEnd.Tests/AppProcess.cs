@@ -44,11 +44,16 @@ internal sealed class AppProcess : IDisposable
         _framesAsked = framesAsked;
     }
 
-    /// <summary>How many window runs go at once: "FOILBOUND_WINDOW_RUNS" when set, else half the processor cores (at least 2).</summary>
+    /// <summary>How many window runs go at once: "FOILBOUND_WINDOW_RUNS" when set, else seven in eight of the processor cores (at least 2).</summary>
+    /// <remarks>
+    /// A window run draws at most 60 frames a second and waits for the rest of each frame's time, so it keeps somewhat
+    /// under two cores busy: on 15 cores, 7 runs at once left a third of the processor idle (3 min 4 s for the window
+    /// tests), 13 filled it (2 min 4 s), and 16 were no quicker.
+    /// </remarks>
     public static int WindowSlots =>
         int.TryParse(Environment.GetEnvironmentVariable("FOILBOUND_WINDOW_RUNS"), NumberStyles.None, CultureInfo.InvariantCulture, out var runs) && runs > 0
             ? runs
-            : Math.Max(2, Environment.ProcessorCount / 2);
+            : Math.Max(2, Environment.ProcessorCount * 7 / 8);
 
     /// <summary>The software rasterizer's threads per window run, unless "LP_NUM_THREADS" is set.</summary>
     /// <remarks>

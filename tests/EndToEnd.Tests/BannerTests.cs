@@ -28,14 +28,14 @@ public sealed class BannerTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """);
-        AppRunner.Play(dir, frames: 850, script: $"""
-            9.00 click 1090 45
-            10.00 screenshot {dir.File("settings.png")}
-            10.20 key Escape
-            11.20 click 360 240
-            12.00 screenshot {dir.File("buy.png")}
-            12.20 click 640 600
-            13.70 screenshot {dir.File("box.png")}
+        AppRunner.Play(dir, frames: 550, script: $"""
+            4.00 click 1090 45
+            5.00 screenshot {dir.File("settings.png")}
+            5.20 key Escape
+            6.20 click 360 240
+            7.00 screenshot {dir.File("buy.png")}
+            7.20 click 640 600
+            8.70 screenshot {dir.File("box.png")}
             """);
 
         var settings = dir.Shot("settings.png");

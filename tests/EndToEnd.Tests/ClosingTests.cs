@@ -23,7 +23,7 @@ public sealed class ClosingTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, frames: 1200, seed: 7, script: ToTheReveal(banner: true));
+        AppRunner.Play(dir, frames: 900, seed: 7, script: ToTheReveal(banner: true));
 
         using var preferences = Saved(dir);
         Assert.NotEmpty(Cards(preferences, "SavedCards"));
@@ -39,12 +39,12 @@ public sealed class ClosingTests
         dir.SeedAcceptedConsent(ints: """ "_game_timeInGame": 100 """);
         dir.WithoutBanner();
         File.WriteAllText(dir.File("remote.json"), """{"INTERSTITIAL_AD_INTERVAL_DEPENDENCY": "0"}""");
-        AppRunner.Play(dir, frames: 3150, seed: 7, options: ["--remote-config", dir.File("remote.json")], script: PackJourney.Script(PackJourney.Step.Sell, then: $"""
-            35.00 drag 480 580 480 330 0.5
-            39.50 click 962 512
-            44.00 click 1002 592
-            50.00 click 860 667
-            51.50 screenshot {dir.File("ad.png")}
+        AppRunner.Play(dir, frames: 2850, seed: 7, options: ["--remote-config", dir.File("remote.json")], script: PackJourney.Script(PackJourney.Step.Sell, then: $"""
+            30.00 drag 480 580 480 330 0.5
+            34.50 click 962 512
+            39.00 click 1002 592
+            45.00 click 860 667
+            46.50 screenshot {dir.File("ad.png")}
             """));
 
         var ad = dir.Shot("ad.png");
@@ -59,18 +59,18 @@ public sealed class ClosingTests
 
     // The free spin, its claim, then the rewarded spin: closed mid-turn, or on the video's "Reward earned" before its close.
     [Theory]
-    [InlineData(660, false)]
-    [InlineData(1450, true)]
+    [InlineData(420, false)]
+    [InlineData(1210, true)]
     public void Closed_mid_spin_or_on_a_watched_video_the_save_holds_the_spin_and_its_prize(int frames, bool rewarded)
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
         AppRunner.Play(dir, frames: frames, seed: 5, script: $"""
-            8.00 click 80 150
-            9.00 click 280 530
-            15.80 click 640 524
-            17.00 click 280 530
-            23.80 screenshot {dir.File("video.png")}
+            4.00 click 80 150
+            5.00 click 280 530
+            11.80 click 640 524
+            13.00 click 280 530
+            19.80 screenshot {dir.File("video.png")}
             """);
 
         using var preferences = Saved(dir);

@@ -13,31 +13,31 @@ public sealed class CullingTests
         {
             $$"""{ "ints": { {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }""",
             PackJourney.Script(PackJourney.Step.Tear, PackJourney.ButtonRowOverBanner, """
-            8.50 screenshot {dir}/shop.png
-            11.00 screenshot {dir}/select.png
-            14.50 screenshot {dir}/tear.png
-            18.50 screenshot {dir}/reveal.png
+            3.50 screenshot {dir}/shop.png
+            6.00 screenshot {dir}/select.png
+            9.50 screenshot {dir}/tear.png
+            13.50 screenshot {dir}/reveal.png
             """),
             ["shop", "select", "tear", "reveal"],
-            1140
+            840
         },
 
         // A returning player: the binder, then the wheel with its render-texture card stage behind the pop-up.
         {
             $$"""{ "ints": { "first.time.binder": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }""",
             """
-            8.50 screenshot {dir}/shop.png
-            9.00 click 970 45
-            10.00 screenshot {dir}/binder.png
-            11.40 click 1180 620
-            12.40 click 80 150
-            13.20 screenshot {dir}/wheel.png
-            13.40 click 280 530
-            14.40 screenshot {dir}/spinning.png
-            19.60 screenshot {dir}/result.png
+            3.50 screenshot {dir}/shop.png
+            4.00 click 970 45
+            5.00 screenshot {dir}/binder.png
+            6.40 click 1180 620
+            7.40 click 80 150
+            8.20 screenshot {dir}/wheel.png
+            8.40 click 280 530
+            9.40 screenshot {dir}/spinning.png
+            14.60 screenshot {dir}/result.png
             """,
             ["shop", "binder", "wheel", "spinning", "result"],
-            1200
+            900
         },
 
         // The reveal's stack of cards, whose lower cards' faces the top card hides, then the first duel.
@@ -45,30 +45,30 @@ public sealed class CullingTests
             $$"""{ "ints": { {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }""",
             // The journey to the tear, then swipes of its own.
             PackJourney.Script(PackJourney.Step.Tear, PackJourney.ButtonRowOverBanner, """
-            19.50 screenshot {dir}/first.png
-            19.60 drag 900 360 600 360 0.2
-            20.60 drag 900 360 600 360 0.2
-            21.00 screenshot {dir}/third.png
-            21.60 drag 900 360 600 360 0.2
-            22.60 drag 900 360 600 360 0.2
-            23.60 drag 900 360 600 360 0.2
-            25.00 click 470 600
-            36.00 screenshot {dir}/duel.png
+            14.50 screenshot {dir}/first.png
+            14.60 drag 900 360 600 360 0.2
+            15.60 drag 900 360 600 360 0.2
+            16.00 screenshot {dir}/third.png
+            16.60 drag 900 360 600 360 0.2
+            17.60 drag 900 360 600 360 0.2
+            18.60 drag 900 360 600 360 0.2
+            20.00 click 470 600
+            31.00 screenshot {dir}/duel.png
             """),
             ["first", "third", "duel"],
-            2200
+            1900
         },
 
         // A player past the first-time flow: the daily-reward calendar over the shop, then the shop once the coins are collected.
         {
             $$"""{ "ints": { {{TempDir.AcceptedConsent}}, "isFTUEComplete": 1 }, "floats": {}, "strings": {} }""",
             """
-            7.50 screenshot {dir}/calendar.png
-            8.00 click 640 600
-            12.00 screenshot {dir}/collected.png
+            3.50 screenshot {dir}/calendar.png
+            4.00 click 640 600
+            8.00 screenshot {dir}/collected.png
             """,
             ["calendar", "collected"],
-            750
+            510
         },
     };
 

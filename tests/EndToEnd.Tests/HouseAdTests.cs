@@ -15,9 +15,9 @@ public sealed class HouseAdTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, frames: 750, script: $"""
-            11.00 screenshot {dir.File("first.png")}
-            12.00 screenshot {dir.File("second.png")}
+        AppRunner.Play(dir, frames: 390, script: $"""
+            5.00 screenshot {dir.File("first.png")}
+            6.00 screenshot {dir.File("second.png")}
             """);
 
         var first = dir.Shot("first.png");
@@ -35,8 +35,8 @@ public sealed class HouseAdTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         File.WriteAllText(dir.File("house-ads.json"), """{"api/queue": [{"delaySeconds": 6}]}""");
-        AppRunner.Play(dir, frames: 990, script: $"""
-            16.00 screenshot {dir.File("late.png")}
+        AppRunner.Play(dir, frames: 750, script: $"""
+            12.00 screenshot {dir.File("late.png")}
             """);
 
         Assert.True(HasWhiteTitle(dir.Shot("late.png")), "The square stays empty after the slow queue answered.");
@@ -56,12 +56,12 @@ public sealed class HouseAdTests
         File.WriteAllText(dir.File("preferences.json"), preferences.ToJsonString());
         File.WriteAllText(dir.File("remote.json"), """{"INTERSTITIAL_AD_TIME_INTERVAL": "0"}""");
         File.WriteAllText(dir.File("desktop-ads.json"), "{\"interstitial\": [" + string.Join(", ", Enumerable.Repeat("false", 30)) + "]}");
-        AppRunner.Play(dir, frames: 1900, seed: 7, options: ["--remote-config", dir.File("remote.json")], script: PackJourney.Script(PackJourney.Step.Sell, PackJourney.ButtonRowOverBanner, then: $"""
-            25.50 screenshot {dir.File("ad.png")}
-            25.70 click 1230 50
-            29.00 screenshot {dir.File("closable.png")}
-            29.50 click 1230 50
-            30.50 screenshot {dir.File("after.png")}
+        AppRunner.Play(dir, frames: 1600, seed: 7, options: ["--remote-config", dir.File("remote.json")], script: PackJourney.Script(PackJourney.Step.Sell, PackJourney.ButtonRowOverBanner, then: $"""
+            20.50 screenshot {dir.File("ad.png")}
+            20.70 click 1230 50
+            24.00 screenshot {dir.File("closable.png")}
+            24.50 click 1230 50
+            25.50 screenshot {dir.File("after.png")}
             """));
 
         var ad = dir.Shot("ad.png");

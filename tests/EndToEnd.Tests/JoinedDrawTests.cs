@@ -8,13 +8,13 @@ public sealed class JoinedDrawTests
     // A fresh install once the privacy popup is accepted: the shop with its shelves, packs, counter and shopkeeper,
     // then the reveal over the shop's table.
     private const string Script = """
-        8.50 screenshot {dir}/shop.png
-        9.00 click 360 240
-        10.00 click 640 600
-        12.50 click 640 600
-        15.00 drag 640 300 640 420 0.6
-        16.00 drag 640 300 640 440 0.6
-        18.50 screenshot {dir}/reveal.png
+        3.50 screenshot {dir}/shop.png
+        4.00 click 360 240
+        5.00 click 640 600
+        7.50 click 640 600
+        10.00 drag 640 300 640 420 0.6
+        11.00 drag 640 300 640 440 0.6
+        13.50 screenshot {dir}/reveal.png
         """;
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class JoinedDrawTests
     private static void Start(TempDir dir, Dictionary<string, string> environment)
     {
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, 1140, seed: 5, environment: environment,
+        AppRunner.Play(dir, 840, seed: 5, environment: environment,
             script: Script.Replace("{dir}", dir.Path, StringComparison.Ordinal));
     }
 }

@@ -21,12 +21,12 @@ public sealed class LetterboxTests
         dir.SeedAcceptedConsent();
         dir.WithoutBanner();
         var screen = new Screen(x, y, width, height);
-        AppRunner.Play(dir, frames: 900, screen: "2400x1000", options: ["--window-size", size], script: $"""
-            9.00 click {screen.Centred(360, 240)}
-            10.00 screenshot {dir.File("buy.png")}
-            10.20 click {screen.Centred(700, 650)}
-            12.50 click {screen.Centred(640, 650)}
-            14.50 screenshot {dir.File("tear.png")}
+        AppRunner.Play(dir, frames: 600, screen: "2400x1000", options: ["--window-size", size], script: $"""
+            4.00 click {screen.Centred(360, 240)}
+            5.00 screenshot {dir.File("buy.png")}
+            5.20 click {screen.Centred(700, 650)}
+            7.50 click {screen.Centred(640, 650)}
+            9.50 screenshot {dir.File("tear.png")}
             """);
 
         var buy = dir.Shot("buy.png");

@@ -21,8 +21,8 @@ public sealed class MetaTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """, strings: """ "money": "1E+308" """);
-        AppRunner.Play(dir, frames: 540, script: $"""
-            8.50 screenshot {dir.File("money.png")}
+        AppRunner.Play(dir, frames: 240, script: $"""
+            3.50 screenshot {dir.File("money.png")}
             """);
 
         var money = dir.Shot("money.png");
@@ -37,8 +37,8 @@ public sealed class MetaTests
         var yesterday = DateTime.Now.AddHours(-25).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture);
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFirstLaunch": 0, "dailyRewardDay": 2 """,
             strings: $$""" "firstLaunch": "{{yesterday}}", "lastLaunch": "{{yesterday}}", "lastCollectedDailyReward": "{{yesterday}}" """);
-        AppRunner.Play(dir, frames: 600, script: $"""
-            9.50 screenshot {dir.File("calendar.png")}
+        AppRunner.Play(dir, frames: 300, script: $"""
+            4.50 screenshot {dir.File("calendar.png")}
             """);
 
         var calendar = dir.Shot("calendar.png");
@@ -53,11 +53,11 @@ public sealed class MetaTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "Level": 2 """);
-        AppRunner.Play(dir, frames: 790, seed: 5, script: $"""
-            9.00 click 970 45
-            10.20 click 1200 340
-            11.40 click 1180 620
-            12.60 screenshot {dir.File("rating.png")}
+        AppRunner.Play(dir, frames: 490, seed: 5, script: $"""
+            4.00 click 970 45
+            5.20 click 1200 340
+            6.40 click 1180 620
+            7.60 screenshot {dir.File("rating.png")}
             """);
 
         var rating = dir.Shot("rating.png");
@@ -77,13 +77,13 @@ public sealed class MetaTests
         var now = DateTime.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture);
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFTUEComplete": 1, "isFirstLaunch": 0, "dailyRewardDay": 2 """,
             strings: $$""" "money": "5000", "SavedCards": "{{SavedCards}}", "firstLaunch": "{{now}}", "lastLaunch": "{{now}}", "lastCollectedDailyReward": "{{now}}" """);
-        AppRunner.Play(dir, frames: 790, seed: 5, script: $"""
-            8.50 screenshot {dir.File("shop.png")}
-            9.00 click 905 45
-            10.20 screenshot {dir.File("binder.png")}
-            10.40 click 1180 620
-            11.40 click 80 150
-            12.60 screenshot {dir.File("wheel.png")}
+        AppRunner.Play(dir, frames: 490, seed: 5, script: $"""
+            3.50 screenshot {dir.File("shop.png")}
+            4.00 click 905 45
+            5.20 screenshot {dir.File("binder.png")}
+            5.40 click 1180 620
+            6.40 click 80 150
+            7.60 screenshot {dir.File("wheel.png")}
             """);
 
         var shop = dir.Shot("shop.png");
@@ -111,13 +111,13 @@ public sealed class MetaTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """);
-        AppRunner.Play(dir, frames: 800, seed: 5, script: $"""
-            9.00 click 1090 45
-            10.00 screenshot {dir.File("settings.png")}
-            10.20 key Escape
-            11.20 screenshot {dir.File("closed.png")}
-            11.40 click 360 240
-            12.40 screenshot {dir.File("shelf.png")}
+        AppRunner.Play(dir, frames: 500, seed: 5, script: $"""
+            4.00 click 1090 45
+            5.00 screenshot {dir.File("settings.png")}
+            5.20 key Escape
+            6.20 screenshot {dir.File("closed.png")}
+            6.40 click 360 240
+            7.40 screenshot {dir.File("shelf.png")}
             """);
 
         Assert.True(dir.Shot("settings.png").IsNear(640, 480, ActionGold, 40), "The settings button does not open the settings.");
@@ -133,20 +133,20 @@ public sealed class MetaTests
         // No rewarded video fills in this run, so the wheel closes after its free spin; no banner covers the page dots.
         var none = string.Join(", ", Enumerable.Repeat("false", 200));
         File.WriteAllText(dir.File("desktop-ads.json"), "{\"rewarded\": [" + none + "], \"banner\": [" + none + "]}");
-        AppRunner.Play(dir, frames: 1300, seed: 5, script: $"""
-            8.50 screenshot {dir.File("shop.png")}
-            9.00 click 970 45
-            10.00 screenshot {dir.File("binder.png")}
-            10.20 click 1200 340
-            11.20 screenshot {dir.File("page2.png")}
-            11.40 click 1180 670
-            12.40 click 80 150
-            13.20 screenshot {dir.File("wheel.png")}
-            13.40 click 280 580
-            14.40 screenshot {dir.File("spinning.png")}
-            19.60 screenshot {dir.File("result.png")}
-            19.80 click 640 524
-            20.80 screenshot {dir.File("claimed.png")}
+        AppRunner.Play(dir, frames: 1000, seed: 5, script: $"""
+            3.50 screenshot {dir.File("shop.png")}
+            4.00 click 970 45
+            5.00 screenshot {dir.File("binder.png")}
+            5.20 click 1200 340
+            6.20 screenshot {dir.File("page2.png")}
+            6.40 click 1180 670
+            7.40 click 80 150
+            8.20 screenshot {dir.File("wheel.png")}
+            8.40 click 280 580
+            9.40 screenshot {dir.File("spinning.png")}
+            14.60 screenshot {dir.File("result.png")}
+            14.80 click 640 524
+            15.80 screenshot {dir.File("claimed.png")}
             """);
 
         var shop = dir.Shot("shop.png");

@@ -14,15 +14,15 @@ public sealed class OverlayTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: $$""" "first.time.binder": 1, "Level": {{levels}} """);
         // Open the binder, turn a page, close it; then tap the fifth star and rate.
-        AppRunner.Play(dir, frames: 920, seed: 5, script: $"""
-            9.00 click 970 45
-            10.20 click 1200 340
-            11.40 click 1180 620
-            12.60 screenshot {dir.File("prompt.png")}
-            12.80 click 820 345
-            13.40 screenshot {dir.File("five.png")}
-            13.60 click 530 479
-            14.80 screenshot {dir.File("rated.png")}
+        AppRunner.Play(dir, frames: 620, seed: 5, script: $"""
+            4.00 click 970 45
+            5.20 click 1200 340
+            6.40 click 1180 620
+            7.60 screenshot {dir.File("prompt.png")}
+            7.80 click 820 345
+            8.40 screenshot {dir.File("five.png")}
+            8.60 click 530 479
+            9.80 screenshot {dir.File("rated.png")}
             """);
 
         var prompt = dir.Shot("prompt.png");
@@ -45,12 +45,12 @@ public sealed class OverlayTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """);
-        AppRunner.Play(dir, frames: 690, seed: 5, script: $"""
-            9.00 click 1090 45
-            10.00 screenshot {dir.File("settings.png")}
-            10.20 click 540 535
-            10.60 click 740 535
-            11.00 screenshot {dir.File("after.png")}
+        AppRunner.Play(dir, frames: 390, seed: 5, script: $"""
+            4.00 click 1090 45
+            5.00 screenshot {dir.File("settings.png")}
+            5.20 click 540 535
+            5.60 click 740 535
+            6.00 screenshot {dir.File("after.png")}
             """);
 
         Assert.True(dir.Shot("settings.png").IsNear(640, 480, ActionGold, 40), "The settings button does not open the settings.");

@@ -22,14 +22,14 @@ public sealed class PackOpeningTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, frames: 2000, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, PackJourney.ButtonRowOverBanner, $"""
-            14.50 screenshot {dir.File("tear.png")}
-            17.30 screenshot {dir.File("opened.png")}
-            18.50 screenshot {dir.File("reveal.png")}
-            24.50 screenshot {dir.File("last.png")}
-            27.00 screenshot {dir.File("search.png")}
-            28.00 screenshot {dir.File("found.png")}
-            33.00 screenshot {dir.File("trade.png")}
+        AppRunner.Play(dir, frames: 1700, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, PackJourney.ButtonRowOverBanner, $"""
+            9.50 screenshot {dir.File("tear.png")}
+            12.30 screenshot {dir.File("opened.png")}
+            13.50 screenshot {dir.File("reveal.png")}
+            19.50 screenshot {dir.File("last.png")}
+            22.00 screenshot {dir.File("search.png")}
+            23.00 screenshot {dir.File("found.png")}
+            28.00 screenshot {dir.File("trade.png")}
             """));
 
         var tear = dir.Shot("tear.png");
@@ -85,13 +85,13 @@ public sealed class PackOpeningTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, frames: 1900, seed: 7, script: PackJourney.Script(PackJourney.Step.Swipes, PackJourney.ButtonRowOverBanner, $"""
-            25.00 click 810 600
-            26.00 screenshot {dir.File("video.png")}
-            26.50 key Escape
-            28.00 screenshot {dir.File("back.png")}
-            28.50 click 470 600
-            30.50 screenshot {dir.File("search.png")}
+        AppRunner.Play(dir, frames: 1600, seed: 7, script: PackJourney.Script(PackJourney.Step.Swipes, PackJourney.ButtonRowOverBanner, $"""
+            20.00 click 810 600
+            21.00 screenshot {dir.File("video.png")}
+            21.50 key Escape
+            23.00 screenshot {dir.File("back.png")}
+            23.50 click 470 600
+            25.50 screenshot {dir.File("search.png")}
             """));
 
         Assert.True(dir.Shot("video.png").IsNear(300, 250, VideoBlue, 30), "TRY AGAIN does not play the test video.");
@@ -107,10 +107,10 @@ public sealed class PackOpeningTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         // The second tap on BUY falls between the journey's buy and its booster pick.
-        AppRunner.Play(dir, frames: 900, seed: 7, script: PackJourney.Script(PackJourney.Step.Booster, PackJourney.ButtonRowOverBanner, $"""
-            10.30 click 640 600
-            11.50 screenshot {dir.File("box.png")}
-            14.50 screenshot {dir.File("tear.png")}
+        AppRunner.Play(dir, frames: 600, seed: 7, script: PackJourney.Script(PackJourney.Step.Booster, PackJourney.ButtonRowOverBanner, $"""
+            5.30 click 640 600
+            6.50 screenshot {dir.File("box.png")}
+            9.50 screenshot {dir.File("tear.png")}
             """));
 
         Assert.True(dir.Shot("box.png").IsNear(640, 600, ActionGold, 40), "The booster box's select button is gone after a double tap on BUY.");

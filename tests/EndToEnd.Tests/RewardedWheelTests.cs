@@ -13,23 +13,23 @@ public sealed class RewardedWheelTests
     // The free spin, its claim, then the rewarded spin offered in its place; the close button sits at the top right. The
     // video counts real time, which a loaded machine runs ahead of the script's, so the early close comes right away.
     [Theory]
-    [InlineData(27.0, true)]
-    [InlineData(17.6, false)]
+    [InlineData(23.0, true)]
+    [InlineData(13.6, false)]
     public void The_wheels_rewarded_spin_plays_the_test_video_and_grants_a_spin_only_when_watched_to_the_end(double closeAt, bool granted)
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
         var closeTime = closeAt.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
-        AppRunner.Play(dir, frames: 2200, seed: 5, script: $"""
-            8.00 click 80 150
-            9.00 click 280 530
-            15.80 click 640 524
-            16.60 screenshot {dir.File("offer.png")}
-            17.00 click 280 530
-            17.50 screenshot {dir.File("video.png")}
+        AppRunner.Play(dir, frames: 1960, seed: 5, script: $"""
+            4.00 click 80 150
+            5.00 click 280 530
+            11.80 click 640 524
+            12.60 screenshot {dir.File("offer.png")}
+            13.00 click 280 530
+            13.50 screenshot {dir.File("video.png")}
             {closeTime} click 1150 50
             {closeTime} screenshot {dir.File("closing.png")}
-            36.00 screenshot {dir.File("after.png")}
+            32.00 screenshot {dir.File("after.png")}
             """);
 
         var offer = dir.Shot("offer.png");

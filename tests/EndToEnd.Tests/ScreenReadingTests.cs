@@ -15,10 +15,10 @@ public sealed class ScreenReadingTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         dir.WithoutBanner();
-        AppRunner.Play(dir, frames: 1200, seed: 7, script: PackJourney.Script(PackJourney.Step.Tear, then: $"""
-            18.50 screenshot {dir.File("first.png")}
-            19.00 drag 900 360 600 360 0.2
-            19.60 screenshot {dir.File("second.png")}
+        AppRunner.Play(dir, frames: 900, seed: 7, script: PackJourney.Script(PackJourney.Step.Tear, then: $"""
+            13.50 screenshot {dir.File("first.png")}
+            14.00 drag 900 360 600 360 0.2
+            14.60 screenshot {dir.File("second.png")}
             """));
 
         var first = dir.Shot("first.png");

@@ -12,12 +12,12 @@ public sealed class ShopTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, frames: 680, script: $"""
-            8.50 screenshot {dir.File("shelves.png")}
-            9.00 click 583 385
-            9.80 screenshot {dir.File("dear.png")}
-            10.00 click 360 240
-            10.80 screenshot {dir.File("cheap.png")}
+        AppRunner.Play(dir, frames: 380, script: $"""
+            3.50 screenshot {dir.File("shelves.png")}
+            4.00 click 583 385
+            4.80 screenshot {dir.File("dear.png")}
+            5.00 click 360 240
+            5.80 screenshot {dir.File("cheap.png")}
             """);
 
         var table = dir.Shot("shelves.png").At(950, 600);
@@ -30,14 +30,14 @@ public sealed class ShopTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        AppRunner.Play(dir, frames: 900, script: $"""
-            8.50 screenshot {dir.File("shelves.png")}
-            9.00 click 360 240
-            9.60 screenshot {dir.File("selected.png")}
-            10.00 click 640 600
-            11.50 screenshot {dir.File("box.png")}
-            12.50 click 640 600
-            14.50 screenshot {dir.File("opener.png")}
+        AppRunner.Play(dir, frames: 600, script: $"""
+            3.50 screenshot {dir.File("shelves.png")}
+            4.00 click 360 240
+            4.60 screenshot {dir.File("selected.png")}
+            5.00 click 640 600
+            6.50 screenshot {dir.File("box.png")}
+            7.50 click 640 600
+            9.50 screenshot {dir.File("opener.png")}
             """);
 
         var shelves = dir.Shot("shelves.png");

@@ -19,20 +19,20 @@ public sealed class SkinAndAchievementTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFTUEComplete": 1 """,
             strings: $$""" "money": "1000", "SavedCards": "{{OneCard}}" """);
-        AppRunner.Play(dir, frames: 1200, seed: 5, script: $"""
-            8.00 click 640 600
-            11.00 click 1210 45
-            12.00 screenshot {dir.File("achievements.png")}
-            12.20 key Escape
-            13.20 click 1090 45
-            14.20 screenshot {dir.File("skins.png")}
-            14.40 click 1009 200
-            15.40 click 883 307
-            16.40 click 890 660
-            17.40 click 890 660
-            18.40 screenshot {dir.File("bought.png")}
-            18.60 key Escape
-            19.60 screenshot {dir.File("closed.png")}
+        AppRunner.Play(dir, frames: 960, seed: 5, script: $"""
+            4.00 click 640 600
+            7.00 click 1210 45
+            8.00 screenshot {dir.File("achievements.png")}
+            8.20 key Escape
+            9.20 click 1090 45
+            10.20 screenshot {dir.File("skins.png")}
+            10.40 click 1009 200
+            11.40 click 883 307
+            12.40 click 890 660
+            13.40 click 890 660
+            14.40 screenshot {dir.File("bought.png")}
+            14.60 key Escape
+            15.60 screenshot {dir.File("closed.png")}
             """);
 
         var achievements = dir.Shot("achievements.png");
@@ -59,15 +59,15 @@ public sealed class SkinAndAchievementTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFTUEComplete": 1 """, strings: $$""" "SavedCards": "{{OneCard}}" """);
-        AppRunner.Play(dir, frames: 1750, seed: 5, script: $"""
-            8.00 click 640 600
-            11.00 click 1090 45
-            12.00 click 727 463
-            14.00 screenshot {dir.File("offer.png")}
-            14.20 click 890 660
-            14.80 screenshot {dir.File("video.png")}
-            25.20 click 1150 50
-            28.00 screenshot {dir.File("after.png")}
+        AppRunner.Play(dir, frames: 1510, seed: 5, script: $"""
+            4.00 click 640 600
+            7.00 click 1090 45
+            8.00 click 727 463
+            10.00 screenshot {dir.File("offer.png")}
+            10.20 click 890 660
+            10.80 screenshot {dir.File("video.png")}
+            21.20 click 1150 50
+            24.00 screenshot {dir.File("after.png")}
             """);
 
         Assert.True(dir.Shot("offer.png").IsNear(770, 640, AdGreen, 40), "The video skin offers no watch button.");

@@ -13,23 +13,24 @@ public sealed partial class SteadyWindowFrameTests
     private static readonly (byte, byte, byte) InterstitialBlue = (41, 77, 140);
 
     // One fresh install played through its first pack, waiting in each scene: three seconds to settle, then 600 frames
-    // counted, then on to the next scene.
+    // counted, then on to the next scene. The sale waits for the first minute of play to pass, after which the duel may
+    // show its interstitial.
     private const string Journey = """
-        13.00 allocations 600
-        23.50 click 360 240
-        24.50 click 640 600
-        27.00 click 640 600
-        31.00 allocations 600
-        41.20 screenshot {dir}/tear.png
-        41.50 drag 640 300 640 420 0.6
-        42.50 drag 640 300 640 440 0.6
-        49.00 allocations 600
-        59.20 screenshot {dir}/reveal.png
-        59.50 drag 900 360 600 360 0.2
-        60.50 drag 900 360 600 360 0.2
-        61.50 drag 900 360 600 360 0.2
-        62.50 drag 900 360 600 360 0.2
-        63.50 drag 900 360 600 360 0.2
+        6.00 allocations 600
+        16.50 click 360 240
+        17.50 click 640 600
+        20.00 click 640 600
+        24.00 allocations 600
+        34.20 screenshot {dir}/tear.png
+        34.50 drag 640 300 640 420 0.6
+        35.50 drag 640 300 640 440 0.6
+        42.00 allocations 600
+        52.20 screenshot {dir}/reveal.png
+        52.50 drag 900 360 600 360 0.2
+        53.50 drag 900 360 600 360 0.2
+        54.50 drag 900 360 600 360 0.2
+        55.50 drag 900 360 600 360 0.2
+        56.50 drag 900 360 600 360 0.2
         65.50 click 470 600
         80.00 allocations 600
         90.20 screenshot {dir}/duel.png

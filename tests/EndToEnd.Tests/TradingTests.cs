@@ -21,15 +21,15 @@ public sealed class TradingTests
         dir.SeedAcceptedConsent();
         // The bottom banner would cover the controls this journey looks at.
         dir.WithoutBanner();
-        AppRunner.Play(dir, frames: 3300, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, then: $"""
-            33.00 screenshot {dir.File("duel.png")}
-            35.00 drag 480 580 480 330 0.5
-            39.50 click 962 512
-            43.50 screenshot {dir.File("accept.png")}
-            44.00 click 1002 592
-            49.00 screenshot {dir.File("win.png")}
-            50.00 click 860 667
-            54.00 screenshot {dir.File("shop.png")}
+        AppRunner.Play(dir, frames: 3000, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, then: $"""
+            28.00 screenshot {dir.File("duel.png")}
+            30.00 drag 480 580 480 330 0.5
+            34.50 click 962 512
+            38.50 screenshot {dir.File("accept.png")}
+            39.00 click 1002 592
+            44.00 screenshot {dir.File("win.png")}
+            45.00 click 860 667
+            49.00 screenshot {dir.File("shop.png")}
             """));
 
         var duel = dir.Shot("duel.png");

@@ -14,13 +14,13 @@ public sealed class VipOfferTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "currentVIPInterval": 2 """);
         dir.WithoutBanner();
-        AppRunner.Play(dir, frames: 3660, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, then: $"""
-            35.00 drag 480 580 480 330 0.5
-            39.50 click 962 512
-            44.00 click 1002 592
-            50.00 click 860 667
-            57.00 click 640 600
-            60.50 screenshot {dir.File("offer.png")}
+        AppRunner.Play(dir, frames: 3360, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, then: $"""
+            30.00 drag 480 580 480 330 0.5
+            34.50 click 962 512
+            39.00 click 1002 592
+            45.00 click 860 667
+            52.00 click 640 600
+            55.50 screenshot {dir.File("offer.png")}
             """));
 
         var offer = dir.Shot("offer.png");

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 
 namespace Foilbound.Engine.Storage;
 
@@ -7,7 +6,9 @@ namespace Foilbound.Engine.Storage;
 /// <remarks>
 /// A dictionary becomes a <see cref="Dictionary{TKey,TValue}"/> of text to value, an array a list, "integer" a long,
 /// "real" a double (invariant culture), "true"/"false" a bool, "date" a UTC <see cref="DateTime"/> and "data" bytes.
-/// The document type declaration every property list carries is skipped, never resolved.
+/// The document type declaration every property list carries is skipped, never resolved. The XML is read by a reader
+/// of its own (<see cref="PropertyListXml"/>): the standard library's XML reader would load about 2.4 MiB of code
+/// into the process for one small file read once.
 /// </remarks>
 public static class PropertyList
 {
@@ -15,21 +16,13 @@ public static class PropertyList
     public static object Parse(string xml)
     {
         ArgumentNullException.ThrowIfNull(xml);
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true, IgnoreWhitespace = true };
-        try
-        {
-            using var reader = XmlReader.Create(new StringReader(xml), settings);
-            reader.MoveToContent();
-            if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "plist") throw new FormatException("the root element is not 'plist'");
-            if (reader.IsEmptyElement) throw new FormatException("the property list holds no value");
-            reader.Read();
-            var root = ReadValue(reader);
-            return root;
-        }
-        catch (XmlException e)
-        {
-            throw new FormatException("not a well-formed property list: " + e.Message, e);
-        }
+        var reader = new PropertyListXml(xml);
+        reader.MoveToContent();
+
+        if (reader.NodeType != PropertyListNode.Element || reader.LocalName != "plist") throw new FormatException("the root element is not 'plist'");
+        if (reader.IsEmptyElement) throw new FormatException("the property list holds no value");
+        reader.Read();
+        return ReadValue(reader);
     }
 
     /// <summary>The root dictionary of a property list text, or null when the text is not a property list or its root is no dictionary.</summary>
@@ -55,9 +48,9 @@ public static class PropertyList
         }
     }
 
-    private static object ReadValue(XmlReader reader)
+    private static object ReadValue(PropertyListXml reader)
     {
-        if (reader.NodeType != XmlNodeType.Element) throw new FormatException($"a value was expected, found {reader.NodeType}");
+        if (reader.NodeType != PropertyListNode.Element) throw new FormatException($"a value was expected, found {reader.NodeType}");
         var name = reader.LocalName;
         switch (name)
         {
@@ -102,7 +95,7 @@ public static class PropertyList
         }
     }
 
-    private static Dictionary<string, object> ReadDictionary(XmlReader reader)
+    private static Dictionary<string, object> ReadDictionary(PropertyListXml reader)
     {
         var result = new Dictionary<string, object>(StringComparer.Ordinal);
         if (reader.IsEmptyElement)
@@ -112,9 +105,9 @@ public static class PropertyList
         }
 
         reader.Read();
-        while (reader.NodeType != XmlNodeType.EndElement)
+        while (reader.NodeType != PropertyListNode.EndElement)
         {
-            if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "key") throw new FormatException("a dictionary entry does not start with 'key'");
+            if (reader.NodeType != PropertyListNode.Element || reader.LocalName != "key") throw new FormatException("a dictionary entry does not start with 'key'");
             var key = reader.ReadElementContentAsString();
             result[key] = ReadValue(reader);
         }
@@ -123,7 +116,7 @@ public static class PropertyList
         return result;
     }
 
-    private static List<object> ReadArray(XmlReader reader)
+    private static List<object> ReadArray(PropertyListXml reader)
     {
         var result = new List<object>();
         if (reader.IsEmptyElement)
@@ -133,7 +126,7 @@ public static class PropertyList
         }
 
         reader.Read();
-        while (reader.NodeType != XmlNodeType.EndElement) result.Add(ReadValue(reader));
+        while (reader.NodeType != PropertyListNode.EndElement) result.Add(ReadValue(reader));
         reader.Read();
         return result;
     }

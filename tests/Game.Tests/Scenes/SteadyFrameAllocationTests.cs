@@ -38,7 +38,7 @@ public sealed class SteadyFrameAllocationTests : GameTest
     [MemberData(nameof(Scenes))]
     public void A_steady_frame_allocates_nothing(string scene, PackJourney.Step journey, double steadyFrom)
     {
-        var host = Launch(PackJourney.Script(journey));
+        var host = Launch(PackJourney.Script(journey, later: PackJourney.WithoutRemoteConfiguration));
         Assert.True(host.RunUntil(() => host.Time.RealTimeReached(steadyFrom), 5000));
 
         // Past the first round of the pollers that reschedule themselves, whose first reschedule fills the spare items.

@@ -10,7 +10,11 @@ public static class CryptographyUtility
 
     /// <summary>Gets the MD5 digest of bytes as 32 lower-case hexadecimal digits.</summary>
     /// <remarks>A checksum that names content (the configuration's digest, cache file names), never a protection.</remarks>
-#pragma warning disable CA5351
-    public static string MD5(byte[] bytes) => Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes));
-#pragma warning restore CA5351
+    public static string MD5(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        Span<byte> digest = stackalloc byte[Md5.DigestLength];
+        Md5.HashData(bytes, digest);
+        return Convert.ToHexStringLower(digest);
+    }
 }

@@ -1,0 +1,47 @@
+using Foilbound.Engine;
+using Foilbound.Engine.Scenes;
+
+namespace Foilbound.App;
+
+/// <summary>Hands the C heap's free memory back to the system a while after each scene load, once the scene's first frames are drawn.</summary>
+/// <remarks>
+/// A scene's build and its first frames (the graphics driver compiling the scene's shaders, the glyph atlases and
+/// pictures decoded and uploaded) free most of what they allocate on the way, and the C library keeps that memory for
+/// the process (in the shop, the worker threads' arenas held 17 MiB, 3 MiB of it in use). The trim runs on a pool thread, <see cref="FramesAfterLoad"/> frames after the load, once per load (a
+/// load before it fell due puts it off).
+/// </remarks>
+internal sealed class CHeapTrim
+{
+    /// <summary>The frames after a scene load at which the heap is trimmed: a few seconds, past the scene's first pictures.</summary>
+    public const int FramesAfterLoad = 180;
+
+    private readonly EngineHost _host;
+    private readonly Action _trim;
+    private int _framesLeft = -1;
+
+    private CHeapTrim(EngineHost host, Action trim)
+    {
+        _host = host;
+        _trim = trim;
+    }
+
+    /// <summary>Trims the heap of <paramref name="host"/>'s process after each of its scene loads: <paramref name="trim"/>, called at the end of the frame it falls due in, or <see cref="CHeap.Trim"/> on a pool thread.</summary>
+    public static void Install(EngineHost host, Action? trim = null)
+    {
+        var watcher = new CHeapTrim(host, trim ?? TrimOnPoolThread);
+        host.Scenes.SceneLoaded += watcher.OnSceneLoaded;
+        host.FrameEnded += watcher.OnFrameEnded;
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => _framesLeft = FramesAfterLoad;
+
+    private void OnFrameEnded()
+    {
+        if (_framesLeft < 0 || --_framesLeft > 0) return;
+        _framesLeft = -1;
+        if (!_host.QuitRequested) _trim();
+    }
+
+    // The trim walks every arena under its lock for a few milliseconds: the main thread should not wait for it.
+    private static void TrimOnPoolThread() => ThreadPool.UnsafeQueueUserWorkItem(static _ => CHeap.Trim(), null);
+}

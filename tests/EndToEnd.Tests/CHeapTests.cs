@@ -1,0 +1,50 @@
+using Foilbound.App;
+using Foilbound.Engine.Hosting;
+
+namespace Foilbound.EndToEnd.Tests;
+
+/// <summary>The C library's heap settings the app makes at start, and the trims after scene loads.</summary>
+public sealed class CHeapTests
+{
+    [Fact]
+    public void The_c_library_takes_the_arena_limit_and_the_trim_on_linux()
+    {
+        Assert.Equal(OperatingSystem.IsLinux(), CHeap.LimitArenas());
+
+        // malloc_trim answers 1 or 0 by whether it handed anything back; either way the call itself must go through.
+        _ = CHeap.Trim();
+    }
+
+    [Fact]
+    public void The_heap_is_trimmed_once_some_frames_after_each_scene_load()
+    {
+        using var test = new HeadlessTestHost();
+        var host = test.Host;
+        host.Scenes.Register("first", _ => { });
+        host.Scenes.Register("second", _ => { });
+        var trims = 0;
+        CHeapTrim.Install(host, () => trims++);
+
+        host.RunFrames(CHeapTrim.FramesAfterLoad);
+        Assert.Equal(0, trims);
+
+        host.Scenes.LoadScene("first");
+        host.RunFrames(CHeapTrim.FramesAfterLoad - 1);
+        Assert.Equal(0, trims);
+        host.RunFrames(1);
+        Assert.Equal(1, trims);
+        host.RunFrames(3 * CHeapTrim.FramesAfterLoad);
+        Assert.Equal(1, trims);
+
+        // A load before the trim fell due puts it off, so two loads in a row trim once, after the second.
+        host.Scenes.LoadScene("first");
+        host.RunFrames(CHeapTrim.FramesAfterLoad / 2);
+        host.Scenes.LoadScene("second");
+        host.RunFrames(CHeapTrim.FramesAfterLoad - 1);
+        Assert.Equal(1, trims);
+        host.RunFrames(1);
+        Assert.Equal(2, trims);
+        host.RunFrames(3 * CHeapTrim.FramesAfterLoad);
+        Assert.Equal(2, trims);
+    }
+}

@@ -1,0 +1,26 @@
+namespace Foilbound.EndToEnd.Tests;
+
+/// <summary>What a session loads into the app's process: none of the libraries it has no use for.</summary>
+public sealed class ProcessFootprintTests
+{
+    // OpenSSL with the runtime's cryptography came in for the configuration's digest alone, and the standard XML
+    // library for the property list alone; the house-ad requests go to the loopback address without TLS.
+    [Fact]
+    public void A_session_in_the_shop_loads_neither_openssl_nor_the_xml_library()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        using var app = AppProcess.Start(["--headless", "--fixed-dt", AppRunner.FixedStep, "--data-dir", dir.Path]);
+        app.WaitUntil(() => dir.Log().Contains("[house ads] GET /files/", StringComparison.Ordinal), "the house-ad square fetched its creatives");
+        var from = app.Frames;
+        app.WaitUntil(() => app.Frames >= from + 1200, "twenty seconds more of the shop");
+
+        var loaded = File.ReadAllLines($"/proc/{app.Id}/maps").Select(line => line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries)).Where(parts => parts.Length == 6).Select(parts => Path.GetFileName(parts[5])).Distinct().ToList();
+
+        Assert.Contains("Sdk.dll", loaded);
+        // The HTTP stack maps the managed cryptography assembly for its types; the native libraries come only with a digest or TLS.
+        Assert.DoesNotContain(loaded, name => name.StartsWith("libssl", StringComparison.Ordinal) || name.StartsWith("libcrypto", StringComparison.Ordinal));
+        Assert.DoesNotContain(loaded, name => name.StartsWith("libSystem.Security.Cryptography.Native", StringComparison.Ordinal));
+        Assert.DoesNotContain("System.Private.Xml.dll", loaded);
+    }
+}
