@@ -45,6 +45,11 @@ public sealed class PerRunStateTests
         "Foilbound.Engine.EngineHost._generation",
         "Foilbound.Engine.Hosting.HostSlots._count",
 
+        // The collector's latency mode is the process's: the allocation counts open on any thread and the mode from
+        // before them.
+        "Foilbound.Engine.Diagnostics.ThreadAllocations._open",
+        "Foilbound.Engine.Diagnostics.ThreadAllocations._modeBefore",
+
         // The engine's reflection caches: what a component type overrides, which message methods and reference fields
         // a type has and how a saved record is shaped are the same in every run.
         "Foilbound.Engine.ComponentHooks.Cache (mutable collection)",

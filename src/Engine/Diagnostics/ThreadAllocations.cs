@@ -10,11 +10,15 @@ namespace Foilbound.Engine.Diagnostics;
 /// heap is large and some thread allocates, so in a busy process (a test run with other tests, their leftover workers)
 /// a frame loop that allocates nothing would read a few kilobytes now and then. A measurement therefore runs with
 /// background collections off (batch latency), after one blocking collection that also waits for a background one
-/// already running; the latency mode is put back afterwards. The mode is process-wide, so measurements take turns.
+/// already running. The mode is process-wide: measurements on several threads may overlap, the first to open sets
+/// it and the last to close puts the mode from before back, so a measurement left open on a host that was dropped
+/// holds no other thread up.
 /// </remarks>
 public static class ThreadAllocations
 {
-    private static readonly Lock Turn = new();
+    private static readonly Lock Gate = new();
+    private static int _open;
+    private static GCLatencyMode _modeBefore;
 
     /// <summary>Runs <paramref name="action"/> on the calling thread and returns the bytes that thread allocated meanwhile.</summary>
     public static long Measure(Action action)
@@ -26,48 +30,60 @@ public static class ThreadAllocations
     }
 
     /// <summary>Starts a measurement of the calling thread that lasts until it is disposed on that thread, for a count that spans frames of a loop.</summary>
-    public static Window Open()
+    /// <param name="collectFirst">
+    /// Whether to collect first, which also waits out a background collection already running. A count of a running
+    /// game's steady frames leaves it out: a full collection frees what only weak references hold (the runtime's own
+    /// caches among them), and the next frames would count remaking it, which the game's frames do not do otherwise.
+    /// </param>
+    public static Window Open(bool collectFirst = true)
     {
-        Turn.Enter();
-        var mode = GCSettings.LatencyMode;
+        lock (Gate)
+        {
+            if (_open++ == 0)
+            {
+                _modeBefore = GCSettings.LatencyMode;
+                GCSettings.LatencyMode = GCLatencyMode.Batch;
+            }
+        }
+
         try
         {
-            GCSettings.LatencyMode = GCLatencyMode.Batch;
-            GC.Collect();
+            if (collectFirst) GC.Collect();
         }
         catch
         {
-            GCSettings.LatencyMode = mode;
-            Turn.Exit();
+            Close();
             throw;
         }
 
-        return new Window(mode);
+        return new Window();
+    }
+
+    private static void Close()
+    {
+        lock (Gate)
+        {
+            if (--_open == 0) GCSettings.LatencyMode = _modeBefore;
+        }
     }
 
     /// <summary>An open measurement: what the thread allocated since it opened.</summary>
     public sealed class Window : IDisposable
     {
-        private readonly GCLatencyMode _mode;
         private readonly long _before;
         private bool _closed;
 
-        internal Window(GCLatencyMode mode)
-        {
-            _mode = mode;
-            _before = GC.GetAllocatedBytesForCurrentThread();
-        }
+        internal Window() => _before = GC.GetAllocatedBytesForCurrentThread();
 
         /// <summary>The bytes the thread allocated since the measurement opened.</summary>
         public long Allocated => GC.GetAllocatedBytesForCurrentThread() - _before;
 
-        /// <summary>Ends the measurement and puts the latency mode back.</summary>
+        /// <summary>Ends the measurement; the last one open puts the latency mode back.</summary>
         public void Dispose()
         {
             if (_closed) return;
             _closed = true;
-            GCSettings.LatencyMode = _mode;
-            Turn.Exit();
+            Close();
         }
     }
 }

@@ -18,7 +18,8 @@ namespace Foilbound.Engine.Input;
 /// <item><c>key NAME</c> presses a key (a name of <see cref="Key"/>, such as Escape, in any case) and releases it in the next frame.</item>
 /// <item><c>text "..."</c> types the characters in quotes (<c>\"</c>, <c>\\</c>, <c>\n</c> and <c>\t</c> escape).</item>
 /// <item><c>screenshot PATH</c> writes a screenshot of that frame (quote a path with spaces); <c>quit</c> ends the app.</item>
-/// <item><c>allocations FRAMES</c> counts the bytes the main thread allocates over the next FRAMES frames and logs
+/// <item><c>allocations FRAMES</c> counts the bytes the main thread allocates over the next FRAMES frames (with the
+/// runtime's background collections off meanwhile, see <see cref="Diagnostics.ThreadAllocations"/>) and logs
 /// "Input script line N: the main thread allocated B bytes over FRAMES frames, in K of them."; the next event does not wait for it.</item>
 /// </list>
 /// <para>Events run in file order, each taking at least one frame: events due at the same moment run on consecutive

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foilbound.Engine.Diagnostics;
 
 namespace Foilbound.Engine.Input;
 
@@ -22,7 +23,7 @@ public sealed class InputScriptPlayer
     private bool _held;
     private InputScriptEvent? _counting;
     private int _countedFrames;
-    private long _allocatedBefore;
+    private ThreadAllocations.Window? _allocations;
     private long _allocatedLast;
     private int _allocatingFrames;
 
@@ -52,6 +53,7 @@ public sealed class InputScriptPlayer
     /// <summary>Stops feeding; the real mouse takes over again.</summary>
     public void Detach()
     {
+        EndCount();
         if (_host == null) return;
         _host.InputFeeding -= Feed;
         _host = null;
@@ -113,7 +115,10 @@ public sealed class InputScriptPlayer
                 _counting = e;
                 _countedFrames = 0;
                 _allocatingFrames = 0;
-                _allocatedBefore = _allocatedLast = GC.GetAllocatedBytesForCurrentThread();
+                // With background collections off meanwhile, which could count a few kilobytes nobody allocated.
+                _allocations?.Dispose();
+                _allocations = ThreadAllocations.Open(collectFirst: false);
+                _allocatedLast = GC.GetAllocatedBytesForCurrentThread();
                 break;
             case InputScriptAction.Quit:
                 host.Log.Info($"Input script line {e.Line}: quitting.");
@@ -128,7 +133,15 @@ public sealed class InputScriptPlayer
         if (now != _allocatedLast) _allocatingFrames++;
         _allocatedLast = now;
         if (++_countedFrames < _counting!.Count) return;
-        host.Log.Info($"Input script line {_counting.Line}: the main thread allocated {now - _allocatedBefore} bytes over {_counting.Count} frames, in {_allocatingFrames} of them.");
+        var bytes = _allocations!.Allocated;
+        host.Log.Info($"Input script line {_counting.Line}: the main thread allocated {bytes} bytes over {_counting.Count} frames, in {_allocatingFrames} of them.");
+        EndCount();
+    }
+
+    private void EndCount()
+    {
+        _allocations?.Dispose();
+        _allocations = null;
         _counting = null;
     }
 

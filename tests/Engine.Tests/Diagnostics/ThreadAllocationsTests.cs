@@ -67,6 +67,31 @@ public sealed class ThreadAllocationsTests
         Assert.Equal(mode, GCSettings.LatencyMode);
     }
 
+    [Fact]
+    public void Measurements_on_two_threads_overlap_and_the_last_to_close_puts_the_mode_back()
+    {
+        var mode = GCSettings.LatencyMode;
+        var first = ThreadAllocations.Open();
+
+        // Another thread measures while the first is open, as a test beside a frame loop's count does; it must not wait.
+        var (bytes, modeInside) = (0L, mode);
+        var other = new Thread(() =>
+        {
+            using var second = ThreadAllocations.Open();
+            _kept = new byte[1000];
+            (bytes, modeInside) = (second.Allocated, GCSettings.LatencyMode);
+        })
+        { IsBackground = true };
+        other.Start();
+        Assert.True(other.Join(TimeSpan.FromSeconds(30)), "A measurement on another thread waited for the open one.");
+
+        Assert.InRange(bytes, 1000, 1000 + 32);
+        Assert.Equal(GCLatencyMode.Batch, modeInside);
+        Assert.Equal(GCLatencyMode.Batch, GCSettings.LatencyMode);
+        first.Dispose();
+        Assert.Equal(mode, GCSettings.LatencyMode);
+    }
+
     // Work that allocates nothing, until the given number of full collections have ended; the number reached.
     private static int WorkUntilFullCollections(int count)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 using System.Numerics;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
@@ -189,5 +190,37 @@ public sealed class InputScriptPlayerTests : IDisposable
         {
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         }
+    }
+}
+
+/// <summary>An input script's allocation count turns the runtime's background collections off while it counts; it looks at the process-wide mode, so it runs alone.</summary>
+[Collection(Diagnostics.FullCollectionsCollection.Name)]
+public sealed class InputScriptAllocationCountTests : IDisposable
+{
+    private readonly HeadlessTestHost _test = new(frameStep: 0.125);
+
+    public void Dispose() => _test.Dispose();
+
+    [Fact]
+    public void A_count_runs_with_background_collections_off_and_puts_the_mode_back_when_it_ends_or_the_player_detaches()
+    {
+        var host = _test.Host;
+        var mode = GCSettings.LatencyMode;
+        var player = new InputScriptPlayer(InputScript.Parse("""
+            @2 allocations 3
+            @8 allocations 100
+            """));
+        player.Attach(host);
+
+        host.RunFrames(3);
+        Assert.Equal(GCLatencyMode.Batch, GCSettings.LatencyMode);
+        host.RunFrames(4);
+        Assert.Equal(mode, GCSettings.LatencyMode);
+
+        // The second count is cut short by the detach.
+        host.RunFrames(3);
+        Assert.Equal(GCLatencyMode.Batch, GCSettings.LatencyMode);
+        player.Detach();
+        Assert.Equal(mode, GCSettings.LatencyMode);
     }
 }
