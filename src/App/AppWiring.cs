@@ -27,7 +27,7 @@ internal static class AppWiring
 {
     /// <summary>Makes the window backend of the app's process; <paramref name="whileOpening"/> runs just before the window opens, which keeps the main thread waiting.</summary>
     /// <remarks>The window is disposed of as the process ends, so it is left to the end of the process to close.</remarks>
-    public static IEngineBackend CreateWindow(EngineOptions options, Action? whileOpening = null) =>
+    public static RaylibBackend CreateWindow(EngineOptions options, Action? whileOpening = null) =>
         new RaylibBackend { WindowOpening = whileOpening, LeaveToProcessExit = true };
 
     /// <summary>Registers the stand-ins and scenes, attaches the input script when one was given, and loads the first scene.</summary>
@@ -51,6 +51,8 @@ internal static class AppWiring
         CHeapTrim.Install(host);
         // One step of the SDK's start a frame, so that no frame of the launch carries all of it.
         CoreStartupHook.Install(host, oneStepPerFrame: true);
+        // Only a window's start is worth the head start, as for the compiled-method profile.
+        if (!host.Options.Headless) ShopCodeWarmUp.Install(host);
         host.Ui.TextShaper = new BidiTextShaper();
         GameScenes.RegisterAll(host);
         DemoScene.Register(host);

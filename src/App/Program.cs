@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.Input;
 using Foilbound.Engine.Storage;
 using Foilbound.Engine.Timing;
@@ -10,11 +11,6 @@ namespace Foilbound.App;
 
 internal static class Program
 {
-    private const string LogFileName = "foilbound.log";
-
-    /// <summary>The file written and removed at start to learn that the data directory can be written.</summary>
-    private const string WriteCheckFileName = ".write-check";
-
     /// <summary>Exit code of a wrong command line or a data directory that cannot be used.</summary>
     private const int UsageError = 2;
 
@@ -50,64 +46,51 @@ internal static class Program
             script = InputScript.Load(scriptPath);
         }
 
-        // The data directory is made and the file log attached before the host starts, so that what the host finds
-        // on the way up (a corrupt preferences file, say) is kept in the log file too.
         var paths = new AppPaths(options.DataDir, options.ContentRoot ?? AppPaths.DefaultContentRoot);
-        string dataDir;
-        try
-        {
-            dataDir = paths.PersistentDataPath;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return DataDirectoryUnusable(paths.ResolvedPersistentDataPath, e);
-        }
-
-        // A folder that exists but cannot be written (read-only, another user's) would let the whole session play
-        // with every save failing; it is found now, with a write the way the saves are written.
-        try
-        {
-            var probe = Path.Combine(dataDir, WriteCheckFileName);
-            AtomicFile.Write(probe, "Foilbound checks that its data folder can be written.\n"u8);
-            File.Delete(probe);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return DataDirectoryUnusable(dataDir, e);
-        }
-
-        // Checked once the data directory exists, since a screenshot is often kept beside the run's data.
-        if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(shot) is { Length: > 0 } shotFolder && !Directory.Exists(shotFolder))
-        {
-            Console.Error.WriteLine($"Option '--screenshot' names a file in '{shotFolder}', which is not a folder.");
-            return UsageError;
-        }
-
-        if (options.ProgressPath is { } progressPath && Path.GetDirectoryName(progressPath) is { Length: > 0 } progressFolder && !Directory.Exists(progressFolder))
-        {
-            Console.Error.WriteLine($"Option '--progress' names a file in '{progressFolder}', which is not a folder.");
-            return UsageError;
-        }
 
         // Only a window's start is worth the head start; headless runs (tests, tools) keep the runtime's own pace.
         if (!options.Headless) StartupJitProfile.Start(paths);
         var log = new EngineLog(console: false);
         log.AddSink(new ConsoleLogSink(options.DevelopmentBuild ? LogLevel.Info : LogLevel.Warning));
-        using var logFile = new FileLogSink(Path.Combine(dataDir, LogFileName));
-        log.AddSink(logFile);
 
-        ITimeSource time = options.FixedDeltaTime is { } step ? new ManualClock(step, DateTime.Now) : new SystemTimeSource();
-        EngineHost host;
-        try
+        // A window keeps the main thread waiting for the display server: the data directory is made and checked, the
+        // log file attached and the preferences read on a worker meanwhile, and a start that cannot go on is reported
+        // as soon as the window is open, before any host is made or anything drawn, the window ending with the process.
+        var preparing = options.Headless
+            ? Task.FromResult((StartupData.Prepare(paths, options, log, openPreferences: false, out var problem), problem))
+            : Task.Run(() => (StartupData.Prepare(paths, options, log, openPreferences: true, out var problem), problem));
+        RaylibBackend? window = null;
+        NoDisplayException? noDisplay = null;
+        if (!options.Headless)
         {
-            IEngineBackend backend = options.Headless ? new HeadlessBackend(options.WindowWidth, options.WindowHeight) : AppWiring.CreateWindow(options, () => StartupWarmUp.Begin(log));
-            host = new EngineHost(options, time, backend, log);
+            window = AppWiring.CreateWindow(options, () => StartupWarmUp.Begin(log));
+            try
+            {
+                window.Open(options, AppInfo.DefaultProductName, paths.ContentRoot);
+            }
+            catch (NoDisplayException e)
+            {
+                noDisplay = e;
+            }
         }
-        catch (NoDisplayException e)
+
+        var (prepared, unusable) = preparing.Result;
+        if (prepared == null)
         {
-            log.Error(e.Message);
+            Console.Error.WriteLine(unusable);
+            return UsageError;
+        }
+
+        using var data = prepared;
+        if (noDisplay != null)
+        {
+            log.Error(noDisplay.Message);
             return NoWindow;
         }
+
+        ITimeSource time = options.FixedDeltaTime is { } step ? new ManualClock(step, DateTime.Now) : new SystemTimeSource();
+        IEngineBackend backend = window is null ? new HeadlessBackend(options.WindowWidth, options.WindowHeight) : window;
+        var host = new EngineHost(options, time, backend, log, data.Preferences);
 
         using (host)
         {
@@ -131,11 +114,5 @@ internal static class Program
         }
 
         return host.ExitCode;
-    }
-
-    private static int DataDirectoryUnusable(string dataDir, Exception e)
-    {
-        Console.Error.WriteLine($"The data directory '{dataDir}' cannot be used: {e.Message.TrimEnd('.')}. Choose another with --data-dir.");
-        return UsageError;
     }
 }

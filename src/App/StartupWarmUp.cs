@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Foilbound.Engine.Diagnostics;
 using Halvimor.Metadata;
 using Halvimor.Reflection;
@@ -21,20 +20,11 @@ namespace Foilbound.App;
 /// </remarks>
 internal static class StartupWarmUp
 {
-    // Linux gives each thread its own niceness; setpriority(PRIO_PROCESS, thread id) sets the calling thread's.
-    private const int PrioProcess = 0;
-    private const int LowestPriority = 19;
-
     /// <summary>Starts the warm-up on a background thread and returns at once.</summary>
-    public static void Begin(EngineLog log)
-    {
-        var thread = new Thread(() => Run(log)) { IsBackground = true, Name = "Startup warm-up" };
-        thread.Start();
-    }
+    public static void Begin(EngineLog log) => LowPriorityThread.Start("Startup warm-up", () => Run(log));
 
     private static void Run(EngineLog log)
     {
-        SetThreadPriority(LowestPriority);
         try
         {
             // The type cache is filled once, from the modules loaded at that moment: load every module of the app first,
@@ -59,23 +49,4 @@ internal static class StartupWarmUp
             log.Info($"Start-up warm-up stopped early: {e.Message}");
         }
     }
-
-    private static void SetThreadPriority(int niceness)
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            _ = SetPriority(PrioProcess, GetThreadId(), niceness);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Without the C library's calls the warm-up runs at the normal priority.
-        }
-    }
-
-    [DllImport("libc", EntryPoint = "gettid")]
-    private static extern int GetThreadId();
-
-    [DllImport("libc", EntryPoint = "setpriority")]
-    private static extern int SetPriority(int which, int who, int priority);
 }

@@ -39,7 +39,12 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     private readonly List<string> _screenshotRequests = new();
 
     /// <summary>Creates a host; it becomes <see cref="Current"/> until disposed.</summary>
-    public EngineHost(EngineOptions? options = null, ITimeSource? timeSource = null, IEngineBackend? backend = null, EngineLog? log = null)
+    /// <param name="options">The options; the defaults when null.</param>
+    /// <param name="timeSource">The clock; the machine's when null.</param>
+    /// <param name="backend">Where the host runs; a headless backend when null.</param>
+    /// <param name="log">The log; one that writes to the console when null.</param>
+    /// <param name="preferences">The data directory's preferences, when the caller opened them already (the app does while its window opens); else the host opens them.</param>
+    public EngineHost(EngineOptions? options = null, ITimeSource? timeSource = null, IEngineBackend? backend = null, EngineLog? log = null, Preferences? preferences = null)
     {
         Options = options ?? new EngineOptions();
         Log = log ?? new EngineLog();
@@ -55,9 +60,11 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
         Resources = new Resources(Paths, Log);
         Templates = new TemplateRegistry(this);
         // A window keeps the main thread waiting a few hundred milliseconds while it opens: the saved preferences are
-        // read on a worker meanwhile.
-        var preferencesPath = Path.Combine(Paths.PersistentDataPath, PreferencesFileName);
-        Preferences = _backend.IsHeadless ? new Preferences(preferencesPath, Log) : Preferences.OpenInBackground(preferencesPath, Log);
+        // read on a worker meanwhile, unless the caller read them already.
+        var preferencesPath = Path.GetFullPath(Path.Combine(Paths.PersistentDataPath, PreferencesFileName));
+        if (preferences != null && preferences.FilePath != preferencesPath)
+            throw new ArgumentException($"The preferences given are kept in '{preferences.FilePath}', not in this host's '{preferencesPath}'.", nameof(preferences));
+        Preferences = preferences ?? (_backend.IsHeadless ? new Preferences(preferencesPath, Log) : Preferences.OpenInBackground(preferencesPath, Log));
 
         // A window's frames leave the file's writing to a worker; headless runs (tests, tools) write as the frame ends.
         Preferences.WriteInBackground = !_backend.IsHeadless;

@@ -1,6 +1,6 @@
 namespace Foilbound.EndToEnd.Tests;
 
-/// <summary>A start that cannot go on says why in one line and ends with a non-zero code, before any window opens.</summary>
+/// <summary>A start that cannot go on says why in one line and ends with a non-zero code, before anything is drawn.</summary>
 public sealed class StartupFailureTests
 {
     [Theory]
@@ -48,9 +48,11 @@ public sealed class StartupFailureTests
         Assert.False(Directory.Exists(dir.File("no")), "A missing screenshot folder was created.");
     }
 
-    [Fact]
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void A_data_directory_that_cannot_be_written_is_one_line_and_exit_code_2()
+    public void A_data_directory_that_cannot_be_written_is_one_line_and_exit_code_2(bool window)
     {
         using var dir = new TempDir();
         var folder = Directory.CreateDirectory(dir.File("read-only"));
@@ -62,13 +64,17 @@ public sealed class StartupFailureTests
             target = "/proc";
         }
 
-        var run = AppRunner.RunOn("", "--headless", "--data-dir", target, "--frames", "2");
+        // A window run checks the folder while its window opens, and must still end before its first frame.
+        string[] args = window ? ["--data-dir", target, "--frames", "2"] : ["--headless", "--data-dir", target, "--frames", "2"];
+        using var app = AppProcess.Start(args, display: window ? null : "");
+        var run = app.WaitForExit();
 
         folder.UnixFileMode |= UnixFileMode.UserWrite;
         Assert.Equal(2, run.ExitCode);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"The data directory '{target}' cannot be used: ", line, StringComparison.Ordinal);
         Assert.EndsWith(". Choose another with --data-dir.", line, StringComparison.Ordinal);
+        Assert.Equal(-1, app.Frames);
         Assert.Empty(Directory.GetFileSystemEntries(folder.FullName));
     }
 

@@ -26,8 +26,11 @@ public sealed class AppInfo
     /// <summary>The app's version.</summary>
     public string Version { get; set; } = "1.99";
 
+    /// <summary>The product name a host starts with, which titles the window.</summary>
+    public const string DefaultProductName = "Foilbound";
+
     /// <summary>The product name.</summary>
-    public string ProductName { get; set; } = "Foilbound";
+    public string ProductName { get; set; } = DefaultProductName;
 
     /// <summary>The application identifier (the package name on a phone).</summary>
     public string Identifier { get; set; } = "com.halvimor.foilbound";

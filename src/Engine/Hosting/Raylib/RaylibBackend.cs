@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text;
+using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Input;
 using Foilbound.Engine.Rendering.Raylib;
+using Foilbound.Engine.UI.Text;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -82,29 +84,47 @@ public sealed class RaylibBackend : IEngineBackend
         }
     }
 
-    /// <summary>Opens the window and the audio device.</summary>
+    /// <summary>Opens the window before any host is made, so that the app can do its other start-up work on other threads while the display server answers.</summary>
+    /// <param name="options">The window's size.</param>
+    /// <param name="title">The window's title.</param>
+    /// <param name="contentRoot">The content folder, where the default font's glyph atlases are started from.</param>
     /// <exception cref="NoDisplayException">No window could be opened (no display).</exception>
-    public void Attach(EngineHost host)
+    /// <remarks>The host attached later takes the window as it is; without this call, <see cref="Attach"/> opens it.</remarks>
+    public void Open(EngineOptions options, string title, string contentRoot)
     {
-        _host = host;
-        var options = host.Options;
+        ArgumentNullException.ThrowIfNull(options);
+        if (_open) throw new InvalidOperationException("The window is already open.");
         if (DisplayProbe.WhyNoDisplay(out var probe) is { } why) throw new NoDisplayException(why);
         using (probe)
         {
             RaylibApi.SetTraceLogLevel(TraceLogLevel.Error);
-            _fonts = new RaylibFonts(host.Ui.Fonts, host.Log);
-            _fonts.Prepare(host.Ui.Fonts.Default);
+            // Until a host is attached the atlases are made by fonts of the backend's own, which find the same files; a
+            // font they cannot read is reported by the host's, where a text first needs it.
+            var unreported = new EngineLog(console: false);
+            _fonts = new RaylibFonts(new UI.Text.Fonts(contentRoot, unreported), unreported);
+            _fonts.Prepare(FontAsset.Default);
             RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
             WindowOpening?.Invoke();
-            RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, host.App.ProductName);
+            RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, title);
             if (!RaylibApi.IsWindowReady())
             {
                 _fonts.Dispose();
+                _fonts = null;
                 throw new NoDisplayException("the window library could not open a window");
             }
         }
 
         _open = true;
+    }
+
+    /// <summary>Opens the window unless <see cref="Open"/> did, then the audio device.</summary>
+    /// <exception cref="NoDisplayException">No window could be opened (no display).</exception>
+    public void Attach(EngineHost host)
+    {
+        _host = host;
+        var options = host.Options;
+        if (!_open) Open(options, host.App.ProductName, host.Paths.ContentRoot);
+        _fonts!.UseFonts(host.Ui.Fonts, host.Log);
         // Below this the game's screens, made for 1280 by 720, no longer fit: a player cannot shrink the window further.
         RaylibApi.SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);
         RaylibApi.SetExitKey(KeyboardKey.Null);
@@ -258,7 +278,7 @@ public sealed class RaylibBackend : IEngineBackend
         ScreenViewport.Begin(letterbox);
         try
         {
-            _world.DrawScreen(host, letterbox.Width, letterbox.Height);
+            _world.DrawScreen(host, letterbox.Width, letterbox.Height, letterbox.X, letterbox.WindowHeight - letterbox.Y - letterbox.Height, letterbox.HasBars);
         }
         catch (Exception e)
         {

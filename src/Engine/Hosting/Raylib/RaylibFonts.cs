@@ -34,8 +34,8 @@ internal sealed class RaylibFonts : IDisposable
     private readonly List<Font> _retired = new();
     private Task? _preparing;
     private GlyphAtlas? _builtIn;
-    private readonly UI.Text.Fonts _fonts;
-    private readonly EngineLog _log;
+    private UI.Text.Fonts _fonts;
+    private EngineLog _log;
 
     public RaylibFonts(UI.Text.Fonts fonts, EngineLog log)
     {
@@ -45,6 +45,18 @@ internal sealed class RaylibFonts : IDisposable
 
     /// <summary>The fonts whose metrics place the glyphs.</summary>
     public UI.Text.Fonts Fonts => _fonts;
+
+    /// <summary>Places glyphs by <paramref name="fonts"/> (a host's) from now on, keeping the atlases already made or started: both find the same files.</summary>
+    public void UseFonts(UI.Text.Fonts fonts, EngineLog log)
+    {
+        if (ReferenceEquals(fonts, _fonts)) return;
+        _fonts = fonts;
+        _log = log;
+        // The new fonts read the default font's metrics on a worker, as the first ones did while the window opened, so
+        // that the first frame's texts find them read.
+        var asset = fonts.Default;
+        _ = Task.Run(() => fonts.IsLoaded(asset));
+    }
 
     /// <summary>Called with each atlas texture made that has an opaque white texel amid white ones, and where it is.</summary>
     public Action<uint, Vector2>? WhiteTexelFound { get; set; }
@@ -59,17 +71,18 @@ internal sealed class RaylibFonts : IDisposable
         // Reading the file and its metrics takes a good part of the time before the window can open, so that runs on a
         // worker too; the atlases it starts are only looked at once it is done.
         var earlier = _preparing;
+        var fonts = _fonts;
         _preparing = Task.Run(() =>
         {
             earlier?.Wait();
-            PrepareNow(asset);
+            PrepareNow(fonts, asset);
         });
     }
 
-    private void PrepareNow(FontAsset? asset)
+    private void PrepareNow(UI.Text.Fonts fonts, FontAsset? asset)
     {
-        var path = _fonts.ResolvePath(asset);
-        if (!File.Exists(path) || !_fonts.IsLoaded(asset)) return;
+        var path = fonts.ResolvePath(asset);
+        if (!File.Exists(path) || !fonts.IsLoaded(asset)) return;
         byte[] file;
         try
         {
@@ -80,7 +93,7 @@ internal sealed class RaylibFonts : IDisposable
             return;
         }
 
-        var codepoints = CodepointsOf(asset, AllScriptsAtOnce);
+        var codepoints = CodepointsOf(fonts, asset, AllScriptsAtOnce);
         for (var i = 0; i < AtlasSizes.Length; i++)
         {
             if (!_prepared.ContainsKey((path, i))) _prepared[(path, i)] = (PreparedAtlas.Start(file, AtlasSizes[i], codepoints), AllScriptsAtOnce);
@@ -239,7 +252,7 @@ internal sealed class RaylibFonts : IDisposable
         }
         else
         {
-            var codepoints = CodepointsOf(asset, allScripts);
+            var codepoints = CodepointsOf(_fonts, asset, allScripts);
             font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSizes[index], codepoints, codepoints.Length);
         }
 
@@ -277,7 +290,7 @@ internal sealed class RaylibFonts : IDisposable
             return atlases[index] = new GlyphAtlas(latin.Font, allScripts: true);
         }
 
-        var codepoints = CodepointsOf(asset, allScripts: true);
+        var codepoints = CodepointsOf(_fonts, asset, allScripts: true);
         for (var i = 0; i < AtlasSizes.Length; i++)
         {
             if (i == index || atlases[i] is { AllScripts: true }) continue;
@@ -326,9 +339,9 @@ internal sealed class RaylibFonts : IDisposable
     }
 
     // Only glyphs the font has: the presentation forms alone would otherwise add hundreds of empty boxes.
-    private int[] CodepointsOf(FontAsset? asset, bool allScripts)
+    private static int[] CodepointsOf(UI.Text.Fonts fonts, FontAsset? asset, bool allScripts)
     {
-        var metrics = _fonts.MetricsOf(asset);
+        var metrics = fonts.MetricsOf(asset);
         var codepoints = allScripts ? AllCodepoints : LatinCodepoints;
         return metrics.IsFromFile ? codepoints.Where(metrics.HasGlyph).ToArray() : codepoints.ToArray();
     }
