@@ -29,22 +29,23 @@ public sealed class CHeapTests
         Assert.Equal(0, trims);
 
         host.Scenes.LoadScene("first");
-        host.RunFrames(CHeapTrim.FramesAfterLoad - 1);
-        Assert.Equal(0, trims);
-        host.RunFrames(1);
-        Assert.Equal(1, trims);
-        host.RunFrames(3 * CHeapTrim.FramesAfterLoad);
-        Assert.Equal(1, trims);
+        TrimmedOnTheLastFrame(1);
 
         // A load before the trim fell due puts it off, so two loads in a row trim once, after the second.
         host.Scenes.LoadScene("first");
         host.RunFrames(CHeapTrim.FramesAfterLoad / 2);
         host.Scenes.LoadScene("second");
-        host.RunFrames(CHeapTrim.FramesAfterLoad - 1);
-        Assert.Equal(1, trims);
-        host.RunFrames(1);
-        Assert.Equal(2, trims);
-        host.RunFrames(3 * CHeapTrim.FramesAfterLoad);
-        Assert.Equal(2, trims);
+        TrimmedOnTheLastFrame(2);
+
+        // From the frame of the load, the trim falls due on its last frame and not again.
+        void TrimmedOnTheLastFrame(int count)
+        {
+            host.RunFrames(CHeapTrim.FramesAfterLoad - 1);
+            Assert.Equal(count - 1, trims);
+            host.RunFrames(1);
+            Assert.Equal(count, trims);
+            host.RunFrames(3 * CHeapTrim.FramesAfterLoad);
+            Assert.Equal(count, trims);
+        }
     }
 }

@@ -2,7 +2,7 @@ using Foilbound.Tests;
 
 namespace Foilbound.EndToEnd.Tests;
 
-/// <summary>Skipping what cannot be seen (hidden cameras, render textures nobody shows, renderers out of view or behind opaque faces, surfaces blended at no opacity, UI quads out of the window) and painting the UI's quads grouped by texture leave every pixel as it was.</summary>
+/// <summary>Skipping what cannot be seen (hidden cameras, render textures nobody shows, renderers out of view or behind opaque faces, the parts of large shapes behind opaque faces, surfaces blended at no opacity, UI quads out of the window, the parts of UI panels under opaque ones) and painting the UI's quads grouped by texture leave every pixel as it was.</summary>
 public sealed class CullingTests
 {
     private static readonly Dictionary<string, string> DrawEverything = new() { ["FOILBOUND_DRAW_EVERYTHING"] = "1" };

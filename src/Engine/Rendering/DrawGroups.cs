@@ -17,8 +17,8 @@ internal sealed class DrawGroups
     /// <summary>Parts with more distinct corners than this are drawn on their own.</summary>
     public const int MaxJoinedCorners = 4096;
 
-    /// <summary>A part to draw, with the box round it grown by the depth margin.</summary>
-    public readonly record struct Entry(MeshPart Part, Matrix4x4 ToWorld, Material? Material, Bounds Reach);
+    /// <summary>A part to draw, with the box round it grown by the depth margin, and the pixel rectangles it is drawn in when partly hidden.</summary>
+    public readonly record struct Entry(MeshPart Part, Matrix4x4 ToWorld, Material? Material, Bounds Reach, PieceRange Pieces);
 
     /// <summary>Parts drawn with one call: the same texture and shading, or a single part.</summary>
     public sealed class Group
@@ -57,7 +57,8 @@ internal sealed class DrawGroups
     }
 
     /// <summary>Adds the next part of the view; <paramref name="worldBounds"/> holds it in the world, and only a <paramref name="joinable"/> part of at most <see cref="MaxJoinedCorners"/> corners shares a group.</summary>
-    public void Add(MeshPart part, int corners, Matrix4x4 toWorld, Material? material, bool shaded, Bounds worldBounds, bool joinable)
+    /// <remarks>A part drawn in <paramref name="pieces"/> still joins its group: the group is drawn in runs round it.</remarks>
+    public void Add(MeshPart part, int corners, Matrix4x4 toWorld, Material? material, bool shaded, Bounds worldBounds, bool joinable, PieceRange pieces = default)
     {
         var texture = material?.MainTexture;
         var reach = worldBounds.Expand(DepthMargin(worldBounds));
@@ -73,7 +74,7 @@ internal sealed class DrawGroups
             _groups.Add(group);
         }
 
-        group.Entries.Add(new Entry(part, toWorld, material, reach));
+        group.Entries.Add(new Entry(part, toWorld, material, reach, pieces));
         group.Reach = group.Reach.Encapsulate(reach);
     }
 

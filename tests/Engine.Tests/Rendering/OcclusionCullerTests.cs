@@ -23,6 +23,9 @@ public sealed class OcclusionCullerTests : IDisposable
         CardTurnedRoundWithBlendedBack,
         OpaqueQuad,
         QuadSeenFromBehind,
+        OpaqueBox,
+        BlendedBox,
+        BoxSeenFromInside,
     }
 
     // The camera looks along +z from the origin; the occluder's face is 3 units ahead, its plane facing the camera.
@@ -42,6 +45,13 @@ public sealed class OcclusionCullerTests : IDisposable
         { Occluder.CardTurnedRoundWithBlendedBack, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.2f, false },
         { Occluder.OpaqueQuad, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.5f, true },
         { Occluder.QuadSeenFromBehind, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.5f, false },
+        { Occluder.OpaqueBox, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.5f, true },
+        { Occluder.OpaqueBox, CameraProjection.Orthographic, new Vector3(0f, 0f, 4f), 0.5f, true },
+        { Occluder.OpaqueBox, CameraProjection.Perspective, new Vector3(0f, 0f, 3.2f), 0.5f, true },
+        { Occluder.OpaqueBox, CameraProjection.Perspective, new Vector3(0f, 0f, 3.00001f), 0.5f, false },
+        { Occluder.OpaqueBox, CameraProjection.Perspective, new Vector3(0f, 0f, 2.9f), 0.5f, false },
+        { Occluder.BlendedBox, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.5f, false },
+        { Occluder.BoxSeenFromInside, CameraProjection.Perspective, new Vector3(0f, 0f, 4f), 0.5f, false },
     };
 
     [Theory]
@@ -73,11 +83,118 @@ public sealed class OcclusionCullerTests : IDisposable
         Assert.Equal(0, culler.Count);
     }
 
+    // The wall is a quad 6 by 3.5 units, 5 units ahead, under an orthographic camera of 180 pixels a unit: it covers
+    // columns 100 to 1180 and rows 45 to 675 of the 1280 by 720 target. The opaque quad in front of it, 2.5 units
+    // square, covers columns 415 to 865 and rows 135 to 585.
+    [Fact]
+    public void A_large_shape_behind_a_face_is_drawn_only_round_it()
+    {
+        var (culler, wall) = WallBehindQuad(wallZ: 5f);
+        var visible = new List<PixelRect>();
+
+        Assert.True(culler.FindVisibleRects(wall.LocalBounds, wall.Transform.LocalToWorld, visible));
+
+        // Every wall pixel is in one rectangle, unless its centre lies at least the two-pixel margin inside the quad.
+        var seen = new int[Width, Height];
+        foreach (var rect in visible)
+        {
+            for (var x = rect.X; x < rect.Right; x++)
+            {
+                for (var y = rect.Y; y < rect.Top; y++) seen[x, y]++;
+            }
+        }
+
+        var hidden = 0;
+        for (var x = 100; x < 1180; x++)
+        {
+            for (var y = 45; y < 675; y++)
+            {
+                var inside = x + 0.5f >= 417f && x + 0.5f <= 863f && y + 0.5f >= 137f && y + 0.5f <= 583f;
+                if (seen[x, y] == 0) hidden++;
+                Assert.True(seen[x, y] == 1 || seen[x, y] == 0 && inside, $"pixel {x}, {y} is in {seen[x, y]} rectangles");
+            }
+        }
+
+        Assert.InRange(hidden, 440 * 440, 446 * 446);
+        Assert.InRange(visible.Count, 2, 4);
+    }
+
+    [Theory]
+    [InlineData(2.5f)]
+    [InlineData(3.00001f)]
+    public void A_shape_not_wholly_behind_the_face_is_drawn_whole(float wallZ)
+    {
+        var (culler, wall) = WallBehindQuad(wallZ);
+        var visible = new List<PixelRect>();
+
+        Assert.False(culler.FindVisibleRects(wall.LocalBounds, wall.Transform.LocalToWorld, visible));
+        Assert.Empty(visible);
+    }
+
+    [Fact]
+    public void A_shape_hidden_too_little_to_pay_is_drawn_whole()
+    {
+        var camera = _world.Camera(CameraProjection.Orthographic, Vector3.Zero);
+        camera.OrthographicSize = 2f;
+        var occluder = Renderer("small occluder", PrimitiveMesh.Quad, new Vector3(0f, 0f, 3f));
+        occluder.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+        occluder.SharedMaterial = new Material("opaque");
+        var wall = Renderer("wall", PrimitiveMesh.Quad, new Vector3(0f, 0f, 5f));
+        wall.Transform.LocalScale = new Vector3(6f, 3.5f, 1f);
+        var culler = new OcclusionCuller();
+        culler.Begin(camera, Width, Height, 24);
+        culler.Consider(occluder, occluder.Transform.LocalToWorld);
+
+        Assert.Equal(1, culler.Count);
+        Assert.False(culler.FindVisibleRects(wall.LocalBounds, wall.Transform.LocalToWorld, new List<PixelRect>()));
+    }
+
+    // The UI's opaque panel covers columns 400 to 880 and rows 200 to 520. A unit quad just past the near plane spans
+    // so many pixels round the middle of the 1280 by 720 target: 180 (columns 550 to 730), 300 (rows 210 to 510) or
+    // 360 (rows 180 to 540, past the panel).
+    [Theory]
+    [InlineData(180f, true)]
+    [InlineData(300f, true)]
+    [InlineData(360f, false)]
+    public void A_shape_under_an_opaque_panel_of_the_screen_is_hidden_however_near(float pixels, bool hidden)
+    {
+        var camera = _world.Camera(CameraProjection.Orthographic, Vector3.Zero);
+        camera.OrthographicSize = 360f / pixels;
+        var quad = Renderer("near", PrimitiveMesh.Quad, new Vector3(0f, 0f, camera.NearClip + 0.01f));
+        var culler = new OcclusionCuller();
+        culler.Begin(camera, Width, Height, 24);
+        culler.ConsiderCover(new PixelRect(400, 200, 480, 320));
+
+        Assert.Equal(hidden, culler.Hides(quad.LocalBounds, quad.Transform.LocalToWorld));
+    }
+
+    private (OcclusionCuller Culler, MeshRenderer Wall) WallBehindQuad(float wallZ)
+    {
+        var camera = _world.Camera(CameraProjection.Orthographic, Vector3.Zero);
+        camera.OrthographicSize = 2f;
+        var occluder = Build(Occluder.OpaqueQuad);
+        occluder.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1f);
+        var wall = Renderer("wall", PrimitiveMesh.Quad, new Vector3(0f, 0f, wallZ));
+        wall.Transform.LocalScale = new Vector3(6f, 3.5f, 1f);
+        var culler = new OcclusionCuller();
+        culler.Begin(camera, Width, Height, 24);
+        culler.Consider(occluder, occluder.Transform.LocalToWorld);
+        return (culler, wall);
+    }
+
     private MeshRenderer Build(Occluder kind)
     {
         var opaque = new Material("opaque") { Color = new Color(0.3f, 0.4f, 0.5f) };
         switch (kind)
         {
+            case Occluder.OpaqueBox:
+            case Occluder.BlendedBox:
+            case Occluder.BoxSeenFromInside:
+                // The box's face towards the camera lies 3 units ahead; seen from inside, the camera is in the box.
+                var box = Renderer("occluder", PrimitiveMesh.Box, new Vector3(0f, 0f, kind == Occluder.BoxSeenFromInside ? 0f : 3.25f));
+                box.Transform.LocalScale = kind == Occluder.BoxSeenFromInside ? new Vector3(1.5f, 1.5f, 6f) : new Vector3(1.5f, 1.5f, 0.5f);
+                box.SharedMaterial = kind == Occluder.BlendedBox ? new Material("blended") { Transparent = true } : opaque;
+                return box;
             case Occluder.OpaqueQuad:
             case Occluder.QuadSeenFromBehind:
                 var quad = Renderer("occluder", PrimitiveMesh.Quad, new Vector3(0f, 0f, 3f));

@@ -278,7 +278,7 @@ public sealed class RaylibBackend : IEngineBackend
         ScreenViewport.Begin(letterbox);
         try
         {
-            _world.DrawScreen(host, letterbox.Width, letterbox.Height);
+            _world.DrawScreen(host, letterbox.Width, letterbox.Height, letterbox.X, letterbox.WindowHeight - letterbox.Y - letterbox.Height, letterbox.HasBars);
         }
         catch (Exception e)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine.Input;
+using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Rendering.Raylib;
 using Foilbound.Engine.UI;
 using Foilbound.Engine.UI.Immediate;
@@ -46,11 +47,12 @@ internal sealed class RaylibUiPainter
         _fonts.TextureFreed = _batch.RemoveWhiteTexel;
     }
 
-    /// <summary>Lays the UI out and lists what is to be painted this frame, marking the render textures it shows; call before the world is drawn.</summary>
+    /// <summary>Lays the UI out and lists what is to be painted this frame, marking the render textures it shows and the screen's pixels its opaque panels cover; call before the world is drawn.</summary>
     public void Prepare(EngineHost host)
     {
         var ui = host.Ui;
         ui.UpdateLayout();
+        _screenHeight = host.Input.Letterbox.Height;
         _steps.Clear();
         _used = 0;
         _canvases.Clear();
@@ -110,10 +112,40 @@ internal sealed class RaylibUiPainter
                 case Image image:
                     _world.MarkShown(image.Sprite);
                     break;
+                case Panel panel when ToRl(panel.DrawColor).A == 255:
+                    if (CoveredPixels(panel.RectTransform, item.Clip) is { } covered) _world.CoverScreen(covered);
+                    break;
             }
         }
 
         return items;
+    }
+
+    // The pixels (counted from the screen's bottom-left) whose centres lie a pixel or more inside an opaque panel
+    // that is not turned, and inside its clip: nothing drawn under the UI shows there.
+    private PixelRect? CoveredPixels(RectTransform rt, UiRect? clip)
+    {
+        var m = rt.Transform.LocalToWorld;
+        if (m.M12 != 0f || m.M21 != 0f) return null;
+        var rect = rt.Rect;
+        var a = Vector3.Transform(new Vector3(rect.XMin, rect.YMin, 0f), m);
+        var b = Vector3.Transform(new Vector3(rect.XMax, rect.YMax, 0f), m);
+        // The UI's y runs up from the screen's bottom, as the rows of the pixel rectangle do.
+        var (x0, x1) = (MathF.Min(a.X, b.X) + 1f, MathF.Max(a.X, b.X) - 1f);
+        var (y0, y1) = (MathF.Min(a.Y, b.Y) + 1f, MathF.Max(a.Y, b.Y) - 1f);
+        if (clip is { } c)
+        {
+            // The scissor holds whole pixels from the clip's rounded-down corner.
+            (x0, x1) = (MathF.Max(x0, MathF.Floor(c.X)), MathF.Min(x1, MathF.Floor(c.X) + MathF.Ceiling(c.Width)));
+            var top = _screenHeight - MathF.Floor(_screenHeight - c.YMax);
+            (y0, y1) = (MathF.Max(y0, top - MathF.Ceiling(c.Height)), MathF.Min(y1, top));
+        }
+
+        var left = (int)MathF.Ceiling(x0 - 0.5f);
+        var right = (int)MathF.Floor(x1 + 0.5f);
+        var bottom = (int)MathF.Ceiling(y0 - 0.5f);
+        var upper = (int)MathF.Floor(y1 + 0.5f);
+        return float.IsFinite(x0 + x1 + y0 + y1) && right > left && upper > bottom ? new PixelRect(left, bottom, right - left, upper - bottom) : null;
     }
 
     private void PaintItems(List<UiDrawItem> items)

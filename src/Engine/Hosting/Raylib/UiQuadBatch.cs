@@ -21,8 +21,14 @@ namespace Foilbound.Engine.Hosting.Raylib;
 /// pixel back under most of a panel's area (<see cref="DrawShortcuts"/>).
 /// </para>
 /// <para>
+/// A large untextured quad listed before an opaque untextured quad over it gives none of its pixels under that one to
+/// the picture: where both are rectangles on the pixel grid's axes it is drawn as the rectangles round the opaque one
+/// (or not at all), each edge where one of the two had it, so every pixel left is filled once, by the same colour, in
+/// the same place of the order. "FOILBOUND_DRAW_WHOLE" turns that off.
+/// </para>
+/// <para>
 /// Setting the environment variable "FOILBOUND_DRAW_EVERYTHING" to 1 sends every quad in the order listed, with the
-/// shapes texture for untextured ones and none dropped, so the two pictures can be compared.
+/// shapes texture for untextured ones and none dropped or cut, so the two pictures can be compared.
 /// </para>
 /// </remarks>
 internal sealed class UiQuadBatch
@@ -43,6 +49,9 @@ internal sealed class UiQuadBatch
 
     // The group texture of large untextured quads.
     private const uint Plain = uint.MaxValue;
+
+    // Opaque untextured rectangles of at least this many pixels cut the large ones listed before them.
+    private const float CutterArea = 32f * 32f;
 
     private const string PlainFragmentShader = """
         #version 330
@@ -67,6 +76,11 @@ internal sealed class UiQuadBatch
         public bool Untextured;
         public Box Box;
         public int Next;
+
+        // Where it was listed (the pieces of a cut quad keep the quad's), its group, and whether a cut left nothing of it.
+        public int Order;
+        public int Group;
+        public bool Dropped;
     }
 
     private struct Group
@@ -96,6 +110,7 @@ internal sealed class UiQuadBatch
     }
 
     private readonly Dictionary<uint, Vector2> _whiteTexels = new();
+    private readonly List<int> _victims = new();
     private Quad[] _quads = new Quad[512];
     private Group[] _groups = new Group[64];
     private int _quadCount;
@@ -177,6 +192,8 @@ internal sealed class UiQuadBatch
 
         if (_quadCount == _quads.Length) Array.Resize(ref _quads, _quads.Length * 2);
         var index = _quadCount++;
+        quad.Order = index;
+        quad.Group = target;
         _quads[index] = quad;
         ref var joined = ref _groups[target];
         if (joined.Texture == 0) joined.Texture = texture;
@@ -210,6 +227,7 @@ internal sealed class UiQuadBatch
     /// <summary>Sends the quads added since the last flush to rlgl, group by group, and forgets them.</summary>
     public void Flush()
     {
+        if (!DrawEverything && !ScissorPieces.Off) CutUnderOpaque();
         for (var g = 0; g < _groupCount; g++)
         {
             var group = _groups[g];
@@ -232,6 +250,7 @@ internal sealed class UiQuadBatch
                 for (; n > 0; n--, i = _quads[i].Next)
                 {
                     ref var q = ref _quads[i];
+                    if (q.Dropped) continue;
                     if (q.Color.R != color.R || q.Color.G != color.G || q.Color.B != color.B || q.Color.A != color.A)
                     {
                         color = q.Color;
@@ -263,6 +282,96 @@ internal sealed class UiQuadBatch
         if (_groupCount > 0) Rlgl.SetTexture(0);
         _quadCount = 0;
         _groupCount = 0;
+    }
+
+    // Every opaque untextured rectangle cuts the large untextured rectangles listed before it that it overlaps. All of
+    // one flush share the scissor, and a quad is drawn after every quad listed before it that it overlaps.
+    private void CutUnderOpaque()
+    {
+        var listed = _quadCount;
+        _victims.Clear();
+        for (var i = 0; i < listed; i++)
+        {
+            if (_quads[i].Untextured && IsRect(i, out var rect) && rect.Area() >= PlainArea) _victims.Add(i);
+        }
+
+        if (_victims.Count == 0) return;
+        for (var j = 0; j < listed; j++)
+        {
+            if (_quads[j].Color.A != 255 || !_quads[j].Untextured || _quads[j].Dropped || !IsRect(j, out var cut) || cut.Area() < CutterArea) continue;
+            var order = _quads[j].Order;
+            // Pieces a cut adds join the list, and are cut in turn by later quads.
+            for (var v = 0; v < _victims.Count; v++)
+            {
+                var i = _victims[v];
+                if (_quads[i].Order >= order || _quads[i].Dropped || !IsRect(i, out var rect)) continue;
+                if (rect.Intersect(cut) is { } overlap) Cut(i, rect, overlap);
+            }
+        }
+    }
+
+    // An untextured quad whose corners lie on two columns and two rows, as a rectangle.
+    private bool IsRect(int index, out Rect rect)
+    {
+        ref var q = ref _quads[index];
+        rect = new Rect(q.Box.X0, q.Box.Y0, q.Box.X1, q.Box.Y1);
+        if (!q.Untextured) return false;
+        var rows = q.A.Y == q.B.Y && q.C.Y == q.D.Y && q.A.X == q.D.X && q.B.X == q.C.X;
+        var columns = q.A.X == q.B.X && q.C.X == q.D.X && q.A.Y == q.D.Y && q.B.Y == q.C.Y;
+        return (rows || columns) && rect.X1 > rect.X0 && rect.Y1 > rect.Y0 && float.IsFinite(rect.Area());
+    }
+
+    // Puts the parts of the quad's rectangle round the overlap in its place in its group, in its first piece and new
+    // ones after it, or drops it when nothing is left.
+    private void Cut(int index, Rect rect, Rect overlap)
+    {
+        Span<Rect> pieces = stackalloc Rect[4];
+        var count = 0;
+        if (overlap.Y0 > rect.Y0) pieces[count++] = rect with { Y1 = overlap.Y0 };
+        if (rect.Y1 > overlap.Y1) pieces[count++] = rect with { Y0 = overlap.Y1 };
+        if (overlap.X0 > rect.X0) pieces[count++] = new Rect(rect.X0, overlap.Y0, overlap.X0, overlap.Y1);
+        if (rect.X1 > overlap.X1) pieces[count++] = new Rect(overlap.X1, overlap.Y0, rect.X1, overlap.Y1);
+        if (count == 0)
+        {
+            _quads[index].Dropped = true;
+            return;
+        }
+
+        var next = _quads[index].Next;
+        var last = index;
+        for (var p = 0; p < count; p++)
+        {
+            var at = index;
+            if (p > 0)
+            {
+                if (_quadCount == _quads.Length) Array.Resize(ref _quads, _quads.Length * 2);
+                at = _quadCount++;
+                _quads[at] = _quads[index];
+                _quads[last].Next = at;
+                _victims.Add(at);
+            }
+
+            ref var q = ref _quads[at];
+            var r = pieces[p];
+            (q.A, q.B, q.C, q.D) = (new Vector2(r.X0, r.Y0), new Vector2(r.X1, r.Y0), new Vector2(r.X1, r.Y1), new Vector2(r.X0, r.Y1));
+            q.Box = new Box(r.X0, r.Y0, r.X1, r.Y1);
+            last = at;
+        }
+
+        _quads[last].Next = next;
+        ref var group = ref _groups[_quads[index].Group];
+        if (group.Tail == index) group.Tail = last;
+    }
+
+    private readonly record struct Rect(float X0, float Y0, float X1, float Y1)
+    {
+        public float Area() => (X1 - X0) * (Y1 - Y0);
+
+        public Rect? Intersect(Rect o)
+        {
+            var r = new Rect(MathF.Max(X0, o.X0), MathF.Max(Y0, o.Y0), MathF.Min(X1, o.X1), MathF.Min(Y1, o.Y1));
+            return r.X1 > r.X0 && r.Y1 > r.Y0 ? r : null;
+        }
     }
 
     // A group of large untextured quads is drawn with the plain shader, unblended when every quad is opaque; returns

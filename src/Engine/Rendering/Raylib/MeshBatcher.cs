@@ -15,6 +15,9 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// written once a frame, so none is rewritten while the driver may still read it, and only where its parts changed:
 /// a part that comes again in the same place with the same transform and material is not written again. Setting the
 /// environment variable "FOILBOUND_DRAW_ALONE" to 1 draws every part on its own, so the two pictures can be compared.
+/// A part that is to be drawn only in some rectangles of the screen (<see cref="ScissorPieces"/>) is written into a
+/// buffer of its own and drawn once in each; the parts of its group before and after it are drawn in runs of their
+/// own round it, so every part is drawn from the same corners, in the same order, as in one draw.
 /// </remarks>
 internal sealed unsafe class MeshBatcher
 {
@@ -54,6 +57,7 @@ internal sealed unsafe class MeshBatcher
     private static readonly bool DrawAlone = Environment.GetEnvironmentVariable("FOILBOUND_DRAW_ALONE") == "1";
     private readonly GpuTextures _textures;
     private readonly GpuMeshDrawer _parts;
+    private readonly ScissorPieces _pieces;
     private readonly DrawGroups _plan = new();
     private readonly List<Buffer> _buffers = new();
     private readonly MeshMaterials _materials = new();
@@ -61,11 +65,12 @@ internal sealed unsafe class MeshBatcher
     private bool _ready;
     private int _buffersUsed;
 
-    /// <summary>A batcher that draws single parts through <paramref name="parts"/> and takes its textures from <paramref name="textures"/>.</summary>
-    internal MeshBatcher(GpuMeshDrawer parts, GpuTextures textures)
+    /// <summary>A batcher that draws single parts through <paramref name="parts"/>, takes its textures from <paramref name="textures"/> and the rectangles of partly hidden parts from <paramref name="pieces"/>.</summary>
+    internal MeshBatcher(GpuMeshDrawer parts, GpuTextures textures, ScissorPieces pieces)
     {
         _parts = parts;
         _textures = textures;
+        _pieces = pieces;
     }
 
     /// <summary>Starts a frame: every buffer may be written again.</summary>
@@ -74,9 +79,9 @@ internal sealed unsafe class MeshBatcher
     /// <summary>Starts a camera's view into a target whose depth buffer has so many bits.</summary>
     public void BeginView(Camera camera, int depthBits) => _plan.BeginView(camera, depthBits);
 
-    /// <summary>Keeps a solid part for the next <see cref="Flush"/>; <paramref name="worldBounds"/> holds the part in the world, and only a <paramref name="joinable"/> part shares a draw.</summary>
-    public void Add(MeshPart part, Matrix4x4 toWorld, Material? material, bool shaded, Bounds worldBounds, bool joinable) =>
-        _plan.Add(part, _parts.Indexed(part).Corners.Length, toWorld, material, shaded, worldBounds, joinable);
+    /// <summary>Keeps a solid part for the next <see cref="Flush"/>; <paramref name="worldBounds"/> holds the part in the world, only a <paramref name="joinable"/> part shares a draw, and a part with <paramref name="pieces"/> is drawn only in them.</summary>
+    public void Add(MeshPart part, Matrix4x4 toWorld, Material? material, bool shaded, Bounds worldBounds, bool joinable, PieceRange pieces) =>
+        _plan.Add(part, _parts.Indexed(part).Corners.Length, toWorld, material, shaded, worldBounds, joinable, pieces);
 
     /// <summary>Draws every part kept since the last flush, group by group.</summary>
     public void Flush()
@@ -88,7 +93,16 @@ internal sealed unsafe class MeshBatcher
             var group = groups[i];
             if (group.Entries.Count == 1 || DrawAlone || !EnsureReady())
             {
-                foreach (var entry in group.Entries) _parts.DrawPart(entry.Part, entry.ToWorld, entry.Material, group.Shaded);
+                foreach (var entry in group.Entries)
+                {
+                    for (var piece = 0; piece < Math.Max(1, entry.Pieces.Count); piece++)
+                    {
+                        if (!entry.Pieces.Whole) _pieces.Use(entry.Pieces, piece);
+                        _parts.DrawPart(entry.Part, entry.ToWorld, entry.Material, group.Shaded);
+                    }
+
+                    if (!entry.Pieces.Whole) _pieces.Restore();
+                }
             }
             else
             {
@@ -99,17 +113,35 @@ internal sealed unsafe class MeshBatcher
         _plan.Clear();
     }
 
-    // Fills buffers with as many of the group's parts as each holds and draws each buffer.
+    // Draws the group in runs: each part drawn in pieces alone, the parts between them together.
     private void DrawJoined(DrawGroups.Group group)
     {
         var entries = group.Entries;
         var first = 0;
         while (first < entries.Count)
         {
+            var end = first + 1;
+            if (entries[first].Pieces.Whole)
+            {
+                while (end < entries.Count && entries[end].Pieces.Whole) end++;
+            }
+
+            DrawRun(group, first, end, entries[first].Pieces);
+            first = end;
+        }
+    }
+
+    // Fills buffers with as many of the run's parts as each holds and draws each buffer, once in each piece when it has them.
+    private void DrawRun(DrawGroups.Group group, int runStart, int runEnd, PieceRange pieces)
+    {
+        var entries = group.Entries;
+        var first = runStart;
+        while (first < runEnd)
+        {
             var corners = 0;
             var indices = 0;
             var end = first;
-            while (end < entries.Count)
+            while (end < runEnd)
             {
                 var (partCorners, partIndices) = _parts.Indexed(entries[end].Part);
                 if (corners + partCorners.Length > MaxBufferCorners) break;
@@ -121,7 +153,13 @@ internal sealed unsafe class MeshBatcher
             var buffer = NextBuffer(corners, indices);
             var (changedCorners, changedIndices) = Fill(buffer, entries, first, end);
             Upload(buffer.Mesh, changedCorners, changedIndices);
-            Draw(buffer.Mesh, indices, group);
+            for (var piece = 0; piece < Math.Max(1, pieces.Count); piece++)
+            {
+                if (!pieces.Whole) _pieces.Use(pieces, piece);
+                Draw(buffer.Mesh, indices, group);
+            }
+
+            if (!pieces.Whole) _pieces.Restore();
             first = end;
         }
     }
@@ -143,7 +181,7 @@ internal sealed unsafe class MeshBatcher
         var index = 0;
         for (var e = first; e < end; e++)
         {
-            var (part, toWorld, material, _) = entries[e];
+            var (part, toWorld, material, _, _) = entries[e];
             var indexed = _parts.Indexed(part);
             var color = material?.Color ?? Color.White;
             var scale = material?.MainTextureScale ?? Vector2.One;

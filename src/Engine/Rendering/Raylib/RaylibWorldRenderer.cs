@@ -14,15 +14,19 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// Only what can reach the screen is drawn: a camera followed by one that clears the same target to a solid colour
 /// is skipped, a render-texture camera draws only in frames where its texture is shown (marked with
 /// <see cref="MarkShown"/> by the UI, or used by a material that a screen camera sees), renderers outside a
-/// camera's view are culled by their bounds, renderers and world texts wholly behind a large opaque face are culled
-/// (see <see cref="OcclusionCuller"/>), and blended surfaces of no opacity are skipped. Setting the environment
+/// camera's view are culled by their bounds, renderers and world texts wholly behind a large opaque face, or in a view
+/// of the screen under an opaque panel of the UI (<see cref="CoverScreen"/>), are culled (see
+/// <see cref="OcclusionCuller"/>), as is each part of a shape of several parts that lies so, and blended surfaces of
+/// no opacity are skipped. Setting the environment
 /// variable "FOILBOUND_DRAW_EVERYTHING" to 1 turns all of that off, so the two pictures can be compared.
-/// Solid parts whose every pixel has full alpha are drawn without blending, and parts of no texture without
+/// In views of the screen, a large shape that lies behind opaque faces but reaches past them is drawn only in the
+/// rectangles of the screen where it may still be seen (<see cref="ScissorPieces"/>; "FOILBOUND_DRAW_WHOLE" turns that
+/// off alone). Solid parts whose every pixel has full alpha are drawn without blending, and parts of no texture without
 /// sampling one (<see cref="DrawShortcuts"/>); both write the same pixels.
 /// </remarks>
 internal sealed class RaylibWorldRenderer
 {
-    private readonly record struct BlendedPart(MeshPart Part, Material Material, Matrix4x4 ToWorld, bool Shaded, int SortingOrder, float Distance);
+    private readonly record struct BlendedPart(MeshPart Part, Material Material, Matrix4x4 ToWorld, bool Shaded, int SortingOrder, float Distance, PieceRange Pieces);
 
     /// <summary>What the drawing of one camera's view needs to know about the camera.</summary>
     /// <param name="Eye">The camera's position.</param>
@@ -47,6 +51,9 @@ internal sealed class RaylibWorldRenderer
     private readonly HashSet<MeshRenderer> _outlined = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 ToWorld, Bounds WorldBounds)> _inView = new();
     private readonly OcclusionCuller _culler = new();
+    private readonly ScissorPieces _pieces = new();
+    private readonly List<PixelRect> _covers = new();
+    private bool _screenView;
     private int _frame;
 
     /// <summary>A renderer of the window's world that takes its textures from <paramref name="textures"/>, which the UI painter shares.</summary>
@@ -54,15 +61,19 @@ internal sealed class RaylibWorldRenderer
     {
         _textures = textures;
         _parts = new GpuMeshDrawer(textures);
-        _batcher = new MeshBatcher(_parts, textures);
+        _batcher = new MeshBatcher(_parts, textures, _pieces);
     }
 
-    /// <summary>Starts a frame of drawing: textures marked shown from now on count for this frame.</summary>
+    /// <summary>Starts a frame of drawing: textures marked shown and screen covers from now on count for this frame.</summary>
     internal void BeginFrame()
     {
         _frame++;
         _batcher.BeginFrame();
+        _covers.Clear();
     }
+
+    /// <summary>Notes pixels of the screen that the UI paints opaque this frame, over whatever the world draws there.</summary>
+    internal void CoverScreen(PixelRect pixels) => _covers.Add(pixels);
 
     /// <summary>Notes that a texture is on screen this frame, so a camera drawing into it is drawn.</summary>
     internal void MarkShown(Texture? texture)
@@ -102,7 +113,13 @@ internal sealed class RaylibWorldRenderer
     }
 
     /// <summary>Draws the views of the screen's cameras, which <see cref="DrawTextures"/> listed, into the current viewport of the given size.</summary>
-    internal void DrawScreen(EngineHost host, int width, int height)
+    /// <param name="host">The host whose cameras draw.</param>
+    /// <param name="width">The screen's width in pixels.</param>
+    /// <param name="height">The screen's height in pixels.</param>
+    /// <param name="originX">The window column of the screen's left edge.</param>
+    /// <param name="originY">The window row of the screen's bottom edge, counted from the window's bottom.</param>
+    /// <param name="scissored">Whether the screen is drawn under a scissor of its own rectangle.</param>
+    internal void DrawScreen(EngineHost host, int width, int height, int originX = 0, int originY = 0, bool scissored = false)
     {
         if (width <= 0 || height <= 0) return;
         var registry = RenderRegistry.Of(host);
@@ -110,7 +127,10 @@ internal sealed class RaylibWorldRenderer
         {
             var camera = _cameras[i];
             if (camera.TargetTexture != null || !DrawEverything && IsCoveredLater(i)) continue;
+            _pieces.BeginView(true, originX, originY, scissored ? new PixelRect(0, 0, width, height) : null);
+            _screenView = true;
             DrawOnScreen(host, registry, camera, width, height);
+            _screenView = false;
         }
     }
 
@@ -176,6 +196,7 @@ internal sealed class RaylibWorldRenderer
     private void DrawIntoTexture(EngineHost host, RenderRegistry registry, Camera camera, RenderTexture target)
     {
         var gpu = _textures.GetTarget(target);
+        _pieces.BeginView(false, 0, 0, null);
         Raylib_cs.Raylib.BeginTextureMode(gpu);
         DrawView(host, registry, camera, target.Width, target.Height, TextureDepthBits);
         Rlgl.DrawRenderBatchActive();
@@ -212,6 +233,11 @@ internal sealed class RaylibWorldRenderer
         _blended.Clear();
         _inView.Clear();
         _culler.Begin(camera, width, height, depthBits);
+        if (_screenView && !DrawEverything)
+        {
+            foreach (var cover in _covers) _culler.ConsiderCover(cover);
+        }
+
         _batcher.BeginView(camera, depthBits);
         CollectOutlined(registry);
         foreach (var renderer in registry.Renderers)
@@ -241,7 +267,17 @@ internal sealed class RaylibWorldRenderer
             var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
             return byOrder != 0 ? byOrder : b.Distance.CompareTo(a.Distance);
         });
-        foreach (var item in _blended) _parts.DrawPart(item.Part, item.ToWorld, item.Material, item.Shaded);
+        foreach (var item in _blended)
+        {
+            for (var piece = 0; piece < Math.Max(1, item.Pieces.Count); piece++)
+            {
+                if (!item.Pieces.Whole) _pieces.Use(item.Pieces, piece);
+                _parts.DrawPart(item.Part, item.ToWorld, item.Material, item.Shaded);
+            }
+
+            if (!item.Pieces.Whole) _pieces.Restore();
+        }
+
         _parts.RestoreBlending();
 
         var right = camera.Transform.Right;
@@ -301,19 +337,23 @@ internal sealed class RaylibWorldRenderer
         var geometry = GeometryOf(renderer, toWorld, view);
         var collectBlended = worldBounds != null;
         var shaded = IsShaded(renderer.Mesh);
+        var pieces = collectBlended && joinable ? _pieces.Find(_culler, renderer.LocalBounds, toWorld) : default;
+        // A part of a shape of several may lie wholly behind an occluder where the whole shape does not.
+        var cullParts = collectBlended && joinable && geometry.Parts.Length > 1 && _culler.Count > 0;
         foreach (var part in geometry.Parts)
         {
+            if (cullParts && _culler.HidesPart(part.LocalBounds, toWorld)) continue;
             var material = renderer.DrawMaterial(part.Slot);
             if (material is { IsBlended: true })
             {
                 // _blended at no opacity, without writing depth, a surface leaves every pixel as it was.
                 if (!collectBlended || !DrawEverything && ToByte(material.Color.A) == 0) continue;
                 var distance = Vector3.Dot(toWorld.Translation - view.Eye, view.Forward);
-                _blended.Add(new BlendedPart(part, material, toWorld, shaded, renderer.SortingOrder, distance));
+                _blended.Add(new BlendedPart(part, material, toWorld, shaded, renderer.SortingOrder, distance, pieces));
                 continue;
             }
 
-            if (worldBounds is { } bounds && joinable) _batcher.Add(part, toWorld, material, shaded, bounds, joinable: shaded);
+            if (worldBounds is { } bounds && joinable) _batcher.Add(part, toWorld, material, shaded, bounds, joinable: shaded, pieces);
             else _parts.DrawPart(part, toWorld, material, shaded);
         }
     }
