@@ -11,12 +11,15 @@ namespace Foilbound.EndToEnd.Tests;
 /// <see cref="StallLimit"/> (or no first frame within <see cref="StartupLimit"/>) is stopped. Every failure carries
 /// <see cref="Report"/>: the exit code, the frame reached, the last screenshot and the last lines of the console and the log.
 /// At most <see cref="WindowSlots"/> window runs go at once, since each software-drawn window keeps several cores busy;
-/// a free slot goes to the waiting run that asks for the most frames (<see cref="RunSlots"/>). Each window draws with
+/// a free slot goes to the waiting run that asks for the most frames (<see cref="RunSlots"/>), and it starts once the
+/// machine has the memory for it (<see cref="WindowMemory"/>). Each window draws with
 /// <see cref="RasterizerThreads"/> threads of the software rasterizer.
 /// </remarks>
 internal sealed class AppProcess : IDisposable
 {
     private const int ConsoleLines = 20;
+    private const int WindowWaitFrames = 3600;
+    private const int HeadlessWaitFrames = 360_000;
     private const int LogLines = 30;
 
     private static readonly RunSlots Slots = new(WindowSlots);
@@ -24,6 +27,7 @@ internal sealed class AppProcess : IDisposable
     private readonly Process _process;
     private readonly XServer? _server;
     private readonly bool _holdsSlot;
+    private readonly bool _headless;
     private readonly string _progressPath;
     private readonly string? _dataDir;
     private readonly int? _framesAsked;
@@ -34,11 +38,12 @@ internal sealed class AppProcess : IDisposable
     private DateTime _lastMoved = DateTime.UtcNow;
     private bool _disposed;
 
-    private AppProcess(Process process, XServer? server, bool holdsSlot, string progressPath, string? dataDir, int? framesAsked)
+    private AppProcess(Process process, XServer? server, bool holdsSlot, bool headless, string progressPath, string? dataDir, int? framesAsked)
     {
         _process = process;
         _server = server;
         _holdsSlot = holdsSlot;
+        _headless = headless;
         _progressPath = progressPath;
         _dataDir = dataDir;
         _framesAsked = framesAsked;
@@ -95,7 +100,12 @@ internal sealed class AppProcess : IDisposable
     public static AppProcess Start(IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null, string? display = null, string? screen = null)
     {
         var window = display == null && !args.Contains("--headless");
-        if (window) Slots.Take(int.TryParse(ValueOf(args, "--frames"), CultureInfo.InvariantCulture, out var asked) ? asked : int.MaxValue);
+        if (window)
+        {
+            Slots.Take(int.TryParse(ValueOf(args, "--frames"), CultureInfo.InvariantCulture, out var asked) ? asked : int.MaxValue);
+            WindowMemory.Enter();
+        }
+
         XServer? server = null;
         try
         {
@@ -115,7 +125,7 @@ internal sealed class AppProcess : IDisposable
             foreach (var a in (string[])[AppDll, "--progress", progress, .. args]) start.ArgumentList.Add(a);
 
             var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
-            var run = new AppProcess(process, server, window, progress, ValueOf(args, "--data-dir"), int.TryParse(ValueOf(args, "--frames"), CultureInfo.InvariantCulture, out var frames) ? frames : null);
+            var run = new AppProcess(process, server, window, args.Contains("--headless"), progress, ValueOf(args, "--data-dir"), int.TryParse(ValueOf(args, "--frames"), CultureInfo.InvariantCulture, out var frames) ? frames : null);
             process.OutputDataReceived += (_, e) => run.Take(run._output, e.Data);
             process.ErrorDataReceived += (_, e) => run.Take(run._errors, e.Data);
             process.BeginOutputReadLine();
@@ -125,7 +135,12 @@ internal sealed class AppProcess : IDisposable
         catch
         {
             server?.Dispose();
-            if (window) Slots.Release();
+            if (window)
+            {
+                WindowMemory.Leave();
+                Slots.Release();
+            }
+
             throw;
         }
     }
@@ -143,8 +158,16 @@ internal sealed class AppProcess : IDisposable
     /// when it ends or stalls first, or when the app draws <paramref name="maxFrames"/> frames without the condition holding
     /// (a long run that draws on for ever must not hold the suite).
     /// </summary>
-    public void WaitUntil(Func<bool> condition, string what, int maxFrames = 3600)
+    /// <param name="condition">What is waited for.</param>
+    /// <param name="what">What is waited for, in words, for the report.</param>
+    /// <param name="maxFrames">
+    /// The frames allowed; by default a minute of a window's 60 frames a second, or, for a headless run, which draws
+    /// thousands a second while what it waits for (a server's process starting, files fetched) takes real time, a
+    /// hundred times more.
+    /// </param>
+    public void WaitUntil(Func<bool> condition, string what, int? maxFrames = null)
     {
+        var allowed = maxFrames ?? (_headless ? HeadlessWaitFrames : WindowWaitFrames);
         var start = Math.Max(0, ReadProgress());
         while (!condition())
         {
@@ -155,9 +178,9 @@ internal sealed class AppProcess : IDisposable
             }
 
             FailIfStalled(what);
-            if (ReadProgress() - start > maxFrames)
+            if (ReadProgress() - start > allowed)
             {
-                var report = Report($"The app drew {maxFrames} frames without {what}.");
+                var report = Report($"The app drew {allowed} frames without {what}.");
                 _process.Kill(entireProcessTree: true);
                 Assert.Fail(report);
             }
@@ -198,7 +221,11 @@ internal sealed class AppProcess : IDisposable
         {
             _process.Dispose();
             _server?.Dispose();
-            if (_holdsSlot) Slots.Release();
+            if (_holdsSlot)
+            {
+                WindowMemory.Leave();
+                Slots.Release();
+            }
             try { File.Delete(_progressPath); }
             catch (IOException) { }
         }

@@ -7,8 +7,6 @@ namespace Foilbound.EndToEnd.Tests;
 /// <summary>The app starts its own house-ad server, in a process of its own, and the cross-promotion service asks it for the ad queue.</summary>
 public sealed partial class HouseAdsTests
 {
-    private const int HeadlessServerStartFrames = 300_000;
-
     [Fact]
     public void At_start_the_cross_promotion_service_asks_the_app_s_own_server_for_the_queue_and_fetches_its_creatives()
     {
@@ -34,9 +32,7 @@ public sealed partial class HouseAdsTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         using var app = AppProcess.Start(["--headless", "--fixed-dt", AppRunner.FixedStep, "--data-dir", dir.Path]);
-        // A headless run draws thousands of frames a second while the server's process starts in real time, which a
-        // loaded machine stretches to many seconds: the wait allows far more frames than a window run would draw.
-        app.WaitUntil(() => dir.Log().Contains("[house ads] POST /api/queue 200", StringComparison.Ordinal), "the server answered the queue", maxFrames: HeadlessServerStartFrames);
+        app.WaitUntil(() => dir.Log().Contains("[house ads] POST /api/queue 200", StringComparison.Ordinal), "the server answered the queue");
 
         var id = int.Parse(ServerLine().Match(dir.Log()).Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.NotEqual(app.Id, id);

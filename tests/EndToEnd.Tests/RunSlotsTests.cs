@@ -30,3 +30,22 @@ public sealed class RunSlotsTests
         Assert.Equal(["long", "long too", "middle", "short"], order);
     }
 }
+
+public sealed class WindowMemoryTests
+{
+    [Theory]
+    [InlineData(0L, 0, true)]
+    [InlineData(WindowMemory.Reserve - 1, 0, true)]
+    [InlineData(WindowMemory.Reserve - 1, 1, false)]
+    [InlineData(WindowMemory.Reserve, 5, true)]
+    [InlineData(long.MaxValue, 12, true)]
+    public void A_run_starts_with_the_reserve_available_or_when_none_of_the_suites_runs_goes(long available, int running, bool starts) =>
+        Assert.Equal(starts, WindowMemory.MayStart(available, running));
+
+    [Fact]
+    public void The_available_memory_is_read_from_the_kernel()
+    {
+        var available = WindowMemory.Available();
+        Assert.InRange(available, 1L << 20, 1L << 50);
+    }
+}
