@@ -7,6 +7,14 @@ public sealed class CullingTests
 {
     private static readonly Dictionary<string, string> DrawEverything = new() { ["FOILBOUND_DRAW_EVERYTHING"] = "1" };
 
+    /// <summary>The shop's house-ad square, left out of the comparisons.</summary>
+    /// <remarks>
+    /// Its creative comes from the app's own server in real time, so at a given frame one of two runs side by side may
+    /// show it and the other not yet (on a loaded machine, where the server's process is slow to start); the square's
+    /// drawing has tests of its own.
+    /// </remarks>
+    internal static readonly (int X, int Y, int Width, int Height) HouseAdSquare = (18, 478, 164, 164);
+
     public static TheoryData<string, string, string[], int> Journeys => new()
     {
         // A fresh install once the privacy popup is accepted: the shop, the pick of a booster, the tear and the reveal.
@@ -87,7 +95,7 @@ public sealed class CullingTests
             var seen = culled.Shot(shot + ".png");
             var all = everything.Shot(shot + ".png");
             Assert.True(seen.DistinctColours() > 8, $"The {shot} screen looks blank.");
-            Assert.Equal((shot, 0), (shot, seen.DifferingPixels(all)));
+            Assert.Equal((shot, 0), (shot, seen.DifferingPixels(all, except: HouseAdSquare)));
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class DrawShortcutTests
             var seen = shortcuts.Shot(shot + ".png");
             var plain = without.Shot(shot + ".png");
             Assert.True(seen.DistinctColours() > 8, $"The {shot} screen looks blank.");
-            Assert.Equal((shot, 0), (shot, seen.DifferingPixels(plain)));
+            Assert.Equal((shot, 0), (shot, seen.DifferingPixels(plain, except: CullingTests.HouseAdSquare)));
         }
     }
 }

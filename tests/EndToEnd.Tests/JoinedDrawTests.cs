@@ -34,8 +34,10 @@ public sealed class JoinedDrawTests
 
             // The corners of joined shapes are placed and lit on the processor instead of in the shader, so a colour may
             // round one step apart, and a pixel on an edge may fall to the other side; nothing more.
-            Assert.True(seen.DifferingPixels(reference, tolerance: 2) <= 20, $"{seen.DifferingPixels(reference, tolerance: 2)} pixels of the {shot} screen changed.");
-            Assert.True(seen.DifferingPixels(reference) <= seen.Width * seen.Height / 500, $"{seen.DifferingPixels(reference)} pixels of the {shot} screen differ.");
+            var changed = seen.DifferingPixels(reference, tolerance: 2, except: CullingTests.HouseAdSquare);
+            var differing = seen.DifferingPixels(reference, except: CullingTests.HouseAdSquare);
+            Assert.True(changed <= 20, $"{changed} pixels of the {shot} screen changed.");
+            Assert.True(differing <= seen.Width * seen.Height / 500, $"{differing} pixels of the {shot} screen differ.");
         }
     }
 

@@ -80,8 +80,8 @@ internal sealed class Screenshot
         return first == null || first == last ? 0 : widest;
     }
 
-    /// <summary>The number of pixels whose colour differs, in some channel by more than a tolerance, from the same pixel of another screenshot of the same size.</summary>
-    public int DifferingPixels(Screenshot other, int tolerance = 0)
+    /// <summary>The number of pixels whose colour differs, in some channel by more than a tolerance, from the same pixel of another screenshot of the same size, outside the rectangle <paramref name="except"/> when one is given.</summary>
+    public int DifferingPixels(Screenshot other, int tolerance = 0, (int X, int Y, int Width, int Height)? except = null)
     {
         if (other.Width != Width || other.Height != Height) return Width * Height;
         var count = 0;
@@ -89,6 +89,13 @@ internal sealed class Screenshot
         var b = other._image.Data;
         for (var i = 0; i < a.Length; i += 4)
         {
+            if (except is { } r)
+            {
+                var x = i / 4 % Width;
+                var y = i / 4 / Width;
+                if (x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height) continue;
+            }
+
             if (Math.Abs(a[i] - b[i]) > tolerance || Math.Abs(a[i + 1] - b[i + 1]) > tolerance || Math.Abs(a[i + 2] - b[i + 2]) > tolerance) count++;
         }
 

@@ -24,7 +24,29 @@ internal sealed class XServer : IDisposable
     public string Display { get; }
 
     /// <summary>Starts a server with a screen of <paramref name="screen"/> pixels ("WxH", 1280x720 when not given) and waits until it takes clients; throws with the server's own words when it cannot start.</summary>
+    /// <remarks>
+    /// Servers that start at the same moment (the suite's own runs, or another suite's beside it) can still pick one
+    /// number together, and the later one ends at once with "server already active"; such a server is started again,
+    /// a few times, before the run fails.
+    /// </remarks>
     public static XServer Start(TimeSpan limit, string? screen = null)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return StartOnce(limit, screen);
+            }
+            catch (EndedEarlyException) when (attempt < StartAttempts)
+            {
+                Thread.Sleep(Random.Shared.Next(50, 500));
+            }
+        }
+    }
+
+    private const int StartAttempts = 5;
+
+    private static XServer StartOnce(TimeSpan limit, string? screen)
     {
         var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-noreset", "-nolisten", "tcp", "-screen", "0", (screen ?? "1280x720") + "x24"])
         {
@@ -37,9 +59,12 @@ internal sealed class XServer : IDisposable
         var line = process.StandardOutput.ReadLineAsync();
         if (!line.Wait(limit) || !int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
         {
+            // Its output closed without a number: the server has ended.
+            var ended = line.IsCompleted && line.Result == null;
             Stop(process);
             var said = errors.Wait(TimeSpan.FromSeconds(5)) ? errors.Result : "";
             process.Dispose();
+            if (ended) throw new EndedEarlyException($"Xvfb ended before it reported a display: {said}");
             throw new InvalidOperationException($"Xvfb did not report a display within {limit.TotalSeconds} s: {said}");
         }
 
@@ -47,6 +72,8 @@ internal sealed class XServer : IDisposable
         _ = process.StandardOutput.ReadToEndAsync();
         return new XServer(process, ":" + number.ToString(CultureInfo.InvariantCulture));
     }
+
+    private sealed class EndedEarlyException(string message) : InvalidOperationException(message);
 
     public void Dispose()
     {
