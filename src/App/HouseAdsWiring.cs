@@ -25,19 +25,7 @@ internal sealed class HouseAdsWiring : IDisposable
         // need: it starts from a pool thread as the second frame begins, ahead of the SDK's start in that frame and well
         // before the connector asks. The connector waits only if the server has not taken its port by then, and starts
         // it itself if it asks first. A run that ends after its first frame never starts it.
-        void SkipFirstFrame()
-        {
-            host.FrameStarting -= SkipFirstFrame;
-            host.FrameStarting += StartOnSecondFrame;
-        }
-
-        void StartOnSecondFrame()
-        {
-            host.FrameStarting -= StartOnSecondFrame;
-            _ = wiring.Server();
-        }
-
-        host.FrameStarting += SkipFirstFrame;
+        SecondFrame.Start(host, () => _ = wiring.Server());
         LocalAdServer.Install(host, () => wiring.Server().GetAwaiter().GetResult().Address.GetAwaiter().GetResult());
         return wiring;
     }

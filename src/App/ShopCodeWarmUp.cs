@@ -35,22 +35,8 @@ internal static class ShopCodeWarmUp
     ];
 
     /// <summary>Starts compiling as the frame after the first begins; a run that ends after its first frame compiles nothing.</summary>
-    public static void Install(EngineHost host)
-    {
-        void SkipFirstFrame()
-        {
-            host.FrameStarting -= SkipFirstFrame;
-            host.FrameStarting += StartOnSecondFrame;
-        }
-
-        void StartOnSecondFrame()
-        {
-            host.FrameStarting -= StartOnSecondFrame;
-            LowPriorityThread.Start("Shop code warm-up", () => Compile(Types()));
-        }
-
-        host.FrameStarting += SkipFirstFrame;
-    }
+    public static void Install(EngineHost host) =>
+        SecondFrame.Start(host, () => LowPriorityThread.Start("Shop code warm-up", () => Compile(Types())));
 
     /// <summary>The classes compiled ahead: those of <see cref="Namespaces"/> in the game's and the engine's assemblies, without the compiler's own.</summary>
     internal static IEnumerable<Type> Types() =>
