@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Foilbound.App;
 using Foilbound.Engine.Hosting;
 
@@ -7,13 +8,36 @@ namespace Foilbound.EndToEnd.Tests;
 public sealed class CHeapTests
 {
     [Fact]
-    public void The_c_library_takes_the_arena_limit_and_the_trim_on_linux()
+    public void The_c_library_takes_the_settings_and_the_trim_on_linux()
     {
-        Assert.Equal(OperatingSystem.IsLinux(), CHeap.LimitArenas());
+        Assert.Equal(OperatingSystem.IsLinux(), CHeap.Configure());
 
         // malloc_trim answers 1 or 0 by whether it handed anything back; either way the call itself must go through.
         _ = CHeap.Trim();
     }
+
+    [Fact]
+    public void A_large_block_is_still_mapped_on_its_own_after_a_larger_one_was_freed()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.True(CHeap.Configure());
+
+        // Left to itself the C library raises its threshold to the 8 MiB block freed here, and the 1 MiB block after
+        // it would come from an arena, to stay resident there once freed.
+        Marshal.FreeHGlobal(Marshal.AllocHGlobal(8 << 20));
+        var block = Marshal.AllocHGlobal(1 << 20);
+        try
+        {
+            Assert.True(IsMappedOnItsOwn(block));
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(block);
+        }
+    }
+
+    // The GNU C library keeps each block's size in the word before it, with the bit of value 2 set on a block it mapped on its own.
+    private static bool IsMappedOnItsOwn(IntPtr block) => (Marshal.ReadInt64(block, -8) & 2) != 0;
 
     [Fact]
     public void The_heap_is_trimmed_once_some_frames_after_each_scene_load()
