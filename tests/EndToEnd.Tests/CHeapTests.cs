@@ -40,7 +40,7 @@ public sealed class CHeapTests
     private static bool IsMappedOnItsOwn(IntPtr block) => (Marshal.ReadInt64(block, -8) & 2) != 0;
 
     [Fact]
-    public void The_heap_is_trimmed_once_some_frames_after_each_scene_load()
+    public void The_heap_is_trimmed_some_frames_after_each_scene_load_and_then_every_while()
     {
         using var test = new HeadlessTestHost();
         var host = test.Host;
@@ -49,26 +49,28 @@ public sealed class CHeapTests
         var trims = 0;
         CHeapTrim.Install(host, () => trims++);
 
-        host.RunFrames(CHeapTrim.FramesAfterLoad);
+        host.RunFrames(CHeapTrim.FramesBetweenTrims + CHeapTrim.FramesAfterLoad);
         Assert.Equal(0, trims);
 
         host.Scenes.LoadScene("first");
-        TrimmedOnTheLastFrame(1);
+        TrimmedOnTheLastFrame(CHeapTrim.FramesAfterLoad, 1);
+        TrimmedOnTheLastFrame(CHeapTrim.FramesBetweenTrims, 2);
+        TrimmedOnTheLastFrame(CHeapTrim.FramesBetweenTrims, 3);
 
-        // A load before the trim fell due puts it off, so two loads in a row trim once, after the second.
+        // A load puts the next trim off to its own delay, so two loads in a row trim once, after the second.
+        host.RunFrames(CHeapTrim.FramesBetweenTrims / 2);
         host.Scenes.LoadScene("first");
         host.RunFrames(CHeapTrim.FramesAfterLoad / 2);
         host.Scenes.LoadScene("second");
-        TrimmedOnTheLastFrame(2);
+        TrimmedOnTheLastFrame(CHeapTrim.FramesAfterLoad, 4);
+        TrimmedOnTheLastFrame(CHeapTrim.FramesBetweenTrims, 5);
 
-        // From the frame of the load, the trim falls due on its last frame and not again.
-        void TrimmedOnTheLastFrame(int count)
+        // From the frame of the load or of the trim before, the next trim falls due on the last of so many frames.
+        void TrimmedOnTheLastFrame(int frames, int count)
         {
-            host.RunFrames(CHeapTrim.FramesAfterLoad - 1);
+            host.RunFrames(frames - 1);
             Assert.Equal(count - 1, trims);
             host.RunFrames(1);
-            Assert.Equal(count, trims);
-            host.RunFrames(3 * CHeapTrim.FramesAfterLoad);
             Assert.Equal(count, trims);
         }
     }
