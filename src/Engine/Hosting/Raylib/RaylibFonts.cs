@@ -69,14 +69,20 @@ internal sealed class RaylibFonts : IDisposable
     public void Prepare(FontAsset? asset)
     {
         // Reading the file and its metrics takes a good part of the time before the window can open, so that runs on a
-        // worker too; the atlases it starts are only looked at once it is done.
+        // worker too; the atlases it starts are only looked at once it is done. The worker is a thread of its own, so
+        // that the thread pool's start, which the atlases' work brings about, costs the caller (the main thread, just
+        // before the window opens) nothing.
         var earlier = _preparing;
         var fonts = _fonts;
-        _preparing = Task.Run(() =>
-        {
-            earlier?.Wait();
-            PrepareNow(fonts, asset);
-        });
+        _preparing = Task.Factory.StartNew(
+            () =>
+            {
+                earlier?.Wait();
+                PrepareNow(fonts, asset);
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
     }
 
     private void PrepareNow(UI.Text.Fonts fonts, FontAsset? asset)
