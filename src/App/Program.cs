@@ -20,7 +20,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         // Before the app's threads (the window's rasterizer among them) first allocate, each taking an arena of its own.
-        CHeap.LimitArenas();
+        CHeap.Configure();
         var options = AppOptions.Parse(args, out var message, out var helpAsked);
         if (options == null)
         {
@@ -46,27 +46,18 @@ internal static class Program
             script = InputScript.Load(scriptPath);
         }
 
-        var paths = new AppPaths(options.DataDir, options.ContentRoot ?? AppPaths.DefaultContentRoot);
-
-        // Only a window's start is worth the head start; headless runs (tests, tools) keep the runtime's own pace.
-        if (!options.Headless) StartupJitProfile.Start(paths);
-        var log = new EngineLog(console: false);
-        log.AddSink(new ConsoleLogSink(options.DevelopmentBuild ? LogLevel.Info : LogLevel.Warning));
-
-        // A window keeps the main thread waiting for the display server: the data directory is made and checked, the
-        // log file attached and the preferences read on a worker meanwhile, and a start that cannot go on is reported
-        // as soon as the window is open, before any host is made or anything drawn, the window ending with the process.
-        var preparing = options.Headless
-            ? Task.FromResult((StartupData.Prepare(paths, options, log, openPreferences: false, out var problem), problem))
-            : Task.Run(() => (StartupData.Prepare(paths, options, log, openPreferences: true, out var problem), problem));
-        RaylibBackend? window = null;
+        // A window keeps the main thread waiting for the display server, so it goes straight to the window; a worker
+        // meanwhile makes the log, starts the compiled-method profile and the warm-up, makes and checks the data directory,
+        // attaches the log file, reads the preferences and opens the audio device. A start that cannot go on is reported as soon as the window is
+        // open, before any host is made or anything drawn, the window ending with the process.
+        var window = options.Headless ? null : AppWiring.CreateWindow(options);
+        var starting = StartupWork.Begin(options, window is null ? null : window.OpenAudio);
         NoDisplayException? noDisplay = null;
-        if (!options.Headless)
+        if (window != null)
         {
-            window = AppWiring.CreateWindow(options, () => StartupWarmUp.Begin(log));
             try
             {
-                window.Open(options, AppInfo.DefaultProductName, paths.ContentRoot);
+                window.Open(options, AppInfo.DefaultProductName, Path.GetFullPath(options.ContentRoot ?? AppPaths.DefaultContentRoot));
             }
             catch (NoDisplayException e)
             {
@@ -74,7 +65,7 @@ internal static class Program
             }
         }
 
-        var (prepared, unusable) = preparing.Result;
+        var log = starting.Finish(out var prepared, out var unusable);
         if (prepared == null)
         {
             Console.Error.WriteLine(unusable);

@@ -34,7 +34,8 @@ internal static unsafe class CoverageTexture
     public static Texture2D Load(Image atlas)
     {
         if (atlas.Format != PixelFormat.UncompressedGrayscale || !CanMapChannels()) return Raylib_cs.Raylib.LoadTextureFromImage(atlas);
-        var id = Rlgl.LoadTexture(atlas.Data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        var texture = SingleLevelTexture.Load(atlas.Data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale);
+        var id = texture.Id;
         if (id == 0) return default;
         var swizzle = stackalloc int[] { One, One, One, Red };
         var bindTexture = (delegate* unmanaged<int, uint, void>)SystemOpenGl.BindTexture;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -44,34 +45,48 @@ internal static partial class DisplayProbe
         var rest = display[(colon + 1)..];
         var dot = rest.IndexOf('.');
         if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out var number)) return null;
+        if (host.Length == 0 || host == "unix")
+        {
+            var path = $"/tmp/.X11-unix/X{number}";
+            return ConnectLocally(path, out var held) ? held : ConnectBySocket(path);
+        }
+
+        return ConnectByTcp(host, X11TcpPortBase + number);
+    }
+
+    // The runtime's networking, which costs a few milliseconds to load, is reached only where the C library's calls are
+    // missing or the display is on another machine, so these stand apart from the common path above.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static IDisposable? ConnectBySocket(string path)
+    {
+        var local = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
         {
-            if (host.Length == 0 || host == "unix")
-            {
-                var path = $"/tmp/.X11-unix/X{number}";
-                if (ConnectLocally(path, out var held)) return held;
-                var local = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                try
-                {
-                    local.Connect(new UnixDomainSocketEndPoint(path));
-                    return local;
-                }
-                catch
-                {
-                    local.Dispose();
-                    throw;
-                }
-            }
-
-            var remote = new TcpClient();
-            if (remote.ConnectAsync(host, X11TcpPortBase + number).Wait(TimeSpan.FromSeconds(3)) && remote.Connected) return remote;
-            remote.Dispose();
+            local.Connect(new UnixDomainSocketEndPoint(path));
+            return local;
+        }
+        catch (Exception e) when (e is SocketException or ArgumentException)
+        {
+            local.Dispose();
             return null;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static IDisposable? ConnectByTcp(string host, int port)
+    {
+        var remote = new TcpClient();
+        try
+        {
+            if (remote.ConnectAsync(host, port).Wait(TimeSpan.FromSeconds(3)) && remote.Connected) return remote;
         }
         catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
         {
-            return null;
+            // Refused, unknown or unreachable: no display there.
         }
+
+        remote.Dispose();
+        return null;
     }
 
     /// <summary>Connects a stream socket to <paramref name="path"/> through the C library; false when it cannot be called, else <paramref name="connection"/> is the open socket or null when refused.</summary>

@@ -23,7 +23,7 @@ namespace Foilbound.Engine.Hosting.Raylib;
 internal sealed class RaylibFonts : IDisposable
 {
     private static readonly int[] AtlasSizes = [20, 40, 80];
-    private static readonly ImmutableArray<int> LatinCodepoints = BuildCodepoints(allScripts: false);
+    internal static readonly ImmutableArray<int> LatinCodepoints = BuildCodepoints(allScripts: false);
     private static readonly ImmutableArray<int> AllCodepoints = BuildCodepoints(allScripts: true);
 
     // "FOILBOUND_ALL_SCRIPTS" set to 1 makes every atlas with every script from the start, so window tests can compare
@@ -69,14 +69,20 @@ internal sealed class RaylibFonts : IDisposable
     public void Prepare(FontAsset? asset)
     {
         // Reading the file and its metrics takes a good part of the time before the window can open, so that runs on a
-        // worker too; the atlases it starts are only looked at once it is done.
+        // worker too; the atlases it starts are only looked at once it is done. The worker is a thread of its own, so
+        // that the thread pool's start, which the atlases' work brings about, costs the caller (the main thread, just
+        // before the window opens) nothing.
         var earlier = _preparing;
         var fonts = _fonts;
-        _preparing = Task.Run(() =>
-        {
-            earlier?.Wait();
-            PrepareNow(fonts, asset);
-        });
+        _preparing = Task.Factory.StartNew(
+            () =>
+            {
+                earlier?.Wait();
+                PrepareNow(fonts, asset);
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
     }
 
     private void PrepareNow(UI.Text.Fonts fonts, FontAsset? asset)
@@ -253,7 +259,7 @@ internal sealed class RaylibFonts : IDisposable
         else
         {
             var codepoints = CodepointsOf(_fonts, asset, allScripts);
-            font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSizes[index], codepoints, codepoints.Length);
+            font = GlyphImages.Free(Raylib_cs.Raylib.LoadFontEx(path, AtlasSizes[index], codepoints, codepoints.Length));
         }
 
         return atlases[index] = Made(path, atlases, font, index, white, allScripts);

@@ -22,7 +22,7 @@ internal sealed class RaylibWorldFont
         {
             // Latin and Latin-1; world texts are short labels, and right-to-left shaping is the UI's job.
             var codepoints = Enumerable.Range(32, 224).ToArray();
-            var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            var font = GlyphImages.Free(Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length));
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 // Card texts are drawn far smaller than the atlas; mipmaps keep thin strokes that plain sampling skips.
