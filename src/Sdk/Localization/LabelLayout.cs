@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Text;
-using System.Text.RegularExpressions;
+using Halvimor.Utilities;
 
 namespace Halvimor.Localization;
 
 /// <summary>The layout rules of a localized label: words, lines, rich-text tags, the resize scale and the wrap search.</summary>
-public static partial class LabelLayout
+public static class LabelLayout
 {
     /// <summary>How many characters each wrap attempt takes off the target line length.</summary>
     public const int WrapStep = 6;
@@ -13,12 +13,86 @@ public static partial class LabelLayout
     /// <summary>One word of a text and whether a separator followed it (so a wrap puts a space back between it and the next on a line).</summary>
     public readonly record struct Word(string Text, bool SeparatorAfter);
 
-    /// <summary>The rich-text tags kept out of the layout: a word's opening or closing tag, a word with "=" and a colour ("#" and a word, optionally in double quotes), a word with "=" and digits.</summary>
-    [GeneratedRegex("</?\\w+>|<\\w+=\"?#\\w+\"?>|<\\w+=\\d+>", RegexOptions.CultureInvariant)]
-    public static partial Regex RichTextTag();
+    /// <summary>
+    /// The text without its rich-text tags: a word's opening or closing tag, a word with "=" and a colour ("#" and a
+    /// word, optionally in double quotes), a word with "=" and digits. A word is letters, digits, non-spacing marks
+    /// and connectors; the text is read left to right, each tag taken out where it starts.
+    /// </summary>
+    public static string WithoutTags(string text)
+    {
+        var start = text.IndexOf('<');
+        if (start < 0)
+        {
+            return text;
+        }
 
-    /// <summary>The text without its rich-text tags.</summary>
-    public static string WithoutTags(string text) => RichTextTag().Replace(text, string.Empty);
+        var result = new StringBuilder(text.Length);
+        result.Append(text, 0, start);
+        var i = start;
+        while (i < text.Length)
+        {
+            var length = text[i] == '<' ? TagLength(text, i) : 0;
+            if (length > 0)
+            {
+                i += length;
+            }
+            else
+            {
+                result.Append(text[i]);
+                i++;
+            }
+        }
+
+        return result.ToString();
+    }
+
+    /// <summary>The length of the rich-text tag that starts at a "<", or 0 where none does.</summary>
+    private static int TagLength(string text, int start)
+    {
+        // "<" and an optional "/", a word, ">".
+        var i = start + 1;
+        if (i < text.Length && text[i] == '/')
+        {
+            i++;
+        }
+
+        var afterWord = WordCharacters.SkipWord(text, i);
+        if (afterWord > i && afterWord < text.Length && text[afterWord] == '>')
+        {
+            return afterWord + 1 - start;
+        }
+
+        // "<", a word, "=", then a colour or digits, ">".
+        var nameEnd = WordCharacters.SkipWord(text, start + 1);
+        if (nameEnd == start + 1 || nameEnd >= text.Length || text[nameEnd] != '=')
+        {
+            return 0;
+        }
+
+        var j = nameEnd + 1;
+        var quoted = j < text.Length && text[j] == '"';
+        var hash = quoted ? j + 1 : j;
+        if (hash < text.Length && text[hash] == '#')
+        {
+            var colourEnd = WordCharacters.SkipWord(text, hash + 1);
+            if (colourEnd > hash + 1)
+            {
+                var end = colourEnd < text.Length && text[colourEnd] == '"' ? colourEnd + 1 : colourEnd;
+                if (end < text.Length && text[end] == '>')
+                {
+                    return end + 1 - start;
+                }
+            }
+        }
+
+        var digitsEnd = j;
+        while (digitsEnd < text.Length && char.IsDigit(text[digitsEnd]))
+        {
+            digitsEnd++;
+        }
+
+        return digitsEnd > j && digitsEnd < text.Length && text[digitsEnd] == '>' ? digitsEnd + 1 - start : 0;
+    }
 
     /// <summary>The lines of a text, broken at "\r\n", "\n" and "\r".</summary>
     public static string[] Lines(string text) => text.Split(["\r\n", "\n", "\r"], StringSplitOptions.None);

@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using System.Text.RegularExpressions;
+using System.Text;
 using Halvimor.Diagnostics;
+using Halvimor.Utilities;
 
 namespace Halvimor.Reflection;
 
 /// <summary>Finds the application's classes by name (also by former names) and answers questions about their relationships.</summary>
-public static partial class ReflectionUtility
+public static class ReflectionUtility
 {
     private static readonly object CacheLock = new();
     private static readonly Dictionary<string, Type> TypesByName = new(StringComparer.Ordinal);
@@ -91,7 +92,37 @@ public static partial class ReflectionUtility
     }
 
     /// <summary>Removes version, culture and public-key-token parts from a module-qualified type name.</summary>
-    public static string StripAssemblyFullyQualifiedTypeName(string name) => QualificationParts().Replace(name, string.Empty);
+    /// <remarks>
+    /// Each ", Culture=" or ", PublicKeyToken=" goes with the word after it, each ", Version=" with four runs of digits
+    /// and the three characters between them (the longest that fit); the name is read left to right.
+    /// </remarks>
+    public static string StripAssemblyFullyQualifiedTypeName(string name)
+    {
+        var start = name.IndexOf(", ", StringComparison.Ordinal);
+        if (start < 0)
+        {
+            return name;
+        }
+
+        var result = new StringBuilder(name.Length);
+        result.Append(name, 0, start);
+        var i = start;
+        while (i < name.Length)
+        {
+            var length = QualificationPartLength(name, i);
+            if (length > 0)
+            {
+                i += length;
+            }
+            else
+            {
+                result.Append(name[i]);
+                i++;
+            }
+        }
+
+        return result.ToString();
+    }
 
     /// <summary>Resolves a type name, module-qualified or not, also through former names; never loads a module.</summary>
     public static Type? GetTypeIncludingFormerNames(string? name)
@@ -429,6 +460,49 @@ public static partial class ReflectionUtility
         }
     }
 
-    [GeneratedRegex(@", ((Culture|PublicKeyToken)=\w*)|(, Version=\d+.\d+.\d+.\d+)")]
-    private static partial Regex QualificationParts();
+    private static int QualificationPartLength(string name, int start)
+    {
+        var rest = name.AsSpan(start);
+        foreach (var key in (ReadOnlySpan<string>)[", Culture=", ", PublicKeyToken="])
+        {
+            if (rest.StartsWith(key, StringComparison.Ordinal))
+            {
+                return WordCharacters.SkipWord(name, start + key.Length) - start;
+            }
+        }
+
+        const string VersionKey = ", Version=";
+        if (!rest.StartsWith(VersionKey, StringComparison.Ordinal))
+        {
+            return 0;
+        }
+
+        var versionEnd = VersionNumbersEnd(name, start + VersionKey.Length, 4);
+        return versionEnd < 0 ? 0 : versionEnd - start;
+    }
+
+    /// <summary>Where a run of digits ends, with as many more runs after it, each after one character other than a line break; -1 where they do not fit.</summary>
+    private static int VersionNumbersEnd(string name, int start, int runs)
+    {
+        var digitsEnd = start;
+        while (digitsEnd < name.Length && char.IsDigit(name[digitsEnd]))
+        {
+            digitsEnd++;
+        }
+
+        if (runs == 1)
+        {
+            return digitsEnd > start ? digitsEnd : -1;
+        }
+
+        for (var end = digitsEnd; end > start; end--)
+        {
+            if (end < name.Length && name[end] != '\n' && VersionNumbersEnd(name, end + 1, runs - 1) is var found and >= 0)
+            {
+                return found;
+            }
+        }
+
+        return -1;
+    }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 using Foilbound.Engine.Storage;
 using Halvimor.Logging;
 using Halvimor.Metadata;
@@ -12,7 +11,7 @@ namespace Halvimor.Utilities;
 /// A relative path must stay inside its base directory: rooted paths, ".." segments and encoded separators are
 /// refused with a logged error, and the operation then has no effect. Writes report whether they took effect.
 /// </remarks>
-public static partial class FileUtility
+public static class FileUtility
 {
     private const string StreamingAssetsRootFormat = "jar:file://{0}!/assets";
     private static readonly CompositeFormat StreamingAssetsRoot = CompositeFormat.Parse(StreamingAssetsRootFormat);
@@ -236,7 +235,37 @@ public static partial class FileUtility
         path.Contains("://", StringComparison.Ordinal) ? path : CombinePath("file://", path);
 
     /// <summary>Replaces the package file name in a path by "base".</summary>
-    public static string GetFilePathInBaseApk(string path) => PackageFileName().Replace(path, "base");
+    /// <remarks>
+    /// The name is the longest run of letters, digits, "_" and "." right after a "/" that is followed by ".apk",
+    /// possibly empty; every such name in the path is replaced.
+    /// </remarks>
+    public static string GetFilePathInBaseApk(string path)
+    {
+        const string Package = ".apk";
+        var result = new StringBuilder(path.Length);
+        var copied = 0;
+        for (var slash = path.IndexOf('/'); slash >= 0; slash = path.IndexOf('/', slash + 1))
+        {
+            var start = slash + 1;
+            var end = start;
+            while (end < path.Length && (char.IsAsciiLetterOrDigit(path[end]) || path[end] is '_' or '.'))
+            {
+                end++;
+            }
+
+            for (; end >= start; end--)
+            {
+                if (path.AsSpan(end).StartsWith(Package, StringComparison.Ordinal))
+                {
+                    result.Append(path, copied, start - copied).Append("base");
+                    copied = end;
+                    break;
+                }
+            }
+        }
+
+        return copied == 0 && result.Length == 0 ? path : result.Append(path, copied, path.Length - copied).ToString();
+    }
 
     /// <summary>Gets the HRESULT of a Windows error code.</summary>
     public static int GetHResultFromErrorCode(int code) => unchecked(code | (int)0x80070000);
@@ -358,7 +387,4 @@ public static partial class FileUtility
 
     private static void LogFailure(string path, string action, Exception exception) =>
         Log.ErrorFormat("Could not {0} '{1}': {2}", action, path, exception.Message);
-
-    [GeneratedRegex(@"(?<=\/)([A-Za-z0-9_\.]*)(?=\.apk)")]
-    private static partial Regex PackageFileName();
 }
