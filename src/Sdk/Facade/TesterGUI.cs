@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Input;
@@ -21,7 +20,7 @@ namespace Foilbound.Sdk.Facade;
 /// left it, and the last corners entered are compared with the access code, so a longer gesture unlocks by its tail.
 /// The menu is a tool for testers, not a lock: the facade makes it only in a development build with the remote switch on.
 /// </remarks>
-public sealed partial class TesterGUI : Component, IImmediateGui
+public sealed class TesterGUI : Component, IImmediateGui
 {
     /// <summary>The code of the top left corner.</summary>
     public const string TopLeft = "TL";
@@ -222,16 +221,9 @@ public sealed partial class TesterGUI : Component, IImmediateGui
         var text = Sequence ?? string.Empty;
         if (!text.EndsWith(';')) text += ";";
         text = text.ToUpperInvariant().Replace("UL", TopLeft).Replace("DL", BottomLeft).Replace("DR", BottomRight).Replace("UR", TopRight);
-        var match = SequencePattern().Match(text);
-        if (!match.Success)
+        if (!IsCornerCodes(text))
         {
-            Log.Error(EmptySequenceError);
-            return;
-        }
-
-        if (match.Index != 0 || match.Length != text.Length)
-        {
-            Log.Error(InvalidSequenceError);
+            Log.Error(ContainsCornerCode(text) ? InvalidSequenceError : EmptySequenceError);
             return;
         }
 
@@ -330,6 +322,39 @@ public sealed partial class TesterGUI : Component, IImmediateGui
         _ => BottomRight,
     };
 
-    [GeneratedRegex("(TL;|TR;|BL;|BR;)+")]
-    private static partial Regex SequencePattern();
+    /// <summary>Whether a text is one or more corner codes ("TL;", "TR;", "BL;", "BR;") and nothing else.</summary>
+    internal static bool IsCornerCodes(string text)
+    {
+        if (text.Length == 0 || text.Length % 3 != 0)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < text.Length; i += 3)
+        {
+            if (!IsCornerCodeAt(text, i))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether a corner code stands anywhere in a text.</summary>
+    internal static bool ContainsCornerCode(string text)
+    {
+        for (var i = 0; i + 3 <= text.Length; i++)
+        {
+            if (IsCornerCodeAt(text, i))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsCornerCodeAt(string text, int i) =>
+        (text[i] is 'T' or 'B') && (text[i + 1] is 'L' or 'R') && text[i + 2] == ';';
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Foilbound.Sdk.Facade;
 using Halvimor.Localization;
 using Halvimor.Reflection;
 using Halvimor.Utilities;
@@ -99,6 +100,29 @@ public sealed partial class PlainScannerTests
     {
         Assert.Equal(PackageFileName().Replace(path, "base"), FileUtility.GetFilePathInBaseApk(path));
     }
+
+    [Theory]
+    [InlineData(";")]
+    [InlineData("TL;")]
+    [InlineData("TL;TR;BL;BR;")]
+    [InlineData("TL;TR;BL;XX;")]
+    [InlineData("XX;TL;")]
+    [InlineData("TL;TL")]
+    [InlineData("TLTR;")]
+    [InlineData("LT;")]
+    [InlineData("TB;")]
+    [InlineData("RR;")]
+    [InlineData("BR;;")]
+    [InlineData("tl;")]
+    [InlineData("ATL;")]
+    public void Corner_codes_are_read_as_the_corner_code_pattern_reads_them(string text)
+    {
+        var match = CornerCodes().Match(text);
+        Assert.Equal((match.Success && match.Index == 0 && match.Length == text.Length, match.Success), (TesterGUI.IsCornerCodes(text), TesterGUI.ContainsCornerCode(text)));
+    }
+
+    [GeneratedRegex("(TL;|TR;|BL;|BR;)+")]
+    private static partial Regex CornerCodes();
 
     [GeneratedRegex("</?\\w+>|<\\w+=\"?#\\w+\"?>|<\\w+=\\d+>", RegexOptions.CultureInvariant)]
     private static partial Regex RichTextTag();
