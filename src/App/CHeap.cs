@@ -2,29 +2,38 @@ using System.Runtime.InteropServices;
 
 namespace Foilbound.App;
 
-/// <summary>Keeps the C library's heap of the process small on Linux: few per-thread arenas, and freed memory handed back to the system.</summary>
+/// <summary>Keeps the C library's heap of the process small on Linux: few per-thread arenas, large blocks mapped on their own, and freed memory handed back to the system.</summary>
 /// <remarks>
 /// The GNU C library gives threads that allocate at the same time arenas of their own, up to eight per core; the
 /// graphics driver's rasterizer threads, the runtime's and the game's workers each keep one, with its freed memory,
-/// for the rest of the run. Freed memory in the middle of an arena stays resident until the arena is trimmed. Both
-/// are settings of the GNU C library alone: elsewhere (another C library, another system) every call here does nothing.
+/// for the rest of the run. Freed memory in the middle of an arena stays resident until the arena is trimmed. Blocks
+/// from a threshold up are mapped on their own and go back to the system as they are freed; but the library raises
+/// that threshold to the size of each mapped block freed, so after the first glyph atlas or texture upload of a few
+/// megabytes every later block up to that size came from the arenas, where what the driver freed between the scene's
+/// uploads stayed resident (about 20 MiB of the main arena in the shop). A threshold that is set stays where it is.
+/// These are settings of the GNU C library alone: elsewhere (another C library, another system) every call here does nothing.
 /// </remarks>
 internal static class CHeap
 {
     /// <summary>The arenas the process may have: the main thread's and one the other threads share.</summary>
     public const int ArenaLimit = 2;
 
-    // mallopt's parameter for the largest number of arenas (malloc.h).
-    private const int ArenaMaxParameter = -8;
+    /// <summary>The size from which a block is mapped on its own: the C library's own first threshold, kept from rising.</summary>
+    public const int MapThreshold = 128 * 1024;
 
-    /// <summary>Caps the arenas at <see cref="ArenaLimit"/>; called first thing in the process, before the app's own threads allocate.</summary>
-    /// <returns>True when the C library took the setting.</returns>
-    public static bool LimitArenas()
+    // mallopt's parameters (malloc.h): the largest number of arenas, the size from which blocks are mapped.
+    private const int ArenaMaxParameter = -8;
+    private const int MapThresholdParameter = -3;
+
+    /// <summary>Caps the arenas at <see cref="ArenaLimit"/> and fixes the mapping threshold at <see cref="MapThreshold"/>; called first thing in the process, before the app's own threads allocate.</summary>
+    /// <returns>True when the C library took both settings.</returns>
+    public static bool Configure()
     {
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            return SetMallocOption(ArenaMaxParameter, ArenaLimit) == 1;
+            var arenas = SetMallocOption(ArenaMaxParameter, ArenaLimit) == 1;
+            return SetMallocOption(MapThresholdParameter, MapThreshold) == 1 && arenas;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -20,7 +20,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         // Before the app's threads (the window's rasterizer among them) first allocate, each taking an arena of its own.
-        CHeap.LimitArenas();
+        CHeap.Configure();
         var options = AppOptions.Parse(args, out var message, out var helpAsked);
         if (options == null)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Foilbound.App;
 using Foilbound.Engine.Hosting;
 
@@ -7,16 +8,39 @@ namespace Foilbound.EndToEnd.Tests;
 public sealed class CHeapTests
 {
     [Fact]
-    public void The_c_library_takes_the_arena_limit_and_the_trim_on_linux()
+    public void The_c_library_takes_the_settings_and_the_trim_on_linux()
     {
-        Assert.Equal(OperatingSystem.IsLinux(), CHeap.LimitArenas());
+        Assert.Equal(OperatingSystem.IsLinux(), CHeap.Configure());
 
         // malloc_trim answers 1 or 0 by whether it handed anything back; either way the call itself must go through.
         _ = CHeap.Trim();
     }
 
     [Fact]
-    public void The_heap_is_trimmed_once_some_frames_after_each_scene_load()
+    public void A_large_block_is_still_mapped_on_its_own_after_a_larger_one_was_freed()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.True(CHeap.Configure());
+
+        // Left to itself the C library raises its threshold to the 8 MiB block freed here, and the 1 MiB block after
+        // it would come from an arena, to stay resident there once freed.
+        Marshal.FreeHGlobal(Marshal.AllocHGlobal(8 << 20));
+        var block = Marshal.AllocHGlobal(1 << 20);
+        try
+        {
+            Assert.True(IsMappedOnItsOwn(block));
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(block);
+        }
+    }
+
+    // The GNU C library keeps each block's size in the word before it, with the bit of value 2 set on a block it mapped on its own.
+    private static bool IsMappedOnItsOwn(IntPtr block) => (Marshal.ReadInt64(block, -8) & 2) != 0;
+
+    [Fact]
+    public void The_heap_is_trimmed_some_frames_after_each_scene_load_and_then_every_while()
     {
         using var test = new HeadlessTestHost();
         var host = test.Host;
@@ -25,26 +49,28 @@ public sealed class CHeapTests
         var trims = 0;
         CHeapTrim.Install(host, () => trims++);
 
-        host.RunFrames(CHeapTrim.FramesAfterLoad);
+        host.RunFrames(CHeapTrim.FramesBetweenTrims + CHeapTrim.FramesAfterLoad);
         Assert.Equal(0, trims);
 
         host.Scenes.LoadScene("first");
-        TrimmedOnTheLastFrame(1);
+        TrimmedOnTheLastFrame(CHeapTrim.FramesAfterLoad, 1);
+        TrimmedOnTheLastFrame(CHeapTrim.FramesBetweenTrims, 2);
+        TrimmedOnTheLastFrame(CHeapTrim.FramesBetweenTrims, 3);
 
-        // A load before the trim fell due puts it off, so two loads in a row trim once, after the second.
+        // A load puts the next trim off to its own delay, so two loads in a row trim once, after the second.
+        host.RunFrames(CHeapTrim.FramesBetweenTrims / 2);
         host.Scenes.LoadScene("first");
         host.RunFrames(CHeapTrim.FramesAfterLoad / 2);
         host.Scenes.LoadScene("second");
-        TrimmedOnTheLastFrame(2);
+        TrimmedOnTheLastFrame(CHeapTrim.FramesAfterLoad, 4);
+        TrimmedOnTheLastFrame(CHeapTrim.FramesBetweenTrims, 5);
 
-        // From the frame of the load, the trim falls due on its last frame and not again.
-        void TrimmedOnTheLastFrame(int count)
+        // From the frame of the load or of the trim before, the next trim falls due on the last of so many frames.
+        void TrimmedOnTheLastFrame(int frames, int count)
         {
-            host.RunFrames(CHeapTrim.FramesAfterLoad - 1);
+            host.RunFrames(frames - 1);
             Assert.Equal(count - 1, trims);
             host.RunFrames(1);
-            Assert.Equal(count, trims);
-            host.RunFrames(3 * CHeapTrim.FramesAfterLoad);
             Assert.Equal(count, trims);
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Foilbound.Engine.Rendering;
 
@@ -14,10 +15,12 @@ namespace Foilbound.Engine.Rendering;
 /// need not meet exactly.
 /// </para>
 /// <para>
-/// A box that lies wholly behind an occluder's plane but reaches past its outline is hidden only where the occluder
-/// covers: <see cref="FindVisibleRects"/> takes an axis-aligned rectangle of whole pixels inside each such outline
-/// (with the same margin) out of the box's screen rectangle, and gives the rectangles left, where its pixels may still
-/// be seen. Drawn only inside those (with the scissor), it writes every pixel of the final picture it wrote before.
+/// A box that lies wholly behind an occluder's plane (or, when flat, behind it wherever the occluder covers) but
+/// reaches past its outline is hidden only where the occluder covers: <see cref="FindVisibleRects"/> takes an
+/// axis-aligned rectangle of whole pixels inside each such outline (with the same margin) out of the box's screen
+/// rectangle, where the pixels left out pay for the pieces the cut adds, and gives the rectangles left, where its
+/// pixels may still be seen. Drawn only inside those (with the scissor), it writes every pixel of the final picture it
+/// wrote before.
 /// </para>
 /// </remarks>
 internal sealed class OcclusionCuller
@@ -35,7 +38,8 @@ internal sealed class OcclusionCuller
     private const int MaximumPieces = 8;
 
     private readonly List<PixelRect> _hidden = new();
-    private readonly List<PixelRect> _seeThrough = new();
+    private readonly List<SeeThrough> _seeThrough = new();
+    private readonly List<Vector3> _seeThroughCorners = new();
     private readonly List<PixelRect> _pieces = new();
     private readonly List<PixelRect> _cut = new();
 
@@ -44,6 +48,8 @@ internal sealed class OcclusionCuller
     private int _count;
     private Matrix4x4 _worldToCamera;
     private Matrix4x4 _projection;
+    private Matrix4x4 _unproject;
+    private bool _unprojects;
     private float _halfWidth;
     private float _halfHeight;
     private float _near;
@@ -59,8 +65,10 @@ internal sealed class OcclusionCuller
     {
         _count = 0;
         _seeThrough.Clear();
+        _seeThroughCorners.Clear();
         _worldToCamera = camera.WorldToCameraMatrix;
         _projection = camera.GetProjectionMatrix(width / (float)height);
+        _unprojects = Matrix4x4.Invert(_projection, out _unproject);
         _halfWidth = width * 0.5f;
         _halfHeight = height * 0.5f;
         _orthographic = camera.Projection == CameraProjection.Orthographic;
@@ -110,7 +118,9 @@ internal sealed class OcclusionCuller
 
     // A solid part that blends (a picture with clear pixels) shows what lies under it when it is drawn. Drawn before
     // an occluder that lies behind it, it keeps in the final picture what was drawn under it before, even where the
-    // occluder covers; so nothing is left out under its screen box but whole shapes that the occluders hide.
+    // occluder covers; so nothing is left out under its screen box for that occluder but whole shapes that the
+    // occluders hide. One that lies wholly behind the occluder's plane is covered by the occluder wherever the
+    // occluder covers, whichever is drawn first, and so shows nothing of what lies under it there.
     private void NoteSeeThrough(MeshRenderer renderer, Matrix4x4 toWorld)
     {
         var slots = PrimitiveGeometry.Get(renderer.Mesh).SlotCount;
@@ -122,24 +132,34 @@ internal sealed class OcclusionCuller
             Span<Vector3> view = stackalloc Vector3[8];
             if (!Project(renderer.LocalBounds, toWorld, screen, view, out var low, out var high))
             {
-                _seeThrough.Add(_target);
+                _seeThrough.Add(new SeeThrough(_target, -1));
                 return;
             }
 
             var x0 = (int)MathF.Floor(low.X) - 1;
             var y0 = (int)MathF.Floor(low.Y) - 1;
-            _seeThrough.Add(new PixelRect(x0, y0, (int)MathF.Ceiling(high.X) + 1 - x0, (int)MathF.Ceiling(high.Y) + 1 - y0));
+            _seeThrough.Add(new SeeThrough(new PixelRect(x0, y0, (int)MathF.Ceiling(high.X) + 1 - x0, (int)MathF.Ceiling(high.Y) + 1 - y0), _seeThroughCorners.Count));
+            foreach (var corner in view) _seeThroughCorners.Add(corner);
             return;
         }
     }
 
-    // The largest part of a hidden rectangle that no see-through solid part's screen box reaches.
-    private PixelRect ClearOfSeeThrough(PixelRect hidden)
+    // Whether a see-through solid part can show, where an occluder covers, what was drawn there before the occluder:
+    // not when the occluder is the UI's, nor when the part lies wholly behind the occluder's plane.
+    private bool ShowsThrough(SeeThrough part, Occluder occluder)
     {
-        foreach (var box in _seeThrough)
+        if (part.Corners < 0) return !occluder.IsCover;
+        return !occluder.InFrontOf(CollectionsMarshal.AsSpan(_seeThroughCorners).Slice(part.Corners, 8), this);
+    }
+
+    // The largest part of a hidden rectangle that no see-through solid part's screen box reaches, of those that can
+    // show through the occluder.
+    private PixelRect ClearOfSeeThrough(PixelRect hidden, Occluder occluder)
+    {
+        foreach (var part in _seeThrough)
         {
-            var overlap = hidden.Intersect(box);
-            if (overlap.Area == 0) continue;
+            var overlap = hidden.Intersect(part.Box);
+            if (overlap.Area == 0 || !ShowsThrough(part, occluder)) continue;
             var below = hidden with { Height = overlap.Y - hidden.Y };
             var above = new PixelRect(hidden.X, overlap.Top, hidden.Width, hidden.Top - overlap.Top);
             var left = hidden with { Width = overlap.X - hidden.X };
@@ -163,14 +183,20 @@ internal sealed class OcclusionCuller
         var x0 = (int)MathF.Floor(low.X) - 1;
         var y0 = (int)MathF.Floor(low.Y) - 1;
         var reach = new PixelRect(x0, y0, (int)MathF.Ceiling(high.X) + 1 - x0, (int)MathF.Ceiling(high.Y) + 1 - y0);
-        foreach (var seeThrough in _seeThrough)
-        {
-            if (reach.Intersect(seeThrough).Area > 0) return false;
-        }
-
         for (var i = 0; i < _count; i++)
         {
-            if (_occluders[i].Surrounds(low, high) && _occluders[i].Covers(screen, view, this)) return true;
+            var occluder = _occluders[i];
+            if (occluder.Surrounds(low, high) && occluder.Covers(screen, view, this) && !SeenThrough(reach, occluder)) return true;
+        }
+
+        return false;
+    }
+
+    private bool SeenThrough(PixelRect reach, Occluder occluder)
+    {
+        foreach (var part in _seeThrough)
+        {
+            if (reach.Intersect(part.Box).Area > 0 && ShowsThrough(part, occluder)) return true;
         }
 
         return false;
@@ -227,8 +253,8 @@ internal sealed class OcclusionCuller
         {
             var occluder = _occluders[i];
             var hidden = occluder.Inside.Intersect(whole);
-            if (hidden.Area == 0 || !occluder.InFrontOf(view, this)) continue;
-            hidden = ClearOfSeeThrough(hidden);
+            if (hidden.Area == 0 || !LiesBehind(occluder, hidden, box, view)) continue;
+            hidden = ClearOfSeeThrough(hidden, occluder);
             if (hidden.Area > 0) _hidden.Add(hidden);
         }
 
@@ -246,10 +272,49 @@ internal sealed class OcclusionCuller
         return true;
     }
 
-    // Takes a hidden rectangle out of the pieces, unless that would leave too many of them.
+    // Whether all that a box can show in a hidden rectangle lies behind the occluder's plane by the depth margin: every
+    // corner of the box, or, for a flat box (a quad's), every point of its plane that the rectangle's pixels look at.
+    // Those lie between the four points where the rays through the rectangle's corners meet the plane, and the
+    // margin's test holds between points where it holds (what passes it is convex), so those four are tested.
+    private bool LiesBehind(Occluder occluder, PixelRect hidden, Bounds box, ReadOnlySpan<Vector3> view)
+    {
+        if (occluder.InFrontOf(view, this)) return true;
+        var size = box.Size;
+        var flat = size.X == 0f ? 0 : size.Y == 0f ? 1 : size.Z == 0f ? 2 : -1;
+        if (flat < 0 || !_unprojects) return false;
+        var origin = view[0];
+        var normal = Vector3.Cross(view[1 << ((flat + 1) % 3)] - origin, view[1 << ((flat + 2) % 3)] - origin);
+        if (!(normal.LengthSquared() > 1e-20f)) return false;
+        Span<Vector3> seen = stackalloc Vector3[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i & 1) != 0 ? hidden.Right : hidden.X;
+            var y = (i & 2) != 0 ? hidden.Top : hidden.Y;
+            if (!MeetPlane(x, y, origin, normal, out seen[i])) return false;
+        }
+
+        return occluder.InFrontOf(seen, this);
+    }
+
+    // Where the ray of a point of the target meets a plane in the camera's space in front of the camera, if it does.
+    private bool MeetPlane(float x, float y, Vector3 origin, Vector3 normal, out Vector3 point)
+    {
+        var ndc = new Vector2(x / _halfWidth - 1f, y / _halfHeight - 1f);
+        var a = Vector4.Transform(new Vector4(ndc, -1f, 1f), _unproject);
+        var b = Vector4.Transform(new Vector4(ndc, 0f, 1f), _unproject);
+        var from = new Vector3(a.X, a.Y, a.Z) / a.W;
+        var along = new Vector3(b.X, b.Y, b.Z) / b.W - from;
+        var facing = Vector3.Dot(normal, along);
+        point = from + along * (Vector3.Dot(normal, origin - from) / facing);
+        return MathF.Abs(facing) > 1e-12f && point.Z > _near && float.IsFinite(point.X + point.Y + point.Z);
+    }
+
+    // Takes a hidden rectangle out of the pieces, unless that would leave too many of them or the pixels it leaves
+    // out do not pay for the pieces it adds.
     private void Cut(PixelRect hidden)
     {
         _cut.Clear();
+        var saved = 0;
         foreach (var piece in _pieces)
         {
             var overlap = piece.Intersect(hidden);
@@ -259,6 +324,8 @@ internal sealed class OcclusionCuller
                 continue;
             }
 
+            saved += overlap.Area;
+
             // Below and above the overlap across the piece's width, then left and right of it in its rows.
             if (overlap.Y > piece.Y) _cut.Add(new PixelRect(piece.X, piece.Y, piece.Width, overlap.Y - piece.Y));
             if (piece.Top > overlap.Top) _cut.Add(new PixelRect(piece.X, overlap.Top, piece.Width, piece.Top - overlap.Top));
@@ -266,7 +333,7 @@ internal sealed class OcclusionCuller
             if (piece.Right > overlap.Right) _cut.Add(new PixelRect(overlap.Right, overlap.Y, piece.Right - overlap.Right, overlap.Height));
         }
 
-        if (_cut.Count > MaximumPieces) return;
+        if (_cut.Count > MaximumPieces || saved < HiddenPixelsPerMorePiece * (_cut.Count - _pieces.Count)) return;
         _pieces.Clear();
         _pieces.AddRange(_cut);
     }
@@ -362,6 +429,10 @@ internal sealed class OcclusionCuller
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
+    // A see-through solid part's screen box and where its renderer's box corners in the camera's space begin in the
+    // list of them (-1 when the box reaches behind the near plane and may cover any pixel).
+    private readonly record struct SeeThrough(PixelRect Box, int Corners);
+
     private sealed class Occluder
     {
         private readonly Vector2[] _corners = new Vector2[4];
@@ -371,6 +442,9 @@ internal sealed class OcclusionCuller
         private Vector2 _low;
         private Vector2 _high;
         private bool _cover;
+
+        /// <summary>Whether these are pixels the UI covers over the whole view rather than a face in the world.</summary>
+        public bool IsCover => _cover;
 
         /// <summary>A rectangle of whole pixels whose every centre lies inside the outline by the margin, or an empty one.</summary>
         public PixelRect Inside { get; private set; }

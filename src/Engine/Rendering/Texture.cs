@@ -1,9 +1,13 @@
 namespace Foilbound.Engine.Rendering;
 
 /// <summary>An image in memory (RGBA, 8 bits a channel, top row first) that renderers and UI images draw.</summary>
-/// <remarks>Drawing backends upload it when first drawn and again whenever <see cref="Version"/> changes.</remarks>
+/// <remarks>
+/// Drawing backends upload it when first drawn and again whenever <see cref="Version"/> changes. The pixels take
+/// memory only once something reads or writes them: a render texture that only cameras draw into never has any.
+/// </remarks>
 public class Texture
 {
+    private byte[]? _pixels;
     private int _opaqueVersion = -1;
     private bool _opaque;
 
@@ -14,7 +18,6 @@ public class Texture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
     }
 
     /// <summary>The texture's name (a file name or what made it).</summary>
@@ -27,7 +30,10 @@ public class Texture
     public int Height { get; }
 
     /// <summary>The pixels, RGBA, top row first.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ??= new byte[Width * Height * 4];
+
+    /// <summary>True once <see cref="Pixels"/> has been used, so that the texture holds them in memory.</summary>
+    internal bool HasPixels => _pixels != null;
 
     /// <summary>What is drawn beyond the edges; clamped unless set to repeat for tiling.</summary>
     public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
@@ -41,8 +47,9 @@ public class Texture
         get
         {
             if (_opaqueVersion == Version) return _opaque;
+            // Pixels never used are transparent black.
+            if (_pixels is not { } pixels) return false;
             var opaque = true;
-            var pixels = Pixels;
             for (var i = 3; i < pixels.Length; i += 4)
             {
                 if (pixels[i] == 255) continue;
@@ -70,6 +77,7 @@ public class Texture
     /// <summary>Reads one pixel (y counts from the top).</summary>
     public Color GetPixel(int x, int y)
     {
+        if (_pixels is null) return new Color(0f, 0f, 0f, 0f);
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         var i = (y * Width + x) * 4;

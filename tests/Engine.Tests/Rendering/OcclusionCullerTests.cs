@@ -9,6 +9,9 @@ public sealed class OcclusionCullerTests : IDisposable
     private const int Width = 1280;
     private const int Height = 720;
 
+    // The pixels the opaque quad in front of the wall covers (see the wall's cases below).
+    private static readonly PixelRect QuadPixels = new(415, 135, 450, 450);
+
     private readonly WorldScene _world = new();
 
     public void Dispose() => _world.Dispose();
@@ -149,6 +152,72 @@ public sealed class OcclusionCullerTests : IDisposable
         Assert.False(culler.FindVisibleRects(wall.LocalBounds, wall.Transform.LocalToWorld, new List<PixelRect>()));
     }
 
+    // The wall of the case above turned about the vertical by so many degrees, its right side nearer: at 45 degrees
+    // its near edge comes in front of the quad's plane (at 2.88 units) but lies behind it (3.75 units and more)
+    // wherever the quad covers; at 60 degrees it comes to 2.83 units within the quad's columns.
+    [Theory]
+    [InlineData(45f, true)]
+    [InlineData(60f, false)]
+    public void A_flat_shape_is_drawn_round_a_face_where_it_lies_behind_it_there(float degrees, bool pieces)
+    {
+        var (culler, wall) = WallBehindQuad(wallZ: 5f);
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        var visible = new List<PixelRect>();
+
+        Assert.Equal(pieces, culler.FindVisibleRects(wall.LocalBounds, wall.Transform.LocalToWorld, visible));
+        if (pieces) Assert.InRange(HiddenPixels(visible, QuadPixels), 440 * 440, 446 * 446);
+    }
+
+    // A picture with a clear pixel between the quad and the wall, a unit square round the middle (columns 550 to 730),
+    // or in front of the quad: in front, it shows whatever was drawn under it before the quad was, so the wall keeps
+    // its pixels under it, and the largest strip of the quad's inside beside it (446 by 132 pixels) is too little
+    // to pay for the pieces.
+    [Theory]
+    [InlineData(4f, true)]
+    [InlineData(2.5f, false)]
+    public void A_picture_with_clear_pixels_keeps_what_lies_under_it_only_when_in_front_of_the_face(float pictureZ, bool pieces)
+    {
+        var (culler, wall) = WallBehindQuad(wallZ: 5f);
+        var picture = Picture(pictureZ);
+        culler.Consider(picture, picture.Transform.LocalToWorld);
+        var visible = new List<PixelRect>();
+
+        Assert.Equal(pieces, culler.FindVisibleRects(wall.LocalBounds, wall.Transform.LocalToWorld, visible));
+        if (pieces) Assert.InRange(HiddenPixels(visible, QuadPixels), 440 * 440, 446 * 446);
+    }
+
+    [Theory]
+    [InlineData(4f, true)]
+    [InlineData(2.5f, false)]
+    public void A_part_under_a_picture_with_clear_pixels_is_hidden_only_when_the_picture_lies_behind_the_face(float pictureZ, bool hidden)
+    {
+        var (culler, _) = WallBehindQuad(wallZ: 5f);
+        var picture = Picture(pictureZ);
+        culler.Consider(picture, picture.Transform.LocalToWorld);
+        var part = Renderer("part", PrimitiveMesh.Quad, new Vector3(0f, 0f, 4.5f));
+        part.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+
+        Assert.Equal(hidden, culler.HidesPart(part.LocalBounds, part.Transform.LocalToWorld));
+    }
+
+    // A second opaque quad, 0.3 units square (54 pixels) over the wall's left part, hides too few pixels to pay for
+    // the pieces cutting it out would add; the wall is drawn round the large quad alone.
+    [Fact]
+    public void A_face_that_hides_too_little_to_pay_for_its_pieces_is_not_cut_out()
+    {
+        var (culler, wall) = WallBehindQuad(wallZ: 5f);
+        var small = Renderer("small occluder", PrimitiveMesh.Quad, new Vector3(-2f, 0.5f, 3f));
+        small.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+        small.SharedMaterial = new Material("opaque");
+        culler.Consider(small, small.Transform.LocalToWorld);
+        var visible = new List<PixelRect>();
+
+        Assert.Equal(2, culler.Count);
+        Assert.True(culler.FindVisibleRects(wall.LocalBounds, wall.Transform.LocalToWorld, visible));
+        Assert.InRange(visible.Count, 2, 4);
+        Assert.InRange(HiddenPixels(visible, QuadPixels), 440 * 440, 446 * 446);
+    }
+
     // The UI's opaque panel covers columns 400 to 880 and rows 200 to 520. A unit quad just past the near plane spans
     // so many pixels round the middle of the 1280 by 720 target: 180 (columns 550 to 730), 300 (rows 210 to 510) or
     // 360 (rows 180 to 540, past the panel).
@@ -166,6 +235,34 @@ public sealed class OcclusionCullerTests : IDisposable
         culler.ConsiderCover(new PixelRect(400, 200, 480, 320));
 
         Assert.Equal(hidden, culler.Hides(quad.LocalBounds, quad.Transform.LocalToWorld));
+    }
+
+    // The pixels of a rectangle that lie in none of the visible rectangles.
+    private static int HiddenPixels(List<PixelRect> visible, PixelRect within)
+    {
+        var hidden = 0;
+        for (var x = within.X; x < within.Right; x++)
+        {
+            for (var y = within.Y; y < within.Top; y++)
+            {
+                if (!visible.Exists(r => x >= r.X && x < r.Right && y >= r.Y && y < r.Top)) hidden++;
+            }
+        }
+
+        return hidden;
+    }
+
+    // A unit square round the middle whose picture has one clear pixel: solid, drawn without blending, yet showing
+    // what lies under it there.
+    private MeshRenderer Picture(float z)
+    {
+        var texture = new Texture(4, 4, "picture");
+        texture.Fill(Color.White);
+        texture.SetPixel(1, 2, new Color(1f, 1f, 1f, 0f));
+        texture.Apply();
+        var picture = Renderer("picture", PrimitiveMesh.Quad, new Vector3(0f, 0f, z));
+        picture.SharedMaterial = new Material("picture") { MainTexture = texture };
+        return picture;
     }
 
     private (OcclusionCuller Culler, MeshRenderer Wall) WallBehindQuad(float wallZ)

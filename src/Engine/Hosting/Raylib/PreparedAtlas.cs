@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foilbound.Engine.Rendering.Raylib;
 using Raylib_cs;
 
 namespace Foilbound.Engine.Hosting.Raylib;
@@ -94,7 +95,8 @@ internal sealed unsafe class PreparedAtlas : IDisposable
         return new Vector2((atlas.Width - 1.5f) / atlas.Width, (atlas.Height - 1.5f) / atlas.Height);
     }
 
-    private static Rasterized Rasterize(byte[] file, int size, int[] codepoints)
+    /// <summary>Rasterizes a font file's characters at one size and packs them into an atlas image, keeping no glyph's own bitmap; any thread.</summary>
+    internal static Rasterized Rasterize(byte[] file, int size, int[] codepoints)
     {
         fixed (byte* data = file)
         fixed (int* points = codepoints)
@@ -103,10 +105,12 @@ internal sealed unsafe class PreparedAtlas : IDisposable
             if (glyphs == null) return default;
             Rectangle* recs = null;
             var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            GlyphImages.Free(glyphs, codepoints.Length);
             var white = WhiteCorner(atlas);
             return new Rasterized((nint)glyphs, (nint)recs, CoverageTexture.Pack(atlas), white);
         }
     }
 
-    private readonly record struct Rasterized(nint Glyphs, nint Recs, Image Atlas, Vector2? WhiteTexel);
+    /// <summary>A rasterized atlas: the glyph list and rectangles (zero when the file could not be read), the atlas image and its white texel.</summary>
+    internal readonly record struct Rasterized(nint Glyphs, nint Recs, Image Atlas, Vector2? WhiteTexel);
 }

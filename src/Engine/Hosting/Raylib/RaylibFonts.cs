@@ -23,7 +23,7 @@ namespace Foilbound.Engine.Hosting.Raylib;
 internal sealed class RaylibFonts : IDisposable
 {
     private static readonly int[] AtlasSizes = [20, 40, 80];
-    private static readonly ImmutableArray<int> LatinCodepoints = BuildCodepoints(allScripts: false);
+    internal static readonly ImmutableArray<int> LatinCodepoints = BuildCodepoints(allScripts: false);
     private static readonly ImmutableArray<int> AllCodepoints = BuildCodepoints(allScripts: true);
 
     // "FOILBOUND_ALL_SCRIPTS" set to 1 makes every atlas with every script from the start, so window tests can compare
@@ -259,7 +259,7 @@ internal sealed class RaylibFonts : IDisposable
         else
         {
             var codepoints = CodepointsOf(_fonts, asset, allScripts);
-            font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSizes[index], codepoints, codepoints.Length);
+            font = GlyphImages.Free(Raylib_cs.Raylib.LoadFontEx(path, AtlasSizes[index], codepoints, codepoints.Length));
         }
 
         return atlases[index] = Made(path, atlases, font, index, white, allScripts);

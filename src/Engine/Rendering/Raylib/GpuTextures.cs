@@ -54,14 +54,6 @@ internal sealed class GpuTextures
 
         fixed (byte* data = texture.Pixels)
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
             if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
             {
                 Raylib_cs.Raylib.UpdateTexture(entry.Gpu, data);
@@ -69,7 +61,7 @@ internal sealed class GpuTextures
             else
             {
                 if (entry.Gpu.Id != 0) Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
-                entry.Gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                entry.Gpu = SingleLevelTexture.Load(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
                 Raylib_cs.Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
             }
         }

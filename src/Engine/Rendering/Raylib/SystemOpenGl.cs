@@ -20,6 +20,9 @@ internal static unsafe class SystemOpenGl
     /// <summary>glTexParameteriv, or zero.</summary>
     public static readonly nint TexParameteriv;
 
+    /// <summary>The calls that make a texture and give it its picture, or none when one of them is missing.</summary>
+    public static readonly TextureCalls Textures;
+
     private static readonly nint ClearCall;
 
     static SystemOpenGl()
@@ -32,6 +35,14 @@ internal static unsafe class SystemOpenGl
         }
 
         if (NativeLibrary.TryGetExport(gl, "glClear", out var clear)) ClearCall = clear;
+        if (BindTexture != 0
+            && NativeLibrary.TryGetExport(gl, "glGenTextures", out var generate)
+            && NativeLibrary.TryGetExport(gl, "glTexParameteri", out var parameterInt)
+            && NativeLibrary.TryGetExport(gl, "glPixelStorei", out var store)
+            && NativeLibrary.TryGetExport(gl, "glTexImage2D", out var image))
+        {
+            Textures = new TextureCalls(generate, BindTexture, parameterInt, TexParameteriv, store, image);
+        }
     }
 
     /// <summary>Clears the colour (unless left out) and the depth of the bound target to the set clear values; the stencil goes with the depth.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Catalogue;
@@ -52,6 +53,17 @@ public sealed class ShopGameMetaTests : GameTest
         }
 
         Assert.Empty(Capture.Messages(LogLevel.Error));
+    }
+
+    // A screen's card stage is drawn by its camera alone: its render texture needs no pixels in memory (384 x 512 each).
+    [Fact]
+    public void The_card_stages_render_textures_hold_no_pixels_in_memory()
+    {
+        var targets = Host.FindObjectsOfType<Camera>(includeInactive: true)
+            .Select(camera => camera.TargetTexture).OfType<RenderTexture>().ToList();
+
+        Assert.NotEmpty(targets);
+        Assert.All(targets, target => Assert.False(target.HasPixels, target.Name));
     }
 
     [Fact]
