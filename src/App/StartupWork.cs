@@ -15,17 +15,15 @@ namespace Foilbound.App;
 internal sealed class StartupWork
 {
     private readonly EngineOptions _options;
-    private readonly Action? _then;
     private readonly Thread? _thread;
     private EngineLog? _log;
     private StartupData? _data;
     private string? _problem;
     private ExceptionDispatchInfo? _failure;
 
-    private StartupWork(EngineOptions options, Action? then)
+    private StartupWork(EngineOptions options)
     {
         _options = options;
-        _then = then;
         if (options.Headless)
         {
             Run();
@@ -37,9 +35,7 @@ internal sealed class StartupWork
     }
 
     /// <summary>Begins the work: on a thread of its own for a window run, else at once.</summary>
-    /// <param name="options">The run's options.</param>
-    /// <param name="then">More of the window's work that needs no window (its audio device), run on the same thread once the data directory is done.</param>
-    public static StartupWork Begin(EngineOptions options, Action? then = null) => new(options, then);
+    public static StartupWork Begin(EngineOptions options) => new(options);
 
     /// <summary>Waits for the work to end.</summary>
     /// <param name="data">The data directory's data, or null when the start cannot go on.</param>
@@ -67,9 +63,6 @@ internal sealed class StartupWork
             if (window) StartupWarmUp.Begin(log);
             _data = StartupData.Prepare(paths, _options, log, openPreferences: window, out _problem);
             _log = log;
-            // After the data directory: the audio device is opened with standard error silenced (its libraries print
-            // a screen of errors where there is no sound), which must not swallow a problem the start reports.
-            if (_data != null) _then?.Invoke();
         }
         catch (Exception e)
         {

@@ -1,6 +1,8 @@
+using System.Text.Json;
+
 namespace Foilbound.EndToEnd.Tests;
 
-/// <summary>What a session loads into the app's process: none of the libraries it has no use for.</summary>
+/// <summary>What the app's process holds: none of the libraries a session has no use for, and a managed heap of small regions.</summary>
 public sealed class ProcessFootprintTests
 {
     // OpenSSL with the runtime's cryptography came in for the configuration's digest alone, and the standard XML
@@ -22,5 +24,15 @@ public sealed class ProcessFootprintTests
         Assert.DoesNotContain(loaded, name => name.StartsWith("libssl", StringComparison.Ordinal) || name.StartsWith("libcrypto", StringComparison.Ordinal));
         Assert.DoesNotContain(loaded, name => name.StartsWith("libSystem.Security.Cryptography.Native", StringComparison.Ordinal));
         Assert.DoesNotContain("System.Private.Xml.dll", loaded);
+    }
+
+    // The runtime reads the managed heap's region size from the configuration beside the app, which the app cannot set for itself once running.
+    [Fact]
+    public void The_app_runs_with_a_managed_heap_of_small_regions()
+    {
+        using var config = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Foilbound.runtimeconfig.json")));
+
+        var properties = config.RootElement.GetProperty("runtimeOptions").GetProperty("configProperties");
+        Assert.Equal(512 * 1024, properties.GetProperty("System.GC.RegionSize").GetInt32());
     }
 }

@@ -17,25 +17,27 @@ internal static unsafe class CoverageTexture
     private const int One = 1;
     private const int Red = 0x1903;
 
-    /// <summary>Packs an atlas image that is a full grey with alpha into its coverage alone, in place, when such a texture can be made.</summary>
+    /// <summary>Packs an atlas image that is a full grey with alpha, in each of its levels, into its coverage alone, in place, when such a texture can be made.</summary>
     /// <returns>The image, now one channel (the first half of its own pixels), or as it was. Any thread.</returns>
     public static Image Pack(Image atlas)
     {
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha || !FullGrey(atlas) || !CanMapChannels()) return atlas;
-        var count = atlas.Width * atlas.Height;
+        var count = PixelCount(atlas);
         var pixels = (byte*)atlas.Data;
-        // Each byte is written at or before the one it is read from, so the packing can run in place.
-        for (var i = 0; i < count; i++) pixels[i] = pixels[i * 2 + 1];
+        // Each byte is written at or before the one it is read from, so the packing can run in place; the levels lie
+        // one after the other in both layouts.
+        for (var i = 0L; i < count; i++) pixels[i] = pixels[i * 2 + 1];
         atlas.Format = PixelFormat.UncompressedGrayscale;
         return atlas;
     }
 
-    /// <summary>The texture of an atlas image: a packed one samples as white of its coverage, any other as it is. Main thread only.</summary>
+    /// <summary>The texture of an atlas image, with the image's levels: a packed one samples as white of its coverage, any other as it is. Main thread only.</summary>
     public static Texture2D Load(Image atlas)
     {
         if (atlas.Format != PixelFormat.UncompressedGrayscale || !CanMapChannels()) return Raylib_cs.Raylib.LoadTextureFromImage(atlas);
-        var texture = SingleLevelTexture.Load(atlas.Data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale);
-        var id = texture.Id;
+        var id = atlas.Mipmaps > 1
+            ? Rlgl.LoadTexture(atlas.Data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, atlas.Mipmaps)
+            : SingleLevelTexture.Load(atlas.Data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale).Id;
         if (id == 0) return default;
         var swizzle = stackalloc int[] { One, One, One, Red };
         var bindTexture = (delegate* unmanaged<int, uint, void>)SystemOpenGl.BindTexture;
@@ -43,7 +45,7 @@ internal static unsafe class CoverageTexture
         bindTexture(Texture2D, id);
         texParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
         bindTexture(Texture2D, 0);
-        return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = Math.Max(1, atlas.Mipmaps), Format = PixelFormat.UncompressedGrayscale };
     }
 
     private static bool CanMapChannels() => SystemOpenGl.TexParameteriv != 0;
@@ -51,12 +53,26 @@ internal static unsafe class CoverageTexture
     private static bool FullGrey(Image atlas)
     {
         var pixels = (byte*)atlas.Data;
-        var count = atlas.Width * atlas.Height;
-        for (var i = 0; i < count; i++)
+        var count = PixelCount(atlas);
+        for (var i = 0L; i < count; i++)
         {
             if (pixels[i * 2] != 255) return false;
         }
 
         return true;
+    }
+
+    // The pixels of every level, each half the size of the one before (down to one pixel a side), as the window library lays them out.
+    private static long PixelCount(Image atlas)
+    {
+        var (width, height, count) = (atlas.Width, atlas.Height, 0L);
+        for (var level = 0; level < Math.Max(1, atlas.Mipmaps); level++)
+        {
+            count += (long)width * height;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+
+        return count;
     }
 }

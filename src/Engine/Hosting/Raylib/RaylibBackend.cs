@@ -48,8 +48,6 @@ public sealed class RaylibBackend : IEngineBackend
     private bool _open;
     private bool _closeRequested;
     private bool _audio;
-    private bool _audioOpened;
-    private readonly Lock _audioGate = new();
     private X11ButtonEvents? _buttons;
     private readonly ButtonTaps _taps = new();
 
@@ -119,21 +117,7 @@ public sealed class RaylibBackend : IEngineBackend
         _open = true;
     }
 
-    /// <summary>Opens the audio device, on any thread, ahead of <see cref="Attach"/>, which then takes it as it is (or waits for this call to end).</summary>
-    /// <remarks>The audio library does not need the window, so a start can open the device on a worker while the window opens.</remarks>
-    public void OpenAudio()
-    {
-        lock (_audioGate)
-        {
-            if (_audioOpened) return;
-            _audioOpened = true;
-            RaylibApi.SetTraceLogLevel(TraceLogLevel.Error);
-            StderrSilencer.Run(RaylibApi.InitAudioDevice);
-            _audio = RaylibApi.IsAudioDeviceReady();
-        }
-    }
-
-    /// <summary>Opens the window unless <see cref="Open"/> did, then the audio device unless <see cref="OpenAudio"/> did.</summary>
+    /// <summary>Opens the window unless <see cref="Open"/> did, then the audio device.</summary>
     /// <exception cref="NoDisplayException">No window could be opened (no display).</exception>
     public void Attach(EngineHost host)
     {
@@ -145,8 +129,9 @@ public sealed class RaylibBackend : IEngineBackend
         RaylibApi.SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetTargetFPS(options.TargetFrameRate);
-        OpenAudio();
+        StderrSilencer.Run(RaylibApi.InitAudioDevice);
         _buttons = X11ButtonEvents.TryOpen();
+        _audio = RaylibApi.IsAudioDeviceReady();
         // The world and the UI share the textures uploaded to the window's graphics context.
         var textures = new GpuTextures();
         _world = new RaylibWorldRenderer(textures);

@@ -18,7 +18,9 @@ namespace Foilbound.Engine.Hosting.Raylib;
 /// Large quads without a texture (panels, backdrops) go into groups of their own, drawn with a shader that samples
 /// nothing and, when every quad of the group is opaque, without blending: the colour is what the white texel gave and
 /// full alpha writes it as blending would, but the software rasterizer no longer filters a texture and reads the
-/// pixel back under most of a panel's area (<see cref="DrawShortcuts"/>).
+/// pixel back under most of a panel's area (<see cref="DrawShortcuts"/>). Opaque ones of 128 by 128 pixels and more
+/// never join a group of see-through ones (a dimming, a window that lets the world show through), which would draw
+/// them blended, but groups of opaque ones of their own.
 /// </para>
 /// <para>
 /// A large untextured quad listed before an opaque untextured quad over it gives none of its pixels under that one to
@@ -47,8 +49,13 @@ internal sealed class UiQuadBatch
     // ones join the groups of glyphs and pictures, as a draw of their own would cost more than their pixels.
     private const float PlainArea = 64f * 64f;
 
-    // The group texture of large untextured quads.
+    // Opaque untextured quads of at least this many pixels are drawn unblended in groups of their own rather than
+    // join a group that blends: the rasterizer's saving under them is then worth the group's extra draw.
+    private const float OpaquePlainArea = 128f * 128f;
+
+    // The group textures of large untextured quads: those that blend, and the large opaque ones.
     private const uint Plain = uint.MaxValue;
+    private const uint OpaquePlain = uint.MaxValue - 1;
 
     // Opaque untextured rectangles of at least this many pixels cut the large ones listed before them.
     private const float CutterArea = 32f * 32f;
@@ -144,13 +151,19 @@ internal sealed class UiQuadBatch
     public void AddUntextured(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor color)
     {
         var quad = new Quad { A = a, B = b, C = c, D = d, Color = color, Untextured = true };
-        var texture = DrawEverything ? _shapesTexture : IsLarge(a, b, c, d) && !DrawShortcuts.Off && PlainShaderReady() ? Plain : 0u;
+        var area = Area(a, b, c, d);
+        uint texture;
+        if (DrawEverything) texture = _shapesTexture;
+        else if (!(area >= PlainArea) || DrawShortcuts.Off || !PlainShaderReady()) texture = 0u;
+        else texture = color.A == 255 && area >= OpaquePlainArea ? OpaquePlain : Plain;
         Place(texture, quad);
     }
 
-    // Twice the area of the triangles a-b-c and a-c-d, halved.
-    private static bool IsLarge(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
-        MathF.Abs(Cross(b - a, c - a)) + MathF.Abs(Cross(c - a, d - a)) >= 2f * PlainArea;
+    // The area of the triangles a-b-c and a-c-d.
+    private static float Area(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        (MathF.Abs(Cross(b - a, c - a)) + MathF.Abs(Cross(c - a, d - a))) / 2f;
+
+    private static bool IsPlain(uint texture) => texture is Plain or OpaquePlain;
 
     private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 
@@ -208,7 +221,7 @@ internal sealed class UiQuadBatch
     private bool Accepts(uint groupTexture, uint texture)
     {
         if (groupTexture == texture) return true;
-        if (DrawEverything || texture == Plain || groupTexture == Plain) return false;
+        if (DrawEverything || IsPlain(texture) || IsPlain(groupTexture)) return false;
         if (texture == 0) return _whiteTexels.ContainsKey(groupTexture);
         return groupTexture == 0 && _whiteTexels.ContainsKey(texture);
     }
@@ -231,7 +244,7 @@ internal sealed class UiQuadBatch
         for (var g = 0; g < _groupCount; g++)
         {
             var group = _groups[g];
-            var plain = group.Texture == Plain;
+            var plain = IsPlain(group.Texture);
             var opaque = plain && BeginPlain(group);
             var texture = plain ? Rlgl.GetTextureIdDefault() : group.Texture == 0 ? _shapesTexture : group.Texture;
             var white = Vector2.Zero;

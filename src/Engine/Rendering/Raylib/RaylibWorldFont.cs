@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foilbound.Engine.Hosting.Raylib;
 using Foilbound.Engine.UI.Text;
 using Raylib_cs;
 
@@ -38,13 +39,15 @@ internal sealed class RaylibWorldFont
         return _fonts[asset.Path] = new GlyphAtlas(Raylib_cs.Raylib.GetFontDefault());
     }
 
-    // The texture again with its mipmaps made from its picture; a picture that cannot be read back keeps its one level.
+    // The texture again with its mipmaps made from its picture, each level packed to its coverage where it can be (see
+    // CoverageTexture); a picture that cannot be read back keeps its one level.
     private static unsafe Texture2D WithMipmaps(Texture2D texture)
     {
         var image = Raylib_cs.Raylib.LoadImageFromTexture(texture);
         if (image.Data == null) return texture;
         Raylib_cs.Raylib.ImageMipmaps(ref image);
-        var mipmapped = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        image = CoverageTexture.Pack(image);
+        var mipmapped = CoverageTexture.Load(image);
         Raylib_cs.Raylib.UnloadImage(image);
         if (mipmapped.Id == 0) return texture;
         Raylib_cs.Raylib.UnloadTexture(texture);
