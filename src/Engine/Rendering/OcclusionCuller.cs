@@ -15,7 +15,7 @@ namespace Foilbound.Engine.Rendering;
 /// need not meet exactly.
 /// </para>
 /// <para>
-/// A box that lies wholly behind an occluder's plane (or, when flat, behind it wherever the occluder covers) but
+/// A box that lies wholly behind an occluder's plane (or whose part seen where the occluder covers does) but
 /// reaches past its outline is hidden only where the occluder covers: <see cref="FindVisibleRects"/> takes an
 /// axis-aligned rectangle of whole pixels inside each such outline (with the same margin) out of the box's screen
 /// rectangle, where the pixels left out pay for the pieces the cut adds, and gives the rectangles left, where its
@@ -56,6 +56,9 @@ internal sealed class OcclusionCuller
     private DepthResolution _depth;
     private bool _orthographic;
     private PixelRect _target;
+
+    /// <summary>The pixels of the view's target.</summary>
+    public PixelRect Target => _target;
 
     /// <summary>How many occluders were found since the last <see cref="Begin"/>.</summary>
     public int Count => _count;
@@ -219,6 +222,19 @@ internal sealed class OcclusionCuller
         return false;
     }
 
+    /// <summary>The rectangle of the target's pixels that a local box, placed in the world by a matrix, may reach once the rasterizer rounds its corners; false when it reaches behind the near plane, and so may reach any pixel.</summary>
+    public bool ScreenBox(Bounds box, Matrix4x4 toWorld, out PixelRect pixels)
+    {
+        Span<Vector2> screen = stackalloc Vector2[8];
+        Span<Vector3> view = stackalloc Vector3[8];
+        pixels = default;
+        if (!Project(box, toWorld, screen, view, out var low, out var high)) return false;
+        var x0 = (int)MathF.Floor(low.X) - 1;
+        var y0 = (int)MathF.Floor(low.Y) - 1;
+        pixels = new PixelRect(x0, y0, (int)MathF.Ceiling(high.X) + 1 - x0, (int)MathF.Ceiling(high.Y) + 1 - y0).Intersect(_target);
+        return true;
+    }
+
     /// <summary>Finds where a local box, placed in the world by a matrix, can still be seen, when occluders it lies wholly behind hide enough of it to be worth drawing in pieces.</summary>
     /// <remarks>
     /// Adds to <paramref name="visible"/> disjoint rectangles of the target's pixels that hold every pixel of the box's
@@ -253,7 +269,7 @@ internal sealed class OcclusionCuller
         {
             var occluder = _occluders[i];
             var hidden = occluder.Inside.Intersect(whole);
-            if (hidden.Area == 0 || !LiesBehind(occluder, hidden, box, view)) continue;
+            if (hidden.Area == 0 || !LiesBehind(occluder, hidden, view)) continue;
             hidden = ClearOfSeeThrough(hidden, occluder);
             if (hidden.Area > 0) _hidden.Add(hidden);
         }
@@ -273,40 +289,56 @@ internal sealed class OcclusionCuller
     }
 
     // Whether all that a box can show in a hidden rectangle lies behind the occluder's plane by the depth margin: every
-    // corner of the box, or, for a flat box (a quad's), every point of its plane that the rectangle's pixels look at.
-    // Those lie between the four points where the rays through the rectangle's corners meet the plane, and the
-    // margin's test holds between points where it holds (what passes it is convex), so those four are tested.
-    private bool LiesBehind(Occluder occluder, PixelRect hidden, Bounds box, ReadOnlySpan<Vector3> view)
+    // corner of the box, or every point between the planes of two opposite faces that the rectangle's pixels look at.
+    // Those lie between the points where the rays through the rectangle's corners meet the two planes (four on each,
+    // on one plane for a flat box), and the margin's test holds between points where it holds (what passes it is
+    // convex), so it is enough that those eight pass for one pair of faces.
+    private bool LiesBehind(Occluder occluder, PixelRect hidden, ReadOnlySpan<Vector3> view)
     {
         if (occluder.InFrontOf(view, this)) return true;
-        var size = box.Size;
-        var flat = size.X == 0f ? 0 : size.Y == 0f ? 1 : size.Z == 0f ? 2 : -1;
-        if (flat < 0 || !_unprojects) return false;
-        var origin = view[0];
-        var normal = Vector3.Cross(view[1 << ((flat + 1) % 3)] - origin, view[1 << ((flat + 2) % 3)] - origin);
-        if (!(normal.LengthSquared() > 1e-20f)) return false;
-        Span<Vector3> seen = stackalloc Vector3[4];
-        for (var i = 0; i < 4; i++)
+        if (!_unprojects) return false;
+        Span<Vector3> from = stackalloc Vector3[4];
+        Span<Vector3> along = stackalloc Vector3[4];
+        for (var i = 0; i < 4; i++) Ray((i & 1) != 0 ? hidden.Right : hidden.X, (i & 2) != 0 ? hidden.Top : hidden.Y, out from[i], out along[i]);
+        Span<Vector3> seen = stackalloc Vector3[8];
+        for (var axis = 0; axis < 3; axis++)
         {
-            var x = (i & 1) != 0 ? hidden.Right : hidden.X;
-            var y = (i & 2) != 0 ? hidden.Top : hidden.Y;
-            if (!MeetPlane(x, y, origin, normal, out seen[i])) return false;
+            if (MeetFaces(axis, view, from, along, seen) && occluder.InFrontOf(seen, this)) return true;
         }
 
-        return occluder.InFrontOf(seen, this);
+        return false;
     }
 
-    // Where the ray of a point of the target meets a plane in the camera's space in front of the camera, if it does.
-    private bool MeetPlane(float x, float y, Vector3 origin, Vector3 normal, out Vector3 point)
+    // Where the rays meet the planes of the box's two faces across an axis (the box's corners in the camera's space
+    // given), all in front of the camera; false when a ray does not, or a face has no plane.
+    private bool MeetFaces(int axis, ReadOnlySpan<Vector3> view, ReadOnlySpan<Vector3> from, ReadOnlySpan<Vector3> along, Span<Vector3> seen)
+    {
+        for (var side = 0; side < 2; side++)
+        {
+            var corner = side << axis;
+            var origin = view[corner];
+            var normal = Vector3.Cross(view[corner | 1 << ((axis + 1) % 3)] - origin, view[corner | 1 << ((axis + 2) % 3)] - origin);
+            if (!(normal.LengthSquared() > 1e-20f)) return false;
+            for (var i = 0; i < 4; i++)
+            {
+                var facing = Vector3.Dot(normal, along[i]);
+                var point = from[i] + along[i] * (Vector3.Dot(normal, origin - from[i]) / facing);
+                if (!(MathF.Abs(facing) > 1e-12f && point.Z > _near && float.IsFinite(point.X + point.Y + point.Z))) return false;
+                seen[side * 4 + i] = point;
+            }
+        }
+
+        return true;
+    }
+
+    // The ray of a point of the target in the camera's space: a point on it and its direction.
+    private void Ray(float x, float y, out Vector3 from, out Vector3 along)
     {
         var ndc = new Vector2(x / _halfWidth - 1f, y / _halfHeight - 1f);
         var a = Vector4.Transform(new Vector4(ndc, -1f, 1f), _unproject);
         var b = Vector4.Transform(new Vector4(ndc, 0f, 1f), _unproject);
-        var from = new Vector3(a.X, a.Y, a.Z) / a.W;
-        var along = new Vector3(b.X, b.Y, b.Z) / b.W - from;
-        var facing = Vector3.Dot(normal, along);
-        point = from + along * (Vector3.Dot(normal, origin - from) / facing);
-        return MathF.Abs(facing) > 1e-12f && point.Z > _near && float.IsFinite(point.X + point.Y + point.Z);
+        from = new Vector3(a.X, a.Y, a.Z) / a.W;
+        along = new Vector3(b.X, b.Y, b.Z) / b.W - from;
     }
 
     // Takes a hidden rectangle out of the pieces, unless that would leave too many of them or the pixels it leaves

@@ -12,6 +12,16 @@ internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
     /// <summary>The row just above it.</summary>
     public int Top => Y + Height;
 
+    /// <summary>The smallest rectangle that holds both; an empty one adds nothing.</summary>
+    public PixelRect Union(PixelRect other)
+    {
+        if (other.Width <= 0 || other.Height <= 0) return this;
+        if (Width <= 0 || Height <= 0) return other;
+        var x = Math.Min(X, other.X);
+        var y = Math.Min(Y, other.Y);
+        return new PixelRect(x, y, Math.Max(Right, other.Right) - x, Math.Max(Top, other.Top) - y);
+    }
+
     /// <summary>The rectangle of the pixels in both, or an empty one.</summary>
     public PixelRect Intersect(PixelRect other)
     {

@@ -152,15 +152,20 @@ public sealed class OcclusionCullerTests : IDisposable
         Assert.False(culler.FindVisibleRects(wall.LocalBounds, wall.Transform.LocalToWorld, new List<PixelRect>()));
     }
 
-    // The wall of the case above turned about the vertical by so many degrees, its right side nearer: at 45 degrees
-    // its near edge comes in front of the quad's plane (at 2.88 units) but lies behind it (3.75 units and more)
-    // wherever the quad covers; at 60 degrees it comes to 2.83 units within the quad's columns.
+    // The wall of the case above (a quad, or a box 0.2 units thick) turned about the vertical by so many degrees, its
+    // right side nearer: at 45 degrees its near edge comes in front of the quad's plane (at 2.88 units) but it lies
+    // behind it (3.6 units and more) wherever the quad covers; at 60 degrees it comes to 2.83 units within the quad's
+    // columns.
     [Theory]
-    [InlineData(45f, true)]
-    [InlineData(60f, false)]
-    public void A_flat_shape_is_drawn_round_a_face_where_it_lies_behind_it_there(float degrees, bool pieces)
+    [InlineData(PrimitiveMesh.Quad, 45f, true)]
+    [InlineData(PrimitiveMesh.Quad, 60f, false)]
+    [InlineData(PrimitiveMesh.Box, 45f, true)]
+    [InlineData(PrimitiveMesh.Box, 60f, false)]
+    public void A_shape_is_drawn_round_a_face_where_it_lies_behind_it_there(PrimitiveMesh mesh, float degrees, bool pieces)
     {
         var (culler, wall) = WallBehindQuad(wallZ: 5f);
+        wall.Mesh = mesh;
+        if (mesh == PrimitiveMesh.Box) wall.Transform.LocalScale = new Vector3(6f, 3.5f, 0.2f);
         wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
         var visible = new List<PixelRect>();
 

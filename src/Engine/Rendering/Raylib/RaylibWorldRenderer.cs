@@ -54,6 +54,7 @@ internal sealed class RaylibWorldRenderer
     private readonly ScissorPieces _pieces = new();
     private readonly List<PixelRect> _covers = new();
     private bool _screenView;
+    private bool _depthReadLater;
     private int _frame;
 
     /// <summary>A renderer of the window's world that takes its textures from <paramref name="textures"/>, which the UI painter shares.</summary>
@@ -129,6 +130,7 @@ internal sealed class RaylibWorldRenderer
             if (camera.TargetTexture != null || !DrawEverything && IsCoveredLater(i)) continue;
             _pieces.BeginView(true, originX, originY, scissored ? new PixelRect(0, 0, width, height) : null);
             _screenView = true;
+            _depthReadLater = DepthReadLater(i);
             DrawOnScreen(host, registry, camera, width, height);
             _screenView = false;
         }
@@ -143,6 +145,17 @@ internal sealed class RaylibWorldRenderer
             var camera = _cameras[i];
             if (camera.TargetTexture != null || !DrawEverything && IsCoveredLater(i)) continue;
             return camera.ClearFlags == CameraClearFlags.SolidColor;
+        }
+
+        return false;
+    }
+
+    // A later screen camera that clears nothing draws against the depth the cameras before it leave.
+    private bool DepthReadLater(int index)
+    {
+        for (var i = index + 1; i < _cameras.Count; i++)
+        {
+            if (_cameras[i].TargetTexture == null && _cameras[i].ClearFlags == CameraClearFlags.Nothing) return true;
         }
 
         return false;
@@ -216,7 +229,9 @@ internal sealed class RaylibWorldRenderer
         // rlgl takes column-vector matrices; System.Numerics builds row-vector ones, so both are transposed.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix(width / (float)height)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
-        Clear(camera);
+        // On the screen, a camera that clears depth alone clears it once it knows where it draws.
+        var clearWhereDrawn = _screenView && camera.ClearFlags == CameraClearFlags.Depth && !_depthReadLater && !DrawShortcuts.Off;
+        if (!clearWhereDrawn) Clear(camera);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -249,6 +264,8 @@ internal sealed class RaylibWorldRenderer
             _inView.Add((renderer, toWorld, worldBounds));
             if (!DrawEverything) _culler.Consider(renderer, toWorld);
         }
+
+        if (clearWhereDrawn) ClearDepthWhereDrawn(host, registry, camera, height, view);
 
         foreach (var (renderer, toWorld, worldBounds) in _inView)
         {
@@ -323,6 +340,59 @@ internal sealed class RaylibWorldRenderer
                 SystemOpenGl.ClearBuffers(colour: false);
                 break;
         }
+    }
+
+    // The depth of a camera that draws over what the cameras before it drew (and that no later camera draws against)
+    // matters only where it draws, so it is cleared only in the rectangle round everything it may draw: its renderers
+    // in view, its outlines' grown silhouettes and its world texts; all of the view while it shows particles or
+    // something that reaches behind the near plane, or when that rectangle is most of the view; none of it when it
+    // draws nothing. Every fragment it draws then meets the depth a whole clear would have left.
+    private void ClearDepthWhereDrawn(EngineHost host, RenderRegistry registry, Camera camera, int pixelHeight, in View view)
+    {
+        var mask = camera.CullingMask;
+        var drawn = default(PixelRect);
+        var whole = false;
+        foreach (var (renderer, toWorld, _) in _inView) whole |= !Reach(renderer.LocalBounds, toWorld, ref drawn);
+        foreach (var outline in registry.Outlines)
+        {
+            if (whole || !outline.IsActiveAndEnabled || outline.Width <= 0f) continue;
+            _outlinedRenderers.Clear();
+            outline.Owner.GetComponentsInChildren(_outlinedRenderers);
+            foreach (var renderer in _outlinedRenderers)
+            {
+                if (!Visible(renderer, mask)) continue;
+                var toWorld = renderer.Transform.LocalToWorld;
+                var grown = Grow(renderer, toWorld, WorldPerPixel(camera, pixelHeight, toWorld.Translation - view.Eye, view.Forward) * outline.Width);
+                whole |= !Reach(renderer.LocalBounds, grown, ref drawn);
+            }
+        }
+
+        foreach (var emitter in registry.Emitters)
+        {
+            if (!emitter.InCanvas && emitter.ParticleCount > 0 && emitter.IsActiveAndEnabled && LayerTable.InMask(emitter.Owner.Layer, mask)) whole = true;
+        }
+
+        foreach (var text in registry.Texts)
+        {
+            if (whole || !text.IsActiveAndEnabled || !LayerTable.InMask(text.Owner.Layer, mask)) continue;
+            if (_fonts.TryGetLocalBounds(host, text, out var textBounds)) whole |= !Reach(textBounds, text.Transform.LocalToWorld, ref drawn);
+        }
+
+        var viewPixels = _culler.Target;
+        if (!whole && drawn.Area == 0) return;
+        Rlgl.EnableDepthMask();
+        var limited = !whole && drawn.Area * 4 < viewPixels.Area * 3;
+        if (limited) _pieces.Limit(drawn);
+        SystemOpenGl.ClearBuffers(colour: false);
+        if (limited) _pieces.Restore();
+    }
+
+    // Adds a box's screen rectangle to what a view draws; false when it may reach any pixel.
+    private bool Reach(Bounds box, Matrix4x4 toWorld, ref PixelRect drawn)
+    {
+        if (!_culler.ScreenBox(box, toWorld, out var pixels)) return false;
+        drawn = drawn.Union(pixels);
+        return true;
     }
 
     private static bool Visible(MeshRenderer renderer, int mask) =>

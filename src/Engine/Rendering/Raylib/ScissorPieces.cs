@@ -46,14 +46,16 @@ internal sealed class ScissorPieces
     }
 
     /// <summary>Limits the draws that follow to one rectangle of a range.</summary>
-    public void Use(PieceRange pieces, int index)
+    public void Use(PieceRange pieces, int index) => Limit(_rects[pieces.Start + index]);
+
+    /// <summary>Limits the draws and clears that follow to a rectangle of the view's pixels, until <see cref="Restore"/>.</summary>
+    public void Limit(PixelRect rect)
     {
-        var rect = _rects[pieces.Start + index];
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(_originX + rect.X, _originY + rect.Y, rect.Width, rect.Height);
     }
 
-    /// <summary>Sets the scissor back to the view's own after a shape drawn in pieces.</summary>
+    /// <summary>Sets the scissor back to the view's own after a shape drawn in pieces or a limited clear.</summary>
     public void Restore()
     {
         if (_screenScissor is { } screen) Rlgl.Scissor(_originX + screen.X, _originY + screen.Y, screen.Width, screen.Height);
