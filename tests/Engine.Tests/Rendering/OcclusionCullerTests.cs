@@ -167,10 +167,7 @@ public sealed class OcclusionCullerTests : IDisposable
         wall.Mesh = mesh;
         if (mesh == PrimitiveMesh.Box) wall.Transform.LocalScale = new Vector3(6f, 3.5f, 0.2f);
         wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
-        var visible = new List<PixelRect>();
-
-        Assert.Equal(pieces, culler.FindVisibleRects(wall.LocalBounds, wall.Transform.LocalToWorld, visible));
-        if (pieces) Assert.InRange(HiddenPixels(visible, QuadPixels), 440 * 440, 446 * 446);
+        AssertDrawnRoundQuad(culler, wall, pieces);
     }
 
     // A picture with a clear pixel between the quad and the wall, a unit square round the middle (columns 550 to 730),
@@ -185,10 +182,7 @@ public sealed class OcclusionCullerTests : IDisposable
         var (culler, wall) = WallBehindQuad(wallZ: 5f);
         var picture = Picture(pictureZ);
         culler.Consider(picture, picture.Transform.LocalToWorld);
-        var visible = new List<PixelRect>();
-
-        Assert.Equal(pieces, culler.FindVisibleRects(wall.LocalBounds, wall.Transform.LocalToWorld, visible));
-        if (pieces) Assert.InRange(HiddenPixels(visible, QuadPixels), 440 * 440, 446 * 446);
+        AssertDrawnRoundQuad(culler, wall, pieces);
     }
 
     [Theory]
@@ -240,6 +234,14 @@ public sealed class OcclusionCullerTests : IDisposable
         culler.ConsiderCover(new PixelRect(400, 200, 480, 320));
 
         Assert.Equal(hidden, culler.Hides(quad.LocalBounds, quad.Transform.LocalToWorld));
+    }
+
+    // The wall is drawn in pieces that leave out the quad's inside (but for its margin), or whole.
+    private static void AssertDrawnRoundQuad(OcclusionCuller culler, MeshRenderer wall, bool pieces)
+    {
+        var visible = new List<PixelRect>();
+        Assert.Equal(pieces, culler.FindVisibleRects(wall.LocalBounds, wall.Transform.LocalToWorld, visible));
+        if (pieces) Assert.InRange(HiddenPixels(visible, QuadPixels), 440 * 440, 446 * 446);
     }
 
     // The pixels of a rectangle that lie in none of the visible rectangles.
