@@ -49,5 +49,14 @@ internal sealed class CHeapTrim
     }
 
     // The trim walks every arena under its lock for a few milliseconds: the main thread should not wait for it.
-    private static void TrimOnPoolThread() => ThreadPool.UnsafeQueueUserWorkItem(static _ => CHeap.Trim(), null);
+    // Queued as one kept work item: a callback and its state would be wrapped in a new one at every trim, a steady
+    // frame's only garbage.
+    internal static void TrimOnPoolThread() => ThreadPool.UnsafeQueueUserWorkItem(PoolTrim.Instance, preferLocal: false);
+
+    private sealed class PoolTrim : IThreadPoolWorkItem
+    {
+        public static readonly PoolTrim Instance = new();
+
+        public void Execute() => CHeap.Trim();
+    }
 }

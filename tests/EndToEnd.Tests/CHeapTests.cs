@@ -74,4 +74,14 @@ public sealed class CHeapTests
             Assert.Equal(count, trims);
         }
     }
+
+    [Fact]
+    public void Queueing_a_trim_leaves_no_garbage_on_the_frame_that_queues_it()
+    {
+        // The first call may make the pool's own queues; the trims of a long session after it allocate nothing.
+        CHeapTrim.TrimOnPoolThread();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) CHeapTrim.TrimOnPoolThread();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
