@@ -26,24 +26,7 @@ public static class LabelLayout
             return text;
         }
 
-        var result = new StringBuilder(text.Length);
-        result.Append(text, 0, start);
-        var i = start;
-        while (i < text.Length)
-        {
-            var length = text[i] == '<' ? TagLength(text, i) : 0;
-            if (length > 0)
-            {
-                i += length;
-            }
-            else
-            {
-                result.Append(text[i]);
-                i++;
-            }
-        }
-
-        return result.ToString();
+        return WordCharacters.WithoutRuns(text, start, static (t, i) => t[i] == '<' ? TagLength(t, i) : 0);
     }
 
     /// <summary>The length of the rich-text tag that starts at a "<", or 0 where none does.</summary>

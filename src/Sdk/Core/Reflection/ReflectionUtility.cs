@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using System.Text;
 using Halvimor.Diagnostics;
 using Halvimor.Utilities;
 
@@ -104,24 +103,7 @@ public static class ReflectionUtility
             return name;
         }
 
-        var result = new StringBuilder(name.Length);
-        result.Append(name, 0, start);
-        var i = start;
-        while (i < name.Length)
-        {
-            var length = QualificationPartLength(name, i);
-            if (length > 0)
-            {
-                i += length;
-            }
-            else
-            {
-                result.Append(name[i]);
-                i++;
-            }
-        }
-
-        return result.ToString();
+        return WordCharacters.WithoutRuns(name, start, static (text, i) => QualificationPartLength(text, i));
     }
 
     /// <summary>Resolves a type name, module-qualified or not, also through former names; never loads a module.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Halvimor.Utilities;
 
@@ -23,5 +24,32 @@ internal static class WordCharacters
         }
 
         return i;
+    }
+
+    /// <summary>
+    /// The text with the runs that <paramref name="matchLength"/> finds taken out from <paramref name="start"/> on,
+    /// read left to right: each run goes where it starts (its length at that index, 0 where none starts), every other
+    /// character stays.
+    /// </summary>
+    public static string WithoutRuns(string text, int start, Func<string, int, int> matchLength)
+    {
+        var result = new StringBuilder(text.Length);
+        result.Append(text, 0, start);
+        var i = start;
+        while (i < text.Length)
+        {
+            var length = matchLength(text, i);
+            if (length > 0)
+            {
+                i += length;
+            }
+            else
+            {
+                result.Append(text[i]);
+                i++;
+            }
+        }
+
+        return result.ToString();
     }
 }
