@@ -17,6 +17,7 @@ public sealed class PackOpeningTests
     private static readonly (byte, byte, byte) VideoBlue = (41, 77, 140);
     private static readonly (byte, byte, byte) TryAgainBlue = (56, 115, 217);
     private static readonly (byte, byte, byte) FaceTop = (242, 231, 203);
+    private static readonly (byte, byte, byte) ElementBadgeCentre = (244, 250, 254);
 
     // The element badge of the reveal's top card, a disc on a square quad near the face's top right corner: a pixel
     // in each of the quad's corners, outside the disc, where its picture is clear.
@@ -105,7 +106,7 @@ public sealed class PackOpeningTests
             """));
 
         var reveal = dir.Shot("reveal.png");
-        Assert.True(reveal.IsNear(760, 144, (244, 250, 254), 30), "The top card shows no element badge where it should be.");
+        Assert.True(reveal.IsNear(760, 144, ElementBadgeCentre, 30), "The top card shows no element badge where it should be.");
         foreach (var (x, y) in ElementBadgeCorners)
         {
             Assert.True(reveal.IsNear(x, y, FaceTop, 12), $"The element badge's corner at ({x}, {y}) shows {reveal.At(x, y)}, not the card's face.");
