@@ -66,6 +66,23 @@ public sealed class PerRunStateTests
         "Foilbound.Platform.Ads.DesktopMediationDebugger.Formats (mutable collection)",
         "Foilbound.Platform.Device.DesktopNativeUtils.LocaleVariables (mutable collection)",
         "Foilbound.App.LocalizationScene.Texts (mutable collection)",
+
+        // The Unicode tables of the bidirectional text and the Arabic shaping, and the JSON reader's character table and
+        // position texts: fixed tables made once from their runs, which nothing writes to after.
+        "Halvimor.Localization.Bidi.UnicodeCharacterDataResolver.BidiTypes (mutable collection)",
+        "Halvimor.Localization.Bidi.UnicodeCharacterDataResolver.Categories (mutable collection)",
+        "Halvimor.Localization.Bidi.UnicodeCharacterDataResolver.DecompositionTypes (mutable collection)",
+        "Halvimor.Localization.Bidi.UnicodeCharacterDataResolver.CanonicalClasses (mutable collection)",
+        "Halvimor.Localization.Bidi.UnicodeArabicShapingResolver.JoiningTypes (mutable collection)",
+        "Halvimor.Localization.Bidi.UnicodeArabicShapingResolver.CharForms (mutable collection)",
+        "Halvimor.Localization.Bidi.BidiWeakTables.FirstWithMarks (mutable collection)",
+        "Halvimor.Localization.Bidi.BidiWeakTables.FirstWithoutMarks (mutable collection)",
+        "Halvimor.Localization.Bidi.BidiWeakTables.Last (mutable collection)",
+        "Halvimor.Localization.Bidi.BidiWeakTables.RaiseOnEven (mutable collection)",
+        "Halvimor.Localization.Bidi.BidiWeakTables.RaiseOnOdd (mutable collection)",
+        "Halvimor.Localization.Bidi.BidiCharacterMirrorResolver.Mirrors (mutable collection)",
+        "Halvimor.Serialization.CheckedJsonText.AsciiValueEnds (mutable collection)",
+        "Halvimor.Serialization.ArrayPositions.Made (mutable collection)",
     };
 
     public static TheoryData<string> Assemblies => new() { "Engine", "Platform", "Sdk", "Game", "App", "HouseAds" };
@@ -120,7 +137,8 @@ public sealed class PerRunStateTests
             found.Order(StringComparer.Ordinal));
     }
 
-    private static Assembly AssemblyNamed(string name) => name switch
+    /// <summary>One of the six assemblies by its short name.</summary>
+    internal static Assembly AssemblyNamed(string name) => name switch
     {
         "Engine" => typeof(HostLocal<>).Assembly,
         "Platform" => typeof(Foilbound.Platform.PlatformInfo).Assembly,
