@@ -14,11 +14,11 @@ namespace Foilbound.App;
 /// Opening the window keeps the main thread waiting for the display server for a few hundred milliseconds. Meanwhile
 /// one thread makes the stubs of the window library's first native calls (<see cref="NativeCallWarmUp"/>), and another
 /// loads the game's modules and fills the SDK's type cache, runs the class constructors of the start's lookup tables
-/// and warms the JSON reader, the configuration's digest and the system's Unicode library. Nothing of a host is
-/// touched: each of these is shared by the whole process and guarded for use from any thread, so the main thread
-/// simply finds it done, or does it itself. The first frame needs only the stubs (the SDK starts in the second): the
-/// threads run at the system's lowest priority, on processor time the window and the first frame leave, so that on a
-/// busy machine they do not hold them up.
+/// and warms the JSON reader, the configuration's digest, the system's Unicode library and the log's time stamps.
+/// Nothing of a host is touched: each of these is shared by the whole process and guarded for use from any thread, so
+/// the main thread simply finds it done, or does it itself. The first frame needs only the stubs and the time stamps
+/// (the SDK starts in the second): the threads run at the system's lowest priority, on processor time the window and
+/// the first frame leave, so that on a busy machine they do not hold them up.
 /// </remarks>
 internal static class StartupWarmUp
 {
@@ -63,6 +63,9 @@ internal static class StartupWarmUp
             _ = string.Compare("warm", "Up", CultureInfo.CurrentCulture, CompareOptions.IgnoreCase);
 #pragma warning restore CA1309
             _ = CultureInfo.CurrentCulture.TextInfo.ToLower("Warm");
+            // The first log line's stamp: the local time zone, read from the system once, and the level's name.
+            _ = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+            _ = LogLevel.Info.ToString();
         }
         catch (Exception e)
         {

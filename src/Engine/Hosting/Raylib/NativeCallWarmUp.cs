@@ -53,9 +53,7 @@ public static class NativeCallWarmUp
     /// <summary>The native calls of those names: only the calls themselves, not the library's own overloads that convert their arguments, which are compiled as usual.</summary>
     internal static List<MethodInfo> Calls() => [.. NativeCalls(typeof(RaylibApi), WindowCalls), .. NativeCalls(typeof(Rlgl), DrawingCalls)];
 
-    private static IEnumerable<MethodInfo> NativeCalls(Type library, string[] names)
-    {
-        var wanted = new HashSet<string>(names, StringComparer.Ordinal);
-        return library.GetMethods(BindingFlags.Public | BindingFlags.Static).Where(m => (m.Attributes & MethodAttributes.PinvokeImpl) != 0 && wanted.Contains(m.Name));
-    }
+    // Looked up by name: the library's classes have several hundred calls each, of which these need few.
+    private static IEnumerable<MethodInfo> NativeCalls(Type library, string[] names) =>
+        names.SelectMany(name => library.GetMember(name, MemberTypes.Method, BindingFlags.Public | BindingFlags.Static)).OfType<MethodInfo>().Where(m => (m.Attributes & MethodAttributes.PinvokeImpl) != 0);
 }
