@@ -58,8 +58,11 @@ public sealed class PerRunStateTests
         "Foilbound.Engine.TemplateCloner.ReferenceFields (mutable collection)",
 
         // Fixed tables that nothing writes to: the window's key map, the font atlas sizes and code points, the unit
-        // square, the rich-text colour names, the test-ad formats, the locale variables read and the demo's texts.
+        // square, the window library's first calls, the rich-text colour names, the test-ad formats, the locale
+        // variables read and the demo's texts.
         "Foilbound.Engine.Hosting.Raylib.RaylibBackend.Keys (mutable collection)",
+        "Foilbound.Engine.Hosting.Raylib.NativeCallWarmUp.WindowCalls (mutable collection)",
+        "Foilbound.Engine.Hosting.Raylib.NativeCallWarmUp.DrawingCalls (mutable collection)",
         "Foilbound.Engine.Hosting.Raylib.RaylibFonts.AtlasSizes (mutable collection)",
         "Foilbound.Engine.Hosting.Raylib.RaylibUiPainter.FullRect (mutable collection)",
         "Foilbound.Engine.UI.Text.RichText.NamedColors (mutable collection)",
