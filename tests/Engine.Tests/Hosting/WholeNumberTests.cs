@@ -6,32 +6,33 @@ namespace Foilbound.Engine.Tests.Hosting;
 /// <summary>The start's own number reading gives what the runtime's invariant parsing gives, on ordinary and awkward texts.</summary>
 public sealed class WholeNumberTests
 {
-    public static TheoryData<string> Texts =>
+    private static readonly string[] Texts =
     [
         "0", "7", "60", "0007", "1280", "-1", "+42", "-0", " 12", "12 ", "\t\r\n 12 \v\f", "2147483647", "2147483648",
         "-2147483648", "-2147483649", "99999999999", "999999999999999999999999", "", " ", "-", "+", "--1", "+-1", "- 1",
         "1 2", "1_000", "1,000", "1.0", "1e3", "0x10", "12a", "a12", "١٢", "１２", "\u00a012",
     ];
 
-    [Theory]
-    [MemberData(nameof(Texts))]
-    public void A_signed_number_reads_as_the_invariant_integer_parsing_reads_it(string text)
+    // Each text read both ways: with a sign and white space allowed, and as bare digits.
+    public static TheoryData<string, NumberStyles> Cases()
     {
-        var expectedRead = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var expected);
+        var cases = new TheoryData<string, NumberStyles>();
+        foreach (var text in Texts)
+        {
+            cases.Add(text, NumberStyles.Integer);
+            cases.Add(text, NumberStyles.None);
+        }
 
-        var read = WholeNumber.TryParse(text, out var value);
-
-        Assert.Equal(expectedRead, read);
-        Assert.Equal(expected, value);
+        return cases;
     }
 
     [Theory]
-    [MemberData(nameof(Texts))]
-    public void Bare_digits_read_as_the_invariant_parsing_without_sign_or_spaces_reads_them(string text)
+    [MemberData(nameof(Cases))]
+    public void A_text_reads_as_the_invariant_parsing_of_the_same_style_reads_it(string text, NumberStyles style)
     {
-        var expectedRead = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var expected);
+        var expectedRead = int.TryParse(text, style, CultureInfo.InvariantCulture, out var expected);
 
-        var read = WholeNumber.TryParseDigits(text, out var value);
+        var read = style == NumberStyles.None ? WholeNumber.TryParseDigits(text, out var value) : WholeNumber.TryParse(text, out value);
 
         Assert.Equal(expectedRead, read);
         Assert.Equal(expected, value);
