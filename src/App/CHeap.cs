@@ -56,9 +56,11 @@ internal static class CHeap
         }
     }
 
-    [DllImport("libc", EntryPoint = "mallopt")]
+    // The GNU C library by its file name, which the loader finds at once among the libraries already loaded; a bare
+    // "libc" is first looked for under four names in each of the app's folders, on the main thread at the very start.
+    [DllImport("libc.so.6", EntryPoint = "mallopt")]
     private static extern int SetMallocOption(int parameter, int value);
 
-    [DllImport("libc", EntryPoint = "malloc_trim")]
+    [DllImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static extern int TrimMalloc(nuint pad);
 }

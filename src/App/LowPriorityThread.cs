@@ -34,9 +34,9 @@ internal static class LowPriorityThread
         }
     }
 
-    [DllImport("libc", EntryPoint = "gettid")]
+    [DllImport("libc.so.6", EntryPoint = "gettid")]
     private static extern int GetThreadId();
 
-    [DllImport("libc", EntryPoint = "setpriority")]
+    [DllImport("libc.so.6", EntryPoint = "setpriority")]
     private static extern int SetPriority(int which, int who, int priority);
 }

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Foilbound.Engine;
@@ -28,7 +27,7 @@ internal static class ShopCodeWarmUp
     private const string Game = "Foilbound.Game.";
 
     /// <summary>The namespaces compiled ahead; of each, more than half of the code (most of it for the builders) runs while the shop is built and first drawn.</summary>
-    internal static readonly ImmutableArray<string> Namespaces =
+    internal static readonly IReadOnlyList<string> Namespaces =
     [
         Game + "Scenes", Game + "Scenes.Shop", Game + "Meta.Skins", Game + "Meta.Customers", Game + "Meta.Achievements",
         Game + "Cards.Collection", Game + "Meta.DailyRewards", typeof(AnimatedImage).Namespace!,

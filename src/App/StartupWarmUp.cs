@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.Hosting.Raylib;
 using Halvimor.Metadata;
 using Halvimor.Reflection;
 using Halvimor.Serialization;
@@ -8,20 +9,40 @@ using Halvimor.Utilities;
 
 namespace Foilbound.App;
 
-/// <summary>Fills, on a worker thread while the window opens, the process-wide caches the start would otherwise fill on the main thread.</summary>
+/// <summary>Fills, on worker threads while the window opens, the process-wide caches the start would otherwise fill on the main thread.</summary>
 /// <remarks>
 /// Opening the window keeps the main thread waiting for the display server for a few hundred milliseconds. Meanwhile
-/// this loads the game's modules and fills the SDK's type cache, runs the class constructors of the start's lookup
-/// tables and warms the JSON reader, the configuration's digest and the system's Unicode library. Nothing of a host is
-/// touched: each of these is shared by the whole process and guarded for use from any thread, so the main thread
-/// simply finds it done, or waits for it. The game's first frame needs none of it (the SDK starts in the second): the
-/// thread runs at the system's lowest priority, on processor time the window and the first frame leave, so that on a
-/// busy machine it does not hold them up.
+/// one thread makes the stubs of the window library's first native calls (<see cref="NativeCallWarmUp"/>), and another
+/// loads the game's modules and fills the SDK's type cache, runs the class constructors of the start's lookup tables
+/// and warms the JSON reader, the configuration's digest, the system's Unicode library and the log's time stamps.
+/// Nothing of a host is touched: each of these is shared by the whole process and guarded for use from any thread, so
+/// the main thread simply finds it done, or does it itself. The first frame needs only the stubs and the time stamps
+/// (the SDK starts in the second): the threads run at the system's lowest priority, on processor time the window and
+/// the first frame leave, so that on a busy machine they do not hold them up.
 /// </remarks>
 internal static class StartupWarmUp
 {
-    /// <summary>Starts the warm-up on a background thread and returns at once.</summary>
-    public static void Begin(EngineLog log) => LowPriorityThread.Start("Startup warm-up", () => Run(log));
+    /// <summary>Starts the warm-up on background threads and returns at once.</summary>
+    public static void Begin(EngineLog log)
+    {
+        // The window library's stubs on a thread of their own, ahead of the longer work below: the main thread needs
+        // them as soon as the window is open.
+        LowPriorityThread.Start("Native call warm-up", () => PrepareNativeCalls(log));
+        LowPriorityThread.Start("Startup warm-up", () => Run(log));
+    }
+
+    private static void PrepareNativeCalls(EngineLog log)
+    {
+        try
+        {
+            NativeCallWarmUp.Run();
+        }
+        catch (Exception e)
+        {
+            // The calls are prepared where they are first made instead.
+            log.Info($"Start-up warm-up of the native calls stopped early: {e.Message}");
+        }
+    }
 
     private static void Run(EngineLog log)
     {
@@ -42,6 +63,9 @@ internal static class StartupWarmUp
             _ = string.Compare("warm", "Up", CultureInfo.CurrentCulture, CompareOptions.IgnoreCase);
 #pragma warning restore CA1309
             _ = CultureInfo.CurrentCulture.TextInfo.ToLower("Warm");
+            // The first log line's stamp: the local time zone, read from the system once, and the level's name.
+            _ = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+            _ = LogLevel.Info.ToString();
         }
         catch (Exception e)
         {

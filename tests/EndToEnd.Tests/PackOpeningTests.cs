@@ -16,6 +16,18 @@ public sealed class PackOpeningTests
     private static readonly (byte, byte, byte) Parchment = (229, 215, 182);
     private static readonly (byte, byte, byte) VideoBlue = (41, 77, 140);
     private static readonly (byte, byte, byte) TryAgainBlue = (56, 115, 217);
+    private static readonly (byte, byte, byte) FaceTop = (242, 231, 203);
+    private static readonly (byte, byte, byte) ElementBadgeCentre = (244, 250, 254);
+
+    // The element badge of the reveal's top card, a disc on a square quad near the face's top right corner: a pixel
+    // in each of the quad's corners, outside the disc, where its picture is clear.
+    private static readonly (int X, int Y)[] ElementBadgeCorners = [(744, 128), (777, 128), (744, 161), (777, 161)];
+
+    private static readonly Dictionary<string, string> WholeWithoutShortcuts = new()
+    {
+        ["FOILBOUND_DRAW_WHOLE"] = "1",
+        ["FOILBOUND_DRAW_NO_SHORTCUTS"] = "1",
+    };
 
     [Fact]
     public void A_player_buys_tears_reveals_every_card_and_sells_on_to_the_trade()
@@ -77,6 +89,28 @@ public sealed class PackOpeningTests
         var analytics = File.ReadAllText(dir.File("analytics.log"));
         Assert.Contains("\"card packet spark first opened\"", analytics);
         Assert.Contains("\"level_type\":\"OpenPack\"", analytics);
+    }
+
+    // The badge is drawn over the card's face, so the face shows through its clear corners, on the drawing path with
+    // every shortcut and on the one without them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_top_cards_face_shows_through_the_clear_corners_of_its_element_badge(bool wholeWithoutShortcuts)
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        AppRunner.Play(dir, frames: 840, seed: 7, environment: wholeWithoutShortcuts ? WholeWithoutShortcuts : null,
+            script: PackJourney.Script(PackJourney.Step.Tear, PackJourney.ButtonRowOverBanner, $"""
+            13.50 screenshot {dir.File("reveal.png")}
+            """));
+
+        var reveal = dir.Shot("reveal.png");
+        Assert.True(reveal.IsNear(760, 144, ElementBadgeCentre, 30), "The top card shows no element badge where it should be.");
+        foreach (var (x, y) in ElementBadgeCorners)
+        {
+            Assert.True(reveal.IsNear(x, y, FaceTop, 12), $"The element badge's corner at ({x}, {y}) shows {reveal.At(x, y)}, not the card's face.");
+        }
     }
 
     // TRY AGAIN asks for a video; closing it unwatched gives back both buttons, and selling still leads on.

@@ -58,14 +58,34 @@ public sealed class PerRunStateTests
         "Foilbound.Engine.TemplateCloner.ReferenceFields (mutable collection)",
 
         // Fixed tables that nothing writes to: the window's key map, the font atlas sizes and code points, the unit
-        // square, the rich-text colour names, the test-ad formats, the locale variables read and the demo's texts.
+        // square, the window library's first calls, the rich-text colour names, the test-ad formats, the locale
+        // variables read and the demo's texts.
         "Foilbound.Engine.Hosting.Raylib.RaylibBackend.Keys (mutable collection)",
+        "Foilbound.Engine.Hosting.Raylib.NativeCallWarmUp.WindowCalls (mutable collection)",
+        "Foilbound.Engine.Hosting.Raylib.NativeCallWarmUp.DrawingCalls (mutable collection)",
         "Foilbound.Engine.Hosting.Raylib.RaylibFonts.AtlasSizes (mutable collection)",
         "Foilbound.Engine.Hosting.Raylib.RaylibUiPainter.FullRect (mutable collection)",
         "Foilbound.Engine.UI.Text.RichText.NamedColors (mutable collection)",
         "Foilbound.Platform.Ads.DesktopMediationDebugger.Formats (mutable collection)",
         "Foilbound.Platform.Device.DesktopNativeUtils.LocaleVariables (mutable collection)",
         "Foilbound.App.LocalizationScene.Texts (mutable collection)",
+
+        // The Unicode tables of the bidirectional text and the Arabic shaping, and the JSON reader's character table and
+        // position texts: fixed tables made once from their runs, which nothing writes to after.
+        "Halvimor.Localization.Bidi.UnicodeCharacterDataResolver.BidiTypes (mutable collection)",
+        "Halvimor.Localization.Bidi.UnicodeCharacterDataResolver.Categories (mutable collection)",
+        "Halvimor.Localization.Bidi.UnicodeCharacterDataResolver.DecompositionTypes (mutable collection)",
+        "Halvimor.Localization.Bidi.UnicodeCharacterDataResolver.CanonicalClasses (mutable collection)",
+        "Halvimor.Localization.Bidi.UnicodeArabicShapingResolver.JoiningTypes (mutable collection)",
+        "Halvimor.Localization.Bidi.UnicodeArabicShapingResolver.CharForms (mutable collection)",
+        "Halvimor.Localization.Bidi.BidiWeakTables.FirstWithMarks (mutable collection)",
+        "Halvimor.Localization.Bidi.BidiWeakTables.FirstWithoutMarks (mutable collection)",
+        "Halvimor.Localization.Bidi.BidiWeakTables.Last (mutable collection)",
+        "Halvimor.Localization.Bidi.BidiWeakTables.RaiseOnEven (mutable collection)",
+        "Halvimor.Localization.Bidi.BidiWeakTables.RaiseOnOdd (mutable collection)",
+        "Halvimor.Localization.Bidi.BidiCharacterMirrorResolver.Mirrors (mutable collection)",
+        "Halvimor.Serialization.CheckedJsonText.AsciiValueEnds (mutable collection)",
+        "Halvimor.Serialization.ArrayPositions.Made (mutable collection)",
     };
 
     public static TheoryData<string> Assemblies => new() { "Engine", "Platform", "Sdk", "Game", "App", "HouseAds" };
@@ -120,7 +140,8 @@ public sealed class PerRunStateTests
             found.Order(StringComparer.Ordinal));
     }
 
-    private static Assembly AssemblyNamed(string name) => name switch
+    /// <summary>One of the six assemblies by its short name.</summary>
+    internal static Assembly AssemblyNamed(string name) => name switch
     {
         "Engine" => typeof(HostLocal<>).Assembly,
         "Platform" => typeof(Foilbound.Platform.PlatformInfo).Assembly,

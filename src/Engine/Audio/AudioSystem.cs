@@ -17,22 +17,35 @@ public sealed class AudioSystem
     internal AudioSystem(EngineHost host, bool hasDevice)
     {
         _host = host;
-        HasDevice = hasDevice;
-        if (hasDevice) _output = new RaylibAudioOutput(host.Log);
-        else if (!host.Backend.IsHeadless) host.Log.Info("No audio device: the game runs without sound.");
+        if (hasDevice) DeviceOpened(true);
     }
 
     /// <summary>The host this system belongs to.</summary>
     public EngineHost Host => _host;
 
     /// <summary>True when sound reaches a device.</summary>
-    public bool HasDevice { get; }
+    /// <remarks>A window opens its device once its first picture is shown: the clips started before that stay silent.</remarks>
+    public bool HasDevice { get; private set; }
 
     /// <summary>The mixer, with its exposed "masterVolume" in decibels.</summary>
     public AudioMixer Mixer { get; } = new();
 
     /// <summary>The number of clips sounding now, one-shots included.</summary>
     public int ActiveVoiceCount => _voices.Count;
+
+    /// <summary>Called by the backend once it tried to open the audio device: the clips started from now on sound through it when it opened.</summary>
+    internal void DeviceOpened(bool opened)
+    {
+        if (!opened)
+        {
+            _host.Log.Info("No audio device: the game runs without sound.");
+            return;
+        }
+
+        if (HasDevice) return;
+        HasDevice = true;
+        _output ??= new RaylibAudioOutput(_host.Log);
+    }
 
     /// <summary>Sends voices to another output (tests record what would reach a device).</summary>
     internal void UseOutput(IAudioOutput? output)

@@ -23,7 +23,7 @@ public interface IEngineBackend : IDisposable
     /// <summary>The physical size of the display the app runs on, or null when it cannot be measured.</summary>
     DisplayMetrics? Display => null;
 
-    /// <summary>Prepares the backend for a host (opens the window, starts audio).</summary>
+    /// <summary>Prepares the backend for a host (opens the window; the audio device may follow, and tells the host's audio when it does).</summary>
     void Attach(EngineHost host);
 
     /// <summary>Feeds this frame's raw input and screen size.</summary>

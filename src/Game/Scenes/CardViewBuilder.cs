@@ -88,6 +88,10 @@ internal static class CardViewBuilder
         iconOutline.Width = 2f;
         iconOutline.Enabled = false;
         card.elementIcon = Quad(scene, "ElementIcon", root, new Vector2(0.245f, 0.37f), new Vector2(0.075f, 0.075f), Color.White, 4f);
+        // Its picture, given with the card's kind, is a disc with clear corners. A solid part writes depth in its clear
+        // pixels too, which hides the card's body there wherever the body is drawn after it (as in a copy of this
+        // template, whose children's parts come first), so it blends: blended parts follow every solid one.
+        card.elementIcon.SharedMaterial!.Transparent = true;
 
         // The name and the value are printed large, so they read on a card at rest in a hand or an album page; a long
         // name shrinks to stay clear of the element badge.

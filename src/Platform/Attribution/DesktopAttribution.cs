@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Foilbound.Engine.Diagnostics;
 
@@ -68,16 +70,24 @@ public sealed class DesktopAttribution
         _log.Info($"Desktop attribution: store page of '{appId}' for campaign '{campaign}' (no store on the desktop).");
 
     /// <summary>The conversion data text the script's answer gives.</summary>
+    /// <remarks>
+    /// Written member by member: the serializer's reflection over a dictionary of objects would build its type
+    /// descriptions and emit their code once per run, for this one text.
+    /// </remarks>
     public string ConversionDataText()
     {
-        var data = new Dictionary<string, object>
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var writer = new Utf8JsonWriter(buffer))
         {
-            ["af_status"] = _script.Answer == DesktopConversionAnswer.NonOrganic ? "Non-organic" : "Organic",
-            ["is_first_launch"] = true,
-        };
-        if (_script.Answer == DesktopConversionAnswer.NonOrganic && _script.MediaSource.Length > 0) data["media_source"] = _script.MediaSource;
-        if (_script.Campaign.Length > 0) data["campaign"] = _script.Campaign;
-        return JsonSerializer.Serialize(data);
+            writer.WriteStartObject();
+            writer.WriteString("af_status", _script.Answer == DesktopConversionAnswer.NonOrganic ? "Non-organic" : "Organic");
+            writer.WriteBoolean("is_first_launch", true);
+            if (_script.Answer == DesktopConversionAnswer.NonOrganic && _script.MediaSource.Length > 0) writer.WriteString("media_source", _script.MediaSource);
+            if (_script.Campaign.Length > 0) writer.WriteString("campaign", _script.Campaign);
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private async Task AnswerAsync()

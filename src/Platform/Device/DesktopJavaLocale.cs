@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
@@ -22,7 +21,7 @@ public static class DesktopJavaLocale
     /// <summary>The language reported where the machine names none.</summary>
     public const string FallbackLanguage = "en";
 
-    private static readonly ImmutableArray<string> LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+    private static readonly IReadOnlyList<string> LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
     /// <summary>Registers the class on a host's bridge, answering from the host's options, the environment and the process's culture.</summary>
     public static void Register(EngineHost host)

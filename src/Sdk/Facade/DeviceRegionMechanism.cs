@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
 using Halvimor.Logging;
@@ -13,7 +12,7 @@ public sealed class DeviceRegionMechanism : Component
 
     /// <summary>ISO 3166-1 three-letter codes and their two-letter codes, for the countries the publisher reports on.</summary>
     /// <remarks>"SCG" (Serbia and Montenegro) was withdrawn from the standard, and the runtime's region data no longer knows it.</remarks>
-    private static readonly FrozenDictionary<string, string> Iso3ToIso2 = new Dictionary<string, string>(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, string> Iso3ToIso2 = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["AFG"] = "AF",
         ["ALB"] = "AL",
@@ -141,7 +140,7 @@ public sealed class DeviceRegionMechanism : Component
         ["YEM"] = "YE",
         ["ZAF"] = "ZA",
         ["ZWE"] = "ZW",
-    }.ToFrozenDictionary(StringComparer.Ordinal);
+    };
 
     /// <summary>The three-letter codes the conversion knows.</summary>
     public static IEnumerable<string> KnownIso3Codes => Iso3ToIso2.Keys;

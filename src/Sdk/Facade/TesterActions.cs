@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Halvimor.Logging;
@@ -52,7 +51,7 @@ public static class TesterActions
     public const string MediationDebugger = "Applovin Debugger";
 
     /// <summary>The facade events the menu logs once it is first shown, with their console lines.</summary>
-    public static readonly ImmutableArray<string> EventLines =
+    public static readonly IReadOnlyList<string> EventLines =
     [
         "TestKXSDK :: VideoSuccessEvent", "TestKXSDK :: VideoFailEvent", "TestKXSDK :: VideoCancelEvent", "TestKXSDK :: VideoDisplayEvent",
         "TestKXSDK :: VideoClickEvent", "TestKXSDK :: InterstitialCloseEvent", "TestKXSDK :: InterstitialDisplayEvent",
@@ -63,7 +62,7 @@ public static class TesterActions
     private static readonly HostLocal<Dictionary<string, Action>> Bound = new(static () => new Dictionary<string, Action>(StringComparer.Ordinal));
 
     /// <summary>The buttons in drawing order: the first <see cref="TopRowCount"/> form the top row.</summary>
-    public static ImmutableArray<TesterButton> Buttons { get; } =
+    public static IReadOnlyList<TesterButton> Buttons { get; } =
     [
         new(ShowVideo, static _ => KXSDK.ShowRewarded(TestPlacement)),
         new(ShowInterstitial, static _ => KXSDK.ShowInterstitial(TestPlacement)),

@@ -249,9 +249,9 @@ public sealed class TesterGUI : Component, IImmediateGui
         float w = gui.ScreenWidth, h = gui.ScreenHeight, rowHeight = h * buttonHeightRatio;
         gui.Box(new UiRect(0f, 0f, w, h), string.Empty, backgroundBoxStyle);
         var buttons = TesterActions.Buttons;
-        var topRow = Math.Min(TesterActions.TopRowCount, buttons.Length);
+        var topRow = Math.Min(TesterActions.TopRowCount, buttons.Count);
         var enabled = gui.Enabled;
-        for (var i = 0; i < buttons.Length; i++)
+        for (var i = 0; i < buttons.Count; i++)
         {
             var rect = i < topRow
                 ? UiRect.FromTopLeft(i * w / topRow, 0f, w / topRow, rowHeight, h)

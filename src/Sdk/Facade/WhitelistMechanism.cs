@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
 using Foilbound.Engine.Hosting;
@@ -12,7 +11,7 @@ public sealed class WhitelistMechanism : Component
     public const string ActivityHolderClass = "com.unity3d.player.UnityPlayer";
 
     /// <summary>The packages of the social network's apps, in the order they are tried.</summary>
-    public static readonly ImmutableArray<string> FacebookPackages = ["com.facebook.orca", "com.facebook.mlite", "com.facebook.lite", "com.facebook.katana"];
+    public static readonly IReadOnlyList<string> FacebookPackages = ["com.facebook.orca", "com.facebook.mlite", "com.facebook.lite", "com.facebook.katana"];
 
     private static readonly HostLocal<WhitelistMechanism?> _instance = new();
 

@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Globalization;
 
 namespace Halvimor.Localization;
@@ -6,7 +5,7 @@ namespace Halvimor.Localization;
 /// <summary>A language of the "localization" node: its identifier, own name, direction, culture and whether it is offered.</summary>
 public class Language : ILanguage
 {
-    private static readonly FrozenDictionary<string, string> CultureNames = new Dictionary<string, string>
+    private static readonly IReadOnlyDictionary<string, string> CultureNames = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["English"] = "en-US",
         ["Arabic"] = "ar-SA",
@@ -32,7 +31,7 @@ public class Language : ILanguage
         ["Thai"] = "th-TH",
         ["Turkish"] = "tr-TR",
         ["Vietnamese"] = "vi-VN",
-    }.ToFrozenDictionary(StringComparer.Ordinal);
+    };
 
     private CultureInfo? _cultureInfo;
 

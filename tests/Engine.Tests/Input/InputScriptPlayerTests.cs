@@ -80,46 +80,6 @@ public sealed class InputScriptPlayerTests : IDisposable
     }
 
     [Fact]
-    public void An_allocation_count_measures_whole_frames_and_names_the_frames_that_allocated()
-    {
-        var holder = Host.Scenes.ActiveScene.CreateObject("allocator").AddComponent<FrameAllocator>();
-        holder.AllocateAtFrames = [2, 9, 11];
-        // No journal: it records every frame's input.
-        var player = new InputScriptPlayer(InputScript.Parse("""
-            @8 allocations 5
-            @8 click 1 1
-            """));
-        player.Attach(Host);
-
-        Host.RunFrames(14);
-
-        var report = Assert.Single(_test.Capture.Messages(LogLevel.Info), m => m.Contains("allocated", StringComparison.Ordinal));
-        Assert.Matches(@"^Input script line 1: the main thread allocated \d+ bytes over 5 frames, in 2 of them\.$", report);
-        var bytes = long.Parse(report.Split(' ')[8], CultureInfo.InvariantCulture);
-        Assert.InRange(bytes, 2 * FrameAllocator.Bytes, 2 * FrameAllocator.Bytes + 256);
-        Assert.True(player.IsFinished);
-    }
-
-    /// <summary>Allocates a block in the frames it is told, and nothing otherwise.</summary>
-    private sealed class FrameAllocator : Component
-    {
-        public const int Bytes = 4000;
-
-        public int[] AllocateAtFrames = [];
-
-        public object? Kept;
-
-        protected override void OnUpdate()
-        {
-            var frame = Host.Time.FrameCount;
-            foreach (var at in AllocateAtFrames)
-            {
-                if (at == frame) Kept = new byte[Bytes - 24];
-            }
-        }
-    }
-
-    [Fact]
     public void Skipped_lines_are_logged_once_at_attach_with_their_numbers()
     {
         Replay("0.5 click 1 1\n0.6 klick 1 1\n0.7 key Nope\n");
@@ -193,11 +153,13 @@ public sealed class InputScriptPlayerTests : IDisposable
     }
 }
 
-/// <summary>An input script's allocation count turns the runtime's background collections off while it counts; it looks at the process-wide mode, so it runs alone.</summary>
+/// <summary>An input script's allocation count: it turns the runtime's background collections off while it counts and looks at what one thread allocates, so it runs alone.</summary>
 [Collection(Diagnostics.FullCollectionsCollection.Name)]
 public sealed class InputScriptAllocationCountTests : IDisposable
 {
     private readonly HeadlessTestHost _test = new(frameStep: 0.125);
+
+    private EngineHost Host => _test.Host;
 
     public void Dispose() => _test.Dispose();
 
@@ -222,5 +184,48 @@ public sealed class InputScriptAllocationCountTests : IDisposable
         Assert.Equal(GCLatencyMode.Batch, GCSettings.LatencyMode);
         player.Detach();
         Assert.Equal(mode, GCSettings.LatencyMode);
+    }
+
+    [Fact]
+    public void An_allocation_count_measures_whole_frames_and_names_the_frames_that_allocated()
+    {
+        // A background collection already running when the count opens could add the unused rest of the thread's
+        // allocation block to it; this one waits any out and keeps new ones off until the test ends.
+        using var quiet = ThreadAllocations.Open();
+        var holder = Host.Scenes.ActiveScene.CreateObject("allocator").AddComponent<FrameAllocator>();
+        holder.AllocateAtFrames = [2, 9, 11];
+        // No journal: it records every frame's input.
+        var player = new InputScriptPlayer(InputScript.Parse("""
+            @8 allocations 5
+            @8 click 1 1
+            """));
+        player.Attach(Host);
+
+        Host.RunFrames(14);
+
+        var report = Assert.Single(_test.Capture.Messages(LogLevel.Info), m => m.Contains("allocated", StringComparison.Ordinal));
+        Assert.Matches(@"^Input script line 1: the main thread allocated \d+ bytes over 5 frames, in 2 of them\.$", report);
+        var bytes = long.Parse(report.Split(' ')[8], CultureInfo.InvariantCulture);
+        Assert.InRange(bytes, 2 * FrameAllocator.Bytes, 2 * FrameAllocator.Bytes + 256);
+        Assert.True(player.IsFinished);
+    }
+
+    /// <summary>Allocates a block in the frames it is told, and nothing otherwise.</summary>
+    private sealed class FrameAllocator : Component
+    {
+        public const int Bytes = 4000;
+
+        public int[] AllocateAtFrames = [];
+
+        public object? Kept;
+
+        protected override void OnUpdate()
+        {
+            var frame = Host.Time.FrameCount;
+            foreach (var at in AllocateAtFrames)
+            {
+                if (at == frame) Kept = new byte[Bytes - 24];
+            }
+        }
     }
 }

@@ -9,6 +9,8 @@ public sealed class DesktopAttributionTests
     [Theory]
     [InlineData("{\"answer\":\"organic\"}", "{\"af_status\":\"Organic\",\"is_first_launch\":true}")]
     [InlineData("{\"answer\":\"non-organic\",\"mediaSource\":\"promo_net\",\"campaign\":\"spring\"}", "{\"af_status\":\"Non-organic\",\"is_first_launch\":true,\"media_source\":\"promo_net\",\"campaign\":\"spring\"}")]
+    [InlineData("{\"answer\":\"non-organic\",\"mediaSource\":\"net\",\"campaign\":\"<a & \\\"b\\\"> \u00e9\"}", "{\"af_status\":\"Non-organic\",\"is_first_launch\":true,\"media_source\":\"net\",\"campaign\":\"\\u003Ca \\u0026 \\u0022b\\u0022\\u003E \\u00E9\"}")]
+    [InlineData("{\"answer\":\"organic\",\"mediaSource\":\"net\",\"campaign\":\"c\"}", "{\"af_status\":\"Organic\",\"is_first_launch\":true,\"campaign\":\"c\"}")]
     public void The_scripted_answer_arrives_once_from_a_pool_thread_after_the_delay(string script, string expected)
     {
         var delays = new List<TimeSpan>();

@@ -1,5 +1,6 @@
 using Foilbound.Engine.Rendering.Raylib;
 using Raylib_cs;
+using static Foilbound.Engine.Rendering.Raylib.SystemOpenGl;
 
 namespace Foilbound.Engine.Hosting.Raylib;
 
@@ -12,11 +13,6 @@ namespace Foilbound.Engine.Hosting.Raylib;
 /// </remarks>
 internal static unsafe class CoverageTexture
 {
-    private const int Texture2D = 0x0DE1;
-    private const int TextureSwizzleRgba = 0x8E46;
-    private const int One = 1;
-    private const int Red = 0x1903;
-
     /// <summary>Packs an atlas image that is a full grey with alpha, in each of its levels, into its coverage alone, in place, when such a texture can be made.</summary>
     /// <returns>The image, now one channel (the first half of its own pixels), or as it was. Any thread.</returns>
     public static Image Pack(Image atlas)
@@ -42,9 +38,9 @@ internal static unsafe class CoverageTexture
         var swizzle = stackalloc int[] { One, One, One, Red };
         var bindTexture = (delegate* unmanaged<int, uint, void>)SystemOpenGl.BindTexture;
         var texParameteriv = (delegate* unmanaged<int, int, int*, void>)SystemOpenGl.TexParameteriv;
-        bindTexture(Texture2D, id);
-        texParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
-        bindTexture(Texture2D, 0);
+        bindTexture(Texture2DTarget, id);
+        texParameteriv(Texture2DTarget, TextureSwizzleRgba, swizzle);
+        bindTexture(Texture2DTarget, 0);
         return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = Math.Max(1, atlas.Mipmaps), Format = PixelFormat.UncompressedGrayscale };
     }
 

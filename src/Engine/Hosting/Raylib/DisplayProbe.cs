@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net.Sockets;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -44,7 +43,7 @@ internal static partial class DisplayProbe
         var host = display[..colon];
         var rest = display[(colon + 1)..];
         var dot = rest.IndexOf('.');
-        if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out var number)) return null;
+        if (!WholeNumber.TryParseDigits(dot < 0 ? rest : rest[..dot], out var number)) return null;
         if (host.Length == 0 || host == "unix")
         {
             var path = $"/tmp/.X11-unix/X{number}";
@@ -129,12 +128,14 @@ internal static partial class DisplayProbe
         }
     }
 
-    [LibraryImport("libc", EntryPoint = "socket")]
+    // The C library by its file name, found at once; another C library has none of that name, and the probe falls back
+    // to the runtime's sockets there.
+    [LibraryImport("libc.so.6", EntryPoint = "socket")]
     private static partial int CreateSocket(int domain, int type, int protocol);
 
-    [LibraryImport("libc", EntryPoint = "connect")]
+    [LibraryImport("libc.so.6", EntryPoint = "connect")]
     private static partial int Connect(int socket, byte[] address, int length);
 
-    [LibraryImport("libc", EntryPoint = "close")]
+    [LibraryImport("libc.so.6", EntryPoint = "close")]
     private static partial int Close(int fd);
 }

@@ -48,7 +48,10 @@ public sealed class RaylibBackend : IEngineBackend
     private bool _open;
     private bool _closeRequested;
     private bool _audio;
+    private bool _audioDue;
+    private bool _shown;
     private X11ButtonEvents? _buttons;
+    private Task<X11ButtonEvents?>? _buttonsOpening;
     private readonly ButtonTaps _taps = new();
 
     /// <summary>Runs on the main thread just before the window opens, which keeps that thread waiting for the display for a few hundred milliseconds: work started here on other threads overlaps the wait.</summary>
@@ -117,7 +120,12 @@ public sealed class RaylibBackend : IEngineBackend
         _open = true;
     }
 
-    /// <summary>Opens the window unless <see cref="Open"/> did, then the audio device.</summary>
+    /// <summary>Opens the window unless <see cref="Open"/> did; the audio device and the listener for quick clicks follow once the first picture is under way.</summary>
+    /// <remarks>
+    /// Neither is needed for the first picture, which comes sooner without them: the listener's own connection to the
+    /// display is made on a worker, and the audio device (a few milliseconds of the main thread's time, as the sound
+    /// library probes its backends) is opened as the frame after the first picture begins.
+    /// </remarks>
     /// <exception cref="NoDisplayException">No window could be opened (no display).</exception>
     public void Attach(EngineHost host)
     {
@@ -129,9 +137,8 @@ public sealed class RaylibBackend : IEngineBackend
         RaylibApi.SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetTargetFPS(options.TargetFrameRate);
-        StderrSilencer.Run(RaylibApi.InitAudioDevice);
-        _buttons = X11ButtonEvents.TryOpen();
-        _audio = RaylibApi.IsAudioDeviceReady();
+        _buttonsOpening = Task.Run(X11ButtonEvents.TryOpen);
+        _audioDue = true;
         // The world and the UI share the textures uploaded to the window's graphics context.
         var textures = new GpuTextures();
         _world = new RaylibWorldRenderer(textures);
@@ -142,6 +149,7 @@ public sealed class RaylibBackend : IEngineBackend
     public void PollInput(InputState input)
     {
         if (!_open) return;
+        if (_audioDue && _shown) OpenAudio();
         if (RaylibApi.WindowShouldClose()) _closeRequested = true;
         var options = _host!.Options;
         var letterbox = Letterbox.Fit(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight(), options.NarrowestScreen, options.WidestScreen);
@@ -171,12 +179,30 @@ public sealed class RaylibBackend : IEngineBackend
         if (_typed.Length > 0) input.FeedText(_typed.ToString());
     }
 
+    private void OpenAudio()
+    {
+        _audioDue = false;
+        StderrSilencer.Run(RaylibApi.InitAudioDevice);
+        _audio = RaylibApi.IsAudioDeviceReady();
+        _host!.Audio.DeviceOpened(_audio);
+    }
+
+    /// <summary>The listener for quick clicks once its worker has opened it; with <paramref name="wait"/>, waits for the worker.</summary>
+    private X11ButtonEvents? TakeButtons(bool wait)
+    {
+        if (_buttonsOpening is not { } opening || (!wait && !opening.IsCompleted)) return _buttons;
+        _buttonsOpening = null;
+        ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+        _buttons = opening.IsCompletedSuccessfully ? opening.Result : null;
+        return _buttons;
+    }
+
     /// <summary>Whether the left button counts as held this frame; a click that went down and up between two polls holds it for one frame.</summary>
     private bool LeftButtonHeld(Vector2 mouse, Letterbox letterbox)
     {
         var presses = 0;
         var releases = 0;
-        _buttons?.Drain(ref presses, ref releases);
+        TakeButtons(wait: false)?.Drain(ref presses, ref releases);
         var overWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < letterbox.WindowWidth && mouse.Y < letterbox.WindowHeight && RaylibApi.IsWindowFocused();
         return _taps.Held(RaylibApi.IsMouseButtonDown(MouseButton.Left), RaylibApi.IsMouseButtonReleased(MouseButton.Left), presses, releases, overWindow);
     }
@@ -188,6 +214,7 @@ public sealed class RaylibBackend : IEngineBackend
         RaylibApi.BeginDrawing();
         DrawFrame(host);
         RaylibApi.EndDrawing();
+        _shown = true;
     }
 
     /// <inheritdoc/>
@@ -236,7 +263,7 @@ public sealed class RaylibBackend : IEngineBackend
         }
 
         _fonts?.Dispose();
-        _buttons?.Dispose();
+        TakeButtons(wait: true)?.Dispose();
         _buttons = null;
         if (_audio) RaylibApi.CloseAudioDevice();
         _audio = false;

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Rendering.Raylib;
@@ -23,8 +22,8 @@ namespace Foilbound.Engine.Hosting.Raylib;
 internal sealed class RaylibFonts : IDisposable
 {
     private static readonly int[] AtlasSizes = [20, 40, 80];
-    internal static readonly ImmutableArray<int> LatinCodepoints = BuildCodepoints(allScripts: false);
-    private static readonly ImmutableArray<int> AllCodepoints = BuildCodepoints(allScripts: true);
+    internal static readonly IReadOnlyList<int> LatinCodepoints = BuildCodepoints(allScripts: false);
+    private static readonly IReadOnlyList<int> AllCodepoints = BuildCodepoints(allScripts: true);
 
     // "FOILBOUND_ALL_SCRIPTS" set to 1 makes every atlas with every script from the start, so window tests can compare
     // the pictures.
@@ -368,9 +367,9 @@ internal sealed class RaylibFonts : IDisposable
         return false;
     }
 
-    private static ImmutableArray<int> BuildCodepoints(bool allScripts)
+    private static int[] BuildCodepoints(bool allScripts)
     {
-        var list = ImmutableArray.CreateBuilder<int>();
+        var list = new List<int>();
         void Ranges(ReadOnlySpan<int> ranges)
         {
             for (var i = 0; i < ranges.Length; i += 2)
@@ -381,6 +380,6 @@ internal sealed class RaylibFonts : IDisposable
 
         Ranges(LatinRanges);
         if (allScripts) Ranges(OtherScriptRanges);
-        return list.ToImmutable();
+        return list.ToArray();
     }
 }

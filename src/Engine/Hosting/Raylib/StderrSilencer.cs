@@ -51,15 +51,15 @@ internal static partial class StderrSilencer
         }
     }
 
-    [LibraryImport("libc", EntryPoint = "dup")]
+    [LibraryImport("libc.so.6", EntryPoint = "dup")]
     private static partial int Dup(int fd);
 
-    [LibraryImport("libc", EntryPoint = "dup2")]
+    [LibraryImport("libc.so.6", EntryPoint = "dup2")]
     private static partial int Dup2(int from, int to);
 
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport("libc.so.6", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
 
-    [LibraryImport("libc", EntryPoint = "close")]
+    [LibraryImport("libc.so.6", EntryPoint = "close")]
     private static partial int Close(int fd);
 }

@@ -29,6 +29,9 @@ internal sealed class GpuTextures
     private readonly ConditionalWeakTable<RenderTexture, TargetEntry> _targets = new();
     private readonly List<(WeakReference<Texture> Owner, Entry Entry)> _uploadedList = new();
     private readonly List<(WeakReference<RenderTexture> Owner, TargetEntry Entry)> _targetList = new();
+    // Code-written pixels of a render texture go up a band of rows at a time, each band turned bottom row first in
+    // this buffer: a buffer of the whole picture would stay resident for a video's target (1 MiB at 512 x 512).
+    private const int FlipBufferBytes = 64 * 1024;
     private byte[] _flipBuffer = Array.Empty<byte>();
 
     /// <summary>True when the GPU copy of a texture is stored bottom row first (render textures).</summary>
@@ -102,15 +105,32 @@ internal sealed class GpuTextures
 
         if (entry.UploadedVersion != texture.Version)
         {
-            var rowBytes = texture.Width * 4;
-            if (_flipBuffer.Length < texture.Pixels.Length) _flipBuffer = new byte[texture.Pixels.Length];
-            for (var y = 0; y < texture.Height; y++)
-                Buffer.BlockCopy(texture.Pixels, y * rowBytes, _flipBuffer, (texture.Height - 1 - y) * rowBytes, rowBytes);
-            fixed (byte* data = _flipBuffer) Raylib_cs.Raylib.UpdateTexture(entry.Target.Texture, data);
+            var band = BandRows(texture.Width);
+            if (_flipBuffer.Length < band * texture.Width * 4) _flipBuffer = new byte[band * texture.Width * 4];
+            for (var top = 0; top < texture.Height; top += band)
+            {
+                var rows = Math.Min(band, texture.Height - top);
+                var bottom = FlipBand(texture.Pixels, texture.Width, texture.Height, top, rows, _flipBuffer);
+                fixed (byte* data = _flipBuffer)
+                    Raylib_cs.Raylib.UpdateTextureRec(entry.Target.Texture, new Rectangle(0, bottom, texture.Width, rows), data);
+            }
+
             entry.UploadedVersion = texture.Version;
         }
 
         return entry.Target;
+    }
+
+    /// <summary>How many rows of a texture of this width go up at a time: as many as the flip buffer holds, at least one.</summary>
+    internal static int BandRows(int width) => Math.Max(1, FlipBufferBytes / (width * 4));
+
+    /// <summary>Copies a band of rows (top row first in the pixels) into the buffer bottom row first, as the GPU stores them.</summary>
+    /// <returns>The band's first row in the GPU's order, counted from the bottom of the picture.</returns>
+    internal static int FlipBand(byte[] pixels, int width, int height, int top, int rows, byte[] buffer)
+    {
+        var rowBytes = width * 4;
+        for (var i = 0; i < rows; i++) Buffer.BlockCopy(pixels, (top + i) * rowBytes, buffer, (rows - 1 - i) * rowBytes, rowBytes);
+        return height - top - rows;
     }
 
     private static void ApplyWrap(Texture2D gpu, TextureWrapMode mode) =>

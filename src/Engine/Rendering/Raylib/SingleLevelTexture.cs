@@ -1,4 +1,5 @@
 using Raylib_cs;
+using static Foilbound.Engine.Rendering.Raylib.SystemOpenGl;
 
 namespace Foilbound.Engine.Rendering.Raylib;
 
@@ -13,7 +14,6 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// </remarks>
 internal static unsafe class SingleLevelTexture
 {
-    private const int Texture2D = 0x0DE1;
     private const int MagFilter = 0x2800;
     private const int MinFilter = 0x2801;
     private const int WrapS = 0x2802;
@@ -24,10 +24,7 @@ internal static unsafe class SingleLevelTexture
     private const int UnsignedByte = 0x1401;
     private const int Rgba = 0x1908;
     private const int Rgba8 = 0x8058;
-    private const int Red = 0x1903;
     private const int R8 = 0x8229;
-    private const int One = 1;
-    private const int Swizzle = 0x8E46;
 
     /// <summary>The texture of a picture of 8-bit RGBA or grey pixels, rows packed; main thread, with the window's context current.</summary>
     public static Texture2D Load(void* pixels, int width, int height, PixelFormat format) => Load(SystemOpenGl.Textures, pixels, width, height, format);
@@ -51,21 +48,21 @@ internal static unsafe class SingleLevelTexture
         uint id = 0;
         ((delegate* unmanaged<int, uint*, void>)gl.GenTextures)(1, &id);
         if (id == 0) return default;
-        bind(Texture2D, id);
+        bind(Texture2DTarget, id);
         // Before the picture: the filter by which the driver sizes the storage.
-        parameter(Texture2D, MinFilter, Nearest);
-        parameter(Texture2D, MagFilter, Nearest);
+        parameter(Texture2DTarget, MinFilter, Nearest);
+        parameter(Texture2DTarget, MagFilter, Nearest);
         ((delegate* unmanaged<int, int, void>)gl.PixelStorei)(UnpackAlignment, 1);
-        ((delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)gl.TexImage2D)(Texture2D, 0, internalFormat, width, height, 0, pixelFormat, UnsignedByte, pixels);
+        ((delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)gl.TexImage2D)(Texture2DTarget, 0, internalFormat, width, height, 0, pixelFormat, UnsignedByte, pixels);
         if (format == PixelFormat.UncompressedGrayscale)
         {
             var grey = stackalloc int[] { Red, Red, Red, One };
-            ((delegate* unmanaged<int, int, int*, void>)gl.TexParameteriv)(Texture2D, Swizzle, grey);
+            ((delegate* unmanaged<int, int, int*, void>)gl.TexParameteriv)(Texture2DTarget, TextureSwizzleRgba, grey);
         }
 
-        parameter(Texture2D, WrapS, Repeat);
-        parameter(Texture2D, WrapT, Repeat);
-        bind(Texture2D, 0);
+        parameter(Texture2DTarget, WrapS, Repeat);
+        parameter(Texture2DTarget, WrapT, Repeat);
+        bind(Texture2DTarget, 0);
         return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = format };
     }
 }

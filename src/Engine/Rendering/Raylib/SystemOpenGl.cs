@@ -6,13 +6,26 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// <summary>The few OpenGL calls the window library does not offer, taken from the system's OpenGL library, the one its context runs on.</summary>
 /// <remarks>
 /// They are looked up once a process, on first use (a fact of the machine, not of a run); where the library or a
-/// call is missing its address is zero, and callers do without it.
+/// call is missing its address is zero, and callers do without it. The values of OpenGL's names that more than one of
+/// their callers passes are kept here too.
 /// </remarks>
 internal static unsafe class SystemOpenGl
 {
     private const int ColorBufferBit = 0x4000;
     private const int DepthBufferBit = 0x0100;
     private const int StencilBufferBit = 0x0400;
+
+    /// <summary>GL_TEXTURE_2D, the target a two-dimensional texture is bound to.</summary>
+    public const int Texture2DTarget = 0x0DE1;
+
+    /// <summary>GL_TEXTURE_SWIZZLE_RGBA, the parameter that maps a texture's four channels, in one call.</summary>
+    public const int TextureSwizzleRgba = 0x8E46;
+
+    /// <summary>GL_ONE: a channel mapped to one.</summary>
+    public const int One = 1;
+
+    /// <summary>GL_RED: the red channel, and a picture of it alone.</summary>
+    public const int Red = 0x1903;
 
     /// <summary>glBindTexture, or zero.</summary>
     public static readonly nint BindTexture;

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
@@ -24,7 +23,7 @@ public sealed partial class CardGameManager : Component
     private const int CardsForWholeSet = 3;
     private const string TradingLevelId = "Trading";
 
-    private static readonly ImmutableArray<int> PlayMilestones = [5, 10, 15, 20];
+    private static readonly IReadOnlyList<int> PlayMilestones = [5, 10, 15, 20];
 
     private Action<string>? _countCardsHandler;
     private Action<string>? _analyticsHandler;
@@ -251,7 +250,7 @@ public sealed partial class CardGameManager : Component
     {
         var played = timesPlayed + 1;
         timesPlayed = played;
-        if (PlayMilestones.IndexOf(played) >= 0)
+        if (PlayMilestones.Contains(played))
         {
             var name = "Played_" + played.ToString(CultureInfo.InvariantCulture) + "_Times";
             AnalyticsManager.TrackEvent(name, new Dictionary<string, object> { [name] = "Yes" });

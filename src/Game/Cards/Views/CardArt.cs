@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Collections.Frozen;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Catalogue;
 
@@ -18,7 +17,7 @@ public static class CardArt
 
     private static readonly ConcurrentDictionary<string, Texture> Cache = new(StringComparer.Ordinal);
 
-    private static readonly FrozenDictionary<string, Color> Families = new Dictionary<string, Color>
+    private static readonly IReadOnlyDictionary<string, Color> Families = new Dictionary<string, Color>(StringComparer.Ordinal)
     {
         ["Emberkin"] = new(0.86f, 0.33f, 0.18f),
         ["Tidefolk"] = new(0.18f, 0.45f, 0.85f),
@@ -28,7 +27,7 @@ public static class CardArt
         ["Stoneback"] = new(0.55f, 0.42f, 0.3f),
         ["Duskshade"] = new(0.5f, 0.3f, 0.7f),
         ["Gold Relics"] = new(0.9f, 0.72f, 0.25f),
-    }.ToFrozenDictionary(StringComparer.Ordinal);
+    };
 
     /// <summary>The colour of a family; families without their own colour get one from their name.</summary>
     public static Color FamilyColor(string family)

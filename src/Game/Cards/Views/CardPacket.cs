@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Runtime.CompilerServices;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
@@ -11,7 +10,7 @@ namespace Foilbound.Game.Cards.Views;
 public sealed class CardPacket : Component
 {
     /// <summary>The names of the wrapper parts that take the pack type's material.</summary>
-    public static readonly ImmutableArray<string> WrapperParts = ["Base", "Top", "Front", "Left", "Right"];
+    public static readonly IReadOnlyList<string> WrapperParts = ["Base", "Top", "Front", "Left", "Right"];
 
     private static readonly HostLocal<ConditionalWeakTable<CardDatabase.CardPackMetaData, Material[]>> _materials = new(static () => new());
 
@@ -29,7 +28,7 @@ public sealed class CardPacket : Component
         var material = MaterialOf(pack, GameModes.IsAlternativeCards);
         foreach (var renderer in Owner.GetComponentsInChildren<MeshRenderer>())
         {
-            if (WrapperParts.IndexOf(renderer.Owner.Name) >= 0) renderer.SharedMaterial = material;
+            if (WrapperParts.Contains(renderer.Owner.Name)) renderer.SharedMaterial = material;
         }
 
         if (packNameLabel != null) packNameLabel.Text = showPackName ? pack.id.ToUpperInvariant() + "\nPACK" : "";

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Foilbound.Engine;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Views;
@@ -11,7 +10,7 @@ public sealed partial class CardAchievementHelper : Component
     /// <summary>The line logged before the first-frame look through the collection.</summary>
     public const string CheckingCollectionMessage = "checking collection for cards";
 
-    private static readonly ImmutableArray<AchievementCondition> Order =
+    private static readonly IReadOnlyList<AchievementCondition> Order =
     [
         AchievementCondition.FAMILY, AchievementCondition.NAME, AchievementCondition.RARITY,
         AchievementCondition.GENERATION, AchievementCondition.IS_SHINY, AchievementCondition.IS_FIRST_EDITION,

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Immutable;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Rendering;
@@ -32,13 +31,13 @@ public sealed partial class CasualCharacter : Component
     public const string ClipProperty = "_Clip";
 
     /// <summary>The faces of a sad reaction.</summary>
-    public static readonly ImmutableArray<string> sadExpressions = ["angry1", "angry2", "angry3", "shock1", "shock2"];
+    public static readonly IReadOnlyList<string> sadExpressions = ["angry1", "angry2", "angry3", "shock1", "shock2"];
 
     /// <summary>The faces of a crying reaction.</summary>
-    public static readonly ImmutableArray<string> cryingExpressions = ["cry1", "cry2", "cry3"];
+    public static readonly IReadOnlyList<string> cryingExpressions = ["cry1", "cry2", "cry3"];
 
     /// <summary>The faces of a happy reaction.</summary>
-    public static readonly ImmutableArray<string> happyExpressions = ["laugh1", "laugh2"];
+    public static readonly IReadOnlyList<string> happyExpressions = ["laugh1", "laugh2"];
 
     /// <summary>The animation state machine, found at creation.</summary>
     public Animator? anim;
@@ -136,13 +135,13 @@ public sealed partial class CasualCharacter : Component
         var random = Host.Random;
         if (!crying)
         {
-            SetExpresion(sadExpressions[random.Range(0, sadExpressions.Length)]);
+            SetExpresion(sadExpressions[random.Range(0, sadExpressions.Count)]);
             anim?.SetInteger(AnimationParameter, random.Range(0, 13));
             anim?.SetTrigger(SadTrigger);
             return;
         }
 
-        SetExpresion(cryingExpressions[random.Range(0, cryingExpressions.Length)]);
+        SetExpresion(cryingExpressions[random.Range(0, cryingExpressions.Count)]);
         anim?.SetInteger(AnimationParameter, 0);
         anim?.SetTrigger(CryingTrigger);
         tears?.SetActive(true);
@@ -156,7 +155,7 @@ public sealed partial class CasualCharacter : Component
     {
         this.callback = callback;
         var random = Host.Random;
-        SetExpresion(happyExpressions[random.Range(0, happyExpressions.Length)]);
+        SetExpresion(happyExpressions[random.Range(0, happyExpressions.Count)]);
         anim?.SetInteger(AnimationParameter, random.Range(0, 2));
         anim?.SetTrigger(HappyTrigger);
     }

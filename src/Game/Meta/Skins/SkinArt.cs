@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Views;
 
@@ -13,10 +12,10 @@ namespace Foilbound.Game.Meta.Skins;
 internal static class SkinArt
 {
     /// <summary>The patterns a hand skin may have.</summary>
-    public static readonly ImmutableArray<string> HandPatterns = ["plain", "stripes", "dots", "metal"];
+    public static readonly IReadOnlyList<string> HandPatterns = ["plain", "stripes", "dots", "metal"];
 
     /// <summary>The patterns a card skin may have.</summary>
-    public static readonly ImmutableArray<string> CardPatterns = ["classic", "diamond", "stripes", "checks", "stars"];
+    public static readonly IReadOnlyList<string> CardPatterns = ["classic", "diamond", "stripes", "checks", "stars"];
 
     private const int BackWidth = 63;
     private const int BackHeight = 88;

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Foilbound.Engine.Audio;
 using Foilbound.Engine.Rendering;
@@ -19,7 +18,7 @@ internal static class GameScene
     public const string Name = "Game";
 
     /// <summary>The reminder texts, used in turn at each trip to the background.</summary>
-    public static readonly ImmutableArray<(string Title, string Text)> Reminders =
+    public static readonly IReadOnlyList<(string Title, string Text)> Reminders =
     [
         ("Your shop misses you!", "Fresh booster packs are waiting on the shelves."),
         ("A trader is looking for you", "Come back and trade your best cards."),

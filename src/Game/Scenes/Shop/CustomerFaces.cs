@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Meta.Customers;
 
@@ -10,7 +9,7 @@ internal static class CustomerFaces
     public const int Size = 16;
 
     /// <summary>Every face a customer can show: the resting one and those of the three reactions.</summary>
-    public static readonly ImmutableArray<string> Names =
+    public static readonly IReadOnlyList<string> Names =
         ["neutral", .. CasualCharacter.sadExpressions, .. CasualCharacter.cryingExpressions, .. CasualCharacter.happyExpressions];
 
     private static readonly Color Ink = new(0.12f, 0.08f, 0.08f);

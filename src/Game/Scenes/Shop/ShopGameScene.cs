@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
@@ -37,7 +36,7 @@ internal static class ShopGameScene
     /// <summary>The seed of the shopkeeper's looks.</summary>
     public const int ShopkeeperSeed = 3;
 
-    private static readonly ImmutableArray<string> OpponentNames = ["ninja", "Icicle", "PackRat", "shinyhunter", "FoilFan", "cardshark", "Maverick", "gemini"];
+    private static readonly IReadOnlyList<string> OpponentNames = ["ninja", "Icicle", "PackRat", "shinyhunter", "FoilFan", "cardshark", "Maverick", "gemini"];
 
     public static void Build(Scene scene)
     {

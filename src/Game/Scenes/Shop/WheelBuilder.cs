@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
@@ -21,7 +20,7 @@ internal static class WheelBuilder
 
     private static readonly Vector3 WheelCardPlace = new(320f, 0f, 0f);
 
-    private static readonly ImmutableArray<(GameController.RewardEnum category, Color color)> WheelPieces =
+    private static readonly IReadOnlyList<(GameController.RewardEnum category, Color color)> WheelPieces =
     [
         (GameController.RewardEnum.COINS, new Color(0.95f, 0.35f, 0.3f)),
         (GameController.RewardEnum.COINS, new Color(0.98f, 0.65f, 0.2f)),

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
@@ -55,7 +54,7 @@ internal static class TradingGameMotion
     public const string AcceptPath = "Accept/Cap";
     public const string RequestPath = "Request/Cap";
     public const string ClearPath = "Clear/Cap";
-    private static readonly ImmutableArray<string> ButtonPaths = [AcceptPath, RequestPath, ClearPath];
+    private static readonly IReadOnlyList<string> ButtonPaths = [AcceptPath, RequestPath, ClearPath];
 
     /// <summary>A screen's panel: "Show" pops it in and ends by calling <see cref="UIBaseScreen.OnShowAnimationFinished"/>, "Hide" shrinks it and ends by calling <see cref="UIBaseScreen.OnHideAnimationFinished"/>.</summary>
     public static AnimatorController Screen(string panelPath)

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Globalization;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
@@ -14,7 +13,7 @@ public static class PackStatistics
     /// <summary>The analytics event of a newly highest tier bought, followed by the tier.</summary>
     public const string BoughtTierEventPrefix = "Bought_Pack_Tier_";
 
-    private static readonly ImmutableArray<string> RareChances =
+    private static readonly IReadOnlyList<string> RareChances =
     [
         "5% Chance Rare",
         "10% Chance Rare",

@@ -1,4 +1,4 @@
-using System.Collections.Immutable;
+using System.Collections.ObjectModel;
 using Halvimor.Advertisements;
 using Halvimor.Assets;
 using Halvimor.Audio;
@@ -23,18 +23,18 @@ namespace Halvimor.Initialization;
 /// </remarks>
 internal sealed class ApplicationServiceTypeSource : IServiceTypeSource
 {
-    private static readonly ImmutableArray<Type> KeyedInterfaceOrder =
+    private static readonly ReadOnlyCollection<Type> KeyedInterfaceOrder = new(
     [
         typeof(IDataService), typeof(IPluginsService), typeof(IActivityService), typeof(IDateTimeProviderService),
         typeof(IStateService), typeof(IUIService), typeof(IComponentHostService), typeof(ILoggerConfiguratorService),
         typeof(ILocalizationService), typeof(IInputService), typeof(IAudioService), typeof(IAssetsService), typeof(IAdvertsService),
-    ];
+    ]);
 
-    private static readonly ImmutableArray<string> ServiceClassOrder =
+    private static readonly ReadOnlyCollection<string> ServiceClassOrder = new(
     [
         "ApplicationMetadataService", "CrossPromoService", "AdvertisementsService", "ConsentService",
         "AndroidFirebaseCrashlyticsService", "AndroidFirebaseRemoteConfigService", "AndroidFirebaseService",
-    ];
+    ]);
 
     private readonly Func<Type, bool> _include;
 
@@ -73,6 +73,6 @@ internal sealed class ApplicationServiceTypeSource : IServiceTypeSource
         }
 
         var known = ServiceClassOrder.IndexOf(type.Name);
-        return known >= 0 ? KeyedInterfaceOrder.Length + known : int.MaxValue;
+        return known >= 0 ? KeyedInterfaceOrder.Count + known : int.MaxValue;
     }
 }

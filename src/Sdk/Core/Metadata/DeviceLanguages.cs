@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Globalization;
 
 namespace Halvimor.Metadata;
@@ -6,7 +5,7 @@ namespace Halvimor.Metadata;
 /// <summary>Turns the device's culture (a code such as "pl" or "zh-TW") into the platform's device-language name ("Polish").</summary>
 public static class DeviceLanguages
 {
-    private static readonly FrozenDictionary<string, DeviceLanguage> ByCode = new Dictionary<string, DeviceLanguage>(StringComparer.OrdinalIgnoreCase)
+    private static readonly IReadOnlyDictionary<string, DeviceLanguage> ByCode = new Dictionary<string, DeviceLanguage>(StringComparer.OrdinalIgnoreCase)
     {
         ["af"] = DeviceLanguage.Afrikaans,
         ["ar"] = DeviceLanguage.Arabic,
@@ -55,7 +54,7 @@ public static class DeviceLanguages
         ["vi"] = DeviceLanguage.Vietnamese,
         ["hi"] = DeviceLanguage.Hindi,
         ["ms"] = DeviceLanguage.Malay,
-    }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
+    };
 
     /// <summary>Gets the device language of the system locale.</summary>
     public static DeviceLanguage Current => Of(SystemLocaleProvider.CultureInfo);

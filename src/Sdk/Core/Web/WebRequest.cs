@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Globalization;
 using System.Net.Http.Headers;
 using Foilbound.Engine.Hosting;
@@ -14,7 +13,7 @@ namespace Halvimor.Web;
 public sealed class WebRequest
 #pragma warning restore CA1001
 {
-    private static readonly ImmutableArray<string> RestrictedHeaders =
+    private static readonly IReadOnlyList<string> RestrictedHeaders =
     [
         "Accept", "Connection", "Content-Length", "Content-Type", "Date", "Expect", "Host", "If-Modified-Since",
         "Keep-Alive", "Proxy-Connection", "Range", "Referer", "Transfer-Encoding", "User-Agent",

@@ -1,5 +1,3 @@
-using System.Collections.Immutable;
-using System.Runtime.InteropServices;
 using Halvimor.Localization.Bidi.Tables;
 
 namespace Halvimor.Localization.Bidi;
@@ -7,7 +5,7 @@ namespace Halvimor.Localization.Bidi;
 /// <summary>The mirrored glyph of paired punctuation and symbols drawn in right-to-left runs.</summary>
 public static class BidiCharacterMirrorResolver
 {
-    private static readonly ImmutableArray<char> Mirrors = ImmutableCollectionsMarshal.AsImmutableArray(BuildMirrors());
+    private static readonly char[] Mirrors = BuildMirrors();
 
     /// <summary>The mirror of a code unit, or the code unit itself when it has none.</summary>
     public static char GetBidiCharacterMirror(char c) => Mirrors[c];

@@ -1,6 +1,3 @@
-using System.Collections.Immutable;
-using System.Runtime.InteropServices;
-
 namespace Halvimor.Localization.Bidi;
 
 /// <summary>The weak rules that only look back (W1 to W3, and W6 for separators with W7), as state machines over the classes.</summary>
@@ -16,11 +13,11 @@ internal static class BidiWeakTables
 
     // The first machine's state is the last strong class (L, R or AL) and the class the previous character took under
     // W1; the second machine's is the last strong class (L or R). A state's row starts at state * ClassCount.
-    private static readonly ImmutableArray<ushort> FirstWithMarks = ImmutableCollectionsMarshal.AsImmutableArray(BuildFirst(hasNSMs: true));
-    private static readonly ImmutableArray<ushort> FirstWithoutMarks = ImmutableCollectionsMarshal.AsImmutableArray(BuildFirst(hasNSMs: false));
-    private static readonly ImmutableArray<ushort> Last = ImmutableCollectionsMarshal.AsImmutableArray(BuildLast());
-    private static readonly ImmutableArray<byte> RaiseOnEven = ImmutableCollectionsMarshal.AsImmutableArray(BuildRaise(odd: false));
-    private static readonly ImmutableArray<byte> RaiseOnOdd = ImmutableCollectionsMarshal.AsImmutableArray(BuildRaise(odd: true));
+    private static readonly ushort[] FirstWithMarks = BuildFirst(hasNSMs: true);
+    private static readonly ushort[] FirstWithoutMarks = BuildFirst(hasNSMs: false);
+    private static readonly ushort[] Last = BuildLast();
+    private static readonly byte[] RaiseOnEven = BuildRaise(odd: false);
+    private static readonly byte[] RaiseOnOdd = BuildRaise(odd: true);
 
     /// <summary>Applies W1 to W3 to a level run and returns the set of classes it holds afterwards, one bit per class.</summary>
     /// <param name="hasNSMs">Whether W1 applies: without marks in the paragraph, a mark class is left as it is.</param>

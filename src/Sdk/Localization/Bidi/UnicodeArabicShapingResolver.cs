@@ -1,5 +1,3 @@
-using System.Collections.Immutable;
-using System.Runtime.InteropServices;
 using Halvimor.Localization.Bidi.Tables;
 
 namespace Halvimor.Localization.Bidi;
@@ -7,10 +5,10 @@ namespace Halvimor.Localization.Bidi;
 /// <summary>The joining type of each code unit and the presentation form of each Arabic letter in each of its forms.</summary>
 public static class UnicodeArabicShapingResolver
 {
-    private static readonly ImmutableArray<byte> JoiningTypes = ImmutableCollectionsMarshal.AsImmutableArray(BuildJoiningTypes());
+    private static readonly byte[] JoiningTypes = BuildJoiningTypes();
     private const char FirstLetter = '\u0600';
     private const char LastLetter = '\u06FF';
-    private static readonly ImmutableArray<char> CharForms = ImmutableCollectionsMarshal.AsImmutableArray(BuildForms());
+    private static readonly char[] CharForms = BuildForms();
 
     /// <summary>The joining type: as listed for the Arabic and Syriac blocks and ZERO WIDTH JOINER, else T for marks and format characters and U for the rest.</summary>
     public static ArabicShapeJoiningType GetArabicShapeJoiningType(char c) => (ArabicShapeJoiningType)JoiningTypes[c];

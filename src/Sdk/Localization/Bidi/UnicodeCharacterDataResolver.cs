@@ -1,6 +1,4 @@
-using System.Collections.Immutable;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Foilbound.Engine.Hosting;
 using Halvimor.Localization.Bidi.Tables;
 using Halvimor.Logging;
@@ -15,10 +13,10 @@ namespace Halvimor.Localization.Bidi;
 public static class UnicodeCharacterDataResolver
 {
     private static readonly HostLocal<BidiMappings> _mappings = new(static () => BidiMappings.Empty);
-    private static readonly ImmutableArray<byte> BidiTypes = ImmutableCollectionsMarshal.AsImmutableArray(Expand<BidiCharacterType>(BidiClassRuns.Runs));
-    private static readonly ImmutableArray<byte> Categories = ImmutableCollectionsMarshal.AsImmutableArray(Expand<UnicodeGeneralCategory>(GeneralCategoryRuns.Runs, (byte)UnicodeGeneralCategory.Cn));
-    private static readonly ImmutableArray<byte> DecompositionTypes = ImmutableCollectionsMarshal.AsImmutableArray(Expand<UnicodeDecompositionType>(DecompositionTypeRuns.Runs));
-    private static readonly ImmutableArray<byte> CanonicalClasses = ImmutableCollectionsMarshal.AsImmutableArray(Expand<UnicodeCanonicalClass>(CanonicalClassRuns.Runs));
+    private static readonly byte[] BidiTypes = Expand<BidiCharacterType>(BidiClassRuns.Runs);
+    private static readonly byte[] Categories = Expand<UnicodeGeneralCategory>(GeneralCategoryRuns.Runs, (byte)UnicodeGeneralCategory.Cn);
+    private static readonly byte[] DecompositionTypes = Expand<UnicodeDecompositionType>(DecompositionTypeRuns.Runs);
+    private static readonly byte[] CanonicalClasses = Expand<UnicodeCanonicalClass>(CanonicalClassRuns.Runs);
 
     /// <summary>The version of the Unicode character database the tables carry.</summary>
     public const string UnicodeVersion = BidiClassRuns.UnicodeVersion;

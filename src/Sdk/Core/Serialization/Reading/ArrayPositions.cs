@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Globalization;
 using Halvimor.Data;
 
@@ -7,7 +6,7 @@ namespace Halvimor.Serialization;
 /// <summary>The keys of array elements, their positions as invariant decimal text; the first ones are made once.</summary>
 internal static class ArrayPositions
 {
-    private static readonly ImmutableArray<string> Made = Enumerable.Range(0, 256).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToImmutableArray();
+    private static readonly string[] Made = Enumerable.Range(0, 256).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>Tells whether a key is the text of a position, at once when it is the one made for it.</summary>
     internal static bool Is(string key, int position) =>

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Globalization;
 using Halvimor.Data;
 
@@ -15,8 +14,8 @@ internal sealed class CheckedJsonText : ILazyTreeSource
     private const int LongestSharedKey = 24;
 
     // Characters below 128 that end a bare value: the structural ones, the quote, the backslash and white space.
-    private static readonly ImmutableArray<bool> AsciiValueEnds =
-        Enumerable.Range(0, 128).Select(c => "{}[],:\"\\".Contains((char)c) || char.IsWhiteSpace((char)c)).ToImmutableArray();
+    private static readonly bool[] AsciiValueEnds =
+        Enumerable.Range(0, 128).Select(c => "{}[],:\"\\".Contains((char)c) || char.IsWhiteSpace((char)c)).ToArray();
 
     private readonly string _json;
     private readonly JsonNoteList _notes;

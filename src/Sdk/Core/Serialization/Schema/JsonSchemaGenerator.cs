@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Reflection;
 using Halvimor.Reflection;
 
@@ -10,7 +9,7 @@ public static class JsonSchemaGenerator
     /// <summary>The reference of a type that cannot be described.</summary>
     public const string UnknownType = "UNKNOWN TYPE";
 
-    private static readonly FrozenDictionary<Type, string> BuiltInNames = new Dictionary<Type, string>
+    private static readonly IReadOnlyDictionary<Type, string> BuiltInNames = new Dictionary<Type, string>
     {
         [typeof(bool)] = "bool",
         [typeof(char)] = "char",
@@ -24,7 +23,7 @@ public static class JsonSchemaGenerator
         [typeof(uint)] = "uint",
         [typeof(ulong)] = "ulong",
         [typeof(ushort)] = "ushort",
-    }.ToFrozenDictionary();
+    };
 
     /// <summary>Describes the serializable fields of a record type.</summary>
     public static Schema Generate(Type type)
