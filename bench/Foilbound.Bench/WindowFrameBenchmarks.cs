@@ -35,6 +35,8 @@ public class WindowFrameBenchmarks
             return;
         }
 
+        // As the app does first thing; the reference keeps the driver's own count.
+        RasterizerThreads.Configure();
         Directory.CreateDirectory(_dataDir);
         SceneTour.SeedPreferences(_dataDir, Scene);
         _host = new EngineHost(SceneTour.Options(_dataDir), new ManualClock(), new RaylibBackend(), new EngineLog(console: false));

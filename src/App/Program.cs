@@ -21,6 +21,8 @@ internal static class Program
     {
         // Before the app's threads (the window's rasterizer among them) first allocate, each taking an arena of its own.
         CHeap.Configure();
+        // Before any other thread of the app runs, and before the window's driver reads it.
+        RasterizerThreads.Configure();
         var options = AppOptions.Parse(args, out var message, out var helpAsked);
         if (options == null)
         {

@@ -26,6 +26,21 @@ public sealed class ProcessFootprintTests
         Assert.DoesNotContain("System.Private.Xml.dll", loaded);
     }
 
+    // The window's software rasterizer draws with eight threads at most, however many cores the machine has, unless
+    // the user gave it a count of their own (an empty one stands for none: the tests' window runs give one otherwise).
+    [Theory]
+    [InlineData("", 8)]
+    [InlineData("5", 5)]
+    public void The_window_is_drawn_by_eight_rasterizer_threads_at_most_unless_the_user_set_a_count(string set, int most)
+    {
+        using var dir = new TempDir();
+        using var app = AppProcess.Start(["--scene", "Demo", "--frames", "360000", "--data-dir", dir.Path], new Dictionary<string, string> { ["LP_NUM_THREADS"] = set });
+        app.WaitUntil(() => app.Frames >= 30, "thirty frames drawn");
+
+        var threads = Directory.GetDirectories($"/proc/{app.Id}/task").Count(task => File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe-", StringComparison.Ordinal));
+        Assert.Equal(set == "" ? Math.Min(Environment.ProcessorCount, most) : most, threads);
+    }
+
     // The runtime reads the managed heap's region size from the configuration beside the app, which the app cannot set for itself once running.
     [Fact]
     public void The_app_runs_with_a_managed_heap_of_small_regions()
