@@ -3,7 +3,7 @@ namespace Foilbound.EndToEnd.Tests;
 /// <summary>What a window's start leaves until its first picture is drawn.</summary>
 public sealed class FirstPictureTests
 {
-    // The test machines have no sound device, so the engine's one line about it tells when the device was tried.
+    // The engine logs one line when it tries the device, whether the machine has one or not.
     [Theory]
     [InlineData(1, false)]
     [InlineData(3, true)]
@@ -14,6 +14,8 @@ public sealed class FirstPictureTests
 
         AppRunner.Play(dir, frames);
 
-        Assert.Equal(tried, dir.Log().Contains("No audio device: the game runs without sound.", StringComparison.Ordinal));
+        var log = dir.Log();
+        Assert.Equal(tried, log.Contains("No audio device: the game runs without sound.", StringComparison.Ordinal)
+            || log.Contains("Audio device opened: the game plays its sounds.", StringComparison.Ordinal));
     }
 }

@@ -44,6 +44,7 @@ public sealed class AudioSystem
 
         if (HasDevice) return;
         HasDevice = true;
+        _host.Log.Info("Audio device opened: the game plays its sounds.");
         _output ??= new RaylibAudioOutput(_host.Log);
     }
 
