@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Foilbound.Engine.Hosting.Raylib;
@@ -13,7 +12,7 @@ namespace Foilbound.Engine.Hosting.Raylib;
 /// thing in the process, before the app's own threads run; a count the user set is kept, and a driver that draws on
 /// a graphics card reads none of this.
 /// </remarks>
-public static class RasterizerThreads
+public static partial class RasterizerThreads
 {
     /// <summary>The environment variable the driver reads its thread count from.</summary>
     public const string Variable = "LP_NUM_THREADS";
@@ -31,7 +30,9 @@ public static class RasterizerThreads
         if (!OperatingSystem.IsLinux() || CountFor(Environment.ProcessorCount, Environment.GetEnvironmentVariable(Variable)) is not { } count) return false;
         try
         {
-            return SetEnvironment(Text(Variable), Text(count.ToString(CultureInfo.InvariantCulture)), 1) == 0;
+            // One digit, the count being eight at most, written without the runtime's number formatting: its first use
+            // loads the system's Unicode library, which this early would hold the window up.
+            return SetEnvironment(Variable, ((char)('0' + count)).ToString(), 1) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -39,10 +40,9 @@ public static class RasterizerThreads
         }
     }
 
-    // A C string of plain ASCII text.
-    private static byte[] Text(string text) => System.Text.Encoding.ASCII.GetBytes(text + "\0");
-
-    // The C library's own environment, which the driver reads; the runtime's copy of it is not.
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnvironment(byte[] name, byte[] value, int overwrite);
+    // The C library's own environment, which the driver reads; the runtime's copy of it is not. Named by its file
+    // name, as the start's other C calls are: this runs first thing on the main thread, where a bare "libc" is looked
+    // for under several names in each of the app's folders.
+    [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnvironment(string name, string value, int overwrite);
 }
