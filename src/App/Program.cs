@@ -49,17 +49,19 @@ internal static class Program
         }
 
         // A window keeps the main thread waiting for the display server, so it goes straight to the window; a worker
-        // meanwhile makes the log, starts the compiled-method profile and the warm-up, makes and checks the data directory,
-        // attaches the log file and reads the preferences. A start that cannot go on is reported as soon as the window is
-        // open, before any host is made or anything drawn, the window ending with the process.
+        // meanwhile starts the compiled-method profile and the default font's atlases, makes the log, starts the warm-up,
+        // makes and checks the data directory, attaches the log file and reads the preferences. A start that cannot go on
+        // is reported as soon as the window is open, before any host is made or anything drawn, the window ending with
+        // the process.
         var window = options.Headless ? null : AppWiring.CreateWindow(options);
-        var starting = StartupWork.Begin(options);
+        var contentRoot = Path.GetFullPath(options.ContentRoot ?? AppPaths.DefaultContentRoot);
+        var starting = StartupWork.Begin(options, window is null ? null : () => window.PrepareFonts(contentRoot));
         NoDisplayException? noDisplay = null;
         if (window != null)
         {
             try
             {
-                window.Open(options, AppInfo.DefaultProductName, Path.GetFullPath(options.ContentRoot ?? AppPaths.DefaultContentRoot));
+                window.Open(options, AppInfo.DefaultProductName);
             }
             catch (NoDisplayException e)
             {

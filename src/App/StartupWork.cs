@@ -5,7 +5,7 @@ using Foilbound.Engine.Storage;
 
 namespace Foilbound.App;
 
-/// <summary>The part of the start that the window does not wait for: the log, the compiled-method profile, the warm-up and the data directory (<see cref="StartupData"/>).</summary>
+/// <summary>The part of the start that the window does not wait for: the compiled-method profile, the window's own head start, the log, the warm-up and the data directory (<see cref="StartupData"/>).</summary>
 /// <remarks>
 /// A window run does it on a thread of its own, begun before the window opens, so that the main thread goes straight
 /// to the window and waits there for the display server while this runs; the host is made once both are done. A run
@@ -15,15 +15,17 @@ namespace Foilbound.App;
 internal sealed class StartupWork
 {
     private readonly EngineOptions _options;
+    private readonly Action? _forWindow;
     private readonly Thread? _thread;
     private EngineLog? _log;
     private StartupData? _data;
     private string? _problem;
     private ExceptionDispatchInfo? _failure;
 
-    private StartupWork(EngineOptions options)
+    private StartupWork(EngineOptions options, Action? forWindow)
     {
         _options = options;
+        _forWindow = forWindow;
         if (options.Headless)
         {
             Run();
@@ -35,7 +37,9 @@ internal sealed class StartupWork
     }
 
     /// <summary>Begins the work: on a thread of its own for a window run, else at once.</summary>
-    public static StartupWork Begin(EngineOptions options) => new(options);
+    /// <param name="options">The run's options.</param>
+    /// <param name="forWindow">What the window has done off the main thread before a host takes it (its font atlases' start), run just after the profile's start; null without a window.</param>
+    public static StartupWork Begin(EngineOptions options, Action? forWindow = null) => new(options, forWindow);
 
     /// <summary>Waits for the work to end.</summary>
     /// <param name="data">The data directory's data, or null when the start cannot go on.</param>
@@ -58,6 +62,7 @@ internal sealed class StartupWork
             var paths = new AppPaths(_options.DataDir, _options.ContentRoot ?? AppPaths.DefaultContentRoot);
             // Only a window's start is worth the head start; headless runs (tests, tools) keep the runtime's own pace.
             if (window) StartupJitProfile.Start(paths);
+            _forWindow?.Invoke();
             var log = new EngineLog(console: false);
             log.AddSink(new ConsoleLogSink(_options.DevelopmentBuild ? LogLevel.Info : LogLevel.Warning));
             if (window) StartupWarmUp.Begin(log);

@@ -46,7 +46,7 @@ internal static partial class DisplayProbe
         if (!WholeNumber.TryParseDigits(dot < 0 ? rest : rest[..dot], out var number)) return null;
         if (host.Length == 0 || host == "unix")
         {
-            var path = $"/tmp/.X11-unix/X{number}";
+            var path = LocalSocketPath(number);
             return ConnectLocally(path, out var held) ? held : ConnectBySocket(path);
         }
 
@@ -89,6 +89,21 @@ internal static partial class DisplayProbe
     }
 
     /// <summary>Connects a stream socket to <paramref name="path"/> through the C library; false when it cannot be called, else <paramref name="connection"/> is the open socket or null when refused.</summary>
+    // "/tmp/.X11-unix/X" and the display's number in decimal, written without the runtime's string formatting, whose
+    // first use costs the main thread a millisecond or more just before the window opens.
+    private static string LocalSocketPath(int number)
+    {
+        Span<char> digits = stackalloc char[10];
+        var start = digits.Length;
+        do
+        {
+            digits[--start] = (char)('0' + number % 10);
+            number /= 10;
+        }
+        while (number > 0);
+        return string.Concat("/tmp/.X11-unix/X", digits[start..]);
+    }
+
     private static bool ConnectLocally(string path, out IDisposable? connection)
     {
         connection = null;

@@ -87,13 +87,30 @@ public sealed class RaylibBackend : IEngineBackend
         }
     }
 
+    /// <summary>Starts reading the default font and rasterizing its glyph atlases on workers, so that the first picture's texts need only upload them.</summary>
+    /// <param name="contentRoot">The content folder, where the font is found.</param>
+    /// <remarks>
+    /// Callable from any thread before <see cref="Attach"/>: the app calls it on its start's worker while the main
+    /// thread opens the window, and waits for that worker before it attaches a host. Without this call,
+    /// <see cref="Attach"/> starts the atlases itself, before it opens a window that is not yet open.
+    /// </remarks>
+    public void PrepareFonts(string contentRoot)
+    {
+        if (_fonts != null) return;
+        // Until a host is attached the atlases are made by fonts of the backend's own, which find the same files; a
+        // font they cannot read is reported by the host's, where a text first needs it.
+        var unreported = new EngineLog(console: false);
+        var fonts = new RaylibFonts(new UI.Text.Fonts(contentRoot, unreported), unreported);
+        fonts.Prepare(FontAsset.Default);
+        _fonts = fonts;
+    }
+
     /// <summary>Opens the window before any host is made, so that the app can do its other start-up work on other threads while the display server answers.</summary>
     /// <param name="options">The window's size.</param>
     /// <param name="title">The window's title.</param>
-    /// <param name="contentRoot">The content folder, where the default font's glyph atlases are started from.</param>
     /// <exception cref="NoDisplayException">No window could be opened (no display).</exception>
     /// <remarks>The host attached later takes the window as it is; without this call, <see cref="Attach"/> opens it.</remarks>
-    public void Open(EngineOptions options, string title, string contentRoot)
+    public void Open(EngineOptions options, string title)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (_open) throw new InvalidOperationException("The window is already open.");
@@ -101,20 +118,10 @@ public sealed class RaylibBackend : IEngineBackend
         using (probe)
         {
             RaylibApi.SetTraceLogLevel(TraceLogLevel.Error);
-            // Until a host is attached the atlases are made by fonts of the backend's own, which find the same files; a
-            // font they cannot read is reported by the host's, where a text first needs it.
-            var unreported = new EngineLog(console: false);
-            _fonts = new RaylibFonts(new UI.Text.Fonts(contentRoot, unreported), unreported);
-            _fonts.Prepare(FontAsset.Default);
             RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
             WindowOpening?.Invoke();
             RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, title);
-            if (!RaylibApi.IsWindowReady())
-            {
-                _fonts.Dispose();
-                _fonts = null;
-                throw new NoDisplayException("the window library could not open a window");
-            }
+            if (!RaylibApi.IsWindowReady()) throw new NoDisplayException("the window library could not open a window");
         }
 
         _open = true;
@@ -131,7 +138,9 @@ public sealed class RaylibBackend : IEngineBackend
     {
         _host = host;
         var options = host.Options;
-        if (!_open) Open(options, host.App.ProductName, host.Paths.ContentRoot);
+        // Nothing to do when the app's start began the atlases; else they start ahead of the window's opening.
+        PrepareFonts(host.Paths.ContentRoot);
+        if (!_open) Open(options, host.App.ProductName);
         _fonts!.UseFonts(host.Ui.Fonts, host.Log);
         // Below this the game's screens, made for 1280 by 720, no longer fit: a player cannot shrink the window further.
         RaylibApi.SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);

@@ -20,7 +20,8 @@ namespace Foilbound.Engine.Hosting.Raylib;
 /// full alpha writes it as blending would, but the software rasterizer no longer filters a texture and reads the
 /// pixel back under most of a panel's area (<see cref="DrawShortcuts"/>). Opaque ones of 128 by 128 pixels and more
 /// never join a group of see-through ones (a dimming, a window that lets the world show through), which would draw
-/// them blended, but groups of opaque ones of their own.
+/// them blended, but groups of opaque ones of their own. The batch's first frame (the window's first picture) draws
+/// them as the small ones, with the same colours, and the shader is compiled for the second.
 /// </para>
 /// <para>
 /// A large untextured quad listed before an opaque untextured quad over it gives none of its pixels under that one to
@@ -74,6 +75,7 @@ internal sealed class UiQuadBatch
     private static readonly bool DrawEverything = Environment.GetEnvironmentVariable("FOILBOUND_DRAW_EVERYTHING") == "1";
     private Shader _plainShader;
     private bool _plainShaderTried;
+    private int _frames;
 
     private struct Quad
     {
@@ -134,6 +136,7 @@ internal sealed class UiQuadBatch
     /// <summary>Starts a frame: reads the shapes texture, which untextured quads are drawn with when no other fits.</summary>
     public void BeginFrame()
     {
+        if (_frames < 2) _frames++;
         var shapes = Raylib_cs.Raylib.GetShapesTexture();
         var r = Raylib_cs.Raylib.GetShapesTextureRectangle();
         _shapesTexture = shapes.Id;
@@ -170,6 +173,10 @@ internal sealed class UiQuadBatch
     private bool PlainShaderReady()
     {
         if (_plainShaderTried) return _plainShader.Id != 0;
+        // Compiling it costs the software rasterizer several milliseconds, which the window's first picture, the start's
+        // last step, comes sooner without: its large untextured quads are drawn as the small ones are, with the same
+        // colours, and the shader is compiled for the second.
+        if (_frames < 2) return false;
         _plainShaderTried = true;
         // No vertex shader given: rlgl's own places the corners, as for every other quad.
         var shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, PlainFragmentShader);

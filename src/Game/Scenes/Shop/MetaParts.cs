@@ -12,7 +12,9 @@ namespace Foilbound.Game.Scenes.Shop;
 internal static class MetaParts
 {
     internal static readonly Color Ink = new(0.07f, 0.09f, 0.16f, 0.85f);
-    internal static readonly Color WindowColor = new(0.08f, 0.1f, 0.18f, 0.98f);
+    // Windows are solid: the software rasterizer then drops the shop and the dimming drawn under them, which a window
+    // letting a little of them through would make it shade and blend on every frame.
+    internal static readonly Color WindowColor = new(0.08f, 0.1f, 0.18f, 1f);
     internal static readonly Color Gold = new(0.95f, 0.74f, 0.2f);
     internal static readonly Color Cream = new(0.97f, 0.94f, 0.86f);
 

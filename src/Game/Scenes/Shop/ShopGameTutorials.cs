@@ -19,7 +19,8 @@ internal static class ShopGameTutorials
     /// <summary>The id of the shelf tutorial's panels.</summary>
     public const string ShelfTutorialId = "shelf";
 
-    private static readonly Color WindowColor = new(0.08f, 0.1f, 0.18f, 0.96f);
+    // The hint lies over the shop without a dimming, and lets a little of it show through.
+    private static readonly Color HintColor = new(0.08f, 0.1f, 0.18f, 0.96f);
     private static readonly Color Gold = new(0.95f, 0.74f, 0.2f);
 
     public static void Build(Scene scene, SceneObject root)
@@ -41,7 +42,7 @@ internal static class ShopGameTutorials
         hint.freezeTime = true;
         hint.panel = hintPanel.Owner;
         var box = UiParts.Rect(scene, "Box", hintPanel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 170));
-        UiParts.Panel(box, WindowColor);
+        UiParts.Panel(box, HintColor);
         UiParts.Label(UiParts.Rect(scene, "Text", box.Owner, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(580, 80)), "Tap a booster box on the shelf to look inside.", 26, Color.White);
         ShopGameScreens.ActionButton(scene, "Ok", box.Owner, new Vector2(0, 40), new Vector2(180, 52), "OK", () => Tutorial.Hide(ShelfTutorialId));
         hintObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("TutorialHint");
@@ -65,7 +66,7 @@ internal static class ShopGameTutorials
         popup.panel = panel.Owner;
         UiParts.Panel(UiParts.Fill(scene, "Dim", panel.Owner), new Color(0f, 0f, 0f, 0.55f));
         var window = UiParts.Rect(scene, "Window", panel.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 260));
-        UiParts.Panel(window, WindowColor);
+        UiParts.Panel(window, MetaParts.WindowColor);
         popup.textLabel = UiParts.Label(UiParts.Rect(scene, "Text", window.Owner, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(480, 120)), "", 28, Color.White);
         UiParts.ClosesOnBack(ShopGameScreens.ActionButton(scene, "Close", window.Owner, new Vector2(0, 45), new Vector2(200, 56), "OK", popup.HidePopUp));
         screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("Popup");
@@ -79,7 +80,7 @@ internal static class ShopGameTutorials
         var screen = screenObj.AddComponent<T>();
         screen.panel = panel.Owner;
         var window = UiParts.Rect(scene, "Window", panel.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 220));
-        UiParts.Panel(window, WindowColor);
+        UiParts.Panel(window, MetaParts.WindowColor);
         UiParts.Label(UiParts.Rect(scene, "Title", window.Owner, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(400, 50)), title, 32, Gold);
         UiParts.ClosesOnBack(ShopGameScreens.ActionButton(scene, "Close", window.Owner, new Vector2(0, 45), new Vector2(200, 56), "CLOSE", screen.HideInstant));
         screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller(name);

@@ -27,6 +27,7 @@ public sealed class DisplayProbeTests
     [InlineData(":58213")]
     [InlineData(":58213.0")]
     [InlineData("unix:58213")]
+    [InlineData(":058213")]
     public void A_local_display_is_reached_through_its_socket(string display)
     {
         var folder = "/tmp/.X11-unix";

@@ -66,6 +66,25 @@ public sealed class ShopGameMetaTests : GameTest
         Assert.All(targets, target => Assert.False(target.HasPixels, target.Name));
     }
 
+    // A window hides what lies under it, so the rasterizer can drop the shop and the dimming drawn there.
+    [Fact]
+    public void Every_window_is_solid()
+    {
+        var windows = Host.FindObjectsOfType<Panel>(includeInactive: true).Where(panel => panel.Owner.Name == "Window").ToList();
+
+        Assert.Equal(["AchievementsCanvas", "DailyRewardCanvas", "OfflineEarningsCanvas", "PopupCanvas", "RatingCanvas", "SettingsCanvas", "SkinShopCanvas",
+                "TestScreenCanvas", "WheelCanvas"],
+            windows.Select(ScreenName).Distinct().Order(StringComparer.Ordinal));
+        Assert.All(windows, window => Assert.Equal((ScreenName(window), 1f), (ScreenName(window), window.Color.A)));
+    }
+
+    private static string ScreenName(Panel panel)
+    {
+        var screen = panel.Owner;
+        while (screen.Parent is { } parent && !parent.Name.EndsWith("Canvas", StringComparison.Ordinal)) screen = parent;
+        return screen.Parent?.Name ?? screen.Name;
+    }
+
     [Fact]
     public void The_cross_promotion_square_is_created_with_its_render_target_and_waits_hidden_for_the_shop()
     {
