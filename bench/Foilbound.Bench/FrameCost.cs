@@ -29,6 +29,8 @@ internal static class FrameCost
             var threadBefore = MainThreadNanoseconds();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var allocatedLast = allocatedBefore;
+            var jitBefore = System.Runtime.JitInfo.GetCompilationTime();
+            var jitMethodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
             var allocatingFrames = 0;
             watch.Start();
             for (var i = 0; i < frames; i++)
@@ -43,7 +45,9 @@ internal static class FrameCost
             process.Refresh();
             var processTime = (process.TotalProcessorTime - processBefore).TotalMilliseconds / frames;
             var threadTime = (MainThreadNanoseconds() - threadBefore) / 1e6 / frames;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: wall {wall:F2} ms, process CPU {processTime:F2} ms, main thread CPU {threadTime:F2} ms a frame over {frames} frames; the main thread allocated {allocatedLast - allocatedBefore} B, in {allocatingFrames} of them"));
+            var jit = (System.Runtime.JitInfo.GetCompilationTime() - jitBefore).TotalMilliseconds;
+            var jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount() - jitMethodsBefore;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: wall {wall:F2} ms, process CPU {processTime:F2} ms, main thread CPU {threadTime:F2} ms a frame over {frames} frames; the main thread allocated {allocatedLast - allocatedBefore} B, in {allocatingFrames} of them; the runtime compiled {jitMethods} methods in {jit:F1} ms"));
             if (args.Length > 3) benchmarks.Screenshot(args[3]);
             return 0;
         }

@@ -44,6 +44,7 @@ internal sealed class DrawGroups
     private Vector3 _eye;
     private Vector3 _forward;
     private DepthResolution _depth;
+    private float _far;
 
     /// <summary>The groups made since the last <see cref="Clear"/>, in drawing order.</summary>
     public IReadOnlyList<Group> Groups => _groups;
@@ -54,7 +55,11 @@ internal sealed class DrawGroups
         _eye = camera.Transform.Position;
         _forward = camera.Transform.Forward;
         _depth = new DepthResolution(camera, depthBits);
+        _far = camera.FarClip;
     }
+
+    /// <summary>Whether all of a box lies nearer than the far plane by more than the depth buffer resolves, so none of its fragments can come out at the depth a clear leaves.</summary>
+    public bool NearerThanFar(Bounds box) => FarSide(box) < _far - _depth.Margin(_far);
 
     /// <summary>Adds the next part of the view; <paramref name="worldBounds"/> holds it in the world, and only a <paramref name="joinable"/> part of at most <see cref="MaxJoinedCorners"/> corners shares a group.</summary>
     /// <remarks>A part drawn in <paramref name="pieces"/> still joins its group: the group is drawn in runs round it.</remarks>
@@ -112,8 +117,13 @@ internal sealed class DrawGroups
     // How far apart two surfaces must be for the depth buffer to keep them apart, at the far side of a box.
     private float DepthMargin(Bounds bounds)
     {
+        return _depth.Margin(FarSide(bounds));
+    }
+
+    // The depth of a box's far side in the view.
+    private float FarSide(Bounds bounds)
+    {
         var extents = bounds.Extents;
-        var depth = Vector3.Dot(bounds.Center - _eye, _forward) + MathF.Abs(extents.X * _forward.X) + MathF.Abs(extents.Y * _forward.Y) + MathF.Abs(extents.Z * _forward.Z);
-        return _depth.Margin(depth);
+        return Vector3.Dot(bounds.Center - _eye, _forward) + MathF.Abs(extents.X * _forward.X) + MathF.Abs(extents.Y * _forward.Y) + MathF.Abs(extents.Z * _forward.Z);
     }
 }

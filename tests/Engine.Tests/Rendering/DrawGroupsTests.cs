@@ -63,6 +63,23 @@ public sealed class DrawGroupsTests : IDisposable
         Assert.Empty(_groups.Groups);
     }
 
+    // The default camera's far plane is 1000 from the eye and its near one 0.3: in 24 bits two surfaces there resolve
+    // from about 1.6 apart, in 16 bits from about 407. A box whose far side lies closer to the plane than that may come
+    // out at the clear's depth.
+    [Theory]
+    [InlineData(24, 900f, true)]
+    [InlineData(24, 998.2f, true)]
+    [InlineData(24, 998.7f, false)]
+    [InlineData(24, 1000.5f, false)]
+    [InlineData(16, 580f, true)]
+    [InlineData(16, 600f, false)]
+    public void A_box_lies_short_of_the_far_plane_only_by_more_than_the_depth_buffer_resolves(int depthBits, float farSide, bool nearer)
+    {
+        _groups.BeginView(_world.Camera(CameraProjection.Perspective, Vector3.Zero), depthBits);
+
+        Assert.Equal(nearer, _groups.NearerThanFar(new Bounds(new Vector3(0.5f, -0.5f, farSide - 1f), new Vector3(3f, 2f, 2f))));
+    }
+
     private void Add(string name, PrimitiveMesh mesh, Vector3 position, Material material, bool joinable = true)
     {
         var renderer = _world.Object(name, position).AddComponent<MeshRenderer>();

@@ -6,7 +6,7 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// depth cleared with the unused stencil, no clear of the window where the first screen camera clears it all, the
 /// depth of a screen camera that clears depth alone cleared only round what it draws, and the UI's large untextured
 /// quads drawn without sampling a texture (and without blending when opaque, the large opaque ones apart from those
-/// that blend).
+/// that blend), and the solid groups a view begins with drawn from the last to the first under the less depth test.
 /// Setting the environment variable "FOILBOUND_DRAW_NO_SHORTCUTS" to 1 turns them all off.
 /// </remarks>
 internal static class DrawShortcuts

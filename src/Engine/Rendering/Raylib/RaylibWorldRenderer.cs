@@ -253,7 +253,7 @@ internal sealed class RaylibWorldRenderer
             foreach (var cover in _covers) _culler.ConsiderCover(cover);
         }
 
-        _batcher.BeginView(camera, depthBits);
+        _batcher.BeginView(camera, depthBits, depthCleared: camera.ClearFlags != CameraClearFlags.Nothing);
         CollectOutlined(registry);
         foreach (var renderer in registry.Renderers)
         {

@@ -14,6 +14,13 @@ internal static unsafe class SystemOpenGl
     private const int ColorBufferBit = 0x4000;
     private const int DepthBufferBit = 0x0100;
     private const int StencilBufferBit = 0x0400;
+    private const int DepthFuncName = 0x0B74;
+
+    /// <summary>GL_LESS: a fragment passes the depth test only when nearer than what the buffer holds.</summary>
+    public const int DepthLess = 0x0201;
+
+    /// <summary>GL_LEQUAL: a fragment passes the depth test when as near as what the buffer holds or nearer, the test rlgl sets.</summary>
+    public const int DepthLessOrEqual = 0x0203;
 
     /// <summary>GL_TEXTURE_2D, the target a two-dimensional texture is bound to.</summary>
     public const int Texture2DTarget = 0x0DE1;
@@ -37,6 +44,8 @@ internal static unsafe class SystemOpenGl
     public static readonly TextureCalls Textures;
 
     private static readonly nint ClearCall;
+    private static readonly nint DepthFuncCall;
+    private static readonly nint GetIntegerCall;
 
     static SystemOpenGl()
     {
@@ -48,6 +57,11 @@ internal static unsafe class SystemOpenGl
         }
 
         if (NativeLibrary.TryGetExport(gl, "glClear", out var clear)) ClearCall = clear;
+        if (NativeLibrary.TryGetExport(gl, "glDepthFunc", out var depthFunc) && NativeLibrary.TryGetExport(gl, "glGetIntegerv", out var getInteger))
+        {
+            DepthFuncCall = depthFunc;
+            GetIntegerCall = getInteger;
+        }
         if (BindTexture != 0
             && NativeLibrary.TryGetExport(gl, "glGenTextures", out var generate)
             && NativeLibrary.TryGetExport(gl, "glTexParameteri", out var parameterInt)
@@ -56,6 +70,24 @@ internal static unsafe class SystemOpenGl
         {
             Textures = new TextureCalls(generate, BindTexture, parameterInt, TexParameteriv, store, image);
         }
+    }
+
+    /// <summary>Whether the depth test can be read and set (<see cref="DepthTest"/>, <see cref="SetDepthTest"/>).</summary>
+    public static bool CanSetDepthTest => DepthFuncCall != 0;
+
+    /// <summary>The depth test in use (GL_DEPTH_FUNC), or zero when it cannot be read.</summary>
+    public static int DepthTest()
+    {
+        if (GetIntegerCall == 0) return 0;
+        var test = 0;
+        ((delegate* unmanaged<int, int*, void>)GetIntegerCall)(DepthFuncName, &test);
+        return test;
+    }
+
+    /// <summary>Sets the depth test (glDepthFunc); does nothing when the call is missing.</summary>
+    public static void SetDepthTest(int test)
+    {
+        if (DepthFuncCall != 0) ((delegate* unmanaged<int, void>)DepthFuncCall)(test);
     }
 
     /// <summary>Clears the colour (unless left out) and the depth of the bound target to the set clear values; the stencil goes with the depth.</summary>
