@@ -25,15 +25,30 @@ internal static class CHeap
     private const int ArenaMaxParameter = -8;
     private const int MapThresholdParameter = -3;
 
-    /// <summary>Caps the arenas at <see cref="ArenaLimit"/> and fixes the mapping threshold at <see cref="MapThreshold"/>; called first thing in the process, before the app's own threads allocate.</summary>
+    /// <summary>Caps the arenas at <see cref="ArenaLimit"/> and fixes the mapping threshold at <see cref="MapThreshold"/>.</summary>
     /// <returns>True when the C library took both settings.</returns>
-    public static bool Configure()
+    public static bool Configure() => LimitArenas() & FixMapThreshold();
+
+    /// <summary>Caps the arenas at <see cref="ArenaLimit"/>; called first thing in the process, before the app's own threads allocate.</summary>
+    /// <returns>True when the C library took the setting.</returns>
+    public static bool LimitArenas() => Set(ArenaMaxParameter, ArenaLimit);
+
+    /// <summary>Fixes the mapping threshold at <see cref="MapThreshold"/>; the app calls it once its window is open.</summary>
+    /// <returns>True when the C library took the setting.</returns>
+    /// <remarks>
+    /// The window's opening loads the graphics driver, whose start allocates and frees many large blocks; each mapped on
+    /// its own cost a mapping and fresh pages, about 5 ms of the opening in all. Every block from the first frame on,
+    /// the atlases' and the textures' uploads among them, is mapped on its own as before, and the trims after the scene
+    /// loads hand back what the driver's start left free in the arenas.
+    /// </remarks>
+    public static bool FixMapThreshold() => Set(MapThresholdParameter, MapThreshold);
+
+    private static bool Set(int parameter, int value)
     {
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            var arenas = SetMallocOption(ArenaMaxParameter, ArenaLimit) == 1;
-            return SetMallocOption(MapThresholdParameter, MapThreshold) == 1 && arenas;
+            return SetMallocOption(parameter, value) == 1;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -20,7 +20,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         // Before the app's threads (the window's rasterizer among them) first allocate, each taking an arena of its own.
-        CHeap.Configure();
+        CHeap.LimitArenas();
         // Before any other thread of the app runs, and before the window's driver reads it.
         RasterizerThreads.Configure();
         var options = AppOptions.Parse(args, out var message, out var helpAsked);
@@ -69,6 +69,8 @@ internal static class Program
             }
         }
 
+        // Once the graphics driver's start, which allocates and frees many large blocks, is over.
+        CHeap.FixMapThreshold();
         var log = starting.Finish(out var prepared, out var unusable);
         if (prepared == null)
         {

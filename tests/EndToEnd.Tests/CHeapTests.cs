@@ -11,6 +11,8 @@ public sealed class CHeapTests
     public void The_c_library_takes_the_settings_and_the_trim_on_linux()
     {
         Assert.Equal(OperatingSystem.IsLinux(), CHeap.Configure());
+        Assert.Equal(OperatingSystem.IsLinux(), CHeap.LimitArenas());
+        Assert.Equal(OperatingSystem.IsLinux(), CHeap.FixMapThreshold());
 
         // malloc_trim answers 1 or 0 by whether it handed anything back; either way the call itself must go through.
         _ = CHeap.Trim();

@@ -37,7 +37,9 @@ public sealed class RaylibBackend : IEngineBackend
     ];
 
     private readonly StringBuilder _typed = new();
-    private readonly KeyTaps _keyTaps = new();
+    // Made at the first poll: its collections are the framework's generic code over the engine's keys, which is not
+    // compiled ahead, and made before the window opens they cost the main thread a few milliseconds there.
+    private KeyTaps? _keyTaps;
 
     /// <summary>The smallest window a player can size the window to, in pixels: three quarters of the layout's 1280 by 720.</summary>
     public const int MinimumWindowWidth = 960, MinimumWindowHeight = 540;
@@ -167,17 +169,18 @@ public sealed class RaylibBackend : IEngineBackend
         input.FeedWindowPointer(mouse, LeftButtonHeld(mouse, letterbox));
         var wheel = RaylibApi.GetMouseWheelMove();
         if (wheel != 0) input.FeedScroll(wheel);
+        var keyTaps = _keyTaps ??= new KeyTaps();
         // The queue of pressed keys still holds a key tapped and let go between two frames, which the edges miss.
         for (var code = RaylibApi.GetKeyPressed(); code != 0; code = RaylibApi.GetKeyPressed())
         {
             foreach (var (from, to) in Keys)
             {
-                if ((int)from == code) _keyTaps.Queued(to);
+                if ((int)from == code) keyTaps.Queued(to);
             }
         }
 
-        foreach (var (from, to) in Keys) _keyTaps.Note(to, RaylibApi.IsKeyDown(from), RaylibApi.IsKeyPressed(from), RaylibApi.IsKeyReleased(from));
-        _keyTaps.Feed(input);
+        foreach (var (from, to) in Keys) keyTaps.Note(to, RaylibApi.IsKeyDown(from), RaylibApi.IsKeyPressed(from), RaylibApi.IsKeyReleased(from));
+        keyTaps.Feed(input);
 
         _typed.Clear();
         for (var c = RaylibApi.GetCharPressed(); c != 0; c = RaylibApi.GetCharPressed())
