@@ -3,13 +3,16 @@ using Foilbound.Engine.Scenes;
 
 namespace Foilbound.App;
 
-/// <summary>Hands the C heap's free memory back to the system a while after each scene load, once the scene's first frames are drawn, and again now and then while it runs.</summary>
+/// <summary>Hands the C heap's and the managed heap's free memory back to the system a while after each scene load, once the scene's first frames are drawn, and again now and then while it runs.</summary>
 /// <remarks>
 /// A scene's build and its first frames (the graphics driver compiling the scene's shaders, the glyph atlases and
 /// pictures decoded and uploaded) free most of what they allocate on the way, and the C library keeps that memory for
 /// the process (in the shop, the worker threads' arenas held 17 MiB, 3 MiB of it in use). The runtime's background
 /// compiler goes on after that, compiling the methods the frames call most again, optimized, on a worker whose arena
-/// keeps what each compile freed (in the shop at 100 s a trim still handed back 5 MiB). The trim runs on a pool
+/// keeps what each compile freed (in the shop at 100 s a trim still handed back 5 MiB). The managed heap is
+/// collected first, compacted, with its free regions handed back (about 4 MiB in the shop); that stops every managed
+/// thread for 6 to 7 ms, which a frame at the window's rate has to spare, and counts of a thread's allocations are
+/// not moved by a blocking collection. The trim runs on a pool
 /// thread, <see cref="FramesAfterLoad"/> frames after the load (a load before it fell due puts it off), then every
 /// <see cref="FramesBetweenTrims"/> frames until the next load.
 /// </remarks>
@@ -57,6 +60,13 @@ internal sealed class CHeapTrim
     {
         public static readonly PoolTrim Instance = new();
 
-        public void Execute() => CHeap.Trim();
+        public void Execute() => TrimNow();
+    }
+
+    /// <summary>Collects and compacts the managed heap, handing its free regions back, then trims the C heap.</summary>
+    internal static void TrimNow()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        CHeap.Trim();
     }
 }

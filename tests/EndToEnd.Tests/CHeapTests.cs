@@ -41,6 +41,26 @@ public sealed class CHeapTests
     // The GNU C library keeps each block's size in the word before it, with the bit of value 2 set on a block it mapped on its own.
     private static bool IsMappedOnItsOwn(IntPtr block) => (Marshal.ReadInt64(block, -8) & 2) != 0;
 
+    // Garbage that reached the oldest generation stays committed until a collection of it: the trim collects it and
+    // hands its regions back.
+    [Fact]
+    public void A_trim_hands_back_the_managed_heap_s_free_regions()
+    {
+        const long garbage = 64L << 20;
+        var blocks = new List<byte[]>();
+        for (long made = 0; made < garbage; made += 64 << 10) blocks.Add(new byte[64 << 10]);
+        GC.Collect();
+        GC.Collect();
+        blocks.Clear();
+        blocks.TrimExcess();
+        var before = GC.GetGCMemoryInfo().TotalCommittedBytes;
+
+        CHeapTrim.TrimNow();
+
+        var after = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        Assert.True(before - after > garbage / 2, $"Committed {before} bytes before the trim, {after} after it.");
+    }
+
     [Fact]
     public void The_heap_is_trimmed_some_frames_after_each_scene_load_and_then_every_while()
     {
