@@ -88,7 +88,6 @@ internal static partial class DisplayProbe
         return null;
     }
 
-    /// <summary>Connects a stream socket to <paramref name="path"/> through the C library; false when it cannot be called, else <paramref name="connection"/> is the open socket or null when refused.</summary>
     // "/tmp/.X11-unix/X" and the display's number in decimal, written without the runtime's string formatting, whose
     // first use costs the main thread a millisecond or more just before the window opens.
     private static string LocalSocketPath(int number)
@@ -104,6 +103,7 @@ internal static partial class DisplayProbe
         return string.Concat("/tmp/.X11-unix/X", digits[start..]);
     }
 
+    /// <summary>Connects a stream socket to <paramref name="path"/> through the C library; false when it cannot be called, else <paramref name="connection"/> is the open socket or null when refused.</summary>
     private static bool ConnectLocally(string path, out IDisposable? connection)
     {
         connection = null;
