@@ -46,6 +46,11 @@ internal static class Program
             }
 
             script = InputScript.Load(scriptPath);
+            if (script.Errors is [var unreadable, ..])
+            {
+                Console.Error.WriteLine($"Option '--input-script' names '{scriptPath}', which cannot be played: {unreadable}.");
+                return UsageError;
+            }
         }
 
         // A window keeps the main thread waiting for the display server, so it goes straight to the window; a worker
