@@ -48,11 +48,13 @@ public sealed class TimedUpgrade
     /// <summary>The seconds from now to the end time on the wall clock; negative once it has passed.</summary>
     public double GetSecondsLeft() => (GetEndTime() - GameHost.Current.Time.Now).TotalSeconds;
 
-    /// <summary>The time left as minutes and two-digit seconds ("4:07"), from the minutes and seconds of the time left only; "0:00" once ended.</summary>
+    /// <summary>The time left as minutes and two-digit seconds ("4:07"), with the whole hours in front from an hour on ("1:05:00"); "0:00" once ended.</summary>
     public string GetTimeLeftString()
     {
         var left = TimeSpan.FromSeconds(Math.Max(0, GetSecondsLeft()));
-        return left.Minutes.ToString(CultureInfo.InvariantCulture) + ":" + left.Seconds.ToString("00", CultureInfo.InvariantCulture);
+        var seconds = ":" + left.Seconds.ToString("00", CultureInfo.InvariantCulture);
+        if (left < TimeSpan.FromHours(1)) return left.Minutes.ToString(CultureInfo.InvariantCulture) + seconds;
+        return ((long)left.TotalHours).ToString(CultureInfo.InvariantCulture) + ":" + left.Minutes.ToString("00", CultureInfo.InvariantCulture) + seconds;
     }
 
     internal void RaiseExpire() => onExpire();

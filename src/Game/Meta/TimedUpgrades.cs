@@ -1,3 +1,4 @@
+using System.Globalization;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
@@ -10,7 +11,8 @@ namespace Foilbound.Game.Meta;
 /// The store is set up at its first use in a run: it reads "TimedUpgrades", sweeps what has ended (raising their
 /// <see cref="TimedUpgrade.onExpire"/>) and raises <see cref="TimedUpgrade.onValueChanged"/> of the rest. An extension
 /// adds to the stored end time, even one already past; it never leaves more than the record's cap. The sweep does not
-/// save; the next <see cref="Add"/> does.
+/// save its removals; the next <see cref="Add"/> does. It saves at once when it brings an end time saved on a clock that
+/// was ahead back to the record's cap.
 /// </remarks>
 public static partial class TimedUpgrades
 {
@@ -81,12 +83,32 @@ public static partial class TimedUpgrades
     }
 
     /// <summary>Removes every record with no time left, raising its <see cref="TimedUpgrade.onExpire"/> first; announces the change when any went.</summary>
+    /// <remarks>A capped record with more time left than its cap was saved on a clock since set back: it is brought back to its cap and saved first.</remarks>
     public static void ClearExpired()
     {
         var records = list;
+        KeepWithinCaps(records);
         var expired = records.FindAll(r => r.GetSecondsLeft() <= 0);
         foreach (var record in expired) record.RaiseExpire();
         records.RemoveAll(expired.Contains);
         if (expired.Count > 0) _onUpgradeChanged.Value(null);
+    }
+
+    private static void KeepWithinCaps(List<TimedUpgrade> records)
+    {
+        var host = GameHost.Current;
+        var changed = false;
+        foreach (var record in records)
+        {
+            if (!(record.maxSeconds > 0) || record.GetSecondsLeft() <= record.maxSeconds) continue;
+            var end = host.Time.Now.AddSeconds(record.maxSeconds);
+            host.Log.Warning($"The timed upgrade '{record.id}' was saved to end at {record.endTime}, more than its {record.maxSeconds.ToString(CultureInfo.InvariantCulture)} s "
+                + $"ahead of the clock (it was set back); it ends at {LocalDateText.ToText(end)} instead.");
+            record.endTime = LocalDateText.ToText(end);
+            _onUpgradeChanged.Value(record);
+            changed = true;
+        }
+
+        if (changed) Save();
     }
 }

@@ -46,13 +46,25 @@ public sealed class TimedUpgradesTests : GameTest
     }
 
     [Fact]
-    public void Without_a_cap_every_activation_adds_its_full_time_and_the_minutes_drop_the_hours()
+    public void Without_a_cap_every_activation_adds_its_full_time()
     {
         var record = TimedUpgrades.Add("double", 3000, 0);
         TimedUpgrades.Add("double", 900, 0);
 
         Assert.Equal(3900, record.GetSecondsLeft());
-        Assert.Equal("5:00", record.GetTimeLeftString());
+        Assert.Equal("1:05:00", record.GetTimeLeftString());
+    }
+
+    [Theory]
+    [InlineData(0, "0:00")]
+    [InlineData(59, "0:59")]
+    [InlineData(300, "5:00")]
+    [InlineData(3599, "59:59")]
+    [InlineData(3600, "1:00:00")]
+    [InlineData(3 * 86400 + 300, "72:05:00")]
+    public void The_time_left_keeps_its_hours(int seconds, string text)
+    {
+        Assert.Equal(text, TimedUpgrades.Add("long", seconds, 0).GetTimeLeftString());
     }
 
     [Fact]

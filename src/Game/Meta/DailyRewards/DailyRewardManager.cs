@@ -17,7 +17,8 @@ namespace Foilbound.Game.Meta.DailyRewards;
 /// <remarks>
 /// The dates are local wall-clock times stored as invariant text, so a change of the device's culture never breaks the
 /// calendar. A day becomes collectable exactly one period after the last collection (the same moment the calendar opens
-/// by itself), and the streak breaks at two periods.
+/// by itself), and the streak breaks at two periods. A last collection later than the clock's now (saved before the
+/// clock was set back) counts as made now.
 /// </remarks>
 public sealed class DailyRewardManager : Component
 {
@@ -114,6 +115,15 @@ public sealed class DailyRewardManager : Component
             TryReadDates(out firstLaunch, out lastLaunch, out lastCollected);
         }
 
+        if (lastCollected > now)
+        {
+            // Saved on a clock that was ahead; counting from it would hold every reward back until the clock gets there.
+            Host.Log.Warning($"The last daily reward was collected at {LocalDateText.ToText(lastCollected)}, later than the clock's now (it was set back); "
+                + "it counts as collected now.", this);
+            lastCollected = now;
+            prefs.Set(GamePreferenceKeys.LastCollectedDailyReward, LocalDateText.ToText(now));
+        }
+
         Host.Log.Info((now - lastLaunch).TotalHours + " hours since app last launched");
         Host.Log.Info((now - firstLaunch).TotalDays + " days since app first launched");
         var elapsed = (now - lastCollected).TotalSeconds;
@@ -140,7 +150,7 @@ public sealed class DailyRewardManager : Component
     /// <summary>Collects the current day when one period (and less than two) has passed since the last collection, then moves the streak on.</summary>
     public void CollectReward()
     {
-        if (SecondsSinceLastCollection() is null) Refresh();
+        if (SecondsSinceLastCollection() is null or < 0) Refresh();
         if (SecondsSinceLastCollection() is not { } elapsed) return;
         if (elapsed >= 2.0 * rewardPeriod)
         {

@@ -61,7 +61,9 @@ internal static class WheelRules
     /// <summary>The time of the next free spin after a free spin claimed at <paramref name="nowTicks"/>.</summary>
     public static long NextFreeSpinTicks(long nowTicks) => nowTicks + FreeSpinIntervalTicks;
 
+    /// <summary>The next free spin no later than one interval after <paramref name="nowTicks"/>: a time further ahead was saved on a clock that has since been set back.</summary>
+    public static long LatestNextSpinTicks(long nextSpinTicks, long nowTicks) => Math.Min(nextSpinTicks, NextFreeSpinTicks(nowTicks));
+
     /// <summary>Whether the free spin is due: less than a second remains until the stored time.</summary>
     public static bool IsSpinFree(long nextSpinTicks, long nowTicks) => nextSpinTicks - nowTicks < TimeSpan.TicksPerSecond;
-
 }

@@ -190,6 +190,9 @@ public sealed class UIHUD : UIBaseScreen
 
     private static string TwoDigits(long value) => value.ToString("00", CultureInfo.InvariantCulture);
 
+    private static string TicksText(long ticks) =>
+        ticks <= DateTime.MaxValue.Ticks ? new DateTime(ticks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) : ticks.ToString(CultureInfo.InvariantCulture) + " ticks";
+
     private void UpdateWheelCountdown()
     {
         var useWheel = RemoteParameterManager.GetConfig(UseWheelSpinId).boolValue;
@@ -198,6 +201,15 @@ public sealed class UIHUD : UIBaseScreen
 
         var now = Host.Time.Now.Ticks;
         var next = NextSpinTicks();
+        var latest = WheelRules.LatestNextSpinTicks(next, now);
+        if (latest != next)
+        {
+            Host.Log.Warning($"The next free spin was saved for {TicksText(next)}, more than four hours ahead of the clock (it was set back); "
+                + $"it is due at {TicksText(latest)} instead.", this);
+            next = latest;
+            nextSpinTime = next.ToString(CultureInfo.InvariantCulture);
+        }
+
         if (WheelRules.IsSpinFree(next, now))
         {
             if (wheelSpinText != null) wheelSpinText.Text = SpinText;

@@ -211,7 +211,8 @@ public sealed class UIBattleWin : UIBaseScreen
     /// <summary>Pays out the haul (multiplied when <paramref name="multiplied"/>), completes "Trading", ends the first-time flow and returns to the shop.</summary>
     /// <remarks>
     /// The pack was paid for when its cards were saved. The plain haul is paid, and the level completed, before any ad
-    /// shows (<see cref="Settle"/>), so closing the app during the ad loses nothing; here only the multiplied part is added.
+    /// shows, or when the app pauses or quits on this screen (<see cref="Settle"/>), so leaving the app loses nothing;
+    /// here only the multiplied part is added.
     /// </remarks>
     public void Finish(bool multiplied)
     {
@@ -248,6 +249,19 @@ public sealed class UIBattleWin : UIBaseScreen
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnApplicationPause(bool paused)
+    {
+        // The cards are traded away already; the haul must reach the save that the pause writes.
+        if (paused && isVisible) Settle();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnApplicationQuit()
+    {
+        if (isVisible) Settle();
     }
 
     private void EnableAfterDelay()

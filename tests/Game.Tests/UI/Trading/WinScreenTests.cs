@@ -112,6 +112,37 @@ public sealed class WinScreenTests : DuelTest
         Assert.True(Host.RunUntil(() => BackInShop, 120));
     }
 
+    // Columns: how the app leaves the win screen, then what the player does on coming back ("" for nothing).
+    [Theory]
+    [InlineData("quit", "")]
+    [InlineData("pause", "")]
+    [InlineData("pause", "collect")]
+    [InlineData("pause", "ad x3")]
+    public void Leaving_on_the_win_screen_saves_the_haul_and_a_later_collect_pays_only_what_is_left(string leave, string then)
+    {
+        WinDuel();
+        var before = Currencies.money.amount;
+        var haul = Math.Ceiling(Win.money);
+        Assert.True(haul > 0);
+
+        if (leave == "quit") Host.Quit();
+        else Host.SetPaused(true);
+
+        var saved = new Engine.Storage.Preferences(Host.Preferences.FilePath, Host.Log);
+        Assert.Equal(before + haul, double.Parse(saved.GetString("money"), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(new[] { "Trading" }, _completed);
+        if (then.Length == 0) return;
+
+        Host.SetPaused(false);
+        Wait(1);
+        if (then == "collect") Win.OnClickCollect();
+        else Win.Finish(true);
+
+        Assert.Equal(before + (then == "collect" ? 1 : UIBattleWin.FixedMultiplier) * haul, Currencies.money.amount);
+        Assert.Equal(new[] { "Trading" }, _completed);
+        Assert.True(Host.RunUntil(() => BackInShop, 120));
+    }
+
     [Fact]
     public void Without_a_rewarded_ad_the_multiplied_collects_stay_off()
     {
