@@ -17,6 +17,7 @@ public sealed class Preferences
     private readonly Action<string, byte[]> _writeFile;
     private readonly int _maxStringLength;
     private string? _saveProblem;
+    private string? _saveFailure;
     private long _version;
     private long _unwritableVersion = -1;
     private string? _loadProblem;
@@ -223,6 +224,9 @@ public sealed class Preferences
     /// <summary>Null while saving works; otherwise what the player should be told about the saves that are failing.</summary>
     public string? SaveProblem => _saveProblem;
 
+    /// <summary>Null while saving works; otherwise why the last save failed, as the system said it.</summary>
+    public string? SaveFailure => _saveFailure;
+
     /// <summary>Saves when there are unsaved changes: at once, or through the writer thread with <see cref="WriteInBackground"/>.</summary>
     public void SaveIfDirty()
     {
@@ -321,6 +325,7 @@ public sealed class Preferences
         // A disk that fills or a folder that turns read-only may come back, so the host retries every frame; a
         // store that cannot be written at all (a value too large) is retried only after its next change.
         _unwritableVersion = ex is IOException or UnauthorizedAccessException ? -1 : version;
+        _saveFailure = ex.Message.TrimEnd('.');
 
         // One error per failing stretch keeps the log readable.
         if (_saveProblem is null)
@@ -335,6 +340,7 @@ public sealed class Preferences
         // Changes made since the values were taken keep the store dirty.
         if (version == _version) IsDirty = false;
         _unwritableVersion = -1;
+        _saveFailure = null;
         if (_saveProblem is not null)
         {
             _saveProblem = null;
