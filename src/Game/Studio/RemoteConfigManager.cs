@@ -133,13 +133,14 @@ public static class RemoteConfigManager
     {
         var (found, text) = GetRemoteParameter(key);
         // Remote values are written with a dot whatever the device's language, so they are read that way too.
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return (found, defaultValue);
-        if (float.IsFinite(value) && value >= minimum && value <= maximum) return (found, value);
+        var parsed = float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value);
+        if (!parsed && text.Length == 0) return (found, defaultValue);
+        if (parsed && float.IsFinite(value) && value >= minimum && value <= maximum) return (found, value);
         Refuse(key, text, defaultValue.ToString(CultureInfo.InvariantCulture), RangeText(minimum, maximum));
         return (found, defaultValue);
     }
 
-    /// <summary>The remote value under a key as a 32-bit integer, or the default when it does not parse.</summary>
+    /// <summary>The remote value under a key as a 32-bit integer, or the default when it does not parse (logged).</summary>
     public static (bool found, int value) GetParameter(string key, int defaultValue) =>
         GetParameter(key, defaultValue, int.MinValue, int.MaxValue);
 
@@ -147,8 +148,9 @@ public static class RemoteConfigManager
     public static (bool found, int value) GetParameter(string key, int defaultValue, int minimum, int maximum)
     {
         var (found, text) = GetRemoteParameter(key);
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return (found, defaultValue);
-        if (value >= minimum && value <= maximum) return (found, value);
+        var parsed = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value);
+        if (!parsed && text.Length == 0) return (found, defaultValue);
+        if (parsed && value >= minimum && value <= maximum) return (found, value);
         Refuse(key, text, defaultValue.ToString(CultureInfo.InvariantCulture), $"a whole number from {minimum.ToString(CultureInfo.InvariantCulture)} to {maximum.ToString(CultureInfo.InvariantCulture)}");
         return (found, defaultValue);
     }

@@ -14,8 +14,9 @@ namespace Foilbound.Sdk.Ads;
 /// A failed load of a format is retried after 2^(n/2) seconds of real time, n being that format's consecutive
 /// failures, with the wait capped at <see cref="MaximumRetryDelaySeconds"/>. A rewarded ad's result comes
 /// <see cref="RewardGraceSeconds"/> of real time after it was hidden, so that a reward reported just after the close
-/// still counts. A banner asked for before the service has started is shown once it has. Every ad operation warns when
-/// the advertising identifier may not be used, and then goes on: the mediation service itself honours the consent flags.
+/// still counts; each shown video keeps its own reward state, so one video's late result never touches the next. A
+/// banner asked for before the service has started is shown once it has. Every ad operation warns when the advertising
+/// identifier may not be used, and then goes on: the mediation service itself honours the consent flags.
 /// </remarks>
 public sealed class AppLovinProvider : Component, IAdsProvider
 {
@@ -45,10 +46,12 @@ public sealed class AppLovinProvider : Component, IAdsProvider
     private string interstitialId = "";
     private string bannerId = "";
     private bool isBannerCreated;
-    private bool wasRewarded;
 
-    // The reward of the video on screen was paid when it was granted.
-    private bool rewardPaid;
+    // The video on screen, from its show to its close or display failure.
+    private RewardedShow? currentVideo;
+
+    // The last closed video while its grace runs: a reward that comes after the close belongs to it.
+    private RewardedShow? closingVideo;
     private bool autoInterstitialCaching = true;
     private string lastVideoPlacement = "";
     private string lastInterstitialPlacement = "";
@@ -239,6 +242,7 @@ public sealed class AppLovinProvider : Component, IAdsProvider
         }
 
         isVideoShowed = true;
+        currentVideo = new RewardedShow();
         plugin!.Show(MediationFormat.Rewarded, videoId, placement);
     }
 
@@ -434,7 +438,14 @@ public sealed class AppLovinProvider : Component, IAdsProvider
     {
         if (format == MediationFormat.Rewarded)
         {
-            wasRewarded = false;
+            // The failed video ends here: a reward that still arrives for it must not pay, nor reach the next video.
+            if (currentVideo is { } failed)
+            {
+                failed.WasRewarded = false;
+                failed.ResultReported = true;
+            }
+
+            currentVideo = null;
             VideoFailEvent?.Invoke(lastVideoPlacement);
             isVideoShowed = false;
             LoadRewardedAd();
@@ -449,12 +460,15 @@ public sealed class AppLovinProvider : Component, IAdsProvider
 
     // The reward is paid when the network grants it, while the video is still on screen, as the networks' own reward
     // callbacks do: closing the app on the "reward earned" screen keeps it. The close then ends the video without a
-    // second result. A reward that comes after the close is paid by the end routine.
+    // second result. A reward that comes after the close is paid by that video's end routine.
     private void OnReceivedReward(MediationAdInfo info)
     {
-        wasRewarded = true;
-        if (!isVideoShowed || rewardPaid) return;
-        rewardPaid = true;
+        var onScreen = isVideoShowed ? currentVideo : null;
+        var video = onScreen ?? closingVideo;
+        if (video is null || video.ResultReported) return;
+        video.WasRewarded = true;
+        if (onScreen is null) return;
+        video.ResultReported = true;
         VideoSuccessEvent?.Invoke();
     }
 
@@ -462,7 +476,10 @@ public sealed class AppLovinProvider : Component, IAdsProvider
     {
         if (format == MediationFormat.Rewarded)
         {
-            StartRoutine(EndOfRewarded());
+            var video = currentVideo ?? new RewardedShow();
+            currentVideo = null;
+            closingVideo = video;
+            StartRoutine(EndOfRewarded(video));
             isVideoShowed = false;
             LoadRewardedAd();
         }
@@ -481,17 +498,14 @@ public sealed class AppLovinProvider : Component, IAdsProvider
         else CacheInterstitial();
     }
 
-    private IEnumerator EndOfRewarded()
+    private IEnumerator EndOfRewarded(RewardedShow video)
     {
         yield return new WaitForSecondsRealtime(RewardGraceSeconds);
-        if (!rewardPaid)
-        {
-            if (wasRewarded) VideoSuccessEvent?.Invoke();
-            else VideoCaneceledEvent?.Invoke();
-        }
-
-        wasRewarded = false;
-        rewardPaid = false;
+        if (ReferenceEquals(closingVideo, video)) closingVideo = null;
+        if (video.ResultReported) yield break;
+        video.ResultReported = true;
+        if (video.WasRewarded) VideoSuccessEvent?.Invoke();
+        else VideoCaneceledEvent?.Invoke();
     }
 
     private IEnumerator VideoFailAtEndOfFrame()

@@ -306,9 +306,8 @@ public class LocalizationService : AsyncCoreService, ILocalizationService
             return;
         }
 
-        var identifier = ConfigNode.forceDefaultLanguage || (IsEditor && !ConfigNode.useSystemLanguageDetectionInEditor)
-            ? ConfigNode.defaultLanguage
-            : DeviceLanguages.Current.ToString();
+        var fromDevice = !(ConfigNode.forceDefaultLanguage || (IsEditor && !ConfigNode.useSystemLanguageDetectionInEditor));
+        var identifier = fromDevice ? DeviceLanguages.Current.ToString() : ConfigNode.defaultLanguage;
         Log.InfoFormat("Resolved initial language identifier: '{0}'.", identifier);
 
         // No data service exists in this system, so the choice is held in memory for the run.
@@ -316,9 +315,17 @@ public class LocalizationService : AsyncCoreService, ILocalizationService
         activeLanguageProperty = new SmartProperty<string>(identifier);
         Log.InfoFormat("Language identifier after save: '{0}'.", activeLanguageProperty.Value);
 
-        if (GetLanguage(activeLanguageProperty.Value) is null)
+        // A device language without translations is an ordinary device, not a fault of the configuration: it gets
+        // one warning naming the language used instead. A configured default that is missing stays an error.
+        var untranslated = fromDevice && !IsConfigured(activeLanguageProperty.Value) ? activeLanguageProperty.Value : null;
+        if (untranslated is not null || GetLanguage(activeLanguageProperty.Value) is null)
         {
             activeLanguageProperty.Value = GetLanguage(ConfigNode.defaultLanguage) is not null ? ConfigNode.defaultLanguage : FallbackName() ?? string.Empty;
+            if (untranslated is not null)
+            {
+                Log.WarningFormat("The device language '{0}' has no translations; the texts of '{1}' are used.", untranslated, activeLanguageProperty.Value);
+            }
+
             Log.InfoFormat("Language identifier after fallback: '{0}'.", activeLanguageProperty.Value);
         }
 
@@ -352,6 +359,9 @@ public class LocalizationService : AsyncCoreService, ILocalizationService
 
         callback();
     }
+
+    private bool IsConfigured(string name) =>
+        ConfigNode.languages?.Exists(l => l is not null && string.Equals(l.name, name, StringComparison.OrdinalIgnoreCase)) == true;
 
     private static void LoadBidiData()
     {

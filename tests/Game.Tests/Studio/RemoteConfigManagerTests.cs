@@ -105,6 +105,23 @@ public sealed class RemoteConfigManagerTests : GameTest
     }
 
     [Theory]
+    [InlineData("abc", 1, 1)]
+    [InlineData("99999999999", 1, 0)]
+    [InlineData("12.5", 1, 0)]
+    [InlineData("", 0, 0)]
+    public void A_number_that_does_not_parse_keeps_the_default_with_an_error_as_one_out_of_range_does(string value, int wholeRefusals, int decimalRefusals)
+    {
+        _bridge.Values["n"] = value;
+        _bridge.Values["f"] = value;
+        _bridge.Initialize();
+
+        Assert.Equal((true, 5), RemoteConfigManager.GetParameter("n", 5));
+        Assert.Equal(wholeRefusals, Capture.Messages(Engine.Diagnostics.LogLevel.Error).Count(m => m.StartsWith($"Remote value 'n' = '{value}' is not a whole number", StringComparison.Ordinal)));
+        RemoteConfigManager.GetParameter("f", 1f);
+        Assert.Equal(decimalRefusals, Capture.Messages(Engine.Diagnostics.LogLevel.Error).Count(m => m == $"Remote value 'f' = '{value}' is not a finite number; the default 1 is kept."));
+    }
+
+    [Theory]
     [InlineData("-1", 86400)]
     [InlineData("400000000", 86400)]
     [InlineData("0", 0)]

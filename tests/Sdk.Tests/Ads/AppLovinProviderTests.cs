@@ -160,6 +160,70 @@ public sealed class AppLovinProviderTests : IDisposable
         Assert.Equal(0, successes);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_video_whose_display_failed_after_its_reward_leaves_the_next_video_its_own_result(bool nextRewardAfterClose)
+    {
+        _plugin.Start();
+        var results = RecordResults();
+
+        _plugin.Fill(MediationFormat.Rewarded);
+        KXSDK.ShowRewarded("RV_WHEEL_SPIN");
+        _plugin.Reward();
+        _plugin.FailDisplay(MediationFormat.Rewarded);
+        Assert.Equal(["success", "fail"], results);
+        results.Clear();
+
+        _plugin.Fill(MediationFormat.Rewarded);
+        KXSDK.ShowRewarded("RV_COLLECTX3");
+        _plugin.Display(MediationFormat.Rewarded, "RV_COLLECTX3");
+        if (!nextRewardAfterClose) _plugin.Reward();
+        _plugin.Hide(MediationFormat.Rewarded);
+        if (nextRewardAfterClose)
+        {
+            RunRealSeconds(0.2);
+            _plugin.Reward();
+        }
+
+        RunRealSeconds(0.6);
+        Assert.Equal(["success"], results);
+    }
+
+    // Each row: whether the first video earned its reward on screen, and when the second one's reward comes (on
+    // screen, after its close, or never); the second is shown 0.2 s after the first closed, inside its grace.
+    [Theory]
+    [InlineData(true, "on screen", new[] { "success", "success" })]
+    [InlineData(true, "after close", new[] { "success", "success" })]
+    [InlineData(true, "never", new[] { "success", "cancel" })]
+    [InlineData(false, "after close", new[] { "cancel", "success" })]
+    public void A_second_video_shown_within_the_first_ones_grace_gets_its_own_result(bool firstRewarded, string secondReward, string[] expected)
+    {
+        _plugin.Start();
+        var results = RecordResults();
+
+        _plugin.Fill(MediationFormat.Rewarded);
+        KXSDK.ShowRewarded("RV_WHEEL_SPIN");
+        _plugin.Display(MediationFormat.Rewarded, "RV_WHEEL_SPIN");
+        if (firstRewarded) _plugin.Reward();
+        _plugin.Hide(MediationFormat.Rewarded);
+        RunRealSeconds(0.2);
+
+        _plugin.Fill(MediationFormat.Rewarded);
+        KXSDK.ShowRewarded("RV_COLLECTX3");
+        _plugin.Display(MediationFormat.Rewarded, "RV_COLLECTX3");
+        if (secondReward == "on screen") _plugin.Reward();
+        _plugin.Hide(MediationFormat.Rewarded);
+        if (secondReward == "after close")
+        {
+            RunRealSeconds(0.1);
+            _plugin.Reward();
+        }
+
+        RunRealSeconds(1);
+        Assert.Equal(expected, results);
+    }
+
     [Fact]
     public void A_failed_rewarded_show_names_its_own_placement_at_the_end_of_the_frame()
     {
@@ -237,6 +301,16 @@ public sealed class AppLovinProviderTests : IDisposable
 
         Assert.Equal([(MediationFormat.Interstitial, "IS_SHOP"), (MediationFormat.Rewarded, "RV_WHEEL_SPIN")], _plugin.Shows);
         Assert.Equal(["create", "show", "hide"], _plugin.BannerCalls);
+    }
+
+    // The rewarded results in the order the facade reports them.
+    private static List<string> RecordResults()
+    {
+        var results = new List<string>();
+        KXSDK.VideoSuccessEvent += () => results.Add("success");
+        KXSDK.VideoCancelEvent += () => results.Add("cancel");
+        KXSDK.VideoFailEvent += () => results.Add("fail");
+        return results;
     }
 
     private int RewardedLoads() => _plugin.Loads.Count(l => l.Format == MediationFormat.Rewarded);

@@ -24,21 +24,25 @@ public sealed class LocalizationServiceTests
         Assert.Empty(bed.Log.Errors);
     }
 
-    [Fact]
-    public void A_device_reporting_german_falls_back_to_english_after_the_lookup_error()
+    [Theory]
+    [InlineData("de-DE", "German")]
+    [InlineData("tr-TR", "Turkish")]
+    public void A_device_language_without_translations_falls_back_to_english_with_one_warning(string culture, string language)
     {
-        using var bed = new LocalizationTestBed(LocalizationTestBed.EnglishAndPolish, "de-DE");
+        using var bed = new LocalizationTestBed(LocalizationTestBed.EnglishAndPolish, culture);
 
         Assert.Equal("English", bed.Service.ActiveLanguage?.Name);
         Assert.Equal(
             [
-                "Resolved initial language identifier: 'German'.",
-                "Language identifier after save: 'German'.",
-                "There's no language with identifier: 'German' in the Localization Config Node.",
+                $"Resolved initial language identifier: '{language}'.",
+                $"Language identifier after save: '{language}'.",
                 "Language identifier after fallback: 'English'.",
                 "Starting localization with language identifier 'English'.",
             ],
             bed.LanguageLines);
+        Assert.Equal([$"The device language '{language}' has no translations; the texts of 'English' are used."], bed.Log.Warnings.Where(w => w.Contains("language", StringComparison.Ordinal)));
+        Assert.Empty(bed.Log.Errors);
+        Assert.Equal("Title", bed.Service.GetString("title"));
     }
 
     [Fact]
@@ -52,7 +56,8 @@ public sealed class LocalizationServiceTests
         using var bed = new LocalizationTestBed(node, "it-IT");
 
         Assert.Equal("British English", bed.Service.ActiveLanguage?.Name);
-        Assert.Equal("Language identifier after fallback: 'British English'.", bed.LanguageLines.ElementAt(4));
+        Assert.Equal("Language identifier after fallback: 'British English'.", bed.LanguageLines.ElementAt(3));
+        Assert.Contains("The device language 'Italian' has no translations; the texts of 'British English' are used.", bed.Log.Warnings);
         Assert.Contains("There's no language with identifier: 'Klingon' in the Localization Config Node.", bed.Log.Errors);
         Assert.Equal(["French", "British English"], bed.Service.GetAllLanguageNames());
     }

@@ -24,7 +24,9 @@ internal static class FeatureParameters
         Bool("useRealisticAI", false),
         Int("minimumLevelRealisticAI", 5),
         Bool("useHarderAI", false),
-        Float("maxGenerosity", 0.8f),
+        // The opponent's top generosity is a share of the table's value, which the duel clamps to 0.6 to 1: a value
+        // that is no share at all is a mistake, not a wish for the clamp.
+        Float("maxGenerosity", 0.8f, 0f, 1f),
         Bool("usePackOpenTryAgain", true),
         Bool("useFakeMultiplayer", true),
         Bool("useConsistentProgression", false),

@@ -129,7 +129,12 @@ public partial class AssetsService
             progress => request.Progress = progress,
             done =>
             {
-                AssetsResourcesLoader.LoadResourceFromFile(request, done.DownloadedFileLocation!, TargetDirectory.PersistentDataPath);
+                // A request cancelled after its transfer had already ended keeps its own end; the file stays cached, whole and current.
+                if (!request.IsDone)
+                {
+                    AssetsResourcesLoader.LoadResourceFromFile(request, done.DownloadedFileLocation!, TargetDirectory.PersistentDataPath);
+                }
+
                 Release(variant, request);
             },
             failure =>
@@ -200,9 +205,13 @@ public partial class AssetsService
         web.DownloadProgressChangedTo += progress => tracker.Progress = progress;
         web.Succeded += () =>
         {
-            tracker.StatusCode = AssetsRequestStatusCode.Success;
-            tracker.Finish(true);
-            tracker.State = AssetRequestState.Idle;
+            if (!tracker.IsDone)
+            {
+                tracker.StatusCode = AssetsRequestStatusCode.Success;
+                tracker.Finish(true);
+                tracker.State = AssetRequestState.Idle;
+            }
+
             Release(variant, tracker);
         };
         web.Failed += () =>

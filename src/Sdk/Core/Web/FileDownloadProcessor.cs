@@ -8,13 +8,25 @@ namespace Halvimor.Web;
 public static class FileDownloadProcessor
 {
     private static readonly HostLocal<int> _pollIntervalMilliseconds = new(static () => 500);
+    private static readonly HostLocal<Action<FileDownloadRequest>?> _queueWorker = new();
 
     /// <summary>Gets or sets how often, in milliseconds, a worker looks at its transfer; the time-out counts in these polls.</summary>
     internal static int PollIntervalMilliseconds { get => _pollIntervalMilliseconds.Value; set => _pollIntervalMilliseconds.Value = value; }
 
+    /// <summary>Gets or sets what queues a download's worker in place of the thread pool; tests hold workers with it.</summary>
+    internal static Action<FileDownloadRequest>? QueueWorker { get => _queueWorker.Value; set => _queueWorker.Value = value; }
+
     /// <summary>Queues a download on the thread pool.</summary>
-    public static void CreateRequest(FileDownloadRequest request) =>
+    public static void CreateRequest(FileDownloadRequest request)
+    {
+        if (QueueWorker is { } queue)
+        {
+            queue(request);
+            return;
+        }
+
         ThreadPool.QueueUserWorkItem(FileDownloadThreadProcessor, request);
+    }
 
     /// <summary>Starts a download and watches it until it ends or receives nothing for longer than its time-out.</summary>
     public static void FileDownloadThreadProcessor(object? data)
@@ -34,8 +46,22 @@ public static class FileDownloadProcessor
 
         try
         {
+            // A cancel that came while the worker waited for its thread holds: nothing is fetched.
+            if (request.IsCancelRequested)
+            {
+                request.FailOnCancel();
+                return;
+            }
+
             client.DownloadProgressChanged += OnProgress;
             client.DownloadFileAsync(new Uri(request.fileUrl), request.destinationPath);
+
+            // A cancel that came while the transfer was being started found nothing to stop; it stops the transfer now.
+            if (request.IsCancelRequested)
+            {
+                client.CancelAsync();
+            }
+
             while (client.IsBusy && Volatile.Read(ref idlePolls.Value) <= limit)
             {
                 Thread.Sleep(interval);

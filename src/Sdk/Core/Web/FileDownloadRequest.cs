@@ -14,10 +14,12 @@ namespace Halvimor.Web;
 public sealed class FileDownloadRequest
 {
     private const int DefaultTimeout = 60000;
+    private const string CancelledMessage = "Request has been cancelled.";
 
     private readonly string? _destinationProblem;
     private int _lastPercentage = -1;
     private int _finished;
+    private int _cancelRequested;
 
     /// <summary>Creates a request that saves the file at an absolute path.</summary>
     public FileDownloadRequest(string fileUrl, string destinationPath)
@@ -139,8 +141,19 @@ public sealed class FileDownloadRequest
         }
     }
 
-    /// <summary>Cancels the transfer; the request then fails with code 401.</summary>
-    public void CancelDownload() => request.CancelAsync();
+    /// <summary>Cancels the transfer, whether it runs already or has yet to start; the request then fails with code 401.</summary>
+    public void CancelDownload()
+    {
+        // The flag comes first: the worker reads it after starting the transfer, so one of the two always stops it.
+        Interlocked.Exchange(ref _cancelRequested, 1);
+        request.CancelAsync();
+    }
+
+    /// <summary>Gets whether the request has been cancelled.</summary>
+    internal bool IsCancelRequested => Interlocked.CompareExchange(ref _cancelRequested, 0, 0) != 0;
+
+    /// <summary>Fails as a cancelled transfer does.</summary>
+    internal void FailOnCancel() => FailRequest(CancelledMessage, FileDownloaderStatusCode.WebRequestCanceled);
 
     /// <summary>Finishes the request with a failure; a code of 0 is stored as 1.</summary>
     internal void FailRequest(string message, int code)
@@ -242,7 +255,7 @@ public sealed class FileDownloadRequest
 
         if (cancelled)
         {
-            FailRequest("Request has been cancelled.", FileDownloaderStatusCode.WebRequestCanceled);
+            FailOnCancel();
             return;
         }
 

@@ -1,4 +1,5 @@
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Foundation;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Meta;
 using Foilbound.Game.UI.Trading;
@@ -72,6 +73,27 @@ public sealed class DuelFlowTests : DuelTest
         Assert.Equal(13 + 13 + 25, Win.money);
         Assert.All(Duel.playerCards, c => Assert.True(double.IsFinite(c.cardInstanceData.savedValue) && c.cardInstanceData.savedValue >= 0));
         Assert.Contains($"Remote value 'cardValueFactor' = '{remote}' is not a number from 0 to 100; the default 1 is kept.", Capture.Messages(Engine.Diagnostics.LogLevel.Error));
+    }
+
+    // Each row: the remote text, the top generosity the table then holds, and whether the text was refused.
+    [Theory]
+    [InlineData("1.5", 0.8f, true)]
+    [InlineData("-0.2", 0.8f, true)]
+    [InlineData("abc", 0.8f, true)]
+    [InlineData("0.95", 0.95f, false)]
+    [InlineData("0.3", 0.3f, false)]
+    public void A_remote_top_generosity_that_is_no_share_is_refused_and_the_duel_draws_below_the_default(string remote, float expected, bool refused)
+    {
+        var bridge = FakeRemoteConfigBridge.Install();
+        bridge.Values["maxGenerosity"] = remote;
+        bridge.Initialize();
+        StartGame();
+        OpenDuel(false, CardOf("Ash"), CardOf("Birch"));
+
+        Assert.Equal(expected, RemoteParameterManager.GetConfig("maxGenerosity").floatValue);
+        Assert.InRange(Duel.enemyGenerosity, 0.6f, Math.Clamp(expected, 0.6f, 1f));
+        var refusal = $"Remote value 'maxGenerosity' = '{remote}' is not a number from 0 to 1; the default 0.8 is kept.";
+        Assert.Equal(refused ? 1 : 0, Capture.Messages(Engine.Diagnostics.LogLevel.Error).Count(m => m == refusal));
     }
 
     [Fact]

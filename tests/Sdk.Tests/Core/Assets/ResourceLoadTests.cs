@@ -1,6 +1,7 @@
 using Foilbound.Engine.Storage;
 using Foilbound.Sdk.Tests.Core.Web;
 using Halvimor.Assets;
+using Halvimor.Web;
 using CoreLocator = Halvimor.Core;
 
 namespace Foilbound.Sdk.Tests.Core.Assets;
@@ -111,6 +112,50 @@ public sealed class ResourceLoadTests : IDisposable
         Assert.Equal(["finished 499"], _events);
         Assert.Equal(AssetsRequestStatusCode.ClientClosedRequest, request.StatusCode);
         Assert.Empty(Bed.FilesOnDisk());
+    }
+
+    [Fact]
+    public void A_cancel_that_comes_before_the_downloads_worker_starts_holds_and_ends_the_request_once()
+    {
+        _server.Script("/img/banner.png", ScriptedReply.Ok(TestImages.RedPixelPng, "image/png"));
+        var service = Bed.Service;
+        var held = new List<FileDownloadRequest>();
+        FileDownloadProcessor.QueueWorker = held.Add;
+        var request = service.LoadTexture("banner", r => _events.Add($"finished {r.StatusCode}"));
+        var web = Assert.Single(held);
+
+        service.CancelDownload("banner");
+        ThreadPool.QueueUserWorkItem(FileDownloadProcessor.FileDownloadThreadProcessor, web);
+
+        Assert.True(Bed.RunUntil(() => ((AssetRequest)request).FileDownloadRequest!.IsDone));
+        Bed.Host.RunFrames(3);
+        Assert.Equal(["finished 499"], _events);
+        Assert.Equal(FileDownloaderStatusCode.WebRequestCanceled, web.StatusCode);
+        Assert.False(Bed.Service.IsDownloadingResource("banner"));
+        Assert.Equal(0, _server.RequestsTo("/img/banner.png"));
+        Assert.Empty(Bed.FilesOnDisk());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cancel_that_comes_after_the_transfer_ended_but_before_its_success_arrived_keeps_its_end(bool downloadOnly)
+    {
+        _server.Script("/img/banner.png", ScriptedReply.Ok(TestImages.RedPixelPng, "image/png"));
+        var service = Bed.Service;
+        if (downloadOnly) service.DownloadResource("banner", null, null, null);
+        else service.LoadTexture("banner", r => _events.Add($"finished {r.StatusCode}"));
+        var tracked = Assert.IsAssignableFrom<AssetRequest>(service.GetCurrentDownloadRequest("banner"));
+        var web = Assert.IsType<AssetFileDownloadRequest>(tracked.FileDownloadRequest).fileDownloadRequest;
+
+        // The success waits in the main thread's queue until the next frame.
+        Assert.True(SpinWait.SpinUntil(() => web.Completed, TimeSpan.FromSeconds(20)));
+        service.CancelDownload("banner");
+        Bed.Host.RunFrames(3);
+
+        Assert.Equal((true, false, AssetsRequestStatusCode.ClientClosedRequest), (tracked.IsDone, tracked.IsSuccessful, tracked.StatusCode));
+        Assert.Equal(downloadOnly ? [] : ["finished 499"], _events);
+        Assert.False(service.IsDownloadingResource("banner"));
     }
 
     [Fact]
