@@ -204,6 +204,7 @@ public sealed class Preferences
     /// </remarks>
     public void Save()
     {
+        AwaitLoad();
         WritePending(null);
         WaitForWriter(dropQueued: true);
         TakeWriterResult();
