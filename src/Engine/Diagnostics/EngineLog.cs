@@ -60,7 +60,9 @@ public sealed class EngineLog
     private void Write(LogLevel level, object? message, object? context, Exception? exception)
     {
         // Formatting happens outside the lock: a message's ToString may be slow or log on its own.
+#pragma warning disable RS0030 // A log line is stamped with the machine's time, to be read beside other logs.
         var entry = new LogEntry(level, message?.ToString() ?? "Null", context, DateTime.Now) { Exception = exception };
+#pragma warning restore RS0030
 
         // One lock serializes the sinks, so SDK workers and the main thread never interleave inside a sink.
         lock (_gate)
