@@ -40,9 +40,10 @@ internal static class AppWiring
         DesktopPackageUrls.Register(host);
         InstalledApps.Register(host);
         RegisterJavaLibrary(host);
-        UncaughtCrash.Register(host);
+        var crashReports = new DesktopFCrashlytics(host);
+        UncaughtCrash.Register(host, crashReports.LogException);
         MediationPlugin.Install(host, new DesktopMediationPlugin(new DesktopMediation(host, DesktopMediationScript.Load(host))));
-        RegisterFirebaseLibrary(host);
+        RegisterFirebaseLibrary(host, crashReports);
         AttributionPlugin.Install(host, DesktopAttributionPlugin.Create(host));
         SocialSdk.Install(host, new DesktopSocialSdkAdapter(new DesktopSocialSdk(host)));
         UrlOpener.Install(host, new DesktopStoreUrlOpener(host));
@@ -69,7 +70,7 @@ internal static class AppWiring
     }
 
     /// <summary>Puts the desktop stand-ins of the publisher's analytics, remote-configuration and crash-report classes on the host's bridge.</summary>
-    public static void RegisterFirebaseLibrary(EngineHost host)
+    public static void RegisterFirebaseLibrary(EngineHost host, DesktopFCrashlytics crashReports)
     {
         var mode = host.Options.RemoteConfigFetch switch
         {
@@ -80,7 +81,7 @@ internal static class AppWiring
         };
         FirebaseAnalyticsJavaClass.Register(host.Bridge, new DesktopFirebaseAnalytics(host));
         NativeFirebaseRemoteConfigJavaClass.Register(host.Bridge, new DesktopNativeFirebaseRemoteConfig(host, mode));
-        FCrashlyticsJavaClass.Register(host.Bridge, new DesktopFCrashlytics(host));
+        FCrashlyticsJavaClass.Register(host.Bridge, crashReports);
     }
 
     /// <summary>Puts the desktop stand-ins of the publisher's Java library on the host's bridge, where the SDK finds them by class name.</summary>

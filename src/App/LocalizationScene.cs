@@ -37,6 +37,7 @@ internal static class LocalizationScene
 
         var panel = DemoScene.Element<Panel>(scene, canvas.Owner, "Popup", Vector2.Zero, new Vector2(640, 600));
         panel.Color = new Color(0.96f, 0.96f, 0.98f);
+        var texts = panel.AddComponent<LocalizationSceneTexts>();
         foreach (var (key, y, height, size) in Texts)
         {
             var label = DemoScene.Element<Label>(scene, panel.Owner, key, new Vector2(0, y), new Vector2(560, height));
@@ -45,9 +46,7 @@ internal static class LocalizationScene
             label.Color = new Color(0.1f, 0.1f, 0.15f);
             label.ShapeText = true;
             label.RichText = false;
-            var setter = label.AddComponent<LocalizedTextSetter>();
-            setter.localizedText = new LocalizedText(key);
-            setter.textChanged.AddPersistentListener(text => label.Text = text);
+            texts.Add(label, key);
         }
     }
 }

@@ -17,6 +17,12 @@ internal static class Program
     /// <summary>Exit code when no window could be opened.</summary>
     private const int NoWindow = 3;
 
+    /// <summary>Exit code when another copy of the game runs on the same data directory.</summary>
+    private const int DataDirectoryInUse = 4;
+
+    /// <summary>Exit code when the game ended with changes that its last save could not write.</summary>
+    private const int ChangesNotSaved = 5;
+
     private static int Main(string[] args)
     {
         // Before the app's threads (the window's rasterizer among them) first allocate, each taking an arena of its own.
@@ -46,6 +52,15 @@ internal static class Program
             }
 
             script = InputScript.Load(scriptPath);
+        }
+
+        // Before anything is written to the data directory, the log included: two copies on one directory would each save
+        // over the other's progress, so a second one leaves it as it is and ends.
+        using var folderLock = LockDataDirectory(options, out var lockProblem, out var lockExit);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(lockProblem);
+            return lockExit;
         }
 
         // A window keeps the main thread waiting for the display server, so it goes straight to the window; a worker
@@ -110,6 +125,30 @@ internal static class Program
             }
         }
 
+        // What changed since the last save that worked goes with the process: the run must not end as a success.
+        if (host.Preferences.SaveFailure is { } failure && host.Preferences.IsDirty)
+        {
+            log.Error($"Foilbound ended with changes it could not save to '{host.Preferences.FilePath}': {failure}. They are lost; the file keeps the last save that worked.");
+            if (host.ExitCode == 0) return ChangesNotSaved;
+        }
+
         return host.ExitCode;
+    }
+
+    private static DataFolderLock? LockDataDirectory(EngineOptions options, out string? problem, out int exitCode)
+    {
+        var directory = new AppPaths(options.DataDir, options.ContentRoot ?? AppPaths.DefaultContentRoot).ResolvedPersistentDataPath;
+        exitCode = DataDirectoryInUse;
+        problem = $"Another copy of Foilbound is running on the data directory '{directory}', so this one ends without touching it. Close the other copy, or choose another directory with --data-dir.";
+        try
+        {
+            return DataFolderLock.TryTake(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            exitCode = UsageError;
+            problem = StartupData.Unusable(directory, e);
+            return null;
+        }
     }
 }

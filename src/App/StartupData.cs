@@ -87,6 +87,7 @@ internal sealed class StartupData : IDisposable
         return null;
     }
 
-    private static string Unusable(string directory, Exception e) =>
+    /// <summary>The one line that says the data directory <paramref name="directory"/> cannot be used, and why.</summary>
+    public static string Unusable(string directory, Exception e) =>
         $"The data directory '{directory}' cannot be used: {e.Message.TrimEnd('.')}. Choose another with --data-dir.";
 }

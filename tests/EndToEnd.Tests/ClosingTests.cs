@@ -64,7 +64,7 @@ public sealed class ClosingTests
     public void Closed_mid_spin_or_on_a_watched_video_the_save_holds_the_spin_and_its_prize(int frames, bool rewarded)
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "HighestBoughtPacketTier": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
         AppRunner.Play(dir, frames: frames, seed: 5, script: $"""
             4.00 click 80 150
             5.00 click 280 530

@@ -22,6 +22,21 @@ public sealed class LocalizationSceneTests
         Assert.True(inkLeft > 340 && inkRight < 940, $"The title spans {inkLeft} to {inkRight}.");
     }
 
+    // The SDK's core starts after the scene's first frame: a text that asked for its translation before then would show
+    // its key, the same picture in every language.
+    [Fact]
+    public async Task The_popup_texts_are_translations_not_their_keys()
+    {
+        using var english = new TempDir();
+        using var arabic = new TempDir();
+        var englishRun = Task.Run(() => Start(english, "en", []));
+        Start(arabic, "ar", []);
+        await englishRun;
+
+        var differing = english.Shot("texts.png").DifferingPixels(arabic.Shot("texts.png"), tolerance: 24);
+        Assert.True(differing > 2000, $"The English and Arabic texts differ in {differing} pixels: both show their keys.");
+    }
+
     // The window makes its glyph atlases with the Latin characters first and makes a size again with every script when a
     // text of that size needs Hebrew or Arabic; the scene's first frames show the texts' keys, then the translations.
     [Theory]

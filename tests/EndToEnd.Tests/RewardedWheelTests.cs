@@ -18,7 +18,7 @@ public sealed class RewardedWheelTests
     public void The_wheels_rewarded_spin_plays_the_test_video_and_grants_a_spin_only_when_watched_to_the_end(double closeAt, bool granted)
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "HighestBoughtPacketTier": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
         var closeTime = closeAt.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
         AppRunner.Play(dir, frames: 1960, seed: 5, script: $"""
             4.00 click 80 150

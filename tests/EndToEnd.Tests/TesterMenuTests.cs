@@ -43,6 +43,35 @@ public sealed class TesterMenuTests
         Assert.True(dir.Shot("interstitial.png").IsNear(640, 250, InterstitialScreen, 24), "The test interstitial is not over the menu.");
     }
 
+    // Below the top row the menu's buttons are rows of a tenth of the screen: "Firebase Set Custom" the third,
+    // "Firebase Crashlytics SetUser Id" the fourth and "CRASH TEST" the fifth.
+    [Fact]
+    public void The_crash_test_ends_the_game_recorded_in_its_file_and_in_the_crash_reports_with_the_menus_key_and_user_id()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        File.WriteAllText(dir.File("remote.json"), """{"TESTER_GUI_ON":"TRUE"}""");
+        File.WriteAllText(dir.File("input.script"), Gesture + """
+            6.20 key Escape
+            6.60 click 640 252
+            6.90 click 640 324
+            7.20 click 640 396
+            """);
+        using var app = AppProcess.Start([
+            "--frames", "900", "--fixed-dt", AppRunner.FixedStep, "--data-dir", dir.Path, "--input-script", dir.File("input.script"),
+            "--dev", "--remote-config", dir.File("remote.json")]);
+        var run = app.WaitForExit();
+
+        Assert.True(run.ExitCode == 134, app.Report("The crash test did not end the game with exit code 134."));
+        var crash = File.ReadAllText(Assert.Single(Directory.GetFiles(dir.Path, "crash-*.txt")));
+        Assert.StartsWith("Uncaught exception on thread 'main': java.lang.Exception: This is a test crash, ignore.", crash, StringComparison.Ordinal);
+        Assert.Contains("Raised from:", crash, StringComparison.Ordinal);
+        var record = Assert.Single(File.ReadAllLines(dir.File("crash-report.log")));
+        Assert.Contains("\"message\":\"java.lang.Exception: This is a test crash, ignore.\"", record, StringComparison.Ordinal);
+        Assert.Contains("\"userId\":\"testid\"", record, StringComparison.Ordinal);
+        Assert.Contains("\"TestKey\":\"StringValue\"", record, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_the_development_build_the_same_gesture_opens_nothing()
     {

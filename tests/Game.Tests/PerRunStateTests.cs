@@ -39,6 +39,10 @@ public sealed class PerRunStateTests
         "Halvimor.Logging.EngineConsole._output",
         "Halvimor.Logging.Log.Output (static property)",
 
+        // The house-ad server's count of request lines per logger: a logger lives as long as its server (one per
+        // process, or one per test), and the weak table lets the count go with it.
+        "Foilbound.HouseAds.HouseAdLog.Counts (mutable collection)",
+
         // What the slots themselves are keyed by: the running host, the count of hosts started and the count of slots
         // made, which numbers each slot's place in a host's values.
         "Foilbound.Engine.EngineHost.Current (static property)",

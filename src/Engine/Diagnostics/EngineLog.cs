@@ -60,7 +60,9 @@ public sealed class EngineLog
     private void Write(LogLevel level, object? message, object? context, Exception? exception)
     {
         // Formatting happens outside the lock: a message's ToString may be slow or log on its own.
-        var entry = new LogEntry(level, message?.ToString() ?? "Null", context, DateTime.Now) { Exception = exception };
+        var text = message?.ToString() ?? "Null";
+        if (text.Length > LogText.MaxEntryLength) text = LogText.Cut(text, LogText.MaxEntryLength);
+        var entry = new LogEntry(level, text, context, DateTime.Now) { Exception = exception };
 
         // One lock serializes the sinks, so SDK workers and the main thread never interleave inside a sink.
         lock (_gate)

@@ -16,7 +16,11 @@ public static partial class AtomicFile
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>: a flushed temporary file renamed over it, then the folder flushed so the rename itself survives a power cut.</summary>
-    /// <remarks>Creates a missing folder. On failure the temporary file is removed, the old file is left as it was, and the exception is thrown on.</remarks>
+    /// <remarks>
+    /// Creates a missing folder. The temporary file is always a new one: a file or a symbolic link found at its name is
+    /// removed first, never written through. On failure the temporary file is removed, the old file is left as it was,
+    /// and the exception is thrown on.
+    /// </remarks>
     public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, static directory => FlushDirectory(directory));
 
     internal static void Write(string path, ReadOnlySpan<byte> bytes, Action<string> flushDirectory)
@@ -25,11 +29,18 @@ public static partial class AtomicFile
         var full = Path.GetFullPath(path);
         var directory = Path.GetDirectoryName(full)!;
         var temporary = full + TemporarySuffix;
+        var created = false;
         try
         {
             Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+
+            // Whatever a crash left at the temporary name, or someone planted there (a link to a file elsewhere), is
+            // removed without being followed, and the temporary file is made only where nothing is: a link planted
+            // meanwhile fails the write rather than having it written through.
+            TryDelete(temporary);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                created = true;
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
@@ -39,7 +50,8 @@ public static partial class AtomicFile
         }
         catch
         {
-            TryDelete(temporary);
+            // Only a file this write made is removed; what stood in its way is not this write's to delete.
+            if (created) TryDelete(temporary);
             throw;
         }
 
@@ -60,6 +72,22 @@ public static partial class AtomicFile
     /// <remarks>An earlier file set aside is never overwritten. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the move fails.</remarks>
     public static string SetAside(string path, string reason, DateTime now)
     {
+        var aside = AsideName(path, reason, now);
+        File.Move(path, aside);
+        return aside;
+    }
+
+    /// <summary>Copies <paramref name="path"/> to the name <see cref="SetAside"/> would move it to, and returns that name; the file itself stays.</summary>
+    /// <remarks>An earlier file set aside is never overwritten. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the copy fails.</remarks>
+    public static string CopyAside(string path, string reason, DateTime now)
+    {
+        var aside = AsideName(path, reason, now);
+        File.Copy(path, aside, overwrite: false);
+        return aside;
+    }
+
+    private static string AsideName(string path, string reason, DateTime now)
+    {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentException.ThrowIfNullOrEmpty(reason);
         var stamp = now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
@@ -69,7 +97,6 @@ public static partial class AtomicFile
             aside = $"{path}.{reason}-{stamp}-{attempt}";
         }
 
-        File.Move(path, aside);
         return aside;
     }
 
@@ -99,7 +126,7 @@ public static partial class AtomicFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The leftover is only ever the temporary file beside the real one; the next write replaces it.
+            // What cannot be removed stays: a folder at the temporary name fails the write, and the next write tries again.
         }
     }
 

@@ -15,7 +15,9 @@ public sealed class Preferences
     private readonly Func<DateTime> _now;
     private readonly Func<string, byte[]> _readFile;
     private readonly Action<string, byte[]> _writeFile;
+    private readonly int _maxStringLength;
     private string? _saveProblem;
+    private string? _saveFailure;
     private long _version;
     private long _unwritableVersion = -1;
     private string? _loadProblem;
@@ -34,7 +36,8 @@ public sealed class Preferences
     }
 
     internal Preferences(
-        string filePath, EngineLog log, Func<DateTime>? now, Func<string, byte[]> readFile, bool inBackground = false, Action<string, byte[]>? writeFile = null)
+        string filePath, EngineLog log, Func<DateTime>? now, Func<string, byte[]> readFile, bool inBackground = false, Action<string, byte[]>? writeFile = null,
+        int maxStringLength = PreferencesFile.MaxStringLength)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
@@ -43,6 +46,7 @@ public sealed class Preferences
         _now = now ?? (() => DateTime.Now);
         _readFile = readFile;
         _writeFile = writeFile ?? (static (path, bytes) => AtomicFile.Write(path, bytes));
+        _maxStringLength = maxStringLength;
         if (inBackground) _loading = Task.Run(Load);
         else Load();
     }
@@ -56,13 +60,18 @@ public sealed class Preferences
     /// <summary>Whether the store holds changes that have not been saved yet, a value still to be set by <see cref="SetLater"/> included.</summary>
     public bool IsDirty
     {
-        get => _dirty || _pending.Count > 0;
+        get
+        {
+            AwaitLoad();
+            return _dirty || _pending.Count > 0;
+        }
+
         private set => _dirty = value;
     }
 
     private bool _dirty;
 
-    /// <summary>Null when the stored file was read (or there was none); otherwise what the player should be told about the save that could not be read.</summary>
+    /// <summary>Null when the stored file was read whole (or there was none); otherwise what the player should be told about the save, or the part of it, that could not be read.</summary>
     public string? LoadProblem
     {
         get
@@ -195,13 +204,14 @@ public sealed class Preferences
     /// </remarks>
     public void Save()
     {
+        AwaitLoad();
         WritePending(null);
         WaitForWriter(dropQueued: true);
         TakeWriterResult();
         var version = _version;
         try
         {
-            _writeFile(FilePath, PreferencesFile.Serialize(Values));
+            _writeFile(FilePath, PreferencesFile.Serialize(Values, _maxStringLength));
         }
         catch (Exception ex)
         {
@@ -214,6 +224,9 @@ public sealed class Preferences
 
     /// <summary>Null while saving works; otherwise what the player should be told about the saves that are failing.</summary>
     public string? SaveProblem => _saveProblem;
+
+    /// <summary>Null while saving works; otherwise why the last save failed, as the system said it.</summary>
+    public string? SaveFailure => _saveFailure;
 
     /// <summary>Saves when there are unsaved changes: at once, or through the writer thread with <see cref="WriteInBackground"/>.</summary>
     public void SaveIfDirty()
@@ -275,7 +288,7 @@ public sealed class Preferences
             Exception? failure = null;
             try
             {
-                _writeFile(FilePath, PreferencesFile.Serialize(values));
+                _writeFile(FilePath, PreferencesFile.Serialize(values, _maxStringLength));
             }
             catch (Exception ex)
             {
@@ -313,6 +326,7 @@ public sealed class Preferences
         // A disk that fills or a folder that turns read-only may come back, so the host retries every frame; a
         // store that cannot be written at all (a value too large) is retried only after its next change.
         _unwritableVersion = ex is IOException or UnauthorizedAccessException ? -1 : version;
+        _saveFailure = ex.Message.TrimEnd('.');
 
         // One error per failing stretch keeps the log readable.
         if (_saveProblem is null)
@@ -327,6 +341,7 @@ public sealed class Preferences
         // Changes made since the values were taken keep the store dirty.
         if (version == _version) IsDirty = false;
         _unwritableVersion = -1;
+        _saveFailure = null;
         if (_saveProblem is not null)
         {
             _saveProblem = null;
@@ -433,9 +448,10 @@ public sealed class Preferences
             return;
         }
 
+        var dropped = new List<DroppedKey>();
         try
         {
-            foreach (var (key, value) in PreferencesFile.Parse(bytes))
+            foreach (var (key, value) in PreferencesFile.Parse(bytes, dropped, _maxStringLength))
             {
                 _values[key] = value;
             }
@@ -450,12 +466,52 @@ public sealed class Preferences
         {
             // A file that loads but cannot be written back (a value too large for the writer) would fail every save
             // of the run; it is kept aside like an unreadable one and the game starts from a store it can save.
-            PreferencesFile.Serialize(_values);
+            PreferencesFile.Serialize(_values, _maxStringLength);
         }
         catch (Exception ex)
         {
             StartEmpty("unwritable", $"cannot be written back ({ex.Message.TrimEnd('.')})");
+            return;
         }
+
+        if (dropped.Count > 0) KeepWithout(dropped);
+    }
+
+    // One bad key must not cost the player the rest: only the keys that cannot be read are given up, and the file as
+    // it was is copied aside for whoever wants them back.
+    private void KeepWithout(List<DroppedKey> dropped)
+    {
+        string? copy;
+        try
+        {
+            copy = AtomicFile.CopyAside(FilePath, "corrupt", _now());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Preferences: copying '{FilePath}' aside failed: {ex.Message}");
+            copy = null;
+        }
+
+        foreach (var key in dropped)
+        {
+            _log.Error(copy is null
+                ? $"Preferences: in '{FilePath}', {key.Place} {key.Problem}; it is left out and the rest is kept."
+                : $"Preferences: in '{FilePath}', {key.Place} {key.Problem}; it is left out and the rest is kept, the file as it was in '{copy}'.");
+        }
+
+        _loadProblem = DroppedNotice(dropped, copy);
+
+        // The next save writes the file again without them, so later starts read it whole.
+        MarkChanged();
+    }
+
+    private static string DroppedNotice(List<DroppedKey> dropped, string? copy)
+    {
+        const int named = 3;
+        var names = string.Join(", ", dropped.Take(named).Select(d => $"'{LogText.Cut(d.Key ?? d.Section, 40)}'"));
+        if (dropped.Count > named) names += $" and {dropped.Count - named} more";
+        var notice = $"Some saved values could not be read and were left out ({names}); the rest of your progress is kept.";
+        return copy is null ? notice : $"{notice} The save as it was is kept as '{Path.GetFileName(copy)}' in the data folder.";
     }
 
     private void StartEmpty(string reason, string problem)

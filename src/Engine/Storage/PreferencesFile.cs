@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Foilbound.Engine.Diagnostics;
 
 namespace Foilbound.Engine.Storage;
 
@@ -12,7 +13,11 @@ internal static class PreferencesFile
     private const string Floats = "floats";
     private const string Strings = "strings";
 
-    public static byte[] Serialize(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
+    /// <summary>The longest text, in UTF-16 characters, that a key or a string value may have: about a hundred times the largest value the game makes (the saved cards of a large collection), far below what the JSON writer refuses.</summary>
+    public const int MaxStringLength = 64 * 1024 * 1024;
+
+    /// <summary>The file's bytes for <paramref name="values"/>; throws <see cref="ArgumentException"/> for a key or a text longer than <paramref name="maxStringLength"/>, which the reader would leave out.</summary>
+    public static byte[] Serialize(IEnumerable<KeyValuePair<string, PreferenceValue>> values, int maxStringLength = MaxStringLength)
     {
         var buffer = new ArrayBufferWriter<byte>();
         var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -21,17 +26,20 @@ internal static class PreferencesFile
             // Sorted keys keep the file stable from save to save, so it diffs and reads well.
             var ordered = values.OrderBy(pair => pair.Key, StringComparer.Ordinal).ToArray();
             writer.WriteStartObject();
-            WriteSection(writer, Ints, ordered, PreferenceKind.Int);
-            WriteSection(writer, Floats, ordered, PreferenceKind.Float);
-            WriteSection(writer, Strings, ordered, PreferenceKind.String);
+            WriteSection(writer, Ints, ordered, PreferenceKind.Int, maxStringLength);
+            WriteSection(writer, Floats, ordered, PreferenceKind.Float, maxStringLength);
+            WriteSection(writer, Strings, ordered, PreferenceKind.String, maxStringLength);
             writer.WriteEndObject();
         }
 
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Reads the file's bytes; throws <see cref="FormatException"/> when they are not a well-formed preferences object.</summary>
-    public static Dictionary<string, PreferenceValue> Parse(byte[] bytes)
+    /// <summary>Reads the file's bytes, leaving out (and listing in <paramref name="dropped"/>) each key whose value cannot be read or kept; throws <see cref="FormatException"/> when they are not a JSON object at all.</summary>
+    /// <param name="bytes">The file's bytes, without a byte-order mark.</param>
+    /// <param name="dropped">Receives every key left out, with why.</param>
+    /// <param name="maxStringLength">The longest text a key or a value may have, in UTF-16 characters.</param>
+    public static Dictionary<string, PreferenceValue> Parse(byte[] bytes, List<DroppedKey> dropped, int maxStringLength = MaxStringLength)
     {
         JsonDocument document;
         try
@@ -70,12 +78,20 @@ internal static class PreferencesFile
 
                 if (section.Value.ValueKind != JsonValueKind.Object)
                 {
-                    throw new FormatException($"\"{section.Name}\" is {section.Value.ValueKind}, not an object");
+                    dropped.Add(new DroppedKey(section.Name, null, $"is {section.Value.ValueKind}, not an object"));
+                    continue;
                 }
 
                 foreach (var entry in section.Value.EnumerateObject())
                 {
-                    values[entry.Name] = ReadValue(kind.Value, section.Name, entry);
+                    if (!TryReadName(entry, maxStringLength, out var name, out var problem)
+                        || !TryReadValue(kind.Value, entry.Value, maxStringLength, out var value, out problem))
+                    {
+                        dropped.Add(new DroppedKey(section.Name, name, problem));
+                        continue;
+                    }
+
+                    values[name] = value;
                 }
             }
 
@@ -83,26 +99,77 @@ internal static class PreferencesFile
         }
     }
 
-    private static PreferenceValue ReadValue(PreferenceKind kind, string section, JsonProperty entry)
+    private static bool TryReadName(JsonProperty entry, int maxStringLength, out string name, out string problem)
     {
-        var element = entry.Value;
+        try
+        {
+            name = entry.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "(a key that is not valid text)";
+            problem = "is a key of broken Unicode text";
+            return false;
+        }
+
+        problem = $"is a key of {name.Length} characters, more than the {maxStringLength} a save may hold";
+        return name.Length <= maxStringLength;
+    }
+
+    private static bool TryReadValue(PreferenceKind kind, JsonElement element, int maxStringLength, out PreferenceValue value, out string problem)
+    {
+        value = default;
+        problem = string.Empty;
         switch (kind)
         {
             case PreferenceKind.Int when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number):
-                return PreferenceValue.Of(number);
+                value = PreferenceValue.Of(number);
+                return true;
+            case PreferenceKind.Int when element.ValueKind == JsonValueKind.Number:
+                problem = $"holds {LogText.Cut(element.GetRawText())}, not a whole number from {int.MinValue} to {int.MaxValue}";
+                return false;
             case PreferenceKind.Float when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var real):
-                return PreferenceValue.Of(real);
+                value = PreferenceValue.Of(real);
+                return true;
             case PreferenceKind.Float when element.ValueKind == JsonValueKind.String
-                && float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var special):
-                return PreferenceValue.Of(special);
+                && float.TryParse(ReadString(element), NumberStyles.Float, CultureInfo.InvariantCulture, out var special):
+                value = PreferenceValue.Of(special);
+                return true;
             case PreferenceKind.String when element.ValueKind == JsonValueKind.String:
-                return PreferenceValue.Of(element.GetString()!);
+                if (ReadString(element) is not { } text)
+                {
+                    problem = "holds broken Unicode text";
+                    return false;
+                }
+
+                if (text.Length > maxStringLength)
+                {
+                    problem = $"holds a text of {text.Length} characters, more than the {maxStringLength} a save may hold";
+                    return false;
+                }
+
+                value = PreferenceValue.Of(text);
+                return true;
             default:
-                throw new FormatException($"\"{section}\".\"{entry.Name}\" holds {element.ValueKind}, which that section cannot hold");
+                problem = $"holds {element.ValueKind}, which that section cannot hold";
+                return false;
         }
     }
 
-    private static void WriteSection(Utf8JsonWriter writer, string name, KeyValuePair<string, PreferenceValue>[] values, PreferenceKind kind)
+    // Null for text that JSON escapes into broken UTF-16 (a lone surrogate), which no writer can put back.
+    private static string? ReadString(JsonElement element)
+    {
+        try
+        {
+            return element.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static void WriteSection(Utf8JsonWriter writer, string name, KeyValuePair<string, PreferenceValue>[] values, PreferenceKind kind, int maxStringLength)
     {
         writer.WriteStartObject(name);
         foreach (var (key, value) in values)
@@ -110,6 +177,11 @@ internal static class PreferencesFile
             if (value.Kind != kind)
             {
                 continue;
+            }
+
+            if (key.Length > maxStringLength || value.String?.Length > maxStringLength)
+            {
+                throw new ArgumentException($"The value of '{LogText.Cut(key)}' is longer than the {maxStringLength} characters a save may hold.", nameof(values));
             }
 
             writer.WritePropertyName(key);

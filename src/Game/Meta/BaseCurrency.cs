@@ -1,4 +1,5 @@
 using System.Globalization;
+using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Storage;
 using Foilbound.Game.Foundation;
 
@@ -45,10 +46,11 @@ public class BaseCurrency
             if (!dirty) return _cachedAmount;
             var text = GameHost.Current.Preferences.Get(_key);
             var parsed = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : MinimumAmount;
-            if (!double.IsFinite(parsed))
+            if (!double.IsFinite(parsed) || parsed < 0)
             {
-                // An amount that can never change again (NaN, infinite) is no amount; the player starts from the floor.
-                GameHost.Current.Log.Error($"The saved amount '{id}' is '{text}', not a finite number; it is read as {MinimumAmount.ToString(CultureInfo.InvariantCulture)}.");
+                // An amount that can never change again (NaN, infinite) is no amount, and a debt is none the game makes
+                // (every price is checked against the money before it is paid): the player starts from the floor.
+                GameHost.Current.Log.Error($"The saved amount '{id}' is '{LogText.Cut(text)}', not a finite number of zero or more; it is read as {MinimumAmount.ToString(CultureInfo.InvariantCulture)}.");
                 parsed = MinimumAmount;
             }
 

@@ -13,6 +13,11 @@ public sealed partial class FTUEManager : Component
     /// <summary>The current guided step; not persisted, so every launch starts at <see cref="FTUEStage.PACK_OPENING"/>.</summary>
     public static FTUEStage stage { get => _stage.Value; set => _stage.Value = value; }
 
+    /// <summary>Whether the guided play-through is still before its first pack: not over, and no pack ever bought.</summary>
+    /// <remarks>A launch that ends there starts the next one at the same point: the shop shows its first visit again.</remarks>
+    public static bool isBeforeFirstPack =>
+        !isFTUEComplete && GameHost.Current.Preferences.Get(GamePreferenceKeys.HighestBoughtPacketTier) < 0;
+
     /// <summary>Whether the guided play-through is over: true only when the stored integer is 1.</summary>
     public static bool isFTUEComplete
     {

@@ -70,9 +70,9 @@ public sealed partial class GameBalance : Component
             data = file.data;
             alternativeData = file.alternativeData;
         }
-        catch (GameContentException e)
+        catch (GameContentException)
         {
-            Host.Log.Error(e.Message, this);
+            // Logged where it was found; the shop does not open on damaged content.
         }
     }
 

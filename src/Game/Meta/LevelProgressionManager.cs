@@ -111,9 +111,9 @@ public sealed partial class LevelProgressionManager : Component
         {
             levels = GameContent.For(Host).LoadLevels();
         }
-        catch (GameContentException e)
+        catch (GameContentException)
         {
-            Host.Log.Error(e.Message, this);
+            // Logged where it was found; the shop does not open on damaged content.
         }
 
         foreach (var level in levels) level.Load();

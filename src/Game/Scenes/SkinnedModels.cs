@@ -15,9 +15,8 @@ internal static class SkinnedModels
         {
             return GameContent.For(host).LoadSkins().Select(e => new SkinManager.skinnedObject { type = e.type, skins = new List<SkinManager.Skin>(e.skins) }).ToList();
         }
-        catch (GameContentException e)
+        catch (GameContentException)
         {
-            host.Log.Error(e.Message);
             return [new SkinManager.skinnedObject { type = SkinManager.Skin.SkinType.HAND }, new SkinManager.skinnedObject { type = SkinManager.Skin.SkinType.CARD }];
         }
     }

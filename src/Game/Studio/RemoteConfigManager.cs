@@ -1,5 +1,6 @@
 using System.Globalization;
 using Foilbound.Engine;
+using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Bridges;
 using Halvimor;
@@ -172,7 +173,7 @@ public static class RemoteConfigManager
     private static void OnValuesLoaded(IReadOnlyDictionary<string, string> values) => _onRemoteValuesLoaded.Value?.Invoke();
 
     private static void Refuse(string key, string text, string defaultText, string range) =>
-        EngineHost.Current?.Log.Error($"Remote value '{key}' = '{text}' is not {range}; the default {defaultText} is kept.");
+        EngineHost.Current?.Log.Error($"Remote value '{key}' = '{LogText.Cut(text)}' is not {range}; the default {defaultText} is kept.");
 
     private static string RangeText(float minimum, float maximum) => minimum == float.MinValue && maximum == float.MaxValue
         ? "a finite number"

@@ -69,6 +69,7 @@ public sealed class ProblemNotice : Component
         if (problems.Count > 0)
         {
             IsBlocking = true;
+            UILevelCompleteScreen.ShowLoading(false);
             Show(DamagedDataText + "\n\n" + string.Join("\n", problems), "Quit");
             return;
         }

@@ -3,10 +3,11 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Foilbound.Engine;
+using Foilbound.Engine.Diagnostics;
 
 namespace Foilbound.Platform.Firebase;
 
-/// <summary>Where analytics events go on the desktop: "analytics.log" in the data directory, one JSON object per line.</summary>
+/// <summary>Where analytics events go on the desktop: "analytics.log" in the data directory, one JSON object per line, moved aside to "analytics.log.1" as the engine's log is.</summary>
 /// <remarks>
 /// A line reads {"event": name, "parameters": {...}}; an event sent without parameters has no "parameters" member.
 /// A failed write is logged as a warning and the event dropped, as a lost analytics call would be on a phone.
@@ -27,7 +28,7 @@ internal static class AnalyticsLog
         var path = Path.Combine(host.Paths.PersistentDataPath, FileName);
         try
         {
-            File.AppendAllText(path, ToLine(evt, data) + "\n", NoMark);
+            RollingFile.Append(path, ToLine(evt, data));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -228,7 +228,7 @@ public sealed class BannerMechanism : Component
                 }
                 else
                 {
-                    Log.Warning($"qelt banner time refresh '{text}' is not a number of seconds; the refresh period stays {refreshTimer.ToString(CultureInfo.InvariantCulture)}.");
+                    Log.Warning($"qelt banner time refresh '{Foilbound.Engine.Diagnostics.LogText.Cut(text)}' is not a number of seconds; the refresh period stays {refreshTimer.ToString(CultureInfo.InvariantCulture)}.");
                 }
             }
             catch (Exception e) when (e is FormatException or OverflowException)

@@ -150,6 +150,121 @@ public sealed class EngineLogTests
         Assert.Single(stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Fact]
+    public void The_file_sink_moves_its_file_aside_at_ten_megabytes_and_keeps_one_older_file()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("app.log");
+        var start = new DateTime(2026, 12, 19, 10, 0, 0);
+        var text = new string('x', 100_000);
+        using (var sink = new FileLogSink(path))
+        {
+            // 25 MB of lines: the file is moved aside twice.
+            for (var i = 0; i < 250; i++) sink.Write(new LogEntry(LogLevel.Info, $"{i} {text}", null, start));
+        }
+
+        const long limit = 10 * 1024 * 1024;
+        Assert.Equal(["app.log", "app.log.1"], Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.InRange(new FileInfo(path).Length, 1, limit);
+        Assert.InRange(new FileInfo(path + ".1").Length, limit - 200_000, limit);
+        // Lines of a little over 100,000 bytes: 104 to a file, so the third file begins at line 208.
+        Assert.Contains(" [Info] 208 x", File.ReadLines(path).First(), StringComparison.Ordinal);
+        Assert.Contains(" [Info] 249 x", File.ReadLines(path).Last(), StringComparison.Ordinal);
+        Assert.Contains(" [Info] 104 x", File.ReadLines(path + ".1").First(), StringComparison.Ordinal);
+        Assert.Contains(" [Info] 207 x", File.ReadLines(path + ".1").Last(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void After_a_line_cut_short_by_a_full_disk_the_next_entry_starts_on_a_line_of_its_own()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("app.log");
+        var start = new DateTime(2026, 12, 19, 10, 0, 0);
+        var full = false;
+        var originalError = Console.Error;
+        using var stderr = new StringWriter();
+        Console.SetError(stderr);
+        try
+        {
+            using var sink = new FileLogSink(path, 10 * 1024 * 1024, file => new FillingStream(file, () => full));
+            sink.Write(new LogEntry(LogLevel.Info, "first", null, start));
+            full = true;
+            sink.Write(new LogEntry(LogLevel.Info, "cut short by the full disk", null, start.AddSeconds(1)));
+            full = false;
+            sink.Write(new LogEntry(LogLevel.Info, "after", null, start + FileLogSink.RetryInterval + TimeSpan.FromSeconds(2)));
+        }
+        finally
+        {
+            Console.SetError(originalError);
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(4, lines.Length);
+        Assert.All(lines, line => Assert.Matches(@"^2026-12-19 10:00:\d\d\.000 \[", line));
+        Assert.EndsWith(" [Warning] 1 log entries could not be written to this file and are lost.", lines[2], StringComparison.Ordinal);
+        Assert.EndsWith(" [Info] after", lines[3], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_entry_longer_than_a_log_entry_may_be_is_cut_with_its_length()
+    {
+        var log = new EngineLog(console: false);
+        var capture = new LogCapture();
+        log.AddSink(capture);
+
+        log.Error("Remote value 'x' = '" + new string('9', 10_000_000) + "'");
+
+        var message = Assert.Single(capture.Entries).Message;
+        Assert.InRange(message.Length, 60_000, 70_000);
+        Assert.EndsWith("… (10000021 characters)", message, StringComparison.Ordinal);
+    }
+
+    // A disk that fills while it is set: each write lands its first half and then fails, as a write cut short does.
+    private sealed class FillingStream(string path, Func<bool> full) : Stream
+    {
+        private readonly FileStream _file = new(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => true;
+
+        public override bool CanWrite => true;
+
+        public override long Length => _file.Length;
+
+        public override long Position
+        {
+            get => _file.Position;
+            set => throw new NotSupportedException();
+        }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (!full())
+            {
+                _file.Write(buffer, offset, count);
+                return;
+            }
+
+            _file.Write(buffer, offset, count / 2);
+            throw new IOException("No space left on device");
+        }
+
+        public override void Flush() => _file.Flush();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) _file.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
     private sealed class OverlapDetectingSink : ILogSink
     {
         private int _inside;

@@ -37,6 +37,26 @@ public sealed class AtomicFileTests : IDisposable
         Assert.False(flushed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_link_planted_at_the_temporary_name_is_removed_and_never_written_through(bool targetExists)
+    {
+        using var outside = new TempDirectory();
+        var target = outside.File("victim.txt");
+        if (targetExists) File.WriteAllText(target, "keep me");
+        var file = _dir.Write("save.json", "old");
+        File.CreateSymbolicLink(file + AtomicFile.TemporarySuffix, target);
+
+        AtomicFile.Write(file, "new"u8);
+
+        Assert.Equal("new", File.ReadAllText(file));
+        Assert.Null(new FileInfo(file).LinkTarget);
+        Assert.False(Path.Exists(file + AtomicFile.TemporarySuffix));
+        if (targetExists) Assert.Equal("keep me", File.ReadAllText(target));
+        else Assert.False(File.Exists(target));
+    }
+
     [Fact]
     public void A_byte_order_mark_is_dropped_and_nothing_else()
     {

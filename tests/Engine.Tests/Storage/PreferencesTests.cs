@@ -104,9 +104,6 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("")]
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"Level\":\"four\"}}")]
-    [InlineData("{\"ints\":{\"Level\":4.5}}")]
-    [InlineData("{\"strings\":[\"a\"]}")]
     public void A_corrupt_or_truncated_file_is_kept_aside_with_an_error_and_the_store_starts_empty(string contents)
     {
         File.WriteAllText(PrefsFile, contents);
@@ -243,26 +240,76 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("v", new Preferences(_dir.File("nested/deeper/prefs.json"), _log).GetString("k"));
     }
 
-    [Fact]
-    public void A_file_with_a_value_too_large_to_write_back_is_kept_aside_and_the_store_starts_saveable()
+    // A save of the player's money, cards and achievements, with room for one bad key in each section.
+    private const string GoodSave = """
+        {"ints":{"Level":4,"achievement.firstPack":1INTS},"floats":{"volume":0.5},
+         "strings":{"money":"1250","SavedCards":"{\"list\":[{\"cardName\":\"Ember\"}]}"STRINGS}}
+        """;
+
+    [Theory]
+    [InlineData("ints", "TimesPlayed", ",\"TimesPlayed\":99999999999999999999", "")]
+    [InlineData("ints", "money", ",\"money\":\"abc\"", "")]
+    [InlineData("ints", "Stars", ",\"Stars\":4.5", "")]
+    [InlineData("strings", "name", "", ",\"name\":\"x\\ud800y\"")]
+    [InlineData("strings", "blob", "", ",\"blob\":\"LONG\"")]
+    [InlineData("strings", "SavedCards", "", ",\"SavedCards\":7")]
+    public void One_bad_key_is_left_out_with_an_error_naming_it_and_every_other_key_is_kept(string section, string key, string ints, string strings)
     {
-        // The JSON writer refuses strings past 166,666,666 characters; the reader takes them.
-        var huge = new string('x', 170_000_000);
-        File.WriteAllText(PrefsFile, "{\"ints\":{\"Level\":4},\"strings\":{\"blob\":\"" + huge + "\"}}");
-        var size = new FileInfo(PrefsFile).Length;
-        huge = null;
+        var contents = GoodSave.Replace("INTS", ints, StringComparison.Ordinal).Replace("STRINGS", strings.Replace("LONG", new string('x', 1001), StringComparison.Ordinal), StringComparison.Ordinal);
+        File.WriteAllText(PrefsFile, contents);
+
+        var prefs = OpenCapped();
+
+        Assert.Equal(4, prefs.GetInt("Level"));
+        Assert.Equal(1, prefs.GetInt("achievement.firstPack"));
+        Assert.Equal(0.5f, prefs.GetFloat("volume"));
+        Assert.Equal("1250", prefs.GetString("money"));
+        Assert.Equal("{\"list\":[{\"cardName\":\"Ember\"}]}", prefs.GetString("SavedCards"));
+        Assert.Equal(key is "money" or "SavedCards", prefs.HasKey(key));
+        var aside = PrefsFile + ".corrupt-20240305140709";
+        var error = Assert.Single(_capture.Messages(LogLevel.Error));
+        Assert.Contains($"\"{section}\".\"{key}\"", error, StringComparison.Ordinal);
+        Assert.Contains(aside, error, StringComparison.Ordinal);
+        Assert.Equal(contents, File.ReadAllText(aside));
+        Assert.Contains($"'{key}'", prefs.LoadProblem, StringComparison.Ordinal);
+        Assert.Contains("the rest of your progress is kept", prefs.LoadProblem, StringComparison.Ordinal);
+
+        // Saved again without the bad key, the file reads whole at the next start.
+        prefs.SaveIfDirty();
+        var reloaded = OpenCapped();
+        Assert.Null(reloaded.LoadProblem);
+        Assert.Equal(4, reloaded.GetInt("Level"));
+        Assert.Equal("1250", reloaded.GetString("money"));
+        Assert.Single(_capture.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_section_that_is_not_an_object_is_left_out_and_the_other_sections_are_kept()
+    {
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"Level\":4},\"floats\":{\"volume\":0.5},\"strings\":[\"a\"]}");
 
         var prefs = Open();
 
-        Assert.False(prefs.HasKey("Level"));
-        Assert.StartsWith("Your saved progress could not be read", prefs.LoadProblem, StringComparison.Ordinal);
-        var aside = PrefsFile + ".unwritable-20240305140709";
-        Assert.Equal(size, new FileInfo(aside).Length);
-        Assert.Contains(aside, Assert.Single(_capture.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Equal(4, prefs.GetInt("Level"));
+        Assert.Equal(0.5f, prefs.GetFloat("volume"));
+        Assert.Contains("\"strings\" is Array, not an object", Assert.Single(_capture.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Contains("'strings'", prefs.LoadProblem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_text_longer_than_a_save_may_hold_fails_the_save_with_its_key_named_and_keeps_the_old_file()
+    {
+        var prefs = OpenCapped();
         prefs.SetInt("Level", 1);
         prefs.Save();
-        Assert.Null(prefs.SaveProblem);
-        Assert.Equal(1, Open().GetInt("Level"));
+        var saved = File.ReadAllBytes(PrefsFile);
+
+        prefs.SetString("blob", new string('x', 1001));
+        prefs.Save();
+
+        Assert.NotNull(prefs.SaveProblem);
+        Assert.Contains("'blob'", Assert.Single(_capture.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Equal(saved, File.ReadAllBytes(PrefsFile));
     }
 
     [Theory]
@@ -326,4 +373,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     private Preferences Open() => new(PrefsFile, _log, () => Now);
+
+    // A store whose texts may hold 1,000 characters, so a test shows the limit without a file of many megabytes.
+    private Preferences OpenCapped() => new(PrefsFile, _log, () => Now, File.ReadAllBytes, maxStringLength: 1000);
 }

@@ -56,7 +56,9 @@ public sealed class MoneyTests : CardGameTest
     [InlineData("-Infinity")]
     [InlineData("1e400")]
     [InlineData("NaN")]
-    public void A_saved_amount_that_is_not_finite_reads_as_10_with_an_error(string text)
+    [InlineData("-1e30")]
+    [InlineData("-1")]
+    public void A_saved_amount_that_is_not_finite_or_below_zero_reads_as_10_with_an_error(string text)
     {
         Start();
         Host.Preferences.SetString("money", text);

@@ -90,6 +90,20 @@ public sealed class RemoteConfigManagerTests : GameTest
         Assert.Equal(refused ? 1 : 0, Capture.Messages(Engine.Diagnostics.LogLevel.Error).Count(m => m.StartsWith("Remote value 'f' = ", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_refused_value_of_megabytes_is_cut_in_its_error_with_its_length()
+    {
+        // Ten million digits parse, as infinity, and are refused.
+        _bridge.Values["f"] = "1" + new string('0', 10_000_000);
+        _bridge.Initialize();
+
+        Assert.Equal((true, 1f), RemoteConfigManager.GetParameter("f", 1f));
+        var error = Assert.Single(Capture.Messages(Engine.Diagnostics.LogLevel.Error));
+        Assert.StartsWith("Remote value 'f' = '1000", error, StringComparison.Ordinal);
+        Assert.Contains("… (10000001 characters)' is not a finite number", error, StringComparison.Ordinal);
+        Assert.True(error.Length < 500, $"The error has {error.Length} characters.");
+    }
+
     [Theory]
     [InlineData("abc", 1, 1)]
     [InlineData("99999999999", 1, 0)]

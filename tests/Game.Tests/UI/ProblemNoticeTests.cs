@@ -1,9 +1,14 @@
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Foilbound.Engine;
+using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Input;
 using Foilbound.Engine.Scenes;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Scenes;
+using Foilbound.Game.Scenes.Hub;
 using Foilbound.Game.Tests.Cards;
 using Foilbound.Game.UI;
 
@@ -129,6 +134,56 @@ public sealed class ProblemNoticeTests : ShopTest
 
         Assert.True(notice.IsBlocking);
         Assert.Contains("Game content file 'Balance/balance.json' is invalid: 'data.packets[0].cost' is the text \"ten\", not a number.", notice.message!.Text, StringComparison.Ordinal);
+    }
+
+    // Columns: the file, how it is damaged, the start of the one line that tells it.
+    [Theory]
+    [InlineData(GameContent.PackTypesPath, "tiers", "Game content file 'Cards/packs.json' is invalid: pack type 1 ('spark') has tier 0; tiers start at 1; ")]
+    [InlineData(GameContent.PackTypesPath, "half", "Game content file 'Cards/packs.json' is malformed: ")]
+    [InlineData(GameContent.BalancePath, "half", "Game content file 'Balance/balance.json' is malformed: ")]
+    [InlineData(GameContent.BalancePath, "rows", "Game content file 'Balance/balance.json' is invalid: data.packets has 1 rows, but 'Cards/packs.json' has a pack type of tier 5.")]
+    [InlineData(GameContent.CataloguePath, "garbage", "Game content file 'Cards/catalogue.json' is malformed: ")]
+    [InlineData(GameContent.LevelsPath, "nested", "Game content file 'Levels/levels.json' is malformed: ")]
+    [InlineData(ConfigPath, "half", "Corrupted config file. Check config.json. 'Resources/Core/config.json' is not valid JSON: JSON error at ")]
+    [InlineData(ConfigPath, "garbage", "Corrupted config file. Check config.json. 'Resources/Core/config.json' is not valid JSON: JSON error at '0' ")]
+    [InlineData(ConfigPath, "nested", "Corrupted config file. Check config.json. 'Resources/Core/config.json' is not valid JSON: JSON error at ")]
+    public void Damaged_content_on_the_way_to_the_binder_is_told_in_one_line_with_the_notice_and_no_stack_trace(string file, string damage, string line)
+    {
+        StartHost(ContentWith(file, text => damage switch
+        {
+            "tiers" => Regex.Replace(text, "\"tier\": [0-9]+", "\"tier\": 0"),
+            "half" => text[..(text.Length / 2)],
+            "rows" => WithOneTierRow(text),
+            "garbage" => "garbage \u0001\n not json",
+            _ => string.Concat(Enumerable.Repeat("{\"a\":", 5000)) + "1" + new string('}', 5000),
+        }));
+        Host.Preferences.SetInt("isFTUEComplete", 1);
+        Host.Preferences.SetInt("first.time.binder", 1);
+        Host.Preferences.SetString("SavedCards", """{"list":[{"cardName":"Cindermite","instance":{"packetID":"spark","valueRarity":2}}]}""");
+        GameScenes.RegisterAll(Host);
+        Host.Scenes.LoadScene(GameScene.Name);
+        Assert.True(Host.RunUntil(() => Host.Scenes.IsLoaded(GlobalScene.ShopSceneName), 3000));
+        new InputScriptPlayer(InputScript.Parse($"@{Host.Time.FrameCount + 30} click 905 45")).Attach(Host);
+        Host.RunFrames(90);
+
+        var error = Assert.Single(Capture.Entries, e => e.Level >= LogLevel.Error).Message;
+        Assert.StartsWith(line, error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error);
+        Assert.All(Capture.Entries, e => Assert.Null(e.Exception));
+        var notice = Host.FindObjectsOfType<ProblemNotice>(includeInactive: true).Single();
+        Assert.True(notice.IsBlocking);
+        Assert.Equal(ProblemNotice.DamagedDataText + "\n\n" + error, notice.message!.Text);
+    }
+
+    private const string ConfigPath = "Resources/Core/config.json";
+
+    // The first table set keeps only its first tier's row.
+    private static string WithOneTierRow(string text)
+    {
+        var balance = JsonNode.Parse(text)!;
+        var rows = balance["data"]!["packets"]!.AsArray();
+        while (rows.Count > 1) rows.RemoveAt(rows.Count - 1);
+        return balance.ToJsonString();
     }
 
     private static string ReplaceFirst(string text, string from, string to)

@@ -33,6 +33,20 @@ public sealed class DesktopFirebaseAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void The_log_is_moved_aside_at_ten_megabytes_as_the_game_log_is()
+    {
+        var analytics = new DesktopFirebaseAnalytics(_test.Host);
+        var large = new Dictionary<string, object> { ["text"] = new string('x', 100_000) };
+
+        for (var i = 0; i < 110; i++) analytics.LogEvent("event_" + i, large);
+
+        var log = Path.Combine(_saves, "analytics.log");
+        Assert.InRange(new FileInfo(log).Length, 1, 10 * 1024 * 1024);
+        Assert.StartsWith("{\"event\":\"event_109\"", File.ReadLines(log).Last(), StringComparison.Ordinal);
+        Assert.StartsWith("{\"event\":\"event_0\"", File.ReadLines(log + ".1").First(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Events_are_not_recorded_while_analytics_consent_is_denied()
     {
         var analytics = new DesktopFirebaseAnalytics(_test.Host);

@@ -144,7 +144,8 @@ public sealed class RaylibBackend : IEngineBackend
         PrepareFonts(host.Paths.ContentRoot);
         if (!_open) Open(options, host.App.ProductName);
         _fonts!.UseFonts(host.Ui.Fonts, host.Log);
-        // Below this the game's screens, made for 1280 by 720, no longer fit: a player cannot shrink the window further.
+        // Below this the game's screens, made for 1280 by 720, read badly: the window manager is asked to keep the window
+        // from shrinking further. It is only a hint; a smaller window still works, letterboxed and drawn smaller.
         RaylibApi.SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetTargetFPS(options.TargetFrameRate);

@@ -208,9 +208,9 @@ public sealed partial class CardDatabase : Component
             cardPackets = content.LoadPackTypes();
             ApplyPalette(content.LoadPalette());
         }
-        catch (GameContentException e)
+        catch (GameContentException)
         {
-            Host.Log.Error(e.Message, this);
+            // Logged where it was found; the shop does not open on damaged content.
         }
     }
 

@@ -63,6 +63,29 @@ internal sealed partial class GameContent
         }
     }
 
+    /// <summary>Checks that each table set of the balance has a row for every tier that a pack type names.</summary>
+    /// <remarks>A missing row would fail every price and card value of that tier.</remarks>
+    public void CheckTiers(IReadOnlyList<CardDatabase.CardPackMetaData> packs, BalanceFile balance)
+    {
+        ArgumentNullException.ThrowIfNull(packs);
+        ArgumentNullException.ThrowIfNull(balance);
+        if (packs.Count == 0) return;
+        var highest = packs.Max(p => p.tier);
+        var problems = new List<string>();
+        foreach (var (set, data) in new[] { ("data", balance.data), ("alternativeData", balance.alternativeData) })
+        {
+            if (data.packets.Count < highest) problems.Add($"{set}.packets has {data.packets.Count} rows, but '{PackTypesPath}' has a pack type of tier {highest}");
+        }
+
+        Check(BalancePath, problems);
+    }
+
+    /// <summary>Records a problem found outside the game's own files (already logged where it was found), so that the notice lists it too.</summary>
+    public void Report(string problem)
+    {
+        if (!_problems.Contains(problem)) _problems.Add(problem);
+    }
+
     public List<CardDatabase.CardPackMetaData> LoadPackTypes()
     {
         var packs = Read<PackTypesFile>(PackTypesPath).cardPackets;
@@ -118,7 +141,7 @@ internal sealed partial class GameContent
         }
         catch (GameContentException e)
         {
-            throw Fail($"Game content file '{LevelsPath}' cannot be used: its required cards name catalogue cards, and the catalogue did not load.", e);
+            throw new GameContentException($"Game content file '{LevelsPath}' cannot be used: its required cards name catalogue cards, and the catalogue did not load.", e);
         }
         var problems = new List<string>();
         if (file.levels.Count == 0) problems.Add("it lists no levels; at least the final level is needed");
@@ -247,9 +270,15 @@ internal sealed partial class GameContent
         throw Fail($"Game content file '{relative}' is invalid: {string.Join("; ", problems)}.");
     }
 
+    // Each problem is logged once, in one line, where it is found: the readers that fail on it again stay quiet.
     internal GameContentException Fail(string message, Exception? inner = null)
     {
-        if (!_problems.Contains(message)) _problems.Add(message);
+        if (!_problems.Contains(message))
+        {
+            _problems.Add(message);
+            _host.Log.Error(message);
+        }
+
         return inner is null ? new GameContentException(message) : new GameContentException(message, inner);
     }
 

@@ -3,6 +3,7 @@ using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
+using Foilbound.Game.Meta;
 using Foilbound.Game.Studio;
 using Foilbound.Game.UI;
 
@@ -11,7 +12,8 @@ namespace Foilbound.Game.Cards.Shop;
 /// <summary>The shelf view, the first shop stage: recounts the binder, paces the VIP offer and tells the meta-game that the shop is shown.</summary>
 /// <remarks>
 /// "first.time.binder" goes from 0 to 1 on the first shelf visit ever, so the binder, settings, achievement and wheel
-/// buttons and the VIP offer only appear from the second visit on. "currentVIPInterval" counts visits up to
+/// buttons and the VIP offer only appear from the second visit on; every visit of the first-time flow before its first
+/// pack is bought counts as the first. "currentVIPInterval" counts visits up to
 /// <see cref="vipOfferInterval"/> and falls back to 0 when the offer is shown.
 /// </remarks>
 public sealed class ShopGame : MiniGame
@@ -47,7 +49,8 @@ public sealed class ShopGame : MiniGame
             binder.UpdateOwnedCards();
         }
 
-        if (Host.Preferences.Get(GamePreferenceKeys.FirstTimeBinder) == 0)
+        // A visit before the guided first pack is bought is the first visit, also after a launch that ended there.
+        if (Host.Preferences.Get(GamePreferenceKeys.FirstTimeBinder) == 0 || FTUEManager.isBeforeFirstPack)
         {
             Host.Preferences.Set(GamePreferenceKeys.FirstTimeBinder, 1);
         }

@@ -85,8 +85,9 @@ public sealed partial class TradingGame
                 var next = _turns.PlayerCleared();
                 ShowPlayerTableTakenBack();
                 ShowEnemyTableTakenBack();
-                Go(next);
+                // The empty table's gauge first: the opponent's turn may lay its next card at once and move it again.
                 UIBattleScreen.instance?.ResetTradeGauge();
+                Go(next);
                 Later(HandRestDelay, () => ReturnHand(playerHand, playerHandPos));
             });
         });

@@ -20,7 +20,7 @@ internal static class AchievementContent
         }
         catch (GameContentException e)
         {
-            throw content.Fail($"Game content file '{AchievementsPath}' cannot be used: its conditions name catalogue families and cards, and the catalogue did not load.", e);
+            throw new GameContentException($"Game content file '{AchievementsPath}' cannot be used: its conditions name catalogue families and cards, and the catalogue did not load.", e);
         }
 
         var problems = new List<string>();

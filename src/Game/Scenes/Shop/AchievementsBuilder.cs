@@ -60,9 +60,8 @@ internal static class AchievementsBuilder
         {
             return GameContent.For(host).LoadAchievements();
         }
-        catch (GameContentException e)
+        catch (GameContentException)
         {
-            host.Log.Error(e.Message);
             return new List<AchievementRecord>();
         }
     }

@@ -41,6 +41,12 @@ internal static class ShopGameScene
     public static void Build(Scene scene)
     {
         var root = scene.CreateObject("ShopGame");
+        if (ShopContent.Problems(scene.Host).Count > 0)
+        {
+            BuildProblemNotice(scene, root);
+            return;
+        }
+
         BuildManagers(scene, root);
         var interior = scene.CreateObject("Interior", root.Transform);
         var room = ShopGameProps.Room(scene, interior);
@@ -103,9 +109,8 @@ internal static class ShopGameScene
         {
             return GameContent.For(host).LoadPackTypes();
         }
-        catch (GameContentException e)
+        catch (GameContentException)
         {
-            host.Log.Error(e.Message);
             return new List<CardDatabase.CardPackMetaData>();
         }
     }

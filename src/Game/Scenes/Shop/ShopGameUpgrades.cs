@@ -146,9 +146,8 @@ internal static class ShopGameUpgrades
         {
             catalogue = GameContent.For(scene.Host).Catalogue;
         }
-        catch (GameContentException e)
+        catch (GameContentException)
         {
-            scene.Host.Log.Error(e.Message);
             return;
         }
 

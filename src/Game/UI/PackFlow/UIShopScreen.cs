@@ -280,7 +280,8 @@ public class UIShopScreen : UIBaseScreen
         }
 
         base.OnCreate();
-        if (Host.Preferences.Get(GamePreferenceKeys.FirstTimeHelpShop) != 0) firstTimeHelp?.SetActive(false);
+        // The hint stays until the first pack is bought when the first-time flow is still before it, as after a launch that ended there.
+        if (Host.Preferences.Get(GamePreferenceKeys.FirstTimeHelpShop) != 0 && !FTUEManager.isBeforeFirstPack) firstTimeHelp?.SetActive(false);
         rvButton?.Owner.SetActive(DoubleShinyOn);
         _selectedHandler = OnSelectedPacket;
         CardGameManager.onSelecetedPacket += _selectedHandler;

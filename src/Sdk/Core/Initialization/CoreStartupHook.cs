@@ -1,7 +1,9 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Scenes;
+using Halvimor.Data.Config;
 using Halvimor.Logging;
+using Halvimor.Serialization;
 using Halvimor.Threading;
 
 namespace Halvimor.Initialization;
@@ -73,6 +75,11 @@ public static class CoreStartupHook
         try
         {
             step();
+        }
+        catch (InvalidJsonFormatException) when (ConfigTools.LoadProblem is not null)
+        {
+            // The configuration store has told what is wrong with the file in one line; the stack would add nothing.
+            Log.Info("Core start-up stopped: its configuration cannot be read.");
         }
         catch (Exception e)
         {

@@ -57,6 +57,8 @@ public sealed class ShelfStageTests : ShopTest
     public void Later_visits_count_towards_the_offer_and_without_a_rewarded_ad_the_counter_rests_at_the_interval(bool vipOffer, int[] counterAfterEachVisit)
     {
         Start(vipOffer: vipOffer);
+        // The visits of a player who has bought a pack: before it, every visit of the first-time flow is the first.
+        Host.Preferences.SetInt("HighestBoughtPacketTier", 1);
         GlobalScene.firstPlay = true;
         var stage = ShelfStage();
         for (var visit = 0; visit < counterAfterEachVisit.Length; visit++)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Catalogue;
@@ -134,6 +135,12 @@ public sealed class DuelTableTests : DuelTest
         Assert.Single(Duel.enemyOfferedCards);
         Assert.Equal(3, Duel.enemyCards.Count);
         Assert.Equal(TradingGame.TradeState.INIT, Duel.playerTradeState);
+        // The meter shows the table as it is: the opponent's fresh card alone, in the opponent's favour.
+        Wait(0.5);
+        var laid = Duel.enemyOfferedCards.Single();
+        var worth = laid.cardInstanceData.GetValue(laid.cardMetaData, false);
+        Assert.True(worth > 0);
+        Assert.Equal("+" + Math.Round(worth).ToString(CultureInfo.InvariantCulture), Battle.valueDifferenceText!.Text);
         AssertNoErrors();
     }
 

@@ -49,7 +49,9 @@ public sealed class LoggerConfiguratorTests
 
         HalvimorLog.Info("heard");
 
-        Assert.Equal([(LogLevel.Error, "Corrupted config file. Check config.json."), (LogLevel.Info, "heard")], sdk.Capture.Entries.Select(e => (e.Level, e.Message)));
+        Assert.Equal(
+            [(LogLevel.Error, "Corrupted config file. Check config.json. 'Resources/Core/config.json' is not valid JSON: JSON error at '11' '\"logger\":{:}}': Read a ':' character, but there is no key before it."), (LogLevel.Info, "heard")],
+            sdk.Capture.Entries.Select(e => (e.Level, e.Message)));
     }
 
     [Fact]

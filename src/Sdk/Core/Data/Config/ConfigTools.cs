@@ -45,6 +45,11 @@ public static class ConfigTools
     /// <summary>Gets whether the loaded configuration text matches the digest generated into the build.</summary>
     public static bool IsConfigFileUnchanged { get => _isConfigFileUnchanged.Value; private set => _isConfigFileUnchanged.Value = value; }
 
+    private static readonly HostLocal<string?> _loadProblem = new();
+
+    /// <summary>Gets what is wrong with the configuration text last found corrupted, in one line, or null while none was.</summary>
+    public static string? LoadProblem { get => _loadProblem.Value; private set => _loadProblem.Value = value; }
+
     private static readonly HostLocal<Config?> _lastLoadedConfig = new();
 
     /// <summary>Gets the cached configuration, or null before it was loaded.</summary>
@@ -106,9 +111,16 @@ public static class ConfigTools
         {
             tree = Json.GetPropertyTreeFromJson(text);
         }
-        catch (InvalidJsonFormatException)
+        catch (InvalidJsonFormatException e)
         {
-            ConfigurationLog.Error("Corrupted config file. Check config.json.");
+            // Every reader that asks again fails the same way; the problem is told once, in one line.
+            var problem = "Corrupted config file. Check config.json. 'Resources/" + RelativeConfigPath + "' is not valid JSON: " + OneLine(e.Message);
+            if (problem != LoadProblem)
+            {
+                LoadProblem = problem;
+                ConfigurationLog.Error(problem);
+            }
+
             throw;
         }
 
@@ -127,6 +139,12 @@ public static class ConfigTools
 
         return config;
     }
+
+    // The error quotes the text around the fault, which may hold line breaks and other control characters.
+    private static string OneLine(string text) => string.Create(text.Length, text, static (span, source) =>
+    {
+        for (var i = 0; i < source.Length; i++) span[i] = char.IsControl(source[i]) ? ' ' : source[i];
+    });
 
     /// <summary>Tells whether a text's digest equals the digest generated into the build.</summary>
     public static bool ValidateHash(string text) => GetChecksum(text) == GetConfigHash();

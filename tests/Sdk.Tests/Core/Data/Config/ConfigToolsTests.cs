@@ -58,11 +58,34 @@ public sealed class ConfigToolsTests : IDisposable
     }
 
     [Fact]
-    public void A_corrupted_configuration_is_reported_and_raised()
+    public void A_corrupted_configuration_is_reported_once_in_one_line_and_raised_every_time()
     {
-        Assert.Throws<InvalidJsonFormatException>(() => ConfigTools.LoadConfig("{\"a\":1,:}"));
+        const string Problem = "Corrupted config file. Check config.json. 'Resources/Core/config.json' is not valid JSON: JSON error at '7' '{\"a\":1,:  }': "
+            + "Read a ':' character, but there is no key before it.";
 
-        Assert.Equal(["Corrupted config file. Check config.json."], _log.Errors);
+        Assert.Throws<InvalidJsonFormatException>(() => ConfigTools.LoadConfig("{\"a\":1,:\n\t}"));
+        Assert.Throws<InvalidJsonFormatException>(() => ConfigTools.LoadConfig("{\"a\":1,:\n\t}"));
+
+        Assert.Equal(Problem, Assert.Single(_log.Errors));
+        Assert.Equal(Problem, ConfigTools.LoadProblem);
+    }
+
+    [Theory]
+    [InlineData("{\"servicesFacade\":{\"initializeCoreAutomatically\":tr")]
+    [InlineData("garbage \u0001 not json")]
+    public void A_corrupted_shipped_configuration_stops_the_core_start_up_with_its_one_line_and_no_stack_trace(string text)
+    {
+        using var sdk = new SdkHost(text);
+        sdk.Host.Scenes.Register("Launch", scene => scene.CreateObject("launch"));
+        CoreStartupHook.Install(sdk.Host);
+
+        sdk.Host.Scenes.LoadScene("Launch");
+        sdk.Host.RunFrames(3);
+
+        var problem = Assert.Single(_log.Errors);
+        Assert.StartsWith("Corrupted config file. Check config.json. 'Resources/Core/config.json' is not valid JSON: JSON error at ", problem, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', problem);
+        Assert.DoesNotContain(sdk.Capture.Entries, e => e.Exception != null || e.Message.Contains("   at ", StringComparison.Ordinal));
     }
 
     [Fact]
