@@ -100,7 +100,9 @@ internal static class Program
             return NoWindow;
         }
 
+#pragma warning disable RS0030 // The run's clocks start here: a fixed step starts at the machine's time.
         ITimeSource time = options.FixedDeltaTime is { } step ? new ManualClock(step, DateTime.Now) : new SystemTimeSource();
+#pragma warning restore RS0030
         IEngineBackend backend = window is null ? new HeadlessBackend(options.WindowWidth, options.WindowHeight) : window;
         var host = new EngineHost(options, time, backend, log, data.Preferences);
 
