@@ -52,6 +52,11 @@ internal static class Program
             }
 
             script = InputScript.Load(scriptPath);
+            if (script.Errors is [var unreadable, ..])
+            {
+                Console.Error.WriteLine($"Option '--input-script' names '{scriptPath}', which cannot be played: {unreadable}.");
+                return UsageError;
+            }
         }
 
         // Before anything is written to the data directory, the log included: two copies on one directory would each save
