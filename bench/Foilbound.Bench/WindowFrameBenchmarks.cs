@@ -37,7 +37,6 @@ public class WindowFrameBenchmarks
         }
 
         // As the app does first thing; the reference keeps the driver's own count and the C library's own heap.
-        CHeap.LimitArenas();
         RasterizerThreads.Configure();
         Directory.CreateDirectory(_dataDir);
         SceneTour.SeedPreferences(_dataDir, Scene);

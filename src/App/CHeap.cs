@@ -2,11 +2,11 @@ using System.Runtime.InteropServices;
 
 namespace Foilbound.App;
 
-/// <summary>Keeps the C library's heap of the process small on Linux: few per-thread arenas, large blocks mapped on their own, and freed memory handed back to the system.</summary>
+/// <summary>Keeps the C library's heap of the process small on Linux: large blocks mapped on their own, and freed memory handed back to the system.</summary>
 /// <remarks>
-/// The GNU C library gives threads that allocate at the same time arenas of their own, up to eight per core; the
-/// graphics driver's rasterizer threads, the runtime's and the game's workers each keep one, with its freed memory,
-/// for the rest of the run. Freed memory in the middle of an arena stays resident until the arena is trimmed. Blocks
+/// The GNU C library gives threads that allocate at the same time arenas of their own, up to eight per core; freed
+/// memory in the middle of an arena stays resident until the arena is trimmed (capping them at two made no difference
+/// beyond the runs' spread, about 1 MiB in the shop). Blocks
 /// from a threshold up are mapped on their own and go back to the system as they are freed; but the library raises
 /// that threshold to the size of each mapped block freed, so after the first glyph atlas or texture upload of a few
 /// megabytes every later block up to that size came from the arenas, where what the driver freed between the scene's
@@ -20,28 +20,16 @@ namespace Foilbound.App;
 /// </remarks>
 internal static class CHeap
 {
-    /// <summary>The arenas the process may have: the main thread's and one the other threads share.</summary>
-    public const int ArenaLimit = 2;
-
     /// <summary>The size from which a block is mapped on its own: the C library's own first threshold, kept from rising.</summary>
     public const int MapThreshold = 128 * 1024;
 
     /// <summary>The free memory at an arena's top that a free keeps before handing it back: more than a frame's binned triangles take.</summary>
     public const int TrimThreshold = 16 * 1024 * 1024;
 
-    // mallopt's parameters (malloc.h): the largest number of arenas, the size from which blocks are mapped, the free
-    // memory at an arena's top from which it is handed back.
-    private const int ArenaMaxParameter = -8;
+    // mallopt's parameters (malloc.h): the size from which blocks are mapped, the free memory at an arena's top from
+    // which it is handed back.
     private const int MapThresholdParameter = -3;
     private const int TrimThresholdParameter = -1;
-
-    /// <summary>Caps the arenas at <see cref="ArenaLimit"/> and fixes the thresholds at <see cref="MapThreshold"/> and <see cref="TrimThreshold"/>.</summary>
-    /// <returns>True when the C library took every setting.</returns>
-    public static bool Configure() => LimitArenas() & FixThresholds();
-
-    /// <summary>Caps the arenas at <see cref="ArenaLimit"/>; called first thing in the process, before the app's own threads allocate.</summary>
-    /// <returns>True when the C library took the setting.</returns>
-    public static bool LimitArenas() => Set(ArenaMaxParameter, ArenaLimit);
 
     /// <summary>Fixes the mapping threshold at <see cref="MapThreshold"/> and the trimming one at <see cref="TrimThreshold"/>; the app calls it once its window is open.</summary>
     /// <returns>True when the C library took both settings.</returns>

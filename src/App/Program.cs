@@ -25,8 +25,6 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        // Before the app's threads (the window's rasterizer among them) first allocate, each taking an arena of its own.
-        CHeap.LimitArenas();
         // Before any other thread of the app runs, and before the window's driver reads it.
         RasterizerThreads.Configure();
         var options = AppOptions.Parse(args, out var message, out var helpAsked);
