@@ -161,7 +161,8 @@ internal static class ShopGamePackFlow
         var inner = UiParts.Rect(scene, "BoxBGInner", box.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(380, 440));
         offer.boxBGInner = inner.AddComponent<Image>();
         offer.boxBGInner.Color = new Color(0.35f, 0.22f, 0.5f);
-        offer.titleText = UiParts.Label(UiParts.Rect(scene, "Title", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(500, 60)), "Rare Card!", 40, Gold);
+        // Inside the box, over its inner panel, rather than across the box's top edge.
+        offer.titleText = UiParts.Label(UiParts.Rect(scene, "Title", box.Owner, new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(420, 52)), "Rare Card!", 38, Gold);
 
         var wheel = UiParts.Rect(scene, "ScratchWheel", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(420, 420));
         var rays = wheel.AddComponent<Image>();
