@@ -15,7 +15,7 @@ internal static class AppOptions
           --data-dir DIR          keep saves and logs in DIR instead of the XDG data home
           --headless              run without a window (nothing is drawn)
           --frames N              stop after N frames
-          --fixed-dt S            advance every frame by S seconds instead of the measured time
+          --fixed-dt S            advance every frame by S seconds (0.0001 to 1) instead of the measured time
           --screenshot FILE       write a PNG of the last frame to FILE at exit
           --input-script FILE     replay timed pointer and key events from FILE
           --progress FILE         keep the number of frames run so far in FILE
@@ -54,7 +54,7 @@ internal static class AppOptions
                     "--data-dir" => options with { DataDir = Path.GetFullPath(Value()) },
                     "--headless" => options with { Headless = true },
                     "--frames" => options with { Frames = PositiveInt(arg, Value()) },
-                    "--fixed-dt" => options with { FixedDeltaTime = PositiveDouble(arg, Value()) },
+                    "--fixed-dt" => options with { FixedDeltaTime = FrameStep(arg, Value()) },
                     "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Value()) },
                     "--input-script" => options with { InputScriptPath = Path.GetFullPath(Value()) },
                     "--progress" => options with { ProgressPath = Path.GetFullPath(Value()) },
@@ -114,8 +114,13 @@ internal static class AppOptions
         return v > 0 ? v : throw new FormatException($"Option '{option}' needs a number above zero, not '{text}'.");
     }
 
-    private static double PositiveDouble(string option, string text) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v)
+    // A frame of a ten-thousandth of a second to one second: shorter ones leave the clocks standing, and longer ones
+    // leap over whole animations and the waits counted in frames (and, run on, carry the wall clock past its last date).
+    private const double ShortestFrameStep = 0.0001;
+    private const double LongestFrameStep = 1;
+
+    private static double FrameStep(string option, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v is >= ShortestFrameStep and <= LongestFrameStep
             ? v
-            : throw new FormatException($"Option '{option}' needs a number of seconds above zero, not '{text}'.");
+            : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"Option '{option}' needs a number of seconds from {ShortestFrameStep} to {LongestFrameStep}, not '{text}'."));
 }

@@ -53,6 +53,11 @@ internal static class Program
             }
 
             script = InputScript.Load(scriptPath);
+            if (script.Errors is [var unreadable, ..])
+            {
+                Console.Error.WriteLine($"Option '--input-script' names '{scriptPath}', which cannot be played: {unreadable}.");
+                return UsageError;
+            }
         }
 
         // Before anything is written to the data directory, the log included: two copies on one directory would each save
@@ -101,7 +106,9 @@ internal static class Program
             return NoWindow;
         }
 
+#pragma warning disable RS0030 // The run's clocks start here: a fixed step starts at the machine's time.
         ITimeSource time = options.FixedDeltaTime is { } step ? new ManualClock(step, DateTime.Now) : new SystemTimeSource();
+#pragma warning restore RS0030
         IEngineBackend backend = window is null ? new HeadlessBackend(options.WindowWidth, options.WindowHeight) : window;
         var host = new EngineHost(options, time, backend, log, data.Preferences);
 

@@ -84,7 +84,23 @@ internal sealed class StartupData : IDisposable
             return $"Option '--screenshot' names a file in '{shotFolder}', which is not a folder.";
         if (options.ProgressPath is { } progress && Path.GetDirectoryName(progress) is { Length: > 0 } progressFolder && !System.IO.Directory.Exists(progressFolder))
             return $"Option '--progress' names a file in '{progressFolder}', which is not a folder.";
-        return null;
+        if (options.ProgressPath is { } progressFile && System.IO.Directory.Exists(progressFile))
+            return $"Option '--progress' names '{progressFile}', which is a folder.";
+        return options.ProgressPath is { } counted ? CheckWritable(counted) : null;
+    }
+
+    // The progress file is opened only once the host runs; one that cannot be written is found now, with the same open.
+    private static string? CheckWritable(string path)
+    {
+        try
+        {
+            File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete).Dispose();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Option '--progress' names '{path}', which cannot be written: {e.Message.TrimEnd('.')}.";
+        }
     }
 
     /// <summary>The one line that says the data directory <paramref name="directory"/> cannot be used, and why.</summary>

@@ -64,7 +64,9 @@ internal static class StartupWarmUp
 #pragma warning restore CA1309
             _ = CultureInfo.CurrentCulture.TextInfo.ToLower("Warm");
             // The first log line's stamp: the local time zone, read from the system once, and the level's name.
+#pragma warning disable RS0030 // The log's own stamp, which reads the machine's time.
             _ = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
             _ = LogLevel.Info.ToString();
         }
         catch (Exception e)

@@ -42,6 +42,9 @@ public sealed class HouseAdServer : IAsyncDisposable
         else
         {
             _listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            // A server started again on the port of one that ended takes it while that one's closed connections wait out
+            // their time; on Unix this never lets two servers listen on one port.
+            _listener.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
             _listener.Bind(new IPEndPoint(IPAddress.Loopback, options.Port));
             _listener.Listen(128);
             port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
@@ -167,7 +170,14 @@ public sealed class HouseAdServer : IAsyncDisposable
             context.Response.Headers.Location = reply.Location;
         }
 
-        if (reply.Body.Length > 0)
+        if (reply.File is { } file)
+        {
+            // Sent from the file as it is read, a piece at a time: a creative of any size costs the server no more memory.
+            context.Response.ContentType = reply.ContentType;
+            context.Response.ContentLength = file.Length;
+            await context.Response.SendFileAsync(file.FullName, context.RequestAborted).ConfigureAwait(false);
+        }
+        else if (reply.Body.Length > 0)
         {
             context.Response.ContentType = reply.ContentType;
             context.Response.ContentLength = reply.Body.Length;
@@ -219,12 +229,15 @@ public sealed class HouseAdServer : IAsyncDisposable
             return Reply.Error(404, "No such file.");
         }
 
-        return new Reply(200, type, System.IO.File.ReadAllBytes(path));
+        return new Reply(200, type, []) { File = new FileInfo(path) };
     }
 
     private sealed record Reply(int Status, string ContentType, byte[] Body)
     {
         public string? Location { get; init; }
+
+        /// <summary>A file sent as the body in place of <see cref="Body"/>, or null.</summary>
+        public FileInfo? File { get; init; }
 
         // Statuses that carry no body (1xx, 204, 304) get none; the others a short JSON note.
         public static Reply Scripted(int status) =>

@@ -1,12 +1,18 @@
 using System.Globalization;
+using System.Net.Sockets;
 using Microsoft.Extensions.Logging;
 
 namespace Foilbound.HouseAds;
 
 /// <summary>The house-ad server on its own: dotnet run --project src/HouseAds -- [--port N] [--script FILE] [--content DIR] [--parent].</summary>
-/// <remarks>With <c>--parent</c> the game runs it: see <see cref="ParentLink"/>.</remarks>
+/// <remarks>
+/// With <c>--parent</c> the game runs it: see <see cref="ParentLink"/>. A start that cannot go on (the port taken, the
+/// content folder or the script unreadable) is one line on standard error and exit code 2.
+/// </remarks>
 internal static class Program
 {
+    private const int CannotStart = 2;
+
     private const string Usage = "Options: --port N (0 takes a free port; default 8642), --script FILE, --content DIR (the catalogue and files), --parent (run by the game).";
 
     private static async Task<int> Main(string[] args)
@@ -34,7 +40,7 @@ internal static class Program
                     break;
                 default:
                     Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. {Usage}");
-                    return 2;
+                    return CannotStart;
             }
         }
 
@@ -45,14 +51,35 @@ internal static class Program
 
     private static async Task<int> RunAloneAsync(HouseAdServerOptions options, string? script)
     {
-        using var logging = LoggerFactory.Create(builder => builder.AddSimpleConsole(console => console.SingleLine = true));
-        await using var server = HouseAdServer.Start(options with { Logger = logging.CreateLogger<HouseAdServer>() });
-        if (script is not null)
+        try
         {
-            server.Script.Load(script);
+            HouseAdCatalogue.Load(Path.Combine(options.ContentRoot, "catalogue.json"));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The content folder '{options.ContentRoot}' cannot be used: {e.Message.TrimEnd('.')}. Name the folder of catalogue.json and files/ with --content.");
+            return CannotStart;
         }
 
-        await server.Ready.ConfigureAwait(false);
+        using var logging = LoggerFactory.Create(builder => builder.AddSimpleConsole(console => console.SingleLine = true));
+        if (Start(options with { Logger = logging.CreateLogger<HouseAdServer>() }) is not { } started) return CannotStart;
+        await using var server = started;
+        if (script is not null && Unread(server, script) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return CannotStart;
+        }
+
+        try
+        {
+            await server.Ready.ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The server's log has said why, in one line.
+            return CannotStart;
+        }
+
         Console.WriteLine($"House-ad server at {server.BaseAddress} (Ctrl+C stops it).");
         var stop = new TaskCompletionSource();
         Console.CancelKeyPress += (_, e) =>
@@ -64,27 +91,50 @@ internal static class Program
         return 0;
     }
 
+    // Takes the port, or says in one line why it cannot be taken.
+    private static HouseAdServer? Start(HouseAdServerOptions options)
+    {
+        try
+        {
+            return HouseAdServer.Start(options);
+        }
+        catch (SocketException e)
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The port {options.Port} of 127.0.0.1 cannot be taken: {e.Message.TrimEnd('.')}. Choose another with --port."));
+            return null;
+        }
+    }
+
+    private static string? Unread(HouseAdServer server, string script)
+    {
+        try
+        {
+            server.Script.Load(script);
+            return null;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
     // Run by the game: the address, the log and the scripted waits go to it as lines (standard output writes each
     // line whole and at once), its answers come on standard input, and the end of that input ends the server: the
     // game has quit, crashed or been killed. The server keeps nothing that needs a stop, so it ends at once.
+    // A terminal's Ctrl+C goes to its whole foreground process group: the server leaves the game's group first, so
+    // that only the game hears it (and ends the server as it quits).
     private static int RunForParent(HouseAdServerOptions options, string? script)
     {
+        ProcessGroup.LeaveParents();
         var toParent = Console.Out;
         void Say(string line) => toParent.WriteLine(line);
         var clock = new ParentClock(Say);
         var logger = new LineLogger(Say);
-        var server = HouseAdServer.Start(options with { Logger = logger, Timers = clock });
+        if (Start(options with { Logger = logger, Timers = clock }) is not { } server) return CannotStart;
         if (script is not null)
         {
-            try
-            {
-                server.Script.Load(script);
-                HouseAdLog.Scripted(logger, script);
-            }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-            {
-                HouseAdLog.ScriptUnread(logger, e.Message);
-            }
+            if (Unread(server, script) is { } problem) HouseAdLog.ScriptUnread(logger, problem);
+            else HouseAdLog.Scripted(logger, script);
         }
 
         Say(ParentLink.AddressLine(server.BaseAddress));

@@ -26,10 +26,18 @@ public sealed class StartupFailureTests
     [InlineData("option-as-value", "Option '--data-dir' needs a value, not the option '--frames'.")]
     [InlineData("seed-out-of-range", "Option '--seed' needs a whole number from -2147483648 to 2147483647, not '99999999999'.")]
     [InlineData("window-without-height", "Option '--window-size' needs a width and a height in pixels from 1 to 16384, such as 1280x720, not '1280x0'.")]
+    [InlineData("script-broken", "Option '--input-script' names '")]
+    [InlineData("script-oversized", "Option '--input-script' names '")]
+    [InlineData("step-too-long", "Option '--fixed-dt' needs a number of seconds from 0.0001 to 1, not '1e308'.")]
+    [InlineData("step-of-years", "Option '--fixed-dt' needs a number of seconds from 0.0001 to 1, not '1e9'.")]
+    [InlineData("progress-is-a-folder", "Option '--progress' names '")]
     public void A_command_line_that_cannot_be_used_is_one_line_and_exit_code_2(string situation, string start)
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("plain-file"), "not a folder");
+        File.WriteAllText(dir.File("broken.script"), "# a replay\n0.5 click 10 10\n1 jump 3 4\n2 oops\n");
+        using (var huge = File.Create(dir.File("huge.script"))) huge.SetLength(1L << 30);
+        Directory.CreateDirectory(dir.File("a-folder"));
         string[] args = situation switch
         {
             "data-dir-is-a-file" => ["--headless", "--data-dir", dir.File("plain-file"), "--frames", "2"],
@@ -37,6 +45,11 @@ public sealed class StartupFailureTests
             "shot-folder-missing" => ["--headless", "--data-dir", dir.Path, "--screenshot", dir.File("no/such/folder/shot.png")],
             "option-as-value" => ["--headless", "--data-dir", "--frames", "3"],
             "window-without-height" => ["--headless", "--window-size", "1280x0"],
+            "script-broken" => ["--headless", "--data-dir", dir.Path, "--frames", "2", "--input-script", dir.File("broken.script")],
+            "script-oversized" => ["--headless", "--data-dir", dir.Path, "--frames", "2", "--input-script", dir.File("huge.script")],
+            "step-too-long" => ["--headless", "--data-dir", dir.Path, "--frames", "2", "--fixed-dt", "1e308"],
+            "step-of-years" => ["--headless", "--data-dir", dir.Path, "--frames", "600", "--fixed-dt", "1e9"],
+            "progress-is-a-folder" => ["--headless", "--data-dir", dir.Path, "--frames", "2", "--progress", dir.File("a-folder")],
             _ => ["--headless", "--seed", "99999999999"],
         };
 
@@ -45,6 +58,13 @@ public sealed class StartupFailureTests
         Assert.Equal(2, run.ExitCode);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith(start, line, StringComparison.Ordinal);
+        Assert.EndsWith(situation switch
+        {
+            "script-broken" => "broken.script', which cannot be played: line 3: unknown action 'jump' in \"1 jump 3 4\".",
+            "script-oversized" => "huge.script', which cannot be played: the file is larger than 4194304 bytes.",
+            "progress-is-a-folder" => "a-folder', which is a folder.",
+            _ => ".",
+        }, line, StringComparison.Ordinal);
         Assert.False(Directory.Exists(dir.File("no")), "A missing screenshot folder was created.");
     }
 

@@ -96,6 +96,24 @@ public sealed class PerRunStateTests
         "Halvimor.Localization.Bidi.BidiCharacterMirrorResolver.Mirrors (mutable collection)",
         "Halvimor.Serialization.CheckedJsonText.AsciiValueEnds (mutable collection)",
         "Halvimor.Serialization.ArrayPositions.Made (mutable collection)",
+
+        // Fixed values whose objects could be written but never are: the shapes' geometry (each part keeps its bounds
+        // once worked out), the metrics of a font that has none, and the mapping of an empty text.
+        "Foilbound.Engine.Rendering.PrimitiveGeometry.BoxMesh (settable state)",
+        "Foilbound.Engine.Rendering.PrimitiveGeometry.QuadMesh (settable state)",
+        "Foilbound.Engine.Rendering.PrimitiveGeometry.CardMesh (settable state)",
+        "Foilbound.Engine.Rendering.PrimitiveGeometry.SphereMesh (settable state)",
+        "Foilbound.Engine.Rendering.PrimitiveGeometry.IcosphereMesh (settable state)",
+        "Foilbound.Engine.Rendering.PrimitiveGeometry.CoarseIcosphereMesh (settable state)",
+        "Foilbound.Engine.Rendering.PrimitiveGeometry.CylinderMesh (settable state)",
+        "Foilbound.Engine.Rendering.Raylib.MeshBatcher.CardBorder (settable state)",
+        "Foilbound.Engine.UI.Text.FontMetrics.Fallback (settable state)",
+        "Halvimor.Localization.Bidi.BidiMappings.Empty (settable state)",
+
+        // JSON options, which the serializer makes read-only at their first use.
+        "Foilbound.HouseAds.HouseAdCatalogue.Options (settable state)",
+        "Foilbound.HouseAds.HouseAdScript.ReadOptions (settable state)",
+        "Foilbound.Platform.Notifications.LocalNotificationCenter.JsonOptions (settable state)",
     };
 
     public static TheoryData<string> Assemblies => new() { "Engine", "Platform", "Sdk", "Game", "App", "HouseAds" };
@@ -142,10 +160,15 @@ public sealed class PerRunStateTests
         Assert.Equal(
             new[]
             {
+                "Foilbound.Game.Tests.PerRunStateTests+Planted.Boxed (settable state)",
                 "Foilbound.Game.Tests.PerRunStateTests+Planted.Changed (static event)",
                 "Foilbound.Game.Tests.PerRunStateTests+Planted.Counter",
                 "Foilbound.Game.Tests.PerRunStateTests+Planted.Flag (static property)",
+                "Foilbound.Game.Tests.PerRunStateTests+Planted.Hidden (mutable collection)",
+                "Foilbound.Game.Tests.PerRunStateTests+Planted.Options (settable state)",
                 "Foilbound.Game.Tests.PerRunStateTests+Planted.Seen (mutable collection)",
+                "Foilbound.Game.Tests.PerRunStateTests+Planted.Text (settable state)",
+                "Foilbound.Game.Tests.PerRunStateTests+Planted.Written (mutable collection)",
             },
             found.Order(StringComparer.Ordinal));
     }
@@ -183,7 +206,7 @@ public sealed class PerRunStateTests
                 var name = $"{type.FullName}.{MemberName(field)}";
                 if (events.Contains(field.Name)) yield return name + " (static event)";
                 else if (!field.IsInitOnly) yield return name + (IsBackingField(field) ? " (static property)" : "");
-                else if (IsMutableCollection(field.FieldType)) yield return name + " (mutable collection)";
+                else if (MutableKind(field) is { } kind) yield return name + $" ({kind})";
             }
         }
     }
@@ -195,11 +218,70 @@ public sealed class PerRunStateTests
 
     private static string MemberName(FieldInfo field) => IsBackingField(field) ? field.Name[1..field.Name.IndexOf('>')] : field.Name;
 
-    // Arrays, lists, sets, dictionaries and weak tables can change behind a readonly field; read-only views cannot.
+    // A readonly field still holds state that changes when what it holds can change: judged by the declared type and,
+    // where the field has a value, by the value's own type, which a declared interface or base type can hide.
+    private static string? MutableKind(FieldInfo field)
+    {
+        if (IsMutableCollection(field.FieldType)) return "mutable collection";
+        if (field.DeclaringType!.ContainsGenericParameters) return HasSettableState(field.FieldType) ? "settable state" : null;
+        var value = field.GetValue(null);
+        if (value is null) return HasSettableState(field.FieldType) ? "settable state" : null;
+        var type = value.GetType();
+
+        // A read-only view over a collection (an array handed out as a read-only list) is written only through a cast.
+        if (IsReadOnlyView(field.FieldType)) return null;
+        if (IsMutableCollection(type)) return "mutable collection";
+        return HasSettableState(type) ? "settable state" : null;
+    }
+
+    // An object whose fields can be set, or whose readonly fields hold collections that can change, carries state. A
+    // lazy value is judged by what it makes; locks, encodings, search tables and parsed formats never change once made.
+    private static bool HasSettableState(Type type)
+    {
+        if (type.IsValueType || type.IsInterface || type == typeof(string) || typeof(Delegate).IsAssignableFrom(type) || typeof(MemberInfo).IsAssignableFrom(type)) return false;
+        if (type.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen" || IsReadOnlyWrapper(type)) return false;
+        if (type == typeof(Lock) || typeof(System.Text.Encoding).IsAssignableFrom(type) || type == typeof(System.Text.CompositeFormat)) return false;
+        for (var level = type; level != null; level = level.BaseType)
+        {
+            if (level.IsGenericType && level.GetGenericTypeDefinition() == typeof(System.Buffers.SearchValues<>)) return false;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Lazy<>))
+        {
+            var made = type.GetGenericArguments()[0];
+            return IsMutableCollection(made) || HasSettableState(made);
+        }
+
+        for (var level = type; level != null && level != typeof(object); level = level.BaseType)
+        {
+            foreach (var member in level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                // A primary constructor's captured parameter is set once, by the constructor.
+                if (member.Name.StartsWith('<') && member.Name.EndsWith(">P", StringComparison.Ordinal)) continue;
+                if (!member.IsInitOnly || IsMutableCollection(member.FieldType)) return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsReadOnlyView(Type type) =>
+        type.IsInterface && type.IsGenericType && type.GetGenericTypeDefinition() is var definition
+        && (definition == typeof(IReadOnlyList<>) || definition == typeof(IReadOnlyCollection<>) || definition == typeof(IReadOnlyDictionary<,>)
+            || definition == typeof(IReadOnlySet<>) || definition == typeof(IEnumerable<>));
+
+    // Arrays, lists, sets, dictionaries and weak tables can change behind a readonly field, and so can the interfaces
+    // that let them be written; read-only views cannot.
     private static bool IsMutableCollection(Type type)
     {
         if (type.IsArray) return true;
-        if (type.IsInterface) return false;
+        if (type.IsInterface)
+        {
+            if (type == typeof(IList) || type == typeof(IDictionary)) return true;
+            return (type.IsGenericType ? [type, .. type.GetInterfaces()] : type.GetInterfaces())
+                .Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>));
+        }
+
         if (type.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen") return false;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(ConditionalWeakTable<,>)) return true;
         if (typeof(IList).IsAssignableFrom(type) || typeof(IDictionary).IsAssignableFrom(type)) return !IsReadOnlyWrapper(type);
@@ -222,10 +304,32 @@ public sealed class PerRunStateTests
 
         public static readonly List<string> Seen = new();
 
+        public static readonly IList<int> Hidden = new List<int>();
+
+        public static readonly ICollection<string> Written = new HashSet<string>();
+
+        public static readonly System.Text.StringBuilder Text = new();
+
+        public static readonly Settable Options = new();
+
+        public static readonly object Boxed = new Settable();
+
+        public static readonly Fixed Unchanging = new(3);
+
         public static event Action? Changed;
 
-        public static int Slot => _slot.Value + _view[0] + _text.Length + Limit;
+        public static int Slot => _slot.Value + _view[0] + _text.Length + Limit + Unchanging.Value;
 
         public static void Raise() => Changed?.Invoke();
+
+        public sealed class Settable
+        {
+            public int Size { get; set; }
+        }
+
+        public sealed class Fixed(int value)
+        {
+            public int Value { get; } = value;
+        }
     }
 }

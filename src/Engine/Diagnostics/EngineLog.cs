@@ -62,7 +62,9 @@ public sealed class EngineLog
         // Formatting happens outside the lock: a message's ToString may be slow or log on its own.
         var text = message?.ToString() ?? "Null";
         if (text.Length > LogText.MaxEntryLength) text = LogText.Cut(text, LogText.MaxEntryLength);
+#pragma warning disable RS0030 // A log line is stamped with the machine's time, to be read beside other logs.
         var entry = new LogEntry(level, text, context, DateTime.Now) { Exception = exception };
+#pragma warning restore RS0030
 
         // One lock serializes the sinks, so SDK workers and the main thread never interleave inside a sink.
         lock (_gate)

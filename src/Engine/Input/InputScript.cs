@@ -24,10 +24,15 @@ namespace Foilbound.Engine.Input;
 /// </list>
 /// <para>Events run in file order, each taking at least one frame: events due at the same moment run on consecutive
 /// frames, and an event waits until the one before it has finished, so a press and its release never fall in one
-/// frame. A line that cannot be read is reported with its number and skipped.</para>
+/// frame. Read from text (<see cref="Parse"/>), a line that cannot be read is reported with its number and skipped; read
+/// from a file (<see cref="Load"/>), the first such line ends the reading, so a file that is not a script is refused at
+/// once. A file is read as a stream, up to <see cref="MaximumBytes"/>.</para>
 /// </remarks>
 public sealed class InputScript
 {
+    /// <summary>The largest script file read: about an hour of a move every frame at 60 frames a second.</summary>
+    public const int MaximumBytes = 4 * 1024 * 1024;
+
     private InputScript(IReadOnlyList<InputScriptEvent> events, IReadOnlyList<InputScriptError> errors)
     {
         Events = events;
@@ -52,24 +57,70 @@ public sealed class InputScript
             var line = lines[i].TrimEnd('\r');
             var result = ParseLine(line, i + 1, out var error);
             if (result != null) events.Add(result);
-            else if (error != null) errors.Add(new InputScriptError(i + 1, $"{error} in \"{line.Trim()}\""));
+            else if (error != null) errors.Add(new InputScriptError(i + 1, Described(error, line)));
         }
 
         return new InputScript(events, errors);
     }
 
-    /// <summary>Reads a script from a file; an unreadable file gives an empty script with the reason as its error.</summary>
+    /// <summary>Reads a script from a file up to its first line that cannot be read; that line, a file larger than <see cref="MaximumBytes"/> or one that cannot be read is the script's one error.</summary>
     public static InputScript Load(string path)
     {
+        var events = new List<InputScriptEvent>();
         try
         {
-            return Parse(File.ReadAllText(path));
+            using var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true, new FileStreamOptions { Access = FileAccess.Read, Share = FileShare.ReadWrite });
+            if (reader.BaseStream.CanSeek && reader.BaseStream.Length > MaximumBytes) return TooLarge();
+            var line = new StringBuilder();
+            var buffer = new char[4096];
+            var number = 0;
+            long read = 0;
+            int count;
+            while ((count = reader.Read(buffer)) > 0)
+            {
+                // Counted as read, for a file that grows or has no length (a pipe); characters are never fewer than their bytes.
+                read += count;
+                if (read > MaximumBytes) return TooLarge();
+                for (var i = 0; i < count; i++)
+                {
+                    if (buffer[i] != '\n')
+                    {
+                        line.Append(buffer[i]);
+                        continue;
+                    }
+
+                    if (!Take(line, ++number, events, out var error)) return new InputScript(events, [error!]);
+                }
+            }
+
+            return line.Length == 0 || Take(line, ++number, events, out var last) ? new InputScript(events, []) : new InputScript(events, [last!]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return new InputScript([], [new InputScriptError(0, $"could not read the input script '{path}': {e.Message}")]);
         }
     }
+
+    // Reads one line of a file into the events and empties it; false with the error when it cannot be read.
+    private static bool Take(StringBuilder text, int number, List<InputScriptEvent> events, out InputScriptError? error)
+    {
+        var line = text.ToString().TrimEnd('\r');
+        text.Clear();
+        error = null;
+        var result = ParseLine(line, number, out var reason);
+        if (result != null) events.Add(result);
+        else if (reason != null) error = new InputScriptError(number, Described(reason, line));
+        return error == null;
+    }
+
+    // What is wrong and the line, in quotes; the line cut after its first 80 characters and the reason (which may quote
+    // a word of it, or list the keys) after 1,000, since a file that is not a script may hold one line of megabytes.
+    private static string Described(string reason, string line) => $"{Cut(reason, 1000)} in \"{Cut(line.Trim(), 80)}\"";
+
+    private static string Cut(string text, int shown) => text.Length <= shown ? text : text[..shown] + "...";
+
+    private static InputScript TooLarge() =>
+        new([], [new InputScriptError(0, string.Create(CultureInfo.InvariantCulture, $"the file is larger than {MaximumBytes} bytes"))]);
 
     private static InputScriptEvent? ParseLine(string line, int number, out string? error)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Foilbound.Engine.Diagnostics;
 using StbImageSharp;
 
@@ -23,6 +24,10 @@ public static class TextureLoader
     /// <summary>Decodes PNG or JPEG bytes, naming the texture for messages.</summary>
     public static Texture? LoadImage(byte[] data, string name, EngineLog? log = null) => Decode(data, name, ImageKind.Any, log);
 
+    /// <summary>Decodes PNG or JPEG bytes, refusing (with an error) an image wider or taller than <paramref name="maximumSide"/> or of more than <paramref name="maximumPixels"/> pixels before it is decoded.</summary>
+    public static Texture? LoadImage(byte[] data, string name, int maximumSide, long maximumPixels, EngineLog? log = null) =>
+        Decode(data, name, ImageKind.Any, log, (maximumSide, maximumPixels));
+
     private enum ImageKind { Any, Png, Jpeg }
 
     private static Texture? LoadFile(string path, ImageKind kind, EngineLog? log)
@@ -41,7 +46,7 @@ public static class TextureLoader
         return Decode(data, path, kind, log);
     }
 
-    private static Texture? Decode(byte[] data, string name, ImageKind kind, EngineLog? log)
+    private static Texture? Decode(byte[] data, string name, ImageKind kind, EngineLog? log, (int Side, long Pixels)? limit = null)
     {
         var isPng = StartsWith(data, PngSignature);
         var isJpeg = StartsWith(data, JpegSignature);
@@ -61,6 +66,12 @@ public static class TextureLoader
         if (isJpeg && !JpegHeadersComplete(data))
         {
             Report(log, $"Texture '{name}' is a truncated or damaged JPEG image.");
+            return null;
+        }
+
+        if (limit is { } most && Size(data) is var (width, height) && (width > most.Side || height > most.Side || (long)width * height > most.Pixels))
+        {
+            Report(log, string.Create(CultureInfo.InvariantCulture, $"Texture '{name}' of {width}x{height} pixels is larger than the {most.Side} pixels a side and {most.Pixels} pixels in all it may have."));
             return null;
         }
 
@@ -85,6 +96,20 @@ public static class TextureLoader
         Buffer.BlockCopy(image.Data, 0, texture.Pixels, 0, texture.Pixels.Length);
         texture.Apply();
         return texture;
+    }
+
+    // The size the header gives, or null when it cannot be read (the decoder then says why); the headers were checked first.
+    private static (int Width, int Height)? Size(byte[] data)
+    {
+        try
+        {
+            using var stream = new MemoryStream(data, writable: false);
+            return ImageInfo.FromStream(stream) is { } info ? (info.Width, info.Height) : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
     }
 
     /// <summary>True when every header segment up to the start of the scan lies within the data.</summary>

@@ -43,7 +43,9 @@ public sealed class Preferences
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(filePath);
         _log = log;
+#pragma warning disable RS0030 // A store read before any host exists stamps a set-aside file with the machine's time.
         _now = now ?? (() => DateTime.Now);
+#pragma warning restore RS0030
         _readFile = readFile;
         _writeFile = writeFile ?? (static (path, bytes) => AtomicFile.Write(path, bytes));
         _maxStringLength = maxStringLength;

@@ -11,7 +11,9 @@ public sealed class SystemTimeSource : ITimeSource
     public double RealSeconds => _watch.Elapsed.TotalSeconds;
 
     /// <inheritdoc/>
+#pragma warning disable RS0030 // The machine's clock itself: every other reader goes through a time source.
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
 
     /// <inheritdoc/>
     public TimeProvider Timers => TimeProvider.System;

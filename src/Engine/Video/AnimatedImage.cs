@@ -1,3 +1,4 @@
+using System.Globalization;
 using Foilbound.Engine.Diagnostics;
 
 namespace Foilbound.Engine.Video;
@@ -6,7 +7,9 @@ namespace Foilbound.Engine.Video;
 /// <remarks>
 /// A GIF keeps its encoded bytes and is decoded frame by frame as it plays (<see cref="AnimatedImageDecoder"/>), so
 /// an image costs its file's size, not its frames' pixels. Reading walks the file's blocks once and checks that every
-/// block lies inside it; a PNG or JPEG is decoded at once into <see cref="StillPixels"/>.
+/// block lies inside it; a PNG or JPEG is decoded at once into <see cref="StillPixels"/>. An image whose canvas or
+/// frame passes <see cref="MaximumSide"/> or <see cref="MaximumPixels"/> is refused as a broken one is, before
+/// anything of its size is made: a few bytes of a GIF's header can ask for gigabytes of canvas.
 /// </remarks>
 public sealed class AnimatedImage
 {
@@ -15,6 +18,12 @@ public sealed class AnimatedImage
 
     /// <summary>The frame time used for frames that give none.</summary>
     public const double DefaultFrameSeconds = 0.1;
+
+    /// <summary>The widest and tallest image read, in pixels: larger than any ad shows, the full window's included.</summary>
+    public const int MaximumSide = 4096;
+
+    /// <summary>The most pixels an image's canvas (or one frame) may have: a 2048-pixel square, 16 MiB of RGBA.</summary>
+    public const int MaximumPixels = 2048 * 2048;
 
     private static ReadOnlySpan<byte> GifSignature => "GIF"u8;
 
@@ -74,7 +83,7 @@ public sealed class AnimatedImage
         ArgumentNullException.ThrowIfNull(data);
         if (!data.AsSpan().StartsWith(GifSignature))
         {
-            var still = Rendering.TextureLoader.LoadImage(data, name, log);
+            var still = Rendering.TextureLoader.LoadImage(data, name, MaximumSide, MaximumPixels, log);
             return still is null ? null : new AnimatedImage(still.Width, still.Height, [new AnimatedImageFrame(DefaultFrameSeconds) { Width = still.Width, Height = still.Height }], null, still.Pixels);
         }
 
@@ -116,6 +125,7 @@ public sealed class AnimatedImage
         if (data.Length < 13) return "the file is shorter than its header.";
         width = data[6] | (data[7] << 8);
         height = data[8] | (data[9] << 8);
+        if (TooLarge(width, height) is { } large) return "its canvas " + large;
         var flags = data[10];
         var at = 13;
         int globalPalette = 0, globalSize = 0;
@@ -154,6 +164,7 @@ public sealed class AnimatedImage
             var frameWidth = data[at + 4] | (data[at + 5] << 8);
             var frameHeight = data[at + 6] | (data[at + 7] << 8);
             var imageFlags = data[at + 8];
+            if (TooLarge(frameWidth, frameHeight) is { } largeFrame) return $"its frame {frames.Count + 1} " + largeFrame;
             at += 9;
             int palette = globalPalette, paletteSize = globalSize;
             if ((imageFlags & 0x80) != 0)
@@ -191,6 +202,12 @@ public sealed class AnimatedImage
 
         return null;
     }
+
+    // Says how a size passes the limits, or null when it keeps within them; the pixels are counted in 64 bits.
+    private static string? TooLarge(int width, int height) =>
+        width > MaximumSide || height > MaximumSide || (long)width * height > MaximumPixels
+            ? string.Create(CultureInfo.InvariantCulture, $"of {width}x{height} pixels is larger than the {MaximumSide} pixels a side and {MaximumPixels} pixels in all an image may have.")
+            : null;
 
     private static bool SkipSubBlocks(byte[] data, ref int at)
     {

@@ -9,7 +9,8 @@ namespace Foilbound.Engine.Video;
 /// drawn, for which the rectangle is saved aside first). The canvas starts transparent, as browsers show GIFs; the
 /// file's background colour is not used. Going back (a loop's start, another image) decodes again from the first
 /// frame. The buffers are made for the largest image decoded so far and reused, so playing on allocates nothing.
-/// A frame whose data ends early leaves the pixels it did not reach as the canvas had them.
+/// A frame whose data ends early leaves the pixels it did not reach as the canvas had them. The images it is given keep
+/// within <see cref="AnimatedImage.MaximumPixels"/>, so its buffers do too.
 /// </remarks>
 public sealed class AnimatedImageDecoder
 {
@@ -39,8 +40,8 @@ public sealed class AnimatedImageDecoder
         _image = image;
         Frame = -1;
         if (image == null) return;
-        var pixels = image.Width * image.Height;
-        if (_canvas.Length < pixels * 4) _canvas = new byte[pixels * 4];
+        var bytes = checked(image.Width * image.Height * 4);
+        if (_canvas.Length < bytes) _canvas = new byte[bytes];
     }
 
     /// <summary>Brings a frame onto the canvas: the frames after the one shown are drawn in turn, or all from the first when going back.</summary>

@@ -17,11 +17,11 @@ namespace Foilbound.Platform.Ads;
 /// </remarks>
 public sealed class DesktopAdOverlay : IModalOverlay
 {
-    private static readonly GuiStyle Backdrop = new() { Background = new Color(0.06f, 0.07f, 0.12f, 0.96f) };
-    private static readonly GuiStyle Title = new() { FontSize = 34, Alignment = TextAnchor.MiddleCenter };
-    private static readonly GuiStyle Caption = new() { FontSize = 22, Alignment = TextAnchor.MiddleCenter, TextColor = new Color(0.8f, 0.85f, 0.95f, 1f) };
-    private static readonly GuiStyle Screen = new() { Background = new Color(0.16f, 0.3f, 0.55f, 1f) };
-    private static readonly GuiStyle Bar = new() { Background = new Color(0.95f, 0.75f, 0.2f, 1f) };
+    private readonly GuiStyle _backdropStyle = new() { Background = new Color(0.06f, 0.07f, 0.12f, 0.96f) };
+    private readonly GuiStyle _titleStyle = new() { FontSize = 34, Alignment = TextAnchor.MiddleCenter };
+    private readonly GuiStyle _captionStyle = new() { FontSize = 22, Alignment = TextAnchor.MiddleCenter, TextColor = new Color(0.8f, 0.85f, 0.95f, 1f) };
+    private readonly GuiStyle _screenStyle = new() { Background = new Color(0.16f, 0.3f, 0.55f, 1f) };
+    private readonly GuiStyle _barStyle = new() { Background = new Color(0.95f, 0.75f, 0.2f, 1f) };
 
     private readonly DesktopMediation _mediation;
     private readonly double _shownAt;
@@ -72,18 +72,18 @@ public sealed class DesktopAdOverlay : IModalOverlay
     public void OnModalGui(ImmediateGui gui)
     {
         int w = gui.ScreenWidth, h = gui.ScreenHeight;
-        gui.Box(new UiRect(0, 0, w, h), "", Backdrop);
+        gui.Box(new UiRect(0, 0, w, h), "", _backdropStyle);
         var video = new UiRect(w * 0.15f, h * 0.25f, w * 0.7f, h * 0.5f);
-        gui.Box(video, "", Screen);
+        gui.Box(video, "", _screenStyle);
         var kind = Format == DesktopAdFormat.Rewarded ? "Test rewarded video" : "Test interstitial";
-        gui.Label(new UiRect(video.X, video.Y + video.Height * 0.45f, video.Width, 60), kind, Title);
-        gui.Label(new UiRect(video.X, video.Y + video.Height * 0.3f, video.Width, 40), _caption, Caption);
+        gui.Label(new UiRect(video.X, video.Y + video.Height * 0.45f, video.Width, 60), kind, _titleStyle);
+        gui.Label(new UiRect(video.X, video.Y + video.Height * 0.3f, video.Width, 40), _caption, _captionStyle);
         if (Format == DesktopAdFormat.Rewarded)
         {
             var total = _mediation.Script.VideoSeconds;
             var shown = total <= 0 ? 1 : (float)Math.Clamp(1 - SecondsLeft / total, 0, 1);
-            gui.Box(new UiRect(video.X, video.Y, video.Width * shown, 12), "", Bar);
-            gui.Label(new UiRect(0, video.Y - 70, w, 50), Rewarded ? "Reward earned" : Countdown(Math.Ceiling(SecondsLeft)), Caption);
+            gui.Box(new UiRect(video.X, video.Y, video.Width * shown, 12), "", _barStyle);
+            gui.Label(new UiRect(0, video.Y - 70, w, 50), Rewarded ? "Reward earned" : Countdown(Math.Ceiling(SecondsLeft)), _captionStyle);
         }
 
         if (gui.Button(CloseButtonRect(w, h), CloseLabel)) Close();

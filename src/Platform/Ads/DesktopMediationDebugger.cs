@@ -13,9 +13,9 @@ namespace Foilbound.Platform.Ads;
 /// <remarks>The user id is shown only as set or not: the panel may end up in a screenshot.</remarks>
 public sealed class DesktopMediationDebugger : IModalOverlay
 {
-    private static readonly GuiStyle Backdrop = new() { Background = new Color(0.05f, 0.06f, 0.09f, 0.94f) };
-    private static readonly GuiStyle Title = new() { FontSize = 30, Alignment = TextAnchor.MiddleLeft };
-    private static readonly GuiStyle Line = new() { FontSize = 20, Alignment = TextAnchor.MiddleLeft, TextColor = new Color(0.85f, 0.9f, 0.95f, 1f) };
+    private readonly GuiStyle _backdropStyle = new() { Background = new Color(0.05f, 0.06f, 0.09f, 0.94f) };
+    private readonly GuiStyle _titleStyle = new() { FontSize = 30, Alignment = TextAnchor.MiddleLeft };
+    private readonly GuiStyle _lineStyle = new() { FontSize = 20, Alignment = TextAnchor.MiddleLeft, TextColor = new Color(0.85f, 0.9f, 0.95f, 1f) };
 
     private static readonly DesktopAdFormat[] Formats = [DesktopAdFormat.Rewarded, DesktopAdFormat.Interstitial, DesktopAdFormat.Banner];
 
@@ -64,10 +64,10 @@ public sealed class DesktopMediationDebugger : IModalOverlay
     public void OnModalGui(ImmediateGui gui)
     {
         int w = gui.ScreenWidth, h = gui.ScreenHeight;
-        gui.Box(new UiRect(0, 0, w, h), "", Backdrop);
-        gui.Label(new UiRect(60, h - 90, w - 120, 50), Heading, Title);
+        gui.Box(new UiRect(0, 0, w, h), "", _backdropStyle);
+        gui.Label(new UiRect(60, h - 90, w - 120, 50), Heading, _titleStyle);
         var lines = Lines();
-        for (var i = 0; i < lines.Count; i++) gui.Label(new UiRect(60, h - 150 - i * 36, w - 120, 32), lines[i], Line);
+        for (var i = 0; i < lines.Count; i++) gui.Label(new UiRect(60, h - 150 - i * 36, w - 120, 32), lines[i], _lineStyle);
         if (gui.Button(CloseButtonRect(w, h), "Close")) Close();
     }
 

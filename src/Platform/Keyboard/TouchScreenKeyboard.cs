@@ -81,6 +81,8 @@ public sealed class TouchScreenKeyboard
         return new TouchScreenKeyboard(host, text ?? "", multiline, characterLimit);
     }
 
+    private bool IsFull => CharacterLimit > 0 && _text.Length >= CharacterLimit;
+
     private void TakeInput()
     {
         var frame = _host.Time.FrameCount;
@@ -97,15 +99,16 @@ public sealed class TouchScreenKeyboard
         foreach (var c in input.TypedCharacters)
         {
             if (char.IsControl(c)) continue;
-            if (CharacterLimit > 0 && _text.Length >= CharacterLimit) break;
+            if (IsFull) break;
             _text += c;
         }
 
         if (input.GetKeyDown(Key.Backspace) && _text.Length > 0) _text = _text[..^1];
         if (input.GetKeyDown(Key.Enter))
         {
-            if (Multiline) _text += "\n";
-            else _status = TouchScreenKeyboardStatus.Done;
+            // A line break is a character like any other, so it counts towards the limit.
+            if (!Multiline) _status = TouchScreenKeyboardStatus.Done;
+            else if (!IsFull) _text += "\n";
         }
 
         if (input.GetKeyDown(Key.Escape)) _status = TouchScreenKeyboardStatus.Canceled;

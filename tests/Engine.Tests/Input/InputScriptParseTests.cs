@@ -96,4 +96,64 @@ public sealed class InputScriptParseTests
         Assert.Empty(script.Events);
         Assert.Contains("could not read the input script", Assert.Single(script.Errors).ToString());
     }
+
+    // A file is refused at its first bad line (3.5 MB of garbage is one error, not half a million), and past its size cap
+    // before it is read: the sparse file of a gigabyte costs no disk.
+    [Theory]
+    [InlineData("broken")]
+    [InlineData("garbage")]
+    [InlineData("oversized")]
+    [InlineData("unended")]
+    public void A_file_is_read_up_to_its_first_bad_line_or_refused_past_its_size(string kind)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "foilbound-script-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var file = new FileStream(path, FileMode.CreateNew))
+            {
+                var text = kind switch
+                {
+                    "broken" => "# header\n0.5 click 10 10\n\n1 jump 3 4\n2 oops\n3 quit\n",
+                    "garbage" => string.Concat(Enumerable.Repeat("\u0001zz\u00ff!\n", 500_000)),
+                    "unended" => "0.5 click 10 10\n1 key Escape",
+                    _ => "",
+                };
+                file.Write(System.Text.Encoding.UTF8.GetBytes(text));
+                if (kind == "oversized") file.SetLength(1L << 30);
+            }
+
+            var script = InputScript.Load(path);
+
+            var error = kind == "unended" ? null : Assert.Single(script.Errors).ToString();
+            switch (kind)
+            {
+                case "broken":
+                    Assert.Equal("line 4: unknown action 'jump' in \"1 jump 3 4\"", error);
+                    break;
+                case "garbage":
+                    Assert.Equal("line 1: a time and an action are needed in \"\u0001zz\u00ff!\"", error);
+                    break;
+                case "oversized":
+                    Assert.Equal("the file is larger than 4194304 bytes", error);
+                    Assert.Empty(script.Events);
+                    break;
+                default:
+                    Assert.Empty(script.Errors);
+                    Assert.Equal([InputScriptAction.Click, InputScriptAction.Key], script.Events.Select(e => e.Action));
+                    break;
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_bad_line_of_megabytes_is_quoted_by_its_start()
+    {
+        var error = Assert.Single(InputScript.Parse("1 " + new string('x', 100_000)).Errors);
+
+        Assert.Equal($"unknown action '{new string('x', 984)}... in \"1 {new string('x', 78)}...\"", error.Message);
+    }
 }

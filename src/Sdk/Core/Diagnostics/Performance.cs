@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Halvimor.Logging;
 
@@ -22,7 +23,7 @@ public static class Performance
             return;
         }
 
-        RegisteredExecutions[key] = DateTime.UtcNow.Ticks;
+        RegisteredExecutions[key] = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Ends the measurement under a key and logs the elapsed seconds and their count of 60 FPS frames.</summary>
@@ -34,7 +35,7 @@ public static class Performance
             return;
         }
 
-        var seconds = (DateTime.UtcNow.Ticks - startTicks) / (double)TimeSpan.TicksPerSecond;
+        var seconds = Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
         Log.InfoFormat("Execution of {0} ended. Measured time: {1}. Approx: {2} 60FPS frames", key, seconds, seconds / SixtyFpsFrame);
     }
 }

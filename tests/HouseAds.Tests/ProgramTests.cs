@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Foilbound.HouseAds.Tests;
+
+/// <summary>The server's program on its own: a start that cannot go on says why in one line and ends with exit code 2.</summary>
+public sealed class ProgramTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("foilbound-house-ads-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData("port-taken", "The port {port} of 127.0.0.1 cannot be taken: ", ". Choose another with --port.")]
+    [InlineData("content-missing", "The content folder '{folder}/none' cannot be used: Could not find a part of the path", ". Name the folder of catalogue.json and files/ with --content.")]
+    [InlineData("script-not-json", "The house-ad script '{folder}/script.json' is not valid: ", ".")]
+    [InlineData("script-unknown-route", "The house-ad script '{folder}/script.json' names the route 'api/other'; scripts name one of api/queue, api/event, click, impression, files.", "files.")]
+    [InlineData("script-endless-delay", "The house-ad script '{folder}/script.json' holds an answer of 'api/queue' back 1E+308 seconds; a delay is from 0 to 3600.", "3600.")]
+    public async Task A_start_that_cannot_go_on_is_one_line_and_exit_code_2(string situation, string start, string end)
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port;
+        var script = Path.Combine(_folder, "script.json");
+        File.WriteAllText(script, situation switch
+        {
+            "script-not-json" => "nope",
+            "script-unknown-route" => """{"api/queue": [{"status": 503}], "api/other": [{"status": 500}]}""",
+            _ => """{"api/queue": [{"delaySeconds": 1e308}]}""",
+        });
+        string[] args = situation switch
+        {
+            "port-taken" => ["--port", port.ToString(CultureInfo.InvariantCulture)],
+            "content-missing" => ["--port", "0", "--content", Path.Combine(_folder, "none")],
+            _ => ["--port", "0", "--script", script],
+        };
+
+        var (exitCode, errors) = await RunAsync(args);
+
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(start.Replace("{port}", port.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal).Replace("{folder}", _folder, StringComparison.Ordinal), line, StringComparison.Ordinal);
+        Assert.EndsWith(end, line, StringComparison.Ordinal);
+    }
+
+    // The program beside the tests, by its launcher; one that has not ended within the limit fails the test and is ended.
+    private static async Task<(int ExitCode, string Errors)> RunAsync(string[] args)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "HouseAds.exe" : "HouseAds"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        try
+        {
+            await process.WaitForExitAsync().WaitAsync(Limit);
+        }
+        catch (TimeoutException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+
+        await output;
+        return (process.ExitCode, await errors);
+    }
+}
