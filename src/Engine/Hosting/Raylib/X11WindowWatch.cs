@@ -63,13 +63,17 @@ internal sealed unsafe partial class X11WindowWatch : IDisposable
     public bool Lost => _destroyed || Volatile.Read(ref _windowLost) != 0;
 
     /// <summary>Connects to the display named by DISPLAY and watches this process's window there; null where that cannot be done.</summary>
-    /// <remarks>Called once the window is open, from any thread; the error handlers are installed by <see cref="Poll"/>, on the thread that draws.</remarks>
+    /// <remarks>Called once the window is open, from any thread; it installs the error handlers, which <see cref="Poll"/> keeps in place.</remarks>
     public static X11WindowWatch? TryOpen()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
         var display = ((delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay"))(0);
         if (display == 0) return null;
+        // Before the search: a window of another client that goes while it is read raises an error, which the default
+        // handler would end the process for.
+        ((delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint>)NativeLibrary.GetExport(x11, "XSetErrorHandler"))(&OnError);
+        ((delegate* unmanaged<delegate* unmanaged<nint, int>, nint>)NativeLibrary.GetExport(x11, "XSetIOErrorHandler"))(&OnIoError);
         var window = FindWindowOfProcess(x11, display, Environment.ProcessId);
         if (window == 0)
         {
@@ -84,8 +88,6 @@ internal sealed unsafe partial class X11WindowWatch : IDisposable
         var getAttributes = (delegate* unmanaged<nint, nint, byte*, int>)NativeLibrary.GetExport(x11, "XGetWindowAttributes");
         if (getAttributes(display, window, attributes) != 0) watch._unmapped = *(int*)(attributes + MapStateOffset) == IsUnmapped;
         Volatile.Write(ref _watchedWindow, window);
-        var setIoErrorHandler = (delegate* unmanaged<delegate* unmanaged<nint, int>, nint>)NativeLibrary.GetExport(x11, "XSetIOErrorHandler");
-        setIoErrorHandler(&OnIoError);
         return watch;
     }
 
