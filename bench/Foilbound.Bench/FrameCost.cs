@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using Foilbound.Engine.Diagnostics;
 
 namespace Foilbound.Bench;
 
-/// <summary>Measures what a window frame of one scene costs: wall time, the process's processor time (every thread, the rasterizer's too) and the main thread's, and what the main thread allocates.</summary>
+/// <summary>Measures what a window frame of one scene costs: wall time, the process's processor time (every thread, the rasterizer's too) and the main thread's, and what the main thread allocates and the fresh pages it takes.</summary>
 /// <remarks>
 /// Processor time moves far less than wall time when other programs load the machine, so the ratios of processor
 /// time per frame compare the game with the reference even on a busy machine. Run as
@@ -27,6 +28,7 @@ internal static class FrameCost
             var processBefore = process.TotalProcessorTime;
             var watch = new Stopwatch();
             var threadBefore = MainThreadNanoseconds();
+            var faultsBefore = ThreadPageFaults.Minor();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var allocatedLast = allocatedBefore;
             var jitBefore = System.Runtime.JitInfo.GetCompilationTime();
@@ -45,9 +47,10 @@ internal static class FrameCost
             process.Refresh();
             var processTime = (process.TotalProcessorTime - processBefore).TotalMilliseconds / frames;
             var threadTime = (MainThreadNanoseconds() - threadBefore) / 1e6 / frames;
+            var faults = (ThreadPageFaults.Minor() - faultsBefore) / (double?)frames;
             var jit = (System.Runtime.JitInfo.GetCompilationTime() - jitBefore).TotalMilliseconds;
             var jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount() - jitMethodsBefore;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: wall {wall:F2} ms, process CPU {processTime:F2} ms, main thread CPU {threadTime:F2} ms a frame over {frames} frames; the main thread allocated {allocatedLast - allocatedBefore} B, in {allocatingFrames} of them; the runtime compiled {jitMethods} methods in {jit:F1} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: wall {wall:F2} ms, process CPU {processTime:F2} ms, main thread CPU {threadTime:F2} ms a frame over {frames} frames; the main thread allocated {allocatedLast - allocatedBefore} B, in {allocatingFrames} of them, and took {faults:F2} minor page faults a frame; the runtime compiled {jitMethods} methods in {jit:F1} ms"));
             if (args.Length > 3) benchmarks.Screenshot(args[3]);
             return 0;
         }

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Foilbound.App;
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting.Raylib;
@@ -35,11 +36,14 @@ public class WindowFrameBenchmarks
             return;
         }
 
-        // As the app does first thing; the reference keeps the driver's own count.
+        // As the app does first thing; the reference keeps the driver's own count and the C library's own heap.
+        CHeap.LimitArenas();
         RasterizerThreads.Configure();
         Directory.CreateDirectory(_dataDir);
         SceneTour.SeedPreferences(_dataDir, Scene);
         _host = new EngineHost(SceneTour.Options(_dataDir), new ManualClock(), new RaylibBackend(), new EngineLog(console: false));
+        // As the app does once the window is open.
+        CHeap.FixThresholds();
         _beside = SceneTour.Run(_host, Scene, asApp: true);
     }
 

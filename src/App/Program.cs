@@ -91,7 +91,7 @@ internal static class Program
         }
 
         // Once the graphics driver's start, which allocates and frees many large blocks, is over.
-        CHeap.FixMapThreshold();
+        CHeap.FixThresholds();
         var log = starting.Finish(out var prepared, out var unusable);
         if (prepared == null)
         {

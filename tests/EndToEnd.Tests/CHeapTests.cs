@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Foilbound.App;
+using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 
 namespace Foilbound.EndToEnd.Tests;
@@ -12,7 +13,7 @@ public sealed class CHeapTests
     {
         Assert.Equal(OperatingSystem.IsLinux(), CHeap.Configure());
         Assert.Equal(OperatingSystem.IsLinux(), CHeap.LimitArenas());
-        Assert.Equal(OperatingSystem.IsLinux(), CHeap.FixMapThreshold());
+        Assert.Equal(OperatingSystem.IsLinux(), CHeap.FixThresholds());
 
         // malloc_trim answers 1 or 0 by whether it handed anything back; either way the call itself must go through.
         _ = CHeap.Trim();
@@ -35,6 +36,48 @@ public sealed class CHeapTests
         finally
         {
             Marshal.FreeHGlobal(block);
+        }
+    }
+
+    // The software rasterizer bins a frame's triangles in blocks of 64 KiB, a few megabytes of them, and frees them all
+    // as the picture is done. Taken again in the next frame, they must find the pages they had: with the C library's
+    // first trim threshold the free handed them back to the system, and every frame faulted each page in afresh.
+    [Fact]
+    public void Blocks_freed_at_the_end_of_a_frame_keep_their_pages_for_the_next_frame()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.True(CHeap.Configure());
+        const int blockSize = 64 << 10;
+        const int blocks = 48;
+        const int pages = blocks * blockSize / 4096;
+        var fewest = long.MaxValue;
+
+        // On a thread of its own, whose faults no other test adds to; the fewest of several frames, so that another
+        // test's trim of the same arena in between counts for nothing.
+        var frames = new Thread(() =>
+        {
+            for (var frame = 0; frame < 8; frame++)
+            {
+                var before = ThreadPageFaults.Minor()!.Value;
+                BinAndFree();
+                if (frame > 0) fewest = Math.Min(fewest, ThreadPageFaults.Minor()!.Value - before);
+            }
+        });
+        frames.Start();
+        frames.Join();
+
+        Assert.True(fewest < pages / 8, $"A frame of {pages} pages of blocks took {fewest} page faults.");
+
+        static void BinAndFree()
+        {
+            var taken = new IntPtr[blocks];
+            for (var i = 0; i < blocks; i++)
+            {
+                taken[i] = Marshal.AllocHGlobal(blockSize);
+                for (var page = 0; page < blockSize; page += 4096) Marshal.WriteByte(taken[i], page, 1);
+            }
+
+            for (var i = blocks - 1; i >= 0; i--) Marshal.FreeHGlobal(taken[i]);
         }
     }
 

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Foilbound.EndToEnd.Tests;
 
-/// <summary>Steady frames of the real window allocate nothing on the main thread: the shop, the pack tear, the reveal and the first duel.</summary>
+/// <summary>Steady frames of the real window allocate nothing on the main thread and take next to no fresh pages: the shop, the pack tear, the reveal and the first duel.</summary>
 public sealed partial class SteadyWindowFrameTests
 {
     private const int MeasuredFrames = 600;
@@ -41,8 +41,14 @@ public sealed partial class SteadyWindowFrameTests
     // (ten seconds) it turns several times.
     private const int FewestSquareTurns = 5;
 
+    // A steady frame touches memory the process already holds. Where the C library handed a large block back to the
+    // system at a frame's end (the software rasterizer's few megabytes of binned triangles), every frame took it
+    // again page by page: 250 to 600 faults a frame. A block of a megabyte that the graphics driver maps now and then
+    // takes about 260, a few times over ten seconds; 5 a frame leaves room for those.
+    private const int MostPageFaults = MeasuredFrames * 5;
+
     [Fact]
-    public void Steady_frames_of_the_shop_tear_reveal_and_duel_allocate_nothing_on_the_main_thread()
+    public void Steady_frames_of_the_shop_tear_reveal_and_duel_allocate_nothing_and_take_few_fresh_pages_on_the_main_thread()
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
@@ -58,6 +64,10 @@ public sealed partial class SteadyWindowFrameTests
         Assert.Equal((5, 0L, 0), counts[5]);
         Assert.Equal((9, 0L, 0), counts[9]);
         Assert.Equal((17, 0L, 0), counts[17]);
+
+        var faults = Faults().Matches(log).ToDictionary(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m => long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+        Assert.Equal([1, 5, 9, 17], faults.Keys.Order());
+        Assert.All(faults, f => Assert.True(f.Value <= MostPageFaults, $"The counted frames from input script line {f.Key} took {f.Value} minor page faults."));
 
         // The shop's count took in the square's turns (see above).
         var shopCount = log[log.IndexOf("Input script line 1: counting", StringComparison.Ordinal)..log.IndexOf("Input script line 1: the main thread allocated", StringComparison.Ordinal)];
@@ -75,6 +85,9 @@ public sealed partial class SteadyWindowFrameTests
 
     [GeneratedRegex(@"Input script line (\d+): the main thread allocated (\d+) bytes over 600 frames, in (\d+) of them\.")]
     private static partial Regex Report();
+
+    [GeneratedRegex(@"Input script line (\d+): the main thread took (\d+) minor page faults over 600 frames\.")]
+    private static partial Regex Faults();
 
     // The server's line for a showing's impression: the ad server's event, or the app's own impression address.
     [GeneratedRegex(@"\[house ads\] (POST /api/event|GET /impression/\S+) 200")]

@@ -20,7 +20,9 @@ namespace Foilbound.Engine.Input;
 /// <item><c>screenshot PATH</c> writes a screenshot of that frame (quote a path with spaces); <c>quit</c> ends the app.</item>
 /// <item><c>allocations FRAMES</c> counts the bytes the main thread allocates over the next FRAMES frames (with the
 /// runtime's background collections off meanwhile, see <see cref="Diagnostics.ThreadAllocations"/>) and logs
-/// "Input script line N: the main thread allocated B bytes over FRAMES frames, in K of them."; the next event does not wait for it.</item>
+/// "Input script line N: the main thread allocated B bytes over FRAMES frames, in K of them.", then, where the system
+/// counts them (see <see cref="Diagnostics.ThreadPageFaults"/>), "Input script line N: the main thread took P minor page
+/// faults over FRAMES frames."; the next event does not wait for it.</item>
 /// </list>
 /// <para>Events run in file order, each taking at least one frame: events due at the same moment run on consecutive
 /// frames, and an event waits until the one before it has finished, so a press and its release never fall in one

@@ -26,6 +26,7 @@ public sealed class InputScriptPlayer
     private ThreadAllocations.Window? _allocations;
     private long _allocatedLast;
     private int _allocatingFrames;
+    private long? _faultsBefore;
 
     /// <summary>Creates a player for a script.</summary>
     public InputScriptPlayer(InputScript script) => Script = script ?? throw new ArgumentNullException(nameof(script));
@@ -115,6 +116,8 @@ public sealed class InputScriptPlayer
                 _counting = e;
                 _countedFrames = 0;
                 _allocatingFrames = 0;
+                // Before the allocations' count opens: the first read resolves the C library, which allocates.
+                _faultsBefore = ThreadPageFaults.Minor();
                 // With background collections off meanwhile, which could count a few kilobytes nobody allocated.
                 _allocations?.Dispose();
                 _allocations = ThreadAllocations.Open(collectFirst: false);
@@ -134,7 +137,9 @@ public sealed class InputScriptPlayer
         _allocatedLast = now;
         if (++_countedFrames < _counting!.Count) return;
         var bytes = _allocations!.Allocated;
+        var faults = ThreadPageFaults.Minor() - _faultsBefore;
         host.Log.Info($"Input script line {_counting.Line}: the main thread allocated {bytes} bytes over {_counting.Count} frames, in {_allocatingFrames} of them.");
+        if (faults is { } taken) host.Log.Info($"Input script line {_counting.Line}: the main thread took {taken} minor page faults over {_counting.Count} frames.");
         EndCount();
     }
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Input;
+using Foilbound.Engine.Tests.Diagnostics;
 using Foilbound.Engine.Timing;
 
 namespace Foilbound.Engine.Tests.Input;
@@ -208,6 +209,36 @@ public sealed class InputScriptAllocationCountTests : IDisposable
         var bytes = long.Parse(report.Split(' ')[8], CultureInfo.InvariantCulture);
         Assert.InRange(bytes, 2 * FrameAllocator.Bytes, 2 * FrameAllocator.Bytes + 256);
         Assert.True(player.IsFinished);
+    }
+
+    [Fact]
+    public void An_allocation_count_also_gives_the_main_thread_s_page_faults_over_the_counted_frames()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var toucher = Host.Scenes.ActiveScene.CreateObject("toucher").AddComponent<PageToucher>();
+        // Frames 4 and 12 lie outside the count, frame 9 inside it.
+        toucher.TouchAtFrames = [(4, 4000), (9, 1000), (12, 4000)];
+        new InputScriptPlayer(InputScript.Parse("@8 allocations 3")).Attach(Host);
+
+        Host.RunFrames(14);
+
+        var report = Assert.Single(_test.Capture.Messages(LogLevel.Info), m => m.Contains("page faults", StringComparison.Ordinal));
+        Assert.Matches(@"^Input script line 1: the main thread took \d+ minor page faults over 3 frames\.$", report);
+        Assert.InRange(long.Parse(report.Split(' ')[8], CultureInfo.InvariantCulture), 1000, 3999);
+    }
+
+    /// <summary>Touches so many fresh pages in the frames it is told: a block mapped for the touch and given back after it.</summary>
+    private sealed class PageToucher : Component
+    {
+        public (int Frame, int Pages)[] TouchAtFrames = [];
+
+        protected override void OnUpdate()
+        {
+            foreach (var (frame, pages) in TouchAtFrames)
+            {
+                if (frame == Host.Time.FrameCount) PageTouch.Fresh(pages);
+            }
+        }
     }
 
     /// <summary>Allocates a block in the frames it is told, and nothing otherwise.</summary>
