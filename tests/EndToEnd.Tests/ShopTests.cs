@@ -6,7 +6,9 @@ public sealed class ShopTests
     private static readonly (byte, byte, byte) ActionGold = (242, 189, 51);
     private static readonly (byte, byte, byte) SparkBlue = (74, 144, 217);
     private static readonly (byte, byte, byte) SparkBlueStripe = (61, 118, 178);
+    private static readonly (byte, byte, byte) NotEnoughCoinsRed = (113, 22, 20);
 
+    // A pack the money does not cover says so where the offer would stand (it reaches further right than the offer).
     [Fact]
     public void The_double_shiny_offer_shows_only_for_a_pack_the_money_covers()
     {
@@ -21,8 +23,11 @@ public sealed class ShopTests
             """);
 
         var table = dir.Shot("shelves.png").At(950, 600);
-        Assert.True(dir.Shot("dear.png").IsNear(950, 600, table, 6), "The double-shiny offer shows for a pack the money does not cover.");
-        Assert.False(dir.Shot("cheap.png").IsNear(950, 600, table, 6), "The double-shiny offer is missing for an affordable pack.");
+        var dear = dir.Shot("dear.png");
+        var cheap = dir.Shot("cheap.png");
+        Assert.True(dear.IsNear(1055, 600, NotEnoughCoinsRed, 12), $"The unaffordable pack does not say the coins are too few: {dear.At(1055, 600)}.");
+        Assert.True(cheap.IsNear(1055, 600, table, 6), "The notice that the coins are too few shows for an affordable pack.");
+        Assert.False(cheap.IsNear(950, 600, table, 6), "The double-shiny offer is missing for an affordable pack.");
     }
 
     [Fact]

@@ -11,16 +11,28 @@ public sealed partial class TradingGame
     /// <summary>The depth of the card camera once the duel is won, so the win screen's cards draw over the table.</summary>
     public const float WonCardCameraDepth = 2f;
 
+    // How the duel ends, for the win screen to tell; a skip or the partner's leaving replaces the trade.
+    private UIBattleWin.TradeOutcome _outcome = UIBattleWin.TradeOutcome.Traded;
+
     /// <summary>Ends the duel with nothing exchanged: both sides take their cards back and the duel is won with an empty table.</summary>
     /// <remarks>Run by the skip button and by the opponent's last displeasure stage; once the duel is over it does nothing.</remarks>
     public void SkipTrade()
     {
         if (!IsRunning) return;
+        if (_outcome == UIBattleWin.TradeOutcome.Traded) _outcome = UIBattleWin.TradeOutcome.Skipped;
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         var next = _turns.Skipped();
         ShowPlayerTableTakenBack();
         ShowEnemyTableTakenBack();
         Go(next);
+    }
+
+    /// <summary>The partner walks away at its last displeasure stage: the duel is skipped, and the win screen says who ended it.</summary>
+    public void PartnerLeaves()
+    {
+        if (!IsRunning) return;
+        _outcome = UIBattleWin.TradeOutcome.PartnerLeft;
+        SkipTrade();
     }
 
     /// <summary>The lose outcome: the table and both hands are cleared and the lose screen is shown; no rule of the game leads here.</summary>
@@ -55,6 +67,7 @@ public sealed partial class TradingGame
         }
 
         var store = CardDatabase.instance!;
+        var given = _duel.PlayerOffered.ToList();
         var received = _duel.Exchange();
         store.SaveTradedCards(received);
 
@@ -71,7 +84,27 @@ public sealed partial class TradingGame
 
         var finalHaul = _duel.FinalHaul();
         var alternative = RemoteParameterManager.GetConfig(TradingFlags.UseAlternativeEndScreen).boolValue;
-        UIBattleWin.instance?.Show(finalHaul, alternative ? duelCards : store.newCardsThisRound.list, alternative);
+        UIBattleWin.instance?.Show(finalHaul, alternative ? duelCards : Kept(store.newCardsThisRound.list, given), alternative, _outcome);
+    }
+
+    // The round's new cards less those the player gave away on the table: a card traded off is not the player's to count.
+    private static List<CardDatabase.SavedCard> Kept(IEnumerable<CardDatabase.SavedCard> fresh, IEnumerable<CardDatabase.Cards> given)
+    {
+        var kept = fresh.ToList();
+        foreach (var card in given)
+        {
+            var variant = card.cardInstanceData;
+            var index = kept.FindIndex(entry => ReferenceEquals(entry.instance, variant));
+            if (index < 0)
+            {
+                index = kept.FindIndex(entry => entry.cardName == card.cardMetaData.name && entry.instance.isShiny == variant.isShiny
+                    && entry.instance.isFirstEdition == variant.isFirstEdition && entry.instance.valueRarity == variant.valueRarity);
+            }
+
+            if (index >= 0) kept.RemoveAt(index);
+        }
+
+        return kept;
     }
 
     private static bool LevelStillNeeds(string cardName)

@@ -165,6 +165,14 @@ internal static class ShopGameScene
         var coin = UiParts.Rect(scene, "CoinIcon", buy.Owner, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(40, 40));
         UiParts.Panel(coin, new Color(0.75f, 0.5f, 0.1f)).RaycastTarget = false;
         UiParts.Label(UiParts.Fill(scene, "Symbol", coin.Owner), "$", 26, Color.White);
+        // Where the double-shiny button would stand, which goes with the coins that would pay for it; beside the buy button
+        // rather than on it, whose disabled look would dim it.
+        var shortOfCoins = UiParts.Rect(scene, "NotEnoughCoins", panel.Owner, new Vector2(0.5f, 0f), new Vector2(290, 70), new Vector2(280, 64));
+        UiParts.Panel(shortOfCoins, new Color(0.45f, 0.08f, 0.08f, 0.92f)).RaycastTarget = false;
+        screen.notEnoughCoinsText = UiParts.Label(UiParts.Fill(scene, "Text", shortOfCoins.Owner, 4f), "", 21, Color.White);
+        screen.notEnoughCoinsText.RaycastTarget = false;
+        screen.notEnoughCoins = shortOfCoins.Owner;
+        shortOfCoins.Owner.SetActive(false);
         screen.buyButton = buy;
         screen.buttonCoinIcon = coin.Owner;
         // The animator switches the holder and the screen the button itself, so the button shows only when both allow it.

@@ -23,6 +23,12 @@ internal static class TradingGameScreens
     private static readonly Color Sheet = new(0.05f, 0.07f, 0.12f, 0.82f);
     private static readonly Color HintColour = new(0.2f, 0.12f, 0.38f, 0.94f);
 
+    /// <summary>The height of the win screen's footer, which holds its collect buttons and the multiplier bar.</summary>
+    public const float FooterHeight = 136f;
+
+    /// <summary>How far below the top of the screen the win screen's note stands: just under the cards of its fan.</summary>
+    public const float NoteCentreFromTop = 518f;
+
     /// <summary>The dial's arrow mount turns the arrow so that an even share (299.5 degrees) points straight up.</summary>
     public const float ArrowMountAngle = 360f - 299.5f;
 
@@ -116,7 +122,7 @@ internal static class TradingGameScreens
         var panel = UiParts.Fill(scene, "WinPanel", canvas.Owner);
         var header = UiParts.Rect(scene, "Header", panel.Owner, Top, new Vector2(0, -70), new Vector2(1280, 140));
         UiParts.Panel(header, Sheet).RaycastTarget = false;
-        UiParts.Label(UiParts.Rect(scene, "Title", header.Owner, Top, new Vector2(0, -42), new Vector2(900, 64)), "<b>TRADE COMPLETE!</b>", 48, TradingGameArt.Gold);
+        var title = UiParts.Label(UiParts.Rect(scene, "Title", header.Owner, Top, new Vector2(0, -42), new Vector2(1100, 64)), UIBattleWin.Title(UIBattleWin.TradeOutcome.Traded), 48, TradingGameArt.Gold);
 
         var simple = UiParts.Rect(scene, "SimpleInfo", header.Owner, Bottom, new Vector2(0, 30), new Vector2(900, 44));
         var soft = new Color(0.8f, 0.85f, 1f);
@@ -129,17 +135,20 @@ internal static class TradingGameScreens
         var alternative = UiParts.Rect(scene, "AltInfo", header.Owner, Bottom, new Vector2(0, 30), new Vector2(900, 44));
         var profit = UiParts.Label(UiParts.Fill(scene, "Profit", alternative.Owner), "PROFIT: 0", 34, Color.White);
 
-        var footer = UiParts.Rect(scene, "Footer", panel.Owner, Bottom, new Vector2(0, 95), new Vector2(1280, 190));
+        // The cards stand in the card camera's picture while the footer rises with the banner strip under it: the footer
+        // stays low enough to keep clear of the cards' values with the banner on, and the note hangs from the top, under
+        // the cards, where the strip cannot push it.
+        var footer = UiParts.Rect(scene, "Footer", panel.Owner, Bottom, new Vector2(0, FooterHeight / 2f), new Vector2(1280, FooterHeight));
         UiParts.Panel(footer, Sheet).RaycastTarget = false;
-        var kindsNote = UiParts.Label(UiParts.Rect(scene, "KindsNote", footer.Owner, Top, new Vector2(0, -28), new Vector2(900, 34)), "", 22, soft);
+        var kindsNote = UiParts.Label(UiParts.Rect(scene, "KindsNote", panel.Owner, Top, new Vector2(0, -NoteCentreFromTop), new Vector2(1100, 26)), "", 20, soft);
         kindsNote.RaycastTarget = false;
-        var collect = UiParts.Button(scene, "CollectButton", footer.Owner, Centre, new Vector2(220, -42), new Vector2(250, 78), "COLLECT", () => UIBattleWin.instance?.OnClickCollect());
-        var x3 = UiParts.Button(scene, "CollectX3Button", footer.Owner, Centre, new Vector2(-160, -42), new Vector2(330, 78), "", () => UIBattleWin.instance?.OnClickCollectX3());
+        var collect = UiParts.Button(scene, "CollectButton", footer.Owner, Centre, new Vector2(220, -22), new Vector2(250, 78), "COLLECT", () => UIBattleWin.instance?.OnClickCollect());
+        var x3 = UiParts.Button(scene, "CollectX3Button", footer.Owner, Centre, new Vector2(-160, -22), new Vector2(330, 78), "", () => UIBattleWin.instance?.OnClickCollectX3());
         Recolour(x3, TradingGameArt.AcceptColour);
         var x3Text = CaptionOf(x3);
         AdCaption(scene, x3, "AD  x3");
 
-        var bar = UiParts.Rect(scene, "MultiplierBar", footer.Owner, Centre, new Vector2(0, 58), new Vector2(UIBattleWin.BarLength, 40));
+        var bar = UiParts.Rect(scene, "MultiplierBar", footer.Owner, Centre, new Vector2(0, 44), new Vector2(UIBattleWin.BarLength, 40));
         foreach (var (from, to, multiplier, colour) in new[]
         {
             (0f, 0.2f, 2, TradingGameArt.ClearColour),
@@ -158,9 +167,9 @@ internal static class TradingGameScreens
             UiParts.Label(UiParts.Fill(scene, "Label", zone.Owner), "x" + multiplier, 22, Color.White);
         }
 
-        var pointer = UiParts.Rect(scene, "Pointer", bar.Owner, new Vector2(0f, 0.5f), new Vector2(UIBattleWin.PointerMin, 0), new Vector2(12, 58));
+        var pointer = UiParts.Rect(scene, "Pointer", bar.Owner, new Vector2(0f, 0.5f), new Vector2(UIBattleWin.PointerMin, 0), new Vector2(12, 50));
         UiParts.Panel(pointer, Color.White).RaycastTarget = false;
-        var timer = UiParts.Button(scene, "TimerCollectButton", footer.Owner, Centre, new Vector2(-160, -42), new Vector2(330, 78), "", () => UIBattleWin.instance?.OnClickCollectX3());
+        var timer = UiParts.Button(scene, "TimerCollectButton", footer.Owner, Centre, new Vector2(-160, -22), new Vector2(330, 78), "", () => UIBattleWin.instance?.OnClickCollectX3());
         Recolour(timer, TradingGameArt.AcceptColour);
         var timerText = CaptionOf(timer);
         AdCaption(scene, timer, "AD");
@@ -168,6 +177,7 @@ internal static class TradingGameScreens
         var screen = canvas.AddComponent<UIBattleWin>();
         canvas.AddComponent<Animator>().Controller = TradingGameMotion.Screen(panel.Owner.Name);
         screen.panel = panel.Owner;
+        screen.titleText = title;
         screen.moneyAmount = moneyAmount;
         screen.newCardsAmount = cardsCount;
         screen.shownKindsNote = kindsNote;

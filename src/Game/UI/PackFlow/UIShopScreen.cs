@@ -1,3 +1,4 @@
+using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
@@ -79,6 +80,12 @@ public class UIShopScreen : UIBaseScreen
     /// <summary>The pack's title.</summary>
     public Label? PackTitle;
 
+    /// <summary>The notice beside the buy button that the coins do not cover the selected pack.</summary>
+    public SceneObject? notEnoughCoins;
+
+    /// <summary>The text of <see cref="notEnoughCoins"/>: how many more coins are needed.</summary>
+    public Label? notEnoughCoinsText;
+
     /// <summary>The shiny chance.</summary>
     public Label? ShinyChance;
 
@@ -112,10 +119,15 @@ public class UIShopScreen : UIBaseScreen
 
     private bool _pollingRv;
 
+    // Whether the last buy prompt was for a pack the coins do not cover; its notice shows with the buy button.
+    private bool _shortOfCoins;
+
     /// <summary>Makes the buy and battle buttons interactable and checks the double-shiny video; the panel stays as the scene data has it.</summary>
     public override void Show()
     {
         if (buyButton != null) buyButton.Interactable = true;
+        _shortOfCoins = false;
+        notEnoughCoins?.SetActive(false);
         if (battleButton != null) battleButton.Interactable = true;
         if (!DoubleShinyOn) rvButton?.Owner.SetActive(false);
         GetRv();
@@ -175,6 +187,20 @@ public class UIShopScreen : UIBaseScreen
         var affordable = Currencies.money.CanAfford(price);
         if (buyButton != null) buyButton.Interactable = affordable;
         rvButton?.Owner.SetActive(DoubleShinyOn && affordable);
+
+        // A greyed button alone does not say why it is off.
+        _shortOfCoins = !affordable;
+        if (notEnoughCoinsText != null) notEnoughCoinsText.Text = affordable ? "" : ShortOfCoinsText(price, Currencies.money.amount);
+        notEnoughCoins?.SetActive(_shortOfCoins);
+    }
+
+    /// <summary>The notice for a pack the coins do not cover: that they are too few, and how many more are needed.</summary>
+    /// <remarks>The shortfall is written in full below a million: the price labels' cut form ("2.4k") would promise too little.</remarks>
+    public static string ShortOfCoinsText(double price, double coins)
+    {
+        var needed = Math.Max(1, Math.Ceiling(price) - Math.Floor(coins));
+        var amount = needed < 1_000_000 ? needed.ToString("n0", CultureInfo.CurrentCulture) : Currency.Format(needed, 1, false);
+        return "Not enough coins:\n" + amount + " more needed";
     }
 
     /// <summary>Sets the battle button's parameter.</summary>
@@ -192,6 +218,7 @@ public class UIShopScreen : UIBaseScreen
         if (CheckPopupsShowing()) on = false;
         if (GameModes.IsCardProgressionMode && CardGameManager.selectedDisplay != null) uiCardStats?.SetActive(on);
         buyButton?.Owner.SetActive(on);
+        notEnoughCoins?.SetActive(on && _shortOfCoins);
         rvButton?.Owner.SetActive(on && DoubleShinyOn);
     }
 

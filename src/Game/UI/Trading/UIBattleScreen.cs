@@ -215,7 +215,7 @@ public sealed partial class UIBattleScreen : UIBaseScreen
         {
             if (_pendingSkip != handle || IsDestroyed) return;
             _pendingSkip = null;
-            if (TradingGame.isActive) TradingGame.instance?.SkipTrade();
+            if (TradingGame.isActive) TradingGame.instance?.PartnerLeaves();
         }, LastStageSkipSeconds, 1);
         _pendingSkip = handle;
     }

@@ -19,7 +19,7 @@ using Foilbound.Game.Studio;
 namespace Foilbound.Game.UI.Trading;
 
 /// <summary>The end of a won duel: the cards and the haul, a multiplied collect through a rewarded ad, then the payout and the way back to the shop.</summary>
-public sealed class UIBattleWin : UIBaseScreen
+public sealed partial class UIBattleWin : UIBaseScreen
 {
     /// <summary>The placement asked whether a rewarded ad is available for the multiplied collect.</summary>
     public const string RewardedAvailablePlacement = "RV_COLLECTX3";
@@ -53,13 +53,16 @@ public sealed class UIBattleWin : UIBaseScreen
     /// <summary>The live screen, set at creation.</summary>
     public static UIBattleWin? instance { get => _instance.Value; private set => _instance.Value = value; }
 
+    /// <summary>The title over the haul: what became of the trade.</summary>
+    public Label? titleText;
+
     /// <summary>The haul text of the simple info box.</summary>
     public Label? moneyAmount;
 
     /// <summary>The count of cards.</summary>
     public Label? newCardsAmount;
 
-    /// <summary>The note under the fan that it shows one card of each kind, when it leaves cards out; empty otherwise.</summary>
+    /// <summary>The note under the fan: that nothing changed hands after a skip, that there are no new cards, or that the fan shows one card of each kind; it comes with the cards.</summary>
     public Label? shownKindsNote;
 
     /// <summary>The cards shown in <see cref="newCardsFan"/>.</summary>
@@ -114,6 +117,10 @@ public sealed class UIBattleWin : UIBaseScreen
 
     private bool _settled;
 
+    // The note waits for the fan's cards, so that it never stands alone on the screen.
+    private string? _pendingNote;
+    private bool _fanListed;
+
     /// <summary>The multiplier at a pointer position: the centre pays 5, the shoulders 3, the ends 2.</summary>
     public static int MultiplierAt(float x) => DuelPayout.MultiplierAt(x);
 
@@ -132,12 +139,16 @@ public sealed class UIBattleWin : UIBaseScreen
     /// <param name="amount">The haul.</param>
     /// <param name="cards">The cards to show.</param>
     /// <param name="showAllCards">Every card when true, else the first card of each kind.</param>
-    public void Show(double amount, IReadOnlyList<CardDatabase.SavedCard> cards, bool showAllCards)
+    public void Show(double amount, IReadOnlyList<CardDatabase.SavedCard> cards, bool showAllCards) => Show(amount, cards, showAllCards, TradeOutcome.Traded);
+
+    /// <summary>Opens the screen as <see cref="Show(double, IReadOnlyList{CardDatabase.SavedCard}, bool)"/> does, its title and note telling how the duel ended.</summary>
+    public void Show(double amount, IReadOnlyList<CardDatabase.SavedCard> cards, bool showAllCards, TradeOutcome outcome)
     {
         ArgumentNullException.ThrowIfNull(cards);
         if (isVisible) return;
         base.Show();
         _settled = false;
+        if (titleText != null) titleText.Text = Title(outcome);
         var alternative = RemoteParameterManager.GetConfig(TradingFlags.UseAlternativeEndScreen).boolValue;
         if (newCardsFan != null) newCardsFan.Transform.LocalPosition = new Vector3(0f, alternative ? 0.6f : 0.13f, 1.48f);
         DraggableCard.canDrag = false;
@@ -159,7 +170,9 @@ public sealed class UIBattleWin : UIBaseScreen
         if (newCardsAmount != null) newCardsAmount.Text = cards.Count.ToString(CultureInfo.InvariantCulture);
 
         // The count is of every card given, the fan of their kinds: without the note "8" over three cards reads wrong.
-        if (shownKindsNote != null) shownKindsNote.Text = newCards.Count < cards.Count ? KindsNote(newCards.Count) : "";
+        if (shownKindsNote != null) shownKindsNote.Text = "";
+        _pendingNote = Note(outcome, cards.Count, newCards.Count);
+        _fanListed = false;
 
         var timer = RemoteParameterManager.GetConfig(TradingFlags.UseTimerMultiplier).boolValue;
         collectButtonX3?.Owner.SetActive(!timer);
@@ -188,6 +201,27 @@ public sealed class UIBattleWin : UIBaseScreen
     /// <summary>The note for a fan that shows one card of each of <paramref name="kinds"/> kinds.</summary>
     public static string KindsNote(int kinds) =>
         kinds == 1 ? "ONE KIND: ONE CARD OF IT SHOWN" : kinds.ToString(CultureInfo.InvariantCulture) + " KINDS: ONE CARD OF EACH SHOWN";
+
+    /// <summary>The screen's title for an outcome.</summary>
+    public static string Title(TradeOutcome outcome) => outcome switch
+    {
+        TradeOutcome.Skipped => "<b>TRADE SKIPPED</b>",
+        TradeOutcome.PartnerLeft => "<b>NO DEAL: YOUR PARTNER LEFT</b>",
+        _ => "<b>TRADE COMPLETE!</b>",
+    };
+
+    /// <summary>The note under the fan: nothing changed hands after a skip, then no new cards, or the kinds shown when the fan leaves cards out.</summary>
+    /// <param name="outcome">How the duel ended.</param>
+    /// <param name="cards">The number of cards counted as new.</param>
+    /// <param name="shown">The number of cards the fan shows.</param>
+    public static string Note(TradeOutcome outcome, int cards, int shown)
+    {
+        var parts = new List<string>(2);
+        if (outcome != TradeOutcome.Traded) parts.Add("NO CARDS CHANGED HANDS");
+        if (cards == 0) parts.Add("NO NEW CARDS THIS ROUND");
+        else if (shown < cards) parts.Add(KindsNote(shown));
+        return string.Join("  ·  ", parts);
+    }
 
     /// <summary>Collects through a rewarded ad: the pointer freezes, the haul is paid, and a watched ad adds the rest of the multiplied haul.</summary>
     public void OnClickCollectX3()
@@ -252,6 +286,14 @@ public sealed class UIBattleWin : UIBaseScreen
     }
 
     /// <inheritdoc/>
+    protected override void OnUpdate()
+    {
+        if (_pendingNote == null || !_fanListed || newCardsFan is { isGeneratingCards: true }) return;
+        if (shownKindsNote != null) shownKindsNote.Text = _pendingNote;
+        _pendingNote = null;
+    }
+
+    /// <inheritdoc/>
     protected override void OnApplicationPause(bool paused)
     {
         // The cards are traded away already; the haul must reach the save that the pause writes.
@@ -276,6 +318,7 @@ public sealed class UIBattleWin : UIBaseScreen
         newCards.Clear();
         newCards.AddRange(ordered);
         newCardsFan?.List(newCards, alternative, true);
+        _fanListed = true;
     }
 
     private IEnumerator MovePointer()

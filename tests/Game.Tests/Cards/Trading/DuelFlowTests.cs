@@ -30,8 +30,8 @@ public sealed class DuelFlowTests : DuelTest
         AssertNoErrors();
     }
 
-    // The win screen counts every new card of the round but fans out one card of each kind; a note says so when
-    // cards are left out.
+    // The win screen counts every new card of the round but fans out one card of each kind; a note says so, with the
+    // cards, when cards are left out (and, the duel skipped, that nothing changed hands).
     [Fact]
     public void The_win_screen_counts_every_new_card_and_says_when_its_fan_shows_one_of_each_kind()
     {
@@ -42,11 +42,11 @@ public sealed class DuelFlowTests : DuelTest
         UntilPlayerTurn();
 
         Duel.SkipTrade();
-        Host.RunFrame();
+        Wait(2);
 
         Assert.Equal("4", Win.newCardsAmount!.Text);
         Assert.Equal(2, Win.newCards.Count);
-        Assert.Equal("2 KINDS: ONE CARD OF EACH SHOWN", Win.shownKindsNote!.Text);
+        Assert.Equal("NO CARDS CHANGED HANDS  ·  2 KINDS: ONE CARD OF EACH SHOWN", Win.shownKindsNote!.Text);
         AssertNoErrors();
     }
 

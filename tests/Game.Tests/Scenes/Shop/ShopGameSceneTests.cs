@@ -71,6 +71,30 @@ public sealed class ShopGameSceneTests : ShopTest
         Assert.Empty(manager.objectTransitions);
     }
 
+    // A fresh start's ten coins buy the spark pack; the aurora pack (800) is greyed out and says why.
+    [Theory]
+    [InlineData("spark", true, "")]
+    [InlineData("aurora", false, "Not enough coins:\n790 more needed")]
+    public void A_pack_the_coins_do_not_cover_says_so_beside_its_greyed_buy_button_with_how_many_more_are_needed(string pack, bool affordable, string notice)
+    {
+        LoadShop();
+        Assert.Equal(10, Foilbound.Game.Meta.Currencies.money.amount);
+        var screen = UIShopScreen.instance!;
+
+        Host.FindObjectsOfType<ShopShelf>().Single(s => s.GetComponent<CardPacketDisplay>()!.FirstPacket!.id == pack).SetSelected();
+        Host.RunFrames(2);
+
+        Assert.Equal(affordable, screen.buyButton!.Interactable);
+        Assert.Equal(!affordable, screen.notEnoughCoins!.ActiveInHierarchy);
+        Assert.Equal(notice, screen.notEnoughCoinsText!.Text);
+
+        // The notice goes with the buy button under an overlay, and comes back with it.
+        screen.ShowButtons(false);
+        Assert.False(screen.notEnoughCoins.ActiveInHierarchy);
+        screen.ShowButtons(true);
+        Assert.Equal(!affordable, screen.notEnoughCoins.ActiveInHierarchy);
+    }
+
     [Fact]
     public void In_level_mode_the_shop_shows_the_set_panel_with_a_tile_per_required_card()
     {

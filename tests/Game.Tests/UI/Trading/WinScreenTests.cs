@@ -23,6 +23,93 @@ public sealed class WinScreenTests : DuelTest
         Assert.True(Win.isVisible);
     }
 
+    // A round whose pack brought two Gums and a Hazel, each in a rarity the player did not own: three new cards of two
+    // kinds, the second Gum the hand's only card to trade.
+    private void OpenRoundOfNewCards(params (string id, object value)[] flags)
+    {
+        StartGame(flags);
+        OwnEveryKind();
+        var pack = new[] { CardOf("Gum", 2), CardOf("Gum", 2), CardOf("Hazel", 2) };
+        foreach (var card in pack) PulledThisRound(card);
+        OpenDuel(false, pack);
+        UntilPlayerTurn();
+    }
+
+    // Columns: how the duel ends, the title, the count of new cards, the note under the fan.
+    [Theory]
+    [InlineData("skip", "<b>TRADE SKIPPED</b>", "3", "NO CARDS CHANGED HANDS  ·  2 KINDS: ONE CARD OF EACH SHOWN")]
+    [InlineData("partner leaves", "<b>NO DEAL: YOUR PARTNER LEFT</b>", "3", "NO CARDS CHANGED HANDS  ·  2 KINDS: ONE CARD OF EACH SHOWN")]
+    [InlineData("trade", "<b>TRADE COMPLETE!</b>", "2", "")]
+    public void The_win_screen_says_how_the_duel_ended_and_counts_only_the_new_cards_the_player_kept(string end, string title, string count, string note)
+    {
+        OpenRoundOfNewCards(("maxGenerosity", 0.6f));
+        switch (end)
+        {
+            case "skip":
+                Duel.SkipTrade();
+                break;
+            case "partner leaves":
+                for (var stage = 0; stage < Battle.displeasureStages.Count; stage++) Battle.IncreaseDispleasure();
+                break;
+            default:
+                // The Gum on offer against the partner's plainer card: the partner accepts, and so does the player.
+                PlayHandCard(0);
+                UntilPlayerTurn();
+                Duel.PlayerAcceptTrade();
+                break;
+        }
+
+        Assert.True(Host.RunUntil(() => Win.isVisible, 600));
+        Wait(2);
+
+        Assert.Equal(title, Win.titleText!.Text);
+        Assert.Equal(count, Win.newCardsAmount!.Text);
+        Assert.Equal(note, Win.shownKindsNote!.Text);
+        AssertNoErrors();
+    }
+
+    // The fan's cards stand in the card camera's picture; the note and the footer are on the screen's canvas, whose
+    // bottom edge rises over the banner strip. The note waits for the cards, and both it and the footer stay under them.
+    [Fact]
+    public void The_note_comes_with_the_fans_cards_and_it_and_the_footer_stay_under_them_with_the_banner_strip_taken()
+    {
+        OpenRoundOfNewCards();
+        Host.Ui.ReserveBottom(this, 50f);
+        Duel.SkipTrade();
+        Assert.True(Host.RunUntil(() => Win.isVisible, 600));
+        Host.RunFrame();
+        Assert.Equal("", Win.shownKindsNote!.Text);
+
+        Assert.True(Host.RunUntil(() => Win.shownKindsNote.Text.Length > 0, 300), "The note never came.");
+        var fan = Win.newCardsFan!;
+        Assert.False(fan.isGeneratingCards);
+        Assert.Equal(2, fan.list.Count);
+
+        var camera = Duel.cardCamera!;
+        var lowestCard = float.MaxValue;
+        foreach (var card in fan.list)
+        {
+            foreach (var renderer in card.GetComponentsInChildren<Foilbound.Engine.Rendering.MeshRenderer>())
+            {
+                var box = renderer.Bounds;
+                for (var corner = 0; corner < 8; corner++)
+                {
+                    var point = new System.Numerics.Vector3(
+                        (corner & 1) == 0 ? box.Min.X : box.Max.X,
+                        (corner & 2) == 0 ? box.Min.Y : box.Max.Y,
+                        (corner & 4) == 0 ? box.Min.Z : box.Max.Z);
+                    lowestCard = Math.Min(lowestCard, camera.WorldToScreenPoint(point).Y);
+                }
+            }
+        }
+
+        var note = Win.shownKindsNote.Owner.GetComponent<Foilbound.Engine.UI.Layout.RectTransform>()!.GetScreenRect();
+        var footer = Win.panel!.Find("Footer")!.GetComponent<Foilbound.Engine.UI.Layout.RectTransform>()!.GetScreenRect();
+        Assert.True(note.YMax <= lowestCard, $"The note ({note}) covers the cards, whose lowest point is at {lowestCard}.");
+        Assert.True(footer.YMax <= lowestCard, $"The footer ({footer}) covers the cards, whose lowest point is at {lowestCard}.");
+        Assert.True(note.YMin >= footer.YMax || note.YMax <= footer.YMax, "The note and the footer overlap.");
+    }
+
     [Theory]
     [InlineData(400f, 5)]
     [InlineData(500f, 3)]
