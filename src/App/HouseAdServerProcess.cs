@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.HouseAds;
 
@@ -8,7 +9,9 @@ namespace Foilbound.App;
 /// <remarks>
 /// The server's web host (ASP.NET Core and all it loads) stays out of the game's process, which keeps the game's memory
 /// to what the game draws and plays. The server ends when its input closes, which happens when the app quits, crashes
-/// or is killed; a quit also waits a moment for it, so that its last log lines reach the app's log.
+/// or is killed; a quit also waits a moment for it, so that its last log lines reach the app's log. A server that ends
+/// by itself (killed, crashed, or unable to take its port) is reported once to the callback given at its start, after
+/// its last lines.
 /// </remarks>
 internal sealed class HouseAdServerProcess : IDisposable
 {
@@ -18,12 +21,17 @@ internal sealed class HouseAdServerProcess : IDisposable
     private readonly Process _process;
     private readonly TaskCompletionSource<Uri> _address = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Lock _input = new();
+    private readonly Action<HouseAdServerProcess, int> _endedByItself;
+    // Set once the server is ending, by this app or by itself: nothing more is written to it and its end is not reported.
     private bool _ended;
+    private bool _disposed;
 
-    private HouseAdServerProcess(EngineHost host, Process process)
+    private HouseAdServerProcess(EngineHost host, Process process, Action<HouseAdServerProcess, int> endedByItself)
     {
         _host = host;
         _process = process;
+        _endedByItself = endedByItself;
+        Id = process.Id;
         process.OutputDataReceived += (_, e) => Heard(e.Data);
         process.ErrorDataReceived += (_, e) =>
         {
@@ -36,17 +44,17 @@ internal sealed class HouseAdServerProcess : IDisposable
     /// <summary>Gets the server's address once it has taken its port; fails when it ended first.</summary>
     public Task<Uri> Address => _address.Task;
 
-    /// <summary>Gets the server's process id.</summary>
-    public int Id => _process.Id;
+    /// <summary>Gets the server's process id, also once it has ended.</summary>
+    public int Id { get; }
 
-    /// <summary>Starts the server beside this app's files, answering as <paramref name="scriptPath"/> scripts when given.</summary>
+    /// <summary>Starts the server beside this app's files on <paramref name="port"/> (0: a free one), answering as <paramref name="scriptPath"/> scripts when given; <paramref name="endedByItself"/> hears of an end this app did not ask for, with the exit code.</summary>
     /// <exception cref="System.ComponentModel.Win32Exception">The server's program could not be started.</exception>
-    public static HouseAdServerProcess Start(EngineHost host, string? scriptPath)
+    public static HouseAdServerProcess Start(EngineHost host, string? scriptPath, int port, Action<HouseAdServerProcess, int> endedByItself)
     {
         var start = StartInfo();
         start.ArgumentList.Add(ParentLink.Option);
         start.ArgumentList.Add("--port");
-        start.ArgumentList.Add("0");
+        start.ArgumentList.Add(port.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--content");
         start.ArgumentList.Add(Path.Combine(host.Paths.ContentRoot, "HouseAds"));
         if (scriptPath is not null)
@@ -56,7 +64,7 @@ internal sealed class HouseAdServerProcess : IDisposable
         }
 
         var process = Process.Start(start) ?? throw new InvalidOperationException("The house-ad server's program did not start.");
-        return new HouseAdServerProcess(host, process);
+        return new HouseAdServerProcess(host, process, endedByItself);
     }
 
     /// <summary>Closes the server's input, which ends it, and waits a moment for its last lines; a server that does not end is killed.</summary>
@@ -64,7 +72,8 @@ internal sealed class HouseAdServerProcess : IDisposable
     {
         lock (_input)
         {
-            if (_ended) return;
+            if (_disposed) return;
+            _disposed = true;
             _ended = true;
             try
             {
@@ -115,13 +124,14 @@ internal sealed class HouseAdServerProcess : IDisposable
         if (line is null)
         {
             _address.TrySetException(new InvalidOperationException("The house-ad server ended before it took a port."));
+            _ = EndedAsync();
             return;
         }
 
         switch (ParentLink.Read(line))
         {
             case ParentLink.Address address:
-                _host.Log.Info($"The house-ad server answers at {address.Value} from process {_process.Id}.");
+                _host.Log.Info($"The house-ad server answers at {address.Value} from process {Id}.");
                 _address.TrySetResult(address.Value);
                 break;
             case ParentLink.Log { Level: 'I' } log:
@@ -140,6 +150,29 @@ internal sealed class HouseAdServerProcess : IDisposable
                 if (line.Length > 0) _host.Log.Info($"The house-ad server: {line}");
                 break;
         }
+    }
+
+    // Its output has ended, so it is ending: unless this app ended it, the callback hears of it once it has.
+    private async Task EndedAsync()
+    {
+        lock (_input)
+        {
+            if (_ended) return;
+            _ended = true;
+        }
+
+        int exitCode;
+        try
+        {
+            await _process.WaitForExitAsync().ConfigureAwait(false);
+            exitCode = _process.ExitCode;
+        }
+        catch (InvalidOperationException)
+        {
+            return;
+        }
+
+        _endedByItself(this, exitCode);
     }
 
     // A scripted wait passes on the host's clock, so a run on a fixed step waits as many frames at any drawing speed.

@@ -47,8 +47,34 @@ public sealed class ProgramTests : IDisposable
         Assert.EndsWith(end, line, StringComparison.Ordinal);
     }
 
+    // Run by the game, a script it refuses is one error line to the game, and the server answers without it until the
+    // game closes its input.
+    [Theory]
+    [InlineData("""{"api/queue": [{"status": 503}], "api/other": [{"status": 500}]}""", "names the route 'api/other'")]
+    [InlineData("""{"api/queue": [{"delaySeconds": 1e308}]}""", "back 1E+308 seconds")]
+    public async Task Run_by_the_game_a_refused_script_is_one_error_line_and_the_server_answers_without_it(string text, string reason)
+    {
+        var script = Path.Combine(_folder, "house-ads.json");
+        File.WriteAllText(script, text);
+
+        var (exitCode, errors, said) = await RunAsync(["--parent", "--port", "0", "--script", script], untilAddress: true);
+
+        Assert.Equal((0, ""), (exitCode, errors));
+        var refused = Assert.Single(said, line => line.StartsWith("log E ", StringComparison.Ordinal));
+        Assert.Contains(reason, refused, StringComparison.Ordinal);
+        Assert.EndsWith("; the house-ad server answers without a script.", refused, StringComparison.Ordinal);
+        Assert.Contains(said, line => line.StartsWith("address http://127.0.0.1:", StringComparison.Ordinal));
+    }
+
     // The program beside the tests, by its launcher; one that has not ended within the limit fails the test and is ended.
     private static async Task<(int ExitCode, string Errors)> RunAsync(string[] args)
+    {
+        var (exitCode, errors, _) = await RunAsync(args, untilAddress: false);
+        return (exitCode, errors);
+    }
+
+    // With untilAddress, its input is closed (as the game's end closes it) once it has said its address.
+    private static async Task<(int ExitCode, string Errors, List<string> Said)> RunAsync(string[] args, bool untilAddress)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "HouseAds.exe" : "HouseAds"))
         {
@@ -60,9 +86,15 @@ public sealed class ProgramTests : IDisposable
         foreach (var arg in args) start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
+        var said = new List<string>();
         try
         {
+            while (await process.StandardOutput.ReadLineAsync().WaitAsync(Limit) is { } line)
+            {
+                said.Add(line);
+                if (untilAddress && line.StartsWith("address ", StringComparison.Ordinal)) process.StandardInput.Close();
+            }
+
             await process.WaitForExitAsync().WaitAsync(Limit);
         }
         catch (TimeoutException)
@@ -71,7 +103,6 @@ public sealed class ProgramTests : IDisposable
             throw;
         }
 
-        await output;
-        return (process.ExitCode, await errors);
+        return (process.ExitCode, await errors, said);
     }
 }

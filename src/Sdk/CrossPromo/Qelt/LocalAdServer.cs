@@ -5,11 +5,16 @@ using Halvimor.Logging;
 namespace Halvimor.CrossPromo.Qelt;
 
 /// <summary>Where the app's wiring offers an ad server of its own, asked for in place of the publisher's when the configuration keeps the publisher's addresses.</summary>
-/// <remarks>The installed start is called once, the first time a node that keeps the publisher's address is read.</remarks>
+/// <remarks>
+/// The installed start is called once, the first time a node that keeps the publisher's address is read. The wiring
+/// says when the server has ended and when it runs again (<see cref="SetRunning"/>); while the ads come from it and it
+/// does not run, the cross-promotion service shows none of them and sends no click or impression to its address.
+/// </remarks>
 public static class LocalAdServer
 {
     private static readonly HostLocal<Lazy<Uri>?> _address = new();
     private static readonly HostLocal<bool> _failureReported = new();
+    private static readonly HostLocal<Use> _use = new(static () => new Use());
 
     /// <summary>Installs how <paramref name="host"/> starts its ad server and learns its address.</summary>
     public static void Install(EngineHost host, Func<Uri> start)
@@ -17,6 +22,15 @@ public static class LocalAdServer
         ArgumentNullException.ThrowIfNull(start);
         _address.Set(host, new Lazy<Uri>(start));
     }
+
+    /// <summary>Tells <paramref name="host"/> whether its installed server runs: it does from its start until the wiring says it has ended, and again once the wiring says so.</summary>
+    public static void SetRunning(EngineHost host, bool running) => _use.For(host).Stopped = !running;
+
+    /// <summary>Tells whether <paramref name="host"/>'s installed server runs, as far as its wiring has said.</summary>
+    public static bool IsRunning(EngineHost host) => !_use.For(host).Stopped;
+
+    /// <summary>True while the running host's house ads come from its installed server and that server does not run.</summary>
+    internal static bool HoldsAdsBack => _use.Value is { Asked: true, Stopped: true };
 
     /// <summary>Gets a copy of a node pointed at the installed server, or the node itself when none is installed or it names a server other than the publisher's.</summary>
     internal static QeltConfigNode Apply(QeltConfigNode node)
@@ -43,6 +57,7 @@ public static class LocalAdServer
         // The configuration shares its node objects among readers, so the local addresses go into a copy.
         var local = node.Copy();
         local.serviceUrl = server.AbsoluteUri;
+        _use.Value.Asked = true;
         return WithHostPageOn(local, local.serviceUrl);
     }
 
@@ -60,4 +75,11 @@ public static class LocalAdServer
 
     /// <summary>Where a house-ad server keeps the banners' host page, below its address.</summary>
     public const string HostPagePath = "files/banner.html";
+
+    // Written by the wiring's threads and read by the service's, one flag at a time.
+    private sealed class Use
+    {
+        public volatile bool Asked;
+        public volatile bool Stopped;
+    }
 }

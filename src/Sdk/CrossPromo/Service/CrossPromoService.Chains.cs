@@ -10,18 +10,28 @@ public partial class CrossPromoService
     public void ExecuteImpression(AdUnit adUnit, DisplayedAdInfo info) => _impressions.Queue(adUnit, info);
 
     /// <summary>Carries out a click through the click chain; the task always completes normally.</summary>
-    public Task ExecuteClickAsync(AdUnit adUnit, DisplayedAdInfo info) =>
-        Task.Run(() => RunChainAsync(
+    /// <remarks>While the app's own ad server does not run, a click opens nothing: its addresses lead nowhere.</remarks>
+    public Task ExecuteClickAsync(AdUnit adUnit, DisplayedAdInfo info)
+    {
+        if (Qelt.LocalAdServer.HoldsAdsBack)
+        {
+            Log.Info("[cp] The app's own ad server does not run, so the click opens nothing.");
+            return Task.CompletedTask;
+        }
+
+        return Task.Run(() => RunChainAsync(
             clickTargets,
             target => target.ExecuteClick(adUnit, info),
             before: null,
             "[cp] Error when processing click.\n{0}",
             "[cp] Could not find suitable target for invoking click!",
             "[cp] Unexpected error while processing click.\n {0}."));
+    }
 
     /// <summary>Runs the impression chain to its end.</summary>
+    /// <remarks>While the app's own ad server does not run, nothing runs: the ad counts as not shown, and neither the queue moves on (its next creative could not be fetched) nor a report is sent.</remarks>
     internal Task RunImpressionChainAsync(AdUnit adUnit, DisplayedAdInfo info) =>
-        RunChainAsync(
+        Qelt.LocalAdServer.HoldsAdsBack ? Task.CompletedTask : RunChainAsync(
             impressionTargets,
             target => target.ExecuteImpression(adUnit, info),
             before: () => GetAdUnitController(adUnit).AdvanceQueue(info.placementIdentifier ?? string.Empty),

@@ -78,7 +78,9 @@ public partial class CrossPromoService : CoreService
     public IAd? GetAd(AdUnit adUnit) => GetAd(adUnit, GetAdUnitConfiguration(adUnit).defaultPlacementIdentifier);
 
     /// <summary>Gets a new ad object for the next ready ad of a placement, or null.</summary>
-    public IAd? GetAd(AdUnit adUnit, string placement) => GetAdUnitController(adUnit).GetAdForPlacement(placement);
+    /// <remarks>None while the app's own ad server, which the ads come from, does not run (<see cref="Qelt.LocalAdServer"/>).</remarks>
+    public IAd? GetAd(AdUnit adUnit, string placement) =>
+        Qelt.LocalAdServer.HoldsAdsBack ? null : GetAdUnitController(adUnit).GetAdForPlacement(placement);
 
     /// <summary>Gets a new ad object of a type for its unit's default placement, or null.</summary>
     public T? GetAd<T>()
@@ -93,7 +95,7 @@ public partial class CrossPromoService : CoreService
 
     /// <summary>Tells whether a placement has an ad ready; false for an empty placement.</summary>
     public bool IsAdAvailable(AdUnit adUnit, string placement) =>
-        !string.IsNullOrEmpty(placement) && GetAdUnitController(adUnit).IsAdAvailableForPlacement(placement);
+        !string.IsNullOrEmpty(placement) && !Qelt.LocalAdServer.HoldsAdsBack && GetAdUnitController(adUnit).IsAdAvailableForPlacement(placement);
 
     /// <summary>Tells whether the default placement of a type's unit has an ad ready.</summary>
     public bool IsAdAvailable<T>()

@@ -1,6 +1,7 @@
 using Foilbound.Sdk.Tests.Core;
 using Halvimor;
 using Halvimor.CrossPromo;
+using Halvimor.CrossPromo.Qelt;
 
 namespace Foilbound.Sdk.Tests.CrossPromo.Service;
 
@@ -142,6 +143,39 @@ public sealed class CrossPromoServiceTests : IDisposable
         Assert.Equal(["high stopped", "low stopped"], ScriptedTargets.Calls);
         Assert.Empty(Bed.Service.ImpressionTargets);
         Assert.False(Bed.Service.AssetsDownloadManager.IsQueued("https://cdn.example/0.mp4"));
+    }
+
+    // While the app's own ad server does not run, the addresses of its ads lead nowhere: no ad is handed out, a click
+    // opens nothing and an impression is sent nowhere (and moves no queue); ads of a server the configuration names are
+    // not held back. Once the server runs again, its ads are handed out again.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task While_the_app_s_own_ad_server_does_not_run_none_of_its_ads_is_shown_clicked_or_reported(bool fromAppsServer)
+    {
+        LocalAdServer.Install(Bed.Host, () => new Uri("http://127.0.0.1:40999/"));
+        LocalAdServer.Apply(fromAppsServer ? new QeltConfigNode() : new QeltConfigNode { serviceUrl = "https://ads.example.org/" });
+        Bed.Source.Deliver(AdUnit.EmbeddedSquare, CrossPromoTestBed.Entries(2));
+        Halvimor.Threading.ThreadUtility.InvokeAwaitingCallbacks();
+        Bed.Downloads.Succeed("https://cdn.example/0.mp4");
+        ScriptedTargets.Answers["store"] = () => true;
+        ScriptedTargets.Answers["high"] = () => true;
+        ScriptedTargets.Calls.Clear();
+
+        LocalAdServer.SetRunning(Bed.Host, false);
+        var square = Bed.Service.GetAd(AdUnit.EmbeddedSquare);
+        var available = Bed.Service.IsAdAvailable(AdUnit.EmbeddedSquare);
+        await Bed.Service.ExecuteClickAsync(AdUnit.EmbeddedSquare, Info("app.0"));
+        await Bed.Service.RunImpressionChainAsync(AdUnit.EmbeddedSquare, Info("app.0"));
+
+        Assert.Equal(!fromAppsServer, square is EmbeddedSquare);
+        Assert.Equal(!fromAppsServer, available);
+        Assert.Equal(fromAppsServer ? [] : ["store app.0", "high app.0"], ScriptedTargets.Calls);
+        Assert.Equal(fromAppsServer ? 0 : 1, Bed.Queue(AdUnit.EmbeddedSquare).currentAdIndex);
+        Assert.Empty(Bed.Log.Warnings);
+
+        LocalAdServer.SetRunning(Bed.Host, true);
+        Assert.IsType<EmbeddedSquare>(Bed.Service.GetAd(AdUnit.EmbeddedSquare));
     }
 
     private static DisplayedAdInfo Info(string app) => new("default", "creative", app, "App", "https://track.example/click", "", "game", "", "");
