@@ -1,5 +1,6 @@
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Tests.Foundation;
+using Foilbound.Tests;
 
 namespace Foilbound.Game.Tests;
 
@@ -7,7 +8,7 @@ namespace Foilbound.Game.Tests;
 public sealed class LayeringTests
 {
     // Top first. A namespace belongs to the layer that lists the longest prefix of it.
-    private static readonly (string Layer, string[] Namespaces)[] Layers =
+    private static readonly NamespaceLayers Layers = new(
     [
         ("scenes", ["Foilbound.Game.Scenes"]),
         ("screens and play",
@@ -19,55 +20,19 @@ public sealed class LayeringTests
         ("cards and rules", ["Foilbound.Game.Cards.Catalogue", "Foilbound.Game.Cards.Views", "Foilbound.Game.Meta"]),
         ("studio", ["Foilbound.Game.Studio"]),
         ("foundation", ["Foilbound.Game.Foundation"]),
-    ];
+    ]);
 
     [Fact]
-    public void Every_game_namespace_has_a_layer()
-    {
-        var unplaced = GameTypes().Select(t => t.Namespace!).Distinct().Where(ns => LayerOf(ns) < 0).Order().ToList();
-
-        Assert.Empty(unplaced);
-    }
+    public void Every_game_namespace_has_a_layer() => Assert.Empty(Layers.Unplaced(GameTypes()));
 
     [Fact]
     public void No_game_type_uses_a_layer_above_its_own()
     {
-        var upwards = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var type in GameTypes())
-        {
-            var own = LayerOf(type.Namespace!);
-            foreach (var (referenced, where) in TypeReferenceScan.ReferencesOf(type))
-            {
-                var layer = referenced.Namespace is { } ns ? LayerOf(ns) : -1;
-                if (layer < 0 || layer >= own) continue;
-                var line = $"{type.FullName} -> {referenced.FullName} ({where})";
-                if (!FoundationLayeringTests.KnownStudioUses.Any(known => line.StartsWith(known + " (", StringComparison.Ordinal)))
-                    upwards.Add($"{Layers[own].Layer} -> {Layers[layer].Layer}: {line}");
-            }
-        }
+        var upwards = Layers.UpwardUses(GameTypes(), FoundationLayeringTests.KnownStudioUses);
 
         Assert.True(upwards.Count == 0, "Uses of a layer above:\n" + string.Join("\n", upwards));
     }
 
     private static IEnumerable<Type> GameTypes() => typeof(GameHost).Assembly.GetTypes()
         .Where(t => t.Namespace is { } ns && (ns == "Foilbound.Game" || ns.StartsWith("Foilbound.Game.", StringComparison.Ordinal)));
-
-    private static int LayerOf(string ns)
-    {
-        var best = -1;
-        var length = 0;
-        for (var i = 0; i < Layers.Length; i++)
-        {
-            foreach (var prefix in Layers[i].Namespaces)
-            {
-                if ((ns == prefix || ns.StartsWith(prefix + ".", StringComparison.Ordinal)) && prefix.Length > length)
-                {
-                    best = i;
-                    length = prefix.Length;
-                }
-            }
-        }
-
-        return best;
-    }
 }

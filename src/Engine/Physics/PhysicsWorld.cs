@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foilbound.Engine.Rendering;
 
 namespace Foilbound.Engine.Physics;
 

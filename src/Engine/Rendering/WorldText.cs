@@ -1,3 +1,4 @@
+using Foilbound.Engine.Rendering;
 namespace Foilbound.Engine.Rendering;
 
 /// <summary>A line or lines of text drawn in 3D, centred on its object and facing -z like a quad.</summary>
@@ -10,7 +11,7 @@ public sealed class WorldText : Component
     public Color Color { get; set; } = Color.White;
 
     /// <summary>The font the text is drawn in, or null for the default font.</summary>
-    public UI.Text.FontAsset? Font { get; set; }
+    public FontAsset? Font { get; set; }
 
     /// <summary>The height of one line in local units.</summary>
     public float Size { get; set; } = 0.1f;

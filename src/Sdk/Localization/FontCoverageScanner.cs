@@ -1,5 +1,6 @@
 using Foilbound.Engine.UI.Text;
 using Halvimor.Logging;
+using Foilbound.Engine.Rendering;
 
 namespace Halvimor.Localization;
 

@@ -2,6 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI.Text;
 using Halvimor.Logging;
+using Foilbound.Engine.Rendering;
 
 namespace Halvimor.Localization;
 

@@ -8,6 +8,7 @@ using Halvimor.Logging;
 using Halvimor.Metadata;
 using Halvimor.Serialization;
 using Halvimor.Utilities;
+using Foilbound.Engine.Rendering;
 
 namespace Halvimor.Localization;
 

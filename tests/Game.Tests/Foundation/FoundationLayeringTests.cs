@@ -1,4 +1,5 @@
 using Foilbound.Game.Foundation;
+using Foilbound.Tests;
 
 namespace Foilbound.Game.Tests.Foundation;
 

@@ -1,6 +1,7 @@
 using Foilbound.Engine.UI.Text;
 using Foilbound.Sdk.Tests.Core;
 using Halvimor.Localization;
+using Foilbound.Engine.Rendering;
 
 namespace Foilbound.Sdk.Tests.Localization;
 

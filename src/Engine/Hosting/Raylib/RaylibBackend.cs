@@ -6,6 +6,7 @@ using Foilbound.Engine.Rendering.Raylib;
 using Foilbound.Engine.UI.Text;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
+using Foilbound.Engine.Rendering;
 
 namespace Foilbound.Engine.Hosting.Raylib;
 

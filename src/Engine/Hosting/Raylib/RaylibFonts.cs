@@ -4,6 +4,7 @@ using Foilbound.Engine.Rendering.Raylib;
 using Foilbound.Engine.UI.Text;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using Foilbound.Engine.Rendering;
 
 namespace Foilbound.Engine.Hosting.Raylib;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.Rendering;
 
 namespace Foilbound.Engine.UI.Text;
 

@@ -1,5 +1,6 @@
 using Foilbound.Engine.UI.Layout;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Engine.Rendering;
 
 namespace Foilbound.Engine.UI.Text;
 

@@ -1,6 +1,7 @@
 using Foilbound.Engine.UI.Text;
 using Halvimor.Metadata;
 using Halvimor.Reflection;
+using Foilbound.Engine.Rendering;
 
 namespace Halvimor.Localization;
 

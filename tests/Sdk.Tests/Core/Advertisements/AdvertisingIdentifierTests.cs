@@ -4,7 +4,7 @@ using Halvimor.Advertisements;
 using Halvimor.Consent;
 using CoreLocator = Halvimor.Core;
 
-namespace Foilbound.Sdk.Tests.Advertisements;
+namespace Foilbound.Sdk.Tests.Core.Advertisements;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class AdvertisingIdentifierTests

@@ -6,7 +6,7 @@ using Halvimor.Consent;
 using Halvimor.Data;
 using Halvimor.Diagnostics;
 
-namespace Foilbound.Sdk.Tests.Consent;
+namespace Foilbound.Sdk.Tests.Core.Consent;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class DataServiceConsentStatusDataTests : IDisposable

@@ -2,7 +2,7 @@ using Foilbound.Sdk.Tests.Core;
 using Foilbound.Sdk.Tests.JavaLibrary;
 using Halvimor.Consent;
 
-namespace Foilbound.Sdk.Tests.Consent;
+namespace Foilbound.Sdk.Tests.Core.Consent;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class ConsentServiceTests : IDisposable
@@ -11,9 +11,9 @@ public sealed class ConsentServiceTests : IDisposable
         {
           "consent": {
             "consentTypeViewConfigurations": [
-              { "consentType": 8, "consentViewTypeName": "Foilbound.Sdk.Tests.Consent.ViewB", "askForConsentAutomatically": false },
-              { "consentType": 1, "consentViewTypeName": "Foilbound.Sdk.Tests.Consent.ViewA", "askForConsentAutomatically": false },
-              { "consentType": 2, "consentViewTypeName": "Foilbound.Sdk.Tests.Consent.ViewA", "askForConsentAutomatically": false },
+              { "consentType": 8, "consentViewTypeName": "Foilbound.Sdk.Tests.Core.Consent.ViewB", "askForConsentAutomatically": false },
+              { "consentType": 1, "consentViewTypeName": "Foilbound.Sdk.Tests.Core.Consent.ViewA", "askForConsentAutomatically": false },
+              { "consentType": 2, "consentViewTypeName": "Foilbound.Sdk.Tests.Core.Consent.ViewA", "askForConsentAutomatically": false },
               { "consentType": 4, "consentViewTypeName": "System.Object", "askForConsentAutomatically": true },
               { "consentType": 16, "consentViewTypeName": "Halvimor.Consent.ConsentService", "askForConsentAutomatically": true }
             ],

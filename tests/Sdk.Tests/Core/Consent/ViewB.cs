@@ -1,6 +1,6 @@
 using Halvimor.Consent;
 
-namespace Foilbound.Sdk.Tests.Consent;
+namespace Foilbound.Sdk.Tests.Core.Consent;
 
 /// <summary>Asks for the advertising identifier and answers the states unchanged.</summary>
 internal sealed class ViewB : IConsentView

@@ -1,4 +1,4 @@
-namespace Foilbound.Engine.UI.Text;
+namespace Foilbound.Engine.Rendering;
 
 /// <summary>A TrueType font by file path, absolute or relative to the content folder.</summary>
 public sealed record FontAsset(string Path)

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace Foilbound.Game.Tests.Foundation;
+namespace Foilbound.Tests;
 
 /// <summary>Lists the types a type refers to: in its declarations and, through the tokens of its IL, in its method bodies.</summary>
 internal static class TypeReferenceScan

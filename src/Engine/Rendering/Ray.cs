@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Foilbound.Engine.Physics;
+namespace Foilbound.Engine.Rendering;
 
 /// <summary>A half-line from an origin along a unit direction, in world space.</summary>
 public readonly struct Ray

@@ -1,4 +1,4 @@
-namespace Foilbound.Engine.Physics;
+namespace Foilbound.Engine;
 
 /// <summary>The live components of one kind, kept in creation order so that queries and callbacks run in a fixed order.</summary>
 internal sealed class CreationOrderList<T> where T : Component

@@ -1,4 +1,4 @@
-namespace Foilbound.Engine.Physics;
+namespace Foilbound.Engine;
 
 /// <summary>The names of the 32 object layers that cameras and ray casts select by mask.</summary>
 /// <remarks>Layers 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water" and 5 "UI" are built in; games define the rest.</remarks>

@@ -1,6 +1,6 @@
 using Halvimor.Consent;
 
-namespace Foilbound.Sdk.Tests.Consent;
+namespace Foilbound.Sdk.Tests.Core.Consent;
 
 /// <summary>Claims only analytics, so configuring it for more is an error.</summary>
 internal sealed class NarrowView : IConsentView

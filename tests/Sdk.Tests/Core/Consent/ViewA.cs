@@ -1,6 +1,6 @@
 using Halvimor.Consent;
 
-namespace Foilbound.Sdk.Tests.Consent;
+namespace Foilbound.Sdk.Tests.Core.Consent;
 
 /// <summary>Asks for the privacy policy and analytics.</summary>
 internal sealed class ViewA : IConsentView

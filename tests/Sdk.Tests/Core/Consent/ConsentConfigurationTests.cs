@@ -2,7 +2,7 @@ using Foilbound.Sdk.Tests.Core;
 using Foilbound.Sdk.Tests.JavaLibrary;
 using Halvimor.Consent;
 
-namespace Foilbound.Sdk.Tests.Consent;
+namespace Foilbound.Sdk.Tests.Core.Consent;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class ConsentConfigurationTests
@@ -22,7 +22,7 @@ public sealed class ConsentConfigurationTests
     [Theory]
     [InlineData("System.IO.File")]
     [InlineData("Halvimor.Consent.NoSuchStore")]
-    [InlineData("Foilbound.Sdk.Tests.Consent.ViewA")]
+    [InlineData("Foilbound.Sdk.Tests.Core.Consent.ViewA")]
     public void A_store_name_that_is_not_an_application_store_is_refused_and_statuses_read_unknown(string typeName)
     {
         using var bed = new ConsentBed($$"""
@@ -38,7 +38,7 @@ public sealed class ConsentConfigurationTests
     public async Task A_view_configured_for_kinds_it_does_not_support_fails_the_ask()
     {
         using var bed = new ConsentBed("""
-            { "consent": { "consentTypeViewConfigurations": [ { "consentType": 6, "consentViewTypeName": "Foilbound.Sdk.Tests.Consent.NarrowView" } ],
+            { "consent": { "consentTypeViewConfigurations": [ { "consentType": 6, "consentViewTypeName": "Foilbound.Sdk.Tests.Core.Consent.NarrowView" } ],
                            "consentStatusDataTypeName": "Halvimor.Consent.PreferencesConsentStatusData" } }
             """).Start();
         bed.Host.RunFrames(10);

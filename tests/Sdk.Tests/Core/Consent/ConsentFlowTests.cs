@@ -3,7 +3,7 @@ using Foilbound.Sdk.Tests.JavaLibrary;
 using Halvimor.Consent;
 using Halvimor.Utilities;
 
-namespace Foilbound.Sdk.Tests.Consent;
+namespace Foilbound.Sdk.Tests.Core.Consent;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class ConsentFlowTests

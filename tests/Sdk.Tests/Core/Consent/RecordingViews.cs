@@ -1,6 +1,6 @@
 using Halvimor.Consent;
 
-namespace Foilbound.Sdk.Tests.Consent;
+namespace Foilbound.Sdk.Tests.Core.Consent;
 
 /// <summary>Consent views for the tests, configured by type name: each records what it was shown with and answers as scripted.</summary>
 internal static class RecordingViews
