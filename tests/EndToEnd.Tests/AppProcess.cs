@@ -92,6 +92,26 @@ internal sealed class AppProcess : IDisposable
     /// <summary>The app's process id.</summary>
     public int Id => _process.Id;
 
+    /// <summary>Runs xdotool with <paramref name="args"/> on this run's display and returns what it printed, trimmed.</summary>
+    public string Xdotool(params string[] args)
+    {
+        using var tool = Process.Start(new ProcessStartInfo("xdotool", args) { UseShellExecute = false, RedirectStandardOutput = true, Environment = { ["DISPLAY"] = Display ?? "" } })!;
+        var output = tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        return output.Trim();
+    }
+
+    /// <summary>The id of the app's window on its display, found by the app's process id once the window is there.</summary>
+    public string WindowId()
+    {
+        var id = "";
+        WaitUntil(() => (id = Xdotool("search", "--pid", Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0]).Length > 0, "its window appeared");
+        return id;
+    }
+
+    /// <summary>Stops this run's X server under the running app, as a display that goes away.</summary>
+    public void StopDisplay() => _server?.Dispose();
+
     /// <summary>Starts the app with <paramref name="args"/> after the progress option; a run without "--headless" opens a window.</summary>
     /// <param name="args">The app's options.</param>
     /// <param name="environment">Extra environment variables.</param>

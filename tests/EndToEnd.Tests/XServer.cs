@@ -13,6 +13,7 @@ namespace Foilbound.EndToEnd.Tests;
 internal sealed class XServer : IDisposable
 {
     private readonly Process _process;
+    private bool _disposed;
 
     private XServer(Process process, string display)
     {
@@ -75,8 +76,11 @@ internal sealed class XServer : IDisposable
 
     private sealed class EndedEarlyException(string message) : InvalidOperationException(message);
 
+    /// <summary>Stops the server; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         Stop(_process);
         _process.Dispose();
     }

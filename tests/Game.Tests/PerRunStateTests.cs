@@ -61,6 +61,12 @@ public sealed class PerRunStateTests
         "Foilbound.Engine.Storage.RecordShape.Shapes (mutable collection)",
         "Foilbound.Engine.TemplateCloner.ReferenceFields (mutable collection)",
 
+        // What Xlib's error handlers, which belong to the process and are called with no host to reach, look for and
+        // saw: the watched window, whether it was lost and what runs when the display goes.
+        "Foilbound.Engine.Hosting.Raylib.X11WindowWatch._watchedWindow",
+        "Foilbound.Engine.Hosting.Raylib.X11WindowWatch._windowLost",
+        "Foilbound.Engine.Hosting.Raylib.X11WindowWatch._displayLost",
+
         // Fixed tables that nothing writes to: the window's key map, the font atlas sizes and code points, the unit
         // square, the window library's first calls, the rich-text colour names, the test-ad formats, the locale
         // variables read and the demo's texts.
