@@ -78,7 +78,7 @@ public sealed class PerRunStateTests
         "Foilbound.Engine.UI.Text.RichText.NamedColors (mutable collection)",
         "Foilbound.Platform.Ads.DesktopMediationDebugger.Formats (mutable collection)",
         "Foilbound.Platform.Device.DesktopNativeUtils.LocaleVariables (mutable collection)",
-        "Foilbound.App.LocalizationScene.Texts (mutable collection)",
+        "Foilbound.App.Demo.LocalizationScene.Texts (mutable collection)",
 
         // The Unicode tables of the bidirectional text and the Arabic shaping, and the JSON reader's character table and
         // position texts: fixed tables made once from their runs, which nothing writes to after.
