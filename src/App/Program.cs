@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Foilbound.App.Startup;
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
@@ -21,6 +22,7 @@ internal static class Program
     private const int DataDirectoryInUse = 4;
 
     /// <summary>Exit code when the game ended with changes that its last save could not write.</summary>
+    /// <remarks>A window or display lost from outside ends the game with <see cref="EngineHost.WindowLostExitCode"/> (6), a crash with 134.</remarks>
     private const int ChangesNotSaved = 5;
 
     private static int Main(string[] args)

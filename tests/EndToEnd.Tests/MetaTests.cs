@@ -1,3 +1,5 @@
+using Foilbound.EndToEnd.Tests.Harness;
+
 namespace Foilbound.EndToEnd.Tests;
 
 public sealed class MetaTests
@@ -154,12 +156,12 @@ public sealed class MetaTests
 
         var binder = dir.Shot("binder.png");
         Assert.True(binder.IsNear(427, 405, Leather, 30), "The binder button does not open the album.");
-        Assert.True(binder.IsNear(507, 686, NewFamilyRed, 60), "The first page's dot is not filled in the red of a family with new cards.");
-        Assert.False(binder.IsNear(545, 686, White, 60), "The second page's dot is filled on the first page.");
+        Assert.True(binder.IsNear(79, 535, NewFamilyRed, 60), "The first page's dot is not filled in the red of a family with new cards.");
+        Assert.False(binder.IsNear(117, 535, White, 60), "The second page's dot is filled on the first page.");
 
         var page2 = dir.Shot("page2.png");
-        Assert.True(page2.IsNear(545, 686, White, 60), "The page did not turn to the second family.");
-        Assert.False(page2.IsNear(507, 686, NewFamilyRed, 60), "The first page's dot is still filled after the turn.");
+        Assert.True(page2.IsNear(117, 535, White, 60), "The page did not turn to the second family.");
+        Assert.False(page2.IsNear(79, 535, NewFamilyRed, 60), "The first page's dot is still filled after the turn.");
 
         var wheel = dir.Shot("wheel.png");
         Assert.False(wheel.IsNear(427, 405, Leather, 30), "The album is still open.");

@@ -20,6 +20,9 @@ internal static class CardViewBuilder
     private const float FaceZ = -0.0052f;
     private const float LayerStep = -0.0008f;
 
+    // The height of the badges over the picture: their tops stay under the subtitle's lowest point.
+    private const float BadgeRow = 0.268f;
+
     /// <summary>The shared materials of a scene's card views.</summary>
     public sealed class Materials
     {
@@ -124,10 +127,11 @@ internal static class CardViewBuilder
         card.nonShinyValueFont = FontAsset.Default;
         card.shinyValueFont = ShinyValueFont;
 
-        card.newCard = Badge(scene, "NewCard", root, new Vector2(-0.2f, 0.29f), new Vector2(0.16f, 0.055f), new Color(0.85f, 0.15f, 0.2f), "NEW");
-        card.shinyCard = Badge(scene, "ShinyCard", root, new Vector2(0.19f, 0.29f), new Vector2(0.18f, 0.055f), new Color(0.2f, 0.7f, 0.85f), "SHINY");
+        // The top badges hang from the picture's upper edge, below the subtitle, which they would otherwise cover.
+        card.newCard = Badge(scene, "NewCard", root, new Vector2(-0.2f, BadgeRow), new Vector2(0.16f, 0.055f), new Color(0.85f, 0.15f, 0.2f), "NEW");
+        card.shinyCard = Badge(scene, "ShinyCard", root, new Vector2(0.19f, BadgeRow), new Vector2(0.18f, 0.055f), new Color(0.2f, 0.7f, 0.85f), "SHINY");
         card.firstEdition = Badge(scene, "FirstEdition", root, new Vector2(-0.235f, -0.375f), new Vector2(0.1f, 0.05f), new Color(0.15f, 0.15f, 0.18f), "1st");
-        card.firstEditionCard = Badge(scene, "FirstEditionCard", root, new Vector2(0f, 0.29f), new Vector2(0.34f, 0.05f), new Color(0.72f, 0.12f, 0.16f), "FIRST EDITION");
+        card.firstEditionCard = Badge(scene, "FirstEditionCard", root, new Vector2(0f, BadgeRow), new Vector2(0.34f, 0.05f), new Color(0.72f, 0.12f, 0.16f), "FIRST EDITION");
         card.topTrumpCard = Badge(scene, "TopTrumpCard", root, new Vector2(0.235f, -0.375f), new Vector2(0.1f, 0.05f), new Color(0.5f, 0.2f, 0.7f), "TOP");
         card.duplicateBanner = Badge(scene, "DuplicateBanner", root, new Vector2(0f, -0.02f), new Vector2(0.6f, 0.08f), new Color(0.35f, 0.35f, 0.4f, 0.9f), "DUPLICATE");
         card.cardAddedSetBanner = Badge(scene, "SetBanner", root, new Vector2(0f, -0.02f), new Vector2(0.6f, 0.08f), new Color(0.2f, 0.65f, 0.3f, 0.95f), "0/3 Set");

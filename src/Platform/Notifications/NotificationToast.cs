@@ -17,6 +17,9 @@ public sealed class NotificationToast : Component
     /// <summary>How long one notification stays up, in real seconds.</summary>
     public const float ShowSeconds = 4f;
 
+    /// <summary>The toast's height at the reference height of 720: a title line and two lines of text.</summary>
+    public const float Height = 70f;
+
     private readonly Queue<LocalNotification> _queue = new();
     private SceneObject? _panel;
     private Label? _title;
@@ -65,15 +68,16 @@ public sealed class NotificationToast : Component
         var panel = scene.CreateObject("Toast", root.Transform).AddComponent<RectTransform>();
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 1f);
         panel.Pivot = new Vector2(0.5f, 1f);
-        // Narrow enough to leave the corners free, where the game keeps its buttons.
-        panel.SizeDelta = new Vector2(420, 130);
-        panel.AnchoredPosition = new Vector2(0, -16);
+        // Narrow enough to leave the corners free, where the game keeps its buttons, and low enough to stay above the
+        // titles of the game's windows and the top of the privacy popup (from 125 pixels down at 720).
+        panel.SizeDelta = new Vector2(420, Height);
+        panel.AnchoredPosition = new Vector2(0, -2);
         var background = panel.AddComponent<Panel>();
         background.Color = new Color(0.96f, 0.96f, 0.98f, 0.97f);
         background.RaycastTarget = false;
 
-        var title = MakeLabel(scene, "Title", panel, new Vector2(0, -10), new Vector2(400, 40), 26, new Color(0.1f, 0.1f, 0.15f));
-        var text = MakeLabel(scene, "Text", panel, new Vector2(0, -52), new Vector2(400, 70), 20, new Color(0.25f, 0.25f, 0.3f));
+        var title = MakeLabel(scene, "Title", panel, new Vector2(0, -4), new Vector2(404, 22), 18, new Color(0.1f, 0.1f, 0.15f));
+        var text = MakeLabel(scene, "Text", panel, new Vector2(0, -26), new Vector2(404, 42), 14, new Color(0.25f, 0.25f, 0.3f));
 
         var toast = root.AddComponent<NotificationToast>();
         toast._panel = panel.Owner;

@@ -30,5 +30,8 @@ public sealed class NotificationToastTests : IDisposable
         var rect = toast.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.InRange(rect.XMin, width / 3f, width / 2f);
         Assert.InRange(rect.XMax, width / 2f, width * 2f / 3f);
+        // Above the titles of the game's windows (the calendar's from 75 pixels down at 720) and the privacy popup's
+        // top (125), which a toast over them hid or butted into.
+        Assert.InRange(height - rect.YMin, 0f, height * 72f / 720f);
     }
 }

@@ -72,6 +72,12 @@ public sealed partial class TradingGame
     /// <summary>The player takes every card back off the table; the opponent then plays again.</summary>
     public void PlayerClearCards()
     {
+        if (IsRunning && !FTUEManager.isFTUEComplete)
+        {
+            UIBattleScreen.instance?.ShowClearLocked();
+            return;
+        }
+
         if (!TakePlayerTurn(null)) return;
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         Gesture(playerHand, playerHandPos, playerClearHandPos, GestureSeconds, () =>

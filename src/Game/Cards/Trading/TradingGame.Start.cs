@@ -37,6 +37,7 @@ public sealed partial class TradingGame
 
         fan?.List(playerCards, false, false);
         enemyCards.AddRange(RollOpponentHand());
+        if (UIBattleScreen.instance is { } screen) screen.valuePerCard = MeanValue(playerCards.Concat(enemyCards));
 
         if (DuelTurns.Opening(!FTUEManager.isFTUEComplete) == DuelStep.OpponentPlaysCard)
         {
@@ -51,6 +52,13 @@ public sealed partial class TradingGame
             UIBattleScreen.instance?.ShowAddCardFTUE(true);
             PlayerTurn();
         });
+    }
+
+    // The gauge's measure: what one card of this duel is worth on average.
+    private static float MeanValue(IEnumerable<CardDatabase.Cards> cards)
+    {
+        var values = cards.Select(card => card.cardInstanceData.GetValue(card.cardMetaData, false)).ToList();
+        return values.Count == 0 ? 1f : (float)values.Average();
     }
 
     // The last opened pack, cheapest first, as cards of the catalogue; a saved name the catalogue lacks is left out.

@@ -258,11 +258,14 @@ public sealed class DailyRewardManager : Component
             case DailyReward.Type.SKIN when !reward.isClaimedOnce:
                 if (UIShop.instance is { } shop) shop.UnlockAndActivateSkin(reward.skinType, reward.skinID);
                 else Host.Log.Error($"There is no skin shop to unlock the skin '{reward.skinType} - {reward.skinID}' of day {reward.day}.", this);
+                screen?.ShowPaid(UIDailyReward.PaidSkinText(reward.skinID));
                 screen?.Hide();
                 break;
             case DailyReward.Type.COINS:
             case DailyReward.Type.SKIN:
-                Currencies.money.Add(GetRewardCoins(reward.day));
+                var coins = GetRewardCoins(reward.day);
+                Currencies.money.Add(coins);
+                screen?.ShowPaid(UIDailyReward.PaidCoinsText(Math.Ceiling(coins)));
                 StartRoutine(CoinShower(() => UIDailyReward.instance?.Hide()));
                 break;
             case DailyReward.Type.GOLD_CARD:
@@ -286,7 +289,9 @@ public sealed class DailyRewardManager : Component
         var (kind, variant) = gold ? store.RollGoldCard(pack) : store.RollLegendaryCard(pack);
         screen?.ShowCard(pack, kind, variant);
         store.SavePulledCard(kind, variant);
-        Currencies.money.Add(variant.GetValue(kind, false));
+        var value = variant.GetValue(kind, false);
+        Currencies.money.Add(value);
+        screen?.ShowPaid(UIDailyReward.PaidCoinsText(Math.Ceiling(value)));
     }
 
     private IEnumerator CoinShower(Action done)

@@ -15,6 +15,9 @@ namespace Foilbound.Game.Scenes.Shop;
 /// <summary>Builds the achievements from the shipped records, with their switch, their list screen and their toast.</summary>
 internal static class AchievementsBuilder
 {
+    /// <summary>The list's line on what its texts' "own or reveal" counts: one card already owned, then every card revealed.</summary>
+    public const string CountingRule = "A card you already own counts once; then every card you reveal counts.";
+
     private static readonly Color RowColor = new(0.13f, 0.16f, 0.27f);
     private static readonly Color DoneGreen = new(0.3f, 0.85f, 0.45f);
 
@@ -91,6 +94,10 @@ internal static class AchievementsBuilder
         screen.rowTemplate = AchievementRow(scene, content.Owner);
 
         UiParts.ClosesOnBack(Button(scene, "Close", window.Owner, new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(200, 56), "CLOSE", screen.Hide, Gold), screen.Hide);
+        // Beside the close button: how the texts' "own or reveal" counts, once for a card already owned.
+        var rule = UiParts.Label(UiParts.Rect(scene, "CountingRule", window.Owner, new Vector2(0f, 0f), new Vector2(150, 45), new Vector2(260, 56)), CountingRule, 15, new Color(0.75f, 0.78f, 0.9f));
+        rule.WordWrap = true;
+        rule.RaycastTarget = false;
         screenObj.AddComponent<Engine.Animation.Animator>().Controller = ShopGameScreens.Controller("Achievements");
         screenObj.SetActive(true);
         return screen;

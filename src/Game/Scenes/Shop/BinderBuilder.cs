@@ -19,6 +19,9 @@ namespace Foilbound.Game.Scenes.Shop;
 internal static class BinderBuilder
 {
     /// <summary>Where the album sits: far from the shop, so only the album's own camera sees it.</summary>
+    /// <summary>The album's note on its card values, which are lower than the reveal showed for a card new that round.</summary>
+    public const string AlbumValuesNote = "Values are for cards you own: a new card's reveal counted it at 1.25x.";
+
     private static readonly Vector3 AlbumPlace = new(300f, 0f, 0f);
 
     private const float PageZ = 4.1f;
@@ -176,7 +179,9 @@ internal static class BinderBuilder
         screen.numberCollected = UiParts.Label(UiParts.Rect(scene, "NumberCollected", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(600, 40)), "", 28, Color.White);
         screen.availableFrom = UiParts.Label(UiParts.Rect(scene, "AvailableFrom", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -126), new Vector2(600, 32)), "", 22, new Color(1f, 0.75f, 0.4f));
 
-        var dots = UiParts.Rect(scene, "Pages", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(600, 28));
+        // Left of the album, under its page buttons: a row under the album would rise with the banner strip onto the
+        // bottom row's labels, and one hanging lower would go under the banner.
+        var dots = UiParts.Rect(scene, "Pages", panel.Owner, new Vector2(0f, 0.5f), new Vector2(212, -175), new Vector2(380, 28));
         var row = dots.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 12f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -184,6 +189,11 @@ internal static class BinderBuilder
         var fill = Picture(scene, UIBinderScreen.FillChild, dot.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14, 14), MetaPictures.ForName(MetaPictures.Disc), Color.White);
         fill.Owner.SetActive(false);
         screen.paginationTemplate = dot.Owner;
+
+        // A card pulled new is worth more at its reveal than in the album, which values the cards the player owns.
+        var values = UiParts.Label(UiParts.Rect(scene, "ValuesNote", panel.Owner, new Vector2(0f, 0.5f), new Vector2(212, -235), new Vector2(390, 56)), AlbumValuesNote, 17, new Color(0.85f, 0.8f, 0.7f));
+        values.WordWrap = true;
+        values.RaycastTarget = false;
 
         Button(scene, "Previous", panel.Owner, new Vector2(0f, 0.5f), new Vector2(80, 20), new Vector2(90, 90), "<", binder.TurnPageBackward, new Color(0.3f, 0.5f, 0.85f));
         Button(scene, "Next", panel.Owner, new Vector2(1f, 0.5f), new Vector2(-80, 20), new Vector2(90, 90), ">", binder.TurnPageForward, new Color(0.3f, 0.5f, 0.85f));

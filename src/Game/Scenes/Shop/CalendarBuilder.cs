@@ -44,6 +44,15 @@ internal static class CalendarBuilder
         calendar.card.Owner.SetActive(false);
         calendar.dismissButton = UiParts.ClosesOnBack(Button(scene, "Dismiss", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(220, 66), "GREAT!", calendar.Hide, Gold));
 
+        // Beside the panel, not in it: it stays over the shop while the calendar closes. Between the bottom row of days
+        // and the collect button while the calendar is still up.
+        var paid = UiParts.Rect(scene, "PaidNotice", screenObj, new Vector2(0.5f, 0.5f), new Vector2(0, -168), new Vector2(560, 72));
+        UiParts.Panel(paid, new Color(0.1f, 0.12f, 0.2f, 0.95f)).RaycastTarget = false;
+        calendar.paidText = UiParts.Label(UiParts.Fill(scene, "Text", paid.Owner, 6f), "", 24, Gold);
+        calendar.paidText.RaycastTarget = false;
+        calendar.paidNotice = paid.Owner;
+        paid.Owner.SetActive(false);
+
         screenObj.AddComponent<Engine.Animation.Animator>().Controller = ShopGameScreens.Controller("DailyReward");
         screenObj.SetActive(true);
 

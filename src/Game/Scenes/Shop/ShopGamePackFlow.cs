@@ -23,6 +23,9 @@ namespace Foilbound.Game.Scenes.Shop;
 /// </remarks>
 internal static class ShopGamePackFlow
 {
+    /// <summary>How far below the top of the screen the tear's hint stands: under the lower hand, above the banner strip.</summary>
+    public const float TearHintCentreFromTop = 630f;
+
     private static readonly Vector3 PackPosition = new(4.448f, 12.07f, 2.245f);
     private static readonly Vector3 PackSize = new(0.72f, 1.02f, 0.07f);
     // Raised so the whole first card, its value at the foot included, shows above the counter and its mat.
@@ -158,7 +161,8 @@ internal static class ShopGamePackFlow
         var inner = UiParts.Rect(scene, "BoxBGInner", box.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(380, 440));
         offer.boxBGInner = inner.AddComponent<Image>();
         offer.boxBGInner.Color = new Color(0.35f, 0.22f, 0.5f);
-        offer.titleText = UiParts.Label(UiParts.Rect(scene, "Title", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(500, 60)), "Rare Card!", 40, Gold);
+        // Inside the box, over its inner panel, rather than across the box's top edge.
+        offer.titleText = UiParts.Label(UiParts.Rect(scene, "Title", box.Owner, new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(420, 52)), "Rare Card!", 38, Gold);
 
         var wheel = UiParts.Rect(scene, "ScratchWheel", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(420, 420));
         var rays = wheel.AddComponent<Image>();
@@ -314,12 +318,25 @@ internal static class ShopGamePackFlow
         screen.startHidden = false;
         screen.panel = panel.Owner;
         screen.packNameLabel = ShopGameScreens.Banner(scene, "Title", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(420, 56), "OPEN YOUR PACK", 30);
-        screen.helpSwipeDown = ShopGameScreens.Banner(scene, "HelpSwipeDown", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 54), "Swipe down to tear the pack open", 26).Owner.Parent;
-        screen.helpSwipeRight = ShopGameScreens.Banner(scene, "HelpSwipeRight", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 54), UIOpenPacketScreen.AcrossHintText, 26).Owner.Parent;
-        // The idle hint shows over the downward one in the normal art set, so it hides it completely.
+        // The tear has one instruction, in one place: the idle hint stands exactly over the first one and says the same, so
+        // nothing changes when a drag hides it. It hangs from the top, under the lower hand, where the banner strip cannot
+        // lift it onto the hand.
+        screen.helpSwipeDown = ShopGameScreens.Banner(scene, "HelpSwipeDown", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -TearHintCentreFromTop), new Vector2(560, 54), UIOpenPacketScreen.DownHintText, 26).Owner.Parent;
+        screen.helpSwipeRight = ShopGameScreens.Banner(scene, "HelpSwipeRight", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -TearHintCentreFromTop), new Vector2(560, 54), UIOpenPacketScreen.AcrossHintText, 26).Owner.Parent;
         if (screen.helpSwipeRight?.GetComponent<Panel>() is { } cover) cover.Color = cover.Color with { A = 1f };
-        // Left of the pack on the table, under the register rather than over it.
-        screen.helpSwipeUp = ShopGameScreens.Banner(scene, "HelpSwipeUp", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(-420, -120), new Vector2(300, 54), "Tear it open!", 28).Owner.Parent;
+        // The ready sign is an arrow beside the pack, the way the drag goes, left of the wrapper and clear of both hands;
+        // it adds no second text. It points down; the sideways tear turns it (see UIOpenPacketScreen).
+        var ready = UiParts.Rect(scene, "HelpSwipeUp", panel.Owner, new Vector2(0.5f, 0.5f), new Vector2(-175, 0), new Vector2(64, 120));
+        UiParts.Panel(ready, ShopGameScreens.HintSheet).RaycastTarget = false;
+        UiParts.Panel(UiParts.Rect(scene, "Shaft", ready.Owner, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(10, 70)), Color.White).RaycastTarget = false;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var barb = UiParts.Rect(scene, side < 0 ? "BarbLeft" : "BarbRight", ready.Owner, new Vector2(0.5f, 0.5f), new Vector2(side * 11, -30), new Vector2(10, 34));
+            barb.Transform.LocalEulerAngles = new Vector3(0f, 0f, -side * 40f);
+            UiParts.Panel(barb, Color.White).RaycastTarget = false;
+        }
+
+        screen.helpSwipeUp = ready.Owner;
 
         // Both halves of the tear line lie along the wrapper's top edge and fill towards each other from its ends.
         foreach (var (name, origin) in new[] { ("LeftOpeningMask", 0), ("RightOpeningMask", 1) })

@@ -131,7 +131,12 @@ internal static class ShopGameProps
         obj.Transform.LocalPosition = position;
         var bg = Box(scene, "BG", obj, new Vector3(0f, 0f, 0.12f), new Vector3(1.7f, 1.15f, 0.06f), DarkWood);
         var inner = Box(scene, "Inner", obj, new Vector3(0f, 0f, 0.08f), new Vector3(1.55f, 1.0f, 0.02f), new Color(0.93f, 0.9f, 0.82f));
-        Box(scene, "Board", obj, new Vector3(0f, -0.5f, -0.05f), new Vector3(1.7f, 0.07f, 0.38f), Wood);
+        // The board and the price tag stand out in front of the frame, so in perspective they reach past its edges: they
+        // sit on an object of their own beside the shelf, out of the highlight's rim, which then runs round the frame
+        // alone, without a step where they stick out.
+        var front = scene.CreateObject("Shelf " + pack.id + " Front", parent.Transform);
+        front.Transform.LocalPosition = position;
+        Box(scene, "Board", front, new Vector3(0f, -0.5f, -0.05f), new Vector3(1.7f, 0.07f, 0.38f), Wood);
 
         var display = obj.AddComponent<CardPacketDisplay>();
         display.availableCardPacks.Add(new CardPacketIDReference { id = pack.id });
@@ -145,7 +150,7 @@ internal static class ShopGameProps
         var sign = Box(scene, "Sign", obj, new Vector3(0f, 0.47f, -0.02f), new Vector3(0.9f, 0.17f, 0.03f), pack.GetMaterialColor(false)).Owner;
         var signText = Text(scene, "SignText", sign, new Vector3(0f, 0f, -0.7f), 0.1f, Color.White, pack.id.ToUpperInvariant() + " PACK");
         signText.Transform.LocalScale = new Vector3(1f / 0.9f, 1f / 0.17f, 1f);
-        var tag = Box(scene, "PriceTag", obj, new Vector3(0.55f, -0.5f, -0.25f), new Vector3(0.42f, 0.13f, 0.02f), new Color(0.98f, 0.92f, 0.5f)).Owner;
+        var tag = Box(scene, "PriceTag", front, new Vector3(0.55f, -0.5f, -0.25f), new Vector3(0.42f, 0.13f, 0.02f), new Color(0.98f, 0.92f, 0.5f)).Owner;
         display.uiPrice = Text(scene, "Price", tag, new Vector3(0f, 0f, -0.8f), 0.1f, new Color(0.15f, 0.1f, 0.05f), "");
         display.uiPrice.Transform.LocalScale = new Vector3(1f / 0.42f, 1f / 0.13f, 1f);
         Text(scene, "Coin", tag, new Vector3(-0.38f, 0f, -0.8f), 0.08f, new Color(0.6f, 0.4f, 0.05f), "$").Transform.LocalScale = new Vector3(1f / 0.42f, 1f / 0.13f, 1f);

@@ -36,6 +36,9 @@ internal static class ShopGameScene
     /// <summary>The seed of the shopkeeper's looks.</summary>
     public const int ShopkeeperSeed = 3;
 
+    /// <summary>How far below the top of the screen the booster box's hint stands: on the box's mat, under its boosters.</summary>
+    public const float BoosterHintCentreFromTop = 538f;
+
     private static readonly IReadOnlyList<string> OpponentNames = ["ninja", "Icicle", "PackRat", "shinyhunter", "FoilFan", "cardshark", "Maverick", "gemini"];
 
     public static void Build(Scene scene)
@@ -262,7 +265,9 @@ internal static class ShopGameScene
         var screen = screenObj.AddComponent<UISelectCardScreen>();
         screen.startHidden = false;
         screen.panel = panel.Owner;
-        var help = ShopGameScreens.Banner(scene, "Help", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(620, 56), "Press SELECT to take the booster under the hand", 24);
+        // Under the box, over its mat: the hand sweeps along the top of the picture, where the hint would hide it. It hangs
+        // from the top, so the banner strip, which lifts the SELECT button, does not push it onto the box.
+        var help = ShopGameScreens.Banner(scene, "Help", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0, -BoosterHintCentreFromTop), new Vector2(620, 50), "Press SELECT to take the booster under the hand", 24);
         screen.help = help.Owner.Parent!;
         screen.selectButton = ShopGameScreens.ActionButton(scene, "SelectButton", panel.Owner, new Vector2(0, 70), new Vector2(260, 76), "SELECT", screen.OnClickSelect);
         screenObj.AddComponent<Animator>().Controller = ShopGameScreens.Controller("SelectCardScreen", ("Select", "Panel/Help"));

@@ -20,6 +20,9 @@ internal static class ShopGameScreens
     private static readonly Color Gold = new(0.95f, 0.74f, 0.2f);
     private static readonly Color Ink = new(0.07f, 0.09f, 0.16f, 0.78f);
 
+    /// <summary>The sheet under the shop's banners and hints.</summary>
+    public static Color HintSheet => Ink;
+
     /// <summary>A screen's object (inactive until the caller has set its fields) with its canvas and its panel.</summary>
     public static (SceneObject screen, RectTransform panel) Screen(Scene scene, string name, SceneObject parent, int sortingOrder)
     {

@@ -29,6 +29,12 @@ internal static class TradingGameScreens
     /// <summary>How far below the top of the screen the win screen's note stands: just under the cards of its fan.</summary>
     public const float NoteCentreFromTop = 518f;
 
+    /// <summary>The words under the deal meter's green end: a plus and that end are good for the player.</summary>
+    public const string GoodForYou = "+ GOOD FOR YOU";
+
+    /// <summary>The words under the deal meter's red end: a minus and that end are good for the partner.</summary>
+    public const string GoodForThem = "- GOOD FOR THEM";
+
     /// <summary>The dial's arrow mount turns the arrow so that an even share (299.5 degrees) points straight up.</summary>
     public const float ArrowMountAngle = 360f - 299.5f;
 
@@ -37,10 +43,11 @@ internal static class TradingGameScreens
         var canvas = UiParts.Canvas(scene, "BattleCanvas", sortingOrder: 10);
         var panel = UiParts.Fill(scene, "BattlePanel", canvas.Owner);
 
-        var gauge = UiParts.Rect(scene, "Gauge", panel.Owner, TopLeft, new Vector2(165, -112), new Vector2(290, 196));
+        // The dial and its number as before, with a line under them saying which way is good for the player.
+        var gauge = UiParts.Rect(scene, "Gauge", panel.Owner, TopLeft, new Vector2(165, -125), new Vector2(290, 222));
         UiParts.Panel(gauge, Sheet).RaycastTarget = false;
         UiParts.Label(UiParts.Rect(scene, "Title", gauge.Owner, Top, new Vector2(0, -18), new Vector2(280, 30)), "<b>DEAL METER</b>", 20, TradingGameArt.Gold);
-        var dial = UiParts.Rect(scene, "Dial", gauge.Owner, Bottom, new Vector2(0, 92), new Vector2(256, 140));
+        var dial = UiParts.Rect(scene, "Dial", gauge.Owner, Bottom, new Vector2(0, 118), new Vector2(256, 140));
         var dialImage = dial.AddComponent<Image>();
         dialImage.Sprite = TradingGameArt.DialTexture();
         dialImage.RaycastTarget = false;
@@ -53,9 +60,12 @@ internal static class TradingGameScreens
         needle.AnchoredPosition = Vector2.Zero;
         UiParts.Panel(needle, new Color(0.97f, 0.97f, 1f)).RaycastTarget = false;
         UiParts.Panel(UiParts.Rect(scene, "Hub", mount.Owner, Centre, Vector2.Zero, new Vector2(22, 22)), TradingGameArt.Ink).RaycastTarget = false;
-        var counter = UiParts.Rect(scene, "ValueCounter", gauge.Owner, Bottom, new Vector2(0, 18), new Vector2(140, 30));
+        var counter = UiParts.Rect(scene, "ValueCounter", gauge.Owner, Bottom, new Vector2(0, 44), new Vector2(140, 30));
         UiParts.Panel(counter, new Color(0f, 0f, 0f, 0.55f)).RaycastTarget = false;
         var difference = UiParts.Label(UiParts.Fill(scene, "Value", counter.Owner), "+0", 22, Color.White);
+        // Each end of the dial says whom it favours, under that end.
+        UiParts.Label(UiParts.Rect(scene, "GoodForYou", gauge.Owner, Bottom, new Vector2(-72, 14), new Vector2(140, 22)), GoodForYou, 14, new Color(0.35f, 0.85f, 0.47f)).RaycastTarget = false;
+        UiParts.Label(UiParts.Rect(scene, "GoodForThem", gauge.Owner, Bottom, new Vector2(72, 14), new Vector2(140, 22)), GoodForThem, 14, new Color(1f, 0.44f, 0.38f)).RaycastTarget = false;
 
         var bubble = UiParts.Rect(scene, "ReactionBubble", panel.Owner, Top, new Vector2(250, -150), new Vector2(330, 104));
         UiParts.Panel(bubble, new Color(1f, 1f, 1f, 0.95f)).RaycastTarget = false;
@@ -87,6 +97,12 @@ internal static class TradingGameScreens
         UiParts.Label(UiParts.Fill(scene, "Text", wantsMore.Owner, 8f), "<b>Not a deal yet:</b> your partner wants more.\nOffer another card, or CLEAR and start again.", 22, Color.White).RaycastTarget = false;
         wantsMore.Owner.SetActive(false);
 
+        // Over the partner, left of where the guided duel's hints stand.
+        var clearLocked = UiParts.Rect(scene, "ClearLocked", panel.Owner, Centre, new Vector2(-90, 150), new Vector2(470, 84));
+        UiParts.Panel(clearLocked, new Color(0.55f, 0.35f, 0.05f, 0.92f)).RaycastTarget = false;
+        UiParts.Label(UiParts.Fill(scene, "Text", clearLocked.Owner, 8f), "<b>CLEAR is off in your first trade.</b>\nFollow the hints to make this deal.", 21, Color.White).RaycastTarget = false;
+        clearLocked.Owner.SetActive(false);
+
         var skip = UiParts.Button(scene, "SkipButton", panel.Owner, TopRight, new Vector2(-90, -44), new Vector2(140, 54), "SKIP", () => TradingGame.instance?.SkipTrade());
 
         var screen = canvas.AddComponent<UIBattleScreen>();
@@ -95,6 +111,7 @@ internal static class TradingGameScreens
         screen.playCard = playCard.Owner;
         screen.noCardsLeftUI = noCards.Owner;
         screen.wantsMoreUI = wantsMore.Owner;
+        screen.clearLockedUI = clearLocked.Owner;
         screen.skipButton = skip;
         screen.tradeArrow = arrow.Transform;
         screen.valueDifferenceText = difference;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta.DailyRewards;
 
 namespace Foilbound.Game.UI;
@@ -40,6 +42,37 @@ public sealed class UIDailyReward : UIBaseScreen
 
     /// <summary>The cells made by the last <see cref="Populate"/>.</summary>
     public List<UIDailyRewardItem> uiItems = new();
+
+    /// <summary>The notice of what a collect paid, outside the calendar's panel so that it stays up as the calendar closes.</summary>
+    public SceneObject? paidNotice;
+
+    /// <summary>The text of <see cref="paidNotice"/>.</summary>
+    public Label? paidText;
+
+    /// <summary>The real seconds the paid notice stays up.</summary>
+    public const float PaidNoticeSeconds = 4f;
+
+    private int _paidShown;
+
+    /// <summary>The paid notice of a coin day.</summary>
+    public static string PaidCoinsText(double coins) => "+" + Currency.Format(coins, 2, false) + " COINS";
+
+    /// <summary>The paid notice of a skin day: the skin is unlocked and now worn, and where to change it back.</summary>
+    public static string PaidSkinText(string skin) => "NEW SKIN: " + skin + "\nYou wear it now; change it in SKINS.";
+
+    /// <summary>Says what a collect paid, for <see cref="PaidNoticeSeconds"/> real seconds.</summary>
+    /// <remarks>The calendar closes as it pays: without this the player never learns what the day gave.</remarks>
+    public void ShowPaid(string text)
+    {
+        if (paidNotice == null) return;
+        if (paidText != null) paidText.Text = text;
+        paidNotice.SetActive(true);
+        var shown = ++_paidShown;
+        CInvoker.InvokeDelayed(() =>
+        {
+            if (!IsDestroyed && shown == _paidShown) paidNotice.SetActive(false);
+        }, PaidNoticeSeconds, "");
+    }
 
     /// <summary>Opens the calendar when the remote flag "useDailyRewards" is on, with freshly made cells.</summary>
     public override void Show()

@@ -83,13 +83,14 @@ public sealed partial class UIDailyRewardItem : Component
         MediumHaptic();
     }
 
-    /// <summary>The reward text of a day cell: the coin amount on the current coin day, else the kind of reward.</summary>
+    /// <summary>The reward text of a day cell: the coin amount on a coin day still to come (as it stands now), "COINS" on a past one, else the kind of reward.</summary>
+    /// <remarks>A day to come without its amount tells the player nothing about it; the amount may still grow with the packs bought.</remarks>
     public static string Description(DailyReward reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
         return reward.rewardType switch
         {
-            DailyReward.Type.COINS => reward.isCurrentDay ? Currency.Format(DailyRewardManager.GetRewardCoins(reward.day), 2, false) : "COINS",
+            DailyReward.Type.COINS => reward.isPastDay ? "COINS" : Currency.Format(DailyRewardManager.GetRewardCoins(reward.day), 2, false),
             DailyReward.Type.SKIN => "SKIN",
             DailyReward.Type.GOLD_CARD => "GOLD CARD",
             _ => "LEGENDARY",

@@ -83,7 +83,12 @@ public class UIOpenPacketScreen : UIBaseScreen
         anim?.SetBool(IsAltParameter, alternative);
         helpSwipeRight?.SetActive(alternative);
         helpSwipeDown?.SetActive(!alternative);
-        // The same object is the idle hint of both art sets, so its words follow the way this pack tears.
-        if (helpSwipeRight?.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.Text = alternative ? AcrossHintText : DownHintText;
+        // The same objects serve both art sets, so their words follow the way this pack tears; the first hint and the idle
+        // one say the same, so the text never changes while the player tears.
+        var text = alternative ? AcrossHintText : DownHintText;
+        if (helpSwipeRight?.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.Text = text;
+        if (helpSwipeDown?.GetComponentInChildren<Label>(includeInactive: true) is { } first) first.Text = text;
+        // The ready sign is an arrow drawn pointing down; the sideways tear turns it to point right.
+        if (helpSwipeUp != null) helpSwipeUp.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, alternative ? 90f : 0f);
     }
 }

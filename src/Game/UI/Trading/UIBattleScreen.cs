@@ -30,6 +30,9 @@ public sealed partial class UIBattleScreen : UIBaseScreen
     /// <summary>The real seconds the wants-more notice stays.</summary>
     public const float WantsMoreSeconds = 3f;
 
+    /// <summary>The arrow's angle for an even table: straight up.</summary>
+    public const float ArrowAngleEven = ArrowAngleAtZero + ArrowSweep / 2f;
+
     private static readonly HostLocal<UIBattleScreen?> _instance = new();
 
     /// <summary>The live screen, set at creation.</summary>
@@ -43,6 +46,12 @@ public sealed partial class UIBattleScreen : UIBaseScreen
 
     /// <summary>The notice that the opponent answered the player's deal by asking for more, and what to do about it.</summary>
     public SceneObject? wantsMoreUI;
+
+    /// <summary>The notice that CLEAR is not taught in the guided first duel, so it does nothing there.</summary>
+    public SceneObject? clearLockedUI;
+
+    /// <summary>The typical value of one card of this duel: a value difference of two such cards turns the needle most of the way.</summary>
+    public float valuePerCard = 1f;
 
     /// <summary>The skip button, bound in the scene to the duel's skip.</summary>
     public Button? skipButton;
@@ -87,22 +96,34 @@ public sealed partial class UIBattleScreen : UIBaseScreen
     private SimpleAnimation? _gaugeMove;
     private CInvoker.CallHandle? _pendingSkip;
     private int _wantsMoreShown;
+    private int _clearLockedShown;
 
     /// <summary>Whether the skip of the last displeasure stage is waiting to run.</summary>
     public bool IsSkipPending => _pendingSkip != null;
 
-    /// <summary>Turns the arrow to the share and counts the value difference towards <paramref name="valueDifference"/>.</summary>
-    public void UpdateTradeGauge(float tradeScoreIndex, float valueDifference)
-    {
-        var target = ArrowAngle(tradeScoreIndex);
-        MoveGauge(float.IsNaN(target) ? CurrentArrowAngle() : target, valueDifference);
-    }
+    /// <summary>Turns the arrow to the value difference and counts the shown difference towards it.</summary>
+    /// <remarks>
+    /// The arrow follows the number, not the partner's share of the table: a share stands at its end whenever the
+    /// player's side is empty, so +4 and +15 would look alike. <paramref name="tradeScoreIndex"/> is kept for the
+    /// callers, which pass the share.
+    /// </remarks>
+    public void UpdateTradeGauge(float tradeScoreIndex, float valueDifference) => MoveGauge(NeedleAngle(valueDifference, valuePerCard), valueDifference);
 
     /// <summary>Turns the arrow back to the middle and the value difference back to 0.</summary>
-    public void ResetTradeGauge() => MoveGauge(ArrowAngle(0.5f), 0f);
+    public void ResetTradeGauge() => MoveGauge(ArrowAngleEven, 0f);
 
     /// <summary>The arrow's angle for a share: 240 degrees for 0, 299.5 for one half, 359 for 1.</summary>
     public static float ArrowAngle(float tradeScoreIndex) => tradeScoreIndex * ArrowSweep + ArrowAngleAtZero;
+
+    /// <summary>The arrow's angle for a value difference: straight up for 0, towards 359 degrees (the green end, the player's gain) the more the table favours the player, towards 240 the more it favours the partner.</summary>
+    /// <remarks>Each card's worth more turns it less than the one before, so it never reaches an end and a bigger difference always shows further out.</remarks>
+    public static float NeedleAngle(float valueDifference, float valuePerCard)
+    {
+        if (!float.IsFinite(valueDifference)) return ArrowAngleEven;
+        var scale = 2f * (float.IsFinite(valuePerCard) && valuePerCard > 0f ? valuePerCard : 1f);
+        var reach = 1f - MathF.Exp(-MathF.Abs(valueDifference) / scale);
+        return ArrowAngleEven + MathF.CopySign(reach * ArrowSweep / 2f, valueDifference);
+    }
 
     /// <summary>The value difference as shown: "+" and the amount when it is at least 0, else the amount with its sign.</summary>
     public static string DifferenceText(float value) => value >= 0 ? "+" + Currency.Format(value, 0, false) : Currency.Format(value, 0, false);
@@ -152,13 +173,16 @@ public sealed partial class UIBattleScreen : UIBaseScreen
     /// <remarks>The opponent's only sign would be its hand on its MORE button, which a player who pressed DEAL can miss.</remarks>
     public void ShowWantsMore()
     {
-        if (wantsMoreUI is not { } notice) return;
-        notice.SetActive(true);
-        var shown = ++_wantsMoreShown;
-        CInvoker.InvokeDelayed(() =>
-        {
-            if (!IsDestroyed && shown == _wantsMoreShown) notice.SetActive(false);
-        }, WantsMoreSeconds, "");
+        clearLockedUI?.SetActive(false);
+        ShowFor(wantsMoreUI, ++_wantsMoreShown, () => _wantsMoreShown);
+    }
+
+    /// <summary>Shows, for <see cref="WantsMoreSeconds"/> real seconds, that CLEAR does nothing in the guided first duel.</summary>
+    /// <remarks>The button is there and answers nothing else; without a word the player takes it for broken.</remarks>
+    public void ShowClearLocked()
+    {
+        wantsMoreUI?.SetActive(false);
+        ShowFor(clearLockedUI, ++_clearLockedShown, () => _clearLockedShown);
     }
 
     /// <summary>Shows or hides the marker that a dragged card can be played; does nothing when the screen does not exist.</summary>
@@ -188,6 +212,17 @@ public sealed partial class UIBattleScreen : UIBaseScreen
     {
         CancelPendingSkip();
         if (instance == this) instance = null;
+    }
+
+    // A notice shows and hides itself later, unless it was shown again since.
+    private void ShowFor(SceneObject? notice, int shown, Func<int> latest)
+    {
+        if (notice == null) return;
+        notice.SetActive(true);
+        CInvoker.InvokeDelayed(() =>
+        {
+            if (!IsDestroyed && shown == latest()) notice.SetActive(false);
+        }, WantsMoreSeconds, "");
     }
 
     private void ShowHint(SceneObject? hint, bool on)

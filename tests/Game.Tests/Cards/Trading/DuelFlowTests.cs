@@ -205,6 +205,7 @@ public sealed class DuelFlowTests : DuelTest
 
         Duel.PlayerClearCards();
         Assert.Equal(2, Duel.enemyOfferedCards.Count);
+        Assert.True(Battle.clearLockedUI!.ActiveSelf, "CLEAR does nothing in the guided duel and does not say why.");
         Duel.PlayerAcceptTrade();
         Assert.True(Host.RunUntil(() => !TradingGame.isActive, 400));
         Assert.True(Win.isVisible);

@@ -18,16 +18,17 @@ public sealed class AchievementContentTests : CardGameTest
         Assert.Contains(records, r => r.conditions.SequenceEqual(["FAMILY", "IS_SHINY"]));
     }
 
-    // Cards count as a swipe reveals them (the first card of a pack lies face up by itself), repeats of one kind
-    // included: the texts say so rather than promise kinds or every card of a pack.
+    // Cards count as they are revealed, repeats of one kind included, and a card already owned counts once when an
+    // achievement has nothing saved yet (a card that came in a trade, never swiped): the texts say "own or reveal"
+    // rather than promise kinds or every card of a pack.
     [Fact]
-    public void The_shipped_texts_say_that_cards_count_as_a_swipe_reveals_them_repeats_included()
+    public void The_shipped_texts_say_that_cards_count_when_owned_or_revealed_repeats_included()
     {
         Start();
 
         var records = GameContent.For(Host).LoadAchievements();
 
-        Assert.All(records, r => Assert.StartsWith("Swipe to reveal ", r.Description));
+        Assert.All(records, r => Assert.StartsWith("Own or reveal ", r.Description));
         Assert.All(records, r => Assert.DoesNotContain("kind", r.Description));
         Assert.All(records.Where(r => r.conditions.Contains("RARITY")), r => Assert.Contains("repeats count", r.Description));
     }
