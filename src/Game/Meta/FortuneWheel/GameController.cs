@@ -1,7 +1,11 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
+using Foilbound.Engine.Routines;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Catalogue;
@@ -9,6 +13,8 @@ using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Saves;
+using Foilbound.Game.Foundation.Utilities;
+using Foilbound.Game.Studio;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Meta.FortuneWheel;
@@ -32,6 +38,18 @@ public sealed partial class GameController : Component
 
     /// <summary>The message logged for an end angle outside the eight sectors.</summary>
     public const string NoRewardMessage = "There is no reward for this angle, please check angles";
+
+    /// <summary>The degrees between neighbouring pieces.</summary>
+    public const float PieceAngle = 45f;
+
+    /// <summary>The card animation's trigger that brings a VIP card in.</summary>
+    public const string ZoomTrigger = "Zoom";
+
+    /// <summary>The card animation's trigger that sends a VIP card away.</summary>
+    public const string UnzoomTrigger = "Unzoom";
+
+    /// <summary>The game seconds between the wheel stopping and the result pop-up.</summary>
+    public const float PopupDelay = 0.1f;
 
     private static readonly HostLocal<GameController?> _ins = new();
 
@@ -150,7 +168,16 @@ public sealed partial class GameController : Component
 
     // The turn's state and arithmetic; this component shows it and pays its result.
     private readonly WheelTurn _turn = new();
+    private WheelPieces _pieces;
+    private WheelPayout _payout;
     private bool _listening;
+
+    /// <summary>Creates the controller with its piece views and payout.</summary>
+    public GameController()
+    {
+        _pieces = new WheelPieces(this);
+        _payout = new WheelPayout(this);
+    }
 
     /// <summary>The first controller created.</summary>
     public static GameController? ins => _ins.Value;
@@ -194,7 +221,7 @@ public sealed partial class GameController : Component
         }
 
         _turn.Begin(Host.Random, sectorsAngles, controlResultReward ? PiecesOfWheel.Select(p => p?.rewardChance).ToList() : null);
-        PayAtSpinStart(_turn.RewardIndex);
+        _payout.PayAtSpinStart(_turn.RewardIndex);
     }
 
     /// <summary>Buys one more spin with a rewarded ad; a watched ad spins the wheel, an unwatched one restores the buttons.</summary>
@@ -211,6 +238,16 @@ public sealed partial class GameController : Component
         rewardMultiplier = 2;
         Host.Log.Info("Rewards multiplier setted as " + rewardMultiplier);
         ClaimReward();
+    }
+
+    /// <inheritdoc/>
+    protected override Component CloneForTemplate()
+    {
+        // The helpers act on their own controller, so a copy gets its own, with the payout's state carried over.
+        var copy = (GameController)base.CloneForTemplate();
+        copy._pieces = new WheelPieces(copy);
+        copy._payout = _payout.CopyFor(copy);
+        return copy;
     }
 
     /// <inheritdoc/>
@@ -282,4 +319,176 @@ public sealed partial class GameController : Component
     }
 
     private static void ShowButton(Button? button, bool on) => button?.Owner.SetActive(on);
+
+    private void OpenWheel()
+    {
+        ShopOverlays.SetShelvesActive(false);
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        ComputeCoinValues();
+        _pieces.Build();
+
+        // The header names the piece the pin points at from the start: the pin only reports pieces that pass under it.
+        if (WheelRules.PieceForAngle(startAngle) is { } resting) ShowHeader(resting);
+        ShowButton(freeSpinButton, UIHUD.spinIsFree);
+        ShowButton(rvSpinButton, !UIHUD.spinIsFree);
+        ShopOverlays.ShowShopOverlay(false);
+    }
+
+    private void CloseWheel()
+    {
+        _pieces.Clear();
+        ShopOverlays.SetShelvesActive(true);
+        ShopOverlays.ShowShopOverlay(true);
+        card?.Owner.SetActive(false);
+        alternateCard?.Owner.SetActive(false);
+    }
+
+    /// <summary>Rebuilds the wheel after a free spin, once its claim is over; a wheel closed meanwhile is left for its next opening.</summary>
+    private void RebuildWheel()
+    {
+        if (IsDestroyed || !IsActiveAndEnabled) return;
+        CloseWheel();
+        OpenWheel();
+    }
+
+    /// <summary>The view of a built piece, as <see cref="PieceObject.SetValues"/> reads its data.</summary>
+    internal void ApplyPiece(PieceObject view, int index) => _pieces.Apply(view, index);
+
+    /// <summary>Shows a piece's picture and amount in the header.</summary>
+    internal void ShowHeader(int index) => _pieces.ShowHeader(index);
+
+    /// <summary>Closes the result: the confetti plays and the pop-ups close; the prize was paid when the spin started, so only a doubled coin prize adds its second half here.</summary>
+    /// <remarks>
+    /// After a free spin the wheel stays open with the rewarded spin when a rewarded ad is available, and closes otherwise;
+    /// after a rewarded spin it closes.
+    /// </remarks>
+    public void ClaimReward()
+    {
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        var data = selectedRewardIndex >= 0 && selectedRewardIndex < PiecesOfWheel.Length ? PiecesOfWheel[selectedRewardIndex] : null;
+        if (confetiEffect != null)
+        {
+            confetiEffect.Texture = data?.confetiIcon;
+            confetiEffect.Play();
+        }
+
+        popupPanelCoins?.SetActive(false);
+        popupPanelCard?.SetActive(false);
+        var alternative = UseAlternativeArt;
+        (alternative ? altCardPopupAnim : cardPopupAnim)?.SetTrigger(UnzoomTrigger);
+        if ((alternative ? alternateCard : card) is { } used) used.Transform.LocalScale = Vector3.Zero;
+        card?.Owner.SetActive(false);
+        alternateCard?.Owner.SetActive(false);
+
+        var paidAtStart = _payout.PaidAtStart;
+        var wasFree = paidAtStart ? _payout.SpinWasFree : !freeSpinComplete;
+        if (paidAtStart)
+        {
+            if (rewardMultiplier > 1 && data is { rewardCategory: RewardEnum.COINS }) Currencies.money.Add((rewardMultiplier - 1) * (double)data.rewardAmount);
+        }
+        else
+        {
+            _payout.Pay(data, rewardMultiplier);
+        }
+
+        _payout.PaidAtStart = false;
+        rolledCard = null;
+        rewardSelected = false;
+        rewardMultiplier = 1;
+        ShowButton(closeButton, true);
+
+        if (!wasFree)
+        {
+            Owner.Parent?.SetActive(false);
+            return;
+        }
+
+        if (!paidAtStart) UIHUD.nextSpinTime = WheelRules.NextFreeSpinTicks(Host.Time.Now.Ticks).ToString(CultureInfo.InvariantCulture);
+
+        // The HUD's countdown would clear this at its next update, which may come after the rebuild below in the frame.
+        UIHUD.spinIsFree = false;
+        CInvoker.InvokeDelayed(RebuildWheel, 0f, "");
+        if (AdManager.IsRewardedAvailable(RewardedPlacement, ""))
+        {
+            ShowButton(rvSpinButton, true);
+            if (rvSpinButton != null) rvSpinButton.Interactable = true;
+            freeSpinComplete = true;
+            return;
+        }
+
+        Owner.Parent?.SetActive(false);
+    }
+
+    private static bool UseAlternativeArt => GameModes.IsAlternativeCards;
+
+    private void Award()
+    {
+        if (PieceForAngle(startAngle) is not { } piece)
+        {
+            Host.Log.Info(NoRewardMessage);
+            return;
+        }
+
+        selectedRewardIndex = piece;
+        rewardSelected = true;
+        StartRoutine(OpenPopupAfterDelay(piece));
+    }
+
+    private IEnumerator OpenPopupAfterDelay(int piece)
+    {
+        yield return new WaitForSeconds(PopupDelay);
+        var data = PiecesOfWheel[piece];
+        if (data.rewardCategory == RewardEnum.VIP && _payout.PaidAtStart)
+        {
+            if (rolledCard != null)
+            {
+                ShowVipCard(rolledCard);
+                yield break;
+            }
+
+            var coins = PiecesOfWheel.FirstOrDefault(p => p is { rewardCategory: RewardEnum.COINS });
+            ShowCoinPopup(coins?.rewardIcon, Currency.Format(VipCoinPrize, 2, false));
+            yield break;
+        }
+
+        if (data.rewardCategory == RewardEnum.VIP)
+        {
+            var (kind, variant) = CardDatabase.GetVIPCard();
+            if (kind != null && variant != null)
+            {
+                rolledCard = new CardDatabase.Cards(kind, variant);
+                ShowVipCard(rolledCard);
+                yield break;
+            }
+
+            rolledCard = null;
+            var firstCoins = PiecesOfWheel.FirstOrDefault(p => p is { rewardCategory: RewardEnum.COINS });
+            ShowCoinPopup(firstCoins?.rewardIcon, Currency.Format(VipCoinPrize, 2, false));
+            yield break;
+        }
+
+        ShowCoinPopup(data.rewardIcon, Currency.Format(data.rewardAmount, 2, false));
+    }
+
+    private void ShowCoinPopup(Engine.Rendering.Texture? icon, string amount)
+    {
+        if (rewardImagePopup != null) rewardImagePopup.Sprite = icon;
+        if (rewardTextPopup != null) rewardTextPopup.Text = amount;
+        popupPanelCoins?.SetActive(true);
+    }
+
+    private void ShowVipCard(CardDatabase.Cards vip)
+    {
+        var alternative = UseAlternativeArt;
+        var view = alternative ? alternateCard : card;
+        if (view != null)
+        {
+            view.Owner.SetActive(true);
+            view.Transform.LocalScale = Vector3.One;
+            view.SetMetaData(CardDatabase.instance?.FindPacketOfTier(vip.cardMetaData.minimumPacketTier), vip.cardMetaData, vip.cardInstanceData);
+        }
+
+        popupPanelCard?.SetActive(true);
+        (alternative ? altCardPopupAnim : cardPopupAnim)?.SetTrigger(ZoomTrigger);
+    }
 }
