@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
+using Foilbound.App.Startup;
 using Foilbound.App;
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;

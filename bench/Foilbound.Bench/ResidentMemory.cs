@@ -8,7 +8,8 @@ namespace Foilbound.Bench;
 /// Run as <c>Foilbound.Bench --resident [seconds]</c> under Xvfb: each program (as built, from this tool's own
 /// folder) runs in a process of its own, the game from a fresh install whose player accepted the privacy popup (so it
 /// reaches the shop and stays there, its house-ad square turning), the reference drawing its scene; every ten seconds
-/// the resident set of each (Linux's VmRSS) is printed, then the process is ended.
+/// the resident set of each (Linux's VmRSS) is printed, and for the game that of its process tree (its house-ad server
+/// beside it, see <see cref="ProcessTreeMemory"/>), then the process is ended.
 /// </remarks>
 internal static class ResidentMemory
 {
@@ -48,7 +49,7 @@ internal static class ResidentMemory
             for (var t = SampleSeconds; t <= seconds; t += SampleSeconds)
             {
                 if (process.WaitForExit(SampleSeconds * 1000)) throw new InvalidOperationException($"{name} ended early with {process.ExitCode}.");
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {t} s: {Resident(process.Id) / 1024.0:F1} MB resident"));
+                Console.WriteLine(Line(name, t, ProcessTreeMemory.Read(process.Id)));
             }
         }
         finally
@@ -58,14 +59,14 @@ internal static class ResidentMemory
         }
     }
 
-    // The resident set in kilobytes, from the kernel's status of the process.
-    private static long Resident(int pid)
+    // The process's own figure, then, where it started others (the game's house-ad server), theirs, the tree's added up
+    // and the tree's distinct pages.
+    private static string Line(string name, int seconds, ProcessTreeMemory memory)
     {
-        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-        {
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
-        }
-
-        return -1;
+        var line = string.Create(CultureInfo.InvariantCulture, $"{name} {seconds} s: {memory.OwnKilobytes / 1024.0:F1} MB resident");
+        if (memory.Children.Count == 0) return line;
+        var children = string.Join(", ", memory.Children.Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.Kilobytes / 1024.0:F1} MB")));
+        var distinct = memory.DistinctKilobytes is { } kilobytes ? string.Create(CultureInfo.InvariantCulture, $", {kilobytes / 1024.0:F1} MB distinct") : "";
+        return string.Create(CultureInfo.InvariantCulture, $"{line}; with the processes it started ({children}) {memory.AddedKilobytes / 1024.0:F1} MB added up{distinct}");
     }
 }

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Foilbound.App.Startup;
 using Foilbound.App;
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
@@ -37,7 +38,6 @@ public class WindowFrameBenchmarks
         }
 
         // As the app does first thing; the reference keeps the driver's own count and the C library's own heap.
-        CHeap.LimitArenas();
         RasterizerThreads.Configure();
         Directory.CreateDirectory(_dataDir);
         SceneTour.SeedPreferences(_dataDir, Scene);

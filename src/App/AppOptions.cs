@@ -90,8 +90,8 @@ internal static class AppOptions
     {
         var parts = text.Split('x');
         if (parts.Length == 2
-            && WholeNumber.TryParseDigits(parts[0], out var width)
-            && WholeNumber.TryParseDigits(parts[1], out var height)
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is > 0 and <= MostWindowPixels && height is > 0 and <= MostWindowPixels)
         {
             return options with { WindowWidth = width, WindowHeight = height };
@@ -104,7 +104,7 @@ internal static class AppOptions
     private const int MostWindowPixels = 16384;
 
     private static int Int(string option, string text) =>
-        WholeNumber.TryParse(text, out var v)
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
             ? v
             : throw new FormatException($"Option '{option}' needs a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'.");
 

@@ -1,3 +1,6 @@
+using Foilbound.App.Adapters;
+using Foilbound.App.Demo;
+using Foilbound.App.Startup;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Hosting.Raylib;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Foilbound.App.Startup;
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
@@ -21,12 +22,11 @@ internal static class Program
     private const int DataDirectoryInUse = 4;
 
     /// <summary>Exit code when the game ended with changes that its last save could not write.</summary>
+    /// <remarks>A window or display lost from outside ends the game with <see cref="EngineHost.WindowLostExitCode"/> (6), a crash with 134.</remarks>
     private const int ChangesNotSaved = 5;
 
     private static int Main(string[] args)
     {
-        // Before the app's threads (the window's rasterizer among them) first allocate, each taking an arena of its own.
-        CHeap.LimitArenas();
         // Before any other thread of the app runs, and before the window's driver reads it.
         RasterizerThreads.Configure();
         var options = AppOptions.Parse(args, out var message, out var helpAsked);

@@ -30,6 +30,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     private bool _focused = true;
     private bool _windowFocused = true;
     private bool _windowMinimized;
+    private bool _windowLossHandled;
     private bool _paused;
     private int _returns;
     // Set from the main thread or, for a quit asked by the system, from a signal handler's thread.
@@ -84,6 +85,9 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
 
     /// <summary>Counts the hosts created in this process; per-host slots use it to drop what was set while none ran.</summary>
     internal static long Generation => Interlocked.Read(ref _generation);
+
+    /// <summary>The exit code of a run whose window or display was taken away from outside: the game saved and ended.</summary>
+    public const int WindowLostExitCode = 6;
 
     /// <summary>The file name of the preferences store in the data directory.</summary>
     public const string PreferencesFileName = "preferences.json";
@@ -200,6 +204,7 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
             InputFeeding?.Invoke(Input);
             Input.EndFeed();
             FollowWindowState();
+            FollowWindowLoss();
 
             Ui.ProcessEvents();
 
@@ -261,11 +266,16 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
     }
 
     /// <summary>Runs the loop until the window closes, quitting is asked for or the frame limit is reached.</summary>
+    /// <remarks>
+    /// While the window is hidden no frame runs, as a phone app in the background gets none: the clocks, the scheduled
+    /// calls, the ads and the drawing all wait until it shows again, and the frame limit counts only frames run.
+    /// </remarks>
     public void Run()
     {
         var frames = 0;
         while (!QuitRequested && (Options.Frames is not { } limit || frames < limit))
         {
+            if (_windowMinimized && _backend.WaitWhileHidden()) continue;
             RunFrame();
             frames++;
         }
@@ -426,12 +436,14 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
 
     private void FollowWindowState()
     {
-        // Only changes of the window count, so a pause set by hand (tests, platform events) is kept.
+        // Only changes of the window count, so a pause set by hand (tests, platform events) is kept. A hidden window
+        // pauses the app as a minimised one does.
         var minimized = _backend.IsMinimized;
         var focused = _backend.IsFocused;
         if (minimized != _windowMinimized)
         {
             _windowMinimized = minimized;
+            Log.Info(minimized ? "The window is hidden: the game pauses until it shows again." : "The window shows again: the game goes on.");
             SetPaused(minimized);
         }
 
@@ -440,6 +452,15 @@ public sealed class EngineHost : IDisposable, IMessageReceiverResolver
             _windowFocused = focused;
             SetFocused(focused);
         }
+    }
+
+    // A window gone from outside cannot be drawn again: the game ends after this frame, with the quit calls and its saves.
+    private void FollowWindowLoss()
+    {
+        if (_windowLossHandled || _backend.WindowLoss is not { } why) return;
+        _windowLossHandled = true;
+        Log.Error($"{why}: Foilbound saves and ends with exit code {WindowLostExitCode}.");
+        RequestQuit(WindowLostExitCode);
     }
 
     /// <summary>Quits if not yet done, destroys every object and closes the backend.</summary>

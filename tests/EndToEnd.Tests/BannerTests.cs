@@ -1,3 +1,5 @@
+using Foilbound.EndToEnd.Tests.Harness;
+
 namespace Foilbound.EndToEnd.Tests;
 
 public sealed class BannerTests
@@ -49,11 +51,13 @@ public sealed class BannerTests
         Assert.True(dir.Shot("box.png").IsNear(640, 600, ActionGold, 40), "The tap on the buy button above the banner did not buy.");
     }
 
-    // Remote values that arrive late: the banner shows on the defaults first, and goes when the values switch it off.
+    // Remote values that arrive late: the banner and the shop's house-ad square show on the defaults first, and each
+    // goes when the values switch it off.
     [Theory]
-    [InlineData("""{"BANNERS_ACTIVE": "False"}""")]
-    [InlineData("""{"REVIEW_MODE": "0.1"}""")]
-    public void A_banner_shown_before_late_remote_values_goes_when_they_switch_it_off(string remote)
+    [InlineData("""{"BANNERS_ACTIVE": "False"}""", true, false)]
+    [InlineData("""{"REVIEW_MODE": "0.1"}""", true, true)]
+    [InlineData("""{"qelt_active": "False"}""", false, true)]
+    public void A_banner_or_square_shown_before_late_remote_values_goes_when_they_switch_it_off(string remote, bool bannerGoes, bool squareGoes)
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
@@ -63,8 +67,11 @@ public sealed class BannerTests
             22.00 screenshot {dir.File("late.png")}
             """);
 
-        Assert.True(dir.Shot("early.png").IsNear(490, 680, BannerCream, 12), "No banner shows on the defaults before the values arrive.");
+        var early = dir.Shot("early.png");
+        Assert.True(early.IsNear(490, 680, BannerCream, 12), "No banner shows on the defaults before the values arrive.");
+        Assert.True(HouseAdTests.HasWhiteTitle(early), "The square shows no house ad on the defaults before the values arrive.");
         var late = dir.Shot("late.png");
-        Assert.False(late.IsNear(490, 680, BannerCream, 12) || late.IsNear(790, 712, BannerCream, 12), "The banner stays after the values switched it off.");
+        Assert.Equal(bannerGoes, !(late.IsNear(490, 680, BannerCream, 12) || late.IsNear(790, 712, BannerCream, 12)));
+        Assert.Equal(squareGoes, !HouseAdTests.HasWhiteTitle(late, withoutBanner: bannerGoes));
     }
 }

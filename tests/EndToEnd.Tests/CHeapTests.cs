@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Foilbound.App.Startup;
 using Foilbound.App;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
@@ -11,8 +12,6 @@ public sealed class CHeapTests
     [Fact]
     public void The_c_library_takes_the_settings_and_the_trim_on_linux()
     {
-        Assert.Equal(OperatingSystem.IsLinux(), CHeap.Configure());
-        Assert.Equal(OperatingSystem.IsLinux(), CHeap.LimitArenas());
         Assert.Equal(OperatingSystem.IsLinux(), CHeap.FixThresholds());
 
         // malloc_trim answers 1 or 0 by whether it handed anything back; either way the call itself must go through.
@@ -23,7 +22,7 @@ public sealed class CHeapTests
     public void A_large_block_is_still_mapped_on_its_own_after_a_larger_one_was_freed()
     {
         if (!OperatingSystem.IsLinux()) return;
-        Assert.True(CHeap.Configure());
+        Assert.True(CHeap.FixThresholds());
 
         // Left to itself the C library raises its threshold to the 8 MiB block freed here, and the 1 MiB block after
         // it would come from an arena, to stay resident there once freed.
@@ -46,7 +45,7 @@ public sealed class CHeapTests
     public void Blocks_freed_at_the_end_of_a_frame_keep_their_pages_for_the_next_frame()
     {
         if (!OperatingSystem.IsLinux()) return;
-        Assert.True(CHeap.Configure());
+        Assert.True(CHeap.FixThresholds());
         const int blockSize = 64 << 10;
         const int blocks = 48;
         const int pages = blocks * blockSize / 4096;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Foilbound.EndToEnd.Tests.Harness;
 using Foilbound.Tests;
 
 namespace Foilbound.EndToEnd.Tests;

@@ -1,3 +1,4 @@
+using Foilbound.EndToEnd.Tests.Harness;
 using Foilbound.Tests;
 
 namespace Foilbound.EndToEnd.Tests;

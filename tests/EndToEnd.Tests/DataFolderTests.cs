@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Foilbound.EndToEnd.Tests.Harness;
 
 namespace Foilbound.EndToEnd.Tests;
 

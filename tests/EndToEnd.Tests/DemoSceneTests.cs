@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Foilbound.EndToEnd.Tests.Harness;
 
 namespace Foilbound.EndToEnd.Tests;
 

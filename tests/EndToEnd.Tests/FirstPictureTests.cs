@@ -1,3 +1,5 @@
+using Foilbound.EndToEnd.Tests.Harness;
+
 namespace Foilbound.EndToEnd.Tests;
 
 /// <summary>What a window's start leaves until its first picture is drawn.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Foilbound.App.Adapters;
 using Foilbound.App;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;

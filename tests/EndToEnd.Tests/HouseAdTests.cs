@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Foilbound.EndToEnd.Tests.Harness;
 using Foilbound.Tests;
 
 namespace Foilbound.EndToEnd.Tests;
@@ -80,9 +81,9 @@ public sealed class HouseAdTests
         Assert.Contains("Desktop web view: closed", log);
     }
 
-    // The square stands above the banner's strip, which the shop shows along the bottom.
-    private static bool HasWhiteTitle(Screenshot shot) =>
-        Enumerable.Range(25, 150).Any(x => Enumerable.Range(492, 16).Any(y => shot.IsNear(x, y, White, 12)));
+    // The square stands above the banner's strip, which the shop shows along the bottom, and as much lower without it.
+    internal static bool HasWhiteTitle(Screenshot shot, bool withoutBanner = false) =>
+        Enumerable.Range(25, 150).Any(x => Enumerable.Range(withoutBanner ? 542 : 492, 16).Any(y => shot.IsNear(x, y, White, 12)));
 
     private static IEnumerable<(int X, int Y)> Square() =>
         Enumerable.Range(22, 156).SelectMany(x => Enumerable.Range(482, 156).Select(y => (x, y)));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Foilbound.EndToEnd.Tests.Harness;
 
 namespace Foilbound.EndToEnd.Tests;
 

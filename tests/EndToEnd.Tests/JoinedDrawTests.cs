@@ -1,3 +1,5 @@
+using Foilbound.EndToEnd.Tests.Harness;
+
 namespace Foilbound.EndToEnd.Tests;
 
 /// <summary>Drawing the world's solid shapes in joined groups shows what drawing each shape alone does, but for rounding.</summary>

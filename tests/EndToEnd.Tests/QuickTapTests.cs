@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Foilbound.EndToEnd.Tests.Harness;
 
 namespace Foilbound.EndToEnd.Tests;
 
@@ -13,18 +13,17 @@ public sealed class QuickTapTests
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
         using var app = AppProcess.Start(["--scene", "Demo", "--frames", "360000", "--data-dir", dir.Path]);
-        var display = app.Display!;
 
         // The window is mapped and drawing once the loop has finished a few frames; the clicks wait for that.
         app.WaitUntil(() => app.Frames >= 10, "its first frames");
-        app.WaitUntil(() => Xdotool(display, "search", "--name", "Foilbound").Length > 0, "its window appeared");
+        app.WaitUntil(() => app.Xdotool("search", "--name", "Foilbound").Length > 0, "its window appeared");
 
         // The demo's "Tap me" button, in the window's pixels from the top left. A held click first shows that the
         // scene is taking clicks; then two instant ones, as a touchpad tap sends them. Each held click is given some
         // frames to be counted and saved before another is tried, and the count must stand still before the two.
         app.WaitUntil(() =>
         {
-            Xdotool(display, "mousemove", "345", "285", "sleep", "0.1", "mousemove", "340", "280", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+            app.Xdotool("mousemove", "345", "285", "sleep", "0.1", "mousemove", "340", "280", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
             WaitFrames(app, 30);
             return Taps(dir) >= 1;
         }, "it took a held click");
@@ -36,7 +35,7 @@ public sealed class QuickTapTests
         }
         while (Taps(dir) != before);
 
-        Xdotool(display, "click", "--repeat", "2", "--delay", "400", "1");
+        app.Xdotool("click", "--repeat", "2", "--delay", "400", "1");
         app.WaitUntil(() => Taps(dir) >= before + 2, "it counted the two instant clicks");
         Assert.Equal(before + 2, Taps(dir));
     }
@@ -58,13 +57,5 @@ public sealed class QuickTapTests
         {
             return 0;
         }
-    }
-
-    private static string Xdotool(string display, params string[] args)
-    {
-        using var tool = Process.Start(new ProcessStartInfo("xdotool", args) { UseShellExecute = false, RedirectStandardOutput = true, Environment = { ["DISPLAY"] = display } })!;
-        var output = tool.StandardOutput.ReadToEnd();
-        tool.WaitForExit();
-        return output.Trim();
     }
 }

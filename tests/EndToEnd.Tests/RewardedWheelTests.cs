@@ -1,3 +1,5 @@
+using Foilbound.EndToEnd.Tests.Harness;
+
 namespace Foilbound.EndToEnd.Tests;
 
 public sealed class RewardedWheelTests
@@ -11,7 +13,7 @@ public sealed class RewardedWheelTests
         "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}}]}";
 
     // The free spin, its claim, then the rewarded spin offered in its place; the close button sits at the top right. The
-    // video counts real time, which a loaded machine runs ahead of the script's, so the early close comes right away.
+    // early close comes right away, long before the video's end.
     [Theory]
     [InlineData(23.0, true)]
     [InlineData(13.6, false)]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Foilbound.EndToEnd.Tests.Harness;
 
 namespace Foilbound.EndToEnd.Tests;
 

@@ -1,3 +1,5 @@
+using Foilbound.EndToEnd.Tests.Harness;
+
 namespace Foilbound.EndToEnd.Tests;
 
 /// <summary>A start that cannot go on says why in one line and ends with a non-zero code, before anything is drawn.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Foilbound.EndToEnd.Tests.Harness;
 
 namespace Foilbound.EndToEnd.Tests;
 

@@ -61,6 +61,12 @@ public sealed class PerRunStateTests
         "Foilbound.Engine.Storage.RecordShape.Shapes (mutable collection)",
         "Foilbound.Engine.TemplateCloner.ReferenceFields (mutable collection)",
 
+        // What Xlib's error handlers, which belong to the process and are called with no host to reach, look for and
+        // saw: the watched window, whether it was lost and what runs when the display goes.
+        "Foilbound.Engine.Hosting.Raylib.X11WindowWatch._watchedWindow",
+        "Foilbound.Engine.Hosting.Raylib.X11WindowWatch._windowLost",
+        "Foilbound.Engine.Hosting.Raylib.X11WindowWatch._displayLost",
+
         // Fixed tables that nothing writes to: the window's key map, the font atlas sizes and code points, the unit
         // square, the window library's first calls, the rich-text colour names, the test-ad formats, the locale
         // variables read and the demo's texts.
@@ -72,7 +78,7 @@ public sealed class PerRunStateTests
         "Foilbound.Engine.UI.Text.RichText.NamedColors (mutable collection)",
         "Foilbound.Platform.Ads.DesktopMediationDebugger.Formats (mutable collection)",
         "Foilbound.Platform.Device.DesktopNativeUtils.LocaleVariables (mutable collection)",
-        "Foilbound.App.LocalizationScene.Texts (mutable collection)",
+        "Foilbound.App.Demo.LocalizationScene.Texts (mutable collection)",
 
         // The Unicode tables of the bidirectional text and the Arabic shaping, and the JSON reader's character table and
         // position texts: fixed tables made once from their runs, which nothing writes to after.

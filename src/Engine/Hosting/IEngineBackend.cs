@@ -14,8 +14,14 @@ public interface IEngineBackend : IDisposable
     /// <summary>True while the window has the focus.</summary>
     bool IsFocused { get; }
 
-    /// <summary>True while the window is minimised.</summary>
+    /// <summary>True while the window is minimised or otherwise hidden (unmapped): the app is in the background.</summary>
     bool IsMinimized { get; }
+
+    /// <summary>Why the window is gone (destroyed from outside the app), or null while it is there.</summary>
+    string? WindowLoss => null;
+
+    /// <summary>While the window is hidden, waits a short while for anything to happen to it: true while it stays hidden, false once a frame should run (it shows, its close is asked for, or it is gone).</summary>
+    bool WaitWhileHidden() => false;
 
     /// <summary>True when the machine has a working audio output.</summary>
     bool HasAudioDevice { get; }

@@ -23,6 +23,7 @@ public sealed class SDKManager : Component
     private static readonly HostLocal<SDKManager?> _instance = new();
     private static readonly HostLocal<bool> _reviewMode = new();
     private static readonly HostLocal<bool> _isFirstPlay = new();
+    private static readonly HostLocal<Action?> _onReviewModeRead = new();
 
     /// <summary>Whether an editor session pretends that ads are available; there is no editor here, so a player's build keeps it false and nothing reads it.</summary>
     public bool adsAvailableInEditor;
@@ -43,6 +44,13 @@ public sealed class SDKManager : Component
 
     /// <summary>True when the remote "REVIEW_MODE" version is at or below the app's version: a store reviewer sees no ads.</summary>
     public static bool reviewMode { get => _reviewMode.Value; set => _reviewMode.Value = value; }
+
+    /// <summary>Raised each time "REVIEW_MODE" is read from the remote values, which may turn review mode on while ads already show.</summary>
+    public static event Action? onReviewModeRead
+    {
+        add => _onReviewModeRead.Value += value;
+        remove => _onReviewModeRead.Value -= value;
+    }
 
     /// <summary>True during the first 120 s of the app's first start.</summary>
     public static bool isFirstPlay { get => _isFirstPlay.Value; set => _isFirstPlay.Value = value; }
@@ -103,6 +111,7 @@ public sealed class SDKManager : Component
         if (value.Contains('.', StringComparison.Ordinal)) reviewMode = IsAtOrAbove(Host.App.Version, value);
         Host.Log.Info("Review mode: " + value);
         AdManager.ApplyBannerSwitches();
+        _onReviewModeRead.Value?.Invoke();
     }
 
     /// <inheritdoc />

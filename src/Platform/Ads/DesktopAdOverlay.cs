@@ -11,7 +11,10 @@ using Foilbound.Engine.UI.Widgets;
 namespace Foilbound.Platform.Ads;
 
 /// <summary>A fullscreen test ad on the modal layer: an interstitial with a close button, or a rewarded video whose countdown must run out for the reward.</summary>
-/// <remarks>The close button and the back key close the ad at any time; a rewarded video closed before its end grants nothing.</remarks>
+/// <remarks>
+/// The close button and the back key close the ad at any time; a rewarded video closed before its end grants nothing.
+/// The video's countdown stands still while the app is paused.
+/// </remarks>
 public sealed class DesktopAdOverlay : IModalOverlay
 {
     private readonly GuiStyle _backdropStyle = new() { Background = new Color(0.06f, 0.07f, 0.12f, 0.96f) };
@@ -36,7 +39,7 @@ public sealed class DesktopAdOverlay : IModalOverlay
         Format = format;
         Placement = placement;
         _caption = DesktopMediation.NetworkName + " \u00b7 " + placement;
-        _shownAt = _now = mediation.Now;
+        _shownAt = _now = mediation.PlayTime;
     }
 
     /// <summary>The ad's format.</summary>

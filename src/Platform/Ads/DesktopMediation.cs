@@ -64,6 +64,10 @@ public sealed class DesktopMediation
 
     internal double Now => _host.Time.RealtimeSinceStartupAsDouble;
 
+    // A video plays on unscaled time, which stands still while the app is paused (in the background), as a phone's
+    // video player stops there; the answers and the latencies wait real time.
+    internal double PlayTime => _host.Time.UnscaledTimeAsDouble;
+
     /// <summary>Starts the service; it reports started after the scripted latency.</summary>
     public void InitializeSdk()
     {
@@ -173,7 +177,7 @@ public sealed class DesktopMediation
             run();
         }
 
-        Showing?.Tick(now);
+        Showing?.Tick(PlayTime);
     }
 
     /// <summary>Reports a click on the ad of a format.</summary>
@@ -181,7 +185,11 @@ public sealed class DesktopMediation
 
     internal void OpenClickUrl(string url) => _host.App.OpenUrl(url);
 
-    internal void Rewarded(string placement) => Raise(DesktopAdFormat.Rewarded, DesktopAdCallback.ReceivedReward, placement);
+    internal void Rewarded(string placement)
+    {
+        _host.Log.Info($"Desktop mediation: the test video for '{placement}' ran to its end; its reward is paid.");
+        Raise(DesktopAdFormat.Rewarded, DesktopAdCallback.ReceivedReward, placement);
+    }
 
     internal void Closed(DesktopAdOverlay overlay)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Sockets;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -43,10 +44,10 @@ internal static partial class DisplayProbe
         var host = display[..colon];
         var rest = display[(colon + 1)..];
         var dot = rest.IndexOf('.');
-        if (!WholeNumber.TryParseDigits(dot < 0 ? rest : rest[..dot], out var number)) return null;
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out var number)) return null;
         if (host.Length == 0 || host == "unix")
         {
-            var path = LocalSocketPath(number);
+            var path = "/tmp/.X11-unix/X" + number.ToString(CultureInfo.InvariantCulture);
             return ConnectLocally(path, out var held) ? held : ConnectBySocket(path);
         }
 
@@ -86,21 +87,6 @@ internal static partial class DisplayProbe
 
         remote.Dispose();
         return null;
-    }
-
-    // "/tmp/.X11-unix/X" and the display's number in decimal, written without the runtime's string formatting, whose
-    // first use costs the main thread a millisecond or more just before the window opens.
-    private static string LocalSocketPath(int number)
-    {
-        Span<char> digits = stackalloc char[10];
-        var start = digits.Length;
-        do
-        {
-            digits[--start] = (char)('0' + number % 10);
-            number /= 10;
-        }
-        while (number > 0);
-        return string.Concat("/tmp/.X11-unix/X", digits[start..]);
     }
 
     /// <summary>Connects a stream socket to <paramref name="path"/> through the C library; false when it cannot be called, else <paramref name="connection"/> is the open socket or null when refused.</summary>

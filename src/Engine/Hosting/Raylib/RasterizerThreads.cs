@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Foilbound.Engine.Hosting.Raylib;
@@ -25,19 +26,12 @@ public static partial class RasterizerThreads
 
     /// <summary>Sets the count in the process's environment unless the user set one; call before the window opens and before other threads start.</summary>
     /// <returns>True when the count was set.</returns>
-    public static unsafe bool Configure()
+    public static bool Configure()
     {
         if (!OperatingSystem.IsLinux() || CountFor(Environment.ProcessorCount, Environment.GetEnvironmentVariable(Variable)) is not { } count) return false;
         try
         {
-            // The name and one digit (the count is eight at most) as the C library's own text, ending in a zero byte:
-            // written without the runtime's number formatting, whose first use loads the system's Unicode library, nor
-            // its text marshalling, which this early would hold the window up too.
-            var name = stackalloc byte[Variable.Length + 1];
-            for (var i = 0; i < Variable.Length; i++) name[i] = (byte)Variable[i];
-            name[Variable.Length] = 0;
-            var value = stackalloc byte[] { (byte)('0' + count), 0 };
-            return SetEnvironment(name, value, 1) == 0;
+            return SetEnvironment(Variable, count.ToString(CultureInfo.InvariantCulture), 1) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -48,6 +42,6 @@ public static partial class RasterizerThreads
     // The C library's own environment, which the driver reads; the runtime's copy of it is not. Named by its file
     // name, as the start's other C calls are: this runs first thing on the main thread, where a bare "libc" is looked
     // for under several names in each of the app's folders.
-    [LibraryImport("libc.so.6", EntryPoint = "setenv")]
-    private static unsafe partial int SetEnvironment(byte* name, byte* value, int overwrite);
+    [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnvironment(string name, string value, int overwrite);
 }

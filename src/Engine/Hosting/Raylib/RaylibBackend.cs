@@ -55,6 +55,9 @@ public sealed class RaylibBackend : IEngineBackend
     private bool _shown;
     private X11ButtonEvents? _buttons;
     private Task<X11ButtonEvents?>? _buttonsOpening;
+    private X11WindowWatch? _watch;
+    private Task<X11WindowWatch?>? _watchOpening;
+    private int _mainThread;
     private readonly ButtonTaps _taps = new();
 
     /// <summary>Runs on the main thread just before the window opens, which keeps that thread waiting for the display for a few hundred milliseconds: work started here on other threads overlaps the wait.</summary>
@@ -70,7 +73,17 @@ public sealed class RaylibBackend : IEngineBackend
     public bool IsFocused => !_open || RaylibApi.IsWindowFocused();
 
     /// <inheritdoc/>
-    public bool IsMinimized => _open && RaylibApi.IsWindowMinimized();
+    public bool IsMinimized => _open && (RaylibApi.IsWindowMinimized() || _watch is { Hidden: true, Lost: false });
+
+    /// <inheritdoc/>
+    public string? WindowLoss => _watch is { Lost: true } ? "The window was destroyed from outside the game" : null;
+
+    /// <summary>How long one wait of <see cref="WaitWhileHidden"/> lasts at most, in milliseconds.</summary>
+    private const int HiddenWaitMilliseconds = 100;
+
+    /// <summary>What the log and the console say when the connection to the display is lost.</summary>
+    internal static string DisplayLostLine =>
+        $"The connection to the display was lost: Foilbound saves and ends with exit code {EngineHost.WindowLostExitCode}.";
 
     /// <inheritdoc/>
     public bool HasAudioDevice => _audio;
@@ -151,6 +164,9 @@ public sealed class RaylibBackend : IEngineBackend
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetTargetFPS(options.TargetFrameRate);
         _buttonsOpening = Task.Run(X11ButtonEvents.TryOpen);
+        _mainThread = Environment.CurrentManagedThreadId;
+        X11WindowWatch.DisplayLost = SaveOnDisplayLost;
+        _watchOpening = Task.Run(X11WindowWatch.TryOpen);
         _audioDue = true;
         // The world and the UI share the textures uploaded to the window's graphics context.
         var textures = new GpuTextures();
@@ -164,6 +180,7 @@ public sealed class RaylibBackend : IEngineBackend
         if (!_open) return;
         if (_audioDue && _shown) OpenAudio();
         if (RaylibApi.WindowShouldClose()) _closeRequested = true;
+        TakeWatch()?.Poll();
         var options = _host!.Options;
         var letterbox = Letterbox.Fit(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight(), options.NarrowestScreen, options.WidestScreen);
         input.SetLetterbox(letterbox);
@@ -201,6 +218,53 @@ public sealed class RaylibBackend : IEngineBackend
         _host!.Audio.DeviceOpened(_audio);
     }
 
+    /// <inheritdoc/>
+    /// <remarks>
+    /// The window library's events are read and the display's connection waited on for a tenth of a second at most, so a
+    /// hidden game keeps the processor nearly idle and still notices at once that it is shown, closed or destroyed.
+    /// </remarks>
+    public bool WaitWhileHidden()
+    {
+        if (!_open) return false;
+        RaylibApi.PollInputEvents();
+        if (RaylibApi.WindowShouldClose()) _closeRequested = true;
+        // Clicks elsewhere on the screen still reach the listener; they are dropped rather than left to pile up.
+        var presses = 0;
+        var releases = 0;
+        TakeButtons(wait: false)?.Drain(ref presses, ref releases);
+        var watch = TakeWatch();
+        watch?.Poll();
+        if (_closeRequested || !IsMinimized || WindowLoss != null) return false;
+        if (watch != null) watch.Wait(HiddenWaitMilliseconds);
+        else Thread.Sleep(HiddenWaitMilliseconds);
+        return true;
+    }
+
+    // Called by Xlib as the process ends, from the thread whose call found the display gone: the quit calls run there
+    // when it is the one the game runs on, and the preferences are written in any case.
+    private void SaveOnDisplayLost()
+    {
+        if (_host is not { } host)
+        {
+            Console.Error.WriteLine(DisplayLostLine);
+            return;
+        }
+
+        host.Log.Error(DisplayLostLine);
+        if (Environment.CurrentManagedThreadId == _mainThread) host.Quit();
+        else host.Preferences.Save();
+        host.Preferences.WaitForWrites();
+    }
+
+    /// <summary>The watch of the window once its worker has opened it.</summary>
+    private X11WindowWatch? TakeWatch()
+    {
+        if (_watchOpening is not { IsCompleted: true } opening) return _watch;
+        _watchOpening = null;
+        _watch = opening.IsCompletedSuccessfully ? opening.Result : null;
+        return _watch;
+    }
+
     /// <summary>The listener for quick clicks once its worker has opened it; with <paramref name="wait"/>, waits for the worker.</summary>
     private X11ButtonEvents? TakeButtons(bool wait)
     {
@@ -224,7 +288,8 @@ public sealed class RaylibBackend : IEngineBackend
     /// <inheritdoc/>
     public void Render(EngineHost host)
     {
-        if (!_open) return;
+        // A window destroyed from outside takes no more drawing; the frame loop ends after this frame.
+        if (!_open || WindowLoss != null) return;
         RaylibApi.BeginDrawing();
         DrawFrame(host);
         RaylibApi.EndDrawing();
@@ -235,7 +300,7 @@ public sealed class RaylibBackend : IEngineBackend
     /// <remarks>The frame is drawn again into the back buffer and read before any swap, so the picture is never a stale buffer.</remarks>
     public bool TakeScreenshot(string path)
     {
-        if (!_open || _host == null) return false;
+        if (!_open || _host == null || WindowLoss != null) return false;
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
@@ -279,6 +344,10 @@ public sealed class RaylibBackend : IEngineBackend
         _fonts?.Dispose();
         TakeButtons(wait: true)?.Dispose();
         _buttons = null;
+        if (_watchOpening is { } opening) ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+        TakeWatch()?.Dispose();
+        _watch = null;
+        X11WindowWatch.DisplayLost = null;
         if (_audio) RaylibApi.CloseAudioDevice();
         _audio = false;
         RaylibApi.CloseWindow();

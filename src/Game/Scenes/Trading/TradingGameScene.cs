@@ -8,6 +8,7 @@ using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Opening;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Cards.Views;
+using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.Skins;

@@ -59,9 +59,16 @@ public sealed class UICrossPromoController : Component, IPointerClickHandler
     /// <summary>The last value of the remote switch "qelt_active".</summary>
     public bool qeltActive = true;
 
+    private readonly Action _applyRemoteSwitches;
     private bool _listening;
     private bool _waiting;
     private Action? _checkForAd;
+
+    /// <summary>Creates the square's controller.</summary>
+    public UICrossPromoController()
+    {
+        _applyRemoteSwitches = ApplyRemoteSwitches;
+    }
 
     /// <summary>The real seconds between two checks for a square ad while the shop shows none.</summary>
     public const float AdCheckInterval = 1f;
@@ -149,6 +156,8 @@ public sealed class UICrossPromoController : Component, IPointerClickHandler
             _listening = true;
         }
 
+        SDKManager.onReviewModeRead += _applyRemoteSwitches;
+        RemoteConfigManager.onRemoteValuesLoaded += _applyRemoteSwitches;
         Owner.SetActive(false);
     }
 
@@ -158,7 +167,29 @@ public sealed class UICrossPromoController : Component, IPointerClickHandler
         RenderTexture.ReleaseTemporary(renderTexture);
         renderTexture = null;
         if (_listening) GameEvents.onShopShown -= ShowObject;
+        SDKManager.onReviewModeRead -= _applyRemoteSwitches;
+        RemoteConfigManager.onRemoteValuesLoaded -= _applyRemoteSwitches;
         if (instance == this) instance = null;
+    }
+
+    // Remote values may arrive while the square already plays an ad on the defaults: review mode turned on, or the
+    // switch "qelt_active" off, takes the ad away then, as they keep it from showing when they arrive in time.
+    private void ApplyRemoteSwitches()
+    {
+        if (IsDestroyed || (currentAd == null && !Owner.ActiveSelf)) return;
+        if (SDKManager.reviewMode)
+        {
+            HideAd();
+            HideElement();
+            return;
+        }
+
+        qeltActive = RemoteConfigManager.GetParameter(QeltActiveParameter, true).value;
+        if (qeltActive) return;
+        HideAd();
+        HideElement();
+        // The next shop visit asks again, and the switch then keeps the square hidden and reports why.
+        adsShown = false;
     }
 
     private RenderTexture RenderTarget()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Trading;
+using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Utilities;
 
 namespace Foilbound.Game.Tests.Cards.Trading;

@@ -5,6 +5,7 @@ using Foilbound.Engine.UI;
 using Foilbound.Engine.UI.Layout;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Utilities;
 
 namespace Foilbound.Game.Tests.Foundation.Utilities;

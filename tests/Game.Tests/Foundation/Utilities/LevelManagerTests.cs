@@ -1,3 +1,4 @@
+using Foilbound.Game.Foundation.Levels;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Utilities;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
+using Foilbound.Game.Foundation.Levels;
 using Foilbound.Game.Foundation.Pooling;
 using Foilbound.Game.Foundation.Utilities;
 
