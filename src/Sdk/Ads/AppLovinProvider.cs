@@ -14,9 +14,10 @@ namespace Foilbound.Sdk.Ads;
 /// A failed load of a format is retried after 2^(n/2) seconds of real time, n being that format's consecutive
 /// failures, with the wait capped at <see cref="MaximumRetryDelaySeconds"/>. A rewarded ad's result comes
 /// <see cref="RewardGraceSeconds"/> of real time after it was hidden, so that a reward reported just after the close
-/// still counts; each shown video keeps its own reward state, so one video's late result never touches the next. A
-/// banner asked for before the service has started is shown once it has. Every ad operation warns when the advertising
-/// identifier may not be used, and then goes on: the mediation service itself honours the consent flags.
+/// still counts: a reward that comes while a video is on screen belongs to that video, and one that comes while none is
+/// belongs to the last closed video until its grace ends. A banner asked for before the service has started is shown
+/// once it has. Every ad operation warns when the advertising identifier may not be used, and then goes on: the
+/// mediation service itself honours the consent flags.
 /// </remarks>
 public sealed class AppLovinProvider : Component, IAdsProvider
 {
@@ -438,13 +439,7 @@ public sealed class AppLovinProvider : Component, IAdsProvider
     {
         if (format == MediationFormat.Rewarded)
         {
-            // The failed video ends here: a reward that still arrives for it must not pay, nor reach the next video.
-            if (currentVideo is { } failed)
-            {
-                failed.WasRewarded = false;
-                failed.ResultReported = true;
-            }
-
+            // The failed video ends here unpaid: nothing holds it any more, so a reward that still comes cannot reach it.
             currentVideo = null;
             VideoFailEvent?.Invoke(lastVideoPlacement);
             isVideoShowed = false;

@@ -1,6 +1,5 @@
-using Foilbound.Engine.UI.Text;
-using Halvimor.Logging;
 using Foilbound.Engine.Rendering;
+using Halvimor.Logging;
 
 namespace Halvimor.Localization;
 

@@ -1,8 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
-using Foilbound.Engine.UI.Text;
-using Halvimor.Logging;
 using Foilbound.Engine.Rendering;
+using Halvimor.Logging;
 
 namespace Halvimor.Localization;
 

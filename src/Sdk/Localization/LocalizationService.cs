@@ -1,5 +1,5 @@
 using Foilbound.Engine;
-using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.Rendering;
 using Halvimor.Data;
 using Halvimor.Diagnostics;
 using Halvimor.FilteredLoggerConfigurator;
@@ -8,7 +8,6 @@ using Halvimor.Logging;
 using Halvimor.Metadata;
 using Halvimor.Serialization;
 using Halvimor.Utilities;
-using Foilbound.Engine.Rendering;
 
 namespace Halvimor.Localization;
 
@@ -56,7 +55,7 @@ public class LocalizationService : AsyncCoreService, ILocalizationService
     /// <inheritdoc />
     public ILanguage? GetLanguage(string name)
     {
-        var language = ConfigNode.languages?.Find(l => l is not null && string.Equals(l.name, name, StringComparison.OrdinalIgnoreCase));
+        var language = Configured(name);
         if (language is null)
         {
             Log.ErrorFormat("There's no language with identifier: '{0}' in the Localization Config Node.", name);
@@ -149,7 +148,7 @@ public class LocalizationService : AsyncCoreService, ILocalizationService
         }
 
         var defined = controller.languagesCache.Contains(language)
-            && (ConfigNode.languages?.Exists(l => l is not null && string.Equals(l.name, language.Name, StringComparison.OrdinalIgnoreCase)) ?? false);
+            && Configured(language.Name) is not null;
         if (!defined)
         {
             Log.ErrorFormat("Attempting to set language '{0}' but it is not defined in Config", language.Name);
@@ -318,7 +317,7 @@ public class LocalizationService : AsyncCoreService, ILocalizationService
 
         // A device language without translations is an ordinary device, not a fault of the configuration: it gets
         // one warning naming the language used instead. A configured default that is missing stays an error.
-        var untranslated = fromDevice && !IsConfigured(activeLanguageProperty.Value) ? activeLanguageProperty.Value : null;
+        var untranslated = fromDevice && Configured(activeLanguageProperty.Value) is null ? activeLanguageProperty.Value : null;
         if (untranslated is not null || GetLanguage(activeLanguageProperty.Value) is null)
         {
             activeLanguageProperty.Value = GetLanguage(ConfigNode.defaultLanguage) is not null ? ConfigNode.defaultLanguage : FallbackName() ?? string.Empty;
@@ -361,8 +360,8 @@ public class LocalizationService : AsyncCoreService, ILocalizationService
         callback();
     }
 
-    private bool IsConfigured(string name) =>
-        ConfigNode.languages?.Exists(l => l is not null && string.Equals(l.name, name, StringComparison.OrdinalIgnoreCase)) == true;
+    private Language? Configured(string name) =>
+        ConfigNode.languages?.Find(l => l is not null && string.Equals(l.name, name, StringComparison.OrdinalIgnoreCase));
 
     private static void LoadBidiData()
     {

@@ -1,6 +1,6 @@
 using Foilbound.Engine.Storage;
 using Halvimor.Logging;
-using Halvimor.Metadata;
+using Halvimor.Utilities;
 
 namespace Halvimor.Assets;
 

@@ -1,7 +1,6 @@
-using Foilbound.Engine.UI.Text;
+using Foilbound.Engine.Rendering;
 using Halvimor.Metadata;
 using Halvimor.Reflection;
-using Foilbound.Engine.Rendering;
 
 namespace Halvimor.Localization;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Foilbound.Engine.Storage;
 using Halvimor.Logging;
-using Halvimor.Metadata;
 
 namespace Halvimor.Utilities;
 

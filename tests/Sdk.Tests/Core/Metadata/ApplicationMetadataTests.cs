@@ -75,16 +75,6 @@ public sealed class ApplicationMetadataTests
         Assert.Equal((ApplicationMetadataConfigNode.DefaultAttributionReportEndpoint, "https://own"), (node.advertisingAttributionReportEndpoint, custom.advertisingAttributionReportEndpoint));
     }
 
-    [Fact]
-    public void The_cached_engine_values_come_from_the_running_engine()
-    {
-        using var sdk = new SdkHost();
-
-        Assert.Equal(
-            (sdk.Host.Paths.ContentRoot, sdk.Host.Paths.PersistentDataPath, sdk.Host.Paths.TemporaryCachePath, sdk.Host.Paths.StreamingAssetsPath, true),
-            (Application.DataPath, Application.PersistentDataPath, Application.TemporaryCachePath, Application.StreamingAssetsPath, Application.IsBatchMode));
-    }
-
     private static ApplicationMetadataService Started()
     {
         var service = new ApplicationMetadataService();

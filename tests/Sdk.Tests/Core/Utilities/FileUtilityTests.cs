@@ -1,5 +1,4 @@
 using System.Text;
-using Halvimor.Metadata;
 using Halvimor.Utilities;
 
 namespace Foilbound.Sdk.Tests.Core.Utilities;

@@ -2,7 +2,6 @@ using System.Reflection;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Storage;
-using Halvimor.Metadata;
 using Halvimor.Reflection;
 using Halvimor.Serialization;
 using Halvimor.Utilities;

@@ -3,6 +3,7 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Sdk.Tests.Core;
 using Halvimor.Data;
 using Halvimor.Serialization;
+using Halvimor.Web;
 using static Foilbound.Sdk.Tests.Core.Serialization.MappingRecords;
 
 namespace Foilbound.Sdk.Tests.Core.Serialization.Mapping;

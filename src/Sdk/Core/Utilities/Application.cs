@@ -1,7 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 
-namespace Halvimor.Metadata;
+namespace Halvimor.Utilities;
 
 /// <summary>The SDK's copy of the engine's directories and run mode, readable from any thread without calling into the engine.</summary>
 public static class Application

@@ -1,7 +1,7 @@
 using System.Text;
-using Halvimor.Web;
+using Halvimor.Serialization;
 
-namespace Halvimor.Serialization;
+namespace Halvimor.Web;
 
 /// <summary>A web request body of JSON text, posted as "application/json".</summary>
 public sealed class JsonPayload : IWebRequestPayload
