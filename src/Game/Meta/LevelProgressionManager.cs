@@ -118,6 +118,7 @@ public sealed partial class LevelProgressionManager : Component
 
         foreach (var level in levels) level.Load();
         TakeSavedState();
+        KeepCurrentLevelInList();
     }
 
     /// <inheritdoc/>
@@ -149,6 +150,18 @@ public sealed partial class LevelProgressionManager : Component
 
     private static LevelProgressionManager Live =>
         instance ?? throw new InvalidOperationException("No set-collection level list is loaded: the scene holds no LevelProgressionManager.");
+
+    // A saved index past the list (a version that ships fewer levels, an edited save) would break every level read:
+    // it becomes the last level, which a player past the end of the list was on, and a negative one the first.
+    private void KeepCurrentLevelInList()
+    {
+        if (levels.Count == 0) return;
+        var saved = currentLevelIndex;
+        var kept = Math.Clamp(saved, 0, levels.Count - 1);
+        if (kept == saved) return;
+        Host.Log.Error($"The saved level {saved} is not one of the {levels.Count} levels; level {kept} is the current one.", this);
+        currentLevelIndex = kept;
+    }
 
     /// <summary>Marks the required cards that the collection gathered before levels existed, level after level.</summary>
     private void CatchUp()

@@ -189,20 +189,11 @@ public class UIVIPOffer : UIBaseScreen
         AdManager.ShowRewarded(VipPlacement, OnVideoWatched, "", null);
     }
 
-    /// <summary>Grants the offered card: its value to the money and the card to the collection, then hides the offer.</summary>
+    /// <summary>Grants the offered card, unless its video already did: its value to the money and the card to the collection, then hides the offer.</summary>
     public void ClaimCard(bool isSilent)
     {
         if (!isSilent) SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
-        if (rolledCard != null)
-        {
-            var kind = rolledCard.cardMetaData;
-            var variant = rolledCard.cardInstanceData;
-            Currencies.money.Add(variant.GetValue(kind, false));
-            CardDatabase.instance?.SavePulledCard(kind, variant);
-            Host.Log.Info("saved card gen: " + kind.generation.ToString(CultureInfo.InvariantCulture), this);
-            rolledCard = null;
-        }
-
+        GrantCard();
         if (ScratchOn) CurrentSurface?.Reset();
         Hide();
     }
@@ -257,7 +248,9 @@ public class UIVIPOffer : UIBaseScreen
         if (instance == this) instance = null;
     }
 
-    private void OnVideoWatched(bool watched)
+    /// <summary>Hears the offer video's end: a watched one pays the card at once, and in the scratch offer leaves the scratching as the reveal.</summary>
+    /// <remarks>The card is the video's reward, so it is saved before the scratch: a player who leaves the game before claiming keeps it.</remarks>
+    internal void OnVideoWatched(bool watched)
     {
         if (!watched || IsDestroyed) return;
         if (!ScratchOn)
@@ -266,6 +259,7 @@ public class UIVIPOffer : UIBaseScreen
             return;
         }
 
+        GrantCard();
         scratchRVWatched = true;
         rvButton?.Owner.SetActive(false);
         loseItButton?.Owner.SetActive(false);
@@ -274,6 +268,17 @@ public class UIVIPOffer : UIBaseScreen
         preScratchcard?.SetActive(false);
         SetBoxes(false);
         scratchWheel?.SetActive(true);
+    }
+
+    private void GrantCard()
+    {
+        if (rolledCard == null) return;
+        var kind = rolledCard.cardMetaData;
+        var variant = rolledCard.cardInstanceData;
+        rolledCard = null;
+        Currencies.money.Add(variant.GetValue(kind, false));
+        CardDatabase.instance?.SavePulledCard(kind, variant);
+        Host.Log.Info("saved card gen: " + kind.generation.ToString(CultureInfo.InvariantCulture), this);
     }
 
     private void SetTitle(string title, string buttonText)

@@ -86,4 +86,21 @@ public sealed class LevelSetTests : CardGameTest
         Assert.Equal(0, raised);
         Assert.Contains("\"enemyOfferedCard\":true", Stored("Level." + level.levelID));
     }
+
+    // A save from a version with more levels, or an edited one, must not break every level read.
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(-3, false)]
+    public void A_saved_level_outside_the_list_becomes_its_nearest_end_with_an_error(int beyond, bool pastTheEnd)
+    {
+        Start(levelMode: true);
+        var count = LevelProgressionManager.instance!.levels.Count;
+        Host.Preferences.SetInt("currentlevel", pastTheEnd ? count - 1 + beyond : beyond);
+        Restart();
+
+        var expected = pastTheEnd ? count - 1 : 0;
+        Assert.Same(LevelProgressionManager.instance!.levels[expected], LevelProgressionManager.currentLevel);
+        Assert.Equal(expected, Host.Preferences.GetInt("currentlevel"));
+        Assert.Contains(Capture.Entries, e => e.Message.StartsWith("The saved level", StringComparison.Ordinal));
+    }
 }

@@ -124,6 +124,33 @@ public sealed class UIVIPOfferTests : PackFlowTest
         Assert.False(_offer.panel!.ActiveSelf);
     }
 
+    // The card is what the video paid for: a player who leaves before rubbing the surface away keeps it, and the
+    // claim after the scratch pays nothing twice.
+    [Fact]
+    public void A_watched_scratch_video_saves_the_card_at_once_and_the_claim_adds_nothing_more()
+    {
+        Arrange(scratch: true);
+        _offer.Show();
+        Host.RunFrame();
+        var (kind, variant) = (_offer.rolledCard!.cardMetaData, _offer.rolledCard.cardInstanceData);
+        var value = variant.GetValue(kind, false);
+
+        _offer.OnVideoWatched(true);
+        Host.SetPaused(true);
+        Host.RunFrame();
+
+        Assert.Equal(10 + value, Currencies.money.amount);
+        Assert.Single(Store.savedCards.list, s => s.cardName == kind.name && s.instance == variant);
+        Assert.False(_offer.rvButton!.Owner.ActiveSelf);
+        Assert.Equal(Vector2.One, _surface.BrushScale);
+
+        Host.SetPaused(false);
+        _offer.ClaimCard(false);
+
+        Assert.Equal(10 + value, Currencies.money.amount);
+        Assert.Single(Store.savedCards.list, s => s.cardName == kind.name && s.instance == variant);
+    }
+
     [Fact]
     public void Without_the_scratch_feature_the_offer_reads_rare_card_and_shows_no_surface()
     {
