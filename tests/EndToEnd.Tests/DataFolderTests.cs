@@ -28,6 +28,24 @@ public sealed class DataFolderTests
         Assert.True(File.Exists(dir.File("notifications.json")), "The run wrote no notifications, so the test shows nothing for them.");
     }
 
+    // The runtime writes the window run's start-up profile into the cache at exit, following whatever stands at its name.
+    [Fact]
+    public void A_link_planted_at_the_start_up_profile_is_not_written_through()
+    {
+        using var dir = new TempDir();
+        using var outside = new TempDir();
+        dir.SeedAcceptedConsent();
+        Directory.CreateDirectory(dir.File("cache"));
+        File.WriteAllText(outside.File("target"), "not the game's");
+        var profile = Path.Combine(dir.File("cache"), "startup.jitprofile");
+        File.CreateSymbolicLink(profile, outside.File("target"));
+
+        AppRunner.Play(dir, 60);
+
+        Assert.Equal("not the game's", File.ReadAllText(outside.File("target")));
+        Assert.Null(new FileInfo(profile).LinkTarget);
+    }
+
     // Two copies on one folder would each save over the other's purchases: the second one goes, and leaves everything as it was.
     [Theory]
     [InlineData(false)]
