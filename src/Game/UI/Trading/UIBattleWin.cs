@@ -117,6 +117,10 @@ public sealed partial class UIBattleWin : UIBaseScreen
 
     private bool _settled;
 
+    // Set once COLLECT or AD x3 is pressed: the buttons stay off behind the ad that follows, even when the screen's
+    // delayed start comes after the press.
+    private bool _collecting;
+
     // The note waits for the fan's cards, so that it never stands alone on the screen.
     private string? _pendingNote;
     private bool _fanListed;
@@ -148,6 +152,7 @@ public sealed partial class UIBattleWin : UIBaseScreen
         if (isVisible) return;
         base.Show();
         _settled = false;
+        _collecting = false;
         if (titleText != null) titleText.Text = Title(outcome);
         var alternative = RemoteParameterManager.GetConfig(TradingFlags.UseAlternativeEndScreen).boolValue;
         if (newCardsFan != null) newCardsFan.Transform.LocalPosition = new Vector3(0f, alternative ? 0.6f : 0.13f, 1.48f);
@@ -227,6 +232,7 @@ public sealed partial class UIBattleWin : UIBaseScreen
     public void OnClickCollectX3()
     {
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        _collecting = true;
         EnableButtons(false);
         timerBarStopped = true;
         Settle();
@@ -237,6 +243,7 @@ public sealed partial class UIBattleWin : UIBaseScreen
     public void OnClickCollect()
     {
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        _collecting = true;
         EnableButtons(false);
         Settle();
         AdManager.ShowInterstitial(InterstitialPlacement, () => Finish(false));
@@ -309,10 +316,14 @@ public sealed partial class UIBattleWin : UIBaseScreen
     private void EnableAfterDelay()
     {
         if (IsDestroyed) return;
-        EnableButtons(true);
-        var rewarded = AdManager.IsRewardedAvailable(RewardedAvailablePlacement, "");
-        if (collectButtonX3 != null) collectButtonX3.Interactable = rewarded;
-        if (timerCollectButton != null) timerCollectButton.Interactable = rewarded;
+        if (!_collecting)
+        {
+            EnableButtons(true);
+            var rewarded = AdManager.IsRewardedAvailable(RewardedAvailablePlacement, "");
+            if (collectButtonX3 != null) collectButtonX3.Interactable = rewarded;
+            if (timerCollectButton != null) timerCollectButton.Interactable = rewarded;
+        }
+
         var alternative = RemoteParameterManager.GetConfig(TradingFlags.UseAlternativeEndScreen).boolValue;
         var ordered = newCards.OrderBy(card => card.cardInstanceData.GetValue(card.cardMetaData, false)).ToList();
         newCards.Clear();
