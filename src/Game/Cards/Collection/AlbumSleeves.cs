@@ -5,27 +5,40 @@ using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Cards.Collection;
 
-public sealed partial class Binder
+/// <summary>Fills the album's sleeves: each slot of a page with the player's best card for it or the unowned view of its first kind, counting the owned slots.</summary>
+/// <remarks>
+/// Refreshes nest (a recount refreshes every page, a page every sleeve): the outermost checks the slot cache's kept
+/// answers first and, when it ends, drops the walk through the collection it may have made.
+/// </remarks>
+internal sealed class AlbumSleeves
 {
-    /// <summary>The text after the owned count on the binder screen.</summary>
-    public const string CollectedSuffix = AlbumRules.CollectedSuffix;
+    private readonly Binder _album;
+    private readonly AlbumSlotCache _slots = new();
+    private Dictionary<(string family, int generation), List<(CardDatabase.SavedCard entry, CardMetaData kind)>>? _ownedBySlot;
+    private int _refreshDepth;
 
-    /// <summary>The text after a family's name outside level mode.</summary>
-    public const string TypeSuffix = AlbumRules.TypeSuffix;
+    /// <summary>Creates the sleeves of an album.</summary>
+    public AlbumSleeves(Binder album) => _album = album;
 
-    /// <summary>The text before the lowest pack tier of a family that needs a better pack.</summary>
-    public const string AvailableFromPrefix = AlbumRules.AvailableFromPrefix;
+    private List<Card> RestingCardViews => Binder.UseAlternativeArt ? _album.cardPositionsSleeve1Alt : _album.cardPositionsSleeve1;
 
-    /// <summary>Recounts the whole album, raises <see cref="onTotalChanged"/> and returns all slots and owned slots.</summary>
-    /// <remarks>The new markers and the screen's labels are set on the way, so they show the last page until the shown page is refreshed.</remarks>
-    public (double totalCards, double totalUnlocked) RefreshSleevesForCount()
+    private List<Card> TurningCardViews => Binder.UseAlternativeArt ? _album.cardPositionsSleeve2Alt : _album.cardPositionsSleeve2;
+
+    /// <summary>Makes the pages, one per family in catalogue order.</summary>
+    public void BuildPages()
     {
-        currentOwnedCards.list.Clear();
+        _album.uniqueCardFamilies.Clear();
+        if (CardDatabase.instance is { } store) _album.uniqueCardFamilies.AddRange(AlbumRules.Pages(store.cards));
+    }
+
+    /// <summary>Refreshes every page with no views and returns the owned slots of the whole album.</summary>
+    public int CountAll()
+    {
         var unlocked = 0;
         BeginRefresh();
         try
         {
-            for (var page = 1; page <= uniqueCardFamilies.Count; page++) unlocked += RefreshSleeve(null, null, page);
+            for (var page = 1; page <= _album.uniqueCardFamilies.Count; page++) unlocked += RefreshSleeve(null, null, page);
         }
         finally
         {
@@ -34,34 +47,30 @@ public sealed partial class Binder
             EndRefresh(settle: true);
         }
 
-        totalUnlocked = unlocked;
-        totalCards = uniqueCardFamilies.Count * SleevesPerPage;
-        RaiseTotalChanged();
-        return (totalCards, totalUnlocked);
+        return unlocked;
     }
 
-    /// <summary>Recomputes the new slots: the owned slots at the last recount that the list saved at the last opening lacks.</summary>
-    public void UpdateOwnedCards()
-    {
-        newBinderCards.Clear();
-        newBinderCards.AddRange(AlbumRules.NewSlots(currentOwnedCards.list, previousOwnedCards.list));
+    /// <summary>Refreshes the shown page on the page at rest.</summary>
+    public void RefreshRestingPage() => RefreshRestingPage(_album.currentPage);
 
-        UIBinderScreen.instance?.RefreshNewFamilies();
-        RaiseTotalChanged();
-    }
+    /// <summary>Refreshes a page (1-based) on the page at rest.</summary>
+    public void RefreshRestingPage(int page) => RefreshSleeve(RestingCardViews, _album.unownedCardPositionsSleeve1, page);
+
+    /// <summary>Refreshes a page (1-based) on the page being turned.</summary>
+    public void RefreshTurningPage(int page) => RefreshSleeve(TurningCardViews, _album.unownedCardPositionsSleeve2, page);
 
     /// <summary>Fills the nine sleeves of a page (1-based) on the given views, sets the screen's labels and returns the owned count.</summary>
-    internal int RefreshSleeve(IReadOnlyList<Card>? cardViews, IReadOnlyList<UnownedCard>? unownedViews, int page)
+    public int RefreshSleeve(IReadOnlyList<Card>? cardViews, IReadOnlyList<UnownedCard>? unownedViews, int page)
     {
-        var family = uniqueCardFamilies[page - 1];
+        var family = _album.uniqueCardFamilies[page - 1];
         var gold = family.IsGold;
         var owned = 0;
         BeginRefresh();
         try
         {
-            for (var sleeve = 0; sleeve < SleevesPerPage; sleeve++)
+            for (var sleeve = 0; sleeve < AlbumRules.SleevesPerPage; sleeve++)
             {
-                var (generation, shiny, firstEdition) = SlotOf(sleeve, gold);
+                var (generation, shiny, firstEdition) = AlbumRules.SlotOf(sleeve, gold);
                 if (SetSleeveItem(At(cardViews, sleeve), At(unownedViews, sleeve), sleeve, family.name, generation, shiny, firstEdition)) owned++;
             }
         }
@@ -85,7 +94,7 @@ public sealed partial class Binder
     }
 
     /// <summary>Fills one sleeve with the player's best card for the slot, or with the unowned view of the slot's first kind; returns whether the slot is owned.</summary>
-    internal bool SetSleeveItem(Card? cardView, UnownedCard? unownedView, int position, string family, int generation, bool shiny, bool firstEdition)
+    public bool SetSleeveItem(Card? cardView, UnownedCard? unownedView, int position, string family, int generation, bool shiny, bool firstEdition)
     {
         unownedView?.Owner.SetActive(false);
         (CardDatabase.SavedCard entry, CardMetaData kind)? best;
@@ -99,18 +108,21 @@ public sealed partial class Binder
             EndRefresh(settle: false);
         }
 
-        var icon = position < newBinderCardIcons.Count ? newBinderCardIcons[position] : null;
+        var icons = _album.newBinderCardIcons;
+        var icon = position < icons.Count ? icons[position] : null;
         if (best is { } found)
         {
             if (cardView != null)
             {
-                ShowCardView(cardView, found.entry.GetPacket(), found.kind, found.entry.instance);
+                cardView.Owner.SetActive(true);
+                cardView.SetMetaData(found.entry.GetPacket(), found.kind, found.entry.instance);
             }
 
-            var slot = new BinderCard { family = family, generation = generation, isShiny = shiny, isFirstEdition = firstEdition };
-            icon?.SetActive(newBinderCards.Any(slot.SameSlot));
+            var slot = new Binder.BinderCard { family = family, generation = generation, isShiny = shiny, isFirstEdition = firstEdition };
+            icon?.SetActive(_album.newBinderCards.Any(slot.SameSlot));
             // A page refreshed again since the last recount finds its slots already counted.
-            if (!currentOwnedCards.list.Any(slot.SameSlot)) currentOwnedCards.list.Add(slot);
+            var owned = _album.currentOwnedCards.list;
+            if (!owned.Any(slot.SameSlot)) owned.Add(slot);
             return true;
         }
 
@@ -128,7 +140,7 @@ public sealed partial class Binder
     }
 
     /// <summary>The saved card that fills a slot: for a first-edition slot the most valuable first edition, else the highest rarity with the slot's flags.</summary>
-    /// <remarks>Kept from the last refresh while nothing it depends on has changed (<see cref="SlotCache"/>).</remarks>
+    /// <remarks>Kept from the last refresh while nothing it depends on has changed (<see cref="AlbumSlotCache"/>).</remarks>
     private (CardDatabase.SavedCard entry, CardMetaData kind)? BestCandidate(string family, int generation, bool shiny, bool firstEdition)
     {
         var slot = (family, generation, shiny, firstEdition);
@@ -139,8 +151,6 @@ public sealed partial class Binder
         return best;
     }
 
-    // Refreshes nest (a recount refreshes every page, a page every sleeve): the outermost checks the kept answers first
-    // and, when it ends, drops the walk through the collection it may have made.
     private void BeginRefresh()
     {
         if (_refreshDepth++ == 0) _slots.Check(CardDatabase.instance);
@@ -172,23 +182,9 @@ public sealed partial class Binder
         return grouping;
     }
 
-    private static void ShowCardView(Card view, CardDatabase.CardPackMetaData? pack, CardMetaData kind, CardDatabase.CardInstanceData variant)
-    {
-        view.Owner.SetActive(true);
-        view.SetMetaData(pack, kind, variant);
-    }
-
     private static CardMetaData? FirstKindOf(string family, int generation) =>
         CardDatabase.instance?.cards.FirstOrDefault(k => k.family == family && k.generation == generation);
 
     private static T? At<T>(IReadOnlyList<T>? views, int index)
         where T : class => views != null && index < views.Count ? views[index] : null;
-
-    private List<Card> RestingCardViews => UseAlternativeArt ? cardPositionsSleeve1Alt : cardPositionsSleeve1;
-
-    private List<Card> TurningCardViews => UseAlternativeArt ? cardPositionsSleeve2Alt : cardPositionsSleeve2;
-
-    private void RefreshRestingPage() => RefreshSleeve(RestingCardViews, unownedCardPositionsSleeve1, currentPage);
-
-    private void RefreshTurningPage(int page) => RefreshSleeve(TurningCardViews, unownedCardPositionsSleeve2, page);
 }

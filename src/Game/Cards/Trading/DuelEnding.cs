@@ -6,72 +6,78 @@ using Foilbound.Game.UI.Trading;
 
 namespace Foilbound.Game.Cards.Trading;
 
-public sealed partial class TradingGame
+/// <summary>The end of a duel: the exchange of the tables, the cards saved, the haul worked out and shown on the win screen; or a skip, or the lose screen.</summary>
+internal sealed class DuelEnding
 {
     /// <summary>The depth of the card camera once the duel is won, so the win screen's cards draw over the table.</summary>
     public const float WonCardCameraDepth = 2f;
 
+    private readonly TradingGame _game;
+
     // How the duel ends, for the win screen to tell; a skip or the partner's leaving replaces the trade.
     private UIBattleWin.TradeOutcome _outcome = UIBattleWin.TradeOutcome.Traded;
 
-    /// <summary>Ends the duel with nothing exchanged: both sides take their cards back and the duel is won with an empty table.</summary>
-    /// <remarks>Run by the skip button and by the opponent's last displeasure stage; once the duel is over it does nothing.</remarks>
-    public void SkipTrade()
+    /// <summary>Creates the ending of a duel component.</summary>
+    public DuelEnding(TradingGame game) => _game = game;
+
+    /// <summary>Ends the running duel with nothing exchanged: both sides take their cards back and it is won with an empty table.</summary>
+    public void Skip()
     {
-        if (!IsRunning) return;
+        if (!_game.IsRunning) return;
         if (_outcome == UIBattleWin.TradeOutcome.Traded) _outcome = UIBattleWin.TradeOutcome.Skipped;
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
-        var next = _turns.Skipped();
-        ShowPlayerTableTakenBack();
-        ShowEnemyTableTakenBack();
-        Go(next);
+        var next = _game.Turns.Skipped();
+        _game.Table.ShowPlayerTableTakenBack();
+        _game.Table.ShowEnemyTableTakenBack();
+        _game.Sequence.Go(next);
     }
 
-    /// <summary>The partner walks away at its last displeasure stage: the duel is skipped, and the win screen says who ended it.</summary>
+    /// <summary>The partner walks away: the running duel is skipped and the win screen says who ended it.</summary>
     public void PartnerLeaves()
     {
-        if (!IsRunning) return;
+        if (!_game.IsRunning) return;
         _outcome = UIBattleWin.TradeOutcome.PartnerLeft;
-        SkipTrade();
+        Skip();
     }
 
-    /// <summary>The lose outcome: the table and both hands are cleared and the lose screen is shown; no rule of the game leads here.</summary>
-    public void OnLoseBattle()
+    /// <summary>Clears the table and both hands and shows the lose screen.</summary>
+    public void Lose()
     {
-        DestroyTable();
-        fan?.Clear();
-        enemyCardFan?.Clear();
+        _game.Table.DestroyTable();
+        _game.fan?.Clear();
+        _game.enemyCardFan?.Clear();
         UIBattleLose.instance?.Show();
     }
 
-    // Both sides accepted (or the duel was skipped): the tables are exchanged, the haul is worked out and the win screen takes over.
-    private void WinBattle()
+    /// <summary>Both sides accepted (or the duel was skipped): the tables are exchanged, the haul is worked out and the win screen takes over.</summary>
+    public void Win()
     {
-        if (!IsRunning) return;
-        if (cardCamera != null) cardCamera.Depth = WonCardCameraDepth;
+        if (!_game.IsRunning) return;
+        if (_game.cardCamera != null) _game.cardCamera.Depth = WonCardCameraDepth;
         SoundManager.PlaySound(SoundManager.SoundEventType.TRADE_COMPLETE);
-        isActive = false;
+        TradingGame.isActive = false;
         UIBattleScreen.instance?.CancelPendingSkip();
 
-        DestroyTable();
-        if (fan != null)
+        _game.Table.DestroyTable();
+        if (_game.fan is { } fan)
         {
             fan.Owner.SetActive(false);
             fan.Clear();
         }
 
-        if (enemyCardFan != null)
+        if (_game.enemyCardFan is { } backs)
         {
-            enemyCardFan.Owner.SetActive(false);
-            enemyCardFan.Clear();
+            backs.Owner.SetActive(false);
+            backs.Clear();
         }
 
+        var duel = _game.Duel;
         var store = CardDatabase.instance!;
-        var given = _duel.PlayerOffered.ToList();
-        var received = _duel.Exchange();
+        var given = duel.PlayerOffered.ToList();
+        var received = duel.Exchange();
         store.SaveTradedCards(received);
 
-        var duelCards = playerCards.Select(card => new CardDatabase.SavedCard(card.cardMetaData.name, card.cardInstanceData)).ToList();
+        var duelCards = _game.playerCards.Select(card => new CardDatabase.SavedCard(card.cardMetaData.name, card.cardInstanceData)).ToList();
         foreach (var card in received)
         {
             if (GameModes.IsLevelMode && card.cardInstanceData.neededForSet && LevelStillNeeds(card.cardMetaData.name))
@@ -82,7 +88,7 @@ public sealed partial class TradingGame
             store.SavePulledCard(card.cardMetaData, card.cardInstanceData);
         }
 
-        var finalHaul = _duel.FinalHaul();
+        var finalHaul = duel.FinalHaul();
         var alternative = RemoteParameterManager.GetConfig(TradingFlags.UseAlternativeEndScreen).boolValue;
         UIBattleWin.instance?.Show(finalHaul, alternative ? duelCards : Kept(store.newCardsThisRound.list, given), alternative, _outcome);
     }
@@ -115,13 +121,5 @@ public sealed partial class TradingGame
         }
 
         return false;
-    }
-
-    private void DestroyTable()
-    {
-        foreach (var obj in playerOfferedCardObjects) obj.Destroy();
-        foreach (var obj in enemyOfferedCardObjects) obj.Destroy();
-        playerOfferedCardObjects.Clear();
-        enemyOfferedCardObjects.Clear();
     }
 }

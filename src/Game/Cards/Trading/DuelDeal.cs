@@ -1,57 +1,44 @@
 using Foilbound.Game.Cards.Catalogue;
-using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
 using Foilbound.Game.UI.Trading;
 
 namespace Foilbound.Game.Cards.Trading;
 
-public sealed partial class TradingGame
+/// <summary>Deals a duel's hands: the player's tradeable duplicates of the last opened pack, and an opponent's hand of the same size from the same pack type.</summary>
+internal sealed class DuelDeal
 {
-    /// <summary>The depth of the card camera while the duel runs.</summary>
-    public const float DuelCardCameraDepth = 0.5f;
+    /// <summary>How many of the player's strongest battle cards count as battle cards, and fill an empty hand.</summary>
+    public const int BattleCardCount = 5;
 
-    /// <summary>The real seconds the first-time intro hint stays before the add-card hint.</summary>
-    public const float IntroHintSeconds = 3f;
+    private readonly TradingGame _game;
 
-    // Deals both hands from the last opened pack and lets the opponent open, or starts the guided first duel.
-    private void StartDuel()
+    /// <summary>Creates the deal of a duel component.</summary>
+    public DuelDeal(TradingGame game) => _game = game;
+
+    /// <summary>The player's saved battle cards, strongest first, as many as count as battle cards.</summary>
+    public static IEnumerable<CardDatabase.SavedCard> StrongestBattleCards(CardDatabase store) =>
+        store.savedBattleCards.list.OrderByDescending(card => card.instance.power).Take(BattleCardCount);
+
+    /// <summary>Deals both hands and lays out the player's; false (with the error logged) when no card store is loaded.</summary>
+    public bool DealHands()
     {
-        isActive = true;
-        _turns.Begin(TradeRules.DrawGenerosity(Host.Random, RemoteParameterManager.GetConfig(TradingFlags.MaxGenerosity).floatValue));
-        if (cardCamera != null) cardCamera.Depth = DuelCardCameraDepth;
-        playerOfferedCardObjects.Clear();
-        enemyOfferedCardObjects.Clear();
-
         var store = CardDatabase.instance;
         if (store == null)
         {
-            Host.Log.Error("No card store is loaded: the duel has no cards to deal.", this);
-            return;
+            _game.Host.Log.Error("No card store is loaded: the duel has no cards to deal.", _game);
+            return false;
         }
 
         var pack = LastOpenedPack(store);
         var (value, duplicates, newCards) = store.CheckForDuplicates(pack);
         var emptyPackHand = pack.Count == 0 ? StrongestBattleHand(store) : Enumerable.Empty<CardDatabase.Cards>();
-        var keptOut = _duel.DealPlayer(value, duplicates, newCards, GameModes.IsLevelMode, emptyPackHand);
-        for (var i = 0; i < keptOut; i++) Host.Log.Info("removed card from player", this);
+        var keptOut = _game.Duel.DealPlayer(value, duplicates, newCards, GameModes.IsLevelMode, emptyPackHand);
+        for (var i = 0; i < keptOut; i++) _game.Host.Log.Info("removed card from player", _game);
 
-        fan?.List(playerCards, false, false);
-        enemyCards.AddRange(RollOpponentHand());
-        if (UIBattleScreen.instance is { } screen) screen.valuePerCard = MeanValue(playerCards.Concat(enemyCards));
-
-        if (DuelTurns.Opening(!FTUEManager.isFTUEComplete) == DuelStep.OpponentPlaysCard)
-        {
-            EnemyPlayCard();
-            return;
-        }
-
-        FTUEManager.stage = FTUEManager.FTUEStage.ADD_CARD;
-        UIBattleScreen.instance?.ShowIntroFTUE(true);
-        Later(IntroHintSeconds, () =>
-        {
-            UIBattleScreen.instance?.ShowAddCardFTUE(true);
-            PlayerTurn();
-        });
+        _game.fan?.List(_game.playerCards, false, false);
+        _game.enemyCards.AddRange(RollOpponentHand());
+        if (UIBattleScreen.instance is { } screen) screen.valuePerCard = MeanValue(_game.playerCards.Concat(_game.enemyCards));
+        return true;
     }
 
     // The gauge's measure: what one card of this duel is worth on average.
@@ -70,14 +57,14 @@ public sealed partial class TradingGame
             var (kind, variant) = saved.GetCard();
             if (kind == null)
             {
-                Host.Log.Error($"The last opened pack holds '{saved.cardName}', which the catalogue does not know; it stays out of the duel.", this);
+                _game.Host.Log.Error($"The last opened pack holds '{saved.cardName}', which the catalogue does not know; it stays out of the duel.", _game);
                 continue;
             }
 
             cards.Add(new CardDatabase.Cards(kind, variant));
         }
 
-        return _duel.CheapestFirst(cards);
+        return _game.Duel.CheapestFirst(cards);
     }
 
     private static IEnumerable<CardDatabase.Cards> StrongestBattleHand(CardDatabase store)
@@ -98,15 +85,15 @@ public sealed partial class TradingGame
             var first = CardDatabase.instance?.cardPackets.FirstOrDefault();
             if (first == null)
             {
-                Host.Log.Error("No pack type is selected or known: the opponent has no cards.", this);
+                _game.Host.Log.Error("No pack type is selected or known: the opponent has no cards.", _game);
                 return hand;
             }
 
-            Host.Log.Warning($"No pack type is selected; the opponent's hand is rolled from '{first.id}'.", this);
+            _game.Host.Log.Warning($"No pack type is selected; the opponent's hand is rolled from '{first.id}'.", _game);
             CardGameManager.selectedPacket = first;
         }
 
-        var order = _turns.OrderOpponentHand(Host.Random);
+        var order = _game.Turns.OrderOpponentHand(_game.Host.Random);
         var (kinds, variants) = FTUEManager.isFTUEComplete
             ? CardGameManager.RollCurrentPack(order.Size, order.Unowned, 0, true)
             : CardGameManager.RollFirstTimeOpponentPack(order.Size, order.Unowned, order.DearestPlayerCard);

@@ -1,0 +1,73 @@
+using Foilbound.Engine;
+using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.UI;
+
+namespace Foilbound.Game.Cards.Collection;
+
+/// <summary>What the open album covers: the shop's shelves, overlay and buttons, the level-set panel, the cross-promotion square and the HUD's buttons go while the binder screen shows.</summary>
+internal sealed class AlbumCover
+{
+    /// <summary>The album's state that brings it on screen.</summary>
+    public const string FetchBinderState = "FetchBinder";
+
+    /// <summary>The album's state that takes it away.</summary>
+    public const string HideBinderState = "HideBinder";
+
+    private readonly Binder _album;
+
+    /// <summary>Creates the cover of an album.</summary>
+    public AlbumCover(Binder album) => _album = album;
+
+    /// <summary>The album object: the one that carries the album animation, or the binder's own.</summary>
+    private SceneObject AlbumObject => _album.binderAnimator?.Owner ?? _album.Owner;
+
+    /// <summary>Brings the album object and the binder screen up over the shop and the HUD's buttons.</summary>
+    public void Open()
+    {
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        AlbumObject.SetActive(true);
+        // Like every overlay that covers the shop, the album keeps taps away from the shelves beneath it.
+        ShopOverlays.SetShelvesActive(false);
+        ShopOverlays.ShowShopOverlay(false);
+        ShopOverlays.ShowLevelSetPanel(false);
+        ShopOverlays.HideCrossPromo();
+        ShowHudButtons(false);
+        UIBinderScreen.instance?.Show();
+    }
+
+    /// <summary>Gives the shop and the HUD's buttons back; the album object goes once the binder screen's hide animation ends.</summary>
+    public void Close()
+    {
+        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
+        ShopOverlays.ShowShopButtons(true);
+        ShowHudButtons(true);
+        ShopOverlays.ShowLevelSetPanel(true);
+        ShopOverlays.ShowCrossPromo();
+
+        var screen = UIBinderScreen.instance;
+        if (screen != null) screen.Hide(AfterScreenHidden);
+        else AfterScreenHidden();
+        _album.binderAnimator?.Play(HideBinderState, -1, 0f);
+    }
+
+    /// <summary>Plays the album's animation that brings it on screen.</summary>
+    public void Fetch() => _album.binderAnimator?.Play(FetchBinderState, -1, 0f);
+
+    private static void ShowHudButtons(bool on)
+    {
+        var hud = UIHUD.instance;
+        if (hud == null) return;
+        hud.ShowMoney(on);
+        hud.ShowShopButton(on);
+        hud.ShowBinderButton(on);
+        hud.ShowAchievementButton(on);
+        hud.ShowWheelButton(on);
+    }
+
+    private void AfterScreenHidden()
+    {
+        ShopOverlays.SetShelvesActive(true);
+        ShopOverlays.ShowShopOverlay(true);
+        if (!_album.IsDestroyed) AlbumObject.SetActive(false);
+    }
+}
