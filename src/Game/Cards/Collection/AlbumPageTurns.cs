@@ -1,3 +1,4 @@
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Cards.Collection;

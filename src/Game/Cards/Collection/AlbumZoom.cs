@@ -1,4 +1,5 @@
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Cards.Collection;

@@ -1,6 +1,6 @@
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Meta;
-using Foilbound.Game.UI.Trading;
 
 namespace Foilbound.Game.Cards.Trading;
 
@@ -37,7 +37,7 @@ internal sealed class DuelDeal
 
         _game.fan?.List(_game.playerCards, false, false);
         _game.enemyCards.AddRange(RollOpponentHand());
-        if (UIBattleScreen.instance is { } screen) screen.valuePerCard = MeanValue(_game.playerCards.Concat(_game.enemyCards));
+        if (ScreenSlot<IDuelScreen>.Current is { } screen) screen.ValuePerCard = MeanValue(_game.playerCards.Concat(_game.enemyCards));
         return true;
     }
 

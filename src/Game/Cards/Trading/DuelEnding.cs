@@ -1,8 +1,8 @@
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Meta;
-using Foilbound.Game.UI.Trading;
 
 namespace Foilbound.Game.Cards.Trading;
 
@@ -15,7 +15,7 @@ internal sealed class DuelEnding
     private readonly TradingGame _game;
 
     // How the duel ends, for the win screen to tell; a skip or the partner's leaving replaces the trade.
-    private UIBattleWin.TradeOutcome _outcome = UIBattleWin.TradeOutcome.Traded;
+    private TradeOutcome _outcome = TradeOutcome.Traded;
 
     /// <summary>Creates the ending of a duel component.</summary>
     public DuelEnding(TradingGame game) => _game = game;
@@ -24,7 +24,7 @@ internal sealed class DuelEnding
     public void Skip()
     {
         if (!_game.IsRunning) return;
-        if (_outcome == UIBattleWin.TradeOutcome.Traded) _outcome = UIBattleWin.TradeOutcome.Skipped;
+        if (_outcome == TradeOutcome.Traded) _outcome = TradeOutcome.Skipped;
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         var next = _game.Turns.Skipped();
         _game.Table.ShowPlayerTableTakenBack();
@@ -36,7 +36,7 @@ internal sealed class DuelEnding
     public void PartnerLeaves()
     {
         if (!_game.IsRunning) return;
-        _outcome = UIBattleWin.TradeOutcome.PartnerLeft;
+        _outcome = TradeOutcome.PartnerLeft;
         Skip();
     }
 
@@ -46,7 +46,7 @@ internal sealed class DuelEnding
         _game.Table.DestroyTable();
         _game.fan?.Clear();
         _game.enemyCardFan?.Clear();
-        UIBattleLose.instance?.Show();
+        ScreenSlot<IDuelLoseScreen>.Current?.Show();
     }
 
     /// <summary>Both sides accepted (or the duel was skipped): the tables are exchanged, the haul is worked out and the win screen takes over.</summary>
@@ -56,7 +56,7 @@ internal sealed class DuelEnding
         if (_game.cardCamera != null) _game.cardCamera.Depth = WonCardCameraDepth;
         SoundManager.PlaySound(SoundManager.SoundEventType.TRADE_COMPLETE);
         TradingGame.isActive = false;
-        UIBattleScreen.instance?.CancelPendingSkip();
+        ScreenSlot<IDuelScreen>.Current?.CancelPendingSkip();
 
         _game.Table.DestroyTable();
         if (_game.fan is { } fan)
@@ -90,7 +90,7 @@ internal sealed class DuelEnding
 
         var finalHaul = duel.FinalHaul();
         var alternative = RemoteParameterManager.GetConfig(TradingFlags.UseAlternativeEndScreen).boolValue;
-        UIBattleWin.instance?.Show(finalHaul, alternative ? duelCards : Kept(store.newCardsThisRound.list, given), alternative, _outcome);
+        ScreenSlot<IDuelWinScreen>.Current?.Show(finalHaul, alternative ? duelCards : Kept(store.newCardsThisRound.list, given), alternative, _outcome);
     }
 
     // The round's new cards less those the player gave away on the table: a card traded off is not the player's to count.

@@ -1,9 +1,9 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Tweens;
 using Foilbound.Game.Meta;
-using Foilbound.Game.UI.Trading;
 using Foilbound.Platform.Haptics;
 
 namespace Foilbound.Game.Cards.Trading;
@@ -44,7 +44,7 @@ internal sealed class DuelMoves
     {
         if (!TakePlayerTurn(FTUEManager.FTUEStage.ACCEPT_OFFER)) return;
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
-        UIBattleScreen.instance?.ShowAcceptOfferFTUE(false);
+        ScreenSlot<IDuelScreen>.Current?.ShowAcceptOfferFTUE(false);
         _game.playerTradeState = TradingGame.TradeState.ACCEPTED;
         Gesture(_game.playerHand, _game.playerHandPos, _game.playerAcceptHandPos, GestureSeconds, () =>
         {
@@ -64,7 +64,7 @@ internal sealed class DuelMoves
     {
         if (!TakePlayerTurn(FTUEManager.FTUEStage.REQUEST_CARD)) return;
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
-        UIBattleScreen.instance?.ShowRequestCardFTUE(false);
+        ScreenSlot<IDuelScreen>.Current?.ShowRequestCardFTUE(false);
         Slam(_game.playerHandAnim);
         SoundManager.PlaySound(SoundManager.SoundEventType.TRADE_REQUEST);
         Gesture(_game.playerHand, _game.playerHandPos, _game.playerRequestHandPos, RequestGestureSeconds, () => _game.Later(AfterRequestSeconds, () =>
@@ -80,7 +80,7 @@ internal sealed class DuelMoves
     {
         if (_game.IsRunning && !FTUEManager.isFTUEComplete)
         {
-            UIBattleScreen.instance?.ShowClearLocked();
+            ScreenSlot<IDuelScreen>.Current?.ShowClearLocked();
             return;
         }
 
@@ -98,7 +98,7 @@ internal sealed class DuelMoves
                 _game.Table.ShowPlayerTableTakenBack();
                 _game.Table.ShowEnemyTableTakenBack();
                 // The empty table's gauge first: the opponent's turn may lay its next card at once and move it again.
-                UIBattleScreen.instance?.ResetTradeGauge();
+                ScreenSlot<IDuelScreen>.Current?.ResetTradeGauge();
                 _game.Sequence.Go(next);
                 _game.Later(DuelSequence.HandRestDelay, () => ReturnHand(_game.playerHand, _game.playerHandPos));
             });

@@ -3,8 +3,8 @@ using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Meta;
-using Foilbound.Game.UI.Trading;
 
 namespace Foilbound.Game.Cards.Trading;
 
@@ -59,10 +59,10 @@ internal sealed class DuelSequence
         }
 
         FTUEManager.stage = FTUEManager.FTUEStage.ADD_CARD;
-        UIBattleScreen.instance?.ShowIntroFTUE(true);
+        ScreenSlot<IDuelScreen>.Current?.ShowIntroFTUE(true);
         _game.Later(IntroHintSeconds, () =>
         {
-            UIBattleScreen.instance?.ShowAddCardFTUE(true);
+            ScreenSlot<IDuelScreen>.Current?.ShowAddCardFTUE(true);
             PlayerTurn();
         });
     }
@@ -80,10 +80,10 @@ internal sealed class DuelSequence
         _game.Later(TurnDelay, () => SoundManager.PlaySound(SoundManager.SoundEventType.DROP_CARD));
         _game.playerOfferedCardObjects.Add(cardObject);
         ShowTradeScore();
-        UIBattleScreen.instance?.HideFTUE();
-        UIBattleScreen.ShowPlayCard(false);
+        ScreenSlot<IDuelScreen>.Current?.HideFTUE();
+        ScreenSlot<IDuelScreen>.Current?.ShowPlayCard(false);
         if (_game.Turns.StageAfterPlayerCard() is { } stage) FTUEManager.stage = stage;
-        UIBattleScreen.instance?.ResetDispleasure();
+        ScreenSlot<IDuelScreen>.Current?.ResetDispleasure();
         EnemyReact();
     }
 
@@ -125,7 +125,7 @@ internal sealed class DuelSequence
         DuelMoves.Trigger(_game.playerButtonAnim, DuelMoves.ResetTrigger);
         if (!FTUEManager.isFTUEComplete)
         {
-            var screen = UIBattleScreen.instance;
+            var screen = ScreenSlot<IDuelScreen>.Current;
             if (FTUEManager.stage == FTUEManager.FTUEStage.REQUEST_CARD) screen?.ShowRequestCardFTUE(true);
             if (FTUEManager.stage == FTUEManager.FTUEStage.ACCEPT_OFFER) screen?.ShowAcceptOfferFTUE(true);
         }
@@ -148,7 +148,7 @@ internal sealed class DuelSequence
         _game.Later(TurnDelay, PlayerTurn);
     }
 
-    private void ShowTradeScore() => UIBattleScreen.instance?.UpdateTradeGauge(_game.tradeScoreIndex, _game.Duel.ValueDifference);
+    private void ShowTradeScore() => ScreenSlot<IDuelScreen>.Current?.UpdateTradeGauge(_game.tradeScoreIndex, _game.Duel.ValueDifference);
 
     // The opponent answers the player's move after a short think (a longer one in the guided duel).
     private void EnemyReact()
@@ -162,9 +162,9 @@ internal sealed class DuelSequence
     private void Decide()
     {
         var answer = _game.Turns.Answer(!FTUEManager.isFTUEComplete && FTUEManager.stage == FTUEManager.FTUEStage.ACCEPT_OFFER);
-        if (answer.SaysWantsMore) UIBattleScreen.instance?.ShowWantsMore();
+        if (answer.SaysWantsMore) ScreenSlot<IDuelScreen>.Current?.ShowWantsMore();
         Go(answer.Step);
-        if (answer.Displeased) UIBattleScreen.instance?.IncreaseDispleasure();
+        if (answer.Displeased) ScreenSlot<IDuelScreen>.Current?.IncreaseDispleasure();
     }
 
     // The opponent plays a card, or passes with the no-cards-left notice when its hand is empty.
@@ -176,12 +176,9 @@ internal sealed class DuelSequence
 
     private void EnemyPasses()
     {
-        var screen = UIBattleScreen.instance;
-        screen?.noCardsLeftUI?.SetActive(true);
-        CInvoker.InvokeDelayed(() =>
-        {
-            if (screen != null && !screen.IsDestroyed) screen.noCardsLeftUI?.SetActive(false);
-        }, NoCardsNoticeSeconds, "");
+        var screen = ScreenSlot<IDuelScreen>.Current;
+        screen?.ShowNoCardsLeft(true);
+        CInvoker.InvokeDelayed(() => screen?.ShowNoCardsLeft(false), NoCardsNoticeSeconds, "");
         PlayerTurn();
     }
 

@@ -5,9 +5,9 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Meta;
 using Foilbound.Game.UI;
-using Foilbound.Game.UI.Trading;
 
 namespace Foilbound.Game.Cards.Trading;
 
@@ -265,7 +265,7 @@ public sealed class TradingGame : Component
     /// <inheritdoc/>
     protected override void OnStart()
     {
-        UILevelCompleteScreen.ShowLoading(false);
+        ScreenSlot<ILoadingOverlay>.Current?.ShowLoading(false);
         _sequence.Start();
     }
 
@@ -289,6 +289,6 @@ public sealed class TradingGame : Component
         zoomUnderlay?.SetActive(!on);
         fan?.Owner.SetActive(on);
         enemyCardParent?.SetActive(on);
-        UIBattleScreen.instance?.panel?.SetActive(on);
+        ScreenSlot<IDuelScreen>.Current?.ShowPanel(on);
     }
 }

@@ -3,7 +3,7 @@ using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Engine;
 
-namespace Foilbound.Game.Cards.Opening;
+namespace Foilbound.Game.Cards.Views;
 
 /// <summary>The physics layers that card views are put on and that taps on cards are cast against.</summary>
 /// <remarks>

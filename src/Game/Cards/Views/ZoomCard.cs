@@ -6,13 +6,10 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Routines;
-using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Catalogue;
-using Foilbound.Game.Cards.Opening;
-using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 
-namespace Foilbound.Game.UI;
+namespace Foilbound.Game.Cards.Views;
 
 /// <summary>Tap-to-zoom of a 3D card view: a tap on the card brings it to the zoom anchor, the next tap anywhere sends it back.</summary>
 /// <remarks>

@@ -8,7 +8,7 @@ using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Tests.UI.PackFlow;
 using Foilbound.Game.UI;
 
-namespace Foilbound.Game.Tests.UI.Zoom;
+namespace Foilbound.Game.Tests.Cards.Views;
 
 public sealed class ZoomCardTests : PackFlowTest
 {

@@ -3,7 +3,7 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Views;
 
-namespace Foilbound.Game.UI;
+namespace Foilbound.Game.Cards.Views;
 
 /// <summary>The placeholder view of a card kind the player does not own: a blank card with its name, picture and the variant it needs.</summary>
 public sealed class UnownedCard : Component
