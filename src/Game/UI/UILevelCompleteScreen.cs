@@ -11,7 +11,6 @@ using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.MiniGames;
 using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Utilities;
-using Foilbound.Game.Meta;
 using Foilbound.Platform.Haptics;
 
 namespace Foilbound.Game.UI;

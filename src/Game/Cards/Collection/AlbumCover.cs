@@ -1,6 +1,7 @@
 using Foilbound.Engine;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation.Feedback;
-using Foilbound.Game.UI;
+using Foilbound.Game.Foundation.Singletons;
 
 namespace Foilbound.Game.Cards.Collection;
 
@@ -27,24 +28,24 @@ internal sealed class AlbumCover
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         AlbumObject.SetActive(true);
         // Like every overlay that covers the shop, the album keeps taps away from the shelves beneath it.
-        ShopOverlays.SetShelvesActive(false);
-        ShopOverlays.ShowShopOverlay(false);
-        ShopOverlays.ShowLevelSetPanel(false);
-        ShopOverlays.HideCrossPromo();
-        ShowHudButtons(false);
-        UIBinderScreen.instance?.Show();
+        ShopCover.SetShelvesActive(false);
+        ShopCover.ShowShopOverlay(false);
+        ShopCover.ShowLevelSetPanel(false);
+        ShopCover.HideCrossPromo();
+        ShopCover.ShowHudButtons(false);
+        ScreenSlot<IBinderScreen>.Current?.Show();
     }
 
     /// <summary>Gives the shop and the HUD's buttons back; the album object goes once the binder screen's hide animation ends.</summary>
     public void Close()
     {
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
-        ShopOverlays.ShowShopButtons(true);
-        ShowHudButtons(true);
-        ShopOverlays.ShowLevelSetPanel(true);
-        ShopOverlays.ShowCrossPromo();
+        ShopCover.ShowShopButtons(true);
+        ShopCover.ShowHudButtons(true);
+        ShopCover.ShowLevelSetPanel(true);
+        ShopCover.ShowCrossPromo();
 
-        var screen = UIBinderScreen.instance;
+        var screen = ScreenSlot<IBinderScreen>.Current;
         if (screen != null) screen.Hide(AfterScreenHidden);
         else AfterScreenHidden();
         _album.binderAnimator?.Play(HideBinderState, -1, 0f);
@@ -53,21 +54,10 @@ internal sealed class AlbumCover
     /// <summary>Plays the album's animation that brings it on screen.</summary>
     public void Fetch() => _album.binderAnimator?.Play(FetchBinderState, -1, 0f);
 
-    private static void ShowHudButtons(bool on)
-    {
-        var hud = UIHUD.instance;
-        if (hud == null) return;
-        hud.ShowMoney(on);
-        hud.ShowShopButton(on);
-        hud.ShowBinderButton(on);
-        hud.ShowAchievementButton(on);
-        hud.ShowWheelButton(on);
-    }
-
     private void AfterScreenHidden()
     {
-        ShopOverlays.SetShelvesActive(true);
-        ShopOverlays.ShowShopOverlay(true);
+        ShopCover.SetShelvesActive(true);
+        ShopCover.ShowShopOverlay(true);
         if (!_album.IsDestroyed) AlbumObject.SetActive(false);
     }
 }

@@ -1,5 +1,5 @@
 using Foilbound.Game.Cards.Views;
-using Foilbound.Game.UI;
+using Foilbound.Game.Foundation.Singletons;
 
 namespace Foilbound.Game.Cards.Collection;
 
@@ -70,7 +70,7 @@ internal sealed class AlbumPageTurns
 
     private void Start(string state)
     {
-        UIBinderScreen.instance?.SetActivePage(_album.uniqueCardFamilies[_album.currentPage - 1].name);
+        ScreenSlot<IBinderScreen>.Current?.SetActivePage(_album.uniqueCardFamilies[_album.currentPage - 1].name);
         _album.animationPlaying = true;
         _album.pageAnimator?.Play(state, -1, 0f);
     }

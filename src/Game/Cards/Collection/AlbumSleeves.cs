@@ -1,7 +1,7 @@
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
-using Foilbound.Game.UI;
+using Foilbound.Game.Foundation.Singletons;
 
 namespace Foilbound.Game.Cards.Collection;
 
@@ -80,13 +80,11 @@ internal sealed class AlbumSleeves
             EndRefresh(settle: false);
         }
 
-        if (UIBinderScreen.instance is { } screen)
+        if (ScreenSlot<IBinderScreen>.Current is { } screen)
         {
             var levelMode = RemoteParameterManager.GetConfig(GameModes.LevelProgressionModeId).boolValue;
             var cardProgression = RemoteParameterManager.GetConfig(GameModes.CardProgressionId).boolValue;
-            if (screen.numberCollected != null) screen.numberCollected.Text = AlbumRules.CollectedText(owned);
-            if (screen.monsterType != null) screen.monsterType.Text = AlbumRules.TypeText(family.name, levelMode);
-            if (screen.availableFrom != null) screen.availableFrom.Text = AlbumRules.AvailableFromText(family.earliestAvailablePack, cardProgression);
+            screen.ShowPageLabels(AlbumRules.CollectedText(owned), AlbumRules.TypeText(family.name, levelMode), AlbumRules.AvailableFromText(family.earliestAvailablePack, cardProgression));
         }
 
         family.unlocked = owned;

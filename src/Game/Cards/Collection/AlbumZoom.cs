@@ -1,6 +1,6 @@
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Views;
-using Foilbound.Game.UI;
+using Foilbound.Game.Foundation.Singletons;
 
 namespace Foilbound.Game.Cards.Collection;
 
@@ -44,7 +44,7 @@ internal sealed class AlbumZoom
         var index = AlbumRules.ZoomedSlot(_album.newBinderCards, kind, variant);
         if (index < 0) return;
         _album.newBinderCards.RemoveAt(index);
-        UIBinderScreen.instance?.RefreshNewFamilies();
+        ScreenSlot<IBinderScreen>.Current?.RefreshNewFamilies();
         _sleeves.RefreshRestingPage();
     }
 

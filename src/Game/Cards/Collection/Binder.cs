@@ -2,11 +2,11 @@ using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Cards.Views;
-using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Utilities;
-using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Cards.Collection;
 
@@ -212,7 +212,7 @@ public sealed class Binder : Component
         if (isZoomedIn) return;
         _cover.Close();
         UpdateOwnedCards();
-        if (didPeruse) ShopOverlays.AskForRating();
+        if (didPeruse) ShopCover.AskForRating();
 
         isVisible = false;
         _zoom.Listen(false);
@@ -235,7 +235,7 @@ public sealed class Binder : Component
         newBinderCards.Clear();
         newBinderCards.AddRange(AlbumRules.NewSlots(currentOwnedCards.list, previousOwnedCards.list));
 
-        UIBinderScreen.instance?.RefreshNewFamilies();
+        ScreenSlot<IBinderScreen>.Current?.RefreshNewFamilies();
         _onTotalChanged.Value();
     }
 
@@ -294,7 +294,7 @@ public sealed class Binder : Component
     protected override void OnStart()
     {
         _sleeves.BuildPages();
-        var screen = UIBinderScreen.instance;
+        var screen = ScreenSlot<IBinderScreen>.Current;
         if (screen != null && uniqueCardFamilies.Count > 0)
         {
             screen.SetNumberPages(uniqueCardFamilies.Select(f => f.name).ToList());

@@ -5,11 +5,8 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Views;
-using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
-using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
-using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Cards.Trading;
 

@@ -7,7 +7,6 @@ using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Meta;
-using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Cards.Trading;
 

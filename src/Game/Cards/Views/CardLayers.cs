@@ -1,7 +1,7 @@
+using Foilbound.Engine;
 using Foilbound.Engine.Physics;
 using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Views;
-using Foilbound.Engine;
 
 namespace Foilbound.Game.Cards.Views;
 

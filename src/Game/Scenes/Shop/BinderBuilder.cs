@@ -7,9 +7,9 @@ using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI.Layout;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Game.Cards.Collection;
-using Foilbound.Game.Cards.Opening;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation.Utilities;
+using Foilbound.Game.Meta;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Scenes.Shop.MetaParts;
 

@@ -6,7 +6,6 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Tests.UI.PackFlow;
-using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.Cards.Views;
 

@@ -5,7 +5,6 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Catalogue;
-using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;

@@ -3,7 +3,7 @@ using Foilbound.Game.Meta.Skins;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Meta.Skins.SkinManager.Skin;
 
-namespace Foilbound.Game.Tests.Meta.Skins;
+namespace Foilbound.Game.Tests.UI.Skins;
 
 public sealed class SkinShopTests : SkinShopTest
 {

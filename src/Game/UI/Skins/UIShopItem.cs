@@ -4,9 +4,11 @@ using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Utilities;
+using Foilbound.Game.Meta;
+using Foilbound.Game.Meta.Skins;
 using static Foilbound.Game.Meta.Skins.SkinManager.Skin;
 
-namespace Foilbound.Game.Meta.Skins;
+namespace Foilbound.Game.UI;
 
 /// <summary>One tile of the skin shop: the skin's picture with its price, video count or state, a lock while locked and a mark when new.</summary>
 public sealed class UIShopItem : Component

@@ -3,10 +3,12 @@ using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Utilities;
+using Foilbound.Game.Meta;
+using Foilbound.Game.Meta.Skins;
 using Foilbound.Game.Studio;
 using static Foilbound.Game.Meta.Skins.SkinManager.Skin;
 
-namespace Foilbound.Game.Meta.Skins;
+namespace Foilbound.Game.UI;
 
 public sealed partial class UIShop
 {

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Foilbound.Engine.Rendering;
 
-namespace Foilbound.Game.UI;
+namespace Foilbound.Game.Meta;
 
 /// <summary>The small pictures of the meta-game screens, drawn once each by name: coins, cards, skins, the wheel's disc and the toggles' icons.</summary>
 /// <remarks>An unknown name gives the coin picture, so authored data with a misspelt name still shows something.</remarks>

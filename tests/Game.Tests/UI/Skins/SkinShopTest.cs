@@ -11,7 +11,7 @@ using Foilbound.Sdk.Ads;
 using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Tests.Ads;
 
-namespace Foilbound.Game.Tests.Meta.Skins;
+namespace Foilbound.Game.Tests.UI.Skins;
 
 /// <summary>The real shop scene with its skin shop, loaded headless on saves that outlive a restart, with a scripted ad network.</summary>
 public abstract class SkinShopTest : GameTest

@@ -1,20 +1,18 @@
-
 using Foilbound.Game.Cards.Catalogue;
-using Foilbound.Game.Cards.Shop;
+using Foilbound.Game.Foundation.Singletons;
 
-namespace Foilbound.Game.UI;
+namespace Foilbound.Game.Cards.Shop;
 
 /// <summary>What every overlay that covers the shop does to the screens beneath it, each step skipped when its screen is absent.</summary>
-internal static class ShopOverlays
+public static class ShopCover
 {
     /// <summary>Shows or hides the shop screen's buttons.</summary>
-    public static void ShowShopButtons(bool on) => UIShopScreen.instance?.ShowButtons(on);
+    public static void ShowShopButtons(bool on) => ScreenSlot<IShopScreen>.Current?.ShowButtons(on);
 
     /// <summary>Shows or hides the shop screen's buttons and its overlay camera.</summary>
     public static void ShowShopOverlay(bool on)
     {
-        var screen = UIShopScreen.instance;
-        if (screen == null || screen.IsDestroyed) return;
+        if (ScreenSlot<IShopScreen>.Current is not { } screen) return;
         screen.ShowButtons(on);
         screen.ShowOverlayCam(on);
     }
@@ -25,20 +23,29 @@ internal static class ShopOverlays
     /// <summary>In level mode, switches the level-set panel's card row on or off and shows or hides the panel.</summary>
     public static void ShowLevelSetPanel(bool on)
     {
-        if (!GameModes.IsLevelMode) return;
-        var panel = UILevelSetDisplay.instance;
-        if (panel == null || panel.IsDestroyed) return;
+        if (!GameModes.IsLevelMode || ScreenSlot<ILevelSetPanel>.Current is not { } panel) return;
         panel.ToggleDisplay(on);
         if (on) panel.Show();
         else panel.Hide();
     }
 
     /// <summary>Hides the cross-promotion square.</summary>
-    public static void HideCrossPromo() => UICrossPromoController.instance?.Owner.SetActive(false);
+    public static void HideCrossPromo() => ScreenSlot<ICrossPromoSquare>.Current?.ShowSquare(false);
 
     /// <summary>Shows the cross-promotion square again.</summary>
-    public static void ShowCrossPromo() => UICrossPromoController.instance?.ShowObject();
+    public static void ShowCrossPromo() => ScreenSlot<ICrossPromoSquare>.Current?.ShowSquare(true);
 
     /// <summary>Offers the rating prompt.</summary>
-    public static void AskForRating() => UIRatingScreen.instance?.ShowRating();
+    public static void AskForRating() => ScreenSlot<IRatingPrompt>.Current?.ShowRating();
+
+    /// <summary>Shows or hides the HUD's money, shop, binder, achievement and wheel buttons together.</summary>
+    public static void ShowHudButtons(bool on)
+    {
+        if (ScreenSlot<IHudButtons>.Current is not { } hud) return;
+        hud.ShowMoney(on);
+        hud.ShowShopButton(on);
+        hud.ShowBinderButton(on);
+        hud.ShowAchievementButton(on);
+        hud.ShowWheelButton(on);
+    }
 }

@@ -3,19 +3,22 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Utilities;
+using Foilbound.Game.Meta.Skins;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Meta.Skins.SkinManager.Skin;
 
-namespace Foilbound.Game.Meta.Skins;
+namespace Foilbound.Game.UI;
 
 /// <summary>The skin-shop screen: a tab of tiles per skin type, the display model and one action button for the skin shown.</summary>
 /// <remarks>
 /// Skins are unlocked for coins, for a number of watched rewarded videos, as the one-time onboarding offer (priced at the
 /// player's money up to 5000) or by the daily-reward calendar; buying never activates a skin, selecting an owned one does.
 /// </remarks>
-public sealed partial class UIShop : UIBaseScreen
+public sealed partial class UIShop : UIBaseScreen, ISkinShop
 {
     /// <summary>The text logged before the type and id of a skin that the catalogue does not hold.</summary>
     public const string MissingSkinMessage = "Attempting to activate a non-existant skin: ";
@@ -174,9 +177,9 @@ public sealed partial class UIShop : UIBaseScreen
     public override void Show()
     {
         base.Show();
-        ShopOverlays.SetShelvesActive(false);
-        ShopOverlays.ShowLevelSetPanel(false);
-        ShopOverlays.ShowShopOverlay(false);
+        ShopCover.SetShelvesActive(false);
+        ShopCover.ShowLevelSetPanel(false);
+        ShopCover.ShowShopOverlay(false);
         ShowHudButtons(false);
         shopDisplay?.SetActive(true);
         ActivateHero();
@@ -194,9 +197,9 @@ public sealed partial class UIShop : UIBaseScreen
     public override void Hide()
     {
         base.Hide();
-        ShopOverlays.SetShelvesActive(true);
-        ShopOverlays.ShowLevelSetPanel(true);
-        ShopOverlays.ShowShopOverlay(true);
+        ShopCover.SetShelvesActive(true);
+        ShopCover.ShowLevelSetPanel(true);
+        ShopCover.ShowShopOverlay(true);
         ShowHudButtons(true);
         shopDisplay?.SetActive(false);
     }
@@ -293,6 +296,7 @@ public sealed partial class UIShop : UIBaseScreen
     {
         base.OnCreate();
         instance = this;
+        ScreenSlot<ISkinShop>.Register(this);
         shopDisplay?.SetActive(false);
         handShopItemTemplate?.Owner.SetActive(false);
         cardShopItemTemplate?.Owner.SetActive(false);
@@ -304,6 +308,7 @@ public sealed partial class UIShop : UIBaseScreen
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        ScreenSlot<ISkinShop>.Unregister(this);
         if (instance == this) instance = null;
     }
 
