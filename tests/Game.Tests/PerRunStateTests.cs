@@ -2,7 +2,6 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Foilbound.Engine.Hosting;
-using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
@@ -21,7 +20,7 @@ public sealed class PerRunStateTests
     {
         // Pictures drawn from a name alone: the same texture in every run, so drawing them once per process is enough.
         "Foilbound.Game.Cards.Views.CardArt.Cache (mutable collection)",
-        "Foilbound.Game.UI.MetaPictures.Drawn (mutable collection)",
+        "Foilbound.Game.Meta.MetaPictures.Drawn (mutable collection)",
 
         // The fixed money suffixes, a static array by the currency's own definition; nothing writes to it.
         "Foilbound.Game.Foundation.Utilities.Currency.suffixes (mutable collection)",

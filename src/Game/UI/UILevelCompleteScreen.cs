@@ -9,15 +9,15 @@ using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.MiniGames;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Utilities;
-using Foilbound.Game.Meta;
 using Foilbound.Platform.Haptics;
 
 namespace Foilbound.Game.UI;
 
 /// <summary>The screen that carries the full-screen loading overlay of every scene swap and the fake search for a trade partner.</summary>
 /// <remarks>Its own result view ("Pull Complete", "Total Haul") and collect flow are reached by no rule of the game.</remarks>
-public class UILevelCompleteScreen : UIBaseScreen
+public class UILevelCompleteScreen : UIBaseScreen, ILoadingOverlay
 {
     /// <summary>The overlay text of a plain scene swap.</summary>
     public const string LoadingText = "Loading";
@@ -144,6 +144,7 @@ public class UILevelCompleteScreen : UIBaseScreen
     protected override void OnCreate()
     {
         instance = this;
+        ScreenSlot<ILoadingOverlay>.Register(this);
         GlobalScene.GoingToShop += ShowLoadingForShop;
         base.OnCreate();
     }
@@ -152,8 +153,15 @@ public class UILevelCompleteScreen : UIBaseScreen
     protected override void OnDestroy()
     {
         GlobalScene.GoingToShop -= ShowLoadingForShop;
+        ScreenSlot<ILoadingOverlay>.Unregister(this);
         if (instance == this) instance = null;
     }
+
+    /// <inheritdoc/>
+    void ILoadingOverlay.ShowLoading(bool on) => ShowLoading(on);
+
+    /// <inheritdoc/>
+    void ILoadingOverlay.ShowLoadingOpponent(float searchingDelay) => ShowLoadingOpponent(searchingDelay);
 
     private static UILevelCompleteScreen? Live => instance is { IsDestroyed: false } screen ? screen : null;
 

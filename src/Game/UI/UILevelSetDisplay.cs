@@ -3,7 +3,9 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Studio;
@@ -16,7 +18,7 @@ namespace Foilbound.Game.UI;
 /// sold and never shows on the last level. A tile is marked new when its card is owned now but was not at the last
 /// snapshot; the snapshot is taken at the first frame and again after a refresh that marked a tile.
 /// </remarks>
-public class UILevelSetDisplay : UIBaseScreen
+public class UILevelSetDisplay : UIBaseScreen, ILevelSetPanel
 {
     /// <summary>The rewarded placement of the triple sale.</summary>
     public const string SellX3Placement = "RV_CARD_SET_X3";
@@ -163,6 +165,7 @@ public class UILevelSetDisplay : UIBaseScreen
     protected override void OnCreate()
     {
         instance = this;
+        ScreenSlot<ILevelSetPanel>.Register(this);
         base.OnCreate();
 
         // The panel comes to life when the shop's stage is first shown, and the stage announces the shop visit in that
@@ -178,6 +181,7 @@ public class UILevelSetDisplay : UIBaseScreen
     {
         if (_listening) GameEvents.onShopShown -= Refresh;
         _listening = false;
+        ScreenSlot<ILevelSetPanel>.Unregister(this);
         if (instance == this) instance = null;
     }
 

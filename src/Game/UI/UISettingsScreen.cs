@@ -1,4 +1,5 @@
 using Foilbound.Engine.Hosting;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Studio;
 using Foilbound.Platform.Store;
@@ -19,9 +20,9 @@ public sealed class UISettingsScreen : UIBaseScreen
     /// <summary>Closes the shelves, clicks, clears the shop screen's buttons and shows the panel.</summary>
     public override void Show()
     {
-        ShopOverlays.SetShelvesActive(false);
+        ShopCover.SetShelvesActive(false);
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
-        ShopOverlays.ShowShopOverlay(false);
+        ShopCover.ShowShopOverlay(false);
         base.Show();
     }
 
@@ -35,9 +36,9 @@ public sealed class UISettingsScreen : UIBaseScreen
     /// <summary>Reopens the shelves, deactivates the panel and gives the shop screen its buttons back.</summary>
     public override void OnHideAnimationFinished()
     {
-        ShopOverlays.SetShelvesActive(true);
+        ShopCover.SetShelvesActive(true);
         base.OnHideAnimationFinished();
-        ShopOverlays.ShowShopOverlay(true);
+        ShopCover.ShowShopOverlay(true);
     }
 
     /// <summary>Clicks and opens the publisher's privacy policy in the browser.</summary>

@@ -2,6 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;

@@ -2,11 +2,11 @@ using Foilbound.Engine;
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Cards.Views;
-using Foilbound.Game.Foundation;
-using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Saves;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Utilities;
-using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Cards.Collection;
 
@@ -16,19 +16,10 @@ namespace Foilbound.Game.Cards.Collection;
 /// carries <see cref="binderAnimator"/>) is activated when the album opens and deactivated when the binder screen's hide
 /// animation ends. "PreviousOwnedCards" changes only when the album opens.
 /// </remarks>
-public sealed partial class Binder : Component
+public sealed class Binder : Component
 {
-    /// <summary>The album's state that brings it on screen.</summary>
-    public const string FetchBinderState = "FetchBinder";
-
-    /// <summary>The album's state that takes it away.</summary>
-    public const string HideBinderState = "HideBinder";
-
-    /// <summary>The page's state that turns it forward.</summary>
-    public const string TurnPageForwardState = "TurnPageForward";
-
-    /// <summary>The page's state that turns it backward.</summary>
-    public const string TurnPageBackwardState = "TurnPageBackward";
+    /// <summary>The number of sleeves on every page.</summary>
+    public const int SleevesPerPage = AlbumRules.SleevesPerPage;
 
     private static readonly Action NoTotalHandler = static () => { };
 
@@ -118,61 +109,160 @@ public sealed partial class Binder : Component
     /// <summary>The parent of the new markers, hidden while a page turns or a card is zoomed.</summary>
     public SceneObject? newIconCanvas;
 
-    private readonly SlotCache _slots = new();
-    private Dictionary<(string family, int generation), List<(CardDatabase.SavedCard entry, CardMetaData kind)>>? _ownedBySlot;
-    private int _refreshDepth;
+    private readonly AlbumSleeves _sleeves;
+    private readonly AlbumPageTurns _turns;
+    private readonly AlbumCover _cover;
+    private readonly AlbumZoom _zoom;
     private bool _swipeSubscribed;
-    private bool _zoomSubscribed;
 
-    /// <summary>The album object: the one that carries the album animation, or the binder's own.</summary>
-    private SceneObject AlbumObject => binderAnimator?.Owner ?? Owner;
+    /// <summary>Creates the album with its sleeves, page turns, cover and zoom handling.</summary>
+    public Binder()
+    {
+        _sleeves = new AlbumSleeves(this);
+        _turns = new AlbumPageTurns(this, _sleeves);
+        _cover = new AlbumCover(this);
+        _zoom = new AlbumZoom(this, _sleeves);
+    }
 
-    private static bool UseAlternativeArt => GameModes.IsAlternativeCards;
+    /// <summary>One page of the album: a card family with its owned-slot count and the lowest pack tier its kinds need.</summary>
+    public sealed class CardFamily
+    {
+        /// <summary>The family shown on the page.</summary>
+        public string name = "";
+
+        /// <summary>The owned slots counted at the last refresh of the page.</summary>
+        public int unlocked;
+
+        /// <summary>Authored with the page; no code reads it.</summary>
+        public int levelIndex;
+
+        /// <summary>The lowest <see cref="CardMetaData.minimumPacketTier"/> among the family's kinds.</summary>
+        public int earliestAvailablePack;
+
+        /// <summary>Whether the family is a gold one, whose nine sleeves hold generations 1 to 9.</summary>
+        public bool IsGold => AlbumRules.IsGold(name);
+    }
+
+    /// <summary>One owned album slot: the family, the generation and the slot's flags.</summary>
+    public sealed class BinderCard
+    {
+        /// <summary>The family of the slot's page.</summary>
+        public string family = "";
+
+        /// <summary>The generation of the slot.</summary>
+        public int generation;
+
+        /// <summary>Whether it is a shiny slot.</summary>
+        public bool isShiny;
+
+        /// <summary>Whether it is a first-edition slot.</summary>
+        public bool isFirstEdition;
+
+        /// <summary>Whether <paramref name="other"/> is the same slot: all four fields equal.</summary>
+        public bool SameSlot(BinderCard other) =>
+            other != null && family == other.family && generation == other.generation && isShiny == other.isShiny && isFirstEdition == other.isFirstEdition;
+
+        /// <summary>A copy of the slot.</summary>
+        public BinderCard Copy() => new() { family = family, generation = generation, isShiny = isShiny, isFirstEdition = isFirstEdition };
+    }
+
+    /// <summary>The root of the saved album slots.</summary>
+    public sealed class BinderCardList
+    {
+        /// <summary>The slots in order.</summary>
+        public List<BinderCard> list = new();
+    }
+
+    internal static bool UseAlternativeArt => GameModes.IsAlternativeCards;
+
+    /// <summary>The slot a sleeve stands for on an ordinary or a gold page: its generation and flags.</summary>
+    /// <remarks>
+    /// Ordinary pages hold generations 1 to 3 in three rows: plain, shiny, first edition (shiny or not). Gold pages hold
+    /// generations 1 to 9 in order, every slot plain.
+    /// </remarks>
+    public static (int generation, bool isShiny, bool isFirstEdition) SlotOf(int sleeve, bool goldFamily) => AlbumRules.SlotOf(sleeve, goldFamily);
+
+    /// <summary>The album slots saved when the album was last opened; empty when none are saved or the text is unreadable.</summary>
+    public static BinderCardList LoadPreviousOwnedCards() => SavedRecords.Read<BinderCardList>(GamePreferenceKeys.PreviousOwnedCards);
+
+    /// <summary>Writes the album slots under "PreviousOwnedCards".</summary>
+    public static void SavePreviousOwnedCards(BinderCardList slots)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        SavedRecords.Write(GamePreferenceKeys.PreviousOwnedCards, slots);
+    }
 
     /// <summary>Opens the album on the page shown last and saves the owned slots as the ones seen.</summary>
     public void Show()
     {
-        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
-        AlbumObject.SetActive(true);
-        // Like every overlay that covers the shop, the album keeps taps away from the shelves beneath it.
-        ShopOverlays.SetShelvesActive(false);
-        ShopOverlays.ShowShopOverlay(false);
-        ShopOverlays.ShowLevelSetPanel(false);
-        ShopOverlays.HideCrossPromo();
-        ShowHudButtons(false);
-        UIBinderScreen.instance?.Show();
-
-        previousOwnedCards = new BinderCardList { list = currentOwnedCards.list.Select(Copy).ToList() };
+        _cover.Open();
+        previousOwnedCards = new BinderCardList { list = currentOwnedCards.list.Select(slot => slot.Copy()).ToList() };
         SavePreviousOwnedCards(previousOwnedCards);
 
-        RefreshRestingPage();
-        binderAnimator?.Play(FetchBinderState, -1, 0f);
+        _sleeves.RefreshRestingPage();
+        _cover.Fetch();
         didPeruse = false;
         isVisible = true;
-        SubscribeZoom(true);
+        _zoom.Listen(true);
     }
 
     /// <summary>Closes the album (not while a card is zoomed) and asks for a rating when the player leafed forward.</summary>
     public void Hide()
     {
         if (isZoomedIn) return;
-        SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
-        ShopOverlays.ShowShopButtons(true);
-        ShowHudButtons(true);
-        ShopOverlays.ShowLevelSetPanel(true);
-        ShopOverlays.ShowCrossPromo();
-
-        var screen = UIBinderScreen.instance;
-        if (screen != null) screen.Hide(AfterScreenHidden);
-        else AfterScreenHidden();
-        binderAnimator?.Play(HideBinderState, -1, 0f);
-
+        _cover.Close();
         UpdateOwnedCards();
-        if (didPeruse) ShopOverlays.AskForRating();
+        if (didPeruse) ShopCover.AskForRating();
 
         isVisible = false;
-        SubscribeZoom(false);
+        _zoom.Listen(false);
     }
+
+    /// <summary>Recounts the whole album, raises <see cref="onTotalChanged"/> and returns all slots and owned slots.</summary>
+    /// <remarks>The new markers and the screen's labels are set on the way, so they show the last page until the shown page is refreshed.</remarks>
+    public (double totalCards, double totalUnlocked) RefreshSleevesForCount()
+    {
+        currentOwnedCards.list.Clear();
+        totalUnlocked = _sleeves.CountAll();
+        totalCards = uniqueCardFamilies.Count * SleevesPerPage;
+        _onTotalChanged.Value();
+        return (totalCards, totalUnlocked);
+    }
+
+    /// <summary>Recomputes the new slots: the owned slots at the last recount that the list saved at the last opening lacks.</summary>
+    public void UpdateOwnedCards()
+    {
+        newBinderCards.Clear();
+        newBinderCards.AddRange(AlbumRules.NewSlots(currentOwnedCards.list, previousOwnedCards.list));
+
+        ScreenSlot<IBinderScreen>.Current?.RefreshNewFamilies();
+        _onTotalChanged.Value();
+    }
+
+    /// <summary>Fills the nine sleeves of a page (1-based) on the given views, sets the screen's labels and returns the owned count.</summary>
+    internal int RefreshSleeve(IReadOnlyList<Card>? cardViews, IReadOnlyList<UnownedCard>? unownedViews, int page) => _sleeves.RefreshSleeve(cardViews, unownedViews, page);
+
+    /// <summary>Fills one sleeve with the player's best card for the slot, or with the unowned view of the slot's first kind; returns whether the slot is owned.</summary>
+    internal bool SetSleeveItem(Card? cardView, UnownedCard? unownedView, int position, string family, int generation, bool shiny, bool firstEdition) =>
+        _sleeves.SetSleeveItem(cardView, unownedView, position, family, generation, shiny, firstEdition);
+
+    /// <summary>Turns to the next page; ignored while a turn animates, while zoomed in, or on the last page.</summary>
+    public void TurnPageForward() => _turns.Forward(false);
+
+    /// <summary>Turns to the last page; ignored while a turn animates, while zoomed in, or on the last page.</summary>
+    public void TurnToLastPage() => _turns.Forward(true);
+
+    /// <summary>Turns to the previous page; ignored while a turn animates, while zoomed in, or on the first page.</summary>
+    public void TurnPageBackward() => _turns.Backward(false);
+
+    /// <summary>Turns to the first page; ignored while a turn animates, while zoomed in, or on the first page.</summary>
+    public void TurnToFirstPage() => _turns.Backward(true);
+
+    /// <summary>Ends a forward turn: the page at rest shows the new page and zooming is allowed again.</summary>
+    public void OnPageTurnedForward() => _turns.End();
+
+    /// <summary>Ends a backward turn: the page at rest shows the new page and zooming is allowed again.</summary>
+    public void OnPageTurnedBackward() => _turns.End();
 
     /// <summary>Does nothing; the album's show animation ends here.</summary>
     public void OnBinderShown()
@@ -184,6 +274,15 @@ public sealed partial class Binder : Component
     {
     }
 
+    /// <summary>Marks the album zoomed in and clears the new marker of the zoomed card's slot.</summary>
+    public void ZoomIn(CardMetaData? kind, CardDatabase.CardInstanceData? variant) => _zoom.In(kind, variant);
+
+    /// <summary>Marks the album no longer zoomed in and shows the new markers again.</summary>
+    public void ZoomOut() => _zoom.Out();
+
+    /// <summary>Turns forward for a leftward swipe (negative amount) and backward otherwise, while the album is open and not zoomed in.</summary>
+    internal void OnSwipe(float amount) => _turns.Swipe(amount);
+
     /// <inheritdoc/>
     protected override void OnCreate()
     {
@@ -194,8 +293,8 @@ public sealed partial class Binder : Component
     /// <inheritdoc/>
     protected override void OnStart()
     {
-        BuildPages();
-        var screen = UIBinderScreen.instance;
+        _sleeves.BuildPages();
+        var screen = ScreenSlot<IBinderScreen>.Current;
         if (screen != null && uniqueCardFamilies.Count > 0)
         {
             screen.SetNumberPages(uniqueCardFamilies.Select(f => f.name).ToList());
@@ -203,7 +302,7 @@ public sealed partial class Binder : Component
         }
 
         RefreshSleevesForCount();
-        if (uniqueCardFamilies.Count > 0) RefreshRestingPage();
+        if (uniqueCardFamilies.Count > 0) _sleeves.RefreshRestingPage();
         if (swipeManager != null)
         {
             swipeManager.onSwipe += OnSwipe;
@@ -215,57 +314,7 @@ public sealed partial class Binder : Component
     protected override void OnDestroy()
     {
         if (_swipeSubscribed && swipeManager != null) swipeManager.onSwipe -= OnSwipe;
-        SubscribeZoom(false);
+        _zoom.Listen(false);
         if (instance == this) instance = null;
-    }
-
-    private static void RaiseTotalChanged() => _onTotalChanged.Value();
-
-    private static BinderCard Copy(BinderCard slot) => new()
-    {
-        family = slot.family,
-        generation = slot.generation,
-        isShiny = slot.isShiny,
-        isFirstEdition = slot.isFirstEdition,
-    };
-
-    private static void ShowHudButtons(bool on)
-    {
-        var hud = UIHUD.instance;
-        if (hud == null) return;
-        hud.ShowMoney(on);
-        hud.ShowShopButton(on);
-        hud.ShowBinderButton(on);
-        hud.ShowAchievementButton(on);
-        hud.ShowWheelButton(on);
-    }
-
-    private void AfterScreenHidden()
-    {
-        ShopOverlays.SetShelvesActive(true);
-        ShopOverlays.ShowShopOverlay(true);
-        if (!IsDestroyed) AlbumObject.SetActive(false);
-    }
-
-    private void BuildPages()
-    {
-        uniqueCardFamilies.Clear();
-        if (CardDatabase.instance is { } store) uniqueCardFamilies.AddRange(AlbumRules.Pages(store.cards));
-    }
-
-    private void SubscribeZoom(bool on)
-    {
-        if (on == _zoomSubscribed) return;
-        _zoomSubscribed = on;
-        if (on)
-        {
-            ZoomCard.onZoomCard += ZoomIn;
-            ZoomCard.onUnzoomCard += ZoomOut;
-        }
-        else
-        {
-            ZoomCard.onZoomCard -= ZoomIn;
-            ZoomCard.onUnzoomCard -= ZoomOut;
-        }
     }
 }

@@ -10,9 +10,9 @@ using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Saves;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Studio;
-using Foilbound.Game.UI;
 using Foilbound.Platform.Haptics;
 
 namespace Foilbound.Game.Cards.Opening;
@@ -289,11 +289,10 @@ public sealed partial class CardPacketOpener : MiniGame
 
     private void UpdateHint()
     {
-        var hint = UIOpenPacketScreen.instance?.helpSwipeRight;
-        if (hint == null) return;
+        if (ScreenSlot<IOpenPacketScreen>.Current is not { } screen) return;
         var idle = Host.Time.Time - lastAction;
-        if (idle > HintDelay && ShowsSwipeHints) hint.SetActive(true);
-        else if (idle < HintDelay && maxOpen > 0f) hint.SetActive(false);
+        if (idle > HintDelay && ShowsSwipeHints) screen.ShowSwipeRightHint(true);
+        else if (idle < HintDelay && maxOpen > 0f) screen.ShowSwipeRightHint(false);
     }
 
     private void Open(bool horizontal)
@@ -316,7 +315,7 @@ public sealed partial class CardPacketOpener : MiniGame
     // Scheduled on the real-time clock; the scene may have been swapped away meanwhile.
     private void HandOver()
     {
-        UIOpenPacketScreen.instance?.helpSwipeUp?.SetActive(false);
+        ScreenSlot<IOpenPacketScreen>.Current?.ShowSwipeUpHint(false);
         if (IsDestroyed) return;
         SimpleStageManager.instance?.ProgressStage();
     }

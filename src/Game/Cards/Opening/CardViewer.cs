@@ -9,7 +9,7 @@ using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
-using Foilbound.Game.UI;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Platform.Haptics;
@@ -101,7 +101,7 @@ public sealed class CardViewer : MiniGame
     // The cards behind the first, saved with it, until the views for them are filled.
     private List<CardDatabase.Cards>? _rest;
 
-    private static UIViewCardsScreen? Screen => UIViewCardsScreen.instance is { IsDestroyed: false } screen ? screen : null;
+    private static IViewCardsScreen? Screen => ScreenSlot<IViewCardsScreen>.Current;
 
     /// <summary>Whether the face-up view is the last of the stack.</summary>
     public bool IsOnLastCard => cards.Count > 0 && currentCard >= cards.Count - 1;
@@ -171,17 +171,16 @@ public sealed class CardViewer : MiniGame
     /// <inheritdoc/>
     protected override void OnUpdate()
     {
-        var help = Screen?.help;
-        if (help == null) return;
+        if (Screen is not { } screen) return;
         if (IsOnLastCard)
         {
-            help.SetActive(false);
+            screen.ShowHelp(false);
             return;
         }
 
         var idle = Host.Time.Time - lastAction;
-        if (idle > CardPacketOpener.HintDelay && CardPacketOpener.ShowsSwipeHints) help.SetActive(true);
-        else if (idle < CardPacketOpener.HintDelay && currentCard > 0) help.SetActive(false);
+        if (idle > CardPacketOpener.HintDelay && CardPacketOpener.ShowsSwipeHints) screen.ShowHelp(true);
+        else if (idle < CardPacketOpener.HintDelay && currentCard > 0) screen.ShowHelp(false);
     }
 
     private void SpawnView(Vector3 localPosition)
@@ -289,7 +288,7 @@ public sealed class CardViewer : MiniGame
         var screen = Screen;
         if (screen != null)
         {
-            if (screen.cardNumberCurrent != null) screen.cardNumberCurrent.Text = (currentCard + 1).ToString(CultureInfo.InvariantCulture);
+            screen.ShowCardNumber(currentCard + 1);
             screen.IncreaseCardCount();
         }
 

@@ -1,7 +1,7 @@
 using Foilbound.Engine.Animation;
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
-using Foilbound.Game.UI;
+using Foilbound.Game.Foundation.Singletons;
 
 namespace Foilbound.Game.Cards.Shop;
 
@@ -25,8 +25,8 @@ public sealed class SelectCardsGame : MiniGame
     /// <inheritdoc/>
     public override void StartGame()
     {
-        UIHUD.instance?.ShowMoney(false);
-        UIHUD.instance?.ShowShopButton(false);
+        ScreenSlot<IHudButtons>.Current?.ShowMoney(false);
+        ScreenSlot<IHudButtons>.Current?.ShowShopButton(false);
         box?.OnGameBegin();
         handAnim?.Play(PointState);
     }

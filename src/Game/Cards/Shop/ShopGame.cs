@@ -1,11 +1,11 @@
 using Foilbound.Engine.Hosting;
-using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Studio;
-using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Cards.Shop;
 
@@ -42,7 +42,7 @@ public sealed class ShopGame : MiniGame
     /// <inheritdoc/>
     public override void StartGame()
     {
-        UILevelCompleteScreen.ShowLoading(false);
+        ScreenSlot<ILoadingOverlay>.Current?.ShowLoading(false);
         if (Binder.instance is { IsDestroyed: false } binder)
         {
             binder.RefreshSleevesForCount();
@@ -56,7 +56,7 @@ public sealed class ShopGame : MiniGame
         }
         else
         {
-            var hud = UIHUD.instance;
+            var hud = ScreenSlot<IHudButtons>.Current;
             hud?.ShowBinderButton(true);
             hud?.ShowSettings(true);
             hud?.ShowAchievementButton(true);
@@ -64,8 +64,8 @@ public sealed class ShopGame : MiniGame
             PaceVIPOffer();
         }
 
-        UIHUD.instance?.ShowShopButton(true);
-        UIHUD.instance?.ShowMoney(true);
+        ScreenSlot<IHudButtons>.Current?.ShowShopButton(true);
+        ScreenSlot<IHudButtons>.Current?.ShowMoney(true);
         GameEvents.ShopShown();
         CardDatabase.instance?.ResetNewCards();
     }
@@ -89,7 +89,7 @@ public sealed class ShopGame : MiniGame
 
         if (currentInterval < vipOfferInterval) currentInterval++;
         if (currentInterval < vipOfferInterval || !AdManager.IsRewardedAvailable(VIPPlacement, "")) return;
-        UIVIPOffer.instance?.Show();
+        ScreenSlot<IVipOfferScreen>.Current?.Show();
         currentInterval = 0;
     }
 }

@@ -5,7 +5,7 @@ using Foilbound.Engine.UI.Events;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation.Feedback;
-using Foilbound.Game.UI;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Platform.Haptics;
 
 namespace Foilbound.Game.Cards.Shop;
@@ -59,7 +59,7 @@ public sealed class ShopShelf : Component, IPointerClickHandler
         CardGameManager.selectedDisplay = display;
         if (display?.FirstPacket is { } pack) CardGameManager.SelectedPacket(pack);
         ShopKeeperIK.instance?.LookAt(Transform);
-        UIShopScreen.instance?.ShowBuy();
+        ScreenSlot<IShopScreen>.Current?.ShowBuy();
         HapticUtil.Haptic(HapticType.LightImpact);
     }
 

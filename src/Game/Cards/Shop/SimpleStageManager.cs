@@ -6,8 +6,8 @@ using Foilbound.Engine.Routines;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.MiniGames;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Meta;
-using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Cards.Shop;
 
@@ -61,7 +61,7 @@ public sealed partial class SimpleStageManager : Component
             GlobalScene.packOpenRetry = false;
         }
 
-        UILevelCompleteScreen.ShowLoading(false);
+        ScreenSlot<ILoadingOverlay>.Current?.ShowLoading(false);
         if (currentStageIndex < 0 || currentStageIndex >= shopStages.Count)
         {
             Host.Log.Error($"The shop's stage index {currentStageIndex} lies outside its {shopStages.Count} stages.", this);
@@ -143,12 +143,12 @@ public sealed partial class SimpleStageManager : Component
         if (!FTUEManager.isFTUEComplete) FTUEManager.stage = FTUEManager.FTUEStage.INTRO;
         if (RemoteParameterManager.GetConfig(FakeMultiplayerId).boolValue)
         {
-            UILevelCompleteScreen.ShowLoadingOpponent(PartnerSearchDelay);
+            ScreenSlot<ILoadingOverlay>.Current?.ShowLoadingOpponent(PartnerSearchDelay);
             CInvoker.InvokeDelayed(GlobalScene.GoToTrade, TradeHandOverDelay, "");
             return;
         }
 
-        UILevelCompleteScreen.ShowLoading(true);
+        ScreenSlot<ILoadingOverlay>.Current?.ShowLoading(true);
         GlobalScene.GoToTrade();
     }
 

@@ -6,7 +6,7 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI.Events;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Views;
-using Foilbound.Game.UI.Trading;
+using Foilbound.Game.Foundation.Singletons;
 
 namespace Foilbound.Game.Cards.Trading;
 
@@ -153,7 +153,7 @@ public sealed class DraggableCard : Component, IPointerDownHandler
             if (nowPlayable != playable)
             {
                 playable = nowPlayable;
-                UIBattleScreen.ShowPlayCard(playable);
+                ScreenSlot<IDuelScreen>.Current?.ShowPlayCard(playable);
             }
 
             Transform.LocalScale += (new Vector3(DragScale) - Transform.LocalScale) * Math.Clamp(3f * dt, 0f, 1f);

@@ -5,9 +5,8 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Meta;
-using Foilbound.Game.UI;
-using Foilbound.Game.UI.Trading;
 
 namespace Foilbound.Game.Cards.Trading;
 
@@ -17,11 +16,8 @@ namespace Foilbound.Game.Cards.Trading;
 /// delayed step checks that this duel is still the one running, so nothing of it acts after the win or once the
 /// trade scene has been swapped away.
 /// </remarks>
-public sealed partial class TradingGame : Component
+public sealed class TradingGame : Component
 {
-    /// <summary>How many of the player's strongest battle cards count as battle cards, and fill an empty hand.</summary>
-    public const int BattleCardCount = 5;
-
     private static readonly HostLocal<TradingGame?> _instance = new();
 
     /// <summary>The duel component, set at creation.</summary>
@@ -97,22 +93,22 @@ public sealed partial class TradingGame : Component
     public SceneObject? zoomUnderlay;
 
     /// <summary>The number of cards in the player's hand at the start.</summary>
-    public int totalCardCount { get => _duel.TotalCardCount; set => _duel.TotalCardCount = value; }
+    public int totalCardCount { get => Duel.TotalCardCount; set => Duel.TotalCardCount = value; }
 
     /// <summary>The player's cards of the duel that are not traded; they come back at the end.</summary>
-    public List<CardDatabase.Cards> unusedCards => _duel.UnusedCards;
+    public List<CardDatabase.Cards> unusedCards => Duel.UnusedCards;
 
     /// <summary>The player's hand.</summary>
-    public List<CardDatabase.Cards> playerCards => _duel.PlayerCards;
+    public List<CardDatabase.Cards> playerCards => Duel.PlayerCards;
 
     /// <summary>The opponent's hand.</summary>
-    public List<CardDatabase.Cards> enemyCards => _duel.EnemyCards;
+    public List<CardDatabase.Cards> enemyCards => Duel.EnemyCards;
 
     /// <summary>The player's cards on the table, in the order played.</summary>
-    public List<CardDatabase.Cards> playerOfferedCards => _duel.PlayerOffered;
+    public List<CardDatabase.Cards> playerOfferedCards => Duel.PlayerOffered;
 
     /// <summary>The opponent's cards on the table, in the order played.</summary>
-    public List<CardDatabase.Cards> enemyOfferedCards => _duel.EnemyOffered;
+    public List<CardDatabase.Cards> enemyOfferedCards => Duel.EnemyOffered;
 
     /// <summary>The scene objects of the player's table cards.</summary>
     public List<SceneObject> playerOfferedCardObjects = new();
@@ -121,36 +117,89 @@ public sealed partial class TradingGame : Component
     public List<SceneObject> enemyOfferedCardObjects = new();
 
     /// <summary>The opponent's generosity, drawn at the start of each duel.</summary>
-    public float enemyGenerosity { get => _duel.Generosity; set => _duel.Generosity = value; }
+    public float enemyGenerosity { get => Duel.Generosity; set => Duel.Generosity = value; }
 
     /// <summary>The opponent's share of the value on the table; not a number while the table is empty.</summary>
-    public float tradeScoreIndex { get => _duel.TradeScoreIndex; set => _duel.TradeScoreIndex = value; }
+    public float tradeScoreIndex { get => Duel.TradeScoreIndex; set => Duel.TradeScoreIndex = value; }
 
     /// <summary>The value of the pack's new cards, fixed at the start.</summary>
-    public double haul { get => _duel.Haul; set => _duel.Haul = value; }
+    public double haul { get => Duel.Haul; set => Duel.Haul = value; }
 
     /// <summary>Whether the opponent reacts by the harder rule.</summary>
-    public bool useHarderAI { get => _duel.UseHarderAI; set => _duel.UseHarderAI = value; }
+    public bool useHarderAI { get => Duel.UseHarderAI; set => Duel.UseHarderAI = value; }
 
     /// <summary>The player's last answer to the table.</summary>
-    public TradeState playerTradeState { get => _duel.PlayerState; set => _duel.PlayerState = value; }
+    public TradeState playerTradeState { get => Duel.PlayerState; set => Duel.PlayerState = value; }
 
     /// <summary>The opponent's last answer to the table.</summary>
-    public TradeState enemyTradeState { get => _duel.EnemyState; set => _duel.EnemyState = value; }
+    public TradeState enemyTradeState { get => Duel.EnemyState; set => Duel.EnemyState = value; }
 
     /// <summary>Whose turn it is.</summary>
-    public GameState gameState { get => _duel.Turn; set => _duel.Turn = value; }
+    public GameState gameState { get => Duel.Turn; set => Duel.Turn = value; }
 
     private static readonly HostLocal<bool> _isActive = new();
 
     /// <summary>True from the start of a duel until it is won; the trade buttons listen only while it is true.</summary>
     public static bool isActive { get => _isActive.Value; set => _isActive.Value = value; }
 
-    // The duel's state, rules and turns; this component shows them and plays out each move in the scene.
+    // The duel's state, rules and turns; this component holds the scene's parts and hands each job to one helper.
     private readonly DuelTurns _turns = new(new TradeDuel((card, asNew) => card.cardInstanceData.GetValue(card.cardMetaData, asNew), (a, b) => a.Equals(b)));
+    private readonly DuelSequence _sequence;
+    private readonly DuelMoves _moves;
+    private readonly DuelTable _table;
+    private readonly DuelEnding _ending;
     private Action<CardMetaData?, CardDatabase.CardInstanceData?>? _zoomIn;
-    private TradeDuel _duel => _turns.Duel;
     private Action? _zoomOut;
+
+    /// <summary>Creates the duel with its turn sequence, hand moves, table views and ending.</summary>
+    public TradingGame()
+    {
+        _sequence = new DuelSequence(this);
+        _moves = new DuelMoves(this);
+        _table = new DuelTable(this);
+        _ending = new DuelEnding(this);
+    }
+
+    /// <summary>A side's last answer to the table.</summary>
+    public enum TradeState
+    {
+        /// <summary>No answer since the table last changed.</summary>
+        INIT = 0,
+
+        /// <summary>The side asked for more.</summary>
+        REQUESTED_MORE = 1,
+
+        /// <summary>The side accepted the table.</summary>
+        ACCEPTED = 2,
+
+        /// <summary>Never set by any rule.</summary>
+        REJECTED = 3,
+    }
+
+    /// <summary>Whose turn it is.</summary>
+    public enum GameState
+    {
+        /// <summary>The player may drag cards and press the trade buttons.</summary>
+        PLAYER_TURN = 0,
+
+        /// <summary>A move is playing out or the opponent is reacting.</summary>
+        ENEMY_TURN = 1,
+    }
+
+    internal DuelTurns Turns => _turns;
+
+    internal TradeDuel Duel => _turns.Duel;
+
+    internal DuelSequence Sequence => _sequence;
+
+    internal DuelMoves Moves => _moves;
+
+    internal DuelTable Table => _table;
+
+    internal DuelEnding Ending => _ending;
+
+    // Every delayed step of a duel checks this, so nothing of it acts after the win or once its scene has gone.
+    internal bool IsRunning => isActive && instance == this && !IsDestroyed;
 
     /// <summary>Whether the card is among the player's five best battle cards (same name, first-edition and shiny flags and power).</summary>
     public static bool IsBattleCard(CardMetaData kind, CardDatabase.CardInstanceData instance)
@@ -159,7 +208,7 @@ public sealed partial class TradingGame : Component
         ArgumentNullException.ThrowIfNull(instance);
         var store = CardDatabase.instance;
         if (store == null) return false;
-        foreach (var best in StrongestBattleCards(store))
+        foreach (var best in DuelDeal.StrongestBattleCards(store))
         {
             var v = best.instance;
             if (best.cardName == kind.name && v.isFirstEdition == instance.isFirstEdition && v.isShiny == instance.isShiny && v.power == instance.power) return true;
@@ -167,6 +216,39 @@ public sealed partial class TradingGame : Component
 
         return false;
     }
+
+    /// <summary>Puts a hand card the player dropped on the table on offer in the running duel; the card is found in the hand by its view's variant.</summary>
+    /// <remarks>Called by the dragged card view when it is released high enough; without a running duel nothing happens.</remarks>
+    public static void PlayCard(SceneObject cardObject, CardMetaData? kind)
+    {
+        ArgumentNullException.ThrowIfNull(cardObject);
+        if (instance is { IsRunning: true } duel) duel._sequence.PutOnTable(cardObject, kind);
+    }
+
+    /// <summary>The player accepts the table; the trade happens when the opponent has accepted it too.</summary>
+    public void PlayerAcceptTrade() => _moves.PlayerAccepts();
+
+    /// <summary>The player asks the opponent to put more on the table.</summary>
+    public void PlayerRequestMore() => _moves.PlayerRequests();
+
+    /// <summary>The player takes every card back off the table; the opponent then plays again.</summary>
+    public void PlayerClearCards() => _moves.PlayerClears();
+
+    /// <summary>Ends the duel with nothing exchanged: both sides take their cards back and the duel is won with an empty table.</summary>
+    /// <remarks>Run by the skip button and by the opponent's last displeasure stage; once the duel is over it does nothing.</remarks>
+    public void SkipTrade() => _ending.Skip();
+
+    /// <summary>The partner walks away at its last displeasure stage: the duel is skipped, and the win screen says who ended it.</summary>
+    public void PartnerLeaves() => _ending.PartnerLeaves();
+
+    /// <summary>The lose outcome: the table and both hands are cleared and the lose screen is shown; no rule of the game leads here.</summary>
+    public void OnLoseBattle() => _ending.Lose();
+
+    // Runs a step of this duel after a delay in real seconds, unless the duel has ended or its scene has gone meanwhile.
+    internal void Later(float seconds, Action step) => CInvoker.InvokeDelayed(() =>
+    {
+        if (IsRunning) step();
+    }, seconds, "");
 
     /// <inheritdoc/>
     protected override void OnCreate()
@@ -182,8 +264,8 @@ public sealed partial class TradingGame : Component
     /// <inheritdoc/>
     protected override void OnStart()
     {
-        UILevelCompleteScreen.ShowLoading(false);
-        StartDuel();
+        ScreenSlot<ILoadingOverlay>.Current?.ShowLoading(false);
+        _sequence.Start();
     }
 
     /// <inheritdoc/>
@@ -196,40 +278,16 @@ public sealed partial class TradingGame : Component
         isActive = false;
     }
 
-    internal static IEnumerable<CardDatabase.SavedCard> StrongestBattleCards(CardDatabase store) =>
-        store.savedBattleCards.list.OrderByDescending(card => card.instance.power).Take(BattleCardCount);
+    private void ZoomIn(CardMetaData? kind, CardDatabase.CardInstanceData? variant) => ShowTable(false);
 
-    private void ZoomIn(CardMetaData? kind, CardDatabase.CardInstanceData? variant)
+    private void ZoomOut() => ShowTable(true);
+
+    // A zoomed card has the screen to itself: the underlay shows behind it, the hands, the table and the panel go.
+    private void ShowTable(bool on)
     {
-        zoomUnderlay?.SetActive(true);
-        fan?.Owner.SetActive(false);
-        enemyCardParent?.SetActive(false);
-        UIBattleScreen.instance?.panel?.SetActive(false);
-    }
-
-    private void ZoomOut()
-    {
-        zoomUnderlay?.SetActive(false);
-        fan?.Owner.SetActive(true);
-        enemyCardParent?.SetActive(true);
-        UIBattleScreen.instance?.panel?.SetActive(true);
-    }
-
-    // Runs a step of this duel after a delay in real seconds, unless the duel has ended or its scene has gone meanwhile.
-    private void Later(float seconds, Action step) => CInvoker.InvokeDelayed(() =>
-    {
-        if (IsRunning) step();
-    }, seconds, "");
-
-    private bool IsRunning => isActive && instance == this && !IsDestroyed;
-
-    private void Trigger(Animator? animator, string trigger)
-    {
-        if (animator != null && !animator.IsDestroyed) animator.SetTrigger(trigger);
-    }
-
-    private void Slam(Animator? handAnimator)
-    {
-        if (handAnimator != null && !handAnimator.IsDestroyed) handAnimator.Play(SlamState, -1, 0f);
+        zoomUnderlay?.SetActive(!on);
+        fan?.Owner.SetActive(on);
+        enemyCardParent?.SetActive(on);
+        ScreenSlot<IDuelScreen>.Current?.ShowPanel(on);
     }
 }

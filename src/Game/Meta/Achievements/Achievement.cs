@@ -4,7 +4,7 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
-using Foilbound.Game.UI;
+using Foilbound.Game.Foundation.Singletons;
 
 namespace Foilbound.Game.Meta.Achievements;
 
@@ -53,7 +53,7 @@ public sealed partial class Achievement : Component
         if (progressDT >= 1f && !isComplete)
         {
             isComplete = true;
-            AchievementNotifications.DisplayAchievement(this);
+            ScreenSlot<IAchievementToast>.Current?.DisplayAchievement(this);
         }
 
         // Listeners hear of the step once the completion is recorded, so the HUD counter never lags one achievement behind.

@@ -7,6 +7,7 @@ using Foilbound.Engine.Storage;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Tweens;
 using Foilbound.Game.Meta.Skins;
 using Foilbound.Game.UI;
@@ -144,7 +145,7 @@ public sealed class DailyRewardManager : Component
         }
 
         prefs.Set(GamePreferenceKeys.LastLaunch, LocalDateText.ToText(now));
-        if (!isFirstAppLaunch && elapsed >= rewardPeriod) UIDailyReward.instance?.Show();
+        if (!isFirstAppLaunch && elapsed >= rewardPeriod) ScreenSlot<IDailyRewardScreen>.Current?.Show();
     }
 
     /// <summary>Collects the current day when one period (and less than two) has passed since the last collection, then moves the streak on.</summary>
@@ -177,8 +178,8 @@ public sealed class DailyRewardManager : Component
 
         var reward = currentReward;
         reward.callback?.Invoke();
-        var screen = UIDailyReward.instance;
-        if (screen?.collectButton != null) screen.collectButton.Interactable = false;
+        var screen = ScreenSlot<IDailyRewardScreen>.Current;
+        screen?.LockCollect();
         Pay(reward, screen);
         reward.isClaimedOnce = true;
 
@@ -218,7 +219,7 @@ public sealed class DailyRewardManager : Component
     {
         if (isFirstAppLaunch && FTUEManager.isFTUEComplete)
         {
-            UIDailyReward.instance?.Show();
+            ScreenSlot<IDailyRewardScreen>.Current?.Show();
             isFirstAppLaunch = false;
             return;
         }
@@ -251,22 +252,22 @@ public sealed class DailyRewardManager : Component
         currentDay = 1;
     }
 
-    private void Pay(DailyReward reward, UIDailyReward? screen)
+    private void Pay(DailyReward reward, IDailyRewardScreen? screen)
     {
         switch (reward.rewardType)
         {
             case DailyReward.Type.SKIN when !reward.isClaimedOnce:
-                if (UIShop.instance is { } shop) shop.UnlockAndActivateSkin(reward.skinType, reward.skinID);
+                if (ScreenSlot<ISkinShop>.Current is { } shop) shop.UnlockAndActivateSkin(reward.skinType, reward.skinID);
                 else Host.Log.Error($"There is no skin shop to unlock the skin '{reward.skinType} - {reward.skinID}' of day {reward.day}.", this);
-                screen?.ShowPaid(UIDailyReward.PaidSkinText(reward.skinID));
+                screen?.ShowPaidSkin(reward.skinID);
                 screen?.Hide();
                 break;
             case DailyReward.Type.COINS:
             case DailyReward.Type.SKIN:
                 var coins = GetRewardCoins(reward.day);
                 Currencies.money.Add(coins);
-                screen?.ShowPaid(UIDailyReward.PaidCoinsText(Math.Ceiling(coins)));
-                StartRoutine(CoinShower(() => UIDailyReward.instance?.Hide()));
+                screen?.ShowPaidCoins(Math.Ceiling(coins));
+                StartRoutine(CoinShower(() => ScreenSlot<IDailyRewardScreen>.Current?.Hide()));
                 break;
             case DailyReward.Type.GOLD_CARD:
             case DailyReward.Type.LEGENDARY_CARD:
@@ -275,7 +276,7 @@ public sealed class DailyRewardManager : Component
         }
     }
 
-    private void PayCard(bool gold, UIDailyReward? screen)
+    private void PayCard(bool gold, IDailyRewardScreen? screen)
     {
         var store = CardDatabase.instance;
         if (store == null || store.cardPackets.Count == 0)
@@ -291,7 +292,7 @@ public sealed class DailyRewardManager : Component
         store.SavePulledCard(kind, variant);
         var value = variant.GetValue(kind, false);
         Currencies.money.Add(value);
-        screen?.ShowPaid(UIDailyReward.PaidCoinsText(Math.Ceiling(value)));
+        screen?.ShowPaidCoins(Math.Ceiling(value));
     }
 
     private IEnumerator CoinShower(Action done)

@@ -9,6 +9,7 @@ using Foilbound.Engine.Routines;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
@@ -322,7 +323,7 @@ public sealed partial class GameController : Component
 
     private void OpenWheel()
     {
-        ShopOverlays.SetShelvesActive(false);
+        ShopCover.SetShelvesActive(false);
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         ComputeCoinValues();
         _pieces.Build();
@@ -331,14 +332,14 @@ public sealed partial class GameController : Component
         if (WheelRules.PieceForAngle(startAngle) is { } resting) ShowHeader(resting);
         ShowButton(freeSpinButton, UIHUD.spinIsFree);
         ShowButton(rvSpinButton, !UIHUD.spinIsFree);
-        ShopOverlays.ShowShopOverlay(false);
+        ShopCover.ShowShopOverlay(false);
     }
 
     private void CloseWheel()
     {
         _pieces.Clear();
-        ShopOverlays.SetShelvesActive(true);
-        ShopOverlays.ShowShopOverlay(true);
+        ShopCover.SetShelvesActive(true);
+        ShopCover.ShowShopOverlay(true);
         card?.Owner.SetActive(false);
         alternateCard?.Owner.SetActive(false);
     }

@@ -7,6 +7,7 @@ using Foilbound.Engine.UI;
 using Foilbound.Engine.UI.Layout;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Meta;
 using Foilbound.Game.Scenes.Shop;
 using Foilbound.Game.UI;
 

@@ -7,9 +7,9 @@ using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI.Layout;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Game.Cards.Collection;
-using Foilbound.Game.Cards.Opening;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation.Utilities;
+using Foilbound.Game.Meta;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Scenes.Shop.MetaParts;
 
@@ -55,8 +55,8 @@ internal static class BinderBuilder
         Page(scene, content, "Page", PageZ + 0.03f);
         var albumAnimation = album.AddComponent<Animator>();
         var albumStates = new AnimatorController("Binder");
-        albumStates.AddState(Binder.FetchBinderState, 0.3f).AnimateScale("Content", new Vector3(0.85f), Vector3.One).AddEvent(1f, nameof(BinderAnimationEventRelay.OnEvent3));
-        albumStates.AddState(Binder.HideBinderState, 0.25f).AnimateScale("Content", Vector3.One, new Vector3(0.85f)).AddEvent(1f, nameof(BinderAnimationEventRelay.OnEvent4));
+        albumStates.AddState(AlbumCover.FetchBinderState, 0.3f).AnimateScale("Content", new Vector3(0.85f), Vector3.One).AddEvent(1f, nameof(BinderAnimationEventRelay.OnEvent3));
+        albumStates.AddState(AlbumCover.HideBinderState, 0.25f).AnimateScale("Content", Vector3.One, new Vector3(0.85f)).AddEvent(1f, nameof(BinderAnimationEventRelay.OnEvent4));
         albumAnimation.Controller = albumStates;
         var albumRelay = album.AddComponent<BinderAnimationEventRelay>();
         albumRelay.relayEvent3.AddPersistentListener(binder.OnBinderShown);
@@ -97,10 +97,10 @@ internal static class BinderBuilder
         var over = new Vector3(0f, 0f, -0.12f);
         var controller = new AnimatorController("BinderPage");
         var idle = controller.AddState("Idle", 1f, loop: true).AnimatePosition("", rest, rest);
-        var forward = controller.AddState(Binder.TurnPageForwardState, TurnSeconds)
+        var forward = controller.AddState(AlbumPageTurns.TurnPageForwardState, TurnSeconds)
             .AnimatePosition("", rest, over, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f))
             .AddEvent(1f, nameof(BinderAnimationEventRelay.OnEvent1));
-        var backward = controller.AddState(Binder.TurnPageBackwardState, TurnSeconds)
+        var backward = controller.AddState(AlbumPageTurns.TurnPageBackwardState, TurnSeconds)
             .AnimatePosition("", over, rest, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f))
             .AddEvent(1f, nameof(BinderAnimationEventRelay.OnEvent2));
         forward.AddTransition(idle).WithExitTime(1f).Duration = 0f;

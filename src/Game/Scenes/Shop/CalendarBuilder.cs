@@ -5,6 +5,7 @@ using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI.Layout;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.DailyRewards;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Scenes.Shop.MetaParts;

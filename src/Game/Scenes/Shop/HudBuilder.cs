@@ -7,6 +7,7 @@ using Foilbound.Engine.UI.Layout;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Collection;
+using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.Skins;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Scenes.Shop.MetaParts;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
+using Foilbound.Game.Meta;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Scenes.Shop.MetaParts;
 

@@ -6,6 +6,7 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.Customers;
 using Foilbound.Game.UI;
 

@@ -5,6 +5,7 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Meta;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Scenes.Shop;

@@ -6,6 +6,7 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.Scenes;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Views;
+using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.FortuneWheel;
 using Foilbound.Game.UI;
 using static Foilbound.Game.Scenes.Shop.MetaParts;

@@ -20,7 +20,7 @@ internal static class TradingGameMotion
     {
         var controller = new AnimatorController("HandSlam");
         var idle = controller.AddState(IdleState, 1f, loop: true).AnimatePosition(HandModelPath, (0f, Vector3.Zero), (1f, Vector3.Zero));
-        var slam = controller.AddState(TradingGame.SlamState, 0.35f)
+        var slam = controller.AddState(DuelMoves.SlamState, 0.35f)
             .AnimatePosition(HandModelPath, (0f, Vector3.Zero), (0.35f, new Vector3(0f, -0.22f, 0f)), (0.5f, new Vector3(0f, -0.2f, 0f)), (1f, Vector3.Zero))
             .AnimateScale(HandModelPath, (0f, Vector3.One), (0.35f, new Vector3(1.08f, 0.85f, 1.08f)), (1f, Vector3.One));
         slam.AddTransition(idle).WithExitTime(1f);
@@ -32,16 +32,16 @@ internal static class TradingGameMotion
     public static AnimatorController TradeButtons(Action<SceneObject, float> lit)
     {
         var controller = new AnimatorController("TradeButtons");
-        foreach (var trigger in new[] { TradingGame.ResetTrigger, TradingGame.AcceptTrigger, TradingGame.RequestTrigger, TradingGame.ClearTrigger })
+        foreach (var trigger in new[] { DuelMoves.ResetTrigger, DuelMoves.AcceptTrigger, DuelMoves.RequestTrigger, DuelMoves.ClearTrigger })
         {
             controller.AddTrigger(trigger);
         }
 
         var idle = controller.AddState(IdleState, 0.15f);
         foreach (var path in ButtonPaths) Press(idle, path, lit, pressed: false);
-        controller.Layers[0].AddAnyStateTransition(idle).If(TradingGame.ResetTrigger);
+        controller.Layers[0].AddAnyStateTransition(idle).If(DuelMoves.ResetTrigger);
 
-        foreach (var (trigger, path) in new[] { (TradingGame.AcceptTrigger, AcceptPath), (TradingGame.RequestTrigger, RequestPath), (TradingGame.ClearTrigger, ClearPath) })
+        foreach (var (trigger, path) in new[] { (DuelMoves.AcceptTrigger, AcceptPath), (DuelMoves.RequestTrigger, RequestPath), (DuelMoves.ClearTrigger, ClearPath) })
         {
             var state = controller.AddState(trigger, 0.15f);
             foreach (var other in ButtonPaths) Press(state, other, lit, pressed: other == path);

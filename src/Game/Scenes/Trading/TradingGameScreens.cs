@@ -139,7 +139,7 @@ internal static class TradingGameScreens
         var panel = UiParts.Fill(scene, "WinPanel", canvas.Owner);
         var header = UiParts.Rect(scene, "Header", panel.Owner, Top, new Vector2(0, -70), new Vector2(1280, 140));
         UiParts.Panel(header, Sheet).RaycastTarget = false;
-        var title = UiParts.Label(UiParts.Rect(scene, "Title", header.Owner, Top, new Vector2(0, -42), new Vector2(1100, 64)), UIBattleWin.Title(UIBattleWin.TradeOutcome.Traded), 48, TradingGameArt.Gold);
+        var title = UiParts.Label(UiParts.Rect(scene, "Title", header.Owner, Top, new Vector2(0, -42), new Vector2(1100, 64)), UIBattleWin.Title(TradeOutcome.Traded), 48, TradingGameArt.Gold);
 
         var simple = UiParts.Rect(scene, "SimpleInfo", header.Owner, Bottom, new Vector2(0, 30), new Vector2(900, 44));
         var soft = new Color(0.8f, 0.85f, 1f);

@@ -108,7 +108,7 @@ internal static class TradingGameTable
         cards.NearClip = 0.05f;
         cards.ClearFlags = CameraClearFlags.Depth;
         cards.CullingMask = 1 << cardLayer;
-        cards.Depth = TradingGame.DuelCardCameraDepth;
+        cards.Depth = DuelSequence.DuelCardCameraDepth;
         return (main, cards);
     }
 

@@ -1,11 +1,12 @@
 using Foilbound.Engine.Hosting;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Meta.Achievements;
 
 namespace Foilbound.Game.UI;
 
 /// <summary>The toast that announces a completed achievement for 3 seconds.</summary>
-public sealed class AchievementNotifications : UIBaseScreen
+public sealed class AchievementNotifications : UIBaseScreen, IAchievementToast
 {
     /// <summary>How long the toast stays, in real seconds.</summary>
     public const float ShowSeconds = 3f;
@@ -36,15 +37,20 @@ public sealed class AchievementNotifications : UIBaseScreen
     }
 
     /// <inheritdoc/>
+    void IAchievementToast.DisplayAchievement(Achievement achievement) => DisplayAchievement(achievement);
+
+    /// <inheritdoc/>
     protected override void OnCreate()
     {
         instance = this;
+        ScreenSlot<IAchievementToast>.Register(this);
         base.OnCreate();
     }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        ScreenSlot<IAchievementToast>.Unregister(this);
         if (instance == this) instance = null;
     }
 

@@ -1,6 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Meta.Achievements;
 
 namespace Foilbound.Game.UI;
@@ -28,11 +29,11 @@ public sealed class AchievementScreen : UIBaseScreen
     /// <summary>Shows the screen with a fresh list and hides the shop screen's buttons and overlay camera.</summary>
     public override void Show()
     {
-        ShopOverlays.SetShelvesActive(false);
+        ShopCover.SetShelvesActive(false);
         base.Show();
         RefreshAchievementsList();
         if (scrollRect != null) scrollRect.Enabled = false;
-        ShopOverlays.ShowShopOverlay(false);
+        ShopCover.ShowShopOverlay(false);
     }
 
     /// <inheritdoc/>
@@ -49,8 +50,8 @@ public sealed class AchievementScreen : UIBaseScreen
     public override void OnHideAnimationFinished()
     {
         base.OnHideAnimationFinished();
-        ShopOverlays.SetShelvesActive(true);
-        ShopOverlays.ShowShopOverlay(true);
+        ShopCover.SetShelvesActive(true);
+        ShopCover.ShowShopOverlay(true);
     }
 
     /// <summary>Destroys the rows and makes one per achievement of the manager, in order.</summary>

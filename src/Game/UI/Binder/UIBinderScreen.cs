@@ -4,11 +4,12 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Collection;
+using Foilbound.Game.Foundation.Singletons;
 
 namespace Foilbound.Game.UI;
 
 /// <summary>The chrome of the binder album: a pagination dot per family, the shown family's dot filled, red dots for families with new cards, and the page labels.</summary>
-public sealed class UIBinderScreen : UIBaseScreen
+public sealed class UIBinderScreen : UIBaseScreen, IBinderScreen
 {
     /// <summary>The name of a dot's child that is shown on the active page.</summary>
     public const string FillChild = "Fill";
@@ -70,6 +71,14 @@ public sealed class UIBinderScreen : UIBaseScreen
     }
 
     /// <inheritdoc/>
+    void IBinderScreen.ShowPageLabels(string collected, string type, string fromPack)
+    {
+        if (numberCollected != null) numberCollected.Text = collected;
+        if (monsterType != null) monsterType.Text = type;
+        if (availableFrom != null) availableFrom.Text = fromPack;
+    }
+
+    /// <inheritdoc/>
     public override void Show() => base.Show();
 
     /// <inheritdoc/>
@@ -79,6 +88,7 @@ public sealed class UIBinderScreen : UIBaseScreen
     protected override void OnCreate()
     {
         instance = this;
+        ScreenSlot<IBinderScreen>.Register(this);
         base.OnCreate();
     }
 
@@ -88,6 +98,7 @@ public sealed class UIBinderScreen : UIBaseScreen
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        ScreenSlot<IBinderScreen>.Unregister(this);
         if (instance == this) instance = null;
     }
 }

@@ -2,15 +2,17 @@ using System.Globalization;
 using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Studio;
 using Foilbound.Platform.Store;
 
 namespace Foilbound.Game.UI;
 
 /// <summary>The rate-the-app prompt offered after a binder visit: its gate, its stars, and the rate and later answers.</summary>
-public sealed class UIRatingScreen : UIBaseScreen
+public sealed class UIRatingScreen : UIBaseScreen, IRatingPrompt
 {
     /// <summary>The longest "later" a remote "rating_click_later" may ask for: ten years, in seconds.</summary>
     private const int MaxReminderSeconds = 10 * 365 * 24 * 3600;
@@ -70,7 +72,7 @@ public sealed class UIRatingScreen : UIBaseScreen
     {
         var reminder = long.TryParse(nextReminderTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 0;
         if (reminder >= Host.Time.Now.Ticks) return;
-        ShopOverlays.ShowShopOverlay(false);
+        ShopCover.ShowShopOverlay(false);
         if (!safe) SetRating(5);
         EnableButtons(true);
         base.Show();
@@ -110,7 +112,7 @@ public sealed class UIRatingScreen : UIBaseScreen
     public override void OnHideAnimationFinished()
     {
         base.OnHideAnimationFinished();
-        ShopOverlays.ShowShopOverlay(true);
+        ShopCover.ShowShopOverlay(true);
     }
 
     /// <inheritdoc/>
@@ -118,11 +120,13 @@ public sealed class UIRatingScreen : UIBaseScreen
     {
         base.OnCreate();
         instance = this;
+        ScreenSlot<IRatingPrompt>.Register(this);
     }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        ScreenSlot<IRatingPrompt>.Unregister(this);
         if (instance == this) instance = null;
     }
 }

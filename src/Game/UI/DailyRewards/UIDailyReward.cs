@@ -4,15 +4,17 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta.DailyRewards;
 
 namespace Foilbound.Game.UI;
 
 /// <summary>The daily-reward calendar: one cell per day, the collect button and the won card.</summary>
-public sealed class UIDailyReward : UIBaseScreen
+public sealed class UIDailyReward : UIBaseScreen, IDailyRewardScreen
 {
     /// <summary>The number of days laid out from the top-row template.</summary>
     public const int TopRowDays = 3;
@@ -79,14 +81,14 @@ public sealed class UIDailyReward : UIBaseScreen
     {
         if (!RemoteParameterManager.GetConfig(DailyRewardManager.UseDailyRewardsId).boolValue) return;
         base.Show();
-        ShopOverlays.SetShelvesActive(false);
+        ShopCover.SetShelvesActive(false);
         uiListItemTopRow?.Owner.SetActive(false);
         uiListItemBottomRow?.Owner.SetActive(false);
         dismissButton?.Owner.SetActive(false);
         cardGo?.SetActive(false);
         if (collectButton != null) collectButton.Interactable = true;
         Populate();
-        ShopOverlays.ShowShopOverlay(false);
+        ShopCover.ShowShopOverlay(false);
     }
 
     /// <summary>Makes one cell per day: the first three from the top-row template, the rest from the bottom-row one.</summary>
@@ -141,21 +143,35 @@ public sealed class UIDailyReward : UIBaseScreen
     /// <inheritdoc/>
     public override void OnHideAnimationFinished()
     {
-        ShopOverlays.SetShelvesActive(true);
+        ShopCover.SetShelvesActive(true);
         base.OnHideAnimationFinished();
-        ShopOverlays.ShowShopOverlay(true);
+        ShopCover.ShowShopOverlay(true);
     }
+
+    /// <inheritdoc/>
+    void IDailyRewardScreen.LockCollect()
+    {
+        if (collectButton != null) collectButton.Interactable = false;
+    }
+
+    /// <inheritdoc/>
+    void IDailyRewardScreen.ShowPaidCoins(double coins) => ShowPaid(PaidCoinsText(coins));
+
+    /// <inheritdoc/>
+    void IDailyRewardScreen.ShowPaidSkin(string skin) => ShowPaid(PaidSkinText(skin));
 
     /// <inheritdoc/>
     protected override void OnCreate()
     {
         instance = this;
+        ScreenSlot<IDailyRewardScreen>.Register(this);
         base.OnCreate();
     }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        ScreenSlot<IDailyRewardScreen>.Unregister(this);
         if (instance == this) instance = null;
     }
 }

@@ -1,6 +1,7 @@
 using Foilbound.Engine;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.DailyRewards;
 
 namespace Foilbound.Game.UI;

@@ -3,7 +3,9 @@ using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI.Events;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Studio;
 using Foilbound.Platform;
 using Foilbound.Sdk.Facade;
@@ -17,7 +19,7 @@ namespace Foilbound.Game.UI;
 /// Each attempt is reported to analytics. The first ad shown in a run sets <see cref="adsShown"/>; later shop visits
 /// only bring the square back, and the ad itself decides when it hides, through its hide handler.
 /// </remarks>
-public sealed class UICrossPromoController : Component, IPointerClickHandler
+public sealed class UICrossPromoController : Component, IPointerClickHandler, ICrossPromoSquare
 {
     /// <summary>The analytics event of every attempt to show an ad.</summary>
     public const string AttemptEvent = "cross_promo_attempt";
@@ -72,6 +74,13 @@ public sealed class UICrossPromoController : Component, IPointerClickHandler
 
     /// <summary>The real seconds between two checks for a square ad while the shop shows none.</summary>
     public const float AdCheckInterval = 1f;
+
+    /// <inheritdoc/>
+    void ICrossPromoSquare.ShowSquare(bool on)
+    {
+        if (on) ShowObject();
+        else Owner.SetActive(false);
+    }
 
     /// <summary>Activates the square once the SDK facade is ready and, while no ad was shown in this run, asks for one.</summary>
     public void ShowObject()
@@ -149,6 +158,7 @@ public sealed class UICrossPromoController : Component, IPointerClickHandler
     protected override void OnCreate()
     {
         instance = this;
+        ScreenSlot<ICrossPromoSquare>.Register(this);
         RenderTarget();
         if (!SDKManager.reviewMode)
         {
@@ -169,6 +179,7 @@ public sealed class UICrossPromoController : Component, IPointerClickHandler
         if (_listening) GameEvents.onShopShown -= ShowObject;
         SDKManager.onReviewModeRead -= _applyRemoteSwitches;
         RemoteConfigManager.onRemoteValuesLoaded -= _applyRemoteSwitches;
+        ScreenSlot<ICrossPromoSquare>.Unregister(this);
         if (instance == this) instance = null;
     }
 

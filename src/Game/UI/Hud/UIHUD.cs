@@ -6,10 +6,12 @@ using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI.Layout;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
-using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Collection;
+using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Saves;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.FortuneWheel;
 using Foilbound.Sdk.Facade;
@@ -21,7 +23,7 @@ namespace Foilbound.Game.UI;
 /// The buttons appear and disappear through six booleans of the screen's animation. Every frame the HUD counts down
 /// to the time kept under "next_spin" and raises <see cref="OnWheelSpinBecameFree"/> once when the spin becomes free.
 /// </remarks>
-public sealed class UIHUD : UIBaseScreen
+public sealed class UIHUD : UIBaseScreen, IHudButtons
 {
     /// <summary>The text of the wheel button once the spin is free.</summary>
     public const string SpinText = "SPIN!";
@@ -144,6 +146,7 @@ public sealed class UIHUD : UIBaseScreen
     protected override void OnCreate()
     {
         instance = this;
+        ScreenSlot<IHudButtons>.Register(this);
         base.OnCreate();
     }
 
@@ -171,6 +174,7 @@ public sealed class UIHUD : UIBaseScreen
     protected override void OnDestroy()
     {
         if (_waitingForSdk) KXSDK.InitializationStartEvent -= OnSdkStarted;
+        ScreenSlot<IHudButtons>.Unregister(this);
         if (instance == this) instance = null;
     }
 

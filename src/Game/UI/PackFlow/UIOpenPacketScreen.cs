@@ -4,12 +4,13 @@ using Foilbound.Engine.UI.Text;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Opening;
 using Foilbound.Game.Cards.Shop;
+using Foilbound.Game.Foundation.Singletons;
 
 namespace Foilbound.Game.UI;
 
 /// <summary>The screen over the pack tear: the swipe hints of the active art set, the pack's name and the next button.</summary>
 /// <remarks>The opener shows and hides <see cref="helpSwipeRight"/> itself while the player tears, and hides <see cref="helpSwipeUp"/> at its hand-over.</remarks>
-public class UIOpenPacketScreen : UIBaseScreen
+public class UIOpenPacketScreen : UIBaseScreen, IOpenPacketScreen
 {
     /// <summary>The animator parameter that tells the art sets apart.</summary>
     public const string IsAltParameter = "isAlt";
@@ -61,9 +62,16 @@ public class UIOpenPacketScreen : UIBaseScreen
     }
 
     /// <inheritdoc/>
+    void IOpenPacketScreen.ShowSwipeRightHint(bool on) => helpSwipeRight?.SetActive(on);
+
+    /// <inheritdoc/>
+    void IOpenPacketScreen.ShowSwipeUpHint(bool on) => helpSwipeUp?.SetActive(on);
+
+    /// <inheritdoc/>
     protected override void OnCreate()
     {
         instance = this;
+        ScreenSlot<IOpenPacketScreen>.Register(this);
         helpSwipeUp?.SetActive(false);
         if (!CardPacketOpener.ShowsSwipeHints) helpSwipeRight?.SetActive(false);
         base.OnCreate();
@@ -74,6 +82,7 @@ public class UIOpenPacketScreen : UIBaseScreen
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        ScreenSlot<IOpenPacketScreen>.Unregister(this);
         if (instance == this) instance = null;
     }
 

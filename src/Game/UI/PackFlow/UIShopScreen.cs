@@ -9,6 +9,7 @@ using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
 using Foilbound.Game.Foundation.Saves;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Studio;
@@ -23,7 +24,7 @@ namespace Foilbound.Game.UI;
 /// was reached (a button left interactable by <see cref="Show"/>, or the video's reward). No money changes hands here;
 /// the won duel charges the price.
 /// </remarks>
-public class UIShopScreen : UIBaseScreen
+public class UIShopScreen : UIBaseScreen, IShopScreen
 {
     /// <summary>The feature parameter of the double-shiny offer.</summary>
     public const string DoubleShinyId = "useDoubleShinyChance";
@@ -273,6 +274,7 @@ public class UIShopScreen : UIBaseScreen
     {
         uiCardStats?.SetActive(false);
         instance = this;
+        ScreenSlot<IShopScreen>.Register(this);
         if (!ShopShelf.isActive)
         {
             ShowButtons(false);
@@ -292,6 +294,7 @@ public class UIShopScreen : UIBaseScreen
     {
         if (_selectedHandler != null) CardGameManager.onSelecetedPacket -= _selectedHandler;
         _selectedHandler = null;
+        ScreenSlot<IShopScreen>.Unregister(this);
         if (instance == this) instance = null;
     }
 

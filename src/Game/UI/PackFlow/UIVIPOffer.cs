@@ -4,12 +4,13 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
-using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Catalogue;
+using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Studio;
 
@@ -20,7 +21,7 @@ namespace Foilbound.Game.UI;
 /// With "useVIPCardScratch" the watched video makes the surface scratchable, and the claim button appears once more
 /// than 80 % of it is rubbed away. Claiming adds the card's value to the money and saves the card as owned.
 /// </remarks>
-public class UIVIPOffer : UIBaseScreen
+public class UIVIPOffer : UIBaseScreen, IVipOfferScreen
 {
     /// <summary>The rewarded placement of the offer.</summary>
     public const string VipPlacement = "RV_GET_VIP_CARD";
@@ -230,6 +231,7 @@ public class UIVIPOffer : UIBaseScreen
     protected override void OnCreate()
     {
         instance = this;
+        ScreenSlot<IVipOfferScreen>.Register(this);
         base.OnCreate();
     }
 
@@ -245,6 +247,7 @@ public class UIVIPOffer : UIBaseScreen
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        ScreenSlot<IVipOfferScreen>.Unregister(this);
         if (instance == this) instance = null;
     }
 

@@ -10,6 +10,7 @@ using Foilbound.Game.Cards.Opening;
 using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Studio;
@@ -23,7 +24,7 @@ namespace Foilbound.Game.UI;
 /// with the double-shiny chance set; when it is not (closed early, failed or unavailable) both buttons come back as they
 /// were before the press.
 /// </remarks>
-public class UIViewCardsScreen : UIBaseScreen
+public class UIViewCardsScreen : UIBaseScreen, IViewCardsScreen
 {
     /// <summary>The animator parameter of the sell button.</summary>
     public const string NextParameter = "Next";
@@ -146,6 +147,15 @@ public class UIViewCardsScreen : UIBaseScreen
     /// <summary>Offers the try-again button.</summary>
     public void ShowTryAgain() => anim?.SetBool(TryAgainParameter, true);
 
+    /// <inheritdoc/>
+    void IViewCardsScreen.ShowHelp(bool on) => help?.SetActive(on);
+
+    /// <inheritdoc/>
+    void IViewCardsScreen.ShowCardNumber(int number)
+    {
+        if (cardNumberCurrent != null) cardNumberCurrent.Text = number.ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Shows the background behind the cards.</summary>
     public void ShowBG() => anim?.SetBool(BackgroundParameter, true);
 
@@ -177,6 +187,7 @@ public class UIViewCardsScreen : UIBaseScreen
     protected override void OnCreate()
     {
         instance = this;
+        ScreenSlot<IViewCardsScreen>.Register(this);
         base.OnCreate();
         if (cardNumberCurrent != null) cardNumberCurrent.Text = "1";
         if (cardNumberTotal != null) cardNumberTotal.Text = "/" + CardsPerPack.ToString(CultureInfo.InvariantCulture);
@@ -192,6 +203,7 @@ public class UIViewCardsScreen : UIBaseScreen
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        ScreenSlot<IViewCardsScreen>.Unregister(this);
         if (instance == this) instance = null;
     }
 

@@ -1,10 +1,12 @@
 using Foilbound.Engine.Hosting;
+using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Foundation.MiniGames;
+using Foilbound.Game.Foundation.Singletons;
 
 namespace Foilbound.Game.UI.Trading;
 
 /// <summary>The lose screen of the duel; no rule of the game reaches it.</summary>
-public sealed class UIBattleLose : UIBaseScreen
+public sealed class UIBattleLose : UIBaseScreen, IDuelLoseScreen
 {
     /// <summary>The mini-game the continue button loads.</summary>
     public const string ShopGameId = "Shop";
@@ -21,12 +23,14 @@ public sealed class UIBattleLose : UIBaseScreen
     protected override void OnCreate()
     {
         instance = this;
+        ScreenSlot<IDuelLoseScreen>.Register(this);
         base.OnCreate();
     }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        ScreenSlot<IDuelLoseScreen>.Unregister(this);
         if (instance == this) instance = null;
     }
 }

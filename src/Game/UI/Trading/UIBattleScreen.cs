@@ -6,6 +6,7 @@ using Foilbound.Engine.UI.Widgets;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Tweens;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
@@ -13,7 +14,7 @@ using Foilbound.Game.Meta;
 namespace Foilbound.Game.UI.Trading;
 
 /// <summary>The overlay of the duel: the trade gauge, the opponent's displeasure, the first-time hints, the play-card marker, the no-cards notice and the skip button.</summary>
-public sealed partial class UIBattleScreen : UIBaseScreen
+public sealed partial class UIBattleScreen : UIBaseScreen, IDuelScreen
 {
     /// <summary>The real seconds between the last displeasure stage and the skip of the duel.</summary>
     public const float LastStageSkipSeconds = 2.5f;
@@ -192,9 +193,25 @@ public sealed partial class UIBattleScreen : UIBaseScreen
     }
 
     /// <inheritdoc/>
+    float IDuelScreen.ValuePerCard { set => valuePerCard = value; }
+
+    /// <inheritdoc/>
+    void IDuelScreen.ShowPlayCard(bool on) => ShowPlayCard(on);
+
+    /// <inheritdoc/>
+    void IDuelScreen.ShowPanel(bool on) => panel?.SetActive(on);
+
+    /// <inheritdoc/>
+    void IDuelScreen.ShowNoCardsLeft(bool on)
+    {
+        if (!IsDestroyed) noCardsLeftUI?.SetActive(on);
+    }
+
+    /// <inheritdoc/>
     protected override void OnCreate()
     {
         instance = this;
+        ScreenSlot<IDuelScreen>.Register(this);
         base.OnCreate();
         skipButton?.Owner.SetActive(FTUEManager.isFTUEComplete && RemoteParameterManager.GetConfig(TradingFlags.UseTradingSkipButton).boolValue);
         valueCounterObject?.SetActive(RemoteParameterManager.GetConfig(TradingFlags.UseTradingValueCounter).boolValue);
@@ -211,6 +228,7 @@ public sealed partial class UIBattleScreen : UIBaseScreen
     protected override void OnDestroy()
     {
         CancelPendingSkip();
+        ScreenSlot<IDuelScreen>.Unregister(this);
         if (instance == this) instance = null;
     }
 

@@ -12,6 +12,7 @@ using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Feedback;
+using Foilbound.Game.Foundation.Singletons;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Studio;
@@ -19,7 +20,7 @@ using Foilbound.Game.Studio;
 namespace Foilbound.Game.UI.Trading;
 
 /// <summary>The end of a won duel: the cards and the haul, a multiplied collect through a rewarded ad, then the payout and the way back to the shop.</summary>
-public sealed partial class UIBattleWin : UIBaseScreen
+public sealed partial class UIBattleWin : UIBaseScreen, IDuelWinScreen
 {
     /// <summary>The placement asked whether a rewarded ad is available for the multiplied collect.</summary>
     public const string RewardedAvailablePlacement = "RV_COLLECTX3";
@@ -283,12 +284,14 @@ public sealed partial class UIBattleWin : UIBaseScreen
     protected override void OnCreate()
     {
         instance = this;
+        ScreenSlot<IDuelWinScreen>.Register(this);
         base.OnCreate();
     }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        ScreenSlot<IDuelWinScreen>.Unregister(this);
         if (instance == this) instance = null;
     }
 

@@ -1,11 +1,12 @@
 using System.Globalization;
+using Album = Foilbound.Game.Cards.Collection.Binder;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI.Widgets;
-using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Shop;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.DailyRewards;
@@ -13,7 +14,6 @@ using Foilbound.Game.Meta.FortuneWheel;
 using Foilbound.Game.Scenes;
 using Foilbound.Game.Scenes.Hub;
 using Foilbound.Game.UI;
-using Album = Foilbound.Game.Cards.Collection.Binder;
 
 namespace Foilbound.Game.Tests.Scenes.Shop;
 

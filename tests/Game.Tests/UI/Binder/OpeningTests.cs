@@ -1,5 +1,6 @@
 using Foilbound.Game.Cards.Collection;
 using Foilbound.Game.Cards.Shop;
+using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.UI;
 
