@@ -63,10 +63,10 @@ internal static class ResidentMemory
     // and the tree's distinct pages.
     private static string Line(string name, int seconds, ProcessTreeMemory memory)
     {
-        var line = string.Create(CultureInfo.InvariantCulture, $"{name} {seconds} s: {memory.OwnKilobytes / 1024.0:F1} MB resident");
+        var line = string.Create(CultureInfo.InvariantCulture, $"{name} {seconds} s: {memory.OwnKilobytes / 1024.0:F1} MiB resident");
         if (memory.Children.Count == 0) return line;
-        var children = string.Join(", ", memory.Children.Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.Kilobytes / 1024.0:F1} MB")));
-        var distinct = memory.DistinctKilobytes is { } kilobytes ? string.Create(CultureInfo.InvariantCulture, $", {kilobytes / 1024.0:F1} MB distinct") : "";
-        return string.Create(CultureInfo.InvariantCulture, $"{line}; with the processes it started ({children}) {memory.AddedKilobytes / 1024.0:F1} MB added up{distinct}");
+        var children = string.Join(", ", memory.Children.Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.Kilobytes / 1024.0:F1} MiB")));
+        var distinct = memory.DistinctKilobytes is { } kilobytes ? string.Create(CultureInfo.InvariantCulture, $", {kilobytes / 1024.0:F1} MiB distinct") : "";
+        return string.Create(CultureInfo.InvariantCulture, $"{line}; with the processes it started ({children}) {memory.AddedKilobytes / 1024.0:F1} MiB added up{distinct}");
     }
 }

@@ -5,8 +5,6 @@ namespace Foilbound.HouseAds;
 /// <summary>The authored catalogue "catalogue.json": the store's web page for apps and the promoted apps.</summary>
 public sealed class HouseAdCatalogue
 {
-    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
-
     /// <summary>Creates a catalogue of apps that the store page names by "?id=".</summary>
     public HouseAdCatalogue(string storePage, IReadOnlyList<HouseAdApp> apps)
     {
@@ -27,7 +25,7 @@ public sealed class HouseAdCatalogue
         Document? document;
         try
         {
-            document = JsonSerializer.Deserialize<Document>(File.ReadAllText(path), Options);
+            document = JsonSerializer.Deserialize(File.ReadAllText(path), HouseAdJson.Default.Document);
         }
         catch (JsonException e)
         {
@@ -46,5 +44,6 @@ public sealed class HouseAdCatalogue
     /// <summary>Finds an app by its package identifier.</summary>
     public HouseAdApp? Find(string id) => Apps.FirstOrDefault(a => a.Id == id);
 
-    private sealed record Document(string? StorePage, List<HouseAdApp>? Apps);
+    /// <summary>The file as it is written, before it is checked.</summary>
+    internal sealed record Document(string? StorePage, List<HouseAdApp>? Apps);
 }

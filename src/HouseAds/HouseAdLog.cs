@@ -53,7 +53,11 @@ internal static partial class HouseAdLog
     private static partial void NotListed(ILogger logger, int count, int seconds);
 
     // The server's own paths are short; a path of thousands of characters is someone else's, and its length says enough.
-    private static string Cut(string text) => text.Length <= MostPathShown
-        ? text
-        : string.Concat(text.AsSpan(0, MostPathShown), "… (", text.Length.ToString(CultureInfo.InvariantCulture), " characters)");
+    // The cut never falls between the two halves of a character outside the basic plane, which no log could show.
+    private static string Cut(string text)
+    {
+        if (text.Length <= MostPathShown) return text;
+        var kept = char.IsHighSurrogate(text[MostPathShown - 1]) ? MostPathShown - 1 : MostPathShown;
+        return string.Concat(text.AsSpan(0, kept), "… (", text.Length.ToString(CultureInfo.InvariantCulture), " characters)");
+    }
 }

@@ -6,8 +6,6 @@ namespace Foilbound.HouseAds;
 /// <summary>Scripted answers per route ("api/queue", "api/event", "click", "impression", "files"): each request takes the next one, then the server answers as usual.</summary>
 public sealed class HouseAdScript
 {
-    private static readonly JsonSerializerOptions ReadOptions = new() { PropertyNameCaseInsensitive = true };
-
     /// <summary>The routes a script can name.</summary>
     public static readonly IReadOnlyList<string> Routes = ["api/queue", "api/event", "click", "impression", "files"];
 
@@ -57,7 +55,7 @@ public sealed class HouseAdScript
         Dictionary<string, List<ScriptedAnswer?>?>? routes;
         try
         {
-            routes = JsonSerializer.Deserialize<Dictionary<string, List<ScriptedAnswer?>?>>(File.ReadAllText(path), ReadOptions);
+            routes = JsonSerializer.Deserialize(File.ReadAllText(path), HouseAdJson.Default.DictionaryStringListScriptedAnswer);
         }
         catch (JsonException e)
         {

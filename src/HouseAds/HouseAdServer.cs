@@ -20,6 +20,10 @@ namespace Foilbound.HouseAds;
 /// </remarks>
 public sealed class HouseAdServer : IAsyncDisposable
 {
+    // Linux's socket level and its option that lets a port be bound while connections closed on it wait out their time.
+    private const int SolSocket = 1;
+    private const int SoReuseAddress = 2;
+
     private readonly FileExtensionContentTypeProvider _contentTypes = new();
     private readonly HouseAdServerOptions _options;
     private readonly Socket? _listener;
@@ -43,8 +47,17 @@ public sealed class HouseAdServer : IAsyncDisposable
         {
             _listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             // A server started again on the port of one that ended takes it while that one's closed connections wait out
-            // their time; on Unix this never lets two servers listen on one port.
-            _listener.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            // their time. On Linux .NET's ReuseAddress also shares the port (SO_REUSEPORT), which would let a second
+            // server listen beside the first, so only SO_REUSEADDR is set there, which never does.
+            if (OperatingSystem.IsLinux())
+            {
+                _listener.SetRawSocketOption(SolSocket, SoReuseAddress, BitConverter.GetBytes(1));
+            }
+            else
+            {
+                _listener.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            }
+
             _listener.Bind(new IPEndPoint(IPAddress.Loopback, options.Port));
             _listener.Listen(128);
             port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
@@ -244,6 +257,6 @@ public sealed class HouseAdServer : IAsyncDisposable
             status is < 200 or 204 or 304 ? new(status, string.Empty, []) : Error(status, "scripted answer");
 
         public static Reply Error(int status, string message) =>
-            new(status, "application/json", JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["error"] = message }));
+            new(status, "application/json", JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["error"] = message }, HouseAdJson.Default.DictionaryStringString));
     }
 }

@@ -6,8 +6,9 @@ namespace Foilbound.HouseAds;
 
 /// <summary>The house-ad server on its own: dotnet run --project src/HouseAds -- [--port N] [--script FILE] [--content DIR] [--parent].</summary>
 /// <remarks>
-/// With <c>--parent</c> the game runs it: see <see cref="ParentLink"/>. A start that cannot go on (the port taken, the
-/// content folder or the script unreadable) is one line on standard error and exit code 2.
+/// With <c>--parent</c> the game runs it: see <see cref="ParentLink"/>. A start that cannot go on is one line on standard
+/// error and exit code 2: the port taken, or, run on its own, the content folder or the script unreadable (run by the
+/// game, a refused script is one error in the game's log and the server answers without it).
 /// </remarks>
 internal static class Program
 {

@@ -109,9 +109,10 @@ public sealed class PerRunStateTests
         "Foilbound.Engine.UI.Text.FontMetrics.Fallback (settable state)",
         "Halvimor.Localization.Bidi.BidiMappings.Empty (settable state)",
 
-        // JSON options, which the serializer makes read-only at their first use.
-        "Foilbound.HouseAds.HouseAdCatalogue.Options (settable state)",
-        "Foilbound.HouseAds.HouseAdScript.ReadOptions (settable state)",
+        // JSON options, which the serializer makes read-only at their first use, and the house-ad server's generated
+        // JSON shapes with their options, made once and read-only.
+        "Foilbound.HouseAds.HouseAdJson.Default (settable state)",
+        "Foilbound.HouseAds.HouseAdJson.s_defaultOptions (settable state)",
         "Foilbound.Platform.Notifications.LocalNotificationCenter.JsonOptions (settable state)",
     };
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Microsoft.Extensions.Logging;
 
 namespace Foilbound.HouseAds.Tests;
@@ -5,15 +7,24 @@ namespace Foilbound.HouseAds.Tests;
 /// <summary>The server's request lines stay short and few, whatever a local program sends.</summary>
 public sealed class HouseAdLogTests
 {
-    [Fact]
-    public void A_long_path_is_cut_in_its_line_with_its_length()
+    // A character outside the basic plane (two UTF-16 halves) across the cut is left out whole.
+    [Theory]
+    [InlineData("/files/{7000 a}", "/files/{293 a}… (7007 characters)")]
+    [InlineData("/files/{292 a}😀{100 b}", "/files/{292 a}… (401 characters)")]
+    [InlineData("/files/{291 a}😀{100 b}", "/files/{291 a}😀… (400 characters)")]
+    [InlineData("/files/{293 a}", "/files/{293 a}")]
+    public void A_long_path_is_cut_in_its_line_with_its_length(string path, string shown)
     {
         var logger = new RecordingLogger();
 
-        HouseAdLog.Answered(logger, "GET", "/files/" + new string('a', 7000), 404);
+        HouseAdLog.Answered(logger, "GET", Expand(path), 404);
 
-        Assert.Equal("[house ads] GET /files/" + new string('a', 293) + "… (7007 characters) 404", Assert.Single(logger.Lines));
+        Assert.Equal("[house ads] GET " + Expand(shown) + " 404", Assert.Single(logger.Lines));
     }
+
+    // "{N c}" stands for N copies of the character c.
+    private static string Expand(string text) =>
+        Regex.Replace(text, @"\{(\d+) (.)\}", m => new string(m.Groups[2].Value[0], int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)));
 
     [Fact]
     public void Past_sixty_lines_in_ten_seconds_the_requests_are_counted_in_one_line_at_the_next_request_after_them()

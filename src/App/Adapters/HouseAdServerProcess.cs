@@ -99,18 +99,21 @@ internal sealed class HouseAdServerProcess : IDisposable
         _process.Dispose();
     }
 
-    // The server's program sits beside the app's. Run by the dotnet host (dotnet Foilbound.dll), the app starts it the same
-    // way, so it runs on the same runtime; otherwise by its own launcher, or by the dotnet host where there is none.
+    // The server's program sits beside the app's. Compiled to native code (native/HouseAds, from a Release build) it
+    // needs no runtime and takes a third of the memory, so it comes first. Otherwise, run by the dotnet host (dotnet
+    // Foilbound.dll), the app starts it the same way, so it runs on the same runtime; else by its own launcher, or by
+    // the dotnet host where there is none.
     private static ProcessStartInfo StartInfo()
     {
         var folder = AppContext.BaseDirectory;
         var library = Path.Combine(folder, "HouseAds.dll");
+        var native = Path.Combine(folder, "native", "HouseAds");
         var launcher = Path.Combine(folder, OperatingSystem.IsWindows() ? "HouseAds.exe" : "HouseAds");
         var self = Environment.ProcessPath;
-        var start = self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet"
-            ? new ProcessStartInfo(self)
+        var start = OperatingSystem.IsLinux() && File.Exists(native) ? new ProcessStartInfo(native)
+            : self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? new ProcessStartInfo(self)
             : File.Exists(launcher) ? new ProcessStartInfo(launcher) : new ProcessStartInfo("dotnet");
-        if (start.FileName != launcher) start.ArgumentList.Add(library);
+        if (start.FileName != launcher && start.FileName != native) start.ArgumentList.Add(library);
         start.UseShellExecute = false;
         start.RedirectStandardInput = true;
         start.RedirectStandardOutput = true;
