@@ -13,6 +13,7 @@ public sealed class ShopCodeWarmUpTests
 
         foreach (var ns in ShopCodeWarmUp.Namespaces) Assert.Contains(types, t => t.Namespace == ns);
         Assert.Contains(types, t => t.FullName == "Foilbound.Game.Scenes.Shop.ShopGameScene");
+        Assert.Contains(types, t => t.FullName == "Foilbound.Game.UI.UIShop");
         Assert.DoesNotContain(types, t => t.Name.Contains('<', StringComparison.Ordinal));
     }
 

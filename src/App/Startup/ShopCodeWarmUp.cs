@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Foilbound.Engine;
 using Foilbound.Engine.Video;
 using Foilbound.Game.Scenes;
+using Foilbound.Game.UI;
 
 namespace Foilbound.App.Startup;
 
@@ -33,15 +34,19 @@ internal static class ShopCodeWarmUp
         Game + "Cards.Collection", Game + "Meta.DailyRewards", typeof(AnimatedImage).Namespace!,
     ];
 
+    /// <summary>The skin shop's screens, which stand among the other screens but are built with the shop and drawn in its first frames.</summary>
+    internal static readonly IReadOnlyList<Type> Screens = [typeof(UIShop), typeof(UIShopItem)];
+
     /// <summary>Starts compiling as the frame after the first begins; a run that ends after its first frame compiles nothing.</summary>
     public static void Install(EngineHost host) =>
         SecondFrame.Start(host, () => LowPriorityThread.Start("Shop code warm-up", () => Compile(Types())));
 
-    /// <summary>The classes compiled ahead: those of <see cref="Namespaces"/> in the game's and the engine's assemblies, without the compiler's own.</summary>
+    /// <summary>The classes compiled ahead: those of <see cref="Namespaces"/> in the game's and the engine's assemblies, without the compiler's own, and the <see cref="Screens"/>.</summary>
     internal static IEnumerable<Type> Types() =>
         new[] { typeof(GameScenes).Assembly, typeof(EngineHost).Assembly }
             .SelectMany(a => a.GetTypes())
-            .Where(t => t.Namespace is { } ns && Namespaces.Contains(ns) && !t.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false));
+            .Where(t => t.Namespace is { } ns && Namespaces.Contains(ns) && !t.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
+            .Concat(Screens);
 
     /// <summary>Compiles every method with a body of the types, their constructors included; generic ones are left to their first call.</summary>
     /// <returns>How many methods were compiled (or found compiled).</returns>
