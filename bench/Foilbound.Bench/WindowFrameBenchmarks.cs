@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Foilbound.App.Startup;
-using Foilbound.App;
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting.Raylib;

@@ -29,7 +29,7 @@ public sealed class BannerTests
     public void While_the_banner_shows_the_bottom_buttons_stand_clear_of_it_and_a_popup_covers_it()
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "HighestBoughtPacketTier": 1 """);
+        dir.SeedAcceptedConsent(ints: TempDir.ReturningPlayer);
         AppRunner.Play(dir, frames: 550, script: $"""
             4.00 click 1090 45
             5.00 screenshot {dir.File("settings.png")}

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Foilbound.App.Startup;
-using Foilbound.App;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 

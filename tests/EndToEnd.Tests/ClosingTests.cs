@@ -12,9 +12,6 @@ public sealed class ClosingTests
     private static readonly (byte, byte, byte) VideoBlue = (41, 77, 140);
     private static readonly (byte, byte, byte) AdBackdrop = (15, 18, 31);
 
-    private const string SavedCards =
-        "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}}]}";
-
     // Buy the spark pack, pick a booster and tear it; the bottom buttons stand higher while the banner is up.
     private static string ToTheReveal(bool banner) =>
         PackJourney.Script(PackJourney.Step.Tear, banner ? PackJourney.ButtonRowOverBanner : PackJourney.ButtonRowWithoutBanner);
@@ -65,7 +62,7 @@ public sealed class ClosingTests
     public void Closed_mid_spin_or_on_a_watched_video_the_save_holds_the_spin_and_its_prize(int frames, bool rewarded)
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "HighestBoughtPacketTier": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
+        dir.SeedAcceptedConsent(ints: TempDir.ReturningPlayer, strings: $$""" "SavedCards": "{{TempDir.OneSavedCard}}" """);
         AppRunner.Play(dir, frames: frames, seed: 5, script: $"""
             4.00 click 80 150
             5.00 click 280 530

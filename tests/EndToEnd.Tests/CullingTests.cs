@@ -33,7 +33,7 @@ public sealed class CullingTests
 
         // A returning player: the binder, then the wheel with its render-texture card stage behind the pop-up.
         {
-            $$"""{ "ints": { "first.time.binder": 1, "HighestBoughtPacketTier": 1, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }""",
+            $$"""{ "ints": { {{TempDir.ReturningPlayer}}, {{TempDir.AcceptedConsent}} }, "floats": {}, "strings": {} }""",
             """
             3.50 screenshot {dir}/shop.png
             4.00 click 970 45

@@ -24,7 +24,7 @@ public sealed class DataFolderTests
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         foreach (var name in planted) Assert.Equal("not the game's", File.ReadAllText(outside.File(name)));
-        Assert.Contains("\"ints\"", File.ReadAllText(dir.File("preferences.json")), StringComparison.Ordinal);
+        Assert.Contains("\"TimesPlayed\"", File.ReadAllText(dir.File("preferences.json")), StringComparison.Ordinal);
         Assert.True(File.Exists(dir.File("notifications.json")), "The run wrote no notifications, so the test shows nothing for them.");
     }
 

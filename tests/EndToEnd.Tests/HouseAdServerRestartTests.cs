@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Foilbound.App.Adapters;
-using Foilbound.App;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Halvimor.CrossPromo.Qelt;

@@ -22,7 +22,7 @@ public sealed class MetaTests
     public void A_huge_amount_of_money_stays_on_one_line_inside_the_hud()
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "HighestBoughtPacketTier": 1 """, strings: """ "money": "1E+308" """);
+        dir.SeedAcceptedConsent(ints: TempDir.ReturningPlayer, strings: """ "money": "1E+308" """);
         AppRunner.Play(dir, frames: 240, script: $"""
             3.50 screenshot {dir.File("money.png")}
             """);
@@ -37,7 +37,7 @@ public sealed class MetaTests
     {
         using var dir = new TempDir();
         var yesterday = DateTime.Now.AddHours(-25).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture);
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "HighestBoughtPacketTier": 1, "isFirstLaunch": 0, "dailyRewardDay": 2 """,
+        dir.SeedAcceptedConsent(ints: $$""" {{TempDir.ReturningPlayer}}, "isFirstLaunch": 0, "dailyRewardDay": 2 """,
             strings: $$""" "firstLaunch": "{{yesterday}}", "lastLaunch": "{{yesterday}}", "lastCollectedDailyReward": "{{yesterday}}" """);
         AppRunner.Play(dir, frames: 300, script: $"""
             4.50 screenshot {dir.File("calendar.png")}
@@ -54,7 +54,7 @@ public sealed class MetaTests
     public void The_rating_prompt_shows_five_unlit_stars_before_one_is_tapped()
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "HighestBoughtPacketTier": 1, "Level": 2 """);
+        dir.SeedAcceptedConsent(ints: $$""" {{TempDir.ReturningPlayer}}, "Level": 2 """);
         AppRunner.Play(dir, frames: 490, seed: 5, script: $"""
             4.00 click 970 45
             5.20 click 1200 340
@@ -112,7 +112,7 @@ public sealed class MetaTests
     public void The_back_key_closes_the_settings_and_gives_the_shelves_back()
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "HighestBoughtPacketTier": 1 """);
+        dir.SeedAcceptedConsent(ints: TempDir.ReturningPlayer);
         AppRunner.Play(dir, frames: 500, seed: 5, script: $"""
             4.00 click 1090 45
             5.00 screenshot {dir.File("settings.png")}
@@ -131,7 +131,7 @@ public sealed class MetaTests
     public void A_returning_player_opens_the_binder_turns_a_page_and_spins_the_free_wheel()
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "HighestBoughtPacketTier": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
+        dir.SeedAcceptedConsent(ints: TempDir.ReturningPlayer, strings: $$""" "SavedCards": "{{SavedCards}}" """);
         // No rewarded video fills in this run, so the wheel closes after its free spin; no banner covers the page dots.
         var none = string.Join(", ", Enumerable.Repeat("false", 200));
         File.WriteAllText(dir.File("desktop-ads.json"), "{\"rewarded\": [" + none + "], \"banner\": [" + none + "]}");

@@ -14,7 +14,7 @@ public sealed class OverlayTests
     public void The_rating_prompt_after_a_binder_visit_shows_once_a_level_is_done_and_five_stars_open_the_store_page(int levels, bool gateOpen)
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: $$""" "first.time.binder": 1, "HighestBoughtPacketTier": 1, "Level": {{levels}} """);
+        dir.SeedAcceptedConsent(ints: $$""" {{TempDir.ReturningPlayer}}, "Level": {{levels}} """);
         // Open the binder, turn a page, close it; then tap the fifth star and rate.
         AppRunner.Play(dir, frames: 620, seed: 5, script: $"""
             4.00 click 970 45
@@ -46,7 +46,7 @@ public sealed class OverlayTests
     public void The_settings_open_from_the_hud_and_their_privacy_and_terms_buttons_open_the_configured_pages()
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "HighestBoughtPacketTier": 1 """);
+        dir.SeedAcceptedConsent(ints: TempDir.ReturningPlayer);
         AppRunner.Play(dir, frames: 390, seed: 5, script: $"""
             4.00 click 1090 45
             5.00 screenshot {dir.File("settings.png")}

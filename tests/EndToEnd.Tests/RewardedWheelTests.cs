@@ -9,9 +9,6 @@ public sealed class RewardedWheelTests
     private static readonly (byte, byte, byte) PinRed = (230, 38, 51);
     private static readonly (byte, byte, byte) VideoBlue = (41, 77, 140);
 
-    private const string SavedCards =
-        "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}}]}";
-
     // The free spin, its claim, then the rewarded spin offered in its place; the close button sits at the top right. The
     // early close comes right away, long before the video's end.
     [Theory]
@@ -20,7 +17,7 @@ public sealed class RewardedWheelTests
     public void The_wheels_rewarded_spin_plays_the_test_video_and_grants_a_spin_only_when_watched_to_the_end(double closeAt, bool granted)
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "HighestBoughtPacketTier": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
+        dir.SeedAcceptedConsent(ints: TempDir.ReturningPlayer, strings: $$""" "SavedCards": "{{TempDir.OneSavedCard}}" """);
         var closeTime = closeAt.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
         AppRunner.Play(dir, frames: 1960, seed: 5, script: $"""
             4.00 click 80 150

@@ -1,6 +1,5 @@
 using System.Runtime;
 using Foilbound.App.Startup;
-using Foilbound.App;
 
 namespace Foilbound.EndToEnd.Tests;
 

@@ -11,8 +11,6 @@ public sealed class SkinAndAchievementTests
     private static readonly (byte, byte, byte) AdGreen = (77, 179, 102);
     private static readonly (byte, byte, byte) VideoBlue = (41, 77, 140);
 
-    private const string OneCard = "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}}]}";
-
     // The calendar opens on the first visit after the first-time flow and is collected first; the HUD row then reads
     // binder, settings, skins, trophies from the left.
     [Fact]
@@ -20,7 +18,7 @@ public sealed class SkinAndAchievementTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFTUEComplete": 1 """,
-            strings: $$""" "money": "1000", "SavedCards": "{{OneCard}}" """);
+            strings: $$""" "money": "1000", "SavedCards": "{{TempDir.OneSavedCard}}" """);
         AppRunner.Play(dir, frames: 960, seed: 5, script: $"""
             4.00 click 640 600
             7.00 click 1210 45
@@ -60,7 +58,7 @@ public sealed class SkinAndAchievementTests
     public void A_video_skin_plays_the_test_video_and_counts_it_when_watched_to_the_end()
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFTUEComplete": 1 """, strings: $$""" "SavedCards": "{{OneCard}}" """);
+        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "isFTUEComplete": 1 """, strings: $$""" "SavedCards": "{{TempDir.OneSavedCard}}" """);
         AppRunner.Play(dir, frames: 1510, seed: 5, script: $"""
             4.00 click 640 600
             7.00 click 1090 45

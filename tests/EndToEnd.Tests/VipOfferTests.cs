@@ -13,7 +13,7 @@ public sealed class VipOfferTests
     public void The_vip_offer_shows_the_card_it_offers_inside_its_panel()
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "HighestBoughtPacketTier": 1, "currentVIPInterval": 2 """);
+        dir.SeedAcceptedConsent(ints: $$""" {{TempDir.ReturningPlayer}}, "currentVIPInterval": 2 """);
         dir.WithoutBanner();
         AppRunner.Play(dir, frames: 3360, seed: 7, script: PackJourney.Script(PackJourney.Step.Sell, then: $"""
             30.00 drag 480 580 480 330 0.5

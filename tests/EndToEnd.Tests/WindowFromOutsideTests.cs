@@ -6,9 +6,6 @@ namespace Foilbound.EndToEnd.Tests;
 /// <summary>The window hidden, destroyed or left without its display by something outside the game, as a window manager or an ending session does.</summary>
 public sealed class WindowFromOutsideTests
 {
-    private const string SavedCards =
-        "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}}]}";
-
     private const string ShowingVideo = "Desktop mediation: showing a test Rewarded ad";
     private const string Hidden = "The window is hidden: the game pauses until it shows again.";
     private const string Shown = "The window shows again: the game goes on.";
@@ -46,7 +43,7 @@ public sealed class WindowFromOutsideTests
     public void A_rewarded_video_hidden_with_its_window_pays_only_once_the_window_shows_again_and_the_video_has_run_out()
     {
         using var dir = new TempDir();
-        dir.SeedAcceptedConsent(ints: """ "first.time.binder": 1, "HighestBoughtPacketTier": 1 """, strings: $$""" "SavedCards": "{{SavedCards}}" """);
+        dir.SeedAcceptedConsent(ints: TempDir.ReturningPlayer, strings: $$""" "SavedCards": "{{TempDir.OneSavedCard}}" """);
         File.WriteAllText(dir.File("input.script"), """
             4.00 click 80 150
             5.00 click 280 530

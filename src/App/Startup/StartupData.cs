@@ -89,7 +89,7 @@ internal sealed class StartupData : IDisposable
         return options.ProgressPath is { } counted ? CheckWritable(counted) : null;
     }
 
-    // The progress file is opened only once the host runs; one that cannot be written is found now, with the same open.
+    // The progress file is opened only once the host runs; one that cannot be written is found now, opened for writing as it will be then.
     private static string? CheckWritable(string path)
     {
         try

@@ -104,8 +104,13 @@ public sealed class RollingFile : IDisposable
     public void Dispose() => Close();
 
     // Unbuffered: each line goes to the system in one write, and a write that fails leaves nothing behind to be written
-    // again at the close.
-    private static FileStream OpenForAppending(string path) => new(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+    // again at the close. Open for reading too, so the last byte is read through the same handle.
+    private static FileStream OpenForAppending(string path)
+    {
+        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        if (stream.CanSeek) stream.Seek(0, SeekOrigin.End);
+        return stream;
+    }
 
     private byte[] Encode(string line, out int count)
     {
@@ -121,6 +126,9 @@ public sealed class RollingFile : IDisposable
     {
         var directory = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+
+        // A link planted at the name would have the lines written wherever it points: the link goes, not its target.
+        if (new FileInfo(FilePath).LinkTarget is not null) File.Delete(FilePath);
         var stream = _open(FilePath);
         try
         {
@@ -128,7 +136,7 @@ public sealed class RollingFile : IDisposable
             _length = stream.CanSeek ? stream.Length : 0;
 
             // A line cut short (a full disk, a crash) would run on into the next one.
-            if (_length > 0 && !EndsWithLineBreak())
+            if (_length > 0 && !EndsWithLineBreak(stream))
             {
                 stream.Write("\n"u8);
                 _length++;
@@ -143,8 +151,17 @@ public sealed class RollingFile : IDisposable
         }
     }
 
-    private bool EndsWithLineBreak()
+    private bool EndsWithLineBreak(Stream stream)
     {
+        if (stream.CanRead)
+        {
+            stream.Seek(-1, SeekOrigin.End);
+            var lastByte = stream.ReadByte();
+            stream.Seek(0, SeekOrigin.End);
+            return lastByte == '\n';
+        }
+
+        // A stream that cannot be read (one a test hands in) is checked through the file.
         using var handle = File.OpenHandle(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         var length = RandomAccess.GetLength(handle);
         if (length == 0) return true;

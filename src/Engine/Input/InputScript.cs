@@ -80,8 +80,8 @@ public sealed class InputScript
             int count;
             while ((count = reader.Read(buffer)) > 0)
             {
-                // Counted as read, for a file that grows or has no length (a pipe); characters are never fewer than their bytes.
-                read += count;
+                // Counted as read, for a file that grows or has no length (a pipe).
+                read += reader.CurrentEncoding.GetByteCount(buffer, 0, count);
                 if (read > MaximumBytes) return TooLarge();
                 for (var i = 0; i < count; i++)
                 {

@@ -1,4 +1,3 @@
-using Foilbound.Engine.Rendering;
 namespace Foilbound.Engine.Rendering;
 
 /// <summary>A line or lines of text drawn in 3D, centred on its object and facing -z like a quad.</summary>

@@ -10,6 +10,9 @@ namespace Foilbound.Engine.Storage;
 /// </remarks>
 public sealed class Preferences
 {
+    // How many left-out keys get a log line of their own at a load.
+    private const int LoggedDroppedKeys = 20;
+
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
     private readonly Func<DateTime> _now;
@@ -464,18 +467,7 @@ public sealed class Preferences
             return;
         }
 
-        try
-        {
-            // A file that loads but cannot be written back (a value too large for the writer) would fail every save
-            // of the run; it is kept aside like an unreadable one and the game starts from a store it can save.
-            PreferencesFile.Serialize(_values, _maxStringLength);
-        }
-        catch (Exception ex)
-        {
-            StartEmpty("unwritable", $"cannot be written back ({ex.Message.TrimEnd('.')})");
-            return;
-        }
-
+        // The reader leaves out every key or text longer than the writer takes, so what loads can be saved again.
         if (dropped.Count > 0) KeepWithout(dropped);
     }
 
@@ -494,12 +486,15 @@ public sealed class Preferences
             copy = null;
         }
 
-        foreach (var key in dropped)
+        // A line each for the first keys, then one for the rest: a file of many bad keys does not flood the log.
+        foreach (var key in dropped.Take(LoggedDroppedKeys))
         {
             _log.Error(copy is null
                 ? $"Preferences: in '{FilePath}', {key.Place} {key.Problem}; it is left out and the rest is kept."
                 : $"Preferences: in '{FilePath}', {key.Place} {key.Problem}; it is left out and the rest is kept, the file as it was in '{copy}'.");
         }
+
+        if (dropped.Count > LoggedDroppedKeys) _log.Error($"Preferences: in '{FilePath}', {dropped.Count - LoggedDroppedKeys} more keys could not be read and are left out.");
 
         _loadProblem = DroppedNotice(dropped, copy);
 

@@ -112,8 +112,14 @@ internal static class PreferencesFile
             return false;
         }
 
+        if (name.Length <= maxStringLength)
+        {
+            problem = string.Empty;
+            return true;
+        }
+
         problem = $"is a key of {name.Length} characters, more than the {maxStringLength} a save may hold";
-        return name.Length <= maxStringLength;
+        return false;
     }
 
     private static bool TryReadValue(PreferenceKind kind, JsonElement element, int maxStringLength, out PreferenceValue value, out string problem)

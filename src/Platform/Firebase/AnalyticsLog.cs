@@ -17,9 +17,6 @@ internal static class AnalyticsLog
     /// <summary>The file name of the log in the data directory.</summary>
     public const string FileName = "analytics.log";
 
-    /// <summary>UTF-8 without a byte-order mark, so every line of the file, the first included, is plain JSON.</summary>
-    public static readonly UTF8Encoding NoMark = new(encoderShouldEmitUTF8Identifier: false);
-
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Appends one event line to the log in the data directory of <paramref name="host"/>.</summary>

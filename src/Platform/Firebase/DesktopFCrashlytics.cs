@@ -3,13 +3,14 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Foilbound.Engine;
+using Foilbound.Engine.Diagnostics;
 
 namespace Foilbound.Platform.Firebase;
 
 /// <summary>
 /// Crash reports on the desktop: keys, messages and reported exceptions are kept, and each exception is written as a
 /// crash record (one JSON line with the keys, the user id and the recent messages) to "crash-report.log" in the data
-/// directory, unless collection was switched off.
+/// directory, unless collection was switched off; the file is moved aside as the main log is, so it stays bounded.
 /// </summary>
 public sealed class DesktopFCrashlytics : IFCrashlytics
 {
@@ -74,7 +75,7 @@ public sealed class DesktopFCrashlytics : IFCrashlytics
         var path = Path.Combine(_host.Paths.PersistentDataPath, FileName);
         try
         {
-            File.AppendAllText(path, Record(exception) + "\n", AnalyticsLog.NoMark);
+            RollingFile.Append(path, Record(exception));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

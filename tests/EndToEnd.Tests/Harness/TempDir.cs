@@ -15,6 +15,12 @@ internal sealed class TempDir : IDisposable
     /// <summary>The saved answers of a player who accepted the privacy popup, as entries of the preferences' "ints".</summary>
     public const string AcceptedConsent = "\"consent_status_PrivacyPolicy\": 1, \"consent_status_Analytics\": 1, \"consent_status_AdvertisingIdentifier\": 1";
 
+    /// <summary>The saved entries of a player past the first-time flow's binder step who has bought a pack, as entries of the preferences' "ints".</summary>
+    public const string ReturningPlayer = "\"first.time.binder\": 1, \"HighestBoughtPacketTier\": 1";
+
+    /// <summary>A saved collection of one Cindermite from the spark pack, as the preferences' "SavedCards" string holds it.</summary>
+    public const string OneSavedCard = "{\\\"list\\\":[{\\\"cardName\\\":\\\"Cindermite\\\",\\\"instance\\\":{\\\"packetID\\\":\\\"spark\\\",\\\"valueRarity\\\":2}}]}";
+
     /// <summary>Starts the data as a player who accepted the privacy popup on an earlier launch, so the popup does not show.</summary>
     /// <param name="ints">More saved entries of the preferences' "ints", as JSON members.</param>
     /// <param name="strings">Saved entries of the preferences' "strings", as JSON members.</param>

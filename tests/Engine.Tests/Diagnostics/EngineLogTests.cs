@@ -175,6 +175,22 @@ public sealed class EngineLogTests
     }
 
     [Fact]
+    public void The_file_sink_writes_nothing_through_a_link_planted_at_its_name()
+    {
+        using var dir = new TempDirectory();
+        var outside = dir.File("outside.txt");
+        File.WriteAllText(outside, "kept");
+        var path = dir.File("app.log");
+        File.CreateSymbolicLink(path, outside);
+
+        using (var sink = new FileLogSink(path)) sink.Write(new LogEntry(LogLevel.Info, "line", null, new DateTime(2026, 12, 19, 10, 0, 0)));
+
+        Assert.Equal("kept", File.ReadAllText(outside));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.EndsWith(" [Info] line", Assert.Single(File.ReadAllLines(path)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void After_a_line_cut_short_by_a_full_disk_the_next_entry_starts_on_a_line_of_its_own()
     {
         using var dir = new TempDirectory();

@@ -47,6 +47,24 @@ public sealed class DesktopFCrashlyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_full_record_file_is_moved_aside_so_repeated_crashes_do_not_grow_it_for_ever()
+    {
+        Directory.CreateDirectory(_test.DataDir);
+        using (var full = File.Create(RecordFile))
+        {
+            full.SetLength(10L * 1024 * 1024 - 1);
+            full.Seek(0, SeekOrigin.End);
+            full.WriteByte((byte)'\n');
+        }
+
+        new DesktopFCrashlytics(_test.Host).LogException(new InvalidOperationException("boom"));
+
+        Assert.Equal(10L * 1024 * 1024, new FileInfo(RecordFile + ".1").Length);
+        using var record = JsonDocument.Parse(Assert.Single(File.ReadAllLines(RecordFile)));
+        Assert.Equal("boom", record.RootElement.GetProperty("message").GetString());
+    }
+
+    [Fact]
     public void Only_the_latest_messages_are_kept()
     {
         var crashlytics = new DesktopFCrashlytics(_test.Host);

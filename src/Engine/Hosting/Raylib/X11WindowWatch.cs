@@ -87,6 +87,8 @@ internal sealed unsafe partial class X11WindowWatch : IDisposable
         var attributes = stackalloc byte[WindowAttributesSize];
         var getAttributes = (delegate* unmanaged<nint, nint, byte*, int>)NativeLibrary.GetExport(x11, "XGetWindowAttributes");
         if (getAttributes(display, window, attributes) != 0) watch._unmapped = *(int*)(attributes + MapStateOffset) == IsUnmapped;
+        // A watch of an earlier window in this process (a backend made again) leaves no loss behind for this one.
+        Volatile.Write(ref _windowLost, 0);
         Volatile.Write(ref _watchedWindow, window);
         return watch;
     }
