@@ -105,33 +105,46 @@ internal sealed class HouseAdsWiring : IDisposable
     {
         var server = await started.ConfigureAwait(false);
         var remembered = _remembered;
+        Uri address;
         try
         {
-            Remember(await server.Address.ConfigureAwait(false), remembered);
-            return server;
+            address = await server.Address.ConfigureAwait(false);
         }
         catch (InvalidOperationException) when (remembered != 0)
         {
-            Task<HouseAdServerProcess> again;
-            lock (_gate)
-            {
-                if (_disposed) return server;
-                _server = again = Task.Run(() => HouseAdServerProcess.Start(_host, ScriptPath(), 0, Ended));
-            }
-
-            _host.Log.Warning($"The house-ad server could not take port {remembered}, where it answered in the last run; it takes a free port, and its creatives are downloaded again.");
-            var next = await again.ConfigureAwait(false);
-            try
-            {
-                Remember(await next.Address.ConfigureAwait(false), remembered);
-            }
-            catch (InvalidOperationException)
-            {
-                // It ended before it took a port; whoever asks for its address hears why.
-            }
-
-            return next;
+            return await OnFreePortAsync(server, remembered).ConfigureAwait(false);
         }
+        catch (InvalidOperationException)
+        {
+            // It ended before it took a free port; whoever asks for its address hears why.
+            return server;
+        }
+
+        Remember(address, remembered);
+        return server;
+    }
+
+    private async Task<HouseAdServerProcess> OnFreePortAsync(HouseAdServerProcess refused, int remembered)
+    {
+        Task<HouseAdServerProcess> again;
+        lock (_gate)
+        {
+            if (_disposed) return refused;
+            _server = again = Task.Run(() => HouseAdServerProcess.Start(_host, ScriptPath(), 0, Ended));
+        }
+
+        _host.Log.Warning($"The house-ad server could not take port {remembered}, where it answered in the last run; it takes a free port, and its creatives are downloaded again.");
+        var server = await again.ConfigureAwait(false);
+        try
+        {
+            Remember(await server.Address.ConfigureAwait(false), remembered);
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended before it took a port; whoever asks for its address hears why.
+        }
+
+        return server;
     }
 
     private void Remember(Uri address, int remembered)
