@@ -55,6 +55,40 @@ public static class PackJourney
         return string.Join('\n', journey.Concat(more).OrderBy(Due));
     }
 
+    /// <summary>The seconds one of <see cref="Rounds"/> takes, from its shelf pick to the next round's.</summary>
+    public const double RoundSeconds = 64;
+
+    /// <summary>The whole card loop <paramref name="count"/> times over, <see cref="RoundSeconds"/> apart: the journey, the duel (skipped when the guided first duel's moves do not end it), the win's collect, and what a player closes on the way.</summary>
+    /// <remarks>
+    /// Played again and again, the loop meets what the first journey does not: the interstitials of the sell and of the
+    /// win's collect once the first minute of play has passed (closed with the back key, as their close button does),
+    /// the VIP offer of every third shop visit (declined with the back key) and the calendar of the first visit after the
+    /// first-time flow (collected). A back key or a tap with nothing of these showing does nothing to the loop.
+    /// </remarks>
+    public static string Rounds(int count, int buttonRow = ButtonRowWithoutBanner, double later = 0)
+    {
+        string At(double seconds) => seconds.ToString("0.00", CultureInfo.InvariantCulture);
+        var lines = new List<string>();
+        for (var round = 0; round < count; round++)
+        {
+            var start = later + (round * RoundSeconds);
+            lines.AddRange(Lines(buttonRow, start));
+            foreach (var (seconds, action) in RoundEnd) lines.Add($"{At(start + seconds)} {action}");
+        }
+
+        return string.Join('\n', lines.OrderBy(Due));
+    }
+
+    // After the sell: the interstitial, the guided duel's offer, ask and accept, the skip of a duel they leave running,
+    // the win's collect, its interstitial and the VIP offer, and the calendar's collect.
+    private static readonly (double Seconds, string Action)[] RoundEnd =
+    [
+        (23, "key Escape"), (26, "key Escape"), (29, "key Escape"),
+        (30, "drag 480 580 480 330 0.5"), (34.5, "click 962 512"), (39, "click 1002 592"), (41.5, "click 1190 43"),
+        (45, "click 860 667"), (47, "key Escape"), (50, "key Escape"), (53, "key Escape"),
+        (55, "click 640 600"), (58, "click 640 600"),
+    ];
+
     private static IEnumerable<string> Lines(int buttonRow, double later)
     {
         string At(double seconds) => (seconds + later).ToString("0.00", CultureInfo.InvariantCulture);

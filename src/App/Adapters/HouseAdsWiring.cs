@@ -5,13 +5,20 @@ using Halvimor.CrossPromo.Qelt;
 
 namespace Foilbound.App.Adapters;
 
-/// <summary>Starts the app's own house-ad server, in a process of its own on a free loopback port, offers it to the SDK's cross-promotion connector, and starts it again when it ends by itself.</summary>
+/// <summary>Starts the app's own house-ad server, in a process of its own on a loopback port, offers it to the SDK's cross-promotion connector, and starts it again when it ends by itself.</summary>
 /// <remarks>
+/// <para>
+/// The first server of a run takes the port the last run's took (<see cref="HouseAdPortFile"/>), so that the creatives
+/// downloaded then keep their addresses and are not downloaded again; when it cannot take that port, a server on a free
+/// port takes its place at once, and its port is remembered for the next run.
+/// </para>
+/// <para>
 /// A server that ends by itself (killed, crashed) is reported once, as a warning, and the SDK is told, so that it shows
 /// no house ad and opens no address of the server meanwhile. It is started again on the same port, so that the queue,
 /// the downloaded creatives and their addresses hold again, after <see cref="FirstRestartDelay"/>, doubling for each
-/// further try, at most <see cref="MostRestarts"/> times in a run; the waits pass on the host's clock. A server that
-/// did not take its port at the first start is not started again: the connector has been told it could not start.
+/// further try, at most <see cref="MostRestarts"/> times in a run; the waits pass on the host's clock. A first server
+/// that did not take a free port is not started again: the connector has been told it could not start.
+/// </para>
 /// </remarks>
 internal sealed class HouseAdsWiring : IDisposable
 {
@@ -29,6 +36,8 @@ internal sealed class HouseAdsWiring : IDisposable
     private Task<HouseAdServerProcess>? _server;
     private Task<HouseAdServerProcess>? _first;
     private int _port;
+    // The port the first server was started on, read from the data folder as it starts (0: a free one).
+    private int _remembered;
     private int _restarts;
     private bool _disposed;
 
@@ -76,12 +85,75 @@ internal sealed class HouseAdsWiring : IDisposable
         lock (_gate)
         {
             if (_disposed) return Task.FromException<HouseAdServerProcess>(new ObjectDisposedException(nameof(HouseAdsWiring), "The app has quit."));
-            return _server ??= _first = Task.Run(() => HouseAdServerProcess.Start(_host, ScriptPath(), 0, Ended));
+            if (_server is null)
+            {
+                var started = _server = Task.Run(() =>
+                {
+                    _remembered = HouseAdPortFile.Read(_host);
+                    return HouseAdServerProcess.Start(_host, ScriptPath(), _remembered, Ended);
+                });
+                _first = Task.Run(() => FirstAsync(started));
+            }
+
+            return _server;
         }
     }
 
-    // The first server, whose address every later one takes again.
-    private Task<HouseAdServerProcess> First()
+    // The first server once it has taken its port, or, when it could not take the remembered one, the next on a free port.
+    // The one that could not is not started again: a server that never took a port has no address to keep.
+    private async Task<HouseAdServerProcess> FirstAsync(Task<HouseAdServerProcess> started)
+    {
+        var server = await started.ConfigureAwait(false);
+        var remembered = _remembered;
+        Uri address;
+        try
+        {
+            address = await server.Address.ConfigureAwait(false);
+        }
+        catch (InvalidOperationException) when (remembered != 0)
+        {
+            return await OnFreePortAsync(server, remembered).ConfigureAwait(false);
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended before it took a free port; whoever asks for its address hears why.
+            return server;
+        }
+
+        Remember(address, remembered);
+        return server;
+    }
+
+    private async Task<HouseAdServerProcess> OnFreePortAsync(HouseAdServerProcess refused, int remembered)
+    {
+        Task<HouseAdServerProcess> again;
+        lock (_gate)
+        {
+            if (_disposed) return refused;
+            _server = again = Task.Run(() => HouseAdServerProcess.Start(_host, ScriptPath(), 0, Ended));
+        }
+
+        _host.Log.Warning($"The house-ad server could not take port {remembered}, where it answered in the last run; it takes a free port, and its creatives are downloaded again.");
+        var server = await again.ConfigureAwait(false);
+        try
+        {
+            Remember(await server.Address.ConfigureAwait(false), remembered);
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended before it took a port; whoever asks for its address hears why.
+        }
+
+        return server;
+    }
+
+    private void Remember(Uri address, int remembered)
+    {
+        if (address.Port != remembered) HouseAdPortFile.Write(_host, address.Port);
+    }
+
+    /// <summary>Gets the first server of the run that took its port (or the last one tried, when none did), whose address every later one takes again.</summary>
+    internal Task<HouseAdServerProcess> First()
     {
         var server = Server();
         lock (_gate)
