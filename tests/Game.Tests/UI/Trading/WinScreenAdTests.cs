@@ -1,0 +1,52 @@
+using Foilbound.Game.Studio;
+using Foilbound.Game.Tests.Cards.Trading;
+using Foilbound.Sdk.Ads;
+using Foilbound.Sdk.Facade;
+using Foilbound.Sdk.Tests.Ads;
+
+namespace Foilbound.Game.Tests.UI.Trading;
+
+/// <summary>The win screen with the ad network running: the collect interstitial stands over it while it waits.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class WinScreenAdTests : DuelTest
+{
+    private readonly ScriptedMediationPlugin _plugin;
+
+    public WinScreenAdTests()
+    {
+        _plugin = new ScriptedMediationPlugin(() => Host.Time.RealtimeSinceStartupAsDouble);
+        MediationPlugin.Install(Host, _plugin);
+        var remote = FakeRemoteConfigBridge.Install();
+        remote.Initialize();
+        KXSDK.RemoteConfigBridge = remote;
+        AnsweredConsent.Install();
+    }
+
+    // The buttons come on a moment after the screen shows; a COLLECT pressed before that opens the interstitial, and
+    // the screen behind it must not offer its buttons again, or a second tap would leave for the shop twice.
+    [Fact]
+    public void A_collect_pressed_before_the_buttons_delay_keeps_them_off_behind_the_interstitial()
+    {
+        StartGame();
+        OwnEveryKind();
+        KXSDK.StartKXSDK();
+        AdManager.SetupPMEvents();
+        Host.RunFrames(2);
+        _plugin.Start();
+        _plugin.Fill(MediationFormat.Interstitial);
+        OpenDuel(false, KindNames.Take(3).Select(n => CardOf(n)).ToArray());
+        UntilPlayerTurn();
+        Duel.SkipTrade();
+        Assert.True(Win.isVisible);
+        SDKManager.timeInGame = 60;
+        AdManager.timeFromLastInterstitial = 60;
+
+        Win.OnClickCollect();
+        Assert.Contains((MediationFormat.Interstitial, "I_COLLECT"), _plugin.Shows);
+        _plugin.Display(MediationFormat.Interstitial, "I_COLLECT");
+        Wait(1);
+
+        Assert.False(Win.collectButton!.Interactable);
+        Assert.False(Win.collectButtonX3!.Interactable);
+    }
+}
