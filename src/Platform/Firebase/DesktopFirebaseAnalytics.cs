@@ -1,5 +1,7 @@
+using System.Text;
 using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
+using Foilbound.Engine.Storage;
 
 namespace Foilbound.Platform.Firebase;
 
@@ -79,7 +81,9 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics
         {
             if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var kept)) return kept.ToString("N");
             var made = Guid.NewGuid().ToString("N");
-            File.WriteAllText(path, made);
+            // Through the atomic writer: a crash mid-write would otherwise leave a torn id that the next start replaces,
+            // and a link planted at the name would be written through to wherever it points.
+            AtomicFile.Write(path, Encoding.ASCII.GetBytes(made));
             return made;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

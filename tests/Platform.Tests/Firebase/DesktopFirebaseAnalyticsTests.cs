@@ -72,6 +72,28 @@ public sealed class DesktopFirebaseAnalyticsTests : IDisposable
         Assert.Equal(first, second);
     }
 
+    [Fact]
+    public void A_link_planted_at_the_app_instance_id_file_is_replaced_not_written_through()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "foilbound-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "keep me");
+        try
+        {
+            var kept = Path.Combine(_saves, DesktopFirebaseAnalytics.AppInstanceIdFileName);
+            File.CreateSymbolicLink(kept, outside);
+
+            var answer = Ask();
+
+            Assert.Equal("keep me", File.ReadAllText(outside));
+            Assert.Null(new FileInfo(kept).LinkTarget);
+            Assert.Equal(answer, "id " + File.ReadAllText(kept));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     private string Ask()
     {
         var analytics = new DesktopFirebaseAnalytics(_test.Host);
