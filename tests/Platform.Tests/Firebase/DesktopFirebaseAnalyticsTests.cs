@@ -47,6 +47,18 @@ public sealed class DesktopFirebaseAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void Memory_keeps_the_latest_thousand_events_while_the_log_keeps_every_one()
+    {
+        var analytics = new DesktopFirebaseAnalytics(_test.Host);
+
+        for (var i = 0; i < 1005; i++) analytics.LogEvent("event_" + i, null);
+
+        Assert.Equal(1000, analytics.Events.Count);
+        Assert.Equal(("event_5", "event_1004"), (analytics.Events[0].Name, analytics.Events[^1].Name));
+        Assert.Equal(1005, File.ReadLines(Path.Combine(_saves, "analytics.log")).Count());
+    }
+
+    [Fact]
     public void Events_are_not_recorded_while_analytics_consent_is_denied()
     {
         var analytics = new DesktopFirebaseAnalytics(_test.Host);
