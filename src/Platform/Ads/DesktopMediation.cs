@@ -24,6 +24,8 @@ public sealed class DesktopMediation
     private DesktopAdsView? _view;
     private bool _startRequested;
     private bool _bannerCreated;
+    private bool _bannerLoading;
+    private bool _bannerWanted;
 
     /// <summary>Creates the service of a host with its script.</summary>
     public DesktopMediation(EngineHost host, DesktopMediationScript script)
@@ -124,16 +126,28 @@ public sealed class DesktopMediation
     /// <summary>Prepares the banner strip.</summary>
     public void CreateBanner() => _bannerCreated = true;
 
-    /// <summary>Shows the banner strip once a banner has filled, paying one impression.</summary>
+    /// <summary>Shows the banner strip once a banner has filled, paying one impression; a banner hidden while it loads stays hidden and pays nothing.</summary>
     public void ShowBanner()
     {
         if (!_bannerCreated || BannerVisible) return;
+        _bannerWanted = true;
+
+        // One load at a time: asking again while a banner loads must not put up, and pay for, a second one.
+        if (_bannerLoading) return;
+        _bannerLoading = true;
         var fill = Script.NextFill(DesktopAdFormat.Banner);
         After(Script.LoadLatency, () =>
         {
+            _bannerLoading = false;
             if (!fill)
             {
                 Raise(DesktopAdFormat.Banner, DesktopAdCallback.LoadFailed, "");
+                return;
+            }
+
+            if (!_bannerWanted)
+            {
+                Raise(DesktopAdFormat.Banner, DesktopAdCallback.Loaded, "");
                 return;
             }
 
@@ -148,6 +162,7 @@ public sealed class DesktopMediation
     public void HideBanner()
     {
         BannerVisible = false;
+        _bannerWanted = false;
     }
 
     /// <summary>The debugger panel on screen, or null.</summary>

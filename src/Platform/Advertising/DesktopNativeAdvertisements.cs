@@ -1,5 +1,7 @@
+using System.Text;
 using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
+using Foilbound.Engine.Storage;
 
 namespace Foilbound.Platform.Advertising;
 
@@ -71,7 +73,9 @@ public sealed class DesktopNativeAdvertisements : INativeAdvertisements
         {
             if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var kept)) return (kept.ToString("D"), string.Empty);
             var made = Guid.NewGuid().ToString("D");
-            File.WriteAllText(path, made);
+            // Through the atomic writer: a crash mid-write would otherwise leave a torn id that the next start replaces,
+            // and a link planted at the name would be written through to wherever it points.
+            AtomicFile.Write(path, Encoding.ASCII.GetBytes(made));
             return (made, string.Empty);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

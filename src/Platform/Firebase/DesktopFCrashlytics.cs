@@ -20,6 +20,9 @@ public sealed class DesktopFCrashlytics : IFCrashlytics
     /// <summary>How many of the latest messages are kept and go into a record.</summary>
     public const int KeptMessages = 64;
 
+    /// <summary>How many of the latest reported exceptions <see cref="Exceptions"/> keeps; the record file has them all.</summary>
+    public const int KeptExceptions = 100;
+
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly EngineHost _host;
@@ -40,7 +43,7 @@ public sealed class DesktopFCrashlytics : IFCrashlytics
     /// <summary>The latest messages, oldest first.</summary>
     public IReadOnlyList<string> Messages => _messages;
 
-    /// <summary>The exceptions reported so far.</summary>
+    /// <summary>The latest exceptions reported, at most <see cref="KeptExceptions"/>, oldest first.</summary>
     public IReadOnlyList<Exception> Exceptions => _exceptions;
 
     /// <summary>The last user id set; null until one was set.</summary>
@@ -65,7 +68,9 @@ public sealed class DesktopFCrashlytics : IFCrashlytics
     /// <inheritdoc/>
     public void LogException(Exception exception)
     {
+        // Each exception holds its stack and whatever it references: a fault that repeats all session must not keep them all.
         _exceptions.Add(exception);
+        if (_exceptions.Count > KeptExceptions) _exceptions.RemoveAt(0);
         if (CollectionEnabled == false)
         {
             _host.Log.Info($"[crash report] {exception.GetType().Name} not recorded: collection is off.");

@@ -1,5 +1,7 @@
+using System.Text;
 using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
+using Foilbound.Engine.Storage;
 
 namespace Foilbound.Platform.Firebase;
 
@@ -12,6 +14,9 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics
 {
     /// <summary>The file in the data directory that keeps the app-instance id.</summary>
     public const string AppInstanceIdFileName = "firebase_app_instance_id.txt";
+
+    /// <summary>How many of the latest events <see cref="Events"/> keeps; the log file has them all.</summary>
+    public const int KeptEvents = 1000;
 
     private readonly EngineHost _host;
     private readonly FrameScheduler _scheduler;
@@ -27,7 +32,7 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics
         _scheduler = new FrameScheduler(host);
     }
 
-    /// <summary>The events recorded so far, in the order they were logged.</summary>
+    /// <summary>The latest events recorded, at most <see cref="KeptEvents"/>, in the order they were logged.</summary>
     public IReadOnlyList<LoggedAnalyticsEvent> Events => _events;
 
     /// <summary>The last consent given; null until the SDK has set one.</summary>
@@ -59,7 +64,9 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics
             return;
         }
 
+        // A long session logs events without end; memory keeps the latest, the rolled log file the rest.
         _events.Add(new LoggedAnalyticsEvent(name, parameters));
+        if (_events.Count > KeptEvents) _events.RemoveAt(0);
         AnalyticsLog.Append(_host, name, parameters);
     }
 
@@ -79,7 +86,9 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics
         {
             if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var kept)) return kept.ToString("N");
             var made = Guid.NewGuid().ToString("N");
-            File.WriteAllText(path, made);
+            // Through the atomic writer: a crash mid-write would otherwise leave a torn id that the next start replaces,
+            // and a link planted at the name would be written through to wherever it points.
+            AtomicFile.Write(path, Encoding.ASCII.GetBytes(made));
             return made;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -114,7 +114,12 @@ public sealed class LocalNotificationCenter
         if (!File.Exists(_path)) return new NotificationsFile();
         try
         {
-            return JsonSerializer.Deserialize<NotificationsFile>(AtomicFile.ReadAllBytes(_path), JsonOptions) ?? new NotificationsFile();
+            var data = JsonSerializer.Deserialize<NotificationsFile>(AtomicFile.ReadAllBytes(_path), JsonOptions) ?? new NotificationsFile();
+
+            // JSON's null is valid where a list or an entry belongs, and would throw later, at the first use of the center.
+            if (data.Channels is null || data.Scheduled is null) throw new JsonException("a list of channels or of notifications is null");
+            if (data.Channels.Any(c => c is null) || data.Scheduled.Any(n => n is null)) throw new JsonException("a channel or a notification is null");
+            return data;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

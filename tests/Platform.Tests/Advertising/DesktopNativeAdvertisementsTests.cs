@@ -45,6 +45,28 @@ public sealed class DesktopNativeAdvertisementsTests : IDisposable
         Assert.Equal((1, 0), (early.Count, late.Count));
     }
 
+    [Fact]
+    public void A_link_planted_at_the_identifier_file_is_replaced_not_written_through()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "foilbound-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "keep me");
+        try
+        {
+            var kept = Path.Combine(_test.DataDir, DesktopNativeAdvertisements.IdentifierFileName);
+            File.CreateSymbolicLink(kept, outside);
+
+            var answer = Ask(new Listener());
+
+            Assert.Equal("keep me", File.ReadAllText(outside));
+            Assert.Null(new FileInfo(kept).LinkTarget);
+            Assert.Equal((File.ReadAllText(kept), string.Empty), (answer.Identifier, answer.Error));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     private (string Identifier, string Error, bool LimitAdTracking, int ThreadId) Ask(Listener listener)
     {
         var singleton = _test.Host.Bridge.CallStatic<JavaObject>(NativeAdvertisementsJavaClass.Name, "getInstance");

@@ -47,6 +47,18 @@ public sealed class DesktopFCrashlyticsTests : IDisposable
     }
 
     [Fact]
+    public void Memory_keeps_the_latest_hundred_exceptions_while_the_record_file_keeps_every_one()
+    {
+        var crashlytics = new DesktopFCrashlytics(_test.Host);
+
+        for (var i = 0; i < 105; i++) crashlytics.LogException(new InvalidOperationException("fault " + i));
+
+        Assert.Equal(100, crashlytics.Exceptions.Count);
+        Assert.Equal(("fault 5", "fault 104"), (crashlytics.Exceptions[0].Message, crashlytics.Exceptions[^1].Message));
+        Assert.Equal(105, File.ReadLines(RecordFile).Count());
+    }
+
+    [Fact]
     public void A_full_record_file_is_moved_aside_so_repeated_crashes_do_not_grow_it_for_ever()
     {
         Directory.CreateDirectory(_test.DataDir);

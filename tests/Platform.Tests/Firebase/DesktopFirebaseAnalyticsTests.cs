@@ -47,6 +47,18 @@ public sealed class DesktopFirebaseAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void Memory_keeps_the_latest_thousand_events_while_the_log_keeps_every_one()
+    {
+        var analytics = new DesktopFirebaseAnalytics(_test.Host);
+
+        for (var i = 0; i < 1005; i++) analytics.LogEvent("event_" + i, null);
+
+        Assert.Equal(1000, analytics.Events.Count);
+        Assert.Equal(("event_5", "event_1004"), (analytics.Events[0].Name, analytics.Events[^1].Name));
+        Assert.Equal(1005, File.ReadLines(Path.Combine(_saves, "analytics.log")).Count());
+    }
+
+    [Fact]
     public void Events_are_not_recorded_while_analytics_consent_is_denied()
     {
         var analytics = new DesktopFirebaseAnalytics(_test.Host);
@@ -70,6 +82,28 @@ public sealed class DesktopFirebaseAnalyticsTests : IDisposable
 
         Assert.Matches("^id [0-9a-f]{32}$", first);
         Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_app_instance_id_file_is_replaced_not_written_through()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "foilbound-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "keep me");
+        try
+        {
+            var kept = Path.Combine(_saves, DesktopFirebaseAnalytics.AppInstanceIdFileName);
+            File.CreateSymbolicLink(kept, outside);
+
+            var answer = Ask();
+
+            Assert.Equal("keep me", File.ReadAllText(outside));
+            Assert.Null(new FileInfo(kept).LinkTarget);
+            Assert.Equal(answer, "id " + File.ReadAllText(kept));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
     }
 
     private string Ask()

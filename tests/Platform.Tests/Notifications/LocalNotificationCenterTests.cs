@@ -97,6 +97,32 @@ public sealed class LocalNotificationCenterTests : IDisposable
         Assert.Equal("[1,", File.ReadAllText($"{file}.corrupt-{stamp}-1"));
     }
 
+    [Theory]
+    [InlineData("{\"Channels\":null,\"Scheduled\":[],\"NextId\":1}")]
+    [InlineData("{\"Channels\":[],\"Scheduled\":null,\"NextId\":1}")]
+    [InlineData("{\"Channels\":[null],\"Scheduled\":[],\"NextId\":1}")]
+    [InlineData("{\"Channels\":[{\"Id\":\"1\"}],\"Scheduled\":[null],\"NextId\":1}")]
+    public void A_file_of_another_shape_is_set_aside_with_an_error_and_the_center_works_from_empty(string json)
+    {
+        Directory.CreateDirectory(_dataDir);
+        var file = Path.Combine(_dataDir, LocalNotificationCenter.FileName);
+        File.WriteAllText(file, json);
+        var clock = new ManualClock();
+        using var host = StartRun(clock);
+        var center = LocalNotificationCenter.For(host);
+
+        center.DeliverDue();
+        center.RegisterNotificationChannel(new NotificationChannel { Id = "1", Name = "Default" });
+        var id = center.SendNotification(new LocalNotification { Title = "Come back", FireTime = host.Time.Now.AddHours(1) }, "1");
+
+        Assert.Equal(1, id);
+        Assert.Equal("Come back", Assert.Single(center.Scheduled).Title);
+        Assert.Equal("Default", Assert.Single(center.Channels).Name);
+        Assert.True(_capture.Contains(LogLevel.Error, LocalNotificationCenter.FileName));
+        var stamp = clock.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(json, File.ReadAllText($"{file}.corrupt-{stamp}"));
+    }
+
     [Fact]
     public void A_file_written_with_a_byte_order_mark_is_read()
     {
