@@ -12,12 +12,18 @@ namespace Foilbound.Game.Studio;
 /// <remarks>
 /// A request that cannot be served answers at once, inside the call: an interstitial's completion callback, or a
 /// rewarded result of false followed by the start callback. Otherwise the answer comes with the facade's events.
-/// Interstitials need 60 s of total play and the remote pacing; review mode switches every ad off.
+/// Interstitials need 60 s of total play and the remote pacing; review mode switches every ad off. An ad asked for that
+/// has not appeared, nor ended, within <see cref="ShowAnswerSeconds"/> is answered as not shown, so no screen waits for
+/// ever on an ad that never answers; once it has appeared, only its own end answers.
 /// </remarks>
 public static class AdManager
 {
     /// <summary>The least total play, in seconds, before any interstitial.</summary>
     public const int MinimumPlaySeconds = 60;
+
+    /// <summary>How long a fullscreen ad asked for may take to appear, in unscaled seconds, before the request is answered as not shown.</summary>
+    /// <remarks>Unscaled time stands still while the app is paused, so an ad that takes the app over before its display is reported is not cut off.</remarks>
+    public const float ShowAnswerSeconds = 10f;
 
     private static readonly HostLocal<State> _state = new(static () => new State());
 
@@ -122,7 +128,9 @@ public static class AdManager
         state.videoStartedCallback = videoStartCallback;
         if (IsRewardedAvailable(variant, ""))
         {
+            var ticket = ++state.rewardedTicket;
             KXSDK.ShowRewarded(variant.type + suffix);
+            AnswerIfNeverShown(() => state.rewardedTicket != ticket, () => AnswerRewardedNotShown(variant.type + suffix));
             return;
         }
 
@@ -167,7 +175,9 @@ public static class AdManager
         if (IsInterstitialAvailable(variant, ""))
         {
             EngineHost.Current?.Log.Info("Interstitial Show");
+            var ticket = ++state.interstitialTicket;
             KXSDK.ShowInterstitial(variant.type);
+            AnswerIfNeverShown(() => state.interstitialTicket != ticket, () => AnswerInterstitialNotShown(variant.type));
             return;
         }
 
@@ -256,6 +266,45 @@ public static class AdManager
             () => fetches.Remove(fetch));
     }
 
+    // Waits, on the persistent scheduler's object so that a scene swap does not end the wait, until the request was
+    // answered or the ad appeared, or else ShowAnswerSeconds of unscaled time have passed.
+    private static void AnswerIfNeverShown(Func<bool> settled, Action answer)
+    {
+        if (settled()) return;
+        var time = GameHost.Current.Time;
+        var due = time.UnscaledTimeAsDouble + ShowAnswerSeconds;
+        CInvoker.Instance.StartRoutine(Wait());
+
+        IEnumerator Wait()
+        {
+            yield return new WaitUntil(() => settled() || time.UnscaledTimeAsDouble >= due);
+            if (!settled()) answer();
+        }
+    }
+
+    private static void AnswerRewardedNotShown(string placement)
+    {
+        var state = _state.Value;
+        state.rewardedTicket++;
+        EngineHost.Current?.Log.Warning($"The rewarded ad '{placement}' did not appear within {ShowAnswerSeconds} s; it is answered as not watched.");
+        var callback = state.videoCallback;
+        var started = state.videoStartedCallback;
+        state.videoCallback = null;
+        state.videoStartedCallback = null;
+        callback?.Invoke(false);
+        started?.Invoke();
+    }
+
+    private static void AnswerInterstitialNotShown(string placement)
+    {
+        var state = _state.Value;
+        state.interstitialTicket++;
+        EngineHost.Current?.Log.Warning($"The interstitial '{placement}' did not appear within {ShowAnswerSeconds} s; it is answered as ended.");
+        var callback = state.interstitialAdCallback;
+        state.interstitialAdCallback = null;
+        callback?.Invoke();
+    }
+
     private static PlacementKeys KeysOf(string placement)
     {
         var keys = _state.Value.keys;
@@ -269,6 +318,7 @@ public static class AdManager
     private static void OnVideoSuccess()
     {
         var state = _state.Value;
+        state.rewardedTicket++;
         if (state.resetInterstitialInterval) ResetInterstitialTracking(state.resetInterstitialQueue);
         var callback = state.videoCallback;
         state.videoCallback = null;
@@ -280,6 +330,7 @@ public static class AdManager
     private static void OnVideoEndedWithoutReward()
     {
         var state = _state.Value;
+        state.rewardedTicket++;
         var callback = state.videoCallback;
         state.videoCallback = null;
         callback?.Invoke(false);
@@ -290,6 +341,7 @@ public static class AdManager
     private static void OnVideoDisplay()
     {
         var state = _state.Value;
+        state.rewardedTicket++;
         var callback = state.videoStartedCallback;
         state.videoStartedCallback = null;
         callback?.Invoke();
@@ -299,6 +351,7 @@ public static class AdManager
 
     private static void OnInterstitialDisplay()
     {
+        _state.Value.interstitialTicket++;
         _state.Value.adStarted?.Invoke();
         _state.Value.isWatchingAd = true;
     }
@@ -306,6 +359,7 @@ public static class AdManager
     private static void OnInterstitialClose()
     {
         var state = _state.Value;
+        state.interstitialTicket++;
         state.adFinished?.Invoke();
         state.isWatchingAd = false;
         ResetInterstitialTracking(true);
@@ -317,6 +371,7 @@ public static class AdManager
     private static void OnInterstitialFail()
     {
         var state = _state.Value;
+        state.interstitialTicket++;
         state.adFinished?.Invoke();
         state.isWatchingAd = false;
         var callback = state.interstitialAdCallback;
@@ -343,6 +398,10 @@ public static class AdManager
         // The banner asked for was taken away again by a remote switch that arrived later.
         public bool bannerSwitchedOff;
         public bool eventsSetUp;
+
+        // Move on with every request and every event that answers one, so a wait knows whether its request was answered.
+        public int rewardedTicket;
+        public int interstitialTicket;
         public Action? videoStartedCallback;
         public Action<bool>? videoCallback;
         public Action? interstitialAdCallback;

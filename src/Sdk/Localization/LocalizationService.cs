@@ -161,12 +161,17 @@ public class LocalizationService : AsyncCoreService, ILocalizationService
             activeLanguageProperty.Value = language.Name;
         }
 
+        // The observers are told from a copy taken under the lock: one that leaves, or brings another, while it is told
+        // changes the list for the next change only, and no other thread waits on the lock while observers run.
+        ILanguageChangeObserver[] observers;
         lock (observersLock)
         {
-            foreach (var observer in languageChangeObservers)
-            {
-                observer.OnLanguageChanged(language);
-            }
+            observers = [.. languageChangeObservers];
+        }
+
+        foreach (var observer in observers)
+        {
+            observer.OnLanguageChanged(language);
         }
 
         LanguageChanged?.Invoke(GetLanguage(language.Name));

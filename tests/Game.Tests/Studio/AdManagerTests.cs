@@ -112,6 +112,66 @@ public sealed class AdManagerTests : GameTest
         Assert.False(AdManager.isWatchingAd);
     }
 
+    // Columns: the fullscreen kind asked for.
+    [Theory]
+    [InlineData("rewarded")]
+    [InlineData("interstitial")]
+    public void An_ad_that_never_appears_is_answered_as_not_shown_once_the_wait_is_over_and_its_late_events_change_nothing(string kind)
+    {
+        StartAds();
+        SDKManager.timeInGame = 60;
+        AdManager.timeFromLastInterstitial = 60;
+        var calls = new List<string>();
+        var format = kind == "rewarded" ? MediationFormat.Rewarded : MediationFormat.Interstitial;
+        if (kind == "rewarded") AdManager.ShowRewarded("RV_COLLECTX_MULTIPLIER", watched => calls.Add("result " + watched), "", () => calls.Add("start"));
+        else AdManager.ShowInterstitial("I_COLLECT", () => calls.Add("done"));
+        Assert.Single(_plugin.Shows);
+
+        Test.RunSeconds(AdManager.ShowAnswerSeconds - 1);
+        Assert.Empty(calls);
+        Test.RunSeconds(1.5);
+
+        string[] answer = kind == "rewarded" ? ["result False", "start"] : ["done"];
+        Assert.Equal(answer, calls);
+        Assert.False(AdManager.isWatchingAd);
+
+        // The ad turns up after all: the request has had its one answer.
+        _plugin.Display(format, "late");
+        if (kind == "rewarded") _plugin.Reward();
+        _plugin.Hide(format);
+        Test.RunSeconds(1);
+        Assert.Equal(answer, calls);
+        Assert.False(AdManager.isWatchingAd);
+    }
+
+    // Columns: whether the app is paused (as an ad that takes the screen over may pause it) before the ad appears.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rewarded_ad_that_appears_is_never_cut_short_however_long_it_plays_or_the_app_stays_paused(bool paused)
+    {
+        StartAds();
+        var calls = new List<string>();
+        AdManager.ShowRewarded("RV_WHEEL_SPIN", watched => calls.Add("result " + watched), "", () => calls.Add("start"));
+
+        if (paused)
+        {
+            Host.SetPaused(true);
+            Test.RunSeconds(AdManager.ShowAnswerSeconds * 6);
+            Host.SetPaused(false);
+            Host.RunFrame();
+        }
+
+        _plugin.Display(MediationFormat.Rewarded, "RV_WHEEL_SPIN");
+        Test.RunSeconds(AdManager.ShowAnswerSeconds * 6);
+        Assert.Equal(["start"], calls);
+        _plugin.Reward();
+        _plugin.Hide(MediationFormat.Rewarded);
+        Test.RunSeconds(1);
+
+        Assert.Equal(["start", "result True"], calls);
+    }
+
     [Fact]
     public void Review_mode_for_this_version_offers_no_rewarded_video_and_no_banner()
     {

@@ -224,6 +224,55 @@ public sealed class LocalizationServiceTests
         Assert.Equal("English", bed.Service.ActiveLanguage?.Name);
     }
 
+    [Fact]
+    public void An_observer_that_leaves_or_brings_another_while_told_of_a_change_lets_every_other_observer_hear_of_it()
+    {
+        using var bed = new LocalizationTestBed(LocalizationTestBed.EnglishAndPolish);
+        var late = new CountingObserver();
+        var leaving = new ActingObserver(o => bed.Service.UnregisterILanguageChangeObserver(o));
+        var bringing = new ActingObserver(_ => bed.Service.RegisterILanguageChangeObserver(late));
+        var after = new CountingObserver();
+        var raised = new List<string?>();
+        bed.Service.LanguageChanged += l => raised.Add(l?.Name);
+        bed.Service.RegisterILanguageChangeObserver(leaving);
+        bed.Service.RegisterILanguageChangeObserver(bringing);
+        bed.Service.RegisterILanguageChangeObserver(after);
+
+        bed.Service.SetActiveLanguage("Polish");
+
+        Assert.Equal(["Polish"], leaving.Told);
+        Assert.Equal(["Polish"], bringing.Told);
+        Assert.Equal(["registered", "changed Polish"], after.Calls);
+        Assert.Equal(["registered"], late.Calls);
+        Assert.Equal(["Polish"], raised);
+
+        bed.Service.SetActiveLanguage("English");
+        Assert.Equal(["Polish"], leaving.Told);
+        Assert.Equal(["registered", "changed English"], late.Calls);
+    }
+
+    private sealed class ActingObserver(Action<ILanguageChangeObserver> act) : ILanguageChangeObserver
+    {
+        public List<string> Told { get; } = [];
+
+        public void OnRegisteredToLanguageChanges()
+        {
+        }
+
+        public void OnUnregisteredFromLanguageChanges()
+        {
+        }
+
+        // It acts on the first change it is told of only.
+        public void OnLanguageChanged(ILanguage language)
+        {
+            Told.Add(language.Name);
+            if (Told.Count == 1) act(this);
+        }
+
+        public void OnLanguageChanged(string language) => Told.Add("by name " + language);
+    }
+
     private sealed class CountingObserver : ILanguageChangeObserver
     {
         public List<string> Calls { get; } = [];
