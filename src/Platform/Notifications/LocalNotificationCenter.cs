@@ -114,7 +114,7 @@ public sealed class LocalNotificationCenter
         if (!File.Exists(_path)) return new NotificationsFile();
         try
         {
-            return JsonSerializer.Deserialize<NotificationsFile>(AtomicFile.ReadAllBytes(_path), JsonOptions) ?? new NotificationsFile();
+            return WithoutGaps(JsonSerializer.Deserialize<NotificationsFile>(AtomicFile.ReadAllBytes(_path), JsonOptions) ?? new NotificationsFile());
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -131,6 +131,34 @@ public sealed class LocalNotificationCenter
 
             return new NotificationsFile();
         }
+    }
+
+    // JSON may write null for a list or an entry; the schedule keeps what it can use and says what it left out.
+    private NotificationsFile WithoutGaps(NotificationsFile data)
+    {
+        var dropped = 0;
+        if (data.Channels is null)
+        {
+            data.Channels = new List<NotificationChannel>();
+            dropped++;
+        }
+        else
+        {
+            dropped += data.Channels.RemoveAll(channel => channel is null);
+        }
+
+        if (data.Scheduled is null)
+        {
+            data.Scheduled = new List<LocalNotification>();
+            dropped++;
+        }
+        else
+        {
+            dropped += data.Scheduled.RemoveAll(notification => notification is null);
+        }
+
+        if (dropped > 0) _host.Log.Error($"Notifications file '{_path}' holds {dropped} empty list(s) or entries; they are left out.");
+        return data;
     }
 
     private void Save()

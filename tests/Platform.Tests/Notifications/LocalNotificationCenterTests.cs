@@ -97,6 +97,24 @@ public sealed class LocalNotificationCenterTests : IDisposable
         Assert.Equal("[1,", File.ReadAllText($"{file}.corrupt-{stamp}-1"));
     }
 
+    // A readable file whose lists are null or hold null entries keeps what it can; the rest is reported, not thrown.
+    [Theory]
+    [InlineData("{\"Channels\":null,\"Scheduled\":null,\"NextId\":3}", 0)]
+    [InlineData("{\"Channels\":[null,{\"Id\":\"1\"}],\"Scheduled\":[null,{\"Title\":\"kept\",\"FireTime\":\"2030-01-01T00:00:00\"}],\"NextId\":3}", 1)]
+    public void Null_lists_and_entries_in_the_file_are_dropped_with_an_error(string json, int kept)
+    {
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, LocalNotificationCenter.FileName), json);
+        using var host = StartRun(new ManualClock());
+        var center = LocalNotificationCenter.For(host);
+
+        Assert.Equal(kept, center.Scheduled.Count);
+        Assert.Equal(kept, center.Channels.Count);
+        Assert.True(_capture.Contains(LogLevel.Error, LocalNotificationCenter.FileName));
+        center.RegisterNotificationChannel(new NotificationChannel { Id = "2" });
+        Assert.Equal(3, center.SendNotification(new LocalNotification { Title = "next", FireTime = new DateTime(2031, 1, 1) }, "2"));
+    }
+
     [Fact]
     public void A_file_written_with_a_byte_order_mark_is_read()
     {
