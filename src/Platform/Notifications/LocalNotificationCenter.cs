@@ -114,12 +114,7 @@ public sealed class LocalNotificationCenter
         if (!File.Exists(_path)) return new NotificationsFile();
         try
         {
-            var data = JsonSerializer.Deserialize<NotificationsFile>(AtomicFile.ReadAllBytes(_path), JsonOptions) ?? new NotificationsFile();
-
-            // JSON's null is valid where a list or an entry belongs, and would throw later, at the first use of the center.
-            if (data.Channels is null || data.Scheduled is null) throw new JsonException("a list of channels or of notifications is null");
-            if (data.Channels.Any(c => c is null) || data.Scheduled.Any(n => n is null)) throw new JsonException("a channel or a notification is null");
-            return data;
+            return WithoutGaps(JsonSerializer.Deserialize<NotificationsFile>(AtomicFile.ReadAllBytes(_path), JsonOptions) ?? new NotificationsFile());
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -136,6 +131,34 @@ public sealed class LocalNotificationCenter
 
             return new NotificationsFile();
         }
+    }
+
+    // JSON may write null for a list or an entry; the schedule keeps what it can use and says what it left out.
+    private NotificationsFile WithoutGaps(NotificationsFile data)
+    {
+        var dropped = 0;
+        if (data.Channels is null)
+        {
+            data.Channels = new List<NotificationChannel>();
+            dropped++;
+        }
+        else
+        {
+            dropped += data.Channels.RemoveAll(channel => channel is null);
+        }
+
+        if (data.Scheduled is null)
+        {
+            data.Scheduled = new List<LocalNotification>();
+            dropped++;
+        }
+        else
+        {
+            dropped += data.Scheduled.RemoveAll(notification => notification is null);
+        }
+
+        if (dropped > 0) _host.Log.Error($"Notifications file '{_path}' holds {dropped} empty list(s) or entries; they are left out.");
+        return data;
     }
 
     private void Save()

@@ -97,30 +97,22 @@ public sealed class LocalNotificationCenterTests : IDisposable
         Assert.Equal("[1,", File.ReadAllText($"{file}.corrupt-{stamp}-1"));
     }
 
+    // A readable file whose lists are null or hold null entries keeps what it can; the rest is reported, not thrown.
     [Theory]
-    [InlineData("{\"Channels\":null,\"Scheduled\":[],\"NextId\":1}")]
-    [InlineData("{\"Channels\":[],\"Scheduled\":null,\"NextId\":1}")]
-    [InlineData("{\"Channels\":[null],\"Scheduled\":[],\"NextId\":1}")]
-    [InlineData("{\"Channels\":[{\"Id\":\"1\"}],\"Scheduled\":[null],\"NextId\":1}")]
-    public void A_file_of_another_shape_is_set_aside_with_an_error_and_the_center_works_from_empty(string json)
+    [InlineData("{\"Channels\":null,\"Scheduled\":null,\"NextId\":3}", 0)]
+    [InlineData("{\"Channels\":[null,{\"Id\":\"1\"}],\"Scheduled\":[null,{\"Title\":\"kept\",\"FireTime\":\"2030-01-01T00:00:00\"}],\"NextId\":3}", 1)]
+    public void Null_lists_and_entries_in_the_file_are_dropped_with_an_error(string json, int kept)
     {
         Directory.CreateDirectory(_dataDir);
-        var file = Path.Combine(_dataDir, LocalNotificationCenter.FileName);
-        File.WriteAllText(file, json);
-        var clock = new ManualClock();
-        using var host = StartRun(clock);
+        File.WriteAllText(Path.Combine(_dataDir, LocalNotificationCenter.FileName), json);
+        using var host = StartRun(new ManualClock());
         var center = LocalNotificationCenter.For(host);
 
-        center.DeliverDue();
-        center.RegisterNotificationChannel(new NotificationChannel { Id = "1", Name = "Default" });
-        var id = center.SendNotification(new LocalNotification { Title = "Come back", FireTime = host.Time.Now.AddHours(1) }, "1");
-
-        Assert.Equal(1, id);
-        Assert.Equal("Come back", Assert.Single(center.Scheduled).Title);
-        Assert.Equal("Default", Assert.Single(center.Channels).Name);
+        Assert.Equal(kept, center.Scheduled.Count);
+        Assert.Equal(kept, center.Channels.Count);
         Assert.True(_capture.Contains(LogLevel.Error, LocalNotificationCenter.FileName));
-        var stamp = clock.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(json, File.ReadAllText($"{file}.corrupt-{stamp}"));
+        center.RegisterNotificationChannel(new NotificationChannel { Id = "2" });
+        Assert.Equal(3, center.SendNotification(new LocalNotification { Title = "next", FireTime = new DateTime(2031, 1, 1) }, "2"));
     }
 
     [Fact]

@@ -19,6 +19,9 @@ internal sealed class AlbumPageTurns
     private readonly Binder _album;
     private readonly AlbumSleeves _sleeves;
 
+    // Set while a swipe of the album holds zooming blocked; only a completed turn or the album's closing gives it back.
+    private bool _swipeBlocksZooming;
+
     /// <summary>Creates the page turns of an album over its sleeves.</summary>
     public AlbumPageTurns(Binder album, AlbumSleeves sleeves)
     {
@@ -55,15 +58,28 @@ internal sealed class AlbumPageTurns
         _sleeves.RefreshRestingPage();
         _album.newIconCanvas?.SetActive(true);
         ZoomCard.blockZooming = false;
+        _swipeBlocksZooming = false;
+    }
+
+    /// <summary>The album closes: a turn cut short by it is over, and zooming blocked by its swipe is free again.</summary>
+    /// <remarks>The closed album's page animation never plays the turn's end, which would otherwise lock the pages at the next opening.</remarks>
+    public void Abandon()
+    {
+        _album.animationPlaying = false;
+        _album.newIconCanvas?.SetActive(true);
+        if (!_swipeBlocksZooming) return;
+        _swipeBlocksZooming = false;
+        ZoomCard.blockZooming = false;
     }
 
     /// <summary>Turns forward for a leftward swipe (negative amount) and backward otherwise, while the album is open and not zoomed in.</summary>
-    /// <remarks>A refused turn on the first or last page leaves the markers hidden and zooming blocked until the next completed turn.</remarks>
+    /// <remarks>A refused turn on the first or last page leaves the markers hidden and zooming blocked until the next completed turn or the album's closing.</remarks>
     public void Swipe(float amount)
     {
         if (!_album.isVisible || _album.isZoomedIn) return;
         _album.newIconCanvas?.SetActive(false);
         ZoomCard.blockZooming = true;
+        _swipeBlocksZooming = true;
         if (amount < 0) Forward(false);
         else Backward(false);
     }

@@ -210,6 +210,7 @@ public sealed class Binder : Component
     public void Hide()
     {
         if (isZoomedIn) return;
+        _turns.Abandon();
         _cover.Close();
         UpdateOwnedCards();
         if (didPeruse) ShopCover.AskForRating();

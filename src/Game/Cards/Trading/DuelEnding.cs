@@ -40,6 +40,15 @@ internal sealed class DuelEnding
         Skip();
     }
 
+    /// <summary>The player was dealt no card to trade: the running duel is won at once with an empty table, the new cards kept.</summary>
+    public void NothingToTrade()
+    {
+        if (!_game.IsRunning) return;
+        _game.Host.Log.Info("The last pack holds no card to trade; the duel ends with nothing exchanged.", _game);
+        _outcome = TradeOutcome.Skipped;
+        Win();
+    }
+
     /// <summary>Clears the table and both hands and shows the lose screen.</summary>
     public void Lose()
     {

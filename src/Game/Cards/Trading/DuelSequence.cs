@@ -41,7 +41,7 @@ internal sealed class DuelSequence
         _deal = new DuelDeal(game);
     }
 
-    /// <summary>Deals both hands from the last opened pack and lets the opponent open, or starts the guided first duel.</summary>
+    /// <summary>Deals both hands from the last opened pack and lets the opponent open, or starts the guided first duel; with nothing to trade the duel ends at once.</summary>
     public void Start()
     {
         TradingGame.isActive = true;
@@ -52,9 +52,16 @@ internal sealed class DuelSequence
 
         if (!_deal.DealHands()) return;
 
+        // A pack of cards all new to the player leaves nothing to trade, and no move could end the duel.
+        if (_game.playerCards.Count == 0)
+        {
+            _game.Ending.NothingToTrade();
+            return;
+        }
+
         if (DuelTurns.Opening(!FTUEManager.isFTUEComplete) == DuelStep.OpponentPlaysCard)
         {
-            EnemyPlayCard();
+            EnemyTurn();
             return;
         }
 

@@ -76,6 +76,7 @@ internal sealed class DuelTurns
     public DuelStep OpponentTurn() => Duel.EnemyCards.Count > 0 ? DuelStep.OpponentPlaysCard : DuelStep.OpponentPasses;
 
     /// <summary>The opponent puts a card of its hand on the table; the player's turn follows.</summary>
+    /// <remarks>In the guided duel the accept is taught once the opponent has two cards on the table, or has none left to lay.</remarks>
     /// <param name="guided">Whether this is the guided first duel.</param>
     /// <param name="random">Picks the card outside the guided duel.</param>
     /// <param name="newToCollection">Whether a card is new to the player's collection.</param>
@@ -85,7 +86,8 @@ internal sealed class DuelTurns
         var card = Duel.ChooseEnemyCard(guided, random);
         var needed = Duel.IsNeeded(card, newToCollection(card));
         Duel.EnemyOffers(card);
-        FTUEManager.FTUEStage? stage = guided && Duel.EnemyOffered.Count > 1 ? FTUEManager.FTUEStage.ACCEPT_OFFER : null;
+        // An opponent that has laid its last card has no second one to show: the guided duel teaches the accept then.
+        FTUEManager.FTUEStage? stage = guided && (Duel.EnemyOffered.Count > 1 || Duel.EnemyCards.Count == 0) ? FTUEManager.FTUEStage.ACCEPT_OFFER : null;
         return new OpponentPlay(card, needed, stage);
     }
 

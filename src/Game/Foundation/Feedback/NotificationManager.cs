@@ -101,6 +101,12 @@ public sealed partial class NotificationManager : Component
     {
         var text = Host.Preferences.Get(GamePreferenceKeys.NextSpinToAnnounce);
         if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) || ticks < 0) return 0;
+        if (ticks > DateTime.MaxValue.Ticks)
+        {
+            Host.Log.Error($"The saved next free spin '{GamePreferenceKeys.NextSpinToAnnounce.Key}' = {text} lies beyond the calendar; no free spin is announced.", this);
+            return 0;
+        }
+
         return (ticks - Host.Time.Now.Ticks) / TimeSpan.TicksPerSecond;
     }
 

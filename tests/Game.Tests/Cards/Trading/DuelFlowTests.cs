@@ -216,6 +216,54 @@ public sealed class DuelFlowTests : DuelTest
         AssertNoErrors();
     }
 
+    // A pack of cards all new to the player leaves no hand to trade with, in the first duel or a later one.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pack_with_nothing_to_trade_ends_the_duel_at_once_and_pays_its_new_cards(bool firstTime)
+    {
+        StartGame();
+        var pack = new[] { CardOf("Ash"), CardOf("Birch") };
+        foreach (var card in pack) PulledThisRound(card);
+
+        FTUEManager.isFTUEComplete = !firstTime;
+        Store.SaveOpenedPack(pack);
+        GlobalScene.GoToTrade();
+        Assert.True(Host.RunUntil(() => UIBattleWin.instance is { isVisible: true }, 120));
+
+        Assert.False(TradingGame.isActive);
+        Assert.Equal(Math.Ceiling(BaseValue * 1.25) * 2, Win.money);
+        Assert.Empty(Duel.enemyOfferedCards);
+        AssertNoErrors();
+        Win.Finish(false);
+        Assert.True(FTUEManager.isFTUEComplete);
+    }
+
+    // With one card each, the opponent's only card is its last: the guided duel must reach its accept from there.
+    [Fact]
+    public void A_first_duel_with_a_one_card_hand_teaches_the_accept_once_the_opponent_has_laid_its_only_card()
+    {
+        StartGame();
+        Own(CardOf("Birch"));
+        var fresh = CardOf("Ash");
+        PulledThisRound(fresh);
+        OpenDuel(true, fresh, CardOf("Birch"));
+        Assert.Single(Duel.playerCards);
+        Wait(3.1);
+
+        PlayHandCard(0);
+        UntilPlayerTurn();
+        Assert.Single(Duel.enemyOfferedCards);
+        Assert.Empty(Duel.enemyCards);
+        Assert.Equal(FTUEManager.FTUEStage.ACCEPT_OFFER, FTUEManager.stage);
+        Assert.True(Battle.acceptOfferFTUE!.ActiveSelf);
+
+        Duel.PlayerAcceptTrade();
+        Assert.True(Host.RunUntil(() => !TradingGame.isActive, 400));
+        Assert.True(Win.isVisible);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void In_level_mode_a_duplicate_the_set_needs_stays_out_of_the_hand_and_comes_back_in_the_haul()
     {

@@ -84,6 +84,23 @@ public sealed class NotificationManagerTests : GameTest
         Assert.DoesNotContain(Center.Scheduled, n => n.ChannelId == "2");
     }
 
+    // A saved spin time past the end of the calendar cannot be a time: it is reported, and the trip still schedules its reminder.
+    [Theory]
+    [InlineData("9223372036854775807")]
+    [InlineData("3155378976000000000")]
+    public void A_spin_time_beyond_the_calendar_is_reported_and_announces_no_spin(string stored)
+    {
+        CreateManager();
+        Host.Preferences.SetString("next_spin", stored);
+
+        Host.SetPaused(true);
+
+        var reminder = Assert.Single(Center.Scheduled);
+        Assert.Equal("1", reminder.ChannelId);
+        var error = Assert.Single(Test.Capture.Messages(Engine.Diagnostics.LogLevel.Error));
+        Assert.Contains("next_spin", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Coming_back_cancels_every_scheduled_notification_and_shows_the_ones_that_fell_due()
     {

@@ -151,6 +151,53 @@ public sealed class ShopGameMetaTests : GameTest
         Assert.False(album.isVisible);
     }
 
+    // Closing the album can cut a page turn short: the deactivated album never plays the turn's end, which must not
+    // leave the pages locked for the next opening nor zooming blocked everywhere else.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_album_during_a_page_turn_leaves_the_pages_turnable_and_zooming_free_at_the_next_opening(bool bySwipe)
+    {
+        UIDailyReward.instance!.HideInstant();
+        var album = Album.instance!;
+        album.Show();
+        Host.RunFrames(30);
+
+        if (bySwipe) album.OnSwipe(-0.2f);
+        else album.TurnPageForward();
+        Host.RunFrames(2);
+        album.Hide();
+        Host.RunFrames(60);
+        Assert.False(album.binderAnimator!.Owner.ActiveInHierarchy);
+        Assert.False(ZoomCard.blockZooming);
+
+        album.Show();
+        Host.RunFrames(30);
+        album.TurnPageForward();
+        Host.RunFrames(40);
+
+        Assert.Equal(3, album.currentPage);
+        Assert.False(album.animationPlaying);
+        Assert.True(album.newIconCanvas!.ActiveSelf);
+    }
+
+    // A swipe past the first page turns nothing; once the album is closed no card anywhere may stay unzoomable.
+    [Fact]
+    public void A_refused_swipe_on_the_first_page_does_not_keep_zooming_blocked_after_the_album_closes()
+    {
+        UIDailyReward.instance!.HideInstant();
+        var album = Album.instance!;
+        album.Show();
+        Host.RunFrames(30);
+
+        album.OnSwipe(0.2f);
+        Assert.True(ZoomCard.blockZooming);
+        album.Hide();
+        Host.RunFrames(60);
+
+        Assert.False(ZoomCard.blockZooming);
+    }
+
     // The album found each slot's card as the shop started; the HUD's button recounts it and must see a card saved since.
     [Fact]
     public void The_binder_button_counts_a_card_saved_after_the_shop_started()
