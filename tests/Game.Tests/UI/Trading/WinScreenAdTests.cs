@@ -1,5 +1,7 @@
+using Foilbound.Game.Meta;
 using Foilbound.Game.Studio;
 using Foilbound.Game.Tests.Cards.Trading;
+using Foilbound.Game.UI.Trading;
 using Foilbound.Sdk.Ads;
 using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Tests.Ads;
@@ -22,22 +24,27 @@ public sealed class WinScreenAdTests : DuelTest
         AnsweredConsent.Install();
     }
 
+    private void WinDuel(MediationFormat filled)
+    {
+        KXSDK.StartKXSDK();
+        AdManager.SetupPMEvents();
+        Host.RunFrames(2);
+        _plugin.Start();
+        _plugin.Fill(filled);
+        StartGame();
+        OwnEveryKind();
+        OpenDuel(false, KindNames.Take(3).Select(n => CardOf(n)).ToArray());
+        UntilPlayerTurn();
+        Duel.SkipTrade();
+        Assert.True(Win.isVisible);
+    }
+
     // The buttons come on a moment after the screen shows; a COLLECT pressed before that opens the interstitial, and
     // the screen behind it must not offer its buttons again, or a second tap would leave for the shop twice.
     [Fact]
     public void A_collect_pressed_before_the_buttons_delay_keeps_them_off_behind_the_interstitial()
     {
-        StartGame();
-        OwnEveryKind();
-        KXSDK.StartKXSDK();
-        AdManager.SetupPMEvents();
-        Host.RunFrames(2);
-        _plugin.Start();
-        _plugin.Fill(MediationFormat.Interstitial);
-        OpenDuel(false, KindNames.Take(3).Select(n => CardOf(n)).ToArray());
-        UntilPlayerTurn();
-        Duel.SkipTrade();
-        Assert.True(Win.isVisible);
+        WinDuel(MediationFormat.Interstitial);
         SDKManager.timeInGame = 60;
         AdManager.timeFromLastInterstitial = 60;
 
@@ -48,5 +55,21 @@ public sealed class WinScreenAdTests : DuelTest
 
         Assert.False(Win.collectButton!.Interactable);
         Assert.False(Win.collectButtonX3!.Interactable);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_that_never_appears_lets_the_multiplied_collect_pay_the_plain_haul_and_return_to_the_shop()
+    {
+        WinDuel(MediationFormat.Rewarded);
+        var before = Currencies.money.amount;
+        var haul = Math.Ceiling(Win.money);
+        Wait(1);
+        Assert.True(Win.collectButtonX3!.Interactable);
+
+        Win.OnClickCollectX3();
+        Assert.Equal([(MediationFormat.Rewarded, UIBattleWin.RewardedPlacement)], _plugin.Shows);
+
+        Assert.True(Host.RunUntil(() => BackInShop, (int)(AdManager.ShowAnswerSeconds * 60) + 120));
+        Assert.Equal(before + haul, Currencies.money.amount);
     }
 }

@@ -3,12 +3,8 @@ using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation;
 using Foilbound.Game.Foundation.Utilities;
 using Foilbound.Game.Meta;
-using Foilbound.Game.Studio;
 using Foilbound.Game.Tests.Cards.Trading;
 using Foilbound.Game.UI.Trading;
-using Foilbound.Sdk.Ads;
-using Foilbound.Sdk.Facade;
-using Foilbound.Sdk.Tests.Ads;
 
 namespace Foilbound.Game.Tests.UI.Trading;
 
@@ -232,30 +228,6 @@ public sealed class WinScreenTests : DuelTest
         Assert.Equal(before + (then == "collect" ? 1 : UIBattleWin.FixedMultiplier) * haul, Currencies.money.amount);
         Assert.Equal(new[] { "Trading" }, _completed);
         Assert.True(Host.RunUntil(() => BackInShop, 120));
-    }
-
-    [Fact]
-    public void A_rewarded_ad_that_never_appears_lets_the_multiplied_collect_pay_the_plain_haul_and_return_to_the_shop()
-    {
-        var ads = new ScriptedMediationPlugin(() => Host.Time.RealtimeSinceStartupAsDouble);
-        MediationPlugin.Install(Host, ads);
-        AnsweredConsent.Install();
-        KXSDK.StartKXSDK();
-        AdManager.SetupPMEvents();
-        Host.RunFrames(2);
-        ads.Start();
-        ads.Fill(MediationFormat.Rewarded);
-        WinDuel();
-        var before = Currencies.money.amount;
-        var haul = Math.Ceiling(Win.money);
-        Wait(1);
-        Assert.True(Win.collectButtonX3!.Interactable);
-
-        Win.OnClickCollectX3();
-        Assert.Equal([(MediationFormat.Rewarded, UIBattleWin.RewardedPlacement)], ads.Shows);
-
-        Assert.True(Host.RunUntil(() => BackInShop, (int)(AdManager.ShowAnswerSeconds * 60) + 120));
-        Assert.Equal(before + haul, Currencies.money.amount);
     }
 
     [Fact]
