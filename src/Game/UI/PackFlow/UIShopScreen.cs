@@ -123,11 +123,15 @@ public class UIShopScreen : UIBaseScreen, IShopScreen
     // Whether the last buy prompt was for a pack the coins do not cover; its notice shows with the buy button.
     private bool _shortOfCoins;
 
+    // Whether a shelf's buy prompt is up: from the tap until the pack is bought or the screen is shown afresh.
+    private bool _buyPromptUp;
+
     /// <summary>Makes the buy and battle buttons interactable and checks the double-shiny video; the panel stays as the scene data has it.</summary>
     public override void Show()
     {
         if (buyButton != null) buyButton.Interactable = true;
         _shortOfCoins = false;
+        _buyPromptUp = false;
         notEnoughCoins?.SetActive(false);
         if (battleButton != null) battleButton.Interactable = true;
         if (!DoubleShinyOn) rvButton?.Owner.SetActive(false);
@@ -185,6 +189,13 @@ public class UIShopScreen : UIBaseScreen, IShopScreen
         anim?.SetBool(BuyParameter, true);
         anim?.SetBool(TimesTwoParameter, true);
         GetRv();
+        _buyPromptUp = true;
+        ApplyAffordability(price);
+    }
+
+    // The buy button, the video offer and the notice follow whether the money covers the price now.
+    private void ApplyAffordability(double price)
+    {
         var affordable = Currencies.money.CanAfford(price);
         if (buyButton != null) buyButton.Interactable = affordable;
         rvButton?.Owner.SetActive(DoubleShinyOn && affordable);
@@ -219,6 +230,15 @@ public class UIShopScreen : UIBaseScreen, IShopScreen
         if (CheckPopupsShowing()) on = false;
         if (GameModes.IsCardProgressionMode && CardGameManager.selectedDisplay != null) uiCardStats?.SetActive(on);
         buyButton?.Owner.SetActive(on);
+
+        // The overlays that cover the shop are where the money changes (the wheel, the calendar, the VIP card, a skin
+        // bought): a buy prompt that comes back says what the money covers now, not what it covered when the shelf was tapped.
+        if (on && _buyPromptUp)
+        {
+            ApplyAffordability(SelectedPrice);
+            return;
+        }
+
         notEnoughCoins?.SetActive(on && _shortOfCoins);
         rvButton?.Owner.SetActive(on && DoubleShinyOn);
     }
@@ -244,6 +264,7 @@ public class UIShopScreen : UIBaseScreen, IShopScreen
         if (!CanAffordSelected()) return;
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         if (buyButton != null) buyButton.Interactable = false;
+        _buyPromptUp = false;
         CardGameManager.packPaid = false;
         if (UIHUD.instance is { IsDestroyed: false } hud)
         {

@@ -95,6 +95,48 @@ public sealed class ShopGameSceneTests : ShopTest
         Assert.Equal(!affordable, screen.notEnoughCoins.ActiveInHierarchy);
     }
 
+    // The aurora pack costs 800 and a fresh start holds 10; coins won or spent under an overlay change what its prompt says when it comes back.
+    [Theory]
+    [InlineData(500.0, false, "Not enough coins:\n290 more needed")]
+    [InlineData(790.0, true, "")]
+    [InlineData(1000.0, true, "")]
+    public void A_buy_prompt_coming_back_from_an_overlay_says_what_the_money_covers_now(double won, bool affordable, string notice)
+    {
+        LoadShop();
+        var screen = UIShopScreen.instance!;
+        Host.FindObjectsOfType<ShopShelf>().Single(s => s.GetComponent<CardPacketDisplay>()!.FirstPacket!.id == "aurora").SetSelected();
+        Host.RunFrames(2);
+        Assert.False(screen.buyButton!.Interactable);
+
+        screen.ShowButtons(false);
+        Foilbound.Game.Meta.Currencies.money.Add(won);
+        screen.ShowButtons(true);
+        Host.RunFrame();
+
+        Assert.Equal(affordable, screen.buyButton.Interactable);
+        Assert.Equal(!affordable, screen.notEnoughCoins!.ActiveInHierarchy);
+        Assert.Equal(notice, screen.notEnoughCoinsText!.Text);
+    }
+
+    [Fact]
+    public void A_buy_prompt_the_money_no_longer_covers_after_an_overlay_greys_its_button_and_says_why()
+    {
+        LoadShop();
+        var screen = UIShopScreen.instance!;
+        Host.FindObjectsOfType<ShopShelf>().Single(s => s.GetComponent<CardPacketDisplay>()!.FirstPacket!.id == "spark").SetSelected();
+        Host.RunFrames(2);
+        Assert.True(screen.buyButton!.Interactable);
+
+        screen.ShowButtons(false);
+        Foilbound.Game.Meta.Currencies.money.Add(-5);
+        screen.ShowButtons(true);
+        Host.RunFrame();
+
+        Assert.False(screen.buyButton.Interactable);
+        Assert.True(screen.notEnoughCoins!.ActiveInHierarchy);
+        Assert.Equal("Not enough coins:\n5 more needed", screen.notEnoughCoinsText!.Text);
+    }
+
     [Fact]
     public void In_level_mode_the_shop_shows_the_set_panel_with_a_tile_per_required_card()
     {
