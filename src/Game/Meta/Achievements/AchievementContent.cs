@@ -57,7 +57,6 @@ internal static class AchievementContent
         return records;
     }
 
-    /// <summary>The flag of a condition's name; NONE and unknown names are not conditions.</summary>
     /// <summary>The flag of a condition's name; NONE and anything but a flag's own name are not conditions.</summary>
     public static bool TryCondition(string name, out AchievementCondition condition) => GameContent.TryName(name, out condition) && condition != AchievementCondition.NONE;
 }
