@@ -254,6 +254,13 @@ public sealed class CardViewer : MiniGame
             view.SetMetaData(CardGameManager.selectedPacket, entry.cardMetaData, entry.cardInstanceData);
             view.isNew = entry.isNew;
         }
+
+        // A pack of one card is on its last card from the start; no swipe will come to offer selling or trying again.
+        if (IsOnLastCard)
+        {
+            Screen?.ShowSell();
+            Screen?.ShowTryAgain();
+        }
     }
 
     // Saves the pack as the last opened one and the cards behind the first, in the order they will be turned up. This

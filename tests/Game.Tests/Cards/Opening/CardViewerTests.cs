@@ -21,9 +21,10 @@ public sealed class CardViewerTests : PackFlowTest
     private Animator _reveal = null!;
     private readonly List<Card> _opened = new();
 
-    private void Arrange(bool levelMode = false)
+    private void Arrange(bool levelMode = false, int? cardsPerPack = null)
     {
         StartRun(levelMode: levelMode);
+        if (cardsPerPack is { } perPack) Foilbound.Game.Meta.GameBalance.instance!.activeData.cardsPerPack = perPack;
         CardGameManager.SetSelectedPacket(Store.cardPackets[1]);
         CardGameManager.onOpenedCard += _opened.Add;
 
@@ -153,6 +154,20 @@ public sealed class CardViewerTests : PackFlowTest
         Assert.Equal(5, _viewer.currentCard);
         Assert.Equal(total, _screen.total);
         Assert.Equal(5, _opened.Count);
+    }
+
+    // A pack of one card has no swipe to wait for: its only card is the last, and selling or trying again must still be offered.
+    [Fact]
+    public void A_pack_of_one_card_offers_selling_and_trying_again_once_it_is_up()
+    {
+        Arrange(cardsPerPack: 1);
+        RunSeconds(0.3);
+
+        Assert.Single(_viewer.cards);
+        Assert.True(_viewer.IsOnLastCard);
+        Assert.True(_screen.anim!.GetBool("Next"));
+        Assert.True(_screen.anim.GetBool("TryAgain"));
+        Assert.Empty(_opened);
     }
 
     [Fact]
