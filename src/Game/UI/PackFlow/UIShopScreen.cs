@@ -123,6 +123,9 @@ public class UIShopScreen : UIBaseScreen, IShopScreen
     // Whether the last buy prompt was for a pack the coins do not cover; its notice shows with the buy button.
     private bool _shortOfCoins;
 
+    // Whether a double-shiny video was asked for and the pack has not been bought since.
+    private bool _timesTwoAsked;
+
     // Whether a shelf's buy prompt is up: from the tap until the pack is bought or the screen is shown afresh.
     private bool _buyPromptUp;
 
@@ -255,6 +258,7 @@ public class UIShopScreen : UIBaseScreen, IShopScreen
     {
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         if (!CanAffordSelected()) return;
+        _timesTwoAsked = true;
         AdManager.ShowRewarded(DoubleShinyPlacement, OnTimesTwoWatched, "", null);
     }
 
@@ -265,6 +269,7 @@ public class UIShopScreen : UIBaseScreen, IShopScreen
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
         if (buyButton != null) buyButton.Interactable = false;
         _buyPromptUp = false;
+        _timesTwoAsked = false;
         CardGameManager.packPaid = false;
         if (UIHUD.instance is { IsDestroyed: false } hud)
         {
@@ -329,11 +334,15 @@ public class UIShopScreen : UIBaseScreen, IShopScreen
         return false;
     }
 
+    // The video can take seconds to come, and BUY stays on meanwhile: a reward for a pack already bought doubles its
+    // chance (it is rolled at the booster box) but does not buy it again, which would push the shop past the box.
     private void OnTimesTwoWatched(bool watched)
     {
+        var asked = _timesTwoAsked;
+        _timesTwoAsked = false;
         if (!watched || IsDestroyed) return;
         CardGameManager.isDoubleShinyChance = true;
-        OnClickBuyButton();
+        if (asked) OnClickBuyButton();
     }
 
     private Color TitleColour(int tier) => tier switch

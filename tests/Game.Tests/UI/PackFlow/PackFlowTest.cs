@@ -5,6 +5,7 @@ using Foilbound.Engine.Animation;
 using Foilbound.Engine.Rendering;
 using Foilbound.Engine.UI.Text;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Cards.Views;
 using Foilbound.Game.Scenes.Hub;
@@ -102,6 +103,36 @@ public abstract class PackFlowTest : CardGameTest
         manager.shopStages.Add(new SimpleStageManager.ShopStage { stageManager = next, stageScene = next.Owner });
         Host.RunFrame();
         return (manager, next);
+    }
+
+    /// <summary>A shop screen over two recorded stages, with a shelf display of the pack at the price selected.</summary>
+    protected (UIShopScreen screen, CardPacketDisplay display, RecordingStage next) ShopScreen(double price, string pack = "ember")
+    {
+        var (_, next) = Stages();
+        var obj = Create("ShopScreen");
+        obj.SetActive(false);
+        obj.AddComponent<Animator>().Controller = ScreenController("Buy", "ButtonTimesTwo", "Battle");
+        var screen = obj.AddComponent<UIShopScreen>();
+        screen.startHidden = false;
+        screen.panel = Create("Panel");
+        screen.buyButton = Button("BuyButton");
+        screen.rvButton = Button("RvButton");
+        screen.firstTimeHelp = Create("FirstTimeHelp");
+        screen.uiCardStats = Create("CardStats");
+        screen.buttonCoinIcon = Create("CoinIcon");
+        screen.TitleBg = Create("TitleBg").AddComponent<Image>();
+        screen.PackTitle = Create("PackTitle").AddComponent<Label>();
+        screen.ShinyChance = Create("ShinyChance").AddComponent<Label>();
+        screen.RareChance = Create("RareChance").AddComponent<Label>();
+        screen.FirstEdChance = Create("FirstEdChance").AddComponent<Label>();
+        obj.SetActive(true);
+
+        var display = Create("Shelf").AddComponent<CardPacketDisplay>();
+        display.availableCardPacks.Add(new CardPacketIDReference { id = pack });
+        Host.RunFrame();
+        display.price = price;
+        CardGameManager.selectedDisplay = display;
+        return (screen, display, next);
     }
 
     /// <summary>A stage that counts its starts.</summary>

@@ -19,31 +19,8 @@ public sealed class UIShopScreenTests : PackFlowTest
     private void Arrange(double price, string pack = "ember", bool cardProgression = false)
     {
         StartRun(cardProgression: cardProgression);
-        (_, _next) = Stages();
-        var obj = Create("ShopScreen");
-        obj.SetActive(false);
-        obj.AddComponent<Animator>().Controller = ScreenController("Buy", "ButtonTimesTwo", "Battle");
-        _screen = obj.AddComponent<UIShopScreen>();
-        _screen.startHidden = false;
-        _screen.panel = Create("Panel");
-        _screen.buyButton = Button("BuyButton");
-        _price = _screen.buyButton.Owner.GetComponentInChildren<Label>()!;
-        _screen.rvButton = Button("RvButton");
-        _screen.firstTimeHelp = Create("FirstTimeHelp");
-        _screen.uiCardStats = Create("CardStats");
-        _screen.buttonCoinIcon = Create("CoinIcon");
-        _screen.TitleBg = Create("TitleBg").AddComponent<Image>();
-        _screen.PackTitle = Create("PackTitle").AddComponent<Label>();
-        _screen.ShinyChance = Create("ShinyChance").AddComponent<Label>();
-        _screen.RareChance = Create("RareChance").AddComponent<Label>();
-        _screen.FirstEdChance = Create("FirstEdChance").AddComponent<Label>();
-        obj.SetActive(true);
-
-        _display = Create("Shelf").AddComponent<CardPacketDisplay>();
-        _display.availableCardPacks.Add(new CardPacketIDReference { id = pack });
-        Host.RunFrame();
-        _display.price = price;
-        CardGameManager.selectedDisplay = _display;
+        (_screen, _display, _next) = ShopScreen(price, pack);
+        _price = _screen.buyButton!.Owner.GetComponentInChildren<Label>()!;
     }
 
     [Fact]
