@@ -95,46 +95,29 @@ public sealed class ShopGameSceneTests : ShopTest
         Assert.Equal(!affordable, screen.notEnoughCoins.ActiveInHierarchy);
     }
 
-    // The aurora pack costs 800 and a fresh start holds 10; coins won or spent under an overlay change what its prompt says when it comes back.
+    // A fresh start holds 10 coins: spark costs 10, aurora 800. Coins won or spent under an overlay (the wheel, the
+    // calendar, the VIP card, a skin) change what the buy prompt says when it comes back.
     [Theory]
-    [InlineData(500.0, false, "Not enough coins:\n290 more needed")]
-    [InlineData(790.0, true, "")]
-    [InlineData(1000.0, true, "")]
-    public void A_buy_prompt_coming_back_from_an_overlay_says_what_the_money_covers_now(double won, bool affordable, string notice)
+    [InlineData("aurora", 500.0, false, "Not enough coins:\n290 more needed")]
+    [InlineData("aurora", 790.0, true, "")]
+    [InlineData("aurora", 1000.0, true, "")]
+    [InlineData("spark", -5.0, false, "Not enough coins:\n5 more needed")]
+    public void A_buy_prompt_coming_back_from_an_overlay_says_what_the_money_covers_now(string pack, double change, bool affordable, string notice)
     {
         LoadShop();
         var screen = UIShopScreen.instance!;
-        Host.FindObjectsOfType<ShopShelf>().Single(s => s.GetComponent<CardPacketDisplay>()!.FirstPacket!.id == "aurora").SetSelected();
+        Host.FindObjectsOfType<ShopShelf>().Single(s => s.GetComponent<CardPacketDisplay>()!.FirstPacket!.id == pack).SetSelected();
         Host.RunFrames(2);
-        Assert.False(screen.buyButton!.Interactable);
+        Assert.Equal(pack == "spark", screen.buyButton!.Interactable);
 
         screen.ShowButtons(false);
-        Foilbound.Game.Meta.Currencies.money.Add(won);
+        Foilbound.Game.Meta.Currencies.money.Add(change);
         screen.ShowButtons(true);
         Host.RunFrame();
 
         Assert.Equal(affordable, screen.buyButton.Interactable);
         Assert.Equal(!affordable, screen.notEnoughCoins!.ActiveInHierarchy);
         Assert.Equal(notice, screen.notEnoughCoinsText!.Text);
-    }
-
-    [Fact]
-    public void A_buy_prompt_the_money_no_longer_covers_after_an_overlay_greys_its_button_and_says_why()
-    {
-        LoadShop();
-        var screen = UIShopScreen.instance!;
-        Host.FindObjectsOfType<ShopShelf>().Single(s => s.GetComponent<CardPacketDisplay>()!.FirstPacket!.id == "spark").SetSelected();
-        Host.RunFrames(2);
-        Assert.True(screen.buyButton!.Interactable);
-
-        screen.ShowButtons(false);
-        Foilbound.Game.Meta.Currencies.money.Add(-5);
-        screen.ShowButtons(true);
-        Host.RunFrame();
-
-        Assert.False(screen.buyButton.Interactable);
-        Assert.True(screen.notEnoughCoins!.ActiveInHierarchy);
-        Assert.Equal("Not enough coins:\n5 more needed", screen.notEnoughCoinsText!.Text);
     }
 
     [Fact]
