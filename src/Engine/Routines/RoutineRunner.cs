@@ -87,17 +87,18 @@ public sealed class RoutineRunner
         WaitKind.NextFrame => true,
         WaitKind.GameSeconds => Time.GameTimeReached(r.ResumeAt),
         WaitKind.RealSeconds => Time.RealTimeReached(r.ResumeAt),
-        WaitKind.Until => Evaluate(r, expected: true),
-        WaitKind.While => Evaluate(r, expected: false),
-        WaitKind.Async => r.AsyncWait!.IsDone,
+        WaitKind.Until => Evaluate(r, static r => r.Condition!()),
+        WaitKind.While => Evaluate(r, static r => !r.Condition!()),
+        WaitKind.Async => Evaluate(r, static r => r.AsyncWait!.IsDone),
         _ => false,
     };
 
-    private bool Evaluate(Routine r, bool expected)
+    // A wait that throws ends its own routine, as a throwing body does, and not the frame the others run in.
+    private bool Evaluate(Routine r, Func<Routine, bool> isOver)
     {
         try
         {
-            return r.Condition!() == expected;
+            return isOver(r);
         }
         catch (Exception e)
         {

@@ -40,6 +40,8 @@ internal sealed class ImmediateGuiClients
 
         foreach (var client in _turn)
         {
+            // Each client starts with live controls, whatever the one before it left greyed out, even by throwing.
+            gui.Enabled = true;
             try
             {
                 client.OnGui(gui);

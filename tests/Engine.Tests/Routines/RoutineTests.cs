@@ -120,6 +120,37 @@ public sealed class RoutineTests : IDisposable
         Assert.True(_test.Capture.Contains("kaput"));
     }
 
+    private sealed class BrokenWait : IAsyncWait
+    {
+        public bool IsDone => throw new InvalidOperationException("wait broke");
+    }
+
+    public static TheoryData<string> BrokenWaits => new() { "condition", "async" };
+
+    [Theory]
+    [MemberData(nameof(BrokenWaits))]
+    public void A_wait_that_throws_stops_its_routine_and_the_frame_goes_on(string kind)
+    {
+        object wait = kind == "condition" ? new WaitUntil(() => throw new InvalidOperationException("wait broke")) : new BrokenWait();
+        var broken = _probe.StartRoutine(WaitThen(wait, () => { }));
+        var later = 0;
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                later++;
+                yield return null;
+            }
+        }
+
+        _probe.StartRoutine(Count());
+        _test.Host.RunFrame();
+        _test.Host.RunFrame();
+        Assert.False(broken.IsRunning);
+        Assert.True(_test.Capture.Contains("wait broke"));
+        Assert.Equal(3, later);
+    }
+
     [Fact]
     public void Posts_from_a_worker_thread_run_on_the_main_thread_in_the_queue_step()
     {

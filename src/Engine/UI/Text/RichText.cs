@@ -115,7 +115,7 @@ internal static class RichText
 
         if (tag.StartsWith("size=", StringComparison.Ordinal))
         {
-            if (!float.TryParse(tag[5..].Trim('"', '\''), NumberStyles.Float, CultureInfo.InvariantCulture, out var px) || px <= 0) return false;
+            if (!float.TryParse(tag[5..].Trim('"', '\''), NumberStyles.Float, CultureInfo.InvariantCulture, out var px) || !float.IsFinite(px) || px <= 0) return false;
             flush();
             sizes.Push(px);
             return true;

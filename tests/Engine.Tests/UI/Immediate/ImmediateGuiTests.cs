@@ -38,6 +38,19 @@ public sealed class ImmediateGuiTests : IDisposable
     }
 
     [Fact]
+    public void A_client_that_greys_its_controls_and_throws_leaves_the_next_clients_enabled()
+    {
+        _ui.Host.Scenes.ActiveScene.CreateObject("broken").AddComponent<GreyThenThrow>();
+        var menu = _ui.Host.Scenes.ActiveScene.CreateObject("menu").AddComponent<Menu>();
+        _ui.Host.RunFrame();
+
+        _ui.Click(150, 150);
+
+        Assert.Equal(1, menu.Clicks);
+        Assert.True(_ui.Host.Ui.Gui.Commands.Single(c => c.Kind == GuiCommandKind.Button).Enabled);
+    }
+
+    [Fact]
     public void Modal_overlay_keeps_the_immediate_gui_from_reacting()
     {
         var menu = _ui.Host.Scenes.ActiveScene.CreateObject("menu").AddComponent<Menu>();
@@ -191,6 +204,15 @@ public sealed class ImmediateGuiTests : IDisposable
         {
             Drawn.Add(Name);
             OnDraw?.Invoke();
+        }
+    }
+
+    private sealed class GreyThenThrow : Component, IImmediateGui
+    {
+        public void OnGui(ImmediateGui gui)
+        {
+            gui.Enabled = false;
+            throw new InvalidOperationException("greyed and gone");
         }
     }
 

@@ -31,6 +31,16 @@ public sealed class TextTests : IDisposable
         Assert.Equal(new[] { new TextSpan("<b>x</b>", false, false, null, 10) }, RichText.Parse("<b>x</b>", 10, rich: false));
     }
 
+    [Theory]
+    [InlineData("<size=NaN>x")]
+    [InlineData("<size=Infinity>x")]
+    [InlineData("<size=1e39>x")]
+    [InlineData("<size=0>x")]
+    public void A_size_tag_without_a_finite_positive_size_stays_as_text(string text)
+    {
+        Assert.Equal(new[] { new TextSpan(text, false, false, null, 10) }, RichText.Parse(text, 10, rich: true));
+    }
+
     [Fact]
     public void Measuring_uses_the_shipped_font_metrics_without_a_window()
     {
