@@ -1,6 +1,5 @@
 using Foilbound.Game.Studio;
 using Foilbound.Sdk.Ads;
-using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Tests.Ads;
 
 namespace Foilbound.Game.Tests.Studio;
@@ -13,12 +12,7 @@ public sealed class AdManagerTests : GameTest
 
     public AdManagerTests()
     {
-        _plugin = new ScriptedMediationPlugin(() => Host.Time.RealtimeSinceStartupAsDouble);
-        MediationPlugin.Install(Host, _plugin);
-        _remote = FakeRemoteConfigBridge.Install();
-        _remote.Initialize();
-        KXSDK.RemoteConfigBridge = _remote;
-        AnsweredConsent.Install();
+        _plugin = TestAdNetwork.Install(Host, out _remote);
     }
 
     [Theory]
@@ -237,11 +231,6 @@ public sealed class AdManagerTests : GameTest
 
     private void StartAds(bool fillRewarded = true)
     {
-        KXSDK.StartKXSDK();
-        AdManager.SetupPMEvents();
-        Host.RunFrames(2);
-        _plugin.Start();
-        _plugin.Fill(MediationFormat.Interstitial);
-        if (fillRewarded) _plugin.Fill(MediationFormat.Rewarded);
+        TestAdNetwork.Start(Host, _plugin, fillRewarded ? [MediationFormat.Interstitial, MediationFormat.Rewarded] : [MediationFormat.Interstitial]);
     }
 }

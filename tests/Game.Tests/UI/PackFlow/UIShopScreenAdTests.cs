@@ -3,7 +3,6 @@ using Foilbound.Game.Cards.Shop;
 using Foilbound.Game.Studio;
 using Foilbound.Game.UI;
 using Foilbound.Sdk.Ads;
-using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Tests.Ads;
 
 namespace Foilbound.Game.Tests.UI.PackFlow;
@@ -18,17 +17,8 @@ public sealed class UIShopScreenAdTests : PackFlowTest
     private void StartWithRewardedVideo()
     {
         StartRun();
-        _plugin = new ScriptedMediationPlugin(() => Host.Time.RealtimeSinceStartupAsDouble);
-        MediationPlugin.Install(Host, _plugin);
-        var remote = FakeRemoteConfigBridge.Install();
-        remote.Initialize();
-        KXSDK.RemoteConfigBridge = remote;
-        AnsweredConsent.Install();
-        KXSDK.StartKXSDK();
-        AdManager.SetupPMEvents();
-        Host.RunFrames(2);
-        _plugin.Start();
-        _plugin.Fill(MediationFormat.Rewarded);
+        _plugin = TestAdNetwork.Install(Host);
+        TestAdNetwork.Start(Host, _plugin, MediationFormat.Rewarded);
     }
 
     // While the video is still coming the BUY button stays on; a pack bought with it is on its way, and the video's

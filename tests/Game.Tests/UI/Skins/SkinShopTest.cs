@@ -8,7 +8,6 @@ using Foilbound.Game.Scenes.Hub;
 using Foilbound.Game.Studio;
 using Foilbound.Game.UI;
 using Foilbound.Sdk.Ads;
-using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Tests.Ads;
 
 namespace Foilbound.Game.Tests.UI.Skins;
@@ -37,12 +36,7 @@ public abstract class SkinShopTest : GameTest
         foreach (var consent in new[] { "consent_status_PrivacyPolicy", "consent_status_Analytics", "consent_status_AdvertisingIdentifier" }) Host.Preferences.SetInt(consent, 1);
         Host.Preferences.SetString("money", money.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (!Host.Preferences.HasKey("SavedCards")) Host.Preferences.SetString("SavedCards", OwnedEmberkin);
-        _ads = new ScriptedMediationPlugin(() => Host.Time.RealtimeSinceStartupAsDouble);
-        MediationPlugin.Install(Host, _ads);
-        var remote = FakeRemoteConfigBridge.Install();
-        remote.Initialize();
-        KXSDK.RemoteConfigBridge = remote;
-        AnsweredConsent.Install();
+        _ads = TestAdNetwork.Install(Host);
         GameScenes.RegisterAll(Host);
         Host.Scenes.LoadScene(GameScene.Name);
         Assert.True(Host.RunUntil(() => RemoteParameterManager.instance != null, 3000));

@@ -3,7 +3,6 @@ using Foilbound.Game.Studio;
 using Foilbound.Game.Tests.Cards.Trading;
 using Foilbound.Game.UI.Trading;
 using Foilbound.Sdk.Ads;
-using Foilbound.Sdk.Facade;
 using Foilbound.Sdk.Tests.Ads;
 
 namespace Foilbound.Game.Tests.UI.Trading;
@@ -14,23 +13,11 @@ public sealed class WinScreenAdTests : DuelTest
 {
     private readonly ScriptedMediationPlugin _plugin;
 
-    public WinScreenAdTests()
-    {
-        _plugin = new ScriptedMediationPlugin(() => Host.Time.RealtimeSinceStartupAsDouble);
-        MediationPlugin.Install(Host, _plugin);
-        var remote = FakeRemoteConfigBridge.Install();
-        remote.Initialize();
-        KXSDK.RemoteConfigBridge = remote;
-        AnsweredConsent.Install();
-    }
+    public WinScreenAdTests() => _plugin = TestAdNetwork.Install(Host);
 
     private void WinDuel(MediationFormat filled)
     {
-        KXSDK.StartKXSDK();
-        AdManager.SetupPMEvents();
-        Host.RunFrames(2);
-        _plugin.Start();
-        _plugin.Fill(filled);
+        TestAdNetwork.Start(Host, _plugin, filled);
         StartGame();
         OwnEveryKind();
         OpenDuel(false, KindNames.Take(3).Select(n => CardOf(n)).ToArray());
