@@ -2,6 +2,7 @@ using Foilbound.Engine.Diagnostics;
 
 namespace Foilbound.Engine.Tests.Diagnostics;
 
+[Collection(ProcessConsoleCollection.Name)]
 public sealed class ConsoleLogSinkTests
 {
     [Fact]

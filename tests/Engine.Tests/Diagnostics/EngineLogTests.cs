@@ -3,6 +3,7 @@ using Foilbound.Engine.Tests.Storage;
 
 namespace Foilbound.Engine.Tests.Diagnostics;
 
+[Collection(ProcessConsoleCollection.Name)]
 public sealed class EngineLogTests
 {
     [Fact]
@@ -55,19 +56,22 @@ public sealed class EngineLogTests
     [Fact]
     public void Writes_from_many_threads_reach_a_sink_one_at_a_time()
     {
+        const int writers = 4;
         var log = new EngineLog(console: false);
-        var sink = new OverlapDetectingSink();
+        using var sink = new OverlapDetectingSink(writers);
         log.AddSink(sink);
 
-        Parallel.For(0, 8, worker =>
+        // Every writer is on its way into the log before the first one is let into the sink, and that first write
+        // waits there for company: without the log's lock the others walk in beside it for certain.
+        var threads = Enumerable.Range(0, writers).Select(worker => new Thread(() =>
         {
-            for (var i = 0; i < 2_000; i++)
-            {
-                log.Warning($"worker {worker} line {i}");
-            }
-        });
+            sink.Arrive();
+            for (var i = 0; i < 100; i++) log.Warning($"worker {worker} line {i}");
+        })).ToList();
+        threads.ForEach(thread => thread.Start());
+        threads.ForEach(thread => thread.Join());
 
-        Assert.Equal(16_000, sink.Count);
+        Assert.Equal(writers * 100, sink.Count);
         Assert.False(sink.Overlapped);
     }
 
@@ -281,24 +285,42 @@ public sealed class EngineLogTests
         }
     }
 
-    private sealed class OverlapDetectingSink : ILogSink
+    private sealed class OverlapDetectingSink(int writers) : ILogSink, IDisposable
     {
+        // Long enough for a second writer that is not held back to reach the sink on any machine; a serialized log keeps
+        // it out, so the first write waits this long once.
+        private static readonly TimeSpan CompanyWait = TimeSpan.FromSeconds(1);
+
+        private readonly Barrier _start = new(writers);
+        private readonly ManualResetEventSlim _company = new();
         private int _inside;
+        private int _firstWrite;
 
         public int Count { get; private set; }
 
         public bool Overlapped { get; private set; }
+
+        public void Arrive() => _start.SignalAndWait();
 
         public void Write(in LogEntry entry)
         {
             if (Interlocked.Increment(ref _inside) != 1)
             {
                 Overlapped = true;
+                _company.Set();
             }
+
+            if (Interlocked.Exchange(ref _firstWrite, 1) == 0) _company.Wait(CompanyWait);
 
             // Deliberately unsynchronized: a lost increment would show that two writes ran at once.
             Count++;
             Interlocked.Decrement(ref _inside);
+        }
+
+        public void Dispose()
+        {
+            _start.Dispose();
+            _company.Dispose();
         }
     }
 }
