@@ -26,6 +26,33 @@ public sealed class SpinTests : WheelTest
     }
 
     [Fact]
+    public void The_first_spin_shows_the_piece_under_the_pin_at_rest_in_the_header()
+    {
+        LaunchWheel();
+        OpenWheel();
+        Wheel.PiecesOfWheel[6] = new GameController.PieceFeatures { rewardCategory = GameController.RewardEnum.COINS, rewardAmount = 4321 };
+
+        Wheel.TurnWheel();
+
+        Assert.Equal("4321", Wheel.rewardTextHeader!.Text);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(GameController.PieceCount)]
+    public void A_piece_index_off_the_wheel_leaves_the_header_as_it_was(int index)
+    {
+        LaunchWheel();
+        OpenWheel();
+        Wheel.PiecesOfWheel[3].rewardAmount = 250;
+        Wheel.ShowHeader(3);
+
+        Wheel.ShowHeader(index);
+
+        Assert.Equal("250", Wheel.rewardTextHeader!.Text);
+    }
+
+    [Fact]
     public void Closing_and_opening_again_keeps_eight_pieces()
     {
         LaunchWheel();
