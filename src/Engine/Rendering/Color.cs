@@ -36,6 +36,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Component-wise product (tinting).</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
+    /// <summary>A channel from 0 to 1 as a byte from 0 to 255, rounded to the nearest and clamped.</summary>
+    public static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+
     /// <summary>The colour as a vector (r, g, b, a).</summary>
     public Vector4 ToVector4() => new(R, G, B, A);
 
@@ -57,5 +60,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>The colour as "#RRGGBBAA".</summary>
     public string ToHtml() => string.Create(CultureInfo.InvariantCulture, $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}");
 
-    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 }

@@ -446,7 +446,7 @@ internal sealed class OcclusionCuller
     private static bool DrawsOpaque(Material? material)
     {
         if (material == null) return true;
-        if (material.IsBlended || ToByte(material.Color.A) != 255) return false;
+        if (material.IsBlended || Color.ToByte(material.Color.A) != 255) return false;
         return material.MainTexture is not { } texture || texture is not RenderTexture && texture.IsOpaque;
     }
 
@@ -459,7 +459,6 @@ internal sealed class OcclusionCuller
     // How far behind the occluder's plane a point at a depth must be for the depth buffer to keep them apart.
     private float DepthMargin(float depth) => _depth.Margin(depth);
 
-    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     // A see-through solid part's screen box and where its renderer's box corners in the camera's space begin in the
     // list of them (-1 when the box reaches behind the near plane and may cover any pixel).

@@ -338,9 +338,8 @@ internal sealed class RaylibUiPainter
 
     private Vector2 ToWindow(Vector3 world) => new(world.X, _screenHeight - world.Y);
 
-    private static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    private static RlColor ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
 
-    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     private readonly record struct GuiLayoutKey(string Text, FontMetrics Metrics, int FontSize, float Width, float Height, bool Wrap, TextAnchor Alignment);
 }

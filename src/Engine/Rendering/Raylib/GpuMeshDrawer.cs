@@ -99,7 +99,7 @@ internal sealed unsafe class GpuMeshDrawer
         var drawMaterial = _materials.Get(plain);
         var map = drawMaterial.Maps;
         map->Texture = texture != null ? _textures.Get(texture) : DefaultTexture();
-        map->Color = new Raylib_cs.Color(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+        map->Color = new Raylib_cs.Color(Color.ToByte(color.R), Color.ToByte(color.G), Color.ToByte(color.B), Color.ToByte(color.A));
         var uvTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
         var shading = new Vector2(shaded ? 1f : 0f, texture != null && GpuTextures.IsBottomUp(texture) ? 1f : 0f);
         Raylib_cs.Raylib.SetShaderValue(drawMaterial.Shader, plain ? _uvTransformLocation.Plain : _uvTransformLocation.Textured, &uvTransform, ShaderUniformDataType.Vec4);
@@ -227,5 +227,4 @@ internal sealed unsafe class GpuMeshDrawer
         ];
     }
 
-    internal static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 }

@@ -315,10 +315,10 @@ internal sealed unsafe class MeshBatcher
         var uvs = mesh.TexCoords;
         var colors = mesh.Colors;
         var normalMatrix = Matrix4x4.Invert(toWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : toWorld;
-        var r = GpuMeshDrawer.ToByte(color.R);
-        var g = GpuMeshDrawer.ToByte(color.G);
-        var b = GpuMeshDrawer.ToByte(color.B);
-        var a = GpuMeshDrawer.ToByte(color.A);
+        var r = Color.ToByte(color.R);
+        var g = Color.ToByte(color.G);
+        var b = Color.ToByte(color.B);
+        var a = Color.ToByte(color.A);
         foreach (var v in corners)
         {
             var p = Vector3.Transform(v.Position, toWorld);

@@ -330,7 +330,7 @@ internal sealed class RaylibWorldRenderer
         {
             case CameraClearFlags.SolidColor:
                 var c = camera.BackgroundColor;
-                Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+                Rlgl.ClearColor(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
                 Rlgl.EnableDepthMask();
                 SystemOpenGl.ClearBuffers();
                 break;
@@ -417,7 +417,7 @@ internal sealed class RaylibWorldRenderer
             if (material is { IsBlended: true })
             {
                 // _blended at no opacity, without writing depth, a surface leaves every pixel as it was.
-                if (!collectBlended || !DrawEverything && ToByte(material.Color.A) == 0) continue;
+                if (!collectBlended || !DrawEverything && Color.ToByte(material.Color.A) == 0) continue;
                 var distance = Vector3.Dot(toWorld.Translation - view.Eye, view.Forward);
                 _blended.Add(new BlendedPart(part, material, toWorld, shaded, renderer.SortingOrder, distance, pieces));
                 continue;
@@ -514,5 +514,4 @@ internal sealed class RaylibWorldRenderer
         return Matrix4x4.CreateScale(factor) * toWorld;
     }
 
-    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 }
