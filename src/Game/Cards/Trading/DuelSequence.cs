@@ -85,7 +85,7 @@ internal sealed class DuelSequence
 
         SetHandDraggable(false);
         _game.Later(TurnDelay, () => SoundManager.PlaySound(SoundManager.SoundEventType.DROP_CARD));
-        _game.playerOfferedCardObjects.Add(cardObject);
+        _game.Table.LayPlayerCard(cardObject);
         ShowTradeScore();
         ScreenSlot<IDuelScreen>.Current?.HideFTUE();
         ScreenSlot<IDuelScreen>.Current?.ShowPlayCard(false);
