@@ -189,7 +189,8 @@ internal sealed class DuelSequence
         PlayerTurn();
     }
 
-    private static void SetHandDraggable(bool on)
+    /// <summary>Lets the player drag hand cards, or stops it.</summary>
+    public static void SetHandDraggable(bool on)
     {
         DraggableCard.canDrag = on;
         DraggableCard.SetAllDraggable(on);
