@@ -2,6 +2,7 @@ using Foilbound.Engine;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.UI;
 using Foilbound.Engine.UI.Widgets;
+using Foilbound.Game.Cards.Views;
 
 namespace Foilbound.Game.UI;
 
@@ -9,7 +10,8 @@ namespace Foilbound.Game.UI;
 /// <remarks>
 /// Of all the closes on screen, the back key works only the topmost one, the one whose canvas is drawn last (the later
 /// made of two on one canvas order), once per press. A close counts while its object is shown and its button, when it
-/// has one, is interactable, or while <see cref="available"/> says so.
+/// has one, is interactable, or while <see cref="available"/> says so. A zoomed card lies over every screen: while one
+/// is zoomed the back key sends it back first, and closes nothing in that press.
 /// </remarks>
 public sealed class BackKeyClose : Component
 {
@@ -61,6 +63,7 @@ public sealed class BackKeyClose : Component
     {
         if (!Host.Input.BackPressed || _routedFrame.Value == Host.Time.FrameCount) return;
         _routedFrame.Value = Host.Time.FrameCount;
+        if (ZoomCard.ZoomOutOnBack()) return;
         BackKeyClose? top = null;
         var topOrder = int.MinValue;
         foreach (var candidate in _shown.Value)

@@ -145,9 +145,13 @@ internal sealed class DuelMoves
     }
 
     // A player move needs the player's turn, and in the guided duel the step that teaches it; clearing is never taught.
+    // The move ends the player's turn, and the hand with it: a card dropped while the move plays out would change the
+    // table the move answers, and its hand's return would cut the move's gesture short, so the move would never land.
     private bool TakePlayerTurn(FTUEManager.FTUEStage? taughtAt)
     {
-        return _game.IsRunning && _game.Duel.TryTakePlayerTurn(!FTUEManager.isFTUEComplete, FTUEManager.stage, taughtAt);
+        if (!_game.IsRunning || !_game.Duel.TryTakePlayerTurn(!FTUEManager.isFTUEComplete, FTUEManager.stage, taughtAt)) return false;
+        DuelSequence.SetHandDraggable(false);
+        return true;
     }
 
     // Moves a hand linearly from its rest position to a gesture position, then carries on with the move.

@@ -85,7 +85,7 @@ internal sealed class DuelSequence
 
         SetHandDraggable(false);
         _game.Later(TurnDelay, () => SoundManager.PlaySound(SoundManager.SoundEventType.DROP_CARD));
-        _game.playerOfferedCardObjects.Add(cardObject);
+        _game.Table.LayPlayerCard(cardObject);
         ShowTradeScore();
         ScreenSlot<IDuelScreen>.Current?.HideFTUE();
         ScreenSlot<IDuelScreen>.Current?.ShowPlayCard(false);
@@ -189,7 +189,8 @@ internal sealed class DuelSequence
         PlayerTurn();
     }
 
-    private static void SetHandDraggable(bool on)
+    /// <summary>Lets the player drag hand cards, or stops it.</summary>
+    public static void SetHandDraggable(bool on)
     {
         DraggableCard.canDrag = on;
         DraggableCard.SetAllDraggable(on);

@@ -70,6 +70,17 @@ internal sealed class DuelTable
         return view;
     }
 
+    /// <summary>Lays the hand card the player dropped on the table: it joins the table's cards and leaves the hand for the table, keeping where it is.</summary>
+    /// <remarks>
+    /// The hand hangs from the camera, which a haptic shakes; a card left under it would shake with it, and a jolt down
+    /// would take it through the table top it rests on.
+    /// </remarks>
+    public void LayPlayerCard(SceneObject cardObject)
+    {
+        cardObject.Transform.SetParent(_game.playerCardParent?.Transform, worldPositionStays: true);
+        _game.playerOfferedCardObjects.Add(cardObject);
+    }
+
     /// <summary>Marks a needed card (its overlay, border and the floating "NEED!") and starts a first edition's effect.</summary>
     public void ShowNeed(Card view, bool needed)
     {

@@ -41,6 +41,9 @@ public sealed class TradingGame : Component
     /// <summary>The parent of the opponent's table cards.</summary>
     public SceneObject? enemyCardParent;
 
+    /// <summary>The parent of the player's table cards: a hand card laid on the table leaves the hand, which moves with the camera, for it.</summary>
+    public SceneObject? playerCardParent;
+
     /// <summary>The camera that draws the 3D cards.</summary>
     public Camera? cardCamera;
 
@@ -287,6 +290,7 @@ public sealed class TradingGame : Component
     {
         zoomUnderlay?.SetActive(!on);
         fan?.Owner.SetActive(on);
+        playerCardParent?.SetActive(on);
         enemyCardParent?.SetActive(on);
         ScreenSlot<IDuelScreen>.Current?.ShowPanel(on);
     }

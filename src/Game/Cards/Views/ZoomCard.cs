@@ -44,6 +44,9 @@ public sealed class ZoomCard : Component
 
     private static readonly HostLocal<bool> _blockZooming = new();
 
+    // The card holding the lock: zoomed, or on its way in or out.
+    private static readonly HostLocal<ZoomCard?> _zoomed = new();
+
     /// <summary>While true no card starts a zoom.</summary>
     public static bool blockZooming { get => _blockZooming.Value; set => _blockZooming.Value = value; }
 
@@ -88,6 +91,20 @@ public sealed class ZoomCard : Component
 
     private bool _holdsLock;
     private bool _displaced;
+
+    /// <summary>Sends the zoomed card back, as a tap anywhere does, for the back key; false when no card is zoomed, so the back key goes on to close what lies under it.</summary>
+    /// <remarks>A zoomed card is the topmost thing on screen. While a card is still on its way in or out it stays as it is, as it does for a tap, but the press is taken.</remarks>
+    public static bool ZoomOutOnBack()
+    {
+        if (_zoomed.Value is not { IsDestroyed: false } card) return false;
+        if (card.clicked && !card.isZooming)
+        {
+            card.clicked = false;
+            card.StartRoutine(card.ZoomOut());
+        }
+
+        return true;
+    }
 
     /// <summary>Raises <see cref="onZoomCard"/> as a tap that zooms a card does.</summary>
     internal static void RaiseZoom(CardMetaData? kind, CardDatabase.CardInstanceData? variant) => _onZoomCard.Value?.Invoke(kind, variant);
@@ -157,6 +174,7 @@ public sealed class ZoomCard : Component
         isZooming = true;
         blockZooming = true;
         _holdsLock = true;
+        _zoomed.Value = this;
         if (cardCollider != null) cardCollider.Enabled = false;
         if (rb != null)
         {
@@ -228,6 +246,7 @@ public sealed class ZoomCard : Component
 
     private void Release()
     {
+        if (_zoomed.Value == this) _zoomed.Value = null;
         _holdsLock = false;
         blockZooming = false;
         clicked = false;

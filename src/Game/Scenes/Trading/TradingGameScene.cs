@@ -67,6 +67,7 @@ internal static class TradingGameScene
         duel.fan = fan;
         duel.enemyCardFan = backs;
         duel.enemyCardParent = table.EnemyCardParent;
+        duel.playerCardParent = table.PlayerCardParent;
         duel.cardCamera = table.CardCamera;
         duel.playerButtonAnim = table.PlayerButtonAnim;
         duel.enemyButtonAnim = table.EnemyButtonAnim;
@@ -124,6 +125,8 @@ internal static class TradingGameScene
         var body = obj.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+        // A card lies where it lands: the toss carries it to its place, and it does not skid on from there.
+        body.Friction = float.PositiveInfinity;
         obj.AddComponent<TradingGameTableCard>().tossToDepth = tossToDepth;
         card.needCardBorder = Sparkles(scene, obj, "NeedSparkles", TradingGameArt.Gold);
         card.firstEditionEffect = Sparkles(scene, obj, "FirstEditionSparkles", TradingGameArt.ClearColour);

@@ -29,6 +29,7 @@ internal static class TradingGameTable
         Dictionary<string, Transform> EnemyPoses,
         List<Transform> DropPoints,
         SceneObject EnemyCardParent,
+        SceneObject PlayerCardParent,
         Transform ZoomPosition,
         SceneObject ZoomUnderlay,
         Dictionary<string, TradeButton> PlayerButtons,
@@ -76,6 +77,9 @@ internal static class TradingGameTable
             drops.Add(drop.Transform);
         }
 
+        // The player's cards lie on the table itself, not in the hand that hangs from the camera.
+        var playerCardParent = scene.CreateObject("PlayerTableCards");
+
         var zoom = scene.CreateObject("ZoomPosition", cards.Transform);
         zoom.Transform.LocalPosition = new Vector3(0f, 0f, 1.1f);
         scene.CreateObject("ZoomHolder", zoom.Transform);
@@ -87,7 +91,7 @@ internal static class TradingGameTable
         underlay.SetActive(false);
 
         return new Parts(main, cards, playerHand, playerHandAnim, enemyHand, enemyHandAnim, playerButtonAnim, enemyButtonAnim,
-            playerPoses, enemyPoses, drops, enemyCardParent, zoom.Transform, underlay, buttons, seat);
+            playerPoses, enemyPoses, drops, enemyCardParent, playerCardParent, zoom.Transform, underlay, buttons, seat);
     }
 
     private static (Camera main, Camera cards) Cameras(Scene scene, int cardLayer, int clickerLayer)

@@ -28,7 +28,7 @@ public sealed partial class UIBattleScreen : UIBaseScreen, IDuelScreen
     /// <summary>The game seconds the gauge takes to move.</summary>
     public const float GaugeSeconds = 0.3f;
 
-    /// <summary>The real seconds the wants-more notice stays.</summary>
+    /// <summary>The game seconds the wants-more notice stays: the clock of the hands' moves it answers.</summary>
     public const float WantsMoreSeconds = 3f;
 
     /// <summary>The arrow's angle for an even table: straight up.</summary>
@@ -96,8 +96,8 @@ public sealed partial class UIBattleScreen : UIBaseScreen, IDuelScreen
     private readonly OpponentDispleasure _displeasure = new();
     private SimpleAnimation? _gaugeMove;
     private CInvoker.CallHandle? _pendingSkip;
-    private int _wantsMoreShown;
-    private int _clearLockedShown;
+    private SceneObject? _timedNotice;
+    private double _timedNoticeEnds;
 
     /// <summary>Whether the skip of the last displeasure stage is waiting to run.</summary>
     public bool IsSkipPending => _pendingSkip != null;
@@ -170,20 +170,20 @@ public sealed partial class UIBattleScreen : UIBaseScreen, IDuelScreen
         acceptOfferFTUE?.SetActive(false);
     }
 
-    /// <summary>Shows the notice that the opponent wants more before it deals, for <see cref="WantsMoreSeconds"/> real seconds.</summary>
+    /// <summary>Shows the notice that the opponent wants more before it deals, for <see cref="WantsMoreSeconds"/> game seconds.</summary>
     /// <remarks>The opponent's only sign would be its hand on its MORE button, which a player who pressed DEAL can miss.</remarks>
     public void ShowWantsMore()
     {
         clearLockedUI?.SetActive(false);
-        ShowFor(wantsMoreUI, ++_wantsMoreShown, () => _wantsMoreShown);
+        ShowFor(wantsMoreUI);
     }
 
-    /// <summary>Shows, for <see cref="WantsMoreSeconds"/> real seconds, that CLEAR does nothing in the guided first duel.</summary>
+    /// <summary>Shows, for <see cref="WantsMoreSeconds"/> game seconds, that CLEAR does nothing in the guided first duel.</summary>
     /// <remarks>The button is there and answers nothing else; without a word the player takes it for broken.</remarks>
     public void ShowClearLocked()
     {
         wantsMoreUI?.SetActive(false);
-        ShowFor(clearLockedUI, ++_clearLockedShown, () => _clearLockedShown);
+        ShowFor(clearLockedUI);
     }
 
     /// <summary>Shows or hides the marker that a dragged card can be played; does nothing when the screen does not exist.</summary>
@@ -222,6 +222,11 @@ public sealed partial class UIBattleScreen : UIBaseScreen, IDuelScreen
     protected override void OnUpdate()
     {
         if (valueCounterObject != null) valueCounterObject.Transform.Rotation = Quaternion.Identity;
+        if (_timedNotice != null && Host.Time.GameTimeReached(_timedNoticeEnds))
+        {
+            _timedNotice.SetActive(false);
+            _timedNotice = null;
+        }
     }
 
     /// <inheritdoc/>
@@ -232,15 +237,14 @@ public sealed partial class UIBattleScreen : UIBaseScreen, IDuelScreen
         if (instance == this) instance = null;
     }
 
-    // A notice shows and hides itself later, unless it was shown again since.
-    private void ShowFor(SceneObject? notice, int shown, Func<int> latest)
+    // A notice stays its time from its latest showing, on game time: the moves before it run on that clock, so a slow
+    // frame rate stretches both alike and the notice never flashes past.
+    private void ShowFor(SceneObject? notice)
     {
         if (notice == null) return;
         notice.SetActive(true);
-        CInvoker.InvokeDelayed(() =>
-        {
-            if (!IsDestroyed && shown == latest()) notice.SetActive(false);
-        }, WantsMoreSeconds, "");
+        _timedNotice = notice;
+        _timedNoticeEnds = Host.Time.TimeAsDouble + WantsMoreSeconds;
     }
 
     private void ShowHint(SceneObject? hint, bool on)

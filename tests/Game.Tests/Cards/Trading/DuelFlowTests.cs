@@ -166,6 +166,54 @@ public sealed class DuelFlowTests : DuelTest
         AssertNoErrors();
     }
 
+    // A DEAL hands the turn to the partner, and the hand with it: a card dragged while the DEAL plays out stays in the
+    // hand, and the DEAL is answered all the same.
+    [Fact]
+    public void A_card_dragged_onto_the_table_just_after_a_deal_stays_in_the_hand_and_the_deal_is_answered()
+    {
+        StartGame(("maxGenerosity", 0.6f));
+        OwnEveryKind();
+        OpenDuel(false, CardOf("Ash"), CardOf("Birch"), CardOf("Cedar"));
+        UntilPlayerTurn();
+        UntilFanBuilt();
+        Assert.Single(Duel.enemyOfferedCards);
+
+        Duel.PlayerAcceptTrade();
+        var dragged = DragHandCard(1, frames: 12);
+        Assert.True(Clock.FrameStep * 13 < 0.3);
+        UntilPlayerTurn();
+
+        Assert.False(dragged.GetComponent<DraggableCard>()!.played);
+        Assert.Empty(Duel.playerOfferedCards);
+        Assert.Equal(3, Duel.playerCards.Count);
+        Assert.Equal(TradingGame.TradeState.REQUESTED_MORE, Duel.enemyTradeState);
+        Assert.True(Battle.wantsMoreUI!.ActiveSelf, "The DEAL went unanswered.");
+        Assert.True(DraggableCard.canDrag);
+        AssertNoErrors();
+    }
+
+    // The partner's answer to a DEAL comes at the pace of the hands' moves, on game time; its notice keeps the same
+    // clock, so when the game runs slow the notice does not flash past.
+    [Fact]
+    public void The_not_a_deal_notice_stays_its_time_on_the_clock_of_the_moves_before_it()
+    {
+        StartGame(("maxGenerosity", 0.6f));
+        OpenDuel(false, CardOf("Ash"), CardOf("Birch"));
+        UntilPlayerTurn();
+        Host.Time.TimeScale = 0.5f;
+
+        Duel.PlayerAcceptTrade();
+        UntilPlayerTurn();
+        Assert.True(Battle.wantsMoreUI!.ActiveSelf);
+
+        // Three real seconds are half that in game time: the notice stays.
+        Wait(UIBattleScreen.WantsMoreSeconds);
+        Assert.True(Battle.wantsMoreUI.ActiveSelf, "The notice went after its time in real seconds, while the game ran at half speed.");
+        Wait(UIBattleScreen.WantsMoreSeconds);
+        Assert.False(Battle.wantsMoreUI.ActiveSelf);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void The_first_duel_teaches_each_move_in_turn()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Foilbound.Engine.Physics;
 using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Trading;
@@ -116,6 +117,55 @@ public sealed class DuelTableTests : DuelTest
         // Both tables hold one plain card: a share of one half is less than the least generous opponent would give.
         Assert.Equal(0.5f, Duel.tradeScoreIndex);
         Assert.Equal(TradingGame.TradeState.ACCEPTED, Duel.enemyTradeState);
+        AssertNoErrors();
+    }
+
+    // The hand hangs from the camera, and each move's haptic shakes the camera: a card laid on the table lies where it
+    // landed, on the player's side of the line, whatever the camera does, until it is taken back or traded.
+    [Fact]
+    public void A_card_laid_on_the_table_stays_where_it_landed_through_the_shakes_of_the_moves_after_it()
+    {
+        StartGame(("maxGenerosity", 0.6f));
+        OpenDuel(false, OwnedHand(4));
+        UntilPlayerTurn();
+        var card = DragHandCard(1);
+        var body = card.GetComponent<Rigidbody>()!;
+        Assert.Contains(card, Duel.playerOfferedCardObjects);
+        Assert.True(Host.RunUntil(() => body.IsGrounded, 120), "The laid card never came down on the table.");
+        var landed = card.Transform.Position;
+        UntilPlayerTurn();
+        Wait(2);
+        var laid = card.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(landed.X, landed.Z), new Vector2(laid.X, laid.Z)) < 1e-4f, $"The card landed at {landed} and skidded on to {laid}.");
+        Assert.True(laid.Z < Host.FindObject("CentreLine")!.Transform.Position.Z, $"The card lies at {laid}, over the line that parts the table's sides.");
+        var top = Host.FindObject("Table/TableTop")!.GetComponent<BoxCollider>()!.Bounds.Max.Y;
+        Assert.InRange(laid.Y, top, top + 0.02f);
+
+        var camera = Camera.Main!.Transform;
+        var cameraRest = camera.Position;
+        var shaken = 0f;
+        void Watch(string move)
+        {
+            for (var frame = 0; frame < 240; frame++)
+            {
+                Host.RunFrame();
+                shaken = MathF.Max(shaken, Vector3.Distance(camera.Position, cameraRest));
+                Assert.True(Vector3.Distance(card.Transform.Position, laid) < 1e-4f, $"{frame} frames after {move} the laid card is at {card.Transform.Position}, not at {laid}.");
+            }
+        }
+
+        Duel.PlayerRequestMore();
+        Watch("MORE");
+        Assert.Equal(2, Duel.enemyOfferedCards.Count);
+        UntilPlayerTurn();
+
+        // The partner's two cards to the player's one are worth more than it gives: the DEAL is answered with a request.
+        Duel.PlayerAcceptTrade();
+        Watch("DEAL");
+        Assert.Equal(TradingGame.TradeState.REQUESTED_MORE, Duel.enemyTradeState);
+        Assert.Equal(2, Haptics("LightImpact"));
+        Assert.True(shaken > 0.005f, "The haptics did not shake the camera.");
+        Assert.Contains(card, Duel.playerOfferedCardObjects);
         AssertNoErrors();
     }
 

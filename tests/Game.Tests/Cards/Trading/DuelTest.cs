@@ -1,5 +1,7 @@
+using System.Numerics;
 using Foilbound.Engine;
 using Foilbound.Engine.Diagnostics;
+using Foilbound.Engine.Rendering;
 using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Cards.Views;
@@ -22,6 +24,9 @@ public abstract class DuelTest : GameTest
     public const double PackCost = 40;
 
     private RemoteParameterManager? _parameters;
+    private Vector2 _pointer;
+    private bool _held;
+    private bool _pointing;
 
     protected CardDatabase Store => CardDatabase.instance!;
 
@@ -138,6 +143,42 @@ public abstract class DuelTest : GameTest
         var obj = Duel.fan!.list[index];
         obj.GetComponent<DraggableCard>()!.OnPlayCard(obj, obj.GetComponent<Card>()!.metaData);
         return obj;
+    }
+
+    /// <summary>Drags a hand card up the screen with the pointer, as the player does, and lets go of it in the last of the frames.</summary>
+    /// <param name="index">The card's place in the hand.</param>
+    /// <param name="frames">The frames from the press to the release.</param>
+    protected SceneObject DragHandCard(int index, int frames = 20)
+    {
+        UntilFanBuilt();
+        var obj = Duel.fan!.list[index];
+        var at = Camera.Main!.WorldToScreenPoint(obj.Transform.Position);
+        var start = new Vector2(at.X, at.Y);
+        Point(start, true);
+        Host.RunFrame();
+        // Well over the height from which a released card is played.
+        for (var i = 1; i < frames; i++)
+        {
+            Point(start + new Vector2(0f, 240f * i / (frames - 1)), true);
+            Host.RunFrame();
+        }
+
+        Point(start + new Vector2(0f, 240f), false);
+        Host.RunFrame();
+        return obj;
+    }
+
+    /// <summary>Puts the pointer at a point of the screen, held or not, from the next frame on.</summary>
+    protected void Point(Vector2 at, bool held)
+    {
+        if (!_pointing)
+        {
+            _pointing = true;
+            Host.InputFeeding += input => input.FeedPointer(_pointer, _held);
+        }
+
+        _pointer = at;
+        _held = held;
     }
 
     protected void UntilFanBuilt() => Assert.True(Host.RunUntil(() => !Duel.fan!.isGeneratingCards && Duel.fan.list.Count == Duel.playerCards.Count, 300));

@@ -240,6 +240,40 @@ public sealed class ShopGameMetaTests : GameTest
         Assert.False(ShopShelf.isActive);
     }
 
+    // Back closes the topmost thing: a zoomed card first, with the album left open under it, then the album.
+    [Fact]
+    public void The_back_key_sends_a_zoomed_album_card_back_and_then_closes_the_album()
+    {
+        UIDailyReward.instance!.HideInstant();
+        Store.SavePulledCard(Store.FindKind("Cindermite")!, new CardDatabase.CardInstanceData { packetID = "spark" });
+        var album = Album.instance!;
+        album.RefreshSleevesForCount();
+        album.Show();
+        Host.RunFrames(30);
+        var card = album.cardPositionsSleeve1[0];
+        var resting = card.Transform.Position;
+        var point = card.GetComponent<ZoomCard>()!.cam!.WorldToScreenPoint(resting);
+        var script = Engine.Input.InputScript.Parse($"""
+            @{Host.Time.FrameCount + 2} click {point.X:0} {Host.Input.ScreenHeight - point.Y:0}
+            @{Host.Time.FrameCount + 60} key Escape
+            @{Host.Time.FrameCount + 120} key Escape
+            """);
+        new Engine.Input.InputScriptPlayer(script).Attach(Host);
+        Host.RunFrames(40);
+        Assert.True(album.isZoomedIn);
+
+        Host.RunFrames(60);
+        Assert.False(album.isZoomedIn, "Back left the card zoomed.");
+        Assert.Equal(resting, card.Transform.Position);
+        Assert.True(album.isVisible, "Back closed the album under the zoomed card.");
+        Assert.True(album.binderAnimator!.Owner.ActiveInHierarchy);
+
+        Host.RunFrames(60);
+        Assert.False(album.isVisible, "The second back did not close the album.");
+        Assert.False(album.binderAnimator.Owner.ActiveInHierarchy);
+        Assert.False(ZoomCard.blockZooming);
+    }
+
     // Until a card is owned the wheel button takes no taps; it is drawn dimmed, so that it does not look live.
     [Fact]
     public void The_wheel_button_is_drawn_dimmed_until_a_card_is_owned_then_as_built()
