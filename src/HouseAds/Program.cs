@@ -106,11 +106,11 @@ internal static class Program
         }
     }
 
-    private static string? Unread(HouseAdServer server, string script)
+    private static string? Unread(HouseAdServer server, string script, bool followLink = true)
     {
         try
         {
-            server.Script.Load(script);
+            server.Script.Load(script, followLink);
             return null;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
@@ -134,7 +134,8 @@ internal static class Program
         if (Start(options with { Logger = logger, Timers = clock }) is not { } server) return CannotStart;
         if (script is not null)
         {
-            if (Unread(server, script) is { } problem) HouseAdLog.ScriptUnread(logger, problem);
+            // The game names its data folder's script, where a link is never followed.
+            if (Unread(server, script, followLink: false) is { } problem) HouseAdLog.ScriptUnread(logger, problem);
             else HouseAdLog.Scripted(logger, script);
         }
 

@@ -18,6 +18,9 @@ public sealed class DesktopNativeAdvertisements : INativeAdvertisements
     /// <summary>The file in the data directory that keeps the identifier.</summary>
     public const string IdentifierFileName = "advertising_id.txt";
 
+    // One identifier of 36 characters, with room for an editor's line ends.
+    private const int MaxIdFileBytes = 1024;
+
     /// <summary>The preference that switches limit-ad-tracking on with the value 1.</summary>
     public const string LimitAdTrackingKey = "desktop_limit_ad_tracking";
 
@@ -71,7 +74,7 @@ public sealed class DesktopNativeAdvertisements : INativeAdvertisements
         var path = Path.Combine(_host.Paths.PersistentDataPath, IdentifierFileName);
         try
         {
-            if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var kept)) return (kept.ToString("D"), string.Empty);
+            if (File.Exists(path) && Guid.TryParse(AtomicFile.ReadAllText(path, MaxIdFileBytes).Trim(), out var kept)) return (kept.ToString("D"), string.Empty);
             var made = Guid.NewGuid().ToString("D");
             // Through the atomic writer: a crash mid-write would otherwise leave a torn id that the next start replaces,
             // and a link planted at the name would be written through to wherever it points.

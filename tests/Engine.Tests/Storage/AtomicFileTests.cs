@@ -65,8 +65,8 @@ public sealed class AtomicFileTests : IDisposable
         var without = _dir.File("b.json");
         File.WriteAllBytes(without, [0xEF, 0xBB, (byte)'{']);
 
-        Assert.Equal("{}"u8.ToArray(), AtomicFile.ReadAllBytes(withMark));
-        Assert.Equal(new byte[] { 0xEF, 0xBB, (byte)'{' }, AtomicFile.ReadAllBytes(without));
+        Assert.Equal("{}"u8.ToArray(), AtomicFile.ReadAllBytes(withMark, 16));
+        Assert.Equal(new byte[] { 0xEF, 0xBB, (byte)'{' }, AtomicFile.ReadAllBytes(without, 16));
     }
 
     [Fact]
