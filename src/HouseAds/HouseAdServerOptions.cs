@@ -27,6 +27,10 @@ public sealed record HouseAdServerOptions
     /// <remarks>Every connection it holds is a file handle of the process it runs in, which that process's own files cannot have.</remarks>
     public long MaxConnections { get; init; } = 64;
 
+    /// <summary>Gets how long a connection may stay open with no request under way (none begun yet included) or with its headers unfinished before the server closes it; 5 seconds by default.</summary>
+    /// <remarks>Clients that connect and send nothing would otherwise hold every one of <see cref="MaxConnections"/> and shut the others out; a client on the loopback sends a request's headers in far less.</remarks>
+    public TimeSpan IdleConnectionTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
     /// <summary>The clock a scripted answer's delay is waited on; the machine's by default, the host's in the app, so a run on a fixed step sees the same delay at any speed.</summary>
     public TimeProvider Timers { get; init; } = TimeProvider.System;
 }
