@@ -36,6 +36,7 @@ internal static partial class RegularFile
 
     /// <summary>The bytes of <paramref name="path"/>, at most <paramref name="maxBytes"/> of them; a link at <paramref name="path"/> is followed only when <paramref name="followLink"/>.</summary>
     /// <exception cref="FileNotFoundException">Nothing is at <paramref name="path"/>.</exception>
+    /// <exception cref="DirectoryNotFoundException">The folder of <paramref name="path"/> is missing.</exception>
     /// <exception cref="IOException">The path is a link, not a regular file, larger than <paramref name="maxBytes"/>, or cannot be read.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
     public static byte[] ReadAllBytes(string path, int maxBytes, bool followLink = false)
@@ -65,7 +66,9 @@ internal static partial class RegularFile
             var errno = Marshal.GetLastPInvokeError();
             throw errno switch
             {
-                ErrnoNotFound or ErrnoNoDirectory => new FileNotFoundException($"Could not find file '{path}'.", path),
+                // As the runtime's own readers say it, so that callers and their messages stay as they were.
+                ErrnoNotFound when Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path))) => new FileNotFoundException($"Could not find file '{path}'.", path),
+                ErrnoNotFound or ErrnoNoDirectory => new DirectoryNotFoundException($"Could not find a part of the path '{path}'."),
                 ErrnoAccess => new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
                 ErrnoLoop => Refused(path, "it is a symbolic link, which is not followed"),
                 _ => new IOException($"'{path}' cannot be opened: {Marshal.GetPInvokeErrorMessage(errno)}."),
