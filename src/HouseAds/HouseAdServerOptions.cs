@@ -5,8 +5,20 @@ namespace Foilbound.HouseAds;
 /// <summary>Where the server finds its catalogue and files, which loopback port it takes, where it reports each answer, and how much it takes in and keeps.</summary>
 public sealed record HouseAdServerOptions
 {
-    /// <summary>Gets the folder with "catalogue.json" and "files/"; by default "content/HouseAds" beside the program.</summary>
-    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "HouseAds");
+    /// <summary>Gets the folder with "catalogue.json" and "files/"; by default "content/HouseAds" beside the program's files (see <see cref="DefaultContentRoot"/>).</summary>
+    public string ContentRoot { get; init; } = DefaultContentRoot(AppContext.BaseDirectory);
+
+    /// <summary>The folder "content/HouseAds" beside the files of the program run from <paramref name="programFolder"/>; the native program stands in "native/" of those files, so its content is one folder up.</summary>
+    public static string DefaultContentRoot(string programFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(programFolder);
+        var folder = Path.TrimEndingDirectorySeparator(programFolder);
+        if (Path.GetFileName(folder) == NativeFolder && Path.GetDirectoryName(folder) is { Length: > 0 } files) folder = files;
+        return Path.Combine(folder, "content", "HouseAds");
+    }
+
+    // The folder the build puts the native program in, beside the runtime's program and the app's files.
+    private const string NativeFolder = "native";
 
     /// <summary>Gets the loopback port; 0 takes a free one.</summary>
     public int Port { get; init; }

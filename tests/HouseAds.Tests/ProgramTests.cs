@@ -90,6 +90,17 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains($"'{script}' is not read: it is a symbolic link, which is not followed.", refused, StringComparison.Ordinal);
     }
 
+    // The native program is built into native/ beside the app's files, whose content folder it serves.
+    [Theory]
+    [InlineData("/opt/foilbound/", "/opt/foilbound/content/HouseAds")]
+    [InlineData("/opt/foilbound", "/opt/foilbound/content/HouseAds")]
+    [InlineData("/opt/foilbound/native/", "/opt/foilbound/content/HouseAds")]
+    [InlineData("/opt/foilbound/natives/", "/opt/foilbound/natives/content/HouseAds")]
+    public void Without_content_the_server_serves_the_content_folder_beside_the_programs_files(string programFolder, string content)
+    {
+        Assert.Equal(content, HouseAdServerOptions.DefaultContentRoot(programFolder));
+    }
+
     // The program beside the tests, by its launcher; one that has not ended within the limit fails the test and is ended.
     private static async Task<(int ExitCode, string Errors)> RunAsync(string[] args)
     {
