@@ -93,11 +93,17 @@ internal static class Program
     }
 
     // Takes the port, or says in one line why it cannot be taken.
-    private static HouseAdServer? Start(HouseAdServerOptions options)
+    private static HouseAdServer? Start(HouseAdServerOptions options, bool forParent = false)
     {
         try
         {
             return HouseAdServer.Start(options);
+        }
+        catch (SocketException e) when (forParent && options.Logger is { } logger)
+        {
+            // The game takes a free port instead: a line of advice to its player would name an option they never gave.
+            HouseAdLog.PortTaken(logger, options.Port, e.Message);
+            return null;
         }
         catch (SocketException e)
         {
@@ -131,7 +137,7 @@ internal static class Program
         void Say(string line) => toParent.WriteLine(line);
         var clock = new ParentClock(Say);
         var logger = new LineLogger(Say);
-        if (Start(options with { Logger = logger, Timers = clock }) is not { } server) return CannotStart;
+        if (Start(options with { Logger = logger, Timers = clock }, forParent: true) is not { } server) return ParentLink.PortTakenExitCode;
         if (script is not null)
         {
             // The game names its data folder's script, where a link is never followed.
