@@ -80,6 +80,30 @@ public sealed class StartupFailureTests
         Assert.False(Directory.Exists(dir.File("no")), "A missing screenshot folder was created.");
     }
 
+    // A hard limit is one the game cannot raise itself; with a soft one alone it raises it and plays.
+    [Theory]
+    [InlineData("ulimit -n 64", 2)]
+    [InlineData("ulimit -Sn 64", 0)]
+    public async Task Too_few_files_to_open_is_one_line_and_exit_code_2(string limit, int exitCode)
+    {
+        using var dir = new TempDir();
+        var start = new System.Diagnostics.ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in (string[])["-c", limit + " && exec dotnet \"$0\" \"$@\"", Path.Combine(AppContext.BaseDirectory, "Foilbound.dll"), "--headless", "--data-dir", dir.Path, "--frames", "2"])
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var app = System.Diagnostics.Process.Start(start)!;
+        var errors = app.StandardError.ReadToEndAsync();
+        var output = await app.StandardOutput.ReadToEndAsync();
+        await app.WaitForExitAsync();
+
+        Assert.True(app.ExitCode == exitCode, $"exit code {app.ExitCode}: {output}{await errors}");
+        if (exitCode == 0) return;
+        var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("Foilbound needs at least 128 open files, and this session allows it 64 (ulimit -n). Raise the limit, such as with 'ulimit -n 1024', and start it again.", line);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
