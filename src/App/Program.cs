@@ -58,7 +58,8 @@ internal static class Program
                 return UsageError;
             }
 
-            script = InputScript.Load(scriptPath);
+            // The command line names the file, so a link is followed; a FIFO or a device is refused, never waited on.
+            script = InputScript.Load(scriptPath, static path => AtomicFile.ReadAllBytes(path, InputScript.MaximumBytes, followLink: true));
             if (script.Errors is [var unreadable, ..])
             {
                 Console.Error.WriteLine($"Option '--input-script' names '{scriptPath}', which cannot be played: {unreadable}.");

@@ -54,10 +54,7 @@ public sealed class DataFolderTests
         var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains(name, StringComparison.Ordinal)).ToList();
         Assert.All(lines, l => Assert.Contains($"{name}' is not read: it is ", l, StringComparison.Ordinal));
         Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
-
-        // The advertising identifier is asked for at each consent answer, and the SDK reports each refusal it hears.
-        if (name == "advertising_id.txt") Assert.NotEmpty(lines);
-        else Assert.Single(lines);
+        Assert.Single(lines);
     }
 
     // The runtime writes the window run's start-up profile into the cache at exit, following whatever stands at its name.

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Foilbound.Engine.Storage;
 
 namespace Foilbound.Engine.Input;
 
@@ -67,7 +66,9 @@ public sealed class InputScript
     }
 
     /// <summary>Reads a script from a file up to its first line that cannot be read; that line, a file larger than <see cref="MaximumBytes"/> or one that cannot be read is the script's one error.</summary>
-    public static InputScript Load(string path)
+    /// <param name="path">The script's file.</param>
+    /// <param name="readFile">Reads the file whole, at most <see cref="MaximumBytes"/> of it, and refuses what is not a regular file.</param>
+    public static InputScript Load(string path, Func<string, byte[]> readFile)
     {
         var events = new List<InputScriptEvent>();
         try
@@ -75,8 +76,7 @@ public sealed class InputScript
             byte[] bytes;
             try
             {
-                // The command line names the file, so a link is followed; a FIFO or a device is refused, never waited on.
-                bytes = RegularFile.ReadAllBytes(path, MaximumBytes, followLink: true);
+                bytes = readFile(path);
             }
             catch (IOException) when (File.Exists(path) && new FileInfo(path).Length > MaximumBytes)
             {
