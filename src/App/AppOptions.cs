@@ -42,6 +42,8 @@ internal static class AppOptions
                 if (i + 1 >= args.Length) throw new FormatException($"Option '{arg}' needs a value.");
                 var value = args[++i];
                 if (value.StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"Option '{arg}' needs a value, not the option '{value}'.");
+                // A launcher's unset variable gives an empty value, which names no file and no setting.
+                if (value.Length == 0) throw new FormatException($"Option '{arg}' needs a value, not an empty text.");
                 return value;
             }
 

@@ -27,6 +27,13 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // First of all: with too few files to open, the next assembly to load fails with a trace.
+        if (FileHandleLimit.Check() is { } tooFew)
+        {
+            Console.Error.WriteLine(tooFew);
+            return UsageError;
+        }
+
         // Before any other thread of the app runs, and before the window's driver reads it.
         RasterizerThreads.Configure();
         var options = AppOptions.Parse(args, out var message, out var helpAsked);
@@ -51,7 +58,8 @@ internal static class Program
                 return UsageError;
             }
 
-            script = InputScript.Load(scriptPath);
+            // The command line names the file, so a link is followed; a FIFO or a device is refused, never waited on.
+            script = InputScript.Load(scriptPath, static path => AtomicFile.ReadAllBytes(path, InputScript.MaximumBytes, followLink: true));
             if (script.Errors is [var unreadable, ..])
             {
                 Console.Error.WriteLine($"Option '--input-script' names '{scriptPath}', which cannot be played: {unreadable}.");

@@ -1,10 +1,14 @@
 using System.Text.Json;
+using Foilbound.Engine.Storage;
 
 namespace Foilbound.HouseAds;
 
 /// <summary>The authored catalogue "catalogue.json": the store's web page for apps and the promoted apps.</summary>
 public sealed class HouseAdCatalogue
 {
+    // The shipped catalogue is a few kilobytes; a file of megabytes is not one.
+    private const int MaximumFileBytes = 1024 * 1024;
+
     /// <summary>Creates a catalogue of apps that the store page names by "?id=".</summary>
     public HouseAdCatalogue(string storePage, IReadOnlyList<HouseAdApp> apps)
     {
@@ -25,7 +29,7 @@ public sealed class HouseAdCatalogue
         Document? document;
         try
         {
-            document = JsonSerializer.Deserialize(File.ReadAllText(path), HouseAdJson.Default.Document);
+            document = JsonSerializer.Deserialize(RegularFile.ReadAllText(path, MaximumFileBytes, followLink: true), HouseAdJson.Default.Document);
         }
         catch (JsonException e)
         {

@@ -34,6 +34,10 @@ internal static partial class HouseAdLog
         AnsweredLine(logger, method, shown, status);
     }
 
+    /// <summary>Run by the game, the port it was given is taken: the game, not the player, chooses another.</summary>
+    [LoggerMessage(EventId = 6, Level = LogLevel.Information, Message = "The house-ad server cannot take port {Port} of 127.0.0.1: {Reason}")]
+    public static partial void PortTaken(ILogger logger, int port, string reason);
+
     /// <summary>The web host could not start, so the server answers nothing.</summary>
     [LoggerMessage(EventId = 2, Level = LogLevel.Error, Message = "The house-ad server did not start: {Reason}")]
     public static partial void DidNotStart(ILogger logger, string reason);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Foilbound.Engine.Storage;
 
 namespace Foilbound.HouseAds;
 
@@ -11,6 +12,9 @@ public sealed class HouseAdScript
 
     /// <summary>The longest delay a script file may give an answer, in seconds: an hour.</summary>
     public const double MaximumDelaySeconds = 3600;
+
+    // A script is a few answers a person writes; a megabyte is thousands of them.
+    private const int MaximumFileBytes = 1024 * 1024;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, Queue<ScriptedAnswer>> _answers = [];
@@ -50,12 +54,12 @@ public sealed class HouseAdScript
     /// <summary>Reads a script file: an object from route to a list of answers, such as {"api/queue": [{"status": 503}, {"delaySeconds": 2}]}.</summary>
     /// <remarks>The whole file is checked before any of it is taken, so a refused file leaves the script as it was.</remarks>
     /// <exception cref="InvalidDataException">The file is not such an object, names another route, or gives an answer a delay from outside 0 to <see cref="MaximumDelaySeconds"/> or a status outside 100 to 599.</exception>
-    public void Load(string path)
+    public void Load(string path, bool followLink = true)
     {
         Dictionary<string, List<ScriptedAnswer?>?>? routes;
         try
         {
-            routes = JsonSerializer.Deserialize(File.ReadAllText(path), HouseAdJson.Default.DictionaryStringListScriptedAnswer);
+            routes = JsonSerializer.Deserialize(RegularFile.ReadAllText(path, MaximumFileBytes, followLink), HouseAdJson.Default.DictionaryStringListScriptedAnswer);
         }
         catch (JsonException e)
         {

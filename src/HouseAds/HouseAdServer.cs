@@ -120,8 +120,9 @@ public sealed class HouseAdServer : IAsyncDisposable
             kestrel.Limits.MaxRequestBodySize = _options.MaxRequestBodyBytes;
             kestrel.Limits.MaxConcurrentConnections = _options.MaxConnections;
             kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
-            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
-            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+            // The keep-alive wait is also the wait for a new connection's first byte, which the headers' wait starts after.
+            kestrel.Limits.RequestHeadersTimeout = _options.IdleConnectionTimeout;
+            kestrel.Limits.KeepAliveTimeout = _options.IdleConnectionTimeout;
             if (_listener is null)
             {
                 kestrel.Listen(IPAddress.Loopback, port);

@@ -5,8 +5,20 @@ namespace Foilbound.HouseAds;
 /// <summary>Where the server finds its catalogue and files, which loopback port it takes, where it reports each answer, and how much it takes in and keeps.</summary>
 public sealed record HouseAdServerOptions
 {
-    /// <summary>Gets the folder with "catalogue.json" and "files/"; by default "content/HouseAds" beside the program.</summary>
-    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "HouseAds");
+    /// <summary>Gets the folder with "catalogue.json" and "files/"; by default "content/HouseAds" beside the program's files (see <see cref="DefaultContentRoot"/>).</summary>
+    public string ContentRoot { get; init; } = DefaultContentRoot(AppContext.BaseDirectory);
+
+    /// <summary>The folder "content/HouseAds" beside the files of the program run from <paramref name="programFolder"/>; the native program stands in "native/" of those files, so its content is one folder up.</summary>
+    public static string DefaultContentRoot(string programFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(programFolder);
+        var folder = Path.TrimEndingDirectorySeparator(programFolder);
+        if (Path.GetFileName(folder) == NativeFolder && Path.GetDirectoryName(folder) is { Length: > 0 } files) folder = files;
+        return Path.Combine(folder, "content", "HouseAds");
+    }
+
+    // The folder the build puts the native program in, beside the runtime's program and the app's files.
+    private const string NativeFolder = "native";
 
     /// <summary>Gets the loopback port; 0 takes a free one.</summary>
     public int Port { get; init; }
@@ -26,6 +38,10 @@ public sealed record HouseAdServerOptions
     /// <summary>Gets how many connections the server holds open at once; one more is closed as soon as it is accepted. 64 by default.</summary>
     /// <remarks>Every connection it holds is a file handle of the process it runs in, which that process's own files cannot have.</remarks>
     public long MaxConnections { get; init; } = 64;
+
+    /// <summary>Gets how long a connection may stay open with no request under way (none begun yet included) or with its headers unfinished before the server closes it; 5 seconds by default.</summary>
+    /// <remarks>Clients that connect and send nothing would otherwise hold every one of <see cref="MaxConnections"/> and shut the others out; a client on the loopback sends a request's headers in far less.</remarks>
+    public TimeSpan IdleConnectionTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>The clock a scripted answer's delay is waited on; the machine's by default, the host's in the app, so a run on a fixed step sees the same delay at any speed.</summary>
     public TimeProvider Timers { get; init; } = TimeProvider.System;

@@ -14,6 +14,9 @@ public static class ParentLink
     /// <summary>The option that makes the server's program talk to the game that started it.</summary>
     public const string Option = "--parent";
 
+    /// <summary>The exit code of a server that could not take the port it was given, which the game then gives up for a free one.</summary>
+    public const int PortTakenExitCode = 2;
+
     private const string AddressWord = "address ";
     private const string LogWord = "log ";
     private const string TimerWord = "timer ";

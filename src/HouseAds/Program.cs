@@ -93,11 +93,17 @@ internal static class Program
     }
 
     // Takes the port, or says in one line why it cannot be taken.
-    private static HouseAdServer? Start(HouseAdServerOptions options)
+    private static HouseAdServer? Start(HouseAdServerOptions options, bool forParent = false)
     {
         try
         {
             return HouseAdServer.Start(options);
+        }
+        catch (SocketException e) when (forParent && options.Logger is { } logger)
+        {
+            // The game takes a free port instead: a line of advice to its player would name an option they never gave.
+            HouseAdLog.PortTaken(logger, options.Port, e.Message);
+            return null;
         }
         catch (SocketException e)
         {
@@ -106,11 +112,11 @@ internal static class Program
         }
     }
 
-    private static string? Unread(HouseAdServer server, string script)
+    private static string? Unread(HouseAdServer server, string script, bool followLink = true)
     {
         try
         {
-            server.Script.Load(script);
+            server.Script.Load(script, followLink);
             return null;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
@@ -131,10 +137,11 @@ internal static class Program
         void Say(string line) => toParent.WriteLine(line);
         var clock = new ParentClock(Say);
         var logger = new LineLogger(Say);
-        if (Start(options with { Logger = logger, Timers = clock }) is not { } server) return CannotStart;
+        if (Start(options with { Logger = logger, Timers = clock }, forParent: true) is not { } server) return ParentLink.PortTakenExitCode;
         if (script is not null)
         {
-            if (Unread(server, script) is { } problem) HouseAdLog.ScriptUnread(logger, problem);
+            // The game names its data folder's script, where a link is never followed.
+            if (Unread(server, script, followLink: false) is { } problem) HouseAdLog.ScriptUnread(logger, problem);
             else HouseAdLog.Scripted(logger, script);
         }
 

@@ -16,7 +16,8 @@ internal static class QueueAnswer
         JsonNode? node;
         try
         {
-            node = JsonNode.Parse(body);
+            // A key given twice is refused here, not met later as an exception of the object it would build.
+            node = JsonNode.Parse(body, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
         catch (JsonException e)
         {

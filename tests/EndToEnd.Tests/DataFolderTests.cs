@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Foilbound.EndToEnd.Tests.Harness;
+using Foilbound.Tests;
 
 namespace Foilbound.EndToEnd.Tests;
 
@@ -26,6 +27,34 @@ public sealed class DataFolderTests
         foreach (var name in planted) Assert.Equal("not the game's", File.ReadAllText(outside.File(name)));
         Assert.Contains("\"TimesPlayed\"", File.ReadAllText(dir.File("preferences.json")), StringComparison.Ordinal);
         Assert.True(File.Exists(dir.File("notifications.json")), "The run wrote no notifications, so the test shows nothing for them.");
+    }
+
+    // A FIFO would hold the start for ever and /dev/zero fill the memory: either is a file that cannot be read, one line.
+    [Theory]
+    [InlineData("preferences.json", SpecialFiles.Fifo)]
+    [InlineData("preferences.json", SpecialFiles.ZeroLink)]
+    [InlineData("notifications.json", SpecialFiles.Fifo)]
+    [InlineData("notifications.json", SpecialFiles.ZeroLink)]
+    [InlineData("advertising_id.txt", SpecialFiles.Fifo)]
+    [InlineData("advertising_id.txt", SpecialFiles.ZeroLink)]
+    [InlineData("firebase_app_instance_id.txt", SpecialFiles.Fifo)]
+    [InlineData("firebase_app_instance_id.txt", SpecialFiles.ZeroLink)]
+    [InlineData("house-ads-port.txt", SpecialFiles.Fifo)]
+    [InlineData("house-ads-port.txt", SpecialFiles.ZeroLink)]
+    public void A_fifo_or_a_link_to_a_device_at_a_file_the_game_reads_is_one_line_and_the_game_plays_on(string name, string kind)
+    {
+        using var dir = new TempDir();
+        using var outside = new TempDir();
+        if (name != "preferences.json") dir.SeedAcceptedConsent();
+        SpecialFiles.Plant(dir.File(name), kind, outside.Path);
+
+        var run = AppRunner.RunOn("", "--headless", "--data-dir", dir.Path, "--frames", "600", "--fixed-dt", AppRunner.FixedStep);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains(name, StringComparison.Ordinal)).ToList();
+        Assert.All(lines, l => Assert.Contains($"{name}' is not read: it is ", l, StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
+        Assert.Single(lines);
     }
 
     // The runtime writes the window run's start-up profile into the cache at exit, following whatever stands at its name.

@@ -7,6 +7,7 @@ using Foilbound.App.Adapters;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Foilbound.EndToEnd.Tests.Harness;
+using Foilbound.Tests;
 
 namespace Foilbound.EndToEnd.Tests;
 
@@ -69,6 +70,27 @@ public sealed partial class HouseAdPortTests
             var warning = Assert.Single(test.Capture.Messages(LogLevel.Warning));
             Assert.Contains(said, warning, StringComparison.Ordinal);
         }
+    }
+
+    // A link planted at the file would have the server take whatever port the file it points to holds, and the log show its text.
+    [Theory]
+    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    public async Task What_is_not_a_regular_file_at_the_port_file_is_one_warning_and_a_free_port(string kind)
+    {
+        using var test = new HeadlessTestHost();
+        using var outside = new TempDir();
+        var file = Path.Combine(test.DataDir, PortFile);
+        SpecialFiles.Plant(file, kind, outside.Path);
+
+        using var wiring = HouseAdsWiring.Install(test.Host);
+        var server = await wiring.First().WaitAsync(Limit);
+        var address = await server.Address.WaitAsync(Limit);
+
+        Assert.NotEqual(4242, address.Port);
+        var warning = Assert.Single(test.Capture.Messages(LogLevel.Warning));
+        Assert.Contains($"{PortFile}' is not read: it is ", warning, StringComparison.Ordinal);
+        Assert.Null(new FileInfo(file).LinkTarget);
+        Assert.Equal(address.Port.ToString(CultureInfo.InvariantCulture), File.ReadAllText(file).Trim());
     }
 
     private static void Run(TempDir dir, Func<bool> until, string what)

@@ -60,8 +60,10 @@ public sealed class HouseAdServerRestartTests : IDisposable
         Assert.Empty(_test.Capture.Messages(LogLevel.Error));
     }
 
+    // Another program took the port while the server was down: as at the start, the server takes a free port, and
+    // neither the player's console nor the log is told to choose one.
     [Fact]
-    public async Task A_server_that_cannot_take_its_port_again_is_tried_three_times_with_doubling_waits_and_then_left_ended()
+    public async Task A_server_whose_port_was_taken_while_it_was_down_is_started_again_on_a_free_port_which_is_remembered()
     {
         var first = await _wiring.Server().WaitAsync(Limit);
         var address = await first.Address.WaitAsync(Limit);
@@ -70,25 +72,24 @@ public sealed class HouseAdServerRestartTests : IDisposable
         using var taken = new TcpListener(IPAddress.Loopback, address.Port);
         taken.Start();
 
-        var tried = first;
-        foreach (var (wait, said) in new[] { (1.0, "it is started again in 2 s (try 2 of 3)."), (2.0, "it is started again in 4 s (try 3 of 3)."), (4.0, "The house-ad server could not be started again (3 tries); the game goes on without house ads.") })
-        {
-            _test.Clock.AdvanceReal(wait - 0.05);
-            Assert.Same(tried, await _wiring.Server());
-            _test.Clock.AdvanceReal(0.05);
-            await _log.Seen(said, 1).WaitAsync(Limit);
-            var next = await _wiring.Server();
-            Assert.NotSame(tried, next);
-            tried = next;
-        }
+        _test.Clock.AdvanceReal(1);
+        await _log.Seen("The house-ad server runs again", 1).WaitAsync(Limit);
 
-        _test.Clock.AdvanceReal(100);
-        Assert.Same(tried, await _wiring.Server());
-        Assert.False(LocalAdServer.IsRunning(_test.Host));
-        Assert.Single(_test.Capture.Messages(LogLevel.Warning));
-        var errors = _test.Capture.Messages(LogLevel.Error);
-        Assert.Equal(4, errors.Count);
-        Assert.All(errors.Take(3), e => Assert.Equal($"The house-ad server: The port {address.Port} of 127.0.0.1 cannot be taken: Address already in use. Choose another with --port.", e));
+        var again = await _wiring.Server();
+        var moved = await again.Address.WaitAsync(Limit);
+        Assert.NotEqual(address.Port, moved.Port);
+        Assert.True(LocalAdServer.IsRunning(_test.Host));
+        using var client = new HttpClient { Timeout = Limit };
+        using var page = await client.GetAsync(new Uri(moved, "files/banner.html"));
+        Assert.Equal(200, (int)page.StatusCode);
+        Assert.Equal(moved.Port.ToString(CultureInfo.InvariantCulture), File.ReadAllText(Path.Combine(_test.DataDir, HouseAdPortFile.FileName)).Trim());
+        Assert.Equal(
+            [
+                $"The house-ad server (process {first.Id}) ended with exit code 137; no house ad is shown until it is started again, in 1 s.",
+                $"The house-ad server could not take port {address.Port}, where it answered before; it takes a free port, and its creatives are downloaded again.",
+            ],
+            _test.Capture.Messages(LogLevel.Warning));
+        Assert.Empty(_test.Capture.Messages(LogLevel.Error));
     }
 
     private static void Kill(int id)

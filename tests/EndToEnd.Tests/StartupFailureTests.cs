@@ -33,6 +33,11 @@ public sealed class StartupFailureTests
     [InlineData("step-too-long", "Option '--fixed-dt' needs a number of seconds from 0.0001 to 1, not '1e308'.")]
     [InlineData("step-of-years", "Option '--fixed-dt' needs a number of seconds from 0.0001 to 1, not '1e9'.")]
     [InlineData("progress-is-a-folder", "Option '--progress' names '")]
+    [InlineData("data-dir-empty", "Option '--data-dir' needs a value, not an empty text.")]
+    [InlineData("progress-empty", "Option '--progress' needs a value, not an empty text.")]
+    [InlineData("screenshot-empty", "Option '--screenshot' needs a value, not an empty text.")]
+    [InlineData("remote-config-empty", "Option '--remote-config' needs a value, not an empty text.")]
+    [InlineData("progress-full", "Option '--progress' names '/dev/full', which cannot be written: ")]
     public void A_command_line_that_cannot_be_used_is_one_line_and_exit_code_2(string situation, string start)
     {
         using var dir = new TempDir();
@@ -52,6 +57,11 @@ public sealed class StartupFailureTests
             "step-too-long" => ["--headless", "--data-dir", dir.Path, "--frames", "2", "--fixed-dt", "1e308"],
             "step-of-years" => ["--headless", "--data-dir", dir.Path, "--frames", "600", "--fixed-dt", "1e9"],
             "progress-is-a-folder" => ["--headless", "--data-dir", dir.Path, "--frames", "2", "--progress", dir.File("a-folder")],
+            "data-dir-empty" => ["--headless", "--data-dir", "", "--frames", "2"],
+            "progress-empty" => ["--headless", "--data-dir", dir.Path, "--frames", "2", "--progress", ""],
+            "screenshot-empty" => ["--headless", "--data-dir", dir.Path, "--frames", "2", "--screenshot", ""],
+            "remote-config-empty" => ["--headless", "--data-dir", dir.Path, "--frames", "2", "--remote-config", ""],
+            "progress-full" => ["--headless", "--data-dir", dir.Path, "--frames", "2", "--progress", "/dev/full"],
             _ => ["--headless", "--seed", "99999999999"],
         };
 
@@ -68,6 +78,30 @@ public sealed class StartupFailureTests
             _ => ".",
         }, line, StringComparison.Ordinal);
         Assert.False(Directory.Exists(dir.File("no")), "A missing screenshot folder was created.");
+    }
+
+    // A hard limit is one the game cannot raise itself; with a soft one alone it raises it and plays.
+    [Theory]
+    [InlineData("ulimit -n 64", 2)]
+    [InlineData("ulimit -Sn 64", 0)]
+    public async Task Too_few_files_to_open_is_one_line_and_exit_code_2(string limit, int exitCode)
+    {
+        using var dir = new TempDir();
+        var start = new System.Diagnostics.ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in (string[])["-c", limit + " && exec dotnet \"$0\" \"$@\"", Path.Combine(AppContext.BaseDirectory, "Foilbound.dll"), "--headless", "--data-dir", dir.Path, "--frames", "2"])
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var app = System.Diagnostics.Process.Start(start)!;
+        var errors = app.StandardError.ReadToEndAsync();
+        var output = await app.StandardOutput.ReadToEndAsync();
+        await app.WaitForExitAsync();
+
+        Assert.True(app.ExitCode == exitCode, $"exit code {app.ExitCode}: {output}{await errors}");
+        if (exitCode == 0) return;
+        var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("Foilbound needs at least 128 open files, and this session allows it 64 (ulimit -n). Raise the limit, such as with 'ulimit -n 1024', and start it again.", line);
     }
 
     [Theory]

@@ -81,6 +81,27 @@ public sealed class LimitTests
         }
     }
 
+    // Clients that connect and never send a byte would hold every connection the server takes, shutting the rest out.
+    [Fact]
+    public async Task Connections_that_send_nothing_are_closed_so_that_another_client_gets_through()
+    {
+        Assert.InRange(new HouseAdServerOptions().IdleConnectionTimeout, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(10));
+        await using var server = HouseAdServer.Start(new HouseAdServerOptions { MaxConnections = 2, IdleConnectionTimeout = TimeSpan.FromSeconds(1) });
+        await server.Ready;
+        var endPoint = new IPEndPoint(IPAddress.Loopback, server.BaseAddress.Port);
+        using var first = await ConnectAsync(endPoint);
+        using var second = await ConnectAsync(endPoint);
+
+        // The guard only keeps a server that never closes them from holding the test; it is far above the idle time.
+        using var wait = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        Assert.Equal(0, await first.ReceiveAsync(new byte[16], SocketFlags.None, wait.Token));
+        Assert.Equal(0, await second.ReceiveAsync(new byte[16], SocketFlags.None, wait.Token));
+
+        using var client = new HttpClient { Timeout = Limit };
+        using var response = await client.PostAsync(new Uri(server.BaseAddress, "api/event"), new StringContent("{}", Encoding.UTF8, "application/json"));
+        Assert.Equal(200, (int)response.StatusCode);
+    }
+
     private static async Task<Socket> ConnectAsync(IPEndPoint endPoint)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);

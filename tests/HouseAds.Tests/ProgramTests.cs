@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Foilbound.Tests;
 
 namespace Foilbound.HouseAds.Tests;
 
@@ -20,6 +21,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("script-not-json", "The house-ad script '{folder}/script.json' is not valid: ", ".")]
     [InlineData("script-unknown-route", "The house-ad script '{folder}/script.json' names the route 'api/other'; scripts name one of api/queue, api/event, click, impression, files.", "files.")]
     [InlineData("script-endless-delay", "The house-ad script '{folder}/script.json' holds an answer of 'api/queue' back 1E+308 seconds; a delay is from 0 to 3600.", "3600.")]
+    [InlineData("script-device", "'/dev/zero' is not read: it is not a regular file (a FIFO, a device or a socket).", ".")]
+    [InlineData("script-fifo", "'{folder}/script.fifo' is not read: it is not a regular file (a FIFO, a device or a socket).", ".")]
+    [InlineData("catalogue-fifo", "The content folder '{folder}/fifo' cannot be used: '{folder}/fifo/catalogue.json' is not read: it is not a regular file (a FIFO, a device or a socket)", ". Name the folder of catalogue.json and files/ with --content.")]
     public async Task A_start_that_cannot_go_on_is_one_line_and_exit_code_2(string situation, string start, string end)
     {
         using var taken = new TcpListener(IPAddress.Loopback, 0);
@@ -32,9 +36,15 @@ public sealed class ProgramTests : IDisposable
             "script-unknown-route" => """{"api/queue": [{"status": 503}], "api/other": [{"status": 500}]}""",
             _ => """{"api/queue": [{"delaySeconds": 1e308}]}""",
         });
+        SpecialFiles.Plant(Path.Combine(_folder, "script.fifo"), SpecialFiles.Fifo, _folder);
+        Directory.CreateDirectory(Path.Combine(_folder, "fifo"));
+        SpecialFiles.Plant(Path.Combine(_folder, "fifo", "catalogue.json"), SpecialFiles.Fifo, _folder);
         string[] args = situation switch
         {
             "port-taken" => ["--port", port.ToString(CultureInfo.InvariantCulture)],
+            "script-device" => ["--port", "0", "--script", "/dev/zero"],
+            "script-fifo" => ["--port", "0", "--script", Path.Combine(_folder, "script.fifo")],
+            "catalogue-fifo" => ["--port", "0", "--content", Path.Combine(_folder, "fifo")],
             "content-missing" => ["--port", "0", "--content", Path.Combine(_folder, "none")],
             _ => ["--port", "0", "--script", script],
         };
@@ -64,6 +74,31 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains(reason, refused, StringComparison.Ordinal);
         Assert.EndsWith("; the house-ad server answers without a script.", refused, StringComparison.Ordinal);
         Assert.Contains(said, line => line.StartsWith("address http://127.0.0.1:", StringComparison.Ordinal));
+    }
+
+    // The game names the script in its data folder, where a link planted at its name is not followed.
+    [Fact]
+    public async Task Run_by_the_game_a_link_at_the_script_is_one_error_line_and_is_not_followed()
+    {
+        var script = Path.Combine(_folder, "house-ads.json");
+        SpecialFiles.Plant(script, SpecialFiles.OutsideLink, _folder);
+
+        var (exitCode, errors, said) = await RunAsync(["--parent", "--port", "0", "--script", script], untilAddress: true);
+
+        Assert.Equal((0, ""), (exitCode, errors));
+        var refused = Assert.Single(said, line => line.StartsWith("log E ", StringComparison.Ordinal));
+        Assert.Contains($"'{script}' is not read: it is a symbolic link, which is not followed.", refused, StringComparison.Ordinal);
+    }
+
+    // The native program is built into native/ beside the app's files, whose content folder it serves.
+    [Theory]
+    [InlineData("/opt/foilbound/", "/opt/foilbound/content/HouseAds")]
+    [InlineData("/opt/foilbound", "/opt/foilbound/content/HouseAds")]
+    [InlineData("/opt/foilbound/native/", "/opt/foilbound/content/HouseAds")]
+    [InlineData("/opt/foilbound/natives/", "/opt/foilbound/natives/content/HouseAds")]
+    public void Without_content_the_server_serves_the_content_folder_beside_the_programs_files(string programFolder, string content)
+    {
+        Assert.Equal(content, HouseAdServerOptions.DefaultContentRoot(programFolder));
     }
 
     // The program beside the tests, by its launcher; one that has not ended within the limit fails the test and is ended.

@@ -66,6 +66,9 @@ public sealed class QueueTests : ServerTest
     [InlineData("""{"app_id":"","ad_units":["banner"]}""")]
     [InlineData("""{"app_id":"com.halvimor.foilbound"}""")]
     [InlineData("[1,2]")]
+    [InlineData("""{"app_id":"com.halvimor.foilbound","app_id":"com.other","ad_units":["banner"]}""")]
+    [InlineData("""{"app_id":"com.halvimor.foilbound","ad_units":["banner"],"ad_units":["video"]}""")]
+    [InlineData("""{"app_id":"com.halvimor.foilbound","ad_units":["banner"],"idfa":{"a":1,"a":2}}""")]
     public async Task A_body_that_is_not_a_queue_request_is_a_bad_request_with_the_reason(string body)
     {
         using var response = await PostAsync("api/queue", body);

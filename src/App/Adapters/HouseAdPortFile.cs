@@ -15,6 +15,9 @@ internal static class HouseAdPortFile
     /// <summary>The file in the data folder that holds the port.</summary>
     public const string FileName = "house-ads-port.txt";
 
+    // A port and a line end, with room for an editor's spaces; anything longer is not this file.
+    private const int MaxBytes = 64;
+
     /// <summary>Gets the port remembered in <paramref name="host"/>'s data folder, or 0 (a free port) when there is none; a value that is not a port is logged and read as 0.</summary>
     public static int Read(EngineHost host)
     {
@@ -23,7 +26,7 @@ internal static class HouseAdPortFile
         try
         {
             if (!File.Exists(path)) return 0;
-            text = Encoding.UTF8.GetString(AtomicFile.ReadAllBytes(path)).Trim();
+            text = AtomicFile.ReadAllText(path, MaxBytes).Trim();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

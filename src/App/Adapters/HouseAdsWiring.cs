@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using Foilbound.App.Startup;
 using Foilbound.Engine;
+using Foilbound.HouseAds;
 using Halvimor.CrossPromo.Qelt;
 
 namespace Foilbound.App.Adapters;
@@ -133,7 +134,7 @@ internal sealed class HouseAdsWiring : IDisposable
             _server = again = Task.Run(() => HouseAdServerProcess.Start(_host, ScriptPath(), 0, Ended));
         }
 
-        _host.Log.Warning($"The house-ad server could not take port {remembered}, where it answered in the last run; it takes a free port, and its creatives are downloaded again.");
+        _host.Log.Warning($"The house-ad server could not take port {remembered}, where it answered before; it takes a free port, and its creatives are downloaded again.");
         var server = await again.ConfigureAwait(false);
         try
         {
@@ -145,6 +146,14 @@ internal sealed class HouseAdsWiring : IDisposable
         }
 
         return server;
+    }
+
+    private async Task AgainOnFreePortAsync(HouseAdServerProcess refused, int taken)
+    {
+        var server = await OnFreePortAsync(refused, taken).ConfigureAwait(false);
+        if (!server.Address.IsCompletedSuccessfully) return;
+        LocalAdServer.SetRunning(_host, true);
+        _host.Log.Info("The house-ad server runs again: house ads are shown again.");
     }
 
     private void Remember(Uri address, int remembered)
@@ -166,15 +175,33 @@ internal sealed class HouseAdsWiring : IDisposable
     private void Ended(HouseAdServerProcess server, int exitCode)
     {
         var answered = server.Address.IsCompletedSuccessfully;
-        TimeSpan wait;
-        int attempt;
+        var wait = TimeSpan.Zero;
+        var attempt = 0;
+        var taken = 0;
         lock (_gate)
         {
             if (_disposed) return;
             if (answered) _port = server.Address.Result.Port;
             if (_port == 0) return;
-            attempt = ++_restarts;
-            wait = FirstRestartDelay * (1 << Math.Min(attempt - 1, MostRestarts));
+
+            // Its port was taken while it was down (another program was quicker): as at the start, a free one is taken.
+            if (!answered && exitCode == ParentLink.PortTakenExitCode)
+            {
+                taken = _port;
+                _port = 0;
+            }
+            else
+            {
+                attempt = ++_restarts;
+                wait = FirstRestartDelay * (1 << Math.Min(attempt - 1, MostRestarts));
+            }
+        }
+
+        if (taken != 0)
+        {
+            server.Dispose();
+            _ = AgainOnFreePortAsync(server, taken);
+            return;
         }
 
         // The wait starts before anything is said of it, so it is counted from the end.

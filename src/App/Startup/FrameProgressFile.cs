@@ -34,7 +34,22 @@ internal sealed class FrameProgressFile : IDisposable
         return progress;
     }
 
-    private void Write() => Write(++_frames);
+    /// <summary>The line the file starts with: no frame finished yet.</summary>
+    public static ReadOnlySpan<byte> FirstLine => "          0\n"u8;
+
+    // A disk that fills during the run costs the count, not the game: the failure is told once and counting stops.
+    private void Write()
+    {
+        try
+        {
+            Write(++_frames);
+        }
+        catch (IOException e)
+        {
+            _host.FrameEnded -= Write;
+            _host.Log.Error($"The progress file can no longer be written, so it stops counting at {_frames - 1} frames: {e.Message}");
+        }
+    }
 
     private void Write(int frames)
     {

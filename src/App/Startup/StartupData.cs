@@ -89,12 +89,14 @@ internal sealed class StartupData : IDisposable
         return options.ProgressPath is { } counted ? CheckWritable(counted) : null;
     }
 
-    // The progress file is opened only once the host runs; one that cannot be written is found now, opened for writing as it will be then.
+    // The progress file is opened only once the host runs; one that cannot be written is found now, opened for writing
+    // as it will be then and given its first count, so a device that takes no bytes (/dev/full) is found too.
     private static string? CheckWritable(string path)
     {
         try
         {
-            File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete).Dispose();
+            using var file = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            RandomAccess.Write(file, FrameProgressFile.FirstLine, 0);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -28,7 +28,7 @@ namespace Foilbound.Engine.Input;
 /// frames, and an event waits until the one before it has finished, so a press and its release never fall in one
 /// frame. Read from text (<see cref="Parse"/>), a line that cannot be read is reported with its number and skipped; read
 /// from a file (<see cref="Load"/>), the first such line ends the reading, so a file that is not a script is refused at
-/// once. A file is read as a stream, up to <see cref="MaximumBytes"/>.</para>
+/// once. A file is read whole, up to <see cref="MaximumBytes"/>, and only a regular file is.</para>
 /// </remarks>
 public sealed class InputScript
 {
@@ -66,23 +66,30 @@ public sealed class InputScript
     }
 
     /// <summary>Reads a script from a file up to its first line that cannot be read; that line, a file larger than <see cref="MaximumBytes"/> or one that cannot be read is the script's one error.</summary>
-    public static InputScript Load(string path)
+    /// <param name="path">The script's file.</param>
+    /// <param name="readFile">Reads the file whole, at most <see cref="MaximumBytes"/> of it, and refuses what is not a regular file.</param>
+    public static InputScript Load(string path, Func<string, byte[]> readFile)
     {
         var events = new List<InputScriptEvent>();
         try
         {
-            using var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true, new FileStreamOptions { Access = FileAccess.Read, Share = FileShare.ReadWrite });
-            if (reader.BaseStream.CanSeek && reader.BaseStream.Length > MaximumBytes) return TooLarge();
+            byte[] bytes;
+            try
+            {
+                bytes = readFile(path);
+            }
+            catch (IOException) when (File.Exists(path) && new FileInfo(path).Length > MaximumBytes)
+            {
+                return TooLarge();
+            }
+
+            using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
             var line = new StringBuilder();
             var buffer = new char[4096];
             var number = 0;
-            long read = 0;
             int count;
             while ((count = reader.Read(buffer)) > 0)
             {
-                // Counted as read, for a file that grows or has no length (a pipe).
-                read += reader.CurrentEncoding.GetByteCount(buffer, 0, count);
-                if (read > MaximumBytes) return TooLarge();
                 for (var i = 0; i < count; i++)
                 {
                     if (buffer[i] != '\n')

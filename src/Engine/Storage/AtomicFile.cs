@@ -13,8 +13,6 @@ public static partial class AtomicFile
     /// <summary>The suffix of the temporary file a write goes through before it is renamed over the real one.</summary>
     public const string TemporarySuffix = ".tmp";
 
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>: a flushed temporary file renamed over it, then the folder flushed so the rename itself survives a power cut.</summary>
     /// <remarks>
     /// Creates a missing folder. The temporary file is always a new one: a file or a symbolic link found at its name is
@@ -58,14 +56,23 @@ public static partial class AtomicFile
         flushDirectory(directory);
     }
 
-    /// <summary>The bytes of <paramref name="path"/> without a leading UTF-8 byte-order mark, which editors add and JSON readers refuse.</summary>
-    public static byte[] ReadAllBytes(string path) => WithoutBom(File.ReadAllBytes(path));
+    /// <summary>The bytes of <paramref name="path"/>, at most <paramref name="maxBytes"/>, without a leading UTF-8 byte-order mark, which editors add and JSON readers refuse.</summary>
+    /// <remarks>
+    /// Only a regular file that is not a symbolic link is read: a link, a FIFO, a device or a file larger than
+    /// <paramref name="maxBytes"/> throws an <see cref="IOException"/> saying which, as an unreadable file does, without
+    /// waiting on it or reading it; <paramref name="followLink"/> lets a link be followed, for a path named on the command
+    /// line by the person running the game. A missing file throws <see cref="FileNotFoundException"/>.
+    /// </remarks>
+    public static byte[] ReadAllBytes(string path, int maxBytes, bool followLink = false) => WithoutBom(RegularFile.ReadAllBytes(path, maxBytes, followLink));
+
+    /// <summary>The text of <paramref name="path"/> in UTF-8, read as <see cref="ReadAllBytes"/> reads it.</summary>
+    public static string ReadAllText(string path, int maxBytes, bool followLink = false) => RegularFile.ReadAllText(path, maxBytes, followLink);
 
     /// <summary><paramref name="bytes"/> without a leading UTF-8 byte-order mark.</summary>
     public static byte[] WithoutBom(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        return bytes.AsSpan().StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes;
+        return bytes.AsSpan().StartsWith(RegularFile.Utf8Bom) ? bytes[RegularFile.Utf8Bom.Length..] : bytes;
     }
 
     /// <summary>Moves <paramref name="path"/> to "<c>path.reason-yyyyMMddHHmmss</c>" (with "-1", "-2"… when that is taken) and returns the new path.</summary>
@@ -78,11 +85,19 @@ public static partial class AtomicFile
     }
 
     /// <summary>Copies <paramref name="path"/> to the name <see cref="SetAside"/> would move it to, and returns that name; the file itself stays.</summary>
-    /// <remarks>An earlier file set aside is never overwritten. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the copy fails.</remarks>
-    public static string CopyAside(string path, string reason, DateTime now)
+    /// <remarks>
+    /// The file is read as <see cref="ReadAllBytes"/> reads it, so a link is not followed and the copy is at most
+    /// <paramref name="maxBytes"/>, and the copy is a new file: an earlier file set aside, or a link at its name, is
+    /// never written through. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the
+    /// copy fails.
+    /// </remarks>
+    public static string CopyAside(string path, string reason, DateTime now, int maxBytes)
     {
+        var bytes = RegularFile.ReadAllBytes(path, maxBytes);
         var aside = AsideName(path, reason, now);
-        File.Copy(path, aside, overwrite: false);
+        using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
         return aside;
     }
 

@@ -13,6 +13,9 @@ public sealed class Preferences
     // How many left-out keys get a log line of their own at a load.
     private const int LoggedDroppedKeys = 20;
 
+    // Far above any save the game writes (one text of the longest kept length included), below what one array holds.
+    private const int MaxFileBytes = 1 << 30;
+
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
     private readonly Func<DateTime> _now;
@@ -34,7 +37,7 @@ public sealed class Preferences
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store, a corrupt one is moved aside and logged.</summary>
     public Preferences(string filePath, EngineLog log, Func<DateTime>? now = null)
-        : this(filePath, log, now, File.ReadAllBytes)
+        : this(filePath, log, now, ReadFile)
     {
     }
 
@@ -57,7 +60,9 @@ public sealed class Preferences
     }
 
     /// <summary>Opens the store kept in <paramref name="filePath"/> as the constructor does, reading the file on a worker thread meanwhile.</summary>
-    public static Preferences OpenInBackground(string filePath, EngineLog log) => new(filePath, log, null, File.ReadAllBytes, inBackground: true);
+    public static Preferences OpenInBackground(string filePath, EngineLog log) => new(filePath, log, null, ReadFile, inBackground: true);
+
+    private static byte[] ReadFile(string path) => RegularFile.ReadAllBytes(path, MaxFileBytes);
 
     /// <summary>The full path of the preferences file.</summary>
     public string FilePath { get; }
@@ -478,7 +483,7 @@ public sealed class Preferences
         string? copy;
         try
         {
-            copy = AtomicFile.CopyAside(FilePath, "corrupt", _now());
+            copy = AtomicFile.CopyAside(FilePath, "corrupt", _now(), MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

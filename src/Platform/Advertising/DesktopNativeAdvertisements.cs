@@ -18,6 +18,9 @@ public sealed class DesktopNativeAdvertisements : INativeAdvertisements
     /// <summary>The file in the data directory that keeps the identifier.</summary>
     public const string IdentifierFileName = "advertising_id.txt";
 
+    // One identifier of 36 characters, with room for an editor's line ends.
+    private const int MaxIdFileBytes = 1024;
+
     /// <summary>The preference that switches limit-ad-tracking on with the value 1.</summary>
     public const string LimitAdTrackingKey = "desktop_limit_ad_tracking";
 
@@ -71,7 +74,7 @@ public sealed class DesktopNativeAdvertisements : INativeAdvertisements
         var path = Path.Combine(_host.Paths.PersistentDataPath, IdentifierFileName);
         try
         {
-            if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var kept)) return (kept.ToString("D"), string.Empty);
+            if (File.Exists(path) && Guid.TryParse(ReadKept(path), out var kept)) return (kept.ToString("D"), string.Empty);
             var made = Guid.NewGuid().ToString("D");
             // Through the atomic writer: a crash mid-write would otherwise leave a torn id that the next start replaces,
             // and a link planted at the name would be written through to wherever it points.
@@ -82,6 +85,21 @@ public sealed class DesktopNativeAdvertisements : INativeAdvertisements
         {
             _host.Log.Error($"[advertising] The advertising identifier in '{path}' cannot be kept: {e.Message}");
             return (string.Empty, e.Message);
+        }
+    }
+
+    // What stands at the name and is not a small regular file of the folder's own (a link, a FIFO, a device) holds no
+    // identifier: it is replaced by a new one, as a damaged one is.
+    private string? ReadKept(string path)
+    {
+        try
+        {
+            return AtomicFile.ReadAllText(path, MaxIdFileBytes).Trim();
+        }
+        catch (IOException e)
+        {
+            _host.Log.Warning($"[advertising] The advertising identifier in '{path}' cannot be read, so a new one is made: {e.Message}");
+            return null;
         }
     }
 }

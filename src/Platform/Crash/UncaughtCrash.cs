@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
+using Foilbound.Engine.Storage;
 
 namespace Foilbound.Platform.Crash;
 
@@ -51,7 +53,7 @@ public static class UncaughtCrash
         var path = Path.Combine(host.Paths.PersistentDataPath, $"crash-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.txt");
         try
         {
-            File.WriteAllText(path, Record(exception, now, crash.StackTrace));
+            AtomicFile.Write(path, Encoding.UTF8.GetBytes(Record(exception, now, crash.StackTrace)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,6 +15,9 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics
     /// <summary>The file in the data directory that keeps the app-instance id.</summary>
     public const string AppInstanceIdFileName = "firebase_app_instance_id.txt";
 
+    // One identifier of 36 characters, with room for an editor's line ends.
+    private const int MaxIdFileBytes = 1024;
+
     /// <summary>How many of the latest events <see cref="Events"/> keeps; the log file has them all.</summary>
     public const int KeptEvents = 1000;
 
@@ -84,7 +87,7 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics
         var path = Path.Combine(_host.Paths.PersistentDataPath, AppInstanceIdFileName);
         try
         {
-            if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var kept)) return kept.ToString("N");
+            if (File.Exists(path) && Guid.TryParse(ReadKept(path), out var kept)) return kept.ToString("N");
             var made = Guid.NewGuid().ToString("N");
             // Through the atomic writer: a crash mid-write would otherwise leave a torn id that the next start replaces,
             // and a link planted at the name would be written through to wherever it points.
@@ -94,6 +97,21 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _host.Log.Error($"[analytics] The app-instance id in '{path}' cannot be kept: {e.Message}");
+            return null;
+        }
+    }
+
+    // What stands at the name and is not a small regular file of the folder's own (a link, a FIFO, a device) holds no
+    // identifier: it is replaced by a new one, as a damaged one is.
+    private string? ReadKept(string path)
+    {
+        try
+        {
+            return AtomicFile.ReadAllText(path, MaxIdFileBytes).Trim();
+        }
+        catch (IOException e)
+        {
+            _host.Log.Warning($"[analytics] The app-instance id in '{path}' cannot be read, so a new one is made: {e.Message}");
             return null;
         }
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
+using Foilbound.Engine.Storage;
 
 namespace Foilbound.Platform.Firebase;
 
@@ -21,6 +22,9 @@ public sealed class DesktopNativeFirebaseRemoteConfig : INativeFirebaseRemoteCon
 
     /// <summary>The player's own values in the data directory.</summary>
     public const string DataFileName = "remote-config.json";
+
+    // Far above the shipped defaults and any values written by hand; the values are held in memory as texts.
+    private const int MaxFileBytes = 16 * 1024 * 1024;
 
     /// <summary>How long the start takes, in seconds.</summary>
     public const double InitializeDelaySeconds = 0.1;
@@ -97,23 +101,24 @@ public sealed class DesktopNativeFirebaseRemoteConfig : INativeFirebaseRemoteCon
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var dataFile = Path.Combine(_host.Paths.PersistentDataPath, DataFileName);
-        var layers = new List<string> { Path.Combine(_host.Paths.ContentRoot, DefaultsPath) };
-        if (File.Exists(dataFile)) layers.Add(dataFile);
-        if (_host.Options.RemoteConfigPath is { } given) layers.Add(given);
-        foreach (var path in layers)
+        // A link is followed to the shipped defaults and the file the command line names, never from the data folder.
+        var layers = new List<(string Path, bool FollowLink)> { (Path.Combine(_host.Paths.ContentRoot, DefaultsPath), true) };
+        if (File.Exists(dataFile)) layers.Add((dataFile, false));
+        if (_host.Options.RemoteConfigPath is { } given) layers.Add((given, true));
+        foreach (var (path, followLink) in layers)
         {
-            if (!Overlay(values, path)) return null;
+            if (!Overlay(values, path, followLink)) return null;
         }
 
         return values;
     }
 
-    private bool Overlay(Dictionary<string, string> values, string path)
+    private bool Overlay(Dictionary<string, string> values, string path, bool followLink)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = AtomicFile.ReadAllText(path, MaxFileBytes, followLink);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

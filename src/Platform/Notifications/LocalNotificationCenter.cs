@@ -18,6 +18,9 @@ public sealed class LocalNotificationCenter
     /// <summary>The file name in the data directory.</summary>
     public const string FileName = "notifications.json";
 
+    // The game schedules a handful of notifications; a file of megabytes is not one it wrote.
+    private const int MaxFileBytes = 4 * 1024 * 1024;
+
     private static readonly ConditionalWeakTable<EngineHost, LocalNotificationCenter> Centers = new();
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
@@ -114,7 +117,7 @@ public sealed class LocalNotificationCenter
         if (!File.Exists(_path)) return new NotificationsFile();
         try
         {
-            return WithoutGaps(JsonSerializer.Deserialize<NotificationsFile>(AtomicFile.ReadAllBytes(_path), JsonOptions) ?? new NotificationsFile());
+            return WithoutGaps(JsonSerializer.Deserialize<NotificationsFile>(AtomicFile.ReadAllBytes(_path, MaxFileBytes), JsonOptions) ?? new NotificationsFile());
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -1,5 +1,6 @@
 using Foilbound.Engine;
 using Foilbound.Engine.Bridge;
+using Foilbound.Engine.Storage;
 
 namespace Foilbound.Platform.Packages;
 
@@ -13,6 +14,9 @@ public sealed class InstalledApps
 {
     /// <summary>The file name in the data directory.</summary>
     public const string FileName = "installed-apps.txt";
+
+    // Package names, one a line: a megabyte holds tens of thousands.
+    private const int MaxFileBytes = 1024 * 1024;
 
     /// <summary>The Java class whose static field holds the current activity.</summary>
     public const string ActivityHolderClass = "com.unity3d.player.UnityPlayer";
@@ -33,13 +37,24 @@ public sealed class InstalledApps
     {
         ArgumentNullException.ThrowIfNull(host);
         var path = Path.Combine(host.Paths.PersistentDataPath, FileName);
-        var packages = File.Exists(path)
-            ? File.ReadAllLines(path).Select(static l => l.Trim()).Where(static l => l.Length > 0 && !l.StartsWith('#'))
-            : [];
-        var apps = new InstalledApps(packages);
+        var apps = new InstalledApps(ReadPackages(host, path));
         apps.RegisterOn(host.Bridge, Device.DesktopDisplayMetrics.WindowManager(host));
         Device.DesktopDisplayMetrics.Register(host);
         return apps;
+    }
+
+    private static IEnumerable<string> ReadPackages(EngineHost host, string path)
+    {
+        if (!File.Exists(path)) return [];
+        try
+        {
+            return AtomicFile.ReadAllText(path, MaxFileBytes).Split('\n').Select(static l => l.Trim()).Where(static l => l.Length > 0 && !l.StartsWith('#'));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Error($"'{FileName}' could not be read ({e.Message}); no apps count as installed.");
+            return [];
+        }
     }
 
     /// <summary>Registers the activity and its package manager on a bridge; <paramref name="windowManager"/>, when given, is the activity's "getWindowManager".</summary>

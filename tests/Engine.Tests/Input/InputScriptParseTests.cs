@@ -91,7 +91,7 @@ public sealed class InputScriptParseTests
     [Fact]
     public void Unreadable_file_gives_an_empty_script_that_says_why()
     {
-        var script = InputScript.Load(Path.Combine(Path.GetTempPath(), "foilbound-no-such-script-" + Guid.NewGuid().ToString("N")));
+        var script = InputScript.Load(Path.Combine(Path.GetTempPath(), "foilbound-no-such-script-" + Guid.NewGuid().ToString("N")), ReadScript);
 
         Assert.Empty(script.Events);
         Assert.Contains("could not read the input script", Assert.Single(script.Errors).ToString());
@@ -122,7 +122,7 @@ public sealed class InputScriptParseTests
                 if (kind == "oversized") file.SetLength(1L << 30);
             }
 
-            var script = InputScript.Load(path);
+            var script = InputScript.Load(path, ReadScript);
 
             var error = kind == "unended" ? null : Assert.Single(script.Errors).ToString();
             switch (kind)
@@ -156,4 +156,6 @@ public sealed class InputScriptParseTests
 
         Assert.Equal($"unknown action '{new string('x', 984)}... in \"1 {new string('x', 78)}...\"", error.Message);
     }
+
+    private static byte[] ReadScript(string path) => Foilbound.Engine.Storage.AtomicFile.ReadAllBytes(path, InputScript.MaximumBytes, followLink: true);
 }

@@ -1,4 +1,5 @@
 using Foilbound.Engine.Storage;
+using Foilbound.Tests;
 
 namespace Foilbound.Engine.Tests.Storage;
 
@@ -65,8 +66,8 @@ public sealed class AtomicFileTests : IDisposable
         var without = _dir.File("b.json");
         File.WriteAllBytes(without, [0xEF, 0xBB, (byte)'{']);
 
-        Assert.Equal("{}"u8.ToArray(), AtomicFile.ReadAllBytes(withMark));
-        Assert.Equal(new byte[] { 0xEF, 0xBB, (byte)'{' }, AtomicFile.ReadAllBytes(without));
+        Assert.Equal("{}"u8.ToArray(), AtomicFile.ReadAllBytes(withMark, 16));
+        Assert.Equal(new byte[] { 0xEF, 0xBB, (byte)'{' }, AtomicFile.ReadAllBytes(without, 16));
     }
 
     [Fact]
@@ -84,5 +85,87 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("first", File.ReadAllText(first));
         Assert.Equal("second", File.ReadAllText(second));
         Assert.False(File.Exists(file));
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    public void What_is_not_a_regular_file_of_its_own_is_refused_without_waiting_on_it_or_reading_it(string kind)
+    {
+        using var outside = new TempDirectory();
+        var file = _dir.File("save.json");
+        SpecialFiles.Plant(file, kind, outside.Path);
+
+        var refused = SpecialFiles.WithoutWaiting(file, () => Record.Exception(() => AtomicFile.ReadAllBytes(file, 1024)));
+
+        var error = Assert.IsType<IOException>(refused);
+        Assert.StartsWith($"'{file}' is not read: it is ", error.Message, StringComparison.Ordinal);
+        Assert.EndsWith(kind == SpecialFiles.Fifo ? "not a regular file (a FIFO, a device or a socket)." : "a symbolic link, which is not followed.", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_link_is_followed_when_the_command_line_names_it_but_a_device_behind_it_is_still_refused()
+    {
+        using var outside = new TempDirectory();
+        var named = _dir.File("named.json");
+        SpecialFiles.Plant(named, SpecialFiles.OutsideLink, outside.Path);
+        var zero = _dir.File("zero.json");
+        SpecialFiles.Plant(zero, SpecialFiles.ZeroLink, outside.Path);
+
+        Assert.Equal(SpecialFiles.OutsideText, AtomicFile.ReadAllText(named, 1024, followLink: true));
+        var error = Assert.IsType<IOException>(Record.Exception(() => AtomicFile.ReadAllBytes(zero, 1024, followLink: true)));
+        Assert.EndsWith("it is not a regular file (a FIFO, a device or a socket).", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(100, 100, true)]
+    [InlineData(101, 100, false)]
+    [InlineData(0, 0, true)]
+    public void A_file_is_read_whole_up_to_its_cap_and_refused_past_it(int length, int cap, bool read)
+    {
+        var file = _dir.File("save.json");
+        var bytes = Enumerable.Range(0, length).Select(i => (byte)('a' + (i % 26))).ToArray();
+        File.WriteAllBytes(file, bytes);
+
+        var result = Record.Exception(() => Assert.Equal(bytes, AtomicFile.ReadAllBytes(file, cap)));
+
+        if (read) Assert.Null(result);
+        else Assert.Equal($"'{file}' is not read: it is larger than {cap} bytes.", Assert.IsType<IOException>(result).Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_not_found_as_before()
+    {
+        Assert.Throws<FileNotFoundException>(() => AtomicFile.ReadAllBytes(_dir.File("missing.json"), 1024));
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    public void Copying_aside_refuses_what_reading_refuses_and_leaves_no_copy(string kind)
+    {
+        using var outside = new TempDirectory();
+        var file = _dir.File("save.json");
+        SpecialFiles.Plant(file, kind, outside.Path);
+
+        var refused = SpecialFiles.WithoutWaiting(file, () => Record.Exception(() => AtomicFile.CopyAside(file, "corrupt", new DateTime(2024, 3, 5), 1024)));
+
+        Assert.IsType<IOException>(refused);
+        Assert.Equal(["save.json"], Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Copying_aside_copies_the_file_as_it_is_and_never_writes_through_a_link_at_the_copy_name()
+    {
+        using var outside = new TempDirectory();
+        var file = _dir.File("save.json");
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}']);
+        var now = new DateTime(2024, 3, 5, 14, 7, 9);
+        var victim = outside.Write("victim.txt", "keep me");
+        File.CreateSymbolicLink(file + ".corrupt-20240305140709", victim);
+
+        var copy = AtomicFile.CopyAside(file, "corrupt", now, 1024);
+
+        Assert.Equal(file + ".corrupt-20240305140709-1", copy);
+        Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}' }, File.ReadAllBytes(copy));
+        Assert.Equal("keep me", File.ReadAllText(victim));
     }
 }

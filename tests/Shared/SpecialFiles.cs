@@ -1,0 +1,58 @@
+using System.Runtime.InteropServices;
+
+namespace Foilbound.Tests;
+
+/// <summary>Plants what a reader must refuse at a file's name (a FIFO, a link to /dev/zero, a link to a file elsewhere), and runs a read that must not block on a FIFO without letting it block the tests.</summary>
+internal static partial class SpecialFiles
+{
+    /// <summary>The kinds <see cref="Plant"/> takes, for a theory's rows.</summary>
+    public static TheoryData<string> Kinds => new() { Fifo, ZeroLink, OutsideLink };
+
+    /// <summary>A FIFO with no writer: a plain read waits for one for ever.</summary>
+    public const string Fifo = "fifo";
+
+    /// <summary>A link to /dev/zero: a plain read fills the memory.</summary>
+    public const string ZeroLink = "link to /dev/zero";
+
+    /// <summary>A link to a regular file outside the folder, holding <see cref="OutsideText"/>.</summary>
+    public const string OutsideLink = "link to a file elsewhere";
+
+    /// <summary>What the file an <see cref="OutsideLink"/> points to holds; it must never be read.</summary>
+    public const string OutsideText = "4242\n";
+
+    /// <summary>Plants <paramref name="kind"/> at <paramref name="path"/>; an outside file goes into <paramref name="outsideFolder"/>.</summary>
+    public static void Plant(string path, string kind, string outsideFolder)
+    {
+        switch (kind)
+        {
+            case Fifo:
+                if (MakeFifo(path, 0x180) != 0) throw new IOException($"mkfifo '{path}' failed: {Marshal.GetLastPInvokeErrorMessage()}");
+                break;
+            case ZeroLink:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case OutsideLink:
+                var outside = Path.Combine(outsideFolder, "outside-" + Path.GetFileName(path));
+                File.WriteAllText(outside, OutsideText);
+                File.CreateSymbolicLink(path, outside);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a kind of special file");
+        }
+    }
+
+    /// <summary>Runs <paramref name="read"/>, which must not wait on the FIFO that may stand at <paramref name="path"/>: a read still waiting after a generous while fails the test, and is let go by a writer that opens and closes the FIFO.</summary>
+    public static T WithoutWaiting<T>(string path, Func<T> read)
+    {
+        var reading = Task.Run(read);
+        if (reading.Wait(TimeSpan.FromMinutes(1))) return reading.Result;
+
+        // A read that blocked on the FIFO sees its end once a writer has come and gone.
+        using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+        reading.Wait();
+        throw new Xunit.Sdk.XunitException($"The read of '{path}' waited on what stands there instead of refusing it.");
+    }
+
+    [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int MakeFifo(string path, uint mode);
+}
