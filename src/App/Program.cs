@@ -117,15 +117,27 @@ internal static class Program
             using var beside = AppWiring.Start(host, script);
             using var progress = options.ProgressPath is { } counted ? FrameProgressFile.Attach(host, counted) : null;
 
-            // A terminal's Ctrl+C or the system's request to stop ends the game as closing its window does: after
-            // the frame that is running, with the quit calls and the saves written.
+            // A terminal's Ctrl+C or Ctrl+\, its closing (a lost session, a logout) or the system's request to stop ends
+            // the game as closing its window does: after the frame that is running, with the quit calls and the saves
+            // written.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, QuitOnSignal);
+            using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, QuitOnSignal);
             host.Run();
 
             void QuitOnSignal(PosixSignalContext signal)
             {
                 signal.Cancel = true;
+
+                // A terminal that hung up fails every later write to it, and a failed write would end the game before its
+                // save; what the console no longer shows, the log file still keeps.
+                if (signal.Signal == PosixSignal.SIGHUP)
+                {
+                    if (!Console.IsOutputRedirected) Console.SetOut(TextWriter.Null);
+                    if (!Console.IsErrorRedirected) Console.SetError(TextWriter.Null);
+                }
+
                 if (host.QuitRequested) return;
                 log.Info($"Quitting on {signal.Signal}.");
                 host.RequestQuit();
