@@ -129,15 +129,6 @@ internal static class Program
             void QuitOnSignal(PosixSignalContext signal)
             {
                 signal.Cancel = true;
-
-                // A terminal that hung up fails every later write to it, and a failed write would end the game before its
-                // save; what the console no longer shows, the log file still keeps.
-                if (signal.Signal == PosixSignal.SIGHUP)
-                {
-                    if (!Console.IsOutputRedirected) Console.SetOut(TextWriter.Null);
-                    if (!Console.IsErrorRedirected) Console.SetError(TextWriter.Null);
-                }
-
                 if (host.QuitRequested) return;
                 log.Info($"Quitting on {signal.Signal}.");
                 host.RequestQuit();

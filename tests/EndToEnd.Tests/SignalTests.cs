@@ -29,7 +29,7 @@ public sealed class SignalTests
         var run = app.WaitForExit();
 
         Assert.True(run.ExitCode == 0, app.Report($"SIG{signal} did not end the app with exit code 0."));
-        AssertQuitSaved(dir, signal);
+        AssertQuitSaved(app, dir, signal);
     }
 
     // A terminal that hangs up fails every later write to it; with --dev every log line goes to the console, the quit's
@@ -46,7 +46,7 @@ public sealed class SignalTests
 
         Assert.True(AppProcess.WaitForEnd(game), app.Report("The game went on after its terminal hung up."));
         Assert.Empty(Directory.GetFiles(dir.Path, "crash-*.txt"));
-        AssertQuitSaved(dir, "HUP");
+        AssertQuitSaved(app, dir, "HUP");
     }
 
     // The ad mediation starting means the SDK has started behind the running game.
@@ -58,12 +58,13 @@ public sealed class SignalTests
     }
 
     // The quit's save holds the play time up to the run's last frame, which no earlier save needs to hold.
-    private static void AssertQuitSaved(TempDir dir, string signal)
+    private static void AssertQuitSaved(AppProcess app, TempDir dir, string signal)
     {
-        Assert.Contains($"Quitting on SIG{signal}.", dir.Log(), StringComparison.Ordinal);
+        Assert.True(dir.Log().Contains($"Quitting on SIG{signal}.", StringComparison.Ordinal), app.Report($"The log does not say the game quit on SIG{signal}."));
         using var preferences = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json")));
         var ints = preferences.RootElement.GetProperty("ints");
         Assert.Equal(1, ints.GetProperty("TimesPlayed").GetInt32());
-        Assert.True(ints.GetProperty("_game_timeInGame").GetInt32() >= PlayedSeconds - 1, $"The play time saved is {ints.GetProperty("_game_timeInGame")} s.");
+        var played = ints.GetProperty("_game_timeInGame").GetInt32();
+        Assert.True(played >= PlayedSeconds - 1, app.Report($"The play time saved is {played} s."));
     }
 }
