@@ -125,10 +125,13 @@ internal static class Program
             using var beside = AppWiring.Start(host, script);
             using var progress = options.ProgressPath is { } counted ? FrameProgressFile.Attach(host, counted) : null;
 
-            // A terminal's Ctrl+C or the system's request to stop ends the game as closing its window does: after
-            // the frame that is running, with the quit calls and the saves written.
+            // A terminal's Ctrl+C or Ctrl+\, its closing (a lost session, a logout) or the system's request to stop ends
+            // the game as closing its window does: after the frame that is running, with the quit calls and the saves
+            // written.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, QuitOnSignal);
+            using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, QuitOnSignal);
             host.Run();
 
             void QuitOnSignal(PosixSignalContext signal)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Foilbound.EndToEnd.Tests.Harness;
@@ -6,11 +7,12 @@ using Foilbound.Tests;
 namespace Foilbound.EndToEnd.Tests;
 
 /// <summary>The app closed at the moments something is paid: the save it leaves must hold the payment and what it pays for together.</summary>
-/// <remarks>Each run ends at its last frame, as a closed window ends it; the preferences file is what the next launch reads.</remarks>
+/// <remarks>Each run ends at its last frame, as a closed window ends it, or with a kill; the preferences file is what the next launch reads.</remarks>
 public sealed class ClosingTests
 {
     private static readonly (byte, byte, byte) VideoBlue = (41, 77, 140);
     private static readonly (byte, byte, byte) AdBackdrop = (15, 18, 31);
+    private static readonly (byte, byte, byte) CollectBlue = (56, 115, 217);
 
     // Buy the spark pack, pick a booster and tear it; the bottom buttons stand higher while the banner is up.
     private static string ToTheReveal(bool banner) =>
@@ -53,6 +55,33 @@ public sealed class ClosingTests
         Assert.Equal(1, ints.GetProperty("isFTUEComplete").GetInt32());
         var money = Money(preferences);
         Assert.True(money > 10 - PackCost(1) && money != 10, $"The haul is not in the save: {money} coins.");
+    }
+
+    // No quit runs at a kill: the save of the frame that traded is all the next start finds, and it must hold the haul.
+    [Fact]
+    public void Killed_on_the_win_screen_before_its_collect_the_save_holds_the_trade_and_its_haul()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        dir.WithoutBanner();
+        File.WriteAllText(dir.File("input.script"), PackJourney.Script(PackJourney.Step.Sell, then: $"""
+            30.00 drag 480 580 480 330 0.5
+            34.50 click 962 512
+            39.00 click 1002 592
+            44.00 screenshot {dir.File("win.png")}
+            """));
+        using var app = AppProcess.Start(["--frames", "6000", "--fixed-dt", AppRunner.FixedStep, "--seed", "7", "--data-dir", dir.Path, "--input-script", dir.File("input.script")]);
+        app.WaitUntil(() => File.Exists(dir.File("win.png")), "the win screen's screenshot", maxFrames: 6000);
+
+        using (var kill = Process.Start("kill", ["-KILL", app.Id.ToString(CultureInfo.InvariantCulture)])!) kill.WaitForExit();
+        var run = app.WaitForExit();
+
+        Assert.True(run.ExitCode == 137, app.Report("The kill did not end the app."));
+        Assert.True(dir.Shot("win.png").IsNear(760, 700, CollectBlue, 40), "The win screen was not showing at the kill.");
+        using var preferences = Saved(dir);
+        Assert.NotEmpty(Cards(preferences, "SavedCards"));
+        var money = Money(preferences);
+        Assert.True(money > 10 - PackCost(1) && money != 10, $"The haul is not in the save: {money} coins after a pack of {PackCost(1)}.");
     }
 
     // The free spin, its claim, then the rewarded spin: closed mid-turn, or on the video's "Reward earned" before its close.

@@ -15,6 +15,14 @@ public sealed class ConsoleLogSink : ILogSink
 
         // The SDK's own log formatting must reach the console untouched, so no prefix or time is added here.
         var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
-        writer.WriteLine(entry.Message);
+        try
+        {
+            writer.WriteLine(entry.Message);
+        }
+        catch (IOException)
+        {
+            // A terminal that hung up (closed, its session lost) fails every write to it, one under way included: the
+            // line is lost to the console only, and must not end the game before its quit's save.
+        }
     }
 }

@@ -117,7 +117,8 @@ internal sealed class AppProcess : IDisposable
     /// <param name="environment">Extra environment variables.</param>
     /// <param name="display">The display to use instead of a private X server; an empty one: none at all.</param>
     /// <param name="screen">The private X server's screen size ("WxH"), for windows larger than its usual 1280x720.</param>
-    public static AppProcess Start(IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null, string? display = null, string? screen = null)
+    /// <param name="onTerminal">Runs the app on a terminal of its own (through util-linux's script), which <see cref="HangUp"/> closes.</param>
+    public static AppProcess Start(IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null, string? display = null, string? screen = null, bool onTerminal = false)
     {
         var window = display == null && !args.Contains("--headless");
         if (window)
@@ -131,8 +132,9 @@ internal sealed class AppProcess : IDisposable
         {
             if (window) server = XServer.Start(StartupLimit, screen);
             var progress = Path.Combine(Path.GetTempPath(), "foilbound-progress-" + Guid.NewGuid().ToString("N"));
-            var start = new ProcessStartInfo("dotnet")
+            var start = new ProcessStartInfo(onTerminal ? "script" : "dotnet")
             {
+                RedirectStandardInput = onTerminal,
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
@@ -142,7 +144,11 @@ internal sealed class AppProcess : IDisposable
             if (window) start.Environment.TryAdd("LP_NUM_THREADS", RasterizerThreads);
             start.Environment.Remove("WAYLAND_DISPLAY");
             start.Environment["DISPLAY"] = server?.Display ?? display ?? "";
-            foreach (var a in (string[])[AppDll, "--progress", progress, .. args]) start.ArgumentList.Add(a);
+            string[] command = [AppDll, "--progress", progress, .. args];
+
+            // "exec" leaves the app itself the terminal's session leader, which the terminal's hang-up reaches.
+            string[] launch = onTerminal ? ["-q", "-f", "-c", "exec dotnet " + string.Join(' ', command.Select(ShellQuoted)), "/dev/null"] : command;
+            foreach (var a in launch) start.ArgumentList.Add(a);
 
             var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
             var run = new AppProcess(process, server, window, args.Contains("--headless"), progress, ValueOf(args, "--data-dir"), int.TryParse(ValueOf(args, "--frames"), CultureInfo.InvariantCulture, out var frames) ? frames : null);
@@ -207,6 +213,31 @@ internal sealed class AppProcess : IDisposable
 
             Thread.Sleep(20);
         }
+    }
+
+    /// <summary>Closes the terminal of a run started on one, as a closed terminal window or a lost session does, and returns the app's process id.</summary>
+    /// <remarks>The terminal's program is killed outright, so that the hang-up is all the app hears.</remarks>
+    public int HangUp()
+    {
+        var app = ChildrenOf(_process.Id).Single();
+        _process.Kill();
+        _process.WaitForExit();
+        return app;
+    }
+
+    /// <summary>Waits until process <paramref name="id"/>, which no longer needs to be this test's child, has ended; kills it and returns false when it goes on past <see cref="StallLimit"/>.</summary>
+    public static bool WaitForEnd(int id)
+    {
+        var deadline = DateTime.UtcNow + StallLimit;
+        while (DateTime.UtcNow < deadline)
+        {
+            // A zombie has ended; only its parent's wait is still to come.
+            if (StateOf(id) is null or 'Z' or 'X') return true;
+            Thread.Sleep(20);
+        }
+
+        using (var stuck = Process.GetProcessById(id)) stuck.Kill();
+        return false;
     }
 
     /// <summary>What a failed run leaves to read: why, the exit code, the frame reached, the last screenshot, and the ends of its console and log.</summary>
@@ -310,6 +341,27 @@ internal sealed class AppProcess : IDisposable
     {
         var all = text.TrimEnd().Split('\n');
         return all.Length == 1 && all[0].Length == 0 ? "(empty)" : string.Join('\n', all.Skip(Math.Max(0, all.Length - lines)));
+    }
+
+    private static string ShellQuoted(string text) => "'" + text.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+
+    private static IEnumerable<int> ChildrenOf(int parent)
+    {
+        foreach (var entry in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(entry), NumberStyles.None, CultureInfo.InvariantCulture, out var id)) continue;
+            if (StatFields(id) is [_, var parentField, ..] && parentField == parent.ToString(CultureInfo.InvariantCulture)) yield return id;
+        }
+    }
+
+    private static char? StateOf(int id) => StatFields(id) is [var state, ..] ? state[0] : null;
+
+    // The fields of /proc/PID/stat after the command's name in brackets (which may hold spaces): the state, the parent, ...
+    private static string[]? StatFields(int id)
+    {
+        var stat = ReadShared($"/proc/{id.ToString(CultureInfo.InvariantCulture)}/stat");
+        var end = stat.LastIndexOf(')');
+        return end < 0 ? null : stat[(end + 2)..].Split(' ');
     }
 
     private static string? ValueOf(IReadOnlyList<string> args, string option)

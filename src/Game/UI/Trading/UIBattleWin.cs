@@ -19,7 +19,7 @@ using Foilbound.Game.Studio;
 
 namespace Foilbound.Game.UI.Trading;
 
-/// <summary>The end of a won duel: the cards and the haul, a multiplied collect through a rewarded ad, then the payout and the way back to the shop.</summary>
+/// <summary>The end of a won duel: the cards and the haul, paid as it opens, a multiplied collect through a rewarded ad, then the way back to the shop.</summary>
 public sealed partial class UIBattleWin : UIBaseScreen, IDuelWinScreen
 {
     /// <summary>The placement asked whether a rewarded ad is available for the multiplied collect.</summary>
@@ -116,7 +116,10 @@ public sealed partial class UIBattleWin : UIBaseScreen, IDuelWinScreen
 
     private float _pointerDirection = 1f;
 
+    // Once per showing: the level is completed at the first collect or when the app leaves the screen (_settled), and
+    // the way out, with the multiplied part, is taken once (_finished), however often an ad answers.
     private bool _settled;
+    private bool _finished;
 
     // Set once COLLECT or AD x3 is pressed: the buttons stay off behind the ad that follows, even when the screen's
     // delayed start comes after the press.
@@ -140,7 +143,7 @@ public sealed partial class UIBattleWin : UIBaseScreen, IDuelWinScreen
         return (text, profit ? Color.White : Color.Red);
     }
 
-    /// <summary>Opens the screen with the haul and the cards of the duel; a second call while it is open changes nothing.</summary>
+    /// <summary>Opens the screen with the haul and the cards of the duel and pays the haul; a second call while it is open changes nothing.</summary>
     /// <param name="amount">The haul.</param>
     /// <param name="cards">The cards to show.</param>
     /// <param name="showAllCards">Every card when true, else the first card of each kind.</param>
@@ -153,6 +156,7 @@ public sealed partial class UIBattleWin : UIBaseScreen, IDuelWinScreen
         if (isVisible) return;
         base.Show();
         _settled = false;
+        _finished = false;
         _collecting = false;
         if (titleText != null) titleText.Text = Title(outcome);
         var alternative = RemoteParameterManager.GetConfig(TradingFlags.UseAlternativeEndScreen).boolValue;
@@ -173,6 +177,10 @@ public sealed partial class UIBattleWin : UIBaseScreen, IDuelWinScreen
         CInvoker.InvokeDelayed(EnableAfterDelay, ButtonsDelay, "");
 
         money = amount;
+
+        // The duel saved its cards in this frame; the haul they earn goes into the same save, so that no close, crash or
+        // kill after this can keep the trade without its pay.
+        Currencies.money.Add(amount);
         if (newCardsAmount != null) newCardsAmount.Text = cards.Count.ToString(CultureInfo.InvariantCulture);
 
         // The count is of every card given, the fan of their kinds: without the note "8" over three cards reads wrong.
@@ -229,7 +237,7 @@ public sealed partial class UIBattleWin : UIBaseScreen, IDuelWinScreen
         return string.Join("  ·  ", parts);
     }
 
-    /// <summary>Collects through a rewarded ad: the pointer freezes, the haul is paid, and a watched ad adds the rest of the multiplied haul.</summary>
+    /// <summary>Collects through a rewarded ad: the pointer freezes, the level is completed, and a watched ad adds the rest of the multiplied haul.</summary>
     public void OnClickCollectX3()
     {
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
@@ -240,7 +248,7 @@ public sealed partial class UIBattleWin : UIBaseScreen, IDuelWinScreen
         AdManager.ShowRewarded(RewardedPlacement, Finish, "", null);
     }
 
-    /// <summary>Collects the haul as it is: it is paid at once, and the collect interstitial follows.</summary>
+    /// <summary>Collects the haul as it is, paid when the screen opened: the level is completed at once, and the collect interstitial follows.</summary>
     public void OnClickCollect()
     {
         SoundManager.PlaySound(SoundManager.SoundEventType.CLICK);
@@ -250,14 +258,16 @@ public sealed partial class UIBattleWin : UIBaseScreen, IDuelWinScreen
         AdManager.ShowInterstitial(InterstitialPlacement, () => Finish(false));
     }
 
-    /// <summary>Pays out the haul (multiplied when <paramref name="multiplied"/>), completes "Trading", ends the first-time flow and returns to the shop.</summary>
+    /// <summary>Adds the rest of the multiplied haul when <paramref name="multiplied"/>, completes "Trading", ends the first-time flow and returns to the shop, once per showing.</summary>
     /// <remarks>
-    /// The pack was paid for when its cards were saved. The plain haul is paid, and the level completed, before any ad
-    /// shows, or when the app pauses or quits on this screen (<see cref="Settle"/>), so leaving the app loses nothing;
-    /// here only the multiplied part is added.
+    /// The pack was paid for when its cards were saved, and the plain haul when the screen opened, in the save of the
+    /// trade; the level is completed before any ad shows, or when the app pauses or quits on this screen
+    /// (<see cref="Settle"/>). Here only the multiplied part is added.
     /// </remarks>
     public void Finish(bool multiplied)
     {
+        if (_finished) return;
+        _finished = true;
         Settle();
         if (multiplied)
         {
@@ -270,12 +280,11 @@ public sealed partial class UIBattleWin : UIBaseScreen, IDuelWinScreen
         GlobalScene.GoToShop();
     }
 
-    // Pays the plain haul, completes "Trading" and ends the first-time flow, once per showing of the screen.
+    // Completes "Trading" and ends the first-time flow, once per showing of the screen.
     private void Settle()
     {
         if (_settled) return;
         _settled = true;
-        Currencies.money.Add(DuelPayout.Collected(money, false, false, timerMultiplier));
         GameEvents.LevelComplete(LevelId);
         FTUEManager.isFTUEComplete = true;
     }
@@ -306,7 +315,7 @@ public sealed partial class UIBattleWin : UIBaseScreen, IDuelWinScreen
     /// <inheritdoc/>
     protected override void OnApplicationPause(bool paused)
     {
-        // The cards are traded away already; the haul must reach the save that the pause writes.
+        // The haul is saved already; the completed level must reach the save that the pause writes.
         if (paused && isVisible) Settle();
     }
 

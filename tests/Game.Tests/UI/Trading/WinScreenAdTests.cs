@@ -13,6 +13,9 @@ public sealed class WinScreenAdTests : DuelTest
 {
     private readonly ScriptedMediationPlugin _plugin;
 
+    // The money before the win screen opened and paid the haul.
+    private double _beforeWin;
+
     public WinScreenAdTests() => _plugin = TestAdNetwork.Install(Host);
 
     private void WinDuel(MediationFormat filled)
@@ -22,6 +25,7 @@ public sealed class WinScreenAdTests : DuelTest
         OwnEveryKind();
         OpenDuel(false, KindNames.Take(3).Select(n => CardOf(n)).ToArray());
         UntilPlayerTurn();
+        _beforeWin = Currencies.money.amount;
         Duel.SkipTrade();
         Assert.True(Win.isVisible);
     }
@@ -48,7 +52,7 @@ public sealed class WinScreenAdTests : DuelTest
     public void A_rewarded_ad_that_never_appears_lets_the_multiplied_collect_pay_the_plain_haul_and_return_to_the_shop()
     {
         WinDuel(MediationFormat.Rewarded);
-        var before = Currencies.money.amount;
+        var before = _beforeWin;
         var haul = Math.Ceiling(Win.money);
         Wait(1);
         Assert.True(Win.collectButtonX3!.Interactable);

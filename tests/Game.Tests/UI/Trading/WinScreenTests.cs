@@ -12,6 +12,9 @@ public sealed class WinScreenTests : DuelTest
 {
     private readonly List<string> _completed = new();
 
+    // The money before the win screen opened and paid the haul.
+    private double _beforeWin;
+
     private void WinDuel(params (string id, object value)[] flags)
     {
         StartGame(flags);
@@ -19,9 +22,16 @@ public sealed class WinScreenTests : DuelTest
         GameEvents.onLevelComplete += _completed.Add;
         OpenDuel(false, KindNames.Take(3).Select(n => CardOf(n)).ToArray());
         UntilPlayerTurn();
+        _beforeWin = Currencies.money.amount;
         Duel.SkipTrade();
         Assert.True(Win.isVisible);
     }
+
+    // The preferences file as the last save left it: what a kill at this moment would leave for the next start.
+    private Engine.Storage.Preferences Saved() => new(Host.Preferences.FilePath, Host.Log);
+
+    private static double SavedMoney(Engine.Storage.Preferences saved) =>
+        double.Parse(saved.GetString("money"), System.Globalization.CultureInfo.InvariantCulture);
 
     // A round whose pack brought two Gums and a Hazel, each in a rarity the player did not own: three new cards of two
     // kinds, the second Gum the hand's only card to trade.
@@ -65,6 +75,57 @@ public sealed class WinScreenTests : DuelTest
         Assert.Equal(title, Win.titleText!.Text);
         Assert.Equal(count, Win.newCardsAmount!.Text);
         Assert.Equal(note, Win.shownKindsNote!.Text);
+        AssertNoErrors();
+    }
+
+    // A kill leaves the last save: the one of the frame that traded must hold the haul with the cards. Columns: what
+    // follows the opening ("" for a kill), the hauls paid in all.
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("quit", 1)]
+    [InlineData("collect", 1)]
+    [InlineData("ad x3", 3)]
+    [InlineData("ad x3 answered twice", 3)]
+    public void The_save_of_the_trade_holds_its_haul_and_a_later_collect_pays_only_what_is_left(string then, int hauls)
+    {
+        OpenRoundOfNewCards(("maxGenerosity", 0.6f));
+        GameEvents.onLevelComplete += _completed.Add;
+        PlayHandCard(0);
+        UntilPlayerTurn();
+        var before = Currencies.money.amount;
+        Duel.PlayerAcceptTrade();
+        Assert.True(Host.RunUntil(() => Win.isVisible, 600));
+        Assert.Equal("<b>TRADE COMPLETE!</b>", Win.titleText!.Text);
+        var haul = Math.Ceiling(Win.money);
+        Assert.True(haul > 0);
+
+        // Everything the trade changed is in the file, the haul with it.
+        Assert.False(Host.Preferences.IsDirty);
+        Assert.Equal(before + haul, SavedMoney(Saved()));
+        Assert.Empty(_completed);
+
+        switch (then)
+        {
+            case "quit":
+                Host.Quit();
+                break;
+            case "collect":
+                Wait(1);
+                Win.OnClickCollect();
+                break;
+            case "ad x3":
+                Win.Finish(true);
+                break;
+            case "ad x3 answered twice":
+                Win.Finish(true);
+                Win.Finish(true);
+                break;
+        }
+
+        if (then.StartsWith("ad", StringComparison.Ordinal) || then == "collect") Assert.True(Host.RunUntil(() => BackInShop, 120));
+        Assert.Equal(before + hauls * haul, Currencies.money.amount);
+        Assert.Equal(before + hauls * haul, SavedMoney(Saved()));
+        Assert.Equal(then.Length == 0 ? Array.Empty<string>() : new[] { "Trading" }, _completed);
         AssertNoErrors();
     }
 
@@ -167,13 +228,12 @@ public sealed class WinScreenTests : DuelTest
     public void A_collect_pays_the_haul_multiplied_by_a_watched_ad_and_returns_to_the_shop_leaving_the_price_to_the_reveal(bool timer, bool watched, int underPointer, int paid)
     {
         WinDuel(("useTimerMultiplier", timer));
-        var before = Currencies.money.amount;
-        Win.money = 100;
+        var haul = Win.money;
         Win.timerMultiplier = underPointer;
 
         Win.Finish(watched);
 
-        Assert.Equal(before + 100 * paid, Currencies.money.amount);
+        Assert.Equal(_beforeWin + Math.Ceiling(haul * paid), Currencies.money.amount);
         Assert.Equal(new[] { "Trading" }, _completed);
         Assert.True(FTUEManager.isFTUEComplete);
         Assert.True(Host.RunUntil(() => BackInShop, 120));
@@ -186,14 +246,13 @@ public sealed class WinScreenTests : DuelTest
     public void Without_an_ad_either_collect_button_pays_the_haul_once(bool multipliedButton)
     {
         WinDuel();
-        var before = Currencies.money.amount;
         var haul = Win.money;
         Wait(1);
 
         if (multipliedButton) Win.OnClickCollectX3();
         else Win.OnClickCollect();
 
-        Assert.Equal(before + Math.Ceiling(haul), Currencies.money.amount);
+        Assert.Equal(_beforeWin + Math.Ceiling(haul), Currencies.money.amount);
         Assert.Equal(new[] { "Trading" }, _completed);
         Assert.False(Win.collectButton!.Interactable);
         Assert.True(Host.RunUntil(() => BackInShop, 120));
@@ -208,15 +267,14 @@ public sealed class WinScreenTests : DuelTest
     public void Leaving_on_the_win_screen_saves_the_haul_and_a_later_collect_pays_only_what_is_left(string leave, string then)
     {
         WinDuel();
-        var before = Currencies.money.amount;
+        var before = _beforeWin;
         var haul = Math.Ceiling(Win.money);
         Assert.True(haul > 0);
 
         if (leave == "quit") Host.Quit();
         else Host.SetPaused(true);
 
-        var saved = new Engine.Storage.Preferences(Host.Preferences.FilePath, Host.Log);
-        Assert.Equal(before + haul, double.Parse(saved.GetString("money"), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(before + haul, SavedMoney(Saved()));
         Assert.Equal(new[] { "Trading" }, _completed);
         if (then.Length == 0) return;
 
