@@ -49,8 +49,8 @@ internal static class PreferencesFile
         ArgumentNullException.ThrowIfNull(bytes);
         ArgumentNullException.ThrowIfNull(dropped);
 
-        // A value is skipped at any depth: the reader keeps one bit per level, so what it holds stays within an
-        // eighth of the file, which the read has already capped.
+        // A value is skipped at any depth: the reader keeps one bit per level (each level at least one byte of the
+        // file), so its memory stays within an eighth of the bytes already read, where a tree of the file would not.
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = int.MaxValue });
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         try

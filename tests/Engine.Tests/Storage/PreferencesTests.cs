@@ -260,11 +260,7 @@ public sealed class PreferencesTests : IDisposable
 
         var prefs = OpenCapped();
 
-        Assert.Equal(4, prefs.GetInt("Level"));
-        Assert.Equal(1, prefs.GetInt("achievement.firstPack"));
-        Assert.Equal(0.5f, prefs.GetFloat("volume"));
-        Assert.Equal("1250", prefs.GetString("money"));
-        Assert.Equal("{\"list\":[{\"cardName\":\"Ember\"}]}", prefs.GetString("SavedCards"));
+        AssertTheGoodSaveIsKept(prefs);
         Assert.Equal(key is "money" or "SavedCards", prefs.HasKey(key));
         var aside = PrefsFile + ".corrupt-20240305140709";
         var error = Assert.Single(_capture.Messages(LogLevel.Error));
@@ -314,11 +310,7 @@ public sealed class PreferencesTests : IDisposable
 
         var prefs = Open();
 
-        Assert.Equal(4, prefs.GetInt("Level"));
-        Assert.Equal(1, prefs.GetInt("achievement.firstPack"));
-        Assert.Equal(0.5f, prefs.GetFloat("volume"));
-        Assert.Equal("1250", prefs.GetString("money"));
-        Assert.Equal("{\"list\":[{\"cardName\":\"Ember\"}]}", prefs.GetString("SavedCards"));
+        AssertTheGoodSaveIsKept(prefs);
         Assert.False(prefs.HasKey("deep"));
         Assert.Equal(edit == "twice" ? 8 : 0, prefs.GetInt("TimesPlayed"));
         var aside = PrefsFile + ".corrupt-20240305140709";
@@ -439,6 +431,15 @@ public sealed class PreferencesTests : IDisposable
     }
 
     private Preferences Open() => new(PrefsFile, _log, () => Now);
+
+    private static void AssertTheGoodSaveIsKept(Preferences prefs)
+    {
+        Assert.Equal(4, prefs.GetInt("Level"));
+        Assert.Equal(1, prefs.GetInt("achievement.firstPack"));
+        Assert.Equal(0.5f, prefs.GetFloat("volume"));
+        Assert.Equal("1250", prefs.GetString("money"));
+        Assert.Equal("{\"list\":[{\"cardName\":\"Ember\"}]}", prefs.GetString("SavedCards"));
+    }
 
     // A store whose texts may hold 1,000 characters, so a test shows the limit without a file of many megabytes.
     private Preferences OpenCapped() => new(PrefsFile, _log, () => Now, File.ReadAllBytes, maxStringLength: 1000);

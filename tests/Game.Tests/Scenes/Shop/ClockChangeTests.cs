@@ -6,6 +6,7 @@ using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.DailyRewards;
 using Foilbound.Game.Meta.FortuneWheel;
+using Foilbound.Game.Tests.Meta.FortuneWheel;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.Scenes.Shop;
@@ -132,14 +133,7 @@ public sealed class ClockChangeTests : ShopSceneTest
         var store = CardDatabase.instance!;
         if (store.savedCards.list.Count == 0) store.SavePulledCard(store.cards[0], new CardDatabase.CardInstanceData { packetID = store.cardPackets[0].id });
         Host.RunFrame();
-        UIHUD.instance!.wheelSpinButton!.Press();
-        Host.RunFrames(5);
-        var wheel = GameController.ins!;
-        wheel.TurnWheel();
-        Assert.True(Host.RunUntil(() => !wheel.isStarted, 400));
-        Host.RunFrames(12);
-        wheel.ClaimReward();
-        Host.RunFrames(2);
+        WheelPlay.SpinAndClaim(Host);
         Assert.False(SpinIsFree);
         return (reward, spin);
     }
