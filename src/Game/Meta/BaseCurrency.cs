@@ -47,7 +47,7 @@ public class BaseCurrency
             var text = GameHost.Current.Preferences.Get(_key);
             if (!TryReadAmount(text, out var parsed))
             {
-                // A save read at the start has lost such a value already (loudly, and copied aside); this is one set since.
+                // A bad amount in the file read at the start was left out then, and the file copied aside; this one was stored since.
                 GameHost.Current.Log.Error($"The saved amount '{id}' {AmountProblem(text)}; it is read as {MinimumAmount.ToString(CultureInfo.InvariantCulture)}.");
                 parsed = MinimumAmount;
             }

@@ -13,7 +13,7 @@ namespace Foilbound.Game.Scenes;
 /// </remarks>
 internal static class SavedValueChecks
 {
-    /// <summary>Checks every value the game reads with a rule of its own.</summary>
+    /// <summary>Leaves out the coins and the next free spin when their text is none the game can use.</summary>
     public static void Apply(Preferences preferences)
     {
         ArgumentNullException.ThrowIfNull(preferences);
