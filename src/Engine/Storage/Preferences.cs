@@ -27,6 +27,9 @@ public sealed class Preferences
     private long _version;
     private long _unwritableVersion = -1;
     private string? _loadProblem;
+    private readonly List<DroppedKey> _dropped = new();
+    private bool _copiedAside;
+    private string? _asideCopy;
     private Task? _loading;
     private readonly object _writerGate = new();
     private Task? _writer;
@@ -473,35 +476,64 @@ public sealed class Preferences
         }
 
         // The reader leaves out every key or text longer than the writer takes, so what loads can be saved again.
-        if (dropped.Count > 0) KeepWithout(dropped);
+        if (dropped.Count > 0) LeaveOut(dropped);
+    }
+
+    /// <summary>Leaves out the value under <paramref name="key"/> when it is of another type or <paramref name="problem"/> names a fault in it, as a key the file's reader cannot read is left out: an error naming it, the player's notice and the file copied aside.</summary>
+    /// <remarks>
+    /// For values the file holds well but the game cannot use (an amount typed in by hand as "lots"); the key then reads
+    /// as absent. Called before the store is first saved, the copy is the file as it was read (the copy a load made
+    /// for its own bad keys is used again).
+    /// </remarks>
+    /// <returns>Whether the value was left out.</returns>
+    public bool LeaveOutIfRefused<T>(PreferenceKey<T> key, Func<T, string?> problem)
+        where T : notnull
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(problem);
+        WritePending(key.Key);
+        if (!Values.TryGetValue(key.Key, out var stored)) return false;
+        var kind = typeof(T) == typeof(int) ? PreferenceKind.Int : typeof(T) == typeof(float) ? PreferenceKind.Float : PreferenceKind.String;
+        var fault = stored.Kind == kind
+            ? problem(key.Read(this))
+            : $"belongs in \"{PreferencesFile.SectionName(kind)}\"";
+        if (fault is null) return false;
+        _values.Remove(key.Key);
+        LeaveOut([new DroppedKey(PreferencesFile.SectionName(stored.Kind), key.Key, fault)]);
+        return true;
     }
 
     // One bad key must not cost the player the rest: only the keys that cannot be read are given up, and the file as
-    // it was is copied aside for whoever wants them back.
-    private void KeepWithout(List<DroppedKey> dropped)
+    // it was is copied aside (once a run) for whoever wants them back.
+    private void LeaveOut(List<DroppedKey> dropped)
     {
-        string? copy;
-        try
+        if (!_copiedAside)
         {
-            copy = AtomicFile.CopyAside(FilePath, "corrupt", _now(), MaxFileBytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Preferences: copying '{FilePath}' aside failed: {ex.Message}");
-            copy = null;
+            _copiedAside = true;
+            try
+            {
+                _asideCopy = AtomicFile.CopyAside(FilePath, "corrupt", _now(), MaxFileBytes);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"Preferences: copying '{FilePath}' aside failed: {ex.Message}");
+            }
         }
 
         // A line each for the first keys, then one for the rest: a file of many bad keys does not flood the log.
-        foreach (var key in dropped.Take(LoggedDroppedKeys))
+        var copy = _asideCopy;
+        foreach (var key in dropped.Take(Math.Max(0, LoggedDroppedKeys - _dropped.Count)))
         {
             _log.Error(copy is null
-                ? $"Preferences: in '{FilePath}', {key.Place} {key.Problem}; it is left out and the rest is kept."
-                : $"Preferences: in '{FilePath}', {key.Place} {key.Problem}; it is left out and the rest is kept, the file as it was in '{copy}'.");
+                ? $"Preferences: in '{FilePath}', {key.Place} {key.Problem}; {key.Outcome}."
+                : $"Preferences: in '{FilePath}', {key.Place} {key.Problem}; {key.Outcome}, the file as it was in '{copy}'.");
         }
 
-        if (dropped.Count > LoggedDroppedKeys) _log.Error($"Preferences: in '{FilePath}', {dropped.Count - LoggedDroppedKeys} more keys could not be read and are left out.");
+        var unlogged = Math.Min(dropped.Count, _dropped.Count + dropped.Count - LoggedDroppedKeys);
+        if (unlogged > 0) _log.Error($"Preferences: in '{FilePath}', {unlogged} more keys could not be read and are left out.");
 
-        _loadProblem = DroppedNotice(dropped, copy);
+        _dropped.AddRange(dropped);
+        _loadProblem = DroppedNotice(_dropped, copy);
 
         // The next save writes the file again without them, so later starts read it whole.
         MarkChanged();

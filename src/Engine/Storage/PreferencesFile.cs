@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Foilbound.Engine.Diagnostics;
@@ -36,74 +37,102 @@ internal static class PreferencesFile
     }
 
     /// <summary>Reads the file's bytes, leaving out (and listing in <paramref name="dropped"/>) each key whose value cannot be read or kept; throws <see cref="FormatException"/> when they are not a JSON object at all.</summary>
+    /// <remarks>
+    /// The object is read key by key, so one value the game cannot hold (nested however deep) costs only its key, and
+    /// text after the object's closing brace costs nothing of the object. A key written twice keeps its last value.
+    /// </remarks>
     /// <param name="bytes">The file's bytes, without a byte-order mark.</param>
     /// <param name="dropped">Receives every key left out, with why.</param>
     /// <param name="maxStringLength">The longest text a key or a value may have, in UTF-16 characters.</param>
     public static Dictionary<string, PreferenceValue> Parse(byte[] bytes, List<DroppedKey> dropped, int maxStringLength = MaxStringLength)
     {
-        JsonDocument document;
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentNullException.ThrowIfNull(dropped);
+
+        // A value is skipped at any depth: the reader keeps one bit per level (each level at least one byte of the
+        // file), so its memory stays within an eighth of the bytes already read, where a tree of the file would not.
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = int.MaxValue });
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         try
         {
-            document = JsonDocument.Parse(bytes);
+            if (!reader.Read()) throw new FormatException("not valid JSON (the file holds no value)");
+            if (reader.TokenType != JsonTokenType.StartObject) throw new FormatException($"the top level is {KindName(reader.TokenType)}, not an object");
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var kind = reader.ValueTextEquals(Ints) ? PreferenceKind.Int
+                    : reader.ValueTextEquals(Floats) ? PreferenceKind.Float
+                    : reader.ValueTextEquals(Strings) ? PreferenceKind.String
+                    : (PreferenceKind?)null;
+                reader.Read();
+
+                // Sections this version does not know are left alone, so a newer file still loads.
+                if (kind is null)
+                {
+                    reader.Skip();
+                    continue;
+                }
+
+                var section = SectionName(kind.Value);
+                if (reader.TokenType != JsonTokenType.StartObject)
+                {
+                    dropped.Add(new DroppedKey(section, null, $"is {KindName(reader.TokenType)}, not an object"));
+                    reader.Skip();
+                    continue;
+                }
+
+                ReadSection(ref reader, kind.Value, section, values, dropped, maxStringLength);
+            }
+
+            if (reader.TokenType != JsonTokenType.EndObject || reader.CurrentDepth != 0) throw new FormatException("not valid JSON (the object is not closed)");
         }
         catch (JsonException ex)
         {
             throw new FormatException($"not valid JSON ({ex.Message})", ex);
         }
 
-        using (document)
+        var rest = bytes.AsSpan((int)reader.BytesConsumed).TrimStart(" \t\r\n"u8);
+        if (!rest.IsEmpty) dropped.Add(DroppedKey.AfterTheObject($"is {rest.Length} bytes that are not part of it"));
+        return values;
+    }
+
+    /// <summary>The name of the file's section that holds values of <paramref name="kind"/>.</summary>
+    public static string SectionName(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => Ints,
+        PreferenceKind.Float => Floats,
+        _ => Strings,
+    };
+
+    private static void ReadSection(
+        ref Utf8JsonReader reader, PreferenceKind kind, string section, Dictionary<string, PreferenceValue> values, List<DroppedKey> dropped, int maxStringLength)
+    {
+        HashSet<string>? repeated = null;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            var named = TryReadName(ref reader, maxStringLength, out var name, out var problem);
+            reader.Read();
+            if (!named || !TryReadValue(kind, ref reader, maxStringLength, out var value, out problem))
             {
-                throw new FormatException($"the top level is {root.ValueKind}, not an object");
+                dropped.Add(new DroppedKey(section, name, problem));
+                reader.Skip();
+                continue;
             }
 
-            var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            foreach (var section in root.EnumerateObject())
+            // The writer never repeats a key, so a repeat was typed in by hand; the last one is kept, as it always was.
+            if (values.ContainsKey(name) && (repeated ??= new HashSet<string>(StringComparer.Ordinal)).Add(name))
             {
-                var kind = section.Name switch
-                {
-                    Ints => PreferenceKind.Int,
-                    Floats => PreferenceKind.Float,
-                    Strings => PreferenceKind.String,
-                    _ => (PreferenceKind?)null,
-                };
-
-                // Sections this version does not know are left alone, so a newer file still loads.
-                if (kind is null)
-                {
-                    continue;
-                }
-
-                if (section.Value.ValueKind != JsonValueKind.Object)
-                {
-                    dropped.Add(new DroppedKey(section.Name, null, $"is {section.Value.ValueKind}, not an object"));
-                    continue;
-                }
-
-                foreach (var entry in section.Value.EnumerateObject())
-                {
-                    if (!TryReadName(entry, maxStringLength, out var name, out var problem)
-                        || !TryReadValue(kind.Value, entry.Value, maxStringLength, out var value, out problem))
-                    {
-                        dropped.Add(new DroppedKey(section.Name, name, problem));
-                        continue;
-                    }
-
-                    values[name] = value;
-                }
+                dropped.Add(new DroppedKey(section, name, "is written more than once", "the last of its values is kept, with the rest"));
             }
 
-            return values;
+            values[name] = value;
         }
     }
 
-    private static bool TryReadName(JsonProperty entry, int maxStringLength, out string name, out string problem)
+    private static bool TryReadName(ref Utf8JsonReader reader, int maxStringLength, out string name, out string problem)
     {
         try
         {
-            name = entry.Name;
+            name = reader.GetString()!;
         }
         catch (InvalidOperationException)
         {
@@ -122,27 +151,28 @@ internal static class PreferencesFile
         return false;
     }
 
-    private static bool TryReadValue(PreferenceKind kind, JsonElement element, int maxStringLength, out PreferenceValue value, out string problem)
+    private static bool TryReadValue(PreferenceKind kind, ref Utf8JsonReader reader, int maxStringLength, out PreferenceValue value, out string problem)
     {
         value = default;
         problem = string.Empty;
+        var token = reader.TokenType;
         switch (kind)
         {
-            case PreferenceKind.Int when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number):
+            case PreferenceKind.Int when token == JsonTokenType.Number && reader.TryGetInt32(out var number):
                 value = PreferenceValue.Of(number);
                 return true;
-            case PreferenceKind.Int when element.ValueKind == JsonValueKind.Number:
-                problem = $"holds {LogText.Cut(element.GetRawText())}, not a whole number from {int.MinValue} to {int.MaxValue}";
+            case PreferenceKind.Int when token == JsonTokenType.Number:
+                problem = $"holds {LogText.Cut(Encoding.UTF8.GetString(reader.ValueSpan))}, not a whole number from {int.MinValue} to {int.MaxValue}";
                 return false;
-            case PreferenceKind.Float when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var real):
+            case PreferenceKind.Float when token == JsonTokenType.Number && reader.TryGetSingle(out var real):
                 value = PreferenceValue.Of(real);
                 return true;
-            case PreferenceKind.Float when element.ValueKind == JsonValueKind.String
-                && float.TryParse(ReadString(element), NumberStyles.Float, CultureInfo.InvariantCulture, out var special):
+            case PreferenceKind.Float when token == JsonTokenType.String
+                && float.TryParse(ReadString(ref reader), NumberStyles.Float, CultureInfo.InvariantCulture, out var special):
                 value = PreferenceValue.Of(special);
                 return true;
-            case PreferenceKind.String when element.ValueKind == JsonValueKind.String:
-                if (ReadString(element) is not { } text)
+            case PreferenceKind.String when token == JsonTokenType.String:
+                if (ReadString(ref reader) is not { } text)
                 {
                     problem = "holds broken Unicode text";
                     return false;
@@ -157,17 +187,30 @@ internal static class PreferencesFile
                 value = PreferenceValue.Of(text);
                 return true;
             default:
-                problem = $"holds {element.ValueKind}, which that section cannot hold";
+                problem = $"holds {KindName(token)}, which that section cannot hold";
                 return false;
         }
     }
 
+    // The names the file's readers have always given a value's kind in their messages.
+    private static string KindName(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartObject => nameof(JsonValueKind.Object),
+        JsonTokenType.StartArray => nameof(JsonValueKind.Array),
+        JsonTokenType.String => nameof(JsonValueKind.String),
+        JsonTokenType.Number => nameof(JsonValueKind.Number),
+        JsonTokenType.True => nameof(JsonValueKind.True),
+        JsonTokenType.False => nameof(JsonValueKind.False),
+        JsonTokenType.Null => nameof(JsonValueKind.Null),
+        _ => token.ToString(),
+    };
+
     // Null for text that JSON escapes into broken UTF-16 (a lone surrogate), which no writer can put back.
-    private static string? ReadString(JsonElement element)
+    private static string? ReadString(ref Utf8JsonReader reader)
     {
         try
         {
-            return element.GetString();
+            return reader.GetString();
         }
         catch (InvalidOperationException)
         {

@@ -45,12 +45,10 @@ public class BaseCurrency
         {
             if (!dirty) return _cachedAmount;
             var text = GameHost.Current.Preferences.Get(_key);
-            var parsed = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : MinimumAmount;
-            if (!double.IsFinite(parsed) || parsed < 0)
+            if (!TryReadAmount(text, out var parsed))
             {
-                // An amount that can never change again (NaN, infinite) is no amount, and a debt is none the game makes
-                // (every price is checked against the money before it is paid): the player starts from the floor.
-                GameHost.Current.Log.Error($"The saved amount '{id}' is '{LogText.Cut(text)}', not a finite number of zero or more; it is read as {MinimumAmount.ToString(CultureInfo.InvariantCulture)}.");
+                // A bad amount in the file read at the start was left out then, and the file copied aside; this one was stored since.
+                GameHost.Current.Log.Error($"The saved amount '{id}' {AmountProblem(text)}; it is read as {MinimumAmount.ToString(CultureInfo.InvariantCulture)}.");
                 parsed = MinimumAmount;
             }
 
@@ -59,6 +57,19 @@ public class BaseCurrency
             return _cachedAmount;
         }
     }
+
+    /// <summary>Null when <paramref name="text"/> reads as an amount; otherwise what is wrong with it, for a message naming its key.</summary>
+    /// <remarks>
+    /// An amount is a plain number in the invariant culture: no thousands separators ("1,000"), no hexadecimal ("0x1F").
+    /// One that can never change again (NaN, infinite) is no amount, and a debt is none the game makes (every price is
+    /// checked against the money before it is paid).
+    /// </remarks>
+    internal static string? AmountProblem(string text) => TryReadAmount(text, out _)
+        ? null
+        : $"holds '{LogText.Cut(text)}', not a plain number of zero or more";
+
+    private static bool TryReadAmount(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value) && value >= 0;
 
     /// <summary>Adds the ceiling of <paramref name="amt"/> (spending is a negative amount), stores the sum and, unless <paramref name="noEvent"/>, raises <see cref="onChanged"/>.</summary>
     public void Add(double amt, bool noEvent = false)

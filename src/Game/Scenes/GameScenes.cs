@@ -12,10 +12,11 @@ public static class GameScenes
     /// <summary>The scene the app starts in.</summary>
     public const string FirstScene = LaunchScene.Name;
 
-    /// <summary>Registers every scene builder of the game with the host.</summary>
+    /// <summary>Registers every scene builder of the game with the host, after leaving out the saved values the game cannot use.</summary>
     public static void RegisterAll(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        SavedValueChecks.Apply(host.Preferences);
         host.Scenes.Register(LaunchScene.Name, LaunchScene.Build);
         host.Scenes.Register(GameScene.Name, GameScene.Build);
         host.Scenes.Register(GlobalScene.ShopSceneName, PlayScenes.BuildShop);

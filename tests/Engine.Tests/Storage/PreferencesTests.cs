@@ -260,11 +260,7 @@ public sealed class PreferencesTests : IDisposable
 
         var prefs = OpenCapped();
 
-        Assert.Equal(4, prefs.GetInt("Level"));
-        Assert.Equal(1, prefs.GetInt("achievement.firstPack"));
-        Assert.Equal(0.5f, prefs.GetFloat("volume"));
-        Assert.Equal("1250", prefs.GetString("money"));
-        Assert.Equal("{\"list\":[{\"cardName\":\"Ember\"}]}", prefs.GetString("SavedCards"));
+        AssertTheGoodSaveIsKept(prefs);
         Assert.Equal(key is "money" or "SavedCards", prefs.HasKey(key));
         var aside = PrefsFile + ".corrupt-20240305140709";
         var error = Assert.Single(_capture.Messages(LogLevel.Error));
@@ -294,6 +290,68 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(0.5f, prefs.GetFloat("volume"));
         Assert.Contains("\"strings\" is Array, not an object", Assert.Single(_capture.Messages(LogLevel.Error)), StringComparison.Ordinal);
         Assert.Contains("'strings'", prefs.LoadProblem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("deep", "\"strings\".\"deep\"")]
+    [InlineData("twice", "\"ints\".\"TimesPlayed\"")]
+    [InlineData("after", "the text after the closing brace")]
+    public void A_value_nested_past_any_depth_a_key_written_twice_or_text_after_the_object_costs_only_itself(string edit, string place)
+    {
+        const int depth = 100_000;
+        var contents = edit switch
+        {
+            "deep" => GoodSave.Replace("INTS", "", StringComparison.Ordinal)
+                .Replace("STRINGS", ",\"deep\":" + new string('[', depth) + new string(']', depth), StringComparison.Ordinal),
+            "twice" => GoodSave.Replace("INTS", ",\"TimesPlayed\":3,\"TimesPlayed\":8", StringComparison.Ordinal).Replace("STRINGS", "", StringComparison.Ordinal),
+            _ => GoodSave.Replace("INTS", "", StringComparison.Ordinal).Replace("STRINGS", "", StringComparison.Ordinal) + "\n}} x{\"ints\":{\"Level\":9}}",
+        };
+        File.WriteAllText(PrefsFile, contents);
+
+        var prefs = Open();
+
+        AssertTheGoodSaveIsKept(prefs);
+        Assert.False(prefs.HasKey("deep"));
+        Assert.Equal(edit == "twice" ? 8 : 0, prefs.GetInt("TimesPlayed"));
+        var aside = PrefsFile + ".corrupt-20240305140709";
+        var error = Assert.Single(_capture.Messages(LogLevel.Error));
+        Assert.Contains(place, error, StringComparison.Ordinal);
+        Assert.Contains(aside, error, StringComparison.Ordinal);
+        Assert.Equal(contents, File.ReadAllText(aside));
+        Assert.Contains("the rest of your progress is kept", prefs.LoadProblem, StringComparison.Ordinal);
+
+        prefs.SaveIfDirty();
+        Assert.Null(Open().LoadProblem);
+        Assert.Single(_capture.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_value_the_game_refuses_is_left_out_like_a_bad_key_in_the_same_copy_aside_before_anything_is_written()
+    {
+        var contents = GoodSave.Replace("INTS", ",\"Stars\":4.5", StringComparison.Ordinal).Replace("STRINGS", "", StringComparison.Ordinal);
+        File.WriteAllText(PrefsFile, contents);
+        var prefs = Open();
+
+        Assert.True(prefs.LeaveOutIfRefused(PreferenceKey.String("money"), text => text == "1250" ? "holds '1250', which this game refuses" : null));
+        Assert.True(prefs.LeaveOutIfRefused(PreferenceKey.String("Level"), _ => null));
+        Assert.False(prefs.LeaveOutIfRefused(PreferenceKey.String("SavedCards"), text => text.Contains("Ember", StringComparison.Ordinal) ? null : "not the saved cards"));
+        Assert.False(prefs.LeaveOutIfRefused(PreferenceKey.Int("achievement.firstPack"), _ => null));
+        Assert.False(prefs.LeaveOutIfRefused(PreferenceKey.String("absent"), _ => "never asked"));
+
+        Assert.False(prefs.HasKey("money"));
+        Assert.False(prefs.HasKey("Level"));
+        Assert.Equal(1, prefs.GetInt("achievement.firstPack"));
+        var aside = PrefsFile + ".corrupt-20240305140709";
+        Assert.Equal([aside], Directory.GetFiles(_dir.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(contents, File.ReadAllText(aside));
+        Assert.Equal(contents, File.ReadAllText(PrefsFile));
+        var errors = _capture.Messages(LogLevel.Error);
+        Assert.Equal(3, errors.Count);
+        Assert.All(errors, e => Assert.Contains(aside, e, StringComparison.Ordinal));
+        Assert.Contains("\"strings\".\"money\" holds '1250', which this game refuses; it is left out", errors[1], StringComparison.Ordinal);
+        Assert.Contains("\"ints\".\"Level\" belongs in \"strings\"", errors[2], StringComparison.Ordinal);
+        Assert.Contains("('Stars', 'money', 'Level')", prefs.LoadProblem, StringComparison.Ordinal);
+        Assert.True(prefs.IsDirty);
     }
 
     [Fact]
@@ -373,6 +431,15 @@ public sealed class PreferencesTests : IDisposable
     }
 
     private Preferences Open() => new(PrefsFile, _log, () => Now);
+
+    private static void AssertTheGoodSaveIsKept(Preferences prefs)
+    {
+        Assert.Equal(4, prefs.GetInt("Level"));
+        Assert.Equal(1, prefs.GetInt("achievement.firstPack"));
+        Assert.Equal(0.5f, prefs.GetFloat("volume"));
+        Assert.Equal("1250", prefs.GetString("money"));
+        Assert.Equal("{\"list\":[{\"cardName\":\"Ember\"}]}", prefs.GetString("SavedCards"));
+    }
 
     // A store whose texts may hold 1,000 characters, so a test shows the limit without a file of many megabytes.
     private Preferences OpenCapped() => new(PrefsFile, _log, () => Now, File.ReadAllBytes, maxStringLength: 1000);

@@ -107,6 +107,8 @@ public sealed partial class NotificationManager : Component
             return 0;
         }
 
+        // While the clock stands set back, the spin is due at the time the HUD counts down to, not the one saved.
+        if (SetBackCap.Read(Host.Preferences, GamePreferenceKeys.NextSpinCap) is { } cap) ticks = Math.Min(ticks, cap);
         return (ticks - Host.Time.Now.Ticks) / TimeSpan.TicksPerSecond;
     }
 

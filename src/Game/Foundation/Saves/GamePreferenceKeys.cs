@@ -43,6 +43,9 @@ public static class GamePreferenceKeys
     /// <summary>The next free wheel spin as the reminder notifications read it: absent reads as "-1", no spin to announce.</summary>
     public static readonly PreferenceKey<string> NextSpinToAnnounce = NextSpin.WithDefault("-1");
 
+    /// <summary>While the clock stands more than four hours behind "next_spin" (it was set back), the time the spin is due at instead, as decimal ticks of local time; absent otherwise.</summary>
+    public static readonly PreferenceKey<string> NextSpinCap = PreferenceKey.String("next_spin.setBack", "");
+
     /// <summary>The opened-packs counter that gates the pack opener's swipe hints; nothing in the game writes it.</summary>
     public static readonly PreferenceKey<int> PacketsOpened = PreferenceKey.Int("Packets.Opened", 0);
 
@@ -111,6 +114,9 @@ public static class GamePreferenceKeys
 
     /// <summary>The last daily-reward collection, as a local date-time in invariant text.</summary>
     public static readonly PreferenceKey<string> LastCollectedDailyReward = PreferenceKey.String("lastCollectedDailyReward", "");
+
+    /// <summary>While the clock stands behind "lastCollectedDailyReward" (it was set back), the time the last collection counts as made instead, as decimal ticks of local time; absent otherwise.</summary>
+    public static readonly PreferenceKey<string> LastCollectedDailyRewardCap = PreferenceKey.String("lastCollectedDailyReward.setBack", "");
 
     /// <summary>The daily-reward streak's current day, counted from 1.</summary>
     public static readonly PreferenceKey<int> DailyRewardDay = PreferenceKey.Int("dailyRewardDay", 1);

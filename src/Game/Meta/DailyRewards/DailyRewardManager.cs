@@ -19,7 +19,8 @@ namespace Foilbound.Game.Meta.DailyRewards;
 /// The dates are local wall-clock times stored as invariant text, so a change of the device's culture never breaks the
 /// calendar. A day becomes collectable exactly one period after the last collection (the same moment the calendar opens
 /// by itself), and the streak breaks at two periods. A last collection later than the clock's now (saved before the
-/// clock was set back) counts as made now.
+/// clock was set back) counts as made when the set-back was first seen, and stays saved as it was, so that the clock's
+/// return neither pays again nor breaks the streak (<see cref="SetBackCap"/>).
 /// </remarks>
 public sealed class DailyRewardManager : Component
 {
@@ -112,25 +113,16 @@ public sealed class DailyRewardManager : Component
         {
             prefs.Set(GamePreferenceKeys.FirstLaunch, LocalDateText.ToText(now));
             prefs.Set(GamePreferenceKeys.LastLaunch, LocalDateText.ToText(now));
-            prefs.Set(GamePreferenceKeys.LastCollectedDailyReward, LocalDateText.ToText(now.AddSeconds(-rewardPeriod)));
+            SetLastCollection(now.AddSeconds(-rewardPeriod));
             TryReadDates(out firstLaunch, out lastLaunch, out lastCollected);
-        }
-
-        if (lastCollected > now)
-        {
-            // Saved on a clock that was ahead; counting from it would hold every reward back until the clock gets there.
-            Host.Log.Warning($"The last daily reward was collected at {LocalDateText.ToText(lastCollected)}, later than the clock's now (it was set back); "
-                + "it counts as collected now.", this);
-            lastCollected = now;
-            prefs.Set(GamePreferenceKeys.LastCollectedDailyReward, LocalDateText.ToText(now));
         }
 
         Host.Log.Info((now - lastLaunch).TotalHours + " hours since app last launched");
         Host.Log.Info((now - firstLaunch).TotalDays + " days since app first launched");
-        var elapsed = (now - lastCollected).TotalSeconds;
+        var elapsed = (now - CountedLastCollection(lastCollected, now)).TotalSeconds;
         if (elapsed >= 2.0 * rewardPeriod)
         {
-            prefs.Set(GamePreferenceKeys.LastCollectedDailyReward, LocalDateText.ToText(now.AddSeconds(-rewardPeriod)));
+            SetLastCollection(now.AddSeconds(-rewardPeriod));
             currentDay = 1;
         }
 
@@ -173,7 +165,7 @@ public sealed class DailyRewardManager : Component
         }
 
         KeepCurrentDayInCalendar();
-        Host.Preferences.Set(GamePreferenceKeys.LastCollectedDailyReward, LocalDateText.ToText(Host.Time.Now));
+        SetLastCollection(Host.Time.Now);
         _onCollectDailyReward.Value();
 
         var reward = currentReward;
@@ -207,12 +199,33 @@ public sealed class DailyRewardManager : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Seconds since the last collection, or none when no readable date is stored.</summary>
+    /// <summary>Seconds since the last collection (as counted after a clock set back), or none when no readable date is stored.</summary>
     internal double? SecondsSinceLastCollection()
     {
         var text = Host.Preferences.Get(GamePreferenceKeys.LastCollectedDailyReward);
         if (!LocalDateText.TryParse(text, out var lastCollected)) return null;
-        return (Host.Time.Now - lastCollected).TotalSeconds;
+        var now = Host.Time.Now;
+        return (now - CountedLastCollection(lastCollected, now)).TotalSeconds;
+    }
+
+    // A collection saved on a clock that was ahead would hold every reward back until the clock gets there; it counts
+    // as made when the set-back was first seen, and the saved time stays for when the clock is right again.
+    private DateTime CountedLastCollection(DateTime lastCollected, DateTime now)
+    {
+        var counted = new DateTime(SetBackCap.Counted(Host.Preferences, GamePreferenceKeys.LastCollectedDailyRewardCap, lastCollected.Ticks, now.Ticks, 0, out var capped));
+        if (capped)
+        {
+            Host.Log.Warning($"The last daily reward was collected at {LocalDateText.ToText(lastCollected)}, later than the clock's now (it was set back); "
+                + $"it counts as collected at {LocalDateText.ToText(counted)}, and the saved time stays for when the clock is right again.", this);
+        }
+
+        return counted;
+    }
+
+    private void SetLastCollection(DateTime time)
+    {
+        Host.Preferences.Set(GamePreferenceKeys.LastCollectedDailyReward, LocalDateText.ToText(time));
+        SetBackCap.Clear(Host.Preferences, GamePreferenceKeys.LastCollectedDailyRewardCap);
     }
 
     private void OnShopShown()

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Foilbound.Engine.Diagnostics;
+
 namespace Foilbound.Game.Meta.FortuneWheel;
 
 /// <summary>The reward wheel's arithmetic: the piece under the pin, the coin amounts, the controlled pick, the easing and the free-spin clock.</summary>
@@ -61,8 +64,11 @@ internal static class WheelRules
     /// <summary>The time of the next free spin after a free spin claimed at <paramref name="nowTicks"/>.</summary>
     public static long NextFreeSpinTicks(long nowTicks) => nowTicks + FreeSpinIntervalTicks;
 
-    /// <summary>The next free spin no later than one interval after <paramref name="nowTicks"/>: a time further ahead was saved on a clock that has since been set back.</summary>
-    public static long LatestNextSpinTicks(long nextSpinTicks, long nowTicks) => Math.Min(nextSpinTicks, NextFreeSpinTicks(nowTicks));
+    /// <summary>Null when <paramref name="text"/> is a saved next free spin (decimal ticks of a time on the calendar, "0" for one free at once); otherwise what is wrong with it.</summary>
+    public static string? NextSpinProblem(string text) =>
+        long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) && ticks >= 0 && ticks <= DateTime.MaxValue.Ticks
+            ? null
+            : $"holds '{LogText.Cut(text)}', not a tick count of a time on the calendar, so the spin counts as free";
 
     /// <summary>Whether the free spin is due: less than a second remains until the stored time.</summary>
     public static bool IsSpinFree(long nextSpinTicks, long nowTicks) => nextSpinTicks - nowTicks < TimeSpan.TicksPerSecond;

@@ -92,11 +92,16 @@ public sealed class UIHUD : UIBaseScreen, IHudButtons
     private bool _wheelButtonUsable = true;
     private readonly List<(Graphic Graphic, Color Colour)> _undimmedWheelColours = new();
 
-    /// <summary>The next free spin as decimal local-time ticks, kept under "next_spin" ("0" when none is stored).</summary>
+    /// <summary>The next free spin as decimal local-time ticks, kept under "next_spin" ("0" when none is stored); a time written is counted from as it stands.</summary>
     public static string nextSpinTime
     {
         get => GameHost.Current.Preferences.Get(GamePreferenceKeys.NextSpin);
-        set => GameHost.Current.Preferences.Set(GamePreferenceKeys.NextSpin, value);
+        set
+        {
+            var preferences = GameHost.Current.Preferences;
+            preferences.Set(GamePreferenceKeys.NextSpin, value);
+            SetBackCap.Clear(preferences, GamePreferenceKeys.NextSpinCap);
+        }
     }
 
     /// <summary>The countdown text for a remaining time in ticks: "SPIN!" under one second, else "h:mm:ss", "mm:ss" or "Ns".</summary>
@@ -204,14 +209,12 @@ public sealed class UIHUD : UIBaseScreen, IHudButtons
         ShowWheelButtonUsable(hasCards && useWheel);
 
         var now = Host.Time.Now.Ticks;
-        var next = NextSpinTicks();
-        var latest = WheelRules.LatestNextSpinTicks(next, now);
-        if (latest != next)
+        var saved = NextSpinTicks();
+        var next = SetBackCap.Counted(Host.Preferences, GamePreferenceKeys.NextSpinCap, saved, now, WheelRules.FreeSpinIntervalTicks, out var capped);
+        if (capped)
         {
-            Host.Log.Warning($"The next free spin was saved for {TicksText(next)}, more than four hours ahead of the clock (it was set back); "
-                + $"it is due at {TicksText(latest)} instead.", this);
-            next = latest;
-            nextSpinTime = next.ToString(CultureInfo.InvariantCulture);
+            Host.Log.Warning($"The next free spin was saved for {TicksText(saved)}, more than four hours ahead of the clock (it was set back); "
+                + $"it is due at {TicksText(next)} instead, and the saved time stays for when the clock is right again.", this);
         }
 
         if (WheelRules.IsSpinFree(next, now))

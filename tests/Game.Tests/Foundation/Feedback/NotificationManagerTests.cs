@@ -69,6 +69,19 @@ public sealed class NotificationManagerTests : GameTest
         Assert.Equal(now.AddSeconds(expectedSeconds), notice.FireTime);
     }
 
+    [Fact]
+    public void While_the_clock_stands_set_back_the_free_spin_is_announced_for_the_time_it_is_due_instead()
+    {
+        CreateManager();
+        var now = Host.Time.Now;
+        Host.Preferences.SetString("next_spin", now.AddDays(3).Ticks.ToString(CultureInfo.InvariantCulture));
+        Host.Preferences.SetString("next_spin.setBack", now.AddHours(1).Ticks.ToString(CultureInfo.InvariantCulture));
+
+        Host.SetPaused(true);
+
+        Assert.Equal(now.AddHours(1), Assert.Single(Center.Scheduled, n => n.ChannelId == "2").FireTime);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("-1")]

@@ -37,18 +37,10 @@ public sealed class LaunchedWheelTests : GameTest
         var store = CardDatabase.instance!;
         store.SavePulledCard(store.cards[0], new CardDatabase.CardInstanceData { packetID = store.cardPackets[0].id });
         Host.RunFrame();
-        var hud = UIHUD.instance!;
         Assert.True(UIHUD.spinIsFree);
         Assert.True(AdManager.IsRewardedAvailable(GameController.RewardedPlacement, ""));
-        hud.wheelSpinButton!.Press();
-        Host.RunFrames(5);
-        var wheel = GameController.ins!;
-        wheel.TurnWheel();
-        Assert.True(Host.RunUntil(() => !wheel.isStarted, 400));
-        Host.RunFrames(12);
 
-        wheel.ClaimReward();
-        Host.RunFrames(2);
+        var wheel = WheelPlay.SpinAndClaim(Host);
 
         Assert.True(wheel.Owner.ActiveInHierarchy);
         Assert.True(wheel.rvSpinButton!.Owner.ActiveSelf);

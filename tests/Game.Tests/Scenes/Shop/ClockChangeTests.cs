@@ -1,10 +1,12 @@
 using System.Globalization;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine;
+using Foilbound.Game.Cards.Catalogue;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta;
 using Foilbound.Game.Meta.DailyRewards;
 using Foilbound.Game.Meta.FortuneWheel;
+using Foilbound.Game.Tests.Meta.FortuneWheel;
 using Foilbound.Game.UI;
 
 namespace Foilbound.Game.Tests.Scenes.Shop;
@@ -33,12 +35,11 @@ public sealed class ClockChangeTests : ShopSceneTest
         var now = Clock.Now;
         var boost = TimedUpgrades.Get(Boost)!;
 
-        // Each was brought back when the shop first read it, a few seconds into the run.
-        var nextSpin = new DateTime(long.Parse(UIHUD.nextSpinTime, CultureInfo.InvariantCulture));
-        Assert.InRange(nextSpin, Start.AddTicks(WheelRules.FreeSpinIntervalTicks), now.AddTicks(WheelRules.FreeSpinIntervalTicks));
+        // Each was brought back when the shop first read it, a few seconds into the run; the spin and the collection
+        // stay saved as they were, for the clock's return.
+        Assert.Equal((Start.AddDays(3).Ticks + WheelRules.FreeSpinIntervalTicks).ToString(CultureInfo.InvariantCulture), UIHUD.nextSpinTime);
+        Assert.Equal(LocalDateText.ToText(Start.AddDays(3)), Stored("lastCollectedDailyReward"));
         Assert.StartsWith("3:59:", UIHUD.instance!.wheelSpinText!.Text, StringComparison.Ordinal);
-        Assert.True(LocalDateText.TryParse(Stored("lastCollectedDailyReward")!, out var collected));
-        Assert.InRange(collected, Start, now);
         Assert.InRange(boost.GetSecondsLeft(), BoostCap - 60, BoostCap);
         Assert.Matches("^(10:00|9:[0-5][0-9])$", boost.GetTimeLeftString());
         Assert.Equal(3, Capture.Messages(LogLevel.Warning).Count(m => m.Contains("set back", StringComparison.Ordinal)));
@@ -47,16 +48,94 @@ public sealed class ClockChangeTests : ShopSceneTest
         Clock.AdvanceWall(TimeSpan.FromSeconds(BoostCap));
         TimedUpgrades.ClearExpired();
         Assert.Null(TimedUpgrades.Get(Boost));
-        Clock.SetNow(nextSpin.AddSeconds(-2));
+        Clock.SetNow(Start.AddTicks(WheelRules.FreeSpinIntervalTicks).AddSeconds(-2));
         Host.RunFrame();
         Assert.False(SpinIsFree);
-        Clock.SetNow(nextSpin);
+        Clock.SetNow(now.AddTicks(WheelRules.FreeSpinIntervalTicks));
         Host.RunFrame();
         Assert.True(SpinIsFree);
-        Clock.SetNow(collected.AddSeconds(DailyRewardManager.DefaultRewardPeriod - 1));
+        Clock.SetNow(Start.AddSeconds(DailyRewardManager.DefaultRewardPeriod - 1));
         Assert.False(DailyRewardManager.instance!.CanCollectNow);
-        Clock.SetNow(collected.AddSeconds(DailyRewardManager.DefaultRewardPeriod));
+        Clock.SetNow(now.AddSeconds(DailyRewardManager.DefaultRewardPeriod));
         Assert.True(DailyRewardManager.instance.CanCollectNow);
+    }
+
+    [Fact]
+    public void After_a_real_set_back_a_later_start_still_waits_only_for_the_one_interval_counted_from_the_first()
+    {
+        LoadShop(host => PlayedAt(host, Start.AddDays(3)));
+        var first = Clock.Now;
+        Host.Quit();
+
+        LoadShop(now: first.AddHours(3));
+
+        Assert.False(SpinIsFree);
+        Assert.StartsWith("59:", UIHUD.instance!.wheelSpinText!.Text, StringComparison.Ordinal);
+        Assert.False(DailyRewardManager.instance!.CanCollectNow);
+        Clock.SetNow(first.AddTicks(WheelRules.FreeSpinIntervalTicks));
+        Host.RunFrame();
+        Assert.True(SpinIsFree);
+        Clock.SetNow(first.AddSeconds(DailyRewardManager.DefaultRewardPeriod));
+        Assert.True(DailyRewardManager.instance.CanCollectNow);
+        Assert.Equal(3, DailyRewardManager.currentDay);
+    }
+
+    [Fact]
+    public void Setting_the_clock_a_day_ahead_and_back_again_and_again_pays_one_daily_reward_and_one_free_spin_in_all()
+    {
+        var real = Start;
+        var played = new List<(bool Reward, bool Spin)>();
+        foreach (var ahead in new[] { 0, 1, 0, 1, 0, 1 })
+        {
+            if (played.Count > 0) Host.Quit();
+            var at = real.AddDays(ahead);
+            LoadShop(now: at);
+            played.Add(CollectAndSpin());
+            real += Clock.Now - at;
+        }
+
+        // The first start pays both, as every first start does; the first day ahead pays both again, as a day's wait
+        // would; going back and ahead again pays nothing more.
+        Assert.Equal([(true, true), (true, true), (false, false), (false, false), (false, false), (false, false)], played);
+        Assert.Equal(3, DailyRewardManager.currentDay);
+    }
+
+    [Fact]
+    public void Setting_the_clock_two_days_back_and_returning_keeps_the_streak()
+    {
+        LoadShop(host => PlayedAt(host, Start.AddHours(-1)));
+        Host.Quit();
+        LoadShop(now: Start.AddDays(-2));
+        Assert.False(DailyRewardManager.instance!.CanCollectNow);
+        Host.Quit();
+
+        LoadShop(now: Start.AddMinutes(1));
+
+        Assert.Equal(3, DailyRewardManager.currentDay);
+        Assert.False(DailyRewardManager.instance!.CanCollectNow);
+        Assert.False(UIDailyReward.instance!.isVisible);
+        Clock.SetNow(Start.AddHours(-1).AddSeconds(DailyRewardManager.DefaultRewardPeriod));
+        Assert.True(DailyRewardManager.instance.CanCollectNow);
+        Assert.Equal(3, DailyRewardManager.currentDay);
+    }
+
+    // Collects the daily reward and claims the free spin on the wheel, each when offered, as a player would; tells which were.
+    private (bool Reward, bool Spin) CollectAndSpin()
+    {
+        var manager = DailyRewardManager.instance!;
+        var reward = manager.CanCollectNow;
+        if (reward) manager.CollectReward();
+        UIDailyReward.instance!.HideInstant();
+        Host.RunFrame();
+        var spin = SpinIsFree;
+        if (!spin) return (reward, spin);
+
+        var store = CardDatabase.instance!;
+        if (store.savedCards.list.Count == 0) store.SavePulledCard(store.cards[0], new CardDatabase.CardInstanceData { packetID = store.cardPackets[0].id });
+        Host.RunFrame();
+        WheelPlay.SpinAndClaim(Host);
+        Assert.False(SpinIsFree);
+        return (reward, spin);
     }
 
     [Fact]
