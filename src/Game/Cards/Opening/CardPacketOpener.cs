@@ -272,7 +272,7 @@ public sealed partial class CardPacketOpener : MiniGame
             if (effect.obj != null && !effect.obj.ActiveSelf && effect.threshHold <= maxOpen) effect.obj.SetActive(true);
         }
 
-        if (!horizontal) SetTearMasks(maxOpen, Lerp(0f, 0.5f, maxOpen * maxOpen * maxOpen));
+        if (!horizontal) SetTearMasks(maxOpen, float.Lerp(0f, 0.5f, Math.Clamp(maxOpen * maxOpen * maxOpen, 0f, 1f)));
 
         if (movingStarParticles != null)
         {
@@ -380,6 +380,4 @@ public sealed partial class CardPacketOpener : MiniGame
             if (animator != null) yield return animator;
         }
     }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 }
