@@ -168,8 +168,6 @@ public sealed partial class CardPacketOpener : MiniGame
     /// <summary>Whether the swipe hints still show: the opened-packs counter is at most 2.</summary>
     public static bool ShowsSwipeHints => GameHost.Current.Preferences.Get(GamePreferenceKeys.PacketsOpened) <= HintedOpenings;
 
-    private Animator? ActivePackAnimator => IsAlternative ? cardAnimatorAlt : cardAnimator;
-
     private Animator? ActiveHandAnimator => IsAlternative ? handAnimatorAlt : handAnimator;
 
     /// <inheritdoc/>
