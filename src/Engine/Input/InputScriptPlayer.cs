@@ -37,9 +37,6 @@ public sealed class InputScriptPlayer
     /// <summary>True once every event has run.</summary>
     public bool IsFinished => _next >= Script.Events.Count && _phase == Phase.Idle;
 
-    /// <summary>The number of events started so far.</summary>
-    public int EventsStarted => _next;
-
     /// <summary>Starts feeding a host's input each frame; the script's unreadable lines are logged as errors once.</summary>
     public void Attach(EngineHost host)
     {

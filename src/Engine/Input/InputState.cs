@@ -56,9 +56,6 @@ public sealed class InputState
     /// <summary>The screen's orientation.</summary>
     public ScreenOrientation Orientation => ScreenHeight > ScreenWidth ? ScreenOrientation.Portrait : ScreenOrientation.Landscape;
 
-    /// <summary>True when any scripted or real input arrived this frame (pointer transitions, keys or text).</summary>
-    public bool AnyEvent => PointerDown || PointerUp || _down.Count > 0 || TypedCharacters.Length > 0;
-
     /// <summary>Gets the touch the mouse stands for.</summary>
     public Touch GetTouch(int index)
     {

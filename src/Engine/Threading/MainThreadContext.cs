@@ -20,9 +20,6 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>True when called on the frame loop's thread.</summary>
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
-    /// <summary>The number of posts waiting for the next pump.</summary>
-    public int Pending => _queue.Count;
-
     /// <inheritdoc/>
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 

@@ -25,10 +25,6 @@ internal sealed class DesktopAdsView : Component
 
     public DesktopMediation? Mediation { get; set; }
 
-    /// <summary>The banner's place on a screen of the given width, y up from the bottom: bottom centre.</summary>
-    public static UiRect BannerRect(int screenWidth) =>
-        new((screenWidth - DesktopMediation.BannerWidth) / 2f, 0, DesktopMediation.BannerWidth, DesktopMediation.BannerHeight);
-
     protected override void OnUpdate()
     {
         Mediation?.Tick();

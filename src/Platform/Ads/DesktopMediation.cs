@@ -177,9 +177,6 @@ public sealed class DesktopMediation
         _host.Log.Info("Desktop mediation: debugger opened.");
     }
 
-    /// <summary>Closes the fullscreen ad on screen, as its close button does.</summary>
-    public void CloseShowing() => Showing?.Close();
-
     /// <summary>Runs the answers that are due; called every frame.</summary>
     internal void Tick()
     {

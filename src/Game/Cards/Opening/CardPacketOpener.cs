@@ -168,8 +168,6 @@ public sealed partial class CardPacketOpener : MiniGame
     /// <summary>Whether the swipe hints still show: the opened-packs counter is at most 2.</summary>
     public static bool ShowsSwipeHints => GameHost.Current.Preferences.Get(GamePreferenceKeys.PacketsOpened) <= HintedOpenings;
 
-    private Animator? ActivePackAnimator => IsAlternative ? cardAnimatorAlt : cardAnimator;
-
     private Animator? ActiveHandAnimator => IsAlternative ? handAnimatorAlt : handAnimator;
 
     /// <inheritdoc/>
@@ -272,7 +270,7 @@ public sealed partial class CardPacketOpener : MiniGame
             if (effect.obj != null && !effect.obj.ActiveSelf && effect.threshHold <= maxOpen) effect.obj.SetActive(true);
         }
 
-        if (!horizontal) SetTearMasks(maxOpen, Lerp(0f, 0.5f, maxOpen * maxOpen * maxOpen));
+        if (!horizontal) SetTearMasks(maxOpen, float.Lerp(0f, 0.5f, Math.Clamp(maxOpen * maxOpen * maxOpen, 0f, 1f)));
 
         if (movingStarParticles != null)
         {
@@ -380,6 +378,4 @@ public sealed partial class CardPacketOpener : MiniGame
             if (animator != null) yield return animator;
         }
     }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 }

@@ -295,15 +295,13 @@ public sealed partial class UIBattleScreen : UIBaseScreen, IDuelScreen
             if (tradeArrow != null)
             {
                 var euler = tradeArrow.LocalEulerAngles;
-                tradeArrow.LocalEulerAngles = new Vector3(euler.X, euler.Y, Lerp(fromAngle, targetAngle, t));
+                tradeArrow.LocalEulerAngles = new Vector3(euler.X, euler.Y, float.Lerp(fromAngle, targetAngle, t));
             }
 
-            if (valueDifferenceText != null) valueDifferenceText.Text = DifferenceText(Lerp(fromValue, valueDifference, t));
+            if (valueDifferenceText != null) valueDifferenceText.Text = DifferenceText(float.Lerp(fromValue, valueDifference, t));
         }, () =>
         {
             if (!IsDestroyed) previousDifferentialValue = valueDifference;
         });
     }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

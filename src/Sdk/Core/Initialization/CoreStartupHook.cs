@@ -22,9 +22,6 @@ public static class CoreStartupHook
 {
     private static readonly HostLocal<bool> _pending = new();
 
-    /// <summary>Gets whether the hook is installed and the core has not been started by it yet.</summary>
-    public static bool IsPending => _pending.Value;
-
     /// <summary>Arranges for the core to start after the first scene of the host has loaded, in one go or one step a frame.</summary>
     public static void Install(EngineHost host, bool oneStepPerFrame = false)
     {

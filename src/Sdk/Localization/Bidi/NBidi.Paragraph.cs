@@ -66,9 +66,6 @@ public static partial class NBidi
             }
         }
 
-        /// <summary>Gets the normalised and shaped working text.</summary>
-        internal string WorkingText => _text;
-
         /// <summary>Gets the resolved level of each character of the working text, before the line rules.</summary>
         internal byte[] ResolvedLevels => _levels;
 
