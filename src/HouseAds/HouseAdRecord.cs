@@ -9,7 +9,6 @@ public sealed class HouseAdRecord
 {
     private readonly object _gate = new();
     private readonly Queue<RecordedRequest> _requests = [];
-    private readonly List<(Func<RecordedRequest, bool> Match, TaskCompletionSource<RecordedRequest> Found)> _waiting = [];
 
     /// <summary>Creates a record that keeps the last <paramref name="limit"/> requests with bodies of at most <paramref name="bodyLimit"/> characters.</summary>
     public HouseAdRecord(int limit = 500, int bodyLimit = 4096)
@@ -41,25 +40,7 @@ public sealed class HouseAdRecord
     /// <summary>Gets the answered requests of one route the record still holds.</summary>
     public IReadOnlyList<RecordedRequest> Of(string route) => Requests.Where(r => r.Route == route).ToList();
 
-    /// <summary>Completes with the first recorded request, past or future, that matches; fails with a time-out after <paramref name="limit"/>.</summary>
-    public async Task<RecordedRequest> WaitForAsync(Func<RecordedRequest, bool> match, TimeSpan limit)
-    {
-        TaskCompletionSource<RecordedRequest> found;
-        lock (_gate)
-        {
-            if (_requests.FirstOrDefault(match) is { } seen)
-            {
-                return seen;
-            }
-
-            found = new TaskCompletionSource<RecordedRequest>(TaskCreationOptions.RunContinuationsAsynchronously);
-            _waiting.Add((match, found));
-        }
-
-        return await found.Task.WaitAsync(limit).ConfigureAwait(false);
-    }
-
-    /// <summary>Adds an answered request, its body cut to the limit, drops the oldest beyond the limit and wakes the waits it matches.</summary>
+    /// <summary>Adds an answered request, its body cut to the limit, and drops the oldest beyond the limit.</summary>
     internal void Add(RecordedRequest request)
     {
         if (request.Body.Length > BodyLimit)
@@ -67,7 +48,6 @@ public sealed class HouseAdRecord
             request = request with { Body = request.Body[..BodyLimit] };
         }
 
-        List<TaskCompletionSource<RecordedRequest>> woken = [];
         lock (_gate)
         {
             _requests.Enqueue(request);
@@ -75,19 +55,6 @@ public sealed class HouseAdRecord
             {
                 _requests.Dequeue();
             }
-
-            _waiting.RemoveAll(w =>
-            {
-                if (!w.Match(request))
-                {
-                    return false;
-                }
-
-                woken.Add(w.Found);
-                return true;
-            });
         }
-
-        woken.ForEach(w => w.TrySetResult(request));
     }
 }
