@@ -65,6 +65,9 @@ public static partial class AtomicFile
     /// </remarks>
     public static byte[] ReadAllBytes(string path, int maxBytes, bool followLink = false) => WithoutBom(RegularFile.ReadAllBytes(path, maxBytes, followLink));
 
+    /// <summary>The bytes of <paramref name="path"/> exactly as stored, read as <see cref="ReadAllBytes"/> reads it, for files that are not text.</summary>
+    public static byte[] ReadAllBinary(string path, int maxBytes, bool followLink = false) => RegularFile.ReadAllBytes(path, maxBytes, followLink);
+
     /// <summary>The text of <paramref name="path"/> in UTF-8, read as <see cref="ReadAllBytes"/> reads it.</summary>
     public static string ReadAllText(string path, int maxBytes, bool followLink = false) => RegularFile.ReadAllText(path, maxBytes, followLink);
 

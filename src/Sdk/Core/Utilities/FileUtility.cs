@@ -74,7 +74,7 @@ public static class FileUtility
             return ReadAndroidStreamingAssetBinaryFile(path) ?? ReadAndroidStreamingAssetBinaryFile(GetFilePathInBaseApk(path));
         }
 
-        return File.Exists(path) ? Attempt(path, "read", () => File.ReadAllBytes(path)) : null;
+        return File.Exists(path) ? Attempt(path, "read", () => AtomicFile.ReadAllBinary(path, MaxReadBytes, followLink: true), anyIoFailure: true) : null;
     }
 
     /// <summary>Reads a file as UTF-8 text, or gives null when it does not exist or cannot be read.</summary>
@@ -91,7 +91,7 @@ public static class FileUtility
             return ReadAndroidStreamingAssetTextFile(path) ?? ReadAndroidStreamingAssetTextFile(GetFilePathInBaseApk(path));
         }
 
-        return File.Exists(path) ? Attempt(path, "read", () => File.ReadAllText(path, Encoding.UTF8)) : null;
+        return File.Exists(path) ? Attempt(path, "read", () => AtomicFile.ReadAllText(path, MaxReadBytes, followLink: true), anyIoFailure: true) : null;
     }
 
     /// <summary>Writes bytes to a file, creating its directory when missing and replacing the file; false when nothing was written.</summary>
@@ -300,6 +300,11 @@ public static class FileUtility
     /// <summary>Reads a text file of the application package line by line, each line followed by a line break, or gives null.</summary>
     internal static string? ReadAndroidStreamingAssetTextFile(string url) => PackageFiles.ReadLines(url);
 
+    // A read takes only a regular file, so a FIFO or a device planted in a data folder is an unreadable file rather than
+    // a read that waits for ever or fills the memory; a link may be followed, as the join has already refused any that
+    // leads out of its base directory. Any regular file an array can hold is read, as before.
+    private static readonly int MaxReadBytes = Array.MaxLength;
+
     private const int ErrnoNoSpace = 28;
     private const int ErrnoQuotaExceeded = 122;
 
@@ -371,13 +376,15 @@ public static class FileUtility
         });
     }
 
-    private static T? Attempt<T>(string path, string action, Func<T> operation)
+    // A read that fails for any reason of the file's, the refusal of a file that is not a regular one among them, is a
+    // file that cannot be read (anyIoFailure); other operations raise the failures the handling does not expect.
+    private static T? Attempt<T>(string path, string action, Func<T> operation, bool anyIoFailure = false)
     {
         try
         {
             return operation();
         }
-        catch (Exception e) when (HandleIoException(e))
+        catch (Exception e) when (HandleIoException(e) || (anyIoFailure && e is IOException))
         {
             LogFailure(path, action, e);
             return default;

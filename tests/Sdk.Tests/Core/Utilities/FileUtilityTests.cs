@@ -82,6 +82,24 @@ public sealed class FileUtilityTests : IDisposable
     }
 
     [Fact]
+    public void A_fifo_in_a_data_folder_or_a_device_is_an_unreadable_file_read_without_waiting()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var fifo = Path.Combine(Persistent, "cache", "planted.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(fifo)!);
+        using (var make = System.Diagnostics.Process.Start("mkfifo", [fifo])!)
+        {
+            make.WaitForExit();
+            Assert.Equal(0, make.ExitCode);
+        }
+
+        Assert.Null(FileUtility.ReadTextFile("cache/planted.json", TargetDirectory.PersistentDataPath));
+        Assert.Null(FileUtility.ReadBinaryFile("cache/planted.json", TargetDirectory.PersistentDataPath));
+        Assert.Null(FileUtility.ReadBinaryFile("/dev/zero", TargetDirectory.Global));
+        Assert.Equal(3, _log.Errors.Count(e => e.Contains("is not read: it is not a regular file", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_denied_write_is_logged_and_reported_as_not_done()
     {
         // A directory where the file should be is refused by the system as a denied access.
