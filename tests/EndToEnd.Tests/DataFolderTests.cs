@@ -31,22 +31,22 @@ public sealed class DataFolderTests
 
     // A FIFO would hold the start for ever and /dev/zero fill the memory: either is a file that cannot be read, one line.
     [Theory]
-    [InlineData("preferences.json", SpecialFiles.Fifo)]
-    [InlineData("preferences.json", SpecialFiles.ZeroLink)]
-    [InlineData("notifications.json", SpecialFiles.Fifo)]
-    [InlineData("notifications.json", SpecialFiles.ZeroLink)]
-    [InlineData("advertising_id.txt", SpecialFiles.Fifo)]
-    [InlineData("advertising_id.txt", SpecialFiles.ZeroLink)]
-    [InlineData("firebase_app_instance_id.txt", SpecialFiles.Fifo)]
-    [InlineData("firebase_app_instance_id.txt", SpecialFiles.ZeroLink)]
-    [InlineData("house-ads-port.txt", SpecialFiles.Fifo)]
-    [InlineData("house-ads-port.txt", SpecialFiles.ZeroLink)]
+    [InlineData("preferences.json", PlantedFiles.Fifo)]
+    [InlineData("preferences.json", PlantedFiles.ZeroLink)]
+    [InlineData("notifications.json", PlantedFiles.Fifo)]
+    [InlineData("notifications.json", PlantedFiles.ZeroLink)]
+    [InlineData("advertising_id.txt", PlantedFiles.Fifo)]
+    [InlineData("advertising_id.txt", PlantedFiles.ZeroLink)]
+    [InlineData("firebase_app_instance_id.txt", PlantedFiles.Fifo)]
+    [InlineData("firebase_app_instance_id.txt", PlantedFiles.ZeroLink)]
+    [InlineData("house-ads-port.txt", PlantedFiles.Fifo)]
+    [InlineData("house-ads-port.txt", PlantedFiles.ZeroLink)]
     public void A_fifo_or_a_link_to_a_device_at_a_file_the_game_reads_is_one_line_and_the_game_plays_on(string name, string kind)
     {
         using var dir = new TempDir();
         using var outside = new TempDir();
         if (name != "preferences.json") dir.SeedAcceptedConsent();
-        SpecialFiles.Plant(dir.File(name), kind, outside.Path);
+        PlantedFiles.Plant(dir.File(name), kind, outside.Path);
 
         var run = AppRunner.RunOn("", "--headless", "--data-dir", dir.Path, "--frames", "600", "--fixed-dt", AppRunner.FixedStep);
 

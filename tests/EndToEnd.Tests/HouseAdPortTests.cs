@@ -74,13 +74,13 @@ public sealed partial class HouseAdPortTests
 
     // A link planted at the file would have the server take whatever port the file it points to holds, and the log show its text.
     [Theory]
-    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    [MemberData(nameof(PlantedFiles.Kinds), MemberType = typeof(PlantedFiles))]
     public async Task What_is_not_a_regular_file_at_the_port_file_is_one_warning_and_a_free_port(string kind)
     {
         using var test = new HeadlessTestHost();
         using var outside = new TempDir();
         var file = Path.Combine(test.DataDir, PortFile);
-        SpecialFiles.Plant(file, kind, outside.Path);
+        PlantedFiles.Plant(file, kind, outside.Path);
 
         using var wiring = HouseAdsWiring.Install(test.Host);
         var server = await wiring.First().WaitAsync(Limit);

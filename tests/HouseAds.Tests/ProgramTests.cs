@@ -36,9 +36,9 @@ public sealed class ProgramTests : IDisposable
             "script-unknown-route" => """{"api/queue": [{"status": 503}], "api/other": [{"status": 500}]}""",
             _ => """{"api/queue": [{"delaySeconds": 1e308}]}""",
         });
-        SpecialFiles.Plant(Path.Combine(_folder, "script.fifo"), SpecialFiles.Fifo, _folder);
+        PlantedFiles.Plant(Path.Combine(_folder, "script.fifo"), PlantedFiles.Fifo, _folder);
         Directory.CreateDirectory(Path.Combine(_folder, "fifo"));
-        SpecialFiles.Plant(Path.Combine(_folder, "fifo", "catalogue.json"), SpecialFiles.Fifo, _folder);
+        PlantedFiles.Plant(Path.Combine(_folder, "fifo", "catalogue.json"), PlantedFiles.Fifo, _folder);
         string[] args = situation switch
         {
             "port-taken" => ["--port", port.ToString(CultureInfo.InvariantCulture)],
@@ -81,7 +81,7 @@ public sealed class ProgramTests : IDisposable
     public async Task Run_by_the_game_a_link_at_the_script_is_one_error_line_and_is_not_followed()
     {
         var script = Path.Combine(_folder, "house-ads.json");
-        SpecialFiles.Plant(script, SpecialFiles.OutsideLink, _folder);
+        PlantedFiles.Plant(script, PlantedFiles.OutsideLink, _folder);
 
         var (exitCode, errors, said) = await RunAsync(["--parent", "--port", "0", "--script", script], untilAddress: true);
 

@@ -88,18 +88,18 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    [MemberData(nameof(PlantedFiles.Kinds), MemberType = typeof(PlantedFiles))]
     public void What_is_not_a_regular_file_of_its_own_is_refused_without_waiting_on_it_or_reading_it(string kind)
     {
         using var outside = new TempDirectory();
         var file = _dir.File("save.json");
-        SpecialFiles.Plant(file, kind, outside.Path);
+        PlantedFiles.Plant(file, kind, outside.Path);
 
-        var refused = SpecialFiles.WithoutWaiting(file, () => Record.Exception(() => AtomicFile.ReadAllBytes(file, 1024)));
+        var refused = PlantedFiles.WithoutWaiting(file, () => Record.Exception(() => AtomicFile.ReadAllBytes(file, 1024)));
 
         var error = Assert.IsType<IOException>(refused);
         Assert.StartsWith($"'{file}' is not read: it is ", error.Message, StringComparison.Ordinal);
-        Assert.EndsWith(kind == SpecialFiles.Fifo ? "not a regular file (a FIFO, a device or a socket)." : "a symbolic link, which is not followed.", error.Message, StringComparison.Ordinal);
+        Assert.EndsWith(kind == PlantedFiles.Fifo ? "not a regular file (a FIFO, a device or a socket)." : "a symbolic link, which is not followed.", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -107,11 +107,11 @@ public sealed class AtomicFileTests : IDisposable
     {
         using var outside = new TempDirectory();
         var named = _dir.File("named.json");
-        SpecialFiles.Plant(named, SpecialFiles.OutsideLink, outside.Path);
+        PlantedFiles.Plant(named, PlantedFiles.OutsideLink, outside.Path);
         var zero = _dir.File("zero.json");
-        SpecialFiles.Plant(zero, SpecialFiles.ZeroLink, outside.Path);
+        PlantedFiles.Plant(zero, PlantedFiles.ZeroLink, outside.Path);
 
-        Assert.Equal(SpecialFiles.OutsideText, AtomicFile.ReadAllText(named, 1024, followLink: true));
+        Assert.Equal(PlantedFiles.OutsideText, AtomicFile.ReadAllText(named, 1024, followLink: true));
         var error = Assert.IsType<IOException>(Record.Exception(() => AtomicFile.ReadAllBytes(zero, 1024, followLink: true)));
         Assert.EndsWith("it is not a regular file (a FIFO, a device or a socket).", error.Message, StringComparison.Ordinal);
     }
@@ -139,14 +139,14 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    [MemberData(nameof(PlantedFiles.Kinds), MemberType = typeof(PlantedFiles))]
     public void Copying_aside_refuses_what_reading_refuses_and_leaves_no_copy(string kind)
     {
         using var outside = new TempDirectory();
         var file = _dir.File("save.json");
-        SpecialFiles.Plant(file, kind, outside.Path);
+        PlantedFiles.Plant(file, kind, outside.Path);
 
-        var refused = SpecialFiles.WithoutWaiting(file, () => Record.Exception(() => AtomicFile.CopyAside(file, "corrupt", new DateTime(2024, 3, 5), 1024)));
+        var refused = PlantedFiles.WithoutWaiting(file, () => Record.Exception(() => AtomicFile.CopyAside(file, "corrupt", new DateTime(2024, 3, 5), 1024)));
 
         Assert.IsType<IOException>(refused);
         Assert.Equal(["save.json"], Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName));

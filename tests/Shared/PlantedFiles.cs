@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Foilbound.Tests;
 
 /// <summary>Plants what a reader must refuse at a file's name (a FIFO, a link to /dev/zero, a link to a file elsewhere), and runs a read that must not block on a FIFO without letting it block the tests.</summary>
-internal static partial class SpecialFiles
+internal static partial class PlantedFiles
 {
     /// <summary>The kinds <see cref="Plant"/> takes, for a theory's rows.</summary>
     public static TheoryData<string> Kinds => new() { Fifo, ZeroLink, OutsideLink };

@@ -5,14 +5,14 @@ using Foilbound.Tests;
 namespace Foilbound.Engine.Tests.Storage;
 
 /// <summary>What stands at the preferences' name and is not a regular file of the data folder's own is an unreadable save, set aside whole.</summary>
-public sealed class PreferencesSpecialFileTests : IDisposable
+public sealed class PreferencesPlantedFileTests : IDisposable
 {
     private readonly TempDirectory _dir = new();
     private readonly TempDirectory _outside = new();
     private readonly EngineLog _log = new(console: false);
     private readonly LogCapture _capture = new();
 
-    public PreferencesSpecialFileTests() => _log.AddSink(_capture);
+    public PreferencesPlantedFileTests() => _log.AddSink(_capture);
 
     public void Dispose()
     {
@@ -21,14 +21,14 @@ public sealed class PreferencesSpecialFileTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    [MemberData(nameof(PlantedFiles.Kinds), MemberType = typeof(PlantedFiles))]
     public void A_fifo_or_a_link_at_the_preferences_is_one_error_and_a_fresh_start_without_waiting_on_it(string kind)
     {
         var file = _dir.File("preferences.json");
-        SpecialFiles.Plant(file, kind, _outside.Path);
+        PlantedFiles.Plant(file, kind, _outside.Path);
         var now = new DateTime(2024, 3, 5, 14, 7, 9);
 
-        var prefs = SpecialFiles.WithoutWaiting(file, () => new Preferences(file, _log, () => now));
+        var prefs = PlantedFiles.WithoutWaiting(file, () => new Preferences(file, _log, () => now));
 
         var error = Assert.Single(_capture.Messages(LogLevel.Error));
         Assert.StartsWith($"Preferences: cannot read '{file}' ('{file}' is not read: it is ", error, StringComparison.Ordinal);
@@ -39,6 +39,6 @@ public sealed class PreferencesSpecialFileTests : IDisposable
         prefs.SetInt("Level", 3);
         prefs.Save();
         Assert.Equal(3, new Preferences(file, _log).GetInt("Level"));
-        if (kind == SpecialFiles.OutsideLink) Assert.Equal(SpecialFiles.OutsideText, File.ReadAllText(Directory.GetFiles(_outside.Path).Single()));
+        if (kind == PlantedFiles.OutsideLink) Assert.Equal(PlantedFiles.OutsideText, File.ReadAllText(Directory.GetFiles(_outside.Path).Single()));
     }
 }
