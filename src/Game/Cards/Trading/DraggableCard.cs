@@ -106,7 +106,8 @@ public sealed class DraggableCard : Component, IPointerDownHandler
     /// <inheritdoc/>
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (!canDrag) return;
+        // A played card keeps its collider to lie on the table, so presses still reach it; it takes none of them.
+        if (!canDrag || played) return;
         if (!_pressedOnce)
         {
             _pressedOnce = true;

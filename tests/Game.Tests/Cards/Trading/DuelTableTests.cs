@@ -195,6 +195,34 @@ public sealed class DuelTableTests : DuelTest
         AssertNoErrors();
     }
 
+    // A laid card keeps its collider so that it lies on the table; a tap on it must not switch off the hand.
+    [Fact]
+    public void A_tap_on_a_card_laid_on_the_table_leaves_the_hand_free_to_lay_another()
+    {
+        StartGame(("maxGenerosity", 0.6f));
+        OpenDuel(false, OwnedHand(4));
+        UntilPlayerTurn();
+        var laid = DragHandCard(0);
+        var body = laid.GetComponent<Rigidbody>()!;
+        Assert.True(Host.RunUntil(() => body.IsGrounded, 120), "The laid card never came down on the table.");
+        UntilPlayerTurn();
+        var where = laid.Transform.Position;
+
+        var at = Camera.Main!.WorldToScreenPoint(where);
+        Point(new Vector2(at.X, at.Y), true);
+        Host.RunFrame();
+        Point(new Vector2(at.X, at.Y), false);
+        Host.RunFrame();
+        Wait(0.5);
+
+        var after = laid.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(where.X, where.Z), new Vector2(after.X, after.Z)) < 1e-4f, $"The tap moved the laid card from {where} to {after}.");
+        var second = DragCard(Duel.fan!.list.First(c => !c.GetComponent<DraggableCard>()!.played));
+        Assert.Contains(second, Duel.playerOfferedCardObjects);
+        Assert.Equal(2, Duel.playerOfferedCards.Count);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void Tapping_an_opponents_table_card_zooms_it_over_the_table_and_the_next_tap_sends_it_back()
     {

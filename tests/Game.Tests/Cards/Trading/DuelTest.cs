@@ -151,7 +151,12 @@ public abstract class DuelTest : GameTest
     protected SceneObject DragHandCard(int index, int frames = 20)
     {
         UntilFanBuilt();
-        var obj = Duel.fan!.list[index];
+        return DragCard(Duel.fan!.list[index], frames);
+    }
+
+    /// <summary>Drags a card up the screen with the pointer and lets go of it in the last of the frames.</summary>
+    protected SceneObject DragCard(SceneObject obj, int frames = 20)
+    {
         var at = Camera.Main!.WorldToScreenPoint(obj.Transform.Position);
         var start = new Vector2(at.X, at.Y);
         Point(start, true);
