@@ -6,7 +6,9 @@ namespace Foilbound.Engine.Storage;
 /// <remarks>
 /// Keys are case-sensitive and each holds one type: setting a value of another type replaces it, and reading a key as a
 /// type it does not hold gives the default. The store is used from the main thread only; a store opened with
-/// <see cref="OpenInBackground"/> reads its file on a worker thread, and its first use waits for that.
+/// <see cref="OpenInBackground"/> reads its file on a worker thread, and its first use waits for that. A section of
+/// the file this version does not know is reported as a key that cannot be read is, and written back unchanged at
+/// every save.
 /// </remarks>
 public sealed class Preferences
 {
@@ -28,6 +30,7 @@ public sealed class Preferences
     private long _unwritableVersion = -1;
     private string? _loadProblem;
     private readonly List<DroppedKey> _dropped = new();
+    private readonly List<KeptSection> _kept = new();
     private bool _copiedAside;
     private string? _asideCopy;
     private Task? _loading;
@@ -168,7 +171,7 @@ public sealed class Preferences
         }
     }
 
-    /// <summary>Removes every key.</summary>
+    /// <summary>Removes every key; the sections of the file this version does not know stay.</summary>
     public void DeleteAll()
     {
         WritePending(null);
@@ -224,7 +227,7 @@ public sealed class Preferences
         var version = _version;
         try
         {
-            _writeFile(FilePath, PreferencesFile.Serialize(Values, _maxStringLength));
+            _writeFile(FilePath, PreferencesFile.Serialize(Values, _kept, _maxStringLength));
         }
         catch (Exception ex)
         {
@@ -301,7 +304,7 @@ public sealed class Preferences
             Exception? failure = null;
             try
             {
-                _writeFile(FilePath, PreferencesFile.Serialize(values, _maxStringLength));
+                _writeFile(FilePath, PreferencesFile.Serialize(values, _kept, _maxStringLength));
             }
             catch (Exception ex)
             {
@@ -464,7 +467,7 @@ public sealed class Preferences
         var dropped = new List<DroppedKey>();
         try
         {
-            foreach (var (key, value) in PreferencesFile.Parse(bytes, dropped, _maxStringLength))
+            foreach (var (key, value) in PreferencesFile.Parse(bytes, dropped, _kept, _maxStringLength))
             {
                 _values[key] = value;
             }
@@ -535,7 +538,8 @@ public sealed class Preferences
         _dropped.AddRange(dropped);
         _loadProblem = DroppedNotice(_dropped, copy);
 
-        // The next save writes the file again without them, so later starts read it whole.
+        // The next save writes the file again without them, and with the sections it keeps listed as reported, so
+        // later starts read it quietly.
         MarkChanged();
     }
 
@@ -551,6 +555,7 @@ public sealed class Preferences
     private void StartEmpty(string reason, string problem)
     {
         _values.Clear();
+        _kept.Clear();
         var aside = MoveAside(reason);
         _loadProblem = AsideNotice(aside);
         _log.Error(aside is null

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -8,18 +9,29 @@ using Foilbound.Engine.Diagnostics;
 namespace Foilbound.Engine.Storage;
 
 /// <summary>The preferences file format: a JSON object with the sections "ints", "floats" and "strings", each mapping keys to values.</summary>
+/// <remarks>
+/// A section of any other name (one a newer version writes, or a name damaged by hand) is kept as its JSON text and
+/// written back unchanged after the three, followed by "keptSections", which maps each kept section's name to the
+/// SHA-256 of its text (of each of its texts, space-separated, for a name written more than once): a section is
+/// reported the first time the file holds it, or holds it changed, and read quietly afterwards.
+/// </remarks>
 internal static class PreferencesFile
 {
     private const string Ints = "ints";
     private const string Floats = "floats";
     private const string Strings = "strings";
+    private const string Kept = "keptSections";
+
+    /// <summary>What the report of a section this version does not know says becomes of it.</summary>
+    public const string KeptOutcome = "its values are not loaded, and it is written back unchanged at every save";
 
     /// <summary>The longest text, in UTF-16 characters, that a key or a string value may have: about a hundred times the largest value the game makes (the saved cards of a large collection), far below what the JSON writer refuses.</summary>
     public const int MaxStringLength = 64 * 1024 * 1024;
 
-    /// <summary>The file's bytes for <paramref name="values"/>; throws <see cref="ArgumentException"/> for a key or a text longer than <paramref name="maxStringLength"/>, which the reader would leave out.</summary>
-    public static byte[] Serialize(IEnumerable<KeyValuePair<string, PreferenceValue>> values, int maxStringLength = MaxStringLength)
+    /// <summary>The file's bytes for <paramref name="values"/>, with the <paramref name="kept"/> sections after them; throws <see cref="ArgumentException"/> for a key or a text longer than <paramref name="maxStringLength"/>, which the reader would leave out.</summary>
+    public static byte[] Serialize(IEnumerable<KeyValuePair<string, PreferenceValue>> values, IReadOnlyList<KeptSection> kept, int maxStringLength = MaxStringLength)
     {
+        ArgumentNullException.ThrowIfNull(kept);
         var buffer = new ArrayBufferWriter<byte>();
         var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
         using (var writer = new Utf8JsonWriter(buffer, options))
@@ -30,6 +42,7 @@ internal static class PreferencesFile
             WriteSection(writer, Ints, ordered, PreferenceKind.Int, maxStringLength);
             WriteSection(writer, Floats, ordered, PreferenceKind.Float, maxStringLength);
             WriteSection(writer, Strings, ordered, PreferenceKind.String, maxStringLength);
+            WriteKept(writer, kept);
             writer.WriteEndObject();
         }
 
@@ -40,19 +53,24 @@ internal static class PreferencesFile
     /// <remarks>
     /// The object is read key by key, so one value the game cannot hold (nested however deep) costs only its key, and
     /// text after the object's closing brace costs nothing of the object. A key written twice keeps its last value.
+    /// A section this version does not know goes to <paramref name="kept"/>, and to <paramref name="dropped"/> too unless
+    /// the file says it was reported as it is.
     /// </remarks>
     /// <param name="bytes">The file's bytes, without a byte-order mark.</param>
     /// <param name="dropped">Receives every key left out, with why.</param>
+    /// <param name="kept">Receives every section this version does not know, in file order.</param>
     /// <param name="maxStringLength">The longest text a key or a value may have, in UTF-16 characters.</param>
-    public static Dictionary<string, PreferenceValue> Parse(byte[] bytes, List<DroppedKey> dropped, int maxStringLength = MaxStringLength)
+    public static Dictionary<string, PreferenceValue> Parse(byte[] bytes, List<DroppedKey> dropped, List<KeptSection> kept, int maxStringLength = MaxStringLength)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         ArgumentNullException.ThrowIfNull(dropped);
+        ArgumentNullException.ThrowIfNull(kept);
 
         // A value is skipped at any depth: the reader keeps one bit per level (each level at least one byte of the
         // file), so its memory stays within an eighth of the bytes already read, where a tree of the file would not.
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = int.MaxValue });
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var reported = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         try
         {
             if (!reader.Read()) throw new FormatException("not valid JSON (the file holds no value)");
@@ -63,16 +81,18 @@ internal static class PreferencesFile
                     : reader.ValueTextEquals(Floats) ? PreferenceKind.Float
                     : reader.ValueTextEquals(Strings) ? PreferenceKind.String
                     : (PreferenceKind?)null;
-                reader.Read();
+                var isList = kind is null && reader.ValueTextEquals(Kept);
 
-                // Sections this version does not know are left alone, so a newer file still loads.
-                if (kind is null)
+                // A section this version does not know is kept for the next save, so a newer file still loads and
+                // loses nothing by being saved here.
+                if (kind is null && !isList)
                 {
-                    reader.Skip();
+                    KeepSection(ref reader, bytes, kept, dropped, maxStringLength);
                     continue;
                 }
 
-                var section = SectionName(kind.Value);
+                reader.Read();
+                var section = isList ? Kept : SectionName(kind!.Value);
                 if (reader.TokenType != JsonTokenType.StartObject)
                 {
                     dropped.Add(new DroppedKey(section, null, $"is {KindName(reader.TokenType)}, not an object"));
@@ -80,7 +100,7 @@ internal static class PreferencesFile
                     continue;
                 }
 
-                ReadSection(ref reader, kind.Value, section, values, dropped, maxStringLength);
+                ReadSection(ref reader, kind ?? PreferenceKind.String, section, isList ? reported : values, dropped, maxStringLength);
             }
 
             if (reader.TokenType != JsonTokenType.EndObject || reader.CurrentDepth != 0) throw new FormatException("not valid JSON (the object is not closed)");
@@ -92,7 +112,63 @@ internal static class PreferencesFile
 
         var rest = bytes.AsSpan((int)reader.BytesConsumed).TrimStart(" \t\r\n"u8);
         if (!rest.IsEmpty) dropped.Add(DroppedKey.AfterTheObject($"is {rest.Length} bytes that are not part of it"));
+        foreach (var (name, fingerprint) in Fingerprints(kept))
+        {
+            if (reported.TryGetValue(name, out var listed) && listed.String == fingerprint) continue;
+            dropped.Add(new DroppedKey(name, null, "is a section this version of the game does not know", KeptOutcome));
+        }
+
         return values;
+    }
+
+    // Keeps the value of a top-level name that is no section of this version as the bytes it was read from. A name
+    // that does not read as text cannot be written back, so it is left out as a key of broken text is.
+    private static void KeepSection(ref Utf8JsonReader reader, byte[] bytes, List<KeptSection> kept, List<DroppedKey> dropped, int maxStringLength)
+    {
+        var named = TryReadName(ref reader, maxStringLength, out var name, out var problem);
+        reader.Read();
+        var start = (int)reader.TokenStartIndex;
+        reader.Skip();
+        if (!named)
+        {
+            dropped.Add(new DroppedKey(name, null, problem));
+            return;
+        }
+
+        var json = bytes.AsSpan(start, (int)reader.BytesConsumed - start).ToArray();
+        kept.Add(new KeptSection(name, json, Convert.ToHexStringLower(SHA256.HashData(json))));
+    }
+
+    // The fingerprint listed under each kept name, in the order the names first appear.
+    private static List<(string Name, string Fingerprint)> Fingerprints(IReadOnlyList<KeptSection> kept)
+    {
+        var prints = new List<(string Name, string Fingerprint)>();
+        foreach (var section in kept)
+        {
+            var at = prints.FindIndex(p => p.Name == section.Name);
+            if (at < 0) prints.Add((section.Name, section.Fingerprint));
+            else prints[at] = (section.Name, prints[at].Fingerprint + " " + section.Fingerprint);
+        }
+
+        return prints;
+    }
+
+    private static void WriteKept(Utf8JsonWriter writer, IReadOnlyList<KeptSection> kept)
+    {
+        if (kept.Count == 0) return;
+        foreach (var section in kept)
+        {
+            writer.WritePropertyName(section.Name);
+            writer.WriteRawValue(section.Json, skipInputValidation: true);
+        }
+
+        writer.WriteStartObject(Kept);
+        foreach (var (name, fingerprint) in Fingerprints(kept))
+        {
+            writer.WriteString(name, fingerprint);
+        }
+
+        writer.WriteEndObject();
     }
 
     /// <summary>The name of the file's section that holds values of <paramref name="kind"/>.</summary>

@@ -16,7 +16,7 @@ public static class GameScenes
     public static void RegisterAll(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        SavedValueChecks.Apply(host.Preferences);
+        SavedValueChecks.Apply(host);
         host.Scenes.Register(LaunchScene.Name, LaunchScene.Build);
         host.Scenes.Register(GameScene.Name, GameScene.Build);
         host.Scenes.Register(GlobalScene.ShopSceneName, PlayScenes.BuildShop);

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Foilbound.Engine.Storage;
+using Foilbound.Engine;
 using Foilbound.Game.Foundation.Saves;
 using Foilbound.Game.Meta;
+using Foilbound.Game.Meta.DailyRewards;
 using Foilbound.Game.Meta.FortuneWheel;
 
 namespace Foilbound.Game.Scenes;
@@ -13,12 +14,20 @@ namespace Foilbound.Game.Scenes;
 /// </remarks>
 internal static class SavedValueChecks
 {
-    /// <summary>Leaves out the coins and the next free spin when their text is none the game can use.</summary>
-    public static void Apply(Preferences preferences)
+    /// <summary>Leaves out the coins, the next free spin and the calendar's dates when their text is none the game can use, and the streak day when it lies outside the shipped calendar.</summary>
+    public static void Apply(EngineHost host)
     {
-        ArgumentNullException.ThrowIfNull(preferences);
+        ArgumentNullException.ThrowIfNull(host);
+        var preferences = host.Preferences;
         preferences.LeaveOutIfRefused(GamePreferenceKeys.Money, static text =>
             BaseCurrency.AmountProblem(text) is { } problem ? $"{problem}, so the coins start again from {Money.StartAmount.ToString(CultureInfo.InvariantCulture)}" : null);
         preferences.LeaveOutIfRefused(GamePreferenceKeys.NextSpin, WheelRules.NextSpinProblem);
+        preferences.LeaveOutIfRefused(GamePreferenceKeys.FirstLaunch, DailyRewardManager.DateProblem);
+        preferences.LeaveOutIfRefused(GamePreferenceKeys.LastLaunch, DailyRewardManager.DateProblem);
+        preferences.LeaveOutIfRefused(GamePreferenceKeys.LastCollectedDailyReward, DailyRewardManager.DateProblem);
+
+        // A damaged calendar is reported where the shop builds it; until then only the days before day 1 are known wrong.
+        var days = DailyRewardsFile.Read(host, out _).Count;
+        preferences.LeaveOutIfRefused(GamePreferenceKeys.DailyRewardDay, day => DailyRewardManager.DayProblem(day, days));
     }
 }

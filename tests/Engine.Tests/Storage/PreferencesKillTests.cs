@@ -5,7 +5,7 @@ using Foilbound.Engine.Storage;
 
 namespace Foilbound.Engine.Tests.Storage;
 
-/// <summary>A process killed while its writer thread replaces the preferences file leaves the old file or the new one, never a torn one.</summary>
+/// <summary>A process killed while its writer thread replaces the preferences file leaves the old file or the new one, never a torn one, and never one without a section it keeps for a newer version.</summary>
 public sealed class PreferencesKillTests : IDisposable
 {
     private const int Rounds = 12;
@@ -32,6 +32,10 @@ public sealed class PreferencesKillTests : IDisposable
     public void A_writer_killed_mid_write_leaves_a_whole_file_each_time()
     {
         var file = Path.Combine(_dir, "preferences.json");
+
+        // A section of a newer version, which every write of the writer thread carries along.
+        const string Newer = "\"longs\": {\"counter\": 90000000000}";
+        File.WriteAllText(file, "{" + Newer + "}");
         var counters = new List<int>();
         for (var round = 0; round < Rounds; round++)
         {
@@ -54,6 +58,7 @@ public sealed class PreferencesKillTests : IDisposable
             var counter = preferences.GetInt("counter");
             Assert.True(counter > (counters.Count > 0 ? counters[^1] : 0), $"round {round}: the counter went back to {counter}");
             Assert.Equal(Text(counter), preferences.GetString("text"));
+            Assert.Contains(Newer, File.ReadAllText(file), StringComparison.Ordinal);
             counters.Add(counter);
         }
     }

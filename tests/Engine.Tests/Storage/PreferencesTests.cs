@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Storage;
 
@@ -352,6 +353,87 @@ public sealed class PreferencesTests : IDisposable
         Assert.Contains("\"ints\".\"Level\" belongs in \"strings\"", errors[2], StringComparison.Ordinal);
         Assert.Contains("('Stars', 'money', 'Level')", prefs.LoadProblem, StringComparison.Ordinal);
         Assert.True(prefs.IsDirty);
+    }
+
+    [Theory]
+    [InlineData("strinGs", "{\"money\":\"1250\",  \"SavedCards\":\"{\\\"list\\\":[]}\"}")]
+    [InlineData("version", "3")]
+    [InlineData("note", "\"kept \\u00e9 as \\/ written\"")]
+    [InlineData("achievements", "[ {\"id\": 1e3},\n  null, true ]")]
+    public void A_section_this_version_does_not_know_is_reported_once_and_written_back_unchanged_at_every_save(string name, string json)
+    {
+        var section = $"\"{name}\": {json}";
+        var contents = "{" + section + ",\n" + GoodSave.Replace("INTS", "", StringComparison.Ordinal).Replace("STRINGS", "", StringComparison.Ordinal)[1..];
+        File.WriteAllText(PrefsFile, contents);
+
+        var prefs = Open();
+
+        AssertTheGoodSaveIsKept(prefs);
+        var aside = PrefsFile + ".corrupt-20240305140709";
+        Assert.Equal(contents, File.ReadAllText(aside));
+        var error = Assert.Single(_capture.Messages(LogLevel.Error));
+        Assert.Contains($"\"{name}\" is a section this version of the game does not know; its values are not loaded, and it is written back unchanged", error, StringComparison.Ordinal);
+        Assert.Contains(aside, error, StringComparison.Ordinal);
+        Assert.Contains($"('{name}')", prefs.LoadProblem, StringComparison.Ordinal);
+        Assert.True(prefs.IsDirty);
+
+        prefs.SetInt("Level", 5);
+        prefs.Save();
+        Assert.Contains(section, File.ReadAllText(PrefsFile), StringComparison.Ordinal);
+
+        // The save lists the section as reported: the next start is quiet, and its saves keep the section too.
+        var second = Open();
+        Assert.Null(second.LoadProblem);
+        Assert.False(second.IsDirty);
+        Assert.Equal(5, second.GetInt("Level"));
+        second.SetInt("Level", 6);
+        second.DeleteAll();
+        second.SetInt("Level", 7);
+        second.Save();
+        Assert.Contains(section, File.ReadAllText(PrefsFile), StringComparison.Ordinal);
+        Assert.Null(Open().LoadProblem);
+        Assert.Single(_capture.Messages(LogLevel.Error));
+        Assert.Equal([aside], Directory.GetFiles(_dir.Path, "prefs.json.corrupt-*"));
+
+        // Changed by someone else, it is reported again, with the file as it now is copied aside.
+        File.WriteAllText(PrefsFile, File.ReadAllText(PrefsFile).Replace(section, $"\"{name}\": [{json}]", StringComparison.Ordinal));
+        Assert.Contains($"'{name}'", Open().LoadProblem, StringComparison.Ordinal);
+        Assert.Equal(2, _capture.Messages(LogLevel.Error).Count);
+        Assert.Equal(2, Directory.GetFiles(_dir.Path, "prefs.json.corrupt-*").Length);
+    }
+
+    [Fact]
+    public void Kept_sections_of_one_name_stay_in_their_order_and_a_broken_list_of_reported_ones_only_reports_them_again()
+    {
+        string[] kept = ["\"later\": {\"a\":1}", "\"later\": {\"a\":2}", "\"other\": []"];
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"Level\":4}," + string.Join(",", kept) + "}");
+        var prefs = Open();
+        Assert.Contains("('later', 'other')", prefs.LoadProblem, StringComparison.Ordinal);
+        prefs.Save();
+        var saved = File.ReadAllText(PrefsFile);
+        AssertKeptInOrder(saved);
+        Assert.Null(Open().LoadProblem);
+
+        using (var document = JsonDocument.Parse(saved))
+        {
+            var listed = document.RootElement.GetProperty("keptSections");
+            Assert.Equal(["later", "other"], listed.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(2, listed.GetProperty("later").GetString()!.Split(' ').Length);
+        }
+
+        File.WriteAllText(PrefsFile, Regex.Replace(saved, "\"keptSections\": \\{[^}]*\\}", "\"keptSections\": \"none\""));
+        var reopened = Open();
+        Assert.Equal(4, reopened.GetInt("Level"));
+        Assert.Contains("('keptSections', 'later', 'other')", reopened.LoadProblem, StringComparison.Ordinal);
+        reopened.Save();
+        AssertKeptInOrder(File.ReadAllText(PrefsFile));
+        Assert.Null(Open().LoadProblem);
+
+        void AssertKeptInOrder(string file)
+        {
+            var at = kept.Select(k => file.IndexOf(k, StringComparison.Ordinal)).ToArray();
+            Assert.True(at[0] > file.IndexOf("\"strings\"", StringComparison.Ordinal) && at[0] < at[1] && at[1] < at[2], file);
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Foilbound.Engine;
+using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Routines;
 using Foilbound.Engine.Storage;
@@ -248,21 +249,34 @@ public sealed class DailyRewardManager : Component
         return ok;
     }
 
+    // The start leaves out a date no one can read (SavedValueChecks); one stored since is left out the same way, and
+    // reads as none.
     private bool TryReadDate(PreferenceKey<string> key, out DateTime time)
     {
-        var text = Host.Preferences.Get(key);
-        if (LocalDateText.TryParse(text, out time)) return true;
-        if (text.Length > 0) Host.Log.Error($"The stored date '{text}' under '{key.Key}' cannot be read; the calendar's dates start again from now, and the streak day is kept.", this);
-        return false;
+        Host.Preferences.LeaveOutIfRefused(key, DateProblem);
+        return LocalDateText.TryParse(Host.Preferences.Get(key), out time);
     }
 
-    // A stored day outside the calendar (a shorter calendar in a new version, or an edited store) would have no reward.
+    // A stored day outside the calendar (a shorter calendar in a new version, or an edited store) would have no reward;
+    // left out, the key reads as day 1.
     private void KeepCurrentDayInCalendar()
     {
-        var day = currentDay;
-        if (rewards.Count == 0 || (day >= 1 && day <= rewards.Count)) return;
-        Host.Log.Error($"The stored streak day {day.ToString(CultureInfo.InvariantCulture)} lies outside the calendar of {rewards.Count} days; the streak goes back to day 1.", this);
-        currentDay = 1;
+        if (rewards.Count == 0) return;
+        var days = rewards.Count;
+        Host.Preferences.LeaveOutIfRefused(GamePreferenceKeys.DailyRewardDay, day => DayProblem(day, days));
+    }
+
+    /// <summary>Null when <paramref name="text"/> is empty (no date stored yet) or reads as a date; otherwise what is wrong with it, for a message naming its key.</summary>
+    internal static string? DateProblem(string text) => text.Length == 0 || LocalDateText.TryParse(text, out _)
+        ? null
+        : $"holds '{LogText.Cut(text)}', not a date and time, so the calendar's dates start again from now and the streak day is kept";
+
+    /// <summary>Null when <paramref name="day"/> is a day of a calendar of <paramref name="days"/> days (any day from 1 while the calendar's length is unknown, 0); otherwise what is wrong with it.</summary>
+    internal static string? DayProblem(int day, int days)
+    {
+        var text = day.ToString(CultureInfo.InvariantCulture);
+        if (day < 1) return $"holds {text}, but the streak's days start at 1, so it goes back to day 1";
+        return days > 0 && day > days ? $"holds {text}, which lies outside the calendar of {days.ToString(CultureInfo.InvariantCulture)} days, so the streak goes back to day 1" : null;
     }
 
     private void Pay(DailyReward reward, IDailyRewardScreen? screen)

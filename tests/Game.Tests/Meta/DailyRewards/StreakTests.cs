@@ -154,7 +154,7 @@ public sealed class StreakTests : DailyRewardTest
     }
 
     [Fact]
-    public void A_stored_day_outside_the_calendar_is_logged_and_the_streak_restarts()
+    public void A_stored_day_outside_the_calendar_is_reported_as_a_bad_key_and_the_streak_restarts()
     {
         LaunchCalendar();
         Collected(Start.AddSeconds(-Period), day: 12);
@@ -162,11 +162,12 @@ public sealed class StreakTests : DailyRewardTest
         Manager.Refresh();
 
         Assert.Equal(1, DailyRewardManager.currentDay);
-        Assert.True(Capture.Contains(Engine.Diagnostics.LogLevel.Error, "lies outside the calendar"));
+        Assert.Contains("\"ints\".\"dailyRewardDay\" holds 12, which lies outside the calendar", Assert.Single(Capture.Messages(Engine.Diagnostics.LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Contains("'dailyRewardDay'", Host.Preferences.LoadProblem, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void An_unreadable_date_is_logged_and_the_dates_start_again_keeping_the_streak_day()
+    public void An_unreadable_date_is_reported_as_a_bad_key_and_the_dates_start_again_keeping_the_streak_day()
     {
         LaunchCalendar();
         Host.Preferences.SetString("lastCollectedDailyReward", "not a date");
@@ -174,7 +175,8 @@ public sealed class StreakTests : DailyRewardTest
 
         Manager.Refresh();
 
-        Assert.True(Capture.Contains(Engine.Diagnostics.LogLevel.Error, "'not a date'"));
+        Assert.Contains("\"strings\".\"lastCollectedDailyReward\" holds 'not a date'", Assert.Single(Capture.Messages(Engine.Diagnostics.LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Contains("'lastCollectedDailyReward'", Host.Preferences.LoadProblem, StringComparison.Ordinal);
         Assert.Equal(3, DailyRewardManager.currentDay);
         Assert.True(Manager.CanCollectNow);
     }
