@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Storage;
+using Foilbound.Tests;
 
 namespace Foilbound.Engine.Tests.Storage;
 
@@ -174,8 +175,7 @@ public sealed class PreferencesTests : IDisposable
         prefs.Save();
         var saved = File.ReadAllBytes(PrefsFile);
 
-        // A directory where the temporary file goes makes the write fail even for a privileged user.
-        var blocker = Directory.CreateDirectory(PrefsFile + ".tmp");
+        var blocker = new BlockedWrites(PrefsFile);
         prefs.SetInt("Level", 2);
         prefs.Save();
         prefs.SaveIfDirty();
@@ -185,7 +185,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, Open().GetInt("Level"));
         Assert.Contains(PrefsFile, Assert.Single(_capture.Messages(LogLevel.Error)), StringComparison.Ordinal);
 
-        blocker.Delete();
+        blocker.Dispose();
         prefs.SaveIfDirty();
 
         Assert.False(prefs.IsDirty);
