@@ -7,6 +7,9 @@ namespace Foilbound.EndToEnd.Tests;
 /// <summary>What the app does with its data folder as a whole: the files it writes there and nothing beyond.</summary>
 public sealed class DataFolderTests
 {
+    // The files the app writes atomically in a short run, by the temporary names their writes go through.
+    private static readonly string[] TemporaryNames = ["preferences.json.tmp", "notifications.json.tmp", ".write-check.tmp"];
+
     // Each file written atomically goes through a temporary file beside it; a link planted at that name must not carry the write out of the folder.
     [Fact]
     public void Links_planted_at_the_temporary_names_of_the_saves_are_never_written_through()
@@ -14,8 +17,7 @@ public sealed class DataFolderTests
         using var dir = new TempDir();
         using var outside = new TempDir();
         dir.SeedAcceptedConsent();
-        string[] planted = ["preferences.json.tmp", "notifications.json.tmp", ".write-check.tmp"];
-        foreach (var name in planted)
+        foreach (var name in TemporaryNames)
         {
             File.WriteAllText(outside.File(name), "not the game's");
             File.CreateSymbolicLink(dir.File(name), outside.File(name));
@@ -24,7 +26,24 @@ public sealed class DataFolderTests
         var run = AppRunner.RunOn("", "--headless", "--data-dir", dir.Path, "--frames", "600", "--fixed-dt", AppRunner.FixedStep);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        foreach (var name in planted) Assert.Equal("not the game's", File.ReadAllText(outside.File(name)));
+        foreach (var name in TemporaryNames) Assert.Equal("not the game's", File.ReadAllText(outside.File(name)));
+        Assert.Contains("\"TimesPlayed\"", File.ReadAllText(dir.File("preferences.json")), StringComparison.Ordinal);
+        Assert.True(File.Exists(dir.File("notifications.json")), "The run wrote no notifications, so the test shows nothing for them.");
+    }
+
+    // The temporary names are the game's own: an empty folder left at one is cleared, and every save goes through.
+    [Fact]
+    public void Folders_planted_at_the_temporary_names_of_the_saves_are_cleared_and_the_saves_go_through()
+    {
+        using var dir = new TempDir();
+        dir.SeedAcceptedConsent();
+        foreach (var name in TemporaryNames) Directory.CreateDirectory(dir.File(name));
+
+        var run = AppRunner.RunOn("", "--headless", "--data-dir", dir.Path, "--frames", "600", "--fixed-dt", AppRunner.FixedStep);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.DoesNotContain("already exists", run.Errors, StringComparison.Ordinal);
+        foreach (var name in TemporaryNames) Assert.False(Path.Exists(dir.File(name)), name);
         Assert.Contains("\"TimesPlayed\"", File.ReadAllText(dir.File("preferences.json")), StringComparison.Ordinal);
         Assert.True(File.Exists(dir.File("notifications.json")), "The run wrote no notifications, so the test shows nothing for them.");
     }
@@ -117,7 +136,7 @@ public sealed class DataFolderTests
     {
         using var dir = new TempDir();
         dir.SeedAcceptedConsent();
-        Directory.CreateDirectory(dir.File("preferences.json.tmp"));
+        using var blocked = new BlockedWrites(dir.File("preferences.json"));
 
         var run = AppRunner.RunOn("", "--headless", "--data-dir", dir.Path, "--frames", "60", "--fixed-dt", AppRunner.FixedStep);
 

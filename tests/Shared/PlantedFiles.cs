@@ -2,10 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Foilbound.Tests;
 
-/// <summary>Plants what a reader must refuse at a file's name (a FIFO, a link to /dev/zero, a link to a file elsewhere), and runs a read that must not block on a FIFO without letting it block the tests.</summary>
+/// <summary>Plants what a reader must refuse at a file's name (a FIFO, a link to /dev/zero, a link to a file elsewhere) or a writer must clear from its temporary name (those and an empty folder), and runs a read that must not block on a FIFO without letting it block the tests.</summary>
 internal static partial class PlantedFiles
 {
-    /// <summary>The kinds <see cref="Plant"/> takes, for a theory's rows.</summary>
+    /// <summary>The kinds a reader must refuse, for a theory's rows; <see cref="Plant"/> also takes <see cref="Folder"/>.</summary>
     public static TheoryData<string> Kinds => new() { Fifo, ZeroLink, OutsideLink };
 
     /// <summary>A FIFO with no writer: a plain read waits for one for ever.</summary>
@@ -16,6 +16,9 @@ internal static partial class PlantedFiles
 
     /// <summary>A link to a regular file outside the folder, holding <see cref="OutsideText"/>.</summary>
     public const string OutsideLink = "link to a file elsewhere";
+
+    /// <summary>An empty folder, which a writer cannot open as a file.</summary>
+    public const string Folder = "empty folder";
 
     /// <summary>What the file an <see cref="OutsideLink"/> points to holds; it must never be read.</summary>
     public const string OutsideText = "4242\n";
@@ -35,6 +38,9 @@ internal static partial class PlantedFiles
                 var outside = Path.Combine(outsideFolder, "outside-" + Path.GetFileName(path));
                 File.WriteAllText(outside, OutsideText);
                 File.CreateSymbolicLink(path, outside);
+                break;
+            case Folder:
+                Directory.CreateDirectory(path);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a kind of special file");

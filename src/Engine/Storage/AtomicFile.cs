@@ -15,9 +15,11 @@ public static partial class AtomicFile
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>: a flushed temporary file renamed over it, then the folder flushed so the rename itself survives a power cut.</summary>
     /// <remarks>
-    /// Creates a missing folder. The temporary file is always a new one: a file or a symbolic link found at its name is
-    /// removed first, never written through. On failure the temporary file is removed, the old file is left as it was,
-    /// and the exception is thrown on.
+    /// Creates a missing folder. The temporary file is always a new one: a file, a symbolic link, a FIFO, a device or
+    /// an empty folder found at its name is removed first, never written through; a folder with something in it is
+    /// left as it is, and the write fails with an <see cref="IOException"/> that says so, as it does when what stands
+    /// there cannot be removed. On failure the temporary file is removed, the old file is left as it was, and the
+    /// exception is thrown on.
     /// </remarks>
     public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, static directory => FlushDirectory(directory));
 
@@ -32,10 +34,10 @@ public static partial class AtomicFile
         {
             Directory.CreateDirectory(directory);
 
-            // Whatever a crash left at the temporary name, or someone planted there (a link to a file elsewhere), is
-            // removed without being followed, and the temporary file is made only where nothing is: a link planted
-            // meanwhile fails the write rather than having it written through.
-            TryDelete(temporary);
+            // Whatever a crash left at the temporary name, or someone planted there (a link to a file elsewhere, a FIFO,
+            // an empty folder), is removed without being followed, and the temporary file is made only where nothing
+            // is: a link planted meanwhile fails the write rather than having it written through.
+            ClearTemporary(temporary);
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 created = true;
@@ -48,7 +50,7 @@ public static partial class AtomicFile
         }
         catch
         {
-            // Only a file this write made is removed; what stood in its way is not this write's to delete.
+            // Only a file this write made is removed here; what was planted in its way meanwhile is the next write's to clear.
             if (created) TryDelete(temporary);
             throw;
         }
@@ -136,6 +138,43 @@ public static partial class AtomicFile
         }
     }
 
+    /// <summary>What stands at <paramref name="path"/> itself, a link there not followed, in words for a message ("a regular file", "a folder", "a symbolic link", "a FIFO, a device or a socket"); null when nothing does.</summary>
+    public static string? DescribeEntry(string path) => RegularFile.Describe(path);
+
+    // The temporary name is the write's own, so what stands there goes; only a folder's content is not the write's to
+    // delete (a crash leaves a file there, never a folder of files), and a link is removed as a link, never followed.
+    private static void ClearTemporary(string temporary)
+    {
+        var folder = new DirectoryInfo(temporary) is { Exists: true, LinkTarget: null };
+        if (folder && HasEntries(temporary))
+        {
+            throw new IOException($"'{temporary}', the name the file is written through, is a folder with something in it, which is left as it is; the file is written once it is moved away");
+        }
+
+        try
+        {
+            if (folder) Directory.Delete(temporary);
+            else File.Delete(temporary);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"'{temporary}', the name the file is written through, is {DescribeEntry(temporary) ?? "an entry"} that cannot be removed ({ex.Message.TrimEnd('.')})", ex);
+        }
+    }
+
+    // A folder that cannot be listed is left to the removal, which says why it fails.
+    private static bool HasEntries(string folder)
+    {
+        try
+        {
+            return Directory.EnumerateFileSystemEntries(folder).Any();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static void TryDelete(string path)
     {
         try
@@ -144,7 +183,7 @@ public static partial class AtomicFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // What cannot be removed stays: a folder at the temporary name fails the write, and the next write tries again.
+            // Nothing more can be done for a file this write made; the next write removes it first.
         }
     }
 

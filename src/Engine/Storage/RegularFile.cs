@@ -11,8 +11,9 @@ namespace Foilbound.Engine.Storage;
 /// <c>followLink</c> says the path was named by the person running the program, on its command line) with an <see cref="IOException"/> that says which, as
 /// an unreadable file is. On Linux the file is opened without following a link in its last part and without waiting
 /// (so a FIFO opens and is then refused), and its type and size are those of the opened file, so nothing swapped in
-/// between a check and the open is read. Elsewhere the link and size are checked before the open. The file is shared
-/// with the house-ad server, which references nothing of the engine's.
+/// between a check and the open is read. Elsewhere the link and size are checked before the open. <see cref="Describe"/>
+/// names what stands at a path, for the messages of the writers that must not open it. The file is shared with the
+/// house-ad server, which references nothing of the engine's.
 /// </remarks>
 internal static partial class RegularFile
 {
@@ -24,6 +25,8 @@ internal static partial class RegularFile
     private const int ErrnoAccess = 13;
     private const int ErrnoLoop = 40;
     private const int AtEmptyPath = 0x1000;
+    private const int AtCurrentDirectory = -100;
+    private const int AtNoFollow = 0x100;
     private const uint StatxType = 0x1;
     private const uint StatxSize = 0x200;
     private const int TypeMask = 0xF000;
@@ -53,6 +56,17 @@ internal static partial class RegularFile
         var bytes = ReadAllBytes(path, maxBytes, followLink);
         var start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
         return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
+    }
+
+    /// <summary>What stands at <paramref name="path"/> itself, a link there not followed, in words for a message ("a regular file", "a folder", "a symbolic link", "a FIFO, a device or a socket"); null when nothing does.</summary>
+    public static string? Describe(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null) return "a symbolic link";
+        if (Directory.Exists(path)) return "a folder";
+        if (!info.Exists) return null;
+        return OperatingSystem.IsLinux() && !IsRegularOnLinux(path) ? "a FIFO, a device or a socket" : "a regular file";
     }
 
     /// <summary>The UTF-8 byte-order mark, which editors add and JSON readers refuse.</summary>
@@ -95,6 +109,14 @@ internal static partial class RegularFile
             handle.Dispose();
             throw;
         }
+    }
+
+    // A path that cannot be examined (gone meanwhile) is taken for the regular file the runtime saw a moment ago.
+    private static bool IsRegularOnLinux(string path)
+    {
+        Span<byte> status = stackalloc byte[StatxBytes];
+        if (Statx(AtCurrentDirectory, path, AtNoFollow, StatxType, ref MemoryMarshal.GetReference(status)) != 0) return true;
+        return (BitConverter.ToUInt16(status[StatxModeOffset..]) & TypeMask) == TypeRegular;
     }
 
     private static SafeFileHandle OpenElsewhere(string path, int maxBytes, bool followLink, out long length)

@@ -58,6 +58,59 @@ public sealed class AtomicFileTests : IDisposable
         else Assert.False(File.Exists(target));
     }
 
+    // The temporary name is the write's own: what a crash or anyone left there that is not a file goes too.
+    [Theory]
+    [InlineData(PlantedFiles.Fifo)]
+    [InlineData(PlantedFiles.Folder)]
+    public void A_fifo_or_an_empty_folder_at_the_temporary_name_is_cleared_and_the_write_goes_through(string kind)
+    {
+        using var outside = new TempDirectory();
+        var file = _dir.Write("save.json", "old");
+        PlantedFiles.Plant(file + AtomicFile.TemporarySuffix, kind, outside.Path);
+
+        AtomicFile.Write(file, "new"u8);
+
+        Assert.Equal("new", File.ReadAllText(file));
+        Assert.Equal(["save.json"], Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_folder_with_something_in_it_at_the_temporary_name_fails_the_write_in_one_line_and_is_left_as_it_is()
+    {
+        using var outside = new TempDirectory();
+        var victim = outside.Write("victim.txt", "keep me");
+        var file = _dir.Write("save.json", "old");
+        var temporary = file + AtomicFile.TemporarySuffix;
+        var kept = _dir.Write(Path.Combine("save.json.tmp", "notes.txt"), "someone's");
+        File.CreateSymbolicLink(Path.Combine(temporary, "link"), victim);
+
+        var error = Assert.IsType<IOException>(Record.Exception(() => AtomicFile.Write(file, "new"u8)));
+
+        Assert.Equal($"'{temporary}', the name the file is written through, is a folder with something in it, which is left as it is; the file is written once it is moved away", error.Message);
+        Assert.Equal("old", File.ReadAllText(file));
+        Assert.Equal("someone's", File.ReadAllText(kept));
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Directory.Delete(temporary, recursive: true);
+        AtomicFile.Write(file, "new"u8);
+        Assert.Equal("new", File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("regular file", "a regular file")]
+    [InlineData(PlantedFiles.Folder, "a folder")]
+    [InlineData(PlantedFiles.Fifo, "a FIFO, a device or a socket")]
+    [InlineData(PlantedFiles.ZeroLink, "a symbolic link")]
+    [InlineData("nothing", null)]
+    public void What_stands_at_a_name_is_told_without_following_a_link(string kind, string? said)
+    {
+        using var outside = new TempDirectory();
+        var path = _dir.File("entry");
+        if (kind == "regular file") File.WriteAllText(path, "x");
+        else if (kind != "nothing") PlantedFiles.Plant(path, kind, outside.Path);
+
+        Assert.Equal(said, AtomicFile.DescribeEntry(path));
+    }
+
     [Fact]
     public void A_byte_order_mark_is_dropped_and_nothing_else()
     {

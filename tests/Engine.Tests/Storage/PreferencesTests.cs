@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Storage;
+using Foilbound.Tests;
 
 namespace Foilbound.Engine.Tests.Storage;
 
@@ -175,8 +176,7 @@ public sealed class PreferencesTests : IDisposable
         prefs.Save();
         var saved = File.ReadAllBytes(PrefsFile);
 
-        // A directory where the temporary file goes makes the write fail even for a privileged user.
-        var blocker = Directory.CreateDirectory(PrefsFile + ".tmp");
+        var blocker = new BlockedWrites(PrefsFile);
         prefs.SetInt("Level", 2);
         prefs.Save();
         prefs.SaveIfDirty();
@@ -186,7 +186,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, Open().GetInt("Level"));
         Assert.Contains(PrefsFile, Assert.Single(_capture.Messages(LogLevel.Error)), StringComparison.Ordinal);
 
-        blocker.Delete();
+        blocker.Dispose();
         prefs.SaveIfDirty();
 
         Assert.False(prefs.IsDirty);

@@ -11,6 +11,7 @@ using Foilbound.Game.Scenes;
 using Foilbound.Game.Scenes.Hub;
 using Foilbound.Game.Tests.Cards;
 using Foilbound.Game.UI;
+using Foilbound.Tests;
 
 namespace Foilbound.Game.Tests.UI;
 
@@ -77,8 +78,8 @@ public sealed class ProblemNoticeTests : ShopTest
         var notice = LoadShop();
         Assert.False(notice.panel!.ActiveSelf);
 
-        // A folder where the save's temporary file goes makes every write fail, as a read-only folder would.
-        var blocker = Directory.CreateDirectory(Host.Preferences.FilePath + ".tmp");
+        // Every write fails, as in a read-only folder.
+        var blocker = new BlockedWrites(Host.Preferences.FilePath);
         Host.Preferences.SetInt("Level", 41);
         Host.RunFrames(3);
 
@@ -90,13 +91,13 @@ public sealed class ProblemNoticeTests : ShopTest
         Assert.False(notice.panel.ActiveSelf);
         Assert.False(Host.QuitRequested);
 
-        blocker.Delete();
+        blocker.Dispose();
         Host.RunFrames(2);
         Assert.Null(Host.Preferences.SaveProblem);
         Assert.Contains("\"Level\": 41", File.ReadAllText(Host.Preferences.FilePath), StringComparison.Ordinal);
 
         // A new failing stretch is told again.
-        Directory.CreateDirectory(Host.Preferences.FilePath + ".tmp");
+        using var again = new BlockedWrites(Host.Preferences.FilePath);
         Host.Preferences.SetInt("Level", 42);
         Host.RunFrames(2);
         Assert.True(notice.panel.ActiveSelf);

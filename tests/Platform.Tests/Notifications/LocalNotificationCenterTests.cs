@@ -3,6 +3,7 @@ using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Hosting;
 using Foilbound.Engine.Timing;
 using Foilbound.Platform.Notifications;
+using Foilbound.Tests;
 
 namespace Foilbound.Platform.Tests.Notifications;
 
@@ -133,8 +134,7 @@ public sealed class LocalNotificationCenterTests : IDisposable
         Directory.CreateDirectory(_dataDir);
         var file = Path.Combine(_dataDir, LocalNotificationCenter.FileName);
 
-        // A folder where the temporary file goes makes the write fail even for a privileged user.
-        var blocker = Directory.CreateDirectory(file + ".tmp");
+        var blocker = new BlockedWrites(file);
         using var host = StartRun(new ManualClock());
         var center = LocalNotificationCenter.For(host);
         center.RegisterNotificationChannel(new NotificationChannel { Id = "1" });
@@ -144,7 +144,7 @@ public sealed class LocalNotificationCenterTests : IDisposable
         Assert.Single(_capture.Messages(LogLevel.Error));
         Assert.Equal("Come back", Assert.Single(center.Scheduled).Title);
 
-        blocker.Delete();
+        blocker.Dispose();
         center.SendNotification(new LocalNotification { Title = "Later", FireTime = host.Time.Now.AddHours(2) }, "1");
 
         Assert.Contains("Later", File.ReadAllText(file), StringComparison.Ordinal);

@@ -180,6 +180,14 @@ public static class FileUtility
             return false;
         }
 
+        // A folder, or a link to one, occupies the path as well: the move would fail there with a failure the handling
+        // raises.
+        if (AtomicFile.DescribeEntry(newPath) is { } occupant)
+        {
+            Log.ErrorFormat("Cannot move file to the occupied path '{0}': {1} stands there.", newPath, occupant);
+            return false;
+        }
+
         return Attempt(newPath, "move", () =>
         {
             File.Move(oldPath, newPath);

@@ -3,6 +3,7 @@ using Foilbound.Game.Foundation;
 using Foilbound.Game.Cards.Trading;
 using Foilbound.Game.Meta;
 using Foilbound.Game.UI.Trading;
+using Foilbound.Tests;
 
 namespace Foilbound.Game.Tests.Cards.Trading;
 
@@ -104,7 +105,7 @@ public sealed class DuelFlowTests : DuelTest
         var notice = Host.FindObjectsOfType<Foilbound.Game.UI.ProblemNotice>(includeInactive: true).Single();
         Assert.False(notice.panel!.ActiveSelf);
 
-        Directory.CreateDirectory(Host.Preferences.FilePath + ".tmp");
+        using var blocked = new BlockedWrites(Host.Preferences.FilePath);
         Host.Preferences.SetInt("Level", 3);
         Host.RunFrames(2);
 

@@ -142,6 +142,24 @@ public sealed class CacheTests : IDisposable
         Assert.Contains("Moving resource \"hero\" variant \"hd\" to the new path...", Bed.Log.Infos);
     }
 
+    [Fact]
+    public void A_folder_at_a_variant_path_keeps_the_older_copy_from_moving_there_in_one_line_and_the_start_up_goes_on()
+    {
+        const string node = """
+            {"resources": [{"identifier": "hero", "variants": [{"identifier": "hd", "requiredVersion": 2, "serverRelativePath": "/bundles/hero_hd"}]}]}
+            """;
+        _bed = new AssetsTestBed(node, dataDirectory =>
+        {
+            AssetsTestBed.WriteCached(dataDirectory, "AssetBundles/bundles/hero_hd", "AssetBundles/bundles/hero_hd.meta", Meta(2), [7, 7]);
+            Directory.CreateDirectory(Path.Combine(dataDirectory, "AssetBundles", "hero", "hd"));
+        });
+
+        var error = Assert.Single(Bed.Log.Errors, e => e.Contains("hero", StringComparison.Ordinal));
+        Assert.Equal($"Cannot move file to the occupied path '{Bed.PathOf("AssetBundles/hero/hd")}': a folder stands there.", error);
+        Assert.True(Directory.Exists(Bed.PathOf("AssetBundles/hero/hd")));
+        Assert.False(Bed.Service.IsResourceUpToDate("hero", "hd"));
+    }
+
     private static string Meta(uint version, string extension = "") =>
         $$"""{"fileVersion":{{version}},"mimeType":null,"fileExtension":"{{extension}}"}""";
 }

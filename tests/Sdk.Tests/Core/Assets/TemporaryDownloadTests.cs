@@ -124,6 +124,33 @@ public sealed class TemporaryDownloadTests : IDisposable
         Assert.Empty(Bed.FilesOnDisk());
     }
 
+    // A folder where the creative's file is moved to once its type is known: one line that names it, and the caller
+    // hears of a failed download, as of any other.
+    [Theory]
+    [InlineData("/ads/banner", "text/html", ".html")]
+    [InlineData("/ads/square", "image/gif", ".gif")]
+    public void A_folder_at_a_creatives_cached_name_is_one_line_and_a_failed_download(string route, string type, string extension)
+    {
+        _server.Script(route, ScriptedReply.Ok(Video, type));
+        var url = _server.Url(route);
+        var name = "Temp/" + Path.GetFileName(route) + "_" + ReferenceHash.OfUrl(url) + extension;
+        Directory.CreateDirectory(Bed.PathOf(name));
+        Bed.Log.Clear();
+        IAssetFileDownloadRequest? failed = null;
+
+        Bed.Service.DownloadTemporaryResource(url, 1, null, r => _events.Add("succeeded"), r => failed = r);
+
+        Assert.True(Bed.RunUntil(() => failed is not null || _events.Count > 0));
+        Assert.Empty(_events);
+        Assert.False(failed!.IsSuccessful);
+        Assert.Equal(AssetsRequestStatusCode.ResourceSaveFailed, failed.StatusCode);
+        Assert.Equal($"Could not move the downloaded file to '{name}'.", failed.Error);
+        Assert.Equal([$"Cannot move file to the occupied path '{Bed.PathOf(name)}': a folder stands there."], Bed.Log.Errors);
+        Assert.Empty(Bed.FilesOnDisk());
+        Assert.True(Directory.Exists(Bed.PathOf(name)));
+        Assert.False(Bed.Service.IsTemporaryResourceUpToDate(url, 1));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("not an address")]

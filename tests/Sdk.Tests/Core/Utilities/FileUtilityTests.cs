@@ -176,6 +176,24 @@ public sealed class FileUtilityTests : IDisposable
         Assert.Equal(("a", "b"), (File.ReadAllText(Path.Combine(Persistent, "moved", "a.txt")), File.ReadAllText(Path.Combine(Persistent, "b.txt"))));
     }
 
+    [Theory]
+    [InlineData("folder", "a folder")]
+    [InlineData("link to a folder", "a symbolic link")]
+    public void What_is_not_a_file_at_the_target_occupies_it_with_one_line_that_says_what(string kind, string said)
+    {
+        Assert.True(FileUtility.WriteTextFile("a.txt", "a", TargetDirectory.PersistentDataPath));
+        var target = Path.Combine(Persistent, "b.txt");
+        Directory.CreateDirectory(Path.Combine(Persistent, "inside"));
+        if (kind == "folder") Directory.CreateDirectory(target);
+        else Directory.CreateSymbolicLink(target, Path.Combine(Persistent, "inside"));
+
+        Assert.False(FileUtility.MoveFile("a.txt", "b.txt", TargetDirectory.PersistentDataPath));
+
+        Assert.Equal([$"Cannot move file to the occupied path '{target}': {said} stands there."], _log.Errors);
+        Assert.Equal("a", File.ReadAllText(Path.Combine(Persistent, "a.txt")));
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(Persistent, "inside")));
+    }
+
     [Fact]
     public void Directories_are_created_and_deleted_with_their_content()
     {
