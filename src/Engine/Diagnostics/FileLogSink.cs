@@ -7,7 +7,8 @@ namespace Foilbound.Engine.Diagnostics;
 /// A write that fails (a full disk, a folder that went away) costs the entries, never the game: the console says so
 /// once, entries are counted and dropped, and the file is tried again with the first entry at least
 /// <see cref="RetryInterval"/> later, where the count of lost entries is written before it, on a line of its own
-/// whatever the failed write left.
+/// whatever the failed write left. When the file cannot be moved aside (a folder with something in it at the older
+/// name), a warning that says so heads the file begun anew in its place.
 /// </remarks>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -18,13 +19,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private DateTime? _failedAt;
     private int _lost;
 
+    // The time of the entry being written, which a note about the file itself takes as well.
+    private DateTime _writing;
+
     /// <summary>Creates a sink that appends to <paramref name="path"/>, creating its directory when needed.</summary>
     public FileLogSink(string path)
         : this(path, RollingFile.DefaultLimit, null)
     {
     }
 
-    internal FileLogSink(string path, long limit, Func<string, Stream>? open) => _file = new RollingFile(path, limit, open);
+    internal FileLogSink(string path, long limit, Func<string, Stream>? open) =>
+        _file = new RollingFile(path, limit, open, note => Line(_writing, LogLevel.Warning, note));
 
     /// <summary>The full path of the log file.</summary>
     public string FilePath => _file.FilePath;
@@ -38,6 +43,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             return;
         }
 
+        _writing = entry.Time;
         try
         {
             if (_failedAt is not null)

@@ -5,7 +5,10 @@ namespace Foilbound.Engine.Diagnostics;
 /// <summary>A text file that lines are appended to, moved aside to "<c>name.1</c>" (replacing the older one) before a line would take it past its size limit, so it never takes much more than twice the limit on disk.</summary>
 /// <remarks>
 /// Each line starts on a line of its own, also after a write that a full disk cut short or a crash left unfinished.
-/// One writer at a time: the engine log serializes its sinks, and the other owners write from one place.
+/// The older file's name is the file's own: a file, a link, a FIFO or an empty folder there gives way to the move; a
+/// folder with something in it is left as it is, and the file then starts afresh where it is, its older lines dropped,
+/// with a note that says so first when the file's owner words one. One writer at a time: the engine log serializes its
+/// sinks, and the other owners write from one place.
 /// </remarks>
 public sealed class RollingFile : IDisposable
 {
@@ -21,6 +24,7 @@ public sealed class RollingFile : IDisposable
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly Func<string, Stream> _open;
+    private readonly Func<string, string>? _note;
     private Stream? _stream;
     private long _length;
     private byte[] _buffer = [];
@@ -31,13 +35,15 @@ public sealed class RollingFile : IDisposable
     {
     }
 
-    internal RollingFile(string path, long limit, Func<string, Stream>? open)
+    /// <summary>Creates the file's writer, opening the file with <paramref name="open"/> and wording a note about the file itself as one of its lines with <paramref name="note"/>.</summary>
+    internal RollingFile(string path, long limit, Func<string, Stream>? open, Func<string, string>? note = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(limit);
         FilePath = Path.GetFullPath(path);
         Limit = limit;
         _open = open ?? OpenForAppending;
+        _note = note;
     }
 
     /// <summary>The full path of the file.</summary>
@@ -70,8 +76,14 @@ public sealed class RollingFile : IDisposable
             var stream = _stream ??= Open();
             if (_length > 0 && _length + count > Limit)
             {
-                RollOver();
+                var problem = RollOver();
                 stream = _stream = Open();
+                if (problem is not null && _note is not null)
+                {
+                    var note = Utf8.GetBytes(_note(problem) + "\n");
+                    stream.Write(note);
+                    _length += note.Length;
+                }
             }
 
             stream.Write(bytes, 0, count);
@@ -169,9 +181,24 @@ public sealed class RollingFile : IDisposable
         return RandomAccess.Read(handle, last, length - 1) == 1 && last[0] == (byte)'\n';
     }
 
-    private void RollOver()
+    // The move replaces a file, a link (never followed) or a FIFO at the older name, but not a folder: an empty one is
+    // removed first, and one with something in it is not this file's to empty, so the file is removed instead. Gives
+    // what stood in the way, or null when the file was moved aside.
+    private string? RollOver()
     {
         Close();
+        if (new DirectoryInfo(OlderPath) is { Exists: true, LinkTarget: null } folder)
+        {
+            if (folder.EnumerateFileSystemInfos().Any())
+            {
+                File.Delete(FilePath);
+                return $"'{OlderPath}', the name the file is moved aside to, is a folder with something in it, which is left as it is; the older lines are dropped instead until it is moved away.";
+            }
+
+            folder.Delete();
+        }
+
         File.Move(FilePath, OlderPath, overwrite: true);
+        return null;
     }
 }

@@ -1,5 +1,6 @@
 using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Tests.Storage;
+using Foilbound.Tests;
 
 namespace Foilbound.Engine.Tests.Diagnostics;
 
@@ -176,6 +177,80 @@ public sealed class EngineLogTests
         Assert.Contains(" [Info] 249 x", File.ReadLines(path).Last(), StringComparison.Ordinal);
         Assert.Contains(" [Info] 104 x", File.ReadLines(path + ".1").First(), StringComparison.Ordinal);
         Assert.Contains(" [Info] 207 x", File.ReadLines(path + ".1").Last(), StringComparison.Ordinal);
+    }
+
+    // The older file's name is the log's own: what stands there stops no roll-over, and what a link there points to is
+    // left as it is.
+    [Theory]
+    [MemberData(nameof(PlantedFiles.Kinds), MemberType = typeof(PlantedFiles))]
+    [InlineData(PlantedFiles.Folder)]
+    public void What_stands_at_the_older_files_name_gives_way_when_the_file_is_moved_aside(string kind)
+    {
+        using var dir = new TempDirectory();
+        var elsewhere = Directory.CreateDirectory(dir.File("elsewhere")).FullName;
+        var path = dir.File("app.log");
+        PlantedFiles.Plant(path + RollingFile.OlderSuffix, kind, elsewhere);
+
+        var (lines, older, stderr) = WriteRolling(path, 3);
+
+        Assert.Equal(["line 2"], lines);
+        Assert.Equal(["line 0", "line 1"], older);
+        Assert.Equal("a regular file", Foilbound.Engine.Storage.AtomicFile.DescribeEntry(path + RollingFile.OlderSuffix));
+        Assert.Empty(stderr);
+        if (kind == PlantedFiles.OutsideLink) Assert.Equal(PlantedFiles.OutsideText, File.ReadAllText(Directory.GetFiles(elsewhere).Single()));
+    }
+
+    [Fact]
+    public void A_folder_with_something_in_it_at_the_older_files_name_costs_the_older_lines_with_one_warning_each_time_and_the_log_stays_within_its_limit()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("app.log");
+        var older = path + RollingFile.OlderSuffix;
+        dir.Write(Path.Combine("app.log.1", "notes.txt"), "someone's");
+
+        var (lines, _, stderr) = WriteRolling(path, 8);
+
+        var warning = $"[Warning] '{older}', the name the file is moved aside to, is a folder with something in it, which is left as it is; "
+            + "the older lines are dropped instead until it is moved away.";
+        Assert.Equal([warning, "line 6", "line 7"], lines);
+        Assert.InRange(new FileInfo(path).Length, 1, RollingLimit);
+        Assert.Equal("someone's", File.ReadAllText(Path.Combine(older, "notes.txt")));
+        Assert.Empty(stderr);
+
+        Directory.Move(older, dir.File("moved"));
+        var (after, olderAfter, _) = WriteRolling(path, 1);
+        Assert.Equal(["line 0"], after);
+        Assert.Equal([warning, "line 6", "line 7"], olderAfter);
+    }
+
+    // Lines of "line N" and a tail of 300 characters, 339 bytes with their time and level: a file holds 2 of them, or the
+    // warning and 2 of them.
+    private const long RollingLimit = 1000;
+
+    // Writes lines 0 to count - 1 to a sink that moves its file aside at the limit, and gives the file's and the older file's
+    // messages (without their times) and what the console was told.
+    private static (List<string> Lines, List<string> Older, string Stderr) WriteRolling(string path, int count)
+    {
+        var start = new DateTime(2026, 12, 19, 10, 0, 0);
+        var tail = " " + new string('x', 300);
+        var originalError = Console.Error;
+        using var stderr = new StringWriter();
+        Console.SetError(stderr);
+        try
+        {
+            using var sink = new FileLogSink(path, RollingLimit, null);
+            for (var i = 0; i < count; i++) sink.Write(new LogEntry(LogLevel.Info, $"line {i}{tail}", null, start.AddSeconds(i)));
+        }
+        finally
+        {
+            Console.SetError(originalError);
+        }
+
+        var older = path + RollingFile.OlderSuffix;
+        return (Messages(path), File.Exists(older) ? Messages(older) : [], stderr.ToString());
+
+        List<string> Messages(string file) =>
+            File.ReadAllLines(file).Select(line => line[(line.IndexOf(' ', 11) + 1)..].Replace("[Info] ", "", StringComparison.Ordinal).Replace(tail, "", StringComparison.Ordinal)).ToList();
     }
 
     [Fact]
