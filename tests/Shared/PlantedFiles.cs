@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Foilbound.Tests;
 
-/// <summary>Plants what a reader must refuse at a file's name (a FIFO, a link to /dev/zero, a link to a file elsewhere) or a writer must clear from its temporary name (those and an empty folder), and runs a read that must not block on a FIFO without letting it block the tests.</summary>
+/// <summary>Plants what a reader must refuse at a file's name (a FIFO, a link to /dev/zero, a link to a file elsewhere) or a writer must clear from its temporary name (those and an empty folder), and runs a read that must not block on a FIFO, or hears what was written into one, without letting it block the tests.</summary>
 internal static partial class PlantedFiles
 {
     /// <summary>The kinds a reader must refuse, for a theory's rows; <see cref="Plant"/> also takes <see cref="Folder"/>.</summary>
@@ -57,6 +57,23 @@ internal static partial class PlantedFiles
         using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
         reading.Wait();
         throw new Xunit.Sdk.XunitException($"The read of '{path}' waited on what stands there instead of refusing it.");
+    }
+
+    /// <summary>Starts reading the FIFO at <paramref name="path"/>, so that a write into it goes through at once instead of waiting for a reader, and gives what tells, once the writes are over, what was written into it.</summary>
+    public static Func<string> Overhear(string path)
+    {
+        var reading = Task.Run(() => File.ReadAllText(path));
+        return () =>
+        {
+            // A writer that comes and goes lets a reader still waiting for one see the end; a FIFO opened for reading
+            // and writing at once never waits.
+            while (!reading.Wait(TimeSpan.FromMilliseconds(50)))
+            {
+                using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite)) { }
+            }
+
+            return reading.Result;
+        };
     }
 
     [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]

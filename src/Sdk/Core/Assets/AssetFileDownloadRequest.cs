@@ -142,13 +142,21 @@ public class AssetFileDownloadRequest : IAssetFileDownloadRequest
     {
         var contentType = fileDownloadRequest.request.GetResponseHeader("Content-Type");
         var extension = _appendExtension ? AssetsUtility.GetFileExtension(contentType) : string.Empty;
+        bool written;
         try
         {
-            Cache.CreateFileMeta(relativeSavePath, version, contentType, extension);
+            written = Cache.CreateFileMeta(relativeSavePath, version, contentType, extension);
         }
         catch (InvalidOperationException)
         {
             Log.ErrorFormat("Could not create meta file for asset '{0}' in version '{1}'. The file might be corrupted.", relativeSavePath, version);
+            written = false;
+        }
+
+        // A file without its side file counts as not cached; the data stays until the next download replaces it. The
+        // side file's own error has said why it is missing.
+        if (!written)
+        {
             _error = $"Could not create meta file for asset '{relativeSavePath}'.";
             Finalize(false, AssetsRequestStatusCode.ResourceSaveFailed);
             _failed?.Invoke(this);

@@ -1,4 +1,5 @@
 using Foilbound.Engine.Hosting;
+using Foilbound.Engine.Storage;
 using Halvimor.Logging;
 using Halvimor.Serialization;
 using Halvimor.Utilities;
@@ -19,6 +20,9 @@ public static class Cache
 
     private const TargetDirectory Persistent = TargetDirectory.PersistentDataPath;
 
+    // How the storage names a regular file when it says what stands at a path.
+    private const string RegularFileEntry = "a regular file";
+
     private static readonly HostLocal<TimeProvider> _clock = new(static () => TimeProvider.System);
 
     /// <summary>Gets or sets the clock that stamps a served file's last access and ages temporary files; tests replace it.</summary>
@@ -28,17 +32,34 @@ public static class Cache
         set => _clock.Value = value;
     }
 
-    /// <summary>Writes the side file of an existing data file, replacing any earlier one.</summary>
+    /// <summary>Writes the side file of an existing data file, replacing any earlier one; false, with a logged error, when it could not be written.</summary>
+    /// <remarks>
+    /// Only a regular file at the side file's name is replaced. Anything else there is left as it is and named in the
+    /// error: a folder refuses the write, a FIFO would hold the main thread until something reads it, and a link would
+    /// have the record written over whatever file it points to.
+    /// </remarks>
     /// <exception cref="InvalidOperationException">The data file does not exist.</exception>
-    public static void CreateFileMeta(string relativePath, uint version, string? mimeType, string fileExtension)
+    public static bool CreateFileMeta(string relativePath, uint version, string? mimeType, string fileExtension)
     {
         if (!CachePathGuard.IsAllowed(relativePath) || !FileUtility.FileExists(relativePath, Persistent))
         {
             throw new InvalidOperationException($"Meta file cannot be created for non existing file: \"{relativePath}\".");
         }
 
+        var metaPath = relativePath + MetaExtension;
+        if (FileUtility.GetGlobalPathToFile(metaPath, Persistent) is not { } full)
+        {
+            return false;
+        }
+
+        if (AtomicFile.DescribeEntry(full) is { } occupant && occupant != RegularFileEntry)
+        {
+            Log.ErrorFormat("Could not write '{0}': {1} stands there.", full, occupant);
+            return false;
+        }
+
         var metadata = new AssetMetadata { fileVersion = version, mimeType = mimeType, fileExtension = fileExtension ?? string.Empty };
-        FileUtility.WriteTextFile(relativePath + MetaExtension, Json.SerializeToString(metadata), Persistent);
+        return FileUtility.WriteTextFile(metaPath, Json.SerializeToString(metadata), Persistent);
     }
 
     /// <summary>Reads a side file; null when it is missing or its text does not make a record.</summary>

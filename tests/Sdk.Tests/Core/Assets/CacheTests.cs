@@ -1,3 +1,4 @@
+using Foilbound.Tests;
 using Halvimor.Assets;
 
 namespace Foilbound.Sdk.Tests.Core.Assets;
@@ -158,6 +159,40 @@ public sealed class CacheTests : IDisposable
         Assert.Equal($"Cannot move file to the occupied path '{Bed.PathOf("AssetBundles/hero/hd")}': a folder stands there.", error);
         Assert.True(Directory.Exists(Bed.PathOf("AssetBundles/hero/hd")));
         Assert.False(Bed.Service.IsResourceUpToDate("hero", "hd"));
+    }
+
+    // What is not a file at a side file's name makes its entry absent: the start-up lists and ages no such entry, and a
+    // look finds the resource not cached. A folder is passed over quietly; a FIFO costs the line of a refused read each
+    // time it is read (a look at a resource adds the warning of a side file that does not read), and is never waited on.
+    [Theory]
+    [InlineData(PlantedFiles.Folder, 0)]
+    [InlineData(PlantedFiles.Fifo, 2)]
+    public void What_is_not_a_file_at_a_side_file_name_makes_its_entry_absent_at_start_and_at_a_look(string kind, int refusedAtStart)
+    {
+        const string node = """
+            {"resources": [{"identifier": "hero", "variants": [{"identifier": "hd"}]}]}
+            """;
+        _bed = new AssetsTestBed(node, dataDirectory =>
+        {
+            foreach (var file in (string[])["AssetBundles/hero/hd", "Temp/old_1"])
+            {
+                var full = Path.Combine(dataDirectory, file);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                File.WriteAllBytes(full, [1, 2, 3]);
+                File.SetLastAccessTimeUtc(full, Now.AddDays(-30).UtcDateTime);
+                PlantedFiles.Plant(full + Cache.MetaExtension, kind, dataDirectory);
+            }
+        }, new FixedClock(Now));
+        const string refused = "is not read: it is not a regular file (a FIFO, a device or a socket).";
+
+        Assert.Equal(refusedAtStart, Bed.Log.Errors.Count(e => e.EndsWith(refused, StringComparison.Ordinal)));
+        Assert.DoesNotContain(Bed.Log.Infos, l => l.StartsWith("Removed", StringComparison.Ordinal));
+        Bed.Log.Clear();
+
+        Assert.False(Bed.Service.IsResourceUpToDate("hero", "hd"));
+        Assert.Equal(kind == PlantedFiles.Fifo ? [$"Could not read '{Bed.PathOf("AssetBundles/hero/hd.meta")}': '{Bed.PathOf("AssetBundles/hero/hd.meta")}' {refused}"] : [], Bed.Log.Errors);
+        Assert.Equal(kind == PlantedFiles.Fifo ? ["Checking version of file AssetBundles/hero/hd, but it does not exist!"] : [], Bed.Log.Warnings);
+        Assert.True(File.Exists(Bed.PathOf("Temp/old_1")));
     }
 
     private static string Meta(uint version, string extension = "") =>

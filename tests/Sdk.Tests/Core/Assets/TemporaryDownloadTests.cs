@@ -1,5 +1,6 @@
 using System.Text;
 using Foilbound.Sdk.Tests.Core.Web;
+using Foilbound.Tests;
 using Halvimor.Assets;
 using Halvimor.Web;
 
@@ -149,6 +150,42 @@ public sealed class TemporaryDownloadTests : IDisposable
         Assert.Empty(Bed.FilesOnDisk());
         Assert.True(Directory.Exists(Bed.PathOf(name)));
         Assert.False(Bed.Service.IsTemporaryResourceUpToDate(url, 1));
+    }
+
+    // A side file that cannot be written fails the download: without it the file would count as not cached and be
+    // fetched again at every look. The data stays where it was saved, and the next download replaces it.
+    // Looking the file up first reads the side file: a FIFO or a link out of the cache folder is refused there in a line
+    // of its own ("{meta}" the side file's full path, "{name}" its path in the cache).
+    [Theory]
+    [InlineData(PlantedFiles.Folder, "a folder", null)]
+    [InlineData(PlantedFiles.Fifo, "a FIFO, a device or a socket", "Could not read '{meta}': '{meta}' is not read: it is not a regular file (a FIFO, a device or a socket).")]
+    [InlineData(PlantedFiles.OutsideLink, "a symbolic link", "Asset cache path '{name}' refused: it passes through a link that leads out of its base directory.")]
+    public void What_is_not_a_file_at_a_creatives_side_file_name_is_one_line_that_says_what_and_a_failed_download(string kind, string said, string? lookup)
+    {
+        _server.Script("/ads/square", ScriptedReply.Ok(Video, "image/gif"));
+        var url = _server.Url("/ads/square");
+        var name = "Temp/square_" + ReferenceHash.OfUrl(url);
+        var meta = Bed.PathOf(name + Cache.MetaExtension);
+        Directory.CreateDirectory(Bed.PathOf("Temp"));
+        PlantedFiles.Plant(meta, kind, Bed.DataDir);
+        var written = kind == PlantedFiles.Fifo ? PlantedFiles.Overhear(meta) : () => string.Empty;
+        Bed.Log.Clear();
+        IAssetFileDownloadRequest? failed = null;
+
+        Bed.Service.DownloadTemporaryResource(url, 1, null, r => _events.Add("succeeded"), r => failed = r);
+
+        Assert.True(Bed.RunUntil(() => failed is not null || _events.Count > 0));
+        Assert.Empty(_events);
+        Assert.Equal(string.Empty, written());
+        Assert.False(failed!.IsSuccessful);
+        Assert.Equal(AssetsRequestStatusCode.ResourceSaveFailed, failed.StatusCode);
+        Assert.Equal($"Could not create meta file for asset '{name}'.", failed.Error);
+        var read = lookup?.Replace("{meta}", meta, StringComparison.Ordinal).Replace("{name}", name + Cache.MetaExtension, StringComparison.Ordinal);
+        Assert.Equal([.. read is null ? [] : new[] { read }, $"Could not write '{meta}': {said} stands there."], Bed.Log.Errors);
+        Assert.Equal(said, Foilbound.Engine.Storage.AtomicFile.DescribeEntry(meta));
+        Assert.Equal(Video, File.ReadAllBytes(Bed.PathOf(name)));
+        Assert.False(Bed.Service.IsTemporaryResourceUpToDate(url, 1));
+        if (kind == PlantedFiles.OutsideLink) Assert.Equal(PlantedFiles.OutsideText, File.ReadAllText(Bed.PathOf("outside-" + Path.GetFileName(meta))));
     }
 
     [Theory]
