@@ -189,11 +189,11 @@ public sealed class AssetsDownloadManager
         var assets = _assets();
         if (assets is null)
         {
-            OnFailed(record);
+            OnFailed(record, null);
             return;
         }
 
-        assets.DownloadTemporaryResource(record.remoteUrl, 1, null, file => OnSucceeded(record, file), _ => OnFailed(record));
+        assets.DownloadTemporaryResource(record.remoteUrl, 1, null, file => OnSucceeded(record, file), file => OnFailed(record, file?.Error));
     }
 
     private void OnSucceeded(AssetRequest record, IAssetFileDownloadRequest file)
@@ -225,7 +225,8 @@ public sealed class AssetsDownloadManager
         Start(starts);
     }
 
-    private void OnFailed(AssetRequest record)
+    // The asset service does not log a failed transfer or save, so this line carries the reason when there is one.
+    private void OnFailed(AssetRequest record, string? reason)
     {
         TimeSpan delay;
         List<AssetRequest> starts;
@@ -241,7 +242,15 @@ public sealed class AssetsDownloadManager
             starts = TakeStarts();
         }
 
-        Log.ErrorFormat("[CP] Could not download asset {0}", record.remoteUrl);
+        if (string.IsNullOrEmpty(reason))
+        {
+            Log.ErrorFormat("[CP] Could not download asset {0}", record.remoteUrl);
+        }
+        else
+        {
+            Log.ErrorFormat("[CP] Could not download asset {0}: {1}", record.remoteUrl, reason);
+        }
+
         _scheduleRetry(delay, () => Retry(record));
         DownloadFailed?.Invoke(waitingAds);
         Start(starts);

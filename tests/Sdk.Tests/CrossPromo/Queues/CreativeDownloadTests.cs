@@ -46,8 +46,27 @@ public sealed class CreativeDownloadTests : IDisposable
         Assert.Equal(_assets.PathOf("Temp/0_" + ReferenceHash.OfUrl(_server.Url("/ads/0.mp4")) + ".mp4"), zero);
         Assert.Equal("zero", File.ReadAllText(zero));
         Assert.False(queue.queue[1].IsReady);
-        Assert.Contains($"[CP] Could not download asset {_server.Url("/ads/1.mp4")}", _assets.Log.Errors);
+        Assert.Contains($"[CP] Could not download asset {_server.Url("/ads/1.mp4")}: The remote server returned an error: (404) Not Found.", _assets.Log.Errors);
         Assert.True(_service.IsAdAvailable(AdUnit.EmbeddedSquare));
         Assert.Equal(1, _server.RequestsTo("/ads/1.mp4"));
+    }
+
+    // Nothing below logs the failure of a file that cannot be saved, so the line that reports it says why.
+    [Fact]
+    public void A_folder_at_a_creatives_own_name_fails_its_download_in_the_one_line_that_reports_it_with_the_reason()
+    {
+        var url = _server.Url("/ads/0");
+        _server.Script("/ads/0", ScriptedReply.Ok("zero"u8.ToArray(), "application/octet-stream"));
+        var folder = _assets.PathOf("Temp/0_" + ReferenceHash.OfUrl(url));
+        Directory.CreateDirectory(folder);
+        _assets.Log.Clear();
+        var source = Assert.IsType<ScriptedWaterfallsSource>(_service.WaterfallsSource);
+
+        source.Deliver(AdUnit.EmbeddedSquare, CrossPromoTestBed.Entries(1, creative: _ => url));
+
+        Assert.True(_assets.RunUntil(() => _assets.Log.Errors.Any()));
+        Assert.Equal([$"[CP] Could not download asset {url}: Is a directory : '{folder}'"], _assets.Log.Errors);
+        Assert.True(Directory.Exists(folder));
+        Assert.False(_service.IsAdAvailable(AdUnit.EmbeddedSquare));
     }
 }
