@@ -61,7 +61,9 @@ public sealed class TesterMenuTests
             """);
         using var app = AppProcess.Start([
             "--frames", "900", "--fixed-dt", AppRunner.FixedStep, "--data-dir", dir.Path, "--input-script", dir.File("input.script"),
-            "--dev", "--remote-config", dir.File("remote.json")]);
+            "--dev", "--remote-config", dir.File("remote.json")],
+            // The abort is the test's own: the runtime need not write the crash dump it would write for an unexpected one.
+            environment: new Dictionary<string, string> { ["DOTNET_DbgEnableMiniDump"] = "0" });
         var run = app.WaitForExit();
 
         Assert.True(run.ExitCode == 134, app.Report("The crash test did not end the game with exit code 134."));

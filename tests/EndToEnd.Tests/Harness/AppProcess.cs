@@ -9,7 +9,9 @@ namespace Foilbound.EndToEnd.Tests.Harness;
 /// The app keeps the number of frames it has finished in a progress file ("--progress"), so a run is judged by whether
 /// it still moves, not by the clock: a loaded machine may draw slowly, but only a run that shows no new frame for
 /// <see cref="StallLimit"/> (or no first frame within <see cref="StartupLimit"/>) is stopped. Every failure carries
-/// <see cref="Report"/>: the exit code, the frame reached, the last screenshot and the last lines of the console and the log.
+/// <see cref="Report"/>: the exit code, the frame reached, the last screenshot and the last lines of the console and the log;
+/// for a run that a signal ended, the signal and what the runtime's crash dump shows (<see cref="CrashDump"/>). Each run
+/// has a folder of its own for its progress file and its dumps, deleted with the run unless it holds a dump.
 /// At most <see cref="WindowSlots"/> window runs go at once, since each software-drawn window keeps several cores busy;
 /// a free slot goes to the waiting run that asks for the most frames (<see cref="RunSlots"/>), and it starts once the
 /// machine has the memory for it (<see cref="WindowMemory"/>). Each window draws with
@@ -28,23 +30,26 @@ internal sealed class AppProcess : IDisposable
     private readonly XServer? _server;
     private readonly bool _holdsSlot;
     private readonly bool _headless;
+    private readonly string _folder;
     private readonly string _progressPath;
     private readonly string? _dataDir;
     private readonly int? _framesAsked;
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _errors = new();
     private readonly StringBuilder _console = new();
+    private string? _crash;
     private int _lastFrames = -1;
     private DateTime _lastMoved = DateTime.UtcNow;
     private bool _disposed;
 
-    private AppProcess(Process process, XServer? server, bool holdsSlot, bool headless, string progressPath, string? dataDir, int? framesAsked)
+    private AppProcess(Process process, XServer? server, bool holdsSlot, bool headless, string folder, string? dataDir, int? framesAsked)
     {
         _process = process;
         _server = server;
         _holdsSlot = holdsSlot;
         _headless = headless;
-        _progressPath = progressPath;
+        _folder = folder;
+        _progressPath = ProgressFile(folder);
         _dataDir = dataDir;
         _framesAsked = framesAsked;
     }
@@ -89,6 +94,9 @@ internal sealed class AppProcess : IDisposable
     /// <summary>The display the app draws on, or null for a run without one.</summary>
     public string? Display => _server?.Display;
 
+    /// <summary>The run's own folder, which holds its progress file and the runtime's dump should it crash.</summary>
+    public string Folder => _folder;
+
     /// <summary>The app's process id.</summary>
     public int Id => _process.Id;
 
@@ -128,10 +136,10 @@ internal sealed class AppProcess : IDisposable
         }
 
         XServer? server = null;
+        var folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "foilbound-run-" + Guid.NewGuid().ToString("N"))).FullName;
         try
         {
             if (window) server = XServer.Start(StartupLimit, screen);
-            var progress = Path.Combine(Path.GetTempPath(), "foilbound-progress-" + Guid.NewGuid().ToString("N"));
             var start = new ProcessStartInfo(onTerminal ? "script" : "dotnet")
             {
                 RedirectStandardInput = onTerminal,
@@ -142,16 +150,17 @@ internal sealed class AppProcess : IDisposable
             };
             foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
             if (window) start.Environment.TryAdd("LP_NUM_THREADS", RasterizerThreads);
+            CrashDump.Enable(start, folder);
             start.Environment.Remove("WAYLAND_DISPLAY");
             start.Environment["DISPLAY"] = server?.Display ?? display ?? "";
-            string[] command = [AppDll, "--progress", progress, .. args];
+            string[] command = [AppDll, "--progress", ProgressFile(folder), .. args];
 
             // "exec" leaves the app itself the terminal's session leader, which the terminal's hang-up reaches.
             string[] launch = onTerminal ? ["-q", "-f", "-c", "exec dotnet " + string.Join(' ', command.Select(ShellQuoted)), "/dev/null"] : command;
             foreach (var a in launch) start.ArgumentList.Add(a);
 
             var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
-            var run = new AppProcess(process, server, window, args.Contains("--headless"), progress, ValueOf(args, "--data-dir"), int.TryParse(ValueOf(args, "--frames"), CultureInfo.InvariantCulture, out var frames) ? frames : null);
+            var run = new AppProcess(process, server, window, args.Contains("--headless"), folder, ValueOf(args, "--data-dir"), int.TryParse(ValueOf(args, "--frames"), CultureInfo.InvariantCulture, out var frames) ? frames : null);
             process.OutputDataReceived += (_, e) => run.Take(run._output, e.Data);
             process.ErrorDataReceived += (_, e) => run.Take(run._errors, e.Data);
             process.BeginOutputReadLine();
@@ -161,6 +170,7 @@ internal sealed class AppProcess : IDisposable
         catch
         {
             server?.Dispose();
+            Directory.Delete(folder, recursive: true);
             if (window)
             {
                 WindowMemory.Leave();
@@ -245,6 +255,12 @@ internal sealed class AppProcess : IDisposable
     {
         var text = new StringBuilder(why).AppendLine();
         text.Append("Exit code: ").AppendLine(_process.HasExited ? _process.ExitCode.ToString(CultureInfo.InvariantCulture) : "(still running)");
+        if (_process.HasExited && CrashDump.Signal(_process.ExitCode) is { } signal)
+        {
+            text.Append("Ended by ").Append(signal).AppendLine(".");
+            if (signal != "SIGKILL") text.AppendLine(_crash ??= CrashDump.Describe(_folder, CrashDump.OnPath("dotnet") ?? "dotnet", CrashDump.OnPath("gdb")));
+        }
+
         var frames = ReadProgress();
         text.Append("Frames finished: ").Append(frames < 0 ? "none (the loop never started)" : frames.ToString(CultureInfo.InvariantCulture));
         if (_framesAsked is { } asked) text.Append(" of ").Append(asked.ToString(CultureInfo.InvariantCulture));
@@ -277,7 +293,10 @@ internal sealed class AppProcess : IDisposable
                 WindowMemory.Leave();
                 Slots.Release();
             }
-            try { File.Delete(_progressPath); }
+            try
+            {
+                if (CrashDump.Dumps(_folder).Count == 0) Directory.Delete(_folder, recursive: true);
+            }
             catch (IOException) { }
         }
     }
@@ -311,6 +330,8 @@ internal sealed class AppProcess : IDisposable
             _console.AppendLine(line);
         }
     }
+
+    private static string ProgressFile(string folder) => Path.Combine(folder, "progress");
 
     private int ReadProgress()
     {

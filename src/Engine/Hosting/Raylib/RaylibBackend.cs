@@ -170,7 +170,7 @@ public sealed class RaylibBackend : IEngineBackend
         _audioDue = true;
         // The world and the UI share the textures uploaded to the window's graphics context.
         var textures = new GpuTextures();
-        _world = new RaylibWorldRenderer(textures);
+        _world = new RaylibWorldRenderer(textures, host.Log);
         _painter = new RaylibUiPainter(_fonts, textures, _world);
     }
 

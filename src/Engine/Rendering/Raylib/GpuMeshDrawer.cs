@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Foilbound.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Foilbound.Engine.Rendering.Raylib;
@@ -9,12 +11,16 @@ namespace Foilbound.Engine.Rendering.Raylib;
 /// life of the window. The shader lights a shaded part by the world direction of its normals, as the 2D batch cannot,
 /// and maps texture coordinates through the material's scale and offset. A mirroring transform turns the culled face
 /// round, so backs stay hidden. Parts are drawn at once, outside rlgl's batch: callers flush the batch first when
-/// what it holds must come before.
+/// what it holds must come before. Corners are indexed with 16 bits, so a part of more than <see cref="MaxCorners"/>
+/// distinct corners cannot be drawn: it is refused with one logged error and left out of every draw.
 /// </remarks>
 internal sealed unsafe class GpuMeshDrawer
 {
     /// <summary>A part's distinct corners and the index of each triangle corner among them.</summary>
     internal sealed record IndexedPart(MeshVertex[] Corners, ushort[] Indices);
+
+    /// <summary>The most distinct corners a part may have, as many as 16-bit indices tell apart.</summary>
+    internal const int MaxCorners = ushort.MaxValue + 1;
 
     /// <summary>The light on a surface of the mesh shaders, as a GLSL function of a normal that need not be of unit length, with the normal used when it is zero.</summary>
     internal const string FaceLight = """
@@ -76,7 +82,9 @@ internal sealed unsafe class GpuMeshDrawer
         """;
 
     private readonly GpuTextures _textures;
-    private readonly Dictionary<MeshPart, IndexedPart> _indexedParts = new();
+    private readonly EngineLog _log;
+    // A part refused for its corners is kept as null, so it is counted and logged once.
+    private readonly Dictionary<MeshPart, IndexedPart?> _indexedParts = new();
     private readonly Dictionary<MeshPart, Mesh> _uploaded = new();
     private readonly MeshMaterials _materials = new();
     private (int Textured, int Plain) _uvTransformLocation = (-1, -1);
@@ -84,13 +92,17 @@ internal sealed unsafe class GpuMeshDrawer
     private bool _ready;
     private bool _blendingOff;
 
-    /// <summary>A drawer that takes its textures from <paramref name="textures"/>.</summary>
-    internal GpuMeshDrawer(GpuTextures textures) => _textures = textures;
+    /// <summary>A drawer that takes its textures from <paramref name="textures"/> and logs the parts it refuses to <paramref name="log"/>.</summary>
+    internal GpuMeshDrawer(GpuTextures textures, EngineLog log)
+    {
+        _textures = textures;
+        _log = log;
+    }
 
-    /// <summary>Draws one part of a mesh with a material (or plain white), shaded by face direction when asked.</summary>
+    /// <summary>Draws one part of a mesh with a material (or plain white), shaded by face direction when asked; a part of too many corners is not drawn.</summary>
     public void DrawPart(MeshPart part, Matrix4x4 toWorld, Material? material, bool shaded, Color? flatColor = null)
     {
-        if (!EnsureReady()) return;
+        if (Indexed(part) == null || !EnsureReady()) return;
         var color = flatColor ?? material?.Color ?? Color.White;
         var texture = flatColor == null ? material?.MainTexture : null;
         var scale = material?.MainTextureScale ?? Vector2.One;
@@ -148,12 +160,12 @@ internal sealed unsafe class GpuMeshDrawer
 
     internal static Texture2D DefaultTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    /// <summary>The part's distinct corners and, for each triangle corner in order, the index of its distinct corner; made once per part.</summary>
+    /// <summary>The part's distinct corners and, for each triangle corner in order, the index of its distinct corner; made once per part. Null for a part of more than <see cref="MaxCorners"/> distinct corners, refused with an error logged the first time.</summary>
     /// <remarks>
     /// Corners that several triangles share are uploaded once and indexed, so the vertex stage shades each of them
     /// once; the triangles, their order and their corners' values stay those of the part as built.
     /// </remarks>
-    internal IndexedPart Indexed(MeshPart part)
+    internal IndexedPart? Indexed(MeshPart part)
     {
         if (_indexedParts.TryGetValue(part, out var indexed)) return indexed;
         var vertices = part.Vertices;
@@ -164,6 +176,14 @@ internal sealed unsafe class GpuMeshDrawer
         {
             if (!indexOf.TryGetValue(vertices[i], out var index))
             {
+                if (distinct.Count == MaxCorners)
+                {
+                    _indexedParts[part] = null;
+                    _log.Error(string.Create(CultureInfo.InvariantCulture,
+                        $"A mesh part of {part.TriangleCount:N0} triangles has more than {MaxCorners:N0} distinct corners, more than 16-bit indices reach: it is not drawn."));
+                    return null;
+                }
+
                 index = (ushort)distinct.Count;
                 indexOf.Add(vertices[i], index);
                 distinct.Add(vertices[i]);
@@ -180,7 +200,8 @@ internal sealed unsafe class GpuMeshDrawer
     private Mesh MeshOf(MeshPart part)
     {
         if (_uploaded.TryGetValue(part, out var mesh)) return mesh;
-        var (corners, indices) = Indexed(part);
+        // DrawPart draws only the parts Indexed takes.
+        var (corners, indices) = Indexed(part)!;
         mesh = new Mesh(corners.Length, indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();

@@ -45,8 +45,9 @@ internal sealed unsafe class MeshBatcher
         }
         """;
 
-    // Indices are 16 bits wide.
-    private const int MaxBufferCorners = ushort.MaxValue + 1;
+    // Indices are 16 bits wide; Add refuses a part of more corners than a buffer can hold, so every buffer takes at
+    // least the first part given it.
+    private const int MaxBufferCorners = GpuMeshDrawer.MaxCorners;
 
     // What a buffer holds for one part: when the same part comes again at the same place, unchanged, it is not written again.
     private readonly record struct Filled(MeshPart Part, Matrix4x4 ToWorld, Color Color, Vector2 Scale, Vector2 Offset, bool BottomUp);
@@ -85,6 +86,9 @@ internal sealed unsafe class MeshBatcher
         _pieces = pieces;
     }
 
+    /// <summary>The groups kept for the next <see cref="Flush"/>, in drawing order.</summary>
+    internal IReadOnlyList<DrawGroups.Group> Kept => _plan.Groups;
+
     /// <summary>Starts a frame: every buffer may be written again.</summary>
     public void BeginFrame() => _buffersUsed = 0;
 
@@ -96,8 +100,11 @@ internal sealed unsafe class MeshBatcher
     }
 
     /// <summary>Keeps a solid part for the next <see cref="Flush"/>; <paramref name="worldBounds"/> holds the part in the world, only a <paramref name="joinable"/> part shares a draw, and a part with <paramref name="pieces"/> is drawn only in them.</summary>
-    public void Add(MeshPart part, Matrix4x4 toWorld, Material? material, bool shaded, Bounds worldBounds, bool joinable, PieceRange pieces) =>
-        _plan.Add(part, _parts.Indexed(part).Corners.Length, toWorld, material, shaded, worldBounds, joinable, pieces);
+    /// <remarks>A part the drawer refuses for its corners (<see cref="GpuMeshDrawer.Indexed"/>) is left out.</remarks>
+    public void Add(MeshPart part, Matrix4x4 toWorld, Material? material, bool shaded, Bounds worldBounds, bool joinable, PieceRange pieces)
+    {
+        if (_parts.Indexed(part) is { } indexed) _plan.Add(part, indexed.Corners.Length, toWorld, material, shaded, worldBounds, joinable, pieces);
+    }
 
     /// <summary>Draws every part kept since the last flush, group by group: the unblended groups it begins with from the last to the first, then the rest in order.</summary>
     public void Flush()
@@ -209,7 +216,7 @@ internal sealed unsafe class MeshBatcher
             var end = first;
             while (end < runEnd)
             {
-                var (partCorners, partIndices) = _parts.Indexed(entries[end].Part);
+                var (partCorners, partIndices) = _parts.Indexed(entries[end].Part)!;
                 if (corners + partCorners.Length > MaxBufferCorners) break;
                 corners += partCorners.Length;
                 indices += partIndices.Length;
@@ -255,7 +262,7 @@ internal sealed unsafe class MeshBatcher
         for (var e = first; e < end; e++)
         {
             var (part, toWorld, material, _, _) = entries[e];
-            var indexed = _parts.Indexed(part);
+            var indexed = _parts.Indexed(part)!;
             var color = material?.Color ?? Color.White;
             var scale = material?.MainTextureScale ?? Vector2.One;
             var offset = material?.MainTextureOffset ?? Vector2.Zero;

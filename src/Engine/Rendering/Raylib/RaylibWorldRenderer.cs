@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foilbound.Engine.Diagnostics;
 using Foilbound.Engine.Physics;
 using Raylib_cs;
 
@@ -57,11 +58,11 @@ internal sealed class RaylibWorldRenderer
     private bool _depthReadLater;
     private int _frame;
 
-    /// <summary>A renderer of the window's world that takes its textures from <paramref name="textures"/>, which the UI painter shares.</summary>
-    internal RaylibWorldRenderer(GpuTextures textures)
+    /// <summary>A renderer of the window's world that takes its textures from <paramref name="textures"/>, which the UI painter shares, and logs to <paramref name="log"/>.</summary>
+    internal RaylibWorldRenderer(GpuTextures textures, EngineLog log)
     {
         _textures = textures;
-        _parts = new GpuMeshDrawer(textures);
+        _parts = new GpuMeshDrawer(textures, log);
         _batcher = new MeshBatcher(_parts, textures, _pieces);
     }
 
