@@ -138,7 +138,10 @@ public static partial class AtomicFile
         }
     }
 
-    /// <summary>What stands at <paramref name="path"/> itself, a link there not followed, in words for a message ("a regular file", "a folder", "a symbolic link", "a FIFO, a device or a socket"); null when nothing does.</summary>
+    /// <summary>How <see cref="DescribeEntry"/> names a regular file.</summary>
+    public const string RegularFileEntry = RegularFile.RegularEntry;
+
+    /// <summary>What stands at <paramref name="path"/> itself, a link there not followed, in words for a message (<see cref="RegularFileEntry"/>, "a folder", "a symbolic link", "a FIFO, a device or a socket"); null when nothing does.</summary>
     public static string? DescribeEntry(string path) => RegularFile.Describe(path);
 
     // The temporary name is the write's own, so what stands there goes; only a folder's content is not the write's to

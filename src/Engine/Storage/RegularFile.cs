@@ -58,7 +58,10 @@ internal static partial class RegularFile
         return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
     }
 
-    /// <summary>What stands at <paramref name="path"/> itself, a link there not followed, in words for a message ("a regular file", "a folder", "a symbolic link", "a FIFO, a device or a socket"); null when nothing does.</summary>
+    /// <summary>How <see cref="Describe"/> names a regular file.</summary>
+    public const string RegularEntry = "a regular file";
+
+    /// <summary>What stands at <paramref name="path"/> itself, a link there not followed, in words for a message (<see cref="RegularEntry"/>, "a folder", "a symbolic link", "a FIFO, a device or a socket"); null when nothing does.</summary>
     public static string? Describe(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -66,7 +69,7 @@ internal static partial class RegularFile
         if (info.LinkTarget is not null) return "a symbolic link";
         if (Directory.Exists(path)) return "a folder";
         if (!info.Exists) return null;
-        return OperatingSystem.IsLinux() && !IsRegularOnLinux(path) ? "a FIFO, a device or a socket" : "a regular file";
+        return OperatingSystem.IsLinux() && !IsRegularOnLinux(path) ? "a FIFO, a device or a socket" : RegularEntry;
     }
 
     /// <summary>The UTF-8 byte-order mark, which editors add and JSON readers refuse.</summary>

@@ -20,9 +20,6 @@ public static class Cache
 
     private const TargetDirectory Persistent = TargetDirectory.PersistentDataPath;
 
-    // How the storage names a regular file when it says what stands at a path.
-    private const string RegularFileEntry = "a regular file";
-
     private static readonly HostLocal<TimeProvider> _clock = new(static () => TimeProvider.System);
 
     /// <summary>Gets or sets the clock that stamps a served file's last access and ages temporary files; tests replace it.</summary>
@@ -52,7 +49,7 @@ public static class Cache
             return false;
         }
 
-        if (AtomicFile.DescribeEntry(full) is { } occupant && occupant != RegularFileEntry)
+        if (AtomicFile.DescribeEntry(full) is { } occupant && occupant != AtomicFile.RegularFileEntry)
         {
             Log.ErrorFormat("Could not write '{0}': {1} stands there.", full, occupant);
             return false;
